@@ -1,0 +1,90 @@
+using System.Reflection;
+
+namespace Ember.Core;
+
+/// <summary>Method calls by name after a delay in scaled time (optionally repeating).</summary>
+internal sealed class DelayedCallScheduler
+{
+    private sealed class Call
+    {
+        public required Script Owner;
+        public required string Method;
+        public double Due;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
+    private static readonly object s_lock = new();
+
+    private readonly Engine _engine;
+    private readonly List<Call> _calls = new();
+    private Call[] _snapshot = new Call[16];
+
+    public DelayedCallScheduler(Engine engine) => _engine = engine;
+
+    public void Add(Script owner, string method, float delay, float interval)
+    {
+        if (owner.DestroyedFlag) return;
+        _calls.Add(new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval });
+    }
+
+    public void Cancel(Script owner, string? method)
+    {
+        foreach (var c in _calls)
+            if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) c.Cancelled = true;
+    }
+
+    public bool IsPending(Script owner, string method)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && ReferenceEquals(c.Owner, owner) && c.Method == method) return true;
+        return false;
+    }
+
+    public void RunDue()
+    {
+        if (_calls.Count == 0) return;
+        var now = _engine.TimeState.Now;
+        var n = _calls.Count;
+        if (_snapshot.Length < n) _snapshot = new Call[Math.Max(n, _snapshot.Length * 2)];
+        _calls.CopyTo(_snapshot);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (c.Cancelled || c.Owner.DestroyedFlag) { c.Cancelled = true; continue; }
+            if (now + 1e-6 < c.Due) continue;
+            if (c.Interval > 0f) c.Due += c.Interval;
+            else c.Cancelled = true;
+            Invoke(c.Owner, c.Method);
+        }
+        _calls.RemoveAll(c => c.Cancelled);
+    }
+
+    private static void Invoke(Script owner, string name)
+    {
+        var m = Find(owner.GetType(), name);
+        if (m is null)
+        {
+            EngineLog.Warning($"Trying to invoke method {owner.GetType().Name}.{name} couldn't be called.", owner);
+            return;
+        }
+        try { m.Invoke(owner, null); }
+        catch (TargetInvocationException ex) { EngineLog.Error((ex.InnerException ?? ex).ToString(), owner); }
+    }
+
+    private static MethodInfo? Find(Type t, string name)
+    {
+        lock (s_lock)
+        {
+            if (s_methods.TryGetValue((t, name), out var m)) return m;
+            for (var c = t; c is not null && m is null; c = c.BaseType)
+                m = c.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            s_methods[(t, name)] = m;
+            return m;
+        }
+    }
+
+    public void Clear() => _calls.Clear();
+}

@@ -1,0 +1,324 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Audio;
+using Ember.Input;
+using Ember.Physics;
+using Ember.Platform;
+using Ember.Rendering;
+using Ember.UI;
+
+namespace Ember.Core;
+
+/// <summary>How an engine is put together: backends, clock, screen, folders, seed.</summary>
+public sealed record EngineOptions
+{
+    public IRenderBackend? Render { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IInputSource? Input { get; init; }
+    /// <summary>A <see cref="VirtualClock"/> (fixed frame time) or a <see cref="StopwatchClock"/>.</summary>
+    public IClock? Clock { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    /// <summary>The persistent data folder (save files, settings).</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The streaming-assets folder (shipped data files).</summary>
+    public string? StreamingAssetsFolder { get; init; }
+    /// <summary>The resources folder on disk (text and byte assets by path).</summary>
+    public string? ContentRoot { get; init; }
+    public int Seed { get; init; } = 1;
+    /// <summary>Frames an asynchronous asset or scene load takes.</summary>
+    public int AsyncLoadFrames { get; init; } = 2;
+    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    public int TargetFrameRate { get; init; } = 60;
+}
+
+internal enum FramePhase { Idle, Clock, MainQueue, Input, Begin, Physics, Tick, Routines, Animation, LateTick, Layout, Render, EndOfFrameRoutines, EndOfFrame }
+
+/// <summary>
+/// One engine instance: the scene graph, clocks, physics world, assets, audio, input and render backends.
+/// The static facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Physics.Physics"/>, ...) forward to <see cref="Current"/>.
+/// </summary>
+/// <remarks>
+/// <see cref="Frame"/> runs, in this order: clock; main-thread queue; input and UI events; begin;
+/// physics steps (PhysicsTick, step, contacts and overlaps, routines waiting for a step); begin again
+/// for scripts created in the physics phase; Tick; delayed calls then routines; animation, particles
+/// and trails, audio; LateTick; layout. <see cref="Render"/> then runs culling and drawing,
+/// end-of-frame routines, and the end of frame: due destroys and a pending scene load.
+/// </remarks>
+public sealed class Engine : IDisposable
+{
+    private static Engine? s_current;
+    private long _sequence;
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
+    private readonly List<EngineObject> _frameDestroys = new();
+
+    private Engine(EngineOptions options)
+    {
+        Options = options;
+        Clock = options.Clock ?? new StopwatchClock();
+        Random = new XorShiftRandom(options.Seed);
+        Scenes = new SceneManager(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        App = new AppState(options);
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        RenderBackend = options.Render ?? new NullRenderBackend();
+        AudioBackend = options.Audio ?? new NullAudioBackend();
+        InputSource = options.Input ?? new ScriptedInput();
+        Input = new InputState();
+        Settings = new SettingsData(App.DataFolder);
+        AssetRegistry = new AssetRegistry(this, options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content", "Resources"));
+        PhysicsWorld = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        RenderSystem = new RenderSystem(this);
+        AudioSystem = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        TimeState.StartClock = Clock.NowSeconds;
+        TimeState.LastClock = TimeState.StartClock;
+    }
+
+    /// <summary>The engine the static facades use. Throws when there is none.</summary>
+    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine: create one with Engine.Create or HeadlessEngine.Create");
+
+    /// <summary>The current engine, or null.</summary>
+    public static Engine? TryCurrent => s_current;
+
+    /// <summary>Creates the engine and makes it current; runs every registered static reset first.</summary>
+    public static Engine Create(EngineOptions options)
+    {
+        s_current?.Dispose();
+        var e = new Engine(options);
+        s_current = e;
+        StaticReset.RunAll();
+        return e;
+    }
+
+    public EngineOptions Options { get; }
+    public IClock Clock { get; }
+    public IRenderBackend RenderBackend { get; }
+    public IAudioBackend AudioBackend { get; }
+    public IInputSource InputSource { get; }
+    public bool IsDisposed { get; private set; }
+
+    internal TimeState TimeState { get; } = new();
+    internal XorShiftRandom Random { get; }
+    internal SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+    internal MainThreadQueue MainQueue { get; } = new();
+    internal AppState App { get; }
+    internal InputState Input { get; }
+    internal SettingsData Settings { get; }
+    internal AssetRegistry AssetRegistry { get; }
+    internal PhysicsWorld PhysicsWorld { get; }
+    internal AnimationSystem Animation { get; }
+    internal RenderSystem RenderSystem { get; }
+    internal AudioSystem AudioSystem { get; }
+    internal UiSystem Ui { get; }
+    internal FramePhase Phase { get; private set; }
+    internal int ScreenWidth { get; set; }
+    internal int ScreenHeight { get; set; }
+
+    internal long NextSequence() => ++_sequence;
+
+    /// <summary>The host changed the window size.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    // ---- The frame ----------------------------------------------------------------------------
+
+    /// <summary>Phases 1 to 10 of the frame (host: Update).</summary>
+    public void Frame()
+    {
+        ThrowIfDisposed();
+        var t = TimeState;
+
+        Phase = FramePhase.Clock;
+        var now = Clock.NowSeconds;
+        var real = Math.Max(0.0, now - t.LastClock);
+        t.LastClock = now;
+        t.UnscaledDelta = (float)Math.Min(real, t.MaximumDelta);
+        t.Delta = t.UnscaledDelta * t.Scale;
+        t.Now += t.Delta;
+        t.UnscaledNow += t.UnscaledDelta;
+        t.RealSinceStart = now - t.StartClock;
+        t.FrameCount++;
+
+        Phase = FramePhase.MainQueue;
+        MainQueue.Drain();
+
+        Phase = FramePhase.Input;
+        Input.Poll(InputSource, this);
+        Ui.ProcessInput();
+
+        Phase = FramePhase.Begin;
+        Lifecycle.RunBegin();
+
+        Phase = FramePhase.Physics;
+        RunPhysics();
+        Lifecycle.RunBegin();
+
+        Phase = FramePhase.Tick;
+        Lifecycle.Dispatch(Lifecycle.Tickers, static s => s.Tick());
+
+        Phase = FramePhase.Routines;
+        DelayedCalls.RunDue();
+        Routines.Resume(WaitKind.NextFrame);
+
+        Phase = FramePhase.Animation;
+        Animation.Update();
+        RenderSystem.UpdateEffects();
+        AudioSystem.Update();
+
+        Phase = FramePhase.LateTick;
+        Lifecycle.Dispatch(Lifecycle.LateTickers, static s => s.LateTick());
+
+        Phase = FramePhase.Layout;
+        Ui.Layout();
+        Phase = FramePhase.Idle;
+    }
+
+    private void RunPhysics()
+    {
+        var t = TimeState;
+        t.PhysicsAccumulator += t.Delta;
+        var steps = 0;
+        var max = Math.Max(1, Options.MaxPhysicsStepsPerFrame);
+        while (t.PhysicsAccumulator + 1e-9 >= t.FixedDelta && steps < max)
+        {
+            t.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.Dispatch(Lifecycle.PhysicsTickers, static s => s.PhysicsTick());
+                PhysicsWorld.Step(t.FixedDelta);
+                Routines.Resume(WaitKind.PhysicsStep);
+            }
+            finally { t.InPhysicsStep = false; }
+            t.PhysicsAccumulator -= t.FixedDelta;
+            steps++;
+        }
+        // A long hitch does not pile up steps for later frames.
+        if (t.PhysicsAccumulator > t.FixedDelta) t.PhysicsAccumulator = t.FixedDelta;
+    }
+
+    /// <summary>Phases 11 to 13 of the frame (host: Draw): render, end-of-frame routines, destroys and scene loads.</summary>
+    public void Render()
+    {
+        ThrowIfDisposed();
+        Phase = FramePhase.Render;
+        RenderSystem.Render();
+
+        Phase = FramePhase.EndOfFrameRoutines;
+        Routines.Resume(WaitKind.EndOfFrame);
+
+        Phase = FramePhase.EndOfFrame;
+        RunDestroys();
+        AssetRegistry.EndOfFrame();
+        Scenes.EndOfFrame();
+        Phase = FramePhase.Idle;
+    }
+
+    // ---- Destruction --------------------------------------------------------------------------
+
+    internal void ScheduleDestroy(EngineObject o, float delay)
+    {
+        if (delay <= 0f) _frameDestroys.Add(o);
+        else _timedDestroys.Add((o, TimeState.Now + delay));
+    }
+
+    internal void DestroyImmediate(EngineObject o)
+    {
+        switch (o)
+        {
+            case SceneObject so: Lifecycle.DestroyObject(so); break;
+            case Transform tr: Lifecycle.DestroyObject(tr.SceneObject); break;
+            case Component c: Lifecycle.DestroyComponent(c); break;
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            var now = TimeState.Now + 1e-6;
+            for (var i = 0; i < _timedDestroys.Count; i++)
+            {
+                var (target, due) = _timedDestroys[i];
+                if (due <= now || target.DestroyedFlag)
+                {
+                    _frameDestroys.Add(target);
+                    _timedDestroys.RemoveAt(i--);
+                }
+            }
+        }
+        // Destroy callbacks may destroy more; those go in this same pass.
+        for (var i = 0; i < _frameDestroys.Count; i++)
+        {
+            var o = _frameDestroys[i];
+            if (!o.DestroyedFlag) DestroyImmediate(o);
+        }
+        _frameDestroys.Clear();
+    }
+
+    // ---- Queries ------------------------------------------------------------------------------
+
+    internal T? FindFirst<T>(bool includeInactive) where T : class => Lifecycle.Live.First<T>(includeInactive);
+
+    internal List<T> FindAll<T>(bool includeInactive) where T : class => Lifecycle.Live.All<T>(includeInactive);
+
+    // ---- Application events -------------------------------------------------------------------
+
+    /// <summary>The window lost or regained focus (or the app was paused).</summary>
+    public void NotifyAppPause(bool paused)
+    {
+        App.IsFocused = !paused;
+        Broadcast(s => s.OnAppPause(paused));
+    }
+
+    /// <summary>The application is closing.</summary>
+    public void NotifyAppQuit() => Broadcast(static s => s.OnAppQuit());
+
+    private void Broadcast(Action<Script> callback)
+    {
+        var items = Lifecycle.AllCreated.BeginSnapshot().ToArray();
+        Lifecycle.AllCreated.EndSnapshot();
+        foreach (var s in items)
+            if (!s.DestroyedFlag && s.IsActiveAndEnabled) Lifecycle.Call(s, callback);
+    }
+
+    // ---- Disposal -----------------------------------------------------------------------------
+
+    private void ThrowIfDisposed()
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(Engine));
+    }
+
+    /// <summary>Destroys every object and releases the backends. Stale references then compare equal to null.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        try
+        {
+            Scenes.DestroyAll();
+            PhysicsWorld.Dispose();
+            AudioSystem.Dispose();
+            Routines.Clear();
+            DelayedCalls.Clear();
+            Lifecycle.Clear();
+            AssetRegistry.Clear();
+        }
+        finally
+        {
+            IsDisposed = true;
+            RenderBackend.Dispose();
+            AudioBackend.Dispose();
+            if (ReferenceEquals(s_current, this)) s_current = null;
+        }
+    }
+}

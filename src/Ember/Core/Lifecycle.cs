@@ -1,0 +1,279 @@
+namespace Ember.Core;
+
+/// <summary>
+/// Creation, activation and destruction callbacks of scripts, and the dispatch lists they join.
+/// </summary>
+/// <remarks>
+/// While a scene builds or a template copy is made, activations are deferred: the whole tree exists
+/// before any <see cref="Script.OnCreate"/> runs, and then callbacks run parents before children.
+/// </remarks>
+internal sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private int _deferDepth;
+    private readonly List<SceneObject> _deferred = new();
+
+    public readonly ScriptList PhysicsTickers = new();
+    public readonly ScriptList Tickers = new();
+    public readonly ScriptList LateTickers = new();
+    public readonly ScriptList DebugDrawers = new();
+    public readonly ScriptList PendingBegin = new();
+    public readonly ScriptList AllCreated = new();
+    public readonly ComponentRegistry Live = new();
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    public bool Deferring => _deferDepth > 0;
+
+    // ---- Deferral -----------------------------------------------------------------------------
+
+    public DeferScope Defer()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    public readonly struct DeferScope(Lifecycle owner) : IDisposable
+    {
+        public void Dispose() => owner.EndDefer();
+    }
+
+    private void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        // Activations queued while deferring run now, in the order the objects were queued (parents first).
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            var o = _deferred[i];
+            if (!o.DestroyedFlag && o.ActiveInHierarchy) ActivateScripts(o);
+        }
+        _deferred.Clear();
+    }
+
+    // ---- Membership ---------------------------------------------------------------------------
+
+    /// <summary>An object (and its subtree) joined a scene: its components become findable.</summary>
+    public void JoinedScene(SceneObject o)
+    {
+        foreach (var c in o.Components) Live.Add(c);
+    }
+
+    // ---- Activation ---------------------------------------------------------------------------
+
+    /// <summary>Recomputes active-in-hierarchy for the subtree of <paramref name="root"/> and runs the callbacks of what changed.</summary>
+    public void Refresh(SceneObject root)
+    {
+        var parent = root.Transform.ParentInternal;
+        var parentActive = parent is null ? root.Scene is not null : parent.SceneObject.ActiveInHierarchy;
+        var turnedOn = new List<SceneObject>();
+        var turnedOff = new List<SceneObject>();
+        Recompute(root, parentActive, turnedOn, turnedOff);
+
+        foreach (var o in turnedOff)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is not Script s) continue;
+                _engine.Routines.StopAll(s);
+                if (s.Activated)
+                {
+                    s.Activated = false;
+                    Call(s, static x => x.OnDeactivate());
+                }
+            }
+        }
+
+        foreach (var o in turnedOn)
+        {
+            if (Deferring) { _deferred.Add(o); continue; }
+            if (!o.DestroyedFlag && o.ActiveInHierarchy) ActivateScripts(o);
+        }
+    }
+
+    private static void Recompute(SceneObject o, bool parentActive, List<SceneObject> on, List<SceneObject> off)
+    {
+        var now = parentActive && o.ActiveSelf && o.Scene is not null && !o.DestroyedFlag;
+        if (now != o.ActiveInHierarchy)
+        {
+            o.ActiveInHierarchy = now;
+            (now ? on : off).Add(o);
+        }
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Recompute(t.GetChild(i).SceneObject, now, on, off);
+    }
+
+    private void ActivateScripts(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Script s || s.DestroyedFlag) continue;
+            if (!o.ActiveInHierarchy || o.DestroyedFlag) return;
+            if (!s.Created) Create(s);
+            if (s.Enabled && !s.Activated && !s.DestroyedFlag && o.ActiveInHierarchy) Activate(s);
+        }
+    }
+
+    private void Create(Script s)
+    {
+        s.Created = true;
+        var info = ScriptTypeInfo.Of(s.GetType());
+        AllCreated.Add(s);
+        if (info.HasPhysicsTick) PhysicsTickers.Add(s);
+        if (info.HasTick) Tickers.Add(s);
+        if (info.HasLateTick) LateTickers.Add(s);
+        if (info.HasDebugDraw) DebugDrawers.Add(s);
+        Call(s, static x => x.OnCreate());
+    }
+
+    private void Activate(Script s)
+    {
+        s.Activated = true;
+        if (!s.Begun) PendingBegin.Add(s);
+        Call(s, static x => x.OnActivate());
+    }
+
+    public void ComponentAdded(SceneObject o, Component c)
+    {
+        if (o.Scene is not null) Live.Add(c);
+        if (c is not Script s || !o.ActiveInHierarchy) return;
+        if (Deferring) { _deferred.Add(o); return; }
+        Create(s);
+        if (s.Enabled && !s.DestroyedFlag && o.ActiveInHierarchy && !s.Activated) Activate(s);
+    }
+
+    public void EnabledChanged(Script s)
+    {
+        var o = s.OwnerOrNull;
+        if (o is null || !o.ActiveInHierarchy || !s.Created) return;
+        if (s.Enabled)
+        {
+            if (!s.Activated) Activate(s);
+        }
+        else if (s.Activated)
+        {
+            s.Activated = false;
+            Call(s, static x => x.OnDeactivate());
+        }
+    }
+
+    // ---- Destruction --------------------------------------------------------------------------
+
+    public void DestroyObject(SceneObject root)
+    {
+        if (root.DestroyedFlag) return;
+        var nodes = new List<SceneObject>();
+        Collect(root, nodes);
+
+        foreach (var o in nodes)
+            foreach (var c in o.Components)
+                if (c is Script { Activated: true } s)
+                {
+                    s.Activated = false;
+                    Call(s, static x => x.OnDeactivate());
+                }
+
+        foreach (var o in nodes)
+            foreach (var c in o.Components)
+                if (c is Script { Created: true } s && !s.DestroyedFlag) Call(s, static x => x.OnRemoved());
+
+        foreach (var o in nodes)
+        {
+            foreach (var c in o.Components) Retire(c);
+            o.DestroyedFlag = true;
+            o.ActiveInHierarchy = false;
+        }
+
+        var parent = root.Transform.ParentInternal;
+        if (parent is not null) parent.ChildList.Remove(root.Transform);
+        else root.Scene?.RemoveRoot(root);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        if (c is Transform) throw new InvalidOperationException("a transform is removed only with its object");
+        if (c is Script s)
+        {
+            if (s.Activated)
+            {
+                s.Activated = false;
+                Call(s, static x => x.OnDeactivate());
+            }
+            if (s.Created) Call(s, static x => x.OnRemoved());
+        }
+        Retire(c);
+        c.OwnerOrNull?.DetachComponent(c);
+    }
+
+    private void Retire(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        c.DestroyedFlag = true;
+        if (c is Script s)
+        {
+            _engine.Routines.StopAll(s);
+            _engine.DelayedCalls.Cancel(s, null);
+            AllCreated.Remove(s);
+            PhysicsTickers.Remove(s);
+            Tickers.Remove(s);
+            LateTickers.Remove(s);
+            DebugDrawers.Remove(s);
+            PendingBegin.Remove(s);
+        }
+        try { c.ReleaseEngineResources(); }
+        catch (Exception ex) { EngineLog.Error(ex.ToString(), c); }
+        Live.MarkRemoved();
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
+    }
+
+    // ---- Dispatch -----------------------------------------------------------------------------
+
+    /// <summary>Runs one callback; an exception is logged with its stack and does not stop the frame.</summary>
+    public static void Call(Script s, Action<Script> callback)
+    {
+        try { callback(s); }
+        catch (Exception ex) { EngineLog.Error(ex.ToString(), s); }
+    }
+
+    public void RunBegin()
+    {
+        if (PendingBegin.Count == 0) return;
+        var list = PendingBegin.BeginSnapshot();
+        try
+        {
+            foreach (var s in list)
+            {
+                PendingBegin.Remove(s);
+                if (s.Begun || s.DestroyedFlag || !s.IsActiveAndEnabled) continue;
+                s.Begun = true;
+                Call(s, static x => x.OnBegin());
+            }
+        }
+        finally { PendingBegin.EndSnapshot(); }
+    }
+
+    public void Dispatch(ScriptList list, Action<Script> callback)
+    {
+        if (list.Count == 0) return;
+        var items = list.BeginSnapshot();
+        try
+        {
+            foreach (var s in items)
+                if (s.Begun && !s.DestroyedFlag && s.IsActiveAndEnabled) Call(s, callback);
+        }
+        finally { list.EndSnapshot(); }
+    }
+
+    public void Clear()
+    {
+        PhysicsTickers.Clear(); Tickers.Clear(); LateTickers.Clear(); DebugDrawers.Clear();
+        PendingBegin.Clear(); AllCreated.Clear(); Live.Clear(); _deferred.Clear();
+    }
+}

@@ -1,0 +1,292 @@
+using Microsoft.Xna.Framework;
+
+namespace Ember.Core;
+
+public enum Space { Self, World }
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent.
+/// </summary>
+/// <remarks>
+/// Euler angles are degrees applied Z, then X, then Y. Forward is +z (away from the camera), up is +y.
+/// World values are cached and recomputed after any change of this transform or an ancestor.
+/// </remarks>
+public class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+
+    private bool _dirty = true;
+    private Matrix _localToWorld = Matrix.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private int _version;
+
+    // ---- Local pose ---------------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(_localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    // ---- World pose ---------------------------------------------------------------------------
+
+    public Vector3 Position
+    {
+        get { Clean(); return _localToWorld.Translation; }
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Clean(); return _worldRotation; }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    /// <summary>The product of the scales down the hierarchy (exact for rotations about z).</summary>
+    public Vector3 WorldScale
+    {
+        get { Clean(); return _worldScale; }
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Matrix LocalToWorld
+    {
+        get { Clean(); return _localToWorld; }
+    }
+
+    public Matrix WorldToLocal => Matrix.Invert(LocalToWorld);
+
+    /// <summary>Bumps whenever the world pose changes (own, an ancestor's, physics write-back).</summary>
+    internal int Version => _version;
+
+    // ---- Hierarchy ----------------------------------------------------------------------------
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    internal Transform? ParentInternal => _parent;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> ChildList => _children;
+
+    /// <summary>Reparents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        if (parent is not null)
+        {
+            for (var p = parent; p is not null; p = p._parent)
+                if (ReferenceEquals(p, this)) throw new InvalidOperationException($"cannot parent {Name} under its own descendant");
+        }
+
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = WorldScale;
+        }
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            if (parent is null)
+            {
+                _localPosition = pos;
+                _localRotation = rot;
+                _localScale = scale;
+            }
+            else
+            {
+                _localPosition = Vector3.Transform(pos, parent.WorldToLocal);
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+                var ps = parent.WorldScale;
+                _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        Engine.Scenes.ParentChanged(SceneObject);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>A descendant by path of names ("a/b"), inactive objects included; null when missing.</summary>
+    public Transform? FindChild(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t._children)
+            {
+                if (c.DestroyedFlag || c.SceneObject.Name != part) continue;
+                next = c;
+                break;
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public int SiblingIndex
+    {
+        get => _parent is null ? Engine.Scenes.RootIndex(SceneObject) : _parent._children.IndexOf(this);
+        set
+        {
+            if (_parent is null) { Engine.Scenes.SetRootIndex(SceneObject, value); return; }
+            _parent._children.Remove(this);
+            _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+        }
+    }
+
+    public void MoveToLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void MoveToFirstSibling() => SiblingIndex = 0;
+
+    // ---- Conversions and motion ---------------------------------------------------------------
+
+    public Vector3 LocalToWorldPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
+    public Vector3 WorldToLocalPoint(Vector3 p) => Vector3.Transform(p, WorldToLocal);
+    public Vector3 LocalToWorldDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 WorldToLocalDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+
+    public void Translate(Vector3 d, Space space = Space.Self)
+    {
+        if (space == Space.World) Position += d;
+        else Position += LocalToWorldDirection(d);
+    }
+
+    /// <summary>Rotates by Euler degrees, about the local axes (Self) or the world axes (World).</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var q = MathX.Euler(eulerDegrees);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    /// <summary>Turns about a world axis through <paramref name="point"/>, in degrees.</summary>
+    public void RotateAroundDegrees(Vector3 point, Vector3 axis, float degrees)
+        => RotateAroundRadians(point, axis, MathHelper.ToRadians(degrees));
+
+    /// <summary>Turns about a world axis through <paramref name="point"/>, in radians.</summary>
+    public void RotateAroundRadians(Vector3 point, Vector3 axis, float radians)
+    {
+        if (axis.LengthSquared() < 1e-12f) return;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), radians);
+        var offset = Position - point;
+        Position = point + Vector3.Transform(offset, q);
+        Rotation = q * Rotation;
+    }
+
+    // ---- Caching ------------------------------------------------------------------------------
+
+    /// <summary>Marks this transform and its subtree changed.</summary>
+    internal void MarkDirty()
+    {
+        _version++;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void Clean()
+    {
+        if (!_dirty) return;
+        var local = Matrix.CreateScale(_localScale) * Matrix.CreateFromQuaternion(_localRotation) * Matrix.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldScale = _parent._worldScale * _localScale;
+        }
+        _dirty = false;
+    }
+
+    /// <summary>Sets the world pose in one step (physics write-back); keeps z and the non-z rotation.</summary>
+    internal void SetWorldPose2D(Vector2 position, float rotationDegrees)
+    {
+        var p = Position;
+        var world = new Vector3(position.X, position.Y, p.Z);
+        var e = EulerAngles;
+        var rot = MathX.Euler(new Vector3(e.X, e.Y, rotationDegrees));
+        if (_parent is null)
+        {
+            _localPosition = world;
+            _localRotation = rot;
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(world, _parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rot);
+        }
+        MarkDirty();
+    }
+
+    internal override void CopyEngineState(Component source, Instantiation.Remap remap)
+    {
+        var s = (Transform)source;
+        _localPosition = s._localPosition;
+        _localRotation = s._localRotation;
+        _localScale = s._localScale;
+        MarkDirty();
+    }
+}
