@@ -1,4 +1,5 @@
 using Ember.Core;
+using Game.DevTools.Showcases;
 
 namespace Game;
 
@@ -8,8 +9,15 @@ namespace Game;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>Build indices of the developer showcase scenes (started with --scene NAME).</summary>
+    public const int FirstShowcaseIndex = 100;
+
     public static void Install(Engine engine)
     {
         _ = engine;
+        Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
     }
+
+    /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>
+    public static int StartScene => Scenes.IsDefined(0) ? 0 : FirstShowcaseIndex;
 }

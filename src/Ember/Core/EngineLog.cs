@@ -48,7 +48,8 @@ public static class EngineLog
         (sink as IDisposable)?.Dispose();
     }
 
-    internal static void RemoveAllSinks()
+    /// <summary>Removes (and disposes) every sink.</summary>
+    public static void RemoveAllSinks()
     {
         ILogSink[] sinks;
         lock (s_lock)

@@ -90,6 +90,10 @@ public static class Scenes
     public static Scene Active => M.Active;
     public static Scene Persistent => M.Persistent;
     public static bool IsDefined(string name) => M.IndexOf(name) >= 0;
+    public static bool IsDefined(int buildIndex) => M.IsDefined(buildIndex);
+
+    /// <summary>The build index of a scene name (case-insensitive), or -1.</summary>
+    public static int IndexOf(string name) => M.IndexOf(name);
     public static IReadOnlyList<string> DefinedNames => M.DefinedNames;
 
     /// <summary>Loads a scene at the end of this frame; every object not kept across scenes is destroyed then.</summary>
@@ -133,6 +137,8 @@ internal sealed class SceneManager
     public IReadOnlyList<string> DefinedNames => _defs.Values.OrderBy(d => d.Index).Select(d => d.Name).ToList();
 
     public void Define(int index, string name, Action<SceneBuilder> build) => _defs[index] = new Definition(index, name, build);
+
+    public bool IsDefined(int index) => _defs.ContainsKey(index);
 
     public int IndexOf(string name)
     {

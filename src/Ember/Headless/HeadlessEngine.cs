@@ -21,6 +21,8 @@ public sealed record HeadlessOptions
     public int AsyncLoadFrames { get; init; } = 2;
     /// <summary>Also write the engine log to the console.</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>The input source; default: a fresh <see cref="ScriptedInput"/>.</summary>
+    public ScriptedInput? Input { get; init; }
 }
 
 /// <summary>
@@ -43,7 +45,7 @@ public sealed class HeadlessEngine : IDisposable
             _ownedDataFolder = data;
         }
         Directory.CreateDirectory(data);
-        Input = new ScriptedInput();
+        Input = o.Input ?? new ScriptedInput();
         Audio = new NullAudioBackend();
         Log = new MemoryLog();
         EngineLog.AddSink(Log);

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The options both hosts share. Unknown options and bad values are one-line errors (exit code 2).</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int Fps { get; init; } = 60;
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public string? StreamingDir { get; init; }
+    public string? LogFile { get; init; }
+    public int? Seed { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        usage: Game.Desktop [options]
+          --headless            no window, no sound, virtual clock
+          --frames N            exit with code 0 after N frames
+          --fps N               virtual frame rate of a headless run (default 60)
+          --screenshot FILE     window mode: write a PNG of the last frame before exit
+          --data-dir DIR        persistent data folder (save, settings)
+          --streaming-dir DIR   streaming assets folder (shipped data files)
+          --log FILE            also write the engine log to FILE
+          --seed N              engine random seed
+          --script FILE         scripted input: 'FRAME down|move|up X Y' or 'FRAME key NAME' per line
+          --scene NAME          start in a named scene (demo, showcase, ...) instead of the game
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and the one-line error.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            int Positive()
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new ArgumentException($"{a} needs a positive whole number, got '{v}'");
+                return n;
+            }
+            try
+            {
+                c = a switch
+                {
+                    "--headless" => c with { Headless = true },
+                    "--frames" => c with { Frames = Positive() },
+                    "--fps" => c with { Fps = Positive() },
+                    "--screenshot" => c with { Screenshot = Value() },
+                    "--data-dir" => c with { DataDir = Value() },
+                    "--streaming-dir" => c with { StreamingDir = Value() },
+                    "--log" => c with { LogFile = Value() },
+                    "--seed" => c with { Seed = ParseSeed(a, Value()) },
+                    "--script" => c with { ScriptFile = Value() },
+                    "--scene" => c with { Scene = Value() },
+                    "--help" or "-h" => c with { Help = true },
+                    _ => throw new ArgumentException($"unknown option '{a}'"),
+                };
+            }
+            catch (ArgumentException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+        if (c.Headless && c.Screenshot is not null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+        return c;
+    }
+
+    private static int ParseSeed(string option, string v)
+        => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new ArgumentException($"{option} needs a whole number, got '{v}'");
+}
