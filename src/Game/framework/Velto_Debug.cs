@@ -9,6 +9,7 @@ namespace Velto.Util;
 /// </summary>
 public static class Velto_Debug
 {
+    /// <summary>The switch; off at start and for every new engine.</summary>
     public static bool EnableLog;
 
     static Velto_Debug() => StaticReset.Register(() => EnableLog = false);
@@ -17,6 +18,7 @@ public static class Velto_Debug
 
     public static void Log(object? message) => Log(message, null);
 
+    /// <summary>An information entry about <paramref name="context"/>; never throws.</summary>
     public static void Log(object? message, EngineObject? context)
     {
         if (!EnableLog) return;
@@ -27,7 +29,7 @@ public static class Velto_Debug
         catch (Exception)
         {
             // The information log never fails the caller: fall back to plain text without the context.
-            EngineLog.Info($"{message} out of format ,{(context == null ? "" : context.ToString())}");
+            EngineLog.Info(SafeText(message) + " out of format ," + (context is null ? "" : SafeText(context)));
         }
     }
 
@@ -43,5 +45,13 @@ public static class Velto_Debug
     public static void LogWarning(object? message, EngineObject? context)
     {
         if (EnableLog) EngineLog.Warning(message, context);
+    }
+
+    // A message whose own text form throws must not break the fallback as well.
+    private static string SafeText(object? o)
+    {
+        if (o is null) return "";
+        try { return o.ToString() ?? ""; }
+        catch (Exception) { return o.GetType().Name; }
     }
 }
