@@ -103,8 +103,12 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>The frame last handed to the backend (tests read its debug labels); null before the first render.</summary>
+    public RenderFrame? LastFrame { get; private set; }
+
     public void Render(RenderFrame frame)
     {
+        LastFrame = frame;
         _clear = frame.ClearColor;
         _w = Math.Max(1, frame.ScreenWidth);
         _h = Math.Max(1, frame.ScreenHeight);
