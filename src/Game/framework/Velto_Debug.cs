@@ -29,7 +29,7 @@ public static class Velto_Debug
         catch (Exception)
         {
             // The information log never fails the caller: fall back to plain text without the context.
-            EngineLog.Info(SafeText(message) + " out of format ," + (context is null ? "" : SafeText(context)));
+            EngineLog.Info(SafeText(message) + " out of format ," + (context == null ? "" : SafeText(context)));
         }
     }
 
