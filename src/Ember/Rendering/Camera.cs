@@ -7,12 +7,19 @@ namespace Ember.Rendering;
 /// An orthographic camera: it sees <see cref="OrthographicSize"/> world units above and below its
 /// position, and <see cref="Aspect"/> times that to each side.
 /// </summary>
+/// <remarks>
+/// With a <see cref="DesignAspect"/> the picture keeps that shape in any window: it is centred and
+/// the rest of the window shows bars (letterbox above and below, pillarbox at the sides).
+/// Screen positions are window pixels with the origin at the bottom-left corner.
+/// </remarks>
 public sealed class Camera : Script
 {
     public float OrthographicSize { get; set; } = 5f;
     public ColorF ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public int Depth { get; set; }
     public int CullingMask { get; set; } = -1;
+    /// <summary>Width over height the picture keeps; 0 fills the window.</summary>
+    public float DesignAspect { get; set; }
     private float? _aspect;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
@@ -20,21 +27,27 @@ public sealed class Camera : Script
     {
         get
         {
+            if (Engine.TryCurrent is not { } e) return null;
             Camera? any = null;
-            foreach (var c in Engine.Current.RenderSystem.Cameras)
+            foreach (var c in e.RenderSystem.Cameras)
             {
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.Tag == "MainCamera") return c;
-                any ??= c;
+                if (any == null) any = c;
             }
             return any;
         }
     }
 
-    /// <summary>Width over height of the screen unless set.</summary>
+    /// <summary>Width over height of the picture unless set.</summary>
     public float Aspect
     {
-        get => _aspect ?? (float)Engine.ScreenWidth / Math.Max(1, Engine.ScreenHeight);
+        get
+        {
+            if (_aspect is { } a) return a;
+            var r = PixelRect;
+            return r.Width / Math.Max(1f, r.Height);
+        }
         set => _aspect = value;
     }
 
@@ -44,15 +57,33 @@ public sealed class Camera : Script
 
     protected internal override void OnDeactivate() => Engine.RenderSystem.RemoveCamera(this);
 
-    /// <summary>The world rectangle this camera sees.</summary>
+    /// <summary>The part of the window the picture fills, in pixels (origin bottom-left).</summary>
+    public RectF PixelRect => Letterbox(Engine.ScreenWidth, Engine.ScreenHeight, DesignAspect);
+
+    /// <summary>The largest centred rectangle of <paramref name="aspect"/> in a window (the whole window for aspect 0).</summary>
+    public static RectF Letterbox(int screenWidth, int screenHeight, float aspect)
+    {
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
+        if (aspect <= 0f) return new RectF(0, 0, w, h);
+        if (w / h > aspect)
+        {
+            var pw = h * aspect;
+            return new RectF((w - pw) * 0.5f, 0, pw, h);
+        }
+        var ph = w / aspect;
+        return new RectF(0, (h - ph) * 0.5f, w, ph);
+    }
+
+    /// <summary>The world box this camera sees (the bounding box when the camera is turned).</summary>
     public Bounds2D ViewBounds
     {
         get
         {
-            var p = Transform.Position;
             var h = OrthographicSize;
             var w = h * Aspect;
-            return new Bounds2D(new Vector2(p.X - w, p.Y - h), new Vector2(p.X + w, p.Y + h));
+            var m = Transform.LocalToWorld;
+            Span<Vector2> c = [SpriteGeometry.P(m, -w, -h), SpriteGeometry.P(m, w, -h), SpriteGeometry.P(m, w, h), SpriteGeometry.P(m, -w, h)];
+            return Bounds2D.FromPoints(c);
         }
     }
 
@@ -68,18 +99,35 @@ public sealed class Camera : Script
         }
     }
 
-    /// <summary>Screen pixels (origin bottom-left); z is the distance along the camera's forward.</summary>
+    /// <summary>World to window pixels (origin bottom-left) as one matrix.</summary>
+    public Matrix WorldToScreenMatrix
+    {
+        get
+        {
+            var r = PixelRect;
+            var toPixels = Matrix.CreateScale(r.Width * 0.5f, r.Height * 0.5f, 1f) * Matrix.CreateTranslation(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0f);
+            var vp = ViewProjection;
+            // Only x and y matter on screen; keep z out so depth never leaks into positions.
+            vp.M13 = vp.M23 = vp.M33 = vp.M43 = 0f;
+            return vp * toPixels;
+        }
+    }
+
+    /// <summary>Window pixels (origin bottom-left); z is the distance along the camera's forward.</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var clip = Vector3.Transform(world, ViewProjection);
+        var s = Vector3.Transform(world, WorldToScreenMatrix);
         var local = Vector3.Transform(world, Matrix.Invert(Transform.LocalToWorld));
-        return new Vector3((clip.X + 1f) * 0.5f * Engine.ScreenWidth, (clip.Y + 1f) * 0.5f * Engine.ScreenHeight, local.Z);
+        return new Vector3(s.X, s.Y, local.Z);
     }
 
     public Vector3 ScreenToWorld(Vector3 screen)
-        => ViewportToWorld(new Vector3(screen.X / Math.Max(1, Engine.ScreenWidth), screen.Y / Math.Max(1, Engine.ScreenHeight), screen.Z));
+    {
+        var r = PixelRect;
+        return ViewportToWorld(new Vector3((screen.X - r.X) / r.Width, (screen.Y - r.Y) / r.Height, screen.Z));
+    }
 
-    /// <summary>Viewport (0..1 across the screen) to world; z is the distance along forward.</summary>
+    /// <summary>Viewport (0..1 across the picture) to world; z is the distance along forward.</summary>
     public Vector3 ViewportToWorld(Vector3 v)
     {
         var h = OrthographicSize;
@@ -91,6 +139,21 @@ public sealed class Camera : Script
     public Vector3 WorldToViewport(Vector3 world)
     {
         var s = WorldToScreen(world);
-        return new Vector3(s.X / Math.Max(1, Engine.ScreenWidth), s.Y / Math.Max(1, Engine.ScreenHeight), s.Z);
+        var r = PixelRect;
+        return new Vector3((s.X - r.X) / r.Width, (s.Y - r.Y) / r.Height, s.Z);
+    }
+
+    /// <summary>Whether a world box is in view (what the visibility callbacks use).</summary>
+    public bool Sees(Bounds2D bounds) => bounds.Intersects(ViewBounds);
+
+    internal override void CopyEngineState(Component source, Instantiation.Remap remap)
+    {
+        var s = (Camera)source;
+        OrthographicSize = s.OrthographicSize;
+        ClearColor = s.ClearColor;
+        Depth = s.Depth;
+        CullingMask = s.CullingMask;
+        DesignAspect = s.DesignAspect;
+        _aspect = s._aspect;
     }
 }

@@ -4,84 +4,320 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Ember.Rendering;
 
-/// <summary>One drawn thing of a frame: a run of triangle-list vertices with one texture.</summary>
+public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>
+/// One drawn thing of a frame: a run of triangle-list vertices (screen pixels, origin bottom-left,
+/// colours premultiplied, UVs normalised within <see cref="Source"/>), or a text run.
+/// </summary>
 public struct RenderItem
 {
+    /// <summary>-1 background, 0 world, 1 overlay canvases, 2 debug labels.</summary>
+    public int Pass;
     public long SortKey;
     public float Depth;
     public long Sequence;
-    public TextureRef? Texture;
+    public int SubOrder;
+    /// <summary>Null draws untextured (white).</summary>
+    public ImageSource? Source;
+    /// <summary>1 = the source's own colours, 0 = grey.</summary>
+    public float Saturation;
     public int VertexStart;
     public int VertexCount;
+    public TextRun? Text;
 }
 
-/// <summary>What the backend draws this frame: sorted items over one vertex buffer, seen by one camera.</summary>
+/// <summary>A string for the backend to lay out with real glyphs.</summary>
+public sealed class TextRun
+{
+    public string Text = "";
+    public string FontName = "DejaVuSans";
+    /// <summary>Glyph size in pixels the font rasterises at.</summary>
+    public int PixelSize = 24;
+    public ColorF Color = ColorF.White;
+    public ColorF OutlineColor = ColorF.Black;
+    /// <summary>Outline in glyph pixels; 0 = none.</summary>
+    public int OutlineWidth;
+    /// <summary>Glyph space (pixels at <see cref="PixelSize"/>, y down) to screen pixels (y up).</summary>
+    public Matrix GlyphToScreen = Matrix.Identity;
+    /// <summary>The box the text aligns in, in glyph space.</summary>
+    public RectF Box;
+    public TextAlign Align;
+    public ClipRegion? Clip;
+}
+
+/// <summary>Which part of the screen a renderer may draw in: inside or outside a set of convex quads (screen pixels).</summary>
+public sealed class ClipRegion
+{
+    public bool Inside = true;
+    public readonly List<Vector2[]> Quads = new();
+
+    internal void Reset(bool inside)
+    {
+        Inside = inside;
+        Quads.Clear();
+    }
+
+    /// <summary>Adds a quad, turned counter-clockwise when needed.</summary>
+    internal void AddQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2[]? reuse = null)
+    {
+        var q = reuse ?? new Vector2[4];
+        var area = Cross(b - a, c - a) + Cross(c - a, d - a);
+        if (area >= 0) { q[0] = a; q[1] = b; q[2] = c; q[3] = d; }
+        else { q[0] = a; q[1] = d; q[2] = c; q[3] = b; }
+        Quads.Add(q);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+}
+
+/// <summary>Sutherland–Hodgman clipping of triangles against convex quads, attributes interpolated.</summary>
+internal static class Clipper
+{
+    [ThreadStatic] private static List<VertexPositionColorTexture>? s_a, s_b, s_tri;
+    [ThreadStatic] private static List<List<VertexPositionColorTexture>>? s_pieces, s_next;
+
+    /// <summary>Clips the triangles in <paramref name="tris"/> (from <paramref name="start"/>) in place.</summary>
+    public static void ClipTriangles(List<VertexPositionColorTexture> tris, int start, ClipRegion region)
+    {
+        if (region.Quads.Count == 0)
+        {
+            if (region.Inside) tris.RemoveRange(start, tris.Count - start);
+            return;
+        }
+        var tri = s_tri ??= new List<VertexPositionColorTexture>(3);
+        var input = tris.GetRange(start, tris.Count - start);
+        tris.RemoveRange(start, tris.Count - start);
+        for (var i = 0; i + 2 < input.Count; i += 3)
+        {
+            tri.Clear();
+            tri.Add(input[i]); tri.Add(input[i + 1]); tri.Add(input[i + 2]);
+            if (region.Inside)
+            {
+                foreach (var q in region.Quads)
+                {
+                    var poly = ClipToQuad(tri, q);
+                    Fan(poly, tris);
+                }
+            }
+            else
+            {
+                var pieces = s_pieces ??= new List<List<VertexPositionColorTexture>>();
+                var next = s_next ??= new List<List<VertexPositionColorTexture>>();
+                pieces.Clear();
+                pieces.Add(new List<VertexPositionColorTexture>(tri));
+                foreach (var q in region.Quads)
+                {
+                    next.Clear();
+                    foreach (var p in pieces) Outside(p, q, next);
+                    (pieces, next) = (next, pieces);
+                }
+                foreach (var p in pieces) Fan(p, tris);
+                s_pieces = pieces;
+                s_next = next;
+            }
+        }
+    }
+
+    /// <summary>The part of a polygon inside a convex counter-clockwise quad.</summary>
+    private static List<VertexPositionColorTexture> ClipToQuad(List<VertexPositionColorTexture> poly, Vector2[] q)
+    {
+        var a = s_a ??= new List<VertexPositionColorTexture>(12);
+        var b = s_b ??= new List<VertexPositionColorTexture>(12);
+        a.Clear();
+        a.AddRange(poly);
+        for (var e = 0; e < 4 && a.Count > 0; e++)
+        {
+            ClipHalf(a, b, q[e], q[(e + 1) % 4], keepInside: true);
+            (a, b) = (b, a);
+        }
+        s_a = a;
+        s_b = b;
+        return a;
+    }
+
+    /// <summary>The part of a polygon outside a convex quad, as disjoint pieces.</summary>
+    private static void Outside(List<VertexPositionColorTexture> poly, Vector2[] q, List<List<VertexPositionColorTexture>> into)
+    {
+        var rest = new List<VertexPositionColorTexture>(poly);
+        var tmp = new List<VertexPositionColorTexture>(12);
+        for (var e = 0; e < 4 && rest.Count > 0; e++)
+        {
+            var outside = new List<VertexPositionColorTexture>(12);
+            ClipHalf(rest, outside, q[e], q[(e + 1) % 4], keepInside: false);
+            if (outside.Count >= 3) into.Add(outside);
+            ClipHalf(rest, tmp, q[e], q[(e + 1) % 4], keepInside: true);
+            (rest, tmp) = (tmp, rest);
+        }
+    }
+
+    private static void ClipHalf(List<VertexPositionColorTexture> src, List<VertexPositionColorTexture> dst, Vector2 p0, Vector2 p1, bool keepInside)
+    {
+        dst.Clear();
+        var n = src.Count;
+        if (n == 0) return;
+        var edge = p1 - p0;
+        for (var i = 0; i < n; i++)
+        {
+            var cur = src[i];
+            var prev = src[(i + n - 1) % n];
+            var dc = Side(edge, p0, cur);
+            var dp = Side(edge, p0, prev);
+            if (!keepInside) { dc = -dc; dp = -dp; }
+            var curIn = dc >= 0;
+            var prevIn = dp >= 0;
+            if (curIn != prevIn) dst.Add(Lerp(prev, cur, dp / (dp - dc)));
+            if (curIn) dst.Add(cur);
+        }
+    }
+
+    private static float Side(Vector2 edge, Vector2 p0, in VertexPositionColorTexture v)
+        => edge.X * (v.Position.Y - p0.Y) - edge.Y * (v.Position.X - p0.X);
+
+    private static VertexPositionColorTexture Lerp(in VertexPositionColorTexture a, in VertexPositionColorTexture b, float t)
+    {
+        var ca = a.Color.ToVector4();
+        var cb = b.Color.ToVector4();
+        return new VertexPositionColorTexture(
+            Vector3.Lerp(a.Position, b.Position, t),
+            new Color(Vector4.Lerp(ca, cb, t)),
+            Vector2.Lerp(a.TextureCoordinate, b.TextureCoordinate, t));
+    }
+
+    private static void Fan(List<VertexPositionColorTexture> poly, List<VertexPositionColorTexture> into)
+    {
+        for (var i = 1; i + 1 < poly.Count; i++)
+        {
+            into.Add(poly[0]);
+            into.Add(poly[i]);
+            into.Add(poly[i + 1]);
+        }
+    }
+}
+
+/// <summary>What the backend draws this frame: sorted items over one vertex list, in screen pixels.</summary>
 public sealed class RenderFrame
 {
-    public readonly List<VertexPositionColorTexture> Vertices = new(4096);
+    public readonly List<VertexPositionColorTexture> Vertices = new(8192);
     public readonly List<RenderItem> Items = new(512);
-    public Matrix ViewProjection = Matrix.Identity;
     public ColorF ClearColor = ColorF.Black;
+    /// <summary>Colour of the bars outside the letterboxed picture.</summary>
+    public ColorF LetterboxColor = ColorF.Black;
     public int ScreenWidth, ScreenHeight;
+    /// <summary>The camera's picture in screen pixels (origin bottom-left).</summary>
+    public RectF Viewport;
     public DebugGui Debug = new();
 
+    private readonly List<TextRun> _textPool = new();
+    private int _textUsed;
     private RenderItem _open;
+    private bool _isOpen;
+
+    /// <summary>World (or canvas) to screen pixels for the item being emitted.</summary>
+    internal Matrix ToScreen = Matrix.Identity;
+    internal ClipRegion? Clip;
 
     internal void Clear()
     {
         Vertices.Clear();
         Items.Clear();
         Debug.Clear();
+        _textUsed = 0;
+        _isOpen = false;
     }
 
-    internal void BeginItem(Renderer r, TextureRef? texture)
+    /// <summary>Starts an item; vertices added until <see cref="EndItem"/> are given in the space <see cref="ToScreen"/> maps from.</summary>
+    internal void BeginItem(int pass, long sortKey, float depth, long sequence, int subOrder, ImageSource? source, float saturation = 1f)
     {
-        var depth = -r.Transform.Position.Z;
         _open = new RenderItem
         {
-            SortKey = r.SortKey,
+            Pass = pass,
+            SortKey = sortKey,
             Depth = depth,
-            Sequence = r.CreationSequence,
-            Texture = texture,
+            Sequence = sequence,
+            SubOrder = subOrder,
+            Source = source,
+            Saturation = saturation,
             VertexStart = Vertices.Count,
         };
+        _isOpen = true;
     }
 
-    internal void Vertex(in VertexPositionColorTexture v) => Vertices.Add(v);
+    internal void Vertex(Vector2 p, Color c, Vector2 uv) => Vertices.Add(new VertexPositionColorTexture(new Vector3(p, 0), c, uv));
 
     /// <summary>Two triangles a-b-c and a-c-d.</summary>
-    internal void Quad(in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, in VertexPositionColorTexture d)
+    internal void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color col, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        Vertices.Add(a); Vertices.Add(b); Vertices.Add(c);
-        Vertices.Add(a); Vertices.Add(c); Vertices.Add(d);
+        Vertex(a, col, ua); Vertex(b, col, ub); Vertex(c, col, uc);
+        Vertex(a, col, ua); Vertex(c, col, uc); Vertex(d, col, ud);
     }
 
+    /// <summary>Maps the item's vertices to screen pixels, clips them, and keeps the item when anything is left.</summary>
     internal void EndItem()
     {
+        if (!_isOpen) return;
+        _isOpen = false;
+        var m = ToScreen;
+        if (m != Matrix.Identity)
+        {
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Vertices);
+            for (var i = _open.VertexStart; i < span.Length; i++)
+            {
+                ref var v = ref span[i];
+                var p = v.Position;
+                v.Position = new Vector3(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42, 0);
+            }
+        }
+        if (Clip is { } clip) Clipper.ClipTriangles(Vertices, _open.VertexStart, clip);
         _open.VertexCount = Vertices.Count - _open.VertexStart;
-        if (_open.VertexCount > 0) Items.Add(_open);
+        if (_open.VertexCount >= 3) Items.Add(_open);
+        else Vertices.RemoveRange(_open.VertexStart, _open.VertexCount);
     }
 
-    /// <summary>Sorts by layer and order, then farther first, then creation order.</summary>
-    internal void Sort() => Items.Sort(static (a, b) =>
+    /// <summary>Adds a text item; the run comes from a per-frame pool.</summary>
+    internal TextRun AddText(int pass, long sortKey, float depth, long sequence, int subOrder)
     {
-        var c = a.SortKey.CompareTo(b.SortKey);
+        if (_textUsed == _textPool.Count) _textPool.Add(new TextRun());
+        var run = _textPool[_textUsed++];
+        run.Clip = Clip;
+        Items.Add(new RenderItem { Pass = pass, SortKey = sortKey, Depth = depth, Sequence = sequence, SubOrder = subOrder, Saturation = 1f, VertexStart = Vertices.Count, Text = run });
+        return run;
+    }
+
+    private static readonly Comparison<RenderItem> s_order = static (a, b) =>
+    {
+        var c = a.Pass.CompareTo(b.Pass);
+        if (c != 0) return c;
+        c = a.SortKey.CompareTo(b.SortKey);
         if (c != 0) return c;
         c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    });
+        if (c != 0) return c;
+        c = a.Sequence.CompareTo(b.Sequence);
+        return c != 0 ? c : a.SubOrder.CompareTo(b.SubOrder);
+    };
+
+    /// <summary>By pass, layer and order, then farther first, then creation order, then part order: a total order, so equal keys never flicker.</summary>
+    internal void Sort() => Items.Sort(s_order);
 }
 
-/// <summary>Immediate-mode debug labels (screen pixels, top-left origin), collected during render.</summary>
+/// <summary>Immediate-mode debug labels (screen pixels, top-left origin) and world lines, collected during render.</summary>
 public sealed class DebugGui
 {
     private readonly List<(RectI Rect, string Text, LabelStyle Style)> _labels = new();
+    private readonly List<(Vector3 A, Vector3 B, ColorF Color)> _lines = new();
 
     public void Label(RectI rect, string text, LabelStyle style) => _labels.Add((rect, text, style));
 
-    public IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _labels;
+    public void Line(Vector3 a, Vector3 b, ColorF color) => _lines.Add((a, b, color));
 
-    internal void Clear() => _labels.Clear();
+    public IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _labels;
+    public IReadOnlyList<(Vector3 A, Vector3 B, ColorF Color)> Lines => _lines;
+
+    internal void Clear()
+    {
+        _labels.Clear();
+        _lines.Clear();
+    }
 }
 
 public sealed record LabelStyle(int FontSize, ColorF Color);
@@ -96,6 +332,50 @@ public interface IRenderBackend : IDisposable
     void ReleaseTexture(TextureRef texture);
 }
 
+/// <summary>A backend that can measure text with real glyphs (size in pixels at the given glyph size).</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, string fontName, int pixelSize);
+}
+
+/// <summary>Text size without glyphs: a fair guess from character counts (headless runs).</summary>
+public static class TextMetrics
+{
+    public const float LineHeight = 1.17f;
+
+    /// <summary>Width and height of <paramref name="text"/> at <paramref name="size"/> units per em.</summary>
+    public static Vector2 Estimate(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        float widest = 0, line = 0;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                widest = Math.Max(widest, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+            line += ch >= 0x2E80 ? 1f : ch == ' ' ? 0.32f : char.IsUpper(ch) ? 0.68f : 0.56f;
+        }
+        widest = Math.Max(widest, line);
+        return new Vector2(widest * size, lines * LineHeight * size);
+    }
+
+    /// <summary>Real glyph metrics when the backend has them, else <see cref="Estimate"/>.</summary>
+    public static Vector2 Measure(string text, string fontName, float size)
+    {
+        if (Engine.TryCurrent?.RenderBackend is ITextMeasurer m && size > 0)
+        {
+            var px = Math.Max(1, (int)MathF.Round(size));
+            return m.Measure(text, fontName, px) * (size / px);
+        }
+        return Estimate(text, size);
+    }
+}
+
 public sealed class NullRenderBackend : IRenderBackend
 {
     private ColorF _clear = ColorF.Black;
@@ -103,15 +383,15 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int FramesRendered { get; private set; }
 
-    /// <summary>The frame last handed to the backend (tests read its debug labels); null before the first render.</summary>
+    /// <summary>Items of the last frame (tests read the sorted draw order).</summary>
     public RenderFrame? LastFrame { get; private set; }
 
     public void Render(RenderFrame frame)
     {
-        LastFrame = frame;
         _clear = frame.ClearColor;
         _w = Math.Max(1, frame.ScreenWidth);
         _h = Math.Max(1, frame.ScreenHeight);
+        LastFrame = frame;
         FramesRendered++;
     }
 
@@ -134,112 +414,4 @@ public sealed class NullRenderBackend : IRenderBackend
     public void ReleaseTexture(TextureRef texture) { }
 
     public void Dispose() { }
-}
-
-/// <summary>Collects the frame's renderers, culls them (visibility callbacks, also headless) and hands the sorted frame to the backend.</summary>
-internal sealed class RenderSystem
-{
-    private readonly Engine _engine;
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly RenderFrame _frame = new();
-    private readonly List<string> _layerNames = ["Default"];
-    private readonly Dictionary<string, int> _layerIds = new() { ["Default"] = 0 };
-
-    private readonly Action<Script> _debugDraw;
-
-    public RenderSystem(Engine engine)
-    {
-        _engine = engine;
-        _debugDraw = s => s.OnDebugDraw(_frame.Debug);
-    }
-
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<string> LayerNames => _layerNames;
-    public RenderFrame LastFrame => _frame;
-
-    public void ConfigureLayers(string[] names)
-    {
-        _layerNames.Clear();
-        _layerIds.Clear();
-        if (Array.IndexOf(names, "Default") < 0) Register("Default");
-        foreach (var n in names) Register(n);
-
-        void Register(string n)
-        {
-            if (_layerIds.ContainsKey(n)) return;
-            _layerIds[n] = _layerNames.Count;
-            _layerNames.Add(n);
-        }
-    }
-
-    public int LayerId(string name) => _layerIds.TryGetValue(name ?? "", out var id) ? id : _layerIds.GetValueOrDefault("Default");
-
-    public string LayerName(int id) => id >= 0 && id < _layerNames.Count ? _layerNames[id] : "Default";
-
-    public void Add(Renderer r)
-    {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
-    }
-
-    public void Remove(Renderer r)
-    {
-        if (_renderers.Remove(r) && r.IsVisible)
-        {
-            r.IsVisible = false;
-            NotifyVisibility(r, false);
-        }
-    }
-
-    public void AddCamera(Camera c)
-    {
-        if (!_cameras.Contains(c)) _cameras.Add(c);
-    }
-
-    public void RemoveCamera(Camera c) => _cameras.Remove(c);
-
-    /// <summary>Particles, trails and other effects advance here (after animation).</summary>
-    public void UpdateEffects() { }
-
-    public void Render()
-    {
-        var f = _frame;
-        f.Clear();
-        f.ScreenWidth = _engine.ScreenWidth;
-        f.ScreenHeight = _engine.ScreenHeight;
-        var cam = Camera.Main;
-        Bounds2D view = default;
-        if (cam is not null)
-        {
-            f.ViewProjection = cam.ViewProjection;
-            f.ClearColor = cam.ClearColor;
-            view = cam.ViewBounds;
-        }
-
-        for (var i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            var visible = cam is not null && r.IsActiveAndEnabled && r.Bounds.Intersects(view);
-            if (visible != r.IsVisible)
-            {
-                r.IsVisible = visible;
-                NotifyVisibility(r, visible);
-            }
-            if (visible) r.Emit(f);
-        }
-        f.Sort();
-
-        _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
-        _engine.RenderBackend.Render(f);
-    }
-
-    private static void NotifyVisibility(Renderer r, bool visible)
-    {
-        foreach (var c in r.SceneObject.Components)
-        {
-            if (c is not Script s || s.DestroyedFlag || !ScriptTypeInfo.Of(s.GetType()).HasVisibility) continue;
-            if (visible) Lifecycle.Call(s, static x => x.OnVisible());
-            else Lifecycle.Call(s, static x => x.OnInvisible());
-        }
-    }
 }

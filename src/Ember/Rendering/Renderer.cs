@@ -1,6 +1,6 @@
+using Ember.Assets;
 using Ember.Core;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Ember.Rendering;
 
@@ -24,15 +24,29 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
         }
         return new Bounds2D(min, max);
     }
+
+    public Bounds2D Encapsulate(Vector2 p) => new(Vector2.Min(Min, p), Vector2.Max(Max, p));
+
+    public Bounds2D Expand(float amount) => new(Min - new Vector2(amount), Max + new Vector2(amount));
 }
+
+/// <summary>How a renderer reacts to sprite masks.</summary>
+public enum MaskMode { None, InsideOnly, OutsideOnly }
 
 /// <summary>
 /// Base of everything drawn in the world. Items sort by sorting layer, then sorting order, then
-/// distance from the camera, then creation order (stable: equal keys never flicker).
+/// distance from the camera (farther first), then creation order, so equal keys never flicker.
 /// </summary>
+/// <remarks>
+/// Renderers join the draw list when they become active and enabled. Each render the camera's
+/// view decides <see cref="IsVisible"/>; a change calls <see cref="Script.OnVisible"/> or
+/// <see cref="Script.OnInvisible"/> on the scripts of the object (headless runs too).
+/// </remarks>
 public abstract class Renderer : Script
 {
     private int _layerId;
+    private Material? _shared;
+    private Material? _own;
 
     public string SortingLayerName
     {
@@ -49,6 +63,27 @@ public abstract class Renderer : Script
     /// <summary>Order within the layer; not clamped.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Visible only inside, or only outside, the sprite masks whose range covers this renderer.</summary>
+    public MaskMode MaskMode { get; set; }
+
+    /// <summary>This renderer's own material (made from the shared one on first use, so changes stay local).</summary>
+    public Material Material
+    {
+        get => _own ??= _shared?.Clone() ?? new Material();
+        set => _own = value;
+    }
+
+    /// <summary>The material shared with copies of the same template.</summary>
+    public Material? SharedMaterial
+    {
+        get => _own ?? _shared;
+        set
+        {
+            _shared = value;
+            _own = null;
+        }
+    }
+
     /// <summary>The world box used for culling.</summary>
     public abstract Bounds2D Bounds { get; }
 
@@ -59,7 +94,7 @@ public abstract class Renderer : Script
 
     protected internal override void OnDeactivate() => Engine.RenderSystem.Remove(this);
 
-    /// <summary>Appends this renderer's triangles to the frame.</summary>
+    /// <summary>Appends this renderer's items to the frame (vertices in world units).</summary>
     internal abstract void Emit(RenderFrame frame);
 
     internal override void CopyEngineState(Component source, Instantiation.Remap remap)
@@ -67,64 +102,101 @@ public abstract class Renderer : Script
         var s = (Renderer)source;
         _layerId = s._layerId;
         SortingOrder = s.SortingOrder;
+        MaskMode = s.MaskMode;
+        _shared = s._shared;
+        _own = s._own?.Clone();
     }
 
     /// <summary>Layer position in the high word, sorting order (sign-flipped to keep its order) in the low word.</summary>
-    internal long SortKey => ((long)SortingLayers.OrderIndex(_layerId) << 32) | (uint)(SortingOrder ^ int.MinValue);
+    internal long SortKey => MakeSortKey(_layerId, SortingOrder);
+
+    internal static long MakeSortKey(int layerId, int order) => ((long)SortingLayers.OrderIndex(layerId) << 32) | (uint)(order ^ int.MinValue);
+
+    /// <summary>The material tint and saturation this frame.</summary>
+    internal ColorF Tint => (_own ?? _shared) is { } m ? m.Tint : ColorF.White;
+
+    internal float Saturation => (_own ?? _shared) is { } m ? m.Saturation : 1f;
+
+    internal void BeginItem(RenderFrame frame, ImageSource? source, int subOrder = 0)
+        => frame.BeginItem(0, SortKey, -Transform.Position.Z, CreationSequence, subOrder, source, Saturation);
 
     protected static Vector2 Project(in Matrix m, float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
 }
 
-/// <summary>Draws a sprite (or a flat rectangle) with a colour, flips and sorting.</summary>
+/// <summary>Draws a sprite (or a flat rectangle) with a colour, flips, tiling and sorting.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
     public ColorF Color { get; set; } = ColorF.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
+    /// <summary>Repeats the sprite over <see cref="TileArea"/> (world units, centred on the pivot point).</summary>
+    public bool Tiling { get; set; }
+    public Vector2 TileArea { get; set; }
+
+    private void LocalBox(out float x0, out float y0, out float x1, out float y1)
+    {
+        var s = Sprite;
+        var size = Tiling ? TileArea : s?.SizeUnits ?? Vector2.One;
+        var pivot = Tiling ? new Vector2(0.5f) : s?.Pivot ?? new Vector2(0.5f, 0.5f);
+        x0 = -pivot.X * size.X;
+        y0 = -pivot.Y * size.Y;
+        x1 = x0 + size.X;
+        y1 = y0 + size.Y;
+        if (FlipX) (x0, x1) = (-x0, -x1);
+        if (FlipY) (y0, y1) = (-y0, -y1);
+    }
 
     public override Bounds2D Bounds
     {
         get
         {
-            Span<Vector2> c = stackalloc Vector2[4];
-            Corners(c);
+            LocalBox(out var x0, out var y0, out var x1, out var y1);
+            var m = Transform.LocalToWorld;
+            Span<Vector2> c = [Project(m, x0, y0), Project(m, x1, y0), Project(m, x1, y1), Project(m, x0, y1)];
             return Bounds2D.FromPoints(c);
         }
     }
 
-    private void Corners(Span<Vector2> c)
-    {
-        var s = Sprite;
-        var size = s?.SizeUnits ?? Vector2.One;
-        var pivot = s?.Pivot ?? new Vector2(0.5f, 0.5f);
-        var x0 = -pivot.X * size.X;
-        var y0 = -pivot.Y * size.Y;
-        var x1 = x0 + size.X;
-        var y1 = y0 + size.Y;
-        if (FlipX) (x0, x1) = (-x0, -x1);
-        if (FlipY) (y0, y1) = (-y0, -y1);
-        var m = Transform.LocalToWorld;
-        c[0] = Project(m, x0, y0);
-        c[1] = Project(m, x1, y0);
-        c[2] = Project(m, x1, y1);
-        c[3] = Project(m, x0, y1);
-    }
-
     internal override void Emit(RenderFrame frame)
     {
-        if (Color.A <= 0f) return;
-        Span<Vector2> c = stackalloc Vector2[4];
-        Corners(c);
-        var uv = Sprite?.Uv ?? RectF.Unit;
-        var col = Color.ToPremultiplied();
-        frame.BeginItem(this, Sprite?.Texture);
-        frame.Quad(
-            new VertexPositionColorTexture(new Vector3(c[0], 0), col, new Vector2(uv.X, uv.YMax)),
-            new VertexPositionColorTexture(new Vector3(c[1], 0), col, new Vector2(uv.XMax, uv.YMax)),
-            new VertexPositionColorTexture(new Vector3(c[2], 0), col, new Vector2(uv.XMax, uv.Y)),
-            new VertexPositionColorTexture(new Vector3(c[3], 0), col, new Vector2(uv.X, uv.Y)));
+        var color = Color * Tint;
+        if (color.A <= 0f) return;
+        var col = color.ToPremultiplied();
+        var m = Transform.LocalToWorld;
+        var s = Sprite;
+        BeginItem(frame, s?.Source);
+        if (Tiling && s is not null && s.SizeUnits.X > 0 && s.SizeUnits.Y > 0)
+        {
+            EmitTiles(frame, m, s, col);
+        }
+        else
+        {
+            LocalBox(out var x0, out var y0, out var x1, out var y1);
+            SpriteGeometry.Quad(frame, m, x0, y0, x1, y1, s?.Uv ?? RectF.Unit, col);
+        }
         frame.EndItem();
+    }
+
+    private void EmitTiles(RenderFrame frame, in Matrix m, Sprite s, Microsoft.Xna.Framework.Color col)
+    {
+        var area = TileArea;
+        var tile = s.SizeUnits;
+        var left = -area.X * 0.5f;
+        var bottom = -area.Y * 0.5f;
+        var sx = FlipX ? -1f : 1f;
+        var sy = FlipY ? -1f : 1f;
+        var uv = s.Uv;
+        for (var y = bottom; y < bottom + area.Y - 1e-4f; y += tile.Y)
+        {
+            var h = Math.Min(tile.Y, bottom + area.Y - y);
+            for (var x = left; x < left + area.X - 1e-4f; x += tile.X)
+            {
+                var w = Math.Min(tile.X, left + area.X - x);
+                var part = new RectF(uv.X, uv.Y, uv.Width * w / tile.X, uv.Height * h / tile.Y);
+                SpriteGeometry.Quad(frame, m, x * sx, y * sy, (x + w) * sx, (y + h) * sy, part, col);
+            }
+        }
     }
 
     internal override void CopyEngineState(Component source, Instantiation.Remap remap)
@@ -135,6 +207,57 @@ public sealed class SpriteRenderer : Renderer
         Color = s.Color;
         FlipX = s.FlipX;
         FlipY = s.FlipY;
+        Tiling = s.Tiling;
+        TileArea = s.TileArea;
+    }
+}
+
+/// <summary>Quads in a local space with sprite UVs (source-normalised, origin bottom-left).</summary>
+internal static class SpriteGeometry
+{
+    /// <summary>The local box (x0,y0)-(x1,y1) through matrix <paramref name="m"/>, showing <paramref name="uv"/> of the source.</summary>
+    public static void Quad(RenderFrame frame, in Matrix m, float x0, float y0, float x1, float y1, RectF uv, Microsoft.Xna.Framework.Color col)
+    {
+        // Vertex UVs are top-left based like textures: v = 1 - y.
+        var u0 = uv.X;
+        var u1 = uv.XMax;
+        var v0 = 1f - uv.Y;
+        var v1 = 1f - uv.YMax;
+        frame.Quad(P(m, x0, y0), P(m, x1, y0), P(m, x1, y1), P(m, x0, y1), col,
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+    }
+
+    public static Vector2 P(in Matrix m, float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
+
+    /// <summary>A nine-sliced rectangle: corners keep their size (in local units), edges and centre stretch.</summary>
+    public static void NineSlice(RenderFrame frame, in Matrix m, RectF rect, Sprite s, float unitsPerPixel, Microsoft.Xna.Framework.Color col)
+    {
+        var b = s.Border;
+        var px = s.SizePixels;
+        if (px.X <= 0 || px.Y <= 0)
+        {
+            Quad(frame, m, rect.X, rect.Y, rect.XMax, rect.YMax, s.Uv, col);
+            return;
+        }
+        // Borders in local units, shrunk when the rectangle is smaller than both borders together.
+        float l = b.X * unitsPerPixel, bo = b.Y * unitsPerPixel, r = b.Z * unitsPerPixel, t = b.W * unitsPerPixel;
+        var kx = l + r > rect.Width && l + r > 0 ? rect.Width / (l + r) : 1f;
+        var ky = bo + t > rect.Height && bo + t > 0 ? rect.Height / (bo + t) : 1f;
+        l *= kx; r *= kx; bo *= ky; t *= ky;
+        Span<float> xs = [rect.X, rect.X + l, rect.XMax - r, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + bo, rect.YMax - t, rect.YMax];
+        var uv = s.Uv;
+        Span<float> us = [uv.X, uv.X + uv.Width * b.X / px.X, uv.XMax - uv.Width * b.Z / px.X, uv.XMax];
+        Span<float> vs = [uv.Y, uv.Y + uv.Height * b.Y / px.Y, uv.YMax - uv.Height * b.W / px.Y, uv.YMax];
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 1e-5f) continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 1e-5f) continue;
+                Quad(frame, m, xs[i], ys[j], xs[i + 1], ys[j + 1], new RectF(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), col);
+            }
+        }
     }
 }
 
@@ -164,6 +287,19 @@ public sealed class ShapeMesh
         }
         return Polygon(color, pts);
     }
+
+    /// <summary>A rectangle with a colour at the top and one at the bottom (skies, fog bands).</summary>
+    public static ShapeMesh VerticalGradient(float width, float height, ColorF top, ColorF bottom)
+    {
+        var hw = width / 2;
+        var hh = height / 2;
+        return new ShapeMesh
+        {
+            Vertices = [new(-hw, -hh), new(hw, -hh), new(hw, hh), new(-hw, hh)],
+            Colors = [bottom, bottom, top, top],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+    }
 }
 
 /// <summary>Draws a <see cref="ShapeMesh"/> (the "mesh renderer" of vertex-coloured polygons).</summary>
@@ -176,11 +312,17 @@ public sealed class ShapeRenderer : Renderer
     {
         get
         {
-            if (Mesh is null || Mesh.Vertices.Length == 0) return new Bounds2D(Transform.Position.ToVector2(), Transform.Position.ToVector2());
             var m = Transform.LocalToWorld;
-            var pts = new Vector2[Mesh.Vertices.Length];
-            for (var i = 0; i < pts.Length; i++) pts[i] = Project(m, Mesh.Vertices[i].X, Mesh.Vertices[i].Y);
-            return Bounds2D.FromPoints(pts);
+            var mesh = Mesh;
+            if (mesh is null || mesh.Vertices.Length == 0)
+            {
+                var p = Project(m, 0, 0);
+                return new Bounds2D(p, p);
+            }
+            var first = Project(m, mesh.Vertices[0].X, mesh.Vertices[0].Y);
+            var b = new Bounds2D(first, first);
+            for (var i = 1; i < mesh.Vertices.Length; i++) b = b.Encapsulate(Project(m, mesh.Vertices[i].X, mesh.Vertices[i].Y));
+            return b;
         }
     }
 
@@ -189,13 +331,93 @@ public sealed class ShapeRenderer : Renderer
         var mesh = Mesh;
         if (mesh is null || mesh.Indices.Length == 0) return;
         var m = Transform.LocalToWorld;
-        frame.BeginItem(this, null);
+        var tint = Color * Tint;
+        BeginItem(frame, null);
         foreach (var i in mesh.Indices)
         {
             var v = mesh.Vertices[i];
-            var c = (i < mesh.Colors.Length ? mesh.Colors[i] : ColorF.White) * Color;
-            frame.Vertex(new VertexPositionColorTexture(new Vector3(Project(m, v.X, v.Y), 0), c.ToPremultiplied(), Vector2.Zero));
+            var c = (i < mesh.Colors.Length ? mesh.Colors[i] : ColorF.White) * tint;
+            frame.Vertex(Project(m, v.X, v.Y), c.ToPremultiplied(), new Vector2(0.5f));
         }
         frame.EndItem();
+    }
+}
+
+/// <summary>Text in the world; <see cref="Size"/> is the em height in world units.</summary>
+public sealed class TextRenderer : Renderer
+{
+    public string Text = "";
+    public FontAsset? Font;
+    public float Size = 0.5f;
+    public ColorF Color = ColorF.White;
+    public TextAlign Align = TextAlign.MiddleCenter;
+    /// <summary>Outline thickness as a share of the size (0.08 is a bold comic outline).</summary>
+    public float OutlineWidth;
+    public ColorF OutlineColor = ColorF.Black;
+
+    /// <summary>Width and height in world units (estimated without glyphs in headless runs).</summary>
+    public Vector2 MeasuredSize => TextMetrics.Measure(Text, Font?.Name ?? "DejaVuSans", Size);
+
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            var size = MeasuredSize;
+            var (ax, ay) = TextLayout.AlignFactors(Align);
+            var x0 = -size.X * ax;
+            var y1 = size.Y * ay;
+            var m = Transform.LocalToWorld;
+            Span<Vector2> c = [Project(m, x0, y1 - size.Y), Project(m, x0 + size.X, y1 - size.Y), Project(m, x0 + size.X, y1), Project(m, x0, y1)];
+            return Bounds2D.FromPoints(c);
+        }
+    }
+
+    internal override void Emit(RenderFrame frame)
+    {
+        if (string.IsNullOrEmpty(Text) || Size <= 0) return;
+        var color = Color * Tint;
+        if (color.A <= 0) return;
+        var world = Transform.LocalToWorld;
+        var run = frame.AddText(0, SortKey, -Transform.Position.Z, CreationSequence, 0);
+        TextLayout.Fill(run, Text, Font, Size, color, OutlineWidth * Size, OutlineColor, Align, new RectF(0, 0, 0, 0), world * frame.ToScreen);
+    }
+
+    internal override void CopyEngineState(Component source, Instantiation.Remap remap) => base.CopyEngineState(source, remap);
+}
+
+/// <summary>Turns text set in a local space into a <see cref="TextRun"/> in glyph space.</summary>
+internal static class TextLayout
+{
+    /// <summary>Horizontal share left of the anchor and vertical share above it.</summary>
+    public static (float X, float Y) AlignFactors(TextAlign a) => a switch
+    {
+        TextAlign.UpperLeft => (0f, 0f),
+        TextAlign.UpperCenter => (0.5f, 0f),
+        TextAlign.UpperRight => (1f, 0f),
+        TextAlign.MiddleLeft => (0f, 0.5f),
+        TextAlign.MiddleCenter => (0.5f, 0.5f),
+        TextAlign.MiddleRight => (1f, 0.5f),
+        TextAlign.LowerLeft => (0f, 1f),
+        TextAlign.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    /// <param name="box">The box in local units (y up) the text aligns in; a zero box aligns about the origin.</param>
+    /// <param name="localToScreen">Local units to screen pixels.</param>
+    public static void Fill(TextRun run, string text, FontAsset? font, float size, ColorF color, float outline, ColorF outlineColor, TextAlign align, RectF box, in Matrix localToScreen)
+    {
+        // Rasterise at the size the text has on screen, so glyphs stay crisp at any zoom.
+        var scale = MathF.Sqrt(localToScreen.M21 * localToScreen.M21 + localToScreen.M22 * localToScreen.M22);
+        var px = Math.Clamp((int)MathF.Round(size * scale), 4, 256);
+        var s = size / px;
+        run.Text = text;
+        run.FontName = font?.Name ?? "DejaVuSans";
+        run.PixelSize = px;
+        run.Color = color;
+        run.OutlineColor = outlineColor.WithAlpha(outlineColor.A * color.A);
+        run.OutlineWidth = outline > 0 ? Math.Max(1, (int)MathF.Round(outline / s)) : 0;
+        run.Align = align;
+        run.GlyphToScreen = Matrix.CreateScale(s, -s, 1f) * localToScreen;
+        run.Box = new RectF(box.X / s, -box.YMax / s, box.Width / s, box.Height / s);
     }
 }

@@ -1,0 +1,281 @@
+using Ember.Core;
+using Microsoft.Xna.Framework;
+
+namespace Ember.Rendering;
+
+/// <summary>
+/// Collects the frame's renderers, culls them (visibility callbacks, also headless), applies sprite
+/// masks, adds the UI and debug labels, sorts, and hands the frame to the backend.
+/// </summary>
+internal sealed class RenderSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _snapshot = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<SpriteMask> _masks = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly RenderFrame _frame = new();
+    private readonly List<string> _layerNames = ["Default"];
+    private readonly Dictionary<string, int> _layerIds = new() { ["Default"] = 0 };
+    private readonly List<(SpriteMask Mask, Vector2[] Quad)> _frameMasks = new();
+    private readonly List<ClipRegion> _clipPool = new();
+    private readonly List<Vector2[]> _quadPool = new();
+    private int _clipsUsed;
+    private int _quadsUsed;
+    private readonly Action<Script> _debugDraw;
+
+    public RenderSystem(Engine engine)
+    {
+        _engine = engine;
+        _debugDraw = s => s.OnDebugDraw(_frame.Debug);
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<string> LayerNames => _layerNames;
+    public RenderFrame LastFrame => _frame;
+    internal IReadOnlyList<Renderer> Renderers => _renderers;
+
+    // ---- Sorting layers -----------------------------------------------------------------------
+
+    public void ConfigureLayers(string[] names)
+    {
+        _layerNames.Clear();
+        _layerIds.Clear();
+        if (Array.IndexOf(names, "Default") < 0) Register("Default");
+        foreach (var n in names) Register(n);
+
+        void Register(string n)
+        {
+            if (_layerIds.ContainsKey(n)) return;
+            _layerIds[n] = _layerNames.Count;
+            _layerNames.Add(n);
+        }
+    }
+
+    public int LayerId(string name) => _layerIds.TryGetValue(name ?? "", out var id) ? id : _layerIds.GetValueOrDefault("Default");
+
+    public bool HasLayer(string name) => _layerIds.ContainsKey(name ?? "");
+
+    public string LayerName(int id) => id >= 0 && id < _layerNames.Count ? _layerNames[id] : "Default";
+
+    // ---- Membership ---------------------------------------------------------------------------
+
+    public void Add(Renderer r)
+    {
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    public void Remove(Renderer r)
+    {
+        if (_renderers.Remove(r) && r.IsVisible)
+        {
+            r.IsVisible = false;
+            NotifyVisibility(r, false);
+        }
+    }
+
+    public void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    public void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    public void AddMask(SpriteMask m)
+    {
+        if (!_masks.Contains(m)) _masks.Add(m);
+    }
+
+    public void RemoveMask(SpriteMask m) => _masks.Remove(m);
+
+    public void AddParticles(ParticleSystem p)
+    {
+        if (!_particles.Contains(p)) _particles.Add(p);
+    }
+
+    public void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+
+    public void AddTrail(TrailRenderer t)
+    {
+        if (!_trails.Contains(t)) _trails.Add(t);
+    }
+
+    public void RemoveTrail(TrailRenderer t) => _trails.Remove(t);
+
+    // ---- Frame --------------------------------------------------------------------------------
+
+    /// <summary>Particles and trails advance here (the animation phase).</summary>
+    public void UpdateEffects()
+    {
+        var t = _engine.TimeState;
+        // Index loops: a finished system may deactivate or destroy itself and leave the list.
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            var p = _particles[i];
+            if (!p.IsActiveAndEnabled) continue;
+            p.Advance(t.Delta, t.UnscaledDelta);
+            if (i < _particles.Count && !ReferenceEquals(_particles[i], p)) i--;
+        }
+        for (var i = 0; i < _trails.Count; i++)
+        {
+            var tr = _trails[i];
+            if (tr.IsActiveAndEnabled) tr.Advance(t.Delta, t.UnscaledDelta);
+        }
+    }
+
+    public void Render()
+    {
+        var f = _frame;
+        f.Clear();
+        _clipsUsed = 0;
+        _quadsUsed = 0;
+        f.ScreenWidth = _engine.ScreenWidth;
+        f.ScreenHeight = _engine.ScreenHeight;
+        var cam = Camera.Main;
+        Bounds2D view = default;
+        if (cam != null)
+        {
+            f.Viewport = cam.PixelRect;
+            f.ClearColor = cam.ClearColor;
+            view = cam.ViewBounds;
+            f.ToScreen = cam.WorldToScreenMatrix;
+        }
+        else
+        {
+            f.Viewport = new RectF(0, 0, f.ScreenWidth, f.ScreenHeight);
+            f.ClearColor = ColorF.Black;
+            f.ToScreen = Matrix.Identity;
+        }
+        EmitBackground(f);
+        CollectMasks(f);
+
+        // A snapshot: visibility callbacks may add or remove renderers.
+        _snapshot.Clear();
+        _snapshot.AddRange(_renderers);
+        foreach (var r in _snapshot)
+        {
+            if (r.DestroyedFlag) continue;
+            var visible = cam != null && r.IsActiveAndEnabled && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(view);
+            if (visible != r.IsVisible)
+            {
+                r.IsVisible = visible;
+                NotifyVisibility(r, visible);
+            }
+            if (!visible || !r.IsActiveAndEnabled) continue;
+            f.Clip = r.MaskMode == MaskMode.None ? null : ClipFor(r);
+            r.Emit(f);
+        }
+        f.Clip = null;
+
+        _engine.Ui.Emit(f, cam);
+
+        f.ToScreen = Matrix.Identity;
+        _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
+        EmitDebug(f, cam);
+        f.Sort();
+        _engine.RenderBackend.Render(f);
+    }
+
+    private static void EmitBackground(RenderFrame f)
+    {
+        var vp = f.Viewport;
+        var saved = f.ToScreen;
+        f.ToScreen = Matrix.Identity;
+        f.Clip = null;
+        f.BeginItem(-1, 0, 0, 0, 0, null);
+        var col = f.ClearColor.ToPremultiplied();
+        col.A = 255;
+        var uv = new Vector2(0.5f);
+        f.Quad(vp.Min, new Vector2(vp.XMax, vp.Y), vp.Max, new Vector2(vp.X, vp.YMax), col, uv, uv, uv, uv);
+        f.EndItem();
+        f.ToScreen = saved;
+    }
+
+    private void CollectMasks(RenderFrame f)
+    {
+        _frameMasks.Clear();
+        if (_masks.Count == 0) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var m in _masks)
+        {
+            if (!m.IsActiveAndEnabled) continue;
+            m.WorldCorners(c);
+            var q = NextQuad();
+            var t = f.ToScreen;
+            for (var k = 0; k < 4; k++) q[k] = SpriteGeometry.P(t, c[k].X, c[k].Y);
+            _frameMasks.Add((m, q));
+        }
+    }
+
+    private ClipRegion ClipFor(Renderer r)
+    {
+        if (_clipsUsed == _clipPool.Count) _clipPool.Add(new ClipRegion());
+        var clip = _clipPool[_clipsUsed++];
+        clip.Reset(r.MaskMode == MaskMode.InsideOnly);
+        var key = r.SortKey;
+        foreach (var (mask, q) in _frameMasks)
+            if (mask.Covers(key)) clip.AddQuad(q[0], q[1], q[2], q[3], NextQuad());
+        return clip;
+    }
+
+    /// <summary>A pooled clip region for the UI's rectangle clips (screen pixels).</summary>
+    internal ClipRegion RectClip(RectF r)
+    {
+        if (_clipsUsed == _clipPool.Count) _clipPool.Add(new ClipRegion());
+        var clip = _clipPool[_clipsUsed++];
+        clip.Reset(true);
+        clip.AddQuad(r.Min, new Vector2(r.XMax, r.Y), r.Max, new Vector2(r.X, r.YMax), NextQuad());
+        return clip;
+    }
+
+    private Vector2[] NextQuad()
+    {
+        if (_quadsUsed == _quadPool.Count) _quadPool.Add(new Vector2[4]);
+        return _quadPool[_quadsUsed++];
+    }
+
+    private static void EmitDebug(RenderFrame f, Camera? cam)
+    {
+        var dbg = f.Debug;
+        var seq = 0;
+        if (cam != null && dbg.Lines.Count > 0)
+        {
+            var m = cam.WorldToScreenMatrix;
+            f.BeginItem(2, 0, 0, 0, seq++, null);
+            var uv = new Vector2(0.5f);
+            foreach (var (a, b, c) in dbg.Lines)
+            {
+                var pa = SpriteGeometry.P(m, a.X, a.Y);
+                var pb = SpriteGeometry.P(m, b.X, b.Y);
+                var d = pb - pa;
+                if (d.LengthSquared() < 1e-6f) continue;
+                d.Normalize();
+                var side = new Vector2(-d.Y, d.X);
+                f.Quad(pa - side, pb - side, pb + side, pa + side, c.ToPremultiplied(), uv, uv, uv, uv);
+            }
+            f.EndItem();
+        }
+        foreach (var (rect, text, style) in dbg.Labels)
+        {
+            if (string.IsNullOrEmpty(text)) continue;
+            var run = f.AddText(2, 0, 0, 0, seq++);
+            // Labels are placed from the top-left corner of the window.
+            var top = f.ScreenHeight - rect.Y;
+            TextLayout.Fill(run, text, null, Math.Max(6, style.FontSize), style.Color, 0, ColorF.Black, TextAlign.UpperLeft,
+                new RectF(rect.X, top - Math.Max(rect.Height, 0), Math.Max(rect.Width, 0), Math.Max(rect.Height, 0)), Matrix.Identity);
+        }
+    }
+
+    private static void NotifyVisibility(Renderer r, bool visible)
+    {
+        var comps = r.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Script s || s.DestroyedFlag || !ScriptTypeInfo.Of(s.GetType()).HasVisibility) continue;
+            if (visible) Lifecycle.Call(s, static x => x.OnVisible());
+            else Lifecycle.Call(s, static x => x.OnInvisible());
+        }
+    }
+}
