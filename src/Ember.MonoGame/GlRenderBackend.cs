@@ -347,7 +347,6 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
 
         public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
         {
-            owner.Bind(texture);
             var m = Run.GlyphToScreen;
             var tl = Map(topLeft, m);
             var tr = Map(topRight, m);
@@ -360,10 +359,14 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
                 list.Add(tl); list.Add(tr); list.Add(bl);
                 list.Add(tr); list.Add(br); list.Add(bl);
                 Clipper.ClipTriangles(list, 0, clip);
+                // A glyph clipped away entirely must not break the batch.
+                if (list.Count == 0) return;
+                owner.Bind(texture);
                 owner.Reserve(list.Count);
                 foreach (var v in list) owner._vertices[owner._count++] = v;
                 return;
             }
+            owner.Bind(texture);
             owner.Reserve(6);
             var a = owner._vertices;
             var n = owner._count;

@@ -16,6 +16,7 @@ public static class GameBoot
     {
         _ = engine;
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>
