@@ -146,7 +146,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             var rgba = _renderer!.CaptureRgba(out var w, out var h);
             WritePng(path, rgba, w, h);
-            EngineLog.Info($"screenshot written: {path} ({w}x{h})");
+            EngineLog.Info($"screenshot written: {path} ({w}x{h}), {_renderer.LastDrawCalls} draw calls in the last frame");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
