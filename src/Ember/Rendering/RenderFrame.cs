@@ -15,6 +15,7 @@ public struct RenderItem
     /// <summary>-1 background, 0 world, 1 overlay canvases, 2 debug labels.</summary>
     public int Pass;
     public long SortKey;
+    /// <summary>World z: larger is farther from the camera and draws first.</summary>
     public float Depth;
     public long Sequence;
     public int SubOrder;
@@ -145,10 +146,23 @@ internal static class Clipper
         {
             var outside = new List<VertexPositionColorTexture>(12);
             ClipHalf(rest, outside, q[e], q[(e + 1) % 4], keepInside: false);
-            if (outside.Count >= 3) into.Add(outside);
+            // Pieces that only touch the mask's edge have no area: drop them.
+            if (outside.Count >= 3 && Area(outside) > 1e-3f) into.Add(outside);
             ClipHalf(rest, tmp, q[e], q[(e + 1) % 4], keepInside: true);
             (rest, tmp) = (tmp, rest);
         }
+    }
+
+    private static float Area(List<VertexPositionColorTexture> poly)
+    {
+        var a = 0f;
+        for (var i = 0; i < poly.Count; i++)
+        {
+            var p = poly[i].Position;
+            var q = poly[(i + 1) % poly.Count].Position;
+            a += p.X * q.Y - q.X * p.Y;
+        }
+        return MathF.Abs(a) * 0.5f;
     }
 
     private static void ClipHalf(List<VertexPositionColorTexture> src, List<VertexPositionColorTexture> dst, Vector2 p0, Vector2 p1, bool keepInside)

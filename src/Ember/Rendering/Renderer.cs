@@ -118,7 +118,7 @@ public abstract class Renderer : Script
     internal float Saturation => (_own ?? _shared) is { } m ? m.Saturation : 1f;
 
     internal void BeginItem(RenderFrame frame, ImageSource? source, int subOrder = 0)
-        => frame.BeginItem(0, SortKey, -Transform.Position.Z, CreationSequence, subOrder, source, Saturation);
+        => frame.BeginItem(0, SortKey, Transform.Position.Z, CreationSequence, subOrder, source, Saturation);
 
     protected static Vector2 Project(in Matrix m, float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
 }
@@ -378,7 +378,7 @@ public sealed class TextRenderer : Renderer
         var color = Color * Tint;
         if (color.A <= 0) return;
         var world = Transform.LocalToWorld;
-        var run = frame.AddText(0, SortKey, -Transform.Position.Z, CreationSequence, 0);
+        var run = frame.AddText(0, SortKey, Transform.Position.Z, CreationSequence, 0);
         TextLayout.Fill(run, Text, Font, Size, color, OutlineWidth * Size, OutlineColor, Align, new RectF(0, 0, 0, 0), world * frame.ToScreen);
     }
 
