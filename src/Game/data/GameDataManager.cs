@@ -109,9 +109,11 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
     /// <summary>Encodes the text as UTF-8 and decodes it again: unpaired surrogates become U+FFFD.</summary>
     public static string UTF8String(string input) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(input));
 
-    public void ABVersion(EngineCfg cfg)
+    public void ABVersion(EngineCfg cfg) => ABVersion(cfg, QuolmarSdk.GetUserUuid());
+
+    internal void ABVersion(EngineCfg cfg, string? uuid)
     {
-        _uuid = QuolmarSdk.GetUserUuid();
+        _uuid = uuid;
         _numOfVerKinds = cfg.ABTest;
         calculate();
     }
