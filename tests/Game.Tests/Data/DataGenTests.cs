@@ -1,0 +1,148 @@
+using DataGen;
+using Game.Enemies;
+using Ql.Protobuf;
+
+namespace Game.Tests.Data;
+
+public class DataGenTests
+{
+    /// <summary>The repository this test build came from.</summary>
+    internal static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
+        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = DataGen.Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void The_committed_data_files_match_their_sources()
+    {
+        var (code, output, errors) = Run("--check", "--root", RepositoryRoot());
+        Assert.True(code == 0, errors);
+        Assert.Contains("match their sources", output);
+    }
+
+    [Fact]
+    public void Check_fails_for_a_stale_or_missing_file()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "datagen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var repo = RepositoryRoot();
+            CopyFolder(Path.Combine(repo, "tools", "DataGen", "Sources"), Path.Combine(root, "tools", "DataGen", "Sources"));
+            CopyFolder(Path.Combine(repo, "content", "StreamingAssets"), Path.Combine(root, "content", "StreamingAssets"));
+            File.AppendAllText(Path.Combine(root, "content", "StreamingAssets", "weaponData.json"), " ");
+            File.Delete(Path.Combine(root, "content", "StreamingAssets", "ReadWritePath", "Config", "Engine.cfg"));
+            var (code, _, errors) = Run("--check", "--root", root);
+            Assert.Equal(1, code);
+            Assert.Contains("differs from its sources: content/StreamingAssets/weaponData.json", errors);
+            Assert.Contains("missing: content/StreamingAssets/ReadWritePath/Config/Engine.cfg", errors);
+
+            // Regenerating mends both, and then the check passes.
+            Assert.Equal(0, Run("--root", root).Code);
+            Assert.Equal(0, Run("--check", "--root", root).Code);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Fact]
+    public void Dump_and_build_give_back_the_same_file_without_warnings()
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "datagen-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(temp);
+        try
+        {
+            var shipped = Path.Combine(RepositoryRoot(), "content", "StreamingAssets", "V40_LevelCurve_B_1");
+            var text = Path.Combine(temp, "levels.json");
+            var rebuilt = Path.Combine(temp, "levels.bin");
+            Assert.Equal(0, Run("dump", shipped, text).Code);
+            var dump = File.ReadAllText(text);
+            Assert.Contains("/* level 10, boss level */", dump);
+            Assert.Contains("\"type\": \"NORMAL_MAN_ZOMBIE\"", dump);
+            Assert.Contains("\"propID\": 26", dump);
+            var (code, _, errors) = Run("build", text, rebuilt);
+            Assert.Equal(0, code);
+            Assert.Equal("", errors);
+            Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(rebuilt));
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Build_warns_for_every_value_the_format_cannot_store()
+    {
+        const string source = """
+            { "Levels": [ {
+                "LevelName": null,
+                "TimeBeforeStart": 0,
+                "Waves": [ { "needWait": true, "Items": [ { "type": "NORMAL_WOMAN_ZOMBIE", "propID": 0, "timeToNext": 0, "totalCount": 0 } ] } ],
+                "Colour": "red"
+            } ] }
+            """;
+        var warnings = new List<string>();
+        var data = LevelJson.Parse(source, warnings);
+        warnings.AddRange(LevelJson.Unstorable(data, out var bytes));
+        Assert.Equal(
+        [
+            "Levels[0].Colour: unknown member, ignored",
+            "Levels[0].LevelName: null cannot be stored; it reads back as \"new level\"",
+            "Levels[0].Waves[0].Items[0].timeToNext: 0 cannot be stored; it reads back as 1",
+            "Levels[0].Waves[0].Items[0].propID: 0 cannot be stored; it reads back as 26",
+            "Levels[0].TimeBeforeStart: 0 cannot be stored; it reads back as 4",
+        ], warnings);
+        var back = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes);
+        Assert.Equal((int)EnemyType.NORMAL_WOMAN_ZOMBIE, back.Levels[0].Waves[0].Items[0].type);
+    }
+
+    [Theory]
+    [InlineData("""{ "Levels": [ { "LevelType": 1.5 } ] }""", "Levels[0].LevelType: expected a whole number")]
+    [InlineData("""{ "Enemys": [ { "type": "NOT_A_KIND" } ] }""", "Enemys[0].type: \"NOT_A_KIND\" is not an enemy kind")]
+    [InlineData("""{ "Levels": { } }""", "Levels: expected an array")]
+    [InlineData("""{ "Levels": [ """, "not valid JSON")]
+    public void Build_refuses_a_broken_source_with_the_place(string source, string message)
+    {
+        var ex = Assert.Throws<SourceException>(() => LevelJson.Parse(source, new List<string>()));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_level_data_is_refused_by_dump()
+    {
+        var temp = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(temp, [0x0A, 0x7F, 0x01]);
+            var (code, _, errors) = Run("dump", temp);
+            Assert.Equal(2, code);
+            Assert.Contains("is not a level data file", errors);
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+    }
+}

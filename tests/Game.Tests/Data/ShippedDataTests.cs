@@ -1,0 +1,123 @@
+using DataGen;
+using Ember.Headless;
+using Game.Data;
+using Game.Enemies;
+using Ql.Protobuf;
+
+namespace Game.Tests.Data;
+
+/// <summary>The data files the game ships, read the way the game reads them.</summary>
+public class ShippedDataTests
+{
+    public static TheoryData<int, string> Groups() => new() { { 0, "V50_LevelCurve_3" }, { 1, "V50_LevelCurve_4" }, { 2, "V40_LevelCurve_B_1" } };
+
+    private static readonly int[] s_walkers =
+    [
+        (int)EnemyType.NORMAL_WOMAN_ZOMBIE, (int)EnemyType.NORMAL_MAN_ZOMBIE,
+        (int)EnemyType.NORMAL_WOMAN_ZOMBIE_LEVEL2, (int)EnemyType.NORMAL_MAN_ZOMBIE_LEVEL2,
+    ];
+
+    private static GameDataManager LoadGroup(HeadlessEngine h, int group)
+    {
+        DataAssets.Register();
+        var data = new Ember.Core.SceneObject("Global").Add<GameDataManager>();
+        data.LoadUserDataList();
+        data.SelfData.UserGroup = group;
+        Assert.Null(data.InitLevelData());
+        Assert.Null(data.InitWeaponData());
+        data.InitEnemyData();
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_level_file_loads_with_all_levels_bosses_and_a_rising_curve(int group, string file)
+    {
+        using var h = HeadlessEngine.Create();
+        var data = LoadGroup(h, group);
+        Assert.Equal(file, data.UseGroupGetLevelPath());
+        Assert.Equal(520, data.GetTotalLevelCount());
+        Assert.Equal(4, data.GetEnemyData()!.Count);
+
+        // Level 1: a handful of slow walkers in one wave.
+        var first = data.GetLevelData(1)!;
+        Assert.InRange(first.LevelTotalEnemyCount, 3, 8);
+        Assert.Single(first.Waves);
+        Assert.Equal(1f, first.LevelHPRate);
+
+        for (var n = 1; n <= 520; n++)
+        {
+            data.SetCurrChooseLevel(n);
+            var level = data.CurrLevelData!;
+            Assert.NotEmpty(level.Survivors);
+            Assert.All(data.GetLevelEnemyList()!, t => Assert.Contains(t, s_walkers));
+            Assert.True(level.Waves[^1].needWait, $"level {n}: the last wave waits for a clear field");
+            var seconds = LevelCurveBuilder.EstimateSeconds(level);
+            if (n > 2) Assert.InRange(seconds, 40f, 180f);
+            if (data.CheckIsBossLevel(n))
+            {
+                Assert.True(level.ExtraCouns > 0, $"boss level {n} pays extra coins");
+                Assert.True(level.LevelTotalEnemyCount > data.GetLevelData(n - 1)!.LevelTotalEnemyCount, $"boss level {n} is bigger than the level before");
+            }
+            else Assert.Equal(0, level.ExtraCouns);
+        }
+
+        // Hit points and crowds rise from page to page.
+        var pageEnds = Enumerable.Range(1, 36).Select(p => data.GetLevelCountByPageAndItemIndex(p) - 1).ToList();
+        var hp = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate).ToList();
+        Assert.Equal(hp.OrderBy(x => x), hp);
+        Assert.True(hp[^1] > 10 * hp[0]);
+        Assert.True(data.GetLevelData(499)!.LevelTotalEnemyCount > 5 * first.LevelTotalEnemyCount);
+    }
+
+    [Fact]
+    public void Special_levels_and_shotgun_levels_are_playable()
+    {
+        using var h = HeadlessEngine.Create();
+        var data = LoadGroup(h, 0);
+        for (var i = 1; i <= 3; i++)
+        {
+            data.SetCurrChooseLevel(-i);
+            var level = data.CurrLevelData!;
+            Assert.NotEmpty(level.Waves);
+            Assert.NotEmpty(level.Survivors);
+            Assert.True(level.LevelTotalEnemyCount >= 50);
+        }
+        data.SetCurrChooseLevel(25);
+        Assert.Equal(1, data.CurrLevelData!.LevelType);
+    }
+
+    [Fact]
+    public void The_weapon_table_rises_from_the_free_pistol_to_the_launchers()
+    {
+        using var h = HeadlessEngine.Create();
+        var data = LoadGroup(h, 0);
+        var rows = data.GetAllWeaponData()!.Weapons;
+        Assert.Equal(Enumerable.Range(1, 24), rows.Select(r => r.ID).Order());
+        var pistol = data.GetWeaponDatazByID((int)WeaponType.Pistol45)!;
+        Assert.Equal(0, pistol.Price);
+        var sold = rows.Where(r => r.Price >= 0).OrderBy(r => r.UnlockLevel).ToList();
+        Assert.Equal(23, sold.Count);
+        Assert.Equal(sold.Select(r => r.Price).Order(), sold.Select(r => r.Price));
+        Assert.All(rows, r =>
+        {
+            Assert.True(r.AmmunitionCount > 0 && r.Damage > 0 && r.HeadShotRate >= 1 && r.ShootSpeed > 0 && r.ReloadSpeed > 0, r.Name);
+            Assert.True(r.Price <= 0 || r.UpgradePrice(3) < r.Price, r.Name + ": an upgrade costs less than the gun");
+        });
+        // A late gun at full upgrades hits far harder than the pistol.
+        var pf89 = data.GetWeaponDatazByID((int)WeaponType.PF89)!;
+        Assert.True(pf89.Damage + 4 * pf89.DamageAddCount > 20 * (pistol.Damage + 4 * pistol.DamageAddCount));
+    }
+
+    [Fact]
+    public void The_engine_configuration_splits_players_in_two_groups()
+    {
+        using var h = HeadlessEngine.Create();
+        DataAssets.Register();
+        var data = new Ember.Core.SceneObject("Global").Add<GameDataManager>();
+        Ember.Platform.SettingsStore.SetString(Game.Reporting.QuolmarSdk.UserUuidKey, "abd");
+        data.LoadEngineCfg();
+        Assert.Equal(2, data.ABTest);
+        Assert.Empty(h.Log.Errors);
+    }
+}

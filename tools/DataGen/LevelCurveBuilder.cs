@@ -1,0 +1,287 @@
+using Game.Data;
+using Game.Enemies;
+using Ql.Protobuf;
+
+namespace DataGen;
+
+/// <summary>A small fixed generator (SplitMix64): the same seed gives the same levels on every machine.</summary>
+internal sealed class Rng(ulong seed)
+{
+    private ulong _state = seed;
+
+    public ulong Next()
+    {
+        var z = _state += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public double Value() => (Next() >> 11) * (1.0 / (1UL << 53));
+
+    public double Range(double min, double max) => min + (max - min) * Value();
+
+    public int Below(int n) => (int)(Value() * n);
+}
+
+/// <summary>
+/// Builds one level data file from the shared campaign and the file's curve: for every normal level
+/// the hit-point rate, the number of enemies, the waves with their pace and waits, the boss finale
+/// on boss levels; hand-made levels replace generated ones; then the special levels and the enemy table.
+/// </summary>
+internal sealed class LevelCurveBuilder
+{
+    // Seconds the last walkers of a wave take to reach the player or fall, for the length estimate.
+    public const float ClearSeconds = 8f;
+
+    private readonly CampaignSource _campaign;
+    private readonly CurveSource _curve;
+    private readonly List<EnemyData> _enemies;
+    private readonly List<SurvivorData> _survivors;
+    private readonly Dictionary<int, LevelData> _handMade = new();
+
+    public LevelCurveBuilder(CampaignSource campaign, CurveSource curve, List<EnemyData> enemies)
+    {
+        _campaign = campaign;
+        _curve = curve;
+        _enemies = enemies;
+        var warnings = new List<string>();
+        _survivors = campaign.Survivors.Select((s, i) => LevelJson.ParseSurvivor(s, $"campaign.survivors[{i}]", warnings)).ToList();
+        foreach (var (key, value) in campaign.Levels)
+            _handMade[LevelNumber(key, "campaign.levels")] = LevelJson.ParseLevel(value, $"campaign.levels.{key}", warnings);
+        if (warnings.Count > 0) throw new SourceException(string.Join("\n", warnings));
+        foreach (var r in campaign.Roster) Kind(r.Type, "campaign.roster");
+        foreach (var (key, boss) in campaign.Bosses)
+        {
+            var level = LevelNumber(key, "campaign.bosses");
+            if (!GameDataManager.IsBossLevel(level)) throw new SourceException($"campaign.bosses.{key}: level {level} is not a boss level");
+            Kind(boss.Type, $"campaign.bosses.{key}");
+        }
+        if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
+    }
+
+    private static int LevelNumber(string key, string where)
+        => int.TryParse(key, out var n) && n >= 1 ? n : throw new SourceException($"{where}: \"{key}\" is not a level number");
+
+    private static int Kind(string name, string where)
+        => Enum.TryParse<EnemyType>(name, ignoreCase: false, out var t) && Enum.IsDefined(t) && !int.TryParse(name, out _)
+            ? (int)t
+            : throw new SourceException($"{where}: \"{name}\" is not an enemy kind");
+
+    public AllLevelData Build()
+    {
+        var file = new AllLevelData();
+        for (var n = 1; n <= _campaign.LevelCount; n++)
+            file.Levels.Add(_handMade.TryGetValue(n, out var made) ? made : Normal(n));
+        for (var i = 0; i < _campaign.SpecialLevels.Count; i++) file.SpecialLevels.Add(Special(_campaign.SpecialLevels[i], i + 1));
+        file.Enemys.AddRange(_enemies);
+        return file;
+    }
+
+    private Rng RngFor(int level, int salt) => new(_curve.Seed ^ ((ulong)level * 0x9E3779B97F4A7C15UL) ^ ((ulong)salt << 48));
+
+    private SceneSource SceneOf(int level) => _campaign.Scenes.Last(s => s.From <= level);
+
+    private static (int Page, int Position, int Size) PageOf(int level)
+    {
+        if (level <= 80) return ((level - 1) / 10 + 1, (level - 1) % 10 + 1, 10);
+        return ((level - 81) / 15 + 9, (level - 81) % 15 + 1, 15);
+    }
+
+    private float Progress(int level) => _campaign.LevelCount <= 1 ? 0f : (level - 1f) / (_campaign.LevelCount - 1f);
+
+    /// <summary>The hit-point rate of a normal level before the page's rise and the boss factor.</summary>
+    public float BaseHpRate(int level)
+    {
+        var x = level - 1f;
+        return _curve.HpBase + _curve.HpPerLevel * x + _curve.HpSquare * x * x;
+    }
+
+    private LevelData Normal(int n)
+    {
+        var rng = RngFor(n, 1);
+        var boss = GameDataManager.IsBossLevel(n);
+        var (_, position, size) = PageOf(n);
+        // Each page starts a little easier than it ends, so a new page feels like a fresh start.
+        var pageRise = 0.94f + 0.08f * position / size;
+        var hp = BaseHpRate(n) * pageRise * (boss ? _curve.BossHp : 1f);
+        var count = _curve.CountBase + _curve.CountScale * MathF.Pow(n - 1, _curve.CountExponent);
+        count = MathF.Min(count, _curve.CountMax) * (0.92f + 0.12f * position / size) * (boss ? _curve.BossCount : 1f);
+        var t = Progress(n);
+        var pace = Lerp(_curve.PaceStart, _curve.PaceEnd, MathF.Pow(t, 0.6f));
+        var perWave = Lerp(_curve.PerWaveStart, _curve.PerWaveEnd, t);
+        var enemies = Math.Max(1, (int)MathF.Round(count));
+        var waves = Math.Clamp((int)MathF.Ceiling(enemies / perWave), 1, _curve.MaxWaves);
+
+        var level = NewLevel(n, $"Level {n}", SceneOf(n), hp);
+        level.LevelType = _campaign.ShotgunLevels.Contains(n) ? 1 : 0;
+        if (boss)
+        {
+            level.TimeBeforeStart = 5f;
+            level.TimeAfterEnd = 3f;
+            level.ExtraCouns = 100 + 10 * n;
+        }
+        var mix = Mix(n);
+        FillWaves(level, rng, n, enemies, waves, pace, mix, n >= _curve.MergeFrom ? _curve.MergeShare : 0f);
+        if (boss) AddFinale(level, rng, n);
+        FitLength(level);
+        if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
+        level.LevelTotalEnemyCount = CountEnemies(level);
+        return level;
+    }
+
+    private LevelData Special(SpecialSource s, int index)
+    {
+        var rng = RngFor(100000 + index, 2);
+        var scene = SceneOf(Math.Clamp(s.Like, 1, _campaign.LevelCount));
+        var level = NewLevel(s.Like, s.Name, scene, s.HpRate);
+        if (s.SceneID != null) level.SceneID = s.SceneID;
+        if (s.Ambient != null) level.Ambient = s.Ambient;
+        level.LevelType = s.LevelType;
+        level.ExtraCouns = s.ExtraCoins;
+        var mix = s.Types.Count > 0
+            ? s.Types.Select((name, i) => (Kind(name, $"campaign.specialLevels[{index - 1}].types[{i}]"), 1f)).ToList()
+            : Mix(s.Like);
+        FillWaves(level, rng, s.Like, Math.Max(1, s.Enemies), Math.Max(1, s.Waves), s.Pace, mix, s.Merge ? 1f : 0f);
+        level.LevelTotalEnemyCount = CountEnemies(level);
+        return level;
+    }
+
+    private LevelData NewLevel(int n, string name, SceneSource scene, float hp)
+    {
+        var level = new LevelData
+        {
+            LevelName = name,
+            SceneID = scene.SceneID,
+            ABID = scene.ABID,
+            Ambient = scene.Ambient,
+            DistanceCount = scene.DistanceCount,
+            LevelHPRate = Round2(MathF.Max(1f, hp)),
+            PropActive = new List<bool>(scene.PropActive),
+        };
+        foreach (var s in _survivors) level.Survivors.Add(new SurvivorData { routeIndex = s.routeIndex, startIndex = s.startIndex, endIndex = s.endIndex, type = s.type });
+        _ = n;
+        return level;
+    }
+
+    /// <summary>The kinds that walk in level <paramref name="n"/>, each with its share.</summary>
+    private List<(int Type, float Weight)> Mix(int n)
+    {
+        var mix = new List<(int, float)>();
+        foreach (var r in _campaign.Roster)
+        {
+            if (n < r.From || (r.Until > 0 && n > r.Until)) continue;
+            var ramp = r.Ramp <= 0 ? 1f : Math.Clamp(0.25f + 0.75f * (n - r.From) / r.Ramp, 0.25f, 1f);
+            mix.Add((Kind(r.Type, "campaign.roster"), r.Weight * ramp));
+        }
+        if (mix.Count == 0) throw new SourceException($"campaign.roster: no kind walks in level {n}");
+        return mix;
+    }
+
+    private static int Pick(Rng rng, List<(int Type, float Weight)> mix)
+    {
+        var total = mix.Sum(m => m.Weight);
+        var x = rng.Value() * total;
+        foreach (var (type, weight) in mix)
+        {
+            x -= weight;
+            if (x < 0) return type;
+        }
+        return mix[^1].Type;
+    }
+
+    private void FillWaves(LevelData level, Rng rng, int n, int enemies, int waves, float pace, List<(int Type, float Weight)> mix, float mergeShare)
+    {
+        var routes = SceneOf(Math.Clamp(n, 1, _campaign.LevelCount)).Routes;
+        // Later waves are bigger: wave i gets a share of 1 + 0.3 i.
+        var shares = Enumerable.Range(0, waves).Select(i => 1f + 0.3f * i).ToArray();
+        var sum = shares.Sum();
+        var sizes = shares.Select(s => Math.Max(1, (int)MathF.Floor(enemies * s / sum))).ToArray();
+        for (var left = enemies - sizes.Sum(); left > 0; left--) sizes[waves - 1 - (left - 1) % waves]++;
+        var packShare = n >= _curve.PackFrom ? _curve.PackShare : 0f;
+        var route = routes[rng.Below(routes.Count)];
+        for (var w = 0; w < waves; w++)
+        {
+            var last = w == waves - 1;
+            var wave = new WaveData { needWait = last || w == 0 || rng.Value() >= mergeShare };
+            for (var k = 0; k < sizes[w]; k++)
+            {
+                // Enemies keep to one start point for a while, then another one opens.
+                if (rng.Value() < 0.3) route = routes[rng.Below(routes.Count)];
+                var gap = rng.Value() < packShare ? rng.Range(0.35, 0.6) : pace * rng.Range(0.75, 1.25);
+                wave.Items.Add(new ItemData { type = Pick(rng, mix), routeIndex = route, timeToNext = Round2((float)gap) });
+            }
+            // The last item's delay is the rest before the wave ends; a waited wave repeats it after the clear.
+            wave.Items[^1].timeToNext = Round2(wave.needWait ? _curve.Breather + (float)rng.Range(0, 1.0) : pace * 1.5f);
+            level.Waves.Add(wave);
+        }
+    }
+
+    private void AddFinale(LevelData level, Rng rng, int n)
+    {
+        var routes = SceneOf(n).Routes;
+        var wave = new WaveData { needWait = true };
+        if (_campaign.Bosses.TryGetValue(n.ToString(), out var boss))
+        {
+            wave.Items.Add(new ItemData { type = Kind(boss.Type, $"campaign.bosses.{n}"), routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
+            var mix = Mix(n);
+            for (var i = 0; i < boss.Escorts; i++)
+                wave.Items.Add(new ItemData { type = Pick(rng, mix), routeIndex = routes[rng.Below(routes.Count)], timeToNext = Round2((float)rng.Range(1.2, 2.2)) });
+        }
+        else
+        {
+            // No boss kind yet: the level ends with a pack of the heaviest walkers available.
+            var heavy = _campaign.Roster.Where(r => n >= r.From && (r.Until == 0 || n <= r.Until)).OrderByDescending(r => r.Heft).First();
+            var type = Kind(heavy.Type, "campaign.roster");
+            var count = 4 + n / 60;
+            for (var i = 0; i < count; i++)
+                wave.Items.Add(new ItemData { type = type, routeIndex = routes[i % routes.Count], timeToNext = Round2((float)rng.Range(0.5, 0.9)) });
+        }
+        wave.Items[^1].timeToNext = Round2(_curve.Breather);
+        level.Waves.Add(wave);
+    }
+
+    /// <summary>Stretches or squeezes the gaps inside the waves (not the rests) so the level's estimated length fits the curve's range.</summary>
+    private void FitLength(LevelData level)
+    {
+        var length = EstimateSeconds(level);
+        var target = Math.Clamp(length, _curve.MinSeconds, _curve.MaxSeconds);
+        if (MathF.Abs(target - length) < 0.5f) return;
+        var gaps = level.Waves.Sum(w => w.Items.Take(w.Items.Count - 1).Sum(i => i.timeToNext));
+        if (gaps <= 0f) return;
+        var factor = MathF.Max(0.1f, (gaps + target - length) / gaps);
+        foreach (var wave in level.Waves)
+            for (var i = 0; i < wave.Items.Count - 1; i++)
+                wave.Items[i].timeToNext = Round2(MathF.Max(0.3f, wave.Items[i].timeToNext * factor));
+    }
+
+    /// <summary>Enemies the wave slider and the coin reward count: one per enemy item, a timed spawner's total.</summary>
+    public static int CountEnemies(LevelData level)
+    {
+        var count = 0;
+        foreach (var wave in level.Waves)
+            foreach (var item in wave.Items)
+            {
+                if (item.type > 100 && item.type <= 200) count += item.totalCount;
+                else if (item.type > 0) count++;
+            }
+        return count;
+    }
+
+    /// <summary>A rough length of a level in seconds: start delay, spawn times, rests, and the last walkers' walk.</summary>
+    public static float EstimateSeconds(LevelData level)
+    {
+        var seconds = level.TimeBeforeStart;
+        foreach (var wave in level.Waves)
+        {
+            foreach (var item in wave.Items) seconds += item.timeToNext;
+            if (wave.needWait) seconds += wave.Items[^1].timeToNext + ClearSeconds;
+        }
+        return seconds;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static float Round2(float v) => MathF.Max(0.05f, MathF.Round(v * 100f) / 100f);
+}

@@ -1,0 +1,44 @@
+using Game.Data;
+using Ql.Protobuf;
+
+namespace DataGen;
+
+/// <summary>What every shipped level data file must hold for the game to play it.</summary>
+internal static class LevelLint
+{
+    public static List<string> Problems(AllLevelData data)
+    {
+        var problems = new List<string>();
+        if (data.Levels.Count < DataAssets.ShippedLevelCount)
+            problems.Add($"{data.Levels.Count} normal levels; the game offers {DataAssets.ShippedLevelCount}");
+        var known = data.Enemys.Select(e => e.type).ToHashSet();
+        void Level(LevelData level, string name)
+        {
+            if (level.Waves.Count == 0) problems.Add($"{name}: no waves");
+            if (level.Survivors.Count == 0) problems.Add($"{name}: no survivor, the level would be lost at once");
+            if (level.LevelType is not (0 or 1)) problems.Add($"{name}: level type {level.LevelType} chooses no weapon");
+            for (var w = 0; w < level.Waves.Count; w++)
+            {
+                var wave = level.Waves[w];
+                if (wave.Items.Count == 0) problems.Add($"{name} wave {w + 1}: no items");
+                foreach (var item in wave.Items)
+                {
+                    if (item.timeToNext <= 0) problems.Add($"{name} wave {w + 1}: an item without delay");
+                    var enemyKind = item.type > 0 && (item.type <= 100 || item.type > 200);
+                    if (enemyKind && !known.Contains(item.type)) problems.Add($"{name} wave {w + 1}: kind {item.type} has no row in the enemy table");
+                }
+            }
+            if (level.LevelTotalEnemyCount != LevelCurveBuilder.CountEnemies(level))
+                problems.Add($"{name}: enemy count {level.LevelTotalEnemyCount} does not match its items");
+        }
+        for (var i = 0; i < data.Levels.Count; i++) Level(data.Levels[i], $"level {i + 1}");
+        for (var i = 0; i < data.SpecialLevels.Count; i++) Level(data.SpecialLevels[i], $"special level {i + 1}");
+        return problems;
+    }
+
+    public static void Check(AllLevelData data, string file)
+    {
+        var problems = Problems(data);
+        if (problems.Count > 0) throw new SourceException($"{file}:\n" + string.Join("\n", problems.Take(20)));
+    }
+}

@@ -1,0 +1,154 @@
+using System.Text;
+using Ql.Protobuf;
+
+namespace DataGen;
+
+/// <summary>
+/// The game's data tool. Writes every shipped data file from the readable sources, checks that the
+/// committed files match them, and turns a level data file into readable text and back.
+/// </summary>
+internal static class Program
+{
+    private const string Usage = """
+        DataGen: the game's data files.
+
+          DataGen                 regenerate every shipped data file under content/
+          DataGen --check         regenerate in memory and fail if a committed file differs
+          DataGen dump FILE [OUT] a level data file as readable JSON (to OUT or the console)
+          DataGen build SOURCE OUT  readable JSON back to a level data file; warns for every
+                                  value the format cannot store
+
+        Options: --root DIR  the repository (default: found from the current folder).
+        """;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (SourceException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+    }
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var list = args.ToList();
+        string? root = null;
+        var rootAt = list.IndexOf("--root");
+        if (rootAt >= 0)
+        {
+            if (rootAt + 1 >= list.Count) return Fail(errors, "--root needs a folder");
+            root = list[rootAt + 1];
+            list.RemoveRange(rootAt, 2);
+        }
+        if (list.Contains("--help") || list.Contains("-h"))
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
+        if (list.Count == 0) return Generate(new ShippedData(root ?? FindRoot()), output, errors);
+        switch (list[0])
+        {
+            case "--check" when list.Count == 1: return Check(new ShippedData(root ?? FindRoot()), output, errors);
+            case "dump" when list.Count is 2 or 3: return Dump(list[1], list.Count == 3 ? list[2] : null, output, errors);
+            case "build" when list.Count == 3: return Build(list[1], list[2], output, errors);
+            default:
+                errors.WriteLine(Usage);
+                return 64;
+        }
+    }
+
+    private static int Fail(TextWriter errors, string message)
+    {
+        errors.WriteLine("error: " + message);
+        return 2;
+    }
+
+    /// <summary>The repository: the nearest folder upward that holds Game.sln.</summary>
+    private static string FindRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
+        }
+        throw new SourceException("the repository (a folder with Game.sln) was not found; pass --root");
+    }
+
+    private static int Generate(ShippedData data, TextWriter output, TextWriter errors)
+    {
+        _ = errors;
+        foreach (var file in data.Files())
+        {
+            var bytes = file.Generate();
+            var path = data.ContentPath(file.RelativePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+            if (!same) File.WriteAllBytes(path, bytes);
+            output.WriteLine($"{(same ? "unchanged" : "written  ")} content/{file.RelativePath} ({bytes.Length} bytes)");
+        }
+        return 0;
+    }
+
+    /// <summary>Fails when any committed data file differs from what its sources make.</summary>
+    public static int Check(ShippedData data, TextWriter output, TextWriter errors)
+    {
+        var stale = 0;
+        foreach (var file in data.Files())
+        {
+            var bytes = file.Generate();
+            var path = data.ContentPath(file.RelativePath);
+            if (!File.Exists(path))
+            {
+                errors.WriteLine($"missing: content/{file.RelativePath}");
+                stale++;
+            }
+            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            {
+                errors.WriteLine($"differs from its sources: content/{file.RelativePath}");
+                stale++;
+            }
+        }
+        if (stale > 0)
+        {
+            errors.WriteLine($"{stale} data file(s) out of date: run the DataGen tool (dotnet run --project tools/DataGen) and commit the result");
+            return 1;
+        }
+        output.WriteLine($"all {data.Files().Count} data files match their sources");
+        return 0;
+    }
+
+    private static int Dump(string file, string? outPath, TextWriter output, TextWriter errors)
+    {
+        if (!File.Exists(file)) return Fail(errors, $"\"{file}\" is missing");
+        AllLevelData data;
+        try
+        {
+            data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(file));
+        }
+        catch (Exception ex) when (ex is Google.Protobuf.InvalidProtocolBufferException or LevelDataFormatException)
+        {
+            return Fail(errors, $"\"{file}\" is not a level data file: {ex.Message}");
+        }
+        var text = LevelJson.Dump(data);
+        if (outPath == null) output.Write(text);
+        else File.WriteAllText(outPath, text, new UTF8Encoding(false));
+        return 0;
+    }
+
+    private static int Build(string source, string outPath, TextWriter output, TextWriter errors)
+    {
+        if (!File.Exists(source)) return Fail(errors, $"\"{source}\" is missing");
+        var warnings = new List<string>();
+        var data = LevelJson.Parse(File.ReadAllText(source), warnings);
+        warnings.AddRange(LevelJson.Unstorable(data, out var bytes));
+        foreach (var w in warnings) errors.WriteLine("warning: " + w);
+        File.WriteAllBytes(outPath, bytes);
+        output.WriteLine($"{outPath}: {data.Levels.Count} levels, {data.SpecialLevels.Count} special levels, {data.Enemys.Count} enemy kinds, {bytes.Length} bytes, {warnings.Count} warning(s)");
+        return 0;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace DataGen;
+
+// The readable sources under tools/DataGen/Sources. Member names are camel case in the files;
+// a member the classes do not know is an error, so a typo never passes unnoticed.
+
+/// <summary>What all level data files share: scenes, the enemy roster, bosses and hand-made levels.</summary>
+internal sealed class CampaignSource
+{
+    /// <summary>Normal levels of every file.</summary>
+    public int LevelCount { get; set; } = 520;
+    /// <summary>The survivors placed in every level (level records in the dump form).</summary>
+    public List<JsonElement> Survivors { get; set; } = new();
+    /// <summary>Scene chapters, each from its first level on.</summary>
+    public List<SceneSource> Scenes { get; set; } = new();
+    /// <summary>The kinds that walk in ordinary waves.</summary>
+    public List<RosterEntry> Roster { get; set; } = new();
+    /// <summary>By boss level: the boss that ends it. A boss level without an entry ends with a finale of the heaviest walkers.</summary>
+    public Dictionary<string, BossSource> Bosses { get; set; } = new();
+    /// <summary>Levels played with the special shotgun (level type 1).</summary>
+    public List<int> ShotgunLevels { get; set; } = new();
+    /// <summary>Level event strings added to generated levels, by level.</summary>
+    public Dictionary<string, List<string>> Events { get; set; } = new();
+    /// <summary>Hand-made normal levels in the dump form; they replace the generated level of that number.</summary>
+    public Dictionary<string, JsonElement> Levels { get; set; } = new();
+    /// <summary>The special levels, in order (special level i is chosen as level −i).</summary>
+    public List<SpecialSource> SpecialLevels { get; set; } = new();
+}
+
+internal sealed class SceneSource
+{
+    public int From { get; set; } = 1;
+    public string SceneID { get; set; } = "1";
+    public string ABID { get; set; } = "";
+    public string Ambient { get; set; } = "";
+    /// <summary>The enemy start points of the scene's template.</summary>
+    public List<int> Routes { get; set; } = [1];
+    /// <summary>Which prop slots of the template are switched on.</summary>
+    public List<bool> PropActive { get; set; } = new();
+    public float DistanceCount { get; set; } = 1f;
+}
+
+internal sealed class RosterEntry
+{
+    /// <summary>An enemy kind by name.</summary>
+    public string Type { get; set; } = "";
+    /// <summary>First level the kind walks in.</summary>
+    public int From { get; set; } = 1;
+    /// <summary>Last level (0: to the end).</summary>
+    public int Until { get; set; }
+    /// <summary>Share in the mix once fully ramped in.</summary>
+    public float Weight { get; set; } = 1f;
+    /// <summary>Levels over which the share grows from a quarter to the whole weight.</summary>
+    public int Ramp { get; set; } = 30;
+    /// <summary>A heavy kind: the finales of boss levels without a boss use the heaviest available.</summary>
+    public int Heft { get; set; }
+}
+
+internal sealed class BossSource
+{
+    /// <summary>The boss kind by name.</summary>
+    public string Type { get; set; } = "";
+    public int RouteIndex { get; set; } = 1;
+    /// <summary>Walkers sent in with the boss.</summary>
+    public int Escorts { get; set; }
+    /// <summary>Seconds from the boss to the first escort.</summary>
+    public float Delay { get; set; } = 3f;
+}
+
+/// <summary>A special level, generated like a normal level with its own numbers.</summary>
+internal sealed class SpecialSource
+{
+    public string Name { get; set; } = "";
+    /// <summary>The normal level whose scene, roster and pace it starts from.</summary>
+    public int Like { get; set; } = 1;
+    public int Enemies { get; set; }
+    public int Waves { get; set; }
+    public float HpRate { get; set; } = 1f;
+    /// <summary>Seconds between spawns.</summary>
+    public float Pace { get; set; } = 1f;
+    /// <summary>Waves after the first merge instead of waiting for a clear field.</summary>
+    public bool Merge { get; set; }
+    /// <summary>Kinds by name; empty: the roster of <see cref="Like"/>.</summary>
+    public List<string> Types { get; set; } = new();
+    public string? SceneID { get; set; }
+    public string? Ambient { get; set; }
+    public int LevelType { get; set; }
+    public int ExtraCoins { get; set; }
+}
+
+/// <summary>The numbers of one level data file: how hit points, counts and pace rise over the levels.</summary>
+internal sealed class CurveSource
+{
+    /// <summary>The file written, in the streaming assets.</summary>
+    public string File { get; set; } = "";
+    /// <summary>Fixed seed of the file's variations (never taken from the clock).</summary>
+    public ulong Seed { get; set; }
+    /// <summary>Hit-point rate: base + perLevel × (n − 1) + square × (n − 1)².</summary>
+    public float HpBase { get; set; } = 1f;
+    public float HpPerLevel { get; set; }
+    public float HpSquare { get; set; }
+    /// <summary>Enemies: base + scale × (n − 1)^exponent, at most max.</summary>
+    public float CountBase { get; set; } = 5f;
+    public float CountScale { get; set; } = 1f;
+    public float CountExponent { get; set; } = 0.75f;
+    public int CountMax { get; set; } = 100;
+    /// <summary>Seconds between spawns at level 1 and at the last level.</summary>
+    public float PaceStart { get; set; } = 3f;
+    public float PaceEnd { get; set; } = 1f;
+    /// <summary>Enemies per wave at level 1 and at the last level.</summary>
+    public float PerWaveStart { get; set; } = 5f;
+    public float PerWaveEnd { get; set; } = 16f;
+    public int MaxWaves { get; set; } = 8;
+    /// <summary>Seconds of rest after a wave that waits for a clear field.</summary>
+    public float Breather { get; set; } = 3f;
+    /// <summary>From this level on, some waves merge into the next instead of waiting.</summary>
+    public int MergeFrom { get; set; } = 40;
+    public float MergeShare { get; set; } = 0.35f;
+    /// <summary>From this level on, some enemies come in tight packs.</summary>
+    public int PackFrom { get; set; } = 15;
+    public float PackShare { get; set; } = 0.3f;
+    /// <summary>Spawn gaps are stretched or squeezed so that a level's estimated length lies in this range (seconds).</summary>
+    public float MinSeconds { get; set; } = 40f;
+    public float MaxSeconds { get; set; } = 170f;
+    /// <summary>Boss levels: hit-point factor and enemy-count factor.</summary>
+    public float BossHp { get; set; } = 1.1f;
+    public float BossCount { get; set; } = 1.15f;
+}
+
+internal sealed class CurvesSource
+{
+    public List<CurveSource> Files { get; set; } = new();
+}
+
+internal sealed class EnemiesSource
+{
+    /// <summary>The enemy table of every file, in the dump form.</summary>
+    [JsonPropertyName("Enemys")]
+    public List<JsonElement> Enemys { get; set; } = new();
+}
+
+internal sealed class EngineSource
+{
+    public int ABTest { get; set; } = 1;
+}
+
+internal static class SourceJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static T Read<T>(string path) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(System.IO.File.ReadAllText(path), Options) ?? throw new SourceException($"{path}: empty source");
+        }
+        catch (JsonException ex)
+        {
+            throw new SourceException($"{path}: {ex.Message}");
+        }
+    }
+}
