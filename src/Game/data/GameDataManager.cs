@@ -352,10 +352,8 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
         return false;
     }
 
-    public List<EnemyData>? GetEnemyData() => enemyData;
-
     /// <summary>The enemy table (the <c>Enemys</c> list of the level data).</summary>
-    public List<EnemyData>? EnemyTable => enemyData;
+    public List<EnemyData>? GetEnemyData() => enemyData;
 
     // ---- Random seed of the run ------------------------------------------------------------------
 

@@ -198,18 +198,9 @@ public static class SaveFile
             error = ex.Message;
             return null;
         }
-        string text;
-        try
-        {
-            var span = bytes.AsSpan();
-            if (span.StartsWith(s_bom)) span = span[3..];
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(span);
-        }
-        catch (DecoderFallbackException)
-        {
-            error = "it is not UTF-8 text";
-            return null;
-        }
+        // Decoded as the game reads every text file: a stray invalid byte becomes U+FFFD and only
+        // breaks the record when it breaks the JSON.
+        var text = GameDataManager.UTF8String(DataManager.DecodeText(bytes));
         return Parse(text, out error);
     }
 

@@ -11,6 +11,7 @@ public class SaveRecoveryTests
     {
         var t = new DataTestEngine();
         t.Data.LoadUserDataList();
+        t.Data.SelfData.LevelGradeList.AddRange(new int[20]);
         t.Data.SetCoins(500);
         t.Data.SetPlayerMaxLevelCount(12, 3);
         return t;
@@ -26,6 +27,12 @@ public class SaveRecoveryTests
         Assert.True(File.Exists(t.SavePath + SaveFile.BackupSuffix));
         var backup = SaveFile.Parse(DataManager.DecodeText(File.ReadAllBytes(t.SavePath + SaveFile.BackupSuffix)), out _)!;
         Assert.Equal((500, 0), (backup.Coins, backup.MaxLevelCount));
+
+        // A later save replaces the backup by the save before it.
+        Assert.True(t.Data.SaveUserDataList());
+        backup = SaveFile.Parse(DataManager.DecodeText(File.ReadAllBytes(t.SavePath + SaveFile.BackupSuffix)), out _)!;
+        Assert.Equal((500, 12), (backup.Coins, backup.MaxLevelCount));
+        Assert.Empty(t.Log.Errors);
     }
 
     [Fact]
