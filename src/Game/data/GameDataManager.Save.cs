@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ember.Core;
 using Ember.Platform;
+using Game.Framework;
 using Velto.Util;
 
 namespace Game.Data;
@@ -25,8 +26,18 @@ public sealed partial class GameDataManager
     {
         get
         {
-            if (!DataSeams.IsReplay()) return Live;
+            if (!IsReplaying) return Live;
             return tempSelfData ??= Live.Clone();
+        }
+    }
+
+    // Only a global manager can switch a replay on; without one nothing is replaying.
+    private static bool IsReplaying
+    {
+        get
+        {
+            var global = GlobalManager.GetInstance();
+            return global != null && global.IsReplay;
         }
     }
 

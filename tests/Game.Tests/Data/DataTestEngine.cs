@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Data;
+using Game.Framework;
 using Velto.Util;
 
 namespace Game.Tests.Data;
@@ -53,6 +54,14 @@ internal sealed class DataTestEngine : IDisposable
         var global = new SceneObject("Global");
         Data = global.Add<GameDataManager>();
         Data.Clock = () => Now;
+    }
+
+    /// <summary>The global switches on "Global" (their creation sets the log switch; the test's choice is kept).</summary>
+    public GlobalManager AddGlobalManager()
+    {
+        var global = Data.SceneObject.Add<GlobalManager>();
+        Velto_Debug.EnableLog = _logs;
+        return global;
     }
 
     public void WriteStreaming(string relative, byte[] bytes)

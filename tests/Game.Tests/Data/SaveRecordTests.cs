@@ -163,9 +163,8 @@ public class SaveRecordTests
         d.SetCoins(100);
         d.SetPlayerWeaponList(10);
         d.SetTempSelfData(987, 2, 14, 13, [1, 2, 3, 4], 230709, 1920, 1080);
-        var replaying = false;
-        DataSeams.IsReplay = () => replaying;
-        replaying = true;
+        var global = t.AddGlobalManager();
+        global.IsReplay = true;
 
         Assert.Equal(2, d.GetUserGroup());
         Assert.Equal([1, 2, 3, 4], d.GetPlayerWeaponListByID(13));
@@ -177,7 +176,7 @@ public class SaveRecordTests
         d.SetCoins(5);
         Assert.Equal(105, d.GetCoins());
 
-        replaying = false;
+        global.IsReplay = false;
         Assert.Equal(-1, d.GetUserGroup());
         Assert.Equal(230709, d.GetRandomSeed());
         d.SetTempSelfData(LevelStatus.LevelState_finish);
@@ -190,10 +189,11 @@ public class SaveRecordTests
         using var t = new DataTestEngine();
         t.Data.LoadUserDataList();
         t.Data.SetPlayerWeaponList(4);
-        DataSeams.IsReplay = () => true;
+        var global = t.AddGlobalManager();
+        global.IsReplay = true;
         var copy = t.Data.SelfData;
         Assert.Same(copy, t.Data.SelfData);
-        DataSeams.IsReplay = () => false;
+        global.IsReplay = false;
         Assert.NotSame(copy.WeaponList[0].LevelList, t.Data.GetPlayerWeaponListByID(4));
         copy.Coins = 999;
         Assert.Equal(0, t.Data.GetCoins());
