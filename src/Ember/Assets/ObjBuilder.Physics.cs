@@ -62,6 +62,7 @@ public sealed partial class ObjBuilder
         j.UseLimits = true;
         j.LowerDegrees = lowerDeg;
         j.UpperDegrees = upperDeg;
+        j.Apply();
         return this;
     }
 }

@@ -25,16 +25,37 @@ public abstract class Joint : Script
         set { _connected = value; Rebuild(); }
     }
 
+    private Vector2 _anchor, _connectedAnchor;
+    private bool _autoConfigure = true, _enableCollision;
+
     /// <summary>The anchor in this object's local units.</summary>
-    public Vector2 Anchor { get; set; }
+    public Vector2 Anchor
+    {
+        get => _anchor;
+        set { _anchor = value; Rebuild(); }
+    }
 
     /// <summary>The anchor in the connected object's local units (worked out from <see cref="Anchor"/> when auto-configured).</summary>
-    public Vector2 ConnectedAnchor { get; set; }
+    public Vector2 ConnectedAnchor
+    {
+        get => _connectedAnchor;
+        set { _connectedAnchor = value; Rebuild(); }
+    }
 
-    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+    internal void SetConnectedAnchorQuiet(Vector2 v) => _connectedAnchor = v;
+
+    public bool AutoConfigureConnectedAnchor
+    {
+        get => _autoConfigure;
+        set { _autoConfigure = value; Rebuild(); }
+    }
 
     /// <summary>Whether the two connected bodies collide with each other.</summary>
-    public bool EnableCollision { get; set; }
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set { _enableCollision = value; Rebuild(); }
+    }
 
     public float BreakForce { get; set; } = float.PositiveInfinity;
 
@@ -66,10 +87,10 @@ public abstract class Joint : Script
     {
         var s = (Joint)source;
         _connected = remap.Of(s._connected);
-        Anchor = s.Anchor;
-        ConnectedAnchor = s.ConnectedAnchor;
-        AutoConfigureConnectedAnchor = s.AutoConfigureConnectedAnchor;
-        EnableCollision = s.EnableCollision;
+        _anchor = s._anchor;
+        _connectedAnchor = s._connectedAnchor;
+        _autoConfigure = s._autoConfigure;
+        _enableCollision = s._enableCollision;
         BreakForce = s.BreakForce;
     }
 }
@@ -86,7 +107,7 @@ public sealed class HingeJoint : Joint
     /// <summary>This body's angle relative to the connected one, from the pose at creation.</summary>
     public float AngleDegrees => Native is nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint r ? r.JointAngle * MathX.Rad2Deg : 0f;
 
-    /// <summary>Applies changed limit or motor fields to the running joint.</summary>
+    /// <summary>Applies changed limit or motor fields to the running joint (the fields are read again when it is created).</summary>
     public void Apply()
     {
         if (Native is not nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint r) return;

@@ -403,14 +403,14 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (j.AutoConfigureConnectedAnchor)
             {
                 var local = connected.Transform.WorldToLocalPoint(new Vector3(worldAnchor.X, worldAnchor.Y, 0f));
-                j.ConnectedAnchor = new Vector2(local.X, local.Y);
+                j.SetConnectedAnchorQuiet(new Vector2(local.X, local.Y));
             }
         }
         else
         {
             a = _worldAnchor ??= Aether.CreateBody(AVec.Zero, 0f, BodyType.Static);
             anchorA = j.AutoConfigureConnectedAnchor ? worldAnchor : new AVec(j.ConnectedAnchor.X, j.ConnectedAnchor.Y);
-            if (j.AutoConfigureConnectedAnchor) j.ConnectedAnchor = new Vector2(worldAnchor.X, worldAnchor.Y);
+            if (j.AutoConfigureConnectedAnchor) j.SetConnectedAnchorQuiet(new Vector2(worldAnchor.X, worldAnchor.Y));
         }
         var native = j.Create(a, anchorA, ownHost.Body, anchorB);
         native.CollideConnected = j.EnableCollision;
