@@ -257,8 +257,9 @@ public sealed class Animator : Script
         if (!clip.Loop)
         {
             var hi = Math.Min(to, len);
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > hi) break;
                 if (e.Time < from || (e.Time == from && !inclusiveFrom)) continue;
                 if (!Fire(e, version)) return false;
@@ -270,8 +271,9 @@ public sealed class Animator : Script
         {
             var start = cycle * len;
             if (start > to) break;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var t = start + e.Time;
                 if (t > to) break;
                 if (t < from || (t == from && !inclusiveFrom)) continue;

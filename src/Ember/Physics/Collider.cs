@@ -34,7 +34,7 @@ public abstract class Collider : Script
     internal PhysicsHost? Host;
     internal readonly List<Fixture> Fixtures = new(1);
     /// <summary>The layer the simulation uses; taken from the object at the start of each step.</summary>
-    internal int SimLayer;
+    internal int SimLayer = -1;
     internal int TrackerIndex = -1;
     private Body2D? _reportBody;
     private int _reportEpoch = -1;

@@ -75,6 +75,8 @@ internal sealed class PhysicsHost : ITransformWatcher
     public int Index;
     private Transform? _parent;
     private ShapeMap _map = new(1, 0, 0, 1);
+    private AVec _lastPos;
+    private float _lastAngle;
 
     public PhysicsHost(PhysicsWorld world, Transform transform)
     {
@@ -107,7 +109,9 @@ internal sealed class PhysicsHost : ITransformWatcher
         InDirtyList = false;
         if (!PoseDirty && !ShapeDirty) return;
         var m = Transform.LocalToWorld;
-        var angle = MathX.ToEuler(Transform.Rotation).Z * MathX.Deg2Rad;
+        var q = Transform.Rotation;
+        // Most objects turn about z only: the angle then comes without the full Euler decomposition.
+        var angle = MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f ? 2f * MathF.Atan2(q.Z, q.W) : MathX.ToEuler(q).Z * MathX.Deg2Rad;
         if (PoseDirty)
         {
             if (!ReferenceEquals(Transform.ParentInternal, _parent))
@@ -126,6 +130,8 @@ internal sealed class PhysicsHost : ITransformWatcher
             }
             var pos = new AVec(m.M41, m.M42);
             Body.SetTransformIgnoreContacts(ref pos, angle);
+            _lastPos = pos;
+            _lastAngle = angle;
             if (Body.BodyType != BodyType.Static) Body.Awake = true;
             PoseDirty = false;
         }
@@ -150,6 +156,7 @@ internal sealed class PhysicsHost : ITransformWatcher
 
     public void DestroyFixtures(Collider c)
     {
+        if (c.SimLayer >= 0) World.LayerFixtures[c.SimLayer] -= c.Fixtures.Count;
         foreach (var f in c.Fixtures) Body.Remove(f);
         c.Fixtures.Clear();
     }
@@ -172,6 +179,7 @@ internal sealed class PhysicsHost : ITransformWatcher
             f.CollidesWith = World.CollidesWithOf(layer);
             c.Fixtures.Add(f);
         }
+        World.LayerFixtures[layer] += c.Fixtures.Count;
         s_shapes.Clear();
     }
 
@@ -182,6 +190,8 @@ internal sealed class PhysicsHost : ITransformWatcher
         {
             var layer = c.SceneObject.Layer;
             if (!force && layer == c.SimLayer) continue;
+            if (c.SimLayer >= 0) World.LayerFixtures[c.SimLayer] -= c.Fixtures.Count;
+            World.LayerFixtures[layer] += c.Fixtures.Count;
             c.SimLayer = layer;
             foreach (var f in c.Fixtures)
             {
@@ -211,8 +221,13 @@ internal sealed class PhysicsHost : ITransformWatcher
     public void WriteBack()
     {
         var p = Body.Position;
+        var a = Body.Rotation;
+        // A body that did not move leaves its transform (and the colliders below it) alone.
+        if (MathF.Abs(p.X - _lastPos.X) < 1e-5f && MathF.Abs(p.Y - _lastPos.Y) < 1e-5f && MathF.Abs(a - _lastAngle) < 1e-6f) return;
+        _lastPos = p;
+        _lastAngle = a;
         SuppressWatch = true;
-        try { Transform.SetWorldPose2D(new Vector2(p.X, p.Y), Body.Rotation * MathX.Rad2Deg); }
+        try { Transform.SetWorldPose2D(new Vector2(p.X, p.Y), a * MathX.Rad2Deg); }
         finally { SuppressWatch = false; }
     }
 }

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Ember.Core;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -185,11 +186,14 @@ internal sealed partial class PhysicsWorld
     private void TrackTriggers()
     {
         var bp = Aether.ContactManager.BroadPhase;
+        var present = 0;
+        for (var l = 0; l < 32; l++)
+            if (LayerFixtures[l] > 0) present |= 1 << l;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
             var host = t.Host;
-            if (host is null || !host.Body.Enabled) continue;
+            if (host is null || !host.Body.Enabled || t.SimLayer < 0 || (_rows[t.SimLayer] & present) == 0) continue;
             _trackSelf = t;
             host.Body.GetTransform(out _trackXf);
             foreach (var f in t.Fixtures)
@@ -242,7 +246,7 @@ internal sealed partial class PhysicsWorld
         if (bt is not null && ReferenceEquals(bt, bo)) return true;
 
         of.Body.GetTransform(out var xo);
-        if (!Collision.TestOverlap(_trackFixture!.Shape, _trackChild, of.Shape, proxy.ChildIndex, ref _trackXf, ref xo)) return true;
+        if (!ShapesOverlap(_trackFixture!.Shape, _trackChild, ref _trackXf, of.Shape, proxy.ChildIndex, ref xo)) return true;
 
         if (known) pair.Step = _step;
         else
@@ -251,6 +255,43 @@ internal sealed partial class PhysicsWorld
             Queue(EventKind.OverlapEnter, t, o);
         }
         return true;
+    }
+
+    // ---- Shape overlap without allocation ------------------------------------------------------
+
+    private readonly EdgeShape _edgeA = new(AVec.Zero, new AVec(1f, 0f));
+    private readonly EdgeShape _edgeB = new(AVec.Zero, new AVec(1f, 0f));
+    private Manifold _manifold;
+
+    /// <summary>
+    /// Whether two shapes (chain children by index) overlap. Aether's own overlap test allocates,
+    /// so this goes through its manifold functions, which count shapes closer than their skin as touching.
+    /// </summary>
+    internal bool ShapesOverlap(Shape a, int ia, ref ATransform xa, Shape b, int ib, ref ATransform xb)
+    {
+        if (a is ChainShape ca) a = ChildEdge(ca, ia, _edgeA);
+        if (b is ChainShape cb) b = ChildEdge(cb, ib, _edgeB);
+        _manifold.PointCount = 0;
+        switch (a, b)
+        {
+            case (CircleShape c1, CircleShape c2): Collision.CollideCircles(ref _manifold, c1, ref xa, c2, ref xb); break;
+            case (PolygonShape p, CircleShape c): Collision.CollidePolygonAndCircle(ref _manifold, p, ref xa, c, ref xb); break;
+            case (CircleShape c, PolygonShape p): Collision.CollidePolygonAndCircle(ref _manifold, p, ref xb, c, ref xa); break;
+            case (PolygonShape p1, PolygonShape p2): Collision.CollidePolygons(ref _manifold, p1, ref xa, p2, ref xb); break;
+            case (EdgeShape e, CircleShape c): Collision.CollideEdgeAndCircle(ref _manifold, e, ref xa, c, ref xb); break;
+            case (CircleShape c, EdgeShape e): Collision.CollideEdgeAndCircle(ref _manifold, e, ref xb, c, ref xa); break;
+            case (EdgeShape e, PolygonShape p): Collision.CollideEdgeAndPolygon(ref _manifold, e, ref xa, p, ref xb); break;
+            case (PolygonShape p, EdgeShape e): Collision.CollideEdgeAndPolygon(ref _manifold, e, ref xb, p, ref xa); break;
+            default: return false; // two lines share no area
+        }
+        return _manifold.PointCount > 0;
+    }
+
+    private static EdgeShape ChildEdge(ChainShape chain, int index, EdgeShape into)
+    {
+        var v = chain.Vertices;
+        into.Set(v[index], v[index + 1 < v.Count ? index + 1 : 0]);
+        return into;
     }
 
     // ---- Delivery -----------------------------------------------------------------------------

@@ -69,7 +69,9 @@ internal sealed partial class PhysicsWorld
 
     private bool BeginRay(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
         SyncIfNeeded();
+        DiagQT[0] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[0] += GC.GetAllocatedBytesForCurrentThread() - a0;
         var len = direction.Length();
         if (len < 1e-12f || float.IsNaN(len) || distance < 0f || float.IsNaN(distance)) return false;
         _rayDir = direction / len;
@@ -81,6 +83,13 @@ internal sealed partial class PhysicsWorld
     }
 
     public RayHit RaycastNearest(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Nearest(origin, direction, distance, filter); }
+        finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private RayHit Nearest(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
     {
         if (!BeginRay(origin, direction, distance, filter)) return default;
         if (RaysHitFromInside)
@@ -98,7 +107,9 @@ internal sealed partial class PhysicsWorld
         _best = default;
         _best.Fraction = float.MaxValue;
         var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
         Aether.RayCast(_nearestCallback, _rayOrigin, end);
+        DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
         var best = _best;
         _best = default;
         return best.Collider is null ? default : best;
@@ -127,12 +138,21 @@ internal sealed partial class PhysicsWorld
 
     private int CollectAll(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return CollectAllCore(origin, direction, distance, filter); }
+        finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private int CollectAllCore(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
+    {
         if (!BeginRay(origin, direction, distance, filter)) return 0;
         if (RaysHitFromInside) CollectInside();
         if (_rayLength > 0f)
         {
             var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
             Aether.RayCast(_allCallback, _rayOrigin, end);
+            DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         SortHits();
         return _hitCount;
@@ -172,7 +192,14 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders that contain the ray's origin are hit at distance 0, facing against the ray.</summary>
+    internal readonly long[] DiagQT = new long[3], DiagQA = new long[3];
     private void CollectInside()
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
+        CollectInside2();
+        DiagQT[1] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[1] += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+    private void CollectInside2()
     {
         var aabb = new AABB(_rayOrigin - new AVec(1e-4f, 1e-4f), _rayOrigin + new AVec(1e-4f, 1e-4f));
         Aether.ContactManager.BroadPhase.Query(_insideQuery, ref aabb);
@@ -325,7 +352,7 @@ internal sealed partial class PhysicsWorld
         else
         {
             f.Body.GetTransform(out var xf);
-            hit = Collision.TestOverlap(_queryShape, 0, f.Shape, proxy.ChildIndex, ref _queryXf, ref xf);
+            hit = ShapesOverlap(_queryShape, 0, ref _queryXf, f.Shape, proxy.ChildIndex, ref xf);
         }
         if (!hit) return true;
         if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);

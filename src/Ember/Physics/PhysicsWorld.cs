@@ -28,6 +28,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _triggers = new();
     private readonly List<Joint> _joints = new();
     private readonly int[] _rows = new int[32];
+    /// <summary>Fixtures per simulation layer; triggers whose layers meet none of them skip the tracker's query.</summary>
+    internal readonly int[] LayerFixtures = new int[32];
     private readonly HashSet<long> _ignored = new();
     private bool _matrixChanged;
     private int _pendingJoints;
@@ -38,6 +40,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        // Discrete collision, as the game's bodies expect; Aether's continuous pass also allocates every step.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         Aether = new World(AVec.Zero);
         // Single-threaded solving keeps runs identical.
         Aether.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -60,6 +64,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     internal int HierarchyEpoch;
 
     internal int BodyCount => _bodies.Count;
+
+    /// <summary>Stopwatch ticks spent in steps and in queries (read by the benchmark).</summary>
+    internal long StepTicks, QueryTicks;
     internal int ColliderHostCount => _hosts.Count;
 
     // ---- Layers and ignore pairs --------------------------------------------------------------
@@ -283,16 +290,21 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step: push moved transforms, step the world, pull poses, report contacts and overlaps.</summary>
     public void Step(float fixedDelta)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepCore(fixedDelta); }
+        finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private void StepCore(float fixedDelta)
+    {
         _step++;
         RefreshLayers();
         SyncDirty();
         if (_pendingJoints > 0) RetryJoints();
         ApplyGravity();
-
         _stepping = true;
         try { Aether.Step(fixedDelta); }
         finally { _stepping = false; }
-
         WriteBackBodies();
         SyncDirty();
         ResolveRebuildExits();
