@@ -25,6 +25,9 @@ public class Transform : Component
     private Vector3 _worldScale = Vector3.One;
     private int _version;
 
+    /// <summary>The physics host of this object, told whenever the world pose changes.</summary>
+    internal ITransformWatcher? Watcher;
+
     // ---- Local pose ---------------------------------------------------------------------------
 
     public Vector3 LocalPosition
@@ -239,6 +242,7 @@ public class Transform : Component
     {
         _version++;
         _dirty = true;
+        Watcher?.TransformChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -289,4 +293,10 @@ public class Transform : Component
         _localScale = s._localScale;
         MarkDirty();
     }
+}
+
+/// <summary>Told when a transform's world pose changes (its own or an ancestor's).</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

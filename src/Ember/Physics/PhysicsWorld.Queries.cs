@@ -1,0 +1,368 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Ember.Physics;
+
+/// <summary>The area of an overlap query.</summary>
+internal readonly struct OverlapShape
+{
+    public enum Kinds : byte { Point, Circle, Box }
+
+    public readonly Kinds Kind;
+    public readonly Vector2 Centre;
+    public readonly Vector2 Size;
+    public readonly float Radius;
+    public readonly float AngleDegrees;
+
+    private OverlapShape(Kinds kind, Vector2 centre, Vector2 size, float radius, float angle)
+    {
+        Kind = kind;
+        Centre = centre;
+        Size = size;
+        Radius = radius;
+        AngleDegrees = angle;
+    }
+
+    public static OverlapShape Point(Vector2 p) => new(Kinds.Point, p, Vector2.Zero, 0f, 0f);
+    public static OverlapShape Circle(Vector2 c, float r) => new(Kinds.Circle, c, Vector2.Zero, Math.Max(0f, r), 0f);
+    public static OverlapShape Box(Vector2 c, Vector2 size, float angle) => new(Kinds.Box, c, new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)), 0f, angle);
+}
+
+internal sealed partial class PhysicsWorld
+{
+    private RayCastReportFixtureDelegate _nearestCallback = null!;
+    private RayCastReportFixtureDelegate _allCallback = null!;
+    private BroadPhaseQueryCallback _insideQuery = null!;
+    private BroadPhaseQueryCallback _overlapQuery = null!;
+
+    private QueryFilter _filter;
+    private RayHit _best;
+    private AVec _rayOrigin;
+    private Vector2 _rayDir;
+    private float _rayLength;
+    private RayHit[] _hits = new RayHit[32];
+    private int _hitCount;
+
+    private OverlapShape _shape;
+    private Shape? _queryShape;
+    private ATransform _queryXf;
+    private Collider[] _found = new Collider[32];
+    private int _foundCount;
+
+    private readonly CircleShape _circle = new(0.5f, 0f);
+    private PolygonShape? _box;
+    private Vector2 _boxSize;
+
+    private void InitQueries()
+    {
+        _nearestCallback = NearestHit;
+        _allCallback = AnyHit;
+        _insideQuery = InsideProxy;
+        _overlapQuery = OverlapProxy;
+    }
+
+    // ---- Ray casts ----------------------------------------------------------------------------
+
+    private bool BeginRay(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
+        SyncIfNeeded();
+        DiagQT[0] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[0] += GC.GetAllocatedBytesForCurrentThread() - a0;
+        var len = direction.Length();
+        if (len < 1e-12f || float.IsNaN(len) || distance < 0f || float.IsNaN(distance)) return false;
+        _rayDir = direction / len;
+        _rayLength = float.IsPositiveInfinity(distance) || distance > Physics.MaxRayDistance ? Physics.MaxRayDistance : distance;
+        _rayOrigin = new AVec(origin.X, origin.Y);
+        _filter = filter;
+        _hitCount = 0;
+        return true;
+    }
+
+    public RayHit RaycastNearest(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Nearest(origin, direction, distance, filter); }
+        finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private RayHit Nearest(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
+    {
+        if (!BeginRay(origin, direction, distance, filter)) return default;
+        if (RaysHitFromInside)
+        {
+            CollectInside();
+            if (_hitCount > 0)
+            {
+                SortHits();
+                var h = _hits[0];
+                ClearHits();
+                return h;
+            }
+        }
+        if (_rayLength <= 0f) return default;
+        _best = default;
+        _best.Fraction = float.MaxValue;
+        var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
+        Aether.RayCast(_nearestCallback, _rayOrigin, end);
+        DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
+        var best = _best;
+        _best = default;
+        return best.Collider is null ? default : best;
+    }
+
+    /// <summary>Nearest first, one hit per collider, into <paramref name="results"/>.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, QueryFilter filter, RayHit[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var n = CollectAll(origin, direction, distance, filter);
+        var count = Math.Min(n, results.Length);
+        Array.Copy(_hits, results, count);
+        for (var i = count; i < results.Length; i++) results[i] = default;
+        ClearHits();
+        return count;
+    }
+
+    public RayHit[] RaycastAllArray(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
+    {
+        var n = CollectAll(origin, direction, distance, filter);
+        var a = new RayHit[n];
+        Array.Copy(_hits, a, n);
+        ClearHits();
+        return a;
+    }
+
+    private int CollectAll(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return CollectAllCore(origin, direction, distance, filter); }
+        finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private int CollectAllCore(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
+    {
+        if (!BeginRay(origin, direction, distance, filter)) return 0;
+        if (RaysHitFromInside) CollectInside();
+        if (_rayLength > 0f)
+        {
+            var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
+            Aether.RayCast(_allCallback, _rayOrigin, end);
+            DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        SortHits();
+        return _hitCount;
+    }
+
+    private float NearestHit(Fixture fixture, AVec point, AVec normal, float fraction)
+    {
+        var c = (Collider)fixture.Tag;
+        if (!_filter.Accepts(c)) return -1f;
+        if (fraction < _best.Fraction)
+        {
+            _best = new RayHit
+            {
+                Collider = c,
+                Point = new Vector2(point.X, point.Y),
+                Normal = new Vector2(normal.X, normal.Y),
+                Fraction = fraction,
+                Distance = fraction * _rayLength,
+            };
+        }
+        return fraction;
+    }
+
+    private float AnyHit(Fixture fixture, AVec point, AVec normal, float fraction)
+    {
+        var c = (Collider)fixture.Tag;
+        if (!_filter.Accepts(c)) return -1f;
+        AddHit(new RayHit
+        {
+            Collider = c,
+            Point = new Vector2(point.X, point.Y),
+            Normal = new Vector2(normal.X, normal.Y),
+            Fraction = fraction,
+            Distance = fraction * _rayLength,
+        });
+        return 1f;
+    }
+
+    /// <summary>Colliders that contain the ray's origin are hit at distance 0, facing against the ray.</summary>
+    internal readonly long[] DiagQT = new long[3], DiagQA = new long[3];
+    private void CollectInside()
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
+        CollectInside2();
+        DiagQT[1] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[1] += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+    private void CollectInside2()
+    {
+        var aabb = new AABB(_rayOrigin - new AVec(1e-4f, 1e-4f), _rayOrigin + new AVec(1e-4f, 1e-4f));
+        Aether.ContactManager.BroadPhase.Query(_insideQuery, ref aabb);
+    }
+
+    private bool InsideProxy(int proxyId)
+    {
+        var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        var c = (Collider)f.Tag;
+        if (!_filter.Accepts(c) || !f.TestPoint(ref _rayOrigin)) return true;
+        AddHit(new RayHit
+        {
+            Collider = c,
+            Point = new Vector2(_rayOrigin.X, _rayOrigin.Y),
+            Normal = -_rayDir,
+            Fraction = 0f,
+            Distance = 0f,
+        });
+        return true;
+    }
+
+    /// <summary>Keeps one hit per collider: the nearest.</summary>
+    private void AddHit(in RayHit h)
+    {
+        for (var i = 0; i < _hitCount; i++)
+        {
+            if (!ReferenceEquals(_hits[i].Collider, h.Collider)) continue;
+            if (h.Fraction < _hits[i].Fraction) _hits[i] = h;
+            return;
+        }
+        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hits.Length * 2);
+        _hits[_hitCount++] = h;
+    }
+
+    /// <summary>By distance; equal distances by creation order, so results never depend on the broadphase's order.</summary>
+    private void SortHits()
+    {
+        for (var i = 1; i < _hitCount; i++)
+        {
+            var h = _hits[i];
+            var j = i - 1;
+            while (j >= 0 && Before(h, _hits[j]))
+            {
+                _hits[j + 1] = _hits[j];
+                j--;
+            }
+            _hits[j + 1] = h;
+        }
+
+        static bool Before(in RayHit a, in RayHit b)
+            => a.Fraction < b.Fraction || (a.Fraction == b.Fraction && a.Collider!.CreationSequence < b.Collider!.CreationSequence);
+    }
+
+    private void ClearHits()
+    {
+        Array.Clear(_hits, 0, _hitCount);
+        _hitCount = 0;
+    }
+
+    // ---- Overlaps -----------------------------------------------------------------------------
+
+    public Collider? FirstAtPoint(Vector2 p, QueryFilter filter)
+    {
+        var n = CollectOverlap(OverlapShape.Point(p), filter);
+        var first = n > 0 ? _found[0] : null;
+        ClearFound();
+        return first;
+    }
+
+    public Collider[] OverlapArray(OverlapShape shape, QueryFilter filter)
+    {
+        var n = CollectOverlap(shape, filter);
+        var a = new Collider[n];
+        Array.Copy(_found, a, n);
+        ClearFound();
+        return a;
+    }
+
+    public int Overlap(OverlapShape shape, QueryFilter filter, Collider[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var n = CollectOverlap(shape, filter);
+        var count = Math.Min(n, results.Length);
+        Array.Copy(_found, results, count);
+        for (var i = count; i < results.Length; i++) results[i] = null!;
+        ClearFound();
+        return count;
+    }
+
+    private int CollectOverlap(OverlapShape shape, in QueryFilter filter)
+    {
+        SyncIfNeeded();
+        _filter = filter;
+        _shape = shape;
+        _foundCount = 0;
+        var c = new AVec(shape.Centre.X, shape.Centre.Y);
+        AABB aabb;
+        switch (shape.Kind)
+        {
+            case OverlapShape.Kinds.Point:
+                _queryShape = null;
+                _rayOrigin = c;
+                aabb = new AABB(c - new AVec(1e-4f, 1e-4f), c + new AVec(1e-4f, 1e-4f));
+                break;
+            case OverlapShape.Kinds.Circle:
+                _circle.Radius = Math.Max(1e-4f, shape.Radius);
+                _queryShape = _circle;
+                _queryXf = new ATransform(c, 0f);
+                aabb = new AABB(c - new AVec(shape.Radius, shape.Radius), c + new AVec(shape.Radius, shape.Radius));
+                break;
+            default:
+                if (_box is null || _boxSize != shape.Size)
+                {
+                    _boxSize = shape.Size;
+                    _box = new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(Math.Max(1e-4f, shape.Size.X * 0.5f), Math.Max(1e-4f, shape.Size.Y * 0.5f)), 0f);
+                }
+                _queryShape = _box;
+                _queryXf = new ATransform(c, shape.AngleDegrees * Core.MathX.Deg2Rad);
+                _box.ComputeAABB(out aabb, ref _queryXf, 0);
+                break;
+        }
+        Aether.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
+        _queryShape = null;
+
+        for (var i = 1; i < _foundCount; i++)
+        {
+            var x = _found[i];
+            var j = i - 1;
+            while (j >= 0 && _found[j].CreationSequence > x.CreationSequence)
+            {
+                _found[j + 1] = _found[j];
+                j--;
+            }
+            _found[j + 1] = x;
+        }
+        return _foundCount;
+    }
+
+    private bool OverlapProxy(int proxyId)
+    {
+        var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        var c = (Collider)f.Tag;
+        if (!_filter.Accepts(c)) return true;
+        for (var i = 0; i < _foundCount; i++)
+            if (ReferenceEquals(_found[i], c)) return true;
+        bool hit;
+        if (_queryShape is null) hit = f.TestPoint(ref _rayOrigin);
+        else
+        {
+            f.Body.GetTransform(out var xf);
+            hit = ShapesOverlap(_queryShape, 0, ref _queryXf, f.Shape, proxy.ChildIndex, ref xf);
+        }
+        if (!hit) return true;
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
+        _found[_foundCount++] = c;
+        return true;
+    }
+
+    private void ClearFound()
+    {
+        Array.Clear(_found, 0, _foundCount);
+        _foundCount = 0;
+    }
+}

@@ -1,0 +1,98 @@
+using Ember.Core;
+using Ember.Physics;
+using Microsoft.Xna.Framework;
+using static Ember.Tests.Physics.PhysicsScene;
+
+namespace Ember.Tests.Physics;
+
+public sealed class RaycastTests
+{
+    /// <summary>Boxes at x = 2, 4, 6 on layers 8, 9 and 31; a trigger box at x = 1 on layer 8.</summary>
+    private static void Row()
+    {
+        Block("A", 2, 0, layer: 8);
+        Block("B", 4, 0, layer: 9);
+        Block("C", 6, 0, layer: 31);
+        Block("T", 1, 0, layer: 8, trigger: true);
+    }
+
+    [Theory]
+    [InlineData(-1, true, "T")]
+    [InlineData(-1, false, "A")]
+    [InlineData(0x300, false, "A")]      // layers 8 and 9
+    [InlineData(0x200, false, "B")]      // layer 9
+    [InlineData(int.MinValue, false, "C")] // layer 31
+    [InlineData(0x400, false, null)]     // layer 10: nothing there
+    public void NearestHitHonoursMaskAndTriggers(int mask, bool triggers, string? expected)
+    {
+        using var h = Engine();
+        Row();
+        var filter = new QueryFilter { UseLayerMask = mask != -1, LayerMask = mask, IncludeTriggers = triggers };
+        var hit = Ember.Physics.Physics.Raycast(Vector2.Zero, Vector2.UnitX, filter, 100f);
+        Assert.Equal(expected, hit ? hit.Collider!.Name : null);
+        if (!hit) Assert.Equal(Vector2.Zero, hit.Point);
+        else Assert.Equal(hit.Collider!.Transform.Position.X - 0.5f, hit.Point.X, 3);
+    }
+
+    [Fact]
+    public void AllHitsComeNearestFirstWithoutAllocating()
+    {
+        using var h = Engine();
+        Row();
+        var results = new RayHit[8];
+        var filter = new QueryFilter { IncludeTriggers = true };
+        Ember.Physics.Physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, filter, results, 100f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var n = Ember.Physics.Physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, filter, results, 100f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(["T", "A", "B", "C"], results.Take(n).Select(r => r.Collider!.Name));
+        Assert.Equal([1.5f, 2.5f, 4.5f, 6.5f], results.Take(n).Select(r => MathF.Round(r.Distance, 3)));
+        Assert.Equal(0, allocated);
+
+        var sorted = Ember.Physics.Physics.RaycastSorted(new Vector2(10, 0), -Vector2.UnitX, 100f, LayerMask.Of(8, 9));
+        Assert.Equal(["B", "A", "T"], sorted.Select(r => r.Collider!.Name));
+    }
+
+    [Fact]
+    public void RayFromInsideHitsAtDistanceZeroAgainstTheRay()
+    {
+        using var h = Engine();
+        Row();
+        var hit = Ember.Physics.Physics.Raycast(new Vector2(4.2f, 0.1f), Vector2.UnitX, 100f, LayerMask.Of(9, 31));
+        Assert.Equal("B", hit.Collider!.Name);
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(new Vector2(4.2f, 0.1f), hit.Point);
+        Assert.Equal(-Vector2.UnitX, hit.Normal);
+
+        var all = Ember.Physics.Physics.RaycastSorted(new Vector2(4.2f, 0.1f), Vector2.UnitX, 100f, LayerMask.Of(9, 31));
+        Assert.Equal(["B", "C"], all.Select(r => r.Collider!.Name));
+    }
+
+    [Fact]
+    public void QueriesSeeTransformsMovedThisFrame()
+    {
+        using var h = Engine();
+        var box = Block("Box", 2, 0);
+        h.Frame();
+        box.Transform.Position = new Vector3(0, 5, 0);
+        var down = Ember.Physics.Physics.Raycast(new Vector2(0, 10), -Vector2.UnitY, 20f);
+        Assert.Equal("Box", down.Collider!.Name);
+        Assert.Equal(5.5f, down.Point.Y, 3);
+        Assert.False(Ember.Physics.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX, 20f));
+
+        box.Transform.LocalScale = new Vector3(-2, 2, 1); // mirrored and twice the size
+        Assert.Same(box.Get<Collider>(), Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(0.9f, 5.9f)));
+        Assert.Null(Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(1.1f, 5f)));
+    }
+
+    [Fact]
+    public void OverlapQueriesReturnCollidersInCreationOrder()
+    {
+        using var h = Engine();
+        Row();
+        Assert.Equal(["A", "B"], Ember.Physics.Physics.CollidersInCircle(new Vector2(3, 0), 1.2f).Select(c => c.Name));
+        Assert.Equal(["B"], Ember.Physics.Physics.CollidersInBox(new Vector2(4, 2), new Vector2(0.5f, 4f), 0f, LayerMask.Of(9)).Select(c => c.Name));
+        Assert.Equal(["A", "T"], Ember.Physics.Physics.CollidersInBox(new Vector2(1.5f, 0), new Vector2(0.2f, 0.2f), 45f).Select(c => c.Name));
+        Assert.Empty(Ember.Physics.Physics.CollidersAtPoint(new Vector2(3, 0)));
+    }
+}
