@@ -87,6 +87,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             if (_disposed) return;
             // An instance that is already playing ignores Play; a restart needs a stop first.
             if (instance.State != SoundState.Stopped) instance.Stop();
+            // The device reads the loop flag only when a sound starts.
+            instance.IsLooped = _head.Loop;
             try
             {
                 instance.Play();

@@ -40,9 +40,9 @@ public static class ImageCodec
         }
         var w = codec.Info.Width;
         var h = codec.Info.Height;
-        if (w <= 0 || h <= 0 || w > RgbaImage.MaxSide || h > RgbaImage.MaxSide)
+        if (!RgbaImage.IsAllowedSize(w, h))
         {
-            error = $"size {w}x{h} is outside 1..{RgbaImage.MaxSide}";
+            error = $"size {w}x{h} is too large or empty";
             return false;
         }
         var result = new RgbaImage(w, h);

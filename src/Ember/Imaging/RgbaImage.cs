@@ -8,11 +8,14 @@ public sealed class RgbaImage
     /// <summary>Largest width or height accepted (decoders refuse bigger images).</summary>
     public const int MaxSide = 16384;
 
+    /// <summary>Most pixels accepted (128 MB of RGBA), so a damaged header cannot ask for gigabytes.</summary>
+    public const int MaxPixels = 32 * 1024 * 1024;
+
     /// <summary>A transparent image, or one over the given pixels (kept, not copied).</summary>
     public RgbaImage(int width, int height, byte[]? pixels = null)
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
-            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} is outside 1..{MaxSide}");
+        if (!IsAllowedSize(width, height))
+            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} is outside 1..{MaxSide} a side or above {MaxPixels} pixels");
         var size = checked(width * height * 4);
         if (pixels is not null && pixels.Length != size)
             throw new ArgumentException($"{width}x{height} RGBA needs {size} bytes, got {pixels.Length}", nameof(pixels));
@@ -20,6 +23,10 @@ public sealed class RgbaImage
         Height = height;
         Pixels = pixels ?? new byte[size];
     }
+
+    /// <summary>Both sides within 1..<see cref="MaxSide"/> and at most <see cref="MaxPixels"/> pixels.</summary>
+    public static bool IsAllowedSize(int width, int height)
+        => width > 0 && height > 0 && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels;
 
     public int Width { get; }
     public int Height { get; }

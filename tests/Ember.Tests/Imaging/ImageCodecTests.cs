@@ -63,7 +63,35 @@ public sealed class ImageCodecTests
             { "noise", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16], "not an image in a known format" },
             { "cut", webp[..(webp.Length / 2)], "" },
             { "header only", webp[..30], "" },
+            { "huge", PngHeader(9000, 9000), "size 9000x9000 is too large or empty" },
         };
+    }
+
+    /// <summary>A PNG signature, a header chunk claiming a size and an empty data chunk.</summary>
+    private static byte[] PngHeader(int w, int h)
+    {
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;  // bit depth
+        ihdr[9] = 6;  // RGBA
+        return [137, 80, 78, 71, 13, 10, 26, 10, .. Chunk("IHDR", ihdr), .. Chunk("IDAT", [])];
+    }
+
+    private static byte[] Chunk(string type, byte[] data)
+    {
+        var b = new byte[12 + data.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(b, 4);
+        data.CopyTo(b, 8);
+        var crc = 0xFFFFFFFFu;
+        foreach (var x in b.AsSpan(4, 4 + data.Length))
+        {
+            crc ^= x;
+            for (var k = 0; k < 8; k++) crc = (crc >> 1) ^ (0xEDB88320u & (0u - (crc & 1)));
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(8 + data.Length), ~crc);
+        return b;
     }
 
     [Theory]
