@@ -43,6 +43,7 @@ public sealed class SynthTests
         { "boss", new MusicRecipe(MusicMood.Boss) { Bars = 4 } },
         { "victory", new MusicRecipe(MusicMood.Victory) { Bars = 4 } },
         { "defeat", new MusicRecipe(MusicMood.Defeat) { Bars = 4 } },
+        { "menu-odd-bars", new MusicRecipe(MusicMood.Menu) { Bars = 5 } },
         { "wind", new AmbienceRecipe(AmbienceKind.Wind) { Seconds = 4f } },
         { "rain", new AmbienceRecipe(AmbienceKind.Rain) { Seconds = 4f } },
         { "insects", new AmbienceRecipe(AmbienceKind.Insects) { Seconds = 4f } },

@@ -64,8 +64,10 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         var pad = c.Track();
         var arp = c.Track();
         var chordsPerRound = first.Length;
-        var slots = Math.Max(1, bars / st.BarsPerChord);
-        var beats = st.BarsPerChord * 4;
+        // A chord may not run past the end of the loop, or its wrapped end would cover the first chord.
+        var barsPerChord = bars % st.BarsPerChord == 0 ? st.BarsPerChord : 1;
+        var slots = bars / barsPerChord;
+        var beats = barsPerChord * 4;
         var slotSamples = (int)(beats * spb);
         var root = st.Root + transpose;
         Span<int> chord = stackalloc int[3];
@@ -77,7 +79,7 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         var plucks = new Dictionary<int, float[]>();
         for (var slot = 0; slot < slots; slot++)
         {
-            // The progression plays twice, then its second form, so a long loop does not sound stuck.
+            // The progression comes round as A A B A, so a long loop does not sound stuck.
             var round = slot / chordsPerRound;
             var prog = round % 4 == 2 ? second : first;
             var degree = prog[slot % chordsPerRound] % 7;
