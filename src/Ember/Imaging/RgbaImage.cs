@@ -56,6 +56,9 @@ public sealed class RgbaImage
         return (y * Width + x) * 4;
     }
 
+    /// <summary>A premultiplied copy as a sprite source (the GL backend packs it into its atlas).</summary>
+    public Rendering.PixelImage ToPixelImage() => new(Width, Height, ToPremultiplied());
+
     /// <summary>A premultiplied copy (what textures take).</summary>
     public byte[] ToPremultiplied()
     {

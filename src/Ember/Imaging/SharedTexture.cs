@@ -32,6 +32,9 @@ public sealed class SharedTexture
     /// <summary>The texture on the render backend; null once the last holder released it.</summary>
     public TextureRef? Gpu { get; private set; }
 
+    /// <summary>The texture as a sprite source; null once the last holder released it.</summary>
+    public TextureSource? Source { get; private set; }
+
     /// <summary>Holders that have not released yet.</summary>
     public int RefCount { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class SharedTexture
             }
             shared = new SharedTexture(engine, webp, image!);
             shared.Gpu = engine.RenderBackend.CreateTexture(image!.Width, image.Height, image.ToPremultiplied());
+            shared.Source = new TextureSource(shared.Gpu);
             table[webp] = shared;
         }
         shared.RefCount++;
@@ -75,6 +79,7 @@ public sealed class SharedTexture
         if (s_byEngine.TryGetValue(_engine, out var table)) table.Remove(Asset);
         var gpu = Gpu;
         Gpu = null;
+        Source = null;
         // A disposed engine has already let its backend go, textures and all.
         if (gpu is not null && !_engine.IsDisposed) _engine.RenderBackend.ReleaseTexture(gpu);
     }

@@ -119,6 +119,7 @@ public sealed class ImageCodecTests
         img.SetPixel(0, 0, 200, 100, 50, 128);
         img.SetPixel(1, 0, 255, 255, 255, 0);
         Assert.Equal(new byte[] { 100, 50, 25, 128, 0, 0, 0, 0 }, img.ToPremultiplied());
+        Assert.Equal(img.ToPremultiplied(), img.ToPixelImage().Pixels);
         Assert.Throws<ArgumentException>(() => new RgbaImage(2, 2, new byte[3]));
         Assert.Throws<ArgumentOutOfRangeException>(() => new RgbaImage(0, 5));
     }

@@ -57,6 +57,7 @@ public sealed class SharedTextureTests : IDisposable
         Assert.Equal(2, a.RefCount);
         var gpu = Assert.Single(_gpu.Created);
         Assert.Same(gpu, a.Gpu);
+        Assert.Same(gpu, a.Source!.Texture);
         Assert.Equal((24, 16), (gpu.Width, gpu.Height));
         Assert.Equal(a.Image.ToPremultiplied(), _gpu.LastPixels);
 
@@ -65,6 +66,7 @@ public sealed class SharedTextureTests : IDisposable
         b.Release();
         Assert.Same(gpu, Assert.Single(_gpu.Released));
         Assert.Null(a.Gpu);
+        Assert.Null(a.Source);
         Assert.Equal(0, SharedTexture.LiveCount);
 
         // After the last release the next holder decodes and uploads afresh.
