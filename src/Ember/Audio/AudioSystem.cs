@@ -31,7 +31,7 @@ internal sealed class AudioSystem : IDisposable
     private readonly List<AudioSource> _voiced = new();
     private float _master = 1f;
 
-    // The engine hands itself over like to every system; audio needs nothing of it beyond its sources.
+    // Every system is given its engine; audio needs nothing of it beyond the sources it tracks.
     public AudioSystem(Engine engine) => ArgumentNullException.ThrowIfNull(engine);
 
     public bool Paused { get; private set; }
@@ -80,11 +80,7 @@ internal sealed class AudioSystem : IDisposable
     public void Update()
     {
         // Backwards, because a finished source removes itself by swapping with the last one.
-        for (var i = _voiced.Count - 1; i >= 0; i--)
-        {
-            if (i >= _voiced.Count) continue;
-            _voiced[i].UpdateVoice(Paused);
-        }
+        for (var i = _voiced.Count - 1; i >= 0; i--) _voiced[i].UpdateVoice(Paused);
     }
 
     public void Dispose()
