@@ -1,0 +1,134 @@
+using Ember.Audio;
+
+namespace Ember.Tests.Audio;
+
+public sealed class SynthTests
+{
+    public static TheoryData<string, SynthRecipe> OneShots => new()
+    {
+        { "pistol", new GunshotRecipe(GunKind.Pistol) },
+        { "rifle", new GunshotRecipe(GunKind.Rifle) },
+        { "shotgun", new GunshotRecipe(GunKind.Shotgun) },
+        { "sniper", new GunshotRecipe(GunKind.Sniper) { Tail = 0f } },
+        { "machinegun", new GunshotRecipe(GunKind.MachineGun) },
+        { "launcher", new GunshotRecipe(GunKind.Launcher) },
+        { "reload", new ReloadRecipe(3) },
+        { "shell", new ShellRecipe() },
+        { "flesh", new HitRecipe(Surface.Flesh) },
+        { "metal", new HitRecipe(Surface.Metal) },
+        { "wood", new HitRecipe(Surface.Wood) },
+        { "glass", new HitRecipe(Surface.Glass) },
+        { "stone", new HitRecipe(Surface.Stone) },
+        { "boom", new ExplosionRecipe { Size = 2f } },
+        { "step", new ImpactRecipe { Debris = 1f } },
+        { "growl", new ZombieVoiceRecipe(VoiceKind.Growl) },
+        { "groan", new ZombieVoiceRecipe(VoiceKind.Groan) },
+        { "scream", new ZombieVoiceRecipe(VoiceKind.Scream) },
+        { "death", new ZombieVoiceRecipe(VoiceKind.Death) },
+        { "click", new UiClickRecipe() },
+        { "unclick", new UiClickRecipe(Un: true) { Big = true } },
+        { "coin", new JingleRecipe(JingleKind.Coin) },
+        { "reward", new JingleRecipe(JingleKind.Reward) },
+        { "fanfare", new JingleRecipe(JingleKind.Fanfare) },
+        { "whoosh", new WhooshRecipe { Repeats = 3 } },
+        { "engine", new MachineRecipe { Loop = false, EndHz = 140f } },
+        { "laser", new ToneSweepRecipe(Waveform.Saw) { Grit = 0.5f } },
+        { "siren", new ToneSweepRecipe(Waveform.Square) { PingPong = true, VibratoHz = 5f, Repeats = 2 } },
+    };
+
+    public static TheoryData<string, SynthRecipe> Loops => new()
+    {
+        { "menu", new MusicRecipe(MusicMood.Menu) { Bars = 4 } },
+        { "battle", new MusicRecipe(MusicMood.Battle) { Bars = 4 } },
+        { "boss", new MusicRecipe(MusicMood.Boss) { Bars = 4 } },
+        { "victory", new MusicRecipe(MusicMood.Victory) { Bars = 4 } },
+        { "defeat", new MusicRecipe(MusicMood.Defeat) { Bars = 4 } },
+        { "menu-odd-bars", new MusicRecipe(MusicMood.Menu) { Bars = 5 } },
+        { "wind", new AmbienceRecipe(AmbienceKind.Wind) { Seconds = 4f } },
+        { "rain", new AmbienceRecipe(AmbienceKind.Rain) { Seconds = 4f } },
+        { "insects", new AmbienceRecipe(AmbienceKind.Insects) { Seconds = 4f } },
+        { "fire", new AmbienceRecipe(AmbienceKind.Fire) { Seconds = 4f } },
+        { "hum", new MachineRecipe() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    [MemberData(nameof(Loops))]
+    public void Every_recipe_gives_a_mono_22kHz_clip_at_its_level(string name, SynthRecipe recipe)
+    {
+        var clip = Synth.Render(name, recipe);
+
+        Assert.Equal(22050, clip.Frequency);
+        Assert.Equal(1, clip.Channels);
+        Assert.Equal((float)clip.Samples / 22050, clip.Length);
+        Assert.InRange(clip.Length, 0.05f, 60f);
+        var peak = clip.Samples16.Max(s => Math.Abs((int)s)) / 32767f;
+        var level = recipe.Level ?? recipe.DefaultLevel;
+        Assert.InRange(peak, level - 0.01f, level + 0.01f);
+        // Sound in the body of the clip, not one spike.
+        Assert.True(Rms(clip.Samples16) > 0.01f, $"{name} is nearly silent");
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void One_shots_start_and_end_at_rest(string name, SynthRecipe recipe)
+    {
+        var s = Synth.Render(name, recipe).Samples16;
+        Assert.Equal(0, s[0]);
+        Assert.InRange(Math.Abs((int)s[^1]), 0, 40);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loops_join_their_start_without_a_click(string name, SynthRecipe recipe)
+    {
+        var s = Synth.Render(name, recipe).Samples16;
+        // The jump from the last sample to the first is no bigger than the clip's ordinary steps.
+        double sum = 0;
+        for (var i = 1; i < s.Length; i++) sum += Math.Pow(s[i] - s[i - 1], 2);
+        var stepRms = Math.Sqrt(sum / (s.Length - 1));
+        Assert.True(Math.Abs(s[^1] - s[0]) <= 4 * stepRms, $"{name}: seam jump {Math.Abs(s[^1] - s[0])}, ordinary step {stepRms:0}");
+        // And the level carries on across it.
+        var tail = Rms(s.AsSpan(s.Length - 2048));
+        var head = Rms(s.AsSpan(0, 2048));
+        Assert.InRange(head / tail, 0.4f, 2.5f);
+    }
+
+    [Fact]
+    public void A_name_always_gives_the_same_samples_and_another_name_another_variant()
+    {
+        var recipe = new ZombieVoiceRecipe(VoiceKind.Growl);
+        var a = Synth.Render("Zombie_BeHit1", recipe).Samples16;
+        var again = Synth.Render("Zombie_BeHit1", recipe).Samples16;
+        var b = Synth.Render("Zombie_BeHit2", recipe).Samples16;
+
+        Assert.Equal(a, again);
+        Assert.NotEqual(a, b);
+        Assert.NotEqual(a, Synth.Render("Zombie_BeHit1", recipe with { Pitch = 1.5f }).Samples16);
+    }
+
+    [Fact]
+    public void Build_renders_once_per_name_and_recipe()
+    {
+        var recipe = new UiClickRecipe();
+        var first = Synth.Build("UIClick-cache-test", recipe);
+
+        Assert.Same(first, Synth.Build("UIClick-cache-test", new UiClickRecipe()));
+        Assert.NotSame(first, Synth.Build("UIClick-cache-test", recipe with { Big = true }));
+        Assert.Equal("UIClick-cache-test", first.Name);
+    }
+
+    [Fact]
+    public void Music_loops_last_whole_bars_at_their_tempo()
+    {
+        var clip = Synth.Render("GameScene1_BG", new MusicRecipe(MusicMood.Battle) { Bars = 8, Tempo = 120f });
+        Assert.Equal(8 * 4 * 0.5f, clip.Length, 3);
+    }
+
+    private static float Rms(ReadOnlySpan<short> s)
+    {
+        double sum = 0;
+        foreach (var v in s) sum += (double)v * v;
+        return (float)(Math.Sqrt(sum / s.Length) / 32767);
+    }
+}
