@@ -115,6 +115,7 @@ public static class Program
                 Seed = cl.Seed ?? Environment.TickCount,
                 ScriptedInput = script,
                 Title = "Zombie Defence",
+                CreateAudio = MonoGameAudioBackend.TryCreate,
             });
         }
         catch (Exception ex)

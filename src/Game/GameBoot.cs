@@ -15,6 +15,7 @@ public static class GameBoot
     public static void Install(Engine engine)
     {
         _ = engine;
+        Data.DataAssets.Register();
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
     }

@@ -12,9 +12,6 @@ public static class FrameworkHooks
 {
     static FrameworkHooks() => StaticReset.Register(Reset);
 
-    /// <summary>The chosen level number shown by the frame-rate overlay (the game data manager's). Default 0.</summary>
-    public static Func<int> ChosenLevel { get; set; } = DefaultChosenLevel;
-
     /// <summary>The level clock in seconds shown by the test overlay (the game manager's game time). Default 0.</summary>
     public static Func<float> LevelClock { get; set; } = DefaultLevelClock;
 
@@ -24,14 +21,12 @@ public static class FrameworkHooks
     /// <summary>The local scale of the HUD manager's object (world-to-HUD conversion). Default (1, 1, 1) when there is no HUD.</summary>
     public static Func<Vector3> HudScale { get; set; } = DefaultHudScale;
 
-    private static int DefaultChosenLevel() => 0;
     private static float DefaultLevelClock() => 0f;
     private static Vector2 DefaultReplayMousePosition() => Vector2.Zero;
     private static Vector3 DefaultHudScale() => Vector3.One;
 
     private static void Reset()
     {
-        ChosenLevel = DefaultChosenLevel;
         LevelClock = DefaultLevelClock;
         ReplayMousePosition = DefaultReplayMousePosition;
         HudScale = DefaultHudScale;

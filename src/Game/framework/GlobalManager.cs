@@ -109,12 +109,19 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
 
     private static readonly LabelStyle s_overlayStyle = new(20, ColorF.Green);
 
+    // The overlay must not create the data manager just by drawing, so it only looks for one.
+    private static int ChosenLevel()
+    {
+        var data = GameDataManager.GetInstance();
+        return data != null ? data.currChooseLevel : 0;
+    }
+
     protected override void OnDebugDraw(DebugGui gui)
     {
         if (ShowFps)
         {
             gui.Label(new RectI(350, 50, 200, 200), "FPS:" + f_FPS.ToString("F2", CultureInfo.InvariantCulture), s_overlayStyle);
-            gui.Label(new RectI(350, 100, 200, 200), "当前关卡数:" + FrameworkHooks.ChosenLevel().ToString(CultureInfo.InvariantCulture), s_overlayStyle);
+            gui.Label(new RectI(350, 100, 200, 200), "当前关卡数:" + ChosenLevel().ToString(CultureInfo.InvariantCulture), s_overlayStyle);
             gui.Label(new RectI(350, 150, 200, 200), "当前播放速度:" + SetTimeScale.ToString(CultureInfo.InvariantCulture), s_overlayStyle);
         }
         else if (ShopTest)

@@ -11,7 +11,7 @@ public sealed class ImageDecodingTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     [Fact]
-    public void AWebpPictureDecodesToPremultipliedPixels_AndBadBytesGiveNullWithAWarning()
+    public void AWebpPictureDecodesToPremultipliedPixels_AndBadBytesGiveNullWithAnError()
     {
         using var bmp = new SKBitmap(new SKImageInfo(4, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         for (var y = 0; y < 2; y++)
@@ -30,6 +30,6 @@ public sealed class ImageDecodingTests : IDisposable
         Assert.Equal(new Microsoft.Xna.Framework.Vector2(2, 1), sprite!.SizeUnits);
 
         Assert.Null(ImageDecoding.Decode([1, 2, 3, 4], "junk"));
-        Assert.Contains(_h.Log.Warnings, e => e.Text.Contains("junk"));
+        Assert.Contains(_h.Log.Errors, e => e.Text.Contains("junk"));
     }
 }

@@ -74,8 +74,11 @@ public sealed class GlobalManagerTests : IDisposable
     [Fact]
     public void The_frame_rate_overlay_draws_three_labels()
     {
-        var g = BootGlobal(g => g.ShowFps = true);
-        FrameworkHooks.ChosenLevel = () => 37;
+        var g = BootGlobal(g =>
+        {
+            g.ShowFps = true;
+            g.SceneObject.Add<Game.Data.GameDataManager>().currChooseLevel = 37;
+        });
         g.ShopTest = true;
         g.SetTimeScale = 1.5f;
         _engine.Frames(70);
