@@ -303,7 +303,7 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
         var font = fs.GetFont(run.PixelSize);
         var effect = run.OutlineWidth > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
         var amount = run.OutlineWidth;
-        var (ax, ay) = AlignOf(run.Align);
+        var (ax, ay) = TextLayout.AlignFactors(run.Align);
         var size = font.MeasureString(run.Text, null, 0, 0, effect, amount);
         var box = run.Box;
         var y = box.Y + (box.Height - size.Y) * ay;
@@ -324,19 +324,6 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
             y += font.LineHeight;
         }
     }
-
-    private static (float, float) AlignOf(TextAlign a) => a switch
-    {
-        TextAlign.UpperLeft => (0f, 0f),
-        TextAlign.UpperCenter => (0.5f, 0f),
-        TextAlign.UpperRight => (1f, 0f),
-        TextAlign.MiddleLeft => (0f, 0.5f),
-        TextAlign.MiddleCenter => (0.5f, 0.5f),
-        TextAlign.MiddleRight => (1f, 0.5f),
-        TextAlign.LowerLeft => (0f, 1f),
-        TextAlign.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     /// <summary>Takes FontStashSharp's glyph quads into our batch, placed by the run's matrix.</summary>
     private sealed class GlyphSink(GlRenderBackend owner) : IFontStashRenderer2
