@@ -1,5 +1,9 @@
 using Ember.Core;
 using Game.DevTools.Showcases;
+using Game.Flow;
+using Game.Flow.SceneBuilders;
+using Game.Framework;
+using Game.Reporting;
 
 namespace Game;
 
@@ -16,10 +20,22 @@ public static class GameBoot
     {
         _ = engine;
         Data.DataAssets.Register();
+        QuolmarPrivacyPrompt.Register();
+        FrameworkHooks.LevelClock = LevelClock;
+
+        Scenes.Define(0, MenuScene.Name, MenuScene.Build);
+        Scenes.Define(1, LoadingScene.Name, LoadingScene.Build);
+        Scenes.Define(2, GameScene.Name, GameScene.Build);
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>
     public static int StartScene => Scenes.IsDefined(0) ? 0 : FirstShowcaseIndex;
+
+    private static float LevelClock()
+    {
+        var game = GameManager.GetInstance();
+        return game != null ? game.GameTime : 0f;
+    }
 }

@@ -1,0 +1,106 @@
+using Game.Data;
+using Game.Framework;
+using Game.Menus;
+using Game.Reporting;
+using Velto.Util;
+
+namespace Game.Flow;
+
+public sealed partial class GameManager
+{
+    /// <summary>Start-up is over: the first frame the machine steps leads to the menu scene's state.</summary>
+    public sealed class BeforeStartState : FSMState
+    {
+        public readonly GameManager target;
+
+        public BeforeStartState(GameManager target, StateID id)
+        {
+            this.target = target;
+            stateID = id;
+        }
+
+        public override void DoBeforeEntering() => Velto_Debug.LogWarning("enter to state BeforeStartState");
+
+        public override void DoUpdate() => CheckTransition();
+
+        public void CheckTransition() => fsm!.PerformTransition(Transition.S_InitComplete);
+    }
+
+    /// <summary>
+    /// The menu scene. A brand-new player goes from here straight into the beginner level; anybody
+    /// else gets the main menu the first time the menu scene's switcher is found. Later returns
+    /// from a level leave the choice of menu to the switcher itself.
+    /// </summary>
+    public sealed class MainSceneState : FSMState
+    {
+        public readonly GameManager target;
+        /// <summary>The main menu was opened from here once; never cleared.</summary>
+        public bool hasSet;
+
+        public MainSceneState(GameManager target, StateID id)
+        {
+            this.target = target;
+            stateID = id;
+        }
+
+        public override void DoBeforeEntering()
+        {
+            var data = GameDataManager.Instance!;
+            var ui = UIManager.Instance;
+            if (data.SelfData.NeedStartBeginnerLevel)
+            {
+                if (ui == null) return;
+                data.BeginnerLevelEnd();
+                data.isChoosingSpecialLevel = false;
+                data.currChooseLevel = 1;
+                hasSet = true;
+                var global = GlobalManager.Instance;
+                var first = global != null ? global.FirstWeapon : WeaponType.Pistol45;
+                data.SelfData.ChooseWeapon = (int)first;
+                data.SaveUserDataList();
+                data.SetPlayerWeaponList((int)first);
+                FlowSeams.ReplayInit();
+                Post(PostRecordType.PostRecord_MenuUI, (int)EndMenuType.EndMenuType_first);
+                target.ChangeScene(SceneIndex.LoadingScene);
+                return;
+            }
+            if (ui != null) OpenMainMenu(ui);
+        }
+
+        public override void DoUpdate()
+        {
+            if (hasSet) return;
+            var ui = UIManager.Instance;
+            if (ui != null) OpenMainMenu(ui);
+        }
+
+        private void OpenMainMenu(UIManager ui)
+        {
+            hasSet = true;
+            Velto_Debug.LogWarning("enter to state MainSceneState");
+            ui.ChangeUI(UIIndex.MainMenu, true);
+        }
+
+        public void CheckTransition() { }
+    }
+
+    /// <summary>The loading scene; its loading screen asks for the game scene when it is done.</summary>
+    public sealed class LoadingSceneState : FSMState
+    {
+        public readonly GameManager target;
+
+        public LoadingSceneState(GameManager target, StateID id)
+        {
+            this.target = target;
+            stateID = id;
+        }
+
+        public override void DoBeforeEntering()
+        {
+            target.isGameOver = false;
+            Velto_Debug.LogWarning("enter to state LoadingSceneState");
+        }
+
+        public override void DoUpdate() { }
+    }
+}

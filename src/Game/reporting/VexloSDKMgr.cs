@@ -1,0 +1,20 @@
+using Ember.Core;
+
+namespace Game.Reporting;
+
+/// <summary>Starts the crash-report SDK as soon as it is created (it sits on the first scene's "Global").</summary>
+public sealed class VexloSDKMgr : Script
+{
+    /// <summary>The application's id at the crash-report service.</summary>
+    public const string AppId = "5e0c7a1f93";
+
+    protected override void OnCreate() => initVexlo();
+
+    public void initVexlo()
+    {
+        VexloCrashReport.SetDebugMode(true);
+        VexloCrashReport.Init(AppId);
+        EngineLog.Info("vexlo start");
+        VexloCrashReport.InstallExceptionHandler();
+    }
+}
