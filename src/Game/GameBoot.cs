@@ -20,6 +20,7 @@ public static class GameBoot
     {
         _ = engine;
         Data.DataAssets.Register();
+        Content.ContentAssets.Register();
         QuolmarPrivacyPrompt.Register();
         FrameworkHooks.LevelClock = LevelClock;
 
@@ -28,6 +29,7 @@ public static class GameBoot
         Scenes.Define(2, GameScene.Name, GameScene.Build);
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

@@ -34,6 +34,7 @@ internal sealed class ShippedData
         {
             new("StreamingAssets/ReadWritePath/Config/Engine.cfg", EngineCfg),
             new("StreamingAssets/" + GameDataManager.weaponDataPath, WeaponTable),
+            new("Resources/" + Game.Audio.AudioName.audioTextPathMiddlefix + Game.Audio.AudioName.audioTextPathPostfix, SoundCatalogue),
         };
         foreach (var curve in Curves().Files)
             files.Add(new ShippedFile("StreamingAssets/" + curve.File, () => LevelFile(curve)));
@@ -77,4 +78,7 @@ internal sealed class ShippedData
     public AllWeaponData Weapons() => WeaponTableSource.Read(Source("weapons.json"));
 
     private byte[] WeaponTable() => Encoding.UTF8.GetBytes(Weapons().ToJson());
+
+    // The sound catalogue comes from the game's own table of sounds, so keys and clips cannot drift apart.
+    private static byte[] SoundCatalogue() => Encoding.UTF8.GetBytes(Game.Content.Sounds.SoundCatalogue.CatalogueText());
 }
