@@ -238,7 +238,7 @@ internal static class ParticleTemplates
         {
             p.Settings = new ParticleSettings { AutoPlay = false, Looping = false, MaxCount = 1 };
             p.Emission.RatePerSecond = 0f;
-        }));
+        }, null, FrontLayer));
         return root;
     }
 

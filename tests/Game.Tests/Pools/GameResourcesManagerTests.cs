@@ -1,0 +1,112 @@
+using Ember.Assets;
+using Ember.Core;
+using Game.Enemies;
+using Game.Framework;
+using Game.Props;
+using Game.Tests.Audio;
+
+namespace Game.Tests.Pools;
+
+public class GameResourcesManagerTests
+{
+    private static SceneObject Template(string name) => ObjBuilder.New(name).Object;
+
+    [Fact]
+    public void The_same_level_template_is_requested_once()
+    {
+        using var level = new LevelFixture(sceneId: "2", ambient: "", abId: "B");
+        var resources = GameResourcesManager.Instance!;
+        Assets.RegisterTemplate("Level/2B", () => Template("Level2B"));
+        var request = resources.RequestLevelLoad();
+        Assert.NotNull(request);
+        Assert.True(level.Engine.Log.Contains("preLevel :2B"));
+        Assert.Null(resources.RequestLevelLoad());
+        level.Engine.Frames(3);
+        Assert.True(request!.IsDone);
+        resources.SetLevelGo(request.Asset);
+        Assert.Equal("Level2B", resources.CurrLevel!.Name);
+        var copy = resources.GetLevelGo()!;
+        Assert.NotSame(resources.CurrLevel, copy);
+        Assert.Equal("Level2B", copy.Name);
+    }
+
+    [Fact]
+    public void The_survivor_template_is_requested_until_it_is_handed_over()
+    {
+        using var t = new GameTestEngine(initAudio: false);
+        var resources = GameResourcesManager.Instance!;
+        Assert.Null(resources.GetSurvivorGo());
+        Assert.True(t.Log.Contains("GetSurvivorGo fault", LogLevel.Error));
+        Assets.RegisterTemplate("SurvivorSelf/HankOrvell", () => Template("HankOrvell"));
+        var request = resources.RequestSurvivorLoad()!;
+        t.Frames(3);
+        resources.SetSurvivorGo(request.Asset);
+        Assert.Null(resources.RequestSurvivorLoad());
+        Assert.Equal("HankOrvell", resources.GetSurvivorGo()!.Name);
+    }
+
+    [Fact]
+    public void Enemy_templates_load_once_and_cached_types_get_no_request()
+    {
+        using var t = new GameTestEngine(initAudio: false);
+        var resources = GameResourcesManager.Instance!;
+        Assets.RegisterTemplate("Enemy/NORMAL_MAN_ZOMBIE", () => Template("NORMAL_MAN_ZOMBIE"));
+        Assets.RegisterTemplate("Enemy/NORMAL_WOMAN_ZOMBIE", () => Template("NORMAL_WOMAN_ZOMBIE"));
+        var types = new List<int> { (int)EnemyType.NORMAL_MAN_ZOMBIE, (int)EnemyType.NORMAL_WOMAN_ZOMBIE };
+        var requests = resources.RequestEnemyLoad(types);
+        Assert.Equal(types, requests.Keys);
+        t.Frames(3);
+        foreach (var (type, request) in requests) resources.SetEnemyGo(type, request.Asset);
+        Assert.Empty(resources.RequestEnemyLoad(types));
+        Assert.Equal("NORMAL_MAN_ZOMBIE", resources.GetZombiePrefab((int)EnemyType.NORMAL_MAN_ZOMBIE - 1)!.Name);
+        Assert.Contains((int)EnemyType.NORMAL_WOMAN_ZOMBIE - 1, resources.EnemyPrefabs.Keys);
+    }
+
+    [Fact]
+    public void A_missing_enemy_or_prop_template_is_reported_every_time_and_never_cached()
+    {
+        using var t = new GameTestEngine(initAudio: false);
+        var resources = GameResourcesManager.Instance!;
+        var index = (int)EnemyType.TITAN_ZOMBIE - 1;
+        Assert.Null(resources.GetZombiePrefab(index));
+        Assert.Null(resources.GetZombiePrefab(index));
+        Assert.Equal(2, t.Log.Lines(LogLevel.Error).Count(l => l == "cant find prefab from resources name:TITAN_ZOMBIE,level0"));
+        Assert.Empty(resources.EnemyPrefabs);
+
+        Assert.Null(resources.GetPropPrefab((int)PropType.OILBARREL));
+        Assert.True(t.Log.Contains("cant find prefab from resources name:OILBARREL", LogLevel.Error));
+        // Once the template is there it is loaded and kept.
+        Assets.RegisterTemplate("Prop/OILBARREL", () => Template("OILBARREL"));
+        var barrel = resources.GetPropPrefab((int)PropType.OILBARREL);
+        Assert.Same(barrel, resources.GetPropPrefab((int)PropType.OILBARREL));
+        Assets.RegisterTemplate("Prop/SIGNONLY", () => Template("SIGNONLY"));
+        Assert.Equal("SIGNONLY", resources.GetPropPrefab(-1)!.Name);
+    }
+
+    private sealed class WebpProbe : Script, IWebpSprite
+    {
+        public static readonly List<string> Calls = new();
+
+        public void UpdateWebpAsset(bool isForceUpdate) => Calls.Add(SceneObject.Name + (isForceUpdate ? "!" : ""));
+    }
+
+    [Fact]
+    public void Refreshing_sprites_walks_the_tree_parents_first_and_reports_a_missing_object()
+    {
+        using var t = new GameTestEngine(initAudio: false);
+        WebpProbe.Calls.Clear();
+        var root = ObjBuilder.New("Level").With<WebpProbe>();
+        var a = root.Child("A", c => c.With<WebpProbe>());
+        a.Child("A1", c => c.Active(false).With<WebpProbe>());
+        root.Child("B");
+        root.Find("B").Child("B1", c => c.With<WebpProbe>());
+        GameResourcesManager.SetSprite(root.Object);
+        Assert.Equal(["Level!", "A!", "A1!", "B1!"], WebpProbe.Calls);
+        GameResourcesManager.SetSprite(null);
+        Assert.True(t.Log.Contains("SetSprite go is null", LogLevel.Error));
+        // A level load that found nothing leaves no level, and says so when asked for a copy.
+        GameResourcesManager.Instance!.SetLevelGo(null);
+        Assert.Null(GameResourcesManager.Instance.GetLevelGo());
+        Assert.True(t.Log.Contains("GetLevelGo fault", LogLevel.Error));
+    }
+}
