@@ -73,9 +73,9 @@ internal static class SoundCatalogue
         t.Add("Weapons", A.AWMName, Gun(GunKind.Sniper, 0.9f, body: 1.2f));
         t.Add("Weapons", A.SVDName, Gun(GunKind.Sniper, 1.04f, length: 0.9f));
         t.Add("Weapons", A.MP5Name, Gun(GunKind.MachineGun, 1.22f, body: 0.75f, tail: 0.8f));
-        t.Add("Weapons", A.FN40GLName, Gun(GunKind.Launcher, 1.25f, length: 0.7f));
-        t.Add("Weapons", A.PF89Name, Gun(GunKind.Launcher, 0.9f));
-        t.Add("Weapons", A.MissileLaunchName, Gun(GunKind.Launcher, 0.8f, body: 0.8f, tail: 1.4f, length: 1.2f));
+        t.Add("Weapons", A.FN40GLName, Gun(GunKind.Launcher, 1.25f, length: 0.7f) with { Level = 0.8f });
+        t.Add("Weapons", A.PF89Name, Gun(GunKind.Launcher, 0.9f) with { Level = 0.8f });
+        t.Add("Weapons", A.MissileLaunchName, Gun(GunKind.Launcher, 0.8f, body: 0.8f, tail: 1.4f, length: 1.2f) with { Level = 0.85f });
 
         // Reloads: clicks and spacing follow the weapon's action.
         t.Add("Weapons", A.Pistol9mm_reloadingName, Reload(2, 0.22f, 1.1f));
@@ -97,7 +97,7 @@ internal static class SoundCatalogue
         t.Variants("Hits", A.MissHit, A.MissHitCount, i => new HitRecipe(Surface.Stone) { Pitch = 0.95f + 0.04f * i });
         t.Variants("Hits", A.WoodBeHit, A.WoodBeHitCount, _ => new HitRecipe(Surface.Wood));
         t.Variants("Hits", A.MetalBeHit, A.MetalBeHitCount, i => new HitRecipe(Surface.Metal) { Pitch = 0.9f + 0.05f * i });
-        t.Variants("Hits", A.EEBeHit, A.EEBeHitCount, i => new ToneSweepRecipe(Waveform.Square) { FromHz = 2600f, ToHz = 900f, Seconds = 0.12f, Grit = 0.8f, Pitch = 0.9f + 0.2f * i });
+        t.Variants("Hits", A.EEBeHit, A.EEBeHitCount, i => new ToneSweepRecipe(Waveform.Square) { FromHz = 2600f, ToHz = 900f, Seconds = 0.12f, Grit = 0.8f, Pitch = 0.9f + 0.2f * i, Level = 0.5f });
         t.Variants("Hits", A.ZombieBeHit, A.ZombieBeHitCount, i => new HitRecipe(Surface.Flesh) { Pitch = 0.85f + 0.04f * i });
         t.Variants("Hits", A.HeadDing, A.HeadDing_Count, _ => new JingleRecipe(JingleKind.Coin) { Notes = 1, Pitch = 1.6f, Level = 0.6f });
         t.Add("Hits", A.ObsMetalBeHit, new HitRecipe(Surface.Metal) { Pitch = 0.7f, Length = 1.2f });
@@ -137,24 +137,24 @@ internal static class SoundCatalogue
             t.Add("Bosses", "Level" + n + "BossSpawn", new ZombieVoiceRecipe(VoiceKind.Scream) { Pitch = pitch, Roughness = rough, Length = 1.4f });
         }
         t.Add("Bosses", A.level7EngEffect, new MachineRecipe { Hz = 48f, EndHz = 95f, Seconds = 1.6f, Loop = false, Roughness = 0.7f });
-        t.Add("Bosses", A.level7EngPrepare, new ToneSweepRecipe(Waveform.Saw) { FromHz = 90f, ToHz = 420f, Seconds = 1f, Grit = 0.4f });
+        t.Add("Bosses", A.level7EngPrepare, new ToneSweepRecipe(Waveform.Saw) { FromHz = 90f, ToHz = 420f, Seconds = 1f, Grit = 0.4f, Level = 0.45f });
         t.Add("Bosses", A.level8Spitte, new HitRecipe(Surface.Flesh) { Pitch = 1.45f, Length = 1.4f });
         t.Add("Bosses", A.level9wing, new WhooshRecipe { FromHz = 240f, ToHz = 620f, Seconds = 0.28f, Repeats = 2 });
-        t.Add("Bosses", A.level15ArtFall, new ToneSweepRecipe(Waveform.Sine) { FromHz = 2100f, ToHz = 700f, Seconds = 1.1f, VibratoHz = 6f });
+        t.Add("Bosses", A.level15ArtFall, new ToneSweepRecipe(Waveform.Sine) { FromHz = 2100f, ToHz = 700f, Seconds = 1.1f, VibratoHz = 6f, Level = 0.32f });
         t.Add("Bosses", A.level15ArtFire, new GunshotRecipe(GunKind.Launcher) { Pitch = 0.7f, Body = 1.4f });
         t.Add("Bosses", A.level15OutWater, new WhooshRecipe { FromHz = 1800f, ToHz = 500f, Seconds = 0.7f, Resonance = 0.7f });
-        t.Add("Bosses", A.level15PirateIn, new ToneSweepRecipe(Waveform.Saw) { FromHz = 196f, ToHz = 185f, Seconds = 1.3f, VibratoHz = 5f, VibratoDepth = 0.01f });
-        t.Add("Bosses", A.level17EI, new ToneSweepRecipe(Waveform.Square) { FromHz = 400f, ToHz = 1300f, Seconds = 0.5f, Grit = 0.6f });
+        t.Add("Bosses", A.level15PirateIn, new ToneSweepRecipe(Waveform.Saw) { FromHz = 196f, ToHz = 185f, Seconds = 1.3f, VibratoHz = 5f, VibratoDepth = 0.01f, Level = 0.35f });
+        t.Add("Bosses", A.level17EI, new ToneSweepRecipe(Waveform.Square) { FromHz = 400f, ToHz = 1300f, Seconds = 0.5f, Grit = 0.6f, Level = 0.38f });
         t.Add("Bosses", A.Level17Mechine, new MachineRecipe { Hz = 70f, Seconds = 1f, Loop = false, Roughness = 0.85f });
-        t.Add("Bosses", A.level17Laser, new ToneSweepRecipe(Waveform.Saw) { FromHz = 2400f, ToHz = 320f, Seconds = 0.6f, Grit = 0.35f });
-        t.Add("Bosses", A.VornUFO, new ToneSweepRecipe(Waveform.Sine) { FromHz = 300f, ToHz = 360f, Seconds = 1f, Repeats = 2, PingPong = true, VibratoHz = 7f });
-        t.Add("Bosses", A.VornDelc1, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 900f, ToHz = 200f, Seconds = 0.7f });
+        t.Add("Bosses", A.level17Laser, new ToneSweepRecipe(Waveform.Saw) { FromHz = 2400f, ToHz = 320f, Seconds = 0.6f, Grit = 0.35f, Level = 0.5f });
+        t.Add("Bosses", A.VornUFO, new ToneSweepRecipe(Waveform.Sine) { FromHz = 300f, ToHz = 360f, Seconds = 1f, Repeats = 2, PingPong = true, VibratoHz = 7f, Level = 0.3f });
+        t.Add("Bosses", A.VornDelc1, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 900f, ToHz = 200f, Seconds = 0.7f, Level = 0.38f });
         t.Add("Bosses", A.VornDelc2, new WhooshRecipe { FromHz = 1200f, ToHz = 250f, Seconds = 0.8f });
-        t.Add("Bosses", A.BlueBossStart, new ToneSweepRecipe(Waveform.Saw) { FromHz = 180f, ToHz = 820f, Seconds = 1.2f, Grit = 0.3f });
-        t.Variants("Bosses", A.BlueBossBlink, A.BlueBossBlink_Count, i => new ToneSweepRecipe(Waveform.Sine) { FromHz = 1600f + 200f * i, ToHz = 2600f, Seconds = 0.16f });
-        t.Add("Bosses", A.BallBossShield, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 300f, ToHz = 1200f, Seconds = 0.6f, VibratoHz = 9f });
+        t.Add("Bosses", A.BlueBossStart, new ToneSweepRecipe(Waveform.Saw) { FromHz = 180f, ToHz = 820f, Seconds = 1.2f, Grit = 0.3f, Level = 0.45f });
+        t.Variants("Bosses", A.BlueBossBlink, A.BlueBossBlink_Count, i => new ToneSweepRecipe(Waveform.Sine) { FromHz = 1600f + 200f * i, ToHz = 2600f, Seconds = 0.16f, Level = 0.3f });
+        t.Add("Bosses", A.BallBossShield, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 300f, ToHz = 1200f, Seconds = 0.6f, VibratoHz = 9f, Level = 0.38f });
         t.Variants("Bosses", A.BallBossMove, A.BallBossMove_Count, i => new MachineRecipe { Hz = 75f + 10f * i, Seconds = 0.8f, Loop = false, Roughness = 0.7f });
-        t.Add("Bosses", A.BossWarning2, new ToneSweepRecipe(Waveform.Saw) { FromHz = 520f, ToHz = 880f, Seconds = 0.6f, Repeats = 4, PingPong = true });
+        t.Add("Bosses", A.BossWarning2, new ToneSweepRecipe(Waveform.Saw) { FromHz = 520f, ToHz = 880f, Seconds = 0.6f, Repeats = 4, PingPong = true, Level = 0.42f });
 
         // Props, obstacles and the level's machines.
         t.Add("Props", A.BigBoom, new ExplosionRecipe { Size = 1.6f });
@@ -162,7 +162,7 @@ internal static class SoundCatalogue
         t.Add("Props", A.WoodDebris, new ImpactRecipe { Size = 0.8f, Debris = 1f, Pitch = 1.2f });
         t.Add("Props", A.BalloonPop, new HitRecipe(Surface.Glass) { Pitch = 0.55f, Length = 0.6f });
         t.Add("Props", A.CanWallDeath, new ImpactRecipe { Size = 1.3f, Debris = 1f });
-        t.Variants("Props", A.Freeze, A.FreezeCount, i => new ToneSweepRecipe(Waveform.Triangle) { FromHz = 2600f + 200f * i, ToHz = 900f, Seconds = 0.45f, Grit = 0.7f });
+        t.Variants("Props", A.Freeze, A.FreezeCount, i => new ToneSweepRecipe(Waveform.Triangle) { FromHz = 2600f + 200f * i, ToHz = 900f, Seconds = 0.45f, Grit = 0.7f, Level = 0.55f });
         t.Add("Props", A.FridgeLyingDeath, new ImpactRecipe { Size = 1.6f, Debris = 0.6f });
         t.Add("Props", A.ElevatorMoveLoop, new MachineRecipe { Hz = 58f, Seconds = 3f, Loop = true, Roughness = 0.45f });
         t.Add("Props", A.ElevatorTurn, new MachineRecipe { Hz = 90f, EndHz = 60f, Seconds = 0.6f, Loop = false, Roughness = 0.8f });
@@ -171,8 +171,8 @@ internal static class SoundCatalogue
         t.Add("Props", A.ParachuteOpen, new WhooshRecipe { FromHz = 200f, ToHz = 950f, Seconds = 0.4f });
         t.Add("Props", A.ParachuteClose, new WhooshRecipe { FromHz = 900f, ToHz = 220f, Seconds = 0.35f });
         t.Add("Props", A.RockFall, new ImpactRecipe { Size = 2f, Debris = 1f });
-        t.Add("Props", A.SlowEffect, new ToneSweepRecipe(Waveform.Sine) { FromHz = 640f, ToHz = 140f, Seconds = 1f, VibratoHz = 3f });
-        t.Add("Props", A.Dididu, new ToneSweepRecipe(Waveform.Square) { FromHz = 1250f, ToHz = 1200f, Seconds = 0.12f, Repeats = 3 });
+        t.Add("Props", A.SlowEffect, new ToneSweepRecipe(Waveform.Sine) { FromHz = 640f, ToHz = 140f, Seconds = 1f, VibratoHz = 3f, Level = 0.32f });
+        t.Add("Props", A.Dididu, new ToneSweepRecipe(Waveform.Square) { FromHz = 1250f, ToHz = 1200f, Seconds = 0.12f, Repeats = 3, Level = 0.32f });
 
         // The survivors' car.
         t.Add("Vehicles", A.CarAcceleratesName, new MachineRecipe { Hz = 42f, EndHz = 115f, Seconds = 2f, Loop = false, Roughness = 0.6f });
@@ -190,7 +190,7 @@ internal static class SoundCatalogue
         t.Add("Ui", A.CrownSettlement, new JingleRecipe(JingleKind.Fanfare));
         t.Add("Ui", A.CrownShow, new JingleRecipe(JingleKind.Reward) { Pitch = 1.2f });
         t.Add("Ui", A.OpenBox, new JingleRecipe(JingleKind.Reward) { Pitch = 0.85f, Notes = 6 });
-        t.Add("Ui", A.ShieldShow, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 420f, ToHz = 1600f, Seconds = 0.5f, VibratoHz = 8f });
+        t.Add("Ui", A.ShieldShow, new ToneSweepRecipe(Waveform.Triangle) { FromHz = 420f, ToHz = 1600f, Seconds = 0.5f, VibratoHz = 8f, Level = 0.38f });
         t.Add("Ui", A.Star, new JingleRecipe(JingleKind.Coin) { Pitch = 1.25f });
 
         // Music and ambience loops.

@@ -283,8 +283,9 @@ internal static class ParticleTemplates
         p.Emission.RatePerSecond = e.Rate;
         if (e.Burst > 0) p.Emission.Bursts.Add(new Burst(0f, e.Burst));
         p.Shape = new EmitShape { Kind = EmitShapeKind.Circle, Radius = e.Radius, ArcDegrees = e.Arc, RotationDegrees = e.From };
-        p.FadeOverLife = e.Fade;
-        p.SizeOverLife = e.Grow;
+        // Each template gets its own curves: the table is shared by every engine of the process.
+        p.FadeOverLife = e.Fade is null ? null : new Gradient(e.Fade.Keys.ToArray());
+        p.SizeOverLife = e.Grow is null ? null : new FloatCurve(e.Grow.Keys.ToArray());
         p.Damping = e.Damping;
     }
 }
