@@ -1,5 +1,6 @@
 using Ember.Audio;
 using Ember.Core;
+using Game.Flow;
 
 namespace Game.Audio;
 
@@ -20,7 +21,7 @@ public sealed class AudioPart : Script
     /// <summary>Runs <see cref="Init"/> once a game manager exists.</summary>
     public void CheckInit()
     {
-        if (!hasInit && AudioHooks.GameManagerExists()) Init();
+        if (!hasInit && GameManager.GetInstance() != null) Init();
     }
 
     public void Init()

@@ -4,6 +4,7 @@ using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Data;
+using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -91,10 +92,10 @@ public class MyAudioManager : Script
             if (instance == null)
             {
                 EngineLog.Info("MyAudioManager 2");
-                var owner = AudioHooks.FindGameManagerObject();
-                if (owner == null) return null;
+                var game = GameManager.Instance;
+                if (game == null) return null;
                 EngineLog.Info("MyAudioManager 3");
-                instance = owner.Get<MyAudioManager>();
+                instance = game.Get<MyAudioManager>();
                 EngineLog.Info("MyAudioManager 4");
             }
             return instance == null ? null : instance;

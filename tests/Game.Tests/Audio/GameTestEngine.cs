@@ -3,6 +3,7 @@ using Ember.Headless;
 using Ember.Rendering;
 using Game.Audio;
 using Game.DevTools.Showcases;
+using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Velto.Util;
@@ -11,7 +12,8 @@ namespace Game.Tests.Audio;
 
 /// <summary>
 /// A headless engine with the whole game installed, the sorting layers set, the log switch on and
-/// a "Global" object with the global switches and the audio manager. Tests add what they need.
+/// a "Global" object with the global switches, a game manager and the audio manager. The game
+/// manager is switched off, so the game's start-up never runs. Tests add what they need.
 /// </summary>
 internal sealed class GameTestEngine : IDisposable
 {
@@ -27,8 +29,17 @@ internal sealed class GameTestEngine : IDisposable
         Global = new SceneObject("Global");
         Switches = Global.Add<GlobalManager>();
         Velto_Debug.EnableLog = true;
+        AddGameManager(Global);
         Manager = Global.Add<MyAudioManager>();
         if (initAudio) Audio.Init();
+    }
+
+    /// <summary>A game manager that never begins: it only marks its object as the game manager's.</summary>
+    public static GameManager AddGameManager(SceneObject on)
+    {
+        var game = on.Add<GameManager>();
+        game.Enabled = false;
+        return game;
     }
 
     public HeadlessEngine Headless { get; }

@@ -336,6 +336,9 @@ public class MyAudioManagerTests
         Assert.False(hum.IsPlaying);
 
         var global = new SceneObject("Global");
+        t.Frame();
+        Assert.False(part.hasInit);
+        GameTestEngine.AddGameManager(global);
         global.Add<MyAudioManager>();
         t.Frame();
         Assert.True(part.hasInit);

@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Game.Audio;
 using Game.Content.Templates.Particles;
+using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
@@ -32,7 +33,8 @@ public static class SoundsScene
 
         ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("1A1F2E"); c.DesignAspect = 16f / 9f; });
-        ObjBuilder.New("Global").With<GlobalManager>().With<MyAudioManager>();
+        // The audio manager sits on the game manager's object; switched off, the game manager runs no start-up here.
+        ObjBuilder.New("Global").With<GlobalManager>().With<GameManager>(g => g.Enabled = false).With<MyAudioManager>();
         ObjBuilder.New("ParticlesManager").With<ParticlesManager>();
 
         var cells = new List<TextRenderer>();
