@@ -2,7 +2,6 @@ using Ember.Core;
 using Game.DevTools.Showcases;
 using Game.Flow;
 using Game.Flow.SceneBuilders;
-using Game.Framework;
 using Game.Reporting;
 
 namespace Game;
@@ -19,10 +18,11 @@ public static class GameBoot
     public static void Install(Engine engine)
     {
         _ = engine;
+        // Renderers take their layer when they are built, so the layers come before any template.
+        Ember.Rendering.SortingLayers.Configure(Flow.SortingLayers.All);
         Data.DataAssets.Register();
         Content.ContentAssets.Register();
         QuolmarPrivacyPrompt.Register();
-        FrameworkHooks.LevelClock = LevelClock;
 
         Scenes.Define(0, MenuScene.Name, MenuScene.Build);
         Scenes.Define(1, LoadingScene.Name, LoadingScene.Build);
@@ -34,10 +34,4 @@ public static class GameBoot
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>
     public static int StartScene => Scenes.IsDefined(0) ? 0 : FirstShowcaseIndex;
-
-    private static float LevelClock()
-    {
-        var game = GameManager.GetInstance();
-        return game != null ? game.GameTime : 0f;
-    }
 }

@@ -209,7 +209,11 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
     private static int RatePercent(int count, int shots) => shots == 0 ? 0 : (int)MathF.Round((float)count / shots * 100f, MidpointRounding.ToEven);
 
     /// <summary>The level clock in seconds.</summary>
-    public float GameTime => gameTime;
+    public float GameTime
+    {
+        get => gameTime;
+        internal set => gameTime = value;
+    }
 
     /// <summary>The level number taken when the level's statistics were reset; -1 before the first level.</summary>
     public int PostChooseLevel => postChooseLevel;

@@ -4,16 +4,13 @@ using Microsoft.Xna.Framework;
 namespace Game.Framework;
 
 /// <summary>
-/// Where the framework services read state that the game's later managers own (the chosen level,
-/// the level clock, the replay pointer, the HUD's scale). The game's boot points each hook at its
-/// manager; until then the documented defaults apply. Every new engine restores the defaults.
+/// Where the framework services read state that the game's later managers own (the replay
+/// pointer, the HUD's scale). The game's boot points each hook at its manager; until then the
+/// documented defaults apply. Every new engine restores the defaults.
 /// </summary>
 public static class FrameworkHooks
 {
     static FrameworkHooks() => StaticReset.Register(Reset);
-
-    /// <summary>The level clock in seconds shown by the test overlay (the game manager's game time). Default 0.</summary>
-    public static Func<float> LevelClock { get; set; } = DefaultLevelClock;
 
     /// <summary>The normalised touch position last applied from the replay record. Default (0, 0).</summary>
     public static Func<Vector2> ReplayMousePosition { get; set; } = DefaultReplayMousePosition;
@@ -21,13 +18,11 @@ public static class FrameworkHooks
     /// <summary>The local scale of the HUD manager's object (world-to-HUD conversion). Default (1, 1, 1) when there is no HUD.</summary>
     public static Func<Vector3> HudScale { get; set; } = DefaultHudScale;
 
-    private static float DefaultLevelClock() => 0f;
     private static Vector2 DefaultReplayMousePosition() => Vector2.Zero;
     private static Vector3 DefaultHudScale() => Vector3.One;
 
     private static void Reset()
     {
-        LevelClock = DefaultLevelClock;
         ReplayMousePosition = DefaultReplayMousePosition;
         HudScale = DefaultHudScale;
     }

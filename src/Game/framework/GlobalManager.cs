@@ -109,7 +109,13 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
 
     private static readonly LabelStyle s_overlayStyle = new(20, ColorF.Green);
 
-    // The overlay must not create the data manager just by drawing, so it only looks for one.
+    // The overlay must not create managers just by drawing, so it only looks for them.
+    private static float LevelClock()
+    {
+        var game = Game.Flow.GameManager.GetInstance();
+        return game != null ? game.GameTime : 0f;
+    }
+
     private static int ChosenLevel()
     {
         var data = GameDataManager.GetInstance();
@@ -126,7 +132,7 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
         }
         else if (ShopTest)
         {
-            gui.Label(new RectI(350, 50, 200, 200), "时间:" + FrameworkHooks.LevelClock().ToString("F2", CultureInfo.InvariantCulture), s_overlayStyle);
+            gui.Label(new RectI(350, 50, 200, 200), "时间:" + LevelClock().ToString("F2", CultureInfo.InvariantCulture), s_overlayStyle);
         }
     }
 }

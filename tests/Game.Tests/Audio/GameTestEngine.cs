@@ -25,7 +25,6 @@ internal sealed class GameTestEngine : IDisposable
             DataFolder = dataFolder,
             StreamingAssetsFolder = streamingFolder,
         }, GameBoot.Install);
-        if (!SortingLayers.IsDefined("Unit")) SortingLayers.Configure(ShowcaseScene.Layers);
         Global = new SceneObject("Global");
         Switches = Global.Add<GlobalManager>();
         Velto_Debug.EnableLog = true;

@@ -105,7 +105,6 @@ public class LevelClockAndStatisticsTests
         Assert.True(game.isWin);
         Assert.True(game.HasReturnFormGameScene);
         Assert.Equal(GameDataManager.Instance!.currChooseLevel, game.PostChooseLevel);
-        Assert.Equal(game.GameTime, FrameworkHooks.LevelClock());
     }
 
     [Fact]

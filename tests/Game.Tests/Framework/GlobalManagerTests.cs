@@ -101,7 +101,9 @@ public sealed class GlobalManagerTests : IDisposable
         _engine.Frame();
         Assert.Empty(Labels);
         g.ShopTest = true;
-        FrameworkHooks.LevelClock = () => 12.345f;
+        var game = g.SceneObject.Add<Game.Flow.GameManager>();
+        game.Enabled = false;                          // the clock alone, without the start-up
+        game.GameTime = 12.345f;
         _engine.Frame();
         Assert.Equal([(new RectI(350, 50, 200, 200), "时间:12.35", new LabelStyle(20, ColorF.Green))], Labels);
     }

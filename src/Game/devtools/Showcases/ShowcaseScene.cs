@@ -15,14 +15,6 @@ public static class ShowcaseScene
 {
     public const string Name = "showcase";
 
-    /// <summary>The sorting layers, back to front.</summary>
-    internal static readonly string[] Layers =
-    [
-        "Default", "BackgroundDistant", "Background", "WindowEnemies", "UnitBackSmoke", "UnitBackStaticProps",
-        "UnitBackMovingProps", "Unit", "FrontRoute6", "UnitFrontMovingProps", "UnitFrontStaticPropsBehindBullets",
-        "Bullets", "UnitFrontStaticProps", "UnitFrontSmoke", "Foreground", "ForegroundClose", "UI",
-    ];
-
     // One font face keeps the HUD's text in one glyph texture (fewer draw calls).
     private const string Bold = "DejaVuSans-Bold";
 
@@ -31,7 +23,6 @@ public static class ShowcaseScene
     public static void Build(SceneBuilder scene)
     {
         _ = scene;
-        if (!SortingLayers.IsDefined("Unit")) SortingLayers.Configure(Layers);
 
         ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("141A2E"); c.DesignAspect = 16f / 9f; })

@@ -29,7 +29,6 @@ public static class SoundsScene
     public static void Build(SceneBuilder scene)
     {
         _ = scene;
-        if (!SortingLayers.IsDefined("Unit")) SortingLayers.Configure(ShowcaseScene.Layers);
 
         ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("1A1F2E"); c.DesignAspect = 16f / 9f; });
