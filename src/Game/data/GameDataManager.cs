@@ -156,7 +156,8 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
             SaveUserDataList();
         }
         UIManager.SetPart();
-        DataSeams.InitSkillModel();
+        var skill = UserLevelManager.Instance;
+        if (skill != null) skill.Init();
     }
 
     // ---- Level data --------------------------------------------------------------------------

@@ -64,6 +64,14 @@ internal sealed class DataTestEngine : IDisposable
         return global;
     }
 
+    /// <summary>Copies the shipped data files (level curves, weapon table, engine configuration) into the test's streaming folder.</summary>
+    public void UseShippedData()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            WriteStreaming(Path.GetRelativePath(shipped, file), File.ReadAllBytes(file));
+    }
+
     public void WriteStreaming(string relative, byte[] bytes)
     {
         var path = Path.Combine(StreamingFolder, relative);

@@ -88,14 +88,15 @@ public class UserGroupTests
     }
 
     [Fact]
-    public void The_skill_model_is_started_after_the_record()
+    public void The_skill_model_is_started_from_the_record()
     {
         using var t = new DataTestEngine();
-        var started = 0;
-        DataSeams.InitSkillModel = () => started++;
+        var skill = t.Data.SceneObject.Add<UserLevelManager>();
         t.Data.LoadEngineCfg();
         t.Data.InitPlayerData();
-        Assert.Equal(1, started);
+        t.Data.SetUserLevelData(1, 0, 0, 7, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        t.Data.InitPlayerData();
+        Assert.Equal(7, skill.GetFaultCount());
     }
 
     [Fact]

@@ -1,0 +1,37 @@
+using Velto.Util;
+
+namespace Game.Reporting;
+
+/// <summary>
+/// The game's reports to the ads and analytics SDK. For now it carries the spare values the skill
+/// model hands over; the level events and the replay upload text join it with the reporting side.
+/// </summary>
+public static class RedRecorder
+{
+    /// <summary>Spare indices per reporting level block.</summary>
+    public const int UserBehaviorLoopCount = 6;
+
+    /// <summary>The spare indices: one gun-purchase flag, then six values per reporting level block.</summary>
+    public enum UserBehavior
+    {
+        Buy_New_Gun_In_Level20 = 0,
+        Shot_Rate, Head_rate, Fault_Level_Count, Gold_Rate, User_Level, Level_UP_NG_Use_Rate,
+        Shot_Rate_13, Head_rate_13, Fault_Level_Count_13, Gold_Rate_13, User_Level_13, Level_UP_NG_Use_Rate_13,
+        Shot_Rate_20, Head_rate_20, Fault_Level_Count_20, Gold_Rate_20, User_Level_20, Level_UP_NG_Use_Rate_20,
+        Shot_Rate_30, Head_rate_30, Fault_Level_Count_30, Gold_Rate_30, User_Level_30, Level_UP_NG_Use_Rate_30,
+        Shot_Rate_50, Head_rate_50, Fault_Level_Count_50, Gold_Rate_50, User_Level_50, Level_UP_NG_Use_Rate_50,
+        Shot_Rate_80, Head_rate_80, Fault_Level_Count_80, Gold_Rate_80, User_Level_80, Level_UP_NG_Use_Rate_80,
+    }
+
+    /// <summary>Hands one spare value to the SDK, stored at index <paramref name="type"/>.</summary>
+    public static void UserDataEvent(int type, int value)
+    {
+        Velto_Debug.Log("UserDataEvent " + (UserBehavior)type + " : " + value);
+        SpareValueSink?.Invoke(type, value);
+    }
+
+    /// <summary>Where spare values go (the SDK); none until the SDK is up.</summary>
+    public static Action<int, int>? SpareValueSink;
+
+    static RedRecorder() => Ember.Core.StaticReset.Register(static () => SpareValueSink = null);
+}
