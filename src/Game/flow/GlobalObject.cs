@@ -27,6 +27,9 @@ public static class GlobalObject
         global.Add<GameManager>();
         global.Add<MyAudioManager>();
         global.Add<GameDataManager>();
+        // The skill model must exist when the save record is loaded (start-up step 2); both scenes use it.
+        global.Add<UserLevelManager>();
+        global.Add<ShopDataManager>();
         global.Add<ClickManager>();
         global.Add<PostRecordManager>();
     }

@@ -27,11 +27,6 @@ public static class RedRecorder
     public static void UserDataEvent(int type, int value)
     {
         Velto_Debug.Log("UserDataEvent " + (UserBehavior)type + " : " + value);
-        SpareValueSink?.Invoke(type, value);
+        QuolmarSdk.SetReturnIntSpareListForIndex(type, value);
     }
-
-    /// <summary>Where spare values go (the SDK); none until the SDK is up.</summary>
-    public static Action<int, int>? SpareValueSink;
-
-    static RedRecorder() => Ember.Core.StaticReset.Register(static () => SpareValueSink = null);
 }

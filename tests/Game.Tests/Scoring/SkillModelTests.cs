@@ -8,7 +8,18 @@ public sealed class SkillModelTests : IDisposable
 {
     private readonly DataTestEngine _t = new(logs: false);
     private readonly UserLevelManager _skill;
-    private readonly List<(int Index, int Value)> _reported = new();
+
+    /// <summary>The spare values handed to the SDK so far, from its call log.</summary>
+    private List<(int Index, int Value)> Reported()
+    {
+        var path = Path.Combine(_t.DataFolder, SdkCallLog.FileName);
+        if (!File.Exists(path)) return new();
+        return File.ReadAllLines(path)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("call", out var c) && c.GetString() == "SetReturnIntSpareListForIndex")
+            .Select(e => (e.GetProperty("args").GetProperty("index").GetInt32(), e.GetProperty("args").GetProperty("value").GetInt32()))
+            .ToList();
+    }
 
     public SkillModelTests()
     {
@@ -17,7 +28,6 @@ public sealed class SkillModelTests : IDisposable
         _t.Data.LoadEngineCfg();
         _t.Data.InitPlayerData();
         _t.Data.InitWeaponData();
-        RedRecorder.SpareValueSink = (i, v) => _reported.Add((i, v));
     }
 
     public void Dispose() => _t.Dispose();
@@ -87,16 +97,16 @@ public sealed class SkillModelTests : IDisposable
     public void Wins_on_the_reporting_levels_hand_the_counters_to_the_sdk()
     {
         Settle(13, true, shots: 10, hits: 5, heads: 2);
-        Assert.Equal([7, 8, 9, 10, 11, 12], _reported.Select(r => r.Index));
-        Assert.Equal((7, 50), _reported[0]);                // lifetime hit rate in percent
-        Assert.Equal((12, 0), _reported[5]);                // no upgrade prompt yet: reported as 0
+        var reported = Reported();
+        Assert.Equal([7, 8, 9, 10, 11, 12], reported.Select(r => r.Index));
+        Assert.Equal((7, 50), reported[0]);                 // lifetime hit rate in percent
+        Assert.Equal((12, 0), reported[5]);                 // no upgrade prompt yet: reported as 0
 
-        _reported.Clear();
         Settle(14, true);
         Settle(20, false);
-        Assert.Empty(_reported);
+        Assert.Equal(6, Reported().Count);
         Settle(20, true);
-        Assert.Equal(0, _reported[0].Index);                 // the gun-purchase flag comes first on level 20
+        Assert.Equal(0, Reported()[6].Index);                // the gun-purchase flag comes first on level 20
     }
 
     [Fact]

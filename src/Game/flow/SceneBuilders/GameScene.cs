@@ -21,6 +21,8 @@ public static class GameScene
         GlobalObject.Ensure();
         FlowArt.CameraAndEvents("1B1630");
         FlowArt.Backdrop(dusk: true);
+        // The level's scoring, with the source its kill announcer speaks through.
+        ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
 
         var hud = ObjBuilder.Canvas("LevelHud", 10, MenuArt.DesignSize);
         var level = hud.Child("LevelPanel").Rect(24, -24, 300, 84, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true);
