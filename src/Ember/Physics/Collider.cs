@@ -32,12 +32,27 @@ public abstract class Collider : Script
     private PhysicsMaterial? _material;
 
     internal PhysicsHost? Host;
+    /// <summary>Simulation fixtures of a solid collider.</summary>
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>Shape pieces of a trigger collider, kept in the world's trigger broadphase instead of the simulation.</summary>
+    internal readonly List<TriggerPart> Parts = new(1);
     /// <summary>The layer the simulation uses; taken from the object at the start of each step.</summary>
     internal int SimLayer = -1;
     internal int TrackerIndex = -1;
     private Body2D? _reportBody;
     private int _reportEpoch = -1;
+    private Action<SceneObject>? _layerWatch;
+    private bool _watchingLayer;
+
+    /// <summary>Follows the object's layer changes while the collider is in the world.</summary>
+    internal void WatchLayer(bool on)
+    {
+        if (on == _watchingLayer) return;
+        _watchingLayer = on;
+        _layerWatch ??= _ => { if (Host is not null) Host.World.MarkLayerDirty(Host); };
+        if (on) SceneObject.LayerChanged += _layerWatch;
+        else SceneObject.LayerChanged -= _layerWatch;
+    }
 
     public bool IsTrigger
     {
@@ -102,7 +117,7 @@ public abstract class Collider : Script
     {
         get
         {
-            if (Host is not null && Fixtures.Count > 0)
+            if (Host is not null && (Fixtures.Count > 0 || Parts.Count > 0))
             {
                 Engine.PhysicsWorld.SyncIfNeeded();
                 var min = new Vector2(float.MaxValue);
@@ -115,6 +130,11 @@ public abstract class Collider : Script
                         min = Vector2.Min(min, new Vector2(aabb.LowerBound.X, aabb.LowerBound.Y));
                         max = Vector2.Max(max, new Vector2(aabb.UpperBound.X, aabb.UpperBound.Y));
                     }
+                }
+                foreach (var part in Parts)
+                {
+                    min = Vector2.Min(min, new Vector2(part.Box.LowerBound.X, part.Box.LowerBound.Y));
+                    max = Vector2.Max(max, new Vector2(part.Box.UpperBound.X, part.Box.UpperBound.Y));
                 }
                 return new Bounds2D(min, max);
             }
@@ -131,6 +151,10 @@ public abstract class Collider : Script
         var p = new AVec(worldPoint.X, worldPoint.Y);
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
+        if (Parts.Count == 0) return false;
+        Host.Body.GetTransform(out var xf);
+        foreach (var part in Parts)
+            if (part.Shape.TestPoint(ref xf, ref p)) return true;
         return false;
     }
 

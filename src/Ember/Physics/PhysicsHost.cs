@@ -70,6 +70,7 @@ internal sealed class PhysicsHost : ITransformWatcher
     public bool PoseDirty = true;
     public bool ShapeDirty = true;
     public bool InDirtyList;
+    public bool InLayerList;
     public bool Removed;
     public bool SuppressWatch;
     public int Index;
@@ -77,6 +78,8 @@ internal sealed class PhysicsHost : ITransformWatcher
     private ShapeMap _map = new(1, 0, 0, 1);
     private AVec _lastPos;
     private float _lastAngle;
+    /// <summary>Trigger parts of this object's colliders.</summary>
+    private int _parts;
 
     public PhysicsHost(PhysicsWorld world, Transform transform)
     {
@@ -132,6 +135,7 @@ internal sealed class PhysicsHost : ITransformWatcher
             Body.SetTransformIgnoreContacts(ref pos, angle);
             _lastPos = pos;
             _lastAngle = angle;
+            if (_parts > 0 && !ShapeDirty) PlaceParts();
             if (Body.BodyType != BodyType.Static) Body.Awake = true;
             PoseDirty = false;
         }
@@ -156,31 +160,79 @@ internal sealed class PhysicsHost : ITransformWatcher
 
     public void DestroyFixtures(Collider c)
     {
-        if (c.SimLayer >= 0) World.LayerFixtures[c.SimLayer] -= c.Fixtures.Count;
+        if (c.SimLayer >= 0)
+        {
+            World.CountSolids(c.SimLayer, -c.Fixtures.Count);
+            World.CountTriggers(c.SimLayer, -c.Parts.Count);
+        }
         foreach (var f in c.Fixtures) Body.Remove(f);
         c.Fixtures.Clear();
+        foreach (var p in c.Parts) World.RemovePart(p);
+        _parts -= c.Parts.Count;
+        c.Parts.Clear();
     }
 
+    /// <summary>A solid collider becomes fixtures of the body; a trigger becomes parts in the trigger broadphase.</summary>
     public void CreateFixtures(Collider c)
     {
         s_shapes.Clear();
         c.BuildShapes(_map, s_shapes);
         var layer = c.SceneObject.Layer;
         c.SimLayer = layer;
+        if (c.IsTrigger)
+        {
+            Body.GetTransform(out var xf);
+            foreach (var shape in s_shapes)
+            {
+                for (var i = 0; i < shape.ChildCount; i++)
+                {
+                    var p = new TriggerPart(c, shape, i);
+                    shape.ComputeAABB(out p.Box, ref xf, i);
+                    if (Body.Enabled) World.InsertPart(p);
+                    c.Parts.Add(p);
+                }
+            }
+            _parts += c.Parts.Count;
+            World.CountTriggers(layer, c.Parts.Count);
+            s_shapes.Clear();
+            return;
+        }
         foreach (var shape in s_shapes)
         {
-            if (c.IsTrigger) shape.Density = 0f;
             var f = Body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             f.CollisionCategories = World.CategoryOf(layer);
             f.CollidesWith = World.CollidesWithOf(layer);
             c.Fixtures.Add(f);
         }
-        World.LayerFixtures[layer] += c.Fixtures.Count;
+        World.CountSolids(layer, c.Fixtures.Count);
         s_shapes.Clear();
+    }
+
+    /// <summary>Moves the trigger parts to the body's pose.</summary>
+    private void PlaceParts()
+    {
+        Body.GetTransform(out var xf);
+        foreach (var c in Colliders)
+            foreach (var p in c.Parts)
+                World.PlacePart(p, ref xf);
+    }
+
+    /// <summary>In or out of the simulation: the body, and the trigger parts in their broadphase.</summary>
+    public void SetEnabled(bool on)
+    {
+        Body.Enabled = on;
+        if (_parts == 0) return;
+        foreach (var c in Colliders)
+        {
+            foreach (var p in c.Parts)
+            {
+                if (on) World.InsertPart(p);
+                else World.RemovePart(p);
+            }
+        }
     }
 
     /// <summary>Takes layer changes of the object into the simulation (refilters the contacts).</summary>
@@ -190,8 +242,13 @@ internal sealed class PhysicsHost : ITransformWatcher
         {
             var layer = c.SceneObject.Layer;
             if (!force && layer == c.SimLayer) continue;
-            if (c.SimLayer >= 0) World.LayerFixtures[c.SimLayer] -= c.Fixtures.Count;
-            World.LayerFixtures[layer] += c.Fixtures.Count;
+            if (c.SimLayer >= 0)
+            {
+                World.CountSolids(c.SimLayer, -c.Fixtures.Count);
+                World.CountTriggers(c.SimLayer, -c.Parts.Count);
+            }
+            World.CountSolids(layer, c.Fixtures.Count);
+            World.CountTriggers(layer, c.Parts.Count);
             c.SimLayer = layer;
             foreach (var f in c.Fixtures)
             {
@@ -226,6 +283,7 @@ internal sealed class PhysicsHost : ITransformWatcher
         if (MathF.Abs(p.X - _lastPos.X) < 1e-5f && MathF.Abs(p.Y - _lastPos.Y) < 1e-5f && MathF.Abs(a - _lastAngle) < 1e-6f) return;
         _lastPos = p;
         _lastAngle = a;
+        if (_parts > 0) PlaceParts();
         SuppressWatch = true;
         try { Transform.SetWorldPose2D(new Vector2(p.X, p.Y), a * MathX.Rad2Deg); }
         finally { SuppressWatch = false; }

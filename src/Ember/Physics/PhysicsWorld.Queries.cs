@@ -63,15 +63,17 @@ internal sealed partial class PhysicsWorld
         _allCallback = AnyHit;
         _insideQuery = InsideProxy;
         _overlapQuery = OverlapProxy;
+        InitTriggerQueries();
     }
+
+    /// <summary>Whether a query with this filter can meet any solid fixture.</summary>
+    private bool QueryMeetsSolids(in QueryFilter filter) => !filter.UseLayerMask || LayersPending || (filter.LayerMask & SolidMask) != 0;
 
     // ---- Ray casts ----------------------------------------------------------------------------
 
     private bool BeginRay(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
     {
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
         SyncIfNeeded();
-        DiagQT[0] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[0] += GC.GetAllocatedBytesForCurrentThread() - a0;
         var len = direction.Length();
         if (len < 1e-12f || float.IsNaN(len) || distance < 0f || float.IsNaN(distance)) return false;
         _rayDir = direction / len;
@@ -107,9 +109,8 @@ internal sealed partial class PhysicsWorld
         _best = default;
         _best.Fraction = float.MaxValue;
         var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
-        Aether.RayCast(_nearestCallback, _rayOrigin, end);
-        DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
+        if (QueryMeetsSolids(filter)) Aether.RayCast(_nearestCallback, _rayOrigin, end);
+        if (QueryMeetsTriggers(filter)) RayCastTriggers(false, _rayOrigin, end, _best.Collider is null ? 1f : _best.Fraction);
         var best = _best;
         _best = default;
         return best.Collider is null ? default : best;
@@ -150,9 +151,8 @@ internal sealed partial class PhysicsWorld
         if (_rayLength > 0f)
         {
             var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
-            Aether.RayCast(_allCallback, _rayOrigin, end);
-            DiagQT[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[2] += GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (QueryMeetsSolids(filter)) Aether.RayCast(_allCallback, _rayOrigin, end);
+            if (QueryMeetsTriggers(filter)) RayCastTriggers(true, _rayOrigin, end, 1f);
         }
         SortHits();
         return _hitCount;
@@ -161,7 +161,11 @@ internal sealed partial class PhysicsWorld
     private float NearestHit(Fixture fixture, AVec point, AVec normal, float fraction)
     {
         var c = (Collider)fixture.Tag;
-        if (!_filter.Accepts(c)) return -1f;
+        return _filter.Accepts(c) ? NearestHitOn(c, point, normal, fraction) : -1f;
+    }
+
+    private float NearestHitOn(Collider c, AVec point, AVec normal, float fraction)
+    {
         if (fraction < _best.Fraction)
         {
             _best = new RayHit
@@ -179,7 +183,11 @@ internal sealed partial class PhysicsWorld
     private float AnyHit(Fixture fixture, AVec point, AVec normal, float fraction)
     {
         var c = (Collider)fixture.Tag;
-        if (!_filter.Accepts(c)) return -1f;
+        return _filter.Accepts(c) ? AnyHitOn(c, point, normal, fraction) : -1f;
+    }
+
+    private float AnyHitOn(Collider c, AVec point, AVec normal, float fraction)
+    {
         AddHit(new RayHit
         {
             Collider = c,
@@ -192,17 +200,11 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders that contain the ray's origin are hit at distance 0, facing against the ray.</summary>
-    internal readonly long[] DiagQT = new long[3], DiagQA = new long[3];
     private void CollectInside()
     {
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var a0 = GC.GetAllocatedBytesForCurrentThread();
-        CollectInside2();
-        DiagQT[1] += System.Diagnostics.Stopwatch.GetTimestamp() - t0; DiagQA[1] += GC.GetAllocatedBytesForCurrentThread() - a0;
-    }
-    private void CollectInside2()
-    {
         var aabb = new AABB(_rayOrigin - new AVec(1e-4f, 1e-4f), _rayOrigin + new AVec(1e-4f, 1e-4f));
-        Aether.ContactManager.BroadPhase.Query(_insideQuery, ref aabb);
+        if (QueryMeetsSolids(_filter)) Aether.ContactManager.BroadPhase.Query(_insideQuery, ref aabb);
+        if (QueryMeetsTriggers(_filter)) QueryTriggersInside(ref aabb);
     }
 
     private bool InsideProxy(int proxyId)
@@ -210,7 +212,12 @@ internal sealed partial class PhysicsWorld
         var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
         var c = (Collider)f.Tag;
-        if (!_filter.Accepts(c) || !f.TestPoint(ref _rayOrigin)) return true;
+        if (_filter.Accepts(c) && f.TestPoint(ref _rayOrigin)) AddInsideHit(c);
+        return true;
+    }
+
+    private void AddInsideHit(Collider c)
+    {
         AddHit(new RayHit
         {
             Collider = c,
@@ -219,7 +226,6 @@ internal sealed partial class PhysicsWorld
             Fraction = 0f,
             Distance = 0f,
         });
-        return true;
     }
 
     /// <summary>Keeps one hit per collider: the nearest.</summary>
@@ -322,7 +328,8 @@ internal sealed partial class PhysicsWorld
                 _box.ComputeAABB(out aabb, ref _queryXf, 0);
                 break;
         }
-        Aether.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
+        if (QueryMeetsSolids(filter)) Aether.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
+        if (QueryMeetsTriggers(filter)) QueryTriggersOverlap(ref aabb);
         _queryShape = null;
 
         for (var i = 1; i < _foundCount; i++)
@@ -344,9 +351,7 @@ internal sealed partial class PhysicsWorld
         var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
         var c = (Collider)f.Tag;
-        if (!_filter.Accepts(c)) return true;
-        for (var i = 0; i < _foundCount; i++)
-            if (ReferenceEquals(_found[i], c)) return true;
+        if (!_filter.Accepts(c) || AlreadyFound(c)) return true;
         bool hit;
         if (_queryShape is null) hit = f.TestPoint(ref _rayOrigin);
         else
@@ -354,10 +359,21 @@ internal sealed partial class PhysicsWorld
             f.Body.GetTransform(out var xf);
             hit = ShapesOverlap(_queryShape, 0, ref _queryXf, f.Shape, proxy.ChildIndex, ref xf);
         }
-        if (!hit) return true;
+        if (hit) AddFound(c);
+        return true;
+    }
+
+    private bool AlreadyFound(Collider c)
+    {
+        for (var i = 0; i < _foundCount; i++)
+            if (ReferenceEquals(_found[i], c)) return true;
+        return false;
+    }
+
+    private void AddFound(Collider c)
+    {
         if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
         _found[_foundCount++] = c;
-        return true;
     }
 
     private void ClearFound()

@@ -24,12 +24,11 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsHost> _hosts = new();
     private readonly List<PhysicsHost> _dirty = new();
+    private readonly List<PhysicsHost> _layerDirty = new();
     private readonly List<Body2D> _bodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Joint> _joints = new();
     private readonly int[] _rows = new int[32];
-    /// <summary>Fixtures per simulation layer; triggers whose layers meet none of them skip the tracker's query.</summary>
-    internal readonly int[] LayerFixtures = new int[32];
     private readonly HashSet<long> _ignored = new();
     private bool _matrixChanged;
     private int _pendingJoints;
@@ -51,7 +50,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         Aether.ContactManager.BeginContact = BeginContact;
         Aether.ContactManager.EndContact = EndContact;
         for (var i = 0; i < 32; i++) _rows[i] = -1;
-        _trackerQuery = TrackerQuery;
+        InitTracker();
         InitQueries();
     }
 
@@ -167,6 +166,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         var h = HostOf(c.Transform);
         h.Colliders.Add(c);
         c.Host = h;
+        c.WatchLayer(true);
         h.ShapeDirty = true;
         h.Sync();
         if (c.IsTrigger) AddTrigger(c);
@@ -180,6 +180,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         RemoveTrigger(c);
         h.DestroyFixtures(c);
         h.Colliders.Remove(c);
+        c.WatchLayer(false);
         c.Host = null;
         c.SimLayer = -1;
         h.ApplyMass();
@@ -241,7 +242,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         b.BodyIndex = -1;
         b.Host = null;
         h.Owner = null;
-        h.Body.Enabled = true;
+        h.SetEnabled(true);
         h.Body.BodyType = BodyType.Static;
         HierarchyEpoch++;
         DropHostIfEmpty(h);
@@ -250,7 +251,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     internal void SetSimulated(PhysicsHost h, bool on)
     {
         if (h.Body.Enabled == on) return;
-        h.Body.Enabled = on;
+        h.SetEnabled(on);
         if (on)
         {
             h.PoseDirty = true;
@@ -278,11 +279,31 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (SyncBeforeQueries && _dirty.Count > 0 && !_stepping) SyncDirty();
     }
 
+    /// <summary>An object with colliders changed its layer: the simulation takes it at the next step.</summary>
+    internal void MarkLayerDirty(PhysicsHost h)
+    {
+        if (h.InLayerList || h.Removed) return;
+        h.InLayerList = true;
+        _layerDirty.Add(h);
+    }
+
+    /// <summary>True while some collider's layer differs from the one the simulation uses (queries then skip no broadphase).</summary>
+    private bool LayersPending => _layerDirty.Count > 0;
+
     private void RefreshLayers()
     {
-        var force = _matrixChanged;
-        _matrixChanged = false;
-        foreach (var h in _hosts) h.RefreshLayers(force);
+        if (_matrixChanged)
+        {
+            _matrixChanged = false;
+            foreach (var h in _hosts) h.RefreshLayers(true);
+        }
+        else
+        {
+            foreach (var h in _layerDirty)
+                if (!h.Removed) h.RefreshLayers(false);
+        }
+        foreach (var h in _layerDirty) h.InLayerList = false;
+        _layerDirty.Clear();
     }
 
     // ---- The step -----------------------------------------------------------------------------
@@ -449,8 +470,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private bool ContactFilter(Fixture a, Fixture b)
     {
-        // Triggers are tracked by our own pass; Aether never sees sensor contacts.
-        if (a.IsSensor || b.IsSensor) return false;
+        // Triggers are not fixtures (see the trigger broadphase), so every pair here is solid.
         return _ignored.Count == 0 || !_ignored.Contains(PairKey((Collider)a.Tag, (Collider)b.Tag));
     }
 
@@ -458,6 +478,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         _hosts.Clear();
         _dirty.Clear();
+        _layerDirty.Clear();
         _bodies.Clear();
         _triggers.Clear();
         _joints.Clear();
