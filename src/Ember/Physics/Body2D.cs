@@ -142,7 +142,7 @@ public sealed class Body2D : Script
         get
         {
             if (Host is null) return Transform.Position.ToVector2();
-            Engine.PhysicsWorld.SyncIfNeeded();
+            Engine.PhysicsWorld.SyncIfNeeded(Host);
             var p = Host.Body.Position;
             return new Vector2(p.X, p.Y);
         }
@@ -153,7 +153,7 @@ public sealed class Body2D : Script
         get
         {
             if (Host is null) return MathX.ToEuler(Transform.Rotation).Z;
-            Engine.PhysicsWorld.SyncIfNeeded();
+            Engine.PhysicsWorld.SyncIfNeeded(Host);
             return Host.Body.Rotation * MathX.Rad2Deg;
         }
     }
@@ -188,7 +188,7 @@ public sealed class Body2D : Script
     public void AddForceAt(Vector2 f, Vector2 worldPoint, ForceKind kind = ForceKind.Force)
     {
         if (Native is not { } b || _kind != BodyKind.Dynamic) return;
-        Engine.PhysicsWorld.SyncIfNeeded();
+        Engine.PhysicsWorld.SyncIfNeeded(Host!);
         var v = new AVec(f.X, f.Y);
         var p = new AVec(worldPoint.X, worldPoint.Y);
         if (kind == ForceKind.Force) b.ApplyForce(ref v, ref p);

@@ -32,10 +32,10 @@ public abstract class Collider : Script
     private PhysicsMaterial? _material;
 
     internal PhysicsHost? Host;
-    /// <summary>Simulation fixtures of a solid collider.</summary>
+    /// <summary>Simulation fixtures of a solid collider (triggers have none).</summary>
     internal readonly List<Fixture> Fixtures = new(1);
-    /// <summary>Shape pieces of a trigger collider, kept in the world's trigger broadphase instead of the simulation.</summary>
-    internal readonly List<TriggerPart> Parts = new(1);
+    /// <summary>The collider's shape pieces in the world's broadphase, which every query searches.</summary>
+    internal readonly List<ColliderPart> Parts = new(1);
     /// <summary>The layer the simulation uses; taken from the object at the start of each step.</summary>
     internal int SimLayer = -1;
     internal int TrackerIndex = -1;
@@ -117,20 +117,11 @@ public abstract class Collider : Script
     {
         get
         {
-            if (Host is not null && (Fixtures.Count > 0 || Parts.Count > 0))
+            if (Host is not null && Parts.Count > 0)
             {
-                Engine.PhysicsWorld.SyncIfNeeded();
+                Engine.PhysicsWorld.SyncIfNeeded(Host);
                 var min = new Vector2(float.MaxValue);
                 var max = new Vector2(float.MinValue);
-                foreach (var f in Fixtures)
-                {
-                    for (var i = 0; i < f.Shape.ChildCount; i++)
-                    {
-                        f.GetAABB(out var aabb, i);
-                        min = Vector2.Min(min, new Vector2(aabb.LowerBound.X, aabb.LowerBound.Y));
-                        max = Vector2.Max(max, new Vector2(aabb.UpperBound.X, aabb.UpperBound.Y));
-                    }
-                }
                 foreach (var part in Parts)
                 {
                     min = Vector2.Min(min, new Vector2(part.Box.LowerBound.X, part.Box.LowerBound.Y));
@@ -147,10 +138,8 @@ public abstract class Collider : Script
     public bool ContainsPoint(Vector2 worldPoint)
     {
         if (Host is null) return false;
-        Engine.PhysicsWorld.SyncIfNeeded();
+        Engine.PhysicsWorld.SyncIfNeeded(Host);
         var p = new AVec(worldPoint.X, worldPoint.Y);
-        foreach (var f in Fixtures)
-            if (f.TestPoint(ref p)) return true;
         if (Parts.Count == 0) return false;
         Host.Body.GetTransform(out var xf);
         foreach (var part in Parts)

@@ -78,8 +78,6 @@ internal sealed class PhysicsHost : ITransformWatcher
     private ShapeMap _map = new(1, 0, 0, 1);
     private AVec _lastPos;
     private float _lastAngle;
-    /// <summary>Trigger parts of this object's colliders.</summary>
-    private int _parts;
 
     public PhysicsHost(PhysicsWorld world, Transform transform)
     {
@@ -92,6 +90,18 @@ internal sealed class PhysicsHost : ITransformWatcher
     }
 
     public bool IsEmpty => Owner is null && Colliders.Count == 0;
+
+    /// <summary>Whether Aether's step sees this object: it has a body, or a solid collider.</summary>
+    public bool InSimulationStep
+    {
+        get
+        {
+            if (Owner is not null) return true;
+            foreach (var c in Colliders)
+                if (!c.IsTrigger || c.Fixtures.Count > 0) return true;
+            return false;
+        }
+    }
 
     public void TransformChanged()
     {
@@ -135,7 +145,7 @@ internal sealed class PhysicsHost : ITransformWatcher
             Body.SetTransformIgnoreContacts(ref pos, angle);
             _lastPos = pos;
             _lastAngle = angle;
-            if (_parts > 0 && !ShapeDirty) PlaceParts();
+            if (!ShapeDirty) PlaceParts();
             if (Body.BodyType != BodyType.Static) Body.Awake = true;
             PoseDirty = false;
         }
@@ -160,58 +170,44 @@ internal sealed class PhysicsHost : ITransformWatcher
 
     public void DestroyFixtures(Collider c)
     {
-        if (c.SimLayer >= 0)
-        {
-            World.CountSolids(c.SimLayer, -c.Fixtures.Count);
-            World.CountTriggers(c.SimLayer, -c.Parts.Count);
-        }
         foreach (var f in c.Fixtures) Body.Remove(f);
         c.Fixtures.Clear();
         foreach (var p in c.Parts) World.RemovePart(p);
-        _parts -= c.Parts.Count;
         c.Parts.Clear();
     }
 
-    /// <summary>A solid collider becomes fixtures of the body; a trigger becomes parts in the trigger broadphase.</summary>
+    /// <summary>A solid collider becomes fixtures of the body; every collider becomes parts in the broadphase.</summary>
     public void CreateFixtures(Collider c)
     {
         s_shapes.Clear();
         c.BuildShapes(_map, s_shapes);
         var layer = c.SceneObject.Layer;
         c.SimLayer = layer;
-        if (c.IsTrigger)
-        {
-            Body.GetTransform(out var xf);
-            foreach (var shape in s_shapes)
-            {
-                for (var i = 0; i < shape.ChildCount; i++)
-                {
-                    var p = new TriggerPart(c, shape, i);
-                    shape.ComputeAABB(out p.Box, ref xf, i);
-                    if (Body.Enabled) World.InsertPart(p);
-                    c.Parts.Add(p);
-                }
-            }
-            _parts += c.Parts.Count;
-            World.CountTriggers(layer, c.Parts.Count);
-            s_shapes.Clear();
-            return;
-        }
+        Body.GetTransform(out var xf);
         foreach (var shape in s_shapes)
         {
-            var f = Body.CreateFixture(shape);
-            f.Tag = c;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            f.CollisionCategories = World.CategoryOf(layer);
-            f.CollidesWith = World.CollidesWithOf(layer);
-            c.Fixtures.Add(f);
+            if (!c.IsTrigger)
+            {
+                var f = Body.CreateFixture(shape);
+                f.Tag = c;
+                f.Friction = c.Friction;
+                f.Restitution = c.Bounciness;
+                f.CollisionCategories = World.CategoryOf(layer);
+                f.CollidesWith = World.CollidesWithOf(layer);
+                c.Fixtures.Add(f);
+            }
+            for (var i = 0; i < shape.ChildCount; i++)
+            {
+                var p = new ColliderPart(c, shape, i);
+                shape.ComputeAABB(out p.Box, ref xf, i);
+                if (Body.Enabled) World.InsertPart(p);
+                c.Parts.Add(p);
+            }
         }
-        World.CountSolids(layer, c.Fixtures.Count);
         s_shapes.Clear();
     }
 
-    /// <summary>Moves the trigger parts to the body's pose.</summary>
+    /// <summary>Moves the broadphase parts to the body's pose.</summary>
     private void PlaceParts()
     {
         Body.GetTransform(out var xf);
@@ -220,11 +216,10 @@ internal sealed class PhysicsHost : ITransformWatcher
                 World.PlacePart(p, ref xf);
     }
 
-    /// <summary>In or out of the simulation: the body, and the trigger parts in their broadphase.</summary>
+    /// <summary>In or out of the simulation: the body, and the parts in the broadphase.</summary>
     public void SetEnabled(bool on)
     {
         Body.Enabled = on;
-        if (_parts == 0) return;
         foreach (var c in Colliders)
         {
             foreach (var p in c.Parts)
@@ -242,14 +237,8 @@ internal sealed class PhysicsHost : ITransformWatcher
         {
             var layer = c.SceneObject.Layer;
             if (!force && layer == c.SimLayer) continue;
-            if (c.SimLayer >= 0)
-            {
-                World.CountSolids(c.SimLayer, -c.Fixtures.Count);
-                World.CountTriggers(c.SimLayer, -c.Parts.Count);
-            }
-            World.CountSolids(layer, c.Fixtures.Count);
-            World.CountTriggers(layer, c.Parts.Count);
             c.SimLayer = layer;
+            foreach (var p in c.Parts) World.RefilePart(p);
             foreach (var f in c.Fixtures)
             {
                 f.CollisionCategories = World.CategoryOf(layer);
@@ -283,7 +272,7 @@ internal sealed class PhysicsHost : ITransformWatcher
         if (MathF.Abs(p.X - _lastPos.X) < 1e-5f && MathF.Abs(p.Y - _lastPos.Y) < 1e-5f && MathF.Abs(a - _lastAngle) < 1e-6f) return;
         _lastPos = p;
         _lastAngle = a;
-        if (_parts > 0) PlaceParts();
+        PlaceParts();
         SuppressWatch = true;
         try { Transform.SetWorldPose2D(new Vector2(p.X, p.Y), a * MathX.Rad2Deg); }
         finally { SuppressWatch = false; }

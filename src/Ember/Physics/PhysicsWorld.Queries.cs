@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -34,11 +33,6 @@ internal readonly struct OverlapShape
 
 internal sealed partial class PhysicsWorld
 {
-    private RayCastReportFixtureDelegate _nearestCallback = null!;
-    private RayCastReportFixtureDelegate _allCallback = null!;
-    private BroadPhaseQueryCallback _insideQuery = null!;
-    private BroadPhaseQueryCallback _overlapQuery = null!;
-
     private QueryFilter _filter;
     private RayHit _best;
     private AVec _rayOrigin;
@@ -47,7 +41,6 @@ internal sealed partial class PhysicsWorld
     private RayHit[] _hits = new RayHit[32];
     private int _hitCount;
 
-    private OverlapShape _shape;
     private Shape? _queryShape;
     private ATransform _queryXf;
     private Collider[] _found = new Collider[32];
@@ -57,23 +50,11 @@ internal sealed partial class PhysicsWorld
     private PolygonShape? _box;
     private Vector2 _boxSize;
 
-    private void InitQueries()
-    {
-        _nearestCallback = NearestHit;
-        _allCallback = AnyHit;
-        _insideQuery = InsideProxy;
-        _overlapQuery = OverlapProxy;
-        InitTriggerQueries();
-    }
-
-    /// <summary>Whether a query with this filter can meet any solid fixture.</summary>
-    private bool QueryMeetsSolids(in QueryFilter filter) => !filter.UseLayerMask || LayersPending || (filter.LayerMask & SolidMask) != 0;
-
     // ---- Ray casts ----------------------------------------------------------------------------
 
     private bool BeginRay(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
     {
-        SyncIfNeeded();
+        SyncIfNeeded(filter);
         var len = direction.Length();
         if (len < 1e-12f || float.IsNaN(len) || distance < 0f || float.IsNaN(distance)) return false;
         _rayDir = direction / len;
@@ -108,9 +89,7 @@ internal sealed partial class PhysicsWorld
         if (_rayLength <= 0f) return default;
         _best = default;
         _best.Fraction = float.MaxValue;
-        var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
-        if (QueryMeetsSolids(filter)) Aether.RayCast(_nearestCallback, _rayOrigin, end);
-        if (QueryMeetsTriggers(filter)) RayCastTriggers(false, _rayOrigin, end, _best.Collider is null ? 1f : _best.Fraction);
+        CastRay(collectAll: false);
         var best = _best;
         _best = default;
         return best.Collider is null ? default : best;
@@ -148,76 +127,87 @@ internal sealed partial class PhysicsWorld
     {
         if (!BeginRay(origin, direction, distance, filter)) return 0;
         if (RaysHitFromInside) CollectInside();
-        if (_rayLength > 0f)
-        {
-            var end = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength;
-            if (QueryMeetsSolids(filter)) Aether.RayCast(_allCallback, _rayOrigin, end);
-            if (QueryMeetsTriggers(filter)) RayCastTriggers(true, _rayOrigin, end, 1f);
-        }
+        if (_rayLength > 0f) CastRay(collectAll: true);
         SortHits();
         return _hitCount;
     }
 
-    private float NearestHit(Fixture fixture, AVec point, AVec normal, float fraction)
+    private struct RayVisit(PhysicsWorld w, bool collectAll) : ITreeRay
     {
-        var c = (Collider)fixture.Tag;
-        return _filter.Accepts(c) ? NearestHitOn(c, point, normal, fraction) : -1f;
+        public float Visit(ColliderPart part, in RayCastInput input) => w.RayCandidate(part, input, collectAll);
     }
 
-    private float NearestHitOn(Collider c, AVec point, AVec normal, float fraction)
+    /// <summary>Casts the current ray through the trees its filter can meet; the nearest cast carries its best hit from tree to tree.</summary>
+    private void CastRay(bool collectAll)
     {
-        if (fraction < _best.Fraction)
+        var input = new RayCastInput
         {
-            _best = new RayHit
+            Point1 = _rayOrigin,
+            Point2 = _rayOrigin + new AVec(_rayDir.X, _rayDir.Y) * _rayLength,
+            MaxFraction = 1f,
+        };
+        var visit = new RayVisit(this, collectAll);
+        var solids = SearchLayers(_filter, triggers: false);
+        var triggers = SearchLayers(_filter, triggers: true);
+        for (var t = 0; t < 2; t++)
+        {
+            for (var m = t == 0 ? solids : triggers; m != 0; m &= m - 1)
             {
-                Collider = c,
-                Point = new Vector2(point.X, point.Y),
-                Normal = new Vector2(normal.X, normal.Y),
-                Fraction = fraction,
-                Distance = fraction * _rayLength,
-            };
+                if (!collectAll && _best.Collider is not null) input.MaxFraction = _best.Fraction;
+                _trees[TreeIndex(System.Numerics.BitOperations.TrailingZeroCount(m), t == 1)]!.RayCast(input, ref visit);
+            }
         }
-        return fraction;
     }
 
-    private float AnyHit(Fixture fixture, AVec point, AVec normal, float fraction)
+    private float RayCandidate(ColliderPart p, in RayCastInput input, bool collectAll)
     {
-        var c = (Collider)fixture.Tag;
-        return _filter.Accepts(c) ? AnyHitOn(c, point, normal, fraction) : -1f;
-    }
-
-    private float AnyHitOn(Collider c, AVec point, AVec normal, float fraction)
-    {
-        AddHit(new RayHit
+        var c = p.Collider;
+        if (!_filter.Accepts(c)) return -1f;
+        c.Host!.Body.GetTransform(out var xf);
+        var ray = input;
+        if (!p.Shape.RayCast(out var output, ref ray, ref xf, p.Child)) return input.MaxFraction;
+        var f = output.Fraction;
+        var point = (1f - f) * input.Point1 + f * input.Point2;
+        var hit = new RayHit
         {
             Collider = c,
             Point = new Vector2(point.X, point.Y),
-            Normal = new Vector2(normal.X, normal.Y),
-            Fraction = fraction,
-            Distance = fraction * _rayLength,
-        });
-        return 1f;
+            Normal = new Vector2(output.Normal.X, output.Normal.Y),
+            Fraction = f,
+            Distance = f * _rayLength,
+        };
+        if (collectAll)
+        {
+            AddHit(hit);
+            return input.MaxFraction;
+        }
+        if (f < _best.Fraction) _best = hit;
+        return f;
+    }
+
+    private struct InsideVisit(PhysicsWorld w) : ITreeQuery
+    {
+        public bool Visit(ColliderPart part)
+        {
+            w.InsideCandidate(part);
+            return true;
+        }
     }
 
     /// <summary>Colliders that contain the ray's origin are hit at distance 0, facing against the ray.</summary>
     private void CollectInside()
     {
         var aabb = new AABB(_rayOrigin - new AVec(1e-4f, 1e-4f), _rayOrigin + new AVec(1e-4f, 1e-4f));
-        if (QueryMeetsSolids(_filter)) Aether.ContactManager.BroadPhase.Query(_insideQuery, ref aabb);
-        if (QueryMeetsTriggers(_filter)) QueryTriggersInside(ref aabb);
+        var visit = new InsideVisit(this);
+        QueryTrees(SearchLayers(_filter, triggers: false), SearchLayers(_filter, triggers: true), aabb, ref visit);
     }
 
-    private bool InsideProxy(int proxyId)
+    private void InsideCandidate(ColliderPart p)
     {
-        var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
-        var f = proxy.Fixture;
-        var c = (Collider)f.Tag;
-        if (_filter.Accepts(c) && f.TestPoint(ref _rayOrigin)) AddInsideHit(c);
-        return true;
-    }
-
-    private void AddInsideHit(Collider c)
-    {
+        var c = p.Collider;
+        if (!_filter.Accepts(c)) return;
+        c.Host!.Body.GetTransform(out var xf);
+        if (!p.Shape.TestPoint(ref xf, ref _rayOrigin)) return;
         AddHit(new RayHit
         {
             Collider = c,
@@ -240,7 +230,6 @@ internal sealed partial class PhysicsWorld
         if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hits.Length * 2);
         _hits[_hitCount++] = h;
     }
-
     /// <summary>By distance; equal distances by creation order, so results never depend on the broadphase's order.</summary>
     private void SortHits()
     {
@@ -298,9 +287,8 @@ internal sealed partial class PhysicsWorld
 
     private int CollectOverlap(OverlapShape shape, in QueryFilter filter)
     {
-        SyncIfNeeded();
+        SyncIfNeeded(filter);
         _filter = filter;
-        _shape = shape;
         _foundCount = 0;
         var c = new AVec(shape.Centre.X, shape.Centre.Y);
         AABB aabb;
@@ -328,8 +316,8 @@ internal sealed partial class PhysicsWorld
                 _box.ComputeAABB(out aabb, ref _queryXf, 0);
                 break;
         }
-        if (QueryMeetsSolids(filter)) Aether.ContactManager.BroadPhase.Query(_overlapQuery, ref aabb);
-        if (QueryMeetsTriggers(filter)) QueryTriggersOverlap(ref aabb);
+        var visit = new OverlapVisit(this);
+        QueryTrees(SearchLayers(filter, triggers: false), SearchLayers(filter, triggers: true), aabb, ref visit);
         _queryShape = null;
 
         for (var i = 1; i < _foundCount; i++)
@@ -346,21 +334,24 @@ internal sealed partial class PhysicsWorld
         return _foundCount;
     }
 
-    private bool OverlapProxy(int proxyId)
+    private struct OverlapVisit(PhysicsWorld w) : ITreeQuery
     {
-        var proxy = Aether.ContactManager.BroadPhase.GetProxy(proxyId);
-        var f = proxy.Fixture;
-        var c = (Collider)f.Tag;
-        if (!_filter.Accepts(c) || AlreadyFound(c)) return true;
-        bool hit;
-        if (_queryShape is null) hit = f.TestPoint(ref _rayOrigin);
-        else
+        public bool Visit(ColliderPart part)
         {
-            f.Body.GetTransform(out var xf);
-            hit = ShapesOverlap(_queryShape, 0, ref _queryXf, f.Shape, proxy.ChildIndex, ref xf);
+            w.OverlapCandidate(part);
+            return true;
         }
+    }
+
+    private void OverlapCandidate(ColliderPart p)
+    {
+        var c = p.Collider;
+        if (!_filter.Accepts(c) || AlreadyFound(c)) return;
+        c.Host!.Body.GetTransform(out var xf);
+        var hit = _queryShape is null
+            ? p.Shape.TestPoint(ref xf, ref _rayOrigin)
+            : ShapesOverlap(_queryShape, 0, ref _queryXf, p.Shape, p.Child, ref xf);
         if (hit) AddFound(c);
-        return true;
     }
 
     private bool AlreadyFound(Collider c)

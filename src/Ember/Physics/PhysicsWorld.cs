@@ -23,7 +23,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     internal readonly World Aether;
 
     private readonly List<PhysicsHost> _hosts = new();
-    private readonly List<PhysicsHost> _dirty = new();
+    /// <summary>Hosts waiting for a sync, by their object's layer when they were marked.</summary>
+    private readonly List<PhysicsHost>?[] _dirty = new List<PhysicsHost>?[32];
+    private int _dirtyLayers;
     private readonly List<PhysicsHost> _layerDirty = new();
     private readonly List<Body2D> _bodies = new();
     private readonly List<Collider> _triggers = new();
@@ -50,8 +52,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         Aether.ContactManager.BeginContact = BeginContact;
         Aether.ContactManager.EndContact = EndContact;
         for (var i = 0; i < 32; i++) _rows[i] = -1;
-        InitTracker();
-        InitQueries();
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -153,11 +153,14 @@ internal sealed partial class PhysicsWorld : IDisposable
         _hosts.RemoveAt(_hosts.Count - 1);
     }
 
+    /// <summary>The host's transform moved or its shapes changed: it is synced before the next step or a query that can see it.</summary>
     internal void MarkDirty(PhysicsHost h)
     {
         if (h.InDirtyList || h.Removed) return;
         h.InDirtyList = true;
-        _dirty.Add(h);
+        var layer = h.Transform.SceneObject.Layer;
+        (_dirty[layer] ??= new List<PhysicsHost>()).Add(h);
+        _dirtyLayers |= 1 << layer;
     }
 
     public void AddCollider(Collider c)
@@ -262,21 +265,47 @@ internal sealed partial class PhysicsWorld : IDisposable
     // ---- Transform sync -----------------------------------------------------------------------
 
     /// <summary>Pushes every moved transform (and changed shape) to its body.</summary>
-    public void SyncDirty()
+    public void SyncDirty() => SyncLayers(-1, simulatedOnly: false);
+
+    /// <summary>
+    /// Pushes the moved transforms of objects on the given layers. With <paramref name="simulatedOnly"/>,
+    /// objects that take no part in Aether's step (no body, only triggers) wait for the sync after it.
+    /// </summary>
+    private void SyncLayers(int layers, bool simulatedOnly)
     {
-        for (var i = 0; i < _dirty.Count; i++)
+        for (var m = layers & _dirtyLayers; m != 0; m &= m - 1)
         {
-            var h = _dirty[i];
-            if (h.Removed) continue;
-            h.Sync();
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(m);
+            var list = _dirty[layer]!;
+            var kept = 0;
+            // Index loop: a sync never marks other hosts, but stay safe if it did.
+            for (var i = 0; i < list.Count; i++)
+            {
+                var h = list[i];
+                if (h.Removed) continue;
+                if (simulatedOnly && !h.InSimulationStep)
+                {
+                    list[kept++] = h;
+                    continue;
+                }
+                h.Sync();
+            }
+            list.RemoveRange(kept, list.Count - kept);
+            if (kept == 0) _dirtyLayers &= ~(1 << layer);
         }
-        _dirty.Clear();
     }
 
-    /// <summary>Before a query: push moved transforms unless switched off.</summary>
-    internal void SyncIfNeeded()
+    /// <summary>Before a query: push the moved transforms it could see, unless switched off.</summary>
+    internal void SyncIfNeeded(in QueryFilter filter)
     {
-        if (SyncBeforeQueries && _dirty.Count > 0 && !_stepping) SyncDirty();
+        if (!SyncBeforeQueries || _dirtyLayers == 0 || _stepping) return;
+        SyncLayers(filter.UseLayerMask && !LayersPending ? filter.LayerMask : -1, simulatedOnly: false);
+    }
+
+    /// <summary>Before reading one object's pose or shapes: push its moved transform, unless switched off.</summary>
+    internal void SyncIfNeeded(PhysicsHost h)
+    {
+        if (SyncBeforeQueries && h.InDirtyList && !_stepping && !h.Removed) h.Sync();
     }
 
     /// <summary>An object with colliders changed its layer: the simulation takes it at the next step.</summary>
@@ -320,7 +349,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         _step++;
         RefreshLayers();
-        SyncDirty();
+        SyncLayers(-1, simulatedOnly: true);
         if (_pendingJoints > 0) RetryJoints();
         ApplyGravity();
         _stepping = true;
@@ -477,7 +506,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         _hosts.Clear();
-        _dirty.Clear();
+        Array.Clear(_dirty);
+        _dirtyLayers = 0;
         _layerDirty.Clear();
         _bodies.Clear();
         _triggers.Clear();

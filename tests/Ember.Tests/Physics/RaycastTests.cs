@@ -1,3 +1,4 @@
+using Ember.Assets;
 using Ember.Core;
 using Ember.Physics;
 using Microsoft.Xna.Framework;
@@ -83,6 +84,26 @@ public sealed class RaycastTests
         box.Transform.LocalScale = new Vector3(-2, 2, 1); // mirrored and twice the size
         Assert.Same(box.Get<Collider>(), Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(0.9f, 5.9f)));
         Assert.Null(Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(1.1f, 5f)));
+    }
+
+    [Fact]
+    public void MaskedQueriesAndPoseReadsSeeObjectsMovedThisFrame()
+    {
+        using var h = Engine();
+        var a = Block("A", 0, 0, layer: 8);
+        var b = Block("B", 0, 0, layer: 9, trigger: true);
+        var body = ObjBuilder.New("Body").Layer(9).At(0, 0).Body(BodyKind.Dynamic, gravityScale: 0).Circle(0.2f);
+        h.Frame();
+        a.Transform.Position = new Vector3(10, 0, 0);
+        b.Transform.Position = new Vector3(20, 0, 0);
+        body.Transform.Position = new Vector3(30, 0, 0);
+        // A query of one layer first; the other layer's moves must not be lost to later reads.
+        Assert.Same(a.Get<Collider>(), Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(10, 0), LayerMask.Of(8)));
+        Assert.True(b.Get<Collider>()!.ContainsPoint(new Vector2(20.4f, 0)));
+        Assert.Equal(20.5f, b.Get<Collider>()!.Bounds.Max.X, 1);
+        Assert.Equal(30f, body.Get<Body2D>()!.Position.X, 3);
+        Assert.Same(b.Get<Collider>(), Ember.Physics.Physics.FirstColliderAtPoint(new Vector2(20, 0), LayerMask.Of(9)));
+        Assert.Null(Ember.Physics.Physics.FirstColliderAtPoint(Vector2.Zero));
     }
 
     [Fact]
