@@ -46,6 +46,8 @@ public abstract class Script : Component
     internal bool Created;
     internal bool Activated;
     internal bool Begun;
+    /// <summary>The physics layer's cache of which contact and overlap callbacks this script's type overrides (-1 until known).</summary>
+    internal int PhysicsCallbackMask = -1;
     internal int ExecutionOrder => ScriptTypeInfo.Of(GetType()).Order;
 
     // ---- Callbacks ----------------------------------------------------------------------------

@@ -318,22 +318,28 @@ internal sealed partial class PhysicsWorld
     private static readonly Dictionary<Type, CallbackMask> s_masks = new();
     private static readonly object s_maskLock = new();
 
+    /// <summary>The callbacks the script's type overrides; worked out once per type and kept on the script.</summary>
     private static CallbackMask Mask(Script s)
     {
+        var cached = s.PhysicsCallbackMask;
+        if (cached >= 0) return (CallbackMask)cached;
         var t = s.GetType();
+        CallbackMask m;
         lock (s_maskLock)
         {
-            if (s_masks.TryGetValue(t, out var m)) return m;
-            m = CallbackMask.None;
-            if (Overrides(t, nameof(Script.OnOverlapEnter))) m |= CallbackMask.OverlapEnter;
-            if (Overrides(t, nameof(Script.OnOverlapStay))) m |= CallbackMask.OverlapStay;
-            if (Overrides(t, nameof(Script.OnOverlapExit))) m |= CallbackMask.OverlapExit;
-            if (Overrides(t, nameof(Script.OnContactEnter))) m |= CallbackMask.ContactEnter;
-            if (Overrides(t, nameof(Script.OnContactStay))) m |= CallbackMask.ContactStay;
-            if (Overrides(t, nameof(Script.OnContactExit))) m |= CallbackMask.ContactExit;
-            s_masks[t] = m;
-            return m;
+            if (!s_masks.TryGetValue(t, out m))
+            {
+                if (Overrides(t, nameof(Script.OnOverlapEnter))) m |= CallbackMask.OverlapEnter;
+                if (Overrides(t, nameof(Script.OnOverlapStay))) m |= CallbackMask.OverlapStay;
+                if (Overrides(t, nameof(Script.OnOverlapExit))) m |= CallbackMask.OverlapExit;
+                if (Overrides(t, nameof(Script.OnContactEnter))) m |= CallbackMask.ContactEnter;
+                if (Overrides(t, nameof(Script.OnContactStay))) m |= CallbackMask.ContactStay;
+                if (Overrides(t, nameof(Script.OnContactExit))) m |= CallbackMask.ContactExit;
+                s_masks[t] = m;
+            }
         }
+        s.PhysicsCallbackMask = (int)m;
+        return m;
     }
 
     private static bool Overrides(Type t, string name)
