@@ -141,7 +141,7 @@ public abstract class Collider : Script
         Engine.PhysicsWorld.SyncIfNeeded(Host);
         var p = new AVec(worldPoint.X, worldPoint.Y);
         if (Parts.Count == 0) return false;
-        Host.Body.GetTransform(out var xf);
+        var xf = Host.Pose;
         foreach (var part in Parts)
             if (part.Shape.TestPoint(ref xf, ref p)) return true;
         return false;

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Dynamics;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Ember.Physics;
@@ -78,6 +79,9 @@ internal sealed class PhysicsHost : ITransformWatcher
     private ShapeMap _map = new(1, 0, 0, 1);
     private AVec _lastPos;
     private float _lastAngle;
+    private ATransform _xf = ATransform.Identity;
+    /// <summary>The Aether body was left at an older pose (see <see cref="Sync"/>).</summary>
+    private bool _bodyBehind;
 
     public PhysicsHost(PhysicsWorld world, Transform transform)
     {
@@ -132,19 +136,25 @@ internal sealed class PhysicsHost : ITransformWatcher
                 _parent = Transform.ParentInternal;
                 World.HierarchyEpoch++;
             }
-            var c = MathF.Cos(-angle);
-            var s = MathF.Sin(-angle);
-            // Columns of the world matrix are the images of the local x and y axes.
+            var pos = new AVec(m.M41, m.M42);
+            _lastPos = pos;
+            _lastAngle = angle;
+            if (InSimulationStep) PushPose();
+            else
+            {
+                // Nothing of this object is in Aether's step: its body can wait until it is.
+                _xf = new ATransform(pos, angle);
+                _bodyBehind = true;
+            }
+            // Columns of the world matrix are the images of the local x and y axes; rotate them back by the angle.
+            var c = _xf.q.R;
+            var s = -_xf.q.i;
             var map = new ShapeMap(c * m.M11 - s * m.M12, c * m.M21 - s * m.M22, s * m.M11 + c * m.M12, s * m.M21 + c * m.M22);
             if (!map.Near(_map))
             {
                 _map = map;
                 ShapeDirty = true;
             }
-            var pos = new AVec(m.M41, m.M42);
-            Body.SetTransformIgnoreContacts(ref pos, angle);
-            _lastPos = pos;
-            _lastAngle = angle;
             if (!ShapeDirty) PlaceParts();
             if (Body.BodyType != BodyType.Static) Body.Awake = true;
             PoseDirty = false;
@@ -153,6 +163,18 @@ internal sealed class PhysicsHost : ITransformWatcher
     }
 
     public ShapeMap Map => _map;
+
+    /// <summary>The object's pose as parts and queries see it (the body's, once it is in the simulation).</summary>
+    public ref readonly ATransform Pose => ref _xf;
+
+    /// <summary>Moves the Aether body to the last synced pose.</summary>
+    private void PushPose()
+    {
+        var pos = _lastPos;
+        Body.SetTransformIgnoreContacts(ref pos, _lastAngle);
+        Body.GetTransform(out _xf);
+        _bodyBehind = false;
+    }
 
     /// <summary>Recreates every fixture of the object (scale or shape change).</summary>
     public void RebuildShapes()
@@ -183,7 +205,7 @@ internal sealed class PhysicsHost : ITransformWatcher
         c.BuildShapes(_map, s_shapes);
         var layer = c.SceneObject.Layer;
         c.SimLayer = layer;
-        Body.GetTransform(out var xf);
+        if (!c.IsTrigger && _bodyBehind) PushPose();
         foreach (var shape in s_shapes)
         {
             if (!c.IsTrigger)
@@ -199,7 +221,7 @@ internal sealed class PhysicsHost : ITransformWatcher
             for (var i = 0; i < shape.ChildCount; i++)
             {
                 var p = new ColliderPart(c, shape, i);
-                shape.ComputeAABB(out p.Box, ref xf, i);
+                shape.ComputeAABB(out p.Box, ref _xf, i);
                 if (Body.Enabled) World.InsertPart(p);
                 c.Parts.Add(p);
             }
@@ -210,10 +232,9 @@ internal sealed class PhysicsHost : ITransformWatcher
     /// <summary>Moves the broadphase parts to the body's pose.</summary>
     private void PlaceParts()
     {
-        Body.GetTransform(out var xf);
         foreach (var c in Colliders)
             foreach (var p in c.Parts)
-                World.PlacePart(p, ref xf);
+                World.PlacePart(p, ref _xf);
     }
 
     /// <summary>In or out of the simulation: the body, and the parts in the broadphase.</summary>
@@ -272,6 +293,7 @@ internal sealed class PhysicsHost : ITransformWatcher
         if (MathF.Abs(p.X - _lastPos.X) < 1e-5f && MathF.Abs(p.Y - _lastPos.Y) < 1e-5f && MathF.Abs(a - _lastAngle) < 1e-6f) return;
         _lastPos = p;
         _lastAngle = a;
+        Body.GetTransform(out _xf);
         PlaceParts();
         SuppressWatch = true;
         try { Transform.SetWorldPose2D(new Vector2(p.X, p.Y), a * MathX.Rad2Deg); }

@@ -133,7 +133,7 @@ internal sealed partial class PhysicsWorld
             var triggers = row & TriggerMask;
             if ((solids | triggers) == 0) continue;
             _trackSelf = t;
-            host.Body.GetTransform(out _trackXf);
+            _trackXf = host.Pose;
             foreach (var part in t.Parts)
             {
                 _trackPart = part;
@@ -178,7 +178,7 @@ internal sealed partial class PhysicsWorld
         var bo = o.ReportBody;
         if (bt is null ? bo is null : ReferenceEquals(bt, bo)) return;
 
-        o.Host!.Body.GetTransform(out var xo);
+        var xo = o.Host!.Pose;
         if (!ShapesOverlap(_trackPart!.Shape, _trackPart.Child, ref _trackXf, p.Shape, p.Child, ref xo)) return;
         if (known)
         {

@@ -163,7 +163,7 @@ internal sealed partial class PhysicsWorld
     {
         var c = p.Collider;
         if (!_filter.Accepts(c)) return -1f;
-        c.Host!.Body.GetTransform(out var xf);
+        var xf = c.Host!.Pose;
         var ray = input;
         if (!p.Shape.RayCast(out var output, ref ray, ref xf, p.Child)) return input.MaxFraction;
         var f = output.Fraction;
@@ -206,7 +206,7 @@ internal sealed partial class PhysicsWorld
     {
         var c = p.Collider;
         if (!_filter.Accepts(c)) return;
-        c.Host!.Body.GetTransform(out var xf);
+        var xf = c.Host!.Pose;
         if (!p.Shape.TestPoint(ref xf, ref _rayOrigin)) return;
         AddHit(new RayHit
         {
@@ -347,7 +347,7 @@ internal sealed partial class PhysicsWorld
     {
         var c = p.Collider;
         if (!_filter.Accepts(c) || AlreadyFound(c)) return;
-        c.Host!.Body.GetTransform(out var xf);
+        var xf = c.Host!.Pose;
         var hit = _queryShape is null
             ? p.Shape.TestPoint(ref xf, ref _rayOrigin)
             : ShapesOverlap(_queryShape, 0, ref _queryXf, p.Shape, p.Child, ref xf);
