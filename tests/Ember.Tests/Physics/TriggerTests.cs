@@ -89,6 +89,20 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void ASolidColliderAddedToATriggerObjectStandsWhereTheObjectIs()
+    {
+        using var h = Engine();
+        var shelf = ObjBuilder.New("Shelf").Box(0.5f, 0.5f, trigger: true);
+        h.Frames(2);
+        shelf.Transform.Position = new Vector3(5, 0, 0);
+        h.Frames(2);
+        shelf.Object.Add<BoxCollider>().Size = new Vector2(4, 1);
+        var box = ObjBuilder.New("Box").At(5, 2).Body(BodyKind.Dynamic).Box(0.5f, 0.5f);
+        h.Frames(40);
+        Assert.Equal(0.75f, box.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void QueriesUseATriggersNewLayerAtOnceAndOverlapsFromTheNextStep()
     {
         using var h = Engine();
