@@ -249,7 +249,13 @@ public class Transform : Component
     private void Clean()
     {
         if (!_dirty) return;
-        var local = Matrix.CreateScale(_localScale) * Matrix.CreateFromQuaternion(_localRotation) * Matrix.CreateTranslation(_localPosition);
+        // Scale × rotation × translation, written out: the full matrix products only add zeros.
+        Matrix.CreateFromQuaternion(ref _localRotation, out var local);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent is null)
         {
             _localToWorld = local;
@@ -258,11 +264,33 @@ public class Transform : Component
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
+            _parent.Clean();
+            MultiplyAffine(local, _parent._localToWorld, out _localToWorld);
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldScale = _parent._worldScale * _localScale;
         }
         _dirty = false;
+    }
+
+    /// <summary>The product of two matrices whose last column is (0, 0, 0, 1), as the full product computes it.</summary>
+    private static void MultiplyAffine(in Matrix a, in Matrix b, out Matrix r)
+    {
+        r.M11 = a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31;
+        r.M12 = a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32;
+        r.M13 = a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33;
+        r.M14 = 0f;
+        r.M21 = a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31;
+        r.M22 = a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32;
+        r.M23 = a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33;
+        r.M24 = 0f;
+        r.M31 = a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31;
+        r.M32 = a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32;
+        r.M33 = a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33;
+        r.M34 = 0f;
+        r.M41 = a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + b.M41;
+        r.M42 = a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + b.M42;
+        r.M43 = a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + b.M43;
+        r.M44 = 1f;
     }
 
     /// <summary>Sets the world pose in one step (physics write-back); keeps z and the non-z rotation.</summary>
