@@ -22,6 +22,8 @@ internal sealed class BareWorld
     private readonly RayCastReportFixtureDelegate _all;
     private readonly BroadPhaseQueryCallback _overlap;
     private Category _mask;
+    private readonly Fixture?[] _seen = new Fixture?[4];
+    private int _seenCount;
     private float _bestFraction;
     private Fixture? _self;
     private int _selfChild;
@@ -29,6 +31,7 @@ internal sealed class BareWorld
     private double _acc;
     private float _time;
 
+    /// <summary>Ray hits (one per fixture and ray) and trigger overlaps found, to compare with the engine's.</summary>
     public int Hits, Overlaps;
 
     public BareWorld()
@@ -43,7 +46,16 @@ internal sealed class BareWorld
             if (fr < _bestFraction) _bestFraction = fr;
             return fr;
         };
-        _all = (f, p, n, fr) => f.IsSensor || (f.CollisionCategories & _mask) == 0 ? -1f : 1f;
+        _all = (f, p, n, fr) =>
+        {
+            if (f.IsSensor || (f.CollisionCategories & _mask) == 0) return -1f;
+            // One hit per fixture, as the engine reports one per collider (a chain reports each segment).
+            for (var i = 0; i < _seenCount; i++)
+                if (ReferenceEquals(_seen[i], f)) return 1f;
+            if (_seenCount < _seen.Length) _seen[_seenCount++] = f;
+            Hits++;
+            return 1f;
+        };
         _overlap = id =>
         {
             var proxy = _world.ContactManager.BroadPhase.GetProxy(id);
@@ -212,6 +224,7 @@ internal sealed class BareWorld
             _world.RayCast(_nearest, new Vector2(p.X, p.Y + 0.2f), new Vector2(p.X, p.Y - 0.8f));
             if (_bestFraction <= 1f) Hits++;
             _mask = (Category)0x300;
+            _seenCount = 0;
             _world.RayCast(_all, new Vector2(p.X, p.Y + 0.5f), new Vector2(p.X + _dirs[i] * 1.2f, p.Y + 0.5f));
         }
     }

@@ -52,8 +52,10 @@ var peakMb = proc.PeakWorkingSet64 / (1024.0 * 1024.0);
 var ratio = (double)ours / bareTicks;
 
 var events = EngineObject.FindAll<BenchRelay>().Sum(r => r.Events);
+var hits = EngineObject.FindAll<BenchWalker>().Sum(w => w.Hits);
 var zones = EngineObject.FindAll<BenchZone>().Sum(z => z.Enters);
 Console.WriteLine($"scene: {world.BodyCount} bodies, {world.ColliderHostCount} physics objects, {engine.Animation.Count} animators; {frames} frames after {WarmUp} warm-up");
+Console.WriteLine($"ray hits: {hits} engine, {bare.Hits} bare Aether");
 Console.WriteLine($"activity: {events} animation events, {zones} zone entries, {h.Log.Warnings.Count()} warnings, {h.Log.Errors.Count()} errors, {gcs} gen-0 collections");
 Console.WriteLine($"median frame      {median:F3} ms   (target <= 2)");
 Console.WriteLine($"99th percentile   {p99:F3} ms");
