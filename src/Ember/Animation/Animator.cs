@@ -454,9 +454,15 @@ internal sealed class CurveBinding
             }
             case CurveProp.RotZ:
                 // Unchanged value on an untouched rotation: skip the Euler round trip (and the physics resync it causes).
-                if (v == _lastValue && t.LocalRotation == _lastRotation) break;
-                var e = t.LocalEulerAngles;
-                t.LocalEulerAngles = new Vector3(e.X, e.Y, v);
+                var r = t.LocalRotation;
+                if (v == _lastValue && r == _lastRotation) break;
+                // A rotation about z alone keeps zero x and y angles: no need to take it apart first.
+                if (r.X == 0f && r.Y == 0f) t.LocalRotation = MathX.Euler(0f, 0f, v);
+                else
+                {
+                    var e = t.LocalEulerAngles;
+                    t.LocalEulerAngles = new Vector3(e.X, e.Y, v);
+                }
                 _lastValue = v;
                 _lastRotation = t.LocalRotation;
                 break;

@@ -70,9 +70,13 @@ public static class MathX
 
     /// <summary>A rotation from Euler degrees, applied Z first, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z)
-        => Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
-         * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
-         * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+    {
+        // A turn about z alone (the common 2D case): the other two factors are identities.
+        if (x == 0f && y == 0f) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
