@@ -499,7 +499,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private bool ContactFilter(Fixture a, Fixture b)
     {
-        // Triggers are not fixtures (see the trigger broadphase), so every pair here is solid.
+        // Triggers are not fixtures (they live only in our broadphase), so every pair here is solid.
         return _ignored.Count == 0 || !_ignored.Contains(PairKey((Collider)a.Tag, (Collider)b.Tag));
     }
 
