@@ -149,7 +149,9 @@ internal sealed partial class PhysicsWorld
         {
             if (pair.Step == _step)
             {
-                if (pair.EnterStep != _step) Queue(EventKind.OverlapStay, pair.A, pair.B);
+                // Stays go out only when a script on either side listens (as contact stays do).
+                if (pair.EnterStep != _step && (WantsAny(pair.A, CallbackMask.OverlapStay) || WantsAny(pair.B, CallbackMask.OverlapStay)))
+                    Queue(EventKind.OverlapStay, pair.A, pair.B);
             }
             else
             {

@@ -65,6 +65,19 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void StaysReachTheBodyOfAChildTriggerWhenOnlyTheBodyListens()
+    {
+        using var h = Engine();
+        ObjBuilder.New("Zone").Box(2, 2, trigger: true);
+        var walker = ObjBuilder.New("Walker").Body(BodyKind.Kinematic).With<CallbackLog>();
+        walker.Child("Head", c => c.Circle(0.3f, trigger: true));
+        h.Frames(5);
+        var log = walker.Get<CallbackLog>();
+        Assert.Equal(1, log.Count("enter Zone"));
+        Assert.InRange(log.Count("stay Zone"), 3, 4);
+    }
+
+    [Fact]
     public void TurningTheTriggerFlagSwitchesBetweenSolidAndOverlapping()
     {
         using var h = Engine();
