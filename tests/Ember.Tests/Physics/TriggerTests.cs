@@ -64,13 +64,16 @@ public sealed class TriggerTests
         Assert.Equal(x + 1.3f, down.Point.X, 2);
     }
 
-    [Fact]
-    public void StaysReachTheBodyOfAChildTriggerWhenOnlyTheBodyListens()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the pair's sides come in the other order
+    public void StaysReachTheBodyOfAChildTriggerWhenOnlyTheBodyListens(bool zoneFirst)
     {
         using var h = Engine();
-        ObjBuilder.New("Zone").Box(2, 2, trigger: true);
+        if (zoneFirst) ObjBuilder.New("Zone").Box(2, 2, trigger: true);
         var walker = ObjBuilder.New("Walker").Body(BodyKind.Kinematic).With<CallbackLog>();
         walker.Child("Head", c => c.Circle(0.3f, trigger: true));
+        if (!zoneFirst) ObjBuilder.New("Zone").Box(2, 2, trigger: true);
         h.Frames(5);
         var log = walker.Get<CallbackLog>();
         Assert.Equal(1, log.Count("enter Zone"));
