@@ -25,7 +25,7 @@ internal sealed class AabbTree
     private const int Null = -1;
 
     /// <summary>How far a leaf box reaches past its part, so small moves need no tree update.</summary>
-    public const float Margin = 0.1f;
+    public const float Margin = 0.2f;
 
     /// <summary>Leaf boxes also reach this many steps ahead along the part's last move.</summary>
     private const float Lookahead = 2f;
