@@ -50,6 +50,12 @@ internal sealed class Lifecycle
         _deferred.Clear();
     }
 
+    // An object gets one entry however many components it gains while the tree is built.
+    private void QueueDeferred(SceneObject o)
+    {
+        if (_deferred.Count == 0 || !ReferenceEquals(_deferred[^1], o)) _deferred.Add(o);
+    }
+
     // ---- Membership ---------------------------------------------------------------------------
 
     /// <summary>An object (and its subtree) joined a scene: its components become findable.</summary>
@@ -85,7 +91,7 @@ internal sealed class Lifecycle
 
         foreach (var o in turnedOn)
         {
-            if (Deferring) { _deferred.Add(o); continue; }
+            if (Deferring) { QueueDeferred(o); continue; }
             if (!o.DestroyedFlag && o.ActiveInHierarchy) ActivateScripts(o);
         }
     }
@@ -137,7 +143,7 @@ internal sealed class Lifecycle
     {
         if (o.Scene is not null) Live.Add(c);
         if (c is not Script s || !o.ActiveInHierarchy) return;
-        if (Deferring) { _deferred.Add(o); return; }
+        if (Deferring) { QueueDeferred(o); return; }
         Create(s);
         if (s.Enabled && !s.DestroyedFlag && o.ActiveInHierarchy && !s.Activated) Activate(s);
     }
