@@ -193,7 +193,8 @@ public sealed class SurvivorCar : Script
         {
             if (clip == null) continue;
             var c = clip.Color;
-            clip.Color = new ColorF(c.R, c.G + reduceRate, c.B + reduceRate, c.A);
+            // Held at white: a car that flashes nothing (an animated one) keeps its colours.
+            clip.Color = new ColorF(c.R, MathF.Min(1f, c.G + reduceRate), MathF.Min(1f, c.B + reduceRate), c.A);
         }
         var first = Clips[0];
         if (first == null || first.Color.G >= 1f) isHitting = false;
