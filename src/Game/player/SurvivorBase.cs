@@ -75,10 +75,10 @@ public class SurvivorBase : Script
     protected float _beHitTimer;
     /// <summary>A renderer of the survivor is on screen.</summary>
     protected bool _isVisible;
-    [TemplateField] protected Transform? _shootPoint;
+    [TemplateField] protected internal Transform? _shootPoint;
     /// <summary>The body point enemies aim at.</summary>
-    [TemplateField] protected Transform? _weightPoint;
-    [TemplateField] protected Transform? _headPoint;
+    [TemplateField] protected internal Transform? _weightPoint;
+    [TemplateField] protected internal Transform? _headPoint;
     public bool isMan = true;
     [RuntimeOnly] public eightDirt currDirt = eightDirt.none;
     [TemplateField] protected float _posRange;
