@@ -57,11 +57,11 @@ internal static class SurvivorArt
 
     // ---- Shape helpers -------------------------------------------------------------------------
 
-    /// <summary>A dent: a dark hollow with a light rim on its lower edge.</summary>
+    /// <summary>A dent: a dark hollow with the light catching its lower right rim.</summary>
     private static void Dent(ShapeCanvas c, float x, float y, float rx, float ry)
     {
-        c.Ellipse(x, y, rx, ry).Fill(Paint.Radial(ShapeArt.Darker(Paint0, 0.45f).WithAlpha(0.7f), ShapeArt.Darker(Paint0, 0.1f).WithAlpha(0f), new Vector2(0.55f, 0.6f)));
-        c.Path($"M {x - rx * 0.8f} {y - ry * 0.4f} Q {x} {y - ry * 1.05f} {x + rx * 0.8f} {y - ry * 0.4f}").Fill(ColorF.White.WithAlpha(0f)).Outline(1.5f, ColorF.White.WithAlpha(0.35f));
+        c.Ellipse(x + rx * 0.12f, y - ry * 0.14f, rx, ry).Fill(ShapeArt.Lighter(Paint0, 0.45f).WithAlpha(0.4f)).Blur(1.2f);
+        c.Ellipse(x, y, rx * 0.94f, ry * 0.92f).Fill(Paint.Radial(ShapeArt.Darker(Paint0, 0.5f).WithAlpha(0.75f), ShapeArt.Darker(Paint0, 0.2f).WithAlpha(0.3f), new Vector2(0.4f, 0.65f))).Blur(1.5f);
     }
 
     /// <summary>A rust patch: a ragged brown blotch with darker pits.</summary>
@@ -168,8 +168,6 @@ internal static class SurvivorArt
         c.Star(336, 206, 12, 2, 6, 10).Fill(ColorF.White.WithAlpha(0.5f));
         c.Line(new(336, 206), new(318, 196), 1f).Fill(ColorF.White.WithAlpha(0.4f));
         c.Line(new(336, 206), new(358, 214), 1f).Fill(ColorF.White.WithAlpha(0.4f));
-        // The B-pillar.
-        c.Rect(410, 160, 8, 74).Fill(ShapeArt.Darker(Paint0, 0.35f)).Rotate(-30f, new Vector2(414, 162));
     });
 
     /// <summary>Planks nailed upright along the bed: a wall to shoot over.</summary>
