@@ -24,6 +24,10 @@ public sealed class SocketEngine : Script, ITcpHandler
     public TcpConnection? Conn { get; private set; }
 
     private EndPoint? endPoint;
+    private int _received;
+
+    // Messages received so far (on the connection's thread); tests wait on it.
+    internal int ReceivedCount => Volatile.Read(ref _received);
 
     /// <summary>Keeps the end point, which must name a host and a port, and connects to it with this component as handler.</summary>
     public void OnLogin(EndPoint ServerEndPoint)
@@ -77,6 +81,7 @@ public sealed class SocketEngine : Script, ITcpHandler
                 if (Socket_OnReceive != null) Socket_OnReceive(text);
             };
         }
+        Interlocked.Increment(ref _received);
         return true;
     }
 
