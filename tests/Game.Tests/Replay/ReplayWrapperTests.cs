@@ -58,6 +58,8 @@ public sealed class ReplayWrapperTests : IDisposable
         var expected = "0,10,3\n" + Replay.Record + "0,13,1,0,0.3333333,7\n0,13,2,4\n";
         Assert.Equal(expected, UnpackByHand(json));
         Assert.Contains(_engine.Log.Entries, e => e.Text == "versionCode:42");
+        // The same record gives the same bytes (the gzip stream carries no time stamp).
+        Assert.Equal(json, RedRecorder.SerializeRecord(Replay.Record, LevelStatus.LevelState_fail, 58));
     }
 
     [Fact]
