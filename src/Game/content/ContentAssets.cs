@@ -1,16 +1,19 @@
 using Ember.Assets;
 using Game.Audio;
 using Game.Content.Config;
+using Game.Content.Graphs;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
+using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 
 namespace Game.Content;
 
 /// <summary>
-/// The authored content: the sound clips of the catalogue, the audio configuration, the pool
-/// list, the particle effects, and the survivor with his cars. The game's boot calls
+/// The authored content of the framework: the sound clips of the catalogue, the audio
+/// configuration, the pool list, the particle effects, the button graph,
+/// the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -21,6 +24,8 @@ public static class ContentAssets
         Assets.Register(MyAudioManager.AudioConfigsPathMiddlefix, AudioConfigs.Build);
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
+        ButtonGraph.Register();
+        PlayerTemplates.Register();
         SurvivorTemplates.Register();
     }
 }

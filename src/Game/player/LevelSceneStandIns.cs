@@ -21,11 +21,3 @@ namespace Game.Props
         public virtual void GetHit(Game.Enemies.EnemyPart part, float damage, Game.Enemies.DamageType type) { }
     }
 }
-
-namespace Game.Replay
-{
-    public static class ReplayManager
-    {
-        public static void SetHpRecord(float hp) { _ = hp; }
-    }
-}

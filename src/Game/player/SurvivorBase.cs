@@ -126,7 +126,8 @@ public class SurvivorBase : Script
                 _hp -= damage;
                 BeforeHit();
             }
-            ReplayManager.SetHpRecord(_hp / _maxHP);
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.SetHpRecord(_hp / _maxHP);
         }
         if (_hp < MinHP)
         {

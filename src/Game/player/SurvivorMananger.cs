@@ -21,12 +21,9 @@ namespace Game.Player;
 /// show, hide and parenting calls reach them too. The range queries read 3D distances and count
 /// a survivor only when it is strictly nearer than the range.
 /// </remarks>
-public sealed class SurvivorMananger : Script
+[WhenMissing(MissingLog.Warning)]
+public sealed class SurvivorMananger : SceneSingleton<SurvivorMananger>
 {
-    private static SurvivorMananger? _Instance;
-
-    static SurvivorMananger() => StaticReset.Register(static () => _Instance = null);
-
     /// <summary>Car templates, by the survivor type of the level's first survivor record.</summary>
     public SceneObject[] Survivors = [];
     [RuntimeOnly] public List<SurvivorData> survivorData = new();
@@ -38,30 +35,12 @@ public sealed class SurvivorMananger : Script
     public SceneObject? EnemyJumpFallPoints;
     public SceneObject? EnemyAttackPoints;
 
-    /// <summary>The registry of the current game scene; none, with a warning, when there is none.</summary>
-    public static SurvivorMananger? Instance
-    {
-        get
-        {
-            if (_Instance == null)
-            {
-                Velto_Debug.LogWarning("SurvivorMananger havent init!!");
-                return null;
-            }
-            return _Instance;
-        }
-    }
-
+    /// <summary>Becomes the scene's registry ("SurvivorMananger havent init!!" as a warning while there is none) with two empty lists.</summary>
     protected override void OnCreate()
     {
-        _Instance = this;
+        base.OnCreate();
         _totalSurvivors = new List<SurvivorBase>();
         _currAliveSurvivors = new List<SurvivorBase>();
-    }
-
-    protected override void OnRemoved()
-    {
-        if (ReferenceEquals(_Instance, this)) _Instance = null;
     }
 
     // ---- Level start ---------------------------------------------------------------------------

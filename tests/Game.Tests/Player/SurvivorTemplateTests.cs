@@ -3,7 +3,10 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
+using Game.Content;
+using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
+using Game.Framework;
 using Game.Player;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
@@ -14,19 +17,17 @@ namespace Game.Tests.Player;
 /// <summary>The survivor and car templates: their wiring, and the drive in, the hand-over and the drive off in real frames.</summary>
 public sealed class SurvivorTemplateTests : IDisposable
 {
-    private const int SurvivorHitLayer = 21;
-
-    private readonly SurvivorScene _scene = new();
+        private readonly SurvivorScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
-    private static SceneObject Template(string name) => Assets.Load<SceneObject>(SurvivorTemplates.TemplatePathPrefix + name)!;
+    private static SceneObject Template(string name) => Assets.Load<SceneObject>(TemplatePaths.Survivor(name))!;
 
     /// <summary>Hank made and initialised as the registry does, then the car of <paramref name="type"/> at x = 0.</summary>
     private (SurvivorBase Hank, SurvivorCar Car) Level(int type, float hankX = 5f)
     {
         _scene.Registry.Survivors = SurvivorTemplates.CarTemplates();
-        var hank = EngineObject.Instantiate(Template(SurvivorTemplates.HankName), _scene.Registry.Transform);
+        var hank = EngineObject.Instantiate(Template(GameResourcesManager.survivorName), _scene.Registry.Transform);
         hank.Transform.Position = new Vector3(hankX, 0f, 0f);
         var survivor = hank.Get<SurvivorBase>()!;
         survivor.Init(new SurvivorData { type = type });
@@ -57,8 +58,8 @@ public sealed class SurvivorTemplateTests : IDisposable
         Assert.Equal(20f, hank.HP);
         Assert.Equal(20, hank.MaxHp);
         Assert.Equal(SurvivorType.PLAYEER, hank.Type);
-        var hit = hank.SceneObject.Transform.FindChild(N.HitPoint)!.SceneObject;
-        Assert.Equal(SurvivorHitLayer, hit.Layer);
+        var hit = hank.SceneObject.Transform.FindChild(PlayerTemplates.Names.HitPoint)!.SceneObject;
+        Assert.Equal(Layers.SurvivorHit, hit.Layer);
         Assert.True(hit.Get<BoxCollider>()!.IsTrigger);
         hit.Get<SurvivorHitListener>()!.GetHit(5f);
         Assert.Equal(15f, hank.HP);
@@ -78,7 +79,7 @@ public sealed class SurvivorTemplateTests : IDisposable
         Assert.Equal(3, car.ShieldBodys.Length);
         Assert.Equal(3, car.ShieldHats.Length);
         Assert.All(car.ShieldBodys.Concat(car.ShieldHats), p => Assert.False(p.ActiveSelf));
-        Assert.Equal(SurvivorHitLayer, car.CarHitListener!.Layer);
+        Assert.Equal(Layers.SurvivorHit, car.CarHitListener!.Layer);
         Assert.True(car.CarHitListener.Get<BoxCollider>()!.IsTrigger);
         Assert.NotNull(car.PlaneCollider);
         Assert.False(car.PlaneCollider!.IsTrigger);

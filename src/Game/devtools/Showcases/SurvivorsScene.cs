@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Input;
 using Ember.Rendering;
 using Game.Audio;
+using Game.Content;
 using Game.Content.Templates.Survivors;
 using Game.Flow;
 using Game.Flow.SceneBuilders;
@@ -32,7 +33,7 @@ public static class SurvivorsScene
             .With<Data.GameDataManager>();
         var backdrop = new SceneObject("Backdrop");
         backdrop.Transform.Position = new Vector3(0f, 3.4f, 0f);
-        FlowArt.Backdrop(dusk: true);
+        ScenePieces.Backdrop(dusk: true);
         foreach (var name in new[] { "Sky", "Moon", "SkylineFar", "SkylineNear", "Graves", "Ground", "Earth", "Fog" })
         {
             var o = SceneObject.Find(name);
@@ -72,7 +73,7 @@ public static class SurvivorsScene
             registry.Survivors = SurvivorTemplates.CarTemplates();
             _registry = registry;
 
-            var hank = Instantiate(Assets.Load<SceneObject>(SurvivorTemplates.TemplatePathPrefix + SurvivorTemplates.HankName)!, registry.Transform);
+            var hank = Instantiate(Assets.Load<SceneObject>(TemplatePaths.Survivor(GameResourcesManager.survivorName))!, registry.Transform);
             hank.Transform.Position = new Vector3(-1.6f, 0f, 0f);
             hank.Get<SurvivorBase>()!.Init(new SurvivorData());
             hank.SetActive(false);

@@ -4,7 +4,7 @@ using Ember.Audio;
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
-using Game.Content.Templates.Particles;
+using Game.Content.Art;
 using Game.Player;
 using Microsoft.Xna.Framework;
 using L = Game.Flow.SortingLayers;
@@ -15,22 +15,14 @@ namespace Game.Content.Templates.Survivors;
 internal sealed record CarLook(int Type, string Name, bool DrivesIn, bool NeedLockHP);
 
 /// <summary>
-/// The survivors' templates: Hank ("SurvivorSelf/HankOrvell") and the cars the survivor registry
-/// picks by the level's survivor type: 0 the pickup parked with its own bar and a red flash, 1 the
-/// same pickup driving in with Hank at the wheel, which lets him out when it stops.
+/// The survivors' cars, which the survivor registry picks by the level's survivor type: 0 the
+/// pickup parked, with its own bar and a red flash, 1 the same pickup driving in with Hank at the
+/// wheel, which lets him out when it stops and takes him away after a lost level.
 /// </summary>
 internal static class SurvivorTemplates
 {
-    public const string TemplatePathPrefix = "SurvivorSelf/";
-
-    // Physics layers of the survivors' side: hit colliders for enemy strikes and bullets, and the
-    // car's own body for shells and debris to land on.
-    private const int SurvivorHitLayer = 21;
-    private const int WorldLayer = 8;
-
-    // Sorting: the car behind the units, Hank among them, bars over everything in play.
+    // Sorting: the car behind the units, the bars over everything in play.
     private const string CarLayer = L.UnitBackMovingProps;
-    private const string HankLayer = L.Unit;
     private const string BarLayer = L.UnitFrontSmoke;
 
     /// <summary>Child names the scripts and the lint look up.</summary>
@@ -51,7 +43,7 @@ internal static class SurvivorTemplates
         public const string HankFollowPoint = "HankFollowPoint";
         public const string HpBar = "HPBar";
         public const string Slider = "Slider";
-        public const string HitPoint = "HitPoint";
+        public const string Fill = "Slider/Fill";
     }
 
     /// <summary>The car templates, indexed by survivor type.</summary>
@@ -61,8 +53,6 @@ internal static class SurvivorTemplates
         new(1, "SurvivorCar_DriveIn", DrivesIn: true, NeedLockHP: false),
     ];
 
-    public const string HankName = "HankOrvell";
-
     // Where the car starts and ends its drive, left of its point, out of sight.
     private const float DriveFrom = -26f;
     private const float DriveOffTo = -30f;
@@ -71,49 +61,16 @@ internal static class SurvivorTemplates
 
     public static void Register()
     {
-        Assets.RegisterTemplate(TemplatePathPrefix + HankName, BuildHank);
         foreach (var look in Cars)
         {
             var l = look;
-            Assets.RegisterTemplate(TemplatePathPrefix + l.Name, () => BuildCar(l));
+            Assets.RegisterTemplate(TemplatePaths.Survivor(l.Name), () => BuildCar(l));
         }
     }
 
     /// <summary>The car templates in survivor-type order, for the registry's table.</summary>
     public static SceneObject[] CarTemplates()
-        => Cars.Select(c => Assets.Load<SceneObject>(TemplatePathPrefix + c.Name) ?? throw new InvalidOperationException("no car template " + c.Name)).ToArray();
-
-    // ---- Hank ----------------------------------------------------------------------------------
-
-    private static SceneObject BuildHank()
-    {
-        var root = ObjBuilder.New(HankName);
-        root.Child("Shadow", s => s.Sprite(SurvivorArt.HankShadow(), HankLayer, 0));
-        root.Child(Names.Body, b => b.Sprite(SurvivorArt.Hank(), HankLayer, 20));
-        root.Child(Names.HitPoint, h => h.Layer(SurvivorHitLayer).Box(1.1f, 2.9f, trigger: true, oy: 1.55f));
-        Point(root, "WeightPoint", SurvivorArt.HankLocal(new(88, 170)));
-        Point(root, "HeadPoint", SurvivorArt.HankLocal(new(96, 250)));
-        Point(root, "ShootPoint", SurvivorArt.HankLocal(new(166, 154)));
-        Point(root, "HPBarFollowPoint", new Vector2(0f, 3.85f));
-        Point(root, "PointerFollowPoint", new Vector2(0f, 4.4f));
-        var bar = Bar(root, new Vector2(0f, 3.85f));
-        bar.Object.SetActive(false);
-        // He breathes: a slow rise of the body.
-        var clip = new ClipBuilder("HankIdle", 2.4f, true).ScaleY(Names.Body, (0f, 1f), (0.5f, 1.012f), (1f, 1f)).Build(Interp.Smooth);
-        root.With<Animator>(a => a.Graph = new GraphBuilder("Hank").State("Idle", clip).Build());
-        root.With<Player.Player>(p =>
-        {
-            p.HitPoint = root.Find(Names.HitPoint).Object;
-            p._weightPoint = root.Find("WeightPoint").Transform;
-            p._headPoint = root.Find("HeadPoint").Transform;
-            p._shootPoint = root.Find("ShootPoint").Transform;
-            p.HPBarFollowPoint = root.Find("HPBarFollowPoint").Transform;
-            p.PointerFollowPoint = root.Find("PointerFollowPoint").Transform;
-            p.Slider = bar.Find(Names.Slider).Transform;
-            p.ColorSlider = bar.Find(Names.Slider + "/Fill").Get<SpriteRenderer>();
-        });
-        return root.Object;
-    }
+        => Cars.Select(c => Assets.Load<SceneObject>(TemplatePaths.Survivor(c.Name)) ?? throw new InvalidOperationException("no car template " + c.Name)).ToArray();
 
     // ---- Cars ----------------------------------------------------------------------------------
 
@@ -146,10 +103,10 @@ internal static class SurvivorTemplates
             var pipe = SurvivorArt.CarLocal(SurvivorArt.ExhaustAt);
             chassis.Child(Names.Exhaust, e => e.At(pipe.X, pipe.Y).Particles(ExhaustSmoke, FxSprites.Of(FxSprite.Puff), CarLayer, 9));
         }
-        // Shells and debris land on the car; enemy strikes and bullets on it hurt the survivor.
-        car.Box(7.4f, 2.1f, ox: 0f, oy: 1.3f);
-        car.Object.Layer = WorldLayer;
-        var hit = car.Child(Names.HitListener, h => h.Layer(SurvivorHitLayer).Box(7.6f, 3.4f, trigger: true, oy: 1.8f));
+        // Shells and debris land on the car (nothing else meets the debris layer); enemy strikes,
+        // projectiles and bullets on it hurt the survivor.
+        car.Layer(Layers.Debris).Box(7.4f, 2.1f, ox: 0f, oy: 1.3f);
+        var hit = car.Child(Names.HitListener, h => h.Layer(Layers.SurvivorHit).Box(7.6f, 3.4f, trigger: true, oy: 1.8f));
         root.Point(Names.HankFollowPoint, 5.2f, 0f);
 
         Transform? slider = null;
@@ -160,7 +117,7 @@ internal static class SurvivorTemplates
         {
             var bar = Bar(root, new Vector2(0.4f, 4.1f));
             slider = bar.Find(Names.Slider).Transform;
-            colour = bar.Find(Names.Slider + "/Fill").Get<SpriteRenderer>();
+            colour = bar.Find(Names.Fill).Get<SpriteRenderer>();
             hitAudio = root.Child("HitAudio", a => a.With<AudioSource>()).Get<AudioSource>();
             deathAudio = root.Child("DeathAudio", a => a.With<AudioSource>()).Get<AudioSource>();
         }
@@ -321,13 +278,11 @@ internal static class SurvivorTemplates
     // ---- Shared parts --------------------------------------------------------------------------
 
     /// <summary>A hit-point bar: a dark back and a white fill scaled in x from its left end.</summary>
-    private static ObjBuilder Bar(ObjBuilder parent, Vector2 at)
+    internal static ObjBuilder Bar(ObjBuilder parent, Vector2 at)
     {
         var bar = parent.Child(Names.HpBar, b => b.At(at.X, at.Y).Sprite(SurvivorArt.BarBack(), BarLayer, 40));
         var left = -SurvivorArt.FillWidth / 2f / SurvivorArt.Ppu;
         bar.Child(Names.Slider, s => s.At(left, 0f).Child("Fill", f => f.Sprite(SurvivorArt.BarFill(), BarLayer, 41)));
         return bar;
     }
-
-    private static void Point(ObjBuilder root, string name, Vector2 at) => root.Point(name, at.X, at.Y);
 }
