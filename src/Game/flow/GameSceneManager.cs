@@ -2,7 +2,6 @@ using Ember.Core;
 using Ember.Rendering;
 using Game.Framework;
 using Microsoft.Xna.Framework;
-using Velto.Util;
 
 namespace Game.Flow;
 
@@ -21,14 +20,11 @@ namespace Game.Flow;
 /// start section, passes once and is hidden for good. Nothing is created or destroyed while rolling.
 /// A roll needs at least four sections; the level templates are built with that many.
 /// </remarks>
-public sealed class GameSceneManager : Script
+[WhenMissing(MissingLog.Warning)]
+public sealed class GameSceneManager : SceneSingleton<GameSceneManager>
 {
     /// <summary>The start section and three that cycle: with fewer the wrap would re-attach a section that is in use.</summary>
     public const int MinRollSections = 4;
-
-    private static GameSceneManager? _Instance;
-
-    static GameSceneManager() => StaticReset.Register(static () => _Instance = null);
 
     private bool isInit;
     private LevelVIew? _view;
@@ -44,17 +40,6 @@ public sealed class GameSceneManager : Script
     private Transform? currLastCatchPoint;
     private Vector2 rollMoveVector;
     private float rollDistance;
-
-    /// <summary>The scene's manager; none, with the warning "GameSceneManager havent init!!", outside the game scene.</summary>
-    public static GameSceneManager? Instance
-    {
-        get
-        {
-            if (_Instance != null) return _Instance;
-            Velto_Debug.LogWarning("GameSceneManager havent init!!");
-            return null;
-        }
-    }
 
     /// <summary>The placed template's view, once <see cref="Init"/> has run.</summary>
     public LevelVIew? View => _view;
@@ -78,8 +63,6 @@ public sealed class GameSceneManager : Script
             return 0f;
         }
     }
-
-    protected override void OnCreate() => _Instance = this;
 
     protected override void Tick()
     {

@@ -1,4 +1,4 @@
-using Ember.Core;
+using Game.Framework;
 using Velto.Util;
 
 namespace Game.Props;
@@ -8,28 +8,11 @@ namespace Game.Props;
 /// by their id. This build holds the look-ups the level template needs; the props issue adds the
 /// counts, the range queries, creation and the replay line.
 /// </summary>
-public sealed class PropManager : Script
+public sealed class PropManager : SceneSingleton<PropManager>
 {
-    private static PropManager? s_instance;
-
-    static PropManager() => StaticReset.Register(static () => s_instance = null);
-
     private Dictionary<int, PropPointer>? _propPoint;
     private readonly List<PropBase> _prop = new();
     private int totalCount;
-
-    /// <summary>The loaded level's registry; none, with the error "PropManager havent init!!", when there is none.</summary>
-    public static PropManager? Instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            Velto_Debug.LogError("PropManager havent init!!");
-            return null;
-        }
-    }
-
-    protected override void OnCreate() => s_instance = this;
 
     public void Init() { }
 

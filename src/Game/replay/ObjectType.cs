@@ -2,7 +2,7 @@ namespace Game.Replay;
 
 /// <summary>
 /// The kind of a replayable object. Its value is also the index of the object's map in the replay
-/// manager's random store.
+/// manager's random store, so the first six values are fixed.
 /// </summary>
 public enum ObjectType
 {
@@ -12,12 +12,12 @@ public enum ObjectType
     Enemy = 1,
     /// <summary>Props and obstacles.</summary>
     StaticProp = 2,
-    /// <summary>Route points of the level.</summary>
+    /// <summary>Route points.</summary>
     Points = 3,
     /// <summary>Boss weak points.</summary>
     WeakPoints = 4,
     /// <summary>Projectiles thrown by zombies and bosses.</summary>
     ThrownObj = 5,
-    /// <summary>Never an object's kind: the code the HUD takes when the player loses his crown.</summary>
+    /// <summary>Never an object's kind: only the code the HUD's special record takes for the crown.</summary>
     Crown = 6,
 }

@@ -5,50 +5,61 @@ using Velto.Util;
 namespace Game.Replay;
 
 /// <summary>
-/// The replay recorder and player on "Global". This build holds the part the replayable objects
-/// need: the random store, one map per <see cref="ObjectType"/> from replay id to the object's
-/// drawn values as text, renewed by <see cref="Init"/> before every level.
+/// Records every level as replay text and keeps the random store: for each replayable kind
+/// (<see cref="ObjectType"/> 0 to 5) a map from replay id to the object's drawn values as text, in
+/// the order the ids were handed over. A persistent singleton on "Global"; <see cref="Init"/> at
+/// every level start gives the level a new store, for recording and playback alike.
 /// </summary>
-public sealed class ReplayManager : DuvraAllScenesSingleton<ReplayManager>
+public sealed partial class ReplayManager : DuvraAllScenesSingleton<ReplayManager>
 {
-    /// <summary>Kinds 0 to 5 have a map in the store.</summary>
+    /// <summary>Maps in the random store: one per kind from <see cref="ObjectType.Code"/> to <see cref="ObjectType.ThrownObj"/>.</summary>
     public const int RandomKindCount = 6;
 
-    private List<Dictionary<int, List<string>?>> _randomStore = NewStore();
+    private bool startPlay;
+    private List<OrderedDictionary<int, List<string>?>> allRandomList = NewRandomStore();
 
-    private static List<Dictionary<int, List<string>?>> NewStore()
+    /// <summary>The level runs and the per-frame work is on.</summary>
+    public bool IsStartPlay => startPlay;
+
+    /// <summary>Prepares the next level: a new random store, the play flags cleared.</summary>
+    public void Init()
     {
-        var store = new List<Dictionary<int, List<string>?>>(RandomKindCount);
-        for (var i = 0; i < RandomKindCount; i++) store.Add(new Dictionary<int, List<string>?>());
-        return store;
+        allRandomList = NewRandomStore();
+        startPlay = false;
     }
 
-    /// <summary>Prepares a level: a new random store, so lists of one level never reach the next.</summary>
-    public void Init() => _randomStore = NewStore();
+    // ---- The random store --------------------------------------------------------------------------
 
-    /// <summary>Keeps <paramref name="list"/> under the kind and id unless the id already has one (the first hand-over wins).</summary>
-    public void SetRandomList(ObjectType type, int id, List<string>? list, ObjectBase target)
+    /// <summary>
+    /// Stores an object's list of value texts under its kind and id unless the kind's map already
+    /// holds that id: the first hand-over wins. The list itself is kept, not copied, so values the
+    /// object draws later still reach the record. <paramref name="target"/> plays no part.
+    /// </summary>
+    public void SetRandomList(ObjectType type, int id, List<string>? list, EngineObject? target = null)
     {
         _ = target;
-        var map = MapOf(type);
-        if (map == null || map.ContainsKey(id)) return;
-        map.Add(id, list);
+        if (!IsStoredKind(type))
+        {
+            EngineLog.Error("random list of kind " + type + " (" + (int)type + ") cannot be stored: the store holds kinds 0 to 5");
+            return;
+        }
+        allRandomList[(int)type].TryAdd(id, list);
     }
 
-    /// <summary>The stored list of the kind and id, or none after the error "get random list fault".</summary>
+    /// <summary>The list stored under the kind and id, or none after logging "get random list fault".</summary>
     public List<string>? GetRandomList(ObjectType type, int id)
     {
-        var map = MapOf(type);
-        if (map != null && map.TryGetValue(id, out var list) && list != null) return list;
+        if (IsStoredKind(type) && allRandomList[(int)type].TryGetValue(id, out var list)) return list;
         Velto_Debug.LogError("get random list fault");
         return null;
     }
 
-    private Dictionary<int, List<string>?>? MapOf(ObjectType type)
+    private static bool IsStoredKind(ObjectType type) => (uint)type < RandomKindCount;
+
+    private static List<OrderedDictionary<int, List<string>?>> NewRandomStore()
     {
-        var index = (int)type;
-        if (index >= 0 && index < _randomStore.Count) return _randomStore[index];
-        EngineLog.Error("random store has no map for kind " + type);
-        return null;
+        var store = new List<OrderedDictionary<int, List<string>?>>(RandomKindCount);
+        for (var i = 0; i < RandomKindCount; i++) store.Add(new OrderedDictionary<int, List<string>?>());
+        return store;
     }
 }
