@@ -2,6 +2,8 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
+using Game.Content;
+using Game.Content.Art;
 using Game.Content.Templates.Levels;
 using Game.Flow;
 using Game.Framework;
@@ -40,7 +42,7 @@ public static class LevelPages
 
         var hud = ObjBuilder.Canvas("PageHud", 10, MenuArt.DesignSize);
         hud.Child("Title").Rect(24, -24, 760, 60, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true)
-            .Child("Text").Stretch(10).Label(LevelTemplates.PathPrefix + place.SceneID + "  " + place.Title, 28, MenuArt.Gold, TextAlign.MiddleLeft, 2f, MenuArt.Bold);
+            .Child("Text").Stretch(10).Label(TemplatePaths.Level(place.SceneID, "") + "  " + place.Title, 28, MenuArt.Gold, TextAlign.MiddleLeft, 2f, MenuArt.Bold);
     }
 
     /// <summary>Places the page's level on its first frame, as the level start does; a frame later every prop slot is switched on.</summary>
@@ -54,7 +56,7 @@ public static class LevelPages
             var camera = Camera.Main;
             if (camera != null) LevelCamera.Fit(camera, 1f);
             var resources = GameResourcesManager.Instance;
-            if (resources != null) resources.SetLevelGo(Assets.Load<SceneObject>(LevelTemplates.PathPrefix + SceneID));
+            if (resources != null) resources.SetLevelGo(Assets.Load<SceneObject>(TemplatePaths.Level(SceneID, "")));
             var manager = SceneObject.Get<GameSceneManager>();
             if (manager == null) return;
             manager.Init();

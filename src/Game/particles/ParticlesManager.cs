@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -55,9 +56,6 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     public const string GeminiHit = "GeminiHit";
     public const string ShaChongGround = "ShaChongGround";
     public const string SmallBatHit = "SmallBatHit";
-
-    /// <summary>Resource folder of the effect templates.</summary>
-    public const string TemplatePathPrefix = "Particles/";
 
     // Frame rates below which the plain spawn starts counting, and caps harder.
     private const float CountBelowFps = 55f;
@@ -203,7 +201,7 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
         if (isInPool) return MyPoolManager.Instance.GetInst(name);
         if (!parList.TryGetValue(name, out var template))
         {
-            template = Assets.Load<SceneObject>(TemplatePathPrefix + name);
+            template = Assets.Load<SceneObject>(TemplatePaths.Particles(name));
             parList[name] = template;
         }
         return template == null ? null : Instantiate(template);

@@ -3,9 +3,9 @@ using Ember.Core;
 namespace Game.Replay;
 
 /// <summary>
-/// Where the replayable objects call the in-game HUD, which this build does not have yet: a
-/// special object's death is noted on the HUD (<c>GameUIManager.SetSpecialRecordOn</c>). Unwired,
-/// the call logs one warning per engine and changes nothing. The HUD replaces the seam.
+/// Where the replayable objects call the in-game HUD, which this build does not have yet: a special
+/// object's death is noted on the HUD (<c>GameUIManager.SetSpecialRecordOn</c>). Unwired, the call
+/// logs one warning per engine and changes nothing. The HUD replaces the seam.
 /// </summary>
 internal static class ReplaySeams
 {

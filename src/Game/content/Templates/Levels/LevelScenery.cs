@@ -3,7 +3,7 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Microsoft.Xna.Framework;
-using static Game.Content.Templates.Levels.LevelArt;
+using static Game.Content.Art.LevelArt;
 using SL = Game.Flow.SortingLayers;
 
 namespace Game.Content.Templates.Levels;

@@ -3,6 +3,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
+using Game.Content.Art;
 using Game.Flow;
 using Game.Framework;
 using Game.Props;
@@ -15,8 +16,8 @@ namespace Game.Content.Templates.Levels;
 /// <summary>A start point of a route: on the ground, on a ledge or in a window.</summary>
 internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Window = false);
 
-/// <summary>A ledge enemies walk on above the ground; one-way ledges let enemies below pass under.</summary>
-internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true);
+/// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
+internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
 
 /// <summary>Where enemies on a ledge or in a window leap down.</summary>
 internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
@@ -71,16 +72,6 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 /// </summary>
 internal static class LevelTemplates
 {
-    /// <summary>Resource folder of the level templates; a template's path is this plus scene id plus A/B id.</summary>
-    public const string PathPrefix = "Level/";
-
-    // Physics layers of the level's objects.
-    private const int WorldLayer = 8;
-    private const int GroundLayer = 9;
-    private const int PropLayer = 14;
-    private const int RoutePointLayer = 15;
-    private const int WindowFloorLayer = 30;
-
     private const float PointRadius = 0.6f;
 
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
@@ -91,7 +82,7 @@ internal static class LevelTemplates
         new("1", "the town at dusk", LevelScenery.Town, new Layout
         {
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true)],
-            Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false)],
+            Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
             Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
@@ -142,13 +133,13 @@ internal static class LevelTemplates
         }),
     ];
 
-    /// <summary>Registers every place under "Level/" + its scene id.</summary>
+    /// <summary>Registers every place under "Level/" + its scene id (no A/B variants yet).</summary>
     public static void Register()
     {
         foreach (var place in Places)
         {
             var p = place;
-            Assets.RegisterTemplate(PathPrefix + p.SceneID, () => Build(p));
+            Assets.RegisterTemplate(TemplatePaths.Level(p.SceneID, ""), () => Build(p));
         }
     }
 
@@ -182,14 +173,13 @@ internal static class LevelTemplates
     private static void BuildWorld(ObjBuilder world, Layout layout)
     {
         // The walking line runs far past both edges of the widest view.
-        world.Child("Ground").Layer(GroundLayer).Tag(layout.GroundTag).Edge(new Vector2(-45f, layout.GroundY), new Vector2(45f, layout.GroundY));
+        world.Child("Ground").Layer(Layers.Ground).Tag(layout.GroundTag).Edge(new Vector2(-45f, layout.GroundY), new Vector2(45f, layout.GroundY));
         // Walls at both ends keep loose bodies in the level.
-        world.Child("WallLeft").Layer(WorldLayer).Box(1f, 40f, ox: -30f, oy: 0f);
-        world.Child("WallRight").Layer(WorldLayer).Box(1f, 40f, ox: 32f, oy: 0f);
+        world.Child("WallLeft").Layer(Layers.World).Box(1f, 40f, ox: -30f, oy: 0f);
+        world.Child("WallRight").Layer(Layers.World).Box(1f, 40f, ox: 32f, oy: 0f);
         foreach (var ledge in layout.Ledges)
         {
-            var layer = ledge.Name == "WindowFloor" ? WindowFloorLayer : WorldLayer;
-            var o = world.Child(ledge.Name).Layer(layer).Tag(ledge.Tag)
+            var o = world.Child(ledge.Name).Layer(ledge.Layer).Tag(ledge.Tag)
                 .At((ledge.X0 + ledge.X1) / 2f, ledge.Y - 0.15f).Box(ledge.X1 - ledge.X0, 0.3f);
             if (ledge.OneWay) o.With<OneWayPlatform>();
         }
@@ -198,7 +188,7 @@ internal static class LevelTemplates
     // ---- Route points ----------------------------------------------------------------------------
 
     private static ObjBuilder Point<T>(ObjBuilder parent, string name, int route, float x, float y, Action<T>? setup = null) where T : RoutePointBase, new()
-        => parent.Child(name).Layer(RoutePointLayer).At(x, y).Circle(PointRadius, trigger: true).With<T>(p =>
+        => parent.Child(name).Layer(Layers.Default).At(x, y).Circle(PointRadius, trigger: true).With<T>(p =>
         {
             p.RoutePointID = route;
             setup?.Invoke(p);
@@ -268,13 +258,13 @@ internal static class LevelTemplates
         var (route, x, shift) = layout.Dish;
         var dish = Point<SpecialEnemyStartPoint>(routes, "CultureDish" + route, route, x, layout.GroundY, p => p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint);
         SetBox(dish, x, layout.GroundY, x + shift, layout.GroundY);
-        dish.Sprite(LevelProps.DishVat(scenery.Place.SceneID), "UnitBackStaticProps", 30);
+        dish.Sprite(ObstacleArt.DishVat(scenery.Place.SceneID), "UnitBackStaticProps", 30);
         var exits = new Transform[2];
         var hatches = new Animator[2];
         for (var i = 0; i < 2; i++)
         {
             var side = i == 0 ? -0.55f : 0.55f;
-            var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(LevelProps.DishHatch(), "UnitBackStaticProps", 31)
+            var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
                 .With<Animator>(a => a.Graph = LevelProps.HatchGraph());
             dish.Point("Exit" + i, side, 0.1f);
             exits[i] = dish.Find("Exit" + i).Transform;
@@ -289,7 +279,7 @@ internal static class LevelTemplates
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b, SceneryBuilder scenery)
     {
         // The slot carries the attack point, so a slot switched off takes its attack point out of the routes.
-        var slot = routes.Child("PropSlot" + b.Slot).Layer(RoutePointLayer).At(b.X + 1.3f, layout.GroundY)
+        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + 1.3f, layout.GroundY)
             .Circle(PointRadius, trigger: true)
             .With<PropPointer>(s =>
             {
@@ -314,7 +304,7 @@ internal static class LevelTemplates
     private static void BuildSlots(ObjBuilder props, Layout layout)
     {
         foreach (var s in layout.Slots)
-            props.Child("PropSlot" + s.Id).Layer(PropLayer).At(s.X, s.Y).With<PropPointer>(p =>
+            props.Child("PropSlot" + s.Id).Layer(Layers.Prop).At(s.X, s.Y).With<PropPointer>(p =>
             {
                 p.Type = s.Type;
                 p.ID = s.Id;

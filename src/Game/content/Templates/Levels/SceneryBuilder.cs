@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content.Art;
 using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;

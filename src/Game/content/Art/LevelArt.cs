@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Game.Content.Templates.Levels;
+namespace Game.Content.Art;
 
 /// <summary>
 /// The shape functions the five places are drawn with: skies as vertex-coloured gradients, and
