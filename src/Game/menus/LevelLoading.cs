@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.UI;
 using Game.Data;
 using Game.Flow;
+using Game.Framework;
 
 namespace Game.Menus;
 
@@ -11,8 +12,8 @@ namespace Game.Menus;
 /// their fixed weights (enemies 0.2, level 0.25, survivor 0.1, music 0.15), then loads the game
 /// scene in the background with its activation held; the game scene's load counts for 0.3. Once
 /// the bar has caught up (0.969) it lets the game scene in and asks the game flow to enter it on
-/// every frame until the scene changes. This build has no templates to preload yet, so each stage
-/// finishes in the frame after it starts.
+/// every frame until the scene changes. This build preloads the level template; the other stages
+/// finish in the frame after they start.
 /// </summary>
 public sealed class LevelLoading : Script
 {
@@ -81,7 +82,14 @@ public sealed class LevelLoading : Script
     // Each stage waits for the end of a frame first, so every stage takes at least one frame.
     private IEnumerator Stages()
     {
-        foreach (var weight in s_stageWeights)
+        yield return new WaitEndOfFrame();
+        baseProcess += EnemyWeight;
+        yield return null;
+        yield return new WaitEndOfFrame();
+        yield return LoadLevel();
+        baseProcess += LevelWeight;
+        yield return null;
+        foreach (var weight in s_laterStageWeights)
         {
             yield return new WaitEndOfFrame();
             baseProcess += weight;
@@ -93,7 +101,17 @@ public sealed class LevelLoading : Script
         _operation = load;
     }
 
-    private static readonly float[] s_stageWeights = [EnemyWeight, LevelWeight, SurvivorWeight, MusicWeight];
+    private static readonly float[] s_laterStageWeights = [SurvivorWeight, MusicWeight];
+
+    /// <summary>The level template of the chosen level, unless it is the one loaded already.</summary>
+    private static IEnumerator LoadLevel()
+    {
+        var resources = GameResourcesManager.Instance;
+        var request = resources != null ? resources.RequestLevelLoad() : null;
+        if (request == null) yield break;
+        yield return request;
+        resources!.SetLevelGo(request.Asset);
+    }
 
     private void Show()
     {
