@@ -1,8 +1,10 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Audio;
+using Game.Data;
 using Game.Framework;
 using Game.Replay;
+using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Tests.Flow;
@@ -14,9 +16,12 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class LevelTestEngine : IDisposable
 {
+    private readonly string _streaming = Path.Combine(Path.GetTempPath(), "level-" + Guid.NewGuid().ToString("N"));
+
     public LevelTestEngine(HeadlessOptions? options = null)
     {
-        Headless = HeadlessEngine.Create(options, GameBoot.Install);
+        Directory.CreateDirectory(_streaming);
+        Headless = HeadlessEngine.Create((options ?? new HeadlessOptions()) with { StreamingAssetsFolder = _streaming }, GameBoot.Install);
         Global = new SceneObject("Global");
         Switches = Global.Add<GlobalManager>();
         Velto_Debug.EnableLog = true;
@@ -38,9 +43,27 @@ internal sealed class LevelTestEngine : IDisposable
         return audio;
     }
 
+    /// <summary>The game data manager with <paramref name="levels"/> as the level file of every group, level 1 chosen.</summary>
+    public GameDataManager UseLevels(params LevelData[] levels)
+    {
+        var file = new AllLevelData();
+        file.Levels.AddRange(levels);
+        var bytes = DuvraProtobuf.serializeProtoObject(file);
+        foreach (var name in GameDataManager.levelDataPathByte.Distinct()) File.WriteAllBytes(Path.Combine(_streaming, name), bytes);
+        var data = GameDataManager.Instance ?? throw new InvalidOperationException("no game data manager");
+        Assert.Null(data.InitLevelData());
+        data.currChooseLevel = 1;
+        return data;
+    }
+
     public List<LogEntry> Errors() => Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
 
     public void Frame() => Headless.Frame();
 
-    public void Dispose() => Headless.Dispose();
+    public void Dispose()
+    {
+        Headless.Dispose();
+        try { Directory.Delete(_streaming, recursive: true); }
+        catch (IOException) { }
+    }
 }
