@@ -133,6 +133,18 @@ internal static class LevelTemplates
         }),
     ];
 
+    /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
+    public static HashSet<int> Routes(Place place)
+    {
+        var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
+        routes.Add(place.Layout.Dish.Route);
+        return routes;
+    }
+
+    /// <summary>The prop slot ids of a place, obstacles included, in order.</summary>
+    public static IEnumerable<int> SlotIds(Place place)
+        => place.Layout.Barriers.Select(b => b.Slot).Concat(place.Layout.Slots.Select(s => s.Id)).Order();
+
     /// <summary>Registers every place under "Level/" + its scene id (no A/B variants yet).</summary>
     public static void Register()
     {
@@ -175,8 +187,8 @@ internal static class LevelTemplates
         // The walking line runs far past both edges of the widest view.
         world.Child("Ground").Layer(Layers.Ground).Tag(layout.GroundTag).Edge(new Vector2(-45f, layout.GroundY), new Vector2(45f, layout.GroundY));
         // Walls at both ends keep loose bodies in the level.
-        world.Child("WallLeft").Layer(Layers.World).Box(1f, 40f, ox: -30f, oy: 0f);
-        world.Child("WallRight").Layer(Layers.World).Box(1f, 40f, ox: 32f, oy: 0f);
+        world.Child("WallLeft").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: -30f, oy: 0f);
+        world.Child("WallRight").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: 32f, oy: 0f);
         foreach (var ledge in layout.Ledges)
         {
             var o = world.Child(ledge.Name).Layer(ledge.Layer).Tag(ledge.Tag)
