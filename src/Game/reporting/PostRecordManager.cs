@@ -1,3 +1,4 @@
+using Ember.Core;
 using Game.Framework;
 using Velto.Util;
 
@@ -57,6 +58,16 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
     }
 
     public void SendDataToNewService(EndType endType, string record, int fps, string data) { }
+
+    private bool _queryNoted;
+
+    /// <summary>The statistics server's blocking debug query (a developer key asks for it); not built yet, so it sends nothing and says so once.</summary>
+    public void GetDataFromNewService()
+    {
+        if (_queryNoted) return;
+        _queryNoted = true;
+        EngineLog.Warning("GetDataFromNewService: the statistics debug query is not built yet; nothing is sent");
+    }
 
     public void SendHotPointData(int levelCount, int time, int index)
         => Velto_Debug.Log("hot point level " + levelCount + " time " + time + " index " + index);
