@@ -92,9 +92,15 @@ public sealed class SkeletonView : Script
     {
         get
         {
-            if (_skeleton is null && Data is not null) Initialize(false);
+            EnsureBuilt();
             return _skeleton;
         }
+    }
+
+    // Data set after the view was added (fields are set after Add) builds at first use.
+    private void EnsureBuilt()
+    {
+        if (_skeleton is null && Data is not null) Initialize(false);
     }
 
     protected internal override void OnCreate() => Initialize(false);
@@ -109,9 +115,9 @@ public sealed class SkeletonView : Script
         {
             var b = data.Bones[i];
             var t = FindDescendant(Transform, b.Name);
-            if (t is null)
+            if (t == null)
             {
-                var parent = b.ParentName is null ? Transform : FindBone(b.ParentName) ?? Transform;
+                var parent = OrOwn(b.ParentName is null ? null : BuiltBone(b.ParentName));
                 var o = new SceneObject(b.Name);
                 o.Transform.SetParent(parent, false);
                 o.Transform.LocalPosition = new Vector3(b.Position, 0f);
@@ -125,15 +131,16 @@ public sealed class SkeletonView : Script
         for (var i = 0; i < data.Slots.Count; i++)
         {
             var s = data.Slots[i];
-            var bone = FindBone(s.BoneName) ?? Transform;
+            var bone = OrOwn(BuiltBone(s.BoneName));
             var t = FindDescendant(bone, s.Name);
-            if (t is null)
+            if (t == null)
             {
                 var o = new SceneObject(s.Name);
                 o.Transform.SetParent(bone, false);
                 t = o.Transform;
             }
-            var r = t.SceneObject.Get<SpriteRenderer>() ?? t.SceneObject.Add<SpriteRenderer>();
+            var r = t.SceneObject.Get<SpriteRenderer>();
+            if (r == null) r = t.SceneObject.Add<SpriteRenderer>();
             r.SortingLayerName = SortingLayerName;
             r.SortingOrder = SortingOrder + i;
             _slotRenderers[i] = r;
@@ -146,6 +153,12 @@ public sealed class SkeletonView : Script
     /// <summary>The transform of the bone of that name, or null.</summary>
     public Transform? FindBone(string name)
     {
+        EnsureBuilt();
+        return BuiltBone(name);
+    }
+
+    private Transform? BuiltBone(string name)
+    {
         if (Data is null) return null;
         for (var i = 0; i < _bones.Length && i < Data.Bones.Count; i++)
             if (Data.Bones[i].Name == name && _bones[i] != null) return _bones[i];
@@ -154,9 +167,16 @@ public sealed class SkeletonView : Script
 
     /// <summary>The sprite renderer that draws a slot, or null.</summary>
     public SpriteRenderer? SlotRenderer(int slotIndex)
-        => slotIndex >= 0 && slotIndex < _slotRenderers.Length && _slotRenderers[slotIndex] != null ? _slotRenderers[slotIndex] : null;
+    {
+        EnsureBuilt();
+        return slotIndex >= 0 && slotIndex < _slotRenderers.Length && _slotRenderers[slotIndex] != null ? _slotRenderers[slotIndex] : null;
+    }
 
-    protected internal override void LateTick() => Sync(force: false);
+    protected internal override void LateTick()
+    {
+        EnsureBuilt();
+        Sync(force: false);
+    }
 
     private void Sync(bool force)
     {
@@ -179,6 +199,8 @@ public sealed class SkeletonView : Script
         }
     }
 
+    private Transform OrOwn(Transform? t) => t == null ? Transform : t!;
+
     private static Transform? FindDescendant(Transform root, string name)
     {
         for (var i = 0; i < root.ChildCount; i++)
@@ -186,7 +208,7 @@ public sealed class SkeletonView : Script
             var c = root.GetChild(i);
             if (c.SceneObject.Name == name) return c;
             var deeper = FindDescendant(c, name);
-            if (deeper is not null) return deeper;
+            if (deeper != null) return deeper;
         }
         return null;
     }

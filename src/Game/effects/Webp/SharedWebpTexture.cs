@@ -61,7 +61,8 @@ public static class SharedWebpTexture
     /// <summary>Returns one reference; the last one takes the entry out of the list (the texture is left alone).</summary>
     public static void UnrefSharedWebpTexture(Texture2D? sharedTexture)
     {
-        if (sharedTexture is null) return;
+        // By reference: a texture destroyed meanwhile still gives its reference back to its entry.
+        if (ReferenceEquals(sharedTexture, null)) return;
         var index = sharedWebpTextures.FindIndex(e => ReferenceEquals(e.texture, sharedTexture));
         if (index < 0) return;
         var entry = sharedWebpTextures[index];
@@ -70,7 +71,7 @@ public static class SharedWebpTexture
     }
 
     public static bool ContainSharedTexture(Texture2D? sharedTexture)
-        => sharedTexture is not null && sharedWebpTextures.Exists(e => ReferenceEquals(e.texture, sharedTexture));
+        => sharedTexture != null && sharedWebpTextures.Exists(e => ReferenceEquals(e.texture, sharedTexture));
 
     /// <summary>RGBA at the picture's own size, no mipmaps, linear colour, not readable after the upload.</summary>
     private static Texture2D? Decode(TextAsset asset)
