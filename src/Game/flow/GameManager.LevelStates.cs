@@ -23,16 +23,9 @@ public sealed partial class GameManager
     /// Level start: resets the level's statistics and pending events, then waits out the level's
     /// start delay on the level clock once the game scene is up.
     /// </summary>
-    public sealed class BeforGamingState : FSMState
+    public sealed class BeforGamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         private bool _startReported;
-
-        public BeforGamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -70,16 +63,15 @@ public sealed partial class GameManager
             }
         }
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_GameSceneInitComplete);
+        public void CheckTransition() => PerformTransition(Transition.S_GameSceneInitComplete);
     }
 
     /// <summary>
     /// Play. This build keeps the level clock, the wave-1 set-up, the early end and the win and
     /// loss decisions; spawning, waves and level events come with the enemy side.
     /// </summary>
-    public sealed class GamingState : FSMState
+    public sealed class GamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         public List<ItemData> currItemData = new();
         public int currWaveCount;
         public int totalWaveCount;
@@ -92,12 +84,6 @@ public sealed partial class GameManager
         public List<EnemyData> enemyInfos = new();
         public bool isSetLevelEnd;
         public float waitTime;
-
-        public GamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -147,7 +133,7 @@ public sealed partial class GameManager
             if (poster != null)
                 poster.SendHotPointData(GameDataManager.Instance!.currChooseLevel, (int)MathF.Round(target.gameTime, MidpointRounding.ToEven), 0);
             target.GameFailSet(currWaveCount);
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         public void GameWin()
@@ -156,7 +142,7 @@ public sealed partial class GameManager
             target.isWin = true;
             target.isGameOver = true;
             target.CheckSlow();
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         /// <summary>Early end of the level (a boss died): slow motion, then every remaining enemy is killed and the level is won.</summary>
@@ -172,16 +158,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Level end: the end of the level plays out (the level's end delay after a win, 2 s after a loss) on the scaled clock.</summary>
-    public sealed class GameEndState : FSMState
+    public sealed class GameEndState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         public float invkeTimer;
-
-        public GameEndState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -211,20 +190,12 @@ public sealed partial class GameManager
             }
         }
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_StartSettlement);
+        public void CheckTransition() => PerformTransition(Transition.S_StartSettlement);
     }
 
     /// <summary>Settlement: reports the outcome, shows the level-finish advert when due, then opens the settlement screen.</summary>
-    public sealed class SettlementState : FSMState
+    public sealed class SettlementState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
-
-        public SettlementState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
-
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
@@ -240,9 +211,7 @@ public sealed partial class GameManager
             AdPagesMgr.ShowLevelFinish(FlowSeams.SettlementEnter);
         }
 
-        public override void DoUpdate() { }
-
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_BackToMainScene);
+        public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
     }
 
     // ---- Slow motion -----------------------------------------------------------------------------------
