@@ -6,6 +6,7 @@ using Ember.Input;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Audio;
+using Game.Framework;
 using Game.Reporting;
 using Microsoft.Xna.Framework;
 
@@ -19,16 +20,13 @@ namespace Game.Effects;
 /// from a rig. The component also answers four developer keys (see <see cref="Tick"/>).
 /// </summary>
 /// <remarks>
-/// <see cref="Instance"/> is the component created last; it is forgotten when that one is destroyed
-/// and for every new engine. Presets do not check their numbers: a negative level mirrors a shake,
-/// level 0 runs its cycles without moving.
+/// <see cref="SceneSingleton{T}.Instance"/> is the component created last; asked for while there is
+/// none it writes "VibrationDemo havent init!!" to the engine log. Presets do not check their numbers:
+/// a negative level mirrors a shake, level 0 runs its cycles without moving.
 /// </remarks>
-public sealed class VibrationDemo : Script
+[WhenMissing(MissingLog.EngineError)]
+public sealed class VibrationDemo : SceneSingleton<VibrationDemo>
 {
-    private static VibrationDemo? s_instance;
-
-    static VibrationDemo() => StaticReset.Register(static () => s_instance = null);
-
     /// <summary>The camera-shake component last found; not owned.</summary>
     [RuntimeOnly] public CameraShaker? vibration;
 
@@ -45,27 +43,6 @@ public sealed class VibrationDemo : Script
     public int numberOfShakes = 8;
 
     private bool _noCameraNoted;
-
-    /// <summary>The component of the scene; when there is none (or it was destroyed) the engine log says "VibrationDemo havent init!!".</summary>
-    public static VibrationDemo? Instance
-    {
-        get
-        {
-            if (s_instance == null)
-            {
-                EngineLog.Error("VibrationDemo havent init!!");
-                return null;
-            }
-            return s_instance;
-        }
-    }
-
-    protected override void OnCreate() => s_instance = this;
-
-    protected override void OnRemoved()
-    {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
-    }
 
     /// <summary>
     /// The camera-shake component to drive, read afresh for every shake: on the main camera's object,
