@@ -15,7 +15,8 @@ namespace Game.DevTools.Showcases;
 /// The visual-effects page (--scene effects): a ring cut by "_Angle" turning round, a skeleton
 /// swapping the look of its slot "EIFront" between two skins, a figure leaping with afterimages,
 /// the camera shaking (the camera hangs from a rig) and a vignette laid over the picture by the camera
-/// mask, and one WebP picture shown by all five WebP renderer kinds.
+/// mask, and one WebP picture shown by all five WebP renderer kinds. It opens with the blinds
+/// transition.
 /// </summary>
 public static class EffectsScene
 {
@@ -47,6 +48,9 @@ public static class EffectsScene
         var leaper = BuildLeaper(3.4f, 0.6f);
         var webp = BuildWebpRow(-3.2f);
         var status = ObjBuilder.New("Status").At(0, -5.05f).Text("", 0.24f, H("C9D3E8"), "UI", 0, 0.06f, Bold);
+
+        // The page opens with the blinds transition over the first picture drawn.
+        ObjBuilder.New("Blinds").With<baiyechuang>();
 
         ObjBuilder.New("Driver").With<Driver>(d =>
         {
