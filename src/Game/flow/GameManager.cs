@@ -1,5 +1,6 @@
 using Ember.Core;
 using Ember.Platform;
+using Game.Content.Scenes;
 using Game.Data;
 using Game.Enemies;
 using Game.Framework;

@@ -29,7 +29,7 @@ public static class HudSeams
     private static void UnwiredSettlementEnter()
     {
         Seams.Unwired("HudSeams.SettlementEnter", Owner, "the stand-in HUD's settlement panel");
-        Flow.SceneBuilders.LevelStandInHud.EnterSettlement();
+        LevelStandInHud.EnterSettlement();
     }
 
     private static Vector3 UnwiredHudScale()

@@ -1,3 +1,4 @@
+using Game.Platform;
 using Velto.Util;
 
 namespace Game.Reporting;

@@ -3,8 +3,8 @@ using Ember.Headless;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Hud;
 using Game.Player;
 using Game.Reporting;
 

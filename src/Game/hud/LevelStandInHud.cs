@@ -3,9 +3,10 @@ using Ember.Core;
 using Ember.Input;
 using Ember.UI;
 using Game.Data;
+using Game.Flow;
 using Game.Framework;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Hud;
 
 /// <summary>
 /// The game scene's plain HUD until the real one is built: it names the level, counts down the
