@@ -5,10 +5,10 @@ using Microsoft.Xna.Framework;
 namespace Game.Hud;
 
 /// <summary>
-/// What the game flow and the framework ask of the level HUD (<c>GameUIManager</c>), which is not
-/// built yet. The level HUD replaces these: its callers then use <c>GameUIManager.Instance</c>
-/// directly and this file goes, with the stand-in HUD. Until then each read warns once per level
-/// (see <see cref="Seams"/>).
+/// What the game flow, the framework and the HUD's widgets ask of the level HUD
+/// (<c>GameUIManager</c>), which is not built yet. The level HUD replaces these: its callers then
+/// use <c>GameUIManager.Instance</c> directly and this file goes, with the stand-in HUD. Until then
+/// each read warns once per level (see <see cref="Seams"/>).
 /// </summary>
 public static class HudSeams
 {
@@ -20,10 +20,14 @@ public static class HudSeams
     /// <summary>The local scale of the HUD's object (world-to-HUD conversion). Unwired: (1, 1, 1).</summary>
     public static Func<Vector3> HudScale { get; set; } = UnwiredHudScale;
 
+    /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads). Unwired: nobody hears it.</summary>
+    public static Action<bool> SetDragBar { get; set; } = UnwiredDragBar;
+
     static HudSeams() => StaticReset.Register(static () =>
     {
         SettlementEnter = UnwiredSettlementEnter;
         HudScale = UnwiredHudScale;
+        SetDragBar = UnwiredDragBar;
     });
 
     private static void UnwiredSettlementEnter()
@@ -36,5 +40,11 @@ public static class HudSeams
     {
         Seams.Unwired("HudSeams.HudScale", Owner, "(1, 1, 1)");
         return Vector3.One;
+    }
+
+    private static void UnwiredDragBar(bool dragging)
+    {
+        _ = dragging;
+        Seams.Unwired("HudSeams.SetDragBar", Owner, "a drag nobody hears");
     }
 }
