@@ -25,7 +25,7 @@ public sealed class MainMenu : Script
     {
         if (hasInit) return;
         hasInit = true;
-        if (Mid_StartMissionsButton != null) Mid_StartMissionsButton!.OnClick.Add(OnStartMissionsButtonClick);
+        if (Mid_StartMissionsButton != null) Mid_StartMissionsButton.OnClick.Add(OnStartMissionsButtonClick);
     }
 
     protected override void OnBegin() => Init();
