@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Ember.Core;
 using Ember.Platform;
+using Game.Reporting;
 
-namespace Game.Reporting;
+namespace Game.Platform;
 
 /// <summary>
 /// The ads and analytics SDK as the game sees it. On the desktop there is no ad network: this is

@@ -3,8 +3,10 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Flow;
+using Game.Hud;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 2, the game scene. Until the level itself is built it holds the level's backdrop and a

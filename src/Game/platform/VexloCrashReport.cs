@@ -3,7 +3,7 @@ using System.Text;
 using Ember.Core;
 using Ember.Platform;
 
-namespace Game.Reporting;
+namespace Game.Platform;
 
 /// <summary>
 /// The crash-report SDK as the desktop build has it: our own stand-in that writes a local report

@@ -3,10 +3,11 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Flow;
 using Game.Menus;
 using Microsoft.Xna.Framework;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Content.Scenes;
 
 /// <summary>Scene 1, the loading scene: the street at dusk and the loading screen of the chosen level.</summary>
 public static class LoadingScene

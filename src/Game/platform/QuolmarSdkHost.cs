@@ -1,6 +1,6 @@
 using Ember.Core;
 
-namespace Game.Reporting;
+namespace Game.Platform;
 
 /// <summary>
 /// Runs the SDK stand-in's callbacks on a later frame, as a real ad network would. It lives on its

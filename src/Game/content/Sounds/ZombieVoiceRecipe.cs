@@ -1,4 +1,9 @@
-namespace Ember.Audio;
+using Ember.Audio;
+
+namespace Game.Content.Sounds;
+
+/// <summary>Zombie utterances for <see cref="ZombieVoiceRecipe"/>.</summary>
+public enum VoiceKind { Growl, Groan, Scream, Death }
 
 /// <summary>
 /// A zombie voice: three detuned saws (and a sub-octave for the low kinds) with breath noise, through
@@ -10,7 +15,7 @@ public sealed record ZombieVoiceRecipe(VoiceKind Kind) : SynthRecipe
     /// <summary>Amount of rattle and grit (0 = a clean tone, 1 = the kind's own).</summary>
     public float Roughness { get; init; } = 1f;
 
-    internal override float DefaultLevel => 0.85f;
+    protected override float DefaultLevel => 0.85f;
 
     private readonly record struct Shape(
         float Seconds, float BaseHz, float Vibrato, float Sub, float Breath, float Rattle,
@@ -33,7 +38,7 @@ public sealed record ZombieVoiceRecipe(VoiceKind Kind) : SynthRecipe
         _ => 1f + 0.1f * MathF.Sin(MathF.PI * t),
     };
 
-    internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         var s = ShapeOf(Kind);
         ref var rng = ref c.Rng;

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Ember.Core;
 using Ember.Platform;
 
-namespace Game.Reporting;
+namespace Game.Platform;
 
 /// <summary>
 /// The desktop build's record of everything the game reported to the ads and analytics SDK: one

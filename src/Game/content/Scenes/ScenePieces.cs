@@ -5,7 +5,7 @@ using Ember.UI;
 using Game.Content.Art;
 using Microsoft.Xna.Framework;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Content.Scenes;
 
 /// <summary>
 /// The pieces every scene of the game is built from: the camera and the UI event system, the

@@ -3,9 +3,10 @@ using Ember.Core;
 using Ember.Input;
 using Ember.UI;
 using Game.Data;
+using Game.Flow;
 using Game.Framework;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Hud;
 
 /// <summary>
 /// The game scene's plain HUD until the real one is built: it names the level, counts down the
@@ -35,14 +36,14 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (FinishButton != null) FinishButton!.OnClick.Add(OnFinishButtonClick);
-        if (ContinueButton != null) ContinueButton!.OnClick.Add(BackToMenu);
+        if (FinishButton != null) FinishButton.OnClick.Add(OnFinishButtonClick);
+        if (ContinueButton != null) ContinueButton.OnClick.Add(BackToMenu);
     }
 
     protected override void OnBegin()
     {
         var data = GameDataManager.GetInstance();
-        if (LevelText != null && data != null) LevelText!.Value = (data.isChoosingSpecialLevel ? "SPECIAL " : "LEVEL ") + data.currChooseLevel;
+        if (LevelText != null && data != null) LevelText.Value = (data.isChoosingSpecialLevel ? "SPECIAL " : "LEVEL ") + data.currChooseLevel;
     }
 
     protected override void Tick()
@@ -55,7 +56,7 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
         var game = GameManager.GetInstance();
         if (game == null) return;
         var state = game.CurrentStateID;
-        if (FinishButton != null) FinishButton!.SceneObject.SetActive(state == StateID.S_Gaming && !game.isGameOver && !game.isSlowing);
+        if (FinishButton != null) FinishButton.SceneObject.SetActive(state == StateID.S_Gaming && !game.isGameOver && !game.isSlowing);
         if (StatusText == null) return;
         var countdown = -1;
         if (state == StateID.S_BeforGaming)
@@ -87,11 +88,11 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     {
         var game = GameManager.GetInstance();
         var won = game != null && game.isWin;
-        if (StatusText != null) StatusText!.Value = "";
-        if (SettlementTitle != null) SettlementTitle!.Value = won ? "LEVEL COMPLETE" : "LEVEL LOST";
+        if (StatusText != null) StatusText.Value = "";
+        if (SettlementTitle != null) SettlementTitle.Value = won ? "LEVEL COMPLETE" : "LEVEL LOST";
         if (SettlementDetail != null && game != null)
             SettlementDetail!.Value = "Time " + game.GameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s";
-        if (Settlement != null) Settlement!.SetActive(true);
+        if (Settlement != null) Settlement.SetActive(true);
     }
 
     private static void BackToMenu()

@@ -3,9 +3,10 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Flow;
 using Game.Menus;
 
-namespace Game.Flow.SceneBuilders;
+namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 0, the menu scene: "Global" (built here on the first start), the night street with the

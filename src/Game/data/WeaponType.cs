@@ -1,3 +1,4 @@
+
 namespace Game.Data;
 
 /// <summary>Weapon ids: the value is the weapon's id in the weapon table, the save record and the replay.</summary>

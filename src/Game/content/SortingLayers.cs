@@ -1,4 +1,5 @@
-namespace Game.Flow;
+
+namespace Game.Content;
 
 /// <summary>
 /// The game's sorting layers, back to front. Each field holds its own name; <see cref="All"/> is the
