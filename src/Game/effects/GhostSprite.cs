@@ -1,6 +1,6 @@
 using Ember.Core;
 using Ember.Rendering;
-using Game.Flow;
+using Game.Content;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 

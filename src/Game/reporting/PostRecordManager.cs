@@ -1,4 +1,3 @@
-using Ember.Core;
 using Game.Framework;
 using Velto.Util;
 
@@ -59,15 +58,9 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     public void SendDataToNewService(EndType endType, string record, int fps, string data) { }
 
-    private bool _queryNoted;
-
-    /// <summary>The statistics server's blocking debug query (a developer key asks for it); not built yet, so it sends nothing and says so once.</summary>
+    /// <summary>The statistics server's blocking debug query (a developer key asks for it); not built yet: it sends nothing and says so.</summary>
     public void GetDataFromNewService()
-    {
-        if (_queryNoted) return;
-        _queryNoted = true;
-        EngineLog.Warning("GetDataFromNewService: the statistics debug query is not built yet; nothing is sent");
-    }
+        => Seams.Unwired("PostRecordManager.GetDataFromNewService", "the statistics poster's debug query", "no request");
 
     public void SendHotPointData(int levelCount, int time, int index)
         => Velto_Debug.Log("hot point level " + levelCount + " time " + time + " index " + index);

@@ -1,7 +1,7 @@
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content;
 using Game.Effects;
-using Game.Flow;
 using Game.Tests.Audio;
 using Microsoft.Xna.Framework;
 
@@ -18,7 +18,7 @@ public sealed class TrailAndFadeTests
         o.Transform.LocalPosition = new Vector3(x, 0, 0);
         var r = o.Add<SpriteRenderer>();
         r.Sprite = Sprite.Solid(name, 1, 1);
-        r.SortingLayerName = Game.Flow.SortingLayers.Unit;
+        r.SortingLayerName = Game.Content.SortingLayers.Unit;
         r.SortingOrder = order;
         return r;
     }
@@ -56,7 +56,7 @@ public sealed class TrailAndFadeTests
             Assert.Equal(body.Transform.Position.X + 10f * spacing[k], copy.Transform.Position.X, 2);
             var r = copy.Get<SpriteRenderer>()!;
             Assert.Equal(20 - 100, r.SortingOrder);
-            Assert.Equal(Game.Flow.SortingLayers.Unit, r.SortingLayerName);
+            Assert.Equal(Game.Content.SortingLayers.Unit, r.SortingLayerName);
             Assert.Same(body.Sprite, r.Sprite);
             Assert.Equal(1f, copy.Get<FadInOutSprite>()!.lifeCycle);
             // Copies are not part of the scene: a scene change leaves them to their fade.

@@ -166,7 +166,7 @@ public sealed class VibrationDemoTests : IDisposable
         _t.Frames(2);
         _t.Headless.Input.PressKey(Key.R);
         _t.Frames(2);
-        Assert.Single(_t.Log.Entries, e => e.Text.StartsWith("GetDataFromNewService", StringComparison.Ordinal));
+        Assert.Single(_t.Log.Entries, e => e.Text.StartsWith("Unwired seam PostRecordManager.GetDataFromNewService", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public static class EffectsScene
         figure.Child("Head", h => h.At(0, 1.35f).Sprite(ShapeArt.Sprite("Effects/LeaperHead", 80, 80, c =>
             c.Circle(40, 40, 34).Fill(Paint.Radial(H("F0D0F8"), body)).Outline(4).Highlight(0.3f)), Layer, 21));
         // Its glow is left out of the trail.
-        figure.Child("Glow", g => g.Tag(Game.Flow.WorldTag.Tag_NoGhost).At(0, 0.7f).Sprite(ShapeArt.SoftDisc("Effects/Glow", 96, H("FFE6FF").WithAlpha(0.5f), H("FFE6FF").WithAlpha(0f)), Layer, 19));
+        figure.Child("Glow", g => g.Tag(Game.Content.WorldTag.Tag_NoGhost).At(0, 0.7f).Sprite(ShapeArt.SoftDisc("Effects/Glow", 96, H("FFE6FF").WithAlpha(0.5f), H("FFE6FF").WithAlpha(0f)), Layer, 19));
         figure.With<GhostSprite>();
         return figure.Get<GhostSprite>();
     }

@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Content;
 
 /// <summary>
 /// The object tags that hit tests and effects read: the surface a bullet strikes picks its impact
