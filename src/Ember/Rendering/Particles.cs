@@ -375,7 +375,7 @@ public sealed class ParticleRenderer : Renderer
         var sprite = Sprite ?? DefaultSprite;
         // A texture in "_MainTex" (override or material) replaces the sprite's picture, whole.
         var texture = MainTexture;
-        var source = texture == null ? sprite.Source : texture!.Source;
+        var source = texture == null ? sprite.Source : texture.Source;
         var tint = Tint;
         var fade = sys.FadeOverLife;
         var sizeCurve = sys.SizeOverLife;
@@ -383,7 +383,7 @@ public sealed class ParticleRenderer : Renderer
         var m = Transform.LocalToWorld;
         var uv = texture == null ? sprite.Uv : RectF.Unit;
         var pivot = texture == null ? sprite.Pivot : new Vector2(0.5f, 0.5f);
-        var aspect = texture != null ? (float)texture!.Width / Math.Max(1, texture.Height)
+        var aspect = texture != null ? (float)texture.Width / Math.Max(1, texture.Height)
             : sprite.SizeUnits.Y > 0 ? sprite.SizeUnits.X / sprite.SizeUnits.Y : 1f;
         BeginItem(frame, source);
         for (var i = 0; i < sys.Count; i++)

@@ -438,7 +438,7 @@ public sealed class ShapeRenderer : Renderer
         var m = Transform.LocalToWorld;
         var tint = Color * Tint;
         var texture = MainTexture;
-        var source = texture == null ? null : texture!.Source;
+        var source = texture == null ? null : texture.Source;
         BeginItem(frame, source);
         var uvs = mesh.Uvs;
         var ownUvs = uvs.Length == mesh.Vertices.Length;

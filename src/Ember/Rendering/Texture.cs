@@ -112,7 +112,7 @@ public sealed class CameraImage : Texture
         _ = destination;
         if (material is null) return;
         var mask = material.GetTexture(Material.MaskTexProperty);
-        if (mask == null || mask!.Source is not { } pixels) return;
+        if (mask == null || mask.Source is not { } pixels) return;
         var lerp = Math.Clamp(material.GetFloat(Material.LerpProperty), 0f, 1f);
         if (lerp <= 0f) return;
         Engine.Current.RenderSystem.AddImageOverlay(pixels, lerp);

@@ -197,7 +197,7 @@ public sealed class RawImage : UiGraphic
     {
         var color = DrawColor;
         if (color.A <= 0f) return;
-        var src = Texture != null ? Texture!.Source : Source;
+        var src = Texture != null ? Texture.Source : Source;
         var r = Rect.LocalRect;
         frame.BeginItem(slot.Pass, slot.SortKey, 0, slot.Sequence, slot.SubOrder, src);
         SpriteGeometry.Quad(frame, Transform.LocalToWorld, r.X, r.Y, r.XMax, r.YMax, UvRect, color.ToPremultiplied());

@@ -74,7 +74,7 @@ public sealed class baiyechuang : Script
         var shot = SnapShot;
         var n = GridNoY01;
         if (shot == null || n <= 0 || _tiles.Length != n * n || w <= 0 || h <= 0) return;
-        var screenHeight = shot!.Height;
+        var screenHeight = shot.Height;
         var tw = w * rate;
         var th = h * rate;
         for (var i = 0; i < n; i++)

@@ -189,7 +189,7 @@ public sealed class SkeletonView : Script
             _shown[i] = a;
             var r = _slotRenderers[i];
             if (r == null) continue;
-            r!.Sprite = a?.Sprite;
+            r.Sprite = a?.Sprite;
             r.Enabled = a?.Sprite is not null;
             if (a is not null)
             {
@@ -199,7 +199,7 @@ public sealed class SkeletonView : Script
         }
     }
 
-    private Transform OrOwn(Transform? t) => t == null ? Transform : t!;
+    private Transform OrOwn(Transform? t) => t == null ? Transform : t;
 
     private static Transform? FindDescendant(Transform root, string name)
     {
@@ -228,9 +228,9 @@ public sealed class BoneFollower : Script
     protected internal override void LateTick()
     {
         if (Skeleton == null || string.IsNullOrEmpty(BoneName)) return;
-        var bone = Skeleton!.FindBone(BoneName);
+        var bone = Skeleton.FindBone(BoneName);
         if (bone == null) return;
-        var p = bone!.Position;
+        var p = bone.Position;
         Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
         if (FollowRotation) Transform.Rotation = bone.Rotation;
     }
