@@ -34,6 +34,7 @@ public static class GameBoot
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>
