@@ -1,6 +1,7 @@
 using Ember.Core;
 using Game.Data;
 using Game.Flow;
+using Game.Framework;
 
 namespace Game.Props;
 
@@ -27,9 +28,6 @@ public sealed class PropPointer : Script
     public bool IsActiveDefault;
 
     private PropBase? pb;
-    private static bool s_creationWarned;
-
-    static PropPointer() => StaticReset.Register(static () => s_creationWarned = false);
 
     protected override void OnCreate()
     {
@@ -64,11 +62,7 @@ public sealed class PropPointer : Script
         if (Type == PropType.SIGNONLY || Type == PropType.ACTIVESIGNONLY || !active) return;
         if (!HasProp)
         {
-            if (!s_creationWarned)
-            {
-                s_creationWarned = true;
-                EngineLog.Warning("prop slot " + ID + " (" + Type + ") stays empty: props of a slot's kind are not created yet");
-            }
+            Seams.Unwired("PropManager.CreateProp", "the props of a slot's kind", "an empty prop slot");
             return;
         }
         var prop = GetProp();

@@ -160,7 +160,7 @@ public class ObjectBase : Script
     public virtual void SpecialRecord()
     {
         EngineLog.Info("awsl " + Name);
-        ReplaySeams.SetSpecialRecordOn(_objectType);
+        Hud.HudSeams.SetSpecialRecordOn(_objectType);
     }
 
     /// <summary>Joins <see cref="AllObjects"/>; the registering initialisation calls it.</summary>

@@ -1,28 +1,27 @@
 using Ember.Core;
+using Game.Framework;
+using Microsoft.Xna.Framework;
 
 namespace Game.Replay;
 
 /// <summary>
-/// Where the replayable objects call the in-game HUD, which this build does not have yet: a special
-/// object's death is noted on the HUD (<c>GameUIManager.SetSpecialRecordOn</c>). Unwired, the call
-/// logs one warning per engine and changes nothing. The HUD replaces the seam.
+/// What the touch input asks of the part of the replay that is not connected yet: the playback of
+/// the replay manager (the touch position a replay feeds back). The replay's level road replaces
+/// it: its callers then use <c>ReplayManager.Instance</c> directly and this file goes. Until then
+/// each read warns once per scene (see <see cref="Seams"/>).
 /// </summary>
-internal static class ReplaySeams
+public static class ReplaySeams
 {
-    public static Action<ObjectType> SetSpecialRecordOn = Unwired;
+    private const string Recorder = "the replay's level road";
 
-    private static bool s_warned;
+    /// <summary>The normalised touch position last applied from the replay record. Unwired: (0, 0).</summary>
+    public static Func<Vector2> ReplayMousePosition { get; set; } = UnwiredReplayMousePosition;
 
-    static ReplaySeams() => StaticReset.Register(static () =>
+    static ReplaySeams() => StaticReset.Register(static () => ReplayMousePosition = UnwiredReplayMousePosition);
+
+    private static Vector2 UnwiredReplayMousePosition()
     {
-        SetSpecialRecordOn = Unwired;
-        s_warned = false;
-    });
-
-    private static void Unwired(ObjectType type)
-    {
-        if (s_warned) return;
-        s_warned = true;
-        EngineLog.Warning("seam ReplaySeams.SetSpecialRecordOn is not wired: the HUD does not note the special death of a " + type);
+        Seams.Unwired("ReplaySeams.ReplayMousePosition", Recorder, "(0, 0)");
+        return Vector2.Zero;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ember.Core;
 using Ember.Platform;
 using Game.Data;
+using Game.Platform;
 using Game.Replay;
 using Velto.Util;
 

@@ -9,6 +9,7 @@ using Game.Content;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
 using Game.Data;
+using Game.Flow;
 using Game.Particles;
 using Game.Tests.Audio;
 using Game.Tests.Data;

@@ -101,7 +101,7 @@ public sealed class LevelTemplateTests : IDisposable
             Assert.Contains(level.FindAllInChildren<Ember.Physics.EdgeCollider>(), c => c.SceneObject.Layer == Layers.Ground && c.SceneObject.Tag == place.Layout.GroundTag);
             Assert.All(level.FindAllInChildren<Ember.Physics.Collider>(includeInactive: true).Where(c => !c.IsTrigger && c.SceneObject.Layer != Layers.Prop), c =>
                 Assert.Contains(c.SceneObject.Tag, WorldTag.All));
-            Assert.Contains(level.FindAllInChildren<Renderer>(), r => r.SortingLayerName == Game.Flow.SortingLayers.ForegroundClose);
+            Assert.Contains(level.FindAllInChildren<Renderer>(), r => r.SortingLayerName == Game.Content.SortingLayers.ForegroundClose);
             Assert.NotEmpty(routes.GetAllPoint(RoutePointType.JumpFallPoint).Concat(routes.GetAllPoint(RoutePointType.EnemyStartPoint)));
             var dishes = level.FindAllInChildren<SpecialEnemyStartPoint>().Where(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint).ToList();
             var dish = Assert.Single(dishes);

@@ -6,7 +6,7 @@ using Game.Flow;
 using Game.Props;
 using Microsoft.Xna.Framework;
 using Game.Content.Art;
-using SL = Game.Flow.SortingLayers;
+using SL = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Levels;
 

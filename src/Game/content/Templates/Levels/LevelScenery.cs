@@ -4,7 +4,7 @@ using Ember.Physics;
 using Ember.Rendering;
 using Microsoft.Xna.Framework;
 using static Game.Content.Art.LevelArt;
-using SL = Game.Flow.SortingLayers;
+using SL = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Levels;
 

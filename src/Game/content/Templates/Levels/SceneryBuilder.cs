@@ -5,7 +5,7 @@ using Game.Content.Art;
 using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
-using SL = Game.Flow.SortingLayers;
+using SL = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Levels;
 
