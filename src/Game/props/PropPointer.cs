@@ -62,7 +62,7 @@ public sealed class PropPointer : Script
         if (Type == PropType.SIGNONLY || Type == PropType.ACTIVESIGNONLY || !active) return;
         if (!HasProp)
         {
-            Seams.Unwired("PropManager.CreateProp", "the props of a slot's kind", "an empty prop slot");
+            Seams.Unwired("PropManager.CreateProp", "the prop registry's creation of props", "an empty prop slot");
             return;
         }
         var prop = GetProp();
