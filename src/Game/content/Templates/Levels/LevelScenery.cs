@@ -112,7 +112,7 @@ internal static class LevelScenery
         s.Ground(GroundTile(s.Name("Street"), Surface.Asphalt, H("3E3644"), H("2A2230"), H("8E7E84"), H("140E18")), H("221C28"), H("0E0A12"));
         s.FogBand("DustBack", g - 0.5f, g + 2.6f, H("FFB08A"), 0.2f, SL.UnitBackSmoke, 0);
         s.FogBand("DustFront", g - 3f, g + 1f, H("FF9A6A"), 0.08f, SL.UnitFrontSmoke, 0);
-        s.Foreground(ForegroundClutter(s.Name("Clutter"), 3, 1800, 200, H("100A10"), weeds: false), -10.9f);
+        s.Foreground(ForegroundClutter(s.Name("Clutter"), 3, 1800, 200, H("100A10"), weeds: false), H("100A10"), -10.9f);
     }
 
     // ---- The graveyard ------------------------------------------------------------------------------
@@ -166,8 +166,9 @@ internal static class LevelScenery
                         break;
                 }
             }
-        }), 0f, g, SL.Background, 2);
-        s.Near("Railings", Fence(s.Name("Railings"), 2048, 110, H("0A1014"), spikes: true), 0f, g, SL.Background, 4);
+        }), 0f, g, SL.Background, 5);
+        // The railings stand behind the first rows of graves.
+        s.Near("Railings", Fence(s.Name("Railings"), 2048, 110, H("0A1014"), spikes: true), 0f, g + 0.4f, SL.Background, 2);
 
         s.Near("Crypt", s.Art("Crypt", 420, 250, c =>
         {
@@ -192,7 +193,7 @@ internal static class LevelScenery
         s.Ground(GroundTile(s.Name("Turf"), Surface.Grass, H("2E4A30"), H("241E1A"), H("6E9A5A"), H("0E0C0A")), H("1A1614"), H("080606"));
         s.FogBand("GroundFog", g - 1f, g + 2.2f, H("A8D0C0"), 0.34f, SL.UnitBackSmoke, 0);
         s.FogBand("FrontFog", g - 2.5f, g + 0.8f, H("B8E0D0"), 0.2f, SL.UnitFrontSmoke, 0);
-        s.Foreground(ForegroundClutter(s.Name("Weeds"), 8, 1800, 220, H("050809"), weeds: true), -10.9f);
+        s.Foreground(ForegroundClutter(s.Name("Weeds"), 8, 1800, 220, H("050809"), weeds: true), H("050809"), -10.9f);
     }
 
     // ---- The outskirts ------------------------------------------------------------------------------
@@ -294,7 +295,7 @@ internal static class LevelScenery
 
         s.Ground(GroundTile(s.Name("DirtRoad"), Surface.Dirt, H("8A6A44"), H("4A3A2A"), H("C09A64"), H("2A2016")), H("3A2C20"), H("161008"));
         s.FogBand("Dust", g - 0.8f, g + 2f, amber, 0.18f, SL.UnitBackSmoke, 0);
-        s.Foreground(ForegroundClutter(s.Name("Grass"), 15, 1800, 220, H("1A1A0E"), weeds: true), -10.9f, 1.1f);
+        s.Foreground(ForegroundClutter(s.Name("Grass"), 15, 1800, 220, H("1A1A0E"), weeds: true), H("1A1A0E"), -10.9f, 1.1f);
     }
 
     // ---- The highway on the move ---------------------------------------------------------------------
@@ -313,6 +314,8 @@ internal static class LevelScenery
 
         s.Ground(GroundTile(s.Name("Road"), Surface.Road, asphalt, H("2E3036"), H("A8A8A2"), H("1E1E22")), H("26282C"), H("101114"));
         s.FogBand("Spray", g - 0.6f, g + 1.4f, H("E8E4D8"), 0.16f, SL.UnitBackSmoke, 0);
+        // The verge that frames the bottom rolls with the sections; under it the frame's colour.
+        s.Foreground(null, H("1A2418"), -10.9f);
 
         // What passes by: each section one stretch of road, the first one the slip road the ride starts on.
         var railArt = s.Art("Guardrail", 1152, 90, c =>
@@ -464,7 +467,7 @@ internal static class LevelScenery
 
         s.Ground(GroundTile(s.Name("Quay"), Surface.Concrete, H("3A4250"), H("1E232C"), H("6A7686"), H("0E1218")), H("161A20"), H("06080C"));
         s.FogBand("Mist", g - 0.8f, g + 2.4f, H("6A8AA8"), 0.22f, SL.UnitBackSmoke, 0);
-        s.Foreground(ForegroundClutter(s.Name("Ropes"), 19, 1800, 190, H("04060A"), weeds: false), -10.9f);
+        s.Foreground(ForegroundClutter(s.Name("Ropes"), 19, 1800, 190, H("04060A"), weeds: false), H("04060A"), -10.9f);
 
         // The rain: streaks falling across the whole view, in front of everything but the frame.
         s.Far("Rain", 0f, 11f).Particles(p =>

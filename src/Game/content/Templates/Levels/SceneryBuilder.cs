@@ -101,7 +101,10 @@ internal sealed class SceneryBuilder(ObjBuilder root, Place place, Layout layout
     public void FogBand(string name, float y0, float y1, ColorF colour, float alpha, string layer, int order)
         => Mesh(name, LevelArt.Haze(2 * ViewHalfWidth + 20f, y0, y1, colour, alpha), 0f, 0f, layer, order);
 
-    /// <summary>The dark frame along the bottom of the view, in front of everything.</summary>
-    public void Foreground(Sprite clutter, float y, float sx = 1f)
-        => Near("Foreground", clutter, 0f, y, SL.ForegroundClose, 0, sx, 1f);
+    /// <summary>The dark frame along the bottom of the view, in front of everything; below it the frame's colour fills the rest of a tall view.</summary>
+    public void Foreground(Sprite? clutter, ColorF colour, float y, float sx = 1f)
+    {
+        if (clutter != null) Near("Foreground", clutter, 0f, y, SL.ForegroundClose, 0, sx, 1f);
+        Mesh("ForegroundBase", LevelArt.Gradient(2 * ViewHalfWidth + 20f, -ViewHalfHeight - 6f, y + 0.3f, (0f, colour), (1f, colour)), 0f, 0f, SL.ForegroundClose, -1);
+    }
 }
