@@ -69,8 +69,7 @@ public sealed class MainMenu : MenuBase
             return;
         }
         // No shop or level select in this build: the start button starts the chosen level.
-        var replay = ReplayManager.Instance;
-        if (replay != null) replay.Init();
+        ReplaySeams.ReplayInit();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
     }

@@ -2,6 +2,7 @@ using Ember.Animation;
 using Ember.Assets;
 using Ember.Core;
 using Ember.UI;
+using Game.Content.Art;
 using Game.Content.Scenes;
 using Game.Data;
 using Game.Menus;

@@ -1,6 +1,5 @@
 using Ember.Core;
 using Ember.Rendering;
-using Game.Menus;
 using Microsoft.Xna.Framework;
 
 namespace Game.Content.Art;

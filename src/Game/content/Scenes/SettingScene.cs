@@ -3,7 +3,6 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
-using Game.Flow.SceneBuilders;
 using Game.Menus;
 
 namespace Game.Content.Scenes;
@@ -19,8 +18,8 @@ public static class SettingScene
     public static void Build(SceneBuilder scene)
     {
         _ = scene;
-        FlowArt.CameraAndEvents("0E1428");
-        FlowArt.Backdrop(dusk: false);
+        ScenePieces.CameraAndEvents("0E1428");
+        ScenePieces.Backdrop(dusk: false);
         var canvas = ObjBuilder.Canvas("SettingScene", 10, MenuArt.DesignSize);
         var panel = canvas.Child("Panel").Rect(0, 0, 980, 330).Image(MenuArt.Panel(), null, true);
         panel.Child("Title").Rect(0, -52, 900, 50, 0.5f, 1f).Label("CHOOSE A TEST GROUP", 38, MenuArt.Gold, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
