@@ -137,4 +137,62 @@ public class LevelLoadingTests
         Assert.All(ended, e => Assert.Null(e.Asset));
         Assert.True(done);
     }
+
+    [Theory]
+    [InlineData(true, 2.5f, 2.5f)]
+    [InlineData(false, 2.5f, 1f)]
+    public void In_developer_test_mode_the_loading_screen_applies_the_developer_time_scale_each_frame(bool shopTest, float setTimeScale, float expected)
+    {
+        using var t = new FlowTestGame();
+        t.Boot();
+        var global = GlobalManager.Instance!;
+        global.ShopTest = shopTest;
+        global.SetTimeScale = setTimeScale;
+        t.Frames(2);
+        t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        t.Frames(3);
+        Time.Scale = 1f;
+        t.Frame();
+        Assert.Equal(StateID.S_LoadingScene, t.State);
+        Assert.Equal(expected, Time.Scale);
+    }
+
+    [Fact]
+    public void The_bar_scrolls_its_strips_ten_canvas_units_a_physics_step_leapfrogs_them_and_puts_the_head_at_the_progress()
+    {
+        // One physics step a frame.
+        using var h = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = 0.02f, FixedSeconds = 0.02f }, GameBoot.Install);
+        SceneObject At(string name, float x) => new SceneObject(name) { Transform = { Position = new Microsoft.Xna.Framework.Vector3(x, 5, 0) } };
+        var canvas = new SceneObject("Canvas") { Transform = { LocalScale = new Microsoft.Xna.Framework.Vector3(2, 2, 1) } };
+        var left = At("LeftImage", 100);
+        var right = At("RightImage", 100 + 2 * 217.49f);
+        var head = At("Head", 0);
+        var bar = new SceneObject("Bar").Add<LoadingBLoodPar>();
+        bar.LeftImage = left;
+        bar.RightImage = right;
+        bar.LeavePoint = At("Leave", 0).Transform;
+        bar.StartPoint = At("Start", -300).Transform;
+        bar.EndPoint = At("End", 500).Transform;
+        bar.Slider = head;
+        bar.canvasTranform = canvas.Transform;
+        h.Frame();
+        bar.process = 0.25f;
+
+        var xs = new List<(float Left, float Right)>();
+        for (var step = 0; step < 8; step++)
+        {
+            h.Frame();
+            xs.Add((left.Transform.Position.X, right.Transform.Position.X));
+        }
+
+        // 20 world units a step at canvas scale 2; the left strip passes left of the leave point at
+        // its sixth step (the first ran in the set-up frame) and goes behind the right one.
+        Assert.Equal(60f, xs[0].Left, 3);
+        Assert.Equal(0f, xs[3].Left, 3);
+        Assert.Equal(xs[3].Right - 20f, xs[4].Right, 3);
+        Assert.Equal(xs[4].Right + 2 * 217.49f, xs[4].Left, 3);
+        Assert.Equal(xs[4].Left - 20f, xs[5].Left, 3);
+        Assert.Equal(-100f, head.Transform.Position.X, 3);
+        Assert.Equal(5f, head.Transform.Position.Y, 3);
+    }
 }
