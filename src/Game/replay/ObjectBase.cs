@@ -128,10 +128,10 @@ public class ObjectBase : Script
     }
 
     /// <summary>
-    /// The text a drawn float is kept as: its general form with at most 7 significant digits
-    /// ("0.3333333", "1", "1E-05"), with a point as the decimal separator.
+    /// The text a drawn float is kept as: the record's general number form, at most 7 significant
+    /// digits ("0.3333333", "1", "1E-05"), with a point as the decimal separator.
     /// </summary>
-    public static string ValueText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string ValueText(float value) => ReplayFormat.General(value);
 
     // ---- Handing lists over -----------------------------------------------------------------------
 
