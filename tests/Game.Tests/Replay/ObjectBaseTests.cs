@@ -126,6 +126,8 @@ public sealed class ObjectBaseTests : IDisposable
         { new(0, 0), [new(1, 0), new(1, 5)], 3f, 0, new(1, 2), 1 },           // passes the first point and turns
         { new(4, 4), [new(1, 0), new(2, 0)], 1f, 2, new(2, 0), 2 },           // past the last point: the last, index kept
         { new(1, 0), [new(1, 0), new(3, 0)], 1f, 0, new(2, 0), 1 },           // standing on a point skips it
+        { new(4, 4), [new(1, 0), new(2, 0)], 1f, 7, new(2, 0), 7 },           // an index far past the end does not fail
+        { new(4, 4), [], 1f, 0, new(4, 4), 0 },                                // no points: no move
     };
 
     [Theory]
