@@ -125,6 +125,25 @@ public sealed class LevelTemplateTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_waiting_in_a_place_s_culture_dish_comes_out_of_its_first_exit_within_one_cycle()
+    {
+        var (level, _) = Place(TemplatePaths.Level("2", ""));
+        var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().Single(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
+        _engine.Frame();
+        var zombie = new SceneObject("Zombie").Add<Game.Enemies.EnemyBase>();
+        dish.AddEnemy(zombie);
+
+        var released = _engine.Headless.RunUntil(() => zombie.ReadyToWork, 60 * 5);
+
+        Assert.True(released, "the dish never released its enemy");
+        Assert.Equal(dish.ListStartPoints[0].Position, zombie.Transform.Position);
+        Assert.True(dish.ListAniamtor[0].GetBool(SpecialEnemyStartPoint.StartName));
+        // The cycle ends by shutting the exits, and an empty dish then rests.
+        Assert.True(_engine.Headless.RunUntil(() => !dish.ListAniamtor[0].GetBool(SpecialEnemyStartPoint.StartName), 60 * 5));
+        Assert.DoesNotContain(_engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.Contains("animation event", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_highway_rolls_on_a_start_section_and_three_or_more_that_cycle_and_fewer_are_refused()
     {
         var highway = Array.Find(LevelTemplates.Places, p => p.Rolling != null)!;

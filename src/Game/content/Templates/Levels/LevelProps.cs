@@ -1,11 +1,9 @@
 using Ember.Animation;
 using Ember.Assets;
 using Ember.Core;
-using Ember.Rendering;
+using Game.Content.Art;
 using Game.Flow;
 using Game.Props;
-using Microsoft.Xna.Framework;
-using Game.Content.Art;
 using SL = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Levels;
@@ -21,7 +19,7 @@ internal static class LevelProps
     /// standing, its broken look hidden. <paramref name="offsetX"/> places it left of the slot's
     /// attack point.
     /// </summary>
-    public static ObjBuilder Obstacle(ObjBuilder slot, SimpleObsType kind, int hp, float offsetX, string sceneId)
+    public static ObjBuilder Obstacle(ObjBuilder slot, SimpleObsType kind, int hp, float offsetX)
     {
         var o = slot.Child("Obstacle" + kind).At(offsetX, 0f);
         o.Child("Intact").Sprite(ObstacleArt.Intact(kind), SL.UnitBackStaticProps, 20);
@@ -34,7 +32,6 @@ internal static class LevelProps
             s.Intact = o.Find("Intact").Object;
             s.Broken = o.Find("Broken").Object;
         });
-        _ = sceneId;
         return o;
     }
 
@@ -43,7 +40,7 @@ internal static class LevelProps
     /// <summary>The hatch: it swings open while "start" is set and shuts when it is cleared.</summary>
     public static AnimatorGraph HatchGraph() => new GraphBuilder("DishHatch")
         .Bool(SpecialEnemyStartPoint.StartName)
-        .State("Shut", new ClipBuilder("HatchShut", 0.25f, loop: false).RotZ("", (0f, 0f), (1f, 0f)).Build())
+        .State("Shut", new ClipBuilder("HatchShut", 0.25f, loop: false).RotZ("", (0f, 0f), (1f, 0f)).ScaleY("", (0f, 1f), (1f, 1f)).Build())
         .State("Open", new ClipBuilder("HatchOpen", 0.3f, loop: false).RotZ("", (0f, 0f), (0.6f, 80f), (1f, 72f)).ScaleY("", (0f, 1f), (1f, 0.8f)).Build(Interp.Smooth))
         .Go("Shut", "Open", c => c.True(SpecialEnemyStartPoint.StartName))
         .Go("Open", "Shut", c => c.False(SpecialEnemyStartPoint.StartName))

@@ -249,7 +249,7 @@ internal static class LevelTemplates
             SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
         }
         BuildDish(routes, layout, scenery);
-        foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b, scenery);
+        foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
     }
 
     private static void SetBox(ObjBuilder point, float x0, float y0, float x1, float y1)
@@ -288,7 +288,7 @@ internal static class LevelTemplates
         dish.With<Animator>(a => a.Graph = LevelProps.DishGraph()).With<CultureDishCycle>();
     }
 
-    private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b, SceneryBuilder scenery)
+    private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
     {
         // The slot carries the attack point, so a slot switched off takes its attack point out of the routes.
         var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + 1.3f, layout.GroundY)
@@ -307,7 +307,7 @@ internal static class LevelTemplates
                 p.Type = ObsType.SIMPLEOBS;
             })
             .Point("WeightPoint", -0.3f, 0.8f);
-        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -1.3f, scenery.Place.SceneID);
+        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -1.3f);
         var attack = slot.Get<EnemyAttackPoint>();
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;
