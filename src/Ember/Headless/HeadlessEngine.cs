@@ -86,6 +86,16 @@ public sealed class HeadlessEngine : IDisposable
         Engine.Render();
     }
 
+    /// <summary>
+    /// Only the update half of a frame: the virtual clock one frame on and <see cref="Engine.Frame"/>,
+    /// no render, as a window host does when it updates twice before one draw.
+    /// </summary>
+    public void Update()
+    {
+        _clock.Advance();
+        Engine.Frame();
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Frame();
