@@ -15,6 +15,8 @@ public sealed record CommandLine
     public int? Seed { get; init; }
     public string? ScriptFile { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Test hook: an exception is thrown out of this engine frame (from 1), to check the crash path.</summary>
+    public int? ThrowAtFrame { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -29,6 +31,7 @@ public sealed record CommandLine
           --seed N              engine random seed
           --script FILE         scripted input: 'FRAME down|move|up X Y' or 'FRAME key NAME' per line
           --scene NAME          start in a named scene (demo, showcase, ...) instead of the game
+          --throw-at-frame N    test: throw an exception out of engine frame N (checks the crash report)
           --help                this text
         """;
 
@@ -67,6 +70,7 @@ public sealed record CommandLine
                     "--seed" => c with { Seed = ParseSeed(a, Value()) },
                     "--script" => c with { ScriptFile = Value() },
                     "--scene" => c with { Scene = Value() },
+                    "--throw-at-frame" => c with { ThrowAtFrame = Positive() },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new ArgumentException($"unknown option '{a}'"),
                 };

@@ -26,6 +26,11 @@ public sealed record EngineOptions
     /// <summary>The resources folder on disk (text and byte assets by path).</summary>
     public string? ContentRoot { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>
+    /// The seed was fixed for this run (the --seed option): every generator of the run derives from
+    /// <see cref="Seed"/> and the game does not reseed from the clock (<see cref="EngineRandom.FixedSeed"/>).
+    /// </summary>
+    public bool SeedIsFixed { get; init; }
     /// <summary>Frames an asynchronous asset or scene load takes.</summary>
     public int AsyncLoadFrames { get; init; } = 2;
     public int TargetFrameRate { get; init; } = 60;

@@ -358,10 +358,14 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
 
     // ---- Random seed of the run ------------------------------------------------------------------
 
-    /// <summary>The run's seed: made once from the local time as day × 10000 + minute × 100 + second.</summary>
+    /// <summary>
+    /// The run's seed: made once from the local time as day × 10000 + minute × 100 + second, or the
+    /// seed the run was started with (--seed), so that a seeded run plays the same every time.
+    /// </summary>
     public int GetRandomSeed()
     {
         if (randomSeed != 0) return randomSeed;
+        if (EngineRandom.FixedSeed is { } fixedSeed) return randomSeed = fixedSeed;
         var now = Clock();
         randomSeed = now.Day * 10000 + now.Minute * 100 + now.Second;
         return randomSeed;
