@@ -25,6 +25,8 @@ public sealed record EngineOptions
     public string? StreamingAssetsFolder { get; init; }
     /// <summary>The resources folder on disk (text and byte assets by path).</summary>
     public string? ContentRoot { get; init; }
+    /// <summary>The .ttf files text is measured with (default: Content/Fonts next to the program).</summary>
+    public string? FontFolder { get; init; }
     public int Seed { get; init; } = 1;
     /// <summary>
     /// The seed was fixed for this run (the --seed option): every generator of the run derives from
