@@ -76,10 +76,20 @@ public static class Program
         return null;
     }
 
+    /// <summary>The game's install, then the switches the command line sets for this run.</summary>
+    private static Action<Engine> Install(CommandLine cl) => engine =>
+    {
+        GameBoot.Install(engine);
+        foreach (var (name, on) in cl.Switches) Game.Framework.GlobalManager.SetRunSwitch(name, on);
+    };
+
     private static int RunHeadless(CommandLine cl, ScriptedInput? script)
     {
-        using var headless = HeadlessEngine.Create(new HeadlessOptions
+        var defaults = new HeadlessOptions();
+        using var headless = HeadlessEngine.Create(defaults with
         {
+            ScreenWidth = cl.Size?.Width ?? defaults.ScreenWidth,
+            ScreenHeight = cl.Size?.Height ?? defaults.ScreenHeight,
             FrameSeconds = 1f / cl.Fps,
             // Without --data-dir a headless run uses a fresh temporary folder and never touches the player's save.
             DataFolder = cl.DataDir,
@@ -87,7 +97,7 @@ public static class Program
             Seed = cl.Seed ?? 1,
             SeedIsFixed = cl.Seed is not null,
             Input = script,
-        }, GameBoot.Install);
+        }, Install(cl));
         if (StartScene(cl) is not { } start) return 2;
         var beforeFrame = TestFault(cl);
         try
@@ -123,7 +133,7 @@ public static class Program
     private static int Crash(Exception ex)
     {
         // The report first: the log line that follows would otherwise be reported as a caught exception.
-        var report = Game.Reporting.VexloCrashReport.ReportFatal(ex);
+        var report = Game.Platform.VexloCrashReport.ReportFatal(ex);
         EngineLog.Error(ex.ToString());
         Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}");
         Console.Error.WriteLine(report is not null
@@ -147,11 +157,14 @@ public static class Program
         {
             game = new DesktopGame(new DesktopHostOptions
             {
-                Install = GameBoot.Install,
+                Install = Install(cl),
                 StartScene = start,
+                Width = cl.Size?.Width ?? 1280,
+                Height = cl.Size?.Height ?? 720,
                 Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot,
                 DataFolder = cl.DataDir,
+                DataFolderName = GameBoot.DataFolderName,
                 StreamingAssetsFolder = cl.StreamingDir,
                 Seed = cl.Seed ?? Environment.TickCount,
                 SeedIsFixed = cl.Seed is not null,

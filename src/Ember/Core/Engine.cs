@@ -19,8 +19,10 @@ public sealed record EngineOptions
     public IClock? Clock { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
-    /// <summary>The persistent data folder (save files, settings).</summary>
+    /// <summary>The persistent data folder (save files, settings); default: <see cref="DataFolderName"/> under the user's data folder.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The name of the default data folder, which the game chooses.</summary>
+    public string DataFolderName { get; init; } = "Ember";
     /// <summary>The streaming-assets folder (shipped data files).</summary>
     public string? StreamingAssetsFolder { get; init; }
     /// <summary>The resources folder on disk (text and byte assets by path).</summary>
@@ -53,7 +55,7 @@ internal enum FramePhase { Idle, Clock, MainQueue, Input, Begin, Physics, Tick, 
 /// <para>Every frame ends, drawn or not: when <see cref="Frame"/> is called again before
 /// <see cref="Render"/>, the previous frame first runs its render phase without drawing (culling and
 /// visibility callbacks), its end-of-frame routines, destroys and scene load. <see cref="Render"/>
-/// without a frame to end draws nothing.</para>
+/// without a frame to end only draws again.</para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -223,12 +225,20 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Phases 11 to 13 of the frame (host: Draw): render, end-of-frame routines, destroys and scene
-    /// loads. Does nothing when no frame is open (the last one ended already).
+    /// loads. When the last frame has ended already, only draws the scene as it stands: end-of-frame
+    /// routines, destroys and scene loads run once per frame.
     /// </summary>
     public void Render()
     {
         ThrowIfDisposed();
-        if (_frameOpen) EndFrame(draw: true);
+        if (_frameOpen)
+        {
+            EndFrame(draw: true);
+            return;
+        }
+        Phase = FramePhase.Render;
+        RenderSystem.Render(draw: true);
+        Phase = FramePhase.Idle;
     }
 
     private void EndFrame(bool draw)
@@ -262,6 +272,7 @@ public sealed class Engine : IDisposable
             case SceneObject so: Lifecycle.DestroyObject(so); break;
             case Transform tr: Lifecycle.DestroyObject(tr.SceneObject); break;
             case Component c: Lifecycle.DestroyComponent(c); break;
+            case Rendering.Texture t: t.MarkDestroyed(); break;
         }
     }
 

@@ -11,7 +11,7 @@ internal sealed class AppState
 {
     public AppState(EngineOptions o)
     {
-        DataFolder = o.DataFolder ?? DefaultDataFolder();
+        DataFolder = o.DataFolder ?? DefaultDataFolder(o.DataFolderName);
         StreamingAssetsFolder = o.StreamingAssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
         TargetFrameRate = o.TargetFrameRate;
     }
@@ -26,11 +26,11 @@ internal sealed class AppState
     public bool KeepScreenOn;
     public readonly List<string> OpenedUrls = new();
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder(string name)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "ZombieDefence");
+        return Path.Combine(root, name);
     }
 }
 
@@ -106,6 +106,16 @@ public static class Screen
     public static int Width => Engine.Current.ScreenWidth;
     public static int Height => Engine.Current.ScreenHeight;
     public static float Dpi => 96f;
+
+    /// <summary>
+    /// The frame drawn last, as an image of the screen's size (top row first). Called from an
+    /// end-of-frame routine it is the frame of this update; the null backend gives its clear colour.
+    /// </summary>
+    public static Imaging.RgbaImage Capture()
+    {
+        var rgba = Engine.Current.RenderBackend.CaptureRgba(out var width, out var height);
+        return new Imaging.RgbaImage(width, height, rgba);
+    }
 }
 
 /// <summary>

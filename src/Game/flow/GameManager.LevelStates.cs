@@ -1,7 +1,10 @@
 using System.Collections;
 using Ember.Core;
 using Game.Data;
+using Game.Enemies;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Reporting;
 using Ql.Protobuf;
 using Velto.Util;
@@ -23,16 +26,9 @@ public sealed partial class GameManager
     /// Level start: resets the level's statistics and pending events, then waits out the level's
     /// start delay on the level clock once the game scene is up.
     /// </summary>
-    public sealed class BeforGamingState : FSMState
+    public sealed class BeforGamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         private bool _startReported;
-
-        public BeforGamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -60,7 +56,7 @@ public sealed partial class GameManager
                 EngineLog.Info("当前关卡：" + GameDataManager.Instance!.currChooseLevel);
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            if (!FlowSeams.LevelSceneReady()) return;
+            if (!LevelSceneSeams.LevelSceneReady()) return;
             var level = target.CurrentLevel;
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
@@ -70,16 +66,15 @@ public sealed partial class GameManager
             }
         }
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_GameSceneInitComplete);
+        public void CheckTransition() => PerformTransition(Transition.S_GameSceneInitComplete);
     }
 
     /// <summary>
     /// Play. This build keeps the level clock, the wave-1 set-up, the early end and the win and
     /// loss decisions; spawning, waves and level events come with the enemy side.
     /// </summary>
-    public sealed class GamingState : FSMState
+    public sealed class GamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         public List<ItemData> currItemData = new();
         public int currWaveCount;
         public int totalWaveCount;
@@ -92,12 +87,6 @@ public sealed partial class GameManager
         public List<EnemyData> enemyInfos = new();
         public bool isSetLevelEnd;
         public float waitTime;
-
-        public GamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -123,7 +112,7 @@ public sealed partial class GameManager
             if (isSetLevelEnd)
             {
                 // The early end waits until every remaining enemy is gone, then wins.
-                if (FlowSeams.EnemyCount() == 0) GameWin();
+                if (EnemySeams.EnemyCount() == 0) GameWin();
                 return;
             }
             CheckTransition();
@@ -139,7 +128,7 @@ public sealed partial class GameManager
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (FlowSeams.SurvivorsCount() != 0) return;
+            if (SurvivorSeams.SurvivorsCount() != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
@@ -147,7 +136,7 @@ public sealed partial class GameManager
             if (poster != null)
                 poster.SendHotPointData(GameDataManager.Instance!.currChooseLevel, (int)MathF.Round(target.gameTime, MidpointRounding.ToEven), 0);
             target.GameFailSet(currWaveCount);
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         public void GameWin()
@@ -156,7 +145,7 @@ public sealed partial class GameManager
             target.isWin = true;
             target.isGameOver = true;
             target.CheckSlow();
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         /// <summary>Early end of the level (a boss died): slow motion, then every remaining enemy is killed and the level is won.</summary>
@@ -172,16 +161,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Level end: the end of the level plays out (the level's end delay after a win, 2 s after a loss) on the scaled clock.</summary>
-    public sealed class GameEndState : FSMState
+    public sealed class GameEndState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         public float invkeTimer;
-
-        public GameEndState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -211,20 +193,12 @@ public sealed partial class GameManager
             }
         }
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_StartSettlement);
+        public void CheckTransition() => PerformTransition(Transition.S_StartSettlement);
     }
 
     /// <summary>Settlement: reports the outcome, shows the level-finish advert when due, then opens the settlement screen.</summary>
-    public sealed class SettlementState : FSMState
+    public sealed class SettlementState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
-
-        public SettlementState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
-
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
@@ -237,12 +211,10 @@ public sealed partial class GameManager
                 poster.SendDataToNewService(endType, "", fps, "");
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
-            AdPagesMgr.ShowLevelFinish(FlowSeams.SettlementEnter);
+            AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
         }
 
-        public override void DoUpdate() { }
-
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_BackToMainScene);
+        public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
     }
 
     // ---- Slow motion -----------------------------------------------------------------------------------

@@ -34,5 +34,7 @@ public static class GlobalObject
         global.Add<ClickManager>();
         global.Add<PostRecordManager>();
         global.Add<ReplayManager>();
+        // The desk capture tool for replay videos (J starts, K stops).
+        global.Add<Screenshot>();
     }
 }

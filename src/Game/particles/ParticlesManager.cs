@@ -1,6 +1,8 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content;
+using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -55,9 +57,6 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     public const string GeminiHit = "GeminiHit";
     public const string ShaChongGround = "ShaChongGround";
     public const string SmallBatHit = "SmallBatHit";
-
-    /// <summary>Resource folder of the effect templates.</summary>
-    public const string TemplatePathPrefix = "Particles/";
 
     // Frame rates below which the plain spawn starts counting, and caps harder.
     private const float CountBelowFps = 55f;
@@ -185,7 +184,7 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
         if (target == null) return 0;
         var sprite = target.Get<SpriteRenderer>();
         if (sprite != null) return sprite.SortingOrder;
-        var kept = ParticlesHooks.SceneObjectSortingOrder(target);
+        var kept = LevelSceneSeams.SceneObjectSortingOrder(target);
         if (kept is { } order) return order;
         var renderer = target.Get<Renderer>();
         return renderer != null ? renderer.SortingOrder : 0;
@@ -203,7 +202,7 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
         if (isInPool) return MyPoolManager.Instance.GetInst(name);
         if (!parList.TryGetValue(name, out var template))
         {
-            template = Assets.Load<SceneObject>(TemplatePathPrefix + name);
+            template = Assets.Load<SceneObject>(TemplatePaths.Particles(name));
             parList[name] = template;
         }
         return template == null ? null : Instantiate(template);

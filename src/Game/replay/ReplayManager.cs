@@ -21,11 +21,17 @@ public sealed partial class ReplayManager : DuvraAllScenesSingleton<ReplayManage
     /// <summary>The level runs and the per-frame work is on.</summary>
     public bool IsStartPlay => startPlay;
 
-    /// <summary>Prepares the next level: a new random store, the play flags cleared.</summary>
+    /// <summary>
+    /// Prepares the next level for recording or playback: a new random store, the play flag
+    /// cleared, then a new recorded text that starts with the GAMESTART line, or while a replay
+    /// plays the replay text read into lines and the store.
+    /// </summary>
     public void Init()
     {
         allRandomList = NewRandomStore();
         startPlay = false;
+        if (IsReplaying) ReplayInit();
+        else RecordInit();
     }
 
     // ---- The random store --------------------------------------------------------------------------

@@ -1,10 +1,16 @@
+using System.Globalization;
+using Ember.Core;
+using Ember.Platform;
+using Game.Data;
+using Game.Platform;
+using Game.Replay;
 using Velto.Util;
 
 namespace Game.Reporting;
 
 /// <summary>
 /// The game's reports to the ads and analytics SDK. For now it carries the spare values the skill
-/// model hands over; the level events and the replay upload text join it with the reporting side.
+/// model hands over and the replay upload text; the level events join it with the reporting side.
 /// </summary>
 public static class RedRecorder
 {
@@ -28,5 +34,28 @@ public static class RedRecorder
     {
         Velto_Debug.Log("UserDataEvent " + (UserBehavior)type + " : " + value);
         QuolmarSdk.SetReturnIntSpareListForIndex(type, value);
+    }
+
+    /// <summary>
+    /// The replay wrapper of a level: the status line, the recorded text, then (after every live
+    /// replayable object handed its values over) one random line per object, packed into
+    /// {"group","fps","version","content"} with group = user group + 1 and the package's version code.
+    /// </summary>
+    public static string SerializeRecord(string record, LevelStatus status, int fps)
+    {
+        var replay = ReplayManager.Instance;
+        var text = ReplayFormat.StatusLine(status) + record;
+        ReplaySeams.RecordAll();
+        if (replay != null) text += replay.GetRandomListString();
+        var version = AppInfo.VersionCode;
+        EngineLog.Info("versionCode:" + version.ToString(CultureInfo.InvariantCulture));
+        var data = GameDataManager.Instance;
+        return new RecordData
+        {
+            group = (data != null ? data.GetUserGroup() : -1) + 1,
+            fps = fps,
+            version = version,
+            content = RecordData.PackContent(text),
+        }.ToJson();
     }
 }

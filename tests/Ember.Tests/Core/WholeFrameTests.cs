@@ -67,9 +67,11 @@ public sealed class WholeFrameTests
     }
 
     [Fact]
-    public void AnUndrawnFrameStillRunsVisibilityButDrawsNothing_AndRenderWithoutAFrameIsANoOp()
+    public void AnUndrawnFrameDrawsNothing_AndADrawWithoutAFrameEndsNoFrameTwice()
     {
         using var h = HeadlessEngine.Create();
+        var counter = new SceneObject("counter").Add<EndOfFrameCounter>();
+        counter.StartRoutine(counter.Count());
         h.Frame();
         var drawn = h.Render.FramesRendered;
 
@@ -78,8 +80,11 @@ public sealed class WholeFrameTests
         Assert.Equal(drawn, h.Render.FramesRendered);              // the first update's frame ended undrawn
         h.Engine.Render();
         Assert.Equal(drawn + 1, h.Render.FramesRendered);
-        h.Engine.Render();                                         // nothing left to end or draw
-        Assert.Equal(drawn + 1, h.Render.FramesRendered);
+        Assert.Equal(3, counter.Resumed);
+
+        h.Engine.Render();                                         // nothing left to end: it only draws again
+        Assert.Equal(drawn + 2, h.Render.FramesRendered);
+        Assert.Equal(3, counter.Resumed);
     }
 
     [Theory]

@@ -5,9 +5,11 @@ using Ember.Audio;
 using Ember.Core;
 using Ember.Rendering;
 using Game.Audio;
+using Game.Content;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
 using Game.Data;
+using Game.Flow;
 using Game.Particles;
 using Game.Tests.Audio;
 using Game.Tests.Data;
@@ -27,7 +29,7 @@ public partial class ContentLintTests
         .Except(s_keyParts);
 
     private static IEnumerable<string> EffectNames() => typeof(ParticlesManager).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(ParticlesManager.TemplatePathPrefix))
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetValue(null)!);
 
     /// <summary>Music and ambience keys of every level, normal and special, of every shipped level file (read with the running engine).</summary>
@@ -105,6 +107,8 @@ public partial class ContentLintTests
     public void Every_catalogue_key_plays_without_a_warning_and_every_clip_is_its_own()
     {
         using var t = new GameTestEngine();
+        // No level scene here: point sounds stay at the scene root, and that is what this test wants.
+        LevelSceneSeams.PointSoundParent = () => null;
         var keys = SoundCatalogue.Lines.Select(l => l.Key).ToList();
         foreach (var key in keys)
         {
@@ -129,7 +133,7 @@ public partial class ContentLintTests
         var names = EffectNames().ToHashSet();
         Assert.Equal(38, names.Count);
         Assert.Subset(names, literals);
-        var registered = Assets.RegisteredPaths(ParticlesManager.TemplatePathPrefix).Select(p => p[ParticlesManager.TemplatePathPrefix.Length..]).ToHashSet();
+        var registered = Assets.RegisteredPaths(TemplatePaths.ParticlesFolder).Select(p => p[TemplatePaths.ParticlesFolder.Length..]).ToHashSet();
         Assert.Equal(names, registered);
         Assert.Equal(names, ParticleTemplates.Names.ToHashSet());
     }

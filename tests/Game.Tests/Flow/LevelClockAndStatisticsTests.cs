@@ -1,9 +1,11 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Data;
+using Game.Enemies;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Reporting;
 
 namespace Game.Tests.Flow;
@@ -116,8 +118,8 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        FlowSeams.SurvivorsCount = () => 0;
-        FlowSeams.RestEnemyCount = () => 7;
+        SurvivorSeams.SurvivorsCount = () => 0;
+        EnemySeams.RestEnemyCount = () => 7;
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);
         Assert.Equal((false, true, 1, 7), (game.isWin, game.isGameOver, game.DeathWaveCount, game.DeathRestEnemyCount));

@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Headless;
 using Ember.Platform;
 using Game.Data;
-using Game.Reporting;
+using Game.Platform;
 using Velto.Util;
 
 namespace Game.Tests.Flow;

@@ -1,57 +1,46 @@
 using Ember.Core;
-using Ember.Headless;
-using Game.Framework;
 using Game.Replay;
-using Velto.Util;
 
 namespace Game.Tests.Replay;
 
 public sealed class RandomStoreTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
-    private readonly ReplayManager _replay;
-
-    public RandomStoreTests()
-    {
-        var global = new SceneObject("Global");
-        global.Add<GlobalManager>();
-        Velto_Debug.EnableLog = true;
-        _replay = global.Add<ReplayManager>();
-    }
+    private readonly ReplayTestEngine _engine = new();
+    private ReplayManager Replay => _engine.Replay;
 
     public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void The_manager_lives_on_Global_and_is_found_there()
     {
-        Assert.Same(_replay, ReplayManager.Instance);
-        Assert.Equal("Global", _replay.SceneObject.Name);
+        Assert.Same(Replay, ReplayManager.Instance);
+        Assert.Equal("Global", Replay.SceneObject.Name);
     }
 
     [Fact]
     public void The_first_hand_over_of_an_id_wins_and_the_list_is_shared()
     {
         var first = new List<string> { "0.5" };
-        _replay.SetRandomList(ObjectType.Enemy, 3, first);
-        _replay.SetRandomList(ObjectType.Enemy, 3, ["9"]);
+        Replay.SetRandomList(ObjectType.Enemy, 3, first);
+        Replay.SetRandomList(ObjectType.Enemy, 3, ["9"]);
         // A draw made after the hand-over still reaches the store: the list is kept, not copied.
         first.Add("2");
 
-        Assert.Same(first, _replay.GetRandomList(ObjectType.Enemy, 3));
-        Assert.Equal(["0.5", "2"], _replay.GetRandomList(ObjectType.Enemy, 3)!);
+        Assert.Same(first, Replay.GetRandomList(ObjectType.Enemy, 3));
+        Assert.Equal(["0.5", "2"], Replay.GetRandomList(ObjectType.Enemy, 3)!);
     }
 
     [Fact]
     public void Kinds_keep_their_own_maps()
     {
-        _replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
-        _replay.SetRandomList(ObjectType.StaticProp, 0, ["2"]);
-        _replay.SetRandomList(ObjectType.Points, 0, null);
+        Replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
+        Replay.SetRandomList(ObjectType.StaticProp, 0, ["2"]);
+        Replay.SetRandomList(ObjectType.Points, 0, null);
 
-        Assert.Equal(["1"], _replay.GetRandomList(ObjectType.Enemy, 0)!);
-        Assert.Equal(["2"], _replay.GetRandomList(ObjectType.StaticProp, 0)!);
+        Assert.Equal(["1"], Replay.GetRandomList(ObjectType.Enemy, 0)!);
+        Assert.Equal(["2"], Replay.GetRandomList(ObjectType.StaticProp, 0)!);
         // An object that drew nothing is stored without a list.
-        Assert.Null(_replay.GetRandomList(ObjectType.Points, 0));
+        Assert.Null(Replay.GetRandomList(ObjectType.Points, 0));
         Assert.DoesNotContain(_engine.Log.Entries, e => e.Text == "get random list fault");
     }
 
@@ -61,8 +50,8 @@ public sealed class RandomStoreTests : IDisposable
     [InlineData(ObjectType.Crown, 0)]
     public void A_missing_list_is_none_with_the_fault_logged(ObjectType type, int id)
     {
-        _replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
-        Assert.Null(_replay.GetRandomList(type, id));
+        Replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
+        Assert.Null(Replay.GetRandomList(type, id));
         var entry = Assert.Single(_engine.Log.Entries, e => e.Text == "get random list fault");
         Assert.Equal(LogLevel.Error, entry.Level);
     }
@@ -70,18 +59,18 @@ public sealed class RandomStoreTests : IDisposable
     [Fact]
     public void A_kind_outside_the_store_is_refused_with_an_error()
     {
-        _replay.SetRandomList(ObjectType.Crown, 0, ["1"]);
-        _replay.SetRandomList((ObjectType)(-1), 0, ["1"]);
+        Replay.SetRandomList(ObjectType.Crown, 0, ["1"]);
+        Replay.SetRandomList((ObjectType)(-1), 0, ["1"]);
         Assert.Equal(2, _engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Text.Contains("kinds 0 to 5")));
     }
 
     [Fact]
     public void Init_gives_the_next_level_a_new_store()
     {
-        _replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
-        _replay.Init();
-        Assert.Null(_replay.GetRandomList(ObjectType.Enemy, 0));
-        _replay.SetRandomList(ObjectType.Enemy, 0, ["7"]);
-        Assert.Equal(["7"], _replay.GetRandomList(ObjectType.Enemy, 0)!);
+        Replay.SetRandomList(ObjectType.Enemy, 0, ["1"]);
+        Replay.Init();
+        Assert.Null(Replay.GetRandomList(ObjectType.Enemy, 0));
+        Replay.SetRandomList(ObjectType.Enemy, 0, ["7"]);
+        Assert.Equal(["7"], Replay.GetRandomList(ObjectType.Enemy, 0)!);
     }
 }

@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Game.Flow;
 using Game.Framework;
+using Game.Platform;
 using Game.Reporting;
 using Game.Tests.Flow;
 
