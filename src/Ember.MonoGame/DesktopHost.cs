@@ -37,9 +37,10 @@ public sealed record DesktopHostOptions
 /// The MonoGame window: one whole engine frame per drawn frame (<see cref="Engine.Frame"/> then
 /// <see cref="Engine.Render"/>, both in Draw), paced to the engine's target frame rate. MonoGame's
 /// fixed time step is off and its Update only follows the window size: a fixed step would run
-/// several updates before one draw after a slow frame, the later ones with a near-zero delta. The
-/// engine's own stopwatch measures real frame time instead, so a slow frame lengthens the next
-/// delta as it would on a phone (clamped by the maximum delta).
+/// several updates before one draw after a slow frame, the later ones with a near-zero delta (and
+/// would run the whole start-up before the first picture is on screen). The engine's own stopwatch
+/// measures real frame time instead, so a slow frame is one long frame, as on a phone (clamped by
+/// the maximum delta).
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -49,9 +50,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Engine? _engine;
     private GlRenderBackend? _renderer;
     private int _frames;
-    private int _updates;
+    private int _engineFrames;
     private double _nextFrameAt;
-    // Exit was asked for; MonoGame may still call Update once before the window closes.
+    // Exit was asked for; MonoGame may still call Draw once before the window closes.
     private bool _closing;
     private int _targetFps;
 
@@ -76,12 +77,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The window and its graphics device exist; an exception after this is the game's, not the window's.</summary>
     public bool WindowOpened { get; private set; }
-
-    /// <summary>Engine frames run so far.</summary>
-    public int EngineFrames => _updates;
-
-    /// <summary>Frames drawn so far.</summary>
-    public int DrawnFrames => _frames;
 
     private void SetFrameRate(int fps) => _targetFps = fps <= 0 ? 60 : fps;
 
@@ -147,8 +142,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_closing) return;
         var e = _engine!;
         Pace();
-        _updates++;
-        _options.BeforeFrame?.Invoke(_updates);
+        _engineFrames++;
+        _options.BeforeFrame?.Invoke(_engineFrames);
         e.Frame();
         e.Render();
         base.Draw(gameTime);
@@ -165,7 +160,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_options.ScreenshotPath is { } path && _options.Frames is null && !File.Exists(path)) WriteScreenshot(path);
-        EngineLog.Info($"window run: {_updates} engine frames, {_frames} drawn");
+        EngineLog.Info($"window run: {_engineFrames} engine frames, {_frames} drawn");
         _engine?.NotifyAppQuit();
         base.OnExiting(sender, args);
     }

@@ -19,12 +19,15 @@ internal sealed class FlowTestGame : IDisposable
 {
     private readonly string _root;
     private readonly bool _consent;
+    private readonly bool _settingSceneFirst;
 
     /// <param name="consent">The privacy policy was accepted on an earlier start.</param>
     /// <param name="veteran">A save of a player past the beginner level exists.</param>
     /// <param name="streaming">Streaming-assets folder; none = the shipped data.</param>
-    public FlowTestGame(bool consent = true, bool veteran = true, string? streaming = null)
+    /// <param name="settingSceneFirst">The build that begins with the group-setting scene, started there.</param>
+    public FlowTestGame(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false)
     {
+        _settingSceneFirst = settingSceneFirst;
         _root = Path.Combine(Path.GetTempPath(), "flow-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(_root, "data");
         Directory.CreateDirectory(DataFolder);
@@ -58,7 +61,7 @@ internal sealed class FlowTestGame : IDisposable
             ScreenHeight = 720,
             DataFolder = DataFolder,
             StreamingAssetsFolder = StreamingFolder,
-        }, GameBoot.Install);
+        }, e => GameBoot.Install(e, _settingSceneFirst));
         if (grantConsent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
         Headless.LoadSceneNow(0);
     }
