@@ -107,8 +107,6 @@ public partial class ContentLintTests
     public void Every_catalogue_key_plays_without_a_warning_and_every_clip_is_its_own()
     {
         using var t = new GameTestEngine();
-        // No level scene here: point sounds stay at the scene root, and that is what this test wants.
-        LevelSceneSeams.PointSoundParent = () => null;
         var keys = SoundCatalogue.Lines.Select(l => l.Key).ToList();
         foreach (var key in keys)
         {

@@ -34,6 +34,22 @@ public class GameResourcesManagerTests
     }
 
     [Fact]
+    public void A_level_whose_scene_has_no_template_is_played_in_the_first_scene_with_an_error()
+    {
+        using var level = new LevelFixture(sceneId: "9", ambient: "", abId: "");
+        var resources = GameResourcesManager.Instance!;
+
+        var request = resources.RequestLevelLoad()!;
+        level.Engine.Frames(3);
+        resources.SetLevelGo(request.Asset);
+
+        Assert.Contains(level.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"Level/9\"", StringComparison.Ordinal) && e.Text.Contains("\"Level/1\"", StringComparison.Ordinal));
+        Assert.Equal("Level1", resources.CurrLevel!.Name);
+        // The same level again: the fallback is the template already loaded.
+        Assert.Null(resources.RequestLevelLoad());
+    }
+
+    [Fact]
     public void The_survivor_template_is_requested_until_it_is_handed_over()
     {
         using var t = new GameTestEngine(initAudio: false);
