@@ -66,6 +66,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _targetFps = fps <= 0 ? 60 : fps;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / _targetFps);
+        // A slow frame is one long frame, as on a phone: the engine's own clock measures it, so
+        // MonoGame must not catch up with a burst of near-zero frames (which would, for example,
+        // run the whole start-up before the first picture is on screen).
+        MaxElapsedTime = TargetElapsedTime;
     }
 
     protected override void Initialize()

@@ -68,10 +68,10 @@ public static class Program
         return null;
     }
 
-    /// <summary>The game's install, then the switches the command line sets for this run.</summary>
+    /// <summary>The game's install (the build that begins with the group-setting scene for --scene setting), then the switches the command line sets for this run.</summary>
     private static Action<Engine> Install(CommandLine cl) => engine =>
     {
-        GameBoot.Install(engine);
+        GameBoot.Install(engine, string.Equals(cl.Scene, GameBoot.SettingSceneName, StringComparison.OrdinalIgnoreCase));
         foreach (var (name, on) in cl.Switches) Game.Framework.GlobalManager.SetRunSwitch(name, on);
     };
 
@@ -105,7 +105,7 @@ public static class Program
     {
         // Scenes are known only once the game is installed into an engine; check the name first in a throwaway one.
         int start;
-        using (var probe = HeadlessEngine.Create(install: GameBoot.Install))
+        using (var probe = HeadlessEngine.Create(install: Install(cl)))
         {
             if (StartScene(cl) is not { } s) return 2;
             start = s;

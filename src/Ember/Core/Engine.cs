@@ -241,6 +241,7 @@ public sealed class Engine : IDisposable
             case SceneObject so: Lifecycle.DestroyObject(so); break;
             case Transform tr: Lifecycle.DestroyObject(tr.SceneObject); break;
             case Component c: Lifecycle.DestroyComponent(c); break;
+            case Rendering.Texture t: t.MarkDestroyed(); break;
         }
     }
 

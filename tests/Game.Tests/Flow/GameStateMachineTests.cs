@@ -35,6 +35,7 @@ public class GameStateMachineTests
     {
         { "menu → loading", ["loading"], StateID.S_LoadingScene, 1 },
         { "loading → level start", ToBeforGaming, StateID.S_BeforGaming, 1 },
+        { "loading → menu (a level that cannot be loaded)", ["loading", "main"], StateID.S_MainScene, 0 },
         { "level start → play", ToGaming, StateID.S_Gaming, 2 },
         { "play → level end (win)", ToGameEnd, StateID.S_GameEnd, 2 },
         { "play → level end (loss)", [.. ToGaming, "lose"], StateID.S_GameEnd, 2 },
@@ -78,7 +79,6 @@ public class GameStateMachineTests
     /// <summary>A change the machine refuses is logged and changes no state; the menu and loading scenes are loaded anyway.</summary>
     [Theory]
     [InlineData(new string[0], SceneIndex.MainScene, StateID.S_MainScene, 0)]
-    [InlineData(new[] { "loading" }, SceneIndex.MainScene, StateID.S_LoadingScene, 0)]
     [InlineData(new[] { "loading", "game" }, SceneIndex.GameScene, StateID.S_BeforGaming, 1)]
     [InlineData(new[] { "loading", "game", "play" }, SceneIndex.GameScene, StateID.S_Gaming, 2)]
     public void Refused_changes_keep_the_state_and_still_load_the_scene(string[] road, SceneIndex change, StateID state, int scene)

@@ -60,7 +60,7 @@ public class StartUpTests
             Assert.True(float.TryParse(pieces[i][s_labels[i].Length..], System.Globalization.CultureInfo.InvariantCulture, out var seconds), pieces[i]);
             Assert.True(seconds >= 0f);
         }
-        Assert.Equal(t.Game.StartUpText, loading.SliderText!.Value);
+        Assert.Equal(t.Game.StartUpText, loading.view!.SliderText!.Value);
         // The last step hides every menu; the machine has not stepped yet.
         Assert.False(loading.SceneObject.ActiveSelf);
         Assert.Equal(StateID.S_BeforeStart, t.State);

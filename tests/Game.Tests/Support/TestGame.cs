@@ -28,8 +28,10 @@ public sealed record TestGameOptions
     public string? StreamingFolder { get; init; }
     /// <summary>Without a <see cref="StreamingFolder"/>: an empty one of the test game's own, which the test fills.</summary>
     public bool OwnStreamingFolder { get; init; }
-    /// <summary>The whole game is installed (<see cref="GameBoot.Install"/>); otherwise only the data layer's assets.</summary>
+    /// <summary>The whole game is installed (<see cref="GameBoot.Install(Engine)"/>); otherwise only the data layer's assets.</summary>
     public bool InstallGame { get; init; } = true;
+    /// <summary>The installed game begins with the group-setting scene (the build that has it).</summary>
+    public bool SettingSceneFirst { get; init; }
     /// <summary>The game's switchable log is on.</summary>
     public bool Logging { get; init; } = true;
     /// <summary>The data manager's clock at the start; <see cref="TestGame.Now"/> may move it later.</summary>
@@ -147,12 +149,14 @@ public sealed class TestGame : IDisposable
     /// <param name="consent">The privacy policy was accepted on an earlier start.</param>
     /// <param name="veteran">A save of a player past the beginner level exists.</param>
     /// <param name="streaming">Streaming-assets folder; none = the shipped data.</param>
-    public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null)
+    /// <param name="settingSceneFirst">The build that begins with the group-setting scene, started there.</param>
+    public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false)
         => new(new TestGameOptions
         {
             ScreenWidth = 1280,
             ScreenHeight = 720,
             StreamingFolder = streaming,
+            SettingSceneFirst = settingSceneFirst,
             SetUp = g =>
             {
                 if (g.Starts == 1)
@@ -283,7 +287,7 @@ public sealed class TestGame : IDisposable
             Seed = _options.Seed,
             DataFolder = DataFolder,
             StreamingAssetsFolder = StreamingFolder,
-        }, _options.InstallGame ? GameBoot.Install : null);
+        }, _options.InstallGame ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);
         if (!_options.InstallGame) DataAssets.Register();
         Velto_Debug.EnableLog = _options.Logging;
         Starts++;
