@@ -71,14 +71,18 @@ public sealed class TestGame : IDisposable
         if (_options.DataFolder is null) _ownData = new TempFolder("game-data");
         DataFolder = _options.DataFolder ?? _ownData!.Path;
         if (_options.StreamingFolder is null && _options.OwnStreamingFolder) _ownStreaming = new TempFolder("game-streaming");
-        StreamingFolder = _options.StreamingFolder ?? _ownStreaming?.Path;
+        StreamingFolder = _options.StreamingFolder ?? _ownStreaming?.Path ?? ShippedStreamingFolder;
         Start();
     }
 
     public HeadlessEngine Headless { get; private set; } = null!;
     public MemoryLog Log => Headless.Log;
     public string DataFolder { get; }
-    public string? StreamingFolder { get; }
+    /// <summary>The streaming-assets folder the engine reads: the test's own, or the shipped data files.</summary>
+    public string StreamingFolder { get; }
+
+    /// <summary>The shipped data files next to the tests.</summary>
+    public static string ShippedStreamingFolder => Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
     /// <summary>How many times the engine was started: 1 for the first start.</summary>
     public int Starts { get; private set; }
 
@@ -251,14 +255,16 @@ public sealed class TestGame : IDisposable
     /// <summary>Copies the shipped data files (level curves, weapon table, engine configuration) into the test's streaming folder.</summary>
     public void UseShippedData()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
+        var shipped = ShippedStreamingFolder;
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
             WriteStreaming(Path.GetRelativePath(shipped, file), File.ReadAllBytes(file));
     }
 
     public void WriteStreaming(string relative, byte[] bytes)
     {
-        var path = Path.Combine(StreamingFolder ?? throw Missing("a streaming folder of its own"), relative);
+        // Never into the shipped files, which every other test reads.
+        if (_options.StreamingFolder is null && _ownStreaming is null) throw Missing("a streaming folder of its own");
+        var path = Path.Combine(StreamingFolder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
     }
