@@ -105,7 +105,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void A_camera_move_event_prints_its_fields()
     {
-        using var culture = new Framework.CultureScope("de-DE");
+        using var culture = new Support.CultureScope("de-DE");
         var e = new CameraMoveEvent { moveType = 2, index = 1, time = 3, triggerTime = -5 };
 
         Assert.Equal("moveType:2 ,index:1 ,time:3 ,triggerTime:-5 ,offsetX:0 ,offsetY:0 ,delayedTime:0", e.ToString());

@@ -25,7 +25,7 @@ internal sealed class LevelTestEngine : IDisposable
         Global = new SceneObject("Global");
         Switches = Global.Add<GlobalManager>();
         Velto_Debug.EnableLog = true;
-        Audio.GameTestEngine.AddGameManager(Global);
+        Support.TestGame.AddIdleGameManager(Global);
         Replay = Global.Add<ReplayManager>();
     }
 

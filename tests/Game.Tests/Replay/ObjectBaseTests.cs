@@ -1,12 +1,13 @@
 using Ember.Core;
 using Game.Replay;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Replay;
 
 public sealed class ObjectBaseTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.WithReplay();
     private ReplayManager Replay => _engine.Replay;
 
     public void Dispose() => _engine.Dispose();
@@ -42,7 +43,7 @@ public sealed class ObjectBaseTests : IDisposable
     [InlineData(12345.678f, "12345.68")]
     public void A_float_is_kept_with_seven_significant_digits(float value, string text)
     {
-        using var culture = new Framework.CultureScope("de-DE");
+        using var culture = new Support.CultureScope("de-DE");
         Assert.Equal(text, ObjectBase.ValueText(value));
     }
 

@@ -5,7 +5,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Replay;
 using Game.Reporting;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Ql.Util;
 
 namespace Game.Tests.Replay;
@@ -13,15 +13,15 @@ namespace Game.Tests.Replay;
 /// <summary>The upload text in its wrapper, written by the reporting side and read back from a file.</summary>
 public sealed class ReplayWrapperTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "replay-wrapper-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _engine = TestGame.WithReplay();
+    private readonly TempFolder _temp = new("replay-wrapper");
 
-    public ReplayWrapperTests() => Directory.CreateDirectory(_folder);
+    private string _folder => _temp.Path;
 
     public void Dispose()
     {
         _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _temp.Dispose();
     }
 
     private ReplayManager Replay => _engine.Replay;

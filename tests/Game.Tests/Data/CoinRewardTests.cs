@@ -1,11 +1,11 @@
 using Game.Data;
-using Game.Tests.Data;
+using Game.Tests.Support;
 
-namespace Game.Tests.Scoring;
+namespace Game.Tests.Data;
 
 public sealed class CoinRewardTests : IDisposable
 {
-    private readonly DataTestEngine _t = new(logs: false);
+    private readonly TestGame _t = TestGame.WithData(logs: false);
     private readonly UserLevelManager _skill;
     private readonly ShopDataManager _shop;
 

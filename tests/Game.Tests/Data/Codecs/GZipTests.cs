@@ -1,9 +1,9 @@
 using System.IO.Compression;
 using Ember.Core;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Ql.Util;
 
-namespace Game.Tests.Codecs;
+namespace Game.Tests.Data.Codecs;
 
 public sealed class GZipTests
 {

@@ -3,8 +3,9 @@ using Ember.Headless;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
+using Game.Tests.Support;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Framework;
 
 public sealed class SeamTests
 {
@@ -38,7 +39,7 @@ public sealed class SeamTests
     [Fact]
     public void A_level_played_with_nothing_wired_reports_every_seam_it_reads_once()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         t.Game.ChangeScene(SceneIndex.LoadingScene);
         t.Frame();

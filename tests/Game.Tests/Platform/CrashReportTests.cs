@@ -4,7 +4,7 @@ using Ember.Platform;
 using Game.Platform;
 using Game.Reporting;
 
-namespace Game.Tests.Reporting;
+namespace Game.Tests.Platform;
 
 public class CrashReportTests
 {

@@ -1,6 +1,6 @@
 using Ember.Core;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests.Support;
 
 /// <summary>Collects engine-log entries for tests that run without an engine.</summary>
 public sealed class LogCapture : IDisposable

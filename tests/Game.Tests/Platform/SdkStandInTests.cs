@@ -5,9 +5,9 @@ using Ember.Platform;
 using Game.Data;
 using Game.Platform;
 using Game.Reporting;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 
-namespace Game.Tests.Reporting;
+namespace Game.Tests.Platform;
 
 public class SdkStandInTests
 {
@@ -19,7 +19,7 @@ public class SdkStandInTests
     [Fact]
     public void The_start_up_calls_land_in_the_call_log_one_json_line_each()
     {
-        using var t = new FlowTestGame(consent: false);
+        using var t = TestGame.Flow(consent: false);
         t.Frames(10);
         var prompt = EngineObject.FindFirst<QuolmarPrivacyPrompt>()!;
         t.Tap(prompt.acceptButton!);
@@ -85,28 +85,21 @@ public class SdkStandInTests
     [Fact]
     public void The_user_id_and_the_first_version_are_made_once_and_kept()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sdk-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempFolder("sdk");
+        var folder = temp.Path;
+        string id;
+        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
         {
-            string id;
-            using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
-            {
-                AppInfo.VersionCode = 3;
-                id = QuolmarSdk.GetUserUuid();
-                Assert.Equal(32, id.Length);
-                Assert.Equal(3, QuolmarSdk.GetFirstAppVersion());
-            }
-            using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
-            {
-                AppInfo.VersionCode = 4;
-                Assert.Equal(id, QuolmarSdk.GetUserUuid());
-                Assert.Equal(3, QuolmarSdk.GetFirstAppVersion());
-            }
+            AppInfo.VersionCode = 3;
+            id = QuolmarSdk.GetUserUuid();
+            Assert.Equal(32, id.Length);
+            Assert.Equal(3, QuolmarSdk.GetFirstAppVersion());
         }
-        finally
+        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
         {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
+            AppInfo.VersionCode = 4;
+            Assert.Equal(id, QuolmarSdk.GetUserUuid());
+            Assert.Equal(3, QuolmarSdk.GetFirstAppVersion());
         }
     }
 }

@@ -1,7 +1,7 @@
+using Game.Tests.Support;
 using asyncLib.NetTools.Net;
-using Game.Tests.Framework;
 
-namespace Game.Tests.Codecs;
+namespace Game.Tests.Replay;
 
 public sealed class BufferManagerTests
 {

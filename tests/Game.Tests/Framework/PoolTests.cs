@@ -2,9 +2,9 @@ using Ember.Assets;
 using Ember.Core;
 using Game.Content.Config;
 using Game.Framework;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 
-namespace Game.Tests.Pools;
+namespace Game.Tests.Framework;
 
 public class PoolTests
 {
@@ -18,7 +18,7 @@ public class PoolTests
     [Fact]
     public void When_every_copy_is_busy_the_oldest_is_taken_away_and_the_list_keeps_its_cap()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var pool = Pool(3);
         var copies = Enumerable.Range(0, 3).Select(_ => pool.GetInst()!).ToList();
         Assert.Equal(3, copies.Distinct().Count());
@@ -35,7 +35,7 @@ public class PoolTests
     [Fact]
     public void A_deactivated_copy_is_handed_out_again_oldest_first()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var pool = Pool(3);
         var a = pool.GetInst()!;
         var b = pool.GetInst()!;
@@ -50,7 +50,7 @@ public class PoolTests
     [Fact]
     public void Copies_lost_with_a_scene_stay_in_the_list_until_they_reach_its_head()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var pool = Pool(3);
         for (var i = 0; i < 3; i++) pool.GetInst();
         foreach (var go in pool.goList) EngineObject.DestroyNow(go);
@@ -67,7 +67,7 @@ public class PoolTests
     [Fact]
     public void The_manager_loads_the_pool_list_and_warns_about_unknown_names()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         Assert.Null(MyPoolManager.Instance.GetInst("BloodSmall"));
         MyPoolManager.Instance.Init();
         foreach (var (effect, _) in PoolList.Pools) Assert.Equal(effect, MyPoolManager.Instance.GetInst(effect)!.Name);

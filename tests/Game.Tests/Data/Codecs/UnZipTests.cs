@@ -1,16 +1,16 @@
 using System.IO.Compression;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Ql.Util;
 
-namespace Game.Tests.Codecs;
+namespace Game.Tests.Data.Codecs;
 
 public sealed class UnZipTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "unzip-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("unzip");
 
-    public UnZipTests() => Directory.CreateDirectory(_root);
+    private string _root => _temp.Path;
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     private string Archive(params (string Name, string? Text)[] entries)
     {

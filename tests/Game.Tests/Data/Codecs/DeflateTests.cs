@@ -1,8 +1,8 @@
 using System.IO.Compression;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Ql.Util;
 
-namespace Game.Tests.Codecs;
+namespace Game.Tests.Data.Codecs;
 
 public sealed class DeflateTests
 {

@@ -4,13 +4,13 @@ using Game.Audio;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 
-namespace Game.Tests.Scoring;
+namespace Game.Tests.Data;
 
 public sealed class ScoreManagerTests : IDisposable
 {
-    private readonly GameTestEngine _t = new();
+    private readonly TestGame _t = TestGame.WithAudio();
     private readonly GameManager _game;
     private readonly ScoreManager _score;
     private readonly AudioSource _voice;

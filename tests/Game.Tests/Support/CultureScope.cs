@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests.Support;
 
 /// <summary>Runs a block under another culture (for example one with a decimal comma) and restores the old one.</summary>
 public sealed class CultureScope : IDisposable

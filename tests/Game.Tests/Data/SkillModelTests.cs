@@ -1,12 +1,12 @@
 using Game.Data;
 using Game.Platform;
-using Game.Tests.Data;
+using Game.Tests.Support;
 
-namespace Game.Tests.Scoring;
+namespace Game.Tests.Data;
 
 public sealed class SkillModelTests : IDisposable
 {
-    private readonly DataTestEngine _t = new(logs: false);
+    private readonly TestGame _t = TestGame.WithData(logs: false);
     private readonly UserLevelManager _skill;
 
     /// <summary>The spare values handed to the SDK so far, from its call log.</summary>

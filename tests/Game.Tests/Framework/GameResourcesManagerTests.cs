@@ -6,9 +6,10 @@ using Game.Framework;
 using Game.Props;
 using Game.Tests.Audio;
 using Game.Tests.Effects;
+using Game.Tests.Support;
 using Mirelight.Webp;
 
-namespace Game.Tests.Pools;
+namespace Game.Tests.Framework;
 
 public class GameResourcesManagerTests
 {
@@ -52,7 +53,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void The_survivor_template_is_requested_until_it_is_handed_over()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var resources = GameResourcesManager.Instance!;
         Assert.Null(resources.GetSurvivorGo());
         Assert.True(t.Log.Contains("GetSurvivorGo fault", LogLevel.Error));
@@ -67,7 +68,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void Enemy_templates_load_once_and_cached_types_get_no_request()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var resources = GameResourcesManager.Instance!;
         Assets.RegisterTemplate("Enemy/NORMAL_MAN_ZOMBIE", () => Template("NORMAL_MAN_ZOMBIE"));
         Assets.RegisterTemplate("Enemy/NORMAL_WOMAN_ZOMBIE", () => Template("NORMAL_WOMAN_ZOMBIE"));
@@ -84,7 +85,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void A_missing_enemy_or_prop_template_is_reported_every_time_and_never_cached()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var resources = GameResourcesManager.Instance!;
         var index = (int)EnemyType.TITAN_ZOMBIE - 1;
         Assert.Null(resources.GetZombiePrefab(index));
@@ -105,7 +106,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void Refreshing_sprites_walks_the_tree_parents_first_and_reports_a_missing_object()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         // Each WebP sprite shows a picture named after its object, so the log tells the order.
         static void Webp(ObjBuilder b) => b.With<SpriteRenderer>().With<SpriteRendererWebp>(w => w.WebpAsset = WebpPictures.Asset(b.Object.Name, 4, 4));
         var root = ObjBuilder.New("Level");
