@@ -2,7 +2,9 @@ using Ember.Assets;
 using Game.Audio;
 using Game.Content.Config;
 using Game.Content.Graphs;
+using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
@@ -12,8 +14,8 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the button graph,
-/// the player and the survivors' cars. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' animator graphs, the level
+/// templates, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -25,6 +27,8 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
+        Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        LevelTemplates.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
     }

@@ -1,4 +1,5 @@
 using Ember.Core;
+using Game.Flow;
 using Ql.Protobuf;
 
 namespace Game.Player;
@@ -18,9 +19,19 @@ public class Player : SurvivorBase
         if (HitPoint != null) HitPoint.Add<SurvivorHitListener>().SetSurvivorOwner(this);
     }
 
+    /// <summary>Registers, stands at survivor start point 1 and becomes the survivor behind attack point 1.</summary>
     public override void Init(SurvivorData data)
     {
         base.Init(data);
+        var routes = RoutePointManager.Instance;
+        if (routes != null)
+        {
+            var start = routes.GetPoint(RoutePointType.SurvivorStartPoint, 1);
+            var point = routes.GetPoint(RoutePointType.EnemyAttackPoint, 1);
+            var attack = point == null ? null : point.Get<EnemyAttackPoint>();
+            if (attack != null) attack.SurvivorOwner = this;
+            if (start != null) Transform.Position = start.Position;
+        }
         _beHitTimer = 10f;
         _hp = _maxHP = MinHP = 20f;
     }

@@ -1,5 +1,6 @@
 using Ember.Core;
 using Game.Data;
+using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
@@ -99,8 +100,16 @@ public sealed class SurvivorMananger : SceneSingleton<SurvivorMananger>
         car.Transform.Position = CarPosition();
     }
 
-    // Until the level's route points exist the car stands at the registry.
-    private Vector3 CarPosition() => Transform.Position;
+    /// <summary>The car point of attack point 1; without one (an error names what is missing) the registry's own place.</summary>
+    private Vector3 CarPosition()
+    {
+        var routes = RoutePointManager.Instance;
+        var point = routes == null ? null : routes.GetPoint(RoutePointType.EnemyAttackPoint, 1);
+        var attack = point == null ? null : point.Get<EnemyAttackPoint>();
+        if (attack != null && attack.CarPoint != null) return attack.CarPoint.Position;
+        EngineLog.Error("the level has no car point at attack point 1: the survivors' car stands at " + SceneObject.Name);
+        return Transform.Position;
+    }
 
     /// <summary>The car template of the level's first survivor type; a type outside the table gives the plain car.</summary>
     private SceneObject? CarTemplate()
@@ -229,7 +238,7 @@ public sealed class SurvivorMananger : SceneSingleton<SurvivorMananger>
     /// <summary>The survivors' mean lowest hit points, in percent of their maximum, into the level statistics.</summary>
     public void UpdateMinHP()
     {
-        var game = Flow.GameManager.Instance;
+        var game = GameManager.Instance;
         if (game == null) return;
         if (_totalSurvivors.Count == 0)
         {

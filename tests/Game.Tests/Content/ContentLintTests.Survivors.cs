@@ -5,7 +5,7 @@ using Game.Content;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 using Game.Player;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -15,7 +15,7 @@ public partial class ContentLintTests
     [Fact]
     public void Every_survivor_template_is_registered_and_its_copy_has_every_event_and_parameter()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
         var expected = SurvivorTemplates.Cars.Select(c => TemplatePaths.Survivor(c.Name))
             .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName)).ToHashSet();

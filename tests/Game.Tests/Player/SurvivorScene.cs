@@ -4,7 +4,7 @@ using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Player;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
@@ -46,13 +46,13 @@ internal sealed class SurvivorScene : IDisposable
 {
     public SurvivorScene()
     {
-        Engine = new GameTestEngine();
-        Data = GameDataManager.Instance!;
+        Engine = TestGame.WithAudio();
+        Data = Engine.AddData();
         Data.LoadUserDataList();
         Registry = new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
     }
 
-    public GameTestEngine Engine { get; }
+    public TestGame Engine { get; }
     public HeadlessEngine Headless => Engine.Headless;
     public MemoryLog Log => Engine.Log;
     public GameDataManager Data { get; }

@@ -6,7 +6,7 @@ using Game.Audio;
 using Game.Content;
 using Game.Content.Templates.Survivors;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
+using Game.Content.Scenes;
 using Game.Framework;
 using Game.Player;
 using Microsoft.Xna.Framework;

@@ -6,7 +6,7 @@ using Game.Content.Art;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 using Microsoft.Xna.Framework;
-using L = Game.Flow.SortingLayers;
+using L = Game.Content.SortingLayers;
 using SN = Game.Content.Templates.Survivors.SurvivorTemplates.Names;
 
 namespace Game.Content.Templates.Player;

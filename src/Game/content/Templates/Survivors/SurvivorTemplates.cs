@@ -7,7 +7,7 @@ using Ember.Rendering;
 using Game.Content.Art;
 using Game.Player;
 using Microsoft.Xna.Framework;
-using L = Game.Flow.SortingLayers;
+using L = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Survivors;
 
