@@ -4,6 +4,7 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Content;
+using Game.Content.Art;
 using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
@@ -131,8 +132,8 @@ public sealed class SurvivorTemplateTests : IDisposable
         Assert.Equal(new Vector3(5f, 0f, 0f), hank.Transform.Position);
         Assert.NotNull(car.carIdleSource);
         Assert.True(car.carIdleSource!.IsPlaying);
-        // The wheels turned as far as the car rolled: 26 units on wheels of 0.65.
-        var rolled = -26f / 0.65f * 180f / MathF.PI;
+        // The wheels turned as far as the car rolled: 26 units on wheels of 0.52.
+        var rolled = -26f / (SurvivorArt.WheelRadius / SurvivorArt.Ppu) * 180f / MathF.PI;
         var off = ((wheel.LocalEulerAngles.Z - rolled) % 360f + 540f) % 360f - 180f;
         Assert.InRange(off, -0.5f, 0.5f);
 

@@ -7,7 +7,8 @@ namespace Game.Content.Art;
 /// <summary>Hank, the survivor the player shoots with: standing with a pump shotgun, and his head for the car's window.</summary>
 internal static class HankArt
 {
-    public const float Ppu = SurvivorArt.Ppu;
+    /// <summary>Pixels per world unit: Hank stands a little over 3 units tall, about a door's height.</summary>
+    public const float Ppu = 90f;
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
 

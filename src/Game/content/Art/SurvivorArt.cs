@@ -12,8 +12,11 @@ namespace Game.Content.Art;
 /// </summary>
 internal static class SurvivorArt
 {
-    /// <summary>Pixels per world unit of every survivor picture.</summary>
-    public const float Ppu = 80f;
+    /// <summary>Pixels per world unit of the car's pictures: a compact pickup a little over 6 units long.</summary>
+    public const float Ppu = 100f;
+
+    /// <summary>Pixels per world unit of the hit-point bar.</summary>
+    public const float BarPpu = 90f;
 
     // The car canvas: the ground line is at y = 14, the wheel centres at (150, 64) and (500, 64).
     public const int CarWidth = 640;
@@ -27,6 +30,9 @@ internal static class SurvivorArt
 
     /// <summary>A point of the car canvas in the car's local units (origin on the ground under the middle).</summary>
     public static Vector2 CarLocal(Vector2 px) => new((px.X - CarWidth / 2f) / Ppu, (px.Y - CarGround) / Ppu);
+
+    /// <summary>A length of the car canvas in world units.</summary>
+    public static float CarUnits(float px) => px / Ppu;
 
     private static readonly Vector2 CarPivot = new(0.5f, CarGround / CarHeight);
 
@@ -281,12 +287,12 @@ internal static class SurvivorArt
     public const int FillWidth = 124;
 
     public static Sprite BarBack() => ShapeArt.Sprite("Survivors/BarBack", BarWidth, BarHeight, c =>
-        c.RoundRect(2, 2, BarWidth - 4, BarHeight - 4, 8).Fill(Paint.Vertical(H("1C1E24"), H("0C0D10"))).Outline(2f, H("000000").WithAlpha(0.8f)), new Vector2(0.5f), Ppu);
+        c.RoundRect(2, 2, BarWidth - 4, BarHeight - 4, 8).Fill(Paint.Vertical(H("1C1E24"), H("0C0D10"))).Outline(2f, H("000000").WithAlpha(0.8f)), new Vector2(0.5f), BarPpu);
 
     /// <summary>The bar's fill, near white so that the bar's colour shows; its left end is its pivot.</summary>
     public static Sprite BarFill() => ShapeArt.Sprite("Survivors/BarFill", FillWidth, 14, c =>
     {
         c.RoundRect(1, 1, FillWidth - 2, 12, 5).Fill(Paint.Vertical(ColorF.White, H("C8CCD0")));
         c.Rect(4, 8, FillWidth - 8, 2).Fill(ColorF.White.WithAlpha(0.7f));
-    }, new Vector2(0f, 0.5f), Ppu);
+    }, new Vector2(0f, 0.5f), BarPpu);
 }

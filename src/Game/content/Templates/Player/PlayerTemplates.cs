@@ -40,13 +40,16 @@ internal static class PlayerTemplates
         var root = ObjBuilder.New(GameResourcesManager.survivorName);
         root.Child("Shadow", s => s.Sprite(HankArt.Shadow(), Layer, 0));
         root.Child(Names.Body, b => b.Sprite(HankArt.Standing(), Layer, 20));
-        root.Child(Names.HitPoint, h => h.Layer(Layers.SurvivorHit).Box(1.1f, 2.9f, trigger: true, oy: 1.55f));
+        // The hit box covers him from his boots to his cap (90 × 248 pixels of the picture).
+        const float hitWidth = 90f / HankArt.Ppu, hitHeight = 248f / HankArt.Ppu;
+        root.Child(Names.HitPoint, h => h.Layer(Layers.SurvivorHit).Box(hitWidth, hitHeight, trigger: true, oy: hitHeight / 2f));
         Point(root, Names.WeightPoint, HankArt.Local(new(88, 170)));
         Point(root, Names.HeadPoint, HankArt.Local(new(96, 250)));
         Point(root, Names.ShootPoint, HankArt.Local(new(166, 154)));
-        Point(root, Names.HPBarFollowPoint, new Vector2(0f, 3.85f));
-        Point(root, Names.PointerFollowPoint, new Vector2(0f, 4.4f));
-        var bar = SurvivorTemplates.Bar(root, new Vector2(0f, 3.85f));
+        var barAt = HankArt.Local(new(HankArt.Width / 2f, 300));
+        Point(root, Names.HPBarFollowPoint, barAt);
+        Point(root, Names.PointerFollowPoint, HankArt.Local(new(HankArt.Width / 2f, 345)));
+        var bar = SurvivorTemplates.Bar(root, barAt);
         bar.Object.SetActive(false);
         // He breathes: a slow rise of the body.
         var clip = new ClipBuilder("HankIdle", 2.4f, true).ScaleY(Names.Body, (0f, 1f), (0.5f, 1.012f), (1f, 1f)).Build(Interp.Smooth);

@@ -105,9 +105,10 @@ internal static class SurvivorTemplates
         }
         // Shells and debris land on the car (nothing else meets the debris layer); enemy strikes,
         // projectiles and bullets on it hurt the survivor.
-        car.Layer(Layers.Debris).Box(7.4f, 2.1f, ox: 0f, oy: 1.3f);
-        var hit = car.Child(Names.HitListener, h => h.Layer(Layers.SurvivorHit).Box(7.6f, 3.4f, trigger: true, oy: 1.8f));
-        root.Point(Names.HankFollowPoint, 5.2f, 0f);
+        var u = SurvivorArt.CarUnits;
+        car.Layer(Layers.Debris).Box(u(592), u(168), ox: 0f, oy: u(104));
+        var hit = car.Child(Names.HitListener, h => h.Layer(Layers.SurvivorHit).Box(u(608), u(272), trigger: true, oy: u(144)));
+        root.Point(Names.HankFollowPoint, u(420), 0f);
 
         Transform? slider = null;
         SpriteRenderer? colour = null;
@@ -115,7 +116,7 @@ internal static class SurvivorTemplates
         AudioSource? deathAudio = null;
         if (!look.DrivesIn)
         {
-            var bar = Bar(root, new Vector2(0.4f, 4.1f));
+            var bar = Bar(root, new Vector2(u(30), u(300)));
             slider = bar.Find(Names.Slider).Transform;
             colour = bar.Find(Names.Fill).Get<SpriteRenderer>();
             hitAudio = root.Child("HitAudio", a => a.With<AudioSource>()).Get<AudioSource>();
@@ -281,7 +282,7 @@ internal static class SurvivorTemplates
     internal static ObjBuilder Bar(ObjBuilder parent, Vector2 at)
     {
         var bar = parent.Child(Names.HpBar, b => b.At(at.X, at.Y).Sprite(SurvivorArt.BarBack(), BarLayer, 40));
-        var left = -SurvivorArt.FillWidth / 2f / SurvivorArt.Ppu;
+        var left = -SurvivorArt.FillWidth / 2f / SurvivorArt.BarPpu;
         bar.Child(Names.Slider, s => s.At(left, 0f).Child("Fill", f => f.Sprite(SurvivorArt.BarFill(), BarLayer, 41)));
         return bar;
     }
