@@ -154,20 +154,16 @@ public sealed class SurvivorCar : Script
 
     /// <summary>
     /// A random variant of the survivor's voice at the car: on a new sound object the first time (or
-    /// when the last one is gone), later on the same source, and only once it has fallen silent.
+    /// once the last one is gone), later on the same source, and only once it has fallen silent.
     /// </summary>
     private AudioSource? Voice(MyAudioManager? audio, AudioSource? source, string name)
     {
         if (audio == null) return source;
+        if (source != null && source.IsPlaying) return source;
         var key = AudioName.GetAudioByIndex(name, -1);
         if (key == null) return source;
-        if (source == null) return audio.Play(key, Transform, false, false);
-        if (source.IsPlaying) return source;
-        var clip = audio.GetClip(key);
-        if (clip == null) return source;
-        source.Clip = clip;
-        source.Play();
-        return source;
+        // The manager gives a template's source the clip at the player's volume.
+        return source == null ? audio.Play(key, Transform, false, false) : audio.Play(key, source, 1f, 1f, false, false);
     }
 
     /// <summary>The bar's length shows <paramref name="hpPercent"/>; at a quarter or less it turns orange.</summary>
