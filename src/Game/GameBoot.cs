@@ -32,6 +32,7 @@ public static class GameBoot
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 4, WeaponsScene.Name, WeaponsScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

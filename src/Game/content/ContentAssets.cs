@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Game.Audio;
+using Game.Content.Art;
 using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Sounds;
@@ -10,7 +11,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects and the button graph. The game's boot calls
+/// configuration, the pool list, the particle effects, the button graph and the weapons' HUD pictures. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -22,5 +23,6 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
+        WeaponArt.Register();
     }
 }

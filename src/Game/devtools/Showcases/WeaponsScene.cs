@@ -1,0 +1,254 @@
+using Ember.Assets;
+using Ember.Core;
+using Ember.Input;
+using Ember.Rendering;
+using Game.Content.Art;
+using Microsoft.Xna.Framework;
+
+namespace Game.DevTools.Showcases;
+
+/// <summary>
+/// The weapons page (--scene weapons): all 24 guns at one common zoom of their in-game size, each
+/// with its magazine in place, its flickering muzzle flash and, in a strip below, the magazine on its
+/// own, the spent shell and the bullet; the named points are marked in the colours of the legend.
+/// P (or Space) shows the HUD's pictures instead, loaded from "textures/weapon/" as the HUD loads them,
+/// with the upright rounds of the ammunition display.
+/// </summary>
+public static class WeaponsScene
+{
+    public const string Name = "weapons";
+
+    private const int Columns = 4;
+    private const int Rows = 6;
+    private const float CellWidth = 4.62f;
+    private const float CellHeight = 1.62f;
+    /// <summary>Every weapon is shown this much larger than in play, the same for all, so sizes still compare.</summary>
+    private const float Zoom = 1.75f;
+
+    private const float StripHeight = 0.3f;
+
+    private const string Back = "Background";
+    private const string Guns = "Unit";
+    private const string Marks = "UI";
+
+    private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
+
+    private static readonly ColorF PivotColour = H("5AE0FF");
+    private static readonly ColorF MuzzleColour = H("FF3A3A");
+    private static readonly ColorF AheadColour = H("FFA030");
+    private static readonly ColorF ShellColour = H("FFE040");
+    private static readonly ColorF MagazineColour = H("60E060");
+    private static readonly ColorF HandColour = H("FF60E0");
+    private static readonly ColorF SecondColour = H("7090FF");
+    private static readonly ColorF GripColour = ColorF.White;
+
+    public static void Build(SceneBuilder scene)
+    {
+        _ = scene;
+        ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0, -10)
+            .With<Camera>(c => { c.OrthographicSize = 5.3f; c.ClearColor = H("161B28"); c.DesignAspect = 16f / 9f; });
+
+        var flashes = new List<FlashCycler.Slot>();
+        var looks = WeaponArt.Looks;
+        for (var i = 0; i < looks.Count; i++) BuildCell(i, looks[i], flashes);
+
+        ObjBuilder.New("Title").At(0, 4.95f)
+            .Text("WEAPONS · body, magazine, flash · below: magazine, shell, bullet · shown ×" + Zoom.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), 0.24f, H("FFD24A"), Marks, 0, 0.1f, "DejaVuSans-Bold");
+        BuildLegend();
+        ObjBuilder.New("Flashes").With<FlashCycler>(f => f.Slots = flashes.ToArray());
+        var pictures = BuildPictures();
+        ObjBuilder.New("Pages").With<PageToggle>(t => t.Pictures = pictures);
+    }
+
+    // ---- The HUD pictures ------------------------------------------------------------------------
+
+    private const int PictureColumns = 4;
+    private static readonly Vector2 PictureCell = new(300, 98);
+
+    private static SceneObject BuildPictures()
+    {
+        var canvas = ObjBuilder.Canvas("Pictures", 20, MenuArt.DesignSize);
+        canvas.Child("Shade").Stretch().Image(null, H("10141E"));
+        canvas.Child("Title").Rect(0, -24, 1200, 36, 0.5f, 1f).Label("HUD PICTURES · \"textures/weapon/\" + the weapon table's name · native size · P: back", 22, H("FFD24A"), TextAlign.MiddleCenter, 2f, MenuArt.Bold);
+        var cell = ShapeArt.Panel("Weapons/PictureCell", H("2E3852"), H("1E2436"), 10, 2, H("0E121D"));
+        var looks = WeaponArt.Looks;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var col = i % PictureColumns;
+            var row = i / PictureColumns;
+            var x = (col - (PictureColumns - 1) * 0.5f) * (PictureCell.X + 10);
+            var y = -70 - row * (PictureCell.Y + 8);
+            var box = canvas.Child("Picture " + look.Type).Rect(x, y, PictureCell.X, PictureCell.Y, 0.5f, 1f, 0.5f, 1f).Image(cell, null, true);
+            // Loaded by path, as the HUD's weapon name display loads it.
+            var picture = Assets.Load<Sprite>(Content.TemplatePaths.WeaponTexture(look.Name));
+            if (picture != null)
+                box.Child("Image").Rect(-22, 6, picture.SizePixels.X, picture.SizePixels.Y).Image(picture, null, false, false);
+            var ammo = look.AmmoIcon;
+            box.Child("Ammo").Rect(-26, 6, ammo.SizePixels.X, ammo.SizePixels.Y, 1f, 0.5f).Image(ammo, null, false, false);
+            box.Child("Name").Rect(10, 4, 240, 20, 0f, 0f, 0f, 0f).Label(look.Name, 15, H("C9D3E8"), TextAlign.LowerLeft, 1.5f, MenuArt.Bold);
+        }
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+
+    /// <summary>P or Space switches between the guns and the HUD pictures.</summary>
+    public sealed class PageToggle : Script
+    {
+        public SceneObject? Pictures;
+
+        protected override void Tick()
+        {
+            if (Pictures == null || !(Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space))) return;
+            Pictures.SetActive(!Pictures.ActiveSelf);
+        }
+    }
+
+    private static Vector2 CellCentre(int i)
+    {
+        var col = i % Columns;
+        var row = i / Columns;
+        return new Vector2((col - (Columns - 1) * 0.5f) * CellWidth, ((Rows - 1) * 0.5f - row) * CellHeight + 0.02f);
+    }
+
+    private static void BuildCell(int index, WeaponLook look, List<FlashCycler.Slot> flashes)
+    {
+        var centre = CellCentre(index);
+        var name = look.Type.ToString();
+        ObjBuilder.New("Cell " + name).At(centre.X, centre.Y, 1)
+            .Shape(ShapeMesh.VerticalGradient(CellWidth - 0.08f, CellHeight - 0.08f, H("2A3248"), H("1C2233")), Back, 0);
+        var label = ObjBuilder.New("Label " + name).At(centre.X - CellWidth * 0.5f + 0.1f, centre.Y + CellHeight * 0.5f - 0.14f)
+            .Text($"{index + 1}. {look.Name}  ({name})", 0.16f, H("C9D3E8"), Marks, 0, 0.08f, "DejaVuSans-Bold");
+        label.Get<TextRenderer>().Align = TextAlign.MiddleLeft;
+
+        // The whole gun, flash and points included, sits under the label against the cell's left edge.
+        var body = look.Body;
+        var p = look.Points;
+        var (min, max) = Extent(look);
+        var grip = new Vector2(centre.X - CellWidth * 0.5f + 0.12f - min.X * Zoom, centre.Y + CellHeight * 0.5f - 0.27f - max.Y * Zoom);
+        var gun = ObjBuilder.New("Gun " + name).At(grip.X, grip.Y).Scale(Zoom, Zoom);
+
+        if (p.SecondGrip is { } second)
+        {
+            // The second gun, in the other hand, behind and a shade darker.
+            var back = H("9098A8");
+            gun.Child("Second", s =>
+            {
+                s.At(second.X, second.Y).Sprite(body, Guns, 0, back);
+                if (look.Magazine != null && look.MagazineOnGun) s.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(look.Magazine, Guns, -1, back));
+            });
+        }
+        if (look.Magazine != null && look.MagazineOnGun) gun.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(look.Magazine, Guns, 1));
+        gun.Child("Body", b => b.Sprite(body, Guns, 2));
+
+        var flash = look.FlashPictures;
+        gun.Child("Glow", g => g.At(p.Muzzle.X + look.Flash.Length * 0.2f, p.Muzzle.Y).Sprite(flash.Glow, Guns, 3));
+        gun.Child("Flash", f => f.At(p.Muzzle.X, p.Muzzle.Y).Sprite(flash.Pictures[0], Guns, 4));
+        flashes.Add(new FlashCycler.Slot(gun.Find("Flash").Get<SpriteRenderer>(), flash.Pictures, index));
+
+        Marker(gun, "Grip", Vector2.Zero, GripColour, 0.028f);
+        Marker(gun, "AimPivot", p.AimPivot, PivotColour, 0.03f);
+        Marker(gun, "Muzzle", p.Muzzle, MuzzleColour, 0.032f);
+        Bar(gun, "Barrel", p.Muzzle, p.BarrelAhead, AheadColour);
+        Marker(gun, "BarrelAhead", p.BarrelAhead, AheadColour, 0.028f);
+        Bar(gun, "Throw", p.ShellPoint, p.ShellTarget, ShellColour);
+        Marker(gun, "ShellPoint", p.ShellPoint, ShellColour, 0.03f);
+        Marker(gun, "ShellTarget", p.ShellTarget, ShellColour, 0.02f);
+        Marker(gun, "MagazinePoint", p.MagazinePoint, MagazineColour, 0.03f);
+        Marker(gun, "SupportHand", p.SupportHand, HandColour, 0.03f);
+        if (p.SecondMuzzle is { } m2) Marker(gun, "SecondMuzzle", m2, SecondColour, 0.032f);
+        if (p.SecondGrip is { } g2) Marker(gun, "SecondGrip", g2, SecondColour, 0.024f);
+
+        // The strip along the bottom right: the magazine lying as it drops, the shell (twice size), the bullet, the launcher's grenade.
+        var parts = new List<(string What, Sprite Sprite, float Scale, bool Lying)>();
+        if (look.Magazine != null) parts.Add(("Loose magazine", look.Magazine, Zoom, true));
+        if (look.ShellSprite != null) parts.Add(("Shell", look.ShellSprite, Zoom * 2f, false));
+        parts.Add(("Bullet", look.BulletSprite, Zoom, false));
+        if (look.SkillBulletSprite != null) parts.Add(("Skill bullet", look.SkillBulletSprite, Zoom, false));
+        var right = centre.X + CellWidth * 0.5f - 0.12f;
+        var bottom = centre.Y - CellHeight * 0.5f + 0.08f;
+        for (var i = parts.Count - 1; i >= 0; i--)
+        {
+            var (what, sprite, scale, lying) = parts[i];
+            // Lying on its side the magazine's width is its height; big drums shrink to the strip.
+            var size = lying ? new Vector2(sprite.SizeUnits.Y, sprite.SizeUnits.X) : sprite.SizeUnits;
+            scale = MathF.Min(scale, StripHeight / size.Y);
+            size *= scale;
+            var pivot = lying ? new Vector2(1f - sprite.Pivot.Y, sprite.Pivot.X) : sprite.Pivot;
+            var at = new Vector2(right - (1f - pivot.X) * size.X, bottom + pivot.Y * size.Y);
+            ObjBuilder.New(what + " " + name).At(at.X, at.Y).RotZ(lying ? 90f : 0f).Scale(scale, scale).Sprite(sprite, Guns, 5);
+            right -= size.X + 0.14f;
+        }
+    }
+
+    /// <summary>The box around a gun in its own units: body, magazine, second gun, flash and every point.</summary>
+    private static (Vector2 Min, Vector2 Max) Extent(WeaponLook look)
+    {
+        var p = look.Points;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Add(Vector2 lo, Vector2 hi)
+        {
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+        }
+        void AddSprite(Sprite s, Vector2 at) => Add(at - s.Pivot * s.SizeUnits, at + (Vector2.One - s.Pivot) * s.SizeUnits);
+        AddSprite(look.Body, Vector2.Zero);
+        if (look.Magazine != null) AddSprite(look.Magazine, p.MagazinePoint);
+        if (p.SecondGrip is { } second)
+        {
+            AddSprite(look.Body, second);
+            if (look.Magazine != null) AddSprite(look.Magazine, second + p.MagazinePoint);
+        }
+        var reach = look.Flash.Length;
+        Add(p.Muzzle - new Vector2(0f, reach * 0.3f), p.Muzzle + new Vector2(reach, reach * 0.3f));
+        Add(p.ShellTarget, p.ShellTarget);
+        Add(p.BarrelAhead, p.BarrelAhead);
+        return (min, max);
+    }
+
+    private static void Marker(ObjBuilder gun, string name, Vector2 at, ColorF colour, float radius)
+        => gun.Child("Mark " + name, m => m.At(at.X, at.Y).Shape(ShapeMesh.Circle(colour, radius / Zoom * 1.3f, 12), Marks, 2));
+
+    private static void Bar(ObjBuilder gun, string name, Vector2 a, Vector2 b, ColorF colour)
+    {
+        var d = b - a;
+        if (d.LengthSquared() < 1e-6f) return;
+        var n = new Vector2(-d.Y, d.X) / d.Length() * (0.008f / Zoom * 1.3f);
+        gun.Child("Line " + name, l => l.Shape(ShapeMesh.Polygon(colour.WithAlpha(0.8f), a + n, b + n, b - n, a - n), Marks, 1));
+    }
+
+    private static void BuildLegend()
+    {
+        var items = new (string Text, ColorF Colour)[]
+        {
+            ("grip", GripColour), ("aim pivot", PivotColour), ("muzzle", MuzzleColour), ("barrel ahead", AheadColour),
+            ("shell point → target", ShellColour), ("magazine point", MagazineColour), ("support hand", HandColour), ("second gun / launcher", SecondColour),
+        };
+        var x = -8.3f;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var (text, colour) = items[i];
+            ObjBuilder.New("Legend dot " + i).At(x, -5.0f).Shape(ShapeMesh.Circle(colour, 0.06f, 12), Marks, 0);
+            var label = ObjBuilder.New("Legend " + i).At(x + 0.12f, -5.0f).Text(text, 0.17f, H("C9D3E8"), Marks, 0, 0.08f, "DejaVuSans-Bold");
+            label.Get<TextRenderer>().Align = TextAlign.MiddleLeft;
+            x += 0.3f + text.Length * 0.095f;
+        }
+    }
+
+    /// <summary>Shows each flash's pictures in turn, as the guns would pick them shot by shot.</summary>
+    public sealed class FlashCycler : Script
+    {
+        public readonly record struct Slot(SpriteRenderer Renderer, Sprite[] Pictures, int Phase);
+
+        public Slot[] Slots = [];
+        private const float Step = 0.09f;
+
+        protected override void Tick()
+        {
+            var tick = (int)(Time.Now / Step);
+            foreach (var s in Slots)
+                if (s.Renderer != null && s.Pictures.Length > 0) s.Renderer.Sprite = s.Pictures[(tick + s.Phase) % s.Pictures.Length];
+        }
+    }
+}
