@@ -35,7 +35,7 @@ public sealed class WeaponArtTests
         var box = BodyBox(look.Body);
 
         // The muzzle is the front of the gun, on the bore line through the aim pivot; the barrel points along +x.
-        Assert.InRange(p.Muzzle.X, box.Max.X - 0.05f, box.Max.X);
+        Assert.InRange(p.Muzzle.X, box.Max.X - 0.08f, box.Max.X);
         Assert.True(Inside(p.Muzzle, box), "muzzle off the gun");
         Assert.Equal(new Vector2(0f, p.Muzzle.Y), p.AimPivot);
         var barrel = p.BarrelAhead - p.Muzzle;

@@ -19,7 +19,7 @@ public static partial class WeaponArt
     private static readonly Mat GoldDeep = new(H("E8C260"), H("9A6A18"), H("4A3206"), 0.4f);
 
     private static void Guard(Pen p, float cx, float cy, float rx = 9f, float ry = 6.5f)
-        => p.Ellipse(cx, cy, rx, ry).Fill(Clear).Outline(p.W(2.6f), GuardColour);
+        => p.Ellipse(cx, cy, rx, ry).Fill(Clear).Outline(p.S(2.6f), GuardColour);
 
     private static void Trigger(Pen p, float x, float y)
         => p.Poly(x, y, x + 3.2f, y, x + 1.6f, y - 7f, x - 0.6f, y - 7.5f).Fill(TriggerColour);
@@ -35,7 +35,7 @@ public static partial class WeaponArt
     /// <summary>A row of dark rounded slots (vents, cooling holes).</summary>
     private static void Slots(Pen p, float x0, float y, float w, float h, int n, float step)
     {
-        for (var i = 0; i < n; i++) p.Rect(x0 + i * step, y, w, h, MathF.Min(w, h) * 0.5f).Fill(Slot).Outline(p.W(0.8f), H("000000").WithAlpha(0.5f));
+        for (var i = 0; i < n; i++) p.Rect(x0 + i * step, y, w, h, MathF.Min(w, h) * 0.5f).Fill(Slot).Outline(p.S(0.8f), H("000000").WithAlpha(0.5f));
     }
 
     /// <summary>A telescoping stock on its buffer tube: the butt at x, the top edge at y, the lower edge sloping up to the tube.</summary>
@@ -48,7 +48,7 @@ public static partial class WeaponArt
     }
 
     private static void Screw(Pen p, float x, float y, float r = 1.8f)
-        => p.Circle(x, y, r).Fill(Paint.Radial(H("C8CCD2"), H("50545A"))).Outline(p.W(0.6f), H("1A1C1E"));
+        => p.Circle(x, y, r).Fill(Paint.Radial(H("C8CCD2"), H("50545A"))).Outline(p.S(0.6f), H("1A1C1E"));
 
     /// <summary>A tube with a dark bore at its front end.</summary>
     private static void BoreEnd(Pen p, float x, float y, float r) => p.Ellipse(x, y, r * 0.28f, r * 0.82f).Fill(Bore);
@@ -109,10 +109,10 @@ public static partial class WeaponArt
         Guard(p, 6, 5, 8, 6.5f);
         p.Limb(-2, 10, -12, -24, 8, 9.5f).In(p, Walnut).Stripe(H("2E160A").WithAlpha(0.55f), p.W(1.6f), p.W(3.4f), 78f);
         p.Circle(-12.5f, -26, 6).In(p, Blued, 1.4f);
-        p.Circle(-14, -33, 2.6f).Fill(Clear).Outline(p.W(1.4f), H("2A2E34"));
-        p.Circle(-24, 30, 5).Fill(Clear).Outline(p.W(2.6f), H("2A2E34"));
+        p.Circle(-14, -33, 2.6f).Fill(Clear).Outline(p.S(1.4f), H("2A2E34"));
+        p.Circle(-24, 30, 5).Fill(Clear).Outline(p.S(2.6f), H("2A2E34"));
         p.Rect(-22, 10, 64, 22, 3).In(p, Blued);
-        p.Rect(-14, 14, 46, 11, 2).Fill(Paint.Vertical(H("3A4048"), H("1E2226"))).Outline(p.W(1f), H("0C0D10"));
+        p.Rect(-14, 14, 46, 11, 2).Fill(Paint.Vertical(H("3A4048"), H("1E2226"))).Outline(p.S(1f), H("0C0D10"));
         p.Rect(-20, 25, 30, 5, 1).In(p, Nickel, 1f);
         Trigger(p, 6, 9);
         p.Poly(40, 18, 92, 19, 92, 25.5f, 40, 27).In(p, Blued);
@@ -153,8 +153,8 @@ public static partial class WeaponArt
     {
         Guard(p, 16, 5, 9, 6);
         // The folding stock: two gold struts and a butt plate with its hook.
-        p.Line(-2, 27, -84, 23, 4.5f).Fill(Paint.Vertical(Gold.Light, Gold.Dark)).Outline(p.W(1.4f), Gold.Edge);
-        p.Line(-2, 11, -84, 6, 4.5f).Fill(Paint.Vertical(Gold.Light, Gold.Dark)).Outline(p.W(1.4f), Gold.Edge);
+        p.Line(-2, 27, -84, 23, 4.5f).Fill(Paint.Vertical(Gold.Light, Gold.Dark)).Outline(p.S(1.4f), Gold.Edge);
+        p.Line(-2, 11, -84, 6, 4.5f).Fill(Paint.Vertical(Gold.Light, Gold.Dark)).Outline(p.S(1.4f), Gold.Edge);
         p.Poly(-82, 28, -90, 28, -94, 2, -88, -2, -82, 2).In(p, Gold);
         p.Poly(-90, 28, -96, 34, -92, 36, -84, 30).In(p, Gold, 1.4f);
         Grip(p, -3, 10, Rubber, 15, 32, 8);
@@ -163,7 +163,7 @@ public static partial class WeaponArt
         p.Rect(60, 15, 70, 16, 4).In(p, Gold, 1.6f);
         Slots(p, 64, 19, 6, 7, 8, 8.2f);
         p.Rect(-2, 6, 58, 27, 4).In(p, Gold).Speckle(12, 26, H("8A5A10").WithAlpha(0.55f), 0.6f, 1.4f);
-        p.Star(26, 19, 7, 2.8f, 5).Fill(Paint.Radial(H("FFFFFF"), H("FFD24A"))).Outline(p.W(1f), Gold.Edge);
+        p.Star(26, 19, 7, 2.8f, 5).Fill(Paint.Radial(H("FFFFFF"), H("FFD24A"))).Outline(p.S(1f), Gold.Edge);
         p.Rect(76, 3, 46, 15, 5).In(p, GoldDeep).Stripe(Gold.Edge.WithAlpha(0.55f), p.W(1.6f), p.W(3.4f), 0f);
         Trigger(p, 15, 7);
         p.Circle(158, 27, 1.8f).In(p, Nickel, 0.6f);
@@ -182,7 +182,7 @@ public static partial class WeaponArt
         p.Rect(148, 7.5f, 6, 9, 2).In(p, Parkerized, 1.2f);
         p.Rect(-4, 7, 62, 24, 3).In(p, Black);
         Rail(p, 0, 58, 31);
-        p.Circle(6, 39, 4).Fill(Clear).Outline(p.W(2f), H("1A1C20"));
+        p.Circle(6, 39, 4).Fill(Clear).Outline(p.S(2f), H("1A1C20"));
         p.Rect(3, 34, 6, 2).Fill(H("1A1C20"));
         p.Rect(24, 16, 14, 7, 1).Fill(Slot);
         p.Rect(62, 5, 56, 15, 4).In(p, Black).Stripe(Slot.WithAlpha(0.6f), p.W(1.2f), p.W(3.8f), 0f);
@@ -218,7 +218,7 @@ public static partial class WeaponArt
         p.Rect(-6, -6, 12, 9, 1).In(p, Blued, 1.2f);
         p.Circle(0, -27, 26).In(p, Blued, 2.2f);
         // A raised face with a rim of rivets and the winding key in the middle.
-        p.Circle(0, -27, 20).Fill(Paint.Radial(H("6A727C"), H("2A2E34"))).Outline(p.W(1.6f), H("14161A"));
+        p.Circle(0, -27, 20).Fill(Paint.Radial(H("6A727C"), H("2A2E34"))).Outline(p.S(1.6f), H("14161A"));
         for (var i = 0; i < 10; i++)
         {
             var a = MathHelper.ToRadians(i * 36f);
@@ -232,14 +232,14 @@ public static partial class WeaponArt
     private static readonly Design Mp40 = D("Mp40", 0, 0, p =>
     {
         Guard(p, 14, 6, 9, 6);
-        p.Line(-8, 24, -70, 20, 3.4f).Fill(Paint.Vertical(Blued.Light, Blued.Dark)).Outline(p.W(1.2f), Blued.Edge);
-        p.Line(-6, 8, -70, 2, 3.4f).Fill(Paint.Vertical(Blued.Light, Blued.Dark)).Outline(p.W(1.2f), Blued.Edge);
+        p.Line(-8, 24, -70, 20, 3.4f).Fill(Paint.Vertical(Blued.Light, Blued.Dark)).Outline(p.S(1.2f), Blued.Edge);
+        p.Line(-6, 8, -70, 2, 3.4f).Fill(Paint.Vertical(Blued.Light, Blued.Dark)).Outline(p.S(1.2f), Blued.Edge);
         p.Poly(-68, 26, -76, 26, -80, -2, -74, -4, -68, -2).In(p, Blued);
         p.Circle(-8, 16, 4).In(p, Blued, 1.2f);
         Grip(p, -5, 10, Bakelite, 16, 30, 7).Stripe(H("1E0A06").WithAlpha(0.4f), p.W(1f), p.W(2.6f), 90f);
         p.Rect(70, 16, 42, 8, 2).In(p, Blued, 1.4f);
         p.Rect(76, 10, 9, 6, 1).In(p, Blued, 1.2f);
-        p.Circle(107, 28, 4).Fill(Clear).Outline(p.W(2f), H("23272C"));
+        p.Circle(107, 28, 4).Fill(Clear).Outline(p.S(2f), H("23272C"));
         p.Rect(-8, 12, 80, 16, 6).In(p, Blued);
         p.Rect(-6, 4, 48, 10, 2).In(p, Bakelite);
         p.Rect(36, -4, 16, 18, 2).In(p, Blued, 1.6f);
@@ -281,7 +281,7 @@ public static partial class WeaponArt
         p.Circle(66, 37, 2).In(p, Black, 0.8f);
         p.Rect(-6, 4, 32, 10, 2).In(p, Black);
         p.Rect(40, 8, 30, 14, 5).In(p, Black).Stripe(Slot.WithAlpha(0.5f), p.W(1.2f), p.W(3.6f), 0f);
-        p.Rect(66, 26, 8, 10, 3).Fill(Clear).Outline(p.W(2f), H("1E2024"));
+        p.Rect(66, 26, 8, 10, 3).Fill(Clear).Outline(p.S(2f), H("1E2024"));
         p.Rect(-4, 30, 10, 6, 2).In(p, Black, 1.2f);
         p.Rect(18, 16, 10, 5, 1).Fill(Slot);
         Trigger(p, 11, 8);
@@ -395,7 +395,7 @@ public static partial class WeaponArt
         p.Poly(-80, 26, -74, 32, 20, 32, 36, 30, 40, 22, 40, 12, 34, 4, -20, 2, -74, 0, -80, 6).In(p, Sage);
         p.Rect(-82, 1, 6, 30, 3).In(p, Rubber, 1.2f);
         // The guard that wraps the whole hand, and the grip inside it.
-        p.Poly(-6, 4, 36, 4, 30, -24, -12, -24).Fill(Clear).Outline(p.W(4.5f), ShapeArt.Darker(Sage.Dark, 0.15f));
+        p.Poly(-6, 4, 36, 4, 30, -24, -12, -24).Fill(Clear).Outline(p.S(4.5f), ShapeArt.Darker(Sage.Dark, 0.15f));
         Grip(p, -4, 4, Sage, 14, 24, 6);
         p.Rect(30, 14, 12, 16, 2).In(p, Parkerized, 1.4f);
         // The scope and carry rail in one piece.
@@ -419,13 +419,13 @@ public static partial class WeaponArt
         p.Rect(96, 16.5f, 10, 9, 1.5f).In(p, Parkerized, 1.2f);
         p.Poly(-72, 26, -66, 30, 30, 30, 56, 26, 58, 14, 44, 6, 18, 6, 14, 2, -20, 2, -70, 0, -74, 6).In(p, NightGreen);
         p.Rect(-74, 1, 5, 28, 2).In(p, Rubber, 1.2f);
-        p.Poly(-6, 6, 26, 6, 22, -24, -12, -24).Fill(Clear).Outline(p.W(4.5f), ShapeArt.Darker(NightGreen.Dark, 0.2f));
+        p.Poly(-6, 6, 26, 6, 22, -24, -12, -24).Fill(Clear).Outline(p.S(4.5f), ShapeArt.Darker(NightGreen.Dark, 0.2f));
         Grip(p, -4, 6, NightGreen, 14, 26, 6);
         // The carry handle: two posts and a bar, with its sight ring at the back.
         p.Rect(-38, 28, 9, 17, 2).In(p, NightGreen, 1.6f);
         p.Rect(30, 28, 9, 15, 2).In(p, NightGreen, 1.6f);
         p.Rect(-40, 42, 80, 7, 3).In(p, NightGreen, 1.6f);
-        p.Circle(-36, 51, 3).Fill(Clear).Outline(p.W(1.6f), H("0C100C"));
+        p.Circle(-36, 51, 3).Fill(Clear).Outline(p.S(1.6f), H("0C100C"));
         Slots(p, 20, 16, 7, 3, 3, 10);
         p.Rect(-40, 22, 10, 5, 1).Fill(Slot);
         Trigger(p, 8, 4);
@@ -442,7 +442,7 @@ public static partial class WeaponArt
     {
         Guard(p, 16, 3, 9, 6);
         p.Rect(160, 19, 36, 7).In(p, Blued, 1.4f);
-        p.Rect(184, 26, 8, 8, 2).Fill(Clear).Outline(p.W(1.8f), H("23272C"));
+        p.Rect(184, 26, 8, 8, 2).Fill(Clear).Outline(p.S(1.8f), H("23272C"));
         p.Poly(-110, 24, -40, 22, -16, 18, -4, 17, 20, 18, 168, 18, 174, 14, 174, 10, 30, 8, 10, 4, -10, 0, -24, -4, -104, -16, -110, -14).In(p, Walnut);
         p.Rect(-112, -14, 6, 38, 2).In(p, Blued, 1.2f);
         p.Rect(60, 20, 112, 6).In(p, Blued, 1.4f);
@@ -506,7 +506,7 @@ public static partial class WeaponArt
         Guard(p, 14, 6, 9, 6);
         // A solid stock with a thumbhole, a raised cheek piece and a monopod under the butt.
         p.Poly(-6, 30, -100, 27, -104, -14, -88, -16, -40, -6, -8, 2).In(p, Khaki);
-        p.Ellipse(-26, 10, 13, 7).Fill(Paint.Vertical(H("141610"), H("2A2C1C"))).Outline(p.W(1.4f), Khaki.Edge);
+        p.Ellipse(-26, 10, 13, 7).Fill(Paint.Vertical(H("141610"), H("2A2C1C"))).Outline(p.S(1.4f), Khaki.Edge);
         p.Poly(-84, 29, -36, 31, -36, 39, -80, 37).In(p, Khaki, 1.6f);
         p.Rect(-60, 31, 4, 6).Fill(Slot);
         p.Rect(-110, -15, 7, 44, 2).In(p, Rubber, 1.2f);
@@ -582,7 +582,7 @@ public static partial class WeaponArt
             var q = (1 - t) * (1 - t) * a + 2 * (1 - t) * t * b + t * t * c;
             var d = 2 * (1 - t) * (b - a) + 2 * t * (c - b);
             var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
-            p.Rect(q.X - 4, q.Y - 3, 8, 6, 1).Fill(H("2A2C2E")).Outline(p.W(0.8f), H("0C0D0E")).Turn(p, angle, q.X, q.Y);
+            p.Rect(q.X - 4, q.Y - 3, 8, 6, 1).Fill(H("2A2C2E")).Outline(p.S(0.8f), H("0C0D0E")).Turn(p, angle, q.X, q.Y);
             Round(p, q.X - 8, q.Y, 18, 2.3f, angle);
         }
         p.Poly(-8, 30, -88, 24, -92, -8, -84, -10, -10, 8).In(p, Bakelite);
@@ -590,8 +590,8 @@ public static partial class WeaponArt
         Grip(p, -5, 12, Bakelite, 16, 32, 8).Stripe(H("1E0A06").WithAlpha(0.4f), p.W(1f), p.W(2.6f), 90f);
         Guard(p, 14, 8, 9, 6);
         // The bipod, folded out forward from the front of the jacket.
-        p.Line(162, 14, 182, -26, 3.6f).Fill(Paint.Vertical(Parkerized.Light, Parkerized.Dark)).Outline(p.W(1f), Parkerized.Edge);
-        p.Line(156, 14, 166, -28, 3.6f).Fill(Paint.Vertical(Parkerized.Light, Parkerized.Dark)).Outline(p.W(1f), Parkerized.Edge);
+        p.Line(162, 14, 182, -26, 3.6f).Fill(Paint.Vertical(Parkerized.Light, Parkerized.Dark)).Outline(p.S(1f), Parkerized.Edge);
+        p.Line(156, 14, 166, -28, 3.6f).Fill(Paint.Vertical(Parkerized.Light, Parkerized.Dark)).Outline(p.S(1f), Parkerized.Edge);
         p.Rect(178, -30, 10, 4, 1.5f).In(p, Parkerized, 1f);
         p.Rect(162, -32, 10, 4, 1.5f).In(p, Parkerized, 1f);
         p.Rect(70, 14, 106, 20, 4).In(p, Parkerized);
@@ -642,7 +642,7 @@ public static partial class WeaponArt
         p.Rect(-2, 8, 26, 22, 3).In(p, Blued);
         p.Rect(30, 4, 52, 12, 5).In(p, Birch);
         // The leaf sight, raised.
-        p.Rect(22, 32, 14, 16, 1).Fill(Clear).Outline(p.W(2f), H("23272C"));
+        p.Rect(22, 32, 14, 16, 1).Fill(Clear).Outline(p.S(2f), H("23272C"));
         p.Rect(22, 39, 14, 2).Fill(H("23272C"));
         p.Poly(84, 33, 88, 33, 88, 38, 84, 38).Fill(H("1A1C20"));
         p.Rect(2, 28, 8, 4, 1).In(p, Nickel, 1f);
@@ -656,7 +656,7 @@ public static partial class WeaponArt
         p.Rect(-70, -53, 6, 36, 2).In(p, Blued, 1.2f);
         p.Rect(-10, -53, 6, 36, 2).In(p, Blued, 1.2f);
         p.Rect(-90, -40, 6, 10, 2).In(p, Blued, 1.2f);
-        p.Circle(-38, -35, 8).Fill(Paint.Radial(H("FFFFFF"), H("C8CCD0"))).Outline(p.W(2f), H("23272C"));
+        p.Circle(-38, -35, 8).Fill(Paint.Radial(H("FFFFFF"), H("C8CCD0"))).Outline(p.S(2f), H("23272C"));
         p.Line(-38, -35, -33, -30, 1.4f).Fill(H("C82A1A"));
         p.Line(-60, -24, 4, -24, 1.6f).Fill(ColorF.White.WithAlpha(0.3f));
         // The hose, looping up from the tank into the wand.
@@ -691,7 +691,7 @@ public static partial class WeaponArt
         foreach (var x in new[] { -24f, 36f, 96f }) p.Rect(x, 12, 7, 36, 2).In(p, Khaki, 1.4f);
         p.Rect(114, 12, 8, 36).Fill(H("E8C23A").WithAlpha(0.85f));
         // The flip-up sight with its frame.
-        p.Rect(64, 46, 16, 14, 2).Fill(Clear).Outline(p.W(2.2f), H("1A1C20"));
+        p.Rect(64, 46, 16, 14, 2).Fill(Clear).Outline(p.S(2.2f), H("1A1C20"));
         p.Line(72, 47, 72, 58, 1.2f).Fill(H("1A1C20"));
         p.Rect(-36, 8, 22, 6, 2).In(p, Rubber, 1.2f);
     });

@@ -10,8 +10,8 @@ namespace Game.Content.Art;
 /// </summary>
 public static partial class WeaponArt
 {
-    /// <summary>Pixels per world unit of bullets and flashes' detail; shells are drawn finer still.</summary>
-    private const float BulletPpu = 300f;
+    /// <summary>Pixels per world unit of bullets; shells are drawn finer, being so small.</summary>
+    private const float BulletPpu = 150f;
     private const float ShellPpu = 540f;
 
     private static readonly ColorF White = ColorF.White;
@@ -334,7 +334,7 @@ public static partial class WeaponArt
         lock (s_gate)
         {
             if (s_ammo.TryGetValue(kind, out var cached)) return cached;
-            var sprite = ShapeArt.Sprite("Weapon/Ammo/" + kind, AmmoWidth, AmmoHeight, c => DrawAmmo(new Pen(c, 1f, new Vector2(AmmoWidth / 2f, 2f)), kind), new Vector2(0.5f), 100f);
+            var sprite = ShapeArt.Sprite("Weapon/Ammo/" + kind, AmmoWidth, AmmoHeight, c => DrawAmmo(new Pen(c, 1f, new Vector2(AmmoWidth / 2f, 2f), 1f), kind), new Vector2(0.5f), 100f);
             s_ammo[kind] = sprite;
             return sprite;
         }
@@ -403,7 +403,7 @@ public static partial class WeaponArt
                 for (var i = 0; i < 3; i++)
                 {
                     var m = p.Moved(-7 + i * 7, i * 3);
-                    m.Rect(-5, 12, 10, 8, 1).Fill(H("2A2C2E")).Outline(m.W(0.8f), H("0C0D0E"));
+                    m.Rect(-5, 12, 10, 8, 1).Fill(H("2A2C2E")).Outline(m.S(0.8f), H("0C0D0E"));
                     Cartridge(m, 8, 30, 5, 14, Copper);
                 }
                 break;

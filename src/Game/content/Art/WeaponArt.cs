@@ -70,6 +70,15 @@ public static partial class WeaponArt
     /// <summary>Pixels of a gun drawing per world unit: a long rifle is about half the player's height.</summary>
     public const float Ppu = 170f;
 
+    /// <summary>
+    /// Pixels per world unit of the gun sprites: the density of the survivors' art that holds them
+    /// (the game camera shows 20 units of height, about 54 pixels a unit on a 1080-line screen).
+    /// </summary>
+    public const float SpritePpu = 80f;
+
+    // Edges at the sprites' density would thin to nothing: they keep most of their drawn width.
+    private const float SpriteStroke = 0.75f;
+
     /// <summary>Largest size of a HUD picture in its canvas units (pixels of the 1280 × 720 design).</summary>
     public static readonly Vector2 PictureBox = new(200, 84);
 
@@ -83,9 +92,9 @@ public static partial class WeaponArt
     /// <summary>A surface of a gun: its lit and dark ends, edge colour, shine, and wood grain or a polymer stipple.</summary>
     private readonly record struct Mat(ColorF Light, ColorF Dark, ColorF Edge, float Shine = 0.22f, float Shading = 0.2f, bool Grain = false, bool Stipple = false);
 
-    private static readonly Mat Blued = new(H("5E6670"), H("23272D"), H("0C0D10"), 0.3f);
-    private static readonly Mat Black = new(H("44474D"), H("1B1D21"), H("08090B"), 0.18f, Stipple: true);
-    private static readonly Mat Parkerized = new(H("585B5E"), H("262829"), H("0C0D0E"), 0.2f);
+    private static readonly Mat Blued = new(H("687280"), H("262B32"), H("0C0D10"), 0.3f);
+    private static readonly Mat Black = new(H("50545B"), H("1F2226"), H("08090B"), 0.18f, Stipple: true);
+    private static readonly Mat Parkerized = new(H("63676B"), H("2A2C2E"), H("0C0D0E"), 0.2f);
     private static readonly Mat Nickel = new(H("E4E8EC"), H("8A9099"), H("3A3E44"), 0.45f);
     private static readonly Mat Walnut = new(H("A8683A"), H("5E3216"), H("2E160A"), 0.2f, Grain: true);
     private static readonly Mat Birch = new(H("C98A48"), H("7E4420"), H("3A1C0A"), 0.22f, Grain: true);
@@ -95,7 +104,7 @@ public static partial class WeaponArt
     private static readonly Mat Sage = new(H("8C9A6A"), H("50603C"), H("222A16"), 0.2f, Stipple: true);
     private static readonly Mat Khaki = new(H("7A7C50"), H("464828"), H("202210"), 0.18f, Stipple: true);
     private static readonly Mat Tan = new(H("CDB083"), H("8C7048"), H("3E3020"), 0.2f, Stipple: true);
-    private static readonly Mat NightGreen = new(H("3E4A40"), H("1A221C"), H("080C09"), 0.16f, Stipple: true);
+    private static readonly Mat NightGreen = new(H("4A5A4C"), H("1E2820"), H("080C09"), 0.16f, Stipple: true);
     private static readonly Mat Gold = new(H("FFE690"), H("B07E22"), H("4A3206"), 0.5f);
     private static readonly Mat Brass = new(H("F4D070"), H("A87A28"), H("4A3208"), 0.45f);
     private static readonly Mat Copper = new(H("E09A62"), H("8E4E26"), H("3E1E0A"), 0.4f);
@@ -110,9 +119,11 @@ public static partial class WeaponArt
 
     /// <summary>
     /// Draws in a design's own pixels onto a canvas at a scale and offset, so that one drawing
-    /// makes the world sprite (1:1) and the HUD picture (fitted). Widths go through <see cref="W"/>.
+    /// makes the world sprite and the HUD picture. Sizes go through <see cref="W"/>, edge widths
+    /// through <see cref="S"/>, which scales by <paramref name="stroke"/> instead: a small picture
+    /// keeps bold edges.
     /// </summary>
-    private readonly struct Pen(ShapeCanvas canvas, float scale, Vector2 origin)
+    private readonly struct Pen(ShapeCanvas canvas, float scale, Vector2 origin, float stroke)
     {
         public ShapeCanvas Canvas => canvas;
 
@@ -120,8 +131,10 @@ public static partial class WeaponArt
 
         public float W(float w) => w * scale;
 
+        public float S(float w) => w * stroke;
+
         /// <summary>The same canvas with the drawing moved by (x, y) design pixels.</summary>
-        public Pen Moved(float x, float y) => new(canvas, scale, P(x, y));
+        public Pen Moved(float x, float y) => new(canvas, scale, P(x, y), stroke);
 
         public ShapeOp Rect(float x, float y, float w, float h, float r = 0f)
         {
@@ -161,7 +174,7 @@ public static partial class WeaponArt
     /// <summary>Fills a layer with a gun surface: gradient, edge, shine, and grain or stipple.</summary>
     private static ShapeOp In(this ShapeOp op, Pen p, Mat m, float outline = 2f)
     {
-        op.Fill(Paint.Vertical(m.Light, m.Dark)).Outline(p.W(outline), m.Edge);
+        op.Fill(Paint.Vertical(m.Light, m.Dark)).Outline(p.S(outline), m.Edge);
         if (m.Shine > 0) op.Highlight(m.Shine);
         if (m.Shading > 0) op.Shade(m.Shading);
         if (m.Grain) op.Stripe(ShapeArt.Darker(m.Dark, 0.3f).WithAlpha(0.35f), p.W(1.1f), p.W(5.5f), 87f);
@@ -194,7 +207,7 @@ public static partial class WeaponArt
     /// <summary>The box of every layer a drawing records, turns and edges included, on whole pixels.</summary>
     private static RectF Measure(Action<Pen> draw)
     {
-        var recipe = ShapeArt.Recipe("Weapon/Measure", 1, 1, c => draw(new Pen(c, 1f, Vector2.Zero)));
+        var recipe = ShapeArt.Recipe("Weapon/Measure", 1, 1, c => draw(new Pen(c, 1f, Vector2.Zero, 1f)));
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -424,17 +437,20 @@ public static partial class WeaponArt
             SecondMuzzle: secondMuzzle);
     }
 
-    /// <summary>A design drawn 1:1, pivot on its grip.</summary>
+    /// <summary>A design at the sprites' density, pivot on its grip.</summary>
     private static Sprite DesignSprite(Design d)
     {
         lock (s_gate)
         {
             if (s_designSprites.TryGetValue(d, out var cached)) return cached;
-            var w = (int)MathF.Ceiling(d.Frame.Width);
-            var h = (int)MathF.Ceiling(d.Frame.Height);
-            var origin = new Vector2(-d.Frame.X, -d.Frame.Y);
-            var sprite = ShapeArt.Sprite("Weapon/" + d.Name, w, h, c => d.Draw(new Pen(c, 1f, origin)),
-                new Vector2((d.Grip.X - d.Frame.X) / w, (d.Grip.Y - d.Frame.Y) / h), Ppu);
+            const float scale = SpritePpu / Ppu;
+            const float pad = 1f;
+            var w = (int)MathF.Ceiling(d.Frame.Width * scale + pad * 2);
+            var h = (int)MathF.Ceiling(d.Frame.Height * scale + pad * 2);
+            var origin = new Vector2(pad, pad) - new Vector2(d.Frame.X, d.Frame.Y) * scale;
+            var grip = origin + d.Grip * scale;
+            var sprite = ShapeArt.Sprite("Weapon/" + d.Name, w, h, c => d.Draw(new Pen(c, scale, origin, SpriteStroke)),
+                new Vector2(grip.X / w, grip.Y / h), SpritePpu);
             s_designSprites[d] = sprite;
             return sprite;
         }
@@ -479,14 +495,15 @@ public static partial class WeaponArt
             var origin = new Vector2(margin, margin) - min * scale;
             // First a dark silhouette of everything with a wide edge, then the pieces on it.
             var first = c.Ops.Count;
-            foreach (var (d, o) in pieces) d.Draw(new Pen(c, scale, origin + o * scale));
+            var stroke = MathF.Max(scale, 0.9f);
+            foreach (var (d, o) in pieces) d.Draw(new Pen(c, scale, origin + o * scale, stroke));
             var last = c.Ops.Count;
             for (var i = first; i < last; i++) Silhouette(c.Ops[i], 3.2f);
             for (var i = 0; i < pieces.Count; i++)
             {
                 var (d, o) = pieces[i];
                 var start = c.Ops.Count;
-                d.Draw(new Pen(c, scale, origin + o * scale));
+                d.Draw(new Pen(c, scale, origin + o * scale, stroke));
                 // The second gun sits behind: a shade darker.
                 if (i < behind)
                     for (var k = start; k < c.Ops.Count; k++) Dim(c.Ops[k], 0.3f);

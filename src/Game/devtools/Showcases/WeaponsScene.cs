@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ember.Assets;
 using Ember.Core;
 using Ember.Input;
@@ -8,15 +9,21 @@ using Microsoft.Xna.Framework;
 namespace Game.DevTools.Showcases;
 
 /// <summary>
-/// The weapons page (--scene weapons): all 24 guns at one common zoom of their in-game size, each
-/// with its magazine in place, its flickering muzzle flash and, in a strip below, the magazine on its
-/// own, the spent shell and the bullet; the named points are marked in the colours of the legend.
-/// P (or Space) shows the HUD's pictures instead, loaded from "textures/weapon/" as the HUD loads them,
-/// with the upright rounds of the ammunition display.
+/// The weapons page (--scene weapons), three views that P (or Space) steps through:
+/// the 24 guns at one common zoom, each with its magazine in place, its flickering muzzle flash and,
+/// in a strip below, the magazine on its own, the spent shell and the bullet, the named points
+/// marked in the colours of the legend; the HUD's pictures, loaded from "textures/weapon/" as the
+/// HUD loads them, with the upright rounds of the ammunition display; and the guns at the size the
+/// game's camera shows them, beside a figure of the player's height.
 /// </summary>
 public static class WeaponsScene
 {
     public const string Name = "weapons";
+
+    private const float CameraSize = 5.3f;
+    /// <summary>The game camera's height of view on a level of ordinary distance (10 × a DistanceCount of 1).</summary>
+    private const float GameCameraSize = 10f;
+    private const float PlayerHeight = 3.6f;
 
     private const int Columns = 4;
     private const int Rows = 6;
@@ -24,15 +31,17 @@ public static class WeaponsScene
     private const float CellHeight = 1.62f;
     /// <summary>Every weapon is shown this much larger than in play, the same for all, so sizes still compare.</summary>
     private const float Zoom = 1.75f;
-
     private const float StripHeight = 0.3f;
 
     private const string Back = "Background";
     private const string Guns = "Unit";
     private const string Marks = "UI";
+    private const string Bold = "DejaVuSans-Bold";
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
 
+    private static readonly ColorF Caption = H("C9D3E8");
+    private static readonly ColorF TitleColour = H("FFD24A");
     private static readonly ColorF PivotColour = H("5AE0FF");
     private static readonly ColorF MuzzleColour = H("FF3A3A");
     private static readonly ColorF AheadColour = H("FFA030");
@@ -46,62 +55,30 @@ public static class WeaponsScene
     {
         _ = scene;
         ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0, -10)
-            .With<Camera>(c => { c.OrthographicSize = 5.3f; c.ClearColor = H("161B28"); c.DesignAspect = 16f / 9f; });
+            .With<Camera>(c => { c.OrthographicSize = CameraSize; c.ClearColor = H("161B28"); c.DesignAspect = 16f / 9f; });
 
         var flashes = new List<FlashCycler.Slot>();
-        var looks = WeaponArt.Looks;
-        for (var i = 0; i < looks.Count; i++) BuildCell(i, looks[i], flashes);
-
-        ObjBuilder.New("Title").At(0, 4.95f)
-            .Text("WEAPONS · body, magazine, flash · below: magazine, shell, bullet · shown ×" + Zoom.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), 0.24f, H("FFD24A"), Marks, 0, 0.1f, "DejaVuSans-Bold");
-        BuildLegend();
+        var guns = BuildGunsPage(flashes);
+        var pictures = BuildPicturesPage();
+        var inPlay = BuildInPlayPage();
         ObjBuilder.New("Flashes").With<FlashCycler>(f => f.Slots = flashes.ToArray());
-        var pictures = BuildPictures();
-        ObjBuilder.New("Pages").With<PageToggle>(t => t.Pictures = pictures);
+        ObjBuilder.New("Pages").With<PageToggle>(t => t.Pages = [guns, pictures, inPlay]);
     }
 
-    // ---- The HUD pictures ------------------------------------------------------------------------
+    private static void Label(ObjBuilder parent, string name, string text, float x, float y, float size, ColorF colour, TextAlign align = TextAlign.MiddleLeft)
+        => parent.Child(name, l => l.At(x, y).Text(text, size, colour, Marks, 0, 0.08f, Bold).Get<TextRenderer>().Align = align);
 
-    private const int PictureColumns = 4;
-    private static readonly Vector2 PictureCell = new(300, 98);
+    // ---- The guns, zoomed ------------------------------------------------------------------------
 
-    private static SceneObject BuildPictures()
+    private static SceneObject BuildGunsPage(List<FlashCycler.Slot> flashes)
     {
-        var canvas = ObjBuilder.Canvas("Pictures", 20, MenuArt.DesignSize);
-        canvas.Child("Shade").Stretch().Image(null, H("10141E"));
-        canvas.Child("Title").Rect(0, -24, 1200, 36, 0.5f, 1f).Label("HUD PICTURES · \"textures/weapon/\" + the weapon table's name · native size · P: back", 22, H("FFD24A"), TextAlign.MiddleCenter, 2f, MenuArt.Bold);
-        var cell = ShapeArt.Panel("Weapons/PictureCell", H("2E3852"), H("1E2436"), 10, 2, H("0E121D"));
+        var page = ObjBuilder.New("Guns page");
         var looks = WeaponArt.Looks;
-        for (var i = 0; i < looks.Count; i++)
-        {
-            var look = looks[i];
-            var col = i % PictureColumns;
-            var row = i / PictureColumns;
-            var x = (col - (PictureColumns - 1) * 0.5f) * (PictureCell.X + 10);
-            var y = -70 - row * (PictureCell.Y + 8);
-            var box = canvas.Child("Picture " + look.Type).Rect(x, y, PictureCell.X, PictureCell.Y, 0.5f, 1f, 0.5f, 1f).Image(cell, null, true);
-            // Loaded by path, as the HUD's weapon name display loads it.
-            var picture = Assets.Load<Sprite>(Content.TemplatePaths.WeaponTexture(look.Name));
-            if (picture != null)
-                box.Child("Image").Rect(-22, 6, picture.SizePixels.X, picture.SizePixels.Y).Image(picture, null, false, false);
-            var ammo = look.AmmoIcon;
-            box.Child("Ammo").Rect(-26, 6, ammo.SizePixels.X, ammo.SizePixels.Y, 1f, 0.5f).Image(ammo, null, false, false);
-            box.Child("Name").Rect(10, 4, 240, 20, 0f, 0f, 0f, 0f).Label(look.Name, 15, H("C9D3E8"), TextAlign.LowerLeft, 1.5f, MenuArt.Bold);
-        }
-        canvas.Object.SetActive(false);
-        return canvas.Object;
-    }
-
-    /// <summary>P or Space switches between the guns and the HUD pictures.</summary>
-    public sealed class PageToggle : Script
-    {
-        public SceneObject? Pictures;
-
-        protected override void Tick()
-        {
-            if (Pictures == null || !(Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space))) return;
-            Pictures.SetActive(!Pictures.ActiveSelf);
-        }
+        for (var i = 0; i < looks.Count; i++) BuildCell(page, i, looks[i], flashes);
+        Label(page, "Title", "WEAPONS · body, magazine, flash · below: magazine, shell, bullet · shown ×" + Zoom.ToString("0.##", CultureInfo.InvariantCulture) + " · P: next view",
+            0f, 4.95f, 0.24f, TitleColour, TextAlign.MiddleCenter);
+        BuildLegend(page);
+        return page.Object;
     }
 
     private static Vector2 CellCentre(int i)
@@ -111,35 +88,22 @@ public static class WeaponsScene
         return new Vector2((col - (Columns - 1) * 0.5f) * CellWidth, ((Rows - 1) * 0.5f - row) * CellHeight + 0.02f);
     }
 
-    private static void BuildCell(int index, WeaponLook look, List<FlashCycler.Slot> flashes)
+    private static void BuildCell(ObjBuilder page, int index, WeaponLook look, List<FlashCycler.Slot> flashes)
     {
         var centre = CellCentre(index);
         var name = look.Type.ToString();
-        ObjBuilder.New("Cell " + name).At(centre.X, centre.Y, 1)
-            .Shape(ShapeMesh.VerticalGradient(CellWidth - 0.08f, CellHeight - 0.08f, H("2A3248"), H("1C2233")), Back, 0);
-        var label = ObjBuilder.New("Label " + name).At(centre.X - CellWidth * 0.5f + 0.1f, centre.Y + CellHeight * 0.5f - 0.14f)
-            .Text($"{index + 1}. {look.Name}  ({name})", 0.16f, H("C9D3E8"), Marks, 0, 0.08f, "DejaVuSans-Bold");
-        label.Get<TextRenderer>().Align = TextAlign.MiddleLeft;
+        page.Child("Cell " + name, c => c.At(centre.X, centre.Y, 1)
+            .Shape(ShapeMesh.VerticalGradient(CellWidth - 0.08f, CellHeight - 0.08f, H("2A3248"), H("1C2233")), Back, 0));
+        Label(page, "Label " + name, $"{index + 1}. {look.Name}  ({name})", centre.X - CellWidth * 0.5f + 0.1f, centre.Y + CellHeight * 0.5f - 0.14f, 0.16f, Caption);
 
         // The whole gun, flash and points included, sits under the label against the cell's left edge.
         var body = look.Body;
         var p = look.Points;
         var (min, max) = Extent(look);
         var grip = new Vector2(centre.X - CellWidth * 0.5f + 0.12f - min.X * Zoom, centre.Y + CellHeight * 0.5f - 0.27f - max.Y * Zoom);
-        var gun = ObjBuilder.New("Gun " + name).At(grip.X, grip.Y).Scale(Zoom, Zoom);
-
-        if (p.SecondGrip is { } second)
-        {
-            // The second gun, in the other hand, behind and a shade darker.
-            var back = H("9098A8");
-            gun.Child("Second", s =>
-            {
-                s.At(second.X, second.Y).Sprite(body, Guns, 0, back);
-                if (look.Magazine != null && look.MagazineOnGun) s.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(look.Magazine, Guns, -1, back));
-            });
-        }
-        if (look.Magazine != null && look.MagazineOnGun) gun.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(look.Magazine, Guns, 1));
-        gun.Child("Body", b => b.Sprite(body, Guns, 2));
+        page.Child("Gun " + name, out var gun);
+        gun.At(grip.X, grip.Y).Scale(Zoom, Zoom);
+        AddGun(gun, look, true);
 
         var flash = look.FlashPictures;
         gun.Child("Glow", g => g.At(p.Muzzle.X + look.Flash.Length * 0.2f, p.Muzzle.Y).Sprite(flash.Glow, Guns, 3));
@@ -176,9 +140,27 @@ public static class WeaponsScene
             size *= scale;
             var pivot = lying ? new Vector2(1f - sprite.Pivot.Y, sprite.Pivot.X) : sprite.Pivot;
             var at = new Vector2(right - (1f - pivot.X) * size.X, bottom + pivot.Y * size.Y);
-            ObjBuilder.New(what + " " + name).At(at.X, at.Y).RotZ(lying ? 90f : 0f).Scale(scale, scale).Sprite(sprite, Guns, 5);
+            page.Child(what + " " + name, o => o.At(at.X, at.Y).RotZ(lying ? 90f : 0f).Scale(scale, scale).Sprite(sprite, Guns, 5));
             right -= size.X + 0.14f;
         }
+    }
+
+    /// <summary>The gun's body, its magazine when it rides on the gun, and a two-gun weapon's second gun behind, darker.</summary>
+    private static void AddGun(ObjBuilder gun, WeaponLook look, bool secondGun)
+    {
+        var p = look.Points;
+        var magazine = look.MagazineOnGun ? look.Magazine : null;
+        if (secondGun && p.SecondGrip is { } second)
+        {
+            var back = H("9098A8");
+            gun.Child("Second", s =>
+            {
+                s.At(second.X, second.Y).Sprite(look.Body, Guns, 0, back);
+                if (magazine != null) s.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(magazine, Guns, -1, back));
+            });
+        }
+        if (magazine != null) gun.Child("Magazine", m => m.At(p.MagazinePoint.X, p.MagazinePoint.Y).Sprite(magazine, Guns, 1));
+        gun.Child("Body", b => b.Sprite(look.Body, Guns, 2));
     }
 
     /// <summary>The box around a gun in its own units: body, magazine, second gun, flash and every point.</summary>
@@ -194,11 +176,11 @@ public static class WeaponsScene
         }
         void AddSprite(Sprite s, Vector2 at) => Add(at - s.Pivot * s.SizeUnits, at + (Vector2.One - s.Pivot) * s.SizeUnits);
         AddSprite(look.Body, Vector2.Zero);
-        if (look.Magazine != null) AddSprite(look.Magazine, p.MagazinePoint);
+        if (look.Magazine != null && look.MagazineOnGun) AddSprite(look.Magazine, p.MagazinePoint);
         if (p.SecondGrip is { } second)
         {
             AddSprite(look.Body, second);
-            if (look.Magazine != null) AddSprite(look.Magazine, second + p.MagazinePoint);
+            if (look.Magazine != null && look.MagazineOnGun) AddSprite(look.Magazine, second + p.MagazinePoint);
         }
         var reach = look.Flash.Length;
         Add(p.Muzzle - new Vector2(0f, reach * 0.3f), p.Muzzle + new Vector2(reach, reach * 0.3f));
@@ -218,7 +200,7 @@ public static class WeaponsScene
         gun.Child("Line " + name, l => l.Shape(ShapeMesh.Polygon(colour.WithAlpha(0.8f), a + n, b + n, b - n, a - n), Marks, 1));
     }
 
-    private static void BuildLegend()
+    private static void BuildLegend(ObjBuilder page)
     {
         var items = new (string Text, ColorF Colour)[]
         {
@@ -229,10 +211,92 @@ public static class WeaponsScene
         for (var i = 0; i < items.Length; i++)
         {
             var (text, colour) = items[i];
-            ObjBuilder.New("Legend dot " + i).At(x, -5.0f).Shape(ShapeMesh.Circle(colour, 0.06f, 12), Marks, 0);
-            var label = ObjBuilder.New("Legend " + i).At(x + 0.12f, -5.0f).Text(text, 0.17f, H("C9D3E8"), Marks, 0, 0.08f, "DejaVuSans-Bold");
-            label.Get<TextRenderer>().Align = TextAlign.MiddleLeft;
+            page.Child("Legend dot " + i, d => d.At(x, -5.0f).Shape(ShapeMesh.Circle(colour, 0.06f, 12), Marks, 0));
+            Label(page, "Legend " + i, text, x + 0.12f, -5.0f, 0.17f, Caption);
             x += 0.3f + text.Length * 0.095f;
+        }
+    }
+
+    // ---- The HUD pictures ------------------------------------------------------------------------
+
+    private const int PictureColumns = 4;
+    private static readonly Vector2 PictureCell = new(300, 98);
+
+    private static SceneObject BuildPicturesPage()
+    {
+        var canvas = ObjBuilder.Canvas("Pictures", 20, MenuArt.DesignSize);
+        canvas.Child("Shade").Stretch().Image(null, H("10141E"));
+        canvas.Child("Title").Rect(0, -24, 1200, 36, 0.5f, 1f)
+            .Label("HUD PICTURES · \"textures/weapon/\" + the weapon table's name · native size · P: next view", 22, TitleColour, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
+        var cell = ShapeArt.Panel("Weapons/PictureCell", H("2E3852"), H("1E2436"), 10, 2, H("0E121D"));
+        var looks = WeaponArt.Looks;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var col = i % PictureColumns;
+            var row = i / PictureColumns;
+            var x = (col - (PictureColumns - 1) * 0.5f) * (PictureCell.X + 10);
+            var y = -70 - row * (PictureCell.Y + 8);
+            var box = canvas.Child("Picture " + look.Type).Rect(x, y, PictureCell.X, PictureCell.Y, 0.5f, 1f, 0.5f, 1f).Image(cell, null, true);
+            // Loaded by path, as the HUD's weapon name display loads it.
+            var picture = Assets.Load<Sprite>(Content.TemplatePaths.WeaponTexture(look.Name));
+            if (picture != null)
+                box.Child("Image").Rect(-22, 6, picture.SizePixels.X, picture.SizePixels.Y).Image(picture, null, false, false);
+            var ammo = look.AmmoIcon;
+            box.Child("Ammo").Rect(-26, 6, ammo.SizePixels.X, ammo.SizePixels.Y, 1f, 0.5f).Image(ammo, null, false, false);
+            box.Child("Name").Rect(10, 4, 240, 20, 0f, 0f, 0f, 0f).Label(look.Name, 15, Caption, TextAlign.LowerLeft, 1.5f, MenuArt.Bold);
+        }
+        canvas.Object.SetActive(false);
+        return canvas.Object;
+    }
+
+    // ---- The guns as the game shows them ---------------------------------------------------------
+
+    private static SceneObject BuildInPlayPage()
+    {
+        // On this page's camera a world unit is this many units of the game camera's: the pixels come out the same.
+        const float scale = CameraSize / GameCameraSize;
+        var page = ObjBuilder.New("In play page");
+        Label(page, "Title", "AS IN PLAY · the game camera's size of view (10 units up and down from the middle) · beside the player's height · P: next view",
+            0f, 4.95f, 0.2f, TitleColour, TextAlign.MiddleCenter);
+
+        // A stand-in figure of the player's height, ground line at the bottom.
+        const float ground = -4.4f;
+        var figure = PlayerHeight * scale;
+        page.Child("Player height", f => f.At(-7.9f, ground + figure * 0.42f)
+            .Shape(ShapeMesh.VerticalGradient(0.42f, figure * 0.84f, H("4A5470"), H("333B52")), Back, 1));
+        page.Child("Player head", f => f.At(-7.9f, ground + figure * 0.9f).Shape(ShapeMesh.Circle(H("4A5470"), figure * 0.1f, 20), Back, 1));
+        Label(page, "Player label", "player " + PlayerHeight.ToString("0.0", CultureInfo.InvariantCulture) + " u", -7.9f, ground - 0.18f, 0.16f, Caption, TextAlign.MiddleCenter);
+
+        const int columns = 6;
+        var looks = WeaponArt.Looks;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var col = i % columns;
+            var row = i / columns;
+            var at = new Vector2(-5.6f + col * 2.55f, 3.2f - row * 2.1f);
+            page.Child("Small gun " + look.Type, out var gun);
+            gun.At(at.X, at.Y).Scale(scale, scale);
+            AddGun(gun, look, true);
+            Label(page, "Small label " + look.Type, look.Name, at.X - 0.3f, at.Y - 0.42f, 0.14f, Caption);
+        }
+        page.Object.SetActive(false);
+        return page.Object;
+    }
+
+    /// <summary>P or Space shows the next view.</summary>
+    public sealed class PageToggle : Script
+    {
+        public SceneObject[] Pages = [];
+        private int _shown;
+
+        protected override void Tick()
+        {
+            if (Pages.Length == 0 || !(Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space))) return;
+            _shown = (_shown + 1) % Pages.Length;
+            for (var i = 0; i < Pages.Length; i++)
+                if (Pages[i] != null) Pages[i].SetActive(i == _shown);
         }
     }
 
