@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 namespace Game.Content.Art;
 
 /// <summary>
-/// The gun drawings: side views facing right, in pixels at <see cref="WeaponArt.Ppu"/>, each with
+/// The gun drawings: side views facing right, in pixels at <see cref="WeaponArt.DesignPpu"/>, each with
 /// the point its hand holds. Magazines are drawings of their own, pivoted on the point where they
 /// meet the gun.
 /// </summary>

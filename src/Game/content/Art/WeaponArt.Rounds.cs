@@ -373,7 +373,8 @@ public static partial class WeaponArt
             case AmmoIconKind.ShotShell:
             case AmmoIconKind.GoldShell:
                 p.Rect(-10, 0, 20, 12, 1.5f).In(p, Brass, 1.4f);
-                p.Rect(-9, 12, 18, 38, 2).In(p, kind == AmmoIconKind.GoldShell ? Gold : TankRed, 1.6f).Stripe(ShapeArt.Darker(H("5A0E08"), 0.2f).WithAlpha(0.3f), p.W(1.2f), p.W(3.6f), 90f);
+                var hull = kind == AmmoIconKind.GoldShell ? Gold : TankRed;
+                p.Rect(-9, 12, 18, 38, 2).In(p, hull, 1.6f).Stripe(hull.Edge.WithAlpha(0.3f), p.W(1.2f), p.W(3.6f), 0f);
                 p.Rect(-8, 48, 16, 4, 1.5f).Fill(H("3A0A06").WithAlpha(0.7f));
                 break;
             case AmmoIconKind.Rocket:

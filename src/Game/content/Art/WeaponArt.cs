@@ -62,13 +62,13 @@ public sealed record WeaponLook(
 /// The art of the 24 weapons, drawn in ShapeArt: side-view gun bodies, magazines, bullets, muzzle
 /// flashes and spent shells, the named points the player template places the weapon's children by,
 /// and the pictures the HUD shows under "textures/weapon/" + the weapon table's name. One row per
-/// weapon; <see cref="Pistol45_2"/> borrows the pistol's. Recipes only: the window rasterises each
+/// weapon; <see cref="WeaponType.Pistol45_2"/> borrows the pistol's. Recipes only: the window rasterises each
 /// picture once, a headless run never does.
 /// </summary>
 public static partial class WeaponArt
 {
-    /// <summary>Pixels of a gun drawing per world unit: a long rifle is about half the player's height.</summary>
-    public const float Ppu = 170f;
+    /// <summary>The drawings' own pixels per world unit: at this scale a long rifle is about half the player's height.</summary>
+    public const float DesignPpu = 170f;
 
     /// <summary>
     /// Pixels per world unit of the gun sprites: the density of the survivors' art that holds them
@@ -125,8 +125,6 @@ public static partial class WeaponArt
     /// </summary>
     private readonly struct Pen(ShapeCanvas canvas, float scale, Vector2 origin, float stroke)
     {
-        public ShapeCanvas Canvas => canvas;
-
         public Vector2 P(float x, float y) => origin + new Vector2(x, y) * scale;
 
         public float W(float w) => w * scale;
@@ -420,10 +418,10 @@ public static partial class WeaponArt
     private static WeaponPoints PointsOf(Row r)
     {
         var grip = r.Body.Grip;
-        Vector2 W(Vector2 px) => (px - grip) / Ppu;
+        Vector2 W(Vector2 px) => (px - grip) / DesignPpu;
         var muzzle = W(r.Muzzle);
         var port = W(r.Shell);
-        Vector2? second = r.SecondGrip is { } g ? g / Ppu : null;
+        Vector2? second = r.SecondGrip is { } g ? g / DesignPpu : null;
         Vector2? secondMuzzle = r.SecondMuzzle is { } m ? W(m) : second is { } s ? s + muzzle : null;
         return new WeaponPoints(
             AimPivot: new Vector2(0f, muzzle.Y),
@@ -443,7 +441,7 @@ public static partial class WeaponArt
         lock (s_gate)
         {
             if (s_designSprites.TryGetValue(d, out var cached)) return cached;
-            const float scale = SpritePpu / Ppu;
+            const float scale = SpritePpu / DesignPpu;
             const float pad = 1f;
             var w = (int)MathF.Ceiling(d.Frame.Width * scale + pad * 2);
             var h = (int)MathF.Ceiling(d.Frame.Height * scale + pad * 2);
