@@ -1,7 +1,6 @@
 using Ember.Core;
+using Game.Content.Scenes;
 using Game.DevTools.Showcases;
-using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Reporting;
 
 namespace Game;
@@ -12,27 +11,44 @@ namespace Game;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The player's data folder (save, settings, reports) under the user's data folder, unless --data-dir names another.</summary>
+    public const string DataFolderName = "ZombieDefence";
+
     /// <summary>Build indices of the developer showcase scenes (started with --scene NAME).</summary>
     public const int FirstShowcaseIndex = 100;
 
-    public static void Install(Engine engine)
+    /// <summary>The name that starts a run in the group-setting scene (<c>--scene setting</c>).</summary>
+    public const string SettingSceneName = SettingScene.Name;
+
+    /// <summary>The game's usual build: menu 0, loading 1, game 2.</summary>
+    public static void Install(Engine engine) => Install(engine, settingSceneFirst: false);
+
+    /// <summary>
+    /// Installs the game; with <paramref name="settingSceneFirst"/> the build begins with the
+    /// group-setting scene and numbers the others as its menu expects: setting 0, menu 1, loading 2, game 3.
+    /// </summary>
+    public static void Install(Engine engine, bool settingSceneFirst)
     {
         _ = engine;
         // Renderers take their sorting layer when they are built, and colliders their layer's
         // matrix row, so both tables come before any template.
-        Ember.Rendering.SortingLayers.Configure(Flow.SortingLayers.All);
+        Ember.Rendering.SortingLayers.Configure(Content.SortingLayers.All);
         Content.Layers.ApplyMatrix();
         Data.DataAssets.Register();
         Content.ContentAssets.Register();
         QuolmarPrivacyPrompt.Register();
 
-        Scenes.Define(0, MenuScene.Name, MenuScene.Build);
-        Scenes.Define(1, LoadingScene.Name, LoadingScene.Build);
-        Scenes.Define(2, GameScene.Name, GameScene.Build);
+        var first = 0;
+        if (settingSceneFirst) Scenes.Define(first++, SettingScene.Name, SettingScene.Build);
+        Scenes.Define(first, MenuScene.Name, MenuScene.Build);
+        Scenes.Define(first + 1, LoadingScene.Name, LoadingScene.Build);
+        Scenes.Define(first + 2, GameScene.Name, GameScene.Build);
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
         Scenes.Define(FirstShowcaseIndex + 4, WeaponsScene.Name, WeaponsScene.Build);
+        DevTools.LevelPages.Define(FirstShowcaseIndex + 10);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

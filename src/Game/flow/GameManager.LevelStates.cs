@@ -1,7 +1,10 @@
 using System.Collections;
 using Ember.Core;
 using Game.Data;
+using Game.Enemies;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Reporting;
 using Ql.Protobuf;
 using Velto.Util;
@@ -53,7 +56,10 @@ public sealed partial class GameManager
                 EngineLog.Info("当前关卡：" + GameDataManager.Instance!.currChooseLevel);
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            if (!FlowSeams.LevelSceneReady()) return;
+            // The game scene may still be activating: the level is set up once its manager exists.
+            var scene = GameSceneManager.Instance;
+            if (scene == null) return;
+            scene.Init();
             var level = target.CurrentLevel;
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
@@ -109,7 +115,7 @@ public sealed partial class GameManager
             if (isSetLevelEnd)
             {
                 // The early end waits until every remaining enemy is gone, then wins.
-                if (FlowSeams.EnemyCount() == 0) GameWin();
+                if (EnemySeams.EnemyCount() == 0) GameWin();
                 return;
             }
             CheckTransition();
@@ -125,7 +131,7 @@ public sealed partial class GameManager
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (FlowSeams.SurvivorsCount() != 0) return;
+            if (SurvivorSeams.SurvivorsCount() != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
@@ -208,7 +214,7 @@ public sealed partial class GameManager
                 poster.SendDataToNewService(endType, "", fps, "");
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
-            AdPagesMgr.ShowLevelFinish(FlowSeams.SettlementEnter);
+            AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);

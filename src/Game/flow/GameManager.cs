@@ -1,6 +1,8 @@
 using Ember.Core;
 using Ember.Platform;
+using Game.Content.Scenes;
 using Game.Data;
+using Game.Enemies;
 using Game.Framework;
 using Game.Reporting;
 using Velto.Util;
@@ -242,7 +244,7 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
     public void GameFailSet(int currWaveCount)
     {
         deathWaveCount = currWaveCount;
-        deathRestEnemyCount = FlowSeams.RestEnemyCount();
+        deathRestEnemyCount = EnemySeams.RestEnemyCount();
     }
 
     /// <summary>Resets the level statistics at a level start; the outcome flags and the slow motion are left alone.</summary>

@@ -4,20 +4,10 @@ using Game.Content;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
+using Mirelight.Webp;
 using Velto.Util;
 
 namespace Game.Framework;
-
-/// <summary>
-/// A sprite renderer whose texture is decoded from a WebP image. The WebP sprite renderer of the
-/// visual effects implements it, so that a freshly loaded level template can have every such
-/// sprite refreshed without the framework knowing the renderer's type.
-/// </summary>
-public interface IWebpSprite
-{
-    /// <summary>Re-applies the decoded texture (always when <paramref name="isForceUpdate"/>).</summary>
-    void UpdateWebpAsset(bool isForceUpdate);
-}
 
 /// <summary>
 /// Loads and keeps the templates of the level, the survivor, the enemies and the props by
@@ -49,7 +39,10 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
     /// <summary>The enemy template cache itself; the loading screen empties it before levels beyond level 2.</summary>
     public Dictionary<int, SceneObject> EnemyPrefabs => enemyPrefabs;
 
-    /// <summary>Starts loading the chosen level's template; none when that template is the one already loaded.</summary>
+    /// <summary>The scene a level is played in when its own scene has no template.</summary>
+    public const string FallbackSceneID = "1";
+
+    /// <summary>Starts loading the chosen level's template ("Level/1" when its scene has none, with an error); none when that template is the one already loaded.</summary>
     public AssetLoadRequest? RequestLevelLoad()
     {
         var manager = GameDataManager.Instance;
@@ -63,7 +56,15 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         if (preLevel == key) return null;
         preLevel = key;
         Velto_Debug.Log("preLevel :" + key);
-        return Assets.LoadAsync<SceneObject>(TemplatePaths.Level(data.SceneID, data.ABID));
+        var path = TemplatePaths.Level(data.SceneID, data.ABID);
+        if (!Assets.IsRegistered(path))
+        {
+            // A level that names a scene without a template is played in the first scene rather than in an empty one.
+            var fallback = TemplatePaths.Level(FallbackSceneID, "");
+            EngineLog.Error("level " + manager!.currChooseLevel + " names the level template \"" + path + "\", which does not exist; it is played in \"" + fallback + "\"");
+            path = fallback;
+        }
+        return Assets.LoadAsync<SceneObject>(path);
     }
 
     /// <summary>Stores the loaded level template and refreshes its WebP sprites.</summary>
@@ -85,8 +86,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
 
         static void Refresh(SceneObject o)
         {
-            // Get hands out live components only, so a plain reference test is enough here.
-            var webp = o.Get<IWebpSprite>();
+            var webp = o.Get<SpriteRendererWebp>();
             if (webp != null) webp.UpdateWebpAsset(true);
             var t = o.Transform;
             for (var i = 0; i < t.ChildCount; i++) Refresh(t.GetChild(i).SceneObject);

@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Framework;
+using Game.Hud;
 using Microsoft.Xna.Framework;
 
 namespace Velto.Util;
@@ -13,10 +14,13 @@ namespace Velto.Util;
 /// </summary>
 public static partial class Tools
 {
-    // Not a recorded source of the replay: only choices that need not replay draw from it.
-    private static Random random = new(Environment.TickCount);
+    // Not a recorded source of the replay: only choices that need not replay draw from it. Seeded
+    // from the clock, or from the run's seed when one was given (--seed).
+    private static Random random = NewRandom();
 
-    static Tools() => StaticReset.Register(() => random = new Random(Environment.TickCount));
+    static Tools() => StaticReset.Register(static () => random = NewRandom());
+
+    private static Random NewRandom() => new(EngineRandom.FixedSeed ?? Environment.TickCount);
 
     // ---- Conversions and small vector operations ------------------------------------------
 
@@ -151,7 +155,7 @@ public static partial class Tools
     {
         if (!TryScreenPoint(from, out var s)) return Vector3.Zero;
         int w = Screen.Width, h = Screen.Height;
-        var scale = FrameworkHooks.HudScale();
+        var scale = HudSeams.HudScale();
         return new Vector3(scale.X * (s.X - w / 2) / w, scale.Y * (s.Y - h / 2) / h, 0f);
     }
 

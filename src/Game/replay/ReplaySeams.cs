@@ -1,28 +1,27 @@
 using Ember.Core;
+using Game.Framework;
+using Microsoft.Xna.Framework;
 
 namespace Game.Replay;
 
 /// <summary>
-/// Where the replay writer calls the replayable objects, which this build does not have yet. The
-/// stand-in logs once, so an upload text without random lines is seen for what it is.
+/// What the touch input asks of the part of the replay that is not connected yet: the playback of
+/// the replay manager (the touch position a replay feeds back). The replay's level road replaces
+/// it: its callers then use <c>ReplayManager.Instance</c> directly and this file goes. Until then
+/// each read warns once per scene (see <see cref="Seams"/>).
 /// </summary>
-internal static class ReplaySeams
+public static class ReplaySeams
 {
-    /// <summary>Hands the random lists of all live replayable objects to the store and forgets them.</summary>
-    public static Action RecordAll = RecordAllMissing;
+    private const string Recorder = "the replay's level road";
 
-    private static bool s_recordAllLogged;
+    /// <summary>The normalised touch position last applied from the replay record. Unwired: (0, 0).</summary>
+    public static Func<Vector2> ReplayMousePosition { get; set; } = UnwiredReplayMousePosition;
 
-    static ReplaySeams() => StaticReset.Register(static () =>
+    static ReplaySeams() => StaticReset.Register(static () => ReplayMousePosition = UnwiredReplayMousePosition);
+
+    private static Vector2 UnwiredReplayMousePosition()
     {
-        RecordAll = RecordAllMissing;
-        s_recordAllLogged = false;
-    });
-
-    private static void RecordAllMissing()
-    {
-        if (s_recordAllLogged) return;
-        s_recordAllLogged = true;
-        EngineLog.Warning("replayable objects are not built yet: no random lists were handed over for the upload text");
+        Seams.Unwired("ReplaySeams.ReplayMousePosition", Recorder, "(0, 0)");
+        return Vector2.Zero;
     }
 }

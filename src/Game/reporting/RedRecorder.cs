@@ -2,6 +2,7 @@ using System.Globalization;
 using Ember.Core;
 using Ember.Platform;
 using Game.Data;
+using Game.Platform;
 using Game.Replay;
 using Velto.Util;
 
@@ -44,7 +45,7 @@ public static class RedRecorder
     {
         var replay = ReplayManager.Instance;
         var text = ReplayFormat.StatusLine(status) + record;
-        ReplaySeams.RecordAll();
+        ObjectBase.RecordAll();
         if (replay != null) text += replay.GetRandomListString();
         var version = AppInfo.VersionCode;
         EngineLog.Info("versionCode:" + version.ToString(CultureInfo.InvariantCulture));

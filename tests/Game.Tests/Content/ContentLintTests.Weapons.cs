@@ -3,7 +3,7 @@ using Ember.Rendering;
 using Game.Content;
 using Game.Content.Art;
 using Game.Data;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Game.Tests.Data;
 
 namespace Game.Tests.Content;
@@ -55,7 +55,7 @@ public partial class ContentLintTests
     [Fact]
     public void Every_weapon_name_of_the_table_has_its_picture_and_only_those_are_registered()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var table = AllWeaponData.Parse(File.ReadAllText(Path.Combine(DataGenTests.RepositoryRoot(), "content", "StreamingAssets", "weaponData.json")));
         var names = table.Weapons.Select(w => w.Name).ToHashSet(StringComparer.Ordinal);
         Assert.Equal(24, names.Count);

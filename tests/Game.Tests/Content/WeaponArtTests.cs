@@ -5,7 +5,7 @@ using Ember.UI;
 using Game.Content.Art;
 using Game.Data;
 using Game.DevTools.Showcases;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Content;
@@ -120,7 +120,7 @@ public sealed class WeaponArtTests
     [Fact]
     public void The_shop_thumbnail_is_the_picture_and_the_hud_ammunition_image_the_upright_round()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var sprites = WeaponDataManager.Instance;
         foreach (var look in WeaponArt.Looks)
         {
@@ -133,7 +133,7 @@ public sealed class WeaponArtTests
     [Fact]
     public void The_weapons_page_shows_every_gun_and_switches_to_the_hud_pictures()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         t.Headless.LoadSceneNow(Scenes.IndexOf(WeaponsScene.Name));
         t.Frames(3);
 

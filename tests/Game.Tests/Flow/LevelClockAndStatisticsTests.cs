@@ -1,10 +1,13 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Data;
+using Game.Enemies;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
@@ -33,7 +36,7 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void The_level_clock_runs_only_in_level_start_and_play_and_stops_under_time_scale_0()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         game.ChangeScene(SceneIndex.LoadingScene);
@@ -66,7 +69,7 @@ public class LevelClockAndStatisticsTests
         AssertAdvances(t, false);
     }
 
-    private static void AssertAdvances(FlowTestGame t, bool advances)
+    private static void AssertAdvances(TestGame t, bool advances)
     {
         var before = t.Game.GameTime;
         t.Frame();
@@ -78,7 +81,7 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void A_level_start_resets_the_statistics_and_keeps_the_outcome_of_the_last_level()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         Assert.Equal(-1, game.PostChooseLevel);
@@ -110,14 +113,14 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void A_loss_records_the_wave_and_the_settlement_reports_the_outcome()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        FlowSeams.SurvivorsCount = () => 0;
-        FlowSeams.RestEnemyCount = () => 7;
+        SurvivorSeams.SurvivorsCount = () => 0;
+        EnemySeams.RestEnemyCount = () => 7;
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);
         Assert.Equal((false, true, 1, 7), (game.isWin, game.isGameOver, game.DeathWaveCount, game.DeathRestEnemyCount));
