@@ -53,6 +53,23 @@ public sealed class WeaponArtTests
             Assert.True(Inside(launcher, box) && launcher.Y < p.Muzzle.Y, "the launcher's muzzle belongs under the barrel");
     }
 
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void The_picture_placement_puts_the_muzzle_at_the_front_of_the_picture(WeaponType type)
+    {
+        var look = WeaponArt.Of(type)!;
+        var size = look.Picture.SizePixels;
+        var p = look.Points;
+        // Drawn at the picture's scale, the body's box starts at the grip's place.
+        var (lo, hi) = (look.PicturePlacement.At(-look.Body.Pivot * look.Body.SizeUnits), look.PicturePlacement.At((Vector2.One - look.Body.Pivot) * look.Body.SizeUnits));
+        Assert.InRange(lo.X, -1f, size.X);
+        Assert.InRange(hi.X, 0f, size.X + 1f);
+        var muzzle = look.PicturePlacement.At(p.Muzzle);
+        Assert.InRange(muzzle.X, size.X * 0.6f, size.X);
+        Assert.InRange(muzzle.Y, 0f, size.Y);
+        Assert.Equal(p.SecondGrip != null, look.PicturePlacement.SecondGrip != null);
+    }
+
     [Fact]
     public void Two_gun_and_launcher_weapons_have_their_second_muzzle()
     {

@@ -48,6 +48,17 @@ public sealed record FlashLook(FlashStyle Style, float Length);
 public sealed record FlashPictures(Sprite[] Pictures, Sprite Glow);
 
 /// <summary>
+/// Where a weapon's own frame lies in its picture: a point p of <see cref="WeaponPoints"/> is at
+/// <c>Grip + p × PixelsPerUnit</c> pixels from the picture's bottom-left corner (the second gun's
+/// points from <see cref="SecondGrip"/>), so a shop card can fire from the picture's muzzle.
+/// </summary>
+public sealed record PicturePlacement(float PixelsPerUnit, Vector2 Grip, Vector2? SecondGrip = null)
+{
+    /// <summary>A point of the weapon's frame in the picture's pixels.</summary>
+    public Vector2 At(Vector2 point) => Grip + point * PixelsPerUnit;
+}
+
+/// <summary>
 /// The look of one weapon: its body and magazine sprites (pivots on the grip and on the magazine
 /// point; the magazine draws one order below the body, and only while <paramref name="MagazineOnGun"/>
 /// when the gun is at rest: the rifle's stripper clip shows only as it loads), its bullet, flash and
@@ -56,7 +67,7 @@ public sealed record FlashPictures(Sprite[] Pictures, Sprite Glow);
 public sealed record WeaponLook(
     WeaponType Type, string Name, Sprite Body, Sprite? Magazine, bool MagazineOnGun, BulletLook Bullet, Sprite BulletSprite,
     FlashLook Flash, FlashPictures FlashPictures, ShellKind Shell, Sprite? ShellSprite, WeaponPoints Points,
-    Sprite Picture, Sprite AmmoIcon, BulletLook? SkillBullet = null, Sprite? SkillBulletSprite = null);
+    Sprite Picture, PicturePlacement PicturePlacement, Sprite AmmoIcon, BulletLook? SkillBullet = null, Sprite? SkillBulletSprite = null);
 
 /// <summary>
 /// The art of the 24 weapons, drawn in ShapeArt: side-view gun bodies, magazines, bullets, muzzle
@@ -410,8 +421,9 @@ public static partial class WeaponArt
         var points = PointsOf(r);
         var shell = ShellSprite(r.ShellKind);
         var skill = r.SkillBullet is null ? null : BulletSprite(r.SkillBullet);
+        var (picture, placement) = Picture(r);
         return new WeaponLook(r.Type, r.Name, body, magazine, r.MagazineOnGun, r.Bullet, BulletSprite(r.Bullet), r.Flash, Flash(r.Flash),
-            r.ShellKind, shell, points, Picture(r), AmmoIcon(r.Ammo), r.SkillBullet, skill);
+            r.ShellKind, shell, points, picture, placement, AmmoIcon(r.Ammo), r.SkillBullet, skill);
     }
 
     /// <summary>The row's points in world units about the grip.</summary>
@@ -458,19 +470,20 @@ public static partial class WeaponArt
     /// The HUD and shop picture: the whole weapon (magazine in place, the second gun behind),
     /// fitted into <see cref="PictureBox"/> and ringed by one dark edge so it reads on any panel.
     /// </summary>
-    private static Sprite Picture(Row r)
+    private static (Sprite Picture, PicturePlacement Placement) Picture(Row r)
     {
         // Every piece with where its drawing origin goes in the body's drawing, back to front.
         var pieces = new List<(Design Design, Vector2 Offset)>();
         var shown = r.MagazineOnGun ? r.Magazine : null;
         var magazine = shown is null ? Vector2.Zero : r.MagazineAt - shown.Grip;
         var behind = 0;
+        Vector2? lift = null;
         if (r.SecondGrip is { } second)
         {
             // Up and back, farther than in the hands, so both guns show.
-            var lift = new Vector2(second.X - 18f, second.Y + 26f);
-            if (shown is not null) pieces.Add((shown, magazine + lift));
-            pieces.Add((r.Body, lift));
+            lift = new Vector2(second.X - 18f, second.Y + 26f);
+            if (shown is not null) pieces.Add((shown, magazine + lift.Value));
+            pieces.Add((r.Body, lift.Value));
             behind = pieces.Count;
         }
         if (shown is not null) pieces.Add((shown, magazine));
@@ -488,9 +501,10 @@ public static partial class WeaponArt
         var scale = MathF.Min((PictureBox.X - margin * 2) / size.X, (PictureBox.Y - margin * 2) / size.Y);
         var w = (int)MathF.Ceiling(size.X * scale + margin * 2);
         var h = (int)MathF.Ceiling(size.Y * scale + margin * 2);
-        return ShapeArt.Sprite("Weapon/Picture/" + r.Type, w, h, c =>
+        var origin = new Vector2(margin, margin) - min * scale;
+        var placement = new PicturePlacement(scale * DesignPpu, origin + r.Body.Grip * scale, lift is { } l ? origin + (l + r.Body.Grip) * scale : null);
+        var sprite = ShapeArt.Sprite("Weapon/Picture/" + r.Type, w, h, c =>
         {
-            var origin = new Vector2(margin, margin) - min * scale;
             // First a dark silhouette of everything with a wide edge, then the pieces on it.
             var first = c.Ops.Count;
             var stroke = MathF.Max(scale, 0.9f);
@@ -507,6 +521,7 @@ public static partial class WeaponArt
                     for (var k = start; k < c.Ops.Count; k++) Dim(c.Ops[k], 0.3f);
             }
         }, new Vector2(0.5f), 100f);
+        return (sprite, placement);
     }
 
     private static void Dim(ShapeOp op, float amount)

@@ -227,7 +227,7 @@ public static class WeaponsScene
         var canvas = ObjBuilder.Canvas("Pictures", 20, MenuArt.DesignSize);
         canvas.Child("Shade").Stretch().Image(null, H("10141E"));
         canvas.Child("Title").Rect(0, -24, 1200, 36, 0.5f, 1f)
-            .Label("HUD PICTURES · \"textures/weapon/\" + the weapon table's name · native size · P: next view", 22, TitleColour, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
+            .Label("HUD PICTURES · \"textures/weapon/\" + table name · native size · red: muzzle by placement · P: next view", 22, TitleColour, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
         var cell = ShapeArt.Panel("Weapons/PictureCell", H("2E3852"), H("1E2436"), 10, 2, H("0E121D"));
         var looks = WeaponArt.Looks;
         for (var i = 0; i < looks.Count; i++)
@@ -241,7 +241,12 @@ public static class WeaponsScene
             // Loaded by path, as the HUD's weapon name display loads it.
             var picture = Assets.Load<Sprite>(Content.TemplatePaths.WeaponTexture(look.Name));
             if (picture != null)
+            {
                 box.Child("Image").Rect(-22, 6, picture.SizePixels.X, picture.SizePixels.Y).Image(picture, null, false, false);
+                // The muzzle as a shop card finds it through the picture's placement.
+                var muzzle = new Vector2(-22, 6) - picture.SizePixels * 0.5f + look.PicturePlacement.At(look.Points.Muzzle);
+                box.Child("Muzzle").Rect(muzzle.X, muzzle.Y, 5, 5).Image(null, MuzzleColour, false, false);
+            }
             var ammo = look.AmmoIcon;
             box.Child("Ammo").Rect(-26, 6, ammo.SizePixels.X, ammo.SizePixels.Y, 1f, 0.5f).Image(ammo, null, false, false);
             box.Child("Name").Rect(10, 4, 240, 20, 0f, 0f, 0f, 0f).Label(look.Name, 15, Caption, TextAlign.LowerLeft, 1.5f, MenuArt.Bold);
