@@ -322,6 +322,9 @@ public static partial class WeaponArt
     private static FlashLook F(FlashStyle style, float length) => new(style, length);
 
     // Built on first use: the designs live in the sibling files, whose fields are set by then.
+    // Columns: the weapon and its name in the weapon table (the content lint holds the two together),
+    // body and magazine drawings; muzzle, ejection port, magazine point and support hand in the
+    // body's pixels; bullet, flash, shell and the HUD's round; then the rows' particulars.
     private static Row[] Rows => s_rows.Value;
 
     private static readonly Lazy<Row[]> s_rows = new(MakeRows);
