@@ -44,6 +44,8 @@ public partial class ContentLintTests
             Assert.Equal(look.Shell != ShellKind.None, look.ShellSprite != null);
             if (look.ShellSprite != null) AssertDrawn(look.ShellSprite, what + " shell");
             Assert.Equal(look.SkillBullet != null, look.SkillBulletSprite != null);
+            Assert.Equal(look.SkillBullet != null, look.SkillFlashPictures != null);
+            if (look.SkillFlashPictures != null) Assert.All(look.SkillFlashPictures.Pictures, p => AssertDrawn(p, what + " launcher flash"));
         }
 
         // Only the twin pistols share a gun; a row copied without its own drawing shows up here.

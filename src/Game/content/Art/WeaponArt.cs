@@ -62,12 +62,14 @@ public sealed record PicturePlacement(float PixelsPerUnit, Vector2 Grip, Vector2
 /// The look of one weapon: its body and magazine sprites (pivots on the grip and on the magazine
 /// point; the magazine draws one order below the body, and only while <paramref name="MagazineOnGun"/>
 /// when the gun is at rest: the rifle's stripper clip shows only as it loads), its bullet, flash and
-/// shell, its named points, the picture the HUD and the shop show and the HUD's upright round.
+/// shell, its named points, the picture the HUD and the shop show and the HUD's upright round; the
+/// under-barrel launcher's grenade and flash where the weapon has one.
 /// </summary>
 public sealed record WeaponLook(
     WeaponType Type, string Name, Sprite Body, Sprite? Magazine, bool MagazineOnGun, BulletLook Bullet, Sprite BulletSprite,
     FlashLook Flash, FlashPictures FlashPictures, ShellKind Shell, Sprite? ShellSprite, WeaponPoints Points,
-    Sprite Picture, PicturePlacement PicturePlacement, Sprite AmmoIcon, BulletLook? SkillBullet = null, Sprite? SkillBulletSprite = null);
+    Sprite Picture, PicturePlacement PicturePlacement, Sprite AmmoIcon,
+    BulletLook? SkillBullet = null, Sprite? SkillBulletSprite = null, FlashPictures? SkillFlashPictures = null);
 
 /// <summary>
 /// The art of the 24 weapons, drawn in ShapeArt: side-view gun bodies, magazines, bullets, muzzle
@@ -296,7 +298,8 @@ public static partial class WeaponArt
         WeaponType Type, string Name, Design Body, Design? Magazine,
         Vector2 Muzzle, Vector2 Shell, Vector2 MagazineAt, Vector2 Hand,
         BulletLook Bullet, FlashLook Flash, ShellKind ShellKind, AmmoIconKind Ammo,
-        Vector2? SecondGrip = null, Vector2? SecondMuzzle = null, BulletLook? SkillBullet = null, bool MagazineOnGun = true);
+        Vector2? SecondGrip = null, Vector2? SecondMuzzle = null, BulletLook? SkillBullet = null, FlashLook? SkillFlash = null,
+        bool MagazineOnGun = true);
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -373,7 +376,7 @@ public static partial class WeaponArt
             SniperTracer, F(FlashStyle.Brake, 0.44f), ShellKind.RifleBrass, AmmoIconKind.MagnumRound),
         new(WeaponType.FN40GL, "FN40GL", Fn40gl, Fn40glMagazine, V(150, 28), V(27, 29), V(36, 9), V(58, -10),
             RifleTracer, F(FlashStyle.Rifle, 0.34f), ShellKind.RifleBrass, AmmoIconKind.RifleRound,
-            SecondMuzzle: V(112, 2), SkillBullet: Grenade40),
+            SecondMuzzle: V(112, 2), SkillBullet: Grenade40, SkillFlash: F(FlashStyle.Blast, 0.32f)),
         new(WeaponType.PF89, "PF-89", Pf89, Pf89Pod, V(140, 30), V(-44, 34), V(-50, 30), V(67, 4),
             MiniRocket, F(FlashStyle.Blast, 0.42f), ShellKind.None, AmmoIconKind.MiniRockets),
         new(WeaponType.SingleMp5, "MP5", Mp5, Mp5Magazine, V(84, 20), V(23, 19), V(22, 5), V(56, 12),
@@ -424,9 +427,10 @@ public static partial class WeaponArt
         var points = PointsOf(r);
         var shell = ShellSprite(r.ShellKind);
         var skill = r.SkillBullet is null ? null : BulletSprite(r.SkillBullet);
+        var skillFlash = r.SkillFlash is null ? null : Flash(r.SkillFlash);
         var (picture, placement) = Picture(r);
         return new WeaponLook(r.Type, r.Name, body, magazine, r.MagazineOnGun, r.Bullet, BulletSprite(r.Bullet), r.Flash, Flash(r.Flash),
-            r.ShellKind, shell, points, picture, placement, AmmoIcon(r.Ammo), r.SkillBullet, skill);
+            r.ShellKind, shell, points, picture, placement, AmmoIcon(r.Ammo), r.SkillBullet, skill, skillFlash);
     }
 
     /// <summary>The row's points in world units about the grip.</summary>

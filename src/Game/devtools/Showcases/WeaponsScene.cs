@@ -105,10 +105,10 @@ public static class WeaponsScene
         gun.At(grip.X, grip.Y).Scale(Zoom, Zoom);
         AddGun(gun, look, true);
 
-        var flash = look.FlashPictures;
-        gun.Child("Glow", g => g.At(p.Muzzle.X + look.Flash.Length * 0.2f, p.Muzzle.Y).Sprite(flash.Glow, Guns, 3));
-        gun.Child("Flash", f => f.At(p.Muzzle.X, p.Muzzle.Y).Sprite(flash.Pictures[0], Guns, 4));
-        flashes.Add(new FlashCycler.Slot(gun.Find("Flash").Get<SpriteRenderer>(), flash.Pictures, index));
+        AddFlash(gun, "Flash", p.Muzzle, look.Flash.Length, look.FlashPictures, index, flashes);
+        // The other hand's gun fires the same flash; the launcher its own.
+        if (p.SecondMuzzle is { } secondMuzzle)
+            AddFlash(gun, "Second flash", secondMuzzle, look.Flash.Length, look.SkillFlashPictures ?? look.FlashPictures, index + 1, flashes);
 
         Marker(gun, "Grip", Vector2.Zero, GripColour, 0.028f);
         Marker(gun, "AimPivot", p.AimPivot, PivotColour, 0.03f);
@@ -143,6 +143,13 @@ public static class WeaponsScene
             page.Child(what + " " + name, o => o.At(at.X, at.Y).RotZ(lying ? 90f : 0f).Scale(scale, scale).Sprite(sprite, Guns, 5));
             right -= size.X + 0.14f;
         }
+    }
+
+    private static void AddFlash(ObjBuilder gun, string name, Vector2 at, float length, FlashPictures flash, int phase, List<FlashCycler.Slot> flashes)
+    {
+        gun.Child(name + " glow", g => g.At(at.X + length * 0.2f, at.Y).Sprite(flash.Glow, Guns, 3));
+        gun.Child(name, f => f.At(at.X, at.Y).Sprite(flash.Pictures[0], Guns, 4));
+        flashes.Add(new FlashCycler.Slot(gun.Find(name).Get<SpriteRenderer>(), flash.Pictures, phase));
     }
 
     /// <summary>The gun's body, its magazine when it rides on the gun, and a two-gun weapon's second gun behind, darker.</summary>
