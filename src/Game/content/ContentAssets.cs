@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Game.Audio;
+using Game.Content.Art;
 using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
@@ -14,8 +15,8 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the menus' animator graphs, the level
-/// templates, the player and the survivors' cars. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' animator graphs, the level templates,
+/// the weapons' HUD pictures, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -29,6 +30,7 @@ public static class ContentAssets
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         LevelTemplates.Register();
+        WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
     }
