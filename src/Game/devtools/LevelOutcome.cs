@@ -27,6 +27,8 @@ public sealed record LevelOutcome
     public double GameSeconds { get; init; }
     /// <summary>Unscaled seconds from the level's start to its end.</summary>
     public double PlaySeconds { get; init; }
+    /// <summary>Seconds of the whole run by the game's clock, start-up and menus included (virtual in a headless run).</summary>
+    public double RunSeconds { get; init; }
     /// <summary>Zombies killed by the player's shots.</summary>
     public int Kills { get; init; }
     public int Shots { get; init; }
@@ -42,7 +44,9 @@ public sealed record LevelOutcome
     public int Weapon { get; init; }
 
     /// <summary>A level that could not be played.</summary>
-    public static LevelOutcome Failed(int level, string reason) => new() { Level = level, Result = Error, Reason = reason };
+    public static LevelOutcome Failed(int level, string reason) => new() { Level = level, Result = Error, Reason = reason, RunSeconds = RunClock() };
+
+    private static double RunClock() => Ember.Core.Engine.TryCurrent is null ? 0 : Ember.Core.Time.RealSinceStartDouble;
 
     /// <summary>The level's statistics as they stand, with the coins the settlement pays for them.</summary>
     public static LevelOutcome Read(GameManager game, GameDataManager? data, string result, float playSeconds)
@@ -65,6 +69,7 @@ public sealed record LevelOutcome
             Result = result,
             GameSeconds = game.GameTime,
             PlaySeconds = playSeconds,
+            RunSeconds = RunClock(),
             Kills = game.TotalHitEnemyCount,
             Shots = game.shootCount,
             Hits = game.hitCount,
@@ -85,7 +90,7 @@ public sealed record LevelOutcome
     public string ToJson()
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, Writing))
         {
             w.WriteStartObject();
             w.WriteNumber("level", Level);
@@ -93,6 +98,7 @@ public sealed record LevelOutcome
             if (Reason is not null) w.WriteString("reason", Reason);
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 2));
             w.WriteNumber("playSeconds", Math.Round(PlaySeconds, 2));
+            w.WriteNumber("runSeconds", Math.Round(RunSeconds, 2));
             w.WriteNumber("kills", Kills);
             w.WriteNumber("shots", Shots);
             w.WriteNumber("hits", Hits);
@@ -105,6 +111,9 @@ public sealed record LevelOutcome
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    /// <summary>Readable text: letters of any script and quotes as they are (the line is never put into HTML).</summary>
+    public static readonly JsonWriterOptions Writing = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Reads a line written by <see cref="ToJson"/>; throws <see cref="JsonException"/> for anything else.</summary>
     public static LevelOutcome Parse(string json)
@@ -123,6 +132,7 @@ public sealed record LevelOutcome
             Reason = r.TryGetProperty("reason", out var reason) && reason.ValueKind == JsonValueKind.String ? reason.GetString() : null,
             GameSeconds = Num(r, "gameSeconds"),
             PlaySeconds = Num(r, "playSeconds"),
+            RunSeconds = Num(r, "runSeconds"),
             Kills = Int(r, "kills"),
             Shots = Int(r, "shots"),
             Hits = Int(r, "hits"),

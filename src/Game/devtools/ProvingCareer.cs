@@ -161,13 +161,15 @@ public static class ProvingCareer
     public static PlayerData SaveFor(Loadout loadout, int levelCount)
     {
         var done = loadout.Level - 1;
+        // A new player owns nothing yet: the beginner level hands out the first weapon itself.
+        var beginner = loadout.Level == 1 && loadout.Weapon == FirstWeapon;
         var r = new PlayerData
         {
             MaxLevelCount = done,
-            WeaponList = loadout.Owned.Select(w => w.Clone()).ToList(),
+            WeaponList = beginner ? new List<WeaponLevelList>() : loadout.Owned.Select(w => w.Clone()).ToList(),
             ChooseWeapon = loadout.Weapon,
             Coins = loadout.Coins,
-            NeedStartBeginnerLevel = loadout.Level == 1 && loadout.Weapon == FirstWeapon,
+            NeedStartBeginnerLevel = beginner,
             Version = "level prover",
         };
         for (var i = 0; i < levelCount; i++) r.LevelGradeList.Add(i < done ? 3 : 0);
