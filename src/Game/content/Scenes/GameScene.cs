@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Effects;
 using Game.Flow;
 using Game.Hud;
 
@@ -12,7 +13,8 @@ namespace Game.Content.Scenes;
 /// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
 /// when the level starts, the level's registries, and until the HUD is built a plain one: the level
 /// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
-/// leaves for the menu.
+/// leaves for the menu. The scene opens with its fader, and carries the screen shake that shots,
+/// blasts and bosses ask for.
 /// </summary>
 public static class GameScene
 {
@@ -26,6 +28,8 @@ public static class GameScene
         ObjBuilder.New("CameraRig").Child("Main Camera", c => c.Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(cam => cam.ClearColor = ColorF.FromHexRgba("1B1630")).With<CameraView>());
         ObjBuilder.New("EventSystem").With<UiEvents>();
+        // The screen shake: it moves the camera rig about its place, never the camera on it.
+        ObjBuilder.New("VibrationDemo").With<VibrationDemo>();
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
@@ -59,5 +63,6 @@ public static class GameScene
             h.SettlementDetail = card.Find("Detail").Get<Text>();
             h.ContinueButton = next.Get<Button>();
         });
+        ScenePieces.Fader();
     }
 }
