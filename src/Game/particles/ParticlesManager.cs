@@ -198,8 +198,8 @@ public class ParticlesManager : Script
         if (target == null) return 0;
         var sprite = target.Get<SpriteRenderer>();
         if (sprite != null) return sprite.SortingOrder;
-        var kept = ParticlesHooks.SceneObjectSortingOrder(target);
-        if (kept is { } order) return order;
+        var kept = target.Get<Game.Flow.SceneObjectBase>();
+        if (kept != null) return kept.sortingOrder;
         var renderer = target.Get<Renderer>();
         return renderer != null ? renderer.SortingOrder : 0;
     }

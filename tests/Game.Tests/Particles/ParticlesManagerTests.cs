@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Tests.Audio;
@@ -180,7 +181,7 @@ public class ParticlesManagerTests
     {
         using var t = AtFps(60, out var particles);
         var marked = new SceneObject("Marked");
-        ParticlesHooks.SceneObjectSortingOrder = o => o.Name == "Marked" ? 40 : null;
+        marked.Add<SceneObjectBase>().sortingOrder = 40;
         var a = particles.CreateParticleWithChangeOrder(ParticlesManager.Stone, Vector3.Zero, marked, 1f, null, false)!;
         Assert.Equal(41, a.Get<ParticleRenderer>()!.SortingOrder);
 

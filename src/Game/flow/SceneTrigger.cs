@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Globalization;
+using Ember.Core;
+using Velto.Util;
+
+namespace Game.Flow;
+
+/// <summary>
+/// A part of a level template that reacts to the level's scene-trigger events: it shows and hides
+/// parts of the place, switches props, starts a tutorial step, fades the screen, clears effects or
+/// arms the survivors' support sign.
+/// </summary>
+/// <remarks>
+/// <para>Every trigger of the level receives every scene-trigger event, in subscription order, with
+/// one shared <see cref="SceneTriggerEventArgs"/>. Type 1 acts only on the trigger whose
+/// <see cref="triggerValue"/> the event names, and only once; every other type starts its reaction
+/// on each trigger present, each time.</para>
+/// <para>Each reaction is a routine on this component: it waits in scaled time (pause and slow
+/// motion stretch it), then acts once. Deactivating or removing the trigger's object before the
+/// wait ends stops it.</para>
+/// </remarks>
+public sealed class SceneTrigger : Script
+{
+    /// <summary>Seconds a hidden object of a type-1 reaction lives on before it is destroyed.</summary>
+    public const float HiddenLifetime = 4f;
+
+    /// <summary>The fixed wait of a type-2 reaction, whatever the event's delay.</summary>
+    public const float HideTriggerWait = 1f;
+
+    /// <summary>Activated by a matching type-1 event.</summary>
+    public SceneObject[] Showes = Array.Empty<SceneObject>();
+    /// <summary>The wait of the type-1 reaction, copied from the event.</summary>
+    public float DelayedTime;
+    /// <summary>Deactivated (and destroyed later) by a matching type-1 event; deactivated by every type-2 event.</summary>
+    public SceneObject[] Hides = Array.Empty<SceneObject>();
+    /// <summary>Cleared by the first matching type-1 event, so that reaction happens once.</summary>
+    public bool isTrigger = true;
+    /// <summary>The value a type-1 event must carry to match this trigger.</summary>
+    public string triggerValue = "1";
+
+    private GameManager? _subscribedTo;
+
+    protected override void OnCreate()
+    {
+        var game = GameManager.Instance;
+        if (game == null) return;
+        game.SceneTriggerEventHandler += ParticleTrigger;
+        _subscribedTo = game;
+    }
+
+    protected override void OnRemoved()
+    {
+        var game = _subscribedTo;
+        _subscribedTo = null;
+        if (game != null) game.SceneTriggerEventHandler -= ParticleTrigger;
+    }
+
+    /// <summary>The handler: starts the reaction of the event's type.</summary>
+    public void ParticleTrigger(SceneTriggerEventArgs e, SceneTriggerEvent ste)
+    {
+        // A trigger whose part of the place is switched off cannot run a routine; it takes no part.
+        if (!SceneObject.ActiveInHierarchy) return;
+        switch (ste.type)
+        {
+            case 1:
+                if (ste.value != triggerValue || !isTrigger) return;
+                isTrigger = false;
+                DelayedTime = ste.delayedTime;
+                StartRoutine(StartTrigger());
+                break;
+            case 2:
+                StartRoutine(StartHideTrigger());
+                break;
+            case 10:
+                StartRoutine(SupporterAdd(ste));
+                break;
+        }
+    }
+
+    /// <summary>Type 1: after <see cref="DelayedTime"/>, shows <see cref="Showes"/>, then hides <see cref="Hides"/> and destroys each a little later.</summary>
+    public IEnumerator StartTrigger()
+    {
+        yield return new WaitSeconds(DelayedTime);
+        foreach (var go in Showes)
+            if (go != null) go.SetActive(true);
+        foreach (var go in Hides)
+        {
+            if (go == null) continue;
+            go.SetActive(false);
+            Destroy(go, HiddenLifetime);
+        }
+    }
+
+    /// <summary>Type 2: after one second, hides <see cref="Hides"/>.</summary>
+    public IEnumerator StartHideTrigger()
+    {
+        yield return new WaitSeconds(HideTriggerWait);
+        Velto_Debug.Log("StartHideTrigger hides " + Hides.Length.ToString(CultureInfo.InvariantCulture) + " of " + SceneObject.Name);
+        foreach (var go in Hides)
+            if (go != null) go.SetActive(false);
+    }
+
+    /// <summary>Type 10: with the value "1", arms the survivors' support sign (the next enemy hit makes the next waited wave merge).</summary>
+    public IEnumerator SupporterAdd(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        if (ste.value != "1") yield break;
+        var game = GameManager.GetInstance();
+        if (game != null) game.SetBehitSupportSign();
+    }
+}
