@@ -28,6 +28,9 @@ public sealed class LevelStandInHud : Script
 
     private int _shownCountdown = -1;
 
+    /// <summary>The player lost his crown this level; read when the level's result is reported.</summary>
+    public bool CrownRecordOn { get; private set; }
+
     /// <summary>The HUD of the game scene, or none outside it.</summary>
     public static LevelStandInHud? Instance => s_instance == null ? null : s_instance;
 
