@@ -20,5 +20,6 @@ public static class ContentAssets
         Assets.Register(MyAudioManager.AudioConfigsPathMiddlefix, AudioConfigs.Build);
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
+        Templates.Enemies.StandInWalkers.Register();
     }
 }

@@ -5,9 +5,8 @@ namespace Game.Flow;
 
 /// <summary>
 /// Where the game flow calls managers that other parts of the game own and that this build does
-/// not have yet: the replay recorder, the game scene's managers, the survivor and enemy
-/// registries and the HUD's settlement screen. Each hook has a stand-in default; every new engine
-/// puts the defaults back.
+/// not have yet: the replay recorder, the game scene's manager, the survivor registry and the
+/// HUD's settlement screen. Each hook has a stand-in default; every new engine puts the defaults back.
 /// </summary>
 internal static class FlowSeams
 {
@@ -17,14 +16,20 @@ internal static class FlowSeams
     /// <summary>The game scene's managers exist and are initialised (a level cannot start before). Default: the game scene is the active scene.</summary>
     public static Func<bool> LevelSceneReady = GameSceneIsActive;
 
+    /// <summary>The survivor registry exists and has placed the level's survivors. Default: at once.</summary>
+    public static Func<bool> SurvivorsReady = Yes;
+
     /// <summary>Survivors alive in the level. Default 1: the stand-in level has its player and nobody hurts him.</summary>
     public static Func<int> SurvivorsCount = One;
 
-    /// <summary>Enemies the enemy registry holds. Default 0: the stand-in level spawns none.</summary>
-    public static Func<int> EnemyCount = Zero;
+    /// <summary>Tells every survivor of the level that the level is over.</summary>
+    public static Action SurvivorsGetWin = Nothing;
 
-    /// <summary>Enemies still to kill when the level was lost.</summary>
-    public static Func<int> RestEnemyCount = Zero;
+    /// <summary>Takes the survivors' mean lowest hit points into the level statistics.</summary>
+    public static Action SurvivorsUpdateMinHP = Nothing;
+
+    /// <summary>Walks living survivor number <c>index</c> (from 1) to a route point; false when there is no such survivor.</summary>
+    public static Func<int, int, bool> SurvivorMoveTo = NoSurvivor;
 
     /// <summary>Opens the HUD's settlement screen (the action after the level-finish advert).</summary>
     public static Action SettlementEnter = SceneBuilders.LevelStandInHud.EnterSettlement;
@@ -33,14 +38,17 @@ internal static class FlowSeams
     {
         ReplayInit = Nothing;
         LevelSceneReady = GameSceneIsActive;
+        SurvivorsReady = Yes;
         SurvivorsCount = One;
-        EnemyCount = Zero;
-        RestEnemyCount = Zero;
+        SurvivorsGetWin = Nothing;
+        SurvivorsUpdateMinHP = Nothing;
+        SurvivorMoveTo = NoSurvivor;
         SettlementEnter = SceneBuilders.LevelStandInHud.EnterSettlement;
     });
 
     private static void Nothing() { }
+    private static bool Yes() => true;
     private static int One() => 1;
-    private static int Zero() => 0;
+    private static bool NoSurvivor(int index, int wayPoint) => false;
     private static bool GameSceneIsActive() => Ember.Core.Scenes.Active.BuildIndex == DataManager.GameScene;
 }

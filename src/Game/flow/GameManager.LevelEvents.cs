@@ -94,8 +94,9 @@ public sealed partial class GameManager
         }
     }
 
-    private void MoveSurvivor(SurvivorMoveEvent move)
+    /// <summary>A move naming no living survivor is dropped with a warning.</summary>
+    private static void MoveSurvivor(SurvivorMoveEvent move)
     {
-        _ = move;
+        if (!FlowSeams.SurvivorMoveTo(move.index, move.wayPoint)) Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);
     }
 }

@@ -242,7 +242,8 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
     public void GameFailSet(int currWaveCount)
     {
         deathWaveCount = currWaveCount;
-        deathRestEnemyCount = FlowSeams.RestEnemyCount();
+        var enemies = Enemies.EnemyManager.Instance;
+        deathRestEnemyCount = enemies != null ? enemies.RestEnemyCount : 0;
     }
 
     /// <summary>Resets the level statistics at a level start; the outcome flags and the slow motion are left alone.</summary>

@@ -117,7 +117,8 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
         FlowSeams.SurvivorsCount = () => 0;
-        FlowSeams.RestEnemyCount = () => 7;
+        var enemies = Game.Enemies.EnemyManager.Instance!;
+        enemies.LevelTotalEnemyCount = enemies.TotalDeathEnemyCount + 7;
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);
         Assert.Equal((false, true, 1, 7), (game.isWin, game.isGameOver, game.DeathWaveCount, game.DeathRestEnemyCount));
