@@ -67,6 +67,9 @@ public sealed class StandInWalker : EnemyBase
         return 1;
     }
 
+    /// <summary>A shunned woman zombie keeps to herself from the start: she never holds a waiting wave.</summary>
+    public override bool IsInShunnedState() => EnemyType == EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED;
+
     protected override void Tick()
     {
         if (_isDeath)

@@ -4,6 +4,7 @@ using Ember.Input;
 using Ember.UI;
 using Game.Data;
 using Game.Framework;
+using Velto.Util;
 
 namespace Game.Flow.SceneBuilders;
 
@@ -145,6 +146,7 @@ public sealed class LevelStandInHud : Script
     /// <summary>The screen darkens to black over <paramref name="fadeSpeed"/> seconds and clears again over as long.</summary>
     public void ShowFade(float fadeSpeed)
     {
+        Velto_Debug.Log("ShowFade " + fadeSpeed.ToString(CultureInfo.InvariantCulture));
         _fadeSpeed = MathF.Max(fadeSpeed, 0.01f);
         _fadeTime = 0f;
         if (Fade == null) return;
