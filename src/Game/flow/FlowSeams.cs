@@ -1,5 +1,6 @@
 using Ember.Core;
 using Game.Data;
+using Velto.Util;
 
 namespace Game.Flow;
 
@@ -31,6 +32,9 @@ internal static class FlowSeams
     /// <summary>Walks living survivor number <c>index</c> (from 1) to a route point; false when there is no such survivor.</summary>
     public static Func<int, int, bool> SurvivorMoveTo = NoSurvivor;
 
+    /// <summary>Starts an in-game tutorial step with its value (a scene trigger's tutorial event).</summary>
+    public static Action<int, int> CheckGameSceneNG = NoTutorial;
+
     /// <summary>Opens the HUD's settlement screen (the action after the level-finish advert).</summary>
     public static Action SettlementEnter = SceneBuilders.LevelStandInHud.EnterSettlement;
 
@@ -43,6 +47,7 @@ internal static class FlowSeams
         SurvivorsGetWin = Nothing;
         SurvivorsUpdateMinHP = Nothing;
         SurvivorMoveTo = NoSurvivor;
+        CheckGameSceneNG = NoTutorial;
         SettlementEnter = SceneBuilders.LevelStandInHud.EnterSettlement;
     });
 
@@ -50,5 +55,6 @@ internal static class FlowSeams
     private static bool Yes() => true;
     private static int One() => 1;
     private static bool NoSurvivor(int index, int wayPoint) => false;
+    private static void NoTutorial(int state, int value) => Velto_Debug.LogWarning("no in-game tutorial yet: step " + state + " with " + value + " not shown");
     private static bool GameSceneIsActive() => Ember.Core.Scenes.Active.BuildIndex == DataManager.GameScene;
 }

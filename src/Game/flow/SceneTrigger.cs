@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Ember.Core;
+using Game.Enemies;
+using Game.Flow.SceneBuilders;
+using Game.Framework;
+using Game.Particles;
 using Velto.Util;
 
 namespace Game.Flow;
@@ -71,6 +75,15 @@ public sealed class SceneTrigger : Script
             case 2:
                 StartRoutine(StartHideTrigger());
                 break;
+            case 3:
+                StartRoutine(StartStartNGModel(ste));
+                break;
+            case 8:
+                StartRoutine(StartFadeOutAndIn(ste));
+                break;
+            case 9:
+                StartRoutine(ClearAll(ste));
+                break;
             case 10:
                 StartRoutine(SupporterAdd(ste));
                 break;
@@ -98,6 +111,46 @@ public sealed class SceneTrigger : Script
         Velto_Debug.Log("StartHideTrigger hides " + Hides.Length.ToString(CultureInfo.InvariantCulture) + " of " + SceneObject.Name);
         foreach (var go in Hides)
             if (go != null) go.SetActive(false);
+    }
+
+    /// <summary>Type 3: with the tutorial switched on, starts the tutorial step <c>value</c> with <c>value2</c>.</summary>
+    public IEnumerator StartStartNGModel(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var global = GlobalManager.GetInstance();
+        if (global == null || !global.ShowNG) yield break;
+        if (!int.TryParse(ste.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var state)
+            || !int.TryParse(ste.value2, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            Velto_Debug.LogError("tutorial event skipped, its step is not a number: " + ste);
+            yield break;
+        }
+        FlowSeams.CheckGameSceneNG(state, value);
+    }
+
+    /// <summary>Type 8: the HUD fades the screen out and in, <c>value2</c> seconds each way.</summary>
+    public IEnumerator StartFadeOutAndIn(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        if (!float.TryParse(ste.value2, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed))
+        {
+            Velto_Debug.LogError("fade event skipped, its speed is not a number: " + ste);
+            yield break;
+        }
+        var hud = LevelStandInHud.Instance;
+        if (hud != null) hud.ShowFade(speed);
+    }
+
+    /// <summary>Type 9: clears the HUD's effects, the loose ragdolls and the scene's effects, in that order.</summary>
+    public IEnumerator ClearAll(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var hud = LevelStandInHud.Instance;
+        if (hud != null) hud.UnactiveAllPar();
+        var enemies = EnemyManager.Instance;
+        if (enemies != null) enemies.UnactiveAllRagDoll();
+        var particles = ParticlesManager.Instance;
+        if (particles != null) particles.UnActiveAllPar();
     }
 
     /// <summary>Type 10: with the value "1", arms the survivors' support sign (the next enemy hit makes the next waited wave merge).</summary>

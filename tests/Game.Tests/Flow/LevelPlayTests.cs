@@ -199,4 +199,57 @@ public class LevelPlayTests
         Assert.Contains("Undefined  LevelEvent", lines);
         Assert.Single(level.Game.Game.PendingCameraMoveEvents);
     }
+
+    private static List<float> ScalesWhileSlowing(FlowTestGame t, int frames)
+    {
+        var seen = new List<float>();
+        for (var i = 0; i < frames; i++)
+        {
+            t.Frame();
+            var scale = Time.Scale;
+            if (seen.Count == 0 || MathF.Abs(seen[^1] - scale) > 1e-6f) seen.Add(scale);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Slow_motion_eases_to_0_3_holds_it_two_real_seconds_and_eases_back_from_its_last_ramp_value()
+    {
+        using var level = new PlayedLevel(0.5f, [new TestWave(true, Man(0.1f, 30f))]);
+        level.RunUntilPlay();
+        var game = level.Game.Game;
+        game.CheckSlow();
+        Assert.True(game.isSlowing);
+        var scales = ScalesWhileSlowing(level.Game, 200);
+        float[] expected = [0.685f, 0.51175f, 0.41646f, 0.36405f, 0.33523f, 0.3f, 0.63438f, 0.79891f, 0.8894f, 0.93917f, 0.96654f, 1f];
+        Assert.Equal(expected.Length, scales.Count);
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], scales[i], 4);
+        Assert.False(game.isSlowing);
+    }
+
+    [Fact]
+    public void A_second_slow_motion_overlaps_the_first_and_the_last_to_finish_leaves_the_scale_at_1()
+    {
+        using var level = new PlayedLevel(0.5f, [new TestWave(true, Man(0.1f, 30f))]);
+        level.RunUntilPlay();
+        var game = level.Game.Game;
+        game.CheckSlow();
+        level.Game.Frames(60);
+        game.CheckSlow();
+        // The first ends a real second before the second: it sets 1 and clears the flag while the
+        // second still holds; the second's speed-up then writes its own ramp and ends at 1 again.
+        level.Game.Headless.RunUntil(() => !game.isSlowing, 200);
+        Assert.Equal(1f, Time.Scale);
+        var after = ScalesWhileSlowing(level.Game, 120);
+        Assert.Equal([1f, 0.63438f, 0.79891f, 0.8894f, 0.93917f, 0.96654f, 1f], after.Select(x => MathF.Round(x, 5)));
+        Assert.False(game.isSlowing);
+
+        // The win slows the game once more; after that, outside play, there is no slow motion.
+        game.GameWin();
+        Assert.True(game.isSlowing);
+        level.Game.Headless.RunUntil(() => !game.isSlowing, 200);
+        Assert.Equal(StateID.S_GameEnd, level.Game.State);
+        game.CheckSlow();
+        Assert.False(game.isSlowing);
+    }
 }
