@@ -15,6 +15,10 @@ public sealed record CommandLine
     public int? Seed { get; init; }
     public string? ScriptFile { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Global switches set for this run, in the order given (a later one of the same name wins).</summary>
+    public IReadOnlyList<(string Name, bool On)> Switches { get; init; } = [];
+    /// <summary>The screen size in pixels (window and headless); null keeps each host's default.</summary>
+    public (int Width, int Height)? Size { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,8 +31,10 @@ public sealed record CommandLine
           --streaming-dir DIR   streaming assets folder (shipped data files)
           --log FILE            also write the engine log to FILE
           --seed N              engine random seed
-          --script FILE         scripted input: 'FRAME down|move|up X Y' or 'FRAME key NAME' per line
+          --script FILE         scripted input: 'FRAME down|move|up X Y', 'FRAME key NAME' or 'FRAME press NAME' per line
           --scene NAME          start in a named scene (demo, showcase, ...) instead of the game
+          --switch NAME=on|off  set a global switch for this run (repeatable), e.g. ShopTest=on
+          --size WxH            screen size in pixels, e.g. 1280x720
           --help                this text
         """;
 
@@ -67,6 +73,8 @@ public sealed record CommandLine
                     "--seed" => c with { Seed = ParseSeed(a, Value()) },
                     "--script" => c with { ScriptFile = Value() },
                     "--scene" => c with { Scene = Value() },
+                    "--switch" => c with { Switches = [.. c.Switches, ParseSwitch(a, Value())] },
+                    "--size" => c with { Size = ParseSize(a, Value()) },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new ArgumentException($"unknown option '{a}'"),
                 };
@@ -84,6 +92,35 @@ public sealed record CommandLine
         }
         return c;
     }
+
+    private static (string Name, bool On) ParseSwitch(string option, string v)
+    {
+        var eq = v.IndexOf('=');
+        if (eq <= 0) throw new ArgumentException($"{option} needs NAME=on|off, got '{v}'");
+        var name = v[..eq];
+        var value = v[(eq + 1)..];
+        if (!Game.Framework.GlobalManager.SwitchNames.Contains(name))
+            throw new ArgumentException($"{option}: unknown switch '{name}' (known: {string.Join(", ", Game.Framework.GlobalManager.SwitchNames)})");
+        return value switch
+        {
+            "on" => (name, true),
+            "off" => (name, false),
+            _ => throw new ArgumentException($"{option} {name}: the value must be on or off, got '{value}'"),
+        };
+    }
+
+    private static (int, int) ParseSize(string option, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is > 0 and <= MaxSide && h is > 0 and <= MaxSide)
+            return (w, h);
+        throw new ArgumentException($"{option} needs WIDTHxHEIGHT in pixels (1 to {MaxSide} each), got '{v}'");
+    }
+
+    private const int MaxSide = 16384;
 
     private static int ParseSeed(string option, string v)
         => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

@@ -68,17 +68,27 @@ public static class Program
         return null;
     }
 
+    /// <summary>The game's install, then the switches the command line sets for this run.</summary>
+    private static Action<Engine> Install(CommandLine cl) => engine =>
+    {
+        GameBoot.Install(engine);
+        foreach (var (name, on) in cl.Switches) Game.Framework.GlobalManager.SetRunSwitch(name, on);
+    };
+
     private static int RunHeadless(CommandLine cl, ScriptedInput? script)
     {
-        using var headless = HeadlessEngine.Create(new HeadlessOptions
+        var defaults = new HeadlessOptions();
+        using var headless = HeadlessEngine.Create(defaults with
         {
+            ScreenWidth = cl.Size?.Width ?? defaults.ScreenWidth,
+            ScreenHeight = cl.Size?.Height ?? defaults.ScreenHeight,
             FrameSeconds = 1f / cl.Fps,
             // Without --data-dir a headless run uses a fresh temporary folder and never touches the player's save.
             DataFolder = cl.DataDir,
             StreamingAssetsFolder = cl.StreamingDir,
             Seed = cl.Seed ?? 1,
             Input = script,
-        }, GameBoot.Install);
+        }, Install(cl));
         if (StartScene(cl) is not { } start) return 2;
         headless.LoadSceneNow(start);
         var frames = 0;
@@ -106,8 +116,10 @@ public static class Program
         {
             game = new DesktopGame(new DesktopHostOptions
             {
-                Install = GameBoot.Install,
+                Install = Install(cl),
                 StartScene = start,
+                Width = cl.Size?.Width ?? 1280,
+                Height = cl.Size?.Height ?? 720,
                 Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot,
                 DataFolder = cl.DataDir,

@@ -18,8 +18,10 @@ public static class GameBoot
     public static void Install(Engine engine)
     {
         _ = engine;
-        // Renderers take their layer when they are built, so the layers come before any template.
+        // Renderers take their sorting layer when they are built, and colliders their layer's
+        // matrix row, so both tables come before any template.
         Ember.Rendering.SortingLayers.Configure(Flow.SortingLayers.All);
+        Content.Layers.ApplyMatrix();
         Data.DataAssets.Register();
         Content.ContentAssets.Register();
         QuolmarPrivacyPrompt.Register();

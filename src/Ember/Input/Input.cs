@@ -133,7 +133,8 @@ internal sealed class InputState
 /// </summary>
 /// <remarks>
 /// Script lines: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up X Y</c>, <c>FRAME key NAME</c>
-/// (pressed for one frame), with X and Y in pixels from the bottom-left corner; frames count from 1.
+/// (pressed for one frame), with X and Y in pixels from the bottom-left corner, and
+/// <c>FRAME press NAME</c> (see <see cref="Press"/>); frames count from 1.
 /// </remarks>
 public sealed class ScriptedInput : IInputSource
 {
@@ -175,6 +176,22 @@ public sealed class ScriptedInput : IInputSource
 
     public void Type(string s) => _typed += s;
 
+    /// <summary>
+    /// Taps the centre of the first active UI object named <paramref name="name"/> (hierarchy
+    /// order) through the ordinary pointer path: down in this frame, up in the next. Called while
+    /// no UI object has that name, it logs one warning naming it and presses nothing.
+    /// </summary>
+    public void Press(string name)
+    {
+        var engine = Engine.TryCurrent;
+        if (engine is not null && engine.Ui.TryFindElementCentre(name, out var at))
+        {
+            Tap(at.X, at.Y);
+            return;
+        }
+        EngineLog.Warning($"input script: no active UI element named '{name}' to press");
+    }
+
     /// <summary>Moves the mouse without pressing.</summary>
     public void Hover(float x, float y) => _hover = new Vector2(x, y);
 
@@ -207,6 +224,10 @@ public sealed class ScriptedInput : IInputSource
                         "move" => () => TouchMove(x, y),
                         _ => () => { TouchMove(x, y); TouchUp(); },
                     });
+                    break;
+                case "press" when p.Length >= 3:
+                    var name = string.Join(' ', p[2..]);
+                    At(frame, () => Press(name));
                     break;
                 case "key" when p.Length == 3 && Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) && key != Key.None:
                     At(frame, () => PressKey(key));

@@ -106,6 +106,16 @@ public static class Screen
     public static int Width => Engine.Current.ScreenWidth;
     public static int Height => Engine.Current.ScreenHeight;
     public static float Dpi => 96f;
+
+    /// <summary>
+    /// The frame drawn last, as an image of the screen's size (top row first). Called from an
+    /// end-of-frame routine it is the frame of this update; the null backend gives its clear colour.
+    /// </summary>
+    public static Imaging.RgbaImage Capture()
+    {
+        var rgba = Engine.Current.RenderBackend.CaptureRgba(out var width, out var height);
+        return new Imaging.RgbaImage(width, height, rgba);
+    }
 }
 
 /// <summary>

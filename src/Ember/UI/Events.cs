@@ -68,25 +68,53 @@ public sealed class UiEvents : Script
     protected internal override void OnDeactivate() => Engine.Ui.RemoveEvents(this);
 }
 
-/// <summary>Handlers to call, in order (the debug menu's and tests' button clicks).</summary>
+/// <summary>
+/// Handlers to call, in the order they were added (button clicks, the game's press events).
+/// </summary>
+/// <remarks>
+/// Raising walks a snapshot taken when the list last changed, so a handler may add or remove
+/// handlers (itself included) while the list is being raised: the change applies from the next
+/// raise. Raising allocates nothing, so a list can be raised every frame.
+/// </remarks>
 public sealed class ActionList
 {
     private readonly List<Action> _actions = new();
+    private Action[] _snapshot = [];
+    private bool _changed;
 
     public int Count => _actions.Count;
 
-    public void Add(Action a) => _actions.Add(a);
+    public void Add(Action a)
+    {
+        _actions.Add(a);
+        _changed = true;
+    }
 
-    public void Remove(Action a) => _actions.Remove(a);
+    /// <summary>Removes the first occurrence of <paramref name="a"/>; nothing when it is not in the list.</summary>
+    public void Remove(Action a)
+    {
+        if (_actions.Remove(a)) _changed = true;
+    }
 
-    public void Clear() => _actions.Clear();
+    public void Clear()
+    {
+        if (_actions.Count == 0) return;
+        _actions.Clear();
+        _changed = true;
+    }
 
     /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
     public void Raise()
     {
-        foreach (var a in _actions.ToArray())
+        if (_changed)
         {
-            try { a(); }
+            _snapshot = _actions.ToArray();
+            _changed = false;
+        }
+        var handlers = _snapshot;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](); }
             catch (Exception ex) { EngineLog.Error($"click handler failed: {ex}"); }
         }
     }

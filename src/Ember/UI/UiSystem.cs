@@ -296,6 +296,68 @@ internal sealed class UiSystem
         return new Vector2(w.X, w.Y);
     }
 
+    // ---- Finding elements ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The screen centre (pixels, origin bottom-left) of the first UI object named
+    /// <paramref name="name"/> that is active in the hierarchy, in hierarchy order (the active
+    /// scene's roots, then the persistent ones, each depth first); false when there is none.
+    /// </summary>
+    public bool TryFindElementCentre(string name, out Vector2 screen)
+    {
+        screen = default;
+        var rect = FindElement(_engine.Scenes.Active.RootList, name);
+        if (rect is null) rect = FindElement(_engine.Scenes.Persistent.RootList, name);
+        if (rect is null) return false;
+        var centre = rect.WorldBox().Center;
+        var canvas = OutermostCanvas(rect);
+        if (canvas == null || canvas.Mode == CanvasMode.Overlay)
+        {
+            screen = centre;
+            return true;
+        }
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var s = cam.WorldToScreen(new Vector3(centre, 0));
+        screen = new Vector2(s.X, s.Y);
+        return true;
+    }
+
+    private static UiRect? FindElement(List<SceneObject> roots, string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindElement(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static UiRect? FindElement(SceneObject o, string name)
+    {
+        if (o.DestroyedFlag || !o.ActiveInHierarchy) return null;
+        if (o.Name == name && o.Transform is UiRect rect) return rect;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindElement(t.GetChild(i).SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // A nested canvas draws in the space of the canvas at the top of its tree.
+    private static Canvas? OutermostCanvas(UiRect rect)
+    {
+        Canvas? top = null;
+        for (var t = (Transform)rect; t is not null; t = t.ParentInternal)
+        {
+            var c = t.SceneObject.Get<Canvas>();
+            if (c != null) top = c;
+        }
+        return top;
+    }
+
     // ---- Events -------------------------------------------------------------------------------
 
     public void ProcessInput()

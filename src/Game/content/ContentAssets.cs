@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Game.Audio;
 using Game.Content.Config;
+using Game.Content.Graphs;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
 using Game.Framework;
@@ -9,7 +10,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list and the particle effects. The game's boot calls
+/// configuration, the pool list, the particle effects and the button graph. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -20,6 +21,7 @@ public static class ContentAssets
         Assets.Register(MyAudioManager.AudioConfigsPathMiddlefix, AudioConfigs.Build);
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
+        ButtonGraph.Register();
         Templates.Enemies.StandInWalkers.Register();
     }
 }

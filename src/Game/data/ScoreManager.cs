@@ -3,6 +3,7 @@ using Ember.Core;
 using Game.Audio;
 using Game.Enemies;
 using Game.Flow;
+using Game.Framework;
 using Velto.Util;
 
 namespace Game.Data;
@@ -13,12 +14,9 @@ namespace Game.Data;
 /// dead, or when 5 s of game time pass without a kill. A head-shot kill rings a bell; for one user
 /// group the first kill and every combo kill are announced. One per level scene.
 /// </summary>
-public class ScoreManager : Script
+[WhenMissing(MissingLog.Error)]
+public class ScoreManager : SceneSingleton<ScoreManager>
 {
-    private static ScoreManager? _Instance;
-
-    static ScoreManager() => StaticReset.Register(static () => _Instance = null);
-
     /// <summary>The user group that hears the kill announcer.</summary>
     public const int AnnouncerGroup = 40;
 
@@ -28,25 +26,11 @@ public class ScoreManager : Script
     private bool _hasFirstShoot;
     private AudioSource? _audioSource;
 
-    /// <summary>The scene's manager; logs an error and gives null when there is none.</summary>
-    public static ScoreManager? Instance
-    {
-        get
-        {
-            if (_Instance == null)
-            {
-                Velto_Debug.LogError("ScoreManager havent init!!");
-                return null;
-            }
-            return _Instance;
-        }
-    }
-
     public int ComboCount => _comboCount;
 
     protected override void OnCreate()
     {
-        _Instance = this;
+        base.OnCreate();
         _audioSource = SceneObject.Get<AudioSource>();
         comboResetTimer = 5f;
         comboResetTotalTime = 5f;

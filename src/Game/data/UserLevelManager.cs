@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ember.Core;
+using Game.Framework;
 using Game.Reporting;
 using Velto.Util;
 
@@ -16,13 +17,10 @@ public sealed record UserLevelReference(float HitRateAvg, float HeadShotRateAvg)
 /// weakens zombies and raises body damage and level-end coins for a player who keeps failing.
 /// Lives on "Global" (the menu and the game scene both use it); every change is saved at once.
 /// </summary>
-public class UserLevelManager : Script
+[WhenMissing(MissingLog.Error)]
+public class UserLevelManager : SceneSingleton<UserLevelManager>
 {
     public bool TestBool;
-
-    private static UserLevelManager? _Instance;
-
-    static UserLevelManager() => StaticReset.Register(static () => _Instance = null);
 
     private List<UserLevelReference> _userAvgReferenceList = new();
     private int _currHitRateCountSub;
@@ -52,20 +50,6 @@ public class UserLevelManager : Script
     /// <summary>The levels at which the counters are reported, with their block of spare indices.</summary>
     private static readonly int[] s_reportLevels = [6, 13, 20, 30, 50, 80];
 
-    /// <summary>The manager; logs an error and gives null when none was created.</summary>
-    public static UserLevelManager? Instance
-    {
-        get
-        {
-            if (_Instance == null)
-            {
-                Velto_Debug.LogError("UserLevelManager havent init!!");
-                return null;
-            }
-            return _Instance;
-        }
-    }
-
     public int FaultCount
     {
         get => _faultCount;
@@ -78,7 +62,7 @@ public class UserLevelManager : Script
     protected override void OnCreate()
     {
         EngineLog.Info("UserLevelManager Awake");
-        _Instance = this;
+        base.OnCreate();
         EngineLog.Info(this);
     }
 

@@ -29,16 +29,9 @@ public sealed partial class GameManager
     /// waits out the level's start delay on the level clock. Camera moves and scene-trigger events
     /// of trigger 0 fall due on every frame of the delay once the managers are set up.
     /// </summary>
-    public sealed class BeforGamingState : FSMState
+    public sealed class BeforGamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         private bool _startReported;
-
-        public BeforGamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -98,7 +91,7 @@ public sealed partial class GameManager
             target.FireStartEvents();
         }
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_GameSceneInitComplete);
+        public void CheckTransition() => PerformTransition(Transition.S_GameSceneInitComplete);
     }
 
     /// <summary>
@@ -113,9 +106,8 @@ public sealed partial class GameManager
     /// at most one item spawns per frame. A waited wave adds its last item's delay once more after
     /// the field is clear. While a replay plays the record spawns and wins instead.
     /// </remarks>
-    public sealed class GamingState : FSMState
+    public sealed class GamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         /// <summary>Spawn items of the current wave.</summary>
         public List<ItemData> currItemData = new();
         /// <summary>Current wave number, from 1.</summary>
@@ -139,12 +131,6 @@ public sealed partial class GameManager
         public float waitTime;
 
         private static readonly List<ItemData> s_noItems = new();
-
-        public GamingState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         private static GameDataManager Data => GameDataManager.Instance!;
 
@@ -341,7 +327,7 @@ public sealed partial class GameManager
             target.GameFailSet(currWaveCount);
             var hud = LevelStandInHud.Instance;
             if (hud != null) hud.GameLost();
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         /// <summary>The win: slow motion, then the level end.</summary>
@@ -351,7 +337,7 @@ public sealed partial class GameManager
             target.isWin = true;
             target.isGameOver = true;
             target.CheckSlow();
-            fsm!.PerformTransition(Transition.S_GameComplete);
+            PerformTransition(Transition.S_GameComplete);
         }
 
         /// <summary>Early end of the level (a boss died): slow motion, no more spawners, then every remaining enemy is killed and the level is won.</summary>
@@ -372,16 +358,9 @@ public sealed partial class GameManager
     /// Level end: the survivors hear the level is over, then the end plays out on the scaled clock
     /// (the level's end delay after a win, 2 s after a loss) before music and ambience pause.
     /// </summary>
-    public sealed class GameEndState : FSMState
+    public sealed class GameEndState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         public float invkeTimer;
-
-        public GameEndState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -420,7 +399,7 @@ public sealed partial class GameManager
                 audio.ChangeBGM("");
                 audio.ChangeBGA("");
             }
-            fsm!.PerformTransition(Transition.S_StartSettlement);
+            PerformTransition(Transition.S_StartSettlement);
         }
     }
 
@@ -428,15 +407,8 @@ public sealed partial class GameManager
     /// Settlement: closes the replay record, reports the outcome to the SDK and the statistics
     /// server, shows the level-finish advert when due, then opens the settlement screen.
     /// </summary>
-    public sealed class SettlementState : FSMState
+    public sealed class SettlementState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
-
-        public SettlementState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -470,9 +442,7 @@ public sealed partial class GameManager
             AdPagesMgr.ShowLevelFinish(FlowSeams.SettlementEnter);
         }
 
-        public override void DoUpdate() { }
-
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_BackToMainScene);
+        public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
     }
 
     /// <summary>The frame-rate meter, truncated to whole frames.</summary>

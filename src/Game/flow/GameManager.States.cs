@@ -9,21 +9,13 @@ namespace Game.Flow;
 public sealed partial class GameManager
 {
     /// <summary>Start-up is over: the first frame the machine steps leads to the menu scene's state.</summary>
-    public sealed class BeforeStartState : FSMState
+    public sealed class BeforeStartState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
-
-        public BeforeStartState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
-
         public override void DoBeforeEntering() => Velto_Debug.LogWarning("enter to state BeforeStartState");
 
         public override void DoUpdate() => CheckTransition();
 
-        public void CheckTransition() => fsm!.PerformTransition(Transition.S_InitComplete);
+        public void CheckTransition() => PerformTransition(Transition.S_InitComplete);
     }
 
     /// <summary>
@@ -31,17 +23,10 @@ public sealed partial class GameManager
     /// else gets the main menu the first time the menu scene's switcher is found. Later returns
     /// from a level leave the choice of menu to the switcher itself.
     /// </summary>
-    public sealed class MainSceneState : FSMState
+    public sealed class MainSceneState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
         /// <summary>The main menu was opened from here once; never cleared.</summary>
         public bool hasSet;
-
-        public MainSceneState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
 
         public override void DoBeforeEntering()
         {
@@ -85,22 +70,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>The loading scene; its loading screen asks for the game scene when it is done.</summary>
-    public sealed class LoadingSceneState : FSMState
+    public sealed class LoadingSceneState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        public readonly GameManager target;
-
-        public LoadingSceneState(GameManager target, StateID id)
-        {
-            this.target = target;
-            stateID = id;
-        }
-
         public override void DoBeforeEntering()
         {
             target.isGameOver = false;
             Velto_Debug.LogWarning("enter to state LoadingSceneState");
         }
-
-        public override void DoUpdate() { }
     }
 }

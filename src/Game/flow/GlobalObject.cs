@@ -2,6 +2,7 @@ using Ember.Core;
 using Game.Audio;
 using Game.Data;
 using Game.Framework;
+using Game.Replay;
 using Game.Reporting;
 
 namespace Game.Flow;
@@ -32,5 +33,8 @@ public static class GlobalObject
         global.Add<ShopDataManager>();
         global.Add<ClickManager>();
         global.Add<PostRecordManager>();
+        global.Add<ReplayManager>();
+        // The desk capture tool for replay videos (J starts, K stops).
+        global.Add<Screenshot>();
     }
 }

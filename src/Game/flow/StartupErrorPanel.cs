@@ -1,10 +1,10 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Rendering;
 using Ember.Platform;
+using Ember.Rendering;
 using Ember.UI;
+using Game.Content.Art;
 using Game.Data;
-using Game.Menus;
 
 namespace Game.Flow;
 

@@ -63,4 +63,42 @@ public abstract class FSMState
 
     /// <summary>The owner is being removed.</summary>
     public virtual void DoDestroy() { }
+
+    /// <summary>Follows this state's edge for <paramref name="trans"/> in its machine (see <see cref="FSNSystem.PerformTransition"/>).</summary>
+    protected void PerformTransition(Transition trans)
+    {
+        if (fsm is null)
+        {
+            Velto_Debug.LogError("The state " + stateID + " is not in a machine: transition " + trans + " refused.");
+            return;
+        }
+        fsm.PerformTransition(trans);
+    }
+}
+
+/// <summary>
+/// A state of one owner's machine: <see cref="target"/> is the owner (the game manager, a zombie, a
+/// boss) whose fields and operations the state reads and drives. A concrete state is nested in its
+/// owner and holds only its own behaviour: the constructor takes the owner and the id, the hooks it
+/// does not override do nothing, and <see cref="FSMState.PerformTransition"/> fires its edges.
+/// </summary>
+/// <example><code>
+/// public sealed class AttState(ZombieRunner owner) : FSMState&lt;ZombieRunner&gt;(owner, StateID.Z_Attack)
+/// {
+///     public override void DoUpdate() { if (target.LostTarget()) PerformTransition(Transition.Z_NeedMove); }
+/// }
+/// </code></example>
+public abstract class FSMState<TOwner> : FSMState where TOwner : class
+{
+    /// <summary>The owner; set once, by the constructor.</summary>
+    public readonly TOwner target;
+
+    protected FSMState(TOwner target, StateID id)
+    {
+        this.target = target;
+        stateID = id;
+    }
+
+    /// <summary>Nothing by default: many states only wait for an event or a call of the owner.</summary>
+    public override void DoUpdate() { }
 }

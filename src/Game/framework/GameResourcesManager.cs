@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Ember.Core;
+using Game.Content;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
@@ -62,7 +63,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         if (preLevel == key) return null;
         preLevel = key;
         Velto_Debug.Log("preLevel :" + key);
-        return Assets.LoadAsync<SceneObject>("Level/" + key);
+        return Assets.LoadAsync<SceneObject>(TemplatePaths.Level(data.SceneID, data.ABID));
     }
 
     /// <summary>Stores the loaded level template and refreshes its WebP sprites.</summary>
@@ -94,7 +95,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
 
     /// <summary>Starts loading the survivor template unless it is loaded.</summary>
     public AssetLoadRequest? RequestSurvivorLoad()
-        => survivorPrefab == null ? Assets.LoadAsync<SceneObject>("SurvivorSelf/" + survivorName) : null;
+        => survivorPrefab == null ? Assets.LoadAsync<SceneObject>(TemplatePaths.Survivor(survivorName)) : null;
 
     public void SetSurvivorGo(object? loaded) => survivorPrefab = loaded as SceneObject;
 
@@ -127,7 +128,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         foreach (var t in typeList)
         {
             if (enemyPrefabs.ContainsKey(t - 1) || requests.ContainsKey(t)) continue;
-            requests.Add(t, Assets.LoadAsync<SceneObject>("Enemy/" + ((EnemyType)t).ToString()));
+            requests.Add(t, Assets.LoadAsync<SceneObject>(TemplatePaths.Enemy((EnemyType)t)));
         }
         return requests;
     }
@@ -142,13 +143,13 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
     public SceneObject? GetZombiePrefab(int index)
     {
         if (enemyPrefabs.TryGetValue(index, out var cached) && cached != null) return cached;
-        var name = ((EnemyType)(index + 1)).ToString();
-        var template = Assets.Load<SceneObject>("Enemy/" + name);
+        var type = (EnemyType)(index + 1);
+        var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(type));
         if (template == null)
         {
             var data = GameDataManager.GetInstance();
             var level = data != null ? data.currChooseLevel : 0;
-            EngineLog.Error("cant find prefab from resources name:" + name + ",level" + level);
+            EngineLog.Error("cant find prefab from resources name:" + type + ",level" + level);
             return null;
         }
         enemyPrefabs[index] = template;
@@ -159,11 +160,11 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
     public SceneObject? GetPropPrefab(int index)
     {
         if (propPrefabs.TryGetValue(index, out var cached) && cached != null) return cached;
-        var name = ((PropType)index).ToString();
-        var template = Assets.Load<SceneObject>("Prop/" + name);
+        var type = (PropType)index;
+        var template = Assets.Load<SceneObject>(TemplatePaths.Prop(type));
         if (template == null)
         {
-            EngineLog.Error("cant find prefab from resources name:" + name);
+            EngineLog.Error("cant find prefab from resources name:" + type);
             return null;
         }
         propPrefabs[index] = template;

@@ -56,7 +56,46 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
     /// <summary>The weapon given for the beginner level.</summary>
     public WeaponType FirstWeapon = WeaponType.Pistol45;
 
-    static GlobalManager() => StaticReset.Register(() => { verts = 0; tris = 0; });
+    static GlobalManager() => StaticReset.Register(() =>
+    {
+        verts = 0;
+        tris = 0;
+        s_runSwitches.Clear();
+    });
+
+    // ---- Switches set from outside for one run -------------------------------------------------
+
+    /// <summary>The on/off switches, by field name, that a run can set from outside (the command line).</summary>
+    public static IReadOnlyList<string> SwitchNames { get; } = typeof(GlobalManager)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(bool) && f.GetCustomAttributes(typeof(RuntimeOnlyAttribute), false).Length == 0)
+        .Select(f => f.Name)
+        .ToArray();
+
+    // Set after the engine starts and before the first scene; every switch component created later takes them.
+    private static readonly List<(string Name, bool On)> s_runSwitches = new();
+
+    /// <summary>
+    /// Sets a switch for this run: the live switch component (when there is one) and every one
+    /// created later in this engine take the value over their stored setting. False for a name
+    /// that is not in <see cref="SwitchNames"/>.
+    /// </summary>
+    public static bool SetRunSwitch(string name, bool on)
+    {
+        if (!SwitchNames.Contains(name)) return false;
+        s_runSwitches.RemoveAll(s => s.Name == name);
+        s_runSwitches.Add((name, on));
+        var live = GetInstance();
+        if (live != null) live.ApplyRunSwitches();
+        return true;
+    }
+
+    private void ApplyRunSwitches()
+    {
+        foreach (var (name, on) in s_runSwitches) typeof(GlobalManager).GetField(name)!.SetValue(this, on);
+        Velto_Debug.SetEnableLog(showLog);
+        EngineLog.Info("switches for this run: " + string.Join(", ", s_runSwitches.Select(s => s.Name + "=" + (s.On ? "on" : "off"))));
+    }
 
     public float GetSceneAveFPS() => f_FPS;
 
@@ -87,6 +126,7 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
     {
         base.OnCreate();
         Velto_Debug.SetEnableLog(showLog);
+        if (s_runSwitches.Count > 0) ApplyRunSwitches();
     }
 
     protected override void OnBegin()

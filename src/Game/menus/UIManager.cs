@@ -13,14 +13,13 @@ namespace Game.Menus;
 /// start-up loading bar and a plain main menu; the level select, the shop, the start menu and
 /// the quit confirmation come with the full menus, and until then opening them does nothing.
 /// </summary>
-public sealed class UIManager : Script
+[WhenMissing(MissingLog.None)]
+public sealed class UIManager : SceneSingleton<UIManager>
 {
-    private static UIManager? s_instance;
     private static bool isPartSet;
 
     static UIManager() => StaticReset.Register(static () =>
     {
-        s_instance = null;
         isPartSet = false;
         ChosenPartSet = 0;
     });
@@ -37,9 +36,6 @@ public sealed class UIManager : Script
     [RuntimeOnly] public UIIndex preUIIndex;
     [RuntimeOnly] public bool hasSet;
 
-    /// <summary>The live switcher, or none (a destroyed one counts as none).</summary>
-    public static UIManager? Instance => s_instance == null ? null : s_instance;
-
     /// <summary>The decoration has been chosen once in this run; a switcher created later applies it itself.</summary>
     public static bool PartSetChosen => isPartSet;
 
@@ -49,7 +45,7 @@ public sealed class UIManager : Script
     protected override void OnCreate()
     {
         // Registered before the decoration is applied, so that the decoration reaches this scene's sets.
-        s_instance = this;
+        base.OnCreate();
         if (isPartSet) SetPart();
         if (MainMenu == null) MainMenu = SceneObject.FindInChildren<MainMenu>(true);
         if (ResourceLoadingMenu == null) ResourceLoadingMenu = SceneObject.FindInChildren<ResourceLoading>(true);

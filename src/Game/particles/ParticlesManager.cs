@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -14,7 +15,8 @@ namespace Game.Particles;
 /// serves the rest with the invisible "Empty" effect. One per game scene; it ends with the scene,
 /// and so do the effects parented to it.
 /// </summary>
-public class ParticlesManager : Script
+[WhenMissing(MissingLog.Error)]
+public class ParticlesManager : SceneSingleton<ParticlesManager>
 {
     public const string Empty = "Empty";
     public const string BloodSmall = "BloodSmall";
@@ -55,9 +57,6 @@ public class ParticlesManager : Script
     public const string ShaChongGround = "ShaChongGround";
     public const string SmallBatHit = "SmallBatHit";
 
-    /// <summary>Resource folder of the effect templates.</summary>
-    public const string TemplatePathPrefix = "Particles/";
-
     // Frame rates below which the plain spawn starts counting, and caps harder.
     private const float CountBelowFps = 55f;
     private const float HardCapBelowFps = 35f;
@@ -66,35 +65,21 @@ public class ParticlesManager : Script
 
     public string ParticalRootPath = "";
 
-    private static ParticlesManager? _Instance;
-
     // Loaded templates by effect name; a failed load is kept as null so it is not tried again.
     private Dictionary<string, SceneObject?> parList = new(StringComparer.Ordinal);
     // Requests per effect name since the table was last emptied.
     private Dictionary<string, int> parCountInThisUpdate = new(StringComparer.Ordinal);
     private int parCountClearTimer;
 
-    static ParticlesManager() => StaticReset.Register(static () => _Instance = null);
-
-    /// <summary>The manager of the current scene; none (with an error) while the scene has none.</summary>
-    public static ParticlesManager? Instance
+    protected override void OnCreate()
     {
-        get
-        {
-            if (_Instance == null)
-            {
-                Velto_Debug.LogError("ParticlesManager havent init!!");
-                return null;
-            }
-            return _Instance;
-        }
+        base.OnCreate();
+        Init();
     }
 
-    protected override void OnCreate() => Init();
-
+    /// <summary>Empties the template cache and the count table; run at creation, after the manager became the instance.</summary>
     public void Init()
     {
-        _Instance = this;
         parList = new Dictionary<string, SceneObject?>(StringComparer.Ordinal);
         parCountInThisUpdate = new Dictionary<string, int>(StringComparer.Ordinal);
         parCountClearTimer = 0;
@@ -216,7 +201,7 @@ public class ParticlesManager : Script
         if (isInPool) return MyPoolManager.Instance.GetInst(name);
         if (!parList.TryGetValue(name, out var template))
         {
-            template = Assets.Load<SceneObject>(TemplatePathPrefix + name);
+            template = Assets.Load<SceneObject>(TemplatePaths.Particles(name));
             parList[name] = template;
         }
         return template == null ? null : Instantiate(template);

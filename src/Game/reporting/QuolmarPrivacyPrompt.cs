@@ -1,9 +1,9 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Rendering;
 using Ember.Platform;
+using Ember.Rendering;
 using Ember.UI;
-using Game.Menus;
+using Game.Content.Art;
 
 namespace Game.Reporting;
 

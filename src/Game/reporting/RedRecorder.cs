@@ -1,16 +1,18 @@
 using System.Globalization;
 using Ember.Core;
+using Ember.Platform;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Game.Replay;
 using Velto.Util;
 
 namespace Game.Reporting;
 
 /// <summary>
-/// The game's reports to the ads and analytics SDK: how each level went, and the spare values the
-/// skill model hands over. It keeps no state; every report goes out at once. Nothing is reported
-/// while a replay plays.
+/// The game's reports to the ads and analytics SDK: how each level went, the spare values the skill
+/// model hands over, and the replay upload text. It keeps no state; every report goes out at once.
+/// Nothing is reported while a replay plays.
 /// </summary>
 public static class RedRecorder
 {
@@ -108,6 +110,29 @@ public static class RedRecorder
     public static void UserLevelGameSpare(int index, int value) => QuolmarSdk.SetLevelGameSpareForIndex(index, value);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The replay wrapper of a level: the status line, the recorded text, then (after every live
+    /// replayable object handed its values over) one random line per object, packed into
+    /// {"group","fps","version","content"} with group = user group + 1 and the package's version code.
+    /// </summary>
+    public static string SerializeRecord(string record, LevelStatus status, int fps)
+    {
+        var replay = ReplayManager.Instance;
+        var text = ReplayFormat.StatusLine(status) + record;
+        ReplaySeams.RecordAll();
+        if (replay != null) text += replay.GetRandomListString();
+        var version = AppInfo.VersionCode;
+        EngineLog.Info("versionCode:" + version.ToString(CultureInfo.InvariantCulture));
+        var data = GameDataManager.Instance;
+        return new RecordData
+        {
+            group = (data != null ? data.GetUserGroup() : -1) + 1,
+            fps = fps,
+            version = version,
+            content = RecordData.PackContent(text),
+        }.ToJson();
+    }
 }
 
 /// <summary>The kinds of record the host bridge knows; a record carries the name of its kind.</summary>

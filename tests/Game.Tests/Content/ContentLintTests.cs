@@ -5,6 +5,7 @@ using Ember.Audio;
 using Ember.Core;
 using Ember.Rendering;
 using Game.Audio;
+using Game.Content;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
 using Game.Data;
@@ -27,7 +28,7 @@ public partial class ContentLintTests
         .Except(s_keyParts);
 
     private static IEnumerable<string> EffectNames() => typeof(ParticlesManager).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(ParticlesManager.TemplatePathPrefix))
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetValue(null)!);
 
     /// <summary>Music and ambience keys of every level, normal and special, of every shipped level file (read with the running engine).</summary>
@@ -129,7 +130,7 @@ public partial class ContentLintTests
         var names = EffectNames().ToHashSet();
         Assert.Equal(38, names.Count);
         Assert.Subset(names, literals);
-        var registered = Assets.RegisteredPaths(ParticlesManager.TemplatePathPrefix).Select(p => p[ParticlesManager.TemplatePathPrefix.Length..]).ToHashSet();
+        var registered = Assets.RegisteredPaths(TemplatePaths.ParticlesFolder).Select(p => p[TemplatePaths.ParticlesFolder.Length..]).ToHashSet();
         Assert.Equal(names, registered);
         Assert.Equal(names, ParticleTemplates.Names.ToHashSet());
     }

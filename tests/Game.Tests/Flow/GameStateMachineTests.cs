@@ -115,7 +115,7 @@ public class GameStateMachineTests
         t.Boot();
         t.Frame();
         Assert.Equal(StateID.S_MainScene, t.State);
-        Assert.True(Menus.UIManager.Instance!.MainMenu!.SceneObject.ActiveSelf);
+        Assert.True(global::Game.Menus.UIManager.Instance!.MainMenu!.SceneObject.ActiveSelf);
     }
 
     [Fact]

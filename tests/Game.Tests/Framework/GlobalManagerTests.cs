@@ -27,6 +27,44 @@ public sealed class GlobalManagerTests : IDisposable
     private IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _engine.Render.LastFrame!.Debug.Labels;
 
     [Fact]
+    public void A_switch_set_for_the_run_wins_over_the_stored_setting_of_every_switch_component()
+    {
+        Assert.True(GlobalManager.SetRunSwitch("showLog", false));
+        Assert.True(GlobalManager.SetRunSwitch("ShopTest", true));
+        Assert.True(GlobalManager.SetRunSwitch("ShopTest", false));
+        Assert.True(GlobalManager.SetRunSwitch("UseLiBao", true));
+        Assert.False(GlobalManager.SetRunSwitch("SetTimeScale", true));   // not an on/off switch
+        Assert.False(GlobalManager.SetRunSwitch("NoSuchSwitch", true));
+
+        var g = BootGlobal(g =>
+        {
+            g.showLog = true;
+            g.ShopTest = true;
+        });
+
+        Assert.False(g.showLog);
+        Assert.False(Velto_Debug.EnableLog);
+        Assert.False(g.ShopTest);
+        Assert.True(g.UseLiBao);
+        Assert.True(_engine.Log.Contains("switches for this run: showLog=off, ShopTest=off, UseLiBao=on"));
+
+        // Set while the component lives, a switch applies at once.
+        Assert.True(GlobalManager.SetRunSwitch("IsReplay", true));
+        Assert.True(g.IsReplay);
+        Assert.Contains("ShowNG", GlobalManager.SwitchNames);
+        Assert.DoesNotContain("f_FPS", GlobalManager.SwitchNames);
+    }
+
+    [Fact]
+    public void A_new_engine_forgets_the_switches_of_the_last_run()
+    {
+        GlobalManager.SetRunSwitch("ShopTest", true);
+        _engine.Dispose();
+        _engine = HeadlessEngine.Create();
+        Assert.False(BootGlobal().ShopTest);
+    }
+
+    [Fact]
     public void Defaults_are_the_constructor_values()
     {
         var g = BootGlobal();

@@ -215,4 +215,58 @@ public sealed class StateMachineTests : IDisposable
         Assert.False(move.firstSet);
         Assert.Same(fsm, move.fsm);
     }
+
+    /// <summary>An owner whose states step it, as a zombie's do.</summary>
+    private sealed class Walker
+    {
+        public int Steps;
+        public bool AtTarget;
+    }
+
+    private sealed class WalkState(Walker owner) : FSMState<Walker>(owner, StateID.Z_Move)
+    {
+        public override void DoUpdate()
+        {
+            target.Steps++;
+            if (target.AtTarget) PerformTransition(Transition.Z_NeedAttack);
+        }
+    }
+
+    private sealed class StrikeState(Walker owner) : FSMState<Walker>(owner, StateID.Z_Attack);
+
+    [Fact]
+    public void An_owners_state_drives_its_target_and_fires_its_own_edges()
+    {
+        var walker = new Walker();
+        var walk = new WalkState(walker);
+        var strike = new StrikeState(walker);
+        walk.AddTransition(Transition.Z_NeedAttack, StateID.Z_Attack);
+        var fsm = new FSNSystem();
+        fsm.AddState(walk);
+        fsm.AddState(strike);
+        fsm.Start(StateID.Z_Move);
+
+        fsm.CurrentState!.DoUpdate();
+        walker.AtTarget = true;
+        fsm.CurrentState!.DoUpdate();
+        // A state that does not override the frame step does nothing in it.
+        fsm.CurrentState!.DoUpdate();
+
+        Assert.Same(walker, strike.target);
+        Assert.Equal(StateID.Z_Attack, fsm.CurrentState!.ID);
+        Assert.Equal(StateID.Z_Move, fsm.PreState);
+        Assert.Equal(2, walker.Steps);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void A_state_outside_any_machine_refuses_its_transition_with_an_error()
+    {
+        var walker = new Walker { AtTarget = true };
+        var walk = new WalkState(walker);
+        walk.AddTransition(Transition.Z_NeedAttack, StateID.Z_Attack);
+        walk.DoUpdate();
+        Assert.Equal(1, walker.Steps);
+        Assert.Contains(Log.Errors, e => e.Text.Contains("Z_Move", StringComparison.Ordinal) && e.Text.Contains("Z_NeedAttack", StringComparison.Ordinal));
+    }
 }

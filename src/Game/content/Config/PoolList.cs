@@ -28,7 +28,7 @@ internal static class PoolList
             list.poolList.Add(new GameObjectPool
             {
                 name = effect,
-                prefab = Assets.Load<SceneObject>(ParticlesManager.TemplatePathPrefix + effect),
+                prefab = Assets.Load<SceneObject>(TemplatePaths.Particles(effect)),
                 maxAmount = max,
             });
         }

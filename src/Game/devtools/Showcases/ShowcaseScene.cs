@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
+using Game.Content.Art;
 using Microsoft.Xna.Framework;
 
 namespace Game.DevTools.Showcases;

@@ -2,7 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
-using Game.Menus;
+using Game.Content.Art;
 
 namespace Game.Flow.SceneBuilders;
 
@@ -19,8 +19,8 @@ public static class GameScene
     {
         _ = scene;
         GlobalObject.Ensure();
-        FlowArt.CameraAndEvents("1B1630");
-        FlowArt.Backdrop(dusk: true);
+        ScenePieces.CameraAndEvents("1B1630");
+        ScenePieces.Backdrop(dusk: true);
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
         // The enemies' parent and registry.

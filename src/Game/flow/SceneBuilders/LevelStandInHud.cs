@@ -15,12 +15,9 @@ namespace Game.Flow.SceneBuilders;
 /// level on a button (the early end of a level, as when a boss dies), shows the settlement panel,
 /// and leaves for the menu on Escape or on the panel's button.
 /// </summary>
-public sealed class LevelStandInHud : Script
+[WhenMissing(MissingLog.None)]
+public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
 {
-    private static LevelStandInHud? s_instance;
-
-    static LevelStandInHud() => StaticReset.Register(static () => s_instance = null);
-
     public Text? LevelText;
     public Text? StatusText;
     public Button? FinishButton;
@@ -50,9 +47,6 @@ public sealed class LevelStandInHud : Script
     /// <summary>The player lost his crown this level; read when the level's result is reported.</summary>
     public bool CrownRecordOn { get; private set; }
 
-    /// <summary>The HUD of the game scene, or none outside it.</summary>
-    public static LevelStandInHud? Instance => s_instance == null ? null : s_instance;
-
     /// <summary>Opens the settlement panel of the game scene's HUD, when there is one.</summary>
     public static void EnterSettlement()
     {
@@ -62,7 +56,7 @@ public sealed class LevelStandInHud : Script
 
     protected override void OnCreate()
     {
-        s_instance = this;
+        base.OnCreate();
         if (FinishButton != null) FinishButton!.OnClick.Add(OnFinishButtonClick);
         if (ContinueButton != null) ContinueButton!.OnClick.Add(BackToMenu);
     }

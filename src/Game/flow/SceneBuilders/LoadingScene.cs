@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
+using Game.Content.Art;
 using Game.Menus;
 using Microsoft.Xna.Framework;
 
@@ -16,8 +17,8 @@ public static class LoadingScene
     {
         _ = scene;
         GlobalObject.Ensure();
-        FlowArt.CameraAndEvents("1B1630");
-        FlowArt.Backdrop(dusk: true);
+        ScenePieces.CameraAndEvents("1B1630");
+        ScenePieces.Backdrop(dusk: true);
 
         var canvas = ObjBuilder.Canvas("LevelLoading", 10, MenuArt.DesignSize);
         var panel = canvas.Child("Panel").Rect(0, 90, 860, 220, 0.5f, 0f, 0.5f, 0f).Image(MenuArt.Panel(), null, true);

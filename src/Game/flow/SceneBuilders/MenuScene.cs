@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
+using Game.Content.Art;
 using Game.Menus;
 
 namespace Game.Flow.SceneBuilders;
@@ -18,11 +19,11 @@ public static class MenuScene
     {
         _ = scene;
         GlobalObject.Ensure();
-        FlowArt.CameraAndEvents("0E1428");
-        FlowArt.Backdrop(dusk: false);
+        ScenePieces.CameraAndEvents("0E1428");
+        ScenePieces.Backdrop(dusk: false);
 
         var decoration = ObjBuilder.Canvas("Decoration", 0, MenuArt.DesignSize);
-        FlowArt.Title(decoration);
+        ScenePieces.Title(decoration);
 
         var menus = ObjBuilder.Canvas("Menus", 10, MenuArt.DesignSize);
         var loading = BuildResourceLoading(menus);

@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content.Art;
 using Game.Particles;
 using P = Game.Particles.ParticlesManager;
 
@@ -220,11 +221,11 @@ internal static class ParticleTemplates
     /// <summary>Registers every effect under "Particles/" + name, and "Empty".</summary>
     public static void Register()
     {
-        Assets.RegisterTemplate(P.TemplatePathPrefix + P.Empty, BuildEmpty);
+        Assets.RegisterTemplate(TemplatePaths.Particles(P.Empty), BuildEmpty);
         foreach (var (name, layer, emitters) in Effects)
         {
             var (n, l, e) = (name, layer, emitters);
-            Assets.RegisterTemplate(P.TemplatePathPrefix + n, () => Build(n, l, e));
+            Assets.RegisterTemplate(TemplatePaths.Particles(n), () => Build(n, l, e));
         }
     }
 

@@ -2,7 +2,7 @@ using System.Text;
 using Ember.Core;
 using Ember.Rendering;
 
-namespace Game.Menus;
+namespace Game.Content.Art;
 
 /// <summary>
 /// The look shared by the menus and popups: rounded gradient panels with dark outlines, warm

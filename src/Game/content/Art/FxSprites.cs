@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Game.Content.Templates.Particles;
+namespace Game.Content.Art;
 
 /// <summary>The kinds of particle picture the effects are drawn with.</summary>
 internal enum FxSprite { Soft, Puff, Spark, Shard, Chunk, Drop, Leaf, Ring, Flash, Strand }

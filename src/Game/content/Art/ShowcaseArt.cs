@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Game.DevTools.Showcases;
+namespace Game.Content.Art;
 
 /// <summary>The procedural sprites of the rendering showcase: a night graveyard street, zombies, props and HUD parts.</summary>
 internal static class ShowcaseArt

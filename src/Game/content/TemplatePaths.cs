@@ -1,0 +1,47 @@
+using System.Globalization;
+using Game.Enemies;
+using Game.Props;
+
+namespace Game.Content;
+
+/// <summary>
+/// The resource paths of the object templates: the one place where the game names them. Loaders
+/// ask for a path here, each family of templates registers under the same path, and the content
+/// lint checks that every path the game can ask for has a template.
+/// </summary>
+/// <remarks>Enum names are used as declared, spelling included: they are part of the path.</remarks>
+public static class TemplatePaths
+{
+    public const string EnemyFolder = "Enemy/";
+    public const string PropFolder = "Prop/";
+    public const string LevelFolder = "Level/";
+    public const string SurvivorFolder = "SurvivorSelf/";
+    public const string ParticlesFolder = "Particles/";
+    public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
+    public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
+
+    /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
+    public const int WoodDebrisCount = 17;
+    public const int GlassDebrisCount = 11;
+
+    /// <summary>"Enemy/" + the kind's declared name.</summary>
+    public static string Enemy(EnemyType type) => EnemyFolder + type.ToString();
+
+    /// <summary>"Prop/" + the kind's declared name.</summary>
+    public static string Prop(PropType type) => PropFolder + type.ToString();
+
+    /// <summary>"Level/" + the level's scene number + its A/B variant: "Level/2B".</summary>
+    public static string Level(string? sceneId, string? abId) => LevelFolder + sceneId + abId;
+
+    /// <summary>"SurvivorSelf/" + the survivor's name.</summary>
+    public static string Survivor(string name) => SurvivorFolder + name;
+
+    /// <summary>"Particles/" + the effect's name.</summary>
+    public static string Particles(string effect) => ParticlesFolder + effect;
+
+    /// <summary>Wood debris piece <paramref name="number"/> (1 to 17).</summary>
+    public static string WoodDebris(int number) => WoodDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Glass shard <paramref name="number"/> (1 to 11).</summary>
+    public static string GlassDebris(int number) => GlassDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,25 @@
+using Game.Content;
+using Game.Enemies;
+using Game.Props;
+
+namespace Game.Tests.Content;
+
+public sealed class TemplatePathsTests
+{
+    public static TheoryData<string, string> Paths => new()
+    {
+        { TemplatePaths.Enemy(EnemyType.NORMAL_MAN_ZOMBIE), "Enemy/NORMAL_MAN_ZOMBIE" },
+        { TemplatePaths.Prop(PropType.SIGNONLY), "Prop/SIGNONLY" },
+        { TemplatePaths.Prop(PropType.Dynamite), "Prop/Dynamite" },
+        { TemplatePaths.Level("2", "B"), "Level/2B" },
+        { TemplatePaths.Level("7", null), "Level/7" },
+        { TemplatePaths.Survivor("HankOrvell"), "SurvivorSelf/HankOrvell" },
+        { TemplatePaths.Particles("Empty"), "Particles/Empty" },
+        { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
+        { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_template_path_is_its_folder_and_the_declared_name(string path, string expected) => Assert.Equal(expected, path);
+}

@@ -1,0 +1,47 @@
+using Game.Desktop;
+
+namespace Game.Tests.Desktop;
+
+/// <summary>The options for checks from outside: switches for one run and the screen size.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--switch", "Nope=on" }, "--switch: unknown switch 'Nope' (known: ")]
+    [InlineData(new[] { "--switch", "shoptest=on" }, "--switch: unknown switch 'shoptest'")]
+    [InlineData(new[] { "--switch", "ShopTest=yes" }, "--switch ShopTest: the value must be on or off, got 'yes'")]
+    [InlineData(new[] { "--switch", "ShopTest=" }, "--switch ShopTest: the value must be on or off, got ''")]
+    [InlineData(new[] { "--switch", "ShopTest" }, "--switch needs NAME=on|off, got 'ShopTest'")]
+    [InlineData(new[] { "--switch", "=on" }, "--switch needs NAME=on|off, got '=on'")]
+    [InlineData(new[] { "--switch" }, "--switch needs a value")]
+    [InlineData(new[] { "--size", "1280" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '1280'")]
+    [InlineData(new[] { "--size", "0x720" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '0x720'")]
+    [InlineData(new[] { "--size", "1280x-720" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '1280x-720'")]
+    [InlineData(new[] { "--size", "20000x720" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '20000x720'")]
+    [InlineData(new[] { "--size", "12x34x5" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '12x34x5'")]
+    public void A_bad_switch_or_size_is_a_one_line_error_and_exit_code_2(string[] args, string error)
+    {
+        Assert.Null(CommandLine.Parse(args, out var message));
+        Assert.StartsWith(error, message);
+        Assert.DoesNotContain('\n', message!);
+
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try { Assert.Equal(2, Program.Main(["--headless", "--frames", "1", .. args])); }
+        finally { Console.SetError(stderr); }
+        Assert.Equal("error: " + message + Environment.NewLine, captured.ToString());
+    }
+
+    [Fact]
+    public void Switches_are_kept_in_order_and_the_size_is_read()
+    {
+        var c = CommandLine.Parse(["--switch", "ShopTest=on", "--switch", "UseLiBao=on", "--size", "800X600", "--switch", "ShopTest=off"], out var error);
+        Assert.Null(error);
+        Assert.Equal([("ShopTest", true), ("UseLiBao", true), ("ShopTest", false)], c!.Switches);
+        Assert.Equal((800, 600), c.Size);
+
+        var plain = CommandLine.Parse([], out _)!;
+        Assert.Empty(plain.Switches);
+        Assert.Null(plain.Size);
+    }
+}

@@ -1,0 +1,23 @@
+using Ember.Core;
+using Game.Framework;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Menus;
+
+/// <summary>Checks from outside press menu buttons by name through the ordinary pointer path.</summary>
+public class ScriptedMenuPressTests
+{
+    [Fact]
+    public void A_script_line_pressing_the_start_button_by_name_starts_the_chosen_level()
+    {
+        using var t = new FlowTestGame();
+        t.Boot();
+        var now = Time.FrameCount;
+        t.Headless.Input.LoadScript([$"{now + 3} press NoSuchButton", $"{now + 5} press Mid_StartMissionsButton"]);
+
+        t.RunUntil(StateID.S_LoadingScene, 30);
+
+        Assert.True(t.Log.Contains("change to LoadingScene"));
+        Assert.Equal(["input script: no active UI element named 'NoSuchButton' to press"], t.Log.Lines(LogLevel.Warning).Where(l => l.StartsWith("input script", StringComparison.Ordinal)));
+    }
+}
