@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Enemies;
 using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Replay;
 using Game.Reporting;
 using Game.Zombies;
 using Ql.Protobuf;
@@ -31,7 +32,6 @@ public sealed partial class GameManager
     /// </summary>
     public sealed class BeforGamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        private bool _startReported;
 
         public override void DoBeforeEntering()
         {
@@ -47,7 +47,6 @@ public sealed partial class GameManager
             target.behitSupportSign = false;
             target.behitSupportActive = false;
             target.ClearLevelEvents();
-            _startReported = false;
             Velto_Debug.LogWarning("enter to state BeforGamingState");
             var level = data.GetLevelData(-1);
             if (audio != null)
@@ -68,9 +67,10 @@ public sealed partial class GameManager
         {
             target.gameTime += Time.Delta;
             var data = GameDataManager.Instance!;
-            if (!_startReported)
+            var replay = ReplayManager.Instance;
+            if (replay != null && !replay.IsStartPlay)
             {
-                _startReported = true;
+                replay.StartPlay();
                 AdPagesMgr.OnEnterLevel();
                 EngineLog.Info("当前关卡：" + data.currChooseLevel);
                 RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_start, 0, 0, 0, 0, 0, Fps(), "");
@@ -208,6 +208,8 @@ public sealed partial class GameManager
                 if (enemies != null) enemies.SpecialEnemyDeath();
             }
             else enemyData = EnemyDataOf(data.type);
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.SetZombieBorn(data);
             if (enemies != null) enemies.ProductEnemy(data, enemyData);
         }
 
@@ -336,6 +338,8 @@ public sealed partial class GameManager
             EngineLog.Info("you got win!");
             target.isWin = true;
             target.isGameOver = true;
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.SetGameWin();
             target.CheckSlow();
             PerformTransition(Transition.S_GameComplete);
         }
@@ -414,22 +418,24 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state SettlementState");
             FlowSeams.SurvivorsUpdateMinHP();
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.EndRecord();
             var data = GameDataManager.Instance!;
             var fps = Fps();
-            var record = "";
+            var record = replay != null ? replay.Record : "";
             EndType endType;
             string upload;
             if (target.isWin)
             {
                 Velto_Debug.Log(record);
-                upload = "";
+                upload = record.Length > 0 ? RedRecorder.SerializeRecord(record, LevelStatus.LevelState_finish, fps) : "";
                 var shield = data.SelfData.CurrShieldLevel;
                 RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_finish, 100, (int)target.gameTime, 0, shield == 0 ? 1 : 0, shield, fps, upload);
                 endType = EndType.EndType_win;
             }
             else
             {
-                upload = "";
+                upload = record.Length > 0 ? RedRecorder.SerializeRecord(record, LevelStatus.LevelState_fail, fps) : "";
                 RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_fail, 0, 0, 0, 0, 0, fps, upload);
                 endType = EndType.EndType_fail;
             }

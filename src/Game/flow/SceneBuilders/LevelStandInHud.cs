@@ -202,8 +202,11 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
         if (Settlement != null) Settlement!.SetActive(true);
     }
 
+    // Leaving the level ends its recording, as the pause menu's back button does.
     private static void BackToMenu()
     {
+        var replay = Replay.ReplayManager.GetInstance();
+        if (replay != null) replay.EndRecord();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.MainScene);
     }
