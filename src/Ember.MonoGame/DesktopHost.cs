@@ -19,6 +19,8 @@ public sealed record DesktopHostOptions
     /// <summary>Write a PNG of the last frame before closing.</summary>
     public string? ScreenshotPath { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>The name of the default data folder when <see cref="DataFolder"/> is not given.</summary>
+    public string DataFolderName { get; init; } = "Ember";
     public string? StreamingAssetsFolder { get; init; }
     public int Seed { get; init; } = 1;
     public Input.IInputSource? ScriptedInput { get; init; }
@@ -83,6 +85,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight,
             DataFolder = _options.DataFolder,
+            DataFolderName = _options.DataFolderName,
             StreamingAssetsFolder = _options.StreamingAssetsFolder,
             Seed = _options.Seed,
         });

@@ -123,6 +123,7 @@ public static class Program
                 Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot,
                 DataFolder = cl.DataDir,
+                DataFolderName = GameBoot.DataFolderName,
                 StreamingAssetsFolder = cl.StreamingDir,
                 Seed = cl.Seed ?? Environment.TickCount,
                 ScriptedInput = script,

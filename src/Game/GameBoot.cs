@@ -1,7 +1,6 @@
 using Ember.Core;
+using Game.Content.Scenes;
 using Game.DevTools.Showcases;
-using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Reporting;
 
 namespace Game;
@@ -12,6 +11,9 @@ namespace Game;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The player's data folder (save, settings, reports) under the user's data folder, unless --data-dir names another.</summary>
+    public const string DataFolderName = "ZombieDefence";
+
     /// <summary>Build indices of the developer showcase scenes (started with --scene NAME).</summary>
     public const int FirstShowcaseIndex = 100;
 
@@ -20,7 +22,7 @@ public static class GameBoot
         _ = engine;
         // Renderers take their sorting layer when they are built, and colliders their layer's
         // matrix row, so both tables come before any template.
-        Ember.Rendering.SortingLayers.Configure(Flow.SortingLayers.All);
+        Ember.Rendering.SortingLayers.Configure(Content.SortingLayers.All);
         Content.Layers.ApplyMatrix();
         Data.DataAssets.Register();
         Content.ContentAssets.Register();
@@ -32,6 +34,7 @@ public static class GameBoot
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

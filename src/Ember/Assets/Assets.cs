@@ -5,12 +5,15 @@ namespace Ember.Assets;
 /// <summary>A text or byte file from the resources folder.</summary>
 public sealed class TextAsset
 {
+    private static int s_nextId;
+
     private string? _text;
 
     public TextAsset(string name, byte[] bytes)
     {
         Name = name;
         Bytes = bytes;
+        InstanceId = Interlocked.Increment(ref s_nextId);
     }
 
     public TextAsset(string name, string text)
@@ -18,7 +21,11 @@ public sealed class TextAsset
         Name = name;
         _text = text;
         Bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        InstanceId = Interlocked.Increment(ref s_nextId);
     }
+
+    /// <summary>A number unique among the text assets of the process (never 0).</summary>
+    public int InstanceId { get; }
 
     public string Name { get; }
     public byte[] Bytes { get; }

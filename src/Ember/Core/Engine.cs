@@ -19,8 +19,10 @@ public sealed record EngineOptions
     public IClock? Clock { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
-    /// <summary>The persistent data folder (save files, settings).</summary>
+    /// <summary>The persistent data folder (save files, settings); default: <see cref="DataFolderName"/> under the user's data folder.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The name of the default data folder, which the game chooses.</summary>
+    public string DataFolderName { get; init; } = "Ember";
     /// <summary>The streaming-assets folder (shipped data files).</summary>
     public string? StreamingAssetsFolder { get; init; }
     /// <summary>The resources folder on disk (text and byte assets by path).</summary>
@@ -239,6 +241,7 @@ public sealed class Engine : IDisposable
             case SceneObject so: Lifecycle.DestroyObject(so); break;
             case Transform tr: Lifecycle.DestroyObject(tr.SceneObject); break;
             case Component c: Lifecycle.DestroyComponent(c); break;
+            case Rendering.Texture t: t.MarkDestroyed(); break;
         }
     }
 

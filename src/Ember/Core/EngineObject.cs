@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ember.Core;
 
 /// <summary>
@@ -39,8 +41,8 @@ public abstract class EngineObject
 
     internal bool DestroyedFlag { get; set; }
 
-    /// <summary>Alive and not null.</summary>
-    public static bool Alive(EngineObject? o) => o is not null && !o.IsDestroyed;
+    /// <summary>Alive and not null; when true, the compiler knows <paramref name="o"/> is not null.</summary>
+    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -71,8 +71,6 @@ public static class Input
 
     /// <summary>Characters typed this frame.</summary>
     public static string TypedText => S.Typed;
-
-    public static bool MouseAsTouch { get; set; } = true;
 }
 
 internal sealed class InputState

@@ -11,7 +11,7 @@ internal sealed class AppState
 {
     public AppState(EngineOptions o)
     {
-        DataFolder = o.DataFolder ?? DefaultDataFolder();
+        DataFolder = o.DataFolder ?? DefaultDataFolder(o.DataFolderName);
         StreamingAssetsFolder = o.StreamingAssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
         TargetFrameRate = o.TargetFrameRate;
     }
@@ -26,11 +26,11 @@ internal sealed class AppState
     public bool KeepScreenOn;
     public readonly List<string> OpenedUrls = new();
 
-    private static string DefaultDataFolder()
+    private static string DefaultDataFolder(string name)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "ZombieDefence");
+        return Path.Combine(root, name);
     }
 }
 

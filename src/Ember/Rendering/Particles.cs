@@ -327,7 +327,10 @@ public sealed class ParticleSystem : Script
     }
 }
 
-/// <summary>Draws the particles of the <see cref="ParticleSystem"/> on its object; its sorting order is the effect's.</summary>
+/// <summary>
+/// Draws the particles of the <see cref="ParticleSystem"/> on its object; its sorting order is the
+/// effect's. A texture in "_MainTex" (property block or material) is drawn in place of the sprite.
+/// </summary>
 public sealed class ParticleRenderer : Renderer
 {
     private static Sprite? s_defaultSprite;
@@ -370,15 +373,19 @@ public sealed class ParticleRenderer : Renderer
         var sys = System;
         if (sys == null || sys!.Count == 0) return;
         var sprite = Sprite ?? DefaultSprite;
+        // A texture in "_MainTex" (override or material) replaces the sprite's picture, whole.
+        var texture = MainTexture;
+        var source = texture == null ? sprite.Source : texture.Source;
         var tint = Tint;
         var fade = sys.FadeOverLife;
         var sizeCurve = sys.SizeOverLife;
         var local = !sys.Settings.WorldSpace;
         var m = Transform.LocalToWorld;
-        var uv = sprite.Uv;
-        var pivot = sprite.Pivot;
-        var aspect = sprite.SizeUnits.Y > 0 ? sprite.SizeUnits.X / sprite.SizeUnits.Y : 1f;
-        BeginItem(frame, sprite.Source);
+        var uv = texture == null ? sprite.Uv : RectF.Unit;
+        var pivot = texture == null ? sprite.Pivot : new Vector2(0.5f, 0.5f);
+        var aspect = texture != null ? (float)texture.Width / Math.Max(1, texture.Height)
+            : sprite.SizeUnits.Y > 0 ? sprite.SizeUnits.X / sprite.SizeUnits.Y : 1f;
+        BeginItem(frame, source);
         for (var i = 0; i < sys.Count; i++)
         {
             ref var p = ref sys.Particles[i];

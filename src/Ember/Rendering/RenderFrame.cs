@@ -319,8 +319,18 @@ public sealed class DebugGui
 {
     private readonly List<(RectI Rect, string Text, LabelStyle Style)> _labels = new();
     private readonly List<(Vector3 A, Vector3 B, ColorF Color)> _lines = new();
+    private readonly List<(RectF Rect, Sprite Sprite, ColorF Color)> _pictures = new();
 
     public void Label(RectI rect, string text, LabelStyle style) => _labels.Add((rect, text, style));
+
+    /// <summary>Draws a sprite's picture stretched over a rectangle (pixels from the window's top-left corner, y down), over the frame.</summary>
+    public void DrawTexture(RectF rect, Sprite sprite, ColorF? color = null)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        _pictures.Add((rect, sprite, color ?? ColorF.White));
+    }
+
+    public IReadOnlyList<(RectF Rect, Sprite Sprite, ColorF Color)> Pictures => _pictures;
 
     public void Line(Vector3 a, Vector3 b, ColorF color) => _lines.Add((a, b, color));
 
@@ -331,6 +341,7 @@ public sealed class DebugGui
     {
         _labels.Clear();
         _lines.Clear();
+        _pictures.Clear();
     }
 }
 

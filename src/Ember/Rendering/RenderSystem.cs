@@ -170,12 +170,73 @@ internal sealed class RenderSystem
         f.Clip = null;
 
         _engine.Ui.Emit(f, cam);
+        if (cam != null) RunImageEffects(f, cam);
 
         f.ToScreen = Matrix.Identity;
         _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
         EmitDebug(f, cam);
         f.Sort();
         _engine.RenderBackend.Render(f);
+    }
+
+    // ---- Camera image effects -----------------------------------------------------------------
+
+    private CameraImage? _imageSource, _imageDestination;
+    private bool _inImageEffects;
+    private int _overlays;
+
+    /// <summary>Calls the image effects on the camera's object: after the world, before the overlay canvases.</summary>
+    private void RunImageEffects(RenderFrame f, Camera cam)
+    {
+        var comps = cam.SceneObject.Components;
+        var any = false;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ICameraImageEffect && comps[i] is Script { IsActiveAndEnabled: true }) any = true;
+        if (!any) return;
+        var vp = f.Viewport;
+        _imageSource ??= new CameraImage("CameraSource");
+        _imageDestination ??= new CameraImage("CameraDestination");
+        _imageSource.Resize((int)vp.Width, (int)vp.Height);
+        _imageDestination.Resize((int)vp.Width, (int)vp.Height);
+        _inImageEffects = true;
+        _overlays = 0;
+        try
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not ICameraImageEffect effect || comps[i] is not Script { IsActiveAndEnabled: true } s) continue;
+                try { effect.OnRenderImage(_imageSource, _imageDestination); }
+                catch (Exception ex) { EngineLog.Error(ex.ToString(), s); }
+            }
+        }
+        finally
+        {
+            _inImageEffects = false;
+        }
+    }
+
+    /// <summary>A picture laid over the camera's whole picture, <paramref name="opacity"/> opaque (the mask blit).</summary>
+    internal void AddImageOverlay(ImageSource pixels, float opacity)
+    {
+        if (!_inImageEffects)
+        {
+            EngineLog.Warning("CameraImage.Blit outside a camera image effect draws nothing");
+            return;
+        }
+        var f = _frame;
+        var vp = f.Viewport;
+        var saved = f.ToScreen;
+        var clip = f.Clip;
+        f.ToScreen = Matrix.Identity;
+        f.Clip = null;
+        // After every world item (world canvases included), before the overlay canvases.
+        f.BeginItem(0, long.MaxValue, float.MinValue, long.MaxValue, _overlays++, pixels);
+        var col = ColorF.White.WithAlpha(opacity).ToPremultiplied();
+        f.Quad(vp.Min, new Vector2(vp.XMax, vp.Y), vp.Max, new Vector2(vp.X, vp.YMax), col,
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+        f.EndItem();
+        f.ToScreen = saved;
+        f.Clip = clip;
     }
 
     private static void EmitBackground(RenderFrame f)
@@ -255,6 +316,14 @@ internal sealed class RenderSystem
                 var side = new Vector2(-d.Y, d.X);
                 f.Quad(pa - side, pb - side, pb + side, pa + side, c.ToPremultiplied(), uv, uv, uv, uv);
             }
+            f.EndItem();
+        }
+        // Pictures in call order, each a quad at a rectangle given from the window's top-left corner.
+        foreach (var (rect, sprite, color) in dbg.Pictures)
+        {
+            f.BeginItem(2, 0, 0, 0, seq++, sprite.Source);
+            var y0 = f.ScreenHeight - rect.YMax;
+            SpriteGeometry.Quad(f, Matrix.Identity, rect.X, y0, rect.XMax, y0 + rect.Height, sprite.Uv, color.ToPremultiplied());
             f.EndItem();
         }
         foreach (var (rect, text, style) in dbg.Labels)

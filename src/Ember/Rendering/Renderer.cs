@@ -84,6 +84,38 @@ public abstract class Renderer : Script
         }
     }
 
+    private MaterialPropertyBlock? _block;
+
+    /// <summary>Copies this renderer's property overrides into <paramref name="into"/> (emptied first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        if (_block is null) into.Clear();
+        else into.CopyFrom(_block);
+    }
+
+    /// <summary>Takes a copy of the overrides; null or an empty block removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty)
+        {
+            _block = null;
+            return;
+        }
+        (_block ??= new MaterialPropertyBlock()).CopyFrom(block);
+    }
+
+    public bool HasPropertyBlock => _block is not null;
+
+    /// <summary>The texture this renderer draws from "_MainTex": its override first, then its material's.</summary>
+    internal Texture? MainTexture
+    {
+        get
+        {
+            if (_block is not null && _block.HasTexture(Material.MainTexProperty)) return _block.GetTexture(Material.MainTexProperty);
+            return (_own ?? _shared) is { } m ? m.GetTexture(Material.MainTexProperty) : null;
+        }
+    }
+
     /// <summary>The world box used for culling.</summary>
     public abstract Bounds2D Bounds { get; }
 
@@ -105,6 +137,7 @@ public abstract class Renderer : Script
         MaskMode = s.MaskMode;
         _shared = s._shared;
         _own = s._own?.Clone();
+        if (s._block is not null) (_block = new MaterialPropertyBlock()).CopyFrom(s._block);
     }
 
     /// <summary>Layer position in the high word, sorting order (sign-flipped to keep its order) in the low word.</summary>
@@ -116,6 +149,8 @@ public abstract class Renderer : Script
     internal ColorF Tint => (_own ?? _shared) is { } m ? m.Tint : ColorF.White;
 
     internal float Saturation => (_own ?? _shared) is { } m ? m.Saturation : 1f;
+
+    internal float CutAngle => (_own ?? _shared) is { } m ? m.CutAngle : 0f;
 
     internal void BeginItem(RenderFrame frame, ImageSource? source, int subOrder = 0)
         => frame.BeginItem(0, SortKey, Transform.Position.Z, CreationSequence, subOrder, source, Saturation);
@@ -165,10 +200,23 @@ public sealed class SpriteRenderer : Renderer
         var col = color.ToPremultiplied();
         var m = Transform.LocalToWorld;
         var s = Sprite;
+        var cut = CutAngle;
+        if (cut >= 360f) return;
         BeginItem(frame, s?.Source);
         if (Tiling && s is not null && s.SizeUnits.X > 0 && s.SizeUnits.Y > 0)
         {
             EmitTiles(frame, m, s, col);
+        }
+        else if (cut > 0f)
+        {
+            // The cut belongs to the picture: a flipped sprite shows its cut flipped with it.
+            var size = s?.SizeUnits ?? Vector2.One;
+            var pivot = s?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var rect = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            var flipped = Matrix.CreateScale(FlipX ? -1f : 1f, FlipY ? -1f : 1f, 1f) * m;
+            var sweep = (360f - cut) * MathF.PI / 180f;
+            // What is left runs from 12 o'clock counter-clockwise round to where the cut began.
+            SpriteGeometry.Fan(frame, flipped, rect, s?.Uv ?? RectF.Unit, col, MathF.PI * 0.5f, sweep);
         }
         else
         {
@@ -229,6 +277,57 @@ internal static class SpriteGeometry
 
     public static Vector2 P(in Matrix m, float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
 
+    /// <summary>
+    /// A pie of a rectangle about its centre: from <paramref name="startRadians"/> (0 = 3 o'clock,
+    /// counter-clockwise positive) through <paramref name="sweepRadians"/> (negative turns clockwise),
+    /// exact along the edges (the corners it passes are extra vertices). UVs follow the rectangle.
+    /// </summary>
+    public static void Fan(RenderFrame frame, in Matrix m, RectF r, RectF uv, Microsoft.Xna.Framework.Color col, float startRadians, float sweepRadians)
+    {
+        var sweep = Math.Clamp(MathF.Abs(sweepRadians), 0f, MathF.Tau);
+        if (sweep <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        var dir = sweepRadians < 0f ? -1f : 1f;
+        var c = r.Center;
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        // Corner offsets from the start, measured in the turning direction.
+        Span<float> offs = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        for (var i = 0; i < 4; i++)
+        {
+            var d = (offs[i] - startRadians) * dir;
+            offs[i] = ((d % MathF.Tau) + MathF.Tau) % MathF.Tau;
+        }
+        offs.Sort();
+        Span<float> angles = stackalloc float[6];
+        var n = 0;
+        angles[n++] = 0f;
+        foreach (var d in offs)
+            if (d > 0f && d < sweep) angles[n++] = d;
+        angles[n++] = sweep;
+        var centre = P(m, c.X, c.Y);
+        var uvC = UvAt(c, r, uv);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var p0 = Edge(startRadians + angles[i] * dir, c, hw, hh);
+            var p1 = Edge(startRadians + angles[i + 1] * dir, c, hw, hh);
+            frame.Vertex(centre, col, uvC);
+            frame.Vertex(P(m, p0.X, p0.Y), col, UvAt(p0, r, uv));
+            frame.Vertex(P(m, p1.X, p1.Y), col, UvAt(p1, r, uv));
+        }
+
+        static Vector2 Edge(float a, Vector2 c, float hw, float hh)
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+            var ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+            return c + d * Math.Min(tx, ty);
+        }
+
+        // Vertex UVs are top-left based like textures: v = 1 - y.
+        static Vector2 UvAt(Vector2 p, RectF r, RectF uv)
+            => new(uv.X + uv.Width * (p.X - r.X) / r.Width, 1f - (uv.Y + uv.Height * (p.Y - r.Y) / r.Height));
+    }
+
     /// <summary>A nine-sliced rectangle: corners keep their size (in local units), edges and centre stretch.</summary>
     public static void NineSlice(RenderFrame frame, in Matrix m, RectF rect, Sprite s, float unitsPerPixel, Microsoft.Xna.Framework.Color col)
     {
@@ -267,6 +366,8 @@ public sealed class ShapeMesh
     public Vector2[] Vertices = [];
     public ColorF[] Colors = [];
     public int[] Indices = [];
+    /// <summary>Texture coordinates per vertex (0..1, origin bottom-left), used when the renderer has a texture; empty = spread the texture over the mesh's box.</summary>
+    public Vector2[] Uvs = [];
 
     /// <summary>A convex polygon fan in one colour.</summary>
     public static ShapeMesh Polygon(ColorF color, params Vector2[] points)
@@ -302,7 +403,11 @@ public sealed class ShapeMesh
     }
 }
 
-/// <summary>Draws a <see cref="ShapeMesh"/> (the "mesh renderer" of vertex-coloured polygons).</summary>
+/// <summary>
+/// Draws a <see cref="ShapeMesh"/> (the "mesh renderer" of vertex-coloured polygons). With a texture in
+/// "_MainTex" (its property block's or its material's) the polygons show that texture, tinted by
+/// the vertex colours.
+/// </summary>
 public sealed class ShapeRenderer : Renderer
 {
     public ShapeMesh? Mesh;
@@ -332,14 +437,35 @@ public sealed class ShapeRenderer : Renderer
         if (mesh is null || mesh.Indices.Length == 0) return;
         var m = Transform.LocalToWorld;
         var tint = Color * Tint;
-        BeginItem(frame, null);
+        var texture = MainTexture;
+        var source = texture == null ? null : texture.Source;
+        BeginItem(frame, source);
+        var uvs = mesh.Uvs;
+        var ownUvs = uvs.Length == mesh.Vertices.Length;
+        var box = source is null || ownUvs ? default : LocalBox(mesh.Vertices);
         foreach (var i in mesh.Indices)
         {
             var v = mesh.Vertices[i];
             var c = (i < mesh.Colors.Length ? mesh.Colors[i] : ColorF.White) * tint;
-            frame.Vertex(Project(m, v.X, v.Y), c.ToPremultiplied(), new Vector2(0.5f));
+            Vector2 uv;
+            if (source is null) uv = new Vector2(0.5f);
+            else if (ownUvs) uv = new Vector2(uvs[i].X, 1f - uvs[i].Y);
+            else uv = new Vector2((v.X - box.X) / box.Width, 1f - (v.Y - box.Y) / box.Height);
+            frame.Vertex(Project(m, v.X, v.Y), c.ToPremultiplied(), uv);
         }
         frame.EndItem();
+    }
+
+    private static RectF LocalBox(Vector2[] vertices)
+    {
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v);
+            max = Vector2.Max(max, v);
+        }
+        return new RectF(min.X, min.Y, Math.Max(1e-5f, max.X - min.X), Math.Max(1e-5f, max.Y - min.Y));
     }
 }
 

@@ -217,9 +217,9 @@ public sealed class ShapeRecipe : ImageSource
 /// Procedural sprites drawn from layers of shapes, and the colour helpers that keep them in one style.
 /// </summary>
 /// <example><code>
-/// var head = ShapeArt.Sprite("Zombie/Head", 96, 96, c =>
+/// var head = ShapeArt.Sprite("Hero/Head", 96, 96, c =>
 /// {
-///     c.Ellipse(48, 50, 36, 40).Fill(Paint.Radial(skin, ShapeArt.Darker(skin, 0.3f))).Outline().Highlight().Speckle(3, 25, rot);
+///     c.Ellipse(48, 50, 36, 40).Fill(Paint.Radial(skin, ShapeArt.Darker(skin, 0.3f))).Outline().Highlight().Speckle(3, 25, freckles);
 ///     c.Circle(36, 58, 6).Fill(ColorF.FromHexRgba("F2E9A0"));
 /// }, pivot: new Vector2(0.5f, 0.1f));
 /// </code></example>

@@ -141,6 +141,40 @@ public sealed class Sprite
     /// <summary>Size in source pixels.</summary>
     public Vector2 SizePixels => SizeUnits * PixelsPerUnit;
 
+    /// <summary>The texture the sprite was made from (<see cref="Create"/>); null for other sources.</summary>
+    public Texture2D? Texture { get; private init; }
+
+    /// <summary>The region of the source in its pixels (origin bottom-left); empty without a source.</summary>
+    public RectF TextureRect
+    {
+        get
+        {
+            if (Source is not { } src) return default;
+            float w = src.PixelWidth, h = src.PixelHeight;
+            return new RectF(Uv.X * w, Uv.Y * h, Uv.Width * w, Uv.Height * h);
+        }
+    }
+
+    /// <summary>
+    /// A sprite over <paramref name="rect"/> (pixels, origin bottom-left) of a texture, with the pivot
+    /// as a fraction of the rectangle. A rectangle that does not lie inside the texture, or has no
+    /// area, throws <see cref="ArgumentException"/>.
+    /// </summary>
+    public static Sprite Create(Texture2D texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.IsDestroyed) throw new ArgumentException($"texture '{texture.Name}' was destroyed", nameof(texture));
+        const float slack = 1e-3f;
+        if (!(rect.Width > 0f && rect.Height > 0f) || rect.X < -slack || rect.Y < -slack
+            || rect.XMax > texture.Width + slack || rect.YMax > texture.Height + slack)
+            throw new ArgumentException($"the rectangle ({rect.X}, {rect.Y}, {rect.Width}, {rect.Height}) does not lie inside the texture '{texture.Name}' of {texture.Width}x{texture.Height}", nameof(rect));
+        var uv = new RectF(rect.X / texture.Width, rect.Y / texture.Height, rect.Width / texture.Width, rect.Height / texture.Height);
+        return new Sprite(texture.Name, new Vector2(rect.Width, rect.Height) / pixelsPerUnit, pivot, pixelsPerUnit, texture.Image, uv)
+        {
+            Texture = texture,
+        };
+    }
+
     /// <summary>The sprite of a whole image source: size = pixels / pixels per unit.</summary>
     public static Sprite FromSource(string name, ImageSource source, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default)
         => new(name, new Vector2(source.PixelWidth, source.PixelHeight) / pixelsPerUnit, pivot, pixelsPerUnit, source, null, border);

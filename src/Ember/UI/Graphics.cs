@@ -177,75 +177,27 @@ public sealed class Image : UiGraphic
     /// <summary>A pie of the rectangle from the top, exact along the edges (corners are extra vertices).</summary>
     private void RadialFill(RenderFrame frame, in Matrix m, RectF r, RectF uv, Microsoft.Xna.Framework.Color col, float amount)
     {
-        var c = r.Center;
-        var hw = r.Width * 0.5f;
-        var hh = r.Height * 0.5f;
         var dir = Clockwise ^ FillFromEnd ? -1f : 1f;
-        var start = MathHelper.PiOver2;
-        var sweep = amount * MathF.Tau;
-        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
-        Span<float> angles = stackalloc float[8];
-        var n = 0;
-        angles[n++] = 0f;
-        // Corner offsets from the start, measured in the fill direction.
-        Span<float> offs = stackalloc float[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var d = (corners[i] - start) * dir;
-            d = ((d % MathF.Tau) + MathF.Tau) % MathF.Tau;
-            offs[i] = d;
-        }
-        offs.Sort();
-        foreach (var d in offs)
-            if (d > 0f && d < sweep) angles[n++] = d;
-        angles[n++] = sweep;
-        var uvC = UvAt(c);
-        for (var i = 0; i + 1 < n; i++)
-        {
-            var p0 = Edge(start + angles[i] * dir);
-            var p1 = Edge(start + angles[i + 1] * dir);
-            frame.Vertex(SpriteGeometry.P(m, c.X, c.Y), col, uvC);
-            frame.Vertex(SpriteGeometry.P(m, p0.X, p0.Y), col, UvAt(p0));
-            frame.Vertex(SpriteGeometry.P(m, p1.X, p1.Y), col, UvAt(p1));
-        }
-
-        Vector2 Edge(float a)
-        {
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
-            var ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
-            return c + d * Math.Min(tx, ty);
-        }
-
-        Vector2 UvAt(Vector2 p)
-        {
-            var u = uv.X + uv.Width * (p.X - r.X) / Math.Max(1e-5f, r.Width);
-            var v = uv.Y + uv.Height * (p.Y - r.Y) / Math.Max(1e-5f, r.Height);
-            return new Vector2(u, 1f - v);
-        }
+        SpriteGeometry.Fan(frame, m, r, uv, col, MathHelper.PiOver2, amount * MathF.Tau * dir);
     }
 }
 
-/// <summary>A texture (or image source) shown as it is, with a UV rectangle.</summary>
+/// <summary>
+/// A texture (or image source) shown as it is, with a UV rectangle; with neither it is a flat
+/// rectangle in its colour (full-screen fades).
+/// </summary>
 public sealed class RawImage : UiGraphic
 {
-    public TextureRef? Texture;
-    /// <summary>Used when <see cref="Texture"/> is not set (decoded pictures).</summary>
+    public Texture? Texture;
+    /// <summary>Used when <see cref="Texture"/> is not set.</summary>
     public ImageSource? Source;
     public RectF UvRect = new(0, 0, 1, 1);
-
-    private TextureSource? _wrapped;
 
     internal override void Emit(RenderFrame frame, in UiDrawSlot slot)
     {
         var color = DrawColor;
         if (color.A <= 0f) return;
-        ImageSource? src = Source;
-        if (Texture is { } t)
-        {
-            if (_wrapped is null || !ReferenceEquals(_wrapped.Texture, t)) _wrapped = new TextureSource(t);
-            src = _wrapped;
-        }
+        var src = Texture != null ? Texture.Source : Source;
         var r = Rect.LocalRect;
         frame.BeginItem(slot.Pass, slot.SortKey, 0, slot.Sequence, slot.SubOrder, src);
         SpriteGeometry.Quad(frame, Transform.LocalToWorld, r.X, r.Y, r.XMax, r.YMax, UvRect, color.ToPremultiplied());

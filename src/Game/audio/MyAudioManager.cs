@@ -371,7 +371,7 @@ public class MyAudioManager : Script
 
     private AudioSource SpawnAtPoint(AudioClip clip, Vector3 point, float pitch, bool is2D, bool isLoop)
     {
-        var source = NewSoundObject(clip, point, AudioHooks.PointSoundParent());
+        var source = NewSoundObject(clip, point, LevelSceneSeams.PointSoundParent());
         SetUp(source, clip, pitch, false);
         source.SpatialBlend = 0f;
         if (!is2D && !use2DOnly) source.Pan = PanFor(point.X);

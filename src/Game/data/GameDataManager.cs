@@ -3,7 +3,7 @@ using System.Text.Json;
 using Ember.Core;
 using Game.Framework;
 using Game.Menus;
-using Game.Reporting;
+using Game.Platform;
 using Google.Protobuf;
 using Ql.Protobuf;
 using Velto.Util;

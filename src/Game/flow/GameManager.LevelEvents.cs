@@ -1,5 +1,6 @@
 using Ember.Core;
 using Ql.Protobuf;
+using Game.Player;
 using Velto.Util;
 
 namespace Game.Flow;
@@ -97,6 +98,6 @@ public sealed partial class GameManager
     /// <summary>A move naming no living survivor is dropped with a warning.</summary>
     private static void MoveSurvivor(SurvivorMoveEvent move)
     {
-        if (!FlowSeams.SurvivorMoveTo(move.index, move.wayPoint)) Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);
+        if (!SurvivorSeams.SurvivorMoveTo(move.index, move.wayPoint)) Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);
     }
 }

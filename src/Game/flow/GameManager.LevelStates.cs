@@ -3,8 +3,9 @@ using Ember.Core;
 using Game.Audio;
 using Game.Data;
 using Game.Enemies;
-using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Replay;
 using Game.Reporting;
 using Game.Zombies;
@@ -76,11 +77,11 @@ public sealed partial class GameManager
                 RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_start, 0, 0, 0, 0, 0, Fps(), "");
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            if (!FlowSeams.LevelSceneReady()) return;
+            if (!LevelSceneSeams.LevelSceneReady()) return;
             var enemies = EnemyManager.Instance;
             if (enemies == null) return;
             enemies.Init();
-            if (!FlowSeams.SurvivorsReady()) return;
+            if (!SurvivorSeams.SurvivorsReady()) return;
             var level = data.GetLevelData(-1);
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
@@ -318,7 +319,7 @@ public sealed partial class GameManager
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (FlowSeams.SurvivorsCount() != 0) return;
+            if (SurvivorSeams.SurvivorsCount() != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
@@ -370,7 +371,7 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state GameEndState");
             invkeTimer = 0f;
-            FlowSeams.SurvivorsGetWin();
+            SurvivorSeams.SurvivorsGetWin();
         }
 
         public override void DoUpdate()
@@ -417,7 +418,7 @@ public sealed partial class GameManager
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
-            FlowSeams.SurvivorsUpdateMinHP();
+            SurvivorSeams.SurvivorsUpdateMinHP();
             var replay = ReplayManager.Instance;
             if (replay != null) replay.EndRecord();
             var data = GameDataManager.Instance!;
@@ -445,7 +446,7 @@ public sealed partial class GameManager
                 poster.SendDataToNewService(endType, record, fps, upload);
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
-            AdPagesMgr.ShowLevelFinish(FlowSeams.SettlementEnter);
+            AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);

@@ -5,6 +5,7 @@ using Game.Audio;
 using Game.Data;
 using Game.Framework;
 using Game.Menus;
+using Game.Platform;
 using Game.Reporting;
 using Velto.Util;
 

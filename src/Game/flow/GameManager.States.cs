@@ -1,6 +1,7 @@
 using Game.Data;
 using Game.Framework;
 using Game.Menus;
+using Game.Replay;
 using Game.Reporting;
 using Velto.Util;
 
@@ -44,7 +45,7 @@ public sealed partial class GameManager
                 data.SelfData.ChooseWeapon = (int)first;
                 data.SaveUserDataList();
                 data.SetPlayerWeaponList((int)first);
-                FlowSeams.ReplayInit();
+                ReplaySeams.ReplayInit();
                 Post(PostRecordType.PostRecord_MenuUI, (int)EndMenuType.EndMenuType_first);
                 target.ChangeScene(SceneIndex.LoadingScene);
                 return;

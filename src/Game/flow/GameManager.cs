@@ -1,6 +1,8 @@
 using Ember.Core;
 using Ember.Platform;
+using Game.Content.Scenes;
 using Game.Data;
+using Game.Enemies;
 using Game.Framework;
 using Game.Reporting;
 using Velto.Util;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ember.Core;
 using Game.Enemies;
-using Game.Flow.SceneBuilders;
+using Game.Hud;
 using Game.Framework;
 using Game.Particles;
 using Velto.Util;
@@ -125,7 +125,7 @@ public sealed class SceneTrigger : Script
             Velto_Debug.LogError("tutorial event skipped, its step is not a number: " + ste);
             yield break;
         }
-        FlowSeams.CheckGameSceneNG(state, value);
+        Menus.TutorialSeams.CheckGameSceneNG(state, value);
     }
 
     /// <summary>Type 8: the HUD fades the screen out and in, <c>value2</c> seconds each way.</summary>

@@ -4,20 +4,10 @@ using Game.Content;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
+using Mirelight.Webp;
 using Velto.Util;
 
 namespace Game.Framework;
-
-/// <summary>
-/// A sprite renderer whose texture is decoded from a WebP image. The WebP sprite renderer of the
-/// visual effects implements it, so that a freshly loaded level template can have every such
-/// sprite refreshed without the framework knowing the renderer's type.
-/// </summary>
-public interface IWebpSprite
-{
-    /// <summary>Re-applies the decoded texture (always when <paramref name="isForceUpdate"/>).</summary>
-    void UpdateWebpAsset(bool isForceUpdate);
-}
 
 /// <summary>
 /// Loads and keeps the templates of the level, the survivor, the enemies and the props by
@@ -85,8 +75,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
 
         static void Refresh(SceneObject o)
         {
-            // Get hands out live components only, so a plain reference test is enough here.
-            var webp = o.Get<IWebpSprite>();
+            var webp = o.Get<SpriteRendererWebp>();
             if (webp != null) webp.UpdateWebpAsset(true);
             var t = o.Transform;
             for (var i = 0; i < t.ChildCount; i++) Refresh(t.GetChild(i).SceneObject);

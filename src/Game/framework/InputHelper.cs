@@ -1,5 +1,6 @@
 using Ember.Platform;
 using Game.Framework;
+using Game.Replay;
 using Microsoft.Xna.Framework;
 using EmberInput = Ember.Input.Input;
 
@@ -26,7 +27,7 @@ public static class InputHelper
             var global = GlobalManager.Instance;
             if (global != null && global.IsReplay)
             {
-                var p = FrameworkHooks.ReplayMousePosition();
+                var p = ReplaySeams.ReplayMousePosition();
                 return new Vector3(p.X, p.Y, 0f);
             }
             var pointer = EmberInput.PointerPosition;

@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Framework;
+using Game.Hud;
 using Microsoft.Xna.Framework;
 
 namespace Velto.Util;
@@ -151,7 +152,7 @@ public static partial class Tools
     {
         if (!TryScreenPoint(from, out var s)) return Vector3.Zero;
         int w = Screen.Width, h = Screen.Height;
-        var scale = FrameworkHooks.HudScale();
+        var scale = HudSeams.HudScale();
         return new Vector3(scale.X * (s.X - w / 2) / w, scale.Y * (s.Y - h / 2) / h, 0f);
     }
 

@@ -1,29 +1,50 @@
 using Ember.Core;
+using Game.Framework;
+using Microsoft.Xna.Framework;
 
 namespace Game.Hud;
 
 /// <summary>
-/// Where the HUD's widgets tell the HUD manager what they do, until the manager of the game
-/// scene's HUD exists and they call it directly. An unwired seam logs one warning per engine.
+/// What the game flow, the framework and the HUD's widgets ask of the level HUD
+/// (<c>GameUIManager</c>), which is not built yet. The level HUD replaces these: its callers then
+/// use <c>GameUIManager.Instance</c> directly and this file goes, with the stand-in HUD. Until then
+/// each read warns once per level (see <see cref="Seams"/>).
 /// </summary>
-internal static class HudSeams
+public static class HudSeams
 {
-    /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads).</summary>
-    public static Action<bool> SetDragBar = UnwiredDragBar;
+    private const string Owner = "the level HUD";
 
-    private static bool s_warnedDragBar;
+    /// <summary>Opens the HUD's settlement screen (the action after the level-finish advert). Unwired: the stand-in HUD's panel.</summary>
+    public static Action SettlementEnter { get; set; } = UnwiredSettlementEnter;
+
+    /// <summary>The local scale of the HUD's object (world-to-HUD conversion). Unwired: (1, 1, 1).</summary>
+    public static Func<Vector3> HudScale { get; set; } = UnwiredHudScale;
+
+    /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads). Unwired: nobody hears it.</summary>
+    public static Action<bool> SetDragBar { get; set; } = UnwiredDragBar;
 
     static HudSeams() => StaticReset.Register(static () =>
     {
+        SettlementEnter = UnwiredSettlementEnter;
+        HudScale = UnwiredHudScale;
         SetDragBar = UnwiredDragBar;
-        s_warnedDragBar = false;
     });
+
+    private static void UnwiredSettlementEnter()
+    {
+        Seams.Unwired("HudSeams.SettlementEnter", Owner, "the stand-in HUD's settlement panel");
+        LevelStandInHud.EnterSettlement();
+    }
+
+    private static Vector3 UnwiredHudScale()
+    {
+        Seams.Unwired("HudSeams.HudScale", Owner, "(1, 1, 1)");
+        return Vector3.One;
+    }
 
     private static void UnwiredDragBar(bool dragging)
     {
         _ = dragging;
-        if (s_warnedDragBar) return;
-        s_warnedDragBar = true;
-        EngineLog.Warning("HUD seam SetDragBar is not wired: no HUD manager hears the touch bar");
+        Seams.Unwired("HudSeams.SetDragBar", Owner, "a drag nobody hears");
     }
 }

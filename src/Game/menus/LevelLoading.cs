@@ -46,7 +46,7 @@ public sealed class LevelLoading : Script
         _operation = null;
         process = 0f;
         var data = GameDataManager.GetInstance();
-        if (LevelText != null && data != null) LevelText!.Value = (data.isChoosingSpecialLevel ? "SPECIAL LEVEL " : "LEVEL ") + data.currChooseLevel;
+        if (LevelText != null && data != null) LevelText.Value = (data.isChoosingSpecialLevel ? "SPECIAL LEVEL " : "LEVEL ") + data.currChooseLevel;
     }
 
     protected override void Tick()
@@ -97,7 +97,7 @@ public sealed class LevelLoading : Script
 
     private void Show()
     {
-        if (Fill != null) Fill!.FillAmount = process;
+        if (Fill != null) Fill.FillAmount = process;
         if (Head != null)
         {
             var head = Head!;

@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.UI;
 using Game.Data;
 using Game.Flow;
+using Game.Replay;
 using Game.Reporting;
 using Velto.Util;
 
@@ -24,7 +25,7 @@ public sealed class MainMenu : Script
     {
         if (hasInit) return;
         hasInit = true;
-        if (Mid_StartMissionsButton != null) Mid_StartMissionsButton!.OnClick.Add(OnStartMissionsButtonClick);
+        if (Mid_StartMissionsButton != null) Mid_StartMissionsButton.OnClick.Add(OnStartMissionsButtonClick);
     }
 
     protected override void OnBegin() => Init();
@@ -45,7 +46,7 @@ public sealed class MainMenu : Script
     {
         Velto_Debug.Log("OnStartMissionsButtonClick");
         AdPagesMgr.ShowGameLaunch();
-        Flow.FlowSeams.ReplayInit();
+        ReplaySeams.ReplayInit();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
     }

@@ -26,7 +26,7 @@ public sealed class ResourceLoading : Script
 
     public void SetSliderText(string text)
     {
-        if (SliderText != null) SliderText!.Value = text;
+        if (SliderText != null) SliderText.Value = text;
     }
 
     protected override void Tick()

@@ -100,8 +100,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>Hides every menu the switcher holds, the loading bar included.</summary>
     public void HideAllUI()
     {
-        if (MainMenu != null) MainMenu!.SceneObject.SetActive(false);
-        if (ResourceLoadingMenu != null) ResourceLoadingMenu!.SceneObject.SetActive(false);
+        if (MainMenu != null) MainMenu.SceneObject.SetActive(false);
+        if (ResourceLoadingMenu != null) ResourceLoadingMenu.SceneObject.SetActive(false);
     }
 
     /// <summary>

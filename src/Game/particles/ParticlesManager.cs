@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Game.Content;
+using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -183,7 +184,7 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
         if (target == null) return 0;
         var sprite = target.Get<SpriteRenderer>();
         if (sprite != null) return sprite.SortingOrder;
-        var kept = target.Get<Game.Flow.SceneObjectBase>();
+        var kept = target.Get<SceneObjectBase>();
         if (kept != null) return kept.sortingOrder;
         var renderer = target.Get<Renderer>();
         return renderer != null ? renderer.SortingOrder : 0;

@@ -1,6 +1,7 @@
 using Ember.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Platform;
 
 namespace Game.Reporting;
 

@@ -58,6 +58,10 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     public void SendDataToNewService(EndType endType, string record, int fps, string data) { }
 
+    /// <summary>The statistics server's blocking debug query (a developer key asks for it); not built yet: it sends nothing and says so.</summary>
+    public void GetDataFromNewService()
+        => Seams.Unwired("PostRecordManager.GetDataFromNewService", "the statistics poster's debug query", "no request");
+
     public void SendHotPointData(int levelCount, int time, int index)
         => Velto_Debug.Log("hot point level " + levelCount + " time " + time + " index " + index);
 }

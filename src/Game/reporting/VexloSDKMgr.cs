@@ -1,4 +1,5 @@
 using Ember.Core;
+using Game.Platform;
 
 namespace Game.Reporting;
 

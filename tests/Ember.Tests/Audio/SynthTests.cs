@@ -4,6 +4,18 @@ namespace Ember.Tests.Audio;
 
 public sealed class SynthTests
 {
+    // Between them, every bass movement, drum track, scale and arpeggio wave of the arranger.
+    private static readonly MusicStyle Calm = new(57, false, false, 88, 8, 2, [[0, 5, 2, 6], [0, 3, 5, 4]],
+        1.0f, 1300f, 2, Waveform.Triangle, 0.25f, 0.8f, MusicBass.Half, MusicDrums.None);
+    private static readonly MusicStyle Driving = new(50, false, false, 132, 16, 1, [[0, 5, 6, 0], [0, 3, 6, 4]],
+        0.5f, 1600f, 4, Waveform.Square, 0.09f, 0.55f, MusicBass.Eighth, MusicDrums.Driving);
+    private static readonly MusicStyle Heavy = new(48, false, true, 144, 16, 1, [[0, 5, 3, 4], [0, 0, 5, 4]],
+        0.6f, 1400f, 4, Waveform.Saw, 0.08f, 0.5f, MusicBass.EighthOctave, MusicDrums.Heavy);
+    private static readonly MusicStyle Bright = new(60, true, false, 116, 8, 1, [[0, 4, 5, 3], [0, 5, 3, 4]],
+        0.6f, 2000f, 2, Waveform.Sine, 0.3f, 0.9f, MusicBass.Quarter, MusicDrums.Light);
+    private static readonly MusicStyle Slow = new(57, false, true, 66, 8, 2, [[0, 3, 4, 0]],
+        1.0f, 1000f, 1, Waveform.Sine, 0.5f, 0.7f, MusicBass.Whole, MusicDrums.None);
+
     public static TheoryData<string, SynthRecipe> OneShots => new()
     {
         { "pistol", new GunshotRecipe(GunKind.Pistol) },
@@ -21,10 +33,6 @@ public sealed class SynthTests
         { "stone", new HitRecipe(Surface.Stone) },
         { "boom", new ExplosionRecipe { Size = 2f } },
         { "step", new ImpactRecipe { Debris = 1f } },
-        { "growl", new ZombieVoiceRecipe(VoiceKind.Growl) },
-        { "groan", new ZombieVoiceRecipe(VoiceKind.Groan) },
-        { "scream", new ZombieVoiceRecipe(VoiceKind.Scream) },
-        { "death", new ZombieVoiceRecipe(VoiceKind.Death) },
         { "click", new UiClickRecipe() },
         { "unclick", new UiClickRecipe(Un: true) { Big = true } },
         { "coin", new JingleRecipe(JingleKind.Coin) },
@@ -38,12 +46,12 @@ public sealed class SynthTests
 
     public static TheoryData<string, SynthRecipe> Loops => new()
     {
-        { "menu", new MusicRecipe(MusicMood.Menu) { Bars = 4 } },
-        { "battle", new MusicRecipe(MusicMood.Battle) { Bars = 4 } },
-        { "boss", new MusicRecipe(MusicMood.Boss) { Bars = 4 } },
-        { "victory", new MusicRecipe(MusicMood.Victory) { Bars = 4 } },
-        { "defeat", new MusicRecipe(MusicMood.Defeat) { Bars = 4 } },
-        { "menu-odd-bars", new MusicRecipe(MusicMood.Menu) { Bars = 5 } },
+        { "calm", new MusicRecipe(Calm) { Bars = 4 } },
+        { "driving", new MusicRecipe(Driving) { Bars = 4 } },
+        { "heavy", new MusicRecipe(Heavy) { Bars = 4 } },
+        { "bright", new MusicRecipe(Bright) { Bars = 4 } },
+        { "slow", new MusicRecipe(Slow) { Bars = 4 } },
+        { "calm-odd-bars", new MusicRecipe(Calm) { Bars = 5 } },
         { "wind", new AmbienceRecipe(AmbienceKind.Wind) { Seconds = 4f } },
         { "rain", new AmbienceRecipe(AmbienceKind.Rain) { Seconds = 4f } },
         { "insects", new AmbienceRecipe(AmbienceKind.Insects) { Seconds = 4f } },
@@ -97,14 +105,14 @@ public sealed class SynthTests
     [Fact]
     public void A_name_always_gives_the_same_samples_and_another_name_another_variant()
     {
-        var recipe = new ZombieVoiceRecipe(VoiceKind.Growl);
-        var a = Synth.Render("Zombie_BeHit1", recipe).Samples16;
-        var again = Synth.Render("Zombie_BeHit1", recipe).Samples16;
-        var b = Synth.Render("Zombie_BeHit2", recipe).Samples16;
+        var recipe = new HitRecipe(Surface.Flesh);
+        var a = Synth.Render("BeHit1", recipe).Samples16;
+        var again = Synth.Render("BeHit1", recipe).Samples16;
+        var b = Synth.Render("BeHit2", recipe).Samples16;
 
         Assert.Equal(a, again);
         Assert.NotEqual(a, b);
-        Assert.NotEqual(a, Synth.Render("Zombie_BeHit1", recipe with { Pitch = 1.5f }).Samples16);
+        Assert.NotEqual(a, Synth.Render("BeHit1", recipe with { Pitch = 1.5f }).Samples16);
     }
 
     [Fact]
@@ -121,8 +129,18 @@ public sealed class SynthTests
     [Fact]
     public void Music_loops_last_whole_bars_at_their_tempo()
     {
-        var clip = Synth.Render("GameScene1_BG", new MusicRecipe(MusicMood.Battle) { Bars = 8, Tempo = 120f });
+        var clip = Synth.Render("GameScene1_BG", new MusicRecipe(Driving) { Bars = 8, Tempo = 120f });
         Assert.Equal(8 * 4 * 0.5f, clip.Length, 3);
+    }
+
+    [Fact]
+    public void A_style_out_of_range_still_gives_a_loop_of_whole_bars()
+    {
+        var broken = Slow with { Bars = 0, BarsPerChord = 0, Bpm = 1000f, ArpPerBeat = 0, Progressions = [] };
+        var clip = Synth.Render("broken-style", new MusicRecipe(broken));
+        // One bar of four beats at the fastest tempo the arranger plays (300 beats a minute, varied by up to 4 %).
+        Assert.InRange(clip.Length, 4 * 60f / 312f, 4 * 60f / 288f);
+        Assert.True(Rms(clip.Samples16) > 0.01f);
     }
 
     private static float Rms(ReadOnlySpan<short> s)

@@ -22,6 +22,10 @@ public sealed class LifecycleTests : IDisposable
         EngineObject.DestroyNow(now);
         Assert.True(now == null);
         Assert.False(now);
+        Assert.False(EngineObject.Alive(now));
+        SceneObject? maybe = later;
+        // Alive tells the compiler the object is there: no "!" needed to use it.
+        Assert.Equal("later", EngineObject.Alive(maybe) ? maybe.Name : null);
 
         EngineObject.Destroy(timed, 0.5f);
         _h.Frame();

@@ -8,6 +8,24 @@ namespace EmberTests.Core;
 public sealed class PlatformTests
 {
     [Fact]
+    public void WithoutADataFolder_TheGamesFolderNameIsUsedUnderTheUsersDataHome()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "xdg-" + Guid.NewGuid().ToString("N"));
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            using var engine = Engine.Create(new EngineOptions { DataFolderName = "SomeGame" });
+            Assert.Equal(Path.Combine(home, "SomeGame"), AppInfo.DataFolder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TouchIsCountedInItsReleaseFrame_InPixelsFromTheBottomLeft()
     {
         using var h = HeadlessEngine.Create();

@@ -9,6 +9,7 @@ using Game.Content;
 using Game.Content.Sounds;
 using Game.Content.Templates.Particles;
 using Game.Data;
+using Game.Flow;
 using Game.Particles;
 using Game.Tests.Audio;
 using Game.Tests.Data;
@@ -106,6 +107,8 @@ public partial class ContentLintTests
     public void Every_catalogue_key_plays_without_a_warning_and_every_clip_is_its_own()
     {
         using var t = new GameTestEngine();
+        // No level scene here: point sounds stay at the scene root, and that is what this test wants.
+        LevelSceneSeams.PointSoundParent = () => null;
         var keys = SoundCatalogue.Lines.Select(l => l.Key).ToList();
         foreach (var key in keys)
         {

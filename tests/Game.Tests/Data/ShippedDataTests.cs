@@ -137,7 +137,7 @@ public class ShippedDataTests
         using var h = HeadlessEngine.Create();
         DataAssets.Register();
         var data = new Ember.Core.SceneObject("Global").Add<GameDataManager>();
-        Ember.Platform.SettingsStore.SetString(Game.Reporting.QuolmarSdk.UserUuidKey, "abd");
+        Ember.Platform.SettingsStore.SetString(Game.Platform.QuolmarSdk.UserUuidKey, "abd");
         data.LoadEngineCfg();
         Assert.Equal(2, data.ABTest);
         Assert.Empty(h.Log.Errors);

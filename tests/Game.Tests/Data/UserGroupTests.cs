@@ -1,7 +1,7 @@
 using Ember.Platform;
 using Game.Data;
 using Game.Menus;
-using Game.Reporting;
+using Game.Platform;
 
 namespace Game.Tests.Data;
 

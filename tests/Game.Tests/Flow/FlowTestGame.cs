@@ -5,7 +5,7 @@ using Ember.UI;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
-using Game.Reporting;
+using Game.Platform;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Flow;

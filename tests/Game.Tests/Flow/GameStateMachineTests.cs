@@ -2,6 +2,7 @@ using Ember.Core;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Game.Player;
 
 namespace Game.Tests.Flow;
 
@@ -17,7 +18,7 @@ public class GameStateMachineTests
             case "game": t.Game.ChangeScene(SceneIndex.GameScene); t.Frame(); break;
             case "play": t.RunUntil(StateID.S_Gaming); break;
             case "win": t.Game.GameWin(); break;
-            case "lose": FlowSeams.SurvivorsCount = () => 0; t.Frame(); break;
+            case "lose": SurvivorSeams.SurvivorsCount = () => 0; t.Frame(); break;
             case "settle": t.RunUntil(StateID.S_Settlement); break;
             default: throw new ArgumentException(step);
         }

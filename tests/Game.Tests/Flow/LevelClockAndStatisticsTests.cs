@@ -1,9 +1,11 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Data;
+using Game.Enemies;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
 using Game.Framework;
+using Game.Hud;
+using Game.Player;
 using Game.Reporting;
 
 namespace Game.Tests.Flow;
@@ -116,7 +118,7 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        FlowSeams.SurvivorsCount = () => 0;
+        SurvivorSeams.SurvivorsCount = () => 0;
         var enemies = Game.Enemies.EnemyManager.Instance!;
         enemies.LevelTotalEnemyCount = enemies.TotalDeathEnemyCount + 7;
         t.Frame();

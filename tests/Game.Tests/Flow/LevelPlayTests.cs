@@ -2,8 +2,10 @@ using System.Text.Json;
 using Ember.Core;
 using Game.Enemies;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
+using Game.Hud;
 using Game.Framework;
+using Game.Player;
+using Game.Platform;
 using Game.Reporting;
 using M = Game.Enemies.EnemyType;
 
@@ -141,7 +143,7 @@ public class LevelPlayTests
     {
         using var level = new PlayedLevel(0.5f, []);
         level.RunUntilPlay();
-        if (survivorsDie) FlowSeams.SurvivorsCount = () => 0;
+        if (survivorsDie) SurvivorSeams.SurvivorsCount = () => 0;
         level.Game.Frame();
         var game = level.Game.Game;
         Assert.Equal(StateID.S_GameEnd, level.Game.State);
@@ -179,7 +181,7 @@ public class LevelPlayTests
         Assert.Equal(3, EnemyManager.Instance!.EnemyCount);
         var game = level.Game.Game;
         game.StopProductEnemy();
-        FlowSeams.SurvivorsCount = () => 0;
+        SurvivorSeams.SurvivorsCount = () => 0;
         level.Game.RunUntil(StateID.S_GameEnd, 30);
         Assert.True(game.isWin);
         Assert.Equal(3, EnemyManager.Instance!.TotalDeathEnemyCount);

@@ -1,6 +1,6 @@
 using Ember.Core;
 using Game.Flow;
-using Game.Flow.SceneBuilders;
+using Game.Hud;
 
 namespace Game.Tests.Flow;
 

@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Framework;
 using Game.Menus;
+using Game.Platform;
 using Game.Reporting;
 
 namespace Game.Tests.Flow;

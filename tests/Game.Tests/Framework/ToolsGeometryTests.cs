@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Headless;
 using Ember.Rendering;
 using Game.Framework;
+using Game.Hud;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 
@@ -199,7 +200,7 @@ public sealed class ToolsGeometryTests
         Near(Vector3.Zero, Tools.ChangeWorldSpaceToKesuiSpace2(new Vector3(4, 1, 0)), 1e-3f);
         Near(new Vector3(0, 270, 0), Tools.ChangeWorldSpaceToKesuiSpace2(new Vector3(4, 3.5f, 0)), 1e-2f);
         Near(new Vector3(0, 0.25f, 0), Tools.ChangeWorldSpaceToKesuiSpace(new Vector3(4, 3.5f, 0)), 1e-4f);
-        FrameworkHooks.HudScale = () => new Vector3(2, 3, 1);
+        HudSeams.HudScale = () => new Vector3(2, 3, 1);
         Near(new Vector3(0, 0.75f, 0), Tools.ChangeWorldSpaceToKesuiSpace(new Vector3(4, 3.5f, 0)), 1e-4f);
     }
 }

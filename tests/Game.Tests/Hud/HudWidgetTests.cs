@@ -116,6 +116,6 @@ public class HudWidgetTests
         Assert.Equal(200f, positions[3].Y, 2);
         Assert.Equal(-200f, positions[4].Y, 2);
         Assert.False(touchBar.hasStart);
-        Assert.True(t.Log.ContainsPart("HUD seam SetDragBar is not wired"));
+        Assert.True(t.Log.ContainsPart("Unwired seam HudSeams.SetDragBar"));
     }
 }

@@ -1,9 +1,12 @@
 using Ember.Assets;
 using Ember.Core;
+using Ember.Rendering;
 using Game.Enemies;
 using Game.Framework;
 using Game.Props;
 using Game.Tests.Audio;
+using Game.Tests.Effects;
+using Mirelight.Webp;
 
 namespace Game.Tests.Pools;
 
@@ -84,25 +87,22 @@ public class GameResourcesManagerTests
         Assert.Equal("SIGNONLY", resources.GetPropPrefab(-1)!.Name);
     }
 
-    private sealed class WebpProbe : Script, IWebpSprite
-    {
-        public static readonly List<string> Calls = new();
-
-        public void UpdateWebpAsset(bool isForceUpdate) => Calls.Add(SceneObject.Name + (isForceUpdate ? "!" : ""));
-    }
-
     [Fact]
     public void Refreshing_sprites_walks_the_tree_parents_first_and_reports_a_missing_object()
     {
         using var t = new GameTestEngine(initAudio: false);
-        WebpProbe.Calls.Clear();
-        var root = ObjBuilder.New("Level").With<WebpProbe>();
-        var a = root.Child("A", c => c.With<WebpProbe>());
-        a.Child("A1", c => c.Active(false).With<WebpProbe>());
+        // Each WebP sprite shows a picture named after its object, so the log tells the order.
+        static void Webp(ObjBuilder b) => b.With<SpriteRenderer>().With<SpriteRendererWebp>(w => w.WebpAsset = WebpPictures.Asset(b.Object.Name, 4, 4));
+        var root = ObjBuilder.New("Level");
+        Webp(root);
+        var a = root.Child("A", Webp);
+        a.Child("A1", c => { c.Active(false); Webp(c); });
         root.Child("B");
-        root.Find("B").Child("B1", c => c.With<WebpProbe>());
+        root.Find("B").Child("B1", Webp);
         GameResourcesManager.SetSprite(root.Object);
-        Assert.Equal(["Level!", "A!", "A1!", "B1!"], WebpProbe.Calls);
+        var applied = t.Log.Entries.Select(e => e.Text).Where(x => x.Contains(",4,(x:", StringComparison.Ordinal)).Select(x => x.Split(',')[0]);
+        Assert.Equal(["Level", "A", "A1", "B1"], applied);
+        Assert.All(root.Object.FindAllInChildren<SpriteRenderer>(includeInactive: true), r => Assert.NotNull(r.Sprite));
         GameResourcesManager.SetSprite(null);
         Assert.True(t.Log.Contains("SetSprite go is null", LogLevel.Error));
         // A level load that found nothing leaves no level, and says so when asked for a copy.

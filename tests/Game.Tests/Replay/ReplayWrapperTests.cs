@@ -75,7 +75,7 @@ public sealed class ReplayWrapperTests : IDisposable
     {
         RedRecorder.SerializeRecord("", LevelStatus.LevelState_fail, 60);
         RedRecorder.SerializeRecord("", LevelStatus.LevelState_fail, 60);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no random lists were handed over"));
+        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("Unwired seam ReplaySeams.RecordAll", StringComparison.Ordinal));
     }
 
     [Theory]

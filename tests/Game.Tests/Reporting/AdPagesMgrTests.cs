@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Data;
+using Game.Platform;
 using Game.Reporting;
 
 namespace Game.Tests.Reporting;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Game.Data;
 using Game.Flow;
+using Game.Platform;
 using Game.Reporting;
 using Game.Tests.Data;
 

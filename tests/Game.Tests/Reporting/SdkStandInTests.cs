@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Headless;
 using Ember.Platform;
 using Game.Data;
+using Game.Platform;
 using Game.Reporting;
 using Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
 using Game.Data;
-using Game.Reporting;
+using Game.Platform;
 using Game.Tests.Data;
 
 namespace Game.Tests.Scoring;

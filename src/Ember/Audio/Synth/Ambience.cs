@@ -1,3 +1,4 @@
+
 namespace Ember.Audio;
 
 /// <summary>
@@ -14,9 +15,9 @@ public sealed record AmbienceRecipe(AmbienceKind Kind) : SynthRecipe
     /// <summary>How strong: heavier rain, more crackles, more insects, harder gusts (1 = moderate).</summary>
     public float Intensity { get; init; } = 1f;
 
-    internal override float DefaultLevel => 0.5f;
+    protected internal override float DefaultLevel => 0.5f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         c.Begin(Math.Clamp(Seconds, 1f, 120f), true);
         var intensity = Math.Clamp(Intensity, 0.1f, 4f);

@@ -1,7 +1,8 @@
+
 namespace Ember.Audio;
 
 /// <summary>The synth's random numbers: xorshift64*, seeded from the clip name, so every build of a name is the same.</summary>
-internal struct SynthRng
+public struct SynthRng
 {
     private ulong _s;
 
@@ -50,7 +51,7 @@ internal struct SynthRng
 }
 
 /// <summary>A two-pole filter (transposed direct form II, cookbook coefficients).</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
 
@@ -141,7 +142,7 @@ internal struct Biquad
 }
 
 /// <summary>Oscillator and envelope helpers.</summary>
-internal static class Osc
+public static class Osc
 {
     public const float TwoPi = MathF.PI * 2f;
 
@@ -224,7 +225,7 @@ internal static class Osc
 /// Smooth random motion between −1 and 1: random points at a fixed rate joined by cosine steps.
 /// In a loop the points repeat, so the motion is periodic over the loop.
 /// </summary>
-internal sealed class SmoothRandom
+public sealed class SmoothRandom
 {
     private readonly float[] _points;
     private readonly float _perSample;

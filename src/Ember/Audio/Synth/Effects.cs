@@ -1,3 +1,4 @@
+
 namespace Ember.Audio;
 
 /// <summary>
@@ -17,9 +18,9 @@ public sealed record WhooshRecipe : SynthRecipe
 
     public int Repeats { get; init; } = 1;
 
-    internal override float DefaultLevel => 0.75f;
+    protected internal override float DefaultLevel => 0.75f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.02f, 20f) * L * rng.Vary(0.08f);
@@ -68,9 +69,9 @@ public sealed record MachineRecipe : SynthRecipe
     /// <summary>Rattle and grit, 0..1.</summary>
     public float Roughness { get; init; } = 0.5f;
 
-    internal override float DefaultLevel => 0.6f;
+    protected internal override float DefaultLevel => 0.6f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.1f, 60f) * (Loop ? 1f : L);
@@ -152,9 +153,9 @@ public sealed record ToneSweepRecipe(Waveform Wave) : SynthRecipe
     /// <summary>Noise mixed in, 0..1 (electric crackle).</summary>
     public float Grit { get; init; }
 
-    internal override float DefaultLevel => 0.7f;
+    protected internal override float DefaultLevel => 0.7f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.02f, 20f) * L;

@@ -1,3 +1,4 @@
+
 namespace Ember.Audio;
 
 /// <summary>
@@ -7,9 +8,9 @@ namespace Ember.Audio;
 /// <param name="Surface">What is hit.</param>
 public sealed record HitRecipe(Surface Surface) : SynthRecipe
 {
-    internal override float DefaultLevel => 0.85f;
+    protected internal override float DefaultLevel => 0.85f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         switch (Surface)
         {
@@ -167,9 +168,9 @@ public sealed record ExplosionRecipe : SynthRecipe
     /// <summary>How big: longer, darker and heavier as it grows (1 = a grenade).</summary>
     public float Size { get; init; } = 1f;
 
-    internal override float DefaultLevel => 0.95f;
+    protected internal override float DefaultLevel => 0.95f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var size = Math.Clamp(Size, 0.2f, 5f);
@@ -226,9 +227,9 @@ public sealed record ImpactRecipe : SynthRecipe
     /// <summary>Amount of scattered grit after the hit (0 = none, 1 = a rock fall).</summary>
     public float Debris { get; init; }
 
-    internal override float DefaultLevel => 0.9f;
+    protected internal override float DefaultLevel => 0.9f;
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var size = Math.Clamp(Size, 0.2f, 5f);

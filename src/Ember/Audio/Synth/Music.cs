@@ -1,63 +1,71 @@
+
 namespace Ember.Audio;
+
+/// <summary>How a bass line moves: one note per bar, per half bar, per beat, per eighth, or eighths jumping an octave.</summary>
+public enum MusicBass : byte { Whole, Half, Quarter, Eighth, EighthOctave }
+
+/// <summary>The drum track of a style: none, a light pulse, a driving beat or a heavy one with fills.</summary>
+public enum MusicDrums : byte { None, Light, Driving, Heavy }
+
+/// <summary>
+/// The character of a music loop: key, scale, tempo and length, the chord progressions it picks
+/// from, and how its pad, arpeggio, bass and drums play. A game keeps its styles as values and
+/// hands one to every <see cref="MusicRecipe"/> of that character.
+/// </summary>
+/// <param name="Root">MIDI note of the key's root.</param>
+/// <param name="Major">Major scale; otherwise natural minor.</param>
+/// <param name="Harmonic">Harmonic minor: the raised seventh makes the fifth chord major.</param>
+/// <param name="Bpm">Beats per minute, varied a little per clip name.</param>
+/// <param name="Bars">Length in bars of four beats.</param>
+/// <param name="BarsPerChord">Bars each chord lasts.</param>
+/// <param name="Progressions">Scale degrees (0 = the root chord) of the progressions a loop picks from.</param>
+/// <param name="Pad">Loudness of the chord pad.</param>
+/// <param name="PadHz">Cut-off of the pad's low-pass.</param>
+/// <param name="ArpPerBeat">Arpeggio notes per beat.</param>
+/// <param name="ArpWave">The arpeggio's oscillator.</param>
+/// <param name="ArpTau">Decay time of an arpeggio note, seconds.</param>
+/// <param name="Arp">Loudness of the arpeggio.</param>
+/// <param name="Bass">How the bass line moves.</param>
+/// <param name="Drums">Which drum track plays.</param>
+public sealed record MusicStyle(
+    int Root, bool Major, bool Harmonic, float Bpm, int Bars, int BarsPerChord, int[][] Progressions,
+    float Pad, float PadHz, int ArpPerBeat, Waveform ArpWave, float ArpTau, float Arp, MusicBass Bass, MusicDrums Drums);
 
 /// <summary>
 /// A music loop: a chord progression played as a soft pad, an arpeggio with echo and a bass line, with
-/// drums for the driving moods. The length is a whole number of bars, and every note tail and echo that
+/// drums for the driving styles. The length is a whole number of bars, and every note tail and echo that
 /// runs past the end is heard at the start, so the loop repeats without a seam.
 /// </summary>
-/// <param name="Mood">Menu, battle, boss, victory or defeat.</param>
-public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
+/// <param name="Style">The loop's character.</param>
+public sealed record MusicRecipe(MusicStyle Style) : SynthRecipe
 {
-    /// <summary>Length in bars of four beats; 0 uses the mood's own.</summary>
+    /// <summary>Length in bars of four beats; 0 uses the style's own.</summary>
     public int Bars { get; init; }
 
-    /// <summary>Beats per minute; 0 uses the mood's own (with a little seeded variation).</summary>
+    /// <summary>Beats per minute; 0 uses the style's own (with a little seeded variation).</summary>
     public float Tempo { get; init; }
 
-    internal override float DefaultLevel => 0.7f;
+    protected internal override float DefaultLevel => 0.7f;
 
-    private enum Bass : byte { Whole, Half, Quarter, Eighth, EighthOctave }
-
-    private enum Drums : byte { None, Light, Driving, Heavy }
-
-    private sealed record Style(
-        int Root, bool Major, bool Harmonic, float Bpm, int Bars, int BarsPerChord, int[][] Progressions,
-        float Pad, float PadHz, int ArpPerBeat, Waveform ArpWave, float ArpTau, float Arp, Bass Bass, Drums Drums);
-
-    private static readonly Style s_menu = new(57, false, false, 88, 8, 2, [[0, 5, 2, 6], [0, 3, 5, 4], [0, 6, 5, 6]],
-        1.0f, 1300f, 2, Waveform.Triangle, 0.25f, 0.8f, Bass.Half, Drums.None);
-    private static readonly Style s_battle = new(50, false, false, 132, 16, 1, [[0, 5, 6, 0], [0, 5, 2, 6], [0, 3, 6, 4]],
-        0.5f, 1600f, 4, Waveform.Square, 0.09f, 0.55f, Bass.Eighth, Drums.Driving);
-    private static readonly Style s_boss = new(48, false, true, 144, 16, 1, [[0, 5, 3, 4], [0, 3, 5, 4], [0, 0, 5, 4]],
-        0.6f, 1400f, 4, Waveform.Saw, 0.08f, 0.5f, Bass.EighthOctave, Drums.Heavy);
-    private static readonly Style s_victory = new(60, true, false, 116, 8, 1, [[0, 4, 5, 3], [0, 3, 4, 0], [0, 5, 3, 4]],
-        0.6f, 2000f, 2, Waveform.Sine, 0.3f, 0.9f, Bass.Quarter, Drums.Light);
-    private static readonly Style s_defeat = new(57, false, true, 66, 8, 2, [[0, 3, 4, 0], [0, 5, 3, 4]],
-        1.0f, 1000f, 1, Waveform.Sine, 0.5f, 0.7f, Bass.Whole, Drums.None);
-
+    private static readonly int[][] s_rootOnly = [[0]];
     private static readonly int[] s_majorScale = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] s_minorScale = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[][] s_arpPatterns = [[0, 1, 2, 3, 4, 5], [0, 1, 2, 3, 4, 5, 4, 3, 2, 1], [0, 2, 1, 3, 2, 4, 3, 5], [0, 1, 2, 1, 3, 2, 4, 3]];
 
-    internal override void Render(SynthCanvas c)
+    protected internal override void Render(SynthCanvas c)
     {
-        var st = Mood switch
-        {
-            MusicMood.Battle => s_battle,
-            MusicMood.Boss => s_boss,
-            MusicMood.Victory => s_victory,
-            MusicMood.Defeat => s_defeat,
-            _ => s_menu,
-        };
+        // A style is authored in code; out-of-range numbers are held to what the arranger can play.
+        var st = Style;
         ref var rng = ref c.Rng;
         var transpose = rng.Index(5) - 2 + 12f * MathF.Log2(P);
-        var bpm = Tempo > 0f ? Math.Clamp(Tempo, 30f, 300f) : st.Bpm * rng.Vary(0.04f);
-        var bars = Bars > 0 ? Math.Clamp(Bars, 1, 64) : st.Bars;
+        var bpm = Tempo > 0f ? Math.Clamp(Tempo, 30f, 300f) : Math.Clamp(st.Bpm, 30f, 300f) * rng.Vary(0.04f);
+        var bars = Math.Clamp(Bars > 0 ? Bars : st.Bars, 1, 64);
         var spb = 60f / bpm * SynthCanvas.Rate;
         c.Begin((int)MathF.Round(bars * 4 * spb), true);
 
-        var first = st.Progressions[rng.Index(st.Progressions.Length)];
-        var second = st.Progressions[rng.Index(st.Progressions.Length)];
+        var progressions = st.Progressions.Length > 0 ? st.Progressions : s_rootOnly;
+        var first = progressions[rng.Index(progressions.Length)];
+        var second = progressions[rng.Index(progressions.Length)];
         var pattern = s_arpPatterns[rng.Index(s_arpPatterns.Length)];
         var arpOctave = rng.Index(2) * 12;
 
@@ -65,7 +73,7 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         var arp = c.Track();
         var chordsPerRound = first.Length;
         // A chord may not run past the end of the loop, or its wrapped end would cover the first chord.
-        var barsPerChord = bars % st.BarsPerChord == 0 ? st.BarsPerChord : 1;
+        var barsPerChord = st.BarsPerChord > 0 && bars % st.BarsPerChord == 0 ? st.BarsPerChord : 1;
         var slots = bars / barsPerChord;
         var beats = barsPerChord * 4;
         var slotSamples = (int)(beats * spb);
@@ -98,7 +106,7 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
             c.MixAt(pad, padOf[degree], start);
             c.MixAt(c.Samples, bassOf[degree], start);
 
-            var perBeat = st.ArpPerBeat;
+            var perBeat = Math.Max(1, st.ArpPerBeat);
             var step = spb / perBeat;
             for (var s = 0; s < beats * perBeat; s++)
             {
@@ -134,7 +142,7 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
     }
 
     /// <summary>Scale steps of the triad on a degree; harmonic minor raises the seventh, which makes the fifth chord major.</summary>
-    private static void Triad(Style st, int degree, Span<int> notes)
+    private static void Triad(MusicStyle st, int degree, Span<int> notes)
     {
         var scale = st.Major ? s_majorScale : s_minorScale;
         for (var k = 0; k < 3; k++)
@@ -200,18 +208,18 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         }
     }
 
-    private static void BassLine(SynthCanvas c, Style st, Span<float> into, float spb, int beats, float hz)
+    private static void BassLine(SynthCanvas c, MusicStyle st, Span<float> into, float spb, int beats, float hz)
     {
         var (count, every) = st.Bass switch
         {
-            Bass.Whole => (beats / 4, 4f),
-            Bass.Half => (beats / 2, 2f),
-            Bass.Quarter => (beats, 1f),
+            MusicBass.Whole => (beats / 4, 4f),
+            MusicBass.Half => (beats / 2, 2f),
+            MusicBass.Quarter => (beats, 1f),
             _ => (beats * 2, 0.5f),
         };
         for (var i = 0; i < count; i++)
         {
-            var octave = st.Bass == Bass.EighthOctave && i % 2 == 1 ? 2f : 1f;
+            var octave = st.Bass == MusicBass.EighthOctave && i % 2 == 1 ? 2f : 1f;
             var len = (int)(every * spb * 0.92f);
             var at = (int)(i * every * spb);
             if (at >= into.Length) break;
@@ -267,9 +275,9 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         for (var i = 0; i < n; i++) dry[i] += wet[i];
     }
 
-    private static void DrumTrack(SynthCanvas c, Style st, float spb, int bars)
+    private static void DrumTrack(SynthCanvas c, MusicStyle st, float spb, int bars)
     {
-        if (st.Drums == Drums.None) return;
+        if (st.Drums == MusicDrums.None) return;
         ref var rng = ref c.Rng;
         // Drum-machine style: one sample per drum, replayed at different strengths.
         var kick = Hit(c, k => HitRecipe.Thump(k, 0, 140f, 45f, 0.08f, 1f), 0.45f);
@@ -280,24 +288,24 @@ public sealed record MusicRecipe(MusicMood Mood) : SynthRecipe
         }, 0.3f);
         var hat = Hit(c, k => HitRecipe.Burst(k, 0, 0.01f, 7000f, 1f, true), 0.06f);
         var openHat = Hit(c, k => HitRecipe.Burst(k, 0, 0.03f, 7000f, 1f, true), 0.16f);
-        var light = st.Drums == Drums.Light;
+        var light = st.Drums == MusicDrums.Light;
         var step = spb / 4f;
         var track = c.Samples;
         for (var bar = 0; bar < bars; bar++)
         {
-            var fill = bar == bars - 1 && st.Drums >= Drums.Driving;
+            var fill = bar == bars - 1 && st.Drums >= MusicDrums.Driving;
             for (var s = 0; s < 16; s++)
             {
                 var at = (int)((bar * 16 + s) * step);
                 var vel = rng.Range(0.85f, 1f);
                 var kickHere = st.Drums switch
                 {
-                    Drums.Heavy => s % 4 == 0 || s == 14,
-                    Drums.Driving => s is 0 or 7 or 8 or 10,
+                    MusicDrums.Heavy => s % 4 == 0 || s == 14,
+                    MusicDrums.Driving => s is 0 or 7 or 8 or 10,
                     _ => s is 0 or 8,
                 };
                 var snareHere = s is 4 or 12 || (fill && s >= 12);
-                var hatHere = st.Drums == Drums.Heavy || s % 2 == 0;
+                var hatHere = st.Drums == MusicDrums.Heavy || s % 2 == 0;
                 if (kickHere) c.MixAt(track, kick, at, vel * (light ? 0.4f : 0.55f));
                 if (snareHere) c.MixAt(track, snare, at, vel * (light ? 0.3f : fill && s > 12 ? 0.35f : 0.5f));
                 if (hatHere)

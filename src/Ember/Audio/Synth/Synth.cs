@@ -1,4 +1,5 @@
 using System.Buffers;
+
 namespace Ember.Audio;
 
 /// <summary>
@@ -60,7 +61,7 @@ public static class Synth
 /// to the start, so tails of notes and echoes that cross the end are heard at the start of the next
 /// pass and the loop has no seam.
 /// </summary>
-internal sealed class SynthCanvas : IDisposable
+public sealed class SynthCanvas : IDisposable
 {
     public const int Rate = 22050;
 

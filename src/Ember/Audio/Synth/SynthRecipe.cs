@@ -1,3 +1,4 @@
+
 namespace Ember.Audio;
 
 /// <summary>
@@ -5,6 +6,12 @@ namespace Ember.Audio;
 /// recipe with the same parameters finds the cached clip. The name given to <see cref="Synth.Build"/>
 /// adds a little seeded variation on top, which is how variants of one sound differ.
 /// </summary>
+/// <remarks>
+/// The engine's recipes are general sounds (guns, hits, interface, music, ambience). A game adds its
+/// own by deriving from this record and drawing into the <see cref="SynthCanvas"/> with the
+/// engine's oscillators (<see cref="Osc"/>), filters (<see cref="Biquad"/>) and seeded random
+/// numbers (<see cref="SynthRng"/>, <see cref="SmoothRandom"/>).
+/// </remarks>
 public abstract record SynthRecipe
 {
     /// <summary>Pitch multiplier of the whole sound (2 = an octave up).</summary>
@@ -16,15 +23,17 @@ public abstract record SynthRecipe
     /// <summary>Peak level 0..1 after rendering; null uses the category's own level.</summary>
     public float? Level { get; init; }
 
-    internal virtual float DefaultLevel => 0.9f;
+    /// <summary>Peak level when <see cref="Level"/> is not set.</summary>
+    protected internal virtual float DefaultLevel => 0.9f;
 
-    internal abstract void Render(SynthCanvas c);
+    /// <summary>Draws the sound: <see cref="SynthCanvas.Begin(float, bool)"/> first, then into its samples.</summary>
+    protected internal abstract void Render(SynthCanvas c);
 
     /// <summary>The pitch, kept to a sane range.</summary>
-    private protected float P => Math.Clamp(float.IsFinite(Pitch) ? Pitch : 1f, 0.05f, 20f);
+    protected float P => Math.Clamp(float.IsFinite(Pitch) ? Pitch : 1f, 0.05f, 20f);
 
     /// <summary>The length multiplier, kept to a sane range.</summary>
-    private protected float L => Math.Clamp(float.IsFinite(Length) ? Length : 1f, 0.05f, 20f);
+    protected float L => Math.Clamp(float.IsFinite(Length) ? Length : 1f, 0.05f, 20f);
 }
 
 /// <summary>Weapon families for <see cref="GunshotRecipe"/>.</summary>
@@ -32,12 +41,6 @@ public enum GunKind { Pistol, Rifle, Shotgun, Sniper, MachineGun, Launcher }
 
 /// <summary>What a bullet or blow hits, for <see cref="HitRecipe"/>.</summary>
 public enum Surface { Flesh, Metal, Wood, Glass, Stone }
-
-/// <summary>Zombie utterances for <see cref="ZombieVoiceRecipe"/>.</summary>
-public enum VoiceKind { Growl, Groan, Scream, Death }
-
-/// <summary>Musical moods for <see cref="MusicRecipe"/>.</summary>
-public enum MusicMood { Menu, Battle, Boss, Victory, Defeat }
 
 /// <summary>Background loops for <see cref="AmbienceRecipe"/>.</summary>
 public enum AmbienceKind { Wind, Rain, Insects, Fire }

@@ -24,12 +24,12 @@ internal static class SoundCatalogue
     /// <summary>Resource folder of the clips.</summary>
     public const string Root = "Sounds/";
 
-    /// <summary>Level scenes with their music: scene id, mood, tempo, key shift (a pitch factor).</summary>
-    public static readonly (string SceneId, MusicMood Mood, float Bpm, float Pitch)[] SceneMusic =
+    /// <summary>Level scenes with their music: scene id, style, tempo, key shift (a pitch factor).</summary>
+    public static readonly (string SceneId, MusicStyle Style, float Bpm, float Pitch)[] SceneMusic =
     [
-        ("1", MusicMood.Battle, 124f, 1f),      // the town at dusk: steady and driving
-        ("2", MusicMood.Boss, 108f, 0.94f),     // the graveyard: slower, darker, harmonic minor
-        ("3", MusicMood.Battle, 146f, 1.12f),   // the outskirts: fast and bright
+        ("1", MusicStyles.Battle, 124f, 1f),      // the town at dusk: steady and driving
+        ("2", MusicStyles.Boss, 108f, 0.94f),     // the graveyard: slower, darker, harmonic minor
+        ("3", MusicStyles.Battle, 146f, 1.12f),   // the outskirts: fast and bright
     ];
 
     /// <summary>Ambience names of the level data ("A_" + name), and the rain layers.</summary>
@@ -194,10 +194,10 @@ internal static class SoundCatalogue
         t.Add("Ui", A.Star, new JingleRecipe(JingleKind.Coin) { Pitch = 1.25f });
 
         // Music and ambience loops.
-        t.Add("Music", A.Loading, new MusicRecipe(MusicMood.Menu) { Bars = 8, Tempo = 84f });
-        t.Add("Music", A.MainBGM, new MusicRecipe(MusicMood.Battle) { Bars = 16, Tempo = 132f });
-        foreach (var (scene, mood, bpm, pitch) in SceneMusic)
-            t.Add("Music", A.GameSceneBaseName + scene + A.GameSceneEndName, new MusicRecipe(mood) { Bars = 16, Tempo = bpm, Pitch = pitch });
+        t.Add("Music", A.Loading, new MusicRecipe(MusicStyles.Menu) { Bars = 8, Tempo = 84f });
+        t.Add("Music", A.MainBGM, new MusicRecipe(MusicStyles.Battle) { Bars = 16, Tempo = 132f });
+        foreach (var (scene, style, bpm, pitch) in SceneMusic)
+            t.Add("Music", A.GameSceneBaseName + scene + A.GameSceneEndName, new MusicRecipe(style) { Bars = 16, Tempo = bpm, Pitch = pitch });
         foreach (var (ambient, layer) in Ambiences)
         {
             var key = A.BGAStartName + ambient;

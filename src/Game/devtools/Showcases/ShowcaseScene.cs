@@ -276,12 +276,12 @@ public static class ShowcaseScene
             Turn(_armB, -80f - MathF.Sin(t * 0.5f + 1) * 10f);
             Turn(_head, MathF.Sin(t * 0.5f + Phase) * 8f);
             Turn(_torso, -6f + MathF.Sin(t) * 2f);
-            if (_torso != null) _torso!.LocalPosition = new Vector3(0, 1.0f + MathF.Abs(MathF.Sin(t)) * 0.06f, 0);
+            if (_torso != null) _torso.LocalPosition = new Vector3(0, 1.0f + MathF.Abs(MathF.Sin(t)) * 0.06f, 0);
         }
 
         private static void Turn(Transform? t, float degrees)
         {
-            if (t != null) t!.LocalEulerAngles = new Vector3(0, 0, degrees);
+            if (t != null) t.LocalEulerAngles = new Vector3(0, 0, degrees);
         }
     }
 
@@ -304,7 +304,7 @@ public static class ShowcaseScene
         protected override void Tick()
         {
             var r = Get<SpriteRenderer>();
-            if (r != null) r!.Color = ColorF.White.WithAlpha(Time.Now % 1f < 0.5f ? 1f : 0.15f);
+            if (r != null) r.Color = ColorF.White.WithAlpha(Time.Now % 1f < 0.5f ? 1f : 0.15f);
         }
     }
 
@@ -323,7 +323,7 @@ public static class ShowcaseScene
             var dy = MathF.Cos(k * MathF.PI) * 2.2f * MathF.PI / 20f;
             Transform.LocalEulerAngles = new Vector3(0, 0, MathHelper.ToDegrees(MathF.Atan(dy)));
             var trail = Get<TrailRenderer>();
-            if (trail != null && k < 0.01f) trail!.Clear();
+            if (trail != null && k < 0.01f) trail.Clear();
         }
     }
 
@@ -338,21 +338,21 @@ public static class ShowcaseScene
 
         protected override void OnBegin()
         {
-            if (Fire != null) Fire!.OnClick.Add(() =>
+            if (Fire != null) Fire.OnClick.Add(() =>
             {
                 _taps++;
-                if (Clicks != null) Clicks!.Value = _taps == 1 ? "1 tap" : $"{_taps} taps";
+                if (Clicks != null) Clicks.Value = _taps == 1 ? "1 tap" : $"{_taps} taps";
             });
-            if (Speed != null) Speed!.ValueChanged += v => Time.Scale = v;
+            if (Speed != null) Speed.ValueChanged += v => Time.Scale = v;
         }
 
         protected override void Tick()
         {
             var hp = 0.55f + 0.4f * MathF.Sin(Time.UnscaledNow * 0.7f);
-            if (HpFill != null) HpFill!.FillAmount = hp;
-            if (HpText != null) HpText!.Value = $"{MathF.Round(hp * 100)}%";
-            if (WaveFill != null) WaveFill!.FillAmount = Time.UnscaledNow * 0.2f % 1f;
-            if (SpeedLabel != null && Speed != null) SpeedLabel!.Value = $"speed ×{Speed!.Value:0.00}";
+            if (HpFill != null) HpFill.FillAmount = hp;
+            if (HpText != null) HpText.Value = $"{MathF.Round(hp * 100)}%";
+            if (WaveFill != null) WaveFill.FillAmount = Time.UnscaledNow * 0.2f % 1f;
+            if (SpeedLabel != null && Speed != null) SpeedLabel.Value = $"speed ×{Speed!.Value:0.00}";
         }
     }
 }

@@ -76,7 +76,7 @@ internal static class StandInWalkers
         var build = FamilyOf(name);
         var cloth = ShapeArt.MutedFromName(name, 0.42f, 0.5f);
         var skin = Skins[(int)(ShapeArt.StableHue(name) / 90f) % Skins.Length];
-        var layer = Game.Flow.SortingLayers.Unit;
+        var layer = Game.Content.SortingLayers.Unit;
 
         var root = ObjBuilder.New(name).Scale(build.Scale, build.Scale).With<StandInWalker>();
         root.Child("Shadow").At(0f, 0.02f).Sprite(Shadow(), layer, 0);

@@ -44,8 +44,8 @@ internal sealed record Emitter(FxSprite Sprite, int Burst, FloatRange Life, Floa
 internal static class ParticleTemplates
 {
     /// <summary>Where effects draw: in front of the units, except fires that burn on a body and take its order.</summary>
-    public const string FrontLayer = "UnitFrontSmoke";
-    public const string UnitLayer = "Unit";
+    public const string FrontLayer = SortingLayers.UnitFrontSmoke;
+    public const string UnitLayer = SortingLayers.Unit;
 
     // ---- Palette -------------------------------------------------------------------------------
 

@@ -1,0 +1,39 @@
+using Ember.Core;
+using Ember.Headless;
+using Ember.Rendering;
+using Game.DevTools.Showcases;
+using Game.Effects;
+using Mirelight.Webp;
+
+namespace Game.Tests.Effects;
+
+public sealed class EffectsPageTests
+{
+    [Fact]
+    public void The_effects_page_plays_five_seconds_cleanly_with_every_effect_at_work()
+    {
+        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
+        Assert.Equal(EffectsScene.Name, Scenes.Active.Name);
+        var shaken = false;
+        for (var i = 0; i < 300; i++)
+        {
+            h.Frame();
+            var rig = SceneObject.Find("CameraRig")!;
+            shaken |= rig.Transform.LocalPosition != new Microsoft.Xna.Framework.Vector3(0, 0, -10);
+        }
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.True(shaken);
+
+        // One decode for all five kinds, each holding its reference.
+        var entry = Assert.Single(SharedWebpTexture.sharedWebpTextures);
+        Assert.Equal(5, entry.refCount);
+        var frame = h.Render.LastFrame!;
+        Assert.True(frame.Items.Count(i => ReferenceEquals(i.Source, entry.texture!.Image)) >= 4);
+        Assert.Contains(frame.Items, i => i.Source is not null && EngineObject.FindFirst<MaskTex>()!.MaskTexture!.Source == i.Source);
+        Assert.NotEmpty(EngineObject.FindFirst<GhostSprite>()!.objs);
+        var ring = EngineObject.FindFirst<SliderShaderHelper>()!;
+        // The helper may tick before the page's driver moves the angle on: a frame behind at most.
+        Assert.InRange(ring.SR!.Material.GetFloat(Material.AngleProperty), ring.Angle - 2.1f, ring.Angle);
+    }
+}
