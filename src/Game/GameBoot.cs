@@ -17,7 +17,17 @@ public static class GameBoot
     /// <summary>Build indices of the developer showcase scenes (started with --scene NAME).</summary>
     public const int FirstShowcaseIndex = 100;
 
-    public static void Install(Engine engine)
+    /// <summary>The name that starts a run in the group-setting scene (<c>--scene setting</c>).</summary>
+    public const string SettingSceneName = SettingScene.Name;
+
+    /// <summary>The game's usual build: menu 0, loading 1, game 2.</summary>
+    public static void Install(Engine engine) => Install(engine, settingSceneFirst: false);
+
+    /// <summary>
+    /// Installs the game; with <paramref name="settingSceneFirst"/> the build begins with the
+    /// group-setting scene and numbers the others as its menu expects: setting 0, menu 1, loading 2, game 3.
+    /// </summary>
+    public static void Install(Engine engine, bool settingSceneFirst)
     {
         _ = engine;
         // Renderers take their sorting layer when they are built, and colliders their layer's
@@ -28,13 +38,16 @@ public static class GameBoot
         Content.ContentAssets.Register();
         QuolmarPrivacyPrompt.Register();
 
-        Scenes.Define(0, MenuScene.Name, MenuScene.Build);
-        Scenes.Define(1, LoadingScene.Name, LoadingScene.Build);
-        Scenes.Define(2, GameScene.Name, GameScene.Build);
+        var first = 0;
+        if (settingSceneFirst) Scenes.Define(first++, SettingScene.Name, SettingScene.Build);
+        Scenes.Define(first, MenuScene.Name, MenuScene.Build);
+        Scenes.Define(first + 1, LoadingScene.Name, LoadingScene.Build);
+        Scenes.Define(first + 2, GameScene.Name, GameScene.Build);
         Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
         Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
+        DevTools.LevelPages.Define(FirstShowcaseIndex + 10);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

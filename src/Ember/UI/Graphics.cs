@@ -69,10 +69,16 @@ public sealed class Canvas : Script
     }
 }
 
-/// <summary>Something a canvas draws. <see cref="Color"/> is a plain field so animation can reach it.</summary>
-public abstract class UiGraphic : Script
+/// <summary>Something a canvas draws. Clips animate its <see cref="Color"/> like a sprite renderer's.</summary>
+public abstract class UiGraphic : Script, Animation.IAnimatedColor
 {
     public ColorF Color = ColorF.White;
+
+    ColorF Animation.IAnimatedColor.AnimatedColor
+    {
+        get => Color;
+        set => Color = value;
+    }
     /// <summary>Takes pointer events (and blocks what lies below).</summary>
     public bool HitTestable = true;
 

@@ -2,7 +2,10 @@ using Ember.Assets;
 using Game.Audio;
 using Game.Content.Config;
 using Game.Content.Graphs;
+using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Enemies;
+using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Framework;
 
@@ -10,7 +13,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects and the button graph. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' animator graphs and the level templates. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -22,6 +25,8 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
-        Templates.Enemies.StandInWalkers.Register();
+        Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        LevelTemplates.Register();
+        StandInWalkers.Register();
     }
 }

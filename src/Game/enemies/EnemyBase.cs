@@ -1,27 +1,38 @@
-using Ember.Core;
+using Game.Replay;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
 namespace Game.Enemies;
 
-/// <summary>Base of every zombie and boss: set up from a spawn item, hit through <see cref="GetHit"/>.</summary>
-public class EnemyBase : Script
+/// <summary>
+/// Base of every zombie and boss. This build holds what the level's start points and the level
+/// flow need of it: the set-up from a spawn item that registers the enemy, the single hit entry,
+/// the level's win, the shunned test of a waiting wave, and the release from a special start
+/// point. The enemy framework issue builds the rest.
+/// </summary>
+public class EnemyBase : ObjectBase
 {
-    /// <summary>The replay id the registry gave it.</summary>
-    public int id;
+    protected bool _readyToWork;
+    protected bool _isDeath;
     public ItemData? itemData;
     public EnemyData? enemyData;
-    protected bool _isDeath;
+
+    /// <summary>The enemy acts (it is not waiting to be released).</summary>
+    public bool ReadyToWork => _readyToWork;
 
     public bool IsDeath => _isDeath;
 
+    /// <summary>The kind, as its spawn item names it.</summary>
     public EnemyType EnemyType => itemData != null ? (EnemyType)itemData.type : 0;
 
-    /// <summary>Takes the spawn item and registers with the enemy registry.</summary>
+    /// <summary>Takes the spawn item, becomes a replayable enemy and registers with the enemy registry (which gives it its id).</summary>
     public virtual void Init(ItemData data, EnemyData? enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         itemData = data;
         this.enemyData = enemyData;
+        _objectType = ObjectType.Enemy;
+        _readyToWork = true;
+        AddObject();
         var registry = EnemyManager.Instance;
         if (registry != null) registry.Add(this);
     }
@@ -34,4 +45,11 @@ public class EnemyBase : Script
 
     /// <summary>A shunned woman zombie in her shunned state does not hold a waiting wave.</summary>
     public virtual bool IsInShunnedState() => false;
+
+    /// <summary>Released by a special start point: the enemy becomes ready at <paramref name="pos"/>.</summary>
+    public virtual void SpawnBySpecialStartPoint(Vector3 pos)
+    {
+        _readyToWork = true;
+        Transform.Position = pos;
+    }
 }

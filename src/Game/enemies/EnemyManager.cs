@@ -121,7 +121,7 @@ public sealed class EnemyManager : Script
     /// <summary>Registers a new enemy under the next replay id.</summary>
     public void Add(EnemyBase target)
     {
-        target.id = idCount++;
+        target.ID = idCount++;
         _enemys.Add(target);
     }
 

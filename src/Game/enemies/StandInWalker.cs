@@ -145,7 +145,7 @@ public sealed class StandInWalker : EnemyBase
     {
         _isDeath = true;
         _fallTime = 0f;
-        EngineLog.Info("stand-in death " + id);
+        EngineLog.Info("stand-in death " + ID);
         var registry = EnemyManager.GetInstance();
         if (registry != null) registry.EnemyDeath(this, false);
         Destroy(SceneObject, CorpseSeconds);

@@ -1,6 +1,6 @@
 using Ember.Core;
-using Ql.Protobuf;
 using Game.Player;
+using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Flow;

@@ -77,7 +77,10 @@ public sealed partial class GameManager
                 RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_start, 0, 0, 0, 0, 0, Fps(), "");
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            if (!LevelSceneSeams.LevelSceneReady()) return;
+            // The game scene may still be activating: the level is set up once its managers exist.
+            var scene = GameSceneManager.Instance;
+            if (scene == null) return;
+            scene.Init();
             var enemies = EnemyManager.Instance;
             if (enemies == null) return;
             enemies.Init();

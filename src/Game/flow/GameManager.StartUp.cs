@@ -185,6 +185,8 @@ public sealed partial class GameManager
         beforeStartState.AddTransition(Transition.S_InitComplete, StateID.S_MainScene);
         mainSceneState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
         loadingSceneState.AddTransition(Transition.S_EnterGameScene, StateID.S_BeforGaming);
+        // A level the loading screen cannot load sends the player back to the menu.
+        loadingSceneState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
         beforGamingState.AddTransition(Transition.S_GameSceneInitComplete, StateID.S_Gaming);
         gamingState.AddTransition(Transition.S_GameComplete, StateID.S_GameEnd);
         gameEndState.AddTransition(Transition.S_StartSettlement, StateID.S_Settlement);

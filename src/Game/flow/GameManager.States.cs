@@ -22,7 +22,8 @@ public sealed partial class GameManager
     /// <summary>
     /// The menu scene. A brand-new player goes from here straight into the beginner level; anybody
     /// else gets the main menu the first time the menu scene's switcher is found. Later returns
-    /// from a level leave the choice of menu to the switcher itself.
+    /// from a level leave the choice of menu to the switcher itself; a return from a loading
+    /// screen that could not load its level opens the main menu again.
     /// </summary>
     public sealed class MainSceneState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
@@ -33,6 +34,7 @@ public sealed partial class GameManager
         {
             var data = GameDataManager.Instance!;
             var ui = UIManager.Instance;
+            if (fsm!.PreState == StateID.S_LoadingScene) hasSet = false;
             if (data.SelfData.NeedStartBeginnerLevel)
             {
                 if (ui == null) return;
@@ -45,7 +47,8 @@ public sealed partial class GameManager
                 data.SelfData.ChooseWeapon = (int)first;
                 data.SaveUserDataList();
                 data.SetPlayerWeaponList((int)first);
-                ReplaySeams.ReplayInit();
+                var replay = ReplayManager.Instance;
+                if (replay != null) replay.Init();
                 Post(PostRecordType.PostRecord_MenuUI, (int)EndMenuType.EndMenuType_first);
                 target.ChangeScene(SceneIndex.LoadingScene);
                 return;

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Ember.Core;
 using Game.Enemies;
-using Game.Hud;
 using Game.Framework;
+using Game.Hud;
 using Game.Particles;
 using Velto.Util;
 

@@ -1,5 +1,7 @@
 using Ember.Core;
+using Ember.Input;
 using Game.Data;
+using Game.DevTools;
 using Game.Flow;
 using Game.Framework;
 using Game.Reporting;
@@ -9,10 +11,19 @@ namespace Game.Menus;
 
 /// <summary>
 /// The menu scene's switcher: opens one menu at a time by <see cref="UIIndex"/>, hides them all,
-/// and chooses the decoration of the player's user group. This build's menu scene holds the
-/// start-up loading bar and a plain main menu; the level select, the shop, the start menu and
-/// the quit confirmation come with the full menus, and until then opening them does nothing.
+/// answers the back key (Escape or P), sends the player back to the next stop after a level, and
+/// shows the decoration of the player's user group.
 /// </summary>
+/// <remarks>
+/// <para>The menus are found among the switcher's children when it is created, inactive ones too;
+/// any of them may be missing, and a missing menu is skipped without a word. <see cref="currUIIndex"/>
+/// is the menu last opened through <see cref="ChangeUI"/> and <see cref="preUIIndex"/> the one
+/// before it; a menu that hides itself does not change them.</para>
+/// <para>Each frame, first (once per switcher, as soon as the game manager exists) the return from
+/// a level: a menu scene entered after a level opens on the shop, or the level select under
+/// <see cref="GlobalManager.UseLiBao"/>. Until the shop and the level select are built the main
+/// menu stands in for both. Then the back key.</para>
+/// </remarks>
 [WhenMissing(MissingLog.None)]
 public sealed class UIManager : SceneSingleton<UIManager>
 {
@@ -28,12 +39,28 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public SceneObject[]? Parts1;
     /// <summary>Decoration shown for every other group.</summary>
     public SceneObject[]? Parts2;
+    /// <summary>The start menu's template; each opening makes a new copy.</summary>
+    public SceneObject? StartMenuPrefab;
+    /// <summary>Where the start menu's copies go.</summary>
+    public Transform? StartMenuRoot;
 
-    public MainMenu? MainMenu;
-    public ResourceLoading? ResourceLoadingMenu;
+    [RuntimeOnly] public MainMenu? MainMenu;
+    [RuntimeOnly] public LevelSelect? LevelSelect;
+    [RuntimeOnly] public ShopMenu? ShopMenu;
+    [RuntimeOnly] public TestToolMenu? TestMenu;
+    /// <summary>The coin display, shown with the shop.</summary>
+    [RuntimeOnly] public UserInfoMenu? UserInfoMenu;
+    /// <summary>The tutorial overlay.</summary>
+    [RuntimeOnly] public NoviceGuidance? NoviceGuidanceMenu;
+    /// <summary>The start-up loading bar.</summary>
+    [RuntimeOnly] public ResourceLoading? ResourceLoadingMenu;
+    [RuntimeOnly] public QuitConfirmMenu? QuitConfirmMenu;
+    /// <summary>The copy made by the last opening of the start menu.</summary>
+    [RuntimeOnly] public StartMenu? StartMenu;
 
     [RuntimeOnly] public UIIndex currUIIndex;
     [RuntimeOnly] public UIIndex preUIIndex;
+    /// <summary>The return-from-level check has run.</summary>
     [RuntimeOnly] public bool hasSet;
 
     /// <summary>The decoration has been chosen once in this run; a switcher created later applies it itself.</summary>
@@ -44,31 +71,56 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     protected override void OnCreate()
     {
-        // Registered before the decoration is applied, so that the decoration reaches this scene's sets.
+        // The instance first, so that the decoration reaches this scene's sets.
         base.OnCreate();
         if (isPartSet) SetPart();
-        if (MainMenu == null) MainMenu = SceneObject.FindInChildren<MainMenu>(true);
-        if (ResourceLoadingMenu == null) ResourceLoadingMenu = SceneObject.FindInChildren<ResourceLoading>(true);
+        MainMenu = SceneObject.FindInChildren<MainMenu>(includeInactive: true);
+        LevelSelect = SceneObject.FindInChildren<LevelSelect>(includeInactive: true);
+        ShopMenu = SceneObject.FindInChildren<ShopMenu>(includeInactive: true);
+        TestMenu = SceneObject.FindInChildren<TestToolMenu>(includeInactive: true);
+        UserInfoMenu = SceneObject.FindInChildren<UserInfoMenu>(includeInactive: true);
+        NoviceGuidanceMenu = SceneObject.FindInChildren<NoviceGuidance>(includeInactive: true);
+        ResourceLoadingMenu = SceneObject.FindInChildren<ResourceLoading>(includeInactive: true);
+        QuitConfirmMenu = SceneObject.FindInChildren<QuitConfirmMenu>(includeInactive: true);
+        if (NoviceGuidanceMenu != null) NoviceGuidanceMenu.SceneObject.SetActive(false);
     }
 
     protected override void Tick()
     {
-        // Once per menu scene: back from a level, the scene opens on the player's next stop.
-        if (hasSet || GameManager.GetInstance() == null) return;
-        hasSet = true;
-        var game = GameManager.GetInstance()!;
-        if (!game.HasReturnFormGameScene) return;
-        var global = GlobalManager.GetInstance();
-        var next = global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu;
-        // This build has neither the level select nor the shop yet: the main menu stands in for both.
-        if (!Has(next)) next = UIIndex.MainMenu;
-        ChangeUI(next, true);
+        if (!hasSet && GameManager.GetInstance() != null)
+        {
+            hasSet = true;
+            if (GameManager.GetInstance()!.HasReturnFormGameScene) ChangeUI(NextStop(), true);
+        }
+        MainMenuAndroidApplicationUpdate();
     }
 
-    private bool Has(UIIndex index) => index switch
+    /// <summary>Where the player goes after a level: the level select under <see cref="GlobalManager.UseLiBao"/>, else the shop; the main menu while that menu is not built.</summary>
+    private UIIndex NextStop()
+    {
+        var next = UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu;
+        return Has(next) ? next : UIIndex.MainMenu;
+    }
+
+    private static bool UseLiBao
+    {
+        get
+        {
+            var global = GlobalManager.Instance;
+            return global != null && global.UseLiBao;
+        }
+    }
+
+    /// <summary>Whether this menu scene has the menu of <paramref name="index"/>.</summary>
+    public bool Has(UIIndex index) => index switch
     {
         UIIndex.MainMenu => MainMenu != null,
+        UIIndex.LevelSelect => LevelSelect != null,
+        UIIndex.ShopMenu => ShopMenu != null,
+        UIIndex.StartMenu => StartMenuPrefab != null && StartMenuRoot != null,
+        UIIndex.TestMenu => TestMenu != null,
         UIIndex.ResourceLoadingMenu => ResourceLoadingMenu != null,
+        UIIndex.QuitConfirmMenu => QuitConfirmMenu != null,
         _ => false,
     };
 
@@ -81,27 +133,109 @@ public sealed class UIManager : SceneSingleton<UIManager>
         switch (index)
         {
             case UIIndex.MainMenu:
-                if (MainMenu != null)
+                if (MainMenu == null) break;
+                PostRecord(EndMenuType.EndMenuType_mainMenu);
+                MainMenu.SceneObject.SetActive(true);
+                break;
+            case UIIndex.LevelSelect:
+                if (LevelSelect == null) break;
+                PostRecord(EndMenuType.EndMenuType_map);
+                LevelSelect.SceneObject.SetActive(true);
+                LevelSelect.Init();
+                break;
+            case UIIndex.ShopMenu:
+                if (ShopMenu != null)
                 {
-                    PostRecord(EndMenuType.EndMenuType_mainMenu);
-                    MainMenu!.SceneObject.SetActive(true);
+                    PostRecord(EndMenuType.EndMenuType_shop);
+                    ShopMenu.SceneObject.SetActive(true);
                 }
+                if (UserInfoMenu != null) UserInfoMenu.SceneObject.SetActive(true);
+                break;
+            case UIIndex.StartMenu:
+                PostRecord(EndMenuType.EndMenuType_libao);
+                OpenStartMenu();
+                break;
+            case UIIndex.TestMenu:
+                if (TestMenu != null) TestMenu.SceneObject.SetActive(true);
                 break;
             case UIIndex.ResourceLoadingMenu:
-                if (ResourceLoadingMenu != null)
-                {
-                    ResourceLoadingMenu!.SceneObject.SetActive(true);
-                    ResourceLoadingMenu.Init();
-                }
+                if (ResourceLoadingMenu == null) break;
+                ResourceLoadingMenu.SceneObject.SetActive(true);
+                ResourceLoadingMenu.Init();
+                break;
+            case UIIndex.QuitConfirmMenu:
+                if (QuitConfirmMenu != null) QuitConfirmMenu.SceneObject.SetActive(true);
                 break;
         }
     }
 
-    /// <summary>Hides every menu the switcher holds, the loading bar included.</summary>
+    private void OpenStartMenu()
+    {
+        if (StartMenuPrefab == null || StartMenuRoot == null)
+        {
+            EngineLog.Error("UIManager: the start menu's template or its parent is missing");
+            return;
+        }
+        var copy = EngineObject.Instantiate(StartMenuPrefab, StartMenuRoot);
+        var menu = copy.Get<StartMenu>();
+        if (menu == null)
+        {
+            EngineLog.Error("UIManager: the start menu's template has no StartMenu");
+            EngineObject.Destroy(copy);
+            return;
+        }
+        StartMenu = menu;
+        copy.SetActive(true);
+        menu.Init();
+    }
+
+    /// <summary>Hides every menu the switcher holds, the tutorial overlay and the loading bar included; not the quit confirmation nor the start menu.</summary>
     public void HideAllUI()
     {
         if (MainMenu != null) MainMenu.SceneObject.SetActive(false);
+        if (LevelSelect != null) LevelSelect.SceneObject.SetActive(false);
+        if (ShopMenu != null) ShopMenu.SceneObject.SetActive(false);
+        if (TestMenu != null) TestMenu.SceneObject.SetActive(false);
+        if (UserInfoMenu != null) UserInfoMenu.SceneObject.SetActive(false);
+        if (NoviceGuidanceMenu != null) NoviceGuidanceMenu.SceneObject.SetActive(false);
         if (ResourceLoadingMenu != null) ResourceLoadingMenu.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Closes the quit confirmation, when it is the current menu: the menu under it was never hidden.</summary>
+    public void BackFromQuitConfirmMenu()
+    {
+        if (currUIIndex != UIIndex.QuitConfirmMenu) return;
+        currUIIndex = preUIIndex;
+        if (QuitConfirmMenu != null) QuitConfirmMenu.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The back key: Escape or P going down this frame acts once, by the current menu.</summary>
+    public void MainMenuAndroidApplicationUpdate()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        switch (currUIIndex)
+        {
+            case UIIndex.MainMenu:
+                ChangeUI(UIIndex.QuitConfirmMenu, false);
+                break;
+            case UIIndex.LevelSelect:
+                ChangeUI(UseLiBao ? UIIndex.MainMenu : UIIndex.ShopMenu, true);
+                break;
+            case UIIndex.ShopMenu:
+                var tutorial = NoviceGuidanceManager.Instance;
+                if (tutorial != null && tutorial.GetCurrState() == NoviceGuidanceState.BUY_GUN) break;
+                ChangeUI(UseLiBao ? UIIndex.LevelSelect : UIIndex.MainMenu, true);
+                break;
+            case UIIndex.StartMenu:
+                if (StartMenu != null) StartMenu.OnBackButtonClick();
+                break;
+            case UIIndex.TestMenu:
+                ChangeUI(UIIndex.MainMenu, true);
+                break;
+            case UIIndex.QuitConfirmMenu:
+                BackFromQuitConfirmMenu();
+                break;
+        }
     }
 
     /// <summary>
@@ -114,7 +248,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         var data = GameDataManager.GetInstance();
         ChosenPartSet = data != null && data.GetUserGroup() == 1 ? 1 : 2;
         Velto_Debug.Log("menu part set " + ChosenPartSet);
-        var ui = Instance;
+        var ui = GetInstance();
         if (ui == null || ui.Parts1 is null || ui.Parts2 is null) return;
         foreach (var o in ui.Parts1) if (o != null) o.SetActive(false);
         foreach (var o in ui.Parts2) if (o != null) o.SetActive(false);

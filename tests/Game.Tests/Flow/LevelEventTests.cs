@@ -1,6 +1,6 @@
 using Ember.Core;
 using Game.Flow;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Velto.Util;
 
 namespace Game.Tests.Flow;

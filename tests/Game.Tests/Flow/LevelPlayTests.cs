@@ -2,11 +2,12 @@ using System.Text.Json;
 using Ember.Core;
 using Game.Enemies;
 using Game.Flow;
-using Game.Hud;
 using Game.Framework;
-using Game.Player;
+using Game.Hud;
 using Game.Platform;
+using Game.Player;
 using Game.Reporting;
+using Game.Tests.Support;
 using M = Game.Enemies.EnemyType;
 
 namespace Game.Tests.Flow;
@@ -202,7 +203,7 @@ public class LevelPlayTests
         Assert.Single(level.Game.Game.PendingCameraMoveEvents);
     }
 
-    private static List<float> ScalesWhileSlowing(FlowTestGame t, int frames)
+    private static List<float> ScalesWhileSlowing(TestGame t, int frames)
     {
         var seen = new List<float>();
         for (var i = 0; i < frames; i++)

@@ -1,6 +1,7 @@
 using Ember.Core;
 using Game.Flow;
 using Game.Hud;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
@@ -20,7 +21,7 @@ public class SceneTriggerTests
         return (trigger, shown, hidden);
     }
 
-    private static bool Raise(FlowTestGame t, string text)
+    private static bool Raise(TestGame t, string text)
     {
         var events = new List<SceneTriggerEvent>();
         LevelEventReader.Read([text], new(), new(), events);
@@ -30,7 +31,7 @@ public class SceneTriggerTests
     [Fact]
     public void A_show_event_acts_once_after_its_delay_on_the_trigger_it_names_only()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var one = Trigger("1");
         var two = Trigger("2");
@@ -57,7 +58,7 @@ public class SceneTriggerTests
     [Fact]
     public void A_hide_event_waits_one_second_whatever_its_delay_and_acts_on_every_trigger()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var one = Trigger("1");
         var two = Trigger("2");
@@ -73,7 +74,7 @@ public class SceneTriggerTests
     [Fact]
     public void Every_trigger_of_the_place_fades_the_screen_once_for_one_fade_event()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         new SceneObject("Hud").Add<LevelStandInHud>();
         for (var i = 1; i <= 3; i++) Trigger(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -88,7 +89,7 @@ public class SceneTriggerTests
     [InlineData("0", false)]
     public void A_support_event_arms_the_sign_after_its_delay_only_with_the_value_1(string value, bool armed)
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         Trigger("1");
         Raise(t, "3_10_" + value + "_x_0_0.5");
@@ -101,7 +102,7 @@ public class SceneTriggerTests
     [Fact]
     public void A_wait_stretches_with_pause_and_ends_with_the_triggers_object()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var paused = Trigger("1");
         var removed = Trigger("2");
@@ -119,7 +120,7 @@ public class SceneTriggerTests
     [Fact]
     public void An_unknown_type_is_consumed_without_effect_and_a_removed_trigger_hears_nothing()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var one = Trigger("1");
         Assert.True(Raise(t, "3_11_1_x_0_0"));

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Enemies;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
@@ -20,10 +21,10 @@ internal sealed class PlayedLevel : IDisposable
     public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null)
     {
         _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, table: table);
-        Game = new FlowTestGame(veteran: false, streaming: _folder);
+        Game = TestGame.Flow(veteran: false, streaming: _folder);
     }
 
-    public FlowTestGame Game { get; }
+    public TestGame Game { get; }
 
     /// <summary>Runs until play has begun; returns the frame on which it did.</summary>
     public int RunUntilPlay()

@@ -3,7 +3,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Platform;
 using Game.Reporting;
-using Game.Tests.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Reporting;
 
@@ -18,11 +18,11 @@ public class LevelInfoEventTests
 
     private static string Call(JsonElement line) => line.GetProperty("call").GetString()!;
 
-    private static (DataTestEngine t, GameManager game) Level(int shieldLevel, float seconds)
+    private static (TestGame t, GameManager game) Level(int shieldLevel, float seconds)
     {
-        var t = new DataTestEngine();
-        t.AddGlobalManager();
-        var game = t.Data.SceneObject.Add<GameManager>();
+        var t = TestGame.WithData();
+        t.AddSwitches();
+        var game = TestGame.AddIdleGameManager(t.Global);
         t.Data.SetShieldLevel(shieldLevel);
         game.GameTime = seconds;
         return (t, game);
