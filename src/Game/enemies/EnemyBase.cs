@@ -1,3 +1,4 @@
+using Game.Flow;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
@@ -25,7 +26,11 @@ public class EnemyBase : ObjectBase
     /// <summary>The kind, as its spawn item names it.</summary>
     public EnemyType EnemyType => itemData != null ? (EnemyType)itemData.type : 0;
 
-    /// <summary>Takes the spawn item, becomes a replayable enemy and registers with the enemy registry (which gives it its id).</summary>
+    /// <summary>
+    /// Takes the spawn item, becomes a replayable enemy, registers with the enemy registry (which
+    /// gives it its id) and enters at its route's start point: a special start point places it at a
+    /// random spot of its box, a culture dish keeps it waiting until the dish lets it out.
+    /// </summary>
     public virtual void Init(ItemData data, EnemyData? enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         itemData = data;
@@ -35,6 +40,19 @@ public class EnemyBase : ObjectBase
         AddObject();
         var registry = EnemyManager.Instance;
         if (registry != null) registry.Add(this);
+        if (data.routeIndex < 0) return;
+        var routes = RoutePointManager.Instance;
+        var start = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, data.routeIndex) : null;
+        if (start == null) return;
+        Transform.Position = start.Position;
+        var special = start.SceneObject.Get<SpecialEnemyStartPoint>();
+        if (special == null) return;
+        if (special.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint)
+        {
+            _readyToWork = false;
+            special.AddEnemy(this);
+        }
+        else Transform.Position = special.GetRandomPos();
     }
 
     /// <summary>The single hit entry; 1 when dead after the hit, 0 when alive, -1 when already dead.</summary>

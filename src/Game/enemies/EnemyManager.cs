@@ -106,16 +106,8 @@ public sealed class EnemyManager : Script
         }
         EngineLog.Info("stand-in spawn " + (EnemyType)type + " route " + data.routeIndex);
         enemy.Init(data, enemyData, true, 0, enemyCountInWave);
-        if (enemy is StandInWalker walker) Place(walker, data);
         LevelTotalEnemyCount++;
         enemyCountInWave++;
-    }
-
-    // Enters at the right edge of the view and walks to the survivors' side.
-    private static void Place(StandInWalker walker, ItemData data)
-    {
-        walker.Transform.Position = new Microsoft.Xna.Framework.Vector3(9f + data.routeIndex * 0.4f, -3.3f, 0f);
-        walker.WalkTo(new Microsoft.Xna.Framework.Vector3(-5f, -3.3f, 0f));
     }
 
     /// <summary>Registers a new enemy under the next replay id.</summary>

@@ -46,18 +46,31 @@ public sealed class StandInWalker : EnemyBase
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         var min = enemyData != null ? enemyData.MinSpeed : 0.9f;
         var max = enemyData != null ? enemyData.MaxSpeed : 1f;
-        _speed = EngineRandom.Range(MathF.Min(min, max), MathF.Max(min, max));
+        _speed = GetRandom(MathF.Min(min, max), MathF.Max(min, max));
         _limitTime = data.LimitTime;
-        var game = GameManager.GetInstance();
-        _spawnTime = game != null ? game.GameTime : 0f;
+        _spawnTime = LevelClock();
+        // The stride's phase is looks only: unrecorded.
         _phase = EngineRandom.Range(0f, 1f);
+        var routes = RoutePointManager.Instance;
+        var attack = routes != null ? routes.GetPoint(RoutePointType.EnemyAttackPoint, 1) : null;
+        if (attack != null)
+        {
+            _target = attack.Position;
+            _hasTarget = true;
+        }
     }
 
-    /// <summary>Where it walks to: it faces that way and stops on arrival.</summary>
-    public void WalkTo(Vector3 target)
+    /// <summary>Let out of a culture dish: its time limit counts from here.</summary>
+    public override void SpawnBySpecialStartPoint(Vector3 pos)
     {
-        _target = target;
-        _hasTarget = true;
+        base.SpawnBySpecialStartPoint(pos);
+        _spawnTime = LevelClock();
+    }
+
+    private static float LevelClock()
+    {
+        var game = GameManager.GetInstance();
+        return game != null ? game.GameTime : 0f;
     }
 
     public override int GetHit(EnemyPart part, float damage, Vector3 pos, Vector3 dirct, float power, DamageType damageType, bool needHitPar)
@@ -77,9 +90,9 @@ public sealed class StandInWalker : EnemyBase
             Fall();
             return;
         }
-        var game = GameManager.GetInstance();
-        var clock = game != null ? game.GameTime : 0f;
-        if (clock - _spawnTime + ClockSlack >= _limitTime || PressedOn())
+        // Waiting in a culture dish: neither walks nor ages.
+        if (!_readyToWork) return;
+        if (LevelClock() - _spawnTime + ClockSlack >= _limitTime || PressedOn())
         {
             Die();
             return;

@@ -5,6 +5,7 @@ using Game.Enemies;
 using Game.Framework;
 using Game.Hud;
 using Game.Particles;
+using Game.Props;
 using Velto.Util;
 
 namespace Game.Flow;
@@ -78,6 +79,25 @@ public sealed class SceneTrigger : Script
             case 3:
                 StartRoutine(StartStartNGModel(ste));
                 break;
+            case 4:
+                // The prop must be there already; until it is, the event is refused and offered again next frame.
+                if (!PropIdOf(ste, out var id)) return;
+                if (PropOf(PointOf(id)) == null)
+                {
+                    e.IsOK = false;
+                    return;
+                }
+                StartRoutine(StartUnenableProp(ste));
+                break;
+            case 5:
+                StartRoutine(StartEnableProp(ste));
+                break;
+            case 6:
+                StartRoutine(StartInvincibleProp(ste));
+                break;
+            case 7:
+                StartRoutine(StartAnima(ste));
+                break;
             case 8:
                 StartRoutine(StartFadeOutAndIn(ste));
                 break;
@@ -126,6 +146,66 @@ public sealed class SceneTrigger : Script
             yield break;
         }
         Menus.TutorialSeams.CheckGameSceneNG(state, value);
+    }
+
+    /// <summary>Type 4: after the wait, the prop of the prop point numbered <c>value</c> becomes unusable.</summary>
+    public IEnumerator StartUnenableProp(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var prop = PropAfterWait(ste, PointAfterWait(ste));
+        if (prop != null) prop.UnenableProp();
+    }
+
+    /// <summary>Type 5: after the wait, that prop becomes usable.</summary>
+    public IEnumerator StartEnableProp(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var prop = PropAfterWait(ste, PointAfterWait(ste));
+        if (prop != null) prop.EnableProp();
+    }
+
+    /// <summary>Type 6: after the wait, that prop takes no more hits.</summary>
+    public IEnumerator StartInvincibleProp(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var prop = PropAfterWait(ste, PointAfterWait(ste));
+        if (prop != null) prop.InvincibleProp();
+    }
+
+    /// <summary>Type 7: after the wait, names the prop point and starts its prop's entry animation.</summary>
+    public IEnumerator StartAnima(SceneTriggerEvent ste)
+    {
+        yield return new WaitSeconds(ste.delayedTime);
+        var point = PointAfterWait(ste);
+        if (point != null) EngineLog.Info(point.SceneObject.Name);
+        var prop = PropAfterWait(ste, point);
+        if (prop != null) prop.StartAnima();
+    }
+
+    // The prop point an event names by its value, looked up again each time.
+    private static bool PropIdOf(SceneTriggerEvent ste, out int id)
+    {
+        if (int.TryParse(ste.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out id)) return true;
+        Velto_Debug.LogError("prop event skipped, its prop point is not a number: " + ste);
+        return false;
+    }
+
+    private static PropPointer? PointOf(int id)
+    {
+        var props = PropManager.Instance;
+        return props != null ? props.GetPropPoint(id) : null;
+    }
+
+    private static PropBase? PropOf(PropPointer? point) => point != null ? point.GetProp() : null;
+
+    private static PropPointer? PointAfterWait(SceneTriggerEvent ste) => PropIdOf(ste, out var id) ? PointOf(id) : null;
+
+    // A prop that went (or never came) while the reaction waited is skipped with a warning.
+    private static PropBase? PropAfterWait(SceneTriggerEvent ste, PropPointer? point)
+    {
+        var prop = PropOf(point);
+        if (prop == null) Velto_Debug.LogWarning("prop event skipped, prop point " + ste.value + " holds no prop: " + ste);
+        return prop;
     }
 
     /// <summary>Type 8: the HUD fades the screen out and in, <c>value2</c> seconds each way.</summary>
