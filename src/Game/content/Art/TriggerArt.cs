@@ -24,7 +24,7 @@ internal static class TriggerArt
 
     // ---- The barricade -------------------------------------------------------------------------------
 
-    /// <summary>Crossed planks over a row of sandbags, 3.4 units wide.</summary>
+    /// <summary>Crossed planks over a row of sandbags, 3.4 units wide (the levels show it at 0.8).</summary>
     public static Sprite Barricade() => ShapeArt.Sprite("Trigger/Barricade", 164, 110, c =>
     {
         c.ContactShadow(82, 5, 78, 6, 0.45f);

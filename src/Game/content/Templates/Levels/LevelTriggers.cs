@@ -25,11 +25,11 @@ internal static class LevelTriggers
     // One row per place; the parts stand clear of its prop slots and obstacles.
     private static readonly TriggerLayout[] s_layouts =
     [
-        new("1", -3.6f, 1.2f, "FFD28A"),
+        new("1", -3.2f, 1.2f, "FFD28A"),
         new("2", -3.2f, 3.0f, "C8E0FF"),
-        new("3", -3.0f, 2.6f, "FFE2A0"),
-        new("4", -3.4f, -1.0f, "FFF2D0"),
-        new("5", -3.0f, 2.4f, "FFB870"),
+        new("3", -3.2f, 2.6f, "FFE2A0"),
+        new("4", -3.2f, -1.0f, "FFF2D0"),
+        new("5", -3.2f, 2.4f, "FFB870"),
     ];
 
     public static TriggerLayout LayoutOf(string sceneId) => s_layouts.FirstOrDefault(l => l.SceneID == sceneId) ?? s_layouts[0];
@@ -41,7 +41,7 @@ internal static class LevelTriggers
         var holder = parent.Child("SceneTriggers");
 
         // Trigger 1: the barricade is there but switched off; switched on, its planks fall in from above.
-        var barricade = holder.Child("Barricade").At(at.BarricadeX, groundY).Active(false);
+        var barricade = holder.Child("Barricade").At(at.BarricadeX, groundY).Scale(0.8f, 0.8f).Active(false);
         barricade.Child("Planks").Sprite(TriggerArt.Barricade(), SortingLayers.UnitBackStaticProps, 40)
             .With<Animator>(a => a.Graph = DropGraph());
         holder.Child("SceneTrigger1").With<SceneTrigger>(t =>
