@@ -157,6 +157,20 @@ public class LevelPlayTests
         Assert.Contains(survivorsDie ? "LevelFail 1" : "LevelFinish 1", SdkCalls(level.Game.DataFolder));
     }
 
+    [Fact]
+    public void A_crown_lost_in_the_level_goes_with_the_finish_report()
+    {
+        using var level = new PlayedLevel(0.5f, [new TestWave(true, Man(0.1f))]);
+        level.RunUntilPlay();
+        HudSeams.SetSpecialRecordOn(Game.Replay.ObjectType.Crown);
+        level.Game.RunUntil(StateID.S_Settlement, 600);
+        var finish = File.ReadAllLines(Path.Combine(level.Game.DataFolder, SdkCallLog.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Single(e => e.TryGetProperty("call", out var c) && c.GetString() == "LevelFinish");
+        Assert.Equal(1, finish.GetProperty("args").GetProperty("moves").GetInt32());
+        Assert.Contains("111 Crown death", level.Game.Log.Lines());
+    }
+
     [Theory]
     // the item's kind, the enemy table, the row the enemy gets (by its hit points), the errors
     [InlineData(M.NORMAL_WOMAN_ZOMBIE, 31, new string[0])]
