@@ -157,6 +157,35 @@ public class LevelPlayTests
         Assert.Contains(survivorsDie ? "LevelFail 1" : "LevelFinish 1", SdkCalls(level.Game.DataFolder));
     }
 
+    [Theory]
+    // the level's ambience, the first and the second ambience loop it starts
+    [InlineData("zz1", "A_zz1", null)]
+    [InlineData("Rain", "A_Rain", "A_Rain_2")]
+    [InlineData("", null, null)]
+    public void The_level_start_plays_the_main_music_and_its_ambience_with_rain_s_second_layer(string ambient, string? first, string? second)
+    {
+        using var level = new PlayedLevel(0.5f, [new TestWave(true, Man(0.1f))], ambient: ambient);
+        level.Game.RunUntil(StateID.S_BeforGaming);
+        var audio = Game.Audio.MyAudioManager.Instance!;
+        Assert.Same(audio.GetClip(Game.Audio.AudioName.MainBGM), audio.bgmPlayer!.Clip);
+        Assert.True(audio.bgmPlayer!.IsPlaying);
+        Assert.Equal(first != null, audio.bgaPlayer!.IsPlaying);
+        if (first != null) Assert.Same(audio.GetClip(first), audio.bgaPlayer!.Clip);
+        Assert.Equal(second != null, audio.bgaPlayer2!.IsPlaying);
+        if (second != null) Assert.Same(audio.GetClip(second), audio.bgaPlayer2!.Clip);
+    }
+
+    [Fact]
+    public void An_empty_wave_shows_nothing_left_and_a_survivor_move_without_a_survivor_is_dropped()
+    {
+        using var level = new PlayedLevel(0.5f, [new TestWave(true), new TestWave(true, Man(0.1f))], ["1_1_0_2"]);
+        level.RunUntilPlay();
+        level.Game.Frame();
+        Assert.Equal("WAVE 1/2   0% LEFT", LevelStandInHud.Instance!.WaveText!.Value);
+        Assert.Empty(level.Game.Game.PendingSurvivorMoveEvents);
+        Assert.Contains("survivor move skipped, no living survivor index:1 ,startAt:0 ,wayPoint:2", level.Game.Log.Lines());
+    }
+
     [Fact]
     public void A_crown_lost_in_the_level_goes_with_the_finish_report()
     {

@@ -18,9 +18,9 @@ internal sealed class PlayedLevel : IDisposable
 {
     private readonly string _folder;
 
-    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null)
+    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null, string ambient = "zz1")
     {
-        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, table: table);
+        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, table: table, ambient: ambient);
         Game = TestGame.Flow(veteran: false, streaming: _folder);
     }
 
@@ -63,7 +63,7 @@ internal static class TestLevels
     /// <summary>The kinds of the level's enemy table unless a test gives its own.</summary>
     public static readonly EnemyType[] DefaultTable = [EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.NORMAL_WOMAN_ZOMBIE, EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED];
 
-    public static string Folder(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, string scene = "1", EnemyType[]? table = null)
+    public static string Folder(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, string scene = "1", EnemyType[]? table = null, string ambient = "zz1")
     {
         var root = Path.Combine(Path.GetTempPath(), "level-" + Guid.NewGuid().ToString("N"));
         var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
@@ -74,7 +74,7 @@ internal static class TestLevels
             File.Copy(file, to);
         }
         var source = Path.Combine(root, "level.json");
-        File.WriteAllText(source, Source(timeBeforeStart, waves, events ?? [], timeAfterEnd, scene, table ?? DefaultTable).ToJsonString());
+        File.WriteAllText(source, Source(timeBeforeStart, waves, events ?? [], timeAfterEnd, scene, table ?? DefaultTable, ambient).ToJsonString());
         var built = Path.Combine(root, "level.bytes");
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -86,7 +86,7 @@ internal static class TestLevels
         return root;
     }
 
-    private static JsonObject Source(float timeBeforeStart, TestWave[] waves, string[] events, float timeAfterEnd, string scene, EnemyType[] table)
+    private static JsonObject Source(float timeBeforeStart, TestWave[] waves, string[] events, float timeAfterEnd, string scene, EnemyType[] table, string ambient)
     {
         var waveNodes = new JsonArray();
         foreach (var wave in waves)
@@ -108,7 +108,7 @@ internal static class TestLevels
         {
             ["LevelName"] = "Test level",
             ["SceneID"] = scene,
-            ["Ambient"] = "zz1",
+            ["Ambient"] = ambient,
             ["TimeBeforeStart"] = timeBeforeStart,
             ["TimeAfterEnd"] = timeAfterEnd,
             ["PropActive"] = new JsonArray(true, true, false, false),

@@ -14,7 +14,6 @@ namespace Game.Content.Templates.Enemies;
 /// </summary>
 internal static class StandInWalkers
 {
-    public const string PathPrefix = "Enemy/";
     private const float Ppu = 100f;
 
     // ---- Palette -------------------------------------------------------------------------------
@@ -57,7 +56,7 @@ internal static class StandInWalkers
         foreach (var kind in Kinds)
         {
             var k = kind;
-            Assets.RegisterTemplate(PathPrefix + k, () => BuildTemplate(k));
+            Assets.RegisterTemplate(TemplatePaths.Enemy(k), () => BuildTemplate(k));
         }
     }
 
