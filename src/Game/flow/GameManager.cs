@@ -192,6 +192,9 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
 
     public void GameWin() => gamingState?.GameWin();
 
+    /// <summary>A spawn item started from the replay record, as the play state starts its own.</summary>
+    public void ProductEnemy(Ql.Protobuf.ItemData data) => gamingState?.ProductAnEnemy(data);
+
     public void StopProductEnemy()
     {
         if (IsInGame()) gamingState!.StopProductEnemy();
