@@ -95,9 +95,12 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>A move naming no living survivor is dropped with a warning.</summary>
+    /// <summary>The living survivor numbered by the event walks to its point; a move naming no living survivor is dropped with a warning.</summary>
     private static void MoveSurvivor(SurvivorMoveEvent move)
     {
-        if (!SurvivorSeams.SurvivorMoveTo(move.index, move.wayPoint)) Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);
+        var survivors = SurvivorMananger.GetInstance();
+        var survivor = survivors != null ? survivors.GetSurvivorByIndex(move.index - 1) : null;
+        if (survivor != null) survivor.MoveTo(move.wayPoint);
+        else Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);
     }
 }

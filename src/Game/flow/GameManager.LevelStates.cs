@@ -84,7 +84,9 @@ public sealed partial class GameManager
             var enemies = EnemyManager.Instance;
             if (enemies == null) return;
             enemies.Init();
-            if (!SurvivorSeams.SurvivorsReady()) return;
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null) return;
+            survivors.Init();
             var level = data.GetLevelData(-1);
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
@@ -322,7 +324,8 @@ public sealed partial class GameManager
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (SurvivorSeams.SurvivorsCount() != 0) return;
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null || survivors.SurvivorsCount != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
@@ -374,7 +377,9 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state GameEndState");
             invkeTimer = 0f;
-            SurvivorSeams.SurvivorsGetWin();
+            // Every survivor hears of the end, after a loss too: a lost level's car drives off.
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.GetWin();
         }
 
         public override void DoUpdate()
@@ -421,7 +426,8 @@ public sealed partial class GameManager
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
-            SurvivorSeams.SurvivorsUpdateMinHP();
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.UpdateMinHP();
             var replay = ReplayManager.Instance;
             if (replay != null) replay.EndRecord();
             var data = GameDataManager.Instance!;

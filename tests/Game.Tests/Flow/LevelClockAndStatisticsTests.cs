@@ -119,7 +119,7 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        SurvivorSeams.SurvivorsCount = () => 0;
+        GameStateMachineTests.KillSurvivors();
         var enemies = Game.Enemies.EnemyManager.Instance!;
         enemies.LevelTotalEnemyCount = enemies.TotalDeathEnemyCount + 7;
         t.Frame();

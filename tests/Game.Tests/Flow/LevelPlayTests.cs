@@ -5,7 +5,6 @@ using Game.Flow;
 using Game.Framework;
 using Game.Hud;
 using Game.Platform;
-using Game.Player;
 using Game.Reporting;
 using Game.Tests.Support;
 using M = Game.Enemies.EnemyType;
@@ -144,7 +143,7 @@ public class LevelPlayTests
     {
         using var level = new PlayedLevel(0.5f, []);
         level.RunUntilPlay();
-        if (survivorsDie) SurvivorSeams.SurvivorsCount = () => 0;
+        if (survivorsDie) GameStateMachineTests.KillSurvivors();
         level.Game.Frame();
         var game = level.Game.Game;
         Assert.Equal(StateID.S_GameEnd, level.Game.State);
@@ -178,12 +177,14 @@ public class LevelPlayTests
     [Fact]
     public void An_empty_wave_shows_nothing_left_and_a_survivor_move_without_a_survivor_is_dropped()
     {
-        using var level = new PlayedLevel(0.5f, [new TestWave(true), new TestWave(true, Man(0.1f))], ["1_1_0_2"]);
+        using var level = new PlayedLevel(0.5f, [new TestWave(true), new TestWave(true, Man(0.1f))], ["1_1_0_2", "1_5_0_2"]);
         level.RunUntilPlay();
         level.Game.Frame();
         Assert.Equal("WAVE 1/2   0% LEFT", LevelStandInHud.Instance!.WaveText!.Value);
+        // Survivor 1 (the player) takes the move; there is no survivor 5.
         Assert.Empty(level.Game.Game.PendingSurvivorMoveEvents);
-        Assert.Contains("survivor move skipped, no living survivor index:1 ,startAt:0 ,wayPoint:2", level.Game.Log.Lines());
+        Assert.Equal(["survivor move skipped, no living survivor index:5 ,startAt:0 ,wayPoint:2"],
+            level.Game.Log.Warnings.Select(w => w.Text).Where(t => t.StartsWith("survivor move", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -225,7 +226,7 @@ public class LevelPlayTests
         Assert.Equal(3, EnemyManager.Instance!.EnemyCount);
         var game = level.Game.Game;
         game.StopProductEnemy();
-        SurvivorSeams.SurvivorsCount = () => 0;
+        GameStateMachineTests.KillSurvivors();
         level.Game.RunUntil(StateID.S_GameEnd, 30);
         Assert.True(game.isWin);
         Assert.Equal(3, EnemyManager.Instance!.TotalDeathEnemyCount);

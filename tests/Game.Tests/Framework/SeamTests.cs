@@ -2,8 +2,9 @@ using Ember.Core;
 using Ember.Headless;
 using Game.Flow;
 using Game.Framework;
-using Game.Player;
+using Game.Hud;
 using Game.Tests.Support;
+using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Framework;
 
@@ -18,22 +19,22 @@ public sealed class SeamTests
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { SurvivorSeams.SurvivorsCount(), SurvivorSeams.SurvivorsCount() };
-        SurvivorSeams.SurvivorsGetWin();
+        var answers = new[] { HudSeams.HudScale(), HudSeams.HudScale() };
+        Game.Menus.TutorialSeams.CheckGameSceneNG(1, 2);
         engine.Frame();
-        SurvivorSeams.SurvivorsCount();
+        HudSeams.HudScale();
 
-        Assert.Equal([1, 1], answers);
+        Assert.Equal([Vector3.One, Vector3.One], answers);
         Assert.Equal(
-            ["Unwired seam SurvivorSeams.SurvivorsCount: the survivor registry is not built yet; using 1",
-             "Unwired seam SurvivorSeams.SurvivorsGetWin: the survivor registry is not built yet; using no survivor told"],
+            ["Unwired seam HudSeams.HudScale: the level HUD is not built yet; using (1, 1, 1)",
+             "Unwired seam TutorialSeams.CheckGameSceneNG: the tutorial is not built yet; using no tutorial step shown"],
             SeamWarnings(engine.Log));
 
         // The next level reports it again; a wired seam reports nothing.
         engine.LoadSceneNow(0);
-        SurvivorSeams.SurvivorsCount();
-        SurvivorSeams.SurvivorsCount = () => 3;
-        Assert.Equal(3, SurvivorSeams.SurvivorsCount());
+        HudSeams.HudScale();
+        HudSeams.HudScale = () => new Vector3(3f);
+        Assert.Equal(new Vector3(3f), HudSeams.HudScale());
         Assert.Equal(3, SeamWarnings(engine.Log).Count);
     }
 
@@ -57,8 +58,7 @@ public sealed class SeamTests
 
         // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["SurvivorSeams.SurvivorsReady", "PropManager.CreateProp", "SurvivorSeams.SurvivorsCount",
-             "SurvivorSeams.SurvivorsGetWin", "SurvivorSeams.SurvivorsUpdateMinHP", "HudSeams.SettlementEnter"],
+            ["PropManager.CreateProp", "HudSeams.SettlementEnter"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }
