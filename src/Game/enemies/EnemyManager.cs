@@ -18,12 +18,9 @@ namespace Game.Enemies;
 /// of the registry (counts, the shunned-only test, the early end's sweep, the win) is as the
 /// enemy framework will keep it.
 /// </remarks>
-public sealed class EnemyManager : Script
+[WhenMissing(MissingLog.Warning)]
+public sealed class EnemyManager : SceneSingleton<EnemyManager>
 {
-    private static EnemyManager? s_instance;
-
-    static EnemyManager() => StaticReset.Register(static () => s_instance = null);
-
     private readonly List<EnemyBase> _enemys = new();
     private readonly List<SceneObject> _enemyProductors = new();
     private readonly List<SceneObject> _ragDolls = new();
@@ -36,27 +33,6 @@ public sealed class EnemyManager : Script
     private int enemyCountInWave;
     private float mapRate;
     private int idCount;
-
-    /// <summary>The registry of the loaded game scene; none (with a warning) outside it.</summary>
-    public static EnemyManager? Instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            Velto_Debug.LogWarning("EnemyManager havent init!!");
-            return null;
-        }
-    }
-
-    /// <summary>The registry, or none without a warning.</summary>
-    public static EnemyManager? GetInstance() => s_instance == null ? null : s_instance;
-
-    protected override void OnCreate() => s_instance = this;
-
-    protected override void OnRemoved()
-    {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
-    }
 
     /// <summary>Once per level, before play: clears the wave's spawn count and the kills and sizes the map.</summary>
     public void Init()
