@@ -53,8 +53,13 @@ public static class GameScene
         hud.Child("Banner").Rect(0, 160, 1100, 90).Label("", 60, MenuArt.Gold, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
         var finish = hud.AddButton("FinishButton", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
 
-        // Scene triggers darken the screen through this; it stays off between fades and never takes a press.
-        var fade = hud.Child("Fade").Stretch().Image(null, new ColorF(0f, 0f, 0f, 0f), false, false).Active(false);
+        // Scene triggers darken the screen through this fader (it has no scene-start fade of its own); it
+        // stays off until the first fade and never takes a press.
+        var fade = hud.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        {
+            r.Color = ColorF.Clear;
+            r.HitTestable = false;
+        }).With<SceneFadeOutIn>(f => f.sceneFading = false).Active(false);
         var settlement = hud.Child("Settlement").Stretch().Active(false);
         settlement.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.6f));
         var card = settlement.Child("Card").Rect(0, 0, 560, 300).Image(MenuArt.Panel(), null, true);
@@ -73,7 +78,7 @@ public static class GameScene
             h.ContinueButton = next.Get<Button>();
             h.WaveText = wave.Find("Wave").Get<Text>();
             h.BannerText = hud.Find("Banner").Get<Text>();
-            h.Fade = fade.Get<Image>();
+            h.FadeInOut = fade.Get<SceneFadeOutIn>();
         });
         ScenePieces.Fader();
     }
