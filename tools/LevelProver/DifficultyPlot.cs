@@ -22,7 +22,7 @@ public static class DifficultyPlot
     private static readonly SKColor HealthColour = new(0x2F, 0x6D, 0xB5);
 
     public const int Height = 720;
-    private const float Left = 80, Right = 30, Top = 60, Gap = 60, Bottom = 50;
+    private const float Left = 80, Right = 30, Top = 80, Gap = 60, Bottom = 50;
 
     /// <summary>The colour of a level's bar by its result.</summary>
     public static SKColor ColourOf(string result) => result switch
@@ -139,13 +139,13 @@ public static class DifficultyPlot
 
     private static void Legend(SKCanvas c, SKFont font, SKPaint fill, SKPaint ink, int width)
     {
-        var x = width - Right - 520f;
+        var x = width - Right - 600f;
         foreach (var (label, colour) in new[] { ("won", WonColour), ("lost", LostColour), ("timed out", TimedOutColour), ("not played", NotPlayedColour), ("errors", ErrorCap) })
         {
             fill.Color = colour;
             c.DrawRect(new SKRect(x, 22f, x + 14f, 36f), fill);
             c.DrawText(label, x + 20f, 34f, SKTextAlign.Left, font, ink);
-            x += 104f;
+            x += 120f;
         }
     }
 
