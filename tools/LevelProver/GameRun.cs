@@ -47,25 +47,6 @@ public sealed partial class GameRun
         return (dotnet, [dll]);
     }
 
-    /// <summary>
-    /// A streaming folder for the runs: the shipped data files (weapon table, engine configuration)
-    /// with the file being proved under the name of every user group's level file, so that the game
-    /// reads it whatever group it finds itself in.
-    /// </summary>
-    public static void PrepareStreaming(string shippedFolder, string levelFile, string into)
-    {
-        Directory.CreateDirectory(into);
-        foreach (var path in Directory.EnumerateFiles(shippedFolder, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(shippedFolder, path);
-            var target = Path.Combine(into, rel);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target, overwrite: true);
-        }
-        foreach (var name in GameDataManager.levelDataPathByte.Distinct())
-            File.Copy(levelFile, Path.Combine(into, name), overwrite: true);
-    }
-
     /// <summary>Plays the level with the loadout; never throws for the game's faults, which come back as the report's result and errors.</summary>
     public async Task<LevelReport> PlayAsync(int level, Loadout loadout, string weapon, CancellationToken cancel)
     {
@@ -74,7 +55,7 @@ public sealed partial class GameRun
         Directory.CreateDirectory(data);
         var report = Path.Combine(folder, "outcome.json");
         var log = Path.Combine(folder, "game.log");
-        SaveFile.Save(data, GameDataManager.backupsPath, ProvingCareer.SaveFor(loadout, _levelCount));
+        ProvingFolders.WriteSave(data, loadout, _levelCount);
 
         var (fileName, prefix) = GameCommand();
         var psi = new ProcessStartInfo(fileName)

@@ -114,7 +114,7 @@ public sealed class Prover
         try
         {
             var streaming = Path.Combine(work, "streaming");
-            GameRun.PrepareStreaming(ShippedStreamingFolder, _options.File, streaming);
+            ProvingFolders.PrepareStreaming(ShippedStreamingFolder, _options.File, streaming);
             var run = new GameRun(_options, work, streaming, file.LevelCount);
             var bar = new ProgressBar(levels.Count, _drawProgress);
             using var slots = new SemaphoreSlim(_options.Jobs);
