@@ -90,7 +90,7 @@ public static class Program
     };
 
     /// <summary>The headless player's settings from the command line: its defaults where an option is not given, the run's seed for its draws.</summary>
-    internal static Game.DevTools.HeadlessPlayerSettings PlayerSettings(CommandLine cl)
+    public static Game.DevTools.HeadlessPlayerSettings PlayerSettings(CommandLine cl)
     {
         var defaults = new Game.DevTools.HeadlessPlayerSettings();
         return defaults with

@@ -125,7 +125,7 @@ public sealed class Prover
                 var level = levels[i];
                 if (level > file.LevelCount)
                 {
-                    Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file: it holds {file.LevelCount} levels"), bar);
+                    Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file (it holds levels 1 to {file.LevelCount})"), bar);
                     continue;
                 }
                 var loadout = plan[level - 1];

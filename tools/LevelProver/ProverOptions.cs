@@ -100,7 +100,7 @@ public sealed record ProverOptions
         foreach (var raw in spec.Split(','))
         {
             var part = raw.Trim();
-            var dash = part.IndexOf('-', 1);
+            var dash = part.Length > 1 ? part.IndexOf('-', 1) : -1;
             if (dash > 0)
             {
                 var from = Level(part[..dash], spec);

@@ -72,6 +72,8 @@ public sealed class HeadlessPlayer
     public const int SkillCrowd = 3;
     /// <summary>Seconds between two looks for a button (a look walks the scene).</summary>
     public const float ButtonLookSeconds = 0.25f;
+    /// <summary>Timers summed from frame times fall a rounding short of whole seconds: they count as run out within this much.</summary>
+    internal const float TimeSlack = 0.0005f;
     /// <summary>Seconds the settlement screen shows before the run ends.</summary>
     public const float SettlementSeconds = 1f;
 
@@ -145,7 +147,7 @@ public sealed class HeadlessPlayer
                 break;
             case StateID.S_Gaming:
                 _levelTime += dt;
-                Play(dt);
+                PlayFrame(dt);
                 break;
             case StateID.S_GameEnd:
                 _levelTime += dt;
@@ -201,7 +203,8 @@ public sealed class HeadlessPlayer
 
     // ---- Play --------------------------------------------------------------------------------
 
-    private void Play(float dt)
+    /// <summary>One frame of play: look, aim, reload, and the HUD's swap and skill buttons.</summary>
+    internal void PlayFrame(float dt)
     {
         if (!_eyes.Look(dt))
         {
@@ -227,7 +230,7 @@ public sealed class HeadlessPlayer
         if (rounds == 0) _emptyFor += dt;
         else _emptyFor = 0f;
         var lull = _eyes.Enemies.Count == 0 && _eyes.Capacity is { } size && size > 0 && rounds >= 0 && rounds < size * LullReloadShare;
-        if ((rounds == 0 || lull) && _sinceReload >= ReloadRepeatSeconds)
+        if ((rounds == 0 || lull) && _sinceReload >= ReloadRepeatSeconds - TimeSlack)
         {
             _sinceReload = 0f;
             _input.PressKey(Key.R);
@@ -270,7 +273,7 @@ public sealed class HeadlessPlayer
             _buttonSeen = 0f;
             return;
         }
-        if (shown == null || _buttonSeen < _settings.ReactionSeconds) return;
+        if (shown == null || _buttonSeen < _settings.ReactionSeconds - TimeSlack) return;
         if (_input.TryPress(shown, 0))
         {
             // A press that led nowhere is tried again after the reaction time.

@@ -29,7 +29,7 @@ public sealed record LevelOutcome
     public double PlaySeconds { get; init; }
     /// <summary>Seconds of the whole run by the game's clock, start-up and menus included (virtual in a headless run).</summary>
     public double RunSeconds { get; init; }
-    /// <summary>Zombies killed by the player's shots.</summary>
+    /// <summary>Zombies that died in the level (the count the settlement pays for).</summary>
     public int Kills { get; init; }
     public int Shots { get; init; }
     public int Hits { get; init; }
@@ -54,13 +54,15 @@ public sealed record LevelOutcome
         var level = data != null ? data.currChooseLevel : game.PostChooseLevel;
         var hitRate = Math.Min(game.HitRatePercent, 100);
         var hp = HeadlessPlayer.LowestHitPoints();
+        var enemies = Game.Enemies.EnemyManager.GetInstance();
+        var kills = enemies != null ? enemies.TotalDeathEnemyCount : game.TotalHitEnemyCount;
         var coins = 0;
         var shop = ShopDataManager.GetInstance();
         var levelData = data != null ? data.CurrLevelData : null;
         if (shop != null && levelData != null && result != TimedOut)
         {
             var won = result == Won;
-            var s = shop.GetMoneyCount(levelData.LevelTotalEnemyCount, game.TotalHitEnemyCount, (int)hp, hitRate, won);
+            var s = shop.GetMoneyCount(levelData.LevelTotalEnemyCount, kills, (int)hp, hitRate, won);
             coins = won ? s.totalCount : s.totalCountFault;
         }
         return new LevelOutcome
@@ -70,7 +72,7 @@ public sealed record LevelOutcome
             GameSeconds = game.GameTime,
             PlaySeconds = playSeconds,
             RunSeconds = RunClock(),
-            Kills = game.TotalHitEnemyCount,
+            Kills = kills,
             Shots = game.shootCount,
             Hits = game.hitCount,
             HeadShots = game.headShotCount,

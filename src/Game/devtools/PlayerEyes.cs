@@ -85,7 +85,8 @@ public sealed class PlayerEyes
             if (enemy == null || !IsTarget(enemy)) continue;
             var centre = zone.Bounds.Center;
             if (!View.Contains(centre)) continue;
-            var kind = ZoneKind(zone.SceneObject.Name);
+            var kind = ZoneKind(zone.SceneObject.Name, zone.SceneObject.Tag);
+            if (kind == Zone.None) continue;
             var index = IndexOf(enemy);
             if (index < 0)
             {
@@ -126,8 +127,8 @@ public sealed class PlayerEyes
         return -1;
     }
 
-    /// <summary>An enemy worth a shot: it has come out to fight (not waiting in a grave or a box).</summary>
-    private static bool IsTarget(EnemyBase enemy) => enemy.ReadyToWork;
+    /// <summary>An enemy worth a shot: it has come out to fight (not waiting in a grave or a box) and is not dying.</summary>
+    private static bool IsTarget(EnemyBase enemy) => enemy.ReadyToWork && !enemy.IsDeath;
 
     private static float DistanceToSurvivors(SurvivorMananger? survivors, EnemyBase enemy)
     {
@@ -142,24 +143,62 @@ public sealed class PlayerEyes
     public enum Zone { None, Head, Body, Other }
 
     /// <summary>
-    /// Which part a hit-zone name stands for, by the rules the bullets use: a right arm or shoulder
-    /// is tested before the head, so "RightArmHead" is an arm; the body's names before the limbs'.
+    /// Which part a hit zone stands for, read from its name by the bullets' rules (the first rule
+    /// that holds wins, so "RightArmHead" is an arm and "Pelvis_Right_Leg" a leg): the head, the
+    /// body, another part that takes damage (arms, legs, weak points), or none worth a shot (ropes,
+    /// balloons, names no rule reads).
     /// </summary>
-    public static Zone ZoneKind(string name)
+    public static Zone ZoneKind(string name, string tag = "") => BodyPartCode(name, tag) switch
     {
-        static bool Has(string n, string a, string b) => n.Contains(a, StringComparison.Ordinal) || n.Contains(b, StringComparison.Ordinal);
-        var right = Has(name, "Right", "right");
-        if (right && (Has(name, "Arm", "arm") || Has(name, "Shoulder", "shoulder"))) return Zone.Other;
-        if (Has(name, "Head", "head") || name.Contains("Vorn", StringComparison.Ordinal)) return Zone.Head;
-        if (right && (Has(name, "Leg", "leg") || Has(name, "Foot", "foot"))) return Zone.Other;
-        if (Has(name, "Body", "body") || Has(name, "Pelvis", "pelvis") || Has(name, "Chest", "chest")
-            || Has(name, "Torso", "torso") || Has(name, "Belly", "belly") || name.Contains("Crotch", StringComparison.Ordinal))
-            return Zone.Body;
-        if (Has(name, "Arm", "arm") || Has(name, "Leg", "leg") || Has(name, "Foot", "foot") || Has(name, "Hand", "hand")
-            || Has(name, "Shin", "shin") || Has(name, "Toe", "toe") || name.Contains("WeakPoint", StringComparison.Ordinal)
-            || Has(name, "Tank", "tank") || name.Contains("Mecha", StringComparison.Ordinal))
-            return Zone.Other;
-        return Zone.None;
+        5 => Zone.Head,
+        3 => Zone.Body,
+        1 or 2 or 4 or 6 or 9 => Zone.Other,
+        _ => Zone.None,
+    };
+
+    // The words of the bullets' rules, one array per group, so that reading a name allocates nothing.
+    private static readonly string[] RightWords = ["Right", "right"], LeftWords = ["Left", "left"];
+    private static readonly string[] FrontWords = ["Front", "front"], BackWords = ["Back", "back"];
+    private static readonly string[] ArmWords = ["Arm", "Shoulder", "arm", "shoulder"], LegWords = ["Leg", "Foot", "leg", "foot"];
+    private static readonly string[] HeadWords = ["Head", "head"], BodyWords = ["Body", "Pelvis", "body", "pelvis"];
+    private static readonly string[] MachineWords = ["SperryBallTurret", "Mecha", "tank", "Tank"], VornWords = ["Vorn"], WeakWords = ["WeakPoint"];
+    private static readonly string[] BalloonWords = ["Balloon", "balloon"], RopeWords = ["Rope", "rope"];
+    private static readonly string[] HandWords = ["Arm", "Hand", "arm", "hand", "EI", "ei"], ShinWords = ["Leg", "Foot", "leg", "foot", "Shin", "shin"];
+    private static readonly string[] ChestWords = ["Crotch", "Chest", "croth", "chest", "Belly", "belly", "Chin", "chin"], TorsoWords = ["Torso", "torso"];
+    private static readonly string[] ToeWords = ["Leg", "Foot", "leg", "foot", "Shin", "shin", "Toe", "toe"], AnyArmWords = ["Arm", "arm"];
+
+    private static bool Has(string n, string[] words)
+    {
+        foreach (var w in words)
+            if (n.Contains(w, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The bullets' body-part code of a hit-zone name: 1 left arm, 2 left leg, 3 body, 4 right leg, 5 head, 6 right arm, 7 rope, 8 balloon, 9 weak point, 0 none.</summary>
+    public static int BodyPartCode(string n, string tag = "")
+    {
+        var right = Has(n, RightWords);
+        var left = Has(n, LeftWords);
+        if (right && Has(n, ArmWords)) return 6;
+        if (Has(n, HeadWords)) return 5;
+        if (right && Has(n, LegWords)) return 4;
+        if (Has(n, BodyWords)) return 3;
+        if (left && Has(n, LegWords)) return 2;
+        if (left && Has(n, ArmWords)) return 1;
+        if (Has(n, MachineWords)) return 3;
+        if (Has(n, VornWords)) return 5;
+        if (Has(n, WeakWords) || tag == WorldTag.Tag_WeakPoint) return 9;
+        if (Has(n, BalloonWords)) return 8;
+        if (Has(n, RopeWords)) return 7;
+        var front = Has(n, FrontWords);
+        if (front && Has(n, HandWords)) return 6;
+        if (front && Has(n, ShinWords)) return 4;
+        if (Has(n, ChestWords) || Has(n, TorsoWords)) return 3;
+        var back = Has(n, BackWords);
+        if (back && Has(n, ToeWords)) return 2;
+        if (back && Has(n, HandWords)) return 1;
+        if (Has(n, AnyArmWords)) return 1;
+        return 0;
     }
 
     // ---- The HUD -----------------------------------------------------------------------------

@@ -76,7 +76,7 @@ public sealed class PlayerHands
             _nextSeen = 0f;
         }
         else _nextSeen += deltaSeconds;
-        if (_next != null && _nextSeen >= _settings.ReactionSeconds)
+        if (_next != null && _nextSeen >= _settings.ReactionSeconds - HeadlessPlayer.TimeSlack)
         {
             _target = _next;
             _next = null;
@@ -90,7 +90,7 @@ public sealed class PlayerHands
             return;
         }
         _offsetAge += deltaSeconds;
-        if (_offsetAge >= WobbleSeconds) NewOffset();
+        if (_offsetAge >= WobbleSeconds - HeadlessPlayer.TimeSlack) NewOffset();
         Press(eyes.Enemies[current].AimPoint);
     }
 
