@@ -204,22 +204,25 @@ internal static class PlayerArt
     // ---- Aim ----------------------------------------------------------------------------------
 
     /// <summary>The crosshair: a broken ring, four ticks and a dot, white on a dark edge so it reads on any background.</summary>
-    public static Sprite Crosshair() => Part("Crosshair", 0.9f, 0.9f, new Vector2(0.5f), c =>
+    public static Sprite Crosshair() => Part("Crosshair", 1.3f, 1.3f, new Vector2(0.5f), c =>
     {
+        // The camera shows a level at about 40 % of this density: strokes are drawn thick to stay crisp.
         var m = c.Width / 2f;
-        var r = m - 10f;
+        var r = m - 14f;
+        var ink = H("1A1A1A");
+        var red = H("FF4A3A");
         for (var i = 0; i < 4; i++)
         {
             var a = MathF.PI / 4f + i * MathF.PI / 2f;
             var (s, k) = MathF.SinCos(a);
-            c.Capsule(new(m + k * r - s * 9f, m + s * r + k * 9f), new(m + k * r + s * 9f, m + s * r - k * 9f), 2.2f)
-                .Fill(ColorF.White).Outline(2f, H("1A1A1A"));
+            c.Capsule(new(m + k * r - s * 12f, m + s * r + k * 12f), new(m + k * r + s * 12f, m + s * r - k * 12f), 4.5f)
+                .Fill(ColorF.White).Outline(3.5f, ink);
         }
-        c.Capsule(new(m, m + r * 0.45f), new(m, m + r * 1.1f), 2f).Fill(H("FF4A3A")).Outline(1.5f, H("1A1A1A"));
-        c.Capsule(new(m, m - r * 0.45f), new(m, m - r * 1.1f), 2f).Fill(H("FF4A3A")).Outline(1.5f, H("1A1A1A"));
-        c.Capsule(new(m + r * 0.45f, m), new(m + r * 1.1f, m), 2f).Fill(H("FF4A3A")).Outline(1.5f, H("1A1A1A"));
-        c.Capsule(new(m - r * 0.45f, m), new(m - r * 1.1f, m), 2f).Fill(H("FF4A3A")).Outline(1.5f, H("1A1A1A"));
-        c.Circle(m, m, 3f).Fill(ColorF.White).Outline(1.5f, H("1A1A1A"));
+        c.Capsule(new(m, m + r * 0.42f), new(m, m + r * 1.05f), 4f).Fill(red).Outline(3f, ink);
+        c.Capsule(new(m, m - r * 0.42f), new(m, m - r * 1.05f), 4f).Fill(red).Outline(3f, ink);
+        c.Capsule(new(m + r * 0.42f, m), new(m + r * 1.05f, m), 4f).Fill(red).Outline(3f, ink);
+        c.Capsule(new(m - r * 0.42f, m), new(m - r * 1.05f, m), 4f).Fill(red).Outline(3f, ink);
+        c.Circle(m, m, 5.5f).Fill(ColorF.White).Outline(3f, ink);
     });
 
     /// <summary>The aim line (its sprite is never switched on in play).</summary>

@@ -302,8 +302,8 @@ internal static class PlayerTemplates
     private static ObjBuilder BuildWeapon(ObjBuilder recoil, WeaponLook look, int index, out SpriteRenderer? body, out SpriteRenderer? clip)
     {
         var grip = GripInPivot(look);
-        // The dual pistols' front gun sits where their second gun (the single pistol) is not.
-        if (look.Type == WeaponType.Pistol45s && look.Points.SecondGrip is { } behind) grip -= behind;
+        // The two pistols: the front one low and forward, the second (the single pistol) behind it, so both show.
+        if (look.Type == WeaponType.Pistol45s) grip -= SecondGunOffset;
         var order = look.Type == WeaponType.Pistol45 ? SecondGunOrder : GunOrder;
         var w = recoil.Child(Names.Weapon(look.Type)).At(grip.X, grip.Y).Active(false);
         body = w.Child(Names.Body).Sprite(look.Body, Layer, order).Get<SpriteRenderer>();
@@ -324,11 +324,13 @@ internal static class PlayerTemplates
         return w;
     }
 
+    /// <summary>Where a two-gun weapon's second gun sits from the first: up and back, far enough that both read.</summary>
+    private static readonly Vector2 SecondGunOffset = new(-0.1f, 0.2f);
+
     /// <summary>The second MP5, in the other hand behind the first.</summary>
     private static SceneObject BuildSecondGun(ObjBuilder first, WeaponLook look)
     {
-        var at = look.Points.SecondGrip ?? new Vector2(-0.1f, 0.1f);
-        var g = first.Child(Names.SecondMp5).At(at.X, at.Y);
+        var g = first.Child(Names.SecondMp5).At(SecondGunOffset.X, SecondGunOffset.Y);
         g.Child(Names.Body).Sprite(look.Body, Layer, SecondGunOrder);
         if (look.Magazine != null)
             g.Child(Names.SecondMagazine).At(look.Points.MagazinePoint.X, look.Points.MagazinePoint.Y).Sprite(look.Magazine, Layer, SecondGunOrder - 1);
