@@ -6,6 +6,7 @@ using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
 using Game.Content.Templates.Bullets;
+using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
@@ -31,6 +32,7 @@ public static class ContentAssets
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         LevelTemplates.Register();
+        StandInWalkers.Register();
         WeaponArt.Register();
         BulletTemplates.Register();
         PlayerTemplates.Register();
