@@ -212,9 +212,6 @@ public partial class Player : SurvivorBase
     [RuntimeOnly] public float TANDMRate = 0.5f;
     [RuntimeOnly] public bool ragOver;
 
-    /// <summary>The shown weapon's weapon index, for the HUD and the tests; the animator's family of it is <see cref="weapongName"/>.</summary>
-    public int WeaponIndex => weaponIndex;
-
     // ---- Creation and set-up -------------------------------------------------------------------
 
     /// <summary>The player kind, and the hit relay on the hit collider.</summary>

@@ -32,14 +32,14 @@ public sealed class PlayerArms : Script
     {
         var player = Player;
         if (player == null) return;
-        if (player.WeaponIndex != _cachedIndex) FindTargets(player);
+        if (player.weaponIndex != _cachedIndex) FindTargets(player);
         if (_farTarget != null) Reach(FarUpper, FarLower, _farTarget.Position);
         if (_nearTarget != null) Reach(NearUpper, NearLower, _nearTarget.Position);
     }
 
     private void FindTargets(Player player)
     {
-        _cachedIndex = player.WeaponIndex;
+        _cachedIndex = player.weaponIndex;
         var primary = WeaponAt(player, _cachedIndex);
         _farTarget = Point(primary, GripName);
         var second = _cachedIndex switch

@@ -16,7 +16,7 @@ public sealed class PlayerAimTests
 
     /// <summary>The arm's turn from ahead, in degrees, as the aim layer posed it.</summary>
     private static float ArmDegrees(PlayerScene s)
-        => MathX.DeltaAngle(0f, s.Player.weapons[s.Player.WeaponIndex]!.Transform.Parent!.Parent!.LocalEulerAngles.Z);
+        => MathX.DeltaAngle(0f, s.Player.weapons[s.Player.weaponIndex]!.Transform.Parent!.Parent!.LocalEulerAngles.Z);
 
     [Theory]
     [InlineData(WeaponType.Spas, 0.25f)]      // gain 1, offset 0

@@ -84,7 +84,7 @@ public sealed class PlayerReloadTests
 
         s.Player.Reload();
 
-        Assert.Equal((int)WeaponType.Mauser - 1, s.Player.WeaponIndex);
+        Assert.Equal((int)WeaponType.Mauser - 1, s.Player.weaponIndex);
         Assert.Equal((int)WeaponType.AK47 - 1, s.Player.secondWeaponIndex);
         Assert.Equal(3, s.Player.currSecondWeaonBalletCount);
         Assert.Equal(0, s.Player.secondWeaponAllButtle);
@@ -111,7 +111,7 @@ public sealed class PlayerReloadTests
 
         s.Player.Reload();
 
-        Assert.Equal(0, s.Player.WeaponIndex);
+        Assert.Equal(0, s.Player.weaponIndex);
         Assert.False(s.Animator.GetBool("reload"));
     }
 
@@ -121,7 +121,7 @@ public sealed class PlayerReloadTests
         using var s = new PlayerScene(new PlayerSetup { ChooseWeapon = (int)WeaponType.AK47, ChooseSecondWeapon = (int)WeaponType.M4A1 });
 
         s.Player.SwapWeapon();
-        Assert.Equal((int)WeaponType.M4A1 - 1, s.Player.WeaponIndex);
+        Assert.Equal((int)WeaponType.M4A1 - 1, s.Player.weaponIndex);
         Assert.False(s.Player.canShot);
         s.Frames(30);
 

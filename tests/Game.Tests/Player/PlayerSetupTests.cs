@@ -43,7 +43,7 @@ public sealed class PlayerSetupTests
         using var s = new PlayerScene();
 
         var p = s.Player;
-        Assert.Equal(0, p.WeaponIndex);
+        Assert.Equal(0, p.weaponIndex);
         Assert.Equal("pistol", p.weapongName);
         Assert.True(s.Animator.GetBool("pistol"));
         Assert.True(p.canShot);
@@ -76,7 +76,7 @@ public sealed class PlayerSetupTests
         using var s = new PlayerScene(new PlayerSetup { Level = 37, LevelType = 1 });
 
         var p = s.Player;
-        Assert.Equal((int)WeaponType.Spas_Special_Only - 1, p.WeaponIndex);
+        Assert.Equal((int)WeaponType.Spas_Special_Only - 1, p.weaponIndex);
         Assert.Equal([3, 3, 3, 3], p.weaponLevel);
         Assert.Equal(11, p.Pellets());
         Assert.Equal("spas", p.weapongName);
@@ -90,7 +90,7 @@ public sealed class PlayerSetupTests
     {
         using var s = new PlayerScene(new PlayerSetup { LevelType = 2, ChooseWeapon = (int)WeaponType.Mauser });
 
-        Assert.Equal((int)WeaponType.Mauser - 1, s.Player.WeaponIndex);
+        Assert.Equal((int)WeaponType.Mauser - 1, s.Player.weaponIndex);
         Assert.Contains(s.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("level kind 2", StringComparison.Ordinal));
     }
 
@@ -104,7 +104,7 @@ public sealed class PlayerSetupTests
     {
         using var s = new PlayerScene(new PlayerSetup { ChooseWeapon = first, ChooseSecondWeapon = second });
 
-        Assert.Equal(index, s.Player.WeaponIndex);
+        Assert.Equal(index, s.Player.weaponIndex);
         Assert.Equal(secondIndex, s.Player.secondWeaponIndex);
         Assert.Single(s.Errors(), e => e.Text.Contains("is no weapon", StringComparison.Ordinal));
         Assert.Equal(first, s.Data.SelfData.ChooseWeapon);

@@ -319,7 +319,7 @@ internal static class PlayerTemplates
         if (p.SecondMuzzle is { } launcher && look.SkillFlashPictures is { } skillFlash)
         {
             w.Point(Names.SkillPoint, launcher.X, launcher.Y);
-            Flash(w, Names.SkillFlash, launcher, skillFlash, look.Flash.Length);
+            Flash(w, Names.SkillFlash, launcher, skillFlash);
         }
         return w;
     }
@@ -347,16 +347,15 @@ internal static class PlayerTemplates
         w.Point(Names.CartridgePoint, p.MagazinePoint.X, p.MagazinePoint.Y);
         w.Point(PlayerArms.GripName, 0f, 0f);
         w.Point(PlayerArms.SupportName, p.SupportHand.X, p.SupportHand.Y);
-        Flash(w, Names.Flash, p.Muzzle, look.FlashPictures, look.Flash.Length);
+        Flash(w, Names.Flash, p.Muzzle, look.FlashPictures);
     }
 
     /// <summary>
     /// A muzzle flash at a point: its pictures cycle for a few hundredths of a second whenever it is
     /// played, with a soft glow behind. The player copies it out of the gun and plays the copy.
     /// </summary>
-    private static void Flash(ObjBuilder w, string name, Vector2 at, FlashPictures pictures, float reach)
+    private static void Flash(ObjBuilder w, string name, Vector2 at, FlashPictures pictures)
     {
-        _ = reach;
         var f = w.Child(name).At(at.X, at.Y).Sprite(pictures.Pictures[0], SortingLayers.Bullets, 20);
         f.Get<SpriteRenderer>().Enabled = false;
         var glow = f.Child(Names.Glow).Sprite(pictures.Glow, SortingLayers.Bullets, 19);
