@@ -55,7 +55,7 @@ public sealed class HeadlessPlayer
     ];
 
     /// <summary>The settlement screen's ways on to the next level, pressed when the player plays on.</summary>
-    public static readonly string[] RoadToNextLevel = ["BtnNext", "ContinueButton"];
+    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnContinue"];
 
     public const string SwapButton = "BtnSwap";
     public const string SkillButton = "BtnSkill";
