@@ -139,7 +139,8 @@ public sealed class LevelSelect : MenuBase
             if (ui != null) ui.ChangeUI(UIIndex.ShopMenu, true);
             return;
         }
-        ReplaySeams.ReplayInit();
+        var replay = ReplayManager.Instance;
+        if (replay != null) replay.Init();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
     }

@@ -498,7 +498,8 @@ public sealed class ShopMenu : MenuBase
         Velto_Debug.Log("OnLevelSelect " + level);
         if (level > data.GetTotalLevelCount()) level = data.GetMaxLevelCount();
         data.SetCurrChooseLevel(level);
-        ReplaySeams.ReplayInit();
+        var replay = ReplayManager.Instance;
+        if (replay != null) replay.Init();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Game.Data;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Data;
@@ -60,7 +61,7 @@ public class HostileSizeTests
     [InlineData("empty survivors")]
     public void A_level_file_of_countless_records_is_refused_within_its_budget(string kind)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var file = HostileLevelFile(kind);
         File.WriteAllBytes(Path.Combine(t.StreamingFolder, "Hostile"), file);
 
@@ -77,7 +78,7 @@ public class HostileSizeTests
     [Fact]
     public void A_level_file_beyond_the_size_limit_is_refused_unread()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         using (var f = File.Create(Path.Combine(t.StreamingFolder, "Huge"))) f.SetLength(GameDataManager.MaxLevelFileBytes + 1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -130,7 +131,7 @@ public class HostileSizeTests
     public void A_save_beyond_any_real_size_is_kept_aside_and_the_backup_restores_the_progress(string why)
     {
         var hostile = HostileSave(why);
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetCoins(500);
         t.Data.SetCoins(1);                                    // the backup now holds the 500

@@ -4,7 +4,7 @@ using Game.Flow;
 using Game.Framework;
 using Game.Platform;
 using Game.Reporting;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Reporting;
 
@@ -14,7 +14,7 @@ public class PrivacyPromptFailureTests
     [Fact]
     public void A_prompt_that_cannot_be_made_is_reported_as_not_shown_and_the_game_starts()
     {
-        using var t = new FlowTestGame(consent: false);
+        using var t = TestGame.Flow(consent: false);
         // A popup template without its prompt component: the SDK cannot open it.
         Assets.RegisterTemplate(QuolmarPrivacyPrompt._resPath, () => ObjBuilder.New("PrivacyPopup").Object);
         var confirmed = 0;
@@ -31,7 +31,7 @@ public class PrivacyPromptFailureTests
     [Fact]
     public void The_start_up_goes_on_to_the_menu_when_the_prompt_cannot_be_shown()
     {
-        using var t = new FlowTestGame(consent: false);
+        using var t = TestGame.Flow(consent: false);
         Assets.RegisterTemplate(QuolmarPrivacyPrompt._resPath, () => ObjBuilder.New("PrivacyPopup").Object);
 
         t.Boot();
