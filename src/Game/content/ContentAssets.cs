@@ -27,6 +27,9 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
+        Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
+        LevelSelectContent.Register();
         LevelTemplates.Register();
         WeaponArt.Register();
     }

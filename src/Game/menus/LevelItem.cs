@@ -17,6 +17,12 @@ namespace Game.Menus;
 /// </summary>
 public sealed class LevelItem : Script
 {
+    /// <summary>The animator trigger of a crown already earned.</summary>
+    public const string CrownTrigger = "crown";
+
+    /// <summary>The animator trigger of the crown ceremony.</summary>
+    public const string CrownStartTrigger = "start";
+
     /// <summary>Turn of the ring per frame, in radians.</summary>
     public const float CircleTurn = 0.01f;
 
@@ -54,9 +60,9 @@ public sealed class LevelItem : Script
     public SceneObject? NormalCrownLight;
     public SceneObject? BigCrownLight;
     /// <summary>The trigger of a crown already earned.</summary>
-    [AnimatorParameter] public string CrownName = "crown";
+    [AnimatorParameter] public string CrownName = CrownTrigger;
     /// <summary>The trigger of the crown ceremony.</summary>
-    [AnimatorParameter] public string CrownStartName = "start";
+    [AnimatorParameter] public string CrownStartName = CrownStartTrigger;
     [RuntimeOnly] public int levelCount;
 
     public int LevelCount => levelCount;

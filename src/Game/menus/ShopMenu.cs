@@ -207,6 +207,9 @@ public sealed class ShopMenu : MenuBase
     {
         var data = Data;
         if (view == null || data == null) return;
+        // The carousel's current weapon first: a page move may have put the strip on its new card
+        // already (a long frame eases it there at once), and the panel must show that card.
+        ReflashWeaponData();
         var row = weaponData;
         if (view.PriceText != null) view.PriceText.Value = row != null ? row.Price.ToString(CultureInfo.InvariantCulture) : "";
         if (view.WeaponName != null) view.WeaponName.Value = row != null ? row.Name : ((WeaponType)currWeaponID).ToString();
@@ -231,7 +234,6 @@ public sealed class ShopMenu : MenuBase
             view.MapButton.SetActive(true);
         }
 
-        ReflashWeaponData();
         prevWeaponIndex = currWeaponIndex;
         _prevWeaponID = currWeaponID;
 

@@ -25,6 +25,8 @@ public static class MenuSceneMenus
         var (parts1, parts2) = BuildDecoration(decoration);
         BuildResourceLoading(menus);
         BuildMainMenu(menus);
+        LevelSelectContent.Build(menus);
+        ShopContent.Build(menus);
         BuildUserInfo(menus);
         // Last, so it draws over the main menu it is opened on.
         BuildQuitConfirm(menus);
