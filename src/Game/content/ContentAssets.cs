@@ -30,6 +30,7 @@ public static class ContentAssets
         Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
         LevelSelectContent.Register();
+        StartMenuContent.Register();
         LevelTemplates.Register();
         WeaponArt.Register();
     }

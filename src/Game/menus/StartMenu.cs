@@ -35,6 +35,9 @@ public sealed class StartMenu : MenuBase
     /// <summary>Seconds the group-2 bar takes to fill.</summary>
     public const float BarSeconds = 0.8f;
 
+    /// <summary>The menu animator's names: the idle bool, the group-2 and box triggers, the level given.</summary>
+    public const string IdleParameter = "Idle", StartTrigger = "start", OpenTrigger = "open", LevelParameter = "level";
+
     [RuntimeOnly] public StartMenuView? view;
     /// <summary>The box was opened during this visit.</summary>
     [RuntimeOnly] public bool isClickAD;
@@ -44,12 +47,12 @@ public sealed class StartMenu : MenuBase
     [RuntimeOnly] public float level2SLiderTimer;
     [RuntimeOnly] public float level2SLiderInvoke = BarSeconds;
     /// <summary>The menu animator's trigger of the box opening.</summary>
-    [AnimatorParameter] public string level3OpenName = "open";
+    [AnimatorParameter] public string level3OpenName = OpenTrigger;
     /// <summary>The trigger of group 2's completion.</summary>
-    [AnimatorParameter] public string level2StartName = "start";
-    [AnimatorParameter] public string IdleName = "Idle";
+    [AnimatorParameter] public string level2StartName = StartTrigger;
+    [AnimatorParameter] public string IdleName = IdleParameter;
     /// <summary>The integer that says which shield level the box gave.</summary>
-    [AnimatorParameter] public string LevelName = "level";
+    [AnimatorParameter] public string LevelName = LevelParameter;
     /// <summary>The shield level when the menu opened.</summary>
     [RuntimeOnly] public int prevCrownLevel;
     [RuntimeOnly] public bool netMenuShowing;

@@ -93,7 +93,8 @@ public static class LevelSelectContent
     /// <summary>One item: the medal of each look (the shown part's pressed look is the item's), the number, the stars, the crown.</summary>
     public static SceneObject BuildItem()
     {
-        var item = ObjBuilder.NewUi("LevelItem").Rect(0, 0, 315.9f, 328.5f);
+        // The item's whole cell takes the press; its pictures take none.
+        var item = ObjBuilder.NewUi("LevelItem").Rect(0, 0, 315.9f, 328.5f).Image(null, new ColorF(0f, 0f, 0f, 0.001f));
         var circle = item.Child("Circle").Rect(0, 20, 220, 220).Image(MapArt.Ring(), null, false, false);
 
         var normalLight = item.Child("NormalCrownLight").Rect(0, NormalCrownY, 200, 200).Image(MapArt.CrownLight(false), null, false, false);

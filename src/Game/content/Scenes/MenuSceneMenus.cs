@@ -28,12 +28,16 @@ public static class MenuSceneMenus
         LevelSelectContent.Build(menus);
         ShopContent.Build(menus);
         BuildUserInfo(menus);
+        // The start menu's copies go over the shop and the coin display.
+        var startMenuRoot = menus.Child("StartMenuRoot").Stretch();
         // Last, so it draws over the main menu it is opened on.
         BuildQuitConfirm(menus);
         menus.With<UIManager>(ui =>
         {
             ui.Parts1 = parts1;
             ui.Parts2 = parts2;
+            ui.StartMenuPrefab = Assets.Load<SceneObject>(TemplatePaths.StartMenu);
+            ui.StartMenuRoot = startMenuRoot.Object.Transform;
         });
     }
 
