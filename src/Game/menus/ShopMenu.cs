@@ -105,9 +105,8 @@ public sealed class ShopMenu : MenuBase
         }
         if (tutorial != null) tutorial.StartGameCheck();
 
-        currWeaponID = (int)equipped;
-        weaponData = data.GetWeaponDatazByID(currWeaponID, out var index);
-        currWeaponIndex = prevWeaponIndex = index + 1;
+        SetWeapon((int)equipped);
+        prevWeaponIndex = currWeaponIndex;
         if (carousel != null) carousel.DropTo(equipped);
         ReflashWeaponData();
         ReflashUI();
@@ -181,23 +180,31 @@ public sealed class ShopMenu : MenuBase
     /// <summary>The carousel's current weapon and its table row.</summary>
     public void ReflashWeaponData()
     {
-        var data = Data;
         var carousel = Carousel;
-        if (data == null || carousel == null) return;
-        currWeaponID = (int)carousel.GetWeaponType;
-        var row = data.GetWeaponDatazByID(currWeaponID, out var index);
-        if (row != null && row.ID == currWeaponID)
+        if (carousel != null) SetWeapon((int)carousel.GetWeaponType);
+    }
+
+    /// <summary>The weapon of id <paramref name="id"/>, its row and its table position + 1.</summary>
+    private void SetWeapon(int id)
+    {
+        currWeaponID = id;
+        var data = Data;
+        WeaponData? row = null;
+        var index = -1;
+        // Without a weapon table (the start-up stops then) nothing can be sold.
+        if (data != null && data.GetAllWeaponData() != null) row = data.GetWeaponDatazByID(id, out index);
+        if (row != null && row.ID == id)
         {
             weaponData = row;
             currWeaponIndex = index + 1;
             return;
         }
-        // A card the table has no row for: it is shown, but nothing can be bought or upgraded on it.
+        // A card the table has no row for: it is shown, but nothing can be bought or upgraded on it. Said once, not every frame.
         weaponData = null;
         currWeaponIndex = 0;
-        if (_missingRowLogged == currWeaponID) return;
-        _missingRowLogged = currWeaponID;
-        EngineLog.Error("ShopMenu: the weapon table has no row for " + (WeaponType)currWeaponID);
+        if (_missingRowLogged == id) return;
+        _missingRowLogged = id;
+        EngineLog.Error("ShopMenu: the weapon table has no row for " + (WeaponType)id);
     }
 
     // ---- The panel ---------------------------------------------------------------------------------

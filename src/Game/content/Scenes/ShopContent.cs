@@ -1,8 +1,10 @@
+using Ember.Animation;
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Data;
 using Game.Menus;
 using Microsoft.Xna.Framework;
 
@@ -50,7 +52,9 @@ public static class ShopContent
         map.Child("Play").Rect(0, 18, 240, 46).Label("PLAY", 38, ColorF.White, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         map.Child("Caption").Rect(-32, -24, 110, 30).Label("LEVEL", 20, MenuArt.Ink, TextAlign.MiddleRight, 0f, MenuArt.Bold);
         var levelText = map.Child("LevelCount").Rect(68, -24, 80, 34).Label("1", 28, ColorF.White, TextAlign.MiddleLeft, 2.5f, MenuArt.Bold);
-        var levelSelect = MenuWidgets.Button(shop, "LevelSelectBtn", "MAP", MenuSceneArt.ButtonFaces("ShopMapButton", 180, 78, MenuSceneArt.Quiet), 30, 24, 22, 0f, 0f, 0f, 0f);
+        // Hidden before it is wired (outside the newer level-select flow), so it brings the press animation its trigger would add.
+        var levelSelect = MenuWidgets.Button(shop, "LevelSelectBtn", "MAP", MenuSceneArt.ButtonFaces("ShopMapButton", 180, 78, MenuSceneArt.Quiet), 30, 24, 22, 0f, 0f, 0f, 0f)
+            .With<Animator>(a => a.Graph = Assets.Load<AnimatorGraph>(DataManager.ButtonAniamtorPath));
 
         // Last: over everything, and a touch on it goes nowhere else.
         var mask = shop.Child("MainMask").Stretch().Image(null, new ColorF(0f, 0f, 0f, 0.001f)).Active(false);
