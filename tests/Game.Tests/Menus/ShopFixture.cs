@@ -13,11 +13,12 @@ namespace Game.Tests.Menus;
 /// </summary>
 internal sealed class ShopFixture : IDisposable
 {
-    public ShopFixture(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null)
+    public ShopFixture(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null, float frameSeconds = 1f / 60)
     {
         Now = now ?? TestGame.DefaultNow;
         Game = new TestGame(new TestGameOptions
         {
+            FrameSeconds = frameSeconds,
             ScreenWidth = 1280,
             ScreenHeight = 720,
             SetUp = g =>
@@ -61,6 +62,33 @@ internal sealed class ShopFixture : IDisposable
     public void Frames(int n) => Game.Frames(n);
 
     public void Tap(SceneObject target) => Game.Tap(target);
+
+    /// <summary>The strip's x and the rest place of card <paramref name="index"/> (world units, pixels here).</summary>
+    public float StripX => Carousel.view!.WeapponShowsGrip!.Position.X;
+
+    public float RestX(int index) => Carousel.view!.CenterPoint!.Position.X - index * Carousel.itemsInvoke;
+
+    /// <summary>The card of a weapon.</summary>
+    public WeaponShow Card(WeaponType type) => Carousel.view!.WeaponShows.Single(c => c.Type == type);
+
+    /// <summary>The bullets and shells a card has in flight.</summary>
+    public int InFlight(WeaponType type) => Card(type).allGos!.Count(g => g != null);
+
+    /// <summary>A finger down at (x, y), moved to each x in turn (one frame each), and lifted when asked.</summary>
+    public void Drag(float x, float y, IEnumerable<float> xs, bool lift = true)
+    {
+        var input = Game.Headless.Input;
+        input.TouchDown(x, y);
+        Frames(1);
+        foreach (var to in xs)
+        {
+            input.TouchMove(to, y);
+            Frames(1);
+        }
+        if (!lift) return;
+        input.TouchUp();
+        Frames(1);
+    }
 
     /// <summary>The save as it is on disk now.</summary>
     public GameDataManager.PlayerData OnDisk() => SaveFile.Load(Game.DataFolder, GameDataManager.backupsPath, () => Now)!;
