@@ -1,8 +1,6 @@
 using Ember.Core;
 using Game.Data;
-using Game.Flow;
 using Game.Framework;
-using Game.Replay;
 using Game.Reporting;
 using Velto.Util;
 

@@ -66,6 +66,8 @@ public static class StartMenuContent
         start.With<Animator>(a => a.Graph = Assets.Load<AnimatorGraph>(StartButtonGraphName));
 
         var net = card.Child("NetMenuRoot").Stretch().Image(MenuArt.DangerPanel(), null, true);
+        // The panel hides the card under it whole.
+        net.Child("Cover").Stretch(6).Image(null, MenuArt.H("2E1416"), false, false);
         net.Child("Title").Rect(0, -70, 700, 50, 0.5f, 1f).Label("NO CONNECTION", 38, MenuArt.Gold, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         net.Child("Text").Rect(0, 20, 700, 120).Label(MenuArt.Wrap("The shield box needs the internet. Connect to a network and try again.", 24, 640), 24, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Regular);
         var netBack = MenuWidgets.Button(net, "NetMenuBackBtn", "OK", MenuSceneArt.ButtonFaces("NetMenuOk", 200, 76, MenuSceneArt.Go), 32, 0, 40, 0.5f, 0f, 0.5f, 0f);
