@@ -51,6 +51,27 @@ public class DataGenTests
         Assert.Equal(0, Run("--check", "--root", root).Code);
     }
 
+    private static byte[] Picture(int width, int shade)
+    {
+        var image = new Ember.Imaging.RgbaImage(width, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < width; x++)
+                image.SetPixel(x, y, (byte)(100 + shade), (byte)(40 + 10 * x), 200, (byte)(x == 0 ? 0 : 255));
+        return Ember.Imaging.ImageCodec.EncodeWebp(image, 100);
+    }
+
+    [Theory]
+    [InlineData(8, 0, true)]     // byte for byte
+    [InlineData(8, 3, true)]     // drawn a shade differently, as another processor may round
+    [InlineData(8, 40, false)]   // another picture
+    [InlineData(9, 0, false)]    // another size
+    public void A_committed_backdrop_picture_matches_a_drawing_that_rounds_a_little_differently(int width, int shade, bool matches)
+        => Assert.Equal(matches, BackdropPictures.SamePicture(Picture(8, 0), Picture(width, shade)));
+
+    [Fact]
+    public void A_damaged_committed_picture_never_matches()
+        => Assert.False(BackdropPictures.SamePicture([1, 2, 3], Picture(8, 0)));
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
@@ -92,7 +113,7 @@ public class DataGenTests
             """;
         var warnings = new List<string>();
         var data = LevelJson.Parse(source, warnings);
-        warnings.AddRange(LevelJson.Unstorable(data, out var bytes));
+        warnings.AddRange(LevelJson.Unstorable(data, keepZeros: false, out var bytes));
         Assert.Equal(
         [
             "Levels[0].Colour: unknown member, ignored",
@@ -103,6 +124,27 @@ public class DataGenTests
         ], warnings);
         var back = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes);
         Assert.Equal((int)EnemyType.NORMAL_WOMAN_ZOMBIE, back.Levels[0].Waves[0].Items[0].type);
+    }
+
+    [Fact]
+    public void Build_with_kept_zeros_stores_a_0_where_the_default_is_not_0()
+    {
+        const string source = """
+            { "Levels": [ {
+                "TimeBeforeStart": 0,
+                "Waves": [ { "needWait": false, "Items": [ { "type": "NORMAL_WOMAN_ZOMBIE", "propID": 0, "timeToNext": 0 } ] } ],
+                "Survivors": [ { "routeIndex": 1, "type": 0 } ]
+            } ] }
+            """;
+        var warnings = new List<string>();
+        var data = LevelJson.Parse(source, warnings);
+        warnings.AddRange(LevelJson.Unstorable(data, keepZeros: true, out var bytes));
+
+        Assert.Empty(warnings);
+        var level = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes).Levels[0];
+        Assert.Equal((0f, 0, 0f, 0, false), (level.TimeBeforeStart, level.Waves[0].Items[0].propID, level.Waves[0].Items[0].timeToNext, level.Survivors[0].type, level.Waves[0].needWait));
+        // The game's own writing leaves the zeros out: the survivor comes back as type 1.
+        Assert.Equal(1, DuvraProtobuf.deserializeProtoObj<AllLevelData>(DuvraProtobuf.serializeProtoObject(data)).Levels[0].Survivors[0].type);
     }
 
     [Theory]
