@@ -49,8 +49,14 @@ public partial class ContentLintTests
             Assert.Equal(card.BulletStartPoint.Length, card.Flash.Length);
             Assert.Empty(AnimationLint.Check(card.SceneObject));
             Assert.Contains(card.SceneObject.Get<Animator>()!.Graph!.EventNames(), e => e == nameof(WeaponShow.Fire));
-            if (rhythm.Sound is null) continue;
-            Assert.True(t.Audio.TryGetAudio(rhythm.Sound, out var clip) && clip != null, what + "'s shot sound " + rhythm.Sound + " has no clip");
+            var sound = WeaponCards.ShotSound(card.ShowWeaponType);
+            Assert.Equal(sound ?? "", card.FireSoundName);
+            if (sound is null)
+            {
+                Assert.Equal(WeaponType.Flamethrower, card.ShowWeaponType);
+                continue;
+            }
+            Assert.True(t.Audio.TryGetAudio(sound, out var clip) && clip != null, what + "'s shot sound " + sound + " has no clip");
         }
         Assert.All(WeaponCards.Rhythms, r => Assert.Contains(forSale, w => w.ID == (int)r.Type));
     }

@@ -47,38 +47,43 @@ public static class WeaponCards
 
     /// <summary>
     /// How a weapon fires on its card: shots per burst, seconds between shots, the pause after the
-    /// burst, the kick back (card units) and the muzzle's climb (degrees) per shot, whether the shots
-    /// alternate between two barrels, and the shot's sound key (none: silent).
+    /// burst, the kick back (card units) and the muzzle's climb (degrees) per shot, and whether the
+    /// shots alternate between two barrels. The shot sounds as the weapon does in the player's hands;
+    /// <paramref name="Sound"/> is for the weapons whose own row leaves the sound to the weapon held
+    /// before (the launchers; the flamethrower has none and burns quietly).
     /// </summary>
-    public sealed record Rhythm(WeaponType Type, int Shots, float Interval, float Pause, float Kick, float Climb, string? Sound, bool Alternate = false);
+    public sealed record Rhythm(WeaponType Type, int Shots, float Interval, float Pause, float Kick, float Climb, bool Alternate = false, string? Sound = null);
 
     public static readonly Rhythm[] Rhythms =
     [
-        new(WeaponType.Pistol45, 2, 0.32f, 0.7f, 6f, 10f, A.Pistol9mm_shotName),
-        new(WeaponType.Pistol45s, 4, 0.16f, 0.6f, 6f, 9f, A.Pistol9mm_shotName, Alternate: true),
-        new(WeaponType.Mauser, 3, 0.26f, 0.7f, 7f, 8f, A.MauserShootName),
-        new(WeaponType.Spas, 1, 0f, 1.0f, 14f, 9f, A.Shotgun_pumpactionName),
-        new(WeaponType.TommyGun, 9, 0.075f, 0.8f, 5f, 2.5f, A.TommygunName),
-        new(WeaponType.RocketLauncher, 1, 0f, 1.6f, 12f, 3f, A.MissileLaunchName),
-        new(WeaponType.GrenadeLauncher, 2, 0.55f, 1.0f, 10f, 7f, A.FN40GLName),
-        // The game has no flame sound: the flamethrower's card burns quietly.
-        new(WeaponType.Flamethrower, 12, 0.05f, 0.7f, 2f, 0.5f, null),
-        new(WeaponType.Schmeisser, 8, 0.085f, 0.8f, 5f, 2.5f, A.SchmeisserShootName),
-        new(WeaponType.AK47, 6, 0.1f, 0.8f, 7f, 3f, A.Ak47Name),
-        new(WeaponType.MG42, 14, 0.05f, 0.8f, 6f, 2f, A.SperryBallMachineGunName),
-        new(WeaponType.M4A1, 5, 0.09f, 0.8f, 6f, 2.5f, A.M4A1Name),
-        new(WeaponType.Scarl, 5, 0.095f, 0.8f, 7f, 3f, A.ScarlName),
-        new(WeaponType.AUG, 5, 0.085f, 0.8f, 6f, 2.5f, A.AUGName),
-        new(WeaponType.K98, 1, 0f, 1.1f, 11f, 6f, A.MauserRifleName),
-        new(WeaponType.DualMp5, 10, 0.065f, 0.8f, 5f, 2f, A.MP5Name, Alternate: true),
-        new(WeaponType.Gun95, 6, 0.085f, 0.8f, 6f, 2.5f, A.Gun95Name),
-        new(WeaponType.SVD, 2, 0.45f, 0.9f, 10f, 5f, A.SVDName),
-        new(WeaponType.AWM, 1, 0f, 1.3f, 12f, 6f, A.AWMName),
-        new(WeaponType.FN40GL, 5, 0.09f, 0.8f, 7f, 3f, A.AUGName),
-        new(WeaponType.PF89, 1, 0f, 1.4f, 12f, 3f, A.PF89Name),
-        new(WeaponType.SingleMp5, 8, 0.07f, 0.8f, 5f, 2f, A.MP5Name),
-        new(WeaponType.XM1016, 3, 0.28f, 0.8f, 12f, 8f, A.Shotgun_pumpactionName),
+        new(WeaponType.Pistol45, 2, 0.32f, 0.7f, 6f, 10f),
+        new(WeaponType.Pistol45s, 4, 0.16f, 0.6f, 6f, 9f, Alternate: true),
+        new(WeaponType.Mauser, 3, 0.26f, 0.7f, 7f, 8f),
+        new(WeaponType.Spas, 1, 0f, 1.0f, 14f, 9f),
+        new(WeaponType.TommyGun, 9, 0.075f, 0.8f, 5f, 2.5f),
+        new(WeaponType.RocketLauncher, 1, 0f, 1.6f, 12f, 3f, Sound: A.MissileLaunchName),
+        new(WeaponType.GrenadeLauncher, 2, 0.55f, 1.0f, 10f, 7f, Sound: A.FN40GLName),
+        new(WeaponType.Flamethrower, 12, 0.05f, 0.7f, 2f, 0.5f),
+        new(WeaponType.Schmeisser, 8, 0.085f, 0.8f, 5f, 2.5f),
+        new(WeaponType.AK47, 6, 0.1f, 0.8f, 7f, 3f),
+        new(WeaponType.MG42, 14, 0.05f, 0.8f, 6f, 2f),
+        new(WeaponType.M4A1, 5, 0.09f, 0.8f, 6f, 2.5f),
+        new(WeaponType.Scarl, 5, 0.095f, 0.8f, 7f, 3f),
+        new(WeaponType.AUG, 5, 0.085f, 0.8f, 6f, 2.5f),
+        new(WeaponType.K98, 1, 0f, 1.1f, 11f, 6f),
+        new(WeaponType.DualMp5, 10, 0.065f, 0.8f, 5f, 2f, Alternate: true),
+        new(WeaponType.Gun95, 6, 0.085f, 0.8f, 6f, 2.5f),
+        new(WeaponType.SVD, 2, 0.45f, 0.9f, 10f, 5f),
+        new(WeaponType.AWM, 1, 0f, 1.3f, 12f, 6f),
+        new(WeaponType.FN40GL, 5, 0.09f, 0.8f, 7f, 3f),
+        new(WeaponType.PF89, 1, 0f, 1.4f, 12f, 3f),
+        new(WeaponType.SingleMp5, 8, 0.07f, 0.8f, 5f, 2f),
+        new(WeaponType.XM1016, 3, 0.28f, 0.8f, 12f, 8f),
     ];
+
+    /// <summary>The sound of a shot on a weapon's card: the player's for that weapon, else the card's own; none for a silent card.</summary>
+    public static string? ShotSound(WeaponType type)
+        => Game.Player.WeaponRows.At((int)type - 1)?.AttackSound ?? RhythmOf(type)?.Sound;
 
     public static Rhythm? RhythmOf(WeaponType type)
     {
@@ -194,7 +199,7 @@ public static class WeaponCards
             v.Flash = flashes.ToArray();
             v.FlashSprites = look.FlashPictures.Pictures;
             v.FireSound = card.Get<AudioSource>();
-            v.FireSoundName = rhythm?.Sound ?? "";
+            v.FireSoundName = ShotSound(look.Type) ?? "";
         }).With<WeaponShow>();
     }
 
