@@ -19,6 +19,8 @@ public sealed record CommandLine
     public IReadOnlyList<(string Name, bool On)> Switches { get; init; } = [];
     /// <summary>The screen size in pixels (window and headless); null keeps each host's default.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>The device reports no network connection (the start menu's box then asks for one when it must).</summary>
+    public bool Offline { get; init; }
     /// <summary>Test hook: an exception is thrown out of this engine frame (from 1), to check the crash path.</summary>
     public int? ThrowAtFrame { get; init; }
     /// <summary>The headless player plays: it takes the menus into the next level and plays it through the input path.</summary>
@@ -47,6 +49,7 @@ public sealed record CommandLine
           --scene NAME          start in a named scene (demo, showcase, ...) instead of the game
           --switch NAME=on|off  set a global switch for this run (repeatable), e.g. ShopTest=on
           --size WxH            screen size in pixels, e.g. 1280x720
+          --offline             the network check reports no connection
           --throw-at-frame N    test: throw an exception out of engine frame N (checks the crash report)
           --autoplay            the headless player plays the next level through the input path
                                 (headless: one level, then exit; window: level after level)
@@ -94,6 +97,7 @@ public sealed record CommandLine
                     "--scene" => c with { Scene = Value() },
                     "--switch" => c with { Switches = [.. c.Switches, ParseSwitch(a, Value())] },
                     "--size" => c with { Size = ParseSize(a, Value()) },
+                    "--offline" => c with { Offline = true },
                     "--throw-at-frame" => c with { ThrowAtFrame = Positive() },
                     "--autoplay" => c with { Autoplay = true },
                     "--report" => c with { ReportFile = Value() },
