@@ -11,7 +11,7 @@ public partial class ContentLintTests
     /// Names the headless player looks for whose screens are not built yet (the shop's start, the
     /// HUD's action buttons and settlement). Each must still be missing, so the list shrinks as they land.
     /// </summary>
-    private static readonly string[] s_playerNamesToCome = ["MapBtn", "BtnNext", HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton];
+    private static readonly string[] s_playerNamesToCome = ["BtnNext", HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton];
 
     private static void Names(SceneObject o, HashSet<string> into)
     {

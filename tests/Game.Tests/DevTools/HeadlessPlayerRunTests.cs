@@ -77,18 +77,20 @@ public sealed class HeadlessPlayerRunTests
     }
 
     [Fact]
-    public void A_returning_player_is_taken_from_the_main_menu_into_the_next_level_by_its_start_button()
+    public void A_returning_player_is_taken_from_the_main_menu_through_the_shop_into_the_next_level()
     {
         var folder = TestLevels.Folder(1f, [new TestWave(true, Man(0.5f))]);
         try
         {
-            using var game = Game(folder, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 0 }, consent: true);
+            var pistol = new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] };
+            using var game = Game(folder, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 0, WeaponList = [pistol] }, consent: true);
             var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
 
             Run(game, player);
 
             Assert.Equal(LevelOutcome.Won, player.Outcome!.Result);
             Assert.Contains(game.Log.Entries, e => e.Text == "OnStartMissionsButtonClick");
+            Assert.Contains(game.Log.Entries, e => e.Text == "OnMapButtonClick");
         }
         finally
         {
