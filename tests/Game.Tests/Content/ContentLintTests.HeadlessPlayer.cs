@@ -8,7 +8,7 @@ namespace Game.Tests.Content;
 public partial class ContentLintTests
 {
     /// <summary>
-    /// Names the headless player looks for whose screens are not built yet (the shop's start, the
+    /// Names the headless player looks for whose screens are not built yet (the
     /// HUD's action buttons and settlement). Each must still be missing, so the list shrinks as they land.
     /// </summary>
     private static readonly string[] s_playerNamesToCome = ["BtnNext", HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton];
