@@ -86,6 +86,13 @@ public static class UiQuery
         return engine is not null && engine.Ui.TryFindElementCentre(name, out screen);
     }
 
+    /// <summary>A press at this screen point (pixels, origin bottom-left) would land on a hit-testable UI graphic.</summary>
+    public static bool IsOverUi(Vector2 screen)
+    {
+        var engine = Engine.TryCurrent;
+        return engine is not null && engine.Ui.HitTest(screen) != null;
+    }
+
     /// <summary>
     /// Like <see cref="TryFindElementCentre"/>, and a press at that centre would reach the object:
     /// the top hit-testable graphic there is the object or one of its children, so nothing (a

@@ -107,7 +107,31 @@ public sealed class PlayerEyes
             }
             _enemies[index] = seen;
         }
+        HideCovered(camera);
         return true;
+    }
+
+    /// <summary>
+    /// Zones behind the HUD cannot be pressed without pressing the HUD: a head under a button is
+    /// given up for the body, and an enemy with nothing free is not a target this frame.
+    /// </summary>
+    private void HideCovered(Camera camera)
+    {
+        for (var i = _enemies.Count - 1; i >= 0; i--)
+        {
+            var seen = _enemies[i];
+            if (seen.HasHead && UnderHud(camera, seen.Head)) seen.HasHead = false;
+            if (seen.HasBody && UnderHud(camera, seen.Body)) seen.HasBody = false;
+            if (!seen.HasHead && !seen.HasBody) _enemies.RemoveAt(i);
+            else _enemies[i] = seen;
+        }
+    }
+
+    /// <summary>The world point shows under a hit-testable HUD graphic (a press there would go to the HUD).</summary>
+    public static bool UnderHud(Camera camera, Vector2 world)
+    {
+        var s = camera.WorldToScreen(new Vector3(world, 0f));
+        return UiQuery.IsOverUi(new Vector2(s.X, s.Y));
     }
 
     /// <summary>The most urgent enemy seen: the one nearest to the survivors; -1 when none is seen.</summary>

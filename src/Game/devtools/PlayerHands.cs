@@ -1,5 +1,6 @@
 using Ember.Input;
 using Ember.Rendering;
+using Ember.UI;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 
@@ -123,6 +124,8 @@ public sealed class PlayerHands
         var at = new Vector2(
             Math.Clamp(s.X + _offset.X, r.X, r.X + r.Width - 1f),
             Math.Clamp(s.Y + _offset.Y, r.Y, r.Y + r.Height - 1f));
+        // A hand that would slip onto the HUD presses the zone itself, which the eyes found free.
+        if (UiQuery.IsOverUi(at)) at = new Vector2(s.X, s.Y);
         Position = at;
         if (_down) _input.TouchMove(at.X, at.Y, 0);
         else

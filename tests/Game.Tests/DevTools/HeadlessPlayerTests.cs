@@ -168,6 +168,29 @@ public sealed class HeadlessPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_behind_a_hud_button_is_not_pressed_the_body_is_taken_instead_and_a_covered_enemy_is_left()
+    {
+        Zombie(-3, -2);
+        var covered = Zombie(4, -2);
+        _h.Frame();
+        var head = Screen(new Vector2(-3, -0.55f));
+        var whole = Screen(new Vector2(4, -1.2f));
+        var canvas = ObjBuilder.Canvas("Hud", 0, new Vector2(1920, 1080));
+        canvas.Child("BtnFinish").Rect(head.X - 30, head.Y - 30, 60, 60, 0f, 0f, 0f, 0f).Image(null, ColorF.White);
+        canvas.Child("Panel").Rect(whole.X - 150, whole.Y - 250, 300, 500, 0f, 0f, 0f, 0f).Image(null, ColorF.White);
+        _h.Frame();
+        var player = Player();
+
+        for (var i = 0; i < 30; i++) PlayFrame(player);
+
+        Assert.DoesNotContain(player.Eyes.Enemies, e => ReferenceEquals(e.Enemy, covered));
+        var seen = Assert.Single(player.Eyes.Enemies);
+        Assert.False(seen.HasHead);
+        Assert.True(player.Hands.IsDown);
+        Assert.Equal(Screen(new Vector2(-3, -1.4f)), player.Hands.Position, new Vec2Near(0.5f));
+    }
+
+    [Fact]
     public void Presses_scatter_around_the_zone_by_a_few_pixels_and_the_same_seed_scatters_the_same()
     {
         Zombie(0, -2);
