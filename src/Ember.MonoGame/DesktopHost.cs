@@ -23,6 +23,10 @@ public sealed record DesktopHostOptions
     public string DataFolderName { get; init; } = "Ember";
     public string? StreamingAssetsFolder { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The seed was given for this run (--seed): the game must not reseed from the clock.</summary>
+    public bool SeedIsFixed { get; init; }
+    /// <summary>Called before each engine frame with its number (from 1); an exception out of it ends the run as a crash would.</summary>
+    public Action<int>? BeforeFrame { get; init; }
     public Input.IInputSource? ScriptedInput { get; init; }
     public string Title { get; init; } = "Ember";
     /// <summary>Builds the audio backend; null (or a null result) runs silently.</summary>
@@ -30,17 +34,26 @@ public sealed record DesktopHostOptions
 }
 
 /// <summary>
-/// The MonoGame window: runs <see cref="Engine.Frame"/> in Update and <see cref="Engine.Render"/> in
-/// Draw at the engine's target frame rate. The engine's own stopwatch measures real frame time,
-/// so dropped frames lengthen the delta as they would on a phone (clamped by the maximum delta).
+/// The MonoGame window: one whole engine frame per drawn frame (<see cref="Engine.Frame"/> then
+/// <see cref="Engine.Render"/>, both in Draw), paced to the engine's target frame rate. MonoGame's
+/// fixed time step is off and its Update only follows the window size: a fixed step would run
+/// several updates before one draw after a slow frame, the later ones with a near-zero delta (and
+/// would run the whole start-up before the first picture is on screen). The engine's own stopwatch
+/// measures real frame time instead, so a slow frame is one long frame, as on a phone (clamped by
+/// the maximum delta).
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
     private Engine? _engine;
     private GlRenderBackend? _renderer;
     private int _frames;
+    private int _engineFrames;
+    private double _nextFrameAt;
+    // Exit was asked for; MonoGame may still call Draw once before the window closes.
+    private bool _closing;
     private int _targetFps;
 
     public DesktopGame(DesktopHostOptions options)
@@ -55,25 +68,33 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        IsFixedTimeStep = false;
         SetFrameRate(60);
     }
 
     /// <summary>Why the run failed, when it did (written to standard error by the caller).</summary>
     public string? Failure { get; private set; }
 
-    private void SetFrameRate(int fps)
+    /// <summary>The window and its graphics device exist; an exception after this is the game's, not the window's.</summary>
+    public bool WindowOpened { get; private set; }
+
+    private void SetFrameRate(int fps) => _targetFps = fps <= 0 ? 60 : fps;
+
+    // Sleeps until the next frame is due; a frame that came late starts the next one at once.
+    private void Pace()
     {
-        _targetFps = fps <= 0 ? 60 : fps;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / _targetFps);
-        // A slow frame is one long frame, as on a phone: the engine's own clock measures it, so
-        // MonoGame must not catch up with a burst of near-zero frames (which would, for example,
-        // run the whole start-up before the first picture is on screen).
-        MaxElapsedTime = TargetElapsedTime;
+        var now = _pace.Elapsed.TotalSeconds;
+        var wait = _nextFrameAt - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        now = _pace.Elapsed.TotalSeconds;
+        var period = 1.0 / _targetFps;
+        _nextFrameAt = Math.Max(_nextFrameAt + period, now);
     }
 
     protected override void Initialize()
     {
+        // MonoGame created the window and the graphics device before calling this.
+        WindowOpened = true;
         base.Initialize();
         _renderer = new GlRenderBackend(GraphicsDevice);
         IAudioBackend? audio = null;
@@ -92,6 +113,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             DataFolderName = _options.DataFolderName,
             StreamingAssetsFolder = _options.StreamingAssetsFolder,
             Seed = _options.Seed,
+            SeedIsFixed = _options.SeedIsFixed,
         });
         _options.Install(_engine);
         _engine.Scenes.LoadNow(_options.StartScene);
@@ -112,13 +134,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         e.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (AppInfo.TargetFrameRate != _targetFps) SetFrameRate(AppInfo.TargetFrameRate);
-        e.Frame();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_closing) return;
         var e = _engine!;
+        Pace();
+        _engineFrames++;
+        _options.BeforeFrame?.Invoke(_engineFrames);
+        e.Frame();
         e.Render();
         base.Draw(gameTime);
         _frames++;
@@ -126,6 +152,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (done || AppInfo.QuitRequested)
         {
             if (_options.ScreenshotPath is { } path) WriteScreenshot(path);
+            _closing = true;
             Exit();
         }
     }
@@ -133,6 +160,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (_options.ScreenshotPath is { } path && _options.Frames is null && !File.Exists(path)) WriteScreenshot(path);
+        EngineLog.Info($"window run: {_engineFrames} engine frames, {_frames} drawn");
         _engine?.NotifyAppQuit();
         base.OnExiting(sender, args);
     }

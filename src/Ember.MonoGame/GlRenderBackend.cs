@@ -19,7 +19,7 @@ namespace Ember.MonoGame;
 /// <see cref="BlendState.AlphaBlend"/> (one, one minus source alpha). A vertex colour with zero
 /// alpha therefore adds light, which is how additive particles work without a second blend state.
 /// </remarks>
-public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
+public sealed class GlRenderBackend : IRenderBackend
 {
     private const int PageSize = 2048;
     private const int Padding = 2;
@@ -47,14 +47,13 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
     private int _count;
     private Texture2D? _current;
     private int _drawCalls;
-    private byte[]? _fallbackFont;
 
     /// <param name="fontFolder">Where the .ttf files are (default: Content/Fonts next to the program).</param>
     public GlRenderBackend(GraphicsDevice device, string? fontFolder = null)
     {
         _device = device;
         _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
-        _fontFolder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
+        _fontFolder = fontFolder ?? FontLibrary.DefaultFolder;
         _glyphs = new GlyphSink(this);
         NewPage();
     }
@@ -267,34 +266,14 @@ public sealed class GlRenderBackend : IRenderBackend, ITextMeasurer
 
     // ---- Text ---------------------------------------------------------------------------------
 
+    // Drawing keeps its own font systems (their glyph atlas lives on this device), made from the
+    // same files and settings that text is measured with.
     private FontSystem? Font(string name)
     {
         if (_fonts.TryGetValue(name, out var fs)) return fs;
-        fs = null;
-        var file = Path.Combine(_fontFolder, name + ".ttf");
-        if (!File.Exists(file)) file = Path.Combine(_fontFolder, "DejaVuSans.ttf");
-        try
-        {
-            fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
-            fs.AddFont(File.ReadAllBytes(file));
-            // Glyphs the main font lacks (Chinese labels) come from the fallback.
-            var fallback = Path.Combine(_fontFolder, "DroidSansFallback.ttf");
-            if (File.Exists(fallback)) fs.AddFont(_fallbackFont ??= File.ReadAllBytes(fallback));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"font '{name}' could not be loaded from {_fontFolder}: {ex.Message}; text is not drawn");
-            fs = null;
-        }
+        fs = FontLibrary.Create(_fontFolder, name, FontLibrary.NewSettings());
         _fonts[name] = fs;
         return fs;
-    }
-
-    public Vector2 Measure(string text, string fontName, int pixelSize)
-    {
-        var fs = Font(fontName);
-        if (fs is null || string.IsNullOrEmpty(text)) return TextMetrics.Estimate(text, pixelSize);
-        return fs.GetFont(pixelSize).MeasureString(text);
     }
 
     private void DrawText(TextRun run)

@@ -5,9 +5,17 @@ using Ember.MonoGame;
 
 namespace Game.Desktop;
 
-/// <summary>The game's executable: a window by default, or a headless run with --headless.</summary>
+/// <summary>
+/// The game's executable: a window by default, or a headless run with --headless. Exit codes: 0 a
+/// finished run, 1 the window could not be opened, 2 a bad command line or input file, 3 the game
+/// stopped on an exception out of its frame (logged with its stack, and a crash report written).
+/// Exceptions inside script callbacks are not crashes: the engine logs them and the frame goes on.
+/// </summary>
 public static class Program
 {
+    public const int WindowFailedExitCode = 1;
+    public const int CrashExitCode = 3;
+
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
@@ -87,18 +95,51 @@ public static class Program
             DataFolder = cl.DataDir,
             StreamingAssetsFolder = cl.StreamingDir,
             Seed = cl.Seed ?? 1,
+            SeedIsFixed = cl.Seed is not null,
             Input = script,
         }, Install(cl));
         if (StartScene(cl) is not { } start) return 2;
-        headless.LoadSceneNow(start);
-        var frames = 0;
-        while (cl.Frames is not { } n || frames < n)
+        var beforeFrame = TestFault(cl);
+        try
         {
-            headless.Frame();
-            frames++;
-            if (Ember.Platform.AppInfo.QuitRequested) break;
+            headless.LoadSceneNow(start);
+            var frames = 0;
+            while (cl.Frames is not { } n || frames < n)
+            {
+                beforeFrame?.Invoke(frames + 1);
+                headless.Frame();
+                frames++;
+                if (Ember.Platform.AppInfo.QuitRequested) break;
+            }
+        }
+        catch (Exception ex)
+        {
+            return Crash(ex);
         }
         return 0;
+    }
+
+    /// <summary>The --throw-at-frame hook: throws out of the host's frame, where no script callback catches it.</summary>
+    private static Action<int>? TestFault(CommandLine cl)
+    {
+        if (cl.ThrowAtFrame is not { } at) return null;
+        return frame =>
+        {
+            if (frame == at) throw new InvalidOperationException($"test fault at frame {frame} (--throw-at-frame)");
+        };
+    }
+
+    /// <summary>An exception out of the game loop: logged with its stack, reported, and the run ends with its own exit code.</summary>
+    private static int Crash(Exception ex)
+    {
+        // The report first: the log line that follows would otherwise be reported as a caught exception.
+        var report = Game.Platform.VexloCrashReport.ReportFatal(ex);
+        EngineLog.Error(ex.ToString());
+        Console.Error.WriteLine($"error: the game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}");
+        Console.Error.WriteLine(report is not null
+            ? $"crash report: {report}"
+            : "no crash report was written (the crash-report SDK had not started, or could not write it)");
+        return CrashExitCode;
     }
 
     private static int RunWindow(CommandLine cl, ScriptedInput? script)
@@ -126,6 +167,8 @@ public static class Program
                 DataFolderName = GameBoot.DataFolderName,
                 StreamingAssetsFolder = cl.StreamingDir,
                 Seed = cl.Seed ?? Environment.TickCount,
+                SeedIsFixed = cl.Seed is not null,
+                BeforeFrame = TestFault(cl),
                 ScriptedInput = script,
                 Title = "Zombie Defence",
                 CreateAudio = MonoGameAudioBackend.TryCreate,
@@ -134,15 +177,20 @@ public static class Program
         catch (Exception ex)
         {
             Console.Error.WriteLine($"error: could not open the window: {ex.Message}");
-            return 1;
+            return WindowFailedExitCode;
         }
         using (game)
         {
             try { game.Run(); }
-            catch (Exception ex) when (ex.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal) || ex is InvalidOperationException)
+            catch (Exception ex) when (!game.WindowOpened)
             {
+                // MonoGame makes the graphics device at the start of Run; nothing of the game ran yet.
                 Console.Error.WriteLine($"error: could not open the window: {ex.Message}");
-                return 1;
+                return WindowFailedExitCode;
+            }
+            catch (Exception ex)
+            {
+                return Crash(ex);
             }
         }
         if (game.Failure is { } failure)

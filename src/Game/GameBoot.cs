@@ -47,6 +47,7 @@ public static class GameBoot
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
         Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
+        DevTools.LevelPages.Define(FirstShowcaseIndex + 10);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

@@ -1,3 +1,4 @@
+using Game.Content.Templates.Levels;
 using Game.Data;
 using Ql.Protobuf;
 
@@ -27,6 +28,17 @@ internal static class LevelLint
                     var enemyKind = item.type > 0 && (item.type <= 100 || item.type > 200);
                     if (enemyKind && !known.Contains(item.type)) problems.Add($"{name} wave {w + 1}: kind {item.type} has no row in the enemy table");
                 }
+            }
+            var place = Array.Find(LevelTemplates.Places, p => p.SceneID == level.SceneID + level.ABID);
+            if (place == null) problems.Add($"{name}: scene \"{level.SceneID}{level.ABID}\" has no level template");
+            else
+            {
+                var routes = LevelTemplates.Routes(place);
+                foreach (var item in level.Waves.SelectMany(w => w.Items))
+                    if (item.routeIndex >= 0 && !routes.Contains(item.routeIndex))
+                        problems.Add($"{name}: route {item.routeIndex} has no start point in scene {place.SceneID}");
+                if (level.PropActive.Count > LevelTemplates.SlotIds(place).Count())
+                    problems.Add($"{name}: {level.PropActive.Count} prop switches for the {LevelTemplates.SlotIds(place).Count()} prop slots of scene {place.SceneID}");
             }
             if (level.LevelTotalEnemyCount != LevelCurveBuilder.CountEnemies(level))
                 problems.Add($"{name}: enemy count {level.LevelTotalEnemyCount} does not match its items");

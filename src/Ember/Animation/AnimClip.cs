@@ -55,12 +55,31 @@ public sealed record Curve(string Path, CurveProp Prop, Interp Interp, Keyframe[
     }
 }
 
+/// <summary>Which argument an animation event carries, and so which overload of its method it calls.</summary>
+public enum AnimEventArg { None, Float, Int, String, Object }
+
 /// <summary>
-/// An event at a time of a clip (seconds): the animator calls every method named
-/// <see cref="Function"/> on the scripts of its object, with no argument or with one float, int,
-/// string or <see cref="AnimEvent"/> argument.
+/// An event at a time of a clip (seconds): the animator calls the method named <see cref="Function"/>
+/// on each script of its object, choosing among overloads the one whose parameter matches
+/// <see cref="Arg"/> (no parameter, float, int, string, or an object); a method that takes the
+/// whole <see cref="AnimEvent"/> serves any event, and a parameterless one serves an event with an
+/// argument when no overload takes it.
 /// </summary>
-public sealed record AnimEvent(float Time, string Function, float FloatArg = 0, int IntArg = 0, string? StringArg = null);
+/// <remarks>
+/// Unless given, <see cref="Arg"/> is the argument that was given a value: a string, else an
+/// object, else a non-zero int, else a non-zero float, else none.
+/// </remarks>
+public sealed record AnimEvent(float Time, string Function, float FloatArg = 0, int IntArg = 0, string? StringArg = null, object? ObjectArg = null)
+{
+    public AnimEventArg Arg { get; init; } = InferArg(FloatArg, IntArg, StringArg, ObjectArg);
+
+    private static AnimEventArg InferArg(float f, int i, string? s, object? o)
+        => s is not null ? AnimEventArg.String
+            : o is not null ? AnimEventArg.Object
+            : i != 0 ? AnimEventArg.Int
+            : f != 0f ? AnimEventArg.Float
+            : AnimEventArg.None;
+}
 
 /// <summary>
 /// An animation authored in code: curves on named descendants, a length, looping, and events at key times.
@@ -86,15 +105,22 @@ public sealed class AnimClip
     /// <summary>Sorted by time.</summary>
     public IReadOnlyList<AnimEvent> Events => _events;
 
-    /// <summary>Adds an event at a normalised time (0 = start, 1 = end); returns the clip for chains.</summary>
-    public AnimClip Event(float normalizedTime, string function, float floatArg = 0, int intArg = 0, string? stringArg = null)
-        => EventAt(MathX.Clamp01(normalizedTime) * Length, function, floatArg, intArg, stringArg);
+    /// <summary>
+    /// Adds an event at a normalised time (0 = start, 1 = end); returns the clip for chains.
+    /// <paramref name="arg"/> names the argument the event carries when the values alone do not
+    /// (an int or float argument of 0).
+    /// </summary>
+    public AnimClip Event(float normalizedTime, string function, float floatArg = 0, int intArg = 0, string? stringArg = null,
+        object? objectArg = null, AnimEventArg? arg = null)
+        => EventAt(MathX.Clamp01(normalizedTime) * Length, function, floatArg, intArg, stringArg, objectArg, arg);
 
     /// <summary>Adds an event at a time in seconds.</summary>
-    public AnimClip EventAt(float seconds, string function, float floatArg = 0, int intArg = 0, string? stringArg = null)
+    public AnimClip EventAt(float seconds, string function, float floatArg = 0, int intArg = 0, string? stringArg = null,
+        object? objectArg = null, AnimEventArg? arg = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(function);
-        var e = new AnimEvent(Math.Clamp(seconds, 0f, Length), function, floatArg, intArg, stringArg);
+        var e = new AnimEvent(Math.Clamp(seconds, 0f, Length), function, floatArg, intArg, stringArg, objectArg);
+        if (arg is { } kind) e = e with { Arg = kind };
         var i = _events.Count;
         while (i > 0 && _events[i - 1].Time > e.Time) i--;
         _events.Insert(i, e);
@@ -116,7 +142,7 @@ public sealed class AnimClip
 public sealed class ClipBuilder(string name, float length, bool loop)
 {
     private readonly List<(string Path, CurveProp Prop, Interp? Interp, Keyframe[] Keys, string? Field)> _curves = new();
-    private readonly List<(float T, string F, float Fa, int Ia, string? Sa)> _events = new();
+    private readonly List<(float T, string F, float Fa, int Ia, string? Sa, object? Oa, AnimEventArg? Arg)> _events = new();
 
     public ClipBuilder Keys(string path, CurveProp prop, Interp? interp, params (float T, float V)[] keys)
     {
@@ -173,10 +199,11 @@ public sealed class ClipBuilder(string name, float length, bool loop)
         return this;
     }
 
-    /// <summary>An event at a normalised time.</summary>
-    public ClipBuilder Event(float normalizedTime, string function, float floatArg = 0, int intArg = 0, string? stringArg = null)
+    /// <summary>An event at a normalised time (see <see cref="AnimClip.Event"/> for <paramref name="arg"/>).</summary>
+    public ClipBuilder Event(float normalizedTime, string function, float floatArg = 0, int intArg = 0, string? stringArg = null,
+        object? objectArg = null, AnimEventArg? arg = null)
     {
-        _events.Add((normalizedTime, function, floatArg, intArg, stringArg));
+        _events.Add((normalizedTime, function, floatArg, intArg, stringArg, objectArg, arg));
         return this;
     }
 
@@ -184,7 +211,7 @@ public sealed class ClipBuilder(string name, float length, bool loop)
     public AnimClip Build(Interp interp = Interp.Linear)
     {
         var clip = new AnimClip(name, length, loop, _curves.Select(c => new Curve(c.Path, c.Prop, c.Interp ?? interp, c.Keys, c.Field)));
-        foreach (var e in _events) clip.Event(e.T, e.F, e.Fa, e.Ia, e.Sa);
+        foreach (var e in _events) clip.Event(e.T, e.F, e.Fa, e.Ia, e.Sa, e.Oa, e.Arg);
         return clip;
     }
 

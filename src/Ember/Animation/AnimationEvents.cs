@@ -5,15 +5,25 @@ using Ember.Core;
 namespace Ember.Animation;
 
 /// <summary>
-/// Sends animation events to scripts by method name. The lookup per (script type, name) is done
-/// once and turned into delegates, so sending allocates nothing.
+/// Sends animation events to scripts by method name. The receiver per (script type, name, argument
+/// kind) is looked up once and turned into a delegate, so sending allocates nothing.
 /// </summary>
+/// <remarks>
+/// Of the overloads of the event's method on a script, one is called: the one whose parameter is
+/// the event's argument kind (none, float, int, string, or another reference type for an object),
+/// else one taking the whole <see cref="AnimEvent"/>, else the parameterless one, else any other
+/// (float, int, string, object, in that order) with the event's value for it. An override and the
+/// method it overrides are one method; the most derived declaration wins.
+/// </remarks>
 public static class AnimationEvents
 {
-    private static readonly Dictionary<(Type, string), Action<Script, AnimEvent>[]> s_receivers = new();
+    private static readonly Dictionary<(Type, string, AnimEventArg), Action<Script, AnimEvent>?> s_receivers = new();
     private static readonly object s_lock = new();
 
-    /// <summary>Calls every method named like the event on every script of the animator's object; warns when none exists.</summary>
+    // Parameter kinds a receiver may take; Whole is the AnimEvent itself.
+    private enum ParamKind { None, Float, Int, String, Object, Whole }
+
+    /// <summary>Calls the matching method named like the event on every script of the animator's object; warns when none has one.</summary>
     internal static void Send(Animator animator, AnimEvent e)
     {
         var o = animator.OwnerOrNull;
@@ -23,58 +33,89 @@ public static class AnimationEvents
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Script s || s.DestroyedFlag) continue;
-            var receivers = ReceiversOf(s.GetType(), e.Function);
-            foreach (var r in receivers)
-            {
-                called++;
-                try { r(s, e); }
-                catch (Exception ex) { EngineLog.Error(ex.ToString(), s); }
-            }
+            var receiver = ReceiverOf(s.GetType(), e.Function, e.Arg);
+            if (receiver is null) continue;
+            called++;
+            try { receiver(s, e); }
+            catch (Exception ex) { EngineLog.Error(ex.ToString(), s); }
         }
         if (called == 0) EngineLog.Warning($"animation event '{e.Function}' has no receiver", animator);
     }
 
     /// <summary>Whether a script type has a method that receives the event (for content checks).</summary>
-    public static bool Receives(Type scriptType, string function) => ReceiversOf(scriptType, function).Length > 0;
+    public static bool Receives(Type scriptType, string function) => ReceiverOf(scriptType, function, AnimEventArg.None) is not null;
 
-    private static Action<Script, AnimEvent>[] ReceiversOf(Type t, string name)
+    private static Action<Script, AnimEvent>? ReceiverOf(Type t, string name, AnimEventArg arg)
     {
         lock (s_lock)
         {
-            if (s_receivers.TryGetValue((t, name), out var found)) return found;
-            var list = new List<Action<Script, AnimEvent>>();
-            var seen = new HashSet<string>();
-            for (var c = t; c is not null && c != typeof(Script); c = c.BaseType)
-            {
-                foreach (var m in c.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                    var ps = m.GetParameters();
-                    if (ps.Length > 1) continue;
-                    var pt = ps.Length == 0 ? null : ps[0].ParameterType;
-                    if (pt is not null && pt != typeof(float) && pt != typeof(int) && pt != typeof(string) && pt != typeof(AnimEvent)) continue;
-                    // An override and the method it overrides are one receiver.
-                    var key = (pt?.FullName ?? "") + "|" + m.GetBaseDefinition().DeclaringType;
-                    if (!seen.Add(key)) continue;
-                    list.Add(Compile(t, m, pt));
-                }
-            }
-            found = list.ToArray();
-            s_receivers[(t, name)] = found;
+            if (s_receivers.TryGetValue((t, name, arg), out var found)) return found;
+            found = Choose(t, name, arg);
+            s_receivers[(t, name, arg)] = found;
             return found;
         }
     }
 
-    private static Action<Script, AnimEvent> Compile(Type t, MethodInfo m, Type? pt)
+    private static Action<Script, AnimEvent>? Choose(Type t, string name, AnimEventArg arg)
+    {
+        // The most derived method of each parameter kind.
+        var byKind = new MethodInfo?[6];
+        for (var c = t; c is not null && c != typeof(Script); c = c.BaseType)
+        {
+            foreach (var m in c.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (KindOf(m) is not { } kind) continue;
+                byKind[(int)kind] ??= m;
+            }
+        }
+        ReadOnlySpan<ParamKind> order =
+        [
+            Exact(arg), ParamKind.Whole, ParamKind.None,
+            ParamKind.Float, ParamKind.Int, ParamKind.String, ParamKind.Object,
+        ];
+        foreach (var kind in order)
+            if (byKind[(int)kind] is { } m) return Compile(m, kind);
+        return null;
+    }
+
+    private static ParamKind Exact(AnimEventArg arg) => arg switch
+    {
+        AnimEventArg.Float => ParamKind.Float,
+        AnimEventArg.Int => ParamKind.Int,
+        AnimEventArg.String => ParamKind.String,
+        AnimEventArg.Object => ParamKind.Object,
+        _ => ParamKind.None,
+    };
+
+    private static ParamKind? KindOf(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        if (ps.Length == 0) return ParamKind.None;
+        if (ps.Length > 1) return null;
+        var pt = ps[0].ParameterType;
+        if (pt == typeof(float)) return ParamKind.Float;
+        if (pt == typeof(int)) return ParamKind.Int;
+        if (pt == typeof(string)) return ParamKind.String;
+        if (pt == typeof(AnimEvent)) return ParamKind.Whole;
+        if (!pt.IsValueType && !pt.IsByRef && !pt.IsPointer) return ParamKind.Object;
+        return null;
+    }
+
+    private static Action<Script, AnimEvent> Compile(MethodInfo m, ParamKind kind)
     {
         var s = Expression.Parameter(typeof(Script), "s");
         var e = Expression.Parameter(typeof(AnimEvent), "e");
         var target = Expression.Convert(s, m.DeclaringType!);
-        Expression[] args = pt is null ? []
-            : pt == typeof(float) ? [Expression.Property(e, nameof(AnimEvent.FloatArg))]
-            : pt == typeof(int) ? [Expression.Property(e, nameof(AnimEvent.IntArg))]
-            : pt == typeof(string) ? [Expression.Property(e, nameof(AnimEvent.StringArg))]
-            : [e];
+        Expression[] args = kind switch
+        {
+            ParamKind.None => [],
+            ParamKind.Float => [Expression.Property(e, nameof(AnimEvent.FloatArg))],
+            ParamKind.Int => [Expression.Property(e, nameof(AnimEvent.IntArg))],
+            ParamKind.String => [Expression.Property(e, nameof(AnimEvent.StringArg))],
+            ParamKind.Object => [Expression.TypeAs(Expression.Property(e, nameof(AnimEvent.ObjectArg)), m.GetParameters()[0].ParameterType)],
+            _ => [e],
+        };
         Expression call = Expression.Call(target, m, args);
         return Expression.Lambda<Action<Script, AnimEvent>>(call, s, e).Compile();
     }

@@ -27,10 +27,16 @@ public sealed record EngineOptions
     public string? StreamingAssetsFolder { get; init; }
     /// <summary>The resources folder on disk (text and byte assets by path).</summary>
     public string? ContentRoot { get; init; }
+    /// <summary>The .ttf files text is measured with (default: Content/Fonts next to the program).</summary>
+    public string? FontFolder { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>
+    /// The seed was fixed for this run (the --seed option): every generator of the run derives from
+    /// <see cref="Seed"/> and the game does not reseed from the clock (<see cref="EngineRandom.FixedSeed"/>).
+    /// </summary>
+    public bool SeedIsFixed { get; init; }
     /// <summary>Frames an asynchronous asset or scene load takes.</summary>
     public int AsyncLoadFrames { get; init; } = 2;
-    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
     public int TargetFrameRate { get; init; } = 60;
 }
 
@@ -41,11 +47,15 @@ internal enum FramePhase { Idle, Clock, MainQueue, Input, Begin, Physics, Tick, 
 /// The static facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Physics.Physics"/>, ...) forward to <see cref="Current"/>.
 /// </summary>
 /// <remarks>
-/// <see cref="Frame"/> runs, in this order: clock; main-thread queue; input and UI events; begin;
+/// <para><see cref="Frame"/> runs, in this order: clock; main-thread queue; input and UI events; begin;
 /// physics steps (PhysicsTick, step, contacts and overlaps, routines waiting for a step); begin again
 /// for scripts created in the physics phase; Tick; delayed calls then routines; animation, particles
-/// and trails, audio; LateTick; layout. <see cref="Render"/> then runs culling and drawing,
-/// end-of-frame routines, and the end of frame: due destroys and a pending scene load.
+/// and trails, audio; LateTick; layout. <see cref="Render"/> then ends the frame: culling and drawing,
+/// end-of-frame routines, and the end of frame: due destroys and a pending scene load.</para>
+/// <para>Every frame ends, drawn or not: when <see cref="Frame"/> is called again before
+/// <see cref="Render"/>, the previous frame first runs its render phase without drawing (culling and
+/// visibility callbacks), its end-of-frame routines, destroys and scene load. <see cref="Render"/>
+/// without a frame to end only draws again.</para>
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -53,6 +63,8 @@ public sealed class Engine : IDisposable
     private long _sequence;
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly List<EngineObject> _frameDestroys = new();
+    // Frame() ran and the frame has not ended yet (its render, end-of-frame routines, destroys, scene load).
+    private bool _frameOpen;
 
     private Engine(EngineOptions options)
     {
@@ -135,10 +147,14 @@ public sealed class Engine : IDisposable
 
     // ---- The frame ----------------------------------------------------------------------------
 
-    /// <summary>Phases 1 to 10 of the frame (host: Update).</summary>
+    /// <summary>
+    /// Phases 1 to 10 of the frame (host: Update). A frame that was not rendered is ended first,
+    /// without drawing, so every frame runs the whole frame order.
+    /// </summary>
     public void Frame()
     {
         ThrowIfDisposed();
+        if (_frameOpen) EndFrame(draw: false);
         var t = TimeState;
 
         Phase = FramePhase.Clock;
@@ -184,15 +200,16 @@ public sealed class Engine : IDisposable
         Phase = FramePhase.Layout;
         Ui.Layout();
         Phase = FramePhase.Idle;
+        _frameOpen = true;
     }
 
     private void RunPhysics()
     {
         var t = TimeState;
+        // The frame's delta is already capped (Time.MaximumDelta), so every step that fits runs and
+        // physics keeps pace with game time however slow the frames are.
         t.PhysicsAccumulator += t.Delta;
-        var steps = 0;
-        var max = Math.Max(1, Options.MaxPhysicsStepsPerFrame);
-        while (t.PhysicsAccumulator + 1e-9 >= t.FixedDelta && steps < max)
+        while (t.PhysicsAccumulator + 1e-9 >= t.FixedDelta)
         {
             t.InPhysicsStep = true;
             try
@@ -203,18 +220,32 @@ public sealed class Engine : IDisposable
             }
             finally { t.InPhysicsStep = false; }
             t.PhysicsAccumulator -= t.FixedDelta;
-            steps++;
         }
-        // A long hitch does not pile up steps for later frames.
-        if (t.PhysicsAccumulator > t.FixedDelta) t.PhysicsAccumulator = t.FixedDelta;
     }
 
-    /// <summary>Phases 11 to 13 of the frame (host: Draw): render, end-of-frame routines, destroys and scene loads.</summary>
+    /// <summary>
+    /// Phases 11 to 13 of the frame (host: Draw): render, end-of-frame routines, destroys and scene
+    /// loads. When the last frame has ended already, only draws the scene as it stands: end-of-frame
+    /// routines, destroys and scene loads run once per frame.
+    /// </summary>
     public void Render()
     {
         ThrowIfDisposed();
+        if (_frameOpen)
+        {
+            EndFrame(draw: true);
+            return;
+        }
         Phase = FramePhase.Render;
-        RenderSystem.Render();
+        RenderSystem.Render(draw: true);
+        Phase = FramePhase.Idle;
+    }
+
+    private void EndFrame(bool draw)
+    {
+        _frameOpen = false;
+        Phase = FramePhase.Render;
+        RenderSystem.Render(draw);
 
         Phase = FramePhase.EndOfFrameRoutines;
         Routines.Resume(WaitKind.EndOfFrame);

@@ -58,6 +58,13 @@ public static class EngineRandom
 
     public static void Seed(int seed) => R.Seed(seed);
 
+    /// <summary>
+    /// The seed the host fixed for this run (--seed), or null when the run seeds itself (from the
+    /// clock). Generators of their own (unrecorded helpers, generated ids) derive from it when set,
+    /// so two runs with the same seed, input and data play the same.
+    /// </summary>
+    public static int? FixedSeed => Engine.TryCurrent is { Options.SeedIsFixed: true } e ? e.Options.Seed : null;
+
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public static float Value => R.Value();
 

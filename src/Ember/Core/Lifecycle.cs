@@ -11,7 +11,10 @@ internal sealed class Lifecycle
 {
     private readonly Engine _engine;
     private int _deferDepth;
-    private readonly List<SceneObject> _deferred = new();
+    // Objects whose activation waits for the outermost scope to end. Swapped out before it is worked
+    // through, so a copy made by one of its callbacks gets a list of its own.
+    private List<SceneObject> _deferred = new();
+    private readonly Stack<List<SceneObject>> _spareLists = new();
 
     public readonly ScriptList PhysicsTickers = new();
     public readonly ScriptList Tickers = new();
@@ -41,13 +44,26 @@ internal sealed class Lifecycle
     private void EndDefer()
     {
         if (--_deferDepth > 0) return;
-        // Activations queued while deferring run now, in the order the objects were queued (parents first).
-        for (var i = 0; i < _deferred.Count; i++)
+        if (_deferred.Count == 0) return;
+        // Activations queued while deferring run now, in the order the objects were queued (parents
+        // first). A callback that copies a template (or builds more) opens a scope of its own: the
+        // copy's objects queue in a fresh list and run inside that copy, never this list again, so no
+        // object is activated before its own OnCreate has returned.
+        var batch = _deferred;
+        _deferred = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
+        try
         {
-            var o = _deferred[i];
-            if (!o.DestroyedFlag && o.ActiveInHierarchy) ActivateScripts(o);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var o = batch[i];
+                if (!o.DestroyedFlag && o.ActiveInHierarchy) ActivateScripts(o);
+            }
         }
-        _deferred.Clear();
+        finally
+        {
+            batch.Clear();
+            _spareLists.Push(batch);
+        }
     }
 
     // An object gets one entry however many components it gains while the tree is built.
@@ -165,7 +181,8 @@ internal sealed class Lifecycle
 
     // ---- Destruction --------------------------------------------------------------------------
 
-    public void DestroyObject(SceneObject root)
+    /// <summary>Destroys an object and its subtree; <paramref name="callbacks"/> false skips OnDeactivate and OnRemoved.</summary>
+    public void DestroyObject(SceneObject root, bool callbacks = true)
     {
         if (root.DestroyedFlag) return;
         var nodes = new List<SceneObject>();
@@ -176,12 +193,13 @@ internal sealed class Lifecycle
                 if (c is Script { Activated: true } s)
                 {
                     s.Activated = false;
-                    Call(s, static x => x.OnDeactivate());
+                    if (callbacks) Call(s, static x => x.OnDeactivate());
                 }
 
-        foreach (var o in nodes)
-            foreach (var c in o.Components)
-                if (c is Script { Created: true } s && !s.DestroyedFlag) Call(s, static x => x.OnRemoved());
+        if (callbacks)
+            foreach (var o in nodes)
+                foreach (var c in o.Components)
+                    if (c is Script { Created: true } s && !s.DestroyedFlag) Call(s, static x => x.OnRemoved());
 
         foreach (var o in nodes)
         {
@@ -280,6 +298,6 @@ internal sealed class Lifecycle
     public void Clear()
     {
         PhysicsTickers.Clear(); Tickers.Clear(); LateTickers.Clear(); DebugDrawers.Clear();
-        PendingBegin.Clear(); AllCreated.Clear(); Live.Clear(); _deferred.Clear();
+        PendingBegin.Clear(); AllCreated.Clear(); Live.Clear(); _deferred.Clear(); _spareLists.Clear();
     }
 }

@@ -148,6 +148,9 @@ internal sealed class RoutineScheduler
                 Stop(r);
                 return;
             }
+            // The body may have stopped its own routine: deactivated or destroyed its object, or
+            // stopped its routines. Whatever it yielded or returned, nothing of it runs any more.
+            if (!r.IsRunning) return;
             if (!moved)
             {
                 r._stack.Pop();

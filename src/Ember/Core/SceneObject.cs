@@ -136,10 +136,14 @@ public sealed class SceneObject : EngineObject
         return list.ToArray();
     }
 
-    /// <summary>Self first, then descendants depth first.</summary>
+    /// <summary>
+    /// Self first, then descendants depth first. Without <paramref name="includeInactive"/> an object
+    /// of a scene that is not active in hierarchy finds nothing, and inactive children are skipped
+    /// with their subtrees (a dormant template is searched from its root whatever the root's flag).
+    /// </summary>
     public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && Scene != null) return null;
+        if (!includeInactive && !SearchableRoot) return null;
         var own = Get<T>();
         if (own is not null) return own;
         var t = Transform;
@@ -153,21 +157,28 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Self and descendants depth first, by the same activity rule as <see cref="FindInChildren{T}"/>.</summary>
     public T[] FindAllInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        if (includeInactive || SearchableRoot) CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
+    // The object a search starts from counts as active when it is active in hierarchy; a dormant
+    // template (no scene) is always searched from its root.
+    private bool SearchableRoot => ActiveInHierarchy || Scene == null;
+
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
             if (c is T t && !c.DestroyedFlag) into.Add(t);
         var tr = Transform;
         for (var i = 0; i < tr.ChildCount; i++)
-            tr.GetChild(i).SceneObject.CollectInChildren(into, includeInactive);
+        {
+            var child = tr.GetChild(i).SceneObject;
+            if (includeInactive || child.ActiveSelf) child.CollectInChildren(into, includeInactive);
+        }
     }
 
     /// <summary>Self, then ancestors.</summary>

@@ -335,7 +335,7 @@ internal sealed class SceneManager
     {
         var def = _defs[index];
         var old = Active;
-        foreach (var root in old.RootList.ToArray()) _engine.Lifecycle.DestroyObject(root);
+        TearDown(old);
         old.IsLoaded = false;
 
         var scene = new Scene(def.Name, def.Index);
@@ -353,7 +353,30 @@ internal sealed class SceneManager
 
     public void DestroyAll()
     {
-        foreach (var root in Active.RootList.ToArray()) _engine.Lifecycle.DestroyObject(root);
-        foreach (var root in Persistent.RootList.ToArray()) _engine.Lifecycle.DestroyObject(root);
+        TearDown(Active);
+        TearDown(Persistent);
+        // Teardown callbacks of kept objects make their new objects in the active scene.
+        TearDown(Active);
+    }
+
+    // Passes of a closing scene's teardown that run callbacks; objects still being made after them go silently.
+    private const int TeardownPassesWithCallbacks = 8;
+
+    /// <summary>
+    /// Destroys every root of a closing scene. Objects that its teardown callbacks (OnDeactivate,
+    /// OnRemoved) create join the closing scene and go with it in the next pass; a scene whose
+    /// callbacks never stop making objects loses the last ones without their callbacks.
+    /// </summary>
+    private void TearDown(Scene scene)
+    {
+        var roots = scene.RootList;
+        for (var pass = 0; roots.Count > 0; pass++)
+        {
+            var callbacks = pass < TeardownPassesWithCallbacks;
+            if (!callbacks)
+                EngineLog.Error($"objects kept being made while the scene '{scene.Name}' closed; the last {roots.Count} are removed without their callbacks");
+            foreach (var root in roots.ToArray()) _engine.Lifecycle.DestroyObject(root, callbacks);
+            roots.RemoveAll(static r => r.DestroyedFlag);
+        }
     }
 }

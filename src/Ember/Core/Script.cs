@@ -10,7 +10,14 @@ namespace Ember.Core;
 /// <para>Frame order (see <see cref="Engine.Frame"/>): clock → main-thread queue → input and UI events →
 /// <see cref="OnBegin"/> → physics steps (<see cref="PhysicsTick"/>, contacts, overlaps) → <see cref="Tick"/> →
 /// delayed calls and routines → animation (events), particles, audio → <see cref="LateTick"/> → layout →
-/// render (<see cref="OnVisible"/>, <see cref="OnDebugDraw"/>) → end-of-frame routines → destroys and scene loads.</para>
+/// render (<see cref="OnVisible"/>, <see cref="OnDebugDraw"/>) → end-of-frame routines → destroys and scene loads.
+/// Every frame runs all of it, drawn or not: an object destroyed in a frame is gone before the next
+/// frame's <see cref="Tick"/>. Physics runs every fixed step that fits in the frame's delta, which is
+/// capped at <see cref="Time.MaximumDelta"/>.</para>
+/// <para>While a template is copied or a scene is built, the whole tree exists before any of its
+/// <see cref="OnCreate"/> runs; then each object gets <see cref="OnCreate"/> and <see cref="OnActivate"/>,
+/// parents first. A copy made inside one of those callbacks runs its own callbacks before its
+/// <c>Instantiate</c> returns; no script's <see cref="OnActivate"/> runs before its <see cref="OnCreate"/> returned.</para>
 /// <para><see cref="OnCreate"/> runs once, the first time the object is active in hierarchy (inside
 /// <c>Add</c> on an active object; on an inactive one, at its first activation), whether or not the
 /// script is enabled. <see cref="OnActivate"/> runs after it and every time the script becomes enabled
@@ -20,7 +27,11 @@ namespace Ember.Core;
 /// <para>Deactivating the object calls <see cref="OnDeactivate"/> and stops the routines of its scripts.
 /// Disabling a script calls <see cref="OnDeactivate"/> but leaves routines running. Delayed calls survive
 /// both and end only with destruction or <see cref="CancelLater()"/>. Destruction calls
-/// <see cref="OnDeactivate"/> (when active) then <see cref="OnRemoved"/>; routines and delayed calls die with it.</para>
+/// <see cref="OnDeactivate"/> (when active) then <see cref="OnRemoved"/>; routines and delayed calls die with it.
+/// A routine may deactivate or destroy its own object, or stop itself: it ends there, quietly.</para>
+/// <para>Loading a scene destroys every object of the closing scene that is not kept across scenes;
+/// objects that its <see cref="OnDeactivate"/> and <see cref="OnRemoved"/> callbacks create join the
+/// closing scene and are destroyed with it before the new scene is built.</para>
 /// </remarks>
 public abstract class Script : Component
 {

@@ -18,6 +18,8 @@ public sealed record HeadlessOptions
     public string? StreamingAssetsFolder { get; init; }
     public string? ContentRoot { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The seed was given for this run (--seed); see <see cref="EngineOptions.SeedIsFixed"/>.</summary>
+    public bool SeedIsFixed { get; init; }
     public int AsyncLoadFrames { get; init; } = 2;
     /// <summary>Also write the engine log to the console.</summary>
     public bool LogToConsole { get; init; }
@@ -62,6 +64,7 @@ public sealed class HeadlessEngine : IDisposable
             StreamingAssetsFolder = o.StreamingAssetsFolder,
             ContentRoot = o.ContentRoot,
             Seed = o.Seed,
+            SeedIsFixed = o.SeedIsFixed,
             AsyncLoadFrames = o.AsyncLoadFrames,
         });
         Engine.TimeState.FixedDelta = o.FixedSeconds;
@@ -84,6 +87,16 @@ public sealed class HeadlessEngine : IDisposable
         _clock.Advance();
         Engine.Frame();
         Engine.Render();
+    }
+
+    /// <summary>
+    /// Only the update half of a frame: the virtual clock one frame on and <see cref="Engine.Frame"/>,
+    /// no render, as a window host does when it updates twice before one draw.
+    /// </summary>
+    public void Update()
+    {
+        _clock.Advance();
+        Engine.Frame();
     }
 
     public void Frames(int n)

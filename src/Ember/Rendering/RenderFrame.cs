@@ -357,13 +357,7 @@ public interface IRenderBackend : IDisposable
     void ReleaseTexture(TextureRef texture);
 }
 
-/// <summary>A backend that can measure text with real glyphs (size in pixels at the given glyph size).</summary>
-public interface ITextMeasurer
-{
-    Vector2 Measure(string text, string fontName, int pixelSize);
-}
-
-/// <summary>Text size without glyphs: a fair guess from character counts (headless runs).</summary>
+/// <summary>Text sizes: from the font files in every host (<see cref="FontLibrary"/>), or a fair guess from character counts.</summary>
 public static class TextMetrics
 {
     public const float LineHeight = 1.17f;
@@ -389,15 +383,17 @@ public static class TextMetrics
         return new Vector2(widest * size, lines * LineHeight * size);
     }
 
-    /// <summary>Real glyph metrics when the backend has them, else <see cref="Estimate"/>.</summary>
+    /// <summary>
+    /// The size of <paramref name="text"/> from the glyphs of the font files of the engine's fonts
+    /// folder, the same headless as in a window; <see cref="Estimate"/> when the font cannot be read.
+    /// </summary>
     public static Vector2 Measure(string text, string fontName, float size)
     {
-        if (Engine.TryCurrent?.RenderBackend is ITextMeasurer m && size > 0)
-        {
-            var px = Math.Max(1, (int)MathF.Round(size));
-            return m.Measure(text, fontName, px) * (size / px);
-        }
-        return Estimate(text, size);
+        if (size <= 0 || string.IsNullOrEmpty(text)) return Estimate(text, size);
+        var engine = Engine.TryCurrent;
+        var folder = engine is { IsDisposed: false } ? engine.Options.FontFolder ?? FontLibrary.DefaultFolder : FontLibrary.DefaultFolder;
+        var px = Math.Max(1, (int)MathF.Round(size));
+        return FontLibrary.Measure(folder, text, fontName, px) * (size / px);
     }
 }
 

@@ -125,7 +125,8 @@ internal sealed class RenderSystem
         }
     }
 
-    public void Render()
+    /// <summary>Culls (visibility callbacks), collects the frame and, when <paramref name="draw"/> is set, hands it to the backend.</summary>
+    public void Render(bool draw = true)
     {
         var f = _frame;
         f.Clear();
@@ -175,6 +176,7 @@ internal sealed class RenderSystem
         f.ToScreen = Matrix.Identity;
         _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
         EmitDebug(f, cam);
+        if (!draw) return;
         f.Sort();
         _engine.RenderBackend.Render(f);
     }

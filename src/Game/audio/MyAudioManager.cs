@@ -371,7 +371,9 @@ public class MyAudioManager : Script
 
     private AudioSource SpawnAtPoint(AudioClip clip, Vector3 point, float pitch, bool is2D, bool isLoop)
     {
-        var source = NewSoundObject(clip, point, LevelSceneSeams.PointSoundParent());
+        // Point sounds of a level end with it; outside the game scene they go to the scene root.
+        var scene = GameSceneManager.GetInstance();
+        var source = NewSoundObject(clip, point, scene != null ? scene.Transform : null);
         SetUp(source, clip, pitch, false);
         source.SpatialBlend = 0f;
         if (!is2D && !use2DOnly) source.Pan = PanFor(point.X);

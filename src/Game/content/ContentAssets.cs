@@ -4,6 +4,7 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Framework;
 
@@ -11,7 +12,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects and the menus' animator graphs. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' animator graphs and the level templates. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -24,5 +25,6 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        LevelTemplates.Register();
     }
 }

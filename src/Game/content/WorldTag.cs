@@ -18,4 +18,8 @@ public static class WorldTag
     public const string Tag_NoGhost = "NoGhost";
     public const string Tag_Manager = "MainManager";
     public const string Tag_Plant = "Plant";
+
+    /// <summary>All of them, in declaration order.</summary>
+    public static readonly string[] All =
+        [Tag_Glass, Tag_Plane, Tag_Water, Tag_Metal, Tag_Wood, Tag_Meat, Tag_Floor, Tag_EE, Tag_WeakPoint, Tag_NoGhost, Tag_Manager, Tag_Plant];
 }

@@ -17,11 +17,11 @@ public static class DuvraProtobuf
 
     /// <summary>Reads one record of type T from a whole file. Errors of the data are raised to the caller.</summary>
     /// <exception cref="InvalidProtocolBufferException">The data ends inside a value or holds a bad key.</exception>
-    /// <exception cref="LevelDataFormatException">A field has the wrong wire type or an enumeration a bad value.</exception>
+    /// <exception cref="LevelDataFormatException">A field has the wrong wire type or an enumeration a bad value, or the records would take far more memory than a level file of this size can need.</exception>
     public static T deserializeProtoObj<T>(byte[] bytes)
     {
         var input = new CodedInputStream(bytes);
-        return (T)Serializer.Deserialize(input, typeof(T));
+        return (T)Serializer.Deserialize(input, typeof(T), ReadBudget.ForFile(bytes.Length));
     }
 
     /// <summary>Writes one record into a new byte array by the writing rules of the format.</summary>
@@ -79,18 +79,22 @@ public sealed class DuvraSerialize
         }
     }
 
-    public object Deserialize(CodedInputStream input, Type type) => GetKey(type) switch
+    /// <summary>Reads one record of <paramref name="type"/>; without a budget the records may take any amount of memory.</summary>
+    public object Deserialize(CodedInputStream input, Type type) => Deserialize(input, type, ReadBudget.Unlimited());
+
+    /// <summary>Reads one record of <paramref name="type"/>, refusing data whose records would spend more than the budget.</summary>
+    public object Deserialize(CodedInputStream input, Type type, ReadBudget b) => GetKey(type) switch
     {
-        0 => ReadProSoundCfg(input),
-        1 => ReadProConfig(input),
-        2 => ReadProSoundFamily(input),
-        3 => ReadAllLevelData(input),
-        4 => ReadLevelData(input),
-        5 => ReadEnemyData(input),
-        6 => ReadWaveData(input),
-        7 => ReadItemData(input),
-        8 => ReadSurvivorData(input),
-        9 => ReadOpRecord(input),
+        0 => ReadProSoundCfg(input, b),
+        1 => ReadProConfig(input, b),
+        2 => ReadProSoundFamily(input, b),
+        3 => ReadAllLevelData(input, b),
+        4 => ReadLevelData(input, b),
+        5 => ReadEnemyData(input, b),
+        6 => ReadWaveData(input, b),
+        7 => ReadItemData(input, b),
+        8 => ReadSurvivorData(input, b),
+        9 => ReadOpRecord(input, b),
         _ => throw new LevelDataFormatException($"the level data serializer does not know the type {type.Name}"),
     };
 
@@ -295,10 +299,12 @@ public sealed class DuvraSerialize
         return i.ReadFloat();
     }
 
-    private static string ReadString(CodedInputStream i, uint tag, string record)
+    private static string ReadString(CodedInputStream i, uint tag, string record, ReadBudget b)
     {
         Expect(tag, WireType.LengthDelimited, record);
-        return i.ReadString();
+        var text = i.ReadString();
+        b.Spend(ReadBudget.StringCost(text.Length));
+        return text;
     }
 
     private static OP ReadOp(CodedInputStream i, uint tag, string record)
@@ -308,13 +314,32 @@ public sealed class DuvraSerialize
         return OP.SoundData;
     }
 
-    private T ReadRecord<T>(CodedInputStream i, uint tag, string record, Func<CodedInputStream, T> read)
+    // An embedded record is read inside its length limit on the same input (the protobuf runtime's
+    // own sub-message framing): no copy of its bytes and no reader of its own per record.
+    private static T ReadRecord<T>(CodedInputStream i, uint tag, string record, ReadBudget b, Func<CodedInputStream, ReadBudget, T> read)
     {
         Expect(tag, WireType.LengthDelimited, record);
-        return read(Sub(i));
+        b.Spend(ReadBudget.CostOf(typeof(T)));
+        var embedded = new Embedded<T>(read, b);
+        i.ReadMessage(embedded);
+        return embedded.Result!;
     }
 
-    private ProConfig ReadProConfig(CodedInputStream i)
+    /// <summary>The runtime's message interface around one of our readers, for reading an embedded record.</summary>
+    private sealed class Embedded<T>(Func<CodedInputStream, ReadBudget, T> read, ReadBudget b) : IMessage
+    {
+        public T? Result;
+
+        public void MergeFrom(CodedInputStream input) => Result = read(input, b);
+
+        public void WriteTo(CodedOutputStream output) => throw new NotSupportedException("the level data records have writers of their own");
+
+        public int CalculateSize() => throw new NotSupportedException("the level data records have writers of their own");
+
+        public Google.Protobuf.Reflection.MessageDescriptor Descriptor => throw new NotSupportedException("the level data records have no descriptor");
+    }
+
+    private static ProConfig ReadProConfig(CodedInputStream i, ReadBudget b)
     {
         ProConfig? r = null;
         uint tag;
@@ -327,9 +352,9 @@ public sealed class DuvraSerialize
         return r ?? new ProConfig();
     }
 
-    private OP ReadOpRecord(CodedInputStream i) => ReadProConfig(i).op;
+    private static OP ReadOpRecord(CodedInputStream i, ReadBudget b) => ReadProConfig(i, b).op;
 
-    private ProSoundCfg ReadProSoundCfg(CodedInputStream i)
+    private static ProSoundCfg ReadProSoundCfg(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(ProSoundCfg);
         ProSoundCfg? r = null;
@@ -340,7 +365,7 @@ public sealed class DuvraSerialize
             switch (GetTagFieldNumber(tag))
             {
                 case 1: r.ID = ReadInt(i, tag, name); break;
-                case 2: r.name = ReadString(i, tag, name); break;
+                case 2: r.name = ReadString(i, tag, name, b); break;
                 case 3: r.vol = ReadFloat(i, tag, name); break;
                 default: i.SkipLastField(); break;
             }
@@ -348,7 +373,7 @@ public sealed class DuvraSerialize
         return r ?? new ProSoundCfg();
     }
 
-    private ProSoundFamily ReadProSoundFamily(CodedInputStream i)
+    private static ProSoundFamily ReadProSoundFamily(CodedInputStream i, ReadBudget b)
     {
         ProSoundFamily? r = null;
         List<ProSoundCfg>? list = null;
@@ -359,7 +384,7 @@ public sealed class DuvraSerialize
             if (GetTagFieldNumber(tag) == 1)
             {
                 list ??= r.F is null ? new List<ProSoundCfg>() : new List<ProSoundCfg>(r.F);
-                list.Add(ReadRecord(i, tag, nameof(ProSoundFamily), ReadProSoundCfg));
+                list.Add(ReadRecord(i, tag, nameof(ProSoundFamily), b, ReadProSoundCfg));
             }
             else i.SkipLastField();
         }
@@ -368,7 +393,7 @@ public sealed class DuvraSerialize
         return r;
     }
 
-    private AllLevelData ReadAllLevelData(CodedInputStream i)
+    private static AllLevelData ReadAllLevelData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(AllLevelData);
         AllLevelData? r = null;
@@ -378,16 +403,16 @@ public sealed class DuvraSerialize
             r ??= new AllLevelData();
             switch (GetTagFieldNumber(tag))
             {
-                case 1: (r.Levels ??= new()).Add(ReadRecord(i, tag, name, ReadLevelData)); break;
-                case 2: (r.SpecialLevels ??= new()).Add(ReadRecord(i, tag, name, ReadLevelData)); break;
-                case 3: (r.Enemys ??= new()).Add(ReadRecord(i, tag, name, ReadEnemyData)); break;
+                case 1: (r.Levels ??= new()).Add(ReadRecord(i, tag, name, b, ReadLevelData)); break;
+                case 2: (r.SpecialLevels ??= new()).Add(ReadRecord(i, tag, name, b, ReadLevelData)); break;
+                case 3: (r.Enemys ??= new()).Add(ReadRecord(i, tag, name, b, ReadEnemyData)); break;
                 default: i.SkipLastField(); break;
             }
         }
         return r ?? new AllLevelData();
     }
 
-    private LevelData ReadLevelData(CodedInputStream i)
+    private static LevelData ReadLevelData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(LevelData);
         LevelData? r = null;
@@ -397,13 +422,16 @@ public sealed class DuvraSerialize
             r ??= new LevelData();
             switch (GetTagFieldNumber(tag))
             {
-                case 1: r.LevelName = ReadString(i, tag, name); break;
-                case 2: (r.Waves ??= new()).Add(ReadRecord(i, tag, name, ReadWaveData)); break;
-                case 3: (r.Survivors ??= new()).Add(ReadRecord(i, tag, name, ReadSurvivorData)); break;
-                case 4: r.Ambient = ReadString(i, tag, name); break;
-                case 5: r.SceneID = ReadString(i, tag, name); break;
-                case 6: r.ABID = ReadString(i, tag, name); break;
-                case 7: (r.LevelEvent ??= new()).Add(ReadString(i, tag, name)); break;
+                case 1: r.LevelName = ReadString(i, tag, name, b); break;
+                case 2: (r.Waves ??= new()).Add(ReadRecord(i, tag, name, b, ReadWaveData)); break;
+                case 3: (r.Survivors ??= new()).Add(ReadRecord(i, tag, name, b, ReadSurvivorData)); break;
+                case 4: r.Ambient = ReadString(i, tag, name, b); break;
+                case 5: r.SceneID = ReadString(i, tag, name, b); break;
+                case 6: r.ABID = ReadString(i, tag, name, b); break;
+                case 7:
+                    b.Spend(ReadBudget.ElementCost);
+                    (r.LevelEvent ??= new()).Add(ReadString(i, tag, name, b));
+                    break;
                 case 8: r.TimeBeforeStart = ReadFloat(i, tag, name); break;
                 case 9: r.TimeAfterEnd = ReadFloat(i, tag, name); break;
                 case 10: r.DistanceCount = ReadFloat(i, tag, name); break;
@@ -412,9 +440,17 @@ public sealed class DuvraSerialize
                     if (GetTagWireType(tag) == WireType.LengthDelimited)
                     {
                         var packed = Sub(i);
-                        while (!packed.IsAtEnd) r.PropActive.Add(packed.ReadBool());
+                        while (!packed.IsAtEnd)
+                        {
+                            b.Spend(ReadBudget.ElementCost);
+                            r.PropActive.Add(packed.ReadBool());
+                        }
                     }
-                    else r.PropActive.Add(ReadBool(i, tag, name));
+                    else
+                    {
+                        b.Spend(ReadBudget.ElementCost);
+                        r.PropActive.Add(ReadBool(i, tag, name));
+                    }
                     break;
                 case 12: r.LevelTotalEnemyCount = ReadInt(i, tag, name); break;
                 case 13: r.LevelType = ReadInt(i, tag, name); break;
@@ -426,7 +462,7 @@ public sealed class DuvraSerialize
         return r ?? new LevelData();
     }
 
-    private WaveData ReadWaveData(CodedInputStream i)
+    private static WaveData ReadWaveData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(WaveData);
         WaveData? r = null;
@@ -436,7 +472,7 @@ public sealed class DuvraSerialize
             r ??= new WaveData();
             switch (GetTagFieldNumber(tag))
             {
-                case 1: (r.Items ??= new()).Add(ReadRecord(i, tag, name, ReadItemData)); break;
+                case 1: (r.Items ??= new()).Add(ReadRecord(i, tag, name, b, ReadItemData)); break;
                 case 2: r.needWait = ReadBool(i, tag, name); break;
                 default: i.SkipLastField(); break;
             }
@@ -444,7 +480,7 @@ public sealed class DuvraSerialize
         return r ?? new WaveData();
     }
 
-    private ItemData ReadItemData(CodedInputStream i)
+    private static ItemData ReadItemData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(ItemData);
         ItemData? r = null;
@@ -474,7 +510,7 @@ public sealed class DuvraSerialize
         return r ?? new ItemData();
     }
 
-    private EnemyData ReadEnemyData(CodedInputStream i)
+    private static EnemyData ReadEnemyData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(EnemyData);
         EnemyData? r = null;
@@ -498,7 +534,7 @@ public sealed class DuvraSerialize
         return r ?? new EnemyData();
     }
 
-    private SurvivorData ReadSurvivorData(CodedInputStream i)
+    private static SurvivorData ReadSurvivorData(CodedInputStream i, ReadBudget b)
     {
         const string name = nameof(SurvivorData);
         SurvivorData? r = null;
@@ -516,5 +552,58 @@ public sealed class DuvraSerialize
             }
         }
         return r ?? new SurvivorData();
+    }
+}
+
+/// <summary>
+/// How much memory the records read from one level file may take: a generous multiple of the
+/// file's size. Every record, string and list element read is charged what it costs in memory,
+/// so a file of countless tiny or empty records is refused before it fills the memory, while the
+/// shipped files use a fraction of their budget.
+/// </summary>
+public sealed class ReadBudget
+{
+    /// <summary>Memory the records of a file may take per byte of the file (the shipped files need about 7).</summary>
+    public const int BytesPerFileByte = 24;
+
+    /// <summary>What any file may spend, however small.</summary>
+    public const long Floor = 64 * 1024;
+
+    /// <summary>One element of a repeated scalar or string list.</summary>
+    public const int ElementCost = 8;
+
+    private long _left;
+
+    private ReadBudget(long limit)
+    {
+        Limit = limit;
+        _left = limit;
+    }
+
+    public long Limit { get; }
+
+    /// <summary>The budget of a file of <paramref name="length"/> bytes.</summary>
+    public static ReadBudget ForFile(long length) => new(Floor + BytesPerFileByte * Math.Max(0, length));
+
+    public static ReadBudget Unlimited() => new(long.MaxValue);
+
+    /// <summary>The memory one record of the type takes as it is read, with its lists (measured, rounded up).</summary>
+    public static int CostOf(Type type) =>
+        type == typeof(LevelData) ? 368
+        : type == typeof(ItemData) ? 176
+        : type == typeof(WaveData) ? 128
+        : type == typeof(EnemyData) ? 144
+        : type == typeof(SurvivorData) ? 120
+        : 96;
+
+    public static int StringCost(int length) => 24 + 2 * length;
+
+    /// <exception cref="LevelDataFormatException">The budget is spent.</exception>
+    public void Spend(int cost)
+    {
+        _left -= cost;
+        if (_left < 0)
+            throw new LevelDataFormatException(
+                $"the level data holds far more records than a file of its size can (they would take more than {Limit / (1024 * 1024.0):0.#} MB); the file is damaged");
     }
 }

@@ -189,12 +189,22 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
         return null;
     }
 
-    /// <summary>Reads and checks one level data file from the streaming assets.</summary>
+    /// <summary>Level data files are refused beyond this size (the shipped ones are under 1 MB).</summary>
+    public const long MaxLevelFileBytes = 32L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and checks one level data file from the streaming assets. A file beyond
+    /// <see cref="MaxLevelFileBytes"/>, or whose records would take far more memory than a file of
+    /// its size can need (<see cref="ReadBudget"/>), is refused as damaged.
+    /// </summary>
     public static DataFileError? ReadLevelFile(string file, out AllLevelData? data)
     {
         data = null;
+        var path = DataManager.StreamingPath(file);
+        if (File.Exists(path) && new FileInfo(path).Length > MaxLevelFileBytes) return TooLarge(file, new FileInfo(path).Length);
         if (!DataManager.TryLoadByteFile(file, out var bytes, out var error)) return new DataFileError(file, error);
         if (bytes.Length == 0) return new DataFileError(file, "the file is empty");
+        if (bytes.Length > MaxLevelFileBytes) return TooLarge(file, bytes.Length);
         try
         {
             data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes);
@@ -210,6 +220,9 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
         }
         return null;
     }
+
+    private static DataFileError TooLarge(string file, long length)
+        => new(file, $"the file is {length / (1024 * 1024.0):0.#} MB, more than a level file can be ({MaxLevelFileBytes / (1024 * 1024)} MB); it is damaged");
 
     private DataFileError Fail(DataFileError error)
     {
@@ -358,10 +371,14 @@ public sealed partial class GameDataManager : DuvraAllScenesSingleton<GameDataMa
 
     // ---- Random seed of the run ------------------------------------------------------------------
 
-    /// <summary>The run's seed: made once from the local time as day × 10000 + minute × 100 + second.</summary>
+    /// <summary>
+    /// The run's seed: made once from the local time as day × 10000 + minute × 100 + second, or the
+    /// seed the run was started with (--seed), so that a seeded run plays the same every time.
+    /// </summary>
     public int GetRandomSeed()
     {
         if (randomSeed != 0) return randomSeed;
+        if (EngineRandom.FixedSeed is { } fixedSeed) return randomSeed = fixedSeed;
         var now = Clock();
         randomSeed = now.Day * 10000 + now.Minute * 100 + now.Second;
         return randomSeed;

@@ -32,6 +32,17 @@ public static class SaveFile
     public const string TempSuffix = ".tmp";
     public const string BadSuffix = ".bad-";
 
+    // Bounds no real save comes near (a save is a few kilobytes: some hundred star values, two dozen
+    // weapons of four upgrade levels). A file beyond them is damaged and refused before it is parsed.
+    /// <summary>The largest save file that is read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+    /// <summary>The most star values a save holds (one per level).</summary>
+    public const int MaxLevelGrades = 65536;
+    /// <summary>The most owned weapons a save holds.</summary>
+    public const int MaxWeapons = 1024;
+    /// <summary>The most upgrade levels one weapon holds, and the most elements of any other list.</summary>
+    public const int MaxListElements = 64;
+
     private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
 
     // ---- Format ------------------------------------------------------------------------------------
@@ -103,7 +114,9 @@ public static class SaveFile
     /// <summary>
     /// Parses a save text (byte-order mark already removed). Missing members take the defaults of a
     /// fresh record and unknown members are ignored; a text that is not a JSON object of the record,
-    /// or holds a member of the wrong type, is refused with the reason.
+    /// holds a member of the wrong type, or is larger than any save can be (<see cref="MaxFileBytes"/>,
+    /// lists beyond <see cref="MaxLevelGrades"/>, <see cref="MaxWeapons"/> or <see cref="MaxListElements"/>
+    /// elements) is refused with the reason. Whatever goes wrong, the answer is a refusal, never an exception.
     /// </summary>
     public static PlayerData? Parse(string text, out string error)
     {
@@ -116,11 +129,28 @@ public static class SaveFile
         PlayerData? r;
         try
         {
+            if (text.Length > MaxFileBytes)
+            {
+                error = $"it is larger than a save can be ({text.Length} characters)";
+                return null;
+            }
+            // The bounds are checked on the text itself, before a single list is built from it.
+            var shape = CheckBounds(Encoding.UTF8.GetBytes(text));
+            if (shape is not null)
+            {
+                error = shape;
+                return null;
+            }
             r = JsonSerializer.Deserialize<PlayerData>(text, DataJson.StrictReadOptions);
         }
         catch (JsonException ex)
         {
             error = "it is not a valid save (" + ex.Message + ")";
+            return null;
+        }
+        catch (Exception ex)
+        {
+            error = "it could not be read as a save (" + ex.GetType().Name + ": " + ex.Message + ")";
             return null;
         }
         if (r is null)
@@ -130,6 +160,52 @@ public static class SaveFile
         }
         Normalise(r);
         return r;
+    }
+
+    private enum ListKind { Other, LevelGrades, Weapons }
+
+    /// <summary>The first list that holds more elements than a save can, as a reason; null when all are within bounds.</summary>
+    private static string? CheckBounds(ReadOnlySpan<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 16 });
+        // Per open container: whether it is a list, which list, and how many elements it has so far.
+        Span<(bool List, ListKind Kind, int Count)> open = stackalloc (bool, ListKind, int)[16];
+        var depth = 0;
+        var kind = ListKind.Other;
+        while (reader.Read())
+        {
+            var token = reader.TokenType;
+            if (token == JsonTokenType.PropertyName)
+            {
+                kind = depth == 1 && reader.ValueTextEquals("LevelGradeList") ? ListKind.LevelGrades
+                    : depth == 1 && reader.ValueTextEquals("WeaponList") ? ListKind.Weapons
+                    : ListKind.Other;
+                continue;
+            }
+            if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
+            {
+                depth--;
+                continue;
+            }
+            if (depth > 0 && open[depth - 1].List)
+            {
+                ref var list = ref open[depth - 1];
+                var max = list.Kind switch
+                {
+                    ListKind.LevelGrades => MaxLevelGrades,
+                    ListKind.Weapons => MaxWeapons,
+                    _ => MaxListElements,
+                };
+                if (++list.Count > max) return $"a list holds more than {max} elements, more than a save can";
+            }
+            if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            {
+                if (depth == open.Length) return "it is nested deeper than a save is";
+                open[depth++] = (token == JsonTokenType.StartArray, token == JsonTokenType.StartArray ? kind : ListKind.Other, 0);
+                kind = ListKind.Other;
+            }
+        }
+        return null;
     }
 
     // Members given as null would break the readers later: they take the values of a fresh record.
@@ -188,19 +264,25 @@ public static class SaveFile
             error = "the file is missing";
             return null;
         }
-        byte[] bytes;
+        string text;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                error = $"the file is {length} bytes, larger than a save can be";
+                return null;
+            }
+            // Decoded as the game reads every text file: a stray invalid byte becomes U+FFFD and only
+            // breaks the record when it breaks the JSON.
+            text = GameDataManager.UTF8String(DataManager.DecodeText(File.ReadAllBytes(path)));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever stops the read, the file takes the damaged-save road: kept aside, backup tried.
             error = ex.Message;
             return null;
         }
-        // Decoded as the game reads every text file: a stray invalid byte becomes U+FFFD and only
-        // breaks the record when it breaks the JSON.
-        var text = GameDataManager.UTF8String(DataManager.DecodeText(bytes));
         return Parse(text, out error);
     }
 

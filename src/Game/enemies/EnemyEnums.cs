@@ -210,3 +210,27 @@ public enum EnemyHitType
     SELF = 9,
     WEAKPOINT = 10,
 }
+
+/// <summary>
+/// What kind of damage a hit carries; every hit entry of enemies, props and survivors takes one.
+/// The names reach replay records and statistics as declared, spelling included.
+/// </summary>
+public enum DamageType
+{
+    /// <summary>A bullet: damage by body part.</summary>
+    buttle = 0,
+    /// <summary>A bullet that also pushes the body (a close shotgun pellet).</summary>
+    physicsBullet = 1,
+    /// <summary>A blast: plain damage, a share of the full hit points for bosses.</summary>
+    boom = 2,
+    /// <summary>A zombie's strike on a survivor; enemies take no hit points from it.</summary>
+    Scratch = 3,
+    /// <summary>A survivor's bullet on an enemy: no hit-point change, logged as an error.</summary>
+    SuvivorButtle = 4,
+    /// <summary>Plain damage, death by burning.</summary>
+    Burn = 5,
+    /// <summary>A prop hurting itself (a burning car).</summary>
+    Self = 6,
+    /// <summary>A zombie's strike on an obstacle.</summary>
+    ObsKiller = 7,
+}

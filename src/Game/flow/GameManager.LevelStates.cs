@@ -56,7 +56,10 @@ public sealed partial class GameManager
                 EngineLog.Info("当前关卡：" + GameDataManager.Instance!.currChooseLevel);
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            if (!LevelSceneSeams.LevelSceneReady()) return;
+            // The game scene may still be activating: the level is set up once its manager exists.
+            var scene = GameSceneManager.Instance;
+            if (scene == null) return;
+            scene.Init();
             var level = target.CurrentLevel;
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)

@@ -47,7 +47,8 @@ public sealed partial class GameManager
                 data.SelfData.ChooseWeapon = (int)first;
                 data.SaveUserDataList();
                 data.SetPlayerWeaponList((int)first);
-                ReplaySeams.ReplayInit();
+                var replay = ReplayManager.Instance;
+                if (replay != null) replay.Init();
                 Post(PostRecordType.PostRecord_MenuUI, (int)EndMenuType.EndMenuType_first);
                 target.ChangeScene(SceneIndex.LoadingScene);
                 return;

@@ -8,16 +8,30 @@ public sealed class SurvivorMoveEvent
     public int wayPoint;
 }
 
-/// <summary>A pending level event of kind 2: a camera move.</summary>
+/// <summary>
+/// A level event of kind 2: a camera move. It names a follow target (<see cref="moveType"/> 1 a
+/// survivor, 2 an enemy, by the 1-based <see cref="index"/>; 3 only logs "user old func"), a
+/// duration, offsets and a delay; the play state removes it when it falls due without moving the camera.
+/// </summary>
 public sealed class CameraMoveEvent
 {
-    public float moveType;
-    public float index;
+    public int moveType = 1;
+    public int index;
     public float time;
-    public float triggerTime;
+    /// <summary>0: during the start delay; positive: a kill count; negative: minus a spawn count.</summary>
+    public int triggerTime;
     public float offsetX;
     public float offsetY;
     public float delayedTime;
+
+    /// <summary>"moveType:2 ,index:1 ,time:3 ,triggerTime:-5 ,offsetX:0 ,offsetY:0 ,delayedTime:0".</summary>
+    public override string ToString()
+        => "moveType:" + Text(moveType) + " ,index:" + Text(index) + " ,time:" + Text(time) + " ,triggerTime:" + Text(triggerTime)
+           + " ,offsetX:" + Text(offsetX) + " ,offsetY:" + Text(offsetY) + " ,delayedTime:" + Text(delayedTime);
+
+    private static string Text(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Text(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>A pending level event of kind 3, offered to the scene triggers.</summary>

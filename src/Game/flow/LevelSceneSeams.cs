@@ -5,43 +5,22 @@ using Game.Framework;
 namespace Game.Flow;
 
 /// <summary>
-/// What the game flow, the audio manager and the particle manager ask of the level scene: the game
-/// scene manager (<c>GameSceneManager</c>) that sets a level up, and the level's scene objects
-/// (<c>SceneObjectBase</c>) that keep a sorting order. Neither is built yet. The level scene
-/// replaces these: its callers then use <c>GameSceneManager.Instance</c> and the scene objects
-/// directly and this file goes. Until then each read warns once per scene (see <see cref="Seams"/>).
+/// What the particle manager asks of the level's scene objects (<c>SceneObjectBase</c>, the scene
+/// triggers' part of the level) that keep a sorting order, which are not built yet. The scene
+/// triggers replace this: its callers then use the scene objects directly and this file goes.
+/// Until then each read warns once per scene (see <see cref="Seams"/>).
 /// </summary>
 public static class LevelSceneSeams
 {
-    private const string Owner = "the level scene";
-
-    /// <summary>The game scene's managers exist and are set up (a level cannot start before). Unwired: the game scene is the active scene.</summary>
-    public static Func<bool> LevelSceneReady { get; set; } = UnwiredLevelSceneReady;
-
-    /// <summary>The object point sounds are parented to, so that they end with the level. Unwired: none (the scene root).</summary>
-    public static Func<Transform?> PointSoundParent { get; set; } = UnwiredPointSoundParent;
+    private const string Owner = "the scene triggers";
 
     /// <summary>The sorting order kept by an object that has no sprite renderer of its own. Unwired: none.</summary>
     public static Func<SceneObject, int?> SceneObjectSortingOrder { get; set; } = UnwiredSceneObjectSortingOrder;
 
     static LevelSceneSeams() => StaticReset.Register(static () =>
     {
-        LevelSceneReady = UnwiredLevelSceneReady;
-        PointSoundParent = UnwiredPointSoundParent;
         SceneObjectSortingOrder = UnwiredSceneObjectSortingOrder;
     });
-
-    private static bool UnwiredLevelSceneReady()
-    {
-        Seams.Unwired("LevelSceneSeams.LevelSceneReady", Owner, "ready once the game scene is active");
-        return Scenes.Active.BuildIndex == DataManager.GameScene;
-    }
-
-    private static Transform? UnwiredPointSoundParent()
-    {
-        Seams.Unwired("LevelSceneSeams.PointSoundParent", Owner, "the scene root");
-        return null;
-    }
 
     private static int? UnwiredSceneObjectSortingOrder(SceneObject _)
     {

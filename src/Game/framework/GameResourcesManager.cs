@@ -39,7 +39,10 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
     /// <summary>The enemy template cache itself; the loading screen empties it before levels beyond level 2.</summary>
     public Dictionary<int, SceneObject> EnemyPrefabs => enemyPrefabs;
 
-    /// <summary>Starts loading the chosen level's template; none when that template is the one already loaded.</summary>
+    /// <summary>The scene a level is played in when its own scene has no template.</summary>
+    public const string FallbackSceneID = "1";
+
+    /// <summary>Starts loading the chosen level's template ("Level/1" when its scene has none, with an error); none when that template is the one already loaded.</summary>
     public AssetLoadRequest? RequestLevelLoad()
     {
         var manager = GameDataManager.Instance;
@@ -53,7 +56,15 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         if (preLevel == key) return null;
         preLevel = key;
         Velto_Debug.Log("preLevel :" + key);
-        return Assets.LoadAsync<SceneObject>(TemplatePaths.Level(data.SceneID, data.ABID));
+        var path = TemplatePaths.Level(data.SceneID, data.ABID);
+        if (!Assets.IsRegistered(path))
+        {
+            // A level that names a scene without a template is played in the first scene rather than in an empty one.
+            var fallback = TemplatePaths.Level(FallbackSceneID, "");
+            EngineLog.Error("level " + manager!.currChooseLevel + " names the level template \"" + path + "\", which does not exist; it is played in \"" + fallback + "\"");
+            path = fallback;
+        }
+        return Assets.LoadAsync<SceneObject>(path);
     }
 
     /// <summary>Stores the loaded level template and refreshes its WebP sprites.</summary>

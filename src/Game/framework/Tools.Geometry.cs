@@ -14,10 +14,13 @@ namespace Velto.Util;
 /// </summary>
 public static partial class Tools
 {
-    // Not a recorded source of the replay: only choices that need not replay draw from it.
-    private static Random random = new(Environment.TickCount);
+    // Not a recorded source of the replay: only choices that need not replay draw from it. Seeded
+    // from the clock, or from the run's seed when one was given (--seed).
+    private static Random random = NewRandom();
 
-    static Tools() => StaticReset.Register(() => random = new Random(Environment.TickCount));
+    static Tools() => StaticReset.Register(static () => random = NewRandom());
+
+    private static Random NewRandom() => new(EngineRandom.FixedSeed ?? Environment.TickCount);
 
     // ---- Conversions and small vector operations ------------------------------------------
 

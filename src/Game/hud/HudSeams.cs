@@ -23,12 +23,22 @@ public static class HudSeams
     /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads). Unwired: nobody hears it.</summary>
     public static Action<bool> SetDragBar { get; set; } = UnwiredDragBar;
 
+    /// <summary>A special object died (a marked obstacle, the player's crown): the HUD notes it for the level report. Unwired: nobody notes it.</summary>
+    public static Action<Replay.ObjectType> SetSpecialRecordOn { get; set; } = UnwiredSetSpecialRecordOn;
+
     static HudSeams() => StaticReset.Register(static () =>
     {
         SettlementEnter = UnwiredSettlementEnter;
         HudScale = UnwiredHudScale;
         SetDragBar = UnwiredDragBar;
+        SetSpecialRecordOn = UnwiredSetSpecialRecordOn;
     });
+
+    private static void UnwiredSetSpecialRecordOn(Replay.ObjectType type)
+    {
+        _ = type;
+        Seams.Unwired("HudSeams.SetSpecialRecordOn", Owner, "a special death nobody notes");
+    }
 
     private static void UnwiredSettlementEnter()
     {

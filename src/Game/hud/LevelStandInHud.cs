@@ -36,6 +36,8 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // As the level HUD does when it is created: the camera sized for the chosen level and the screen.
+        LevelCamera.FitToChosenLevel();
         if (FinishButton != null) FinishButton.OnClick.Add(OnFinishButtonClick);
         if (ContinueButton != null) ContinueButton.OnClick.Add(BackToMenu);
     }

@@ -69,7 +69,8 @@ public sealed class MainMenu : MenuBase
             return;
         }
         // No shop or level select in this build: the start button starts the chosen level.
-        ReplaySeams.ReplayInit();
+        var replay = ReplayManager.Instance;
+        if (replay != null) replay.Init();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
     }

@@ -59,18 +59,29 @@ public static class QuolmarSdk
 
     // ---- Identity --------------------------------------------------------------------------------
 
-    /// <summary>The SDK's user id; made on first use and the same on every later start.</summary>
+    /// <summary>
+    /// The SDK's user id; made on first use and the same on every later start. A run with a fixed
+    /// seed (--seed) makes it from the seed, so its user group is the same every time.
+    /// </summary>
     public static string GetUserUuid()
     {
         var id = SettingsStore.GetString(UserUuidKey, "");
         if (id.Length == 0)
         {
-            id = Guid.NewGuid().ToString("N");
+            id = NewUserId().ToString("N");
             SettingsStore.SetString(UserUuidKey, id);
         }
         var result = id;
         SdkCallLog.Call("GetUserUuid", null, w => w.WriteStringValue(result));
         return id;
+    }
+
+    private static Guid NewUserId()
+    {
+        if (EngineRandom.FixedSeed is not { } seed) return Guid.NewGuid();
+        var bytes = new byte[16];
+        new Random(seed).NextBytes(bytes);
+        return new Guid(bytes);
     }
 
     /// <summary>Version code of the first version installed on this machine; recorded on first use.</summary>
@@ -210,24 +221,39 @@ public static class QuolmarSdk
     /// <summary>
     /// When consent is still due, opens the privacy prompt and returns true; <paramref name="onConfirm"/>
     /// runs once after the player accepted (the consent is recorded first). Otherwise runs
-    /// <paramref name="onConfirm"/> at once and returns false.
+    /// <paramref name="onConfirm"/> at once and returns false. A prompt that is due but cannot be
+    /// shown is logged as an error and answered like no prompt due (false), so the start-up never
+    /// waits for a popup that is not there; no consent is recorded, and the next start asks again.
     /// </summary>
     public static bool ShowPrivacyPrompt(string url, Action? onConfirm)
     {
         var due = !HasPrivacyConsent;
-        Log("ShowPrivacyPrompt", w => w.WriteString("url", url ?? ""), w => w.WriteBooleanValue(due));
-        if (!due)
+        var shown = due && OpenPrompt(url ?? "", onConfirm);
+        Log("ShowPrivacyPrompt", w => w.WriteString("url", url ?? ""), w => w.WriteBooleanValue(shown));
+        if (!shown) onConfirm?.Invoke();
+        return shown;
+    }
+
+    private static bool OpenPrompt(string url, Action? onConfirm)
+    {
+        QuolmarPrivacyPrompt? prompt;
+        try
         {
-            onConfirm?.Invoke();
-            return false;
+            prompt = QuolmarPrivacyPrompt.Show(url, PrivacyDescription, PrivacyLinkText, PrivacyButtonText, () =>
+            {
+                SettingsStore.SetInt(PrivacyConsentKey, 1);
+                SdkCallLog.Callback("onPrivacyAccepted", w => w.WriteString("url", url));
+                onConfirm?.Invoke();
+            });
         }
-        QuolmarPrivacyPrompt.Show(url ?? "", PrivacyDescription, PrivacyLinkText, PrivacyButtonText, () =>
+        catch (Exception ex)
         {
-            SettingsStore.SetInt(PrivacyConsentKey, 1);
-            SdkCallLog.Callback("onPrivacyAccepted", w => w.WriteString("url", url ?? ""));
-            onConfirm?.Invoke();
-        });
-        return true;
+            EngineLog.Error(ex.ToString());
+            prompt = null;
+        }
+        if (prompt != null) return true;
+        EngineLog.Error("the privacy prompt could not be shown; the game starts without it and asks again at the next start");
+        return false;
     }
 
     private static void Log(string call, Action<Utf8JsonWriter>? args, Action<Utf8JsonWriter>? result = null)

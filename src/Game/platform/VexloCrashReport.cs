@@ -92,6 +92,13 @@ public static class VexloCrashReport
         EngineLog.Written += OnEngineLog;
     }
 
+    /// <summary>
+    /// Writes the report of an exception that ended the run (the host caught it out of the game
+    /// loop). Returns the report's path, or null when the SDK was not started or the report was not
+    /// written (already reported, too many reports, or the folder cannot be written).
+    /// </summary>
+    public static string? ReportFatal(Exception ex) => Write(ex.ToString(), "fatal");
+
     internal static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
     {
         var text = e.ExceptionObject is Exception ex ? ex.ToString() : Convert.ToString(e.ExceptionObject, CultureInfo.InvariantCulture) ?? "unknown error";
@@ -112,15 +119,15 @@ public static class VexloCrashReport
         return typeName.EndsWith("Exception", StringComparison.Ordinal) && !typeName.Contains(' ') && text.Contains("\n   at ", StringComparison.Ordinal);
     }
 
-    private static void Write(string exceptionText, string kind)
+    private static string? Write(string exceptionText, string kind)
     {
         string folder, appId;
         bool debug;
         int number;
         lock (s_lock)
         {
-            if (s_appId is null || s_folder is null) return;
-            if (s_written >= MaxReportsPerRun || !s_seen.Add(exceptionText)) return;
+            if (s_appId is null || s_folder is null) return null;
+            if (s_written >= MaxReportsPerRun || !s_seen.Add(exceptionText)) return null;
             number = ++s_written;
             folder = s_folder;
             appId = s_appId;
@@ -137,9 +144,10 @@ public static class VexloCrashReport
         {
             // A warning, not an error: an error here would be taken for another exception to report.
             EngineLog.Warning("the crash report could not be written to '" + path + "': " + ex.Message);
-            return;
+            return null;
         }
         if (debug) EngineLog.Info("crash report written: " + path);
+        return path;
     }
 
     private static string Compose(string exceptionText, string kind, string appId, DateTime now)

@@ -47,6 +47,8 @@ public sealed class QuolmarPrivacyPrompt : Script
         if (prompt == null)
         {
             EngineLog.Error("the privacy prompt template \"" + _resPath + "\" has no prompt component");
+            // A popup nobody can accept must not stay on screen taking the presses.
+            DestroyNow(popup);
             return null;
         }
         prompt.Init(url, desc, link, button, onConfirm);

@@ -45,7 +45,7 @@ public static class RedRecorder
     {
         var replay = ReplayManager.Instance;
         var text = ReplayFormat.StatusLine(status) + record;
-        ReplaySeams.RecordAll();
+        ObjectBase.RecordAll();
         if (replay != null) text += replay.GetRandomListString();
         var version = AppInfo.VersionCode;
         EngineLog.Info("versionCode:" + version.ToString(CultureInfo.InvariantCulture));

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Game.Audio;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Velto.Util;
 
 namespace Game.Tests.Audio;
@@ -36,7 +36,7 @@ public class AudioNameTests
     [Fact]
     public void A_random_variant_is_one_of_the_sounds_variants()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var seen = new HashSet<string>();
         for (var i = 0; i < 400; i++) seen.Add(AudioName.GetAudioByIndex(AudioName.ZombieBeHit, -1)!);
         Assert.Equal(Enumerable.Range(1, 8).Select(n => "Zombie_BeHit" + n).ToHashSet(), seen);

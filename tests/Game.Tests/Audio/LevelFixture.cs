@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Audio;
@@ -6,21 +7,19 @@ namespace Game.Tests.Audio;
 /// <summary>A game engine whose data manager has chosen level 1 of a small level file with the given scene and ambience.</summary>
 internal sealed class LevelFixture : IDisposable
 {
-    private readonly string _streaming;
+    private readonly TempFolder _streaming = new("levels");
 
     public LevelFixture(string sceneId, string ambient, string abId = "")
     {
-        _streaming = Path.Combine(Path.GetTempPath(), "levels-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_streaming);
         var file = new AllLevelData();
         var level = new LevelData { LevelName = "L1", SceneID = sceneId, Ambient = ambient, ABID = abId };
         level.Waves.Add(new WaveData { needWait = true, Items = { new ItemData { type = 3 }, new ItemData { type = 1 } } });
         level.Survivors.Add(new SurvivorData());
         file.Levels.Add(level);
         file.Enemys.Add(new EnemyData { type = 3 });
-        File.WriteAllBytes(Path.Combine(_streaming, GameDataManager.levelDataPathByte[1]), DuvraProtobuf.serializeProtoObject(file));
+        _streaming.Write(GameDataManager.levelDataPathByte[1], DuvraProtobuf.serializeProtoObject(file));
 
-        Engine = new GameTestEngine(streamingFolder: _streaming);
+        Engine = TestGame.WithAudio(streamingFolder: _streaming.Path);
         Data = GameDataManager.Instance!;
         Data.LoadUserDataList();
         Data.SelfData.UserGroup = 0;
@@ -28,13 +27,12 @@ internal sealed class LevelFixture : IDisposable
         Data.SetCurrChooseLevel(1);
     }
 
-    public GameTestEngine Engine { get; }
+    public TestGame Engine { get; }
     public GameDataManager Data { get; }
 
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(_streaming, recursive: true); }
-        catch (IOException) { }
+        _streaming.Dispose();
     }
 }

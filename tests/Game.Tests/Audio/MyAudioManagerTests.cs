@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Audio;
@@ -14,7 +15,7 @@ public class MyAudioManagerTests
     [Fact]
     public void The_manager_is_found_on_the_game_managers_object_with_its_three_log_lines()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         Assert.Same(t.Manager, MyAudioManager.Instance);
         Assert.Equal(["MyAudioManager 2", "MyAudioManager 3", "MyAudioManager 4"], t.Log.Lines(LogLevel.Info).Where(l => l.StartsWith("MyAudioManager", StringComparison.Ordinal)));
     }
@@ -22,7 +23,7 @@ public class MyAudioManagerTests
     [Fact]
     public void The_catalogue_ends_at_its_first_empty_line_while_the_count_takes_every_piece()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         TestClips.Catalogue("a,Test/a\nb,Test/b\n\nc,Test/c\n", ("Test/a", 0.1f), ("Test/b", 0.1f), ("Test/c", 0.1f));
         t.Audio.Init();
         Assert.Equal(5, t.Audio.GetTotalAudioClipsCount());
@@ -38,7 +39,7 @@ public class MyAudioManagerTests
     [Fact]
     public void A_clip_is_loaded_once_and_kept()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         Assert.True(t.Audio.TryGetAudio(Shot, out var first));
         Assert.True(t.Audio.TryGetAudio(Shot, out var again));
         Assert.Same(first, again);
@@ -51,7 +52,7 @@ public class MyAudioManagerTests
     [MemberData(nameof(Boosts))]
     public void Requests_of_one_clip_in_one_frame_make_one_louder_sound(int requests, float factor)
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.SetVolume(0.5f);
         AudioSource? source = null;
         for (var i = 0; i < requests; i++)
@@ -69,7 +70,7 @@ public class MyAudioManagerTests
     [Fact]
     public void The_boost_asks_for_more_than_the_device_takes_and_the_device_gets_at_most_1()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.SetVolume(1f);
         var source = t.Audio.Play(Shot, Vector3.Zero, false, false)!;
         for (var i = 0; i < 4; i++) t.Audio.Play(Shot, Vector3.Zero, false, false);
@@ -81,7 +82,7 @@ public class MyAudioManagerTests
     [Fact]
     public void The_same_requests_over_three_frames_make_three_sounds_at_the_master_volume()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.SetVolume(0.5f);
         var sources = new List<AudioSource>();
         for (var i = 0; i < 3; i++)
@@ -98,7 +99,7 @@ public class MyAudioManagerTests
     [Fact]
     public void A_sound_object_is_named_after_its_clip_follows_its_emitter_and_goes_when_the_clip_ends()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var emitter = new SceneObject("Gunner");
         emitter.Transform.Position = new Vector3(3, 1, 0);
         var source = t.Audio.Play(Shot, emitter.Transform, false, false)!;
@@ -114,7 +115,7 @@ public class MyAudioManagerTests
     [Fact]
     public void PlayStatic_hands_back_a_live_sound_of_the_same_clip_and_starts_nothing()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var first = t.Audio.Play(Shot, new Vector3(5, 0, 0), false, false)!;
         t.Frame();
         var again = t.Audio.PlayStatic(Shot, Vector3.Zero, false, false);
@@ -126,7 +127,7 @@ public class MyAudioManagerTests
     [Fact]
     public void Point_sounds_are_panned_from_the_camera_only_when_not_2D_only()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         new SceneObject("Camera") { Tag = "MainCamera" }.Add<Camera>();
         Assert.Equal(0f, t.Audio.Play(Shot, new Vector3(20, 0, 0), false, false)!.Pan);
         t.Frame();
@@ -143,7 +144,7 @@ public class MyAudioManagerTests
     [Fact]
     public void Gun_sounds_duck_the_music_for_at_least_their_length_in_unscaled_time()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         TestClips.Catalogue("gun,Test/gun\n", ("Test/gun", 0.3f));
         t.Audio.Init();
         var mixer = Ember.Assets.Assets.Load<AudioConfigsAsset>("Framework/AudioConfigs")!.MasterAudioMixer!;
@@ -179,7 +180,7 @@ public class MyAudioManagerTests
     [InlineData(float.NaN, 0f)]
     public void SetVolume_limits_stores_and_applies_the_volume(float asked, float kept)
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var boosted = t.Audio.Play(Shot, Vector3.Zero, false, false)!;
         t.Audio.Play(Shot, Vector3.Zero, false, false);
         t.Audio.SetVolume(asked);
@@ -193,26 +194,20 @@ public class MyAudioManagerTests
     [Fact]
     public void The_stored_volume_is_read_before_and_at_start_up()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "audio-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new GameTestEngine(dataFolder: folder)) first.Audio.SetVolume(0.25f);
-            using var t = new GameTestEngine(dataFolder: folder, initAudio: false);
-            Assert.Equal(0.25f, t.Audio.GetCurrVolume());
-            t.Audio.Init();
-            Assert.Equal(0.25f, t.Audio.currVolume);
-            Assert.Equal(0.25f, t.Audio.Play(Shot, Vector3.Zero, true, false)!.Volume);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var temp = new TempFolder("audio");
+        var folder = temp.Path;
+        using (var first = TestGame.WithAudio(dataFolder: folder)) first.Audio.SetVolume(0.25f);
+        using var t = TestGame.WithAudio(dataFolder: folder, initAudio: false);
+        Assert.Equal(0.25f, t.Audio.GetCurrVolume());
+        t.Audio.Init();
+        Assert.Equal(0.25f, t.Audio.currVolume);
+        Assert.Equal(0.25f, t.Audio.Play(Shot, Vector3.Zero, true, false)!.Volume);
     }
 
     [Fact]
     public void The_music_pauses_on_the_empty_key_and_goes_on_where_it_stopped()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.ChangeBGM(AudioName.MainBGM);
         var bgm = t.Audio.bgmPlayer!;
         Assert.True(bgm.IsPlaying);
@@ -232,7 +227,7 @@ public class MyAudioManagerTests
     [Fact]
     public void Ambience_plays_at_seven_tenths_and_a_missing_loop_is_reported()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.SetVolume(0.5f);
         t.Audio.ChangeBGA("A_Rain");
         t.Audio.ChangeBGA2("A_Rain_2");
@@ -249,7 +244,7 @@ public class MyAudioManagerTests
     [Fact]
     public void A_missing_key_plays_nothing_and_says_which_operation_failed()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var emitter = new SceneObject("Emitter").Transform;
         Assert.Null(t.Audio.Play("nope", emitter, false, false));
         Assert.Null(t.Audio.Play("nope", Vector3.Zero, 1f, 1f, false, false));
@@ -268,7 +263,7 @@ public class MyAudioManagerTests
     [Fact]
     public void The_given_source_form_plays_on_that_source_outside_the_same_frame_rule()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Audio.SetVolume(0.6f);
         var own = new SceneObject("Scorer").Add<AudioSource>();
         t.Audio.Play(Shot, own, 1f, 1.2f, true, true);
@@ -284,7 +279,7 @@ public class MyAudioManagerTests
     [Fact]
     public void Pitch_follows_the_switch_except_for_reloads_and_groups()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         t.Switches.OpenPatchAndVolum = false;
         var emitter = new SceneObject("Player").Transform;
         Assert.Equal(1f, t.Audio.Play(Shot, emitter, 1f, 1.5f, false, false)!.Pitch);
@@ -321,7 +316,7 @@ public class MyAudioManagerTests
     [Fact]
     public void A_sound_part_waits_for_the_game_manager_and_then_starts_its_sources_at_the_master_volume()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         t.Audio.SetVolume(0.5f);
         Ember.Core.EngineObject.DestroyNow(t.Global);
         t.Frame();
@@ -338,7 +333,7 @@ public class MyAudioManagerTests
         var global = new SceneObject("Global");
         t.Frame();
         Assert.False(part.hasInit);
-        GameTestEngine.AddGameManager(global);
+        TestGame.AddIdleGameManager(global);
         global.Add<MyAudioManager>();
         t.Frame();
         Assert.True(part.hasInit);
@@ -354,7 +349,7 @@ public class MyAudioManagerTests
     [Fact]
     public void AudioPlay_picks_one_of_its_clips_when_the_animation_asks()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var go = new SceneObject("Bat");
         var source = go.Add<AudioSource>();
         var play = go.Add<AudioPlay>();

@@ -5,7 +5,7 @@ using Ember.UI;
 using Game.Data;
 using Game.Hud;
 using Game.Menus;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -15,7 +15,7 @@ public partial class ContentLintTests
     [Fact]
     public void The_button_graph_has_every_parameter_the_press_trigger_and_the_menus_set()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var graph = Assets.Load<AnimatorGraph>(DataManager.ButtonAniamtorPath);
         Assert.NotNull(graph);
         Assert.True(graph!.HasParameter(MenuBase.ClickAnimaName));

@@ -11,8 +11,8 @@ using Game.Content.Templates.Particles;
 using Game.Data;
 using Game.Flow;
 using Game.Particles;
-using Game.Tests.Audio;
 using Game.Tests.Data;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Content;
@@ -77,7 +77,7 @@ public partial class ContentLintTests
     [Fact]
     public void The_catalogue_has_a_line_for_every_key_the_game_can_play()
     {
-        using var t = new GameTestEngine();
+        using var t = TestGame.WithAudio();
         var (literals, _) = Literals();
         Assert.NotEmpty(literals);
         var wanted = AudioNameKeys()
@@ -99,16 +99,14 @@ public partial class ContentLintTests
         Assert.DoesNotContain('\r', text);
         var keys = SoundCatalogue.Lines.Select(l => l.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         Assert.All(SoundCatalogue.Lines, l => Assert.True(Assets.IsRegistered(l.Path), l.Path));
     }
 
     [Fact]
     public void Every_catalogue_key_plays_without_a_warning_and_every_clip_is_its_own()
     {
-        using var t = new GameTestEngine();
-        // No level scene here: point sounds stay at the scene root, and that is what this test wants.
-        LevelSceneSeams.PointSoundParent = () => null;
+        using var t = TestGame.WithAudio();
         var keys = SoundCatalogue.Lines.Select(l => l.Key).ToList();
         foreach (var key in keys)
         {
@@ -128,7 +126,7 @@ public partial class ContentLintTests
     [Fact]
     public void Every_effect_name_has_its_template_and_only_those_are_registered()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var (_, literals) = Literals();
         var names = EffectNames().ToHashSet();
         Assert.Equal(38, names.Count);
@@ -141,7 +139,7 @@ public partial class ContentLintTests
     [Fact]
     public void Every_effect_spawns_emits_and_ends_without_a_warning()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var particles = t.AddParticles();
         var effects = EffectNames().Select(n => (Name: n, Go: particles.CreateParticle(n, new Vector3(0, 0, 0), 3f))).ToList();
         t.Frames(3);

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Ember.Assets;
-using Ember.Headless;
 using Ember.Physics;
 using Game.Content;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using PhysicsApi = Ember.Physics.Physics;
 
@@ -68,7 +68,7 @@ public sealed class LayerTableTests
     [Fact]
     public void The_boot_applies_the_matrix_and_bodies_fall_through_or_land_by_it()
     {
-        using var engine = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = 0.02f }, GameBoot.Install);
+        using var engine = new TestGame(new TestGameOptions { FrameSeconds = 0.02f });
         foreach (var (layer, meets) in Layers.Matrix)
         {
             foreach (var (other, name) in Layers.All)

@@ -1,5 +1,6 @@
 using DataGen;
 using Game.Enemies;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Data;
@@ -33,27 +34,21 @@ public class DataGenTests
     [Fact]
     public void Check_fails_for_a_stale_or_missing_file()
     {
-        var root = Path.Combine(Path.GetTempPath(), "datagen-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var repo = RepositoryRoot();
-            CopyFolder(Path.Combine(repo, "tools", "DataGen", "Sources"), Path.Combine(root, "tools", "DataGen", "Sources"));
-            CopyFolder(Path.Combine(repo, "content", "StreamingAssets"), Path.Combine(root, "content", "StreamingAssets"));
-            File.AppendAllText(Path.Combine(root, "content", "StreamingAssets", "weaponData.json"), " ");
-            File.Delete(Path.Combine(root, "content", "StreamingAssets", "ReadWritePath", "Config", "Engine.cfg"));
-            var (code, _, errors) = Run("--check", "--root", root);
-            Assert.Equal(1, code);
-            Assert.Contains("differs from its sources: content/StreamingAssets/weaponData.json", errors);
-            Assert.Contains("missing: content/StreamingAssets/ReadWritePath/Config/Engine.cfg", errors);
+        using var temp = new TempFolder("datagen");
+        var root = temp.Path;
+        var repo = RepositoryRoot();
+        CopyFolder(Path.Combine(repo, "tools", "DataGen", "Sources"), Path.Combine(root, "tools", "DataGen", "Sources"));
+        CopyFolder(Path.Combine(repo, "content", "StreamingAssets"), Path.Combine(root, "content", "StreamingAssets"));
+        File.AppendAllText(Path.Combine(root, "content", "StreamingAssets", "weaponData.json"), " ");
+        File.Delete(Path.Combine(root, "content", "StreamingAssets", "ReadWritePath", "Config", "Engine.cfg"));
+        var (code, _, errors) = Run("--check", "--root", root);
+        Assert.Equal(1, code);
+        Assert.Contains("differs from its sources: content/StreamingAssets/weaponData.json", errors);
+        Assert.Contains("missing: content/StreamingAssets/ReadWritePath/Config/Engine.cfg", errors);
 
-            // Regenerating mends both, and then the check passes.
-            Assert.Equal(0, Run("--root", root).Code);
-            Assert.Equal(0, Run("--check", "--root", root).Code);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        // Regenerating mends both, and then the check passes.
+        Assert.Equal(0, Run("--root", root).Code);
+        Assert.Equal(0, Run("--check", "--root", root).Code);
     }
 
     private static void CopyFolder(string from, string to)
@@ -69,27 +64,19 @@ public class DataGenTests
     [Fact]
     public void Dump_and_build_give_back_the_same_file_without_warnings()
     {
-        var temp = Path.Combine(Path.GetTempPath(), "datagen-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(temp);
-        try
-        {
-            var shipped = Path.Combine(RepositoryRoot(), "content", "StreamingAssets", "V40_LevelCurve_B_1");
-            var text = Path.Combine(temp, "levels.json");
-            var rebuilt = Path.Combine(temp, "levels.bin");
-            Assert.Equal(0, Run("dump", shipped, text).Code);
-            var dump = File.ReadAllText(text);
-            Assert.Contains("/* level 10, boss level */", dump);
-            Assert.Contains("\"type\": \"NORMAL_MAN_ZOMBIE\"", dump);
-            Assert.Contains("\"propID\": 26", dump);
-            var (code, _, errors) = Run("build", text, rebuilt);
-            Assert.Equal(0, code);
-            Assert.Equal("", errors);
-            Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(rebuilt));
-        }
-        finally
-        {
-            Directory.Delete(temp, recursive: true);
-        }
+        using var temp = new TempFolder("datagen");
+        var shipped = Path.Combine(RepositoryRoot(), "content", "StreamingAssets", "V40_LevelCurve_B_1");
+        var text = temp["levels.json"];
+        var rebuilt = temp["levels.bin"];
+        Assert.Equal(0, Run("dump", shipped, text).Code);
+        var dump = File.ReadAllText(text);
+        Assert.Contains("/* level 10, boss level */", dump);
+        Assert.Contains("\"type\": \"NORMAL_MAN_ZOMBIE\"", dump);
+        Assert.Contains("\"propID\": 26", dump);
+        var (code, _, errors) = Run("build", text, rebuilt);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(rebuilt));
     }
 
     [Fact]

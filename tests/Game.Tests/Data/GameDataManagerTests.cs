@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Data;
@@ -19,7 +20,7 @@ public class GameDataManagerTests
     }
 
     /// <summary>Writes a file of <paramref name="normal"/> levels and three special ones as the file of group 0.</summary>
-    private static void ShipLevels(DataTestEngine t, int normal)
+    private static void ShipLevels(TestGame t, int normal)
     {
         var file = new AllLevelData();
         for (var i = 1; i <= normal; i++) file.Levels.Add(Level("N" + i, [3, 1], [3, 105]));
@@ -29,9 +30,9 @@ public class GameDataManagerTests
         t.WriteStreaming("V50_LevelCurve_3", DuvraProtobuf.serializeProtoObject(file));
     }
 
-    private static DataTestEngine Loaded(int normal = 120)
+    private static TestGame Loaded(int normal = 120)
     {
-        var t = new DataTestEngine();
+        var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SelfData.UserGroup = 0;
         ShipLevels(t, normal);
@@ -43,7 +44,7 @@ public class GameDataManagerTests
     [Fact]
     public void Levels_beyond_the_configured_total_are_dropped_and_special_levels_kept()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         GlobalConfigsManager.Instance.TotalLevelCount = 80;
         t.Data.LoadUserDataList();
         t.Data.SelfData.UserGroup = 0;
@@ -59,7 +60,7 @@ public class GameDataManagerTests
     [Fact]
     public void The_shipped_configuration_keeps_all_520_levels()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(DataAssets.ShippedLevelCount, GlobalConfigsManager.Instance.TotalLevelCount);
         Assert.Equal(new Microsoft.Xna.Framework.Vector3(0, -3, 0), GlobalConfigsManager.Instance.BattleUIOffset);
         Assert.False(GlobalConfigsManager.Instance.SpecialEnterSwitch);
@@ -72,7 +73,7 @@ public class GameDataManagerTests
     [InlineData(-1, "V40_LevelCurve_B_1")]
     public void The_group_chooses_the_level_file(int group, string file)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SelfData.UserGroup = group;
         Assert.Equal(file, t.Data.UseGroupGetLevelPath());
@@ -161,7 +162,7 @@ public class GameDataManagerTests
     [Fact]
     public void The_run_seed_is_made_once_from_day_minute_and_second()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(230709, t.Data.GetRandomSeed());
         t.Now = t.Now.AddMinutes(3);
         Assert.Equal(230709, t.Data.GetRandomSeed());
@@ -182,7 +183,7 @@ public class GameDataManagerTests
     [MemberData(nameof(BrokenLevelFiles))]
     public void A_level_file_that_cannot_be_read_is_reported_by_name_and_leaves_the_save(string kind, byte[]? bytes, string reason)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetCoins(77);
         var save = File.ReadAllBytes(t.SavePath);

@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Tests.Support;
 using static Game.Data.GameDataManager;
 
 namespace Game.Tests.Data;
@@ -12,7 +13,7 @@ public class LevelPagesTests
     [InlineData(37, 15, 515)]
     public void Buttons_map_to_levels(int page, int index, int level)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(level, t.Data.GetLevelCountByPageAndItemIndex(page, index));
     }
 
@@ -24,7 +25,7 @@ public class LevelPagesTests
     [InlineData(37, 515)]
     public void The_last_level_of_a_page(int page, int level)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(level, t.Data.GetLevelCountByPageAndItemIndex(page));
     }
 
@@ -37,7 +38,7 @@ public class LevelPagesTests
     [InlineData(38, 10, true)]
     public void Page_sizes(int page, int count, bool logs)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(count, t.Data.GetLevelTotalCount(page));
         Assert.Equal(logs, t.Log.Contains("set page count fault!"));
     }
@@ -52,7 +53,7 @@ public class LevelPagesTests
     [InlineData(1, 1)]
     public void The_page_of_the_chosen_level(int level, int page)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.currChooseLevel = level;
         Assert.Equal(page, t.Data.GetPageWithCurrLevel());
     }
@@ -60,7 +61,7 @@ public class LevelPagesTests
     [Fact]
     public void Boss_levels_end_pages_1_to_36_and_level_520()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         foreach (var level in new[] { 10, 70, 80, 95, 500, 520 }) Assert.True(t.Data.CheckIsBossLevel(level), level.ToString());
         foreach (var level in new[] { 75, 90, 505, 515, 0, 521 }) Assert.False(t.Data.CheckIsBossLevel(level), level.ToString());
         var all = Enumerable.Range(-5, 600).Where(IsBossLevel).ToList();

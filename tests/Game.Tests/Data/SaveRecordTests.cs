@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Game.Data;
+using Game.Tests.Support;
 using static Game.Data.GameDataManager;
 
 namespace Game.Tests.Data;
@@ -20,7 +21,7 @@ public class SaveRecordTests
     [Fact]
     public void A_first_start_gives_a_fresh_record_stamped_today()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         var r = t.Data.SelfData;
         Assert.Equal((-1, 1, 10, 1, true, 0, ""), (r.UserGroup, r.ChooseWeapon, r.ChooseSecondWeapon, r.CurrPage, r.NeedStartBeginnerLevel, r.Coins, r.ID));
@@ -33,7 +34,7 @@ public class SaveRecordTests
     [Fact]
     public void The_file_has_a_byte_order_mark_and_all_members_in_order()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetPlayerWeaponList(3);
         var bytes = File.ReadAllBytes(t.SavePath);
@@ -51,7 +52,7 @@ public class SaveRecordTests
     [Fact]
     public void Saving_and_loading_gives_an_equal_record()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var d = t.Data;
         d.LoadUserDataList();
         d.SetPlayerID("abc");
@@ -75,11 +76,11 @@ public class SaveRecordTests
     [InlineData(2024, 5, 22, 23, 59, true)]   // yesterday
     public void The_daily_reset_runs_when_the_stamp_is_another_calendar_day(int y, int mo, int d, int h, int mi, bool reset)
     {
-        using var t = new DataTestEngine(new DateTime(y, mo, d, h, mi, 0));
+        using var t = TestGame.WithData(new DateTime(y, mo, d, h, mi, 0));
         t.Data.LoadUserDataList();
         t.Data.SetGlodIndex();
         t.Data.SetGlodIndex();
-        t.Now = DataTestEngine.DefaultNow;
+        t.Now = TestGame.DefaultNow;
         t.Restart();
         t.Data.LoadUserDataList();
         Assert.Equal(reset ? 0 : 2, t.Data.CurrTimeGoldCount);
@@ -89,7 +90,7 @@ public class SaveRecordTests
     [Fact]
     public void Shield_button_stops_at_three_and_still_saves()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetShieldLevel(3);
         File.Delete(t.SavePath);
@@ -101,7 +102,7 @@ public class SaveRecordTests
     [Fact]
     public void Coins_may_go_negative_with_an_error()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetCoins(50);
         t.Data.SetCoins(-80);
@@ -112,7 +113,7 @@ public class SaveRecordTests
     [Fact]
     public void Weapons_not_owned_get_fresh_levels_and_buying_twice_changes_nothing()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         var levels = t.Data.GetPlayerWeaponListByID(5);
         Assert.Equal([0, 0, 0, 0], levels);
@@ -131,7 +132,7 @@ public class SaveRecordTests
     [Fact]
     public void Progress_counts_one_step_and_never_lowers_stars()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var d = t.Data;
         d.LoadUserDataList();
         d.SelfData.LevelGradeList.AddRange(new int[10]);
@@ -157,13 +158,13 @@ public class SaveRecordTests
     [Fact]
     public void A_replay_reads_its_copy_while_setters_and_live_getters_use_the_live_record()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var d = t.Data;
         d.LoadUserDataList();
         d.SetCoins(100);
         d.SetPlayerWeaponList(10);
         d.SetTempSelfData(987, 2, 14, 13, [1, 2, 3, 4], 230709, 1920, 1080);
-        var global = t.AddGlobalManager();
+        var global = t.AddSwitches();
         global.IsReplay = true;
 
         Assert.Equal(2, d.GetUserGroup());
@@ -186,10 +187,10 @@ public class SaveRecordTests
     [Fact]
     public void The_first_read_during_a_replay_copies_the_live_record()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SetPlayerWeaponList(4);
-        var global = t.AddGlobalManager();
+        var global = t.AddSwitches();
         global.IsReplay = true;
         var copy = t.Data.SelfData;
         Assert.Same(copy, t.Data.SelfData);
@@ -207,7 +208,7 @@ public class SaveRecordTests
     [InlineData(-1, 480)]
     public void Timed_gift_waits_grow_with_the_gifts_collected(int index, int minutes)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         Assert.Equal(minutes, t.Data.GetGlodInvoke(index));
     }
 

@@ -1,15 +1,16 @@
 using System.Text;
 using Ember.Core;
 using Game.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 
 public class SaveRecoveryTests
 {
     // A start with real progress saved twice, so that both the save and its backup exist.
-    private static DataTestEngine WithProgress()
+    private static TestGame WithProgress()
     {
-        var t = new DataTestEngine();
+        var t = TestGame.WithData();
         t.Data.LoadUserDataList();
         t.Data.SelfData.LevelGradeList.AddRange(new int[20]);
         t.Data.SetCoins(500);
@@ -17,7 +18,7 @@ public class SaveRecoveryTests
         return t;
     }
 
-    private static string[] Aside(DataTestEngine t) => Directory.GetFiles(t.DataFolder, GameDataManager.backupsPath + SaveFile.BadSuffix + "*");
+    private static string[] Aside(TestGame t) => Directory.GetFiles(t.DataFolder, GameDataManager.backupsPath + SaveFile.BadSuffix + "*");
 
     [Fact]
     public void Every_save_goes_through_a_temporary_file_and_keeps_the_previous_save_as_backup()
@@ -83,7 +84,7 @@ public class SaveRecoveryTests
     [Fact]
     public void A_damaged_save_without_backup_starts_fresh_but_keeps_the_damaged_file()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         File.WriteAllText(t.SavePath, "{\"Coins\": 9000, \"MaxLevelCount\": ");
         t.Data.LoadUserDataList();
         Assert.Equal((0, 0), (t.Data.GetCoins(), t.Data.GetMaxLevelCount()));
@@ -121,7 +122,7 @@ public class SaveRecoveryTests
     [Fact]
     public void Missing_and_null_members_take_fresh_values_and_unknown_ones_are_ignored()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         File.WriteAllText(t.SavePath, "{\"ID\":null,\"Coins\":42,\"Extra\":[1,2],\"WeaponList\":[{\"WeaponID\":4,\"LevelList\":[2]},null],\"LevelGradeList\":null}");
         t.Data.LoadUserDataList();
         var r = t.Data.SelfData;
@@ -157,7 +158,7 @@ public class SaveRecoveryTests
     [Fact]
     public void A_save_written_by_hand_with_a_byte_order_mark_and_no_backup_loads()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         File.WriteAllBytes(t.SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"Coins\": 3}")]);
         t.Data.LoadUserDataList();
         Assert.Equal(3, t.Data.GetCoins());

@@ -2,6 +2,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Menus;
 using Game.Platform;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 
@@ -21,7 +22,7 @@ public class UserGroupTests
     [InlineData(5, "é", 3)]            // outside ASCII counts as '?' (63)
     public void The_group_comes_from_the_id_and_the_variant_count(int abTest, string? uuid, int group)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         t.Data.ABVersion(new EngineCfg { ABTest = abTest }, uuid);
         Assert.Equal(group + 1, t.Data.ABTest);
     }
@@ -29,7 +30,7 @@ public class UserGroupTests
     [Fact]
     public void The_configuration_file_and_the_sdk_id_give_the_group()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         SettingsStore.SetString(QuolmarSdk.UserUuidKey, "abc");
         t.WriteStreaming(Cfg, "{\"ABTest\": 3}");
         t.Data.LoadEngineCfg();
@@ -39,7 +40,7 @@ public class UserGroupTests
     [Fact]
     public void A_configuration_with_a_byte_order_mark_parses_like_one_without()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         SettingsStore.SetString(QuolmarSdk.UserUuidKey, "abd");
         t.WriteStreaming(Cfg, [0xEF, 0xBB, 0xBF, .. "{\"ABTest\":2}"u8.ToArray()]);
         t.Data.LoadEngineCfg();
@@ -51,7 +52,7 @@ public class UserGroupTests
     [InlineData("{ABTest: two}")]
     public void A_missing_or_broken_configuration_falls_back_to_one_variant(string? text)
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         SettingsStore.SetString(QuolmarSdk.UserUuidKey, "abd");
         if (text != null) t.WriteStreaming(Cfg, text);
         t.Data.LoadEngineCfg();
@@ -62,7 +63,7 @@ public class UserGroupTests
     [Fact]
     public void Start_up_stores_the_group_and_id_and_a_chosen_group_holds_for_one_run()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         SettingsStore.SetString(QuolmarSdk.UserUuidKey, "abd");
         t.WriteStreaming(Cfg, "{\"ABTest\": 2}");
         t.Data.LoadEngineCfg();
@@ -90,7 +91,7 @@ public class UserGroupTests
     [Fact]
     public void The_skill_model_is_started_from_the_record()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var skill = t.Data.SceneObject.Add<UserLevelManager>();
         t.Data.LoadEngineCfg();
         t.Data.InitPlayerData();
@@ -109,7 +110,7 @@ public class UserGroupTests
     [Fact]
     public void Scene_numbers_shift_for_a_build_that_starts_with_the_group_scene()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         DataManager.SetSceneIndex();
         Assert.Equal((1, 2, 3), (DataManager.MainSceneIndex, DataManager.LoadingSceneIndex, DataManager.GameScene));
         t.Restart();

@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 
@@ -12,9 +13,9 @@ public class WeaponTableTests
         ] }
         """;
 
-    private static DataTestEngine WithTable(string text = Table)
+    private static TestGame WithTable(string text = Table)
     {
-        var t = new DataTestEngine();
+        var t = TestGame.WithData();
         t.WriteStreaming("weaponData.json", text);
         return t;
     }
@@ -73,7 +74,7 @@ public class WeaponTableTests
     [Fact]
     public void Sprites_are_served_by_id_with_a_warning_for_unknown_ids()
     {
-        using var t = new DataTestEngine();
+        using var t = TestGame.WithData();
         var sprites = WeaponDataManager.Instance;
         Assert.NotNull(sprites.GetBulletSprite((int)WeaponType.AK47));
         Assert.NotNull(sprites.GetThumbnail((int)WeaponType.XM1016));

@@ -4,7 +4,7 @@ using Ember.Headless;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Effects;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Effects;
@@ -22,7 +22,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_scene_start_fade_clears_an_opaque_fader_in_about_ninety_frames_and_then_switches_it_off()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var fader = Fader(ColorF.Black);
         t.Frames(2);
         Assert.InRange(fader.rawImage!.Color.A, 0.9f, 0.95f);
@@ -37,7 +37,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void A_clear_fader_stops_on_the_first_frame_and_a_paused_game_holds_the_fade()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var clear = Fader(ColorF.Clear);
         var dark = Fader(ColorF.Black);
         Time.Scale = 0f;
@@ -49,7 +49,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void A_requested_fade_darkens_for_its_time_then_clears_for_as_long_and_switches_the_image_off()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var fader = Fader(ColorF.Clear);
         t.Frame();
         fader.FadeAnimaStart(0.5f);
@@ -110,7 +110,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void Saturation_goes_to_the_shared_saturation_materials_of_the_children_collected_on_the_first_change()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var root = new SceneObject("Tree");
         var set = root.Add<SaturationSet>();
         var greyable = new Material("leaf_saturation");
@@ -144,7 +144,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_shader_helper_drives_the_cut_and_colour_only_while_controlling()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var o = new SceneObject("WeakPointFill");
         var r = o.Add<SpriteRenderer>();
         var helper = o.Add<SliderShaderHelper>();
@@ -163,7 +163,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_camera_mask_lays_its_texture_over_the_picture_through_its_material()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>();
         var mask = cam.Add<MaskTex>();
@@ -184,7 +184,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_substitute_swap_hides_the_sprite_and_gives_it_back_black()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var show = new SceneObject("Show");
         var showSprite = show.Add<SpriteRenderer>();
         show.SetActive(false);
@@ -216,7 +216,7 @@ public sealed class SceneEffectTests
     [InlineData(2, 1f, 0f, 0f)]
     public void The_spinner_turns_about_its_own_up_forward_or_right_axis(int type, float x, float y, float z)
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var spin = new SceneObject("Spinner").Add<RotaSelf>();
         spin.type = type;
         spin.speed = 30f;
@@ -232,7 +232,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_follower_takes_only_its_chosen_axes_and_stays_put_without_a_target()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var follower = new SceneObject("Moon").Add<UPPosFollow>();
         follower.Transform.Position = new Vector3(1, 2, 3);
         follower.x = true;
@@ -248,7 +248,7 @@ public sealed class SceneEffectTests
     [Fact]
     public void The_default_material_setter_gives_a_fresh_default_sprite_material_on_activation()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var o = new SceneObject("Sign");
         o.SetActive(false);
         var r = o.Add<SpriteRenderer>();

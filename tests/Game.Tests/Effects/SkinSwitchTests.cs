@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
 using Game.Effects;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Effects;
@@ -37,7 +37,7 @@ public sealed class SkinSwitchTests
     [Fact]
     public void With_nothing_stored_the_start_changes_no_slot_and_stores_nothing()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var (view, skin, _) = Survivor();
         t.Frame();
         Assert.Equal("jianquan/EIFront", Shown(view));
@@ -50,7 +50,7 @@ public sealed class SkinSwitchTests
     [Fact]
     public void A_stored_duanshou_attachment_is_put_into_the_dynamic_skin_shown_and_stored_again()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         SettingsStore.SetString("slot201", "duanshou/EIFront");
         var (view, _, data) = Survivor();
         t.Frame();
@@ -68,7 +68,7 @@ public sealed class SkinSwitchTests
     [InlineData("slot201", "bogus", true)]
     public void Stored_values_that_match_or_name_no_skin_change_no_attachment_and_the_start_goes_on(string key, string value, bool logged)
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         SettingsStore.SetString(key, value);
         var (view, _, data) = Survivor();
         t.Frame();

@@ -2,7 +2,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Game.Content;
 using Game.Effects;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Effects;
@@ -40,7 +40,7 @@ public sealed class TrailAndFadeTests
     [InlineData(29, new float[0])]
     public void A_trail_of_length_10_at_density_a_quarter_is_thinned_by_the_frame_rate(int fps, float[] spacing)
     {
-        using var t = new GameTestEngine(frameSeconds: 1f / fps, initAudio: false);
+        using var t = TestGame.WithAudio(frameSeconds: 1f / fps, initAudio: false);
         var (ghost, body) = Character();
         // Two seconds: the meter's first window counts its opening frame too, later ones are exact.
         t.Frames(fps * 2);
@@ -67,7 +67,7 @@ public sealed class TrailAndFadeTests
     [Fact]
     public void The_copies_fade_out_within_a_second_and_all_go_at_once_when_the_owner_is_switched_off()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var (ghost, _) = Character();
         t.Frames(40);
         ghost.GhostByPos(Vector3.Zero, Vector3.Zero, 0.4f);
@@ -90,7 +90,7 @@ public sealed class TrailAndFadeTests
     [Fact]
     public void AlphaTo_blends_every_sprite_to_the_target_over_game_time_and_holds_while_paused()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var piece = new SceneObject("ShieldPiece");
         piece.Add<SpriteRenderer>().Color = new ColorF(1, 0.5f, 0.25f, 1f);
         var child = Part(piece, "Shard", 0, 0);
@@ -117,7 +117,7 @@ public sealed class TrailAndFadeTests
     [Fact]
     public void A_sprite_fade_of_one_second_is_at_half_after_half_a_second_holds_while_paused_and_then_ends_its_object()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var o = new SceneObject("Copy");
         var r = o.Add<SpriteRenderer>();
         r.Color = ColorF.White.WithAlpha(0.2f);
@@ -140,7 +140,7 @@ public sealed class TrailAndFadeTests
     [Fact]
     public void A_shape_fade_turns_its_material_transparent_and_writes_the_seconds_left_as_alpha()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var o = new SceneObject("Mesh");
         var shape = o.Add<ShapeRenderer>();
         shape.Mesh = ShapeMesh.Circle(ColorF.White, 1f);
@@ -166,7 +166,7 @@ public sealed class TrailAndFadeTests
     [Fact]
     public void Sprite_frames_change_only_when_the_whole_frame_number_changes_and_bad_numbers_are_tried_again()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var o = new SceneObject("Flag");
         var r = o.Add<SpriteRenderer>();
         var start = Sprite.Solid("start", 1, 1);

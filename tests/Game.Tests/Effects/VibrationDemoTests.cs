@@ -4,6 +4,7 @@ using Ember.Input;
 using Ember.Rendering;
 using Game.Effects;
 using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Effects;
@@ -13,7 +14,7 @@ public sealed class VibrationDemoTests : IDisposable
     private const float Step = 1f / 600;
     private static readonly Vector3 Rest = new(3, 1, -10);
 
-    private readonly GameTestEngine _t = new(frameSeconds: Step, initAudio: false);
+    private readonly TestGame _t = TestGame.WithAudio(frameSeconds: Step, initAudio: false);
     private readonly Transform _rig;
     private readonly Transform _camera;
     private readonly VibrationDemo _demo;

@@ -2,7 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Mirelight.Webp;
 
@@ -10,7 +10,7 @@ namespace Game.Tests.Effects;
 
 public sealed class WebpTests : IDisposable
 {
-    private readonly GameTestEngine _t = new(initAudio: false);
+    private readonly TestGame _t = TestGame.WithAudio(initAudio: false);
 
     public void Dispose() => _t.Dispose();
 

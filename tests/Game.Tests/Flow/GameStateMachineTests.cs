@@ -3,13 +3,14 @@ using Game.Data;
 using Game.Flow;
 using Game.Framework;
 using Game.Player;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
 public class GameStateMachineTests
 {
     /// <summary>Moves a booted game along the road of a level, one named step at a time.</summary>
-    private static void Do(FlowTestGame t, string step)
+    private static void Do(TestGame t, string step)
     {
         switch (step)
         {
@@ -53,7 +54,7 @@ public class GameStateMachineTests
     [MemberData(nameof(Edges))]
     public void Every_edge_leads_where_it_should(string edge, string[] road, StateID expected, int scene)
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         foreach (var step in road) Do(t, step);
         Assert.True(expected == t.State, edge + ": " + t.State);
@@ -65,7 +66,7 @@ public class GameStateMachineTests
     [Fact]
     public void Start_up_enters_the_first_state_and_the_first_gated_frame_leaves_it()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Frames(10);
         Assert.Equal(StateID.S_BeforeStart, t.State);
         Assert.Contains("enter to state BeforeStartState", t.Log.Lines(LogLevel.Warning));
@@ -82,7 +83,7 @@ public class GameStateMachineTests
     [InlineData(new[] { "loading", "game", "play" }, SceneIndex.GameScene, StateID.S_Gaming, 2)]
     public void Refused_changes_keep_the_state_and_still_load_the_scene(string[] road, SceneIndex change, StateID state, int scene)
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         foreach (var step in road) Do(t, step);
         var loads = t.Log.Lines().Count(l => l.StartsWith("scene loaded:", StringComparison.Ordinal));
@@ -103,7 +104,7 @@ public class GameStateMachineTests
     [Fact]
     public void A_brand_new_player_goes_straight_to_the_first_level_with_the_first_weapon()
     {
-        using var t = new FlowTestGame(veteran: false);
+        using var t = TestGame.Flow(veteran: false);
         t.Frames(11);
         Assert.Equal(StateID.S_LoadingScene, t.State);
         Assert.Equal(StateID.S_MainScene, t.Game.FSM!.PreState);
@@ -122,7 +123,7 @@ public class GameStateMachineTests
     [Fact]
     public void A_player_who_finished_every_level_is_offered_the_last_one()
     {
-        using var t = new FlowTestGame(veteran: false);
+        using var t = TestGame.Flow(veteran: false);
         SaveFile.Save(t.DataFolder, GameDataManager.backupsPath, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = DataAssets.ShippedLevelCount });
         t.Restart();
         t.Boot();

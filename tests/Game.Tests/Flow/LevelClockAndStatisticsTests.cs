@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.Hud;
 using Game.Player;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
@@ -35,7 +36,7 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void The_level_clock_runs_only_in_level_start_and_play_and_stops_under_time_scale_0()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         game.ChangeScene(SceneIndex.LoadingScene);
@@ -68,7 +69,7 @@ public class LevelClockAndStatisticsTests
         AssertAdvances(t, false);
     }
 
-    private static void AssertAdvances(FlowTestGame t, bool advances)
+    private static void AssertAdvances(TestGame t, bool advances)
     {
         var before = t.Game.GameTime;
         t.Frame();
@@ -80,7 +81,7 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void A_level_start_resets_the_statistics_and_keeps_the_outcome_of_the_last_level()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         Assert.Equal(-1, game.PostChooseLevel);
@@ -112,7 +113,7 @@ public class LevelClockAndStatisticsTests
     [Fact]
     public void A_loss_records_the_wave_and_the_settlement_reports_the_outcome()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         game.ChangeScene(SceneIndex.LoadingScene);

@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.Menus;
 using Game.Platform;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
@@ -30,7 +31,7 @@ public class StartUpTests
     [Fact]
     public void The_ten_steps_run_one_per_frame_and_time_themselves_into_the_loading_text()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         var loading = UIManager.Instance!.ResourceLoadingMenu!;
         for (var frame = 1; frame <= 9; frame++)
         {
@@ -72,7 +73,7 @@ public class StartUpTests
     [Fact]
     public void The_privacy_prompt_holds_the_game_on_the_first_start_only()
     {
-        using var t = new FlowTestGame(consent: false);
+        using var t = TestGame.Flow(consent: false);
         t.Frames(10);
         Assert.True(t.Game.ReadyToWork);
         Assert.False(t.Game.IsSetPrivacyPromptSuccess);
@@ -106,7 +107,7 @@ public class StartUpTests
     [Fact]
     public void Accepting_confirms_before_the_popup_goes_and_only_once()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         var confirmed = 0;
         var prompt = QuolmarPrivacyPrompt.Show("https://example.com/p", "desc", "link", "OK", () =>
         {
@@ -132,49 +133,40 @@ public class StartUpTests
     [MemberData(nameof(BadFiles))]
     public void A_broken_data_file_stops_the_start_up_visibly_and_keeps_the_save(string broken, string good)
     {
-        var streaming = Path.Combine(Path.GetTempPath(), "flow-streaming-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(streaming, "ReadWritePath", "Config"));
-            // No A/B split: the player is in group 0, whose level file is V50_LevelCurve_3.
-            File.WriteAllText(Path.Combine(streaming, "ReadWritePath", "Config", "Engine.cfg"), "{\"ABTest\": 0}");
-            var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
-            File.Copy(Path.Combine(shipped, good), Path.Combine(streaming, good));
-            File.WriteAllText(Path.Combine(streaming, broken), "this is not a data file {");
+        using var streaming = new TempFolder("flow-streaming");
+        // No A/B split: the player is in group 0, whose level file is V50_LevelCurve_3.
+        streaming.Write(Path.Combine("ReadWritePath", "Config", "Engine.cfg"), "{\"ABTest\": 0}");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
+        File.Copy(Path.Combine(shipped, good), streaming[good]);
+        streaming.Write(broken, "this is not a data file {");
 
-            using var t = new FlowTestGame(streaming: streaming);
-            t.Frames(2);
-            var save = Path.Combine(t.DataFolder, GameDataManager.backupsPath);
-            var saved = File.ReadAllBytes(save);
-            t.Frames(60);
+        using var t = TestGame.Flow(streaming: streaming.Path);
+        t.Frames(2);
+        var save = Path.Combine(t.DataFolder, GameDataManager.backupsPath);
+        var saved = File.ReadAllBytes(save);
+        t.Frames(60);
 
-            Assert.NotNull(t.Game.StartUpError);
-            Assert.Equal(broken, t.Game.StartUpError!.FileName);
-            Assert.False(t.Game.ReadyToWork);
-            Assert.Null(t.Game.FSM);
-            Assert.Contains(t.Log.Lines(LogLevel.Error), l => l.Contains(broken, StringComparison.Ordinal));
-            var panel = StartupErrorPanel.Current;
-            Assert.NotNull(panel);
-            Assert.Contains(broken, panel!.MessageText!.Value.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
-            Assert.True(panel.SceneObject.ActiveInHierarchy);
-            Assert.Equal(saved, File.ReadAllBytes(save));
-            Assert.DoesNotContain(t.Log.Errors, e => e.Text.Contains("   at ", StringComparison.Ordinal));
+        Assert.NotNull(t.Game.StartUpError);
+        Assert.Equal(broken, t.Game.StartUpError!.FileName);
+        Assert.False(t.Game.ReadyToWork);
+        Assert.Null(t.Game.FSM);
+        Assert.Contains(t.Log.Lines(LogLevel.Error), l => l.Contains(broken, StringComparison.Ordinal));
+        var panel = StartupErrorPanel.Current;
+        Assert.NotNull(panel);
+        Assert.Contains(broken, panel!.MessageText!.Value.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(saved, File.ReadAllBytes(save));
+        Assert.DoesNotContain(t.Log.Errors, e => e.Text.Contains("   at ", StringComparison.Ordinal));
 
-            // The quit button is the way out.
-            t.Tap(panel.QuitButton!);
-            Assert.True(AppInfo.QuitRequested);
-        }
-        finally
-        {
-            try { Directory.Delete(streaming, recursive: true); }
-            catch (IOException) { }
-        }
+        // The quit button is the way out.
+        t.Tap(panel.QuitButton!);
+        Assert.True(AppInfo.QuitRequested);
     }
 
     [Fact]
     public void App_pause_posts_a_menu_event_only_once_the_machine_exists()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Frames(3);
         t.Headless.SimulateAppPause(true);
         t.Headless.SimulateAppPause(false);
@@ -193,7 +185,7 @@ public class StartUpTests
     [Fact]
     public void The_global_object_is_built_once_and_survives_the_scene_changes()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var game = t.Game;
         t.Game.ChangeScene(SceneIndex.LoadingScene);

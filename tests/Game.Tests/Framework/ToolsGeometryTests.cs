@@ -3,6 +3,7 @@ using Ember.Headless;
 using Ember.Rendering;
 using Game.Framework;
 using Game.Hud;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 

@@ -1,4 +1,5 @@
 using Ember.Core;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 
@@ -184,33 +185,27 @@ public sealed class ToolsTextTests
     public void Folders_are_emptied_and_copied_with_their_subfolders()
     {
         using var capture = new LogCapture();
-        var root = Path.Combine(Path.GetTempPath(), "tools-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var src = Path.Combine(root, "src");
-            Directory.CreateDirectory(Path.Combine(src, "sub", "deeper"));
-            File.WriteAllText(Path.Combine(src, "a.txt"), "A");
-            File.WriteAllText(Path.Combine(src, "sub", "b.txt"), "B");
-            File.WriteAllText(Path.Combine(src, "sub", "deeper", "c.txt"), "C");
-            var tar = Path.Combine(root, "tar");
-            Directory.CreateDirectory(tar);
-            File.WriteAllText(Path.Combine(tar, "a.txt"), "old");
+        using var temp = new TempFolder("tools");
+        var root = temp.Path;
+        var src = Path.Combine(root, "src");
+        Directory.CreateDirectory(Path.Combine(src, "sub", "deeper"));
+        File.WriteAllText(Path.Combine(src, "a.txt"), "A");
+        File.WriteAllText(Path.Combine(src, "sub", "b.txt"), "B");
+        File.WriteAllText(Path.Combine(src, "sub", "deeper", "c.txt"), "C");
+        var tar = Path.Combine(root, "tar");
+        Directory.CreateDirectory(tar);
+        File.WriteAllText(Path.Combine(tar, "a.txt"), "old");
 
-            Tools.CopyFolder(src, tar);
-            Assert.Equal("A", File.ReadAllText(Path.Combine(tar, "a.txt")));
-            Assert.Equal("B", File.ReadAllText(Path.Combine(tar, "sub", "b.txt")));
-            Assert.Equal("C", File.ReadAllText(Path.Combine(tar, "sub", "deeper", "c.txt")));
+        Tools.CopyFolder(src, tar);
+        Assert.Equal("A", File.ReadAllText(Path.Combine(tar, "a.txt")));
+        Assert.Equal("B", File.ReadAllText(Path.Combine(tar, "sub", "b.txt")));
+        Assert.Equal("C", File.ReadAllText(Path.Combine(tar, "sub", "deeper", "c.txt")));
 
-            var fresh = Path.Combine(root, "fresh");
-            Tools.CreateFloder(fresh);
-            Tools.CreateFloder(tar);
-            Assert.True(Directory.Exists(fresh));
-            Assert.Empty(Directory.EnumerateFileSystemEntries(tar));
-            Assert.Equal([fresh, tar, "1"], capture.Log.Lines(LogLevel.Info));
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        var fresh = Path.Combine(root, "fresh");
+        Tools.CreateFloder(fresh);
+        Tools.CreateFloder(tar);
+        Assert.True(Directory.Exists(fresh));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(tar));
+        Assert.Equal([fresh, tar, "1"], capture.Log.Lines(LogLevel.Info));
     }
 }

@@ -3,7 +3,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Hud;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Hud;
@@ -34,7 +34,7 @@ public class HudWidgetTests
     [InlineData((AnchorPresets)(-1), 0.2f, 0.3f, 0.7f, 0.8f)]
     public void SetAnchor_moves_the_rectangle_then_anchors_it_by_the_preset(AnchorPresets preset, float minX, float minY, float maxX, float maxY)
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var canvas = ObjBuilder.Canvas("Canvas");
         var rect = canvas.Child("Box").Rect(5, 5, 100, 50).Object.Rect!;
         rect.SetAnchors(new Vector2(0.2f, 0.3f), new Vector2(0.7f, 0.8f));
@@ -49,7 +49,7 @@ public class HudWidgetTests
     [Fact]
     public void UIDepth_gives_a_UI_object_its_own_sorting_canvas_and_other_objects_the_order_on_every_renderer()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var canvas = ObjBuilder.Canvas("Canvas", 3);
         var panel = canvas.Child("Panel").Rect(0, 0, 100, 100).With<UIDepth>(d => d.order = 40).Get<UIDepth>();
         var world = ObjBuilder.New("Marks").With<SpriteRenderer>();
@@ -80,7 +80,7 @@ public class HudWidgetTests
     [Fact]
     public void The_touch_bar_moves_its_content_only_up_and_down_and_at_most_half_its_height()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         new SceneObject("EventSystem").Add<UiEvents>();
         var canvas = ObjBuilder.Canvas("Canvas", 0, new Vector2(1920, 1080));
         var bar = canvas.Child("Bar").Rect(0, 0, 120, 400).Image(null, ColorF.White);

@@ -4,7 +4,7 @@ using Ember.Rendering;
 using Ember.UI;
 using Game.Hud;
 using Game.Menus;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Hud;
@@ -18,7 +18,7 @@ internal sealed class PressTriggerFixture : IDisposable
 {
     public PressTriggerFixture(bool shake = false, bool look = true)
     {
-        Engine = new GameTestEngine();
+        Engine = TestGame.WithAudio();
         new SceneObject("EventSystem").Add<UiEvents>();
         Normal = ShapeArt.Sprite("Test/Normal", 200, 80, c => c.Rect(0, 0, 200, 80).Fill(ColorF.White));
         Pressed = ShapeArt.Sprite("Test/Pressed", 180, 72, c => c.Rect(0, 0, 180, 72).Fill(ColorF.Black));
@@ -41,7 +41,7 @@ internal sealed class PressTriggerFixture : IDisposable
         Engine.Frame();
     }
 
-    public GameTestEngine Engine { get; }
+    public TestGame Engine { get; }
     public SceneObject Button { get; }
     public KesuiPressEventTrigger Trigger { get; }
     public Image Image { get; }

@@ -5,7 +5,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Framework;
 using Game.Menus;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -15,7 +15,7 @@ public class LevelLoadingTests
     private readonly record struct Sample(int Frame, float Base, float Shown, bool SceneLoading);
 
     /// <summary>Presses start on the main menu and samples the loading screen after every frame until the game scene is up.</summary>
-    private static List<Sample> StartAndLoad(FlowTestGame t)
+    private static List<Sample> StartAndLoad(TestGame t)
     {
         t.Frames(2);
         t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
@@ -31,7 +31,7 @@ public class LevelLoadingTests
         return samples;
     }
 
-    private static int LineFrame(FlowTestGame t, string text) => t.Log.Entries.Last(e => e.Text == text).Frame;
+    private static int LineFrame(TestGame t, string text) => t.Log.Entries.Last(e => e.Text == text).Frame;
 
     private static void AssertNeverBack(List<Sample> samples)
     {
@@ -45,7 +45,7 @@ public class LevelLoadingTests
     [Fact]
     public void Start_goes_through_every_stage_into_the_level_and_a_second_time_too()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         for (var round = 0; round < 2; round++)
         {
@@ -69,7 +69,7 @@ public class LevelLoadingTests
     [Fact]
     public void With_every_template_cached_each_stage_takes_one_frame_and_the_bar_ends_at_097()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var resources = GameResourcesManager.Instance!;
         var cached = new SceneObject("Cached");
@@ -91,7 +91,7 @@ public class LevelLoadingTests
     [Fact]
     public void A_chosen_level_the_level_data_lacks_sends_the_player_back_to_the_main_menu()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         GameDataManager.Instance!.currChooseLevel = 100000;
         t.Frames(2);
@@ -143,7 +143,7 @@ public class LevelLoadingTests
     [InlineData(false, 2.5f, 1f)]
     public void In_developer_test_mode_the_loading_screen_applies_the_developer_time_scale_each_frame(bool shopTest, float setTimeScale, float expected)
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var global = GlobalManager.Instance!;
         global.ShopTest = shopTest;

@@ -7,7 +7,7 @@ using Game.Audio;
 using Game.Content.Graphs;
 using Game.Hud;
 using Game.Menus;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Menus;
@@ -29,7 +29,7 @@ public class MenuBaseTests
             Engine.Frame();
         }
 
-        public GameTestEngine Engine { get; } = new();
+        public TestGame Engine { get; } = TestGame.WithAudio();
         public TestMenu Menu { get; }
         public SceneObject Plain { get; }
         public SceneObject Authored { get; }

@@ -4,7 +4,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Framework;
 using Game.Menus;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -14,7 +14,7 @@ public class MenuRoadTests
     [Fact]
     public void Escape_on_the_main_menu_asks_first_and_confirming_ends_the_run_with_the_save_kept()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         GameDataManager.Instance!.SetCoins(40);
         t.Frames(2);
@@ -47,7 +47,7 @@ public class MenuRoadTests
     [Fact]
     public void A_run_started_in_the_setting_scene_numbers_its_scenes_from_there_and_keeps_the_chosen_group()
     {
-        using var t = new FlowTestGame(settingSceneFirst: true);
+        using var t = TestGame.Flow(settingSceneFirst: true);
         Assert.Equal(0, t.ActiveSceneIndex);
         t.Frames(2);
         var setting = EngineObject.FindFirst<SettingSceneMenu>()!;
@@ -77,7 +77,7 @@ public class MenuRoadTests
     [InlineData(-1, "GroupLeft GroupRight")]
     public void The_menu_scene_shows_the_decoration_of_the_players_group(int group, string shown)
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         GameDataManager.Instance!.SelfData.UserGroup = group;
         t.Game.ChangeScene(Game.Flow.SceneIndex.MainScene);

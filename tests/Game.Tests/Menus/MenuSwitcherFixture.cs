@@ -6,7 +6,7 @@ using Game.DevTools;
 using Game.Framework;
 using Game.Menus;
 using Game.Reporting;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Menus;
@@ -23,7 +23,7 @@ internal sealed class MenuSwitcherFixture : IDisposable
     /// <param name="without">Names of menus the scene leaves out ("Main", "LevelSelect", "Shop", "Test", "UserInfo", "Tutorial", "Loading", "Quit", "StartTemplate").</param>
     public MenuSwitcherFixture(bool returnFromLevel = false, bool useLiBao = false, params string[] without)
     {
-        Engine = new GameTestEngine();
+        Engine = TestGame.WithAudio();
         Engine.Switches.UseLiBao = useLiBao;
         new SceneObject("EventSystem").Add<UiEvents>();
         GameManager.HasReturnFormGameScene = returnFromLevel;
@@ -52,7 +52,7 @@ internal sealed class MenuSwitcherFixture : IDisposable
         Engine.Frame();
     }
 
-    public GameTestEngine Engine { get; }
+    public TestGame Engine { get; }
     public UIManager Ui { get; }
     public Game.Flow.GameManager GameManager => Game.Flow.GameManager.GetInstance()!;
 

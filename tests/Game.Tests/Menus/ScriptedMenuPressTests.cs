@@ -1,6 +1,6 @@
 using Ember.Core;
 using Game.Framework;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -10,7 +10,7 @@ public class ScriptedMenuPressTests
     [Fact]
     public void A_script_line_pressing_the_start_button_by_name_starts_the_chosen_level()
     {
-        using var t = new FlowTestGame();
+        using var t = TestGame.Flow();
         t.Boot();
         var now = Time.FrameCount;
         t.Headless.Input.LoadScript([$"{now + 3} press NoSuchButton", $"{now + 5} press Mid_StartMissionsButton"]);

@@ -6,7 +6,7 @@ using Game.Content.Art;
 using Game.Content.Scenes;
 using Game.Data;
 using Game.Menus;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Menus;
@@ -21,7 +21,7 @@ public class SmallMenusTests
     [InlineData(12)]
     public void The_start_up_bar_covers_seventy_percent_of_the_distance_left_each_frame_and_never_overshoots(int frames)
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var canvas = ObjBuilder.Canvas("Menus");
         var bar = canvas.Child("Bar").Rect(0, 0, 400, 30).Image(null).Object;
         var image = bar.Get<Image>()!;
@@ -45,7 +45,7 @@ public class SmallMenusTests
     [Fact]
     public void The_coin_display_follows_the_coins_within_a_frame_and_flashes_on_demand()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         var data = t.Global.Add<GameDataManager>();
         var canvas = ObjBuilder.Canvas("Menus");
         var menus = canvas.Child("Menus");

@@ -4,7 +4,7 @@ using Ember.Rendering;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
-using Game.Tests.Audio;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Particles;
@@ -12,9 +12,9 @@ namespace Game.Tests.Particles;
 public class ParticlesManagerTests
 {
     /// <summary>An engine at a fixed frame rate, run long enough for the frame-rate meter to read it.</summary>
-    private static GameTestEngine AtFps(int fps, out ParticlesManager particles)
+    private static TestGame AtFps(int fps, out ParticlesManager particles)
     {
-        var t = new GameTestEngine(1f / fps, initAudio: false);
+        var t = TestGame.WithAudio(1f / fps, initAudio: false);
         particles = t.AddParticles();
         t.Headless.RunSeconds(1.2f);
         return t;
@@ -207,7 +207,7 @@ public class ParticlesManagerTests
     [Fact]
     public void Without_a_manager_the_instance_is_none_with_an_error()
     {
-        using var t = new GameTestEngine(initAudio: false);
+        using var t = TestGame.WithAudio(initAudio: false);
         Assert.Null(ParticlesManager.Instance);
         Assert.True(t.Log.Contains("ParticlesManager havent init!!", LogLevel.Error));
         var particles = t.AddParticles();

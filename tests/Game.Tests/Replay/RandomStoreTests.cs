@@ -1,11 +1,12 @@
 using Ember.Core;
 using Game.Replay;
+using Game.Tests.Support;
 
 namespace Game.Tests.Replay;
 
 public sealed class RandomStoreTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.WithReplay();
     private ReplayManager Replay => _engine.Replay;
 
     public void Dispose() => _engine.Dispose();

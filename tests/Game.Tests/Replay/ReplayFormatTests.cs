@@ -1,7 +1,7 @@
 using Game.Data;
 using Game.Enemies;
 using Game.Replay;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Replay;
 

@@ -1,14 +1,14 @@
 using Ember.Core;
 using Game.Data;
 using Game.Replay;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Replay;
 
 /// <summary>The recorded text, the random lines and the reader of a replay text, on the replay manager.</summary>
 public sealed class ReplayRecordTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.WithReplay();
     private ReplayManager Replay => _engine.Replay;
 
     public void Dispose() => _engine.Dispose();
@@ -32,9 +32,9 @@ public sealed class ReplayRecordTests : IDisposable
 
         Replay.Init();
 
-        Assert.Equal("0.000,3,0,2,12,7,1,2,3,0," + ReplayTestEngine.ClockSeed + ",1920,1080\n", Replay.Record);
+        Assert.Equal("0.000,3,0,2,12,7,1,2,3,0," + TestGame.ClockSeed + ",1920,1080\n", Replay.Record);
         var drawn = EngineRandom.Value;
-        EngineRandom.Seed(ReplayTestEngine.ClockSeed);
+        EngineRandom.Seed(TestGame.ClockSeed);
         Assert.Equal(EngineRandom.Value, drawn);
     }
 

@@ -5,7 +5,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Replay;
 using Game.Reporting;
-using Game.Tests.Framework;
+using Game.Tests.Support;
 using Ql.Util;
 
 namespace Game.Tests.Replay;
@@ -13,15 +13,15 @@ namespace Game.Tests.Replay;
 /// <summary>The upload text in its wrapper, written by the reporting side and read back from a file.</summary>
 public sealed class ReplayWrapperTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "replay-wrapper-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _engine = TestGame.WithReplay();
+    private readonly TempFolder _temp = new("replay-wrapper");
 
-    public ReplayWrapperTests() => Directory.CreateDirectory(_folder);
+    private string _folder => _temp.Path;
 
     public void Dispose()
     {
         _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _temp.Dispose();
     }
 
     private ReplayManager Replay => _engine.Replay;
@@ -48,7 +48,7 @@ public sealed class ReplayWrapperTests : IDisposable
         Replay.AddRecordItem(new ReplayData { time = 1.5f, type = ReplayActionType.TOUCH_COUNT, touchCount = 1 });
         Replay.SetRandomList(ObjectType.StaticProp, 4, null);
         // The live objects hand their lists over between the recorded lines and the random lines.
-        ReplaySeams.RecordAll = () => Replay.SetRandomList(ObjectType.Enemy, 0, ["0.3333333", "7"]);
+        new SceneObject("Zombie").Add<DrawnObject>().Register(ObjectType.Enemy, 0, ["0.3333333", "7"]);
 
         var json = RedRecorder.SerializeRecord(Replay.Record, LevelStatus.LevelState_fail, 58);
 
@@ -71,11 +71,18 @@ public sealed class ReplayWrapperTests : IDisposable
     }
 
     [Fact]
-    public void Until_the_replayable_objects_exist_the_missing_hand_over_is_logged_once()
+    public void The_upload_text_takes_the_lists_of_the_live_objects_and_skips_a_removed_one()
     {
-        RedRecorder.SerializeRecord("", LevelStatus.LevelState_fail, 60);
-        RedRecorder.SerializeRecord("", LevelStatus.LevelState_fail, 60);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("Unwired seam ReplaySeams.RecordAll", StringComparison.Ordinal));
+        Replay.Init();
+        new SceneObject("Barrel").Add<DrawnObject>().Register(ObjectType.StaticProp, 2, ["0.5"]);
+        var removed = new SceneObject("Mine").Add<DrawnObject>().Register(ObjectType.StaticProp, 3, ["0.25"]);
+        // A prop destroyed without handing its list over leaves no random line.
+        EngineObject.DestroyNow(removed.SceneObject);
+
+        var json = RedRecorder.SerializeRecord("", LevelStatus.LevelState_fail, 60);
+
+        Assert.Equal("0,10,3\n0,13,2,2,0.5\n", UnpackByHand(json));
+        Assert.Empty(ObjectBase.AllObjects);
     }
 
     [Theory]

@@ -3,13 +3,14 @@ using Ember.Headless;
 using Ember.Imaging;
 using Ember.Input;
 using Game.Replay;
+using Game.Tests.Support;
 
 namespace Game.Tests.Replay;
 
 /// <summary>The desk capture tool: J starts numbered JPEG frames in the data folder, K stops them.</summary>
 public sealed class ScreenshotTests : IDisposable
 {
-    private readonly ReplayTestEngine _engine = new(new HeadlessOptions { ScreenWidth = 64, ScreenHeight = 36 });
+    private readonly TestGame _engine = TestGame.WithReplay(new TestGameOptions { ScreenWidth = 64, ScreenHeight = 36 });
     private readonly Screenshot _capture;
 
     public ScreenshotTests() => _capture = _engine.Global.Add<Screenshot>();

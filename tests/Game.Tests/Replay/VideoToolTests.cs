@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Ember.Core;
 using Game.Replay;
+using Game.Tests.Support;
 
 namespace Game.Tests.Replay;
 
@@ -11,23 +12,21 @@ public sealed class VideoToolTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly ReplayTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.WithReplay();
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "video-tool-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("video-tool");
     private TcpClient? _tool;
 
-    public VideoToolTests()
-    {
-        _listener.Start();
-        Directory.CreateDirectory(_folder);
-    }
+    public VideoToolTests() => _listener.Start();
+
+    private string _folder => _temp.Path;
 
     public void Dispose()
     {
         _engine.Dispose();
         _tool?.Dispose();
         _listener.Stop();
-        Directory.Delete(_folder, recursive: true);
+        _temp.Dispose();
     }
 
     private int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;

@@ -9,9 +9,10 @@ using Game.Hud;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// Scene 2, the game scene. Until the level itself is built it holds the level's backdrop and a
-/// plain HUD: the level number, the start countdown, a button that finishes the level, and the
-/// settlement panel. Escape leaves for the menu.
+/// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
+/// when the level starts, the level's registries, and until the HUD is built a plain one: the level
+/// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
+/// leaves for the menu.
 /// </summary>
 public static class GameScene
 {
@@ -21,8 +22,13 @@ public static class GameScene
     {
         _ = scene;
         GlobalObject.Ensure();
-        ScenePieces.CameraAndEvents("1B1630");
-        ScenePieces.Backdrop(dusk: true);
+        // The camera rig: the level start puts it on the level's camera start point, and the main camera rides on it.
+        ObjBuilder.New("CameraRig").Child("Main Camera", c => c.Tag("MainCamera").At(0, 0, -10)
+            .With<Camera>(cam => cam.ClearColor = ColorF.FromHexRgba("1B1630")).With<CameraView>());
+        ObjBuilder.New("EventSystem").With<UiEvents>();
+        // The level's holder: the level start places the level template under it.
+        ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
+        ObjBuilder.New("PropManager").With<Props.PropManager>();
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
 

@@ -30,6 +30,8 @@ internal static class SoundCatalogue
         ("1", MusicStyles.Battle, 124f, 1f),      // the town at dusk: steady and driving
         ("2", MusicStyles.Boss, 108f, 0.94f),     // the graveyard: slower, darker, harmonic minor
         ("3", MusicStyles.Battle, 146f, 1.12f),   // the outskirts: fast and bright
+        ("4", MusicStyles.Battle, 158f, 1.06f),   // the highway on the move: the fastest
+        ("5", MusicStyles.Boss, 96f, 0.89f),      // the harbour at night: slow and low under the rain
     ];
 
     /// <summary>Ambience names of the level data ("A_" + name), and the rain layers.</summary>
@@ -37,6 +39,7 @@ internal static class SoundCatalogue
     [
         ("zz1", new AmbienceRecipe(AmbienceKind.Wind) { Seconds = 14f, Intensity = 0.9f }),
         ("zz2", new AmbienceRecipe(AmbienceKind.Insects) { Seconds = 12f, Intensity = 1.1f }),
+        ("zz4", new AmbienceRecipe(AmbienceKind.Wind) { Seconds = 10f, Intensity = 1.7f, Pitch = 0.7f }),
         ("Rain", new AmbienceRecipe(AmbienceKind.Rain) { Seconds = 12f, Intensity = 1f }),
     ];
 

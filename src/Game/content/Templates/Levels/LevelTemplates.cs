@@ -1,0 +1,356 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Content.Art;
+using Game.Flow;
+using Game.Framework;
+using Game.Props;
+using Microsoft.Xna.Framework;
+
+namespace Game.Content.Templates.Levels;
+
+// ---- Catalogue rows -------------------------------------------------------------------------------
+
+/// <summary>A start point of a route: on the ground, on a ledge or in a window.</summary>
+internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Window = false);
+
+/// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
+internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
+
+/// <summary>Where enemies on a ledge or in a window leap down.</summary>
+internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
+
+/// <summary>Where enemies on a ledge may drop straight down.</summary>
+internal sealed record Drop(float X, float Y, float Probability);
+
+/// <summary>A breakable obstacle in prop slot <paramref name="Slot"/>, with the attack point <paramref name="Route"/> in front of it.</summary>
+internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind, int Hp);
+
+/// <summary>A prop slot of a kind the props issue fills.</summary>
+internal sealed record Slot(int Id, float X, float Y, PropType Type);
+
+/// <summary>A special start box: random positions between two corners.</summary>
+internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
+
+/// <summary>
+/// Where everything of a place stands. The camera starts at (0, 0): at camera size 10 and 16:9 the
+/// view spans x −17.8 … 17.8 and y −10 … 10, and a little more for levels that zoom out
+/// (<c>DistanceCount</c> above 1), so everything that must be seen lies inside and the enemies'
+/// start points just outside on the right.
+/// </summary>
+internal sealed record Layout
+{
+    public float GroundY { get; init; } = -6.5f;
+    public string GroundTag { get; init; } = WorldTag.Tag_Floor;
+    public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
+    public Vector2 PlayerAttack { get; init; } = new(-10.6f, -6.5f);
+    public Vector2 Car { get; init; } = new(-15.6f, -6.5f);
+    public Start[] Starts { get; init; } = [];
+    public Ledge[] Ledges { get; init; } = [];
+    public Jump[] Jumps { get; init; } = [];
+    public Drop[] Drops { get; init; } = [];
+    public Barrier[] Barriers { get; init; } = [];
+    public Slot[] Slots { get; init; } = [];
+    public Box[] Boxes { get; init; } = [];
+    /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
+    public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
+}
+
+/// <summary>A rolling background: how many sections (the first is the start section), how long each is, and how fast they pass.</summary>
+internal sealed record Roll(int Sections, float Length, float Speed);
+
+/// <summary>One level template: its scene id, the place's look and its layout.</summary>
+internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder> Scenery, Layout Layout, Roll? Rolling = null);
+
+/// <summary>
+/// The level templates under "Level/" + scene id: five places to fight in. Each holds its scenery
+/// (sky, far and near silhouettes, fog, ground, foreground; the far layers follow the camera), the
+/// world colliders with their surface tags, "EnemyRoutePoints" with every point its levels use, the
+/// prop slots, the breakable obstacles and the level view the game scene manager works on.
+/// </summary>
+internal static class LevelTemplates
+{
+    private const float PointRadius = 0.6f;
+
+    private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
+
+    /// <summary>The five places, one row each.</summary>
+    public static readonly Place[] Places =
+    [
+        new("1", "the town at dusk", LevelScenery.Town, new Layout
+        {
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true)],
+            Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
+            Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
+            Drops = [new(17.5f, -1.4f, 0.25f)],
+            Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
+            Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE)],
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+        }),
+        new("2", "the graveyard", LevelScenery.Graveyard, new Layout
+        {
+            GroundTag = WorldTag.Tag_Plant,
+            Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
+            Jumps = [new(12.9f, -2.6f, -2.2f, 3f)],
+            Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
+            Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE)],
+            Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
+                     new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+        }),
+        new("3", "the outskirts", LevelScenery.Outskirts, new Layout
+        {
+            GroundTag = WorldTag.Tag_Floor,
+            Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0)],
+            Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
+            Jumps = [new(14.1f, -1.9f, -2.4f, 3.2f)],
+            Drops = [new(18f, -1.9f, 0.3f)],
+            Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE)],
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 15f, 12.6f)],
+            Dish = (7, 18.5f, 2f),
+        }),
+        new("4", "the highway on the move", LevelScenery.Highway, new Layout
+        {
+            GroundTag = WorldTag.Tag_Floor,
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2)],
+            Barriers = [new(0, 2, -6.2f, SimpleObsType.BarrelWallFullNew, 80)],
+            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE)],
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+        }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
+        new("5", "the harbour at night", LevelScenery.Harbour, new Layout
+        {
+            GroundTag = WorldTag.Tag_Floor,
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
+            Jumps = [new(12.1f, -3.9f, -2.2f, 2.6f)],
+            Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE)],
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
+            Dish = (7, 8.5f, 1.5f),
+        }),
+    ];
+
+    /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
+    public static HashSet<int> Routes(Place place)
+    {
+        var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
+        routes.Add(place.Layout.Dish.Route);
+        return routes;
+    }
+
+    /// <summary>The prop slot ids of a place, obstacles included, in order.</summary>
+    public static IEnumerable<int> SlotIds(Place place)
+        => place.Layout.Barriers.Select(b => b.Slot).Concat(place.Layout.Slots.Select(s => s.Id)).Order();
+
+    /// <summary>Registers every place under "Level/" + its scene id (no A/B variants yet).</summary>
+    public static void Register()
+    {
+        foreach (var place in Places)
+        {
+            var p = place;
+            Assets.RegisterTemplate(TemplatePaths.Level(p.SceneID, ""), () => Build(p));
+        }
+    }
+
+    /// <summary>The template of one place.</summary>
+    public static SceneObject Build(Place place)
+    {
+        if (place.Rolling is { } roll && roll.Sections < GameSceneManager.MinRollSections)
+            throw new InvalidOperationException($"level {place.SceneID}: a roll needs at least {GameSceneManager.MinRollSections} sections (the start section and three that cycle), not {roll.Sections}");
+
+        var layout = place.Layout;
+        var root = ObjBuilder.New("Level" + place.SceneID).With<LevelVIew>();
+        var view = root.Get<LevelVIew>();
+
+        var scenery = new SceneryBuilder(root.Child("Scenery"), place, layout);
+        place.Scenery(scenery);
+        view.FollowPart = scenery.Followers.ToArray();
+
+        BuildWorld(root.Child("World"), layout);
+        var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
+        BuildRoutePoints(routes, layout, scenery);
+        BuildSlots(root.Child("Props"), layout);
+
+        if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);
+        else view.ChangeType = SceneChangeType.Normal;
+        root.With<SceneChangeOnPlay>();
+        return root.Object;
+    }
+
+    // ---- World colliders -------------------------------------------------------------------------
+
+    private static void BuildWorld(ObjBuilder world, Layout layout)
+    {
+        // The walking line runs far past both edges of the widest view.
+        world.Child("Ground").Layer(Layers.Ground).Tag(layout.GroundTag).Edge(new Vector2(-45f, layout.GroundY), new Vector2(45f, layout.GroundY));
+        // Walls at both ends keep loose bodies in the level.
+        world.Child("WallLeft").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: -30f, oy: 0f);
+        world.Child("WallRight").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: 32f, oy: 0f);
+        foreach (var ledge in layout.Ledges)
+        {
+            var o = world.Child(ledge.Name).Layer(ledge.Layer).Tag(ledge.Tag)
+                .At((ledge.X0 + ledge.X1) / 2f, ledge.Y - 0.15f).Box(ledge.X1 - ledge.X0, 0.3f);
+            if (ledge.OneWay) o.With<OneWayPlatform>();
+        }
+    }
+
+    // ---- Route points ----------------------------------------------------------------------------
+
+    private static ObjBuilder Point<T>(ObjBuilder parent, string name, int route, float x, float y, Action<T>? setup = null) where T : RoutePointBase, new()
+        => parent.Child(name).Layer(Layers.Default).At(x, y).Circle(PointRadius, trigger: true).With<T>(p =>
+        {
+            p.RoutePointID = route;
+            setup?.Invoke(p);
+        });
+
+    private static void BuildRoutePoints(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
+    {
+        Point<CameraStartPoint>(routes, "CameraStart1", 1, 0f, 0f);
+        Point<SurvivorStartPoint>(routes, "SurvivorStart1", 1, layout.Survivor.X, layout.Survivor.Y);
+
+        // Attack point 1: the zombies strike the player here; the car stands at its car point.
+        var attack = Point<EnemyAttackPoint>(routes, "EnemyAttackPoint1", 1, layout.PlayerAttack.X, layout.PlayerAttack.Y, p => p.Type = ObsType.CARLIMO)
+            .Point("WeightPoint", 0f, 1.1f);
+        attack.Child("CarPoint").At(layout.Car.X - layout.PlayerAttack.X, layout.Car.Y - layout.PlayerAttack.Y);
+        var ap = attack.Get<EnemyAttackPoint>();
+        ap.WeightPoint = attack.Find("WeightPoint").Transform;
+        ap.CarPoint = attack.Find("CarPoint").Transform;
+
+        foreach (var s in layout.Starts)
+            Point<EnemyStartPoint>(routes, "EnemyStartPoint" + s.Route, s.Route, s.X, s.Y, p =>
+            {
+                p.StartLayer = s.Layer;
+                p.IsWindowsEnemy = s.Window;
+                p.NeedSetMask = s.Window;
+            });
+        for (var i = 0; i < layout.Jumps.Length; i++)
+        {
+            var j = layout.Jumps[i];
+            Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
+            {
+                p.JumpPower = new Vector2(j.PowerX, j.PowerY);
+                p.OffsetX = -0.6f;
+                p.OffsetY = 0.5f;
+                if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
+            });
+            if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);
+        }
+        for (var i = 0; i < layout.Drops.Length; i++)
+        {
+            var d = layout.Drops[i];
+            Point<DownFallPoint>(routes, "DownFallPoint" + (i + 1), i + 1, d.X, d.Y, p => p.Probability = d.Probability);
+        }
+        foreach (var b in layout.Boxes)
+        {
+            var box = Point<SpecialEnemyStartPoint>(routes, "SpecialStart" + b.Route, b.Route, (b.X0 + b.X1) / 2f, (b.Y0 + b.Y1) / 2f, p => p.SpecialTpye = b.Kind);
+            SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
+        }
+        BuildDish(routes, layout, scenery);
+        foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
+    }
+
+    private static void SetBox(ObjBuilder point, float x0, float y0, float x1, float y1)
+    {
+        var at = point.Transform.LocalPosition;
+        point.Point("BoxStart", x0 - at.X, y0 - at.Y).Point("BoxEnd", x1 - at.X, y1 - at.Y);
+        var p = point.Get<SpecialEnemyStartPoint>();
+        p.StartPoint = point.Find("BoxStart").Transform;
+        p.EndPoint = point.Find("BoxEnd").Transform;
+    }
+
+    /// <summary>
+    /// The culture dish: a vat in the ground with two hatches. While enemies wait in it, its cycle
+    /// opens the first hatch (one enemy out), then the second, then closes both and shifts the vat.
+    /// </summary>
+    private static void BuildDish(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
+    {
+        var (route, x, shift) = layout.Dish;
+        var dish = Point<SpecialEnemyStartPoint>(routes, "CultureDish" + route, route, x, layout.GroundY, p => p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint);
+        SetBox(dish, x, layout.GroundY, x + shift, layout.GroundY);
+        dish.Sprite(ObstacleArt.DishVat(scenery.Place.SceneID), "UnitBackStaticProps", 30);
+        var exits = new Transform[2];
+        var hatches = new Animator[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var side = i == 0 ? -0.55f : 0.55f;
+            var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
+                .With<Animator>(a => a.Graph = LevelProps.HatchGraph());
+            dish.Point("Exit" + i, side, 0.1f);
+            exits[i] = dish.Find("Exit" + i).Transform;
+            hatches[i] = hatch.Get<Animator>();
+        }
+        var p = dish.Get<SpecialEnemyStartPoint>();
+        p.ListStartPoints = exits;
+        p.ListAniamtor = hatches;
+        dish.With<Animator>(a => a.Graph = LevelProps.DishGraph()).With<CultureDishCycle>();
+    }
+
+    private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
+    {
+        // The slot carries the attack point, so a slot switched off takes its attack point out of the routes.
+        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + 1.3f, layout.GroundY)
+            .Circle(PointRadius, trigger: true)
+            .With<PropPointer>(s =>
+            {
+                s.Type = PropType.SimpleObs;
+                s.ID = b.Slot;
+                s.HP = b.Hp;
+                s.HasProp = true;
+                s.NeedSetAtThere = true;
+            })
+            .With<EnemyAttackPoint>(p =>
+            {
+                p.RoutePointID = b.Route;
+                p.Type = ObsType.SIMPLEOBS;
+            })
+            .Point("WeightPoint", -0.3f, 0.8f);
+        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -1.3f);
+        var attack = slot.Get<EnemyAttackPoint>();
+        attack.PropOwner = obstacle.Get<SimpleObs>();
+        attack.WeightPoint = slot.Find("WeightPoint").Transform;
+    }
+
+    private static void BuildSlots(ObjBuilder props, Layout layout)
+    {
+        foreach (var s in layout.Slots)
+            props.Child("PropSlot" + s.Id).Layer(Layers.Prop).At(s.X, s.Y).With<PropPointer>(p =>
+            {
+                p.Type = s.Type;
+                p.ID = s.Id;
+                p.HP = 1;
+            });
+    }
+
+    // ---- The rolling background ------------------------------------------------------------------
+
+    /// <summary>
+    /// The sections, each <see cref="Roll.Length"/> long from its origin, start chained from just
+    /// left of the view. Roll distances count from a start point one and a half sections right of
+    /// the first section, so the leading section is recycled once it has moved one length, just as
+    /// its right end leaves the view, and the three sections always cover the widest view.
+    /// </summary>
+    private static void BuildRoll(ObjBuilder root, LevelVIew view, SceneryBuilder scenery, Roll roll)
+    {
+        if (roll.Length < scenery.ViewHalfWidth + 2f)
+            throw new InvalidOperationException($"level sections of {roll.Length} units cannot cover a view {2 * scenery.ViewHalfWidth} units wide");
+        view.ChangeType = SceneChangeType.Roll;
+        view.RollSpeed = roll.Speed;
+        var holder = root.Child("Roll");
+        var firstX = -scenery.ViewHalfWidth - 2f;
+        var startX = firstX + 1.5f * roll.Length;
+        holder.Point("RollStart", startX, 0f).Point("RollEnd", startX - 10f, 0f);
+        view.StartPoint = holder.Find("RollStart").Transform;
+        view.EndPoint = holder.Find("RollEnd").Transform;
+        for (var i = 0; i < roll.Sections; i++)
+        {
+            var section = holder.Child("Section" + i).At(firstX + i * roll.Length, 0f);
+            scenery.RollSection(section, i, roll.Length);
+            section.Point("Catch", roll.Length, 0f);
+            view.RollScene.Add(section.Object);
+            view.CatchPoint.Add(section.Find("Catch").Transform);
+        }
+    }
+}

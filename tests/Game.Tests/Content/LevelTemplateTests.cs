@@ -1,0 +1,160 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Rendering;
+using Game.Content;
+using Game.Content.Templates.Levels;
+using Game.Data;
+using Game.Flow;
+using Game.Framework;
+using Game.Props;
+using Game.Tests.Flow;
+using Ql.Protobuf;
+
+namespace Game.Tests.Content;
+
+/// <summary>Every level of every shipped file is played in a level template that has what its level data names.</summary>
+public sealed class LevelTemplateTests : IDisposable
+{
+    private readonly LevelTestEngine _engine = new();
+
+    // Prop slots register with the level's prop registry as they are created.
+    public LevelTemplateTests() => new SceneObject("PropManager").Add<PropManager>();
+
+    public void Dispose() => _engine.Dispose();
+
+    private static List<(string File, AllLevelData Data)> ShippedFiles()
+    {
+        var files = new List<(string, AllLevelData)>();
+        foreach (var file in GameDataManager.levelDataPathByte.Distinct())
+        {
+            // The shipped files sit next to the test binary, as the game finds them.
+            var path = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets", file);
+            if (!File.Exists(path)) continue;
+            files.Add((file, DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(path))));
+        }
+        Assert.NotEmpty(files);
+        return files;
+    }
+
+    private static IEnumerable<LevelData> AllLevels(AllLevelData data) => data.Levels.Concat(data.SpecialLevels);
+
+    [Fact]
+    public void Each_shipped_file_plays_in_five_or_more_places()
+    {
+        foreach (var (file, data) in ShippedFiles())
+        {
+            var scenes = AllLevels(data).Select(l => l.SceneID + l.ABID).Distinct().ToList();
+            Assert.True(scenes.Count >= 5, $"{file} names only the scenes {string.Join(", ", scenes)}");
+        }
+    }
+
+    /// <summary>A placed copy of the template at <paramref name="path"/>, its route points registered.</summary>
+    private (SceneObject Level, RoutePointManager Routes) Place(string path)
+    {
+        var template = Assets.Load<SceneObject>(path);
+        Assert.True(template != null, $"no template {path}");
+        var level = EngineObject.Instantiate(template!);
+        var routes = level.FindInChildren<LevelVIew>()!.RoutePointManager!;
+        routes.Init();
+        return (level, routes);
+    }
+
+    [Fact]
+    public void Each_level_s_template_has_its_routes_starts_attack_point_1_with_the_car_point_and_its_prop_slots()
+    {
+        var levels = ShippedFiles().SelectMany(f => AllLevels(f.Data)).ToList();
+        foreach (var scene in levels.GroupBy(l => l.SceneID + l.ABID))
+        {
+            var path = TemplatePaths.Level(scene.Key, "");
+            var (level, routes) = Place(path);
+            var usedRoutes = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Select(i => i.routeIndex).Where(r => r >= 0).Distinct();
+            foreach (var route in usedRoutes)
+                Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, route) != null, $"{path} has no start point for route {route}");
+            Assert.True(routes.GetPoint(RoutePointType.CameraStartPoint, 1) != null, $"{path} has no camera start 1");
+            Assert.True(routes.GetPoint(RoutePointType.SurvivorStartPoint, 1) != null, $"{path} has no survivor start 1");
+            var attack = routes.GetAllPoint(RoutePointType.EnemyAttackPoint).Cast<EnemyAttackPoint>().FirstOrDefault(p => p.RoutePointID == 1);
+            Assert.True(attack != null && attack.CarPoint != null && attack.WeightPoint != null, $"{path}: attack point 1 with its car point");
+            var slots = level.FindAllInChildren<PropPointer>(includeInactive: true).Select(p => p.ID).ToHashSet();
+            var switches = scene.Max(l => l.PropActive.Count);
+            for (var id = 0; id < switches; id++) Assert.True(slots.Contains(id), $"{path} has no prop slot {id}");
+            // The obstacles' slots carry the attack points in front of them.
+            Assert.All(level.FindAllInChildren<PropPointer>(includeInactive: true).Where(p => p.Type == PropType.SimpleObs), p =>
+            {
+                var point = p.SceneObject.Get<EnemyAttackPoint>();
+                Assert.True(point != null && point.PropOwner is SimpleObs, $"{path}: obstacle slot {p.ID}");
+            });
+            EngineObject.DestroyNow(level);
+        }
+        Assert.Empty(_engine.Errors());
+    }
+
+    [Fact]
+    public void Every_place_builds_with_its_scenery_colliders_and_view()
+    {
+        foreach (var place in LevelTemplates.Places)
+        {
+            var (level, routes) = Place(TemplatePaths.Level(place.SceneID, ""));
+            var view = level.Get<LevelVIew>()!;
+            Assert.NotEmpty(view.FollowPart);
+            Assert.All(view.FollowPart, f => Assert.NotNull(f));
+            Assert.Contains(level.FindAllInChildren<Ember.Physics.EdgeCollider>(), c => c.SceneObject.Layer == Layers.Ground && c.SceneObject.Tag == place.Layout.GroundTag);
+            Assert.All(level.FindAllInChildren<Ember.Physics.Collider>(includeInactive: true).Where(c => !c.IsTrigger && c.SceneObject.Layer != Layers.Prop), c =>
+                Assert.Contains(c.SceneObject.Tag, WorldTag.All));
+            Assert.Contains(level.FindAllInChildren<Renderer>(), r => r.SortingLayerName == Game.Content.SortingLayers.ForegroundClose);
+            Assert.NotEmpty(routes.GetAllPoint(RoutePointType.JumpFallPoint).Concat(routes.GetAllPoint(RoutePointType.EnemyStartPoint)));
+            var dishes = level.FindAllInChildren<SpecialEnemyStartPoint>().Where(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint).ToList();
+            var dish = Assert.Single(dishes);
+            Assert.Equal(2, dish.ListStartPoints.Length);
+            Assert.All(dish.ListAniamtor, a => Assert.True(a.Graph!.HasParameter(SpecialEnemyStartPoint.StartName)));
+            Assert.Equal(place.Rolling != null ? SceneChangeType.Roll : SceneChangeType.Normal, view.ChangeType);
+            EngineObject.DestroyNow(level);
+        }
+    }
+
+    [Fact]
+    public void The_culture_dish_s_animation_events_reach_its_start_point()
+    {
+        var (level, _) = Place(TemplatePaths.Level("1", ""));
+        var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().Single(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
+        var graph = dish.SceneObject.Get<Animator>()!.Graph!;
+
+        Assert.Equal(["Restart", "Spawn"], graph.EventNames().Distinct().Order());
+        Assert.True(graph.HasParameter(CultureDishCycle.BusyName));
+        Assert.NotNull(dish.SceneObject.Get<CultureDishCycle>());
+    }
+
+    [Fact]
+    public void An_enemy_waiting_in_a_place_s_culture_dish_comes_out_of_its_first_exit_within_one_cycle()
+    {
+        var (level, _) = Place(TemplatePaths.Level("2", ""));
+        var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().Single(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
+        _engine.Frame();
+        var zombie = new SceneObject("Zombie").Add<Game.Enemies.EnemyBase>();
+        dish.AddEnemy(zombie);
+
+        var released = _engine.Headless.RunUntil(() => zombie.ReadyToWork, 60 * 5);
+
+        Assert.True(released, "the dish never released its enemy");
+        Assert.Equal(dish.ListStartPoints[0].Position, zombie.Transform.Position);
+        Assert.True(dish.ListAniamtor[0].GetBool(SpecialEnemyStartPoint.StartName));
+        // The cycle ends by shutting the exits, and an empty dish then rests.
+        Assert.True(_engine.Headless.RunUntil(() => !dish.ListAniamtor[0].GetBool(SpecialEnemyStartPoint.StartName), 60 * 5));
+        Assert.DoesNotContain(_engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.Contains("animation event", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_highway_rolls_on_a_start_section_and_three_or_more_that_cycle_and_fewer_are_refused()
+    {
+        var highway = Array.Find(LevelTemplates.Places, p => p.Rolling != null)!;
+        var (level, _) = Place(TemplatePaths.Level(highway.SceneID, ""));
+        var view = level.Get<LevelVIew>()!;
+
+        Assert.True(view.RollScene.Count >= GameSceneManager.MinRollSections);
+        Assert.Equal(view.RollScene.Count, view.CatchPoint.Count);
+        Assert.True(view.RollSpeed > 0f);
+        var short3 = highway with { Rolling = highway.Rolling! with { Sections = 3 } };
+        var refused = Assert.Throws<InvalidOperationException>(() => LevelTemplates.Build(short3));
+        Assert.Contains("at least 4 sections", refused.Message);
+    }
+}

@@ -1,0 +1,44 @@
+using Ember.Core;
+using Game.Flow;
+using Microsoft.Xna.Framework;
+
+namespace Game.Tests.Flow;
+
+/// <summary>
+/// A level's "EnemyRoutePoints" built point by point on a <see cref="LevelTestEngine"/>;
+/// <see cref="Register"/> builds the registry.
+/// </summary>
+internal sealed class RoutePointFixture : IDisposable
+{
+    public RoutePointFixture()
+    {
+        Root = new SceneObject(RoutePointManager.ObjectName);
+        Manager = Root.Add<RoutePointManager>();
+    }
+
+    public LevelTestEngine Engine { get; } = new();
+    public SceneObject Root { get; }
+    public RoutePointManager Manager { get; }
+
+    /// <summary>A point of type T with a route number at a position (under the registry unless a parent is given).</summary>
+    public T Add<T>(string name, int route, float x, float y, SceneObject? parent = null) where T : RoutePointBase, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent((parent ?? Root).Transform, false);
+        o.Transform.Position = new Vector3(x, y, 0f);
+        o.Add<Ember.Physics.CircleCollider>().Radius = 0.5f;
+        var point = o.Add<T>();
+        point.RoutePointID = route;
+        return point;
+    }
+
+    public RoutePointManager Register()
+    {
+        Manager.Init();
+        return Manager;
+    }
+
+    public bool Logged(string text) => Engine.Log.Entries.Any(e => e.Text == text);
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,63 @@
+using Ember.Core;
+using Ember.Headless;
+using Game.Enemies;
+using Game.Flow;
+using Game.Framework;
+using Game.Tests.Support;
+
+namespace Game.Tests.Framework;
+
+public sealed class SeamTests
+{
+    private static List<string> SeamWarnings(MemoryLog log)
+        => log.Warnings.Select(e => e.Text).Where(t => t.StartsWith("Unwired seam ", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void An_unwired_seam_warns_once_per_scene_names_its_owner_and_answers_its_plausible_value()
+    {
+        using var engine = HeadlessEngine.Create();
+        Scenes.Define(0, "Level", _ => { });
+        engine.LoadSceneNow(0);
+        var answers = new[] { EnemySeams.EnemyCount(), EnemySeams.EnemyCount(), EnemySeams.RestEnemyCount() };
+        engine.Frame();
+        EnemySeams.EnemyCount();
+
+        Assert.Equal([0, 0, 0], answers);
+        Assert.Equal(
+            ["Unwired seam EnemySeams.EnemyCount: the enemy registry is not built yet; using 0",
+             "Unwired seam EnemySeams.RestEnemyCount: the enemy registry is not built yet; using 0"],
+            SeamWarnings(engine.Log));
+
+        // The next level reports it again; a wired seam reports nothing.
+        engine.LoadSceneNow(0);
+        EnemySeams.EnemyCount();
+        EnemySeams.RestEnemyCount = () => 3;
+        Assert.Equal(3, EnemySeams.RestEnemyCount());
+        Assert.Equal(3, SeamWarnings(engine.Log).Count);
+    }
+
+    [Fact]
+    public void A_level_played_with_nothing_wired_reports_every_seam_it_reads_once()
+    {
+        using var t = TestGame.Flow();
+        t.Boot();
+        t.Game.ChangeScene(SceneIndex.LoadingScene);
+        t.Frame();
+        t.Game.ChangeScene(SceneIndex.GameScene);
+        t.Frame();
+        t.Log.Clear();
+
+        t.RunUntil(StateID.S_Gaming);
+        t.Frames(30);
+        // The early end: with no enemy registry the level is won as soon as it is asked for.
+        t.Game.StopProductEnemy();
+        t.RunUntil(StateID.S_Settlement);
+        t.Frames(10);
+
+        // In the order the level's road reads them: level start, play, the early end, settlement.
+        Assert.Equal(
+            ["PropManager.CreateProp", "SurvivorSeams.SurvivorsCount", "EnemySeams.EnemyCount", "HudSeams.SettlementEnter"],
+            SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
+        Assert.True(t.Game.isWin);
+    }
+}

@@ -1,0 +1,304 @@
+using Ember.Core;
+using Ember.Headless;
+using Ember.Platform;
+using Ember.UI;
+using Game.Audio;
+using Game.Data;
+using Game.Flow;
+using Game.Framework;
+using Game.Particles;
+using Game.Platform;
+using Game.Replay;
+using Microsoft.Xna.Framework;
+using Velto.Util;
+
+namespace Game.Tests.Support;
+
+/// <summary>How a <see cref="TestGame"/> is built.</summary>
+public sealed record TestGameOptions
+{
+    public float FrameSeconds { get; init; } = 1f / 60;
+    public int ScreenWidth { get; init; } = 1920;
+    public int ScreenHeight { get; init; } = 1080;
+    /// <summary>The seed of the engine's random generator.</summary>
+    public int Seed { get; init; } = 1;
+    /// <summary>The persistent data folder; none: a folder of the test game's own, kept across <see cref="TestGame.Restart"/>.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The streaming-assets folder; none: the shipped data files (or an empty folder of its own with <see cref="OwnStreamingFolder"/>).</summary>
+    public string? StreamingFolder { get; init; }
+    /// <summary>Without a <see cref="StreamingFolder"/>: an empty one of the test game's own, which the test fills.</summary>
+    public bool OwnStreamingFolder { get; init; }
+    /// <summary>The whole game is installed (<see cref="GameBoot.Install(Engine)"/>); otherwise only the data layer's assets.</summary>
+    public bool InstallGame { get; init; } = true;
+    /// <summary>The installed game begins with the group-setting scene (the build that has it).</summary>
+    public bool SettingSceneFirst { get; init; }
+    /// <summary>The game's switchable log is on.</summary>
+    public bool Logging { get; init; } = true;
+    /// <summary>The data manager's clock at the start; <see cref="TestGame.Now"/> may move it later.</summary>
+    public DateTime Now { get; init; } = TestGame.DefaultNow;
+    /// <summary>Runs after every start of the engine (the first and each <see cref="TestGame.Restart"/>): the test's scene.</summary>
+    public Action<TestGame>? SetUp { get; init; }
+}
+
+/// <summary>
+/// The game on a headless engine for tests: a virtual clock, no window, no sound device, its own
+/// data folder. One builder for every game test: <see cref="WithAudio"/>, <see cref="WithData"/>,
+/// <see cref="WithReplay"/> and <see cref="Flow"/> make the usual scenes, and the managers the set-up
+/// added are at hand by name. Frames run with <see cref="Frame"/>; <see cref="Restart"/> starts the
+/// program again on the same folders, as a player would.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    /// <summary>The clock of the data manager in the scenes that carry one (the run's seed made from it is <see cref="ClockSeed"/>).</summary>
+    public static readonly DateTime DefaultNow = new(2024, 5, 23, 14, 7, 9);
+
+    /// <summary>23 × 10000 + 7 × 100 + 9: the seed the data manager makes from <see cref="DefaultNow"/>.</summary>
+    public const int ClockSeed = 230709;
+
+    private readonly TestGameOptions _options;
+    private readonly TempFolder? _ownData;
+    private readonly TempFolder? _ownStreaming;
+    private SceneObject? _global;
+    private GlobalManager? _switches;
+    private GameDataManager? _data;
+    private MyAudioManager? _audio;
+    private ReplayManager? _replay;
+
+    public TestGame(TestGameOptions? options = null)
+    {
+        _options = options ?? new TestGameOptions();
+        Now = _options.Now;
+        if (_options.DataFolder is null) _ownData = new TempFolder("game-data");
+        DataFolder = _options.DataFolder ?? _ownData!.Path;
+        if (_options.StreamingFolder is null && _options.OwnStreamingFolder) _ownStreaming = new TempFolder("game-streaming");
+        StreamingFolder = _options.StreamingFolder ?? _ownStreaming?.Path ?? ShippedStreamingFolder;
+        Start();
+    }
+
+    public HeadlessEngine Headless { get; private set; } = null!;
+    public MemoryLog Log => Headless.Log;
+    public string DataFolder { get; }
+    /// <summary>The streaming-assets folder the engine reads: the test's own, or the shipped data files.</summary>
+    public string StreamingFolder { get; }
+
+    /// <summary>The shipped data files next to the tests.</summary>
+    public static string ShippedStreamingFolder => Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
+    /// <summary>How many times the engine was started: 1 for the first start.</summary>
+    public int Starts { get; private set; }
+
+    /// <summary>What the data manager's clock says; a test may move it.</summary>
+    public DateTime Now { get; set; }
+
+    public SceneObject Global => _global ?? throw Missing("a \"Global\" object");
+    public GlobalManager Switches => _switches ?? throw Missing("the global switches");
+    public GameDataManager Data => _data ?? throw Missing("a game data manager");
+    /// <summary>The audio manager component the set-up added.</summary>
+    public MyAudioManager Manager => _audio ?? throw Missing("an audio manager");
+    /// <summary>The audio manager as the game finds it (through the game manager's object).</summary>
+    public MyAudioManager Audio => MyAudioManager.Instance ?? throw Missing("an audio manager the game can find");
+    public ReplayManager Replay => _replay ?? throw Missing("a replay manager");
+    public GameManager Game => GameManager.GetInstance() ?? throw Missing("a game manager");
+    public StateID State => Game.CurrentStateID;
+    public int ActiveSceneIndex => Scenes.Active.BuildIndex;
+    public string SavePath => Path.Combine(DataFolder, GameDataManager.backupsPath);
+
+    // ---- The usual scenes ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The whole game with a "Global" object carrying the global switches, a game manager that never
+    /// runs its start-up, and the audio manager (set up unless <paramref name="initAudio"/> is false).
+    /// </summary>
+    public static TestGame WithAudio(float frameSeconds = 1f / 60, string? dataFolder = null, string? streamingFolder = null, bool initAudio = true)
+        => new(new TestGameOptions
+        {
+            FrameSeconds = frameSeconds,
+            DataFolder = dataFolder,
+            StreamingFolder = streamingFolder,
+            SetUp = g =>
+            {
+                g.AddSwitches();
+                AddIdleGameManager(g.Global);
+                g._audio = g.Global.Add<MyAudioManager>();
+                if (initAudio) g.Audio.Init();
+            },
+        });
+
+    /// <summary>The data layer alone: its own data and streaming folders and a game data manager on "Global" with the test's clock.</summary>
+    public static TestGame WithData(DateTime? now = null, bool logs = true)
+        => new(new TestGameOptions
+        {
+            InstallGame = false,
+            Logging = logs,
+            OwnStreamingFolder = true,
+            Now = now ?? DefaultNow,
+            SetUp = g => g.AddData(),
+        });
+
+    /// <summary>The data layer with the global switches, the data manager on the test's clock and the replay manager on "Global".</summary>
+    public static TestGame WithReplay(TestGameOptions? options = null)
+        => new((options ?? new TestGameOptions()) with
+        {
+            InstallGame = false,
+            SetUp = g =>
+            {
+                g.AddSwitches();
+                g.AddData();
+                g._replay = g.Global.Add<ReplayManager>();
+            },
+        });
+
+    /// <summary>
+    /// The whole game at 1280×720 (the menu canvases at scale 1), started in the menu scene.
+    /// </summary>
+    /// <param name="consent">The privacy policy was accepted on an earlier start.</param>
+    /// <param name="veteran">A save of a player past the beginner level exists.</param>
+    /// <param name="streaming">Streaming-assets folder; none = the shipped data.</param>
+    /// <param name="settingSceneFirst">The build that begins with the group-setting scene, started there.</param>
+    public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false)
+        => new(new TestGameOptions
+        {
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+            StreamingFolder = streaming,
+            SettingSceneFirst = settingSceneFirst,
+            SetUp = g =>
+            {
+                if (g.Starts == 1)
+                {
+                    if (veteran)
+                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 2, UserGroup = 0 });
+                    if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
+                }
+                g.Headless.LoadSceneNow(0);
+            },
+        });
+
+    // ---- Managers -----------------------------------------------------------------------------
+
+    /// <summary>The object "Global", made on first use.</summary>
+    public SceneObject EnsureGlobal() => _global ??= new SceneObject("Global");
+
+    /// <summary>The global switches on "Global" (their creation sets the log switch; the test's choice is kept).</summary>
+    public GlobalManager AddSwitches()
+    {
+        _switches = EnsureGlobal().Add<GlobalManager>();
+        Velto_Debug.EnableLog = _options.Logging;
+        return _switches;
+    }
+
+    /// <summary>A game data manager on "Global" whose clock is <see cref="Now"/>.</summary>
+    public GameDataManager AddData()
+    {
+        _data = EnsureGlobal().Add<GameDataManager>();
+        _data.Clock = () => Now;
+        return _data;
+    }
+
+    /// <summary>A game manager that never begins: it only marks its object as the game manager's.</summary>
+    public static GameManager AddIdleGameManager(SceneObject on)
+    {
+        var game = on.Add<GameManager>();
+        game.Enabled = false;
+        return game;
+    }
+
+    /// <summary>A particle manager on an object of its own.</summary>
+    public ParticlesManager AddParticles() => new SceneObject("ParticlesManager").Add<ParticlesManager>();
+
+    // ---- Running ------------------------------------------------------------------------------
+
+    public void Frame() => Headless.Frame();
+
+    public void Frames(int n) => Headless.Frames(n);
+
+    /// <summary>Frames until the game machine is in <paramref name="state"/>; fails the test when it never gets there.</summary>
+    public void RunUntil(StateID state, int maxFrames = 1500)
+        => Assert.True(Headless.RunUntil(() => GameManager.GetInstance() is { } g && g.CurrentStateID == state, maxFrames), $"never reached {state}; stuck in {State}");
+
+    /// <summary>Start-up done and the first gated frame run: the menu state.</summary>
+    public void Boot() => RunUntil(StateID.S_MainScene, 30);
+
+    /// <summary>Presses and releases the pointer on the centre of a UI object.</summary>
+    public void Tap(SceneObject target)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        target.Rect!.WorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Headless.Input.Tap(centre.X, centre.Y);
+        Frames(2);
+    }
+
+    public void Tap(Component target) => Tap(target.SceneObject);
+
+    /// <summary>A new start of the program on the same folders: the engine is made again and the set-up runs again.</summary>
+    public void Restart()
+    {
+        Headless.Dispose();
+        Start();
+    }
+
+    // ---- Reading what happened ----------------------------------------------------------------
+
+    /// <summary>Entries of the log at warning level or above.</summary>
+    public List<LogEntry> Problems() => Log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList();
+
+    public List<LogEntry> Errors() => Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+
+    /// <summary>Every sound object alive in the scene, in creation order.</summary>
+    public List<SceneObject> SoundObjects()
+        => EngineObject.FindAll<Ember.Audio.AudioSource>(includeInactive: true)
+            .Where(s => s.SceneObject.Name.StartsWith("Audio: ", StringComparison.Ordinal))
+            .Select(s => s.SceneObject).ToList();
+
+    // ---- Files --------------------------------------------------------------------------------
+
+    /// <summary>Copies the shipped data files (level curves, weapon table, engine configuration) into the test's streaming folder.</summary>
+    public void UseShippedData()
+    {
+        var shipped = ShippedStreamingFolder;
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            WriteStreaming(Path.GetRelativePath(shipped, file), File.ReadAllBytes(file));
+    }
+
+    public void WriteStreaming(string relative, byte[] bytes)
+    {
+        // Never into the shipped files, which every other test reads.
+        if (_options.StreamingFolder is null && _ownStreaming is null) throw Missing("a streaming folder of its own");
+        var path = Path.Combine(StreamingFolder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public void WriteStreaming(string relative, string text) => WriteStreaming(relative, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void Dispose()
+    {
+        Headless.Dispose();
+        _ownData?.Dispose();
+        _ownStreaming?.Dispose();
+    }
+
+    private void Start()
+    {
+        _global = null;
+        _switches = null;
+        _data = null;
+        _audio = null;
+        _replay = null;
+        Headless = HeadlessEngine.Create(new HeadlessOptions
+        {
+            FrameSeconds = _options.FrameSeconds,
+            ScreenWidth = _options.ScreenWidth,
+            ScreenHeight = _options.ScreenHeight,
+            Seed = _options.Seed,
+            DataFolder = DataFolder,
+            StreamingAssetsFolder = StreamingFolder,
+        }, _options.InstallGame ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);
+        if (!_options.InstallGame) DataAssets.Register();
+        Velto_Debug.EnableLog = _options.Logging;
+        Starts++;
+        _options.SetUp?.Invoke(this);
+    }
+
+    private InvalidOperationException Missing(string what) => new("this test game has no " + what);
+}
