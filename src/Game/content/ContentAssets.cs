@@ -24,6 +24,7 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
+        EnemySkeletonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         LevelTemplates.Register();
     }
