@@ -103,6 +103,7 @@ public partial class EnemyBase : ObjectBase
     public Transform? FootPoint;
     public Transform? WeightPart;
     protected internal EnemyAttackPoint? _hitTargetAgent;
+    protected internal Player.eightDirt _currDirt = Player.eightDirt.none;
     protected internal Transform? _startPos;
     protected internal Vector3 _startCatchPos;
     protected internal bool _needSetStartPos = true;

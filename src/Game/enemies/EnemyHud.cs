@@ -1,5 +1,6 @@
 using Ember.Core;
 using Game.Framework;
+using Game.Player;
 using Microsoft.Xna.Framework;
 
 namespace Game.Enemies;
@@ -72,12 +73,24 @@ internal static class EnemyHud
         }
     }
 
-    /// <summary>The player's position and body point, or false when no player is known.</summary>
+    /// <summary>
+    /// The player's position and body point, or false when the level has no living player. The HUD
+    /// will hand over its player; until then the survivor registry's living player is taken.
+    /// </summary>
     public static bool TryGetPlayer(out Vector3 position, out Vector3 weightPoint)
     {
-        Seams.Unwired("EnemyHud.TryGetPlayer", Owner, "no player");
         position = Vector3.Zero;
         weightPoint = Vector3.Zero;
+        var survivors = SurvivorMananger.GetInstance();
+        if (survivors == null) return false;
+        for (var i = 0; i < survivors.SurvivorsCount; i++)
+        {
+            if (survivors.GetSurvivorByIndex(i) is not Player.Player player || player == null) continue;
+            position = player.Transform.Position;
+            var weight = player.WeightPoint;
+            weightPoint = weight != null ? weight.Position : position;
+            return true;
+        }
         return false;
     }
 }

@@ -5,7 +5,7 @@ using Game.Content;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.Enemies;
+namespace Game.Tests.EnemyFramework;
 
 /// <summary>
 /// A headless game engine with bare level geometry (floors, slopes, walls, one-way platforms) and

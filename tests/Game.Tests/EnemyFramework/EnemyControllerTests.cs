@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework;
 using Velto.Util;
 using PhysicsApi = Ember.Physics.Physics;
 
-namespace Game.Tests.Enemies;
+namespace Game.Tests.EnemyFramework;
 
 public sealed class EnemyControllerTests
 {
