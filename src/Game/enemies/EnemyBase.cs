@@ -129,7 +129,8 @@ public partial class EnemyBase : ObjectBase
     protected internal float _animatorSpeed;
     protected internal float _startScaleX;
     protected internal int _baseOrderCount;
-    protected internal bool _isInWindowEnmey;
+    /// <summary>A window enemy; the floater kinds keep the value of their template.</summary>
+    [TemplateField] protected internal bool _isInWindowEnmey;
     protected internal bool _needDeathInWindows;
     protected internal bool _isThisJumpIsSpecialJump;
     protected internal bool _isNeesSetAsSpecialJumpPointer = true;
