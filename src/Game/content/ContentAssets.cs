@@ -5,6 +5,7 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
@@ -31,6 +32,8 @@ public static class ContentAssets
         EnemySkeletonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         LevelTemplates.Register();
+        StandInWalkers.Register();
+        SpawnerTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();

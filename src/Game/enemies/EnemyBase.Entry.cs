@@ -8,11 +8,11 @@ using Microsoft.Xna.Framework;
 namespace Game.Enemies;
 
 /// <summary>
-/// How an enemy comes into the level and moves between level structures. The transports (crane
-/// platforms, parachutes, graves, culture dishes) and the route points' reactions (jumps, drops,
-/// window changes) come with the enemy entry modes; until then their hooks are empty, an entry that
-/// needs them warns once per level and the enemy enters on foot, and an enemy released by a culture
-/// dish simply becomes ready where the dish puts it.
+/// How an enemy comes into the level and moves between level structures. A box start point puts the
+/// enemy at a random spot of its box, and a culture dish holds it until the dish lets it out. The
+/// transports (crane platforms, parachutes, graves) and the route points' reactions (jumps, drops,
+/// window changes) come with the enemy entry modes; until then their hooks are empty, and an entry
+/// that needs them warns once per level and the enemy enters on foot.
 /// </summary>
 public partial class EnemyBase
 {
@@ -39,18 +39,43 @@ public partial class EnemyBase
                 else Transform.Position = p;
                 StationSet(special.SpecialTpye);
                 return;
+            case SpecialEnemyStartPointType.CultureDishStartPoint:
+                // The dish holds the enemy, still and out of reach, until its animation lets it out.
+                _isNeedSpawnSound = false;
+                SetGravity(0f);
+                SetBoxEnabled(false);
+                _readyToWork = false;
+                special.AddEnemy(this);
+                StationSet(special.SpecialTpye);
+                return;
             default:
                 Seams.Unwired("EnemyBase.SpecialEntry." + special.SpecialTpye, EntryOwner, "an entry on foot");
                 return;
         }
     }
 
-    /// <summary>Released by a culture dish: ready at <paramref name="pos"/>.</summary>
+    /// <summary>Released by a culture dish: ready at <paramref name="pos"/>, falling and solid again.</summary>
     public virtual void SpawnBySpecialStartPoint(Vector3 pos)
     {
         _readyToWork = true;
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
         if (_controller != null) _controller.SetPostion(pos);
         else Transform.Position = pos;
+        PlaySpawnSound();
+    }
+
+    private void SetGravity(float scale)
+    {
+        var body = SceneObject.Get<Body2D>();
+        if (body != null) body.GravityScale = scale;
+    }
+
+    // The mover's box: off while a transport or a dish holds the enemy.
+    private void SetBoxEnabled(bool on)
+    {
+        var box = _controller != null ? _controller._collider : SceneObject.Get<BoxCollider>();
+        if (box != null) box.Enabled = on;
     }
 
     public virtual void CheckCarCanCatched() { }

@@ -156,7 +156,8 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         var template = index < SpeicalProductPrefabs.Length ? SpeicalProductPrefabs[index] : null;
         if (template == null)
         {
-            Velto_Debug.LogError("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
+            // The special products (parachuted props, the police wagon, the drop ship, artillery) come with their own issues.
+            Velto_Debug.LogWarning("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
             return;
         }
         var go = Instantiate(template);

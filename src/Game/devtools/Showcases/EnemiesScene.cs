@@ -69,7 +69,7 @@ public static class EnemiesScene
             .With<MyAudioManager>().With<GameResourcesManager>().With<GameDataManager>();
         ObjBuilder.New("ParticlesManager").With<ParticlesManager>();
         ObjBuilder.New("PropManager").With<PropManager>();
-        ObjBuilder.New("EnemyManager").With<EnemyManager>();
+        ObjBuilder.New("EnemyManager").With<EnemyManager>(Content.Templates.Enemies.SpawnerTemplates.Fill);
         BuildBackdrop();
         BuildGround();
         BuildRoutes();
