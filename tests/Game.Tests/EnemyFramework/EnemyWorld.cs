@@ -182,6 +182,10 @@ internal sealed class TestZombie : EnemyBase
 
     public override void OnShunned() => Shunned++;
 
+    public bool InShunnedState;
+
+    public override bool IsInShunnedState() => InShunnedState;
+
     public override void StationSet(SpecialEnemyStartPointType type) => StationSets++;
 
     public override void GetHitByPhysics(float power) => PhysicsPushes++;
