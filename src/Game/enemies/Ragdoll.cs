@@ -79,10 +79,20 @@ public sealed class Ragdoll : Script
             SetInfo(target);
             if (NeedSetUnActive) target.SetActive(false);
         }
+        var colliders = SceneObject.FindAllInChildren<Collider>(true);
+        IgnoreOwnPieces(colliders);
         if (!needDeathInWindows && !needSetUnit) return;
         var layer = needDeathInWindows ? Layers.WindowEnemy : Layers.Debris;
-        foreach (var c in SceneObject.FindAllInChildren<Collider>(true))
+        foreach (var c in colliders)
             c.SceneObject.Layer = layer;
+    }
+
+    // The pieces of one body overlap at the joints and lie on each other: they do not push each other apart.
+    private static void IgnoreOwnPieces(Collider[] colliders)
+    {
+        for (var i = 0; i < colliders.Length; i++)
+            for (var j = i + 1; j < colliders.Length; j++)
+                Ember.Physics.Physics.IgnorePair(colliders[i], colliders[j]);
     }
 
     /// <summary>Appends every descendant of <paramref name="parent"/> to <see cref="slots"/>, depth first, parents before children.</summary>
