@@ -44,8 +44,17 @@ public sealed class StandInWalker : EnemyBase
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         EngineLog.Info("stand-in spawn " + EnemyType + " route " + data.routeIndex);
-        // The base drew the speed; a plain start point is where the walker enters (a box or a dish placed it already).
-        if (_station != null && _station is not SpecialEnemyStartPoint) Transform.Position = _station.Transform.Position;
+        // The base drew the speed and placed an enemy of a plain box or a dish; the walker enters a plain
+        // start point where it stands, and any other box at a random spot of it (it has no parachute or grave).
+        if (_station is SpecialEnemyStartPoint special)
+        {
+            if (special.SpecialTpye is not (SpecialEnemyStartPointType.NoParticalEnemyStartPoint or SpecialEnemyStartPointType.CultureDishStartPoint))
+                Transform.Position = special.GetRandomPos();
+        }
+        else if (_station != null)
+        {
+            Transform.Position = _station.Transform.Position;
+        }
         _limitTime = data.LimitTime;
         _spawnTime = LevelClock();
         // The stride's phase is looks only: unrecorded.
