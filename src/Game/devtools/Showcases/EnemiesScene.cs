@@ -15,7 +15,6 @@ using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
-using Velto.Util;
 
 namespace Game.DevTools.Showcases;
 
@@ -65,7 +64,7 @@ public static class EnemiesScene
         _ = scene;
         ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0.4f, -10)
             .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("141A2B"); c.DesignAspect = 16f / 9f; });
-        var global = ObjBuilder.New(GlobalObject.Name).With<GlobalManager>().With<GameManager>(g => g.Enabled = false)
+        ObjBuilder.New(GlobalObject.Name).With<GlobalManager>().With<GameManager>(g => g.Enabled = false)
             .With<MyAudioManager>().With<GameResourcesManager>().With<GameDataManager>();
         ObjBuilder.New("ParticlesManager").With<ParticlesManager>();
         ObjBuilder.New("PropManager").With<PropManager>();
@@ -77,7 +76,6 @@ public static class EnemiesScene
         ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  R again", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
         var status = ObjBuilder.New("Status").At(0, -4.75f).Text("", 0.22f, H("C9D3E8"), "UI", 0, 0.06f, Bold);
         ObjBuilder.New("Driver").With<Driver>(d => d.Status = status.Get<TextRenderer>());
-        _ = global;
     }
 
     // ---- The place -----------------------------------------------------------------------------
@@ -142,7 +140,6 @@ public static class EnemiesScene
         private readonly List<(float Time, int Item)> _due = new();
         private readonly Queue<string> _lines = new();
         private readonly HashSet<EnemyBase> _seen = new();
-        private readonly List<EnemyBase> _seenOrder = new();
         private readonly StringBuilder _text = new();
         private float _clock;
 
@@ -211,11 +208,8 @@ public static class EnemiesScene
 
         private static void Spawn(ItemData item)
         {
-            var data = GameDataManager.GetInstance();
             var registry = EnemyManager.Instance;
-            if (registry == null) return;
-            registry.ProductEnemy(item, EnemyManager.EnemyDataOf(item.type));
-            _ = data;
+            if (registry != null) registry.ProductEnemy(item, EnemyManager.EnemyDataOf(item.type));
         }
 
         private void Keys()
@@ -266,7 +260,6 @@ public static class EnemiesScene
             foreach (var e in registry.Enemys)
             {
                 if (e == null || !_seen.Add(e)) continue;
-                _seenOrder.Add(e);
                 Note(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {Time.Now:0.00}"));
             }
         }
