@@ -1,27 +1,28 @@
 using Ember.Core;
 using Game.Framework;
+using Game.Hud;
 using Game.Player;
 using Microsoft.Xna.Framework;
 
 namespace Game.Enemies;
 
 /// <summary>
-/// What the enemies ask of the level HUD: the pause signal, the damage list, the head-shot mark,
-/// the boss warning, the HUD's boss bar, and where the player stands. The HUD is not built yet: each
-/// call is an unwired seam that logs once per level and does nothing (the boss warning is over at
-/// once, no player is known). The HUD's issue points these at its manager.
+/// What the enemies ask of the level HUD: the pause signal and the player come from the HUD's
+/// manager (<see cref="GameUIManager"/>); the damage list, the head-shot mark, the boss warning and
+/// the HUD's boss bar are not built yet, and each of those calls is an unwired seam that logs once
+/// per level and does nothing (the boss warning is over at once). The HUD's issue points them at its manager.
 /// </summary>
 internal static class EnemyHud
 {
     private const string Owner = "the level HUD";
 
-    /// <summary>The game is paused: kinds, bars and projectiles do nothing per frame.</summary>
+    /// <summary>The game is paused: kinds, bars and projectiles do nothing per frame. A scene without a HUD never pauses.</summary>
     public static bool IsPause
     {
         get
         {
-            Seams.Unwired("EnemyHud.IsPause", Owner, "never paused");
-            return false;
+            var hud = GameUIManager.GetInstance();
+            return hud != null && hud.isPause;
         }
     }
 
@@ -74,24 +75,30 @@ internal static class EnemyHud
     }
 
     /// <summary>
-    /// The player's position and body point, or false when the level has no living player. The HUD
-    /// will hand over its player; until then the survivor registry's living player is taken.
+    /// The player's position and body point, or false when there is none: the HUD's player, else (a
+    /// scene without the HUD) the survivor registry's living player.
     /// </summary>
     public static bool TryGetPlayer(out Vector3 position, out Vector3 weightPoint)
     {
         position = Vector3.Zero;
         weightPoint = Vector3.Zero;
+        var player = FindPlayer();
+        if (player == null) return false;
+        position = player.Transform.Position;
+        var weight = player.WeightPoint;
+        weightPoint = weight != null ? weight.Position : position;
+        return true;
+    }
+
+    private static Player.Player? FindPlayer()
+    {
+        var hud = GameUIManager.GetInstance();
+        if (hud != null && hud.player != null) return hud.player;
         var survivors = SurvivorMananger.GetInstance();
-        if (survivors == null) return false;
+        if (survivors == null) return null;
         for (var i = 0; i < survivors.SurvivorsCount; i++)
-        {
-            if (survivors.GetSurvivorByIndex(i) is not Player.Player player || player == null) continue;
-            position = player.Transform.Position;
-            var weight = player.WeightPoint;
-            weightPoint = weight != null ? weight.Position : position;
-            return true;
-        }
-        return false;
+            if (survivors.GetSurvivorByIndex(i) is Player.Player p && p != null) return p;
+        return null;
     }
 }
 

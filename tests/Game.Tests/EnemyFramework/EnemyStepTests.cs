@@ -216,4 +216,23 @@ public sealed class EnemyStepTests
         Assert.True(z._needMove);
         Assert.False(z._isPartolling);
     }
+
+    [Fact]
+    public void A_walker_stands_still_while_the_hud_pauses_the_game_and_walks_on_after()
+    {
+        using var w = new EnemyWorld();
+        w.Resources.SetEnemyGo((int)EnemyType.NORMAL_MAN_ZOMBIE, Game.DevTools.Showcases.EnemiesPageWalker.Template(EnemyType.NORMAL_MAN_ZOMBIE)!);
+        var hud = new SceneObject("Hud").Add<Game.Hud.GameUIManager>();
+        w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, routeIndex = -1 }, EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE));
+        var walker = w.Registry.Enemys[0];
+        walker.Controller!.SetPostion(new Vector3(5f, 0f, 0f));
+        w.Frames(10);
+        hud.isPause = true;
+        var x = walker.Transform.Position.X;
+        w.Seconds(1f);
+        Assert.Equal(x, walker.Transform.Position.X, 3);
+        hud.isPause = false;
+        w.Seconds(1f);
+        Assert.InRange(x - walker.Transform.Position.X, 0.9f, 1.1f);
+    }
 }
