@@ -34,8 +34,10 @@ namespace Game.Enemies;
 /// replayable objects). A killing hit sets <see cref="_isDeath"/>; the kind's death state reports the
 /// death to the registry and destroys the object after the enemies' removal time. Every random
 /// choice goes through <see cref="ObjectBase.GetRandom(float, float)"/>, so a replay draws the same.</para>
-/// <para>Entry modes (crane stations, parachutes, graves, culture dishes, window changes) are not
-/// built yet: their hooks are here and empty, and an entry that needs them is reported once per level.</para>
+/// <para>Entry modes: a box start point places the enemy in its box and a culture dish holds it until
+/// released; the transports (crane stations, parachutes, graves) and the route points' jumps, drops
+/// and window changes are not built yet: their hooks are here and empty, and an entry that needs
+/// them is reported once per level.</para>
 /// </remarks>
 public partial class EnemyBase : ObjectBase
 {

@@ -55,17 +55,14 @@ public static class EnemyTypeNames
     /// <summary>"WALK_BOOMBER": the runner kind walks as a bomber.</summary>
     public const string WalkBomber = "WALK_BOOMBER";
 
-    // Enum names are built once per kind; the tests run at set-up, not per frame.
+    // Enum names are built once per kind (a cache of constant texts, not game state); the tests run at set-up, not per frame.
     private static readonly Dictionary<EnemyType, string> s_names = new();
 
     /// <summary>The declared name of <paramref name="type"/>, or its number for a value the enum does not declare.</summary>
     public static string NameOf(EnemyType type)
     {
-        lock (s_names)
-        {
-            if (!s_names.TryGetValue(type, out var name)) s_names[type] = name = type.ToString();
-            return name;
-        }
+        if (!s_names.TryGetValue(type, out var name)) s_names[type] = name = type.ToString();
+        return name;
     }
 
     public static bool IsFloater(EnemyType type) => NameOf(type).Contains(Floater, StringComparison.Ordinal);

@@ -132,6 +132,28 @@ public sealed class EnemySetUpTests
     }
 
     [Fact]
+    public void A_culture_dish_holds_its_enemy_out_of_reach_until_it_lets_it_out_at_an_exit()
+    {
+        using var w = new EnemyWorld();
+        var exit = new SceneObject("Exit");
+        exit.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        var dish = w.Start<SpecialEnemyStartPoint>(1, 5f, 2, p => { p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint; p.ListStartPoints = [exit.Transform]; p.ListAniamtor = [exit.Add<Ember.Animation.Animator>()]; });
+        var z = w.Spawn(route: 1);
+        Assert.False(z.ReadyToWork);
+        Assert.Equal(0f, z.Controller!._rigidbody!.GravityScale);
+        Assert.False(z.Controller._collider!.Enabled);
+        Assert.Equal([z], dish.enemys);
+        Assert.Equal(0, z.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true));
+
+        dish.Spawn(0);
+        Assert.True(z.ReadyToWork);
+        Assert.Equal(3f, z.Controller._rigidbody.GravityScale);
+        Assert.True(z.Controller._collider.Enabled);
+        Assert.Equal(exit.Transform.Position, z.Transform.Position);
+        Assert.Empty(dish.enemys);
+    }
+
+    [Fact]
     public void A_kind_missing_from_the_table_gets_its_record_defaults_with_a_warning_and_zeros_give_no_nan()
     {
         using var w = new EnemyWorld();
