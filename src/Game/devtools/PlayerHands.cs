@@ -10,8 +10,9 @@ namespace Game.DevTools;
 /// The headless player's aiming finger: it presses on the chosen enemy and drags along with it
 /// while it lives, as a person holding a finger on a zombie does, and lifts when nothing is worth
 /// a shot. Like a person it is neither instant nor exact: a new target is taken only after the
-/// reaction time has passed since it became the one to shoot, and every press lands a few pixels
-/// off the zone aimed at (a fresh offset for each target and every half second).
+/// reaction time has passed since it became the one to shoot, every press lands a few pixels off
+/// the zone aimed at (a fresh offset for each target and every half second), and a walking target
+/// is led by the little its motion, as the eye has settled on it, carries it while a bullet flies.
 /// </summary>
 /// <remarks>
 /// The finger is touch 0 of the engine's scripted input, in screen pixels; HUD buttons are tapped
@@ -27,6 +28,15 @@ public sealed class PlayerHands
     /// <summary>How often the finger's offset from the aimed zone changes while it stays on one target (seconds).</summary>
     public const float WobbleSeconds = 0.5f;
 
+    /// <summary>
+    /// How far ahead of a moving target the finger is held, in seconds of its motion: a shooter who
+    /// knows the gun leads a walker a little, about the time a bullet takes across the street.
+    /// </summary>
+    public const float LeadSeconds = 0.12f;
+
+    /// <summary>How quickly the sense of a target's motion follows what is seen (share of the new reading each second).</summary>
+    public const float MotionSettleRate = 6f;
+
     private readonly ScriptedInput _input;
     private readonly HeadlessPlayerSettings _settings;
     private readonly Random _random;
@@ -36,6 +46,9 @@ public sealed class PlayerHands
     private Vector2 _offset;
     private float _offsetAge;
     private bool _down;
+    private Vector2 _lastSeen;
+    private Vector2 _motion;
+    private bool _tracking;
 
     public PlayerHands(ScriptedInput input, HeadlessPlayerSettings settings, Random random)
     {
@@ -83,6 +96,7 @@ public sealed class PlayerHands
             _next = null;
             current = eyes.IndexOf(_target);
             NewOffset();
+            _tracking = false;
         }
 
         if (_target == null || current < 0)
@@ -92,7 +106,26 @@ public sealed class PlayerHands
         }
         _offsetAge += deltaSeconds;
         if (_offsetAge >= WobbleSeconds - HeadlessPlayer.TimeSlack) NewOffset();
-        Press(eyes.Enemies[current].AimPoint);
+        var zone = eyes.Enemies[current].AimPoint;
+        Follow(zone, deltaSeconds);
+        Press(zone + _motion * LeadSeconds);
+    }
+
+    /// <summary>The target's motion as the eye senses it: settled over a few frames, never from one jump.</summary>
+    private void Follow(Vector2 zone, float deltaSeconds)
+    {
+        if (!_tracking || deltaSeconds <= 0f)
+        {
+            _tracking = true;
+            _motion = Vector2.Zero;
+        }
+        else
+        {
+            var seen = (zone - _lastSeen) / deltaSeconds;
+            var k = Math.Clamp(MotionSettleRate * deltaSeconds, 0f, 1f);
+            _motion += (seen - _motion) * k;
+        }
+        _lastSeen = zone;
     }
 
     /// <summary>Takes the finger off the screen (nothing happens when it is not on it).</summary>
@@ -109,6 +142,7 @@ public sealed class PlayerHands
         Lift();
         _target = null;
         _next = null;
+        _tracking = false;
     }
 
     private void Press(Vector2 world)

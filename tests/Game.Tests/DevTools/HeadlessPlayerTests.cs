@@ -142,10 +142,9 @@ public sealed class HeadlessPlayerTests : IDisposable
         for (var i = 0; i < 20; i++) PlayFrame(player);
         Assert.Same(first, player.Hands.Target);
 
-        // It walks on: the finger drags along.
+        // It steps on: the finger drags along, and settles on it once it stands again.
         first.Transform.Position = new Vector3(-3, -2, 0);
-        PlayFrame(player);
-        PlayFrame(player);
+        for (var i = 0; i < 60; i++) PlayFrame(player);
         Assert.Equal(Screen(new Vector2(-3, -0.55f)), Input.GetTouch(0).Position, new Vec2Near(0.5f));
 
         // One a little nearer the survivors' side does not take the finger away...
@@ -188,6 +187,26 @@ public sealed class HeadlessPlayerTests : IDisposable
         Assert.False(seen.HasHead);
         Assert.True(player.Hands.IsDown);
         Assert.Equal(Screen(new Vector2(-3, -1.4f)), player.Hands.Position, new Vec2Near(0.5f));
+    }
+
+    [Fact]
+    public void A_walking_target_is_led_by_a_little_of_its_motion_once_the_eye_has_settled_on_it()
+    {
+        var walker = Zombie(6, -2);
+        _h.Frame();
+        var player = Player(reaction: 0f);
+        PlayFrame(player);
+        Assert.Equal(Screen(new Vector2(6, -0.55f)), player.Hands.Position, new Vec2Near(0.5f));
+
+        // Two units a second toward the survivors, for two seconds.
+        for (var i = 0; i < 120; i++)
+        {
+            walker.Transform.Position += new Vector3(-2f / 60f, 0, 0);
+            PlayFrame(player);
+        }
+
+        var head = new Vector2(walker.Transform.Position.X, -0.55f);
+        Assert.Equal(Screen(head + new Vector2(-2f * PlayerHands.LeadSeconds, 0)), player.Hands.Position, new Vec2Near(1f));
     }
 
     [Fact]
