@@ -47,6 +47,7 @@ public static class GameBoot
         Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
         Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
         Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
+        Scenes.Define(FirstShowcaseIndex + 4, HudArtScene.Name, HudArtScene.Build);
         DevTools.LevelPages.Define(FirstShowcaseIndex + 10);
     }
 
