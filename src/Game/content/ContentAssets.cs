@@ -12,7 +12,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the menus' animator graphs and the level templates. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's head-shot badge and the level templates. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -25,6 +25,8 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        HudGraphs.Register();
+        GameHud.RegisterTemplates();
         LevelTemplates.Register();
     }
 }

@@ -351,7 +351,7 @@ public static class HudArt
         for (var i = 0; i < 16; i++)
         {
             var a = i * 22.5f;
-            c.Polygon(new Vector2(360, 360), Polar(360, 360, 360, a - 5), Polar(360, 360, 360, a + 5)).Fill(Paint.Radial(colour.WithAlpha(0.38f), colour.WithAlpha(0f), new Vector2(0.5f)));
+            c.Polygon(new Vector2(360, 360), Polar(360, 360, 360, a - 5), Polar(360, 360, 360, a + 5)).Fill(Paint.Radial(colour.WithAlpha(0.3f), colour.WithAlpha(0f), new Vector2(0.5f)));
         }
         c.Circle(360, 360, 200).Fill(Paint.Radial(colour.WithAlpha(0.35f), colour.WithAlpha(0f), new Vector2(0.5f))).Blur(8);
     });
