@@ -43,12 +43,17 @@ public static class GameBoot
         Scenes.Define(first, MenuScene.Name, MenuScene.Build);
         Scenes.Define(first + 1, LoadingScene.Name, LoadingScene.Build);
         Scenes.Define(first + 2, GameScene.Name, GameScene.Build);
-        Scenes.Define(FirstShowcaseIndex, DemoScene.Name, DemoScene.Build);
-        Scenes.Define(FirstShowcaseIndex + 1, ShowcaseScene.Name, ShowcaseScene.Build);
-        Scenes.Define(FirstShowcaseIndex + 2, SoundsScene.Name, SoundsScene.Build);
-        Scenes.Define(FirstShowcaseIndex + 3, EffectsScene.Name, EffectsScene.Build);
-        Scenes.Define(FirstShowcaseIndex + 4, HudArtScene.Name, HudArtScene.Build);
-        DevTools.LevelPages.Define(FirstShowcaseIndex + 10);
+        // Developer pages take the numbers after the first showcase index in this order; tests and
+        // the command line find them by name, so a new page is one more line anywhere in the list.
+        var page = FirstShowcaseIndex;
+        Scenes.Define(page++, DemoScene.Name, DemoScene.Build);
+        Scenes.Define(page++, ShowcaseScene.Name, ShowcaseScene.Build);
+        Scenes.Define(page++, SoundsScene.Name, SoundsScene.Build);
+        Scenes.Define(page++, EffectsScene.Name, EffectsScene.Build);
+        Scenes.Define(page++, WeaponsScene.Name, WeaponsScene.Build);
+        Scenes.Define(page++, SurvivorsScene.Name, SurvivorsScene.Build);
+        Scenes.Define(page++, HudArtScene.Name, HudArtScene.Build);
+        DevTools.LevelPages.Define(page);
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

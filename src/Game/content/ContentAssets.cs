@@ -1,18 +1,23 @@
 using Ember.Assets;
 using Game.Audio;
+using Game.Content.Art;
 using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
+using Game.Content.Templates.Player;
+using Game.Content.Templates.Survivors;
 using Game.Framework;
 
 namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's head-shot badge and the level templates. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's
+/// head-shot badge, the level templates,
+/// the weapons' HUD pictures, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -28,5 +33,8 @@ public static class ContentAssets
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
+        WeaponArt.Register();
+        PlayerTemplates.Register();
+        SurvivorTemplates.Register();
     }
 }

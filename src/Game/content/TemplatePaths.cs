@@ -17,6 +17,7 @@ public static class TemplatePaths
     public const string LevelFolder = "Level/";
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
+    public const string WeaponTextureFolder = "textures/weapon/";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
 
@@ -38,6 +39,9 @@ public static class TemplatePaths
 
     /// <summary>"Particles/" + the effect's name.</summary>
     public static string Particles(string effect) => ParticlesFolder + effect;
+
+    /// <summary>"textures/weapon/" + the weapon table's name of a weapon ("Pistol .45"): the HUD's weapon picture.</summary>
+    public static string WeaponTexture(string weaponName) => WeaponTextureFolder + weaponName;
 
     /// <summary>Wood debris piece <paramref name="number"/> (1 to 17).</summary>
     public static string WoodDebris(int number) => WoodDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);

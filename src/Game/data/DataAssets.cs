@@ -1,6 +1,5 @@
 using Ember.Assets;
-using Ember.Rendering;
-using Microsoft.Xna.Framework;
+using Game.Content.Art;
 
 namespace Game.Data;
 
@@ -23,19 +22,14 @@ public static class DataAssets
         Assets.Register(WeaponDataManager.weaponConfigPathMiddlefix, BuildWeaponSprites);
     }
 
-    // Plain sprites sized for the shop card and the HUD's ammunition image; the art pass may swap in drawn ones.
+    // The shop's thumbnail is the weapon's picture; the HUD's ammunition image is its upright round.
     private static WeaponDataAssetList BuildWeaponSprites()
     {
         var list = new WeaponDataAssetList { Name = "weaponData" };
         for (var id = (int)WeaponType.Pistol45; id <= (int)WeaponType.XM1016; id++)
         {
-            var name = ((WeaponType)id).ToString();
-            list.weaponDataList.Add(new WeaponDataAsset
-            {
-                ID = id,
-                Thumbnail = new Sprite("weapon_" + name, new Vector2(2.4f, 1.2f)),
-                BulletSprite = new Sprite("bullet_" + name, new Vector2(0.3f, 0.6f)),
-            });
+            var look = WeaponArt.Of((WeaponType)id)!;
+            list.weaponDataList.Add(new WeaponDataAsset { ID = id, Thumbnail = look.Picture, BulletSprite = look.AmmoIcon });
         }
         return list;
     }

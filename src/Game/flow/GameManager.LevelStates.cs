@@ -60,6 +60,9 @@ public sealed partial class GameManager
             var scene = GameSceneManager.Instance;
             if (scene == null) return;
             scene.Init();
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null) return;
+            survivors.Init();
             var level = target.CurrentLevel;
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
@@ -131,7 +134,8 @@ public sealed partial class GameManager
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (SurvivorSeams.SurvivorsCount() != 0) return;
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null || survivors.SurvivorsCount != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
@@ -172,6 +176,9 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state GameEndState");
             invkeTimer = 0f;
+            // Every survivor hears of the end, after a loss too: a lost level's car drives off.
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.GetWin();
         }
 
         public override void DoUpdate()
@@ -205,6 +212,8 @@ public sealed partial class GameManager
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.UpdateMinHP();
             var endType = target.isWin ? EndType.EndType_win : EndType.EndType_fail;
             var global = GlobalManager.GetInstance();
             var fps = global != null ? (int)global.f_FPS : 0;

@@ -15,6 +15,7 @@ public sealed class TemplatePathsTests
         { TemplatePaths.Level("7", null), "Level/7" },
         { TemplatePaths.Survivor("HankOrvell"), "SurvivorSelf/HankOrvell" },
         { TemplatePaths.Particles("Empty"), "Particles/Empty" },
+        { TemplatePaths.WeaponTexture("Pistol .45"), "textures/weapon/Pistol .45" },
         { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
         { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
     };

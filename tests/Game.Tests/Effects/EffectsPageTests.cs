@@ -13,7 +13,7 @@ public sealed class EffectsPageTests
     public void The_effects_page_plays_five_seconds_cleanly_with_every_effect_at_work()
     {
         using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
-        h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
+        h.LoadSceneNow(Scenes.IndexOf(EffectsScene.Name));
         Assert.Equal(EffectsScene.Name, Scenes.Active.Name);
         var shaken = false;
         for (var i = 0; i < 300; i++)

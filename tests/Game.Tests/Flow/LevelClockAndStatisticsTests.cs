@@ -119,7 +119,7 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        SurvivorSeams.SurvivorsCount = () => 0;
+        GameStateMachineTests.KillSurvivors();
         EnemySeams.RestEnemyCount = () => 7;
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);

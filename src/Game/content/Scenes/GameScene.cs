@@ -10,7 +10,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
-/// when the level starts, the level's registries, and until the HUD is built a plain one: the level
+/// when the level starts, the level's registries (the survivors' with the car templates), and until the HUD is built a plain one: the level
 /// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
 /// leaves for the menu.
 /// </summary>
@@ -29,6 +29,8 @@ public static class GameScene
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
+        // The level's survivors and their car, by the survivor type of the level's first record.
+        ObjBuilder.New("SurvivorMananger").With<Player.SurvivorMananger>(m => m.Survivors = Templates.Survivors.SurvivorTemplates.CarTemplates());
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
 

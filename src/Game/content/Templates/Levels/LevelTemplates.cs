@@ -46,7 +46,7 @@ internal sealed record Layout
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
     public Vector2 PlayerAttack { get; init; } = new(-10.6f, -6.5f);
-    public Vector2 Car { get; init; } = new(-15.6f, -6.5f);
+    public Vector2 Car { get; init; } = new(-16.4f, -6.5f);
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
     public Jump[] Jumps { get; init; } = [];
