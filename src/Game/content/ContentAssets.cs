@@ -5,6 +5,7 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
@@ -17,8 +18,8 @@ namespace Game.Content;
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
 /// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's
-/// head-shot badge, the level templates,
-/// the weapons' HUD pictures, the player and the survivors' cars. The game's boot calls
+/// head-shot badge, the level templates, the weapons' HUD pictures, the player's bullets, the player
+/// and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -31,11 +32,16 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
+        Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
+        LevelSelectContent.Register();
+        StartMenuContent.Register();
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
         StandInWalkers.Register();
         WeaponArt.Register();
+        BulletTemplates.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
     }

@@ -166,12 +166,32 @@ public sealed class TestGame : IDisposable
                 if (g.Starts == 1)
                 {
                     if (veteran)
-                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 2, UserGroup = 0 });
+                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, VeteranSave());
                     if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
                 }
                 g.Headless.LoadSceneNow(0);
             },
         });
+
+    /// <summary>A player past the beginner level: level 2 reached, the pistol owned and in hand, no coins.</summary>
+    public static GameDataManager.PlayerData VeteranSave()
+    {
+        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 2, UserGroup = 0 };
+        save.WeaponList.Add(new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] });
+        return save;
+    }
+
+    /// <summary>
+    /// From the menu into the loading of the chosen level: the shop's map button starts it (the main
+    /// menu's start leads to the shop first, unless the menu scene opened on the shop after a level).
+    /// </summary>
+    public void StartChosenLevel()
+    {
+        var ui = global::Game.Menus.UIManager.Instance;
+        if (ui == null) throw Missing("a menu switcher");
+        if (ui.currUIIndex != global::Game.Menus.UIIndex.ShopMenu) Tap(ui.MainMenu!.view!.Mid_StartMissionsButton!);
+        Tap(ui.ShopMenu!.view!.MapButton!);
+    }
 
     // ---- Managers -----------------------------------------------------------------------------
 
@@ -192,6 +212,22 @@ public sealed class TestGame : IDisposable
         _data = EnsureGlobal().Add<GameDataManager>();
         _data.Clock = () => Now;
         return _data;
+    }
+
+    /// <summary>
+    /// A game data manager ready for a level, as the start-up leaves it: the save (a fresh one unless
+    /// the data folder holds one), the level file of user group 0 and the weapon table from the
+    /// streaming folder, and <paramref name="level"/> chosen. A data file that cannot be read fails the test.
+    /// </summary>
+    public GameDataManager AddPlayData(int level = 1)
+    {
+        var data = AddData();
+        data.LoadUserDataList();
+        data.SelfData.UserGroup = 0;
+        if (data.InitLevelData() is { } levels) throw new InvalidOperationException(levels.Message);
+        if (data.InitWeaponData() is { } weapons) throw new InvalidOperationException(weapons.Message);
+        data.SetCurrChooseLevel(level);
+        return data;
     }
 
     /// <summary>A game manager that never begins: it only marks its object as the game manager's.</summary>
