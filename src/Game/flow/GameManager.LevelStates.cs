@@ -223,10 +223,17 @@ public sealed partial class GameManager
                 poster.SendDataToNewService(endType, "", fps, "");
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
-            AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
+            AdPagesMgr.ShowLevelFinish(EnterSettlementScreen);
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
+
+        // The advert's closing action: the HUD's settlement screen, which saves the level's grade and coins.
+        private static void EnterSettlementScreen()
+        {
+            var hud = GameUIManager.Instance;
+            if (hud != null) hud.OnSettlementEnter();
+        }
     }
 
     // ---- Slow motion -----------------------------------------------------------------------------------

@@ -29,6 +29,9 @@ public static class RedRecorder
         Shot_Rate_80, Head_rate_80, Fault_Level_Count_80, Gold_Rate_80, User_Level_80, Level_UP_NG_Use_Rate_80,
     }
 
+    public static void LevelInfoEvent(int level, LevelStatus status, int weaponType, int hitCount, int weaponLevelSub, int headShotCount, int gold, int fps, string recordData)
+        => EngineLog.Info("wip LevelInfoEvent " + level + " " + status);
+
     /// <summary>Hands one spare value to the SDK, stored at index <paramref name="type"/>.</summary>
     public static void UserDataEvent(int type, int value)
     {

@@ -83,6 +83,8 @@ public class HudWidgetTests
         using var t = TestGame.WithAudio(initAudio: false);
         new SceneObject("EventSystem").Add<UiEvents>();
         var canvas = ObjBuilder.Canvas("Canvas", 0, new Vector2(1920, 1080));
+        // A HUD without a view: its drag flag is what the player's bar aim reads.
+        var hud = new SceneObject("HUD").Add<GameUIManager>();
         var bar = canvas.Child("Bar").Rect(0, 0, 120, 400).Image(null, ColorF.White);
         var content = bar.Child("Content").Rect(0, 0, 100, 100).Image(null, ColorF.Black, false, false).Object.Rect!;
         var touchBar = bar.With<UITouchBar>(b =>
@@ -108,6 +110,7 @@ public class HudWidgetTests
             input.TouchMove(centre.X + dx * scale, centre.Y + dy * scale);
             t.Frame();
             positions.Add(content.AnchoredPosition);
+            Assert.True(hud.IsDragBar);
         }
         input.TouchUp();
         t.Frame();
@@ -116,6 +119,6 @@ public class HudWidgetTests
         Assert.Equal(200f, positions[3].Y, 2);
         Assert.Equal(-200f, positions[4].Y, 2);
         Assert.False(touchBar.hasStart);
-        Assert.True(t.Log.ContainsPart("Unwired seam HudSeams.SetDragBar"));
+        Assert.False(hud.IsDragBar);
     }
 }

@@ -34,32 +34,7 @@ public static class GameScene
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
 
-        var hud = ObjBuilder.Canvas("LevelHud", 10, MenuArt.DesignSize);
-        var level = hud.Child("LevelPanel").Rect(24, -24, 300, 84, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true);
-        level.Child("Level").Rect(20, 0, 270, 50, 0f, 0.5f, 0f, 0.5f).Label("LEVEL", 36, MenuArt.Gold, TextAlign.MiddleLeft, 3f, MenuArt.Bold);
-
-        var help = hud.Child("Help").Rect(-24, -24, 330, 54, 1f, 1f, 1f, 1f).Image(MenuArt.Panel(), null, true);
-        help.Child("Text").Stretch(8).Label("ESC  back to the menu", 20, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Bold);
-
-        hud.Child("Status").Rect(0, 60, 900, 90).Label("", 56, ColorF.White, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
-        var finish = hud.AddButton("FinishButton", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
-
-        var settlement = hud.Child("Settlement").Stretch().Active(false);
-        settlement.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.6f));
-        var card = settlement.Child("Card").Rect(0, 0, 560, 300).Image(MenuArt.Panel(), null, true);
-        card.Child("Title").Rect(0, -70, 520, 60, 0.5f, 1f).Label("", 46, MenuArt.Gold, TextAlign.MiddleCenter, 4f, MenuArt.Bold);
-        card.Child("Detail").Rect(0, -128, 520, 34, 0.5f, 1f).Label("", 22, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Regular);
-        var next = card.AddButton("ContinueButton", "CONTINUE", MenuArt.Button(), null, 30).Rect(0, 66, 300, 78, 0.5f, 0f);
-
-        hud.With<LevelStandInHud>(h =>
-        {
-            h.LevelText = level.Find("Level").Get<Text>();
-            h.StatusText = hud.Find("Status").Get<Text>();
-            h.FinishButton = finish.Get<Button>();
-            h.Settlement = settlement.Object;
-            h.SettlementTitle = card.Find("Title").Get<Text>();
-            h.SettlementDetail = card.Find("Detail").Get<Text>();
-            h.ContinueButton = next.Get<Button>();
-        });
+        // The level HUD: its creation sizes the camera for the level and wires every screen.
+        GameHud.Build();
     }
 }
