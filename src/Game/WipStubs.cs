@@ -1,6 +1,4 @@
 // Work-in-progress stand-ins for pieces other branches bring; deleted when they land.
-using Ember.Core;
-using Game.Framework;
 
 namespace Game.Hud
 {
@@ -12,21 +10,3 @@ namespace Game.Hud
     }
 }
 
-namespace Game.Replay
-{
-    public sealed partial class ReplayManager
-    {
-        public void EndRecord() { }
-    }
-}
-
-namespace Game.Enemies
-{
-    [WhenMissing(MissingLog.Warning)]
-    public sealed class EnemyManager : SceneSingleton<EnemyManager>
-    {
-        public int LevelTotalEnemyCount;
-        public int TotalDeathEnemyCount;
-        public void SendDamageToAllEnemy(float damgeBase, DamageType type) { _ = damgeBase; _ = type; }
-    }
-}

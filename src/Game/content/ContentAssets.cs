@@ -5,6 +5,7 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
@@ -33,6 +34,7 @@ public static class ContentAssets
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
+        StandInWalkers.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();

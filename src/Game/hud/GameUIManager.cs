@@ -346,6 +346,7 @@ public sealed partial class GameUIManager : MenuBase
     /// <summary>Darkens the screen to black over <paramref name="fadeSpeed"/> seconds and clears it again over as long.</summary>
     public void ShowFade(float fadeSpeed)
     {
+        Velto_Debug.Log("ShowFade " + fadeSpeed.ToString(CultureInfo.InvariantCulture));
         var fade = View != null ? View.FadeInOut : null;
         if (fade == null) return;
         fade.SetActive(true);

@@ -1,9 +1,10 @@
 using Ember.Core;
 using Ember.Headless;
-using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
+using Game.Hud;
 using Game.Tests.Support;
+using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Framework;
 
@@ -18,22 +19,21 @@ public sealed class SeamTests
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { EnemySeams.EnemyCount(), EnemySeams.EnemyCount(), EnemySeams.RestEnemyCount() };
+        var answers = new[] { Game.Replay.ReplaySeams.ReplayMousePosition(), Game.Replay.ReplaySeams.ReplayMousePosition() };
         engine.Frame();
-        EnemySeams.EnemyCount();
+        Game.Replay.ReplaySeams.ReplayMousePosition();
 
-        Assert.Equal([0, 0, 0], answers);
+        Assert.Equal([Vector2.Zero, Vector2.Zero], answers);
         Assert.Equal(
-            ["Unwired seam EnemySeams.EnemyCount: the enemy registry is not built yet; using 0",
-             "Unwired seam EnemySeams.RestEnemyCount: the enemy registry is not built yet; using 0"],
+            ["Unwired seam ReplaySeams.ReplayMousePosition: the replay's level road is not built yet; using (0, 0)"],
             SeamWarnings(engine.Log));
 
         // The next level reports it again; a wired seam reports nothing.
         engine.LoadSceneNow(0);
-        EnemySeams.EnemyCount();
-        EnemySeams.RestEnemyCount = () => 3;
-        Assert.Equal(3, EnemySeams.RestEnemyCount());
-        Assert.Equal(3, SeamWarnings(engine.Log).Count);
+        Game.Replay.ReplaySeams.ReplayMousePosition();
+        Game.Replay.ReplaySeams.ReplayMousePosition = () => new Vector2(0.5f, 0.25f);
+        Assert.Equal(new Vector2(0.5f, 0.25f), Game.Replay.ReplaySeams.ReplayMousePosition());
+        Assert.Equal(2, SeamWarnings(engine.Log).Count);
     }
 
     [Fact]
@@ -49,14 +49,14 @@ public sealed class SeamTests
 
         t.RunUntil(StateID.S_Gaming);
         t.Frames(30);
-        // The early end: with no enemy registry the level is won as soon as it is asked for.
+        // The early end sweeps the field, then wins.
         t.Game.StopProductEnemy();
         t.RunUntil(StateID.S_Settlement);
         t.Frames(10);
 
         // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "EnemySeams.EnemyCount"],
+            ["PropManager.CreateProp"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }

@@ -5,7 +5,6 @@ using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
 using Game.Content.Graphs;
-using Game.Effects;
 using Game.Enemies;
 using Game.Hud;
 using Game.Menus;
@@ -17,7 +16,7 @@ namespace Game.Content.Scenes;
 /// The level HUD's canvas, laid out on the 1280×720 design: the play HUD (level and enemy counter,
 /// wave slider or boss bar, weapon and ammo, the damage readout, the pause, skill and reload
 /// buttons), the wave tips and boss warning banners, the tutorial hints, the pause menu, the crown,
-/// settlement and tips screens, the replay overlay and the fader, in drawing order.
+/// settlement and tips screens and the replay overlay, in drawing order; the scene's fader is its fade.
 /// </summary>
 public static class GameHud
 {
@@ -38,8 +37,8 @@ public static class GameHud
 
     public static void RegisterTemplates() => Assets.RegisterTemplate(HeadShootTemplatePath, BuildHeadShoot);
 
-    /// <summary>Builds the HUD canvas, its root named "UIRoot".</summary>
-    public static ObjBuilder Build()
+    /// <summary>Builds the HUD canvas, its root named "UIRoot"; <paramref name="fader"/> is the scene's full-screen fader.</summary>
+    public static ObjBuilder Build(SceneObject fader)
     {
         var root = ObjBuilder.Canvas("UIRoot", 10, MenuArt.DesignSize);
         BuildPlayHud(root);
@@ -52,12 +51,11 @@ public static class GameHud
         BuildSettlement(root);
         BuildTipsScreen(root);
         BuildReplay(root);
-        root.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        root.With<GameSceneUIView>(v =>
         {
-            r.Color = ColorF.Black;
-            r.HitTestable = false;
-        }).With<SceneFadeOutIn>();
-        root.With<GameSceneUIView>(v => Wire(v, root)).With<GameUIManager>();
+            Wire(v, root);
+            v.FadeInOut = fader;
+        }).With<GameUIManager>();
         return root;
     }
 
@@ -148,7 +146,6 @@ public static class GameHud
         v.CrownScaleClip = HudGraphs.CrownScale();
         v.CrownHidePart = [O("CrownUI/BtnCrown"), O("CrownUI/MoveRoot")];
         v.GameSceneBossHpBar = C<BossHpUIBar>(info + "BossHpBar");
-        v.FadeInOut = O("FadeInOut");
     }
 
     // ---- The play HUD -------------------------------------------------------------------------------

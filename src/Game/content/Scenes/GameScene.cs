@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Effects;
 using Game.Flow;
 using Game.Hud;
 
@@ -10,9 +11,9 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
-/// when the level starts, the level's registries (the survivors' with the car templates), and until the HUD is built a plain one: the level
-/// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
-/// leaves for the menu.
+/// when the level starts, the level's registries (the survivors' with the car templates), and the
+/// level HUD with its pause, settlement, crown and tips screens. The scene opens with its fader,
+/// and carries the screen shake that shots, blasts and bosses ask for.
 /// </summary>
 public static class GameScene
 {
@@ -26,6 +27,8 @@ public static class GameScene
         ObjBuilder.New("CameraRig").Child("Main Camera", c => c.Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(cam => cam.ClearColor = ColorF.FromHexRgba("1B1630")).With<CameraView>());
         ObjBuilder.New("EventSystem").With<UiEvents>();
+        // The screen shake: it moves the camera rig about its place, never the camera on it.
+        ObjBuilder.New("VibrationDemo").With<VibrationDemo>();
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
@@ -33,8 +36,12 @@ public static class GameScene
         ObjBuilder.New("SurvivorMananger").With<Player.SurvivorMananger>(m => m.Survivors = Templates.Survivors.SurvivorTemplates.CarTemplates());
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
+        // The enemies' parent and registry.
+        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>();
 
-        // The level HUD: its creation sizes the camera for the level and wires every screen.
-        GameHud.Build();
+        // The level HUD: its creation sizes the camera for the level and wires every screen. The
+        // scene's fader opens the scene and darkens it for the scene triggers through the HUD.
+        var fader = ScenePieces.Fader();
+        GameHud.Build(fader);
     }
 }

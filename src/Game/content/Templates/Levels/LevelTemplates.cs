@@ -173,6 +173,7 @@ internal static class LevelTemplates
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
         BuildSlots(root.Child("Props"), layout);
+        LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
         if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);
         else view.ChangeType = SceneChangeType.Normal;
