@@ -481,16 +481,28 @@ public sealed partial class GameUIManager
     /// <summary>The reward counts up from 0 in 15 steps of whole coins, 0.025 s of real time apart, and ends on the coins earned.</summary>
     public IEnumerator SetCoins()
     {
-        ShowReward(0);
-        var step = setCoins / (float)CoinSteps;
+        var index = 0;
+        foreach (var coins in CoinCountUp(setCoins))
+        {
+            // The first text comes at once, each of the 15 steps after a wait, the last with the 15th.
+            if (index >= 1 && index <= CoinSteps) yield return new WaitRealSeconds(CoinStepSeconds);
+            ShowReward(coins);
+            index++;
+        }
+    }
+
+    /// <summary>The texts of the count-up of <paramref name="coins"/>: 0, then 15 steps of the coins ÷ 15 rounded down (from 0), then the coins.</summary>
+    public static IEnumerable<int> CoinCountUp(int coins)
+    {
+        yield return 0;
+        var step = coins / (float)CoinSteps;
         var shown = 0;
         for (var i = 0; i < CoinSteps; i++)
         {
-            yield return new WaitRealSeconds(CoinStepSeconds);
-            ShowReward(shown);
+            yield return shown;
             shown += (int)MathF.Floor(step);
         }
-        ShowReward(setCoins);
+        yield return coins;
     }
 
     private void ShowReward(int coins)

@@ -96,7 +96,7 @@ public sealed partial class GameUIManager
     public void NGCheck()
     {
         if (!isNGStart) return;
-        var tutorial = NoviceGuidanceManager.GetInstance();
+        var tutorial = NoviceGuidanceManager.Instance;
         if (NGState == NoviceGuidanceState.TAP_PROP2 && tapProp2Count >= totalTapProp2Count)
         {
             if (tutorial != null) tutorial.TapPropEnd2();
