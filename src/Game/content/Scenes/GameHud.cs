@@ -5,7 +5,6 @@ using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
 using Game.Content.Graphs;
-using Game.Effects;
 using Game.Enemies;
 using Game.Hud;
 using Game.Menus;
@@ -17,7 +16,7 @@ namespace Game.Content.Scenes;
 /// The level HUD's canvas, laid out on the 1280×720 design: the play HUD (level and enemy counter,
 /// wave slider or boss bar, weapon and ammo, the damage readout, the pause, skill and reload
 /// buttons), the wave tips and boss warning banners, the tutorial hints, the pause menu, the crown,
-/// settlement and tips screens, the replay overlay and the fader, in drawing order.
+/// settlement and tips screens and the replay overlay, in drawing order; the scene's fader is its fade.
 /// </summary>
 public static class GameHud
 {
@@ -38,8 +37,8 @@ public static class GameHud
 
     public static void RegisterTemplates() => Assets.RegisterTemplate(HeadShootTemplatePath, BuildHeadShoot);
 
-    /// <summary>Builds the HUD canvas, its root named "UIRoot".</summary>
-    public static ObjBuilder Build()
+    /// <summary>Builds the HUD canvas, its root named "UIRoot"; <paramref name="fader"/> is the scene's full-screen fader.</summary>
+    public static ObjBuilder Build(SceneObject fader)
     {
         var root = ObjBuilder.Canvas("UIRoot", 10, MenuArt.DesignSize);
         BuildPlayHud(root);
@@ -52,12 +51,103 @@ public static class GameHud
         BuildSettlement(root);
         BuildTipsScreen(root);
         BuildReplay(root);
-        root.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        // The shared state of the player's touch-and-move aim modes.
+        var touchAndMove = root.Child("TouchAndMove").With<UITouchAndMove>().Get<UITouchAndMove>();
+        root.With<GameSceneUIView>(v =>
         {
-            r.Color = ColorF.Black;
-            r.HitTestable = false;
-        }).With<SceneFadeOutIn>();
+            Wire(v, root);
+            v.FadeInOut = fader;
+        }).With<GameUIManager>(m => m.TouchAndMove = touchAndMove);
         return root;
+    }
+
+    /// <summary>The view's references, by the paths the builders above give the widgets.</summary>
+    private static void Wire(GameSceneUIView v, ObjBuilder root)
+    {
+        SceneObject O(string path) => root.Find(path).Object;
+        T C<T>(string path) where T : Component => O(path).Get<T>() ?? throw new InvalidOperationException("HUD widget " + path + " has no " + typeof(T).Name);
+        Transform T(string path) => O(path).Transform;
+
+        const string info = "GameUI/Info/";
+        v.GameUIRoot = O("GameUI");
+        v.WeaponImage = C<Image>(info + "WeaponPanel/WeaponImage");
+        v.WeaponNameText = C<Text>(info + "WeaponPanel/WeaponName");
+        v.BattleUIRoot = O(info + "WeaponPanel/BattleUIRoot");
+        v.BattleImage = C<Image>(info + "WeaponPanel/BattleUIRoot/BattleImage");
+        v.BattleTextFront = C<Text>(info + "WeaponPanel/BattleUIRoot/BattleTextFront");
+        v.BattleTextBack = C<Text>(info + "WeaponPanel/BattleUIRoot/BattleTextBack");
+
+        v.GameWaveSlider = O(info + "GameWaveSlider");
+        v.GameWaveSliderGrip = C<GridLayout>(info + "GameWaveSlider/Grip");
+        v.GameWaveSliderFaill = T(info + "GameWaveSlider/Marker");
+        v.GameWaveSliderFaillStartPoint = T(info + "GameWaveSlider/MarkerStart");
+        v.GameWaveSliderFaillEndPoint = T(info + "GameWaveSlider/MarkerEnd");
+        v.GameWaveSliderImage = C<Image>(info + "GameWaveSlider/Track/Fill");
+        v.WaveTips = O("WaveTips");
+        v.WaveTipsText = C<Text>("WaveTips/Band/Text");
+        v.WaveTextSliderText = C<Text>(info + "LevelPanel/EnemyCount");
+        v.LevelTipsText = C<Text>(info + "LevelPanel/LevelTips");
+        v.HitDamageText = C<Text>(info + "HitDamage");
+        v.Buttons = O("GameUI/Buttons");
+        v.Info = O("GameUI/Info");
+
+        v.PauseUIRoot = O("Pause");
+        v.PauseResume = O("Pause/Card/BtnResume");
+        v.PauseHome = O("Pause/Card/BtnHome");
+        v.PauseClose = O("Pause/Card/BtnClose");
+        v.PauseRetry = O("Pause/Card/BtnRetry");
+
+        const string card = "Settlement/Card/";
+        v.SettlementUIRoot = O("Settlement");
+        v.SettlementTitle = C<Text>(card + "Title");
+        v.SettlementNext = O(card + "Buttons/BtnNext");
+        v.SettlementRetry = O(card + "Buttons/BtnSettlementRetry");
+        v.SettlementBack = O(card + "Buttons/BtnBack");
+        v.SettlementSightWin = O(card + "SightWin");
+        v.SettlementSightFailed = O(card + "SightFailed");
+        v.SettlementBG = O("Settlement/SettlementLights/SettlementBG");
+        v.SettlementLightRoot = T("Settlement/SettlementLights");
+        v.SettlementStars = [O(card + "Stars/Star0"), O(card + "Stars/Star1"), O(card + "Stars/Star2"), O(card + "Stars/Star3")];
+        v.settlementStar4Light = O(card + "Stars/Star4Light");
+        v.settlementItem = C<SettlementItem>(card + "Stars/SettlementItem");
+        (v.KillCount, v.KillCountText, v.KillCountSet) = (O(card + "Rows/KillCount"), C<Text>(card + "Rows/KillCount/Value"), O(card + "Rows/KillCount/Set"));
+        (v.SurvivorHP, v.SurvivorHPText, v.SurvivorHPSet) = (O(card + "Rows/SurvivorHP"), C<Text>(card + "Rows/SurvivorHP/Value"), O(card + "Rows/SurvivorHP/Set"));
+        (v.HitRate, v.HitRateText, v.HitRateSet) = (O(card + "Rows/HitRate"), C<Text>(card + "Rows/HitRate/Value"), O(card + "Rows/HitRate/Set"));
+        v.FullHealth = O(card + "FullHealth");
+        v.Reward = O(card + "Reward");
+        v.RewardText = C<Text>(card + "Reward/RewardText");
+        // After the crown screen its backdrop stays behind the settlement, so the settlement's own dim goes.
+        v.SettlementHidePart = [O("Settlement/Dim")];
+
+        v.NoviceGuidanceMenuUIRoot = O("NoviceGuidance");
+        v.FastTouchNG = O("NoviceGuidance/FastTouchNG");
+        v.PressTouchNG = O("NoviceGuidance/PressTouchNG");
+        v.TapPropNG = O("NoviceGuidance/TapPropNG");
+
+        v.TipsUIRoot = O("TipsUI");
+        v.TipsUIBG = O("TipsUI/BtnTips");
+        v.TipsUITitle = C<Text>("TipsUI/Title");
+
+        v.BossWarning = O("BossWarning");
+        v.BossWarningImage = C<Image>("BossWarning/Band/Portrait/Picture");
+        v.BossWarningImages = BossPortraits.Regular();
+        v.BossWarningSpecialImages = BossPortraits.Special();
+
+        v.ReplayUIRoot = O("Replay");
+        v.ReplayLevelStatusText = C<Text>("Replay/Status");
+        v.Particles = T("Particles");
+        v.HeadShoot = Assets.Load<SceneObject>(HeadShootTemplatePath);
+        v.ButtonSkill = O("GameUI/Buttons/BtnSkill");
+        v.ButtonSkillMask = O("GameUI/Buttons/BtnSkill/SkillMask");
+
+        v.CrownUIAniamtor = C<Animator>("CrownUI/MoveRoot/CrownAnim");
+        v.CrownUIRoot = O("CrownUI");
+        v.CrownUIBGButton = O("CrownUI/BtnCrown");
+        v.CrownLightRoot = T("CrownUI/CrownLights");
+        v.MoveRoot = O("CrownUI/MoveRoot").Rect;
+        v.CrownScaleClip = HudGraphs.CrownScale();
+        v.CrownHidePart = [O("CrownUI/BtnCrown"), O("CrownUI/MoveRoot")];
+        v.GameSceneBossHpBar = C<BossHpUIBar>(info + "BossHpBar");
     }
 
     // ---- The play HUD -------------------------------------------------------------------------------
@@ -172,13 +262,16 @@ public static class GameHud
 
     private static void BuildWeapon(ObjBuilder info)
     {
-        var panel = info.Child("WeaponPanel").Rect(18, 16, 330, 92, 0f, 0f, 0f, 0f).Image(HudArt.InfoPanel(), null, true, false);
-        panel.Child("WeaponImage").Rect(84, 12, 140, 56, 0f, 0.5f).Image(null, null, false, false).Get<Image>().KeepAspect = true;
-        panel.Child("WeaponName").Rect(14, 12, 150, 22, 0f, 0f, 0f, 0f).Label("", 16, Pale, TextAlign.MiddleLeft, 2f, Bold);
-        var ammo = panel.Child("BattleUIRoot").Rect(-12, 0, 140, 80, 1f, 0.5f, 1f, 0.5f);
-        ammo.Child("BattleImage").Rect(14, 0, 20, 50, 0f, 0.5f).Image(HudArt.Bullet(), null, false, false);
-        ammo.Child("BattleTextFront").Rect(30, 10, 66, 50, 0f, 0.5f, 0f, 0.5f).Label("0", 40, ColorF.White, TextAlign.MiddleRight, 3f, Bold);
-        ammo.Child("BattleTextBack").Rect(98, 2, 60, 30, 0f, 0.5f, 0f, 0.5f).Label("/ 0", 20, Pale, TextAlign.MiddleLeft, 2f, Bold);
+        var panel = info.Child("WeaponPanel").Rect(18, 16, 430, 108, 0f, 0f, 0f, 0f).Image(HudArt.InfoPanel(), null, true, false);
+        // The weapon's picture at its own size (at most 200 × 84), without a picture until the player names a weapon.
+        var picture = panel.Child("WeaponImage").Rect(118, 62, 200, 84, 0f, 0f).Image(null, null, false, false).Get<Image>();
+        picture.KeepAspect = true;
+        picture.Enabled = false;
+        panel.Child("WeaponName").Rect(18, 6, 230, 24, 0f, 0f, 0f, 0f).Label("", 17, Pale, TextAlign.MiddleLeft, 2f, Bold);
+        var ammo = panel.Child("BattleUIRoot").Rect(-12, 0, 170, 90, 1f, 0.5f, 1f, 0.5f);
+        ammo.Child("BattleImage").Rect(16, 0, 22, 56, 0f, 0.5f).Image(HudArt.Bullet(), null, false, false);
+        ammo.Child("BattleTextFront").Rect(36, 10, 76, 54, 0f, 0.5f, 0f, 0.5f).Label("0", 44, ColorF.White, TextAlign.MiddleRight, 3f, Bold);
+        ammo.Child("BattleTextBack").Rect(114, 0, 60, 30, 0f, 0.5f, 0f, 0.5f).Label("/ 0", 22, Pale, TextAlign.MiddleLeft, 2f, Bold);
     }
 
     // ---- Banners ------------------------------------------------------------------------------------
@@ -265,7 +358,7 @@ public static class GameHud
         {
             a.Graph = Assets.Load<AnimatorGraph>(HudGraphs.CrownPath);
             a.UpdateMode = AnimUpdateMode.Unscaled;
-        });
+        }).With<CrownUIListener>();
     }
 
     /// <summary>Twinkles on a circle under a light root, each with its flash.</summary>
@@ -295,10 +388,14 @@ public static class GameHud
         Lights(lights, 350f);
 
         var card = settlement.Child("Card").Rect(0, -5, 620, 580).Image(HudArt.Card(), null, true);
-        card.Child("SightWin").Rect(0, 12, 116, 116, 0.5f, 1f).Image(HudArt.SightWin(), null, false, false);
-        card.Child("SightFailed").Rect(0, 12, 116, 116, 0.5f, 1f).Image(HudArt.SightFailed(), null, false, false).Active(false);
-        var ribbon = card.Child("Ribbon").Rect(0, -90, 600, 82, 0.5f, 1f).Image(HudArt.Ribbon(true), null, false, false);
-        ribbon.Child("Title").Rect(0, 4, 540, 56).Label("", 32, ColorF.White, TextAlign.MiddleCenter, 4f, Bold);
+        // The outcome's emblem and ribbon: gold with a laurel for a win, grey with a cracked skull for a loss.
+        var win = card.Child("SightWin").Stretch();
+        win.Child("Ribbon").Rect(0, -90, 600, 82, 0.5f, 1f).Image(HudArt.Ribbon(true), null, false, false);
+        win.Child("Emblem").Rect(0, 12, 116, 116, 0.5f, 1f).Image(HudArt.SightWin(), null, false, false);
+        var failed = card.Child("SightFailed").Stretch().Active(false);
+        failed.Child("Ribbon").Rect(0, -90, 600, 82, 0.5f, 1f).Image(HudArt.Ribbon(false), null, false, false);
+        failed.Child("Emblem").Rect(0, 12, 116, 116, 0.5f, 1f).Image(HudArt.SightFailed(), null, false, false);
+        card.Child("Title").Rect(0, -86, 540, 70, 0.5f, 1f).Label("", 30, ColorF.White, TextAlign.MiddleCenter, 4f, Bold);
 
         var stars = card.Child("Stars").Rect(0, -172, 520, 110, 0.5f, 1f);
         float[] xs = [-180f, -60f, 60f, 180f];
@@ -351,7 +448,7 @@ public static class GameHud
         {
             a.Graph = Assets.Load<AnimatorGraph>(HudGraphs.SettlementPath);
             a.UpdateMode = AnimUpdateMode.Unscaled;
-        });
+        }).With<SettlementUIListener>();
     }
 
     /// <summary>A result row: its icon and label, the value, and the achieved mark at the end.</summary>
