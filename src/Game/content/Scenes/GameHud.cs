@@ -70,12 +70,12 @@ public static class GameHud
 
         const string info = "GameUI/Info/";
         v.GameUIRoot = O("GameUI");
-        v.WeaponImage = C<Image>(info + "WeaponPanel/WeaponImage");
-        v.WeaponNameText = C<Text>(info + "WeaponPanel/WeaponName");
-        v.BattleUIRoot = O(info + "WeaponPanel/BattleUIRoot");
-        v.BattleImage = C<Image>(info + "WeaponPanel/BattleUIRoot/BattleImage");
-        v.BattleTextFront = C<Text>(info + "WeaponPanel/BattleUIRoot/BattleTextFront");
-        v.BattleTextBack = C<Text>(info + "WeaponPanel/BattleUIRoot/BattleTextBack");
+        v.WeaponImage = C<Image>(info + "Weapon/WeaponImage");
+        v.WeaponNameText = C<Text>(info + "Weapon/WeaponName");
+        v.BattleUIRoot = O(info + "BattleUIRoot");
+        v.BattleImage = C<Image>(info + "BattleUIRoot/BattleImage");
+        v.BattleTextFront = C<Text>(info + "BattleUIRoot/BattleTextFront");
+        v.BattleTextBack = C<Text>(info + "BattleUIRoot/BattleTextBack");
 
         v.GameWaveSlider = O(info + "GameWaveSlider");
         v.GameWaveSliderGrip = C<GridLayout>(info + "GameWaveSlider/Grip");
@@ -262,16 +262,19 @@ public static class GameHud
 
     private static void BuildWeapon(ObjBuilder info)
     {
-        var panel = info.Child("WeaponPanel").Rect(18, 16, 430, 108, 0f, 0f, 0f, 0f).Image(HudArt.InfoPanel(), null, true, false);
-        // The weapon's picture at its own size (at most 200 × 84), without a picture until the player names a weapon.
-        var picture = panel.Child("WeaponImage").Rect(118, 62, 200, 84, 0f, 0f).Image(null, null, false, false).Get<Image>();
+        // The weapon's picture (at its own size, at most 200 × 84) and name over the ammunition; both
+        // stay empty until the weapon is named.
+        var weapon = info.Child("Weapon").Rect(18, 104, 240, 110, 0f, 0f, 0f, 0f);
+        var picture = weapon.Child("WeaponImage").Rect(110, 62, 200, 84, 0f, 0f).Image(null, null, false, false).Get<Image>();
         picture.KeepAspect = true;
         picture.Enabled = false;
-        panel.Child("WeaponName").Rect(18, 6, 230, 24, 0f, 0f, 0f, 0f).Label("", 17, Pale, TextAlign.MiddleLeft, 2f, Bold);
-        var ammo = panel.Child("BattleUIRoot").Rect(-12, 0, 170, 90, 1f, 0.5f, 1f, 0.5f);
-        ammo.Child("BattleImage").Rect(16, 0, 22, 56, 0f, 0.5f).Image(HudArt.Bullet(), null, false, false);
-        ammo.Child("BattleTextFront").Rect(36, 10, 76, 54, 0f, 0.5f, 0f, 0.5f).Label("0", 44, ColorF.White, TextAlign.MiddleRight, 3f, Bold);
-        ammo.Child("BattleTextBack").Rect(114, 0, 60, 30, 0f, 0.5f, 0f, 0.5f).Label("/ 0", 22, Pale, TextAlign.MiddleLeft, 2f, Bold);
+        weapon.Child("WeaponName").Rect(12, 0, 228, 24, 0f, 0f, 0f, 0f).Label("", 17, Pale, TextAlign.MiddleLeft, 2.5f, Bold);
+
+        // The ammunition: the weapon's round, the rounds left and "/ " with the clip's size.
+        var ammo = info.Child("BattleUIRoot").Rect(18, 16, 228, 84, 0f, 0f, 0f, 0f).Image(HudArt.InfoPanel(), null, true, false);
+        ammo.Child("BattleImage").Rect(34, 0, 22, 56, 0f, 0.5f).Image(HudArt.Bullet(), null, false, false);
+        ammo.Child("BattleTextFront").Rect(58, 6, 92, 60, 0f, 0.5f, 0f, 0.5f).Label("0", 46, ColorF.White, TextAlign.MiddleRight, 3.5f, Bold);
+        ammo.Child("BattleTextBack").Rect(154, -4, 70, 32, 0f, 0.5f, 0f, 0.5f).Label("/ 0", 24, Pale, TextAlign.MiddleLeft, 2.5f, Bold);
     }
 
     // ---- Banners ------------------------------------------------------------------------------------
