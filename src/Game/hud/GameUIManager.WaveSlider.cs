@@ -29,6 +29,8 @@ public sealed partial class GameUIManager
     public const float SliderRiseSpeed = 0.1f;
 
     private bool _slotWarned;
+    private int _shownKilled = -1;
+    private int _shownTotal = -1;
 
     /// <summary>Whether <paramref name="level"/> shows its boss on the HUD bar: the boss-bar levels, and level 6 for user group 10.</summary>
     public static bool IsBossBarLevel(int level, int userGroup) => Array.IndexOf(BossBarLevels, level) >= 0 || (level == 6 && userGroup == 10);
@@ -77,7 +79,12 @@ public sealed partial class GameUIManager
     public void SetGameWaveEnemyInfo(int now, int total)
     {
         var text = View != null ? View.WaveTextSliderText : null;
-        if (text != null) text.Value = now.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        if (text == null) return;
+        // Written every frame of play: the text is made again only when a number changes.
+        if (now == _shownKilled && total == _shownTotal && text.Value.Length > 0) return;
+        _shownKilled = now;
+        _shownTotal = total;
+        text.Value = now.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
