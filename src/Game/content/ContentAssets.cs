@@ -31,6 +31,7 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
+        EnemySkeletonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
@@ -40,6 +41,7 @@ public static class ContentAssets
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
         StandInWalkers.Register();
+        SpawnerTemplates.Register();
         WeaponArt.Register();
         BulletTemplates.Register();
         PlayerTemplates.Register();

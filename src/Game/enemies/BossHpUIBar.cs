@@ -12,7 +12,7 @@ namespace Game.Enemies;
 /// Stand-in until the enemy framework's boss bars are built: it has their fields and operations,
 /// but each fill jumps to its share and the shield frame appears and goes at once, with no easing.
 /// </remarks>
-public sealed class BossHpUIBar : Script
+public sealed class BossHpUIBar : Script, IBossHpBar
 {
     /// <summary>The hit-point fill; its local x scale is the share shown.</summary>
     public Transform? HpSlider;
@@ -34,7 +34,7 @@ public sealed class BossHpUIBar : Script
     [RuntimeOnly] public bool isShieldHiding;
 
     /// <summary>How fast the fills would ease toward their shares.</summary>
-    public float Speed { set => speed = value; }
+    public float Speed { get => speed; set => speed = value; }
 
     public void Init() { }
 

@@ -37,7 +37,7 @@ public static class GameScene
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
         // The enemies' parent and registry.
-        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>();
+        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>(Templates.Enemies.SpawnerTemplates.Fill);
 
         // The level HUD: its creation sizes the camera for the level and wires every screen. The
         // scene's fader opens the scene and darkens it for the scene triggers through the HUD.
