@@ -63,7 +63,7 @@ public static class HudArt
         c.RoundRect(x + w * 0.7f, y - h / 2, w, h, 3).Fill(Paint.Vertical(H("FFFFFF"), H("C9D3E8"))).Outline(2, Ink);
     });
 
-    public static (Sprite Normal, Sprite Pressed) ReloadFaces() => RoundFaces("Reload", 128, Orange, (c, x, y, r) =>
+    public static (Sprite Normal, Sprite Pressed) ReloadFaces() => RoundFaces("Reload", 112, Orange, (c, x, y, r) =>
     {
         // A magazine under a curved arrow.
         c.RoundRect(x - r * 0.2f, y - r * 0.55f, r * 0.4f, r * 0.72f, 4).Fill(Paint.Vertical(H("5C6272"), H("2C303C"))).Outline(2.5f, Ink);
@@ -74,7 +74,7 @@ public static class HudArt
         c.Polygon(tip + new Vector2(-r * 0.18f, r * 0.02f), tip + new Vector2(r * 0.16f, r * 0.12f), tip + new Vector2(r * 0.02f, -r * 0.2f)).Fill(H("FFF4DA")).Outline(1.5f, H("6A3A10"));
     });
 
-    public static (Sprite Normal, Sprite Pressed) SkillFaces() => RoundFaces("Skill", 112, Purple, (c, x, y, r) =>
+    public static (Sprite Normal, Sprite Pressed) SkillFaces() => RoundFaces("Skill", 100, Purple, (c, x, y, r) =>
     {
         // A lightning bolt in a burst.
         c.Star(x, y, r * 0.78f, r * 0.5f, 10, 9).Fill(Glow(H("E6D2FF"), 0.35f));
@@ -84,7 +84,7 @@ public static class HudArt
     });
 
     /// <summary>The skill's cool-down cover: a dark disc the size of the skill button, filled radially.</summary>
-    public static Sprite SkillMask() => ShapeArt.Sprite("Hud/SkillMask", 112, 112, c => c.Circle(56, 57, 52).Fill(H("06040C").WithAlpha(0.72f)));
+    public static Sprite SkillMask() => ShapeArt.Sprite("Hud/SkillMask", 100, 100, c => c.Circle(50, 51, 46).Fill(H("06040C").WithAlpha(0.72f)));
 
     /// <summary>A small close button (a cross in a red disc).</summary>
     public static (Sprite Normal, Sprite Pressed) CloseFaces() => RoundFaces("Close", 64, (H("E0584C"), H("8C2018"), H("340806")), (c, x, y, r) =>

@@ -169,8 +169,8 @@ public static class GameHud
 
         var buttons = game.Child("Buttons").Stretch();
         RoundButton(buttons, "BtnPause", HudArt.PauseFaces(), -18, -14, 1f, 1f);
-        RoundButton(buttons, "BtnReload", HudArt.ReloadFaces(), -24, 24, 1f, 0f);
-        var skill = RoundButton(buttons, "BtnSkill", HudArt.SkillFaces(), -168, 34, 1f, 0f);
+        RoundButton(buttons, "BtnReload", HudArt.ReloadFaces(), -20, 14, 1f, 0f);
+        var skill = RoundButton(buttons, "BtnSkill", HudArt.SkillFaces(), -146, 20, 1f, 0f);
         var mask = skill.Child("SkillMask").Stretch().Image(HudArt.SkillMask(), null, false, false).Active(false).Get<Image>();
         mask.Fill = ImageFill.Radial;
         mask.FillAmount = 0f;
@@ -390,7 +390,7 @@ public static class GameHud
         lights.Child("SettlementBG").Stretch().Image(HudArt.Rays("SettlementRays", ColorF.FromHexRgba("FFD24A")), null, false, false);
         Lights(lights, 350f);
 
-        var card = settlement.Child("Card").Rect(0, -5, 620, 580).Image(HudArt.Card(), null, true);
+        var card = settlement.Child("Card").Rect(0, -25, 620, 580).Image(HudArt.Card(), null, true);
         // The outcome's emblem and ribbon: gold with a laurel for a win, grey with a cracked skull for a loss.
         var win = card.Child("SightWin").Stretch();
         win.Child("Ribbon").Rect(0, -90, 600, 82, 0.5f, 1f).Image(HudArt.Ribbon(true), null, false, false);
