@@ -195,4 +195,63 @@ public class GameUIManagerTests
         Assert.True(Ui.CrownRecordOn && Ui.SpecialStaticPropRecordOn);
         Assert.Equal(["111 Crown death", "111 StaticProp death"], t.Log.Lines().Where(l => l.StartsWith("111", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    // the handler, the sender's name, the event raised (none: no event)
+    [InlineData("OnClick", "BtnZoomIn", "ZoomIn")]
+    [InlineData("OnClick", "BtnZoomOut", "ZoomOut")]
+    [InlineData("OnClick", "BtnSwap", "Swap")]
+    [InlineData("OnClick", "BtnReload", "Reload")]
+    [InlineData("OnClick", "BtnFire", null)]
+    [InlineData("OnClickUp", "BtnFire", "Fire")]
+    [InlineData("OnClickUp", "BtnSkill", "Skill")]
+    [InlineData("OnClickUp", "BtnSwap", null)]
+    [InlineData("OnPressing", "BtnFire", "FireRepeating")]
+    [InlineData("OnLongPress", "BtnFire", "FireLongPress")]
+    [InlineData("OnLongPress", "BtnPause", null)]
+    public void The_button_handlers_raise_the_event_of_the_senders_name(string handler, string name, string? raised)
+    {
+        using var t = Start();
+        var hud = Ui;
+        var events = new List<string>();
+        hud.FireEventHandler += (_, _) => events.Add("Fire");
+        hud.FireLongPressEventHandler += (_, _) => events.Add("FireLongPress");
+        hud.FireRepeatingEventHandler += (_, _) => events.Add("FireRepeating");
+        hud.ZoomInEventHandler += (_, _) => events.Add("ZoomIn");
+        hud.ZoomOutEventHandler += (_, _) => events.Add("ZoomOut");
+        hud.PauseEventHandler += (_, _) => events.Add("Pause");
+        hud.SkillEventHandler += (_, _) => events.Add("Skill");
+        hud.SwapEventHandler += (_, _) => events.Add("Swap");
+        hud.ReloadEventHandler += (_, _) => events.Add("Reload");
+        var sender = new SceneObject(name);
+        switch (handler)
+        {
+            case "OnClick": hud.OnClick(sender); break;
+            case "OnClickUp": hud.OnClickUp(sender); break;
+            case "OnPressing": hud.OnPressing(sender); break;
+            default: hud.OnLongPress(sender); break;
+        }
+        Assert.Equal(raised is null ? [] : [raised], events);
+        if (handler == "OnClick" && raised is null) Assert.Contains("none", t.Log.Lines());
+    }
+
+    [Fact]
+    public void The_reload_button_acts_at_the_press_and_the_pause_button_at_the_release()
+    {
+        using var t = Start();
+        var events = new List<string>();
+        Ui.ReloadEventHandler += (_, _) => events.Add("Reload");
+        Ui.PauseEventHandler += (_, _) => events.Add("Pause");
+        Span<Vector3> c = stackalloc Vector3[4];
+        foreach (var name in new[] { GameUIManager.BtnReload, GameUIManager.BtnPause })
+        {
+            SceneObject.Find(name)!.Rect!.WorldCorners(c);
+            t.Headless.Input.TouchDown((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+            t.Frames(2);
+            events.Add("held " + name);
+            t.Headless.Input.TouchUp();
+            t.Frames(2);
+        }
+        Assert.Equal(["Reload", "held BtnReload", "held BtnPause", "Pause"], events);
+    }
 }
