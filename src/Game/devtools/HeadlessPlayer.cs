@@ -54,8 +54,8 @@ public sealed class HeadlessPlayer
         "MapBtn",                   // the shop's start of the next level
     ];
 
-    /// <summary>The settlement screen's ways on to the next level, pressed when the player plays on.</summary>
-    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnContinue"];
+    /// <summary>The settlement screen's way on to the next level (past the crown screen of a crowned level), pressed when the player plays on.</summary>
+    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnCrown"];
 
     public const string SwapButton = "BtnSwap";
     public const string SkillButton = "BtnSkill";

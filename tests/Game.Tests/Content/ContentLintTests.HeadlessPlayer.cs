@@ -8,10 +8,11 @@ namespace Game.Tests.Content;
 public partial class ContentLintTests
 {
     /// <summary>
-    /// Names the headless player looks for whose screens are not built yet (the
-    /// HUD's action buttons and settlement). Each must still be missing, so the list shrinks as they land.
+    /// Names the headless player looks for that no screen of this build shows: a swap button is the
+    /// scene's choice, and this HUD has none (the player swaps when R finds the reserve spent). Each
+    /// must still be missing, so that a screen that gains one is noticed here.
     /// </summary>
-    private static readonly string[] s_playerNamesToCome = ["BtnNext", HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton];
+    private static readonly string[] s_playerNamesToCome = [HeadlessPlayer.SwapButton];
 
     private static void Names(SceneObject o, HashSet<string> into)
     {

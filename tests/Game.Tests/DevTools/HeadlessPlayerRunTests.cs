@@ -62,6 +62,8 @@ public sealed class HeadlessPlayerRunTests
             Assert.Equal((int)WeaponType.Pistol45, outcome.Weapon);
             // The newest level's reward: half the base of 100 and the health bonus of 100 % × 25 (the test file counts no enemies to pay for).
             Assert.Equal(50 + 25, outcome.Coins);
+            // The settlement screen paid the same into the new player's save.
+            Assert.Equal(outcome.Coins, GameDataManager.GetInstance()!.GetCoins());
             Assert.InRange(outcome.GameSeconds, 2.0, 10.0);
             Assert.True(outcome.RunSeconds > outcome.PlaySeconds);
             Assert.Equal(outcome.ToJson(), LevelOutcome.Parse(File.ReadAllText(report)).ToJson());
