@@ -1,0 +1,30 @@
+using Game.Framework;
+using Game.Replay;
+
+namespace Game.Enemies;
+
+/// <summary>
+/// A weak point of an enemy (a boss's glowing sac, a turret's eye). This build holds what the
+/// bullets reach through the relay: the hit entry, empty here (the weak-point kinds count or take
+/// it), and the enemy that carries it. The enemy framework issue builds the rest.
+/// </summary>
+public class WeakPointerBase : ObjectBase
+{
+    /// <summary>The enemy that carries the weak point.</summary>
+    public EnemyBase? owner;
+
+    public EnemyBase? Owner => owner == null ? null : owner;
+
+    /// <summary>A hit of <paramref name="damage"/>; the result as <see cref="EnemyBase.GetHit"/> gives it (0 in the base).</summary>
+    public virtual int GetHit(float damage)
+    {
+        _ = damage;
+        return 0;
+    }
+}
+
+/// <summary>The relay on a weak point's collider: the bullet's hit goes to the weak point.</summary>
+public sealed class WeakPointerBaseListener : AnimatorListener<WeakPointerBase>
+{
+    public int GetHit(float damage) => owner != null ? owner.GetHit(damage) : 0;
+}
