@@ -51,6 +51,7 @@ public static class GameBoot
         Scenes.Define(page++, SoundsScene.Name, SoundsScene.Build);
         Scenes.Define(page++, EffectsScene.Name, EffectsScene.Build);
         Scenes.Define(page++, WeaponsScene.Name, WeaponsScene.Build);
+        Scenes.Define(page++, SurvivorsScene.Name, SurvivorsScene.Build);
         DevTools.LevelPages.Define(page);
     }
 

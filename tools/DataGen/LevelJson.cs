@@ -347,15 +347,17 @@ internal static class LevelJson
 
     /// <summary>
     /// Writes the data, reads it back and lists every value that came back different, with the value
-    /// it reads back as (a 0 where the default is not 0, a null text, ...).
+    /// it reads back as (a 0 where the default is not 0, a null text, ...). With
+    /// <paramref name="keepZeros"/> every zero is written, so a 0 is kept where the default is not 0.
     /// </summary>
-    public static List<string> Unstorable(AllLevelData data, out byte[] bytes)
+    public static List<string> Unstorable(AllLevelData data, bool keepZeros, out byte[] bytes)
     {
-        bytes = DuvraProtobuf.serializeProtoObject(data);
+        bytes = keepZeros ? DuvraProtobuf.SerializeWithZeros(data) : DuvraProtobuf.serializeProtoObject(data);
         var back = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes);
         // Every value the writer keeps is written again as it was read; a lost value comes back as
         // its default and is then written where it was not. Equal bytes mean nothing was lost.
-        if (DuvraProtobuf.serializeProtoObject(back).AsSpan().SequenceEqual(bytes)) return new List<string>();
+        var again = keepZeros ? DuvraProtobuf.SerializeWithZeros(back) : DuvraProtobuf.serializeProtoObject(back);
+        if (again.AsSpan().SequenceEqual(bytes)) return new List<string>();
         var problems = new List<string>();
         Compare(ToNode(data), ToNode(back), "", problems);
         return problems;

@@ -17,6 +17,9 @@ internal static class Program
           DataGen dump FILE [OUT] a level data file as readable JSON (to OUT or the console)
           DataGen build SOURCE OUT  readable JSON back to a level data file; warns for every
                                   value the format cannot store
+          DataGen build SOURCE OUT --keep-zeros
+                                  the same, writing zeros too, so that a 0 stays a 0 where the
+                                  field's default is not 0 (for test files: a survivor of type 0)
 
         Options: --root DIR  the repository (default: found from the current folder).
         """;
@@ -55,7 +58,8 @@ internal static class Program
         {
             case "--check" when list.Count == 1: return Check(new ShippedData(root ?? FindRoot()), output, errors);
             case "dump" when list.Count is 2 or 3: return Dump(list[1], list.Count == 3 ? list[2] : null, output, errors);
-            case "build" when list.Count == 3: return Build(list[1], list[2], output, errors);
+            case "build" when list.Count == 3: return Build(list[1], list[2], keepZeros: false, output, errors);
+            case "build" when list.Count == 4 && list[3] == "--keep-zeros": return Build(list[1], list[2], keepZeros: true, output, errors);
             default:
                 errors.WriteLine(Usage);
                 return 64;
@@ -140,12 +144,12 @@ internal static class Program
         return 0;
     }
 
-    private static int Build(string source, string outPath, TextWriter output, TextWriter errors)
+    private static int Build(string source, string outPath, bool keepZeros, TextWriter output, TextWriter errors)
     {
         if (!File.Exists(source)) return Fail(errors, $"\"{source}\" is missing");
         var warnings = new List<string>();
         var data = LevelJson.Parse(File.ReadAllText(source), warnings);
-        warnings.AddRange(LevelJson.Unstorable(data, out var bytes));
+        warnings.AddRange(LevelJson.Unstorable(data, keepZeros, out var bytes));
         foreach (var w in warnings) errors.WriteLine("warning: " + w);
         File.WriteAllBytes(outPath, bytes);
         output.WriteLine($"{outPath}: {data.Levels.Count} levels, {data.SpecialLevels.Count} special levels, {data.Enemys.Count} enemy kinds, {bytes.Length} bytes, {warnings.Count} warning(s)");

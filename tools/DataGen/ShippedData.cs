@@ -70,7 +70,7 @@ internal sealed class ShippedData
     {
         var data = BuildLevels(curve);
         LevelLint.Check(data, curve.File);
-        var problems = LevelJson.Unstorable(data, out var bytes);
+        var problems = LevelJson.Unstorable(data, keepZeros: false, out var bytes);
         if (problems.Count > 0) throw new SourceException($"{curve.File}: values the format cannot store:\n" + string.Join("\n", problems.Take(20)));
         return bytes;
     }

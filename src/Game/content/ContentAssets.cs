@@ -5,16 +5,19 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
+using Game.Content.Templates.Player;
+using Game.Content.Templates.Survivors;
 using Game.Framework;
 
 namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the menus' animator graphs, the level templates
-/// and the weapons' HUD pictures. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' animator graphs, the level templates,
+/// the weapons' HUD pictures, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -28,6 +31,9 @@ public static class ContentAssets
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         LevelTemplates.Register();
+        StandInWalkers.Register();
         WeaponArt.Register();
+        PlayerTemplates.Register();
+        SurvivorTemplates.Register();
     }
 }

@@ -25,13 +25,22 @@ public static class DuvraProtobuf
     }
 
     /// <summary>Writes one record into a new byte array by the writing rules of the format.</summary>
-    public static byte[] serializeProtoObject<T>(T obj)
+    public static byte[] serializeProtoObject<T>(T obj) => Write(obj, Serializer);
+
+    /// <summary>
+    /// Writes one record with every scalar, zeros included: the one way a file can hold a 0 where
+    /// the field's default is not 0 (the reader takes each stored value as it stands). The data tool
+    /// offers it to make test files; the game's own writing leaves zeros out.
+    /// </summary>
+    internal static byte[] SerializeWithZeros<T>(T obj) => Write(obj, new DuvraSerialize(writeZeros: true));
+
+    private static byte[] Write<T>(T obj, DuvraSerialize serializer)
     {
         ArgumentNullException.ThrowIfNull(obj);
         using var memory = new MemoryStream();
         using (var output = new CodedOutputStream(memory, leaveOpen: true))
         {
-            Serializer.Serialize(output, obj, typeof(T));
+            serializer.Serialize(output, obj, typeof(T));
         }
         return memory.ToArray();
     }
@@ -39,13 +48,16 @@ public static class DuvraProtobuf
 
 /// <summary>
 /// One writer and one reader per record type of the level data file, on the protobuf wire
-/// primitives. The writers follow the format's rules: fields in ascending number, zero scalars and
-/// null strings or lists left out, empty strings and zero list elements written, lists unpacked.
+/// primitives. The writers follow the format's rules: fields in ascending number, zero scalars (unless
+/// the serializer is made to write them, for test files) and null strings or lists left out, empty strings and zero list elements written, lists unpacked.
 /// The readers start from the constructor defaults, append repeated fields wherever they occur,
 /// accept <see cref="LevelData.PropActive"/> packed or unpacked, and skip unknown fields.
 /// </summary>
-public sealed class DuvraSerialize
+public sealed class DuvraSerialize(bool writeZeros = false)
 {
+    // Zero scalars are written too (test files only, see DuvraProtobuf.SerializeWithZeros).
+    private readonly bool _writeZeros = writeZeros;
+
     /// <summary>The known types; a type's key is its place in this list.</summary>
     public static readonly IReadOnlyList<Type> KnownTypes =
     [
@@ -108,23 +120,23 @@ public sealed class DuvraSerialize
 
     // ---- Writers ---------------------------------------------------------------------------------
 
-    private static void WriteInt(CodedOutputStream o, int field, int v)
+    private void WriteInt(CodedOutputStream o, int field, int v)
     {
-        if (v == 0) return;
+        if (v == 0 && !_writeZeros) return;
         o.WriteTag(field, WireType.Varint);
         o.WriteInt32(v);
     }
 
-    private static void WriteBool(CodedOutputStream o, int field, bool v)
+    private void WriteBool(CodedOutputStream o, int field, bool v)
     {
-        if (!v) return;
+        if (!v && !_writeZeros) return;
         o.WriteTag(field, WireType.Varint);
-        o.WriteBool(true);
+        o.WriteBool(v);
     }
 
-    private static void WriteFloat(CodedOutputStream o, int field, float v)
+    private void WriteFloat(CodedOutputStream o, int field, float v)
     {
-        if (v == 0f) return;
+        if (v == 0f && !_writeZeros) return;
         o.WriteTag(field, WireType.Fixed32);
         o.WriteFloat(v);
     }

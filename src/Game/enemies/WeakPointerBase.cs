@@ -1,15 +1,25 @@
+using Ember.Core;
 using Game.Framework;
 using Game.Replay;
 
 namespace Game.Enemies;
 
 /// <summary>
-/// A weak point of an enemy (a boss's glowing sac, a turret's eye). This build holds what the
-/// bullets reach through the relay: the hit entry, empty here (the weak-point kinds count or take
-/// it), and the enemy that carries it. The enemy framework issue builds the rest.
+/// A weak point of an enemy (a boss's glowing sac, a turret's eye). This build holds the level-wide
+/// list that the level flow empties at each level start (a weak point's replay id is its place in
+/// that list, from 1) and what the bullets reach through the relay: the hit entry, empty here (the
+/// weak-point kinds count or take it), and the enemy that carries it. The enemy framework builds the rest.
 /// </summary>
 public class WeakPointerBase : ObjectBase
 {
+    /// <summary>Every weak point initialised since the level started.</summary>
+    public static readonly List<WeakPointerBase> AllWeakPointers = new();
+
+    static WeakPointerBase() => StaticReset.Register(static () => AllWeakPointers.Clear());
+
+    /// <summary>Empties the list at a level start.</summary>
+    public static void ReleaseAll() => AllWeakPointers.Clear();
+
     /// <summary>The enemy that carries the weak point.</summary>
     public EnemyBase? owner;
 

@@ -1,11 +1,14 @@
 using System.Collections;
 using Ember.Core;
+using Game.Audio;
 using Game.Data;
 using Game.Enemies;
 using Game.Framework;
 using Game.Hud;
 using Game.Player;
+using Game.Replay;
 using Game.Reporting;
+using Game.Zombies;
 using Ql.Protobuf;
 using Velto.Util;
 
@@ -23,73 +26,119 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Level start: resets the level's statistics and pending events, then waits out the level's
-    /// start delay on the level clock once the game scene is up.
+    /// Level start: resets the level's statistics and pending events, starts the music, reads the
+    /// level's events, sets up the scene, the enemy registry and the survivors once they exist, and
+    /// waits out the level's start delay on the level clock. Camera moves and scene-trigger events
+    /// of trigger 0 fall due on every frame of the delay once the managers are set up.
     /// </summary>
     public sealed class BeforGamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
-        private bool _startReported;
 
         public override void DoBeforeEntering()
         {
+            ZombieJumper.ClearJumperJumpPoints();
+            WeakPointerBase.ReleaseAll();
             var data = GameDataManager.Instance!;
             data.PrevMaxLevel = data.SelfData.MaxLevelCount;
+            var audio = MyAudioManager.Instance;
+            if (audio != null) audio.StopAllBGMBGA();
             target.HasReturnFormGameScene = true;
             target.RecordReset();
             target.gameBaseTime = 0f;
             target.behitSupportSign = false;
             target.behitSupportActive = false;
-            target._survivorMoveEvent = new List<SurvivorMoveEvent>();
-            target._cameraMoveEvent = new List<CameraMoveEvent>();
-            target._sceneTriggerEvent = new List<SceneTriggerEvent>();
-            _startReported = false;
+            target.ClearLevelEvents();
             Velto_Debug.LogWarning("enter to state BeforGamingState");
+            var level = data.GetLevelData(-1);
+            if (audio != null)
+            {
+                audio.ChangeBGM(AudioName.MainBGM);
+                var ambience = AudioName.BGAStartName + (level != null ? level.Ambient : "");
+                if (ambience != AudioName.BGAStartName)
+                {
+                    audio.ChangeBGA(ambience);
+                    // Rain has a second layer of its own.
+                    if (ambience.Contains("Rain", StringComparison.Ordinal)) audio.ChangeBGA2(ambience + "_2");
+                }
+            }
+            target.ReadLevelEvents(level);
         }
 
         public override void DoUpdate()
         {
             target.gameTime += Time.Delta;
-            if (!_startReported)
+            var data = GameDataManager.Instance!;
+            var replay = ReplayManager.Instance;
+            if (replay != null && !replay.IsStartPlay)
             {
-                _startReported = true;
+                replay.StartPlay();
                 AdPagesMgr.OnEnterLevel();
-                EngineLog.Info("当前关卡：" + GameDataManager.Instance!.currChooseLevel);
+                EngineLog.Info("当前关卡：" + data.currChooseLevel);
+                RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_start, 0, 0, 0, 0, 0, Fps(), "");
                 Post(PostRecordType.PostRecord_InGameData, (int)EndType.EndType_start);
             }
-            // The game scene may still be activating: the level is set up once its manager exists.
+            // The game scene may still be activating: the level is set up once its managers exist.
             var scene = GameSceneManager.Instance;
             if (scene == null) return;
             scene.Init();
-            var level = target.CurrentLevel;
+            var enemies = EnemyManager.Instance;
+            if (enemies == null) return;
+            enemies.Init();
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null) return;
+            survivors.Init();
+            var level = data.GetLevelData(-1);
             var delay = level != null ? level.TimeBeforeStart : 0f;
             if (target.gameTime >= delay)
             {
                 target.gameBaseTime += delay;
                 CheckTransition();
             }
+            target.FireStartEvents();
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_GameSceneInitComplete);
     }
 
     /// <summary>
-    /// Play. This build keeps the level clock, the wave-1 set-up, the early end and the win and
-    /// loss decisions; spawning, waves and level events come with the enemy side.
+    /// Play: spawns the level's items one after another on the level clock, moves from wave to
+    /// wave (waiting for the field to clear where a wave says so, or merging the next wave into
+    /// the running group), fires level events by kills and spawns, drives the HUD's wave slider
+    /// and decides win and loss.
     /// </summary>
+    /// <remarks>
+    /// The item after item k spawns once the level clock reaches the start delay + the sum of the
+    /// <c>timeToNext</c> of every item spawned so far + the time spent waiting for cleared fields;
+    /// at most one item spawns per frame. A waited wave adds its last item's delay once more after
+    /// the field is clear. While a replay plays the record spawns and wins instead.
+    /// </remarks>
     public sealed class GamingState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
+        /// <summary>Spawn items of the current wave.</summary>
         public List<ItemData> currItemData = new();
+        /// <summary>Current wave number, from 1.</summary>
         public int currWaveCount;
         public int totalWaveCount;
+        /// <summary>Items of the current wave already spawned.</summary>
         public int currItemCount;
         public int totalItemCount;
+        /// <summary>Items counted in the current wave group (the wave and every wave merged into it).</summary>
         public int comboTotalEnemyCount;
+        /// <summary>Deaths counted toward the current wave group.</summary>
         public int totalDeathCount;
+        /// <summary>Item count of the wave before the last merge; nothing decides by it.</summary>
         public int baseCount;
+        /// <summary>Seconds after <see cref="gameBaseTime"/> before the next spawn: the delay of the item spawned last.</summary>
         public float productInvoke;
         public List<EnemyData> enemyInfos = new();
+        /// <summary>The level is being ended early: every remaining enemy is killed, then the level is won.</summary>
         public bool isSetLevelEnd;
+        /// <summary>Seconds spent waiting for the field to clear in this level; added to every spawn threshold.</summary>
         public float waitTime;
+
+        private static readonly List<ItemData> s_noItems = new();
+
+        private static GameDataManager Data => GameDataManager.Instance!;
 
         public override void DoBeforeEntering()
         {
@@ -102,59 +151,212 @@ public sealed partial class GameManager
             baseCount = 0;
             productInvoke = 0f;
             currWaveCount = 1;
-            var data = GameDataManager.Instance!;
-            enemyInfos = data.GetEnemyData() ?? new List<EnemyData>();
+            enemyInfos = Data.GetEnemyData() ?? new List<EnemyData>();
             GetItemData();
-            totalWaveCount = data.GetTotalWaveCount(data.currChooseLevel);
+            totalWaveCount = Data.GetTotalWaveCount(Data.currChooseLevel);
             totalItemCount = comboTotalEnemyCount = currItemData.Count;
         }
 
         public override void DoUpdate()
         {
             target.gameTime += Time.Delta;
+            var enemies = EnemyManager.Instance;
             if (isSetLevelEnd)
             {
-                // The early end waits until every remaining enemy is gone, then wins.
-                if (EnemySeams.EnemyCount() == 0) GameWin();
+                // The early end sweeps the field every frame and wins once it is empty; no events, no loss.
+                if (enemies != null && enemies.EnemyCount > 0) enemies.SendDamageToAllEnemy(10000f, DamageType.buttle);
+                else GameWin();
                 return;
             }
+            var hud = LevelStandInHud.Instance;
+            // A group without items would divide 0 by 0: it shows nothing left.
+            var left = comboTotalEnemyCount == 0 ? 0f : (comboTotalEnemyCount - totalDeathCount) / (float)comboTotalEnemyCount;
+            if (hud != null) hud.SetGameWaveSlider(currWaveCount, left);
+            var global = GlobalManager.GetInstance();
+            if (global == null || !global.IsReplay)
+            {
+                if (target.gameTime >= productInvoke + target.gameBaseTime + waitTime)
+                {
+                    if (currItemCount < totalItemCount) PruductNextItem();
+                    else NextWave();
+                }
+            }
+            if (enemies != null) target.FirePlayEvents(enemies.TotalDeathEnemyCount, enemies.LevelTotalEnemyCount);
+            // Also after a win in this frame: a loss found now still turns the level into a lost one.
             CheckTransition();
         }
 
+        /// <summary>The current wave's items; a wave the level lacks reads as an empty wave.</summary>
         public void GetItemData()
         {
-            var data = GameDataManager.Instance!;
-            var wave = data.GetWaveData(data.currChooseLevel, currWaveCount);
-            currItemData = wave != null ? wave.Items : new List<ItemData>();
+            var wave = Data.GetWaveData(Data.currChooseLevel, currWaveCount);
+            currItemData = wave != null ? wave.Items : s_noItems;
+        }
+
+        /// <summary>Spawns the next item of the current wave.</summary>
+        public void PruductNextItem()
+        {
+            var item = currItemData[currItemCount];
+            currItemCount++;
+            target.gameBaseTime += productInvoke;
+            productInvoke = item.timeToNext;
+            ProductAnEnemy(item);
+        }
+
+        /// <summary>Hands one item to the enemy registry; a special item (negative type) counts as one kill at once.</summary>
+        public void ProductAnEnemy(ItemData data)
+        {
+            var enemies = EnemyManager.Instance;
+            EnemyData? enemyData = null;
+            if (data.type < 0)
+            {
+                totalDeathCount++;
+                if (enemies != null) enemies.SpecialEnemyDeath();
+            }
+            else enemyData = EnemyDataOf(data.type);
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.SetZombieBorn(data);
+            if (enemies != null) enemies.ProductEnemy(data, enemyData);
+        }
+
+        /// <summary>The last table entry of the type; else the first entry with an error; none for an empty table.</summary>
+        private EnemyData? EnemyDataOf(int type)
+        {
+            for (var i = enemyInfos.Count - 1; i >= 0; i--)
+                if (enemyInfos[i].type == type) return enemyInfos[i];
+            Velto_Debug.LogError("cant set enemy type :!" + type);
+            if (enemyInfos.Count > 0) return enemyInfos[0];
+            Velto_Debug.LogError("havent set enemy info!");
+            return null;
+        }
+
+        /// <summary>
+        /// The end step of a wave whose items are all spawned: a support sign or an unwaited wave
+        /// merges the next one; a waited wave holds until the field is clear (or holds only shunned
+        /// zombies), then starts the next wave or wins.
+        /// </summary>
+        public void NextWave()
+        {
+            var wave = Data.GetWaveData(Data.currChooseLevel, currWaveCount);
+            if (target.behitSupportActive)
+            {
+                target.behitSupportActive = false;
+                NextWaveCheck(false);
+                return;
+            }
+            if (wave == null || !wave.needWait)
+            {
+                NextWaveCheck(false);
+                return;
+            }
+            var enemies = EnemyManager.Instance;
+            var hud = LevelStandInHud.Instance;
+            if (enemies == null || enemies.EnemyCount == 0)
+            {
+                if (enemies != null) enemies.ResetEnemyCountInWave();
+                if (IsLastWave)
+                {
+                    Velto_Debug.Log("you got Win!");
+                    if (hud != null)
+                    {
+                        hud.SetGameWaveSliderUsed(currWaveCount);
+                        hud.GameWin();
+                    }
+                    target.SetWaveTime();
+                    GameWin();
+                    return;
+                }
+                totalDeathCount = 0;
+                target.SetWaveTime();
+                if (hud != null) hud.SetGameWaveSliderUsed(currWaveCount);
+                currWaveCount++;
+                if (hud != null) hud.NextWave(currWaveCount);
+                GetItemData();
+                totalItemCount = comboTotalEnemyCount = currItemData.Count;
+                target.gameBaseTime += productInvoke;
+                baseCount = 0;
+                currItemCount = 0;
+                Velto_Debug.Log("next wave need wait:" + currWaveCount);
+                return;
+            }
+            // The threshold keeps pace with the clock, so this step runs again next frame.
+            waitTime += Time.Delta;
+            if (enemies.NextWaveCheck()) NextWaveCheck(true);
+        }
+
+        /// <summary>At or past the last wave: a level whose waves ran out is over, never merged past its end.</summary>
+        private bool IsLastWave => currWaveCount >= totalWaveCount;
+
+        /// <summary>The last wave's win test, or the merge of the next wave into the running group.</summary>
+        public void NextWaveCheck(bool check)
+        {
+            var enemies = EnemyManager.Instance;
+            var hud = LevelStandInHud.Instance;
+            if (IsLastWave)
+            {
+                if (check)
+                {
+                    if (enemies != null) enemies.SetGameWin();
+                    return;
+                }
+                if (enemies != null && enemies.EnemyCount > 0) return;
+                Velto_Debug.Log("you got Win!");
+                if (hud != null) hud.GameWin();
+                GameWin();
+                target.SetWaveTime();
+                return;
+            }
+            baseCount = totalItemCount;
+            target.SetWaveTime();
+            currWaveCount++;
+            if (hud != null)
+            {
+                hud.SetGameWaveSliderCombo(currWaveCount);
+                hud.NextWave(currWaveCount);
+            }
+            GetItemData();
+            currItemCount = 0;
+            totalItemCount = currItemData.Count;
+            comboTotalEnemyCount += totalItemCount;
+            Velto_Debug.Log("next wave neednt wait:" + currWaveCount);
         }
 
         /// <summary>The loss: no survivor is left.</summary>
         public void CheckTransition()
         {
-            if (SurvivorSeams.SurvivorsCount() != 0) return;
+            var survivors = SurvivorMananger.Instance;
+            if (survivors == null || survivors.SurvivorsCount != 0) return;
             EngineLog.Info("you got death!");
             target.isGameOver = true;
             target.isWin = false;
             var poster = PostRecordManager.Instance;
+            var enemies = EnemyManager.Instance;
             if (poster != null)
-                poster.SendHotPointData(GameDataManager.Instance!.currChooseLevel, (int)MathF.Round(target.gameTime, MidpointRounding.ToEven), 0);
+                poster.SendHotPointData(Data.currChooseLevel, (int)MathF.Round(target.gameTime, MidpointRounding.ToEven), enemies != null ? enemies.TotalDeathEnemyCount : 0);
             target.GameFailSet(currWaveCount);
+            var hud = LevelStandInHud.Instance;
+            if (hud != null) hud.GameLost();
             PerformTransition(Transition.S_GameComplete);
         }
 
+        /// <summary>The win: slow motion, then the level end.</summary>
         public void GameWin()
         {
             EngineLog.Info("you got win!");
             target.isWin = true;
             target.isGameOver = true;
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.SetGameWin();
             target.CheckSlow();
             PerformTransition(Transition.S_GameComplete);
         }
 
-        /// <summary>Early end of the level (a boss died): slow motion, then every remaining enemy is killed and the level is won.</summary>
+        /// <summary>Early end of the level (a boss died): slow motion, no more spawners, then every remaining enemy is killed and the level is won.</summary>
         public void StopProductEnemy()
         {
             target.CheckSlow();
+            var enemies = EnemyManager.Instance;
+            if (enemies != null) enemies.RemoveAllEnemyProductors();
             isSetLevelEnd = true;
         }
 
@@ -163,7 +365,10 @@ public sealed partial class GameManager
         public bool CheckWaveOver() => totalDeathCount >= comboTotalEnemyCount && currItemCount >= totalItemCount;
     }
 
-    /// <summary>Level end: the end of the level plays out (the level's end delay after a win, 2 s after a loss) on the scaled clock.</summary>
+    /// <summary>
+    /// Level end: the survivors hear the level is over, then the end plays out on the scaled clock
+    /// (the level's end delay after a win, 2 s after a loss) before music and ambience pause.
+    /// </summary>
     public sealed class GameEndState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
         public float invkeTimer;
@@ -172,6 +377,9 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state GameEndState");
             invkeTimer = 0f;
+            // Every survivor hears of the end, after a loss too: a lost level's car drives off.
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.GetWin();
         }
 
         public override void DoUpdate()
@@ -196,28 +404,68 @@ public sealed partial class GameManager
             }
         }
 
-        public void CheckTransition() => PerformTransition(Transition.S_StartSettlement);
+        public void CheckTransition()
+        {
+            var audio = MyAudioManager.Instance;
+            if (audio != null)
+            {
+                audio.ChangeBGM("");
+                audio.ChangeBGA("");
+            }
+            PerformTransition(Transition.S_StartSettlement);
+        }
     }
 
-    /// <summary>Settlement: reports the outcome, shows the level-finish advert when due, then opens the settlement screen.</summary>
+    /// <summary>
+    /// Settlement: closes the replay record, reports the outcome to the SDK and the statistics
+    /// server, shows the level-finish advert when due, then opens the settlement screen.
+    /// </summary>
     public sealed class SettlementState(GameManager owner, StateID id) : FSMState<GameManager>(owner, id)
     {
+
         public override void DoBeforeEntering()
         {
             EngineLog.Warning("enter to state SettlementState");
-            var endType = target.isWin ? EndType.EndType_win : EndType.EndType_fail;
-            var global = GlobalManager.GetInstance();
-            var fps = global != null ? (int)global.f_FPS : 0;
+            var survivors = SurvivorMananger.Instance;
+            if (survivors != null) survivors.UpdateMinHP();
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.EndRecord();
+            var data = GameDataManager.Instance!;
+            var fps = Fps();
+            var record = replay != null ? replay.Record : "";
+            EndType endType;
+            string upload;
+            if (target.isWin)
+            {
+                Velto_Debug.Log(record);
+                upload = record.Length > 0 ? RedRecorder.SerializeRecord(record, LevelStatus.LevelState_finish, fps) : "";
+                var shield = data.SelfData.CurrShieldLevel;
+                RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_finish, 100, (int)target.gameTime, 0, shield == 0 ? 1 : 0, shield, fps, upload);
+                endType = EndType.EndType_win;
+            }
+            else
+            {
+                upload = record.Length > 0 ? RedRecorder.SerializeRecord(record, LevelStatus.LevelState_fail, fps) : "";
+                RedRecorder.LevelInfoEvent(data.currChooseLevel, LevelStatus.LevelState_fail, 0, 0, 0, 0, 0, fps, upload);
+                endType = EndType.EndType_fail;
+            }
             var poster = PostRecordManager.Instance;
             if (poster != null)
             {
-                poster.SendDataToNewService(endType, "", fps, "");
+                poster.SendDataToNewService(endType, record, fps, upload);
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
             AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
+    }
+
+    /// <summary>The frame-rate meter, truncated to whole frames.</summary>
+    private static int Fps()
+    {
+        var global = GlobalManager.GetInstance();
+        return global != null ? (int)global.f_FPS : 0;
     }
 
     // ---- Slow motion -----------------------------------------------------------------------------------
@@ -233,6 +481,8 @@ public sealed partial class GameManager
     /// <summary>Slows the game to 0.3, holds it there 2 s, then speeds it up again; timed in real time.</summary>
     public IEnumerator Slow()
     {
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(AudioName.SlowEffect, Transform, false, false);
         const float targetTimeScale = 0.3f;
         const float startTImeScale = 1f;
         var currTimeScale = 1f;

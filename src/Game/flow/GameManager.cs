@@ -192,6 +192,9 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
 
     public void GameWin() => gamingState?.GameWin();
 
+    /// <summary>A spawn item started from the replay record, as the play state starts its own.</summary>
+    public void ProductEnemy(Ql.Protobuf.ItemData data) => gamingState?.ProductAnEnemy(data);
+
     public void StopProductEnemy()
     {
         if (IsInGame()) gamingState!.StopProductEnemy();
@@ -244,7 +247,8 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
     public void GameFailSet(int currWaveCount)
     {
         deathWaveCount = currWaveCount;
-        deathRestEnemyCount = EnemySeams.RestEnemyCount();
+        var enemies = Enemies.EnemyManager.Instance;
+        deathRestEnemyCount = enemies != null ? enemies.RestEnemyCount : 0;
     }
 
     /// <summary>Resets the level statistics at a level start; the outcome flags and the slow motion are left alone.</summary>

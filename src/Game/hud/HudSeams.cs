@@ -23,7 +23,7 @@ public static class HudSeams
     /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads). Unwired: nobody hears it.</summary>
     public static Action<bool> SetDragBar { get; set; } = UnwiredDragBar;
 
-    /// <summary>A special object died (a marked obstacle, the player's crown): the HUD notes it for the level report. Unwired: nobody notes it.</summary>
+    /// <summary>A special object died (a marked obstacle, the player's crown): the HUD notes it for the level report. Unwired: the stand-in HUD notes it.</summary>
     public static Action<Replay.ObjectType> SetSpecialRecordOn { get; set; } = UnwiredSetSpecialRecordOn;
 
     static HudSeams() => StaticReset.Register(static () =>
@@ -36,8 +36,9 @@ public static class HudSeams
 
     private static void UnwiredSetSpecialRecordOn(Replay.ObjectType type)
     {
-        _ = type;
-        Seams.Unwired("HudSeams.SetSpecialRecordOn", Owner, "a special death nobody notes");
+        Seams.Unwired("HudSeams.SetSpecialRecordOn", Owner, "the stand-in HUD's record flags");
+        var hud = LevelStandInHud.GetInstance();
+        if (hud != null) hud.SetSpecialRecordOn(type);
     }
 
     private static void UnwiredSettlementEnter()

@@ -5,13 +5,16 @@ using Ember.UI;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Velto.Util;
 
 namespace Game.Hud;
 
 /// <summary>
 /// The game scene's plain HUD until the real one is built: it names the level, counts down the
-/// start delay, finishes the level on a button (the early end of a level, as when a boss dies),
-/// shows the settlement panel, and leaves for the menu on Escape or on the panel's button.
+/// start delay, shows the wave and the share of its group still to kill, announces merged waves,
+/// the last wave, the win and the loss, fades the screen for the scene triggers, finishes the
+/// level on a button (the early end of a level, as when a boss dies), shows the settlement panel,
+/// and leaves for the menu on Escape or on the panel's button.
 /// </summary>
 [WhenMissing(MissingLog.None)]
 public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
@@ -23,8 +26,45 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     public Text? SettlementTitle;
     public Text? SettlementDetail;
     public Button? ContinueButton;
+    public Text? WaveText;
+    public Text? BannerText;
+    public Image? Fade;
+
+    /// <summary>Real seconds a wave banner stays up; the win and loss banners stay.</summary>
+    public const float BannerSeconds = 2.5f;
+
+    public const string MoreEnemiesBanner = "MORE ENEMIES APPEARED";
+    public const string LastWaveBanner = "THE LAST WAVE";
+    public const string WinBanner = "MISSION COMPLETE";
+    public const string LossBanner = "MISSION FAILED";
 
     private int _shownCountdown = -1;
+    private int _shownWave = -1;
+    private int _shownPercent = -1;
+    private float _bannerLeft;
+    private float _fadeSpeed;
+    private float _fadeTime = -1f;
+
+    /// <summary>The player lost his crown this level; read when the level's result is reported.</summary>
+    public bool CrownRecordOn { get; private set; }
+
+    /// <summary>A special static prop died this level.</summary>
+    public bool SpecialStaticPropRecordOn { get; private set; }
+
+    /// <summary>Notes the death of the player's crown or of a special static prop for the level report; other kinds are ignored.</summary>
+    public void SetSpecialRecordOn(Replay.ObjectType type)
+    {
+        if (type == Replay.ObjectType.Crown)
+        {
+            CrownRecordOn = true;
+            EngineLog.Info("111 Crown death");
+        }
+        else if (type == Replay.ObjectType.StaticProp)
+        {
+            SpecialStaticPropRecordOn = true;
+            EngineLog.Info("111 StaticProp death");
+        }
+    }
 
     /// <summary>Opens the settlement panel of the game scene's HUD, when there is one.</summary>
     public static void EnterSettlement()
@@ -55,6 +95,8 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
             BackToMenu();
             return;
         }
+        TickBanner();
+        TickFade();
         var game = GameManager.GetInstance();
         if (game == null) return;
         var state = game.CurrentStateID;
@@ -79,6 +121,90 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
         };
     }
 
+    // ---- The play state's calls ---------------------------------------------------------------------
+
+    /// <summary>Each frame of play: the wave number and the share of its group still to kill (1 at its start, 0 when cleared).</summary>
+    public void SetGameWaveSlider(int wave, float per)
+    {
+        var percent = (int)MathF.Round(Math.Clamp(per, 0f, 1f) * 100f);
+        if (wave == _shownWave && percent == _shownPercent) return;
+        _shownWave = wave;
+        _shownPercent = percent;
+        if (WaveText == null) return;
+        var data = GameDataManager.GetInstance();
+        var total = data != null ? data.GetTotalWaveCount(data.currChooseLevel) : 0;
+        WaveText!.Value = "WAVE " + Number(wave) + "/" + Number(total) + "   " + Number(percent) + "% LEFT";
+    }
+
+    /// <summary>A wave that waited for an empty field is done; the stand-in shows it through the next wave's number.</summary>
+    public void SetGameWaveSliderUsed(int wave) => _ = wave;
+
+    /// <summary>Wave <paramref name="wave"/> has joined the running group without waiting.</summary>
+    public void SetGameWaveSliderCombo(int wave)
+    {
+        if (wave < 2) return;
+        ShowBanner(MoreEnemiesBanner, BannerSeconds);
+    }
+
+    /// <summary>Wave <paramref name="wave"/> has started; the last one is announced.</summary>
+    public void NextWave(int wave)
+    {
+        var data = GameDataManager.GetInstance();
+        var total = data != null ? data.GetTotalWaveCount(data.currChooseLevel) : 0;
+        if (wave >= total) ShowBanner(LastWaveBanner, BannerSeconds);
+    }
+
+    public void GameWin() => ShowBanner(WinBanner, float.PositiveInfinity);
+
+    public void GameLost() => ShowBanner(LossBanner, float.PositiveInfinity);
+
+    /// <summary>The screen darkens to black over <paramref name="fadeSpeed"/> seconds and clears again over as long.</summary>
+    public void ShowFade(float fadeSpeed)
+    {
+        Velto_Debug.Log("ShowFade " + fadeSpeed.ToString(CultureInfo.InvariantCulture));
+        _fadeSpeed = MathF.Max(fadeSpeed, 0.01f);
+        _fadeTime = 0f;
+        if (Fade == null) return;
+        Fade!.Color = Fade!.Color.WithAlpha(0f);
+        Fade!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Hides the HUD's own effects; the stand-in has none.</summary>
+    public void UnactiveAllPar() { }
+
+    /// <summary>The banner on show, or empty.</summary>
+    public string Banner => BannerText != null ? BannerText!.Value : "";
+
+    private void ShowBanner(string text, float seconds)
+    {
+        _bannerLeft = seconds;
+        if (BannerText != null) BannerText!.Value = text;
+    }
+
+    private void TickBanner()
+    {
+        if (_bannerLeft <= 0f || float.IsPositiveInfinity(_bannerLeft)) return;
+        _bannerLeft -= Time.UnscaledDelta;
+        if (_bannerLeft <= 0f && BannerText != null) BannerText!.Value = "";
+    }
+
+    private void TickFade()
+    {
+        if (_fadeTime < 0f) return;
+        _fadeTime += Time.UnscaledDelta;
+        var t = _fadeTime / _fadeSpeed;
+        var alpha = t <= 1f ? t : 2f - t;
+        if (t >= 2f)
+        {
+            _fadeTime = -1f;
+            if (Fade != null) Fade!.SceneObject.SetActive(false);
+            return;
+        }
+        if (Fade != null) Fade!.Color = Fade!.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     public void OnFinishButtonClick()
     {
         var game = GameManager.GetInstance();
@@ -97,8 +223,11 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
         if (Settlement != null) Settlement.SetActive(true);
     }
 
+    // Leaving the level ends its recording, as the pause menu's back button does.
     private static void BackToMenu()
     {
+        var replay = Replay.ReplayManager.GetInstance();
+        if (replay != null) replay.EndRecord();
         var game = GameManager.GetInstance();
         if (game != null) game.ChangeScene(SceneIndex.MainScene);
     }

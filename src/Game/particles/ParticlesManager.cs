@@ -184,8 +184,8 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
         if (target == null) return 0;
         var sprite = target.Get<SpriteRenderer>();
         if (sprite != null) return sprite.SortingOrder;
-        var kept = LevelSceneSeams.SceneObjectSortingOrder(target);
-        if (kept is { } order) return order;
+        var kept = target.Get<SceneObjectBase>();
+        if (kept != null) return kept.sortingOrder;
         var renderer = target.Get<Renderer>();
         return renderer != null ? renderer.SortingOrder : 0;
     }

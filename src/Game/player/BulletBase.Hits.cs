@@ -121,6 +121,17 @@ public partial class BulletBase
     /// <summary>Metal makes its own sparks: the enemy adds no hit particles there.</summary>
     protected static bool NeedHitPar(SceneObject colliderObject) => colliderObject.Tag != WorldTag.Tag_Metal;
 
+    // ---- Survivors ----------------------------------------------------------------------------
+
+    /// <summary>An enemy bullet on a survivor's or the car's hit collider: the listener takes the damage, more on an obstacle it guards.</summary>
+    public virtual void CarCheckHit(Collider collider, RayHit hit)
+    {
+        _ = hit;
+        var listener = collider.SceneObject.FindInParents<SurvivorHitListener>(true);
+        if (listener == null) return;
+        listener.GetHit(listener.GetObsOwner() != null ? damage * obsKillerRate : damage);
+    }
+
     // ---- The world ----------------------------------------------------------------------------
 
     /// <summary>The impact on the struck surface: a destructible piece's reaction, then the effect and sound of its tag.</summary>

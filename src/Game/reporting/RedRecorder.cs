@@ -2,6 +2,8 @@ using System.Globalization;
 using Ember.Core;
 using Ember.Platform;
 using Game.Data;
+using Game.Flow;
+using Game.Framework;
 using Game.Platform;
 using Game.Replay;
 using Velto.Util;
@@ -9,8 +11,9 @@ using Velto.Util;
 namespace Game.Reporting;
 
 /// <summary>
-/// The game's reports to the ads and analytics SDK. For now it carries the spare values the skill
-/// model hands over and the replay upload text; the level events join it with the reporting side.
+/// The game's reports to the ads and analytics SDK: how each level went, the spare values the skill
+/// model hands over, and the replay upload text. It keeps no state; every report goes out at once.
+/// Nothing is reported while a replay plays.
 /// </summary>
 public static class RedRecorder
 {
@@ -36,6 +39,79 @@ public static class RedRecorder
         QuolmarSdk.SetReturnIntSpareListForIndex(type, value);
     }
 
+    /// <summary>Names of the SDK's level spare indices; the level events write index 0 with the level time.</summary>
+    public enum LevelGameSpare
+    {
+        PropDeath = 0,
+        CrownDeath = 1,
+    }
+
+    /// <summary>
+    /// Reports one level event of <paramref name="status"/>: the start, the finish, the fail, the
+    /// quit or the retry of <paramref name="level"/>. <paramref name="weaponLevelSub"/>,
+    /// <paramref name="headShotCount"/> and <paramref name="gold"/> are accepted and not read: the
+    /// SDK takes the level time and the saved shield level instead.
+    /// </summary>
+    public static void LevelInfoEvent(int level, LevelStatus status, int weaponType, int hitCount, int weaponLevelSub, int headShotCount, int gold, int fps, string recordData)
+    {
+        _ = weaponLevelSub;
+        _ = headShotCount;
+        _ = gold;
+        var global = GlobalManager.GetInstance();
+        if (global != null && global.IsReplay) return;
+        var data = GameDataManager.GetInstance();
+        var game = GameManager.GetInstance();
+        var shieldLevel = data != null ? data.ShieldLevel : 0;
+        var seconds = game != null ? (int)game.GameTime : 0;
+        var screenInfo = recordData ?? "";
+        var record = new RedRecordData
+        {
+            levelType = (data != null ? data.GetUserGroup() : 0) + 1,
+            level = data != null && data.isChoosingSpecialLevel ? -level : level,
+            levelState = (int)status,
+            moves = weaponType,
+            score = hitCount,
+            star = seconds,
+            curLevelSkill = shieldLevel == 0 ? 1 : 0,
+            skillLv = shieldLevel,
+            screenInfo = screenInfo,
+            screenInfoLevel = level,
+            fps = screenInfo.Length == 0 ? 0 : fps,
+        };
+        Velto_Debug.Log(screenInfo);
+        Velto_Debug.Log(record);
+        switch (status)
+        {
+            case LevelStatus.LevelState_start:
+                Velto_Debug.Log("[41test]" + status + "," + Text(record.level));
+                QuolmarSdk.LevelStart(record.level);
+                break;
+            case LevelStatus.LevelState_finish:
+                UserLevelGameSpare((int)LevelGameSpare.PropDeath, seconds);
+                var hud = Hud.LevelStandInHud.Instance;
+                record.moves = hud != null && hud.CrownRecordOn ? 1 : 0;
+                Velto_Debug.Log("[41test]" + status + ",level:" + Text(record.level) + ",是否皇冠掉落:" + Text(record.moves) + ",score:" + Text(record.score)
+                                + ",star:" + Text(record.star) + ",curLevelSkill:" + Text(record.curLevelSkill) + ",skillLv:" + Text(record.skillLv));
+                QuolmarSdk.LevelFinish(record.level, record.moves, record.score, record.star, record.curLevelSkill, record.skillLv, record.screenInfo);
+                break;
+            case LevelStatus.LevelState_fail:
+            case LevelStatus.LevelState_quit:
+            case LevelStatus.LevelState_retry:
+                UserLevelGameSpare((int)LevelGameSpare.PropDeath, seconds);
+                Velto_Debug.Log("[41test]" + status + ",level:" + Text(record.level) + ",curLevelSkill:" + Text(record.curLevelSkill) + ",skillLv:" + Text(record.skillLv));
+                if (status == LevelStatus.LevelState_fail) QuolmarSdk.LevelFail(record.level, record.curLevelSkill, record.skillLv, record.screenInfo);
+                else if (status == LevelStatus.LevelState_quit) QuolmarSdk.LevelQuit(record.level, record.curLevelSkill, record.skillLv, record.screenInfo);
+                else QuolmarSdk.LevelReplay(record.level, record.curLevelSkill, record.skillLv, record.screenInfo);
+                break;
+        }
+        EngineLog.Info("LevelInfoEvent ok");
+    }
+
+    /// <summary>Hands one level spare value to the SDK.</summary>
+    public static void UserLevelGameSpare(int index, int value) => QuolmarSdk.SetLevelGameSpareForIndex(index, value);
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// The replay wrapper of a level: the status line, the recorded text, then (after every live
     /// replayable object handed its values over) one random line per object, packed into
@@ -58,4 +134,50 @@ public static class RedRecorder
             content = RecordData.PackContent(text),
         }.ToJson();
     }
+}
+
+/// <summary>The kinds of record the host bridge knows; a record carries the name of its kind.</summary>
+public enum JavaClassName
+{
+    RedRecordLevelInfo = 0,
+    GetUUID = 1,
+    JavaSafeQuit = 2,
+    UserBehaviorRecorder = 3,
+}
+
+/// <summary>Base of the records handed to the host bridge.</summary>
+public class JavaDataBase(JavaClassName kind)
+{
+    public string className = kind.ToString();
+}
+
+/// <summary>One level event as the SDK receives it.</summary>
+public sealed class RedRecordData() : JavaDataBase(JavaClassName.RedRecordLevelInfo)
+{
+    /// <summary>User group + 1.</summary>
+    public int levelType;
+    /// <summary>The level number; negated while a special level is played.</summary>
+    public int level;
+    public int levelState;
+    /// <summary>The caller's weapon type; for a finished level 1 when the crown fell this level, else 0.</summary>
+    public int moves;
+    public int score;
+    /// <summary>Level time in whole seconds.</summary>
+    public int star;
+    /// <summary>1 when the saved shield level is 0, else 0.</summary>
+    public int curLevelSkill;
+    public int skillLv;
+    /// <summary>The upload text, or empty.</summary>
+    public string screenInfo = "";
+    /// <summary>The level number as passed, never negated.</summary>
+    public int screenInfoLevel;
+    /// <summary>The caller's frame rate; 0 without an upload text.</summary>
+    public int fps;
+
+    public override string ToString()
+        => "当前关卡数:" + Text(level) + " ,\n 关卡状态:" + Text(levelState) + " ,\n 分组:" + Text(levelType)
+           + " ,\n 武器种类:" + (WeaponType)moves + " ,\n 命中率:" + Text(score) + " ,\n 武器等级和:" + Text(star)
+           + " ,\n 爆头率:" + Text(curLevelSkill) + " ,\n 金钱数:" + Text(skillLv);
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

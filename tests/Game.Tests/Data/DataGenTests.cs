@@ -92,7 +92,7 @@ public class DataGenTests
             """;
         var warnings = new List<string>();
         var data = LevelJson.Parse(source, warnings);
-        warnings.AddRange(LevelJson.Unstorable(data, out var bytes));
+        warnings.AddRange(LevelJson.Unstorable(data, keepZeros: false, out var bytes));
         Assert.Equal(
         [
             "Levels[0].Colour: unknown member, ignored",
@@ -103,6 +103,27 @@ public class DataGenTests
         ], warnings);
         var back = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes);
         Assert.Equal((int)EnemyType.NORMAL_WOMAN_ZOMBIE, back.Levels[0].Waves[0].Items[0].type);
+    }
+
+    [Fact]
+    public void Build_with_kept_zeros_stores_a_0_where_the_default_is_not_0()
+    {
+        const string source = """
+            { "Levels": [ {
+                "TimeBeforeStart": 0,
+                "Waves": [ { "needWait": false, "Items": [ { "type": "NORMAL_WOMAN_ZOMBIE", "propID": 0, "timeToNext": 0 } ] } ],
+                "Survivors": [ { "routeIndex": 1, "type": 0 } ]
+            } ] }
+            """;
+        var warnings = new List<string>();
+        var data = LevelJson.Parse(source, warnings);
+        warnings.AddRange(LevelJson.Unstorable(data, keepZeros: true, out var bytes));
+
+        Assert.Empty(warnings);
+        var level = DuvraProtobuf.deserializeProtoObj<AllLevelData>(bytes).Levels[0];
+        Assert.Equal((0f, 0, 0f, 0, false), (level.TimeBeforeStart, level.Waves[0].Items[0].propID, level.Waves[0].Items[0].timeToNext, level.Survivors[0].type, level.Waves[0].needWait));
+        // The game's own writing leaves the zeros out: the survivor comes back as type 1.
+        Assert.Equal(1, DuvraProtobuf.deserializeProtoObj<AllLevelData>(DuvraProtobuf.serializeProtoObject(data)).Levels[0].Survivors[0].type);
     }
 
     [Theory]

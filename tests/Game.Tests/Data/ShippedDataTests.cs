@@ -87,6 +87,28 @@ public class ShippedDataTests
         Assert.Equal(1, data.CurrLevelData!.LevelType);
     }
 
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_level_event_reads_cleanly_and_names_a_scene_trigger_every_template_has(int group, string file)
+    {
+        _ = file;
+        using var h = HeadlessEngine.Create();
+        var data = LoadGroup(h, group);
+        var was = Velto.Util.Velto_Debug.EnableLog;
+        Velto.Util.Velto_Debug.SetEnableLog(true);
+        var triggers = new List<Game.Flow.SceneTriggerEvent>();
+        try
+        {
+            for (var n = 1; n <= data.GetTotalLevelCount(); n++)
+                Game.Flow.LevelEventReader.Read(data.GetLevelData(n)!.LevelEvent, new(), new(), triggers);
+        }
+        finally { Velto.Util.Velto_Debug.SetEnableLog(was); }
+        Assert.Empty(h.Log.Errors);
+        Assert.NotEmpty(triggers);
+        Assert.All(triggers.Where(t => t.type == 1), t => Assert.Contains(t.value, new[] { "1", "2" }));
+        Assert.All(triggers, t => Assert.InRange(t.type, 1, 10));
+    }
+
     [Fact]
     public void The_weapon_table_rises_from_the_free_pistol_to_the_launchers()
     {

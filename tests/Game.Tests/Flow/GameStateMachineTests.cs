@@ -19,10 +19,18 @@ public class GameStateMachineTests
             case "game": t.Game.ChangeScene(SceneIndex.GameScene); t.Frame(); break;
             case "play": t.RunUntil(StateID.S_Gaming); break;
             case "win": t.Game.GameWin(); break;
-            case "lose": SurvivorSeams.SurvivorsCount = () => 0; t.Frame(); break;
+            case "lose": KillSurvivors(); t.Frame(); break;
             case "settle": t.RunUntil(StateID.S_Settlement); break;
             default: throw new ArgumentException(step);
         }
+    }
+
+    /// <summary>Every living survivor of the level takes a deadly hit.</summary>
+    internal static void KillSurvivors()
+    {
+        var survivors = SurvivorMananger.GetInstance()!;
+        Assert.True(survivors.SurvivorsCount > 0);
+        while (survivors.GetSurvivorByIndex(0) is { } s) s.GetHit(1000f, Enemies.DamageType.Scratch);
     }
 
     private static readonly string[] ToBeforGaming = ["loading", "game"];

@@ -119,11 +119,13 @@ public class LevelClockAndStatisticsTests
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);
         t.RunUntil(StateID.S_Gaming);
-        SurvivorSeams.SurvivorsCount = () => 0;
-        EnemySeams.RestEnemyCount = () => 7;
+        GameStateMachineTests.KillSurvivors();
+        var enemies = Game.Enemies.EnemyManager.Instance!;
+        enemies.LevelTotalEnemyCount = enemies.TotalDeathEnemyCount + 7;
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);
-        Assert.Equal((false, true, 1, 7), (game.isWin, game.isGameOver, game.DeathWaveCount, game.DeathRestEnemyCount));
+        // Seven left alive, and the level's first item spawned in the frame of the loss.
+        Assert.Equal((false, true, 1, 8), (game.isWin, game.isGameOver, game.DeathWaveCount, game.DeathRestEnemyCount));
         Assert.Contains("you got death!", t.Log.Lines());
 
         // After a loss the level ends 2 s later on the scaled clock.

@@ -87,10 +87,11 @@ public class GameResourcesManagerTests
     {
         using var t = TestGame.WithAudio(initAudio: false);
         var resources = GameResourcesManager.Instance!;
-        var index = (int)EnemyType.TITAN_ZOMBIE - 1;
+        // A timed spawner has no template of its own.
+        var index = (int)EnemyType.TITAN_ZOMBIE_PRODUCTOR - 1;
         Assert.Null(resources.GetZombiePrefab(index));
         Assert.Null(resources.GetZombiePrefab(index));
-        Assert.Equal(2, t.Log.Lines(LogLevel.Error).Count(l => l == "cant find prefab from resources name:TITAN_ZOMBIE,level0"));
+        Assert.Equal(2, t.Log.Lines(LogLevel.Error).Count(l => l == "cant find prefab from resources name:TITAN_ZOMBIE_PRODUCTOR,level0"));
         Assert.Empty(resources.EnemyPrefabs);
 
         Assert.Null(resources.GetPropPrefab((int)PropType.OILBARREL));

@@ -1,9 +1,10 @@
 using Ember.Core;
 using Ember.Headless;
-using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
+using Game.Hud;
 using Game.Tests.Support;
+using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Framework;
 
@@ -18,21 +19,22 @@ public sealed class SeamTests
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { EnemySeams.EnemyCount(), EnemySeams.EnemyCount(), EnemySeams.RestEnemyCount() };
+        var answers = new[] { HudSeams.HudScale(), HudSeams.HudScale() };
+        Game.Menus.TutorialSeams.CheckGameSceneNG(1, 2);
         engine.Frame();
-        EnemySeams.EnemyCount();
+        HudSeams.HudScale();
 
-        Assert.Equal([0, 0, 0], answers);
+        Assert.Equal([Vector3.One, Vector3.One], answers);
         Assert.Equal(
-            ["Unwired seam EnemySeams.EnemyCount: the enemy registry is not built yet; using 0",
-             "Unwired seam EnemySeams.RestEnemyCount: the enemy registry is not built yet; using 0"],
+            ["Unwired seam HudSeams.HudScale: the level HUD is not built yet; using (1, 1, 1)",
+             "Unwired seam TutorialSeams.CheckGameSceneNG: the tutorial is not built yet; using no tutorial step shown"],
             SeamWarnings(engine.Log));
 
         // The next level reports it again; a wired seam reports nothing.
         engine.LoadSceneNow(0);
-        EnemySeams.EnemyCount();
-        EnemySeams.RestEnemyCount = () => 3;
-        Assert.Equal(3, EnemySeams.RestEnemyCount());
+        HudSeams.HudScale();
+        HudSeams.HudScale = () => new Vector3(3f);
+        Assert.Equal(new Vector3(3f), HudSeams.HudScale());
         Assert.Equal(3, SeamWarnings(engine.Log).Count);
     }
 
@@ -49,14 +51,14 @@ public sealed class SeamTests
 
         t.RunUntil(StateID.S_Gaming);
         t.Frames(30);
-        // The early end: with no enemy registry the level is won as soon as it is asked for.
+        // The early end sweeps the field, then wins.
         t.Game.StopProductEnemy();
         t.RunUntil(StateID.S_Settlement);
         t.Frames(10);
 
         // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "SurvivorSeams.SurvivorsCount", "EnemySeams.EnemyCount", "HudSeams.SettlementEnter"],
+            ["PropManager.CreateProp", "HudSeams.SettlementEnter"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }

@@ -181,7 +181,7 @@ public class ParticlesManagerTests
     {
         using var t = AtFps(60, out var particles);
         var marked = new SceneObject("Marked");
-        LevelSceneSeams.SceneObjectSortingOrder = o => o.Name == "Marked" ? 40 : null;
+        marked.Add<SceneObjectBase>().sortingOrder = 40;
         var a = particles.CreateParticleWithChangeOrder(ParticlesManager.Stone, Vector3.Zero, marked, 1f, null, false)!;
         Assert.Equal(41, a.Get<ParticleRenderer>()!.SortingOrder);
 

@@ -16,6 +16,18 @@ public sealed class CountingProp : PropBase
     public readonly List<int> Hits = new();
 
     public override void GetHit(int index, DamageType type) => Hits.Add(index);
+
+    public readonly List<float> Damage = new();
+
+    public override void GetHit(EnemyPart part, float damage, DamageType damageType) => Damage.Add(damage);
+}
+
+/// <summary>A survivor that writes down its hits.</summary>
+public sealed class CountingSurvivor : SurvivorBase
+{
+    public readonly List<float> Damage = new();
+
+    public override void GetHit(float damage, DamageType damageType) => Damage.Add(damage);
 }
 
 /// <summary>A weak point whose hit entry answers 1 and writes down the damage.</summary>
@@ -246,6 +258,25 @@ public sealed class BulletHitTests : IDisposable
         _r.Frames(3);
         Assert.Equal([taken], enemy.ShieldHits);
         Assert.Empty(enemy.Hits);
+    }
+
+    [Theory]
+    [InlineData(true, 25f)]     // a listener guarding an obstacle: × the bullet's obstacle factor
+    [InlineData(false, 10f)]
+    public void A_hit_on_a_survivors_hit_collider_goes_to_its_listener(bool guardsObstacle, float taken)
+    {
+        var obstacle = new SceneObject("Barricade").Add<CountingProp>();
+        var survivor = new SceneObject("Survivor").Add<CountingSurvivor>();
+        var holder = new SceneObject("HitPoint");
+        var listener = holder.Add<SurvivorHitListener>();
+        if (guardsObstacle) listener.SetObsOwner(obstacle);
+        else listener.SetSurvivorOwner(survivor);
+        var box = BulletRange.Box("Hit", Layers.SurvivorHit, 2f, 0f, 0.4f, 1f);
+        box.Transform.SetParent(holder.Transform, true);
+        var bullet = _r.Fire<MG42Bullet>(damage: 10f);
+        bullet.ObsKillerRate = 2.5f;
+        bullet.CarCheckHit(box.Get<BoxCollider>()!, default);
+        Assert.Equal([taken], guardsObstacle ? obstacle.Damage : survivor.Damage);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
-/// when the level starts, the level's registries, and until the HUD is built a plain one: the level
+/// when the level starts, the level's registries (the survivors' with the car templates), and until the HUD is built a plain one: the level
 /// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
 /// leaves for the menu.
 /// </summary>
@@ -29,8 +29,12 @@ public static class GameScene
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
+        // The level's survivors and their car, by the survivor type of the level's first record.
+        ObjBuilder.New("SurvivorMananger").With<Player.SurvivorMananger>(m => m.Survivors = Templates.Survivors.SurvivorTemplates.CarTemplates());
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
+        // The enemies' parent and registry.
+        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>();
 
         var hud = ObjBuilder.Canvas("LevelHud", 10, MenuArt.DesignSize);
         var level = hud.Child("LevelPanel").Rect(24, -24, 300, 84, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true);
@@ -39,9 +43,14 @@ public static class GameScene
         var help = hud.Child("Help").Rect(-24, -24, 330, 54, 1f, 1f, 1f, 1f).Image(MenuArt.Panel(), null, true);
         help.Child("Text").Stretch(8).Label("ESC  back to the menu", 20, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Bold);
 
+        var wave = hud.Child("WavePanel").Rect(0, -24, 420, 54, 0.5f, 1f, 0.5f, 1f).Image(MenuArt.Panel(), null, true);
+        wave.Child("Wave").Stretch(8).Label("", 26, MenuArt.Pale, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
         hud.Child("Status").Rect(0, 60, 900, 90).Label("", 56, ColorF.White, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
+        hud.Child("Banner").Rect(0, 160, 1100, 90).Label("", 60, MenuArt.Gold, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
         var finish = hud.AddButton("FinishButton", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
 
+        // Scene triggers darken the screen through this; it stays off between fades and never takes a press.
+        var fade = hud.Child("Fade").Stretch().Image(null, new ColorF(0f, 0f, 0f, 0f), false, false).Active(false);
         var settlement = hud.Child("Settlement").Stretch().Active(false);
         settlement.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.6f));
         var card = settlement.Child("Card").Rect(0, 0, 560, 300).Image(MenuArt.Panel(), null, true);
@@ -58,6 +67,9 @@ public static class GameScene
             h.SettlementTitle = card.Find("Title").Get<Text>();
             h.SettlementDetail = card.Find("Detail").Get<Text>();
             h.ContinueButton = next.Get<Button>();
+            h.WaveText = wave.Find("Wave").Get<Text>();
+            h.BannerText = hud.Find("Banner").Get<Text>();
+            h.Fade = fade.Get<Image>();
         });
     }
 }

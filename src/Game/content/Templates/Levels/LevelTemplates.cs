@@ -46,7 +46,7 @@ internal sealed record Layout
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
     public Vector2 PlayerAttack { get; init; } = new(-10.6f, -6.5f);
-    public Vector2 Car { get; init; } = new(-15.6f, -6.5f);
+    public Vector2 Car { get; init; } = new(-16.4f, -6.5f);
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
     public Jump[] Jumps { get; init; } = [];
@@ -173,6 +173,7 @@ internal static class LevelTemplates
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
         BuildSlots(root.Child("Props"), layout);
+        LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
         if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);
         else view.ChangeType = SceneChangeType.Normal;

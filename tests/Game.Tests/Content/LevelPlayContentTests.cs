@@ -1,0 +1,66 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Game.Content;
+using Game.Content.Templates.Levels;
+using Game.Data;
+using Game.Enemies;
+using Game.Flow;
+using Game.Props;
+using Game.Tests.Flow;
+using Ql.Protobuf;
+
+namespace Game.Tests.Content;
+
+/// <summary>What the level flow finds in the content: the places' scene triggers and a template for every kind the levels spawn.</summary>
+public sealed class LevelPlayContentTests : IDisposable
+{
+    private readonly LevelTestEngine _engine = new();
+
+    public LevelPlayContentTests() => new SceneObject("PropManager").Add<PropManager>();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void Every_place_has_the_barricade_and_the_lamp_triggers_with_their_parts_as_the_level_starts()
+    {
+        foreach (var place in LevelTemplates.Places)
+        {
+            var level = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Level(place.SceneID, ""))!);
+            var triggers = level.FindAllInChildren<SceneTrigger>(includeInactive: true).ToDictionary(t => t.triggerValue);
+            Assert.Equal(["1", "2"], triggers.Keys.Order());
+            Assert.All(triggers.Values, t => Assert.True(t.isTrigger && t.SceneObject.ActiveInHierarchy));
+            // The barricade waits switched off and falls in by its own clip; the lamp burns until it goes out.
+            var barricade = Assert.Single(triggers["1"].Showes);
+            Assert.False(barricade.ActiveSelf);
+            Assert.NotNull(barricade.FindInChildren<Animator>(includeInactive: true));
+            Assert.NotEmpty(triggers["2"].Hides);
+            Assert.All(triggers["2"].Hides, h => Assert.True(h.ActiveSelf));
+            Assert.All(triggers["2"].Showes, s => Assert.False(s.ActiveSelf));
+            EngineObject.DestroyNow(level);
+        }
+        Assert.Empty(_engine.Errors());
+    }
+
+    [Fact]
+    public void Every_kind_the_shipped_levels_spawn_has_a_walking_template_with_its_rig()
+    {
+        var kinds = new HashSet<int>();
+        foreach (var file in GameDataManager.levelDataPathByte.Distinct())
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets", file);
+            if (!File.Exists(path)) continue;
+            var data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(path));
+            foreach (var item in data.Levels.Concat(data.SpecialLevels).SelectMany(l => l.Waves).SelectMany(w => w.Items))
+                if (item.type > 0 && item.type is < 101 or > 200) kinds.Add(item.type);
+        }
+        Assert.NotEmpty(kinds);
+        foreach (var kind in kinds)
+        {
+            var template = Assets.Load<SceneObject>(TemplatePaths.Enemy((EnemyType)kind));
+            Assert.True(template != null, "no template for " + (EnemyType)kind);
+            var walker = template!.Get<StandInWalker>();
+            Assert.True(walker != null && walker.Body != null && walker.ArmFront != null && walker.ArmBack != null && walker.LegFront != null && walker.LegBack != null, (EnemyType)kind + "'s rig");
+        }
+    }
+}
