@@ -1,4 +1,6 @@
 using System.Globalization;
+using Game.Content.Art;
+using Game.Data;
 using Game.Enemies;
 using Game.Props;
 
@@ -20,6 +22,13 @@ public static class TemplatePaths
     public const string WeaponTextureFolder = "textures/weapon/";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
+    public const string BulletFolder = "Bullets/";
+    public const string ShellFolder = "Bullets/Shells/";
+    public const string MagazineFolder = "Bullets/Magazines/";
+    /// <summary>The sniper round's sub-bullet.</summary>
+    public const string SniperSubBullet = BulletFolder + "SniperSub";
+    /// <summary>The FN40GL's launcher grenade (its skill shot).</summary>
+    public const string FNGrenade = BulletFolder + "FN40GLGrenade";
 
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;
@@ -42,6 +51,15 @@ public static class TemplatePaths
 
     /// <summary>"textures/weapon/" + the weapon table's name of a weapon ("Pistol .45"): the HUD's weapon picture.</summary>
     public static string WeaponTexture(string weaponName) => WeaponTextureFolder + weaponName;
+
+    /// <summary>"Bullets/" + the weapon's declared name: the bullet the weapon fires.</summary>
+    public static string Bullet(WeaponType weapon) => BulletFolder + weapon.ToString();
+
+    /// <summary>"Bullets/Shells/" + the kind: a spent case.</summary>
+    public static string Shell(ShellKind kind) => ShellFolder + kind.ToString();
+
+    /// <summary>"Bullets/Magazines/" + the weapon's declared name: the magazine it drops at a reload.</summary>
+    public static string Magazine(WeaponType weapon) => MagazineFolder + weapon.ToString();
 
     /// <summary>Wood debris piece <paramref name="number"/> (1 to 17).</summary>
     public static string WoodDebris(int number) => WoodDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,6 @@
 using Game.Content;
+using Game.Content.Art;
+using Game.Data;
 using Game.Enemies;
 using Game.Props;
 
@@ -18,6 +20,9 @@ public sealed class TemplatePathsTests
         { TemplatePaths.WeaponTexture("Pistol .45"), "textures/weapon/Pistol .45" },
         { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
         { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
+        { TemplatePaths.Bullet(WeaponType.Spas_Special_Only), "Bullets/Spas_Special_Only" },
+        { TemplatePaths.Shell(ShellKind.ShotgunShell), "Bullets/Shells/ShotgunShell" },
+        { TemplatePaths.Magazine(WeaponType.AK47), "Bullets/Magazines/AK47" },
     };
 
     [Theory]
