@@ -27,8 +27,8 @@ public static class TemplatePaths
     public const string MagazineFolder = "Bullets/Magazines/";
     /// <summary>The sniper round's sub-bullet.</summary>
     public const string SniperSubBullet = BulletFolder + "SniperSub";
-    /// <summary>The FN40GL's launcher grenade (its skill shot).</summary>
-    public const string FNGrenade = BulletFolder + "FN40GLGrenade";
+    /// <summary>The grenade the FN40GL's skill fires.</summary>
+    public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
 
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;

@@ -61,7 +61,7 @@ public partial class ContentLintTests
         Assert.Same(Assets.Load<SceneObject>(TemplatePaths.SniperSubBullet), sniper.Bullet);
         AssertWholeBullet(sniper.Bullet!, "the sniper sub-bullet");
         Assert.Equal(typeof(K98Bullet), sniper.Bullet!.Get<BulletBase>()!.GetType());
-        var grenade = Assets.Load<SceneObject>(TemplatePaths.FNGrenade)!;
+        var grenade = Assets.Load<SceneObject>(TemplatePaths.SkillGrenade)!;
         AssertWholeBullet(grenade, "the FN40GL grenade");
         Assert.Equal(typeof(GrenadeBullet), grenade.Get<BulletBase>()!.GetType());
         Assert.Empty(t.Problems());
@@ -71,7 +71,7 @@ public partial class ContentLintTests
     public void Every_weapon_that_throws_a_shell_or_drops_a_magazine_has_its_template_and_nothing_else_is_registered()
     {
         using var t = TestGame.WithAudio(initAudio: false);
-        var expected = new HashSet<string>(StringComparer.Ordinal) { TemplatePaths.SniperSubBullet, TemplatePaths.FNGrenade };
+        var expected = new HashSet<string>(StringComparer.Ordinal) { TemplatePaths.SniperSubBullet, TemplatePaths.SkillGrenade };
         for (var i = 0; i < 24; i++)
         {
             var look = WeaponArt.AtIndex(i)!;
@@ -111,7 +111,7 @@ public partial class ContentLintTests
         var wall = new SceneObject("Wall") { Layer = Layers.World, Tag = WorldTag.Tag_Metal };
         wall.Transform.Position = new Microsoft.Xna.Framework.Vector3(3f, 0f, 0f);
         wall.Add<BoxCollider>().Size = new Microsoft.Xna.Framework.Vector2(0.5f, 40f);
-        var paths = Enumerable.Range(1, 24).Select(i => TemplatePaths.Bullet((WeaponType)i)).Append(TemplatePaths.SniperSubBullet).Append(TemplatePaths.FNGrenade);
+        var paths = Enumerable.Range(1, 24).Select(i => TemplatePaths.Bullet((WeaponType)i)).Append(TemplatePaths.SniperSubBullet).Append(TemplatePaths.SkillGrenade);
         foreach (var path in paths)
         {
             var copy = EngineObject.Instantiate(Assets.Load<SceneObject>(path)!);

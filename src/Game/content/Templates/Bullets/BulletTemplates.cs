@@ -113,7 +113,7 @@ internal static class BulletTemplates
     {
         foreach (var row in Catalogue) Assets.RegisterTemplate(TemplatePaths.Bullet(row.Weapon), () => Build(row));
         Assets.RegisterTemplate(TemplatePaths.SniperSubBullet, BuildSniperSub);
-        Assets.RegisterTemplate(TemplatePaths.FNGrenade, BuildFnGrenade);
+        Assets.RegisterTemplate(TemplatePaths.SkillGrenade, BuildFnGrenade);
     }
 
     private static SceneObject Build(Row row)
