@@ -12,7 +12,8 @@ internal static class Program
     private const string Usage = """
         DataGen: the game's data files.
 
-          DataGen                 regenerate every shipped data file under content/
+          DataGen                 regenerate every shipped data file under content/ (level data,
+                                  weapon table, sound catalogue, the level backdrops' WebP pictures)
           DataGen --check         regenerate in memory and fail if a committed file differs
           DataGen dump FILE [OUT] a level data file as readable JSON (to OUT or the console)
           DataGen build SOURCE OUT  readable JSON back to a level data file; warns for every
@@ -91,7 +92,7 @@ internal static class Program
             var bytes = file.Generate();
             var path = data.ContentPath(file.RelativePath);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+            var same = File.Exists(path) && file.IsMatchedBy(File.ReadAllBytes(path), bytes);
             if (!same) File.WriteAllBytes(path, bytes);
             output.WriteLine($"{(same ? "unchanged" : "written  ")} content/{file.RelativePath} ({bytes.Length} bytes)");
         }
@@ -111,7 +112,7 @@ internal static class Program
                 errors.WriteLine($"missing: content/{file.RelativePath}");
                 stale++;
             }
-            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            else if (!file.IsMatchedBy(File.ReadAllBytes(path), bytes))
             {
                 errors.WriteLine($"differs from its sources: content/{file.RelativePath}");
                 stale++;

@@ -5,8 +5,14 @@ using Ql.Protobuf;
 
 namespace DataGen;
 
-/// <summary>One generated file: where it goes under content/ and how its bytes are made.</summary>
-internal sealed record ShippedFile(string RelativePath, Func<byte[]> Generate);
+/// <summary>
+/// One generated file: where it goes under content/, how its bytes are made, and when the committed
+/// bytes still count as what the sources make (by default: byte for byte).
+/// </summary>
+internal sealed record ShippedFile(string RelativePath, Func<byte[]> Generate, Func<byte[], byte[], bool>? Matches = null)
+{
+    public bool IsMatchedBy(byte[] committed, byte[] made) => Matches?.Invoke(committed, made) ?? committed.AsSpan().SequenceEqual(made);
+}
 
 /// <summary>
 /// Every data file the game ships, made from the sources in tools/DataGen/Sources. Generation is a
@@ -38,6 +44,7 @@ internal sealed class ShippedData
         };
         foreach (var curve in Curves().Files)
             files.Add(new ShippedFile("StreamingAssets/" + curve.File, () => LevelFile(curve)));
+        files.AddRange(BackdropPictures.Files());
         return files;
     }
 

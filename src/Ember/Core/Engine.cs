@@ -65,6 +65,7 @@ public sealed class Engine : IDisposable
     private readonly List<EngineObject> _frameDestroys = new();
     // Frame() ran and the frame has not ended yet (its render, end-of-frame routines, destroys, scene load).
     private bool _frameOpen;
+    private bool _firstPictureOfScene;
 
     private Engine(EngineOptions options)
     {
@@ -238,7 +239,26 @@ public sealed class Engine : IDisposable
         }
         Phase = FramePhase.Render;
         RenderSystem.Render(draw: true);
+        AfterPicture(drawn: true);
         Phase = FramePhase.Idle;
+    }
+
+    /// <summary>
+    /// A scene was built. Loading is no play time: the clock starts afresh, and the new scene's first
+    /// picture, in which the renderer prepares the scene's art, is left out as well. So a fade or a
+    /// countdown that begins with a scene is not spent while the screen stood still.
+    /// </summary>
+    internal void RestartClockAfterLoad()
+    {
+        TimeState.LastClock = Clock.NowSeconds;
+        _firstPictureOfScene = true;
+    }
+
+    private void AfterPicture(bool drawn)
+    {
+        if (!drawn || !_firstPictureOfScene) return;
+        _firstPictureOfScene = false;
+        TimeState.LastClock = Clock.NowSeconds;
     }
 
     private void EndFrame(bool draw)
@@ -246,6 +266,7 @@ public sealed class Engine : IDisposable
         _frameOpen = false;
         Phase = FramePhase.Render;
         RenderSystem.Render(draw);
+        AfterPicture(draw);
 
         Phase = FramePhase.EndOfFrameRoutines;
         Routines.Resume(WaitKind.EndOfFrame);

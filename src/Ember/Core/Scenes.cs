@@ -349,6 +349,7 @@ internal sealed class SceneManager
         finally { _building = null; }
         EngineLog.Info($"scene loaded: {def.Name}");
         Loaded?.Invoke(scene);
+        _engine.RestartClockAfterLoad();
     }
 
     public void DestroyAll()

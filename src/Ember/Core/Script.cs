@@ -13,7 +13,8 @@ namespace Ember.Core;
 /// render (<see cref="OnVisible"/>, <see cref="OnDebugDraw"/>) → end-of-frame routines → destroys and scene loads.
 /// Every frame runs all of it, drawn or not: an object destroyed in a frame is gone before the next
 /// frame's <see cref="Tick"/>. Physics runs every fixed step that fits in the frame's delta, which is
-/// capped at <see cref="Time.MaximumDelta"/>.</para>
+/// capped at <see cref="Time.MaximumDelta"/>. Loading a scene takes no game time: neither the load nor
+/// the new scene's first picture (where the renderer prepares its art) counts in the next delta.</para>
 /// <para>While a template is copied or a scene is built, the whole tree exists before any of its
 /// <see cref="OnCreate"/> runs; then each object gets <see cref="OnCreate"/> and <see cref="OnActivate"/>,
 /// parents first. A copy made inside one of those callbacks runs its own callbacks before its

@@ -41,7 +41,8 @@ internal sealed class TimeState
 
 /// <summary>
 /// Frame time. <see cref="Delta"/> is the unscaled delta (clamped to <see cref="MaximumDelta"/>)
-/// times <see cref="Scale"/>; inside a physics step it reads <see cref="FixedDelta"/>.
+/// times <see cref="Scale"/>; inside a physics step it reads <see cref="FixedDelta"/>. The time a
+/// scene load and the new scene's first picture take is left out of the next delta.
 /// Scale 0 stops scaled waits, delayed calls, physics and scaled animation, not real time or audio.
 /// </summary>
 public static class Time

@@ -30,6 +30,11 @@ public enum ESlot
 /// Nothing in the game makes a new choice: a menu would call <see cref="SetSlotToAttachment"/> with
 /// storing and then <see cref="LChangeSkinBaseOnDynamicSkin"/>. A stored name that no skin of the
 /// table holds logs an error and leaves the slot as it is; the start goes on.
+/// <para>The character's dynamic skin is its own copy of the skeleton data's skin of that name. The
+/// data's skins are shared, and the dynamic skin is also one of the skins the table takes attachments
+/// from: changing the shared one in place would lose its own attachment, so a choice of "jianquan"
+/// after "duanshou" would go on showing "duanshou", and one character's choice would change every
+/// character of the same data.</para>
 /// </remarks>
 public sealed class SetDorvelSkin : Script
 {
@@ -40,6 +45,8 @@ public sealed class SetDorvelSkin : Script
     /// <summary>The attachment each switchable slot shows now.</summary>
     [RuntimeOnly] public Dictionary<ESlot, string> _dynamicSlotToAttachments = new();
     public string _dynamicSkinName = "jianquan";
+    /// <summary>This character's own copy of the dynamic skin, made on first need.</summary>
+    [RuntimeOnly] public Skin? _dynamicSkin;
 
     private const string SlotKeyPrefix = "slot";
 
@@ -138,7 +145,12 @@ public sealed class SetDorvelSkin : Script
     public bool LChangeSkinBaseOnDynamicSkin(ESkin eTargetSkin, ESlot eSlot)
     {
         if (_skeleton is null) return false;
-        return LSetSkin(_skeleton.Data.FindSkin(_dynamicSkinName), eTargetSkin, eSlot);
+        if (_dynamicSkin is null || _dynamicSkin.Name != _dynamicSkinName)
+        {
+            var shared = _skeleton.Data.FindSkin(_dynamicSkinName);
+            _dynamicSkin = shared?.Copy();
+        }
+        return LSetSkin(_dynamicSkin, eTargetSkin, eSlot);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Input;
 using Ember.UI;
 using Game.Data;
+using Game.Effects;
 using Game.Flow;
 using Game.Framework;
 using Velto.Util;
@@ -28,7 +29,8 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     public Button? ContinueButton;
     public Text? WaveText;
     public Text? BannerText;
-    public Image? Fade;
+    /// <summary>The fader that scene triggers ask for (<see cref="ShowFade"/>); its object stays off until the first fade.</summary>
+    public SceneFadeOutIn? FadeInOut;
 
     /// <summary>Real seconds a wave banner stays up; the win and loss banners stay.</summary>
     public const float BannerSeconds = 2.5f;
@@ -42,8 +44,6 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     private int _shownWave = -1;
     private int _shownPercent = -1;
     private float _bannerLeft;
-    private float _fadeSpeed;
-    private float _fadeTime = -1f;
 
     /// <summary>The player lost his crown this level; read when the level's result is reported.</summary>
     public bool CrownRecordOn { get; private set; }
@@ -96,7 +96,6 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
             return;
         }
         TickBanner();
-        TickFade();
         var game = GameManager.GetInstance();
         if (game == null) return;
         var state = game.CurrentStateID;
@@ -158,15 +157,13 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
 
     public void GameLost() => ShowBanner(LossBanner, float.PositiveInfinity);
 
-    /// <summary>The screen darkens to black over <paramref name="fadeSpeed"/> seconds and clears again over as long.</summary>
+    /// <summary>Shows the fader, which darkens the screen to black over <paramref name="fadeSpeed"/> seconds and clears it again over as long.</summary>
     public void ShowFade(float fadeSpeed)
     {
         Velto_Debug.Log("ShowFade " + fadeSpeed.ToString(CultureInfo.InvariantCulture));
-        _fadeSpeed = MathF.Max(fadeSpeed, 0.01f);
-        _fadeTime = 0f;
-        if (Fade == null) return;
-        Fade!.Color = Fade!.Color.WithAlpha(0f);
-        Fade!.SceneObject.SetActive(true);
+        if (FadeInOut == null) return;
+        FadeInOut.SceneObject.SetActive(true);
+        FadeInOut.FadeAnimaStart(fadeSpeed);
     }
 
     /// <summary>Hides the HUD's own effects; the stand-in has none.</summary>
@@ -186,21 +183,6 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
         if (_bannerLeft <= 0f || float.IsPositiveInfinity(_bannerLeft)) return;
         _bannerLeft -= Time.UnscaledDelta;
         if (_bannerLeft <= 0f && BannerText != null) BannerText!.Value = "";
-    }
-
-    private void TickFade()
-    {
-        if (_fadeTime < 0f) return;
-        _fadeTime += Time.UnscaledDelta;
-        var t = _fadeTime / _fadeSpeed;
-        var alpha = t <= 1f ? t : 2f - t;
-        if (t >= 2f)
-        {
-            _fadeTime = -1f;
-            if (Fade != null) Fade!.SceneObject.SetActive(false);
-            return;
-        }
-        if (Fade != null) Fade!.Color = Fade!.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

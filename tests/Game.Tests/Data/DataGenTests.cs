@@ -51,6 +51,27 @@ public class DataGenTests
         Assert.Equal(0, Run("--check", "--root", root).Code);
     }
 
+    private static byte[] Picture(int width, int shade)
+    {
+        var image = new Ember.Imaging.RgbaImage(width, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < width; x++)
+                image.SetPixel(x, y, (byte)(100 + shade), (byte)(40 + 10 * x), 200, (byte)(x == 0 ? 0 : 255));
+        return Ember.Imaging.ImageCodec.EncodeWebp(image, 100);
+    }
+
+    [Theory]
+    [InlineData(8, 0, true)]     // byte for byte
+    [InlineData(8, 3, true)]     // drawn a shade differently, as another processor may round
+    [InlineData(8, 40, false)]   // another picture
+    [InlineData(9, 0, false)]    // another size
+    public void A_committed_backdrop_picture_matches_a_drawing_that_rounds_a_little_differently(int width, int shade, bool matches)
+        => Assert.Equal(matches, BackdropPictures.SamePicture(Picture(8, 0), Picture(width, shade)));
+
+    [Fact]
+    public void A_damaged_committed_picture_never_matches()
+        => Assert.False(BackdropPictures.SamePicture([1, 2, 3], Picture(8, 0)));
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

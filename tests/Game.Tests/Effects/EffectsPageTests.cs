@@ -36,4 +36,30 @@ public sealed class EffectsPageTests
         // The helper may tick before the page's driver moves the angle on: a frame behind at most.
         Assert.InRange(ring.SR!.Material.GetFloat(Material.AngleProperty), ring.Angle - 2.1f, ring.Angle);
     }
+
+    [Fact]
+    public void The_page_s_survivor_changes_its_EIFront_look_through_its_skin_switcher_and_reopens_with_the_last_one()
+    {
+        using var data = new Game.Tests.Support.TempFolder("effects-page");
+        static string Shown() => EngineObject.FindFirst<SkeletonView>()!.Skeleton!.FindSlot("EIFront")!.Attachment!.Name;
+
+        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path }, GameBoot.Install))
+        {
+            h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
+            var seen = new List<string>();
+            for (var i = 0; i < 120; i++)
+            {
+                h.Frame();
+                if (seen.Count == 0 || seen[^1] != Shown()) seen.Add(Shown());
+            }
+            Assert.Equal(["jianquan/EIFront", "duanshou/EIFront"], seen);
+            Assert.Equal("duanshou/EIFront", Ember.Platform.SettingsStore.GetString("slot201"));
+        }
+        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path }, GameBoot.Install))
+        {
+            h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
+            h.Frame();
+            Assert.Equal("duanshou/EIFront", Shown());
+        }
+    }
 }

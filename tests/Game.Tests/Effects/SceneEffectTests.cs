@@ -260,3 +260,32 @@ public sealed class SceneEffectTests
         Assert.Equal(Shader.SpritesDefault, r.Material.ShaderName);
     }
 }
+
+/// <summary>Every scene of the game opens behind its fader.</summary>
+public sealed class SceneFaderTests
+{
+    [Theory]
+    [InlineData(false, 0)] // menu
+    [InlineData(false, 1)] // loading
+    [InlineData(false, 2)] // game
+    [InlineData(true, 0)] // group setting
+    public void A_scene_opens_black_over_every_canvas_and_is_clear_by_frame_90_with_taps_passing_through(bool settingSceneFirst, int index)
+    {
+        using var h = HeadlessEngine.Create(new HeadlessOptions(), e => GameBoot.Install(e, settingSceneFirst));
+        h.LoadSceneNow(index);
+        h.Frames(2);
+        var fader = Assert.Single(EngineObject.FindAll<SceneFadeOutIn>());
+        var image = fader.rawImage!;
+        Assert.True(image.Enabled);
+        Assert.InRange(image.Color.A, 0.9f, 1f);
+        Assert.Equal((0f, 0f, 0f), (image.Color.R, image.Color.G, image.Color.B));
+        Assert.False(image.HitTestable);
+        var canvas = image.SceneObject.Transform.Parent!.SceneObject.Get<Canvas>()!;
+        Assert.Equal(canvas.Rect.LocalRect.Size, image.Rect.LocalRect.Size);
+        Assert.All(EngineObject.FindAll<Canvas>().Where(c => c != canvas), c => Assert.True(c.SortingOrder < canvas.SortingOrder, c.SceneObject.Name));
+
+        h.Frames(88);
+        Assert.False(fader.sceneFading);
+        Assert.False(image.Enabled);
+    }
+}

@@ -55,8 +55,12 @@ public sealed class SkinSwitchTests
         var (view, _, data) = Survivor();
         t.Frame();
         Assert.Equal("duanshou/EIFront", Shown(view));
-        Assert.Equal("duanshou/EIFront", data.FindSkin("jianquan")!.GetAttachment(1, "EIFront")!.Name);
-        Assert.Same(data.FindSkin("jianquan"), view.Skeleton!.Skin);
+        // The dynamic skin "jianquan" the skeleton now runs with is the character's own; the shared one keeps its attachment.
+        var dynamic = view.Skeleton!.Skin!;
+        Assert.Equal("jianquan", dynamic.Name);
+        Assert.Equal("duanshou/EIFront", dynamic.GetAttachment(1, "EIFront")!.Name);
+        Assert.Equal("jianquan/Body", dynamic.GetAttachment(0, "Body")!.Name);
+        Assert.Equal("jianquan/EIFront", data.FindSkin("jianquan")!.GetAttachment(1, "EIFront")!.Name);
         Assert.Equal("duanshou/EIFront", SettingsStore.GetString("slot201"));
         Assert.Equal("stump", view.SlotRenderer(1)!.Sprite!.Name);
         Assert.False(t.Log.Contains(Error));
@@ -74,10 +78,36 @@ public sealed class SkinSwitchTests
         t.Frame();
         Assert.Equal("jianquan/EIFront", Shown(view));
         Assert.Equal("jianquan/EIFront", data.FindSkin("jianquan")!.GetAttachment(1, "EIFront")!.Name);
-        Assert.Same(data.FindSkin("jianquan"), view.Skeleton!.Skin);
+        Assert.Equal("jianquan", view.Skeleton!.Skin!.Name);
+        Assert.Equal("jianquan/EIFront", view.Skeleton.Skin.GetAttachment(1, "EIFront")!.Name);
         Assert.Equal(logged, t.Log.Contains(Error, LogLevel.Error));
         Assert.Equal(value, SettingsStore.GetString(key));
         t.Frames(2);
         Assert.True(view.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_choice_can_go_back_to_the_dynamic_skins_own_look_and_changes_only_the_character_that_made_it()
+    {
+        using var t = TestGame.WithAudio(initAudio: false);
+        var (view, skin, data) = Survivor();
+        var other = new SceneObject("Other");
+        var otherView = other.Add<SkeletonView>();
+        otherView.Data = data;
+        otherView.InitialSkinName = "jianquan";
+        t.Frame();
+
+        foreach (var (chosen, shown, sprite) in new[] { (ESkin.duanshou, "duanshou/EIFront", "stump"), (ESkin.jianquan, "jianquan/EIFront", "fist"), (ESkin.duanshou, "duanshou/EIFront", "stump") })
+        {
+            var name = SetDorvelSkin.MappingEskin2Name(chosen) + "/EIFront";
+            skin.SetSlotToAttachment(ESlot.EIFront, name, true);
+            Assert.True(skin.LChangeSkinBaseOnDynamicSkin(chosen, ESlot.EIFront));
+            t.Frame();
+            Assert.Equal(shown, Shown(view));
+            Assert.Equal(sprite, view.SlotRenderer(1)!.Sprite!.Name);
+            Assert.Equal(shown, SettingsStore.GetString("slot201"));
+            Assert.Equal("jianquan/EIFront", Shown(otherView));
+        }
+        Assert.False(t.Log.Contains(Error));
     }
 }

@@ -206,3 +206,39 @@ public sealed class VolumeKeyTests
         Assert.Equal(expected, json.RootElement.GetProperty("currVolume").GetProperty("value").GetSingle(), 4);
     }
 }
+
+/// <summary>The game scene's own shake component, in a level being played.</summary>
+public sealed class GameSceneShakeTests
+{
+    [Fact]
+    public void A_level_carries_one_shake_that_moves_the_rig_not_the_camera_and_its_volume_keys_store_the_volume()
+    {
+        using var t = TestGame.Flow();
+        t.Boot();
+        t.Game.ChangeScene(Game.Flow.SceneIndex.LoadingScene);
+        t.Frame();
+        t.Game.ChangeScene(Game.Flow.SceneIndex.GameScene);
+        t.RunUntil(Game.Framework.StateID.S_Gaming);
+
+        var demo = Assert.Single(EngineObject.FindAll<VibrationDemo>());
+        Assert.Same(demo, VibrationDemo.Instance);
+        var camera = Camera.Main!.Transform;
+        var rig = camera.Parent!;
+        var (rest, cameraPose) = (rig.LocalPosition, camera.LocalPosition);
+        demo.ShakeOneOneTime(1f);
+        t.Frames(3);
+        Assert.NotEqual(rest, rig.LocalPosition);
+        Assert.Equal(cameraPose, camera.LocalPosition);
+        t.Frames(10);
+        Assert.Equal(rest, rig.LocalPosition);
+
+        t.Audio.SetVolume(0.5f);
+        for (var i = 0; i < 6; i++)
+        {
+            t.Headless.Input.PressKey(Key.Plus);
+            t.Frames(2);
+        }
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(t.DataFolder, "settings.json")));
+        Assert.Equal(1f, json.RootElement.GetProperty("currVolume").GetProperty("value").GetSingle(), 4);
+    }
+}

@@ -178,8 +178,16 @@ public class LevelSceneTriggerTests
 
         level.Game.Headless.RunUntil(() => EnemyManager.Instance!.TotalDeathEnemyCount == 2, 300);
         level.Game.Frames(2);
-        // Both triggers of the place fade the screen once each.
+        // Both triggers of the place fade the screen once each, through the HUD's fader: half a second to black, as long back.
         Assert.Equal(2, level.Game.Log.Lines().Count(l => l == "ShowFade 0.5"));
+        var fader = LevelStandInHud.Instance!.FadeInOut!;
+        Assert.True(fader.SceneObject.ActiveSelf && fader.isFadeAnima && fader.rawImage!.Enabled);
+        level.Game.Headless.RunSeconds(0.4f);
+        Assert.True(fader.isFadeOut);
+        Assert.True(fader.rawImage.Color.A > 0.9f);
+        // The fade runs on the level's scaled time: the win's slow motion that may start meanwhile slows it.
+        Assert.True(level.Game.Headless.RunUntil(() => !fader.isFadeAnima, 600));
+        Assert.False(fader.rawImage.Enabled);
     }
 
     [Fact]

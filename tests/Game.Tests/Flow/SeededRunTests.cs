@@ -26,14 +26,26 @@ public class SeededRunTests
                 SettingsStore.GetString(QuolmarSdk.UserUuidKey),
                 EngineRandom.State,
                 Tools.RandomNum(8, 1000),
-                // Start-up steps time themselves in real time: those figures differ from run to run.
-                h.Log.Lines().Select(l => l.Contains(" use : ", StringComparison.Ordinal) ? l[..l.IndexOf(" use : ", StringComparison.Ordinal)] : l).ToList());
+                // Start-up steps and WebP sprites time themselves in real time: those figures differ from run to run.
+                h.Log.Lines().Select(WithoutTiming).ToList());
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    private static readonly string[] s_timings = [" use : ", " sprite made in "];
+
+    private static string WithoutTiming(string line)
+    {
+        foreach (var marker in s_timings)
+        {
+            var at = line.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0) return line[..at];
+        }
+        return line;
     }
 
     [Fact]

@@ -53,6 +53,14 @@ public sealed class Skin(string name)
         if (name is not null && _attachments.Remove((slotIndex, name))) _order.Remove((slotIndex, name));
     }
 
+    /// <summary>A skin of the same name holding the same attachments, to change without touching this one.</summary>
+    public Skin Copy()
+    {
+        var copy = new Skin(Name);
+        foreach (var key in _order) copy.SetAttachment(key.Slot, key.Name, _attachments[key]);
+        return copy;
+    }
+
     /// <summary>Every entry, in the order it was first added.</summary>
     public IEnumerable<(int SlotIndex, string Name, Attachment Attachment)> Attachments
     {

@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Effects;
 using Game.Flow;
 using Game.Hud;
 
@@ -12,7 +13,8 @@ namespace Game.Content.Scenes;
 /// Scene 2, the game scene: the camera rig, the game scene manager that places the level's template
 /// when the level starts, the level's registries (the survivors' with the car templates), and until the HUD is built a plain one: the level
 /// number, the start countdown, a button that finishes the level, and the settlement panel. Escape
-/// leaves for the menu.
+/// leaves for the menu. The scene opens with its fader, and carries the screen shake that shots,
+/// blasts and bosses ask for.
 /// </summary>
 public static class GameScene
 {
@@ -26,6 +28,8 @@ public static class GameScene
         ObjBuilder.New("CameraRig").Child("Main Camera", c => c.Tag("MainCamera").At(0, 0, -10)
             .With<Camera>(cam => cam.ClearColor = ColorF.FromHexRgba("1B1630")).With<CameraView>());
         ObjBuilder.New("EventSystem").With<UiEvents>();
+        // The screen shake: it moves the camera rig about its place, never the camera on it.
+        ObjBuilder.New("VibrationDemo").With<VibrationDemo>();
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
@@ -49,8 +53,13 @@ public static class GameScene
         hud.Child("Banner").Rect(0, 160, 1100, 90).Label("", 60, MenuArt.Gold, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
         var finish = hud.AddButton("FinishButton", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
 
-        // Scene triggers darken the screen through this; it stays off between fades and never takes a press.
-        var fade = hud.Child("Fade").Stretch().Image(null, new ColorF(0f, 0f, 0f, 0f), false, false).Active(false);
+        // Scene triggers darken the screen through this fader (it has no scene-start fade of its own); it
+        // stays off until the first fade and never takes a press.
+        var fade = hud.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        {
+            r.Color = ColorF.Clear;
+            r.HitTestable = false;
+        }).With<SceneFadeOutIn>(f => f.sceneFading = false).Active(false);
         var settlement = hud.Child("Settlement").Stretch().Active(false);
         settlement.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.6f));
         var card = settlement.Child("Card").Rect(0, 0, 560, 300).Image(MenuArt.Panel(), null, true);
@@ -69,7 +78,8 @@ public static class GameScene
             h.ContinueButton = next.Get<Button>();
             h.WaveText = wave.Find("Wave").Get<Text>();
             h.BannerText = hud.Find("Banner").Get<Text>();
-            h.Fade = fade.Get<Image>();
+            h.FadeInOut = fade.Get<SceneFadeOutIn>();
         });
+        ScenePieces.Fader();
     }
 }

@@ -3,7 +3,7 @@ using Game.Flow;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Scene 1, the loading scene: the street at dusk and the loading screen of the chosen level.</summary>
+/// <summary>Scene 1, the loading scene: the street at dusk, the loading screen of the chosen level and the fader it opens with.</summary>
 public static class LoadingScene
 {
     public const string Name = "LoadingScene";
@@ -16,5 +16,6 @@ public static class LoadingScene
         ScenePieces.Backdrop(dusk: true);
 
         LoadingSceneContent.Build();
+        ScenePieces.Fader();
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 0, the menu scene: "Global" (built here on the first start), the night street with the
-/// game's title, and the menu switcher with its menus.
+/// game's title, the menu switcher with its menus, and the fader it opens with.
 /// </summary>
 public static class MenuScene
 {
@@ -26,5 +26,6 @@ public static class MenuScene
 
         var menus = ObjBuilder.Canvas("Menus", 10, MenuArt.DesignSize);
         MenuSceneMenus.Build(decoration, menus);
+        ScenePieces.Fader();
     }
 }

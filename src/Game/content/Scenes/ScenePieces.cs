@@ -3,17 +3,37 @@ using Ember.Core;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Content.Art;
+using Game.Effects;
 using Microsoft.Xna.Framework;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
 /// The pieces every scene of the game is built from: the camera and the UI event system, the
-/// night street behind the menu, loading and game scenes, and the menu's title.
+/// night street behind the menu, loading and game scenes, the menu's title, and the fader that
+/// fades every scene in from black.
 /// </summary>
 internal static class ScenePieces
 {
+    /// <summary>The fader's canvas draws over every other canvas of a scene.</summary>
+    public const int FaderSortingOrder = 1000;
+
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
+
+    /// <summary>
+    /// The scene's fader: a full-screen image that starts opaque black and clears as the scene
+    /// begins (<see cref="SceneFadeOutIn"/>). It never takes the pointer, so a tap during the fade
+    /// reaches the menu under it.
+    /// </summary>
+    public static void Fader()
+    {
+        var canvas = ObjBuilder.Canvas("SceneFade", FaderSortingOrder, MenuArt.DesignSize);
+        canvas.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        {
+            r.Color = ColorF.Black;
+            r.HitTestable = false;
+        }).With<SceneFadeOutIn>();
+    }
 
     /// <summary>The main camera and the scene's UI event system.</summary>
     public static void CameraAndEvents(string clearHex)

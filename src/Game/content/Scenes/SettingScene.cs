@@ -38,5 +38,6 @@ public static class SettingScene
             v.Group4Button = buttons[3].Object;
             v.Group5Button = buttons[4].Object;
         }).With<SettingSceneMenu>();
+        ScenePieces.Fader();
     }
 }

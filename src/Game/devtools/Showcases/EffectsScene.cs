@@ -12,8 +12,10 @@ using Mirelight.Webp;
 namespace Game.DevTools.Showcases;
 
 /// <summary>
-/// The visual-effects page (--scene effects): a ring cut by "_Angle" turning round, a skeleton
-/// swapping the look of its slot "EIFront" between two skins, a figure leaping with afterimages,
+/// The visual-effects page (--scene effects): a ring cut by "_Angle" turning round, a survivor whose
+/// skeleton swaps the look of its slot "EIFront" between the skins "jianquan" (a fist) and "duanshou"
+/// (a bandaged stump) through its skin switcher, which stores each choice, so the page reopens with
+/// the last look; a figure leaping with afterimages,
 /// the camera shaking (the camera hangs from a rig) and a vignette laid over the picture by the camera
 /// mask, and one WebP picture shown by all five WebP renderer kinds. It opens with the blinds
 /// transition.
@@ -91,7 +93,7 @@ public static class EffectsScene
 
     // ---- Skin switching -----------------------------------------------------------------------
 
-    private static SkeletonView BuildSkinned(float x, float y)
+    private static SetDorvelSkin BuildSkinned(float x, float y)
     {
         Label("SkinLabel", x, y - 1.2f, "skin swap of slot \"EIFront\"");
         var skin = H("8FB58A");
@@ -134,8 +136,8 @@ public static class EffectsScene
             v.InitialSkinName = "jianquan";
             v.SortingLayerName = Layer;
             v.SortingOrder = 10;
-        });
-        return view.Get<SkeletonView>();
+        }).With<SetDorvelSkin>();
+        return view.Get<SetDorvelSkin>();
     }
 
     // ---- Afterimages --------------------------------------------------------------------------
@@ -225,7 +227,7 @@ public static class EffectsScene
     public sealed class Driver : Script
     {
         public SliderShaderHelper? Ring;
-        public SkeletonView? Skinned;
+        public SetDorvelSkin? Skinned;
         public GhostSprite? Leaper;
         public MaskTex? Mask;
         public Transform? Rig;
@@ -241,7 +243,6 @@ public static class EffectsScene
         private float _nextShake = 0.5f;
         private int _shakes;
         private bool _leftSide;
-        private string _skin = "jianquan";
         private string _lastShake = "";
 
         protected override void OnBegin()
@@ -274,20 +275,20 @@ public static class EffectsScene
             {
                 var offset = Rig == null ? Vector3.Zero : Rig.LocalPosition - new Vector3(0, 0, -10);
                 Status.Text = string.Create(CultureInfo.InvariantCulture,
-                    $"cut {(Ring == null ? 0f : Ring.Angle):0}°   skin {_skin}   mask lerp {(Mask == null ? 0f : Mask.Lerp):0.00}   {_lastShake} rig offset ({offset.X:0.00}, {offset.Y:0.00})");
+                    $"cut {(Ring == null ? 0f : Ring.Angle):0}°   EIFront {Shown}   mask lerp {(Mask == null ? 0f : Mask.Lerp):0.00}   {_lastShake} rig offset ({offset.X:0.00}, {offset.Y:0.00})");
             }
         }
 
+        /// <summary>What the survivor's slot "EIFront" shows now.</summary>
+        private string Shown => Skinned != null && Skinned._dynamicSlotToAttachments.TryGetValue(ESlot.EIFront, out var name) ? name : "";
+
+        /// <summary>Chooses the other look as a menu would: the choice is stored, then put into the survivor's dynamic skin.</summary>
         private void SwapSkin()
         {
-            var skeleton = Skinned == null ? null : Skinned.Skeleton;
-            if (skeleton is null) return;
-            _skin = _skin == "jianquan" ? "duanshou" : "jianquan";
-            var slot = skeleton.FindSlot("EIFront");
-            var skin = skeleton.Data.FindSkin(_skin);
-            if (slot is null || skin is null) return;
-            slot.Attachment = skin.GetAttachment(slot.Index, "EIFront");
-            skeleton.Skin = skin;
+            if (Skinned == null) return;
+            var next = Shown.StartsWith(SetDorvelSkin.MappingEskin2Name(ESkin.duanshou), StringComparison.Ordinal) ? ESkin.jianquan : ESkin.duanshou;
+            Skinned.SetSlotToAttachment(ESlot.EIFront, SetDorvelSkin.MappingEskin2Name(next) + "/EIFront", true);
+            Skinned.LChangeSkinBaseOnDynamicSkin(next, ESlot.EIFront);
         }
 
         private void Leap()

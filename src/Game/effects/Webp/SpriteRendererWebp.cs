@@ -13,6 +13,9 @@ namespace Mirelight.Webp;
 /// </summary>
 public sealed class SpriteRendererWebp : WebpRendererBase
 {
+    /// <summary>The engine's default pixels per unit, at which every WebP sprite is made.</summary>
+    public const float PixelsPerUnit = 100f;
+
     public RectF uvRect = new(0, 0, 1, 1);
     [RuntimeOnly] public RectF oldUVRect = new(0, 0, 1, 1);
     public Vector2 pivot = new(0.5f, 0.5f);
@@ -53,7 +56,7 @@ public sealed class SpriteRendererWebp : WebpRendererBase
         EngineLog.Info(string.Join(",", t.Name, t.Width.ToString(CultureInfo.InvariantCulture), Format(rect), Format(pivot)), this);
         try
         {
-            r.Sprite = Sprite.Create(t, rect, pivot);
+            r.Sprite = Sprite.Create(t, rect, pivot, PixelsPerUnit);
         }
         catch (ArgumentException ex)
         {

@@ -24,10 +24,10 @@ internal static class LevelScenery
 
         s.Sky((0f, H("FFD592")), (0.37f, H("FF9E5C")), (0.5f, H("C8607A")), (0.64f, H("7A3A70")), (0.8f, H("2E1F4E")), (1f, H("1A1236")));
         s.FarSprite("Sun", Glow(s.Name("Sun"), 640, H("FFE9B0"), H("FF8A50").WithAlpha(0.9f), 0.16f), 1.2f, -1.2f, -92);
-        s.FarSprite("Clouds", Clouds(s.Name("Clouds"), 5, 2048, 460, 8, H("7A3E6A"), H("FFB08A"), 0.7f), 0f, 0.8f, -85, ease: 0.2f);
-        s.FarSprite("SkylineFar", Skyline(s.Name("SkylineFar"), 21, 2048, 430, H("5E3A66"), H("FFD88A"), 0.05f, Roofs.City), 0f, -6.2f, -80, ease: 0.35f);
+        s.FarPicture("Clouds", Clouds(s.Name("Clouds"), 5, 2048, 460, 8, H("7A3E6A"), H("FFB08A"), 0.7f), 0f, 0.8f, -85, ease: 0.2f, quality: LevelBackdrops.Soft);
+        s.FarPicture("SkylineFar", Skyline(s.Name("SkylineFar"), 21, 2048, 430, H("5E3A66"), H("FFD88A"), 0.05f, Roofs.City), 0f, -6.2f, -80, ease: 0.35f);
         s.Far("HazeFar", 0f, 0f).Shape(Haze(2 * s.ViewHalfWidth + 30f, -8f, -1.5f, H("FF9E70"), 0.4f), SL.BackgroundDistant, -78);
-        s.FarSprite("SkylineMid", Skyline(s.Name("SkylineMid"), 8, 2048, 340, H("3E2246"), H("FFB868"), 0.12f, Roofs.Town), 3f, -6.4f, -75, ease: 0.5f);
+        s.FarPicture("SkylineMid", Skyline(s.Name("SkylineMid"), 8, 2048, 340, H("3E2246"), H("FFB868"), 0.12f, Roofs.Town), 3f, -6.4f, -75, ease: 0.5f);
 
         s.Near("Wires", s.Art("Wires", 2048, 620, c =>
         {
@@ -123,10 +123,10 @@ internal static class LevelScenery
         ColorF stone = H("2E3A3E"), stoneDark = H("182226"), moon = H("E6F0DC");
 
         s.Sky((0f, H("3A5A5E")), (0.38f, H("24404A")), (0.55f, H("14263A")), (0.75f, H("0A1426")), (1f, H("050A16")));
-        s.FarSprite("Stars", Stars(s.Name("Stars"), 9, 2048, 900, 260, H("D8E8F0")), 0f, -2f, -96);
+        s.FarPicture("Stars", Stars(s.Name("Stars"), 9, 2048, 900, 260, H("D8E8F0")), 0f, -2f, -96);
         s.FarSprite("MoonHalo", Glow(s.Name("MoonHalo"), 700, moon, H("8FC8C0").WithAlpha(0.55f), 0f), 7.5f, 5.5f, -93);
         s.FarSprite("Moon", Moon(s.Name("Moon"), 220, moon, H("8A9E9A")), 7.5f, 5.5f, -92);
-        s.FarSprite("Hills", Ridge(s.Name("Hills"), 6, 2048, 360, H("1E3038"), H("122026"), H("5E8E8A"), 3, 14f), 0f, -6.5f, -80, ease: 0.35f);
+        s.FarPicture("Hills", Ridge(s.Name("Hills"), 6, 2048, 360, H("1E3038"), H("122026"), H("5E8E8A"), 3, 14f), 0f, -6.5f, -80, ease: 0.35f);
         s.FarSprite("Chapel", s.Art("Chapel", 420, 520, c =>
         {
             var dark = H("0E181E");
@@ -139,7 +139,7 @@ internal static class LevelScenery
             c.RoundRect(190, 260, 40, 70, 20).Fill(H("C8E090").WithAlpha(0.75f));
             c.RoundRect(120, 90, 36, 64, 18).Fill(H("C8E090").WithAlpha(0.4f));
         }), -4.5f, -6.3f, -77, ease: 0.4f);
-        s.FarSprite("DeadTrees", TreeLine(s.Name("DeadTrees"), 12, 2048, 380, H("0C161C"), dead: true, trees: 9), 0f, -6.5f, -74, ease: 0.5f);
+        s.FarPicture("DeadTrees", TreeLine(s.Name("DeadTrees"), 12, 2048, 380, H("0C161C"), dead: true, trees: 9), 0f, -6.5f, -74, ease: 0.5f);
         s.Far("Mist", 0f, 0f).Shape(Haze(2 * s.ViewHalfWidth + 30f, -8.5f, -2.5f, H("8FB8B0"), 0.3f), SL.BackgroundDistant, -72);
 
         s.Near("Tombstones", s.Art("Tombstones", 2048, 200, c =>
@@ -205,7 +205,7 @@ internal static class LevelScenery
 
         s.Sky((0f, H("F2C884")), (0.36f, H("D8A068")), (0.5f, H("8C8A78")), (0.7f, H("56606A")), (1f, H("2E3642")));
         s.FarSprite("Sun", Glow(s.Name("Sun"), 520, H("FFF0C8"), H("F0A860").WithAlpha(0.75f), 0.12f), 9f, -3.4f, -92);
-        s.FarSprite("Clouds", Clouds(s.Name("Clouds"), 14, 2048, 520, 7, H("4A5460"), H("E8B878"), 0.85f), 0f, 1.5f, -85, ease: 0.2f);
+        s.FarPicture("Clouds", Clouds(s.Name("Clouds"), 14, 2048, 520, 7, H("4A5460"), H("E8B878"), 0.85f), 0f, 1.5f, -85, ease: 0.2f, quality: LevelBackdrops.Soft);
         s.FarSprite("Smoke", s.Art("Smoke", 700, 700, c =>
         {
             // Columns of smoke from farms burning far away.
@@ -216,8 +216,8 @@ internal static class LevelScenery
                     c.Ellipse(x + MathF.Sin(t * 3f) * 40 + t * 70, 30 + t * (top - 60), 30 + t * 70, 26 + t * 50).Fill(H("3A3A3E").WithAlpha(0.5f - t * 0.3f)).Blur(14);
                 }
         }), -8f, -6.2f, -82, ease: 0.25f);
-        s.FarSprite("HillsFar", Ridge(s.Name("HillsFar"), 3, 2048, 300, H("7A8070"), H("5E6656"), amber, 4, 6f), 0f, -6.4f, -80, ease: 0.3f);
-        s.FarSprite("Pylons", s.Art("Pylons", 2048, 420, c =>
+        s.FarPicture("HillsFar", Ridge(s.Name("HillsFar"), 3, 2048, 300, H("7A8070"), H("5E6656"), amber, 4, 6f), 0f, -6.4f, -80, ease: 0.3f);
+        s.FarPicture("Pylons", s.Art("Pylons", 2048, 420, c =>
         {
             var dark = H("3A4036");
             var xs = new[] { 240f, 1000f, 1760f };
@@ -242,7 +242,7 @@ internal static class LevelScenery
                 }
             }
         }), 0f, -6.5f, -78, ease: 0.4f);
-        s.FarSprite("Woods", TreeLine(s.Name("Woods"), 22, 2048, 260, H("3A4232"), dead: false, trees: 26), 0f, -6.6f, -75, ease: 0.5f);
+        s.FarPicture("Woods", TreeLine(s.Name("Woods"), 22, 2048, 260, H("3A4232"), dead: false, trees: 26), 0f, -6.6f, -75, ease: 0.5f);
         s.Far("Haze", 0f, 0f).Shape(Haze(2 * s.ViewHalfWidth + 30f, -8f, -2f, amber, 0.3f), SL.BackgroundDistant, -73);
 
         s.Near("Farm", s.Art("Farm", 900, 420, c =>
@@ -307,9 +307,9 @@ internal static class LevelScenery
 
         s.Sky((0f, H("F6E6BE")), (0.38f, H("D8DCD0")), (0.52f, H("9CC0D8")), (0.75f, H("5A8CC0")), (1f, H("2E5E98")));
         s.FarSprite("Sun", Glow(s.Name("Sun"), 560, H("FFFFF0"), H("FFF0B0").WithAlpha(0.7f), 0.1f), -11f, 6.5f, -92);
-        s.FarSprite("Clouds", Clouds(s.Name("Clouds"), 2, 2048, 500, 9, H("B8C8D8"), H("FFFFFF"), 0.8f), 0f, 1.8f, -85, ease: 0.2f);
-        s.FarSprite("Mountains", Ridge(s.Name("Mountains"), 11, 2048, 520, H("7A90A8"), H("6A8098"), H("E8F0F6"), 3, 30f), 0f, -6.4f, -80, ease: 0.3f);
-        s.FarSprite("Foothills", Ridge(s.Name("Foothills"), 4, 2048, 300, H("5E7868"), H("4A6050"), H("C8D8B0"), 5, 8f), 0f, -6.6f, -76, ease: 0.4f);
+        s.FarPicture("Clouds", Clouds(s.Name("Clouds"), 2, 2048, 500, 9, H("B8C8D8"), H("FFFFFF"), 0.8f), 0f, 1.8f, -85, ease: 0.2f, quality: LevelBackdrops.Soft);
+        s.FarPicture("Mountains", Ridge(s.Name("Mountains"), 11, 2048, 520, H("7A90A8"), H("6A8098"), H("E8F0F6"), 3, 30f), 0f, -6.4f, -80, ease: 0.3f);
+        s.FarPicture("Foothills", Ridge(s.Name("Foothills"), 4, 2048, 300, H("5E7868"), H("4A6050"), H("C8D8B0"), 5, 8f), 0f, -6.6f, -76, ease: 0.4f);
         s.Far("Haze", 0f, 0f).Shape(Haze(2 * s.ViewHalfWidth + 30f, -8f, -2.5f, H("F0EAD8"), 0.45f), SL.BackgroundDistant, -74);
 
         s.Ground(GroundTile(s.Name("Road"), Surface.Road, asphalt, H("2E3036"), H("A8A8A2"), H("1E1E22")), H("26282C"), H("101114"));
@@ -394,8 +394,8 @@ internal static class LevelScenery
         ColorF sodium = H("FFA040"), water = H("0C1A28"), steel = H("141C26");
 
         s.Sky((0f, H("1E2E40")), (0.38f, H("16263A")), (0.55f, H("0E1828")), (1f, H("04070E")));
-        s.FarSprite("Clouds", Clouds(s.Name("RainClouds"), 40, 2048, 600, 10, H("0E141E"), H("2A3A4E"), 0.9f), 0f, 3f, -88, ease: 0.2f);
-        s.FarSprite("City", Skyline(s.Name("City"), 17, 2048, 380, H("141E2E"), H("9CC8FF"), 0.14f, Roofs.City), 0f, -3.6f, -80, ease: 0.35f);
+        s.FarPicture("Clouds", Clouds(s.Name("RainClouds"), 40, 2048, 600, 10, H("0E141E"), H("2A3A4E"), 0.9f), 0f, 3f, -88, ease: 0.2f, quality: LevelBackdrops.Soft);
+        s.FarPicture("City", Skyline(s.Name("City"), 17, 2048, 380, H("141E2E"), H("9CC8FF"), 0.14f, Roofs.City), 0f, -3.6f, -80, ease: 0.35f);
         s.FarSprite("Lighthouse", s.Art("Lighthouse", 400, 460, c =>
         {
             c.Polygon(new(170, 0), new(230, 0), new(220, 330), new(180, 330)).Fill(steel).Stripe(H("5A1E1E").WithAlpha(0.8f), 24, 40, 0);
@@ -404,7 +404,7 @@ internal static class LevelScenery
             c.Polygon(new(172, 366), new(228, 366), new(200, 400)).Fill(steel);
         }), 13.5f, -3.6f, -79, ease: 0.35f);
         s.Far("Water", 0f, 0f).Shape(Gradient(2 * s.ViewHalfWidth + 30f, -7f, -3.5f, (0f, water), (0.85f, H("142638")), (1f, H("1E3248"))), SL.BackgroundDistant, -76);
-        s.FarSprite("Reflections", s.Art("Reflections", 2048, 170, c =>
+        s.FarPicture("Reflections", s.Art("Reflections", 2048, 170, c =>
         {
             var rng = new Random(12);
             for (var i = 0; i < 70; i++)

@@ -5,14 +5,16 @@ using Game.Content.Art;
 using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
+using Mirelight.Webp;
 using SL = Game.Content.SortingLayers;
 
 namespace Game.Content.Templates.Levels;
 
 /// <summary>
 /// Puts a place's scenery together under the template's "Scenery" object: the far layers that
-/// follow the camera (sky, sun or moon, stars, clouds, distant silhouettes), the near layers that
-/// stand in the world, the ground strip with the earth under it, fog and the dark foreground.
+/// follow the camera (sky, sun or moon, stars, clouds, distant silhouettes; the large pictures among
+/// them ship as WebP), the near layers that stand in the world, the ground strip with the earth under
+/// it, fog and the dark foreground.
 /// </summary>
 internal sealed class SceneryBuilder(ObjBuilder root, Place place, Layout layout)
 {
@@ -72,6 +74,30 @@ internal sealed class SceneryBuilder(ObjBuilder root, Place place, Layout layout
 
     public ObjBuilder FarSprite(string name, Sprite sprite, float x, float y, int order, float ease = 0f, float scale = 1f, ColorF? tint = null)
         => Far(name, x, y, ease).Scale(scale, scale).Sprite(sprite, SL.BackgroundDistant, order, tint);
+
+    /// <summary>This place's far layers whose pictures ship as WebP (see <see cref="LevelBackdrops"/>).</summary>
+    public List<BackdropPicture> Pictures { get; } = new();
+
+    /// <summary>
+    /// A far layer whose picture ships as WebP bytes drawn from <paramref name="recipe"/> and is shown
+    /// through <see cref="SpriteRendererWebp"/>: the level loader's refresh decodes it. WebP sprites are
+    /// made at the engine's 100 pixels per unit, so the layer is scaled to keep the recipe's size.
+    /// </summary>
+    public ObjBuilder FarPicture(string name, Sprite recipe, float x, float y, int order, float ease = 0f, int quality = LevelBackdrops.Lossless)
+    {
+        var picture = new BackdropPicture(recipe, quality);
+        Pictures.Add(picture);
+        var asset = Assets.Load<TextAsset>(picture.AssetPath);
+        if (asset is null)
+            EngineLog.Error($"level {Place.SceneID}: the backdrop picture \"{picture.AssetPath}\" is missing; the data tool makes it (dotnet run --project tools/DataGen)");
+        var k = SpriteRendererWebp.PixelsPerUnit / recipe.PixelsPerUnit;
+        return Far(name, x, y, ease).Scale(k, k).Sprite(null, SL.BackgroundDistant, order).With<SpriteRendererWebp>(w =>
+        {
+            w.OwnerName = recipe.Name;
+            w.WebpAsset = asset;
+            w.pivot = recipe.Pivot;
+        });
+    }
 
     // ---- Near layers --------------------------------------------------------------------------------
 
