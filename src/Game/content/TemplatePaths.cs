@@ -46,6 +46,9 @@ public static class TemplatePaths
     /// <summary>"SurvivorSelf/" + the survivor's name.</summary>
     public static string Survivor(string name) => SurvivorFolder + name;
 
+    /// <summary>"SurvivorSelf/" + the survivor's name + "RagDoll": the body that takes over at its death.</summary>
+    public static string RagDoll(string survivor) => SurvivorFolder + survivor + "RagDoll";
+
     /// <summary>"Particles/" + the effect's name.</summary>
     public static string Particles(string effect) => ParticlesFolder + effect;
 

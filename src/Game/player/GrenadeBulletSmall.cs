@@ -1,5 +1,6 @@
 using Ember.Core;
 using Game.Framework;
+using Game.Hud;
 using Game.Particles;
 using Microsoft.Xna.Framework;
 
@@ -182,5 +183,10 @@ public class GrenadeBulletSmall : GrenadeBullet
         return Vector3.Lerp(pos[0], pos[1], t);
     }
 
-    private static bool Paused() => false;
+    /// <summary>The HUD's pause holds the rockets still.</summary>
+    private static bool Paused()
+    {
+        var hud = GameUIManager.GetInstance();
+        return hud != null && hud.isPause;
+    }
 }

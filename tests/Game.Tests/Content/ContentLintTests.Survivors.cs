@@ -16,9 +16,11 @@ public partial class ContentLintTests
     public void Every_survivor_template_is_registered_and_its_copy_has_every_event_and_parameter()
     {
         using var t = TestGame.WithAudio();
+        t.AddPlayData();
         new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
         var expected = SurvivorTemplates.Cars.Select(c => TemplatePaths.Survivor(c.Name))
-            .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName)).ToHashSet();
+            .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName))
+            .Append(TemplatePaths.RagDoll(GameResourcesManager.survivorName)).ToHashSet();
         Assert.Equal(expected, Assets.RegisteredPaths(TemplatePaths.SurvivorFolder).ToHashSet());
         Assert.Equal(SurvivorTemplates.Cars.Select((c, i) => i), SurvivorTemplates.Cars.Select(c => c.Type));
 

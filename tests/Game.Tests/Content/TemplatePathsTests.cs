@@ -18,9 +18,10 @@ public sealed class TemplatePathsTests
         { TemplatePaths.Survivor("HankOrvell"), "SurvivorSelf/HankOrvell" },
         { TemplatePaths.Particles("Empty"), "Particles/Empty" },
         { TemplatePaths.WeaponTexture("Pistol .45"), "textures/weapon/Pistol .45" },
+        { TemplatePaths.Bullet(WeaponType.Spas_Special_Only), "Bullets/Spas_Special_Only" },
+        { TemplatePaths.SkillGrenade, "Bullets/FN40GLGrenade" },
         { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
         { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
-        { TemplatePaths.Bullet(WeaponType.Spas_Special_Only), "Bullets/Spas_Special_Only" },
         { TemplatePaths.Shell(ShellKind.ShotgunShell), "Bullets/Shells/ShotgunShell" },
         { TemplatePaths.Magazine(WeaponType.AK47), "Bullets/Magazines/AK47" },
     };
