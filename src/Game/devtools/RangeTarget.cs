@@ -16,6 +16,8 @@ namespace Game.DevTools;
 /// </summary>
 public sealed class RangeTarget : EnemyBase
 {
+    /// <summary>What rocks when the target is hit (its own transform when none).</summary>
+    public Transform? Dummy;
     private Collider[] _parts = [];
     private float _rock;
     private float _rockTime;
@@ -55,12 +57,13 @@ public sealed class RangeTarget : EnemyBase
     {
         if (_rock <= 0.01f) return;
         _rockTime += Time.Delta;
+        var rocking = Dummy != null ? Dummy : Transform;
         var degrees = _rock * MathF.Exp(-_rockTime * 4f) * MathF.Sin(_rockTime * 18f);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(-degrees));
+        rocking.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathHelper.ToRadians(-degrees));
         if (_rockTime > 1.5f)
         {
             _rock = 0f;
-            Transform.Rotation = Quaternion.Identity;
+            rocking.LocalRotation = Quaternion.Identity;
         }
     }
 }

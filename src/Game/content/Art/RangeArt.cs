@@ -80,58 +80,62 @@ internal static class RangeArt
 
     // ---- Panels --------------------------------------------------------------------------------
 
-    /// <summary>A target panel of one surface, 0.9 by 1.4 units, its label painted at the foot.</summary>
-    public static Sprite Panel(string tag) => S("Panel/" + (tag.Length == 0 ? "Untagged" : tag), 92, 142, c =>
+    /// <summary>A target panel of one surface, 1 by 0.7 units.</summary>
+    public static Sprite Panel(string tag) => S("Panel/" + (tag.Length == 0 ? "Untagged" : tag), 100, 70, c =>
     {
         switch (tag)
         {
             case WorldTag.Tag_Glass:
-                c.Rect(4, 4, 84, 134).Fill(Paint.Linear(H("BFE6FF").WithAlpha(0.35f), H("6AA8D0").WithAlpha(0.25f), 60f)).Outline(4, H("A8B4BC"));
-                c.Line(new Vector2(18, 120), new Vector2(40, 98), 4).Fill(ColorF.White.WithAlpha(0.6f));
-                c.Line(new Vector2(26, 126), new Vector2(36, 116), 3).Fill(ColorF.White.WithAlpha(0.5f));
+                c.Rect(3, 3, 94, 64).Fill(Paint.Linear(H("BFE6FF").WithAlpha(0.35f), H("6AA8D0").WithAlpha(0.25f), 30f)).Outline(4, H("A8B4BC"));
+                c.Line(new Vector2(14, 56), new Vector2(34, 36), 4).Fill(ColorF.White.WithAlpha(0.6f));
+                c.Line(new Vector2(24, 60), new Vector2(34, 50), 3).Fill(ColorF.White.WithAlpha(0.5f));
                 break;
             case WorldTag.Tag_Plane:
-                c.Rect(4, 4, 84, 134).Fill(Paint.Vertical(H("9A9690"), H("6A6660"))).Outline(3, H("3A3834"))
-                    .Speckle(21, 60, H("4A4640").WithAlpha(0.5f), 1f, 2.5f);
+                c.Rect(3, 3, 94, 64).Fill(Paint.Vertical(H("9A9690"), H("6A6660"))).Outline(3, H("3A3834"))
+                    .Speckle(21, 50, H("4A4640").WithAlpha(0.5f), 1f, 2.5f);
                 break;
             case WorldTag.Tag_Plant:
-                c.Ellipse(46, 60, 42, 56).Fill(Paint.Radial(H("6AA84A"), H("2E5A22"), new Vector2(0.4f, 0.6f))).Outline(3, H("1A3014"))
-                    .Speckle(5, 40, H("8AC860").WithAlpha(0.6f), 2f, 4f);
-                c.Rect(40, 0, 12, 14).Fill(H("5A3A20"));
+                c.Ellipse(50, 36, 46, 30).Fill(Paint.Radial(H("6AA84A"), H("2E5A22"), new Vector2(0.4f, 0.6f))).Outline(3, H("1A3014"))
+                    .Speckle(5, 36, H("8AC860").WithAlpha(0.6f), 2f, 4f);
                 break;
             case WorldTag.Tag_Floor:
-                c.Rect(4, 4, 84, 134).Fill(H("B8AC98")).Outline(3, H("4A4438"));
-                for (var y = 4; y < 138; y += 27) c.Line(new Vector2(4, y), new Vector2(88, y), 2).Fill(H("6A6050"));
-                c.Line(new Vector2(46, 4), new Vector2(46, 138), 2).Fill(H("6A6050"));
+                c.Rect(3, 3, 94, 64).Fill(H("B8AC98")).Outline(3, H("4A4438"));
+                c.Line(new Vector2(3, 35), new Vector2(97, 35), 2).Fill(H("6A6050"));
+                for (var x = 3; x < 97; x += 31) c.Line(new Vector2(x, 3), new Vector2(x, 67), 2).Fill(H("6A6050"));
                 break;
             case WorldTag.Tag_Meat:
-                c.Line(new Vector2(46, 142), new Vector2(46, 118), 3).Fill(H("9AA0A8"));
-                c.Ellipse(46, 66, 38, 54).Fill(Paint.Radial(H("D0605A"), H("7A1A1A"), new Vector2(0.45f, 0.55f))).Outline(3, H("3A0808"))
+                c.Line(new Vector2(50, 70), new Vector2(50, 60), 3).Fill(H("9AA0A8"));
+                c.Ellipse(50, 33, 44, 28).Fill(Paint.Radial(H("D0605A"), H("7A1A1A"), new Vector2(0.45f, 0.55f))).Outline(3, H("3A0808"))
                     .Stripe(H("F0D0C0").WithAlpha(0.5f), 3, 14, 20);
                 break;
             case WorldTag.Tag_Metal:
-                c.Rect(4, 4, 84, 134).Fill(Paint.Linear(ShapeArt.Lighter(Steel, 0.3f), ShapeArt.Darker(Steel, 0.35f), 70f)).Outline(3, H("2A3036")).Highlight(0.4f);
-                foreach (var (x, y) in new[] { (14f, 14f), (78f, 14f), (14f, 128f), (78f, 128f) }) c.Circle(x, y, 4).Fill(H("4A5258")).Highlight(0.5f);
+                c.Rect(3, 3, 94, 64).Fill(Paint.Linear(ShapeArt.Lighter(Steel, 0.3f), ShapeArt.Darker(Steel, 0.35f), 60f)).Outline(3, H("2A3036")).Highlight(0.4f);
+                foreach (var (x, y) in new[] { (12f, 12f), (88f, 12f), (12f, 58f), (88f, 58f) }) c.Circle(x, y, 4).Fill(H("4A5258")).Highlight(0.5f);
                 break;
             case WorldTag.Tag_Water:
-                c.RoundRect(4, 4, 84, 134, 10).Fill(Paint.Vertical(H("5AA8E0").WithAlpha(0.85f), H("1A4A8A").WithAlpha(0.9f))).Outline(3, H("10284A"));
-                c.Line(new Vector2(14, 110), new Vector2(78, 110), 3).Fill(ColorF.White.WithAlpha(0.5f));
+                c.RoundRect(3, 3, 94, 64, 10).Fill(Paint.Vertical(H("5AA8E0").WithAlpha(0.85f), H("1A4A8A").WithAlpha(0.9f))).Outline(3, H("10284A"));
+                c.Line(new Vector2(12, 52), new Vector2(88, 52), 3).Fill(ColorF.White.WithAlpha(0.5f));
                 break;
             case WorldTag.Tag_Wood:
-                c.Rect(4, 4, 84, 134).Fill(Paint.Horizontal(ShapeArt.Lighter(Wood, 0.15f), ShapeArt.Darker(Wood, 0.3f))).Outline(3, H("3A2210"))
-                    .Stripe(ShapeArt.Darker(Wood, 0.35f).WithAlpha(0.45f), 1.5f, 8f, 88f);
-                for (var y = 4; y < 138; y += 33) c.Line(new Vector2(4, y), new Vector2(88, y), 2.5f).Fill(H("3A2210"));
+                c.Rect(3, 3, 94, 64).Fill(Paint.Vertical(ShapeArt.Lighter(Wood, 0.15f), ShapeArt.Darker(Wood, 0.3f))).Outline(3, H("3A2210"))
+                    .Stripe(ShapeArt.Darker(Wood, 0.35f).WithAlpha(0.45f), 1.5f, 8f, 2f);
+                c.Line(new Vector2(3, 35), new Vector2(97, 35), 2.5f).Fill(H("3A2210"));
                 break;
             case WorldTag.Tag_EE:
-                c.RoundRect(4, 4, 84, 134, 6).Fill(Paint.Vertical(H("D8C040"), H("8A7418"))).Outline(3, H("2A2408"));
-                c.Polygon(new(54, 118), new(30, 70), new(46, 70), new(36, 24), new(62, 80), new(46, 80)).Fill(H("1A1A1A"));
+                c.RoundRect(3, 3, 94, 64, 6).Fill(Paint.Vertical(H("D8C040"), H("8A7418"))).Outline(3, H("2A2408"));
+                c.Polygon(new(58, 62), new(40, 36), new(52, 36), new(42, 8), new(64, 40), new(52, 40)).Fill(H("1A1A1A"));
                 break;
             default:
-                c.Rect(4, 4, 84, 134).Fill(Paint.Vertical(H("C8B89A"), H("9A8A6C"))).Outline(3, H("4A4030"));
-                c.Line(new Vector2(18, 18), new Vector2(74, 124), 3).Fill(H("7A6A50"));
+                c.Rect(3, 3, 94, 64).Fill(Paint.Vertical(H("C8B89A"), H("9A8A6C"))).Outline(3, H("4A4030"));
+                c.Line(new Vector2(14, 12), new Vector2(86, 58), 3).Fill(H("7A6A50"));
                 break;
         }
     });
+
+    /// <summary>A wooden post, 0.3 by 1 unit, pivot at its top: the backstop and the rack are made of it.</summary>
+    public static Sprite Post() => S("Post", 30, 100, c =>
+        c.Rect(2, 0, 26, 100).Fill(Paint.Horizontal(ShapeArt.Lighter(Wood, 0.1f), ShapeArt.Darker(Wood, 0.4f))).Outline(2.5f, H("2E1A0C"))
+            .Stripe(ShapeArt.Darker(Wood, 0.35f).WithAlpha(0.4f), 1.5f, 7f, 88f), new Vector2(0.5f, 1f));
 
     // ---- Props ---------------------------------------------------------------------------------
 

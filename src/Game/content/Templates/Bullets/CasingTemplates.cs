@@ -27,7 +27,7 @@ internal static class CasingTemplates
         var size = sprite.SizeUnits;
         var centre = (new Vector2(0.5f) - sprite.Pivot) * size;
         var piece = ObjBuilder.New(name).Layer(Layers.Debris).Sprite(sprite, layer, order)
-            .Body(BodyKind.Dynamic, mass, 1f, damping: 0.2f).Box(size.X, size.Y, ox: centre.X, oy: centre.Y);
+            .Body(BodyKind.Dynamic, mass, DataManager.GScale, damping: 0.2f).Box(size.X, size.Y, ox: centre.X, oy: centre.Y);
         piece.Get<Body2D>().AngularDamping = 0.5f;
         piece.Get<BoxCollider>().Material = new PhysicsMaterial { Friction = 0.6f, Bounciness = bounce };
         return piece;
@@ -49,7 +49,8 @@ internal static class CasingTemplates
         WeaponType.Gun95, WeaponType.SVD, WeaponType.AWM, WeaponType.FN40GL, WeaponType.PF89, WeaponType.SingleMp5,
     ];
 
-    // Shells weigh little and ring off the ground; magazines fall heavier and hardly bounce.
+    // Shells weigh little and ring off the ground; magazines fall heavier and hardly bounce. Both fall
+    // with the game's stronger gravity, so a thrown shell lands within a few units of the gun.
     private const float ShellMass = 0.35f;
     private const float ShellBounce = 0.35f;
     private const float MagazineMass = 0.6f;
