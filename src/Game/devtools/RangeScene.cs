@@ -55,7 +55,7 @@ public static class RangeScene
 
     public const float CameraSize = 8f;
     public static readonly Vector2 CameraAt = new(0f, 6f);
-    public static readonly Vector2 PlayerAt = new(-6.5f, 0f);
+    public static readonly Vector2 PlayerAt = new(-5.5f, 0f);
 
     /// <summary>The targets' names, left to right.</summary>
     public static readonly string[] TargetNames = ["Target1", "Target2", "Target3"];
@@ -166,8 +166,10 @@ public static class RangeScene
     /// <summary>The loose crate on the ground and the cask on its rope under a beam.</summary>
     private static void BuildProps()
     {
-        ObjBuilder.New("Crate").Layer(Layers.Prop).At(-2f, 0.5f).Sprite(RangeArt.Crate(), SortingLayers.UnitFrontStaticProps, 0)
-            .Body(BodyKind.Dynamic, mass: 40f, gravityScale: DataManager.GScale).Box(1f, 1f);
+        // Heavy and gritty: a shotgun blast at close range shoves it a few units along the ground.
+        var crate = ObjBuilder.New("Crate").Layer(Layers.Prop).At(-1f, 0.5f).Sprite(RangeArt.Crate(), SortingLayers.UnitFrontStaticProps, 0)
+            .Body(BodyKind.Dynamic, mass: 80f, gravityScale: DataManager.GScale).Box(1f, 1f);
+        crate.Get<BoxCollider>().Material = new PhysicsMaterial { Friction = 0.6f };
 
         // Up and ahead of the player, above the lines from him to the panels and the targets.
         ObjBuilder.New("Beam").At(-1f, 11.1f).Sprite(RangeArt.Beam(), SortingLayers.UnitBackStaticProps, 0);

@@ -131,8 +131,13 @@ public sealed class RangePageTests
         Assert.Equal(clip - r.Player.currBalletCount, shells.Count);
         r.H.Frames(150);
         Assert.All(shells, s => Assert.True(s.hasCollide && !s._needRotate, "a shell never landed"));
-        Assert.Equal(shells.Count, r.H.Audio.Played.Count(p => p.Clip.Contains("Casing", StringComparison.Ordinal)));
-        r.H.Frames(180);
+        // One clatter a shell at most: two that land in one frame share one louder sound. None clatters again as it lies.
+        int Clatters() => r.H.Audio.Played.Count(p => p.Clip.Contains("Casing", StringComparison.Ordinal));
+        var clatters = Clatters();
+        Assert.InRange(clatters, shells.Count / 2, shells.Count);
+        r.H.Frames(60);
+        Assert.Equal(clatters, Clatters());
+        r.H.Frames(120);
         Assert.Empty(EngineObject.FindAll<Shell>());
 
         r.H.Input.KeyDown(Key.R);
