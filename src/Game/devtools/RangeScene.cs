@@ -166,9 +166,10 @@ public static class RangeScene
     /// <summary>The loose crate on the ground and the cask on its rope under a beam.</summary>
     private static void BuildProps()
     {
-        // Heavy and gritty: a shotgun blast at close range shoves it a few units along the ground.
+        // Heavy and gritty: a shotgun blast at close range shoves it a unit or two along the ground
+        // (each pellet strikes it up to three times, its three tests of a frame).
         var crate = ObjBuilder.New("Crate").Layer(Layers.Prop).At(-1f, 0.5f).Sprite(RangeArt.Crate(), SortingLayers.UnitFrontStaticProps, 0)
-            .Body(BodyKind.Dynamic, mass: 80f, gravityScale: DataManager.GScale).Box(1f, 1f);
+            .Body(BodyKind.Dynamic, mass: 150f, gravityScale: DataManager.GScale).Box(1f, 1f);
         crate.Get<BoxCollider>().Material = new PhysicsMaterial { Friction = 0.6f };
 
         // Up and ahead of the player, above the lines from him to the panels and the targets.

@@ -105,9 +105,9 @@ public sealed class RangePageTests
         using var r = new Range(WeaponType.Spas);
         var crate = SceneObject.Find("Crate")!;
         var x = crate.Transform.Position.X;
-        r.HoldAt(new Vector2(x, 0.5f), 30);
+        r.HoldAt(new Vector2(x, 0.15f), 30);   // low: the pellets turn up as they leave
         r.H.Frames(30);
-        Assert.True(crate.Transform.Position.X > x + 0.3f, "the crate did not move");
+        Assert.True(crate.Transform.Position.X > x + 0.3f, "the crate moved only " + (crate.Transform.Position.X - x));
 
         using var pistol = new Range(WeaponType.Pistol45);
         var rope = SceneObject.Find("Rope0")!.Transform.Position;
