@@ -123,4 +123,27 @@ public partial class ContentLintTests
         }
         Assert.DoesNotContain(t.Problems(), p => !p.Text.Contains("havent init", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_ragdoll_has_a_hinged_body_for_every_body_part_of_the_rig_at_its_rest_pose()
+    {
+        using var t = TestGame.WithAudio(initAudio: false);
+        var hank = Assets.Load<SceneObject>(TemplatePaths.Survivor(Game.Framework.GameResourcesManager.survivorName))!;
+        var ragdoll = Assets.Load<SceneObject>(TemplatePaths.RagDoll(Game.Framework.GameResourcesManager.survivorName))!;
+        Assert.NotNull(ragdoll.Get<PlayerRagDoll>());
+        Assert.Same(ragdoll, hank.Get<Game.Player.Player>()!.RagDollPrefab);
+        var parts = Enumerable.Range(0, ragdoll.Transform.ChildCount).Select(i => ragdoll.Transform.GetChild(i).SceneObject).ToList();
+        var rigParts = hank.FindAllInChildren<SpriteRenderer>(true).Select(r => r.SceneObject).Where(o => parts.Any(p => p.Name == o.Name)).ToList();
+        Assert.Equal(parts.Select(p => p.Name).Order(), rigParts.Select(o => o.Name).Order());
+        foreach (var part in parts)
+        {
+            var rig = rigParts.Single(o => o.Name == part.Name);
+            // The same place about the template's origin, so the hinges match the rig's joints.
+            Assert.True(Microsoft.Xna.Framework.Vector3.Distance(rig.Transform.Position, part.Transform.Position) < 1e-3f, part.Name + " is not where the rig's is");
+            Assert.Equal(Layers.Debris, part.Layer);
+            Assert.Equal(BodyKind.Dynamic, part.Get<Body2D>()!.Kind);
+            Assert.NotNull(part.Get<Collider>());
+            if (part.Name != "Torso") Assert.NotNull(part.Get<HingeJoint>()!.ConnectedBody);
+        }
+    }
 }

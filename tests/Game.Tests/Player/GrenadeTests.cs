@@ -180,6 +180,23 @@ public sealed class GrenadeTests : IDisposable
         Assert.InRange(rocket.Transform.Position.X, 2.3f, 3.2f);
     }
 
+    [Fact]
+    public void While_the_HUD_is_paused_a_rocket_holds_still_and_the_straight_grenade_follows_the_scaled_time()
+    {
+        var hud = new SceneObject("Hud").Add<Game.Hud.GameUIManager>();
+        var rocket = Rocket(new Vector2(10f, 0f), speed: 20f);
+        var grenade = Grenade(x: -20f);
+        _r.Frames(3);
+        hud.isPause = true;
+        var (r, g) = (rocket.Transform.Position, grenade.Transform.Position);
+        _r.Frames(10);
+        Assert.Equal(r, rocket.Transform.Position);
+        Assert.NotEqual(g, grenade.Transform.Position);   // only the time scale holds it
+        hud.isPause = false;
+        _r.Frames(2);
+        Assert.NotEqual(r, rocket.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 0)]      // short of the first point
     [InlineData(1f, 1f, 1)]          // reached exactly
