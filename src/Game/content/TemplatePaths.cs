@@ -20,6 +20,10 @@ public static class TemplatePaths
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
     public const string WeaponTextureFolder = "textures/weapon/";
+    /// <summary>One item of the level-select map.</summary>
+    public const string LevelItem = "Menu/LevelItem";
+    /// <summary>The start menu, copied at each opening.</summary>
+    public const string StartMenu = "Menu/StartMenu";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
     public const string BulletFolder = "Bullets/";
@@ -29,6 +33,8 @@ public static class TemplatePaths
     public const string SniperSubBullet = BulletFolder + "SniperSub";
     /// <summary>The grenade the FN40GL's skill fires.</summary>
     public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
+    /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
+    public const string EnemyProductor = "Spawners/EnemyProductor";
 
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;

@@ -9,6 +9,7 @@ using Ember.UI;
 using Game.Audio;
 using Game.Content;
 using Game.Content.Art;
+using Game.Content.Scenes;
 using Game.Content.Templates.Survivors;
 using Game.Data;
 using Game.Effects;
@@ -106,8 +107,8 @@ public static class RangeScene
         BuildRoutePoints();
         BuildPanels();
         BuildProps();
-        var hud = BuildHud();
-        ObjBuilder.New("RangePage").With<RangePage>(p => p.LastHit = hud);
+        var last = BuildOverlay();
+        ObjBuilder.New("RangePage").With<RangePage>(p => p.LastHit = last);
     }
 
     private static void BuildGround()
@@ -173,39 +174,25 @@ public static class RangeScene
         crate.Get<BoxCollider>().Material = new PhysicsMaterial { Friction = 0.6f };
 
         // Up and ahead of the player, above the lines from him to the panels and the targets.
-        ObjBuilder.New("Beam").At(-1f, 11.1f).Sprite(RangeArt.Beam(), SortingLayers.UnitBackStaticProps, 0);
-        var rope = ObjBuilder.New("Rope0").Layer(Layers.Prop).At(-1f, 11f).Sprite(RangeArt.Rope(), SortingLayers.UnitBackStaticProps, 1)
+        ObjBuilder.New("Beam").At(-1f, 10.4f).Sprite(RangeArt.Beam(), SortingLayers.UnitBackStaticProps, 0);
+        var rope = ObjBuilder.New("Rope0").Layer(Layers.Prop).At(-1f, 10.3f).Sprite(RangeArt.Rope(), SortingLayers.UnitBackStaticProps, 1)
             .Scale(1f, 1.6f).Box(0.14f, 1f, trigger: true, oy: -0.5f);
-        var cask = ObjBuilder.New("Cask").Layer(Layers.Prop).At(-1f, 8.9f).Sprite(RangeArt.Cask(), SortingLayers.UnitBackStaticProps, 2)
+        var cask = ObjBuilder.New("Cask").Layer(Layers.Prop).At(-1f, 8.2f).Sprite(RangeArt.Cask(), SortingLayers.UnitBackStaticProps, 2)
             .Body(BodyKind.Kinematic, mass: 8f, gravityScale: DataManager.GScale).Box(0.8f, 1f)
             .With<RangeCask>(c => c.RopeObject = rope.Object);
         cask.Get<RangeCask>().Body = cask.Get<Body2D>();
         rope.With<Rope>(r => r.Owner = cask.Get<RangeCask>());
     }
 
-    /// <summary>The HUD the player writes to, with the page's help and the last hit.</summary>
-    private static Text BuildHud()
+    /// <summary>The page's own overlay: its title and keys, and the last hit. The level HUD comes once the data is read.</summary>
+    private static Text BuildOverlay()
     {
-        var hud = ObjBuilder.Canvas("RangeHud", 10, MenuArt.DesignSize);
-        var title = hud.Child("Title").Rect(24, -24, 760, 92, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true, hitTestable: false);
-        title.Child("Text").Rect(14, -8, 740, 40, 0f, 1f, 0f, 1f).Label("SHOOTING RANGE", 30, MenuArt.Gold, TextAlign.MiddleLeft, 2f, MenuArt.Bold);
-        title.Child("Keys").Rect(14, -50, 740, 32, 0f, 1f, 0f, 1f)
-            .Label("hold to fire   R reload   H hit the player   drag the ring to move him", 18, MenuArt.Pale, TextAlign.MiddleLeft, 0f, MenuArt.Bold);
-        var last = hud.Child("LastHit").Rect(0, 24, 1000, 40, 0.5f, 0f, 0.5f, 0f).Label("", 22, ColorF.White, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
-
-        var ammo = hud.Child("BattleUIRoot").Rect(24, 24, 250, 92, 0f, 0f, 0f, 0f).Image(MenuArt.Panel(), null, true, hitTestable: false);
-        var round = ammo.Child("BattleImage").Rect(36, 0, 40, 72, 0f, 0.5f).Image(null, null, false, hitTestable: false);
-        var front = ammo.Child("BattleTextFront").Rect(70, 4, 100, 70, 0f, 0.5f, 0f, 0.5f).Label("", 52, ColorF.White, TextAlign.MiddleLeft, 4f, MenuArt.Bold);
-        var back = ammo.Child("BattleTextBack").Rect(160, -2, 86, 40, 0f, 0.5f, 0f, 0.5f).Label("", 26, MenuArt.Pale, TextAlign.MiddleLeft, 2f, MenuArt.Bold);
-        hud.With<GameSceneUIView>(v =>
-        {
-            v.BattleUIRoot = ammo.Object;
-            v.BattleImage = round.Get<Image>();
-            v.BattleTextFront = front.Get<Text>();
-            v.BattleTextBack = back.Get<Text>();
-        });
-        var touchAndMove = hud.Child("TouchAndMove").With<UITouchAndMove>();
-        hud.With<GameUIManager>(m => m.TouchAndMove = touchAndMove.Get<UITouchAndMove>());
+        var overlay = ObjBuilder.Canvas("RangeOverlay", 20, MenuArt.DesignSize);
+        var title = overlay.Child("Title").Rect(0, -96, 760, 80, 0.5f, 1f, 0.5f, 1f).Image(MenuArt.Panel(), null, true, hitTestable: false);
+        title.Child("Text").Rect(0, -6, 740, 36, 0.5f, 1f, 0.5f, 1f).Label("SHOOTING RANGE", 28, MenuArt.Gold, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
+        title.Child("Keys").Rect(0, -44, 740, 30, 0.5f, 1f, 0.5f, 1f)
+            .Label("hold to fire   R reload   H hit the player   drag the ring to move him", 17, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Bold);
+        var last = overlay.Child("LastHit").Rect(0, 30, 1000, 40, 0.5f, 0f, 0.5f, 0f).Label("", 22, ColorF.White, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         return last.Get<Text>();
     }
 
@@ -248,6 +235,13 @@ public static class RangeScene
             data.InitEnemyData();
             data.Init();
             data.SetCurrChooseLevel(1);
+            // The registry sizes the map from the level (its targets count as in it), and the level HUD
+            // reads the chosen level when it is made; the range keeps its own view.
+            var enemies = EnemyManager.GetInstance();
+            if (enemies != null) enemies.Init();
+            GameHud.Build(ScenePieces.Fader());
+            var camera = Camera.Main;
+            if (camera != null) camera.OrthographicSize = CameraSize;
 
             var registry = SurvivorMananger.Instance;
             if (registry == null) return;
