@@ -114,6 +114,21 @@ public sealed class GrenadeTests : IDisposable
         Assert.True(trail == null);
     }
 
+    [Fact]
+    public void A_grenade_goes_off_once_and_its_boom_outlives_it()
+    {
+        var near = _r.Enemy(1f, 1f);
+        var grenade = Grenade();
+        grenade.Active(null);
+        grenade.Active(null);   // a rocket can reach the end of its path in the frame it strikes
+        Assert.Single(near.Hits);
+        _r.Frames(3);
+        Assert.True(grenade == null);
+        // The boom plays at the grenade's place, not under the grenade that is gone.
+        var clip = _r.Game.Audio.GetClip(Game.Audio.AudioName.BigBoom)!;
+        Assert.Contains(EngineObject.FindAll<Ember.Audio.AudioSource>(), s => ReferenceEquals(s.Clip, clip) && s.IsPlaying);
+    }
+
     // ---- The small rockets --------------------------------------------------------------------
 
     private GrenadeBulletSmall Rocket(Vector2 end, bool up = false, float x = 0f, float speed = 60f)
