@@ -14,6 +14,13 @@ public sealed class HeadlessPlayerShootsTests : IDisposable
 {
     private readonly PlayerScene _s = new();
 
+    // The level's scoring, which every hit reports to, and the skill model, whose body factor every body hit takes.
+    public HeadlessPlayerShootsTests()
+    {
+        new SceneObject("ScoreManager").Add<Game.Data.ScoreManager>();
+        new SceneObject("UserLevelManager").Add<Game.Data.UserLevelManager>();
+    }
+
     public void Dispose() => _s.Dispose();
 
     /// <summary>An enemy that counts the hits on it and never falls, by part.</summary>
@@ -41,16 +48,6 @@ public sealed class HeadlessPlayerShootsTests : IDisposable
         return enemy;
     }
 
-    /// <summary>How far a bullet's line of flight passes from a point (world units).</summary>
-    private static float AimMiss(Game.Player.BulletBase b, Vector2 p)
-    {
-        var at = new Vector2(b.Transform.Position.X, b.Transform.Position.Y);
-        var right = b.Transform.Right;
-        var dir = Vector2.Normalize(new Vector2(right.X, right.Y));
-        var d = p - at;
-        return MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-    }
-
     [Fact]
     public void Holding_on_a_target_fires_the_players_gun_and_an_empty_clip_is_reloaded_with_R()
     {
@@ -71,10 +68,10 @@ public sealed class HeadlessPlayerShootsTests : IDisposable
         Assert.True(game.shootCount > 12, $"{game.shootCount} shots");
         Assert.Contains(0, clips);
         Assert.True(clips.LastIndexOf(12) > clips.IndexOf(0), "the clip never refilled after it ran empty");
-        // Every bullet left towards the head: through the aimed point, a finger's scatter around it.
-        var head = new Vector2(8f, 0.45f);
-        Assert.All(_s.Bullets(), b => Assert.InRange(AimMiss(b, head), 0f, 0.5f));
-        Assert.Empty(target.Hits);  // bullets strike nothing yet: their hit tests come with the bullets
+        // Nearly every shot struck the target, most of them its head.
+        Assert.True(target.Hits.Count >= game.shootCount * 3 / 4, $"{target.Hits.Count} hits of {game.shootCount} shots");
+        Assert.True(target.Hits.Count(p => p == EnemyPart.HEAD) > target.Hits.Count / 2, string.Join(",", target.Hits));
+        Assert.Equal(target.Hits.Count, game.hitCount);
         Assert.Empty(_s.Errors());
     }
 }
