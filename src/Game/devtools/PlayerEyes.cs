@@ -4,6 +4,7 @@ using Ember.Rendering;
 using Ember.UI;
 using Game.Content;
 using Game.Enemies;
+using Game.Hud;
 using Game.Player;
 using Microsoft.Xna.Framework;
 
@@ -108,7 +109,40 @@ public sealed class PlayerEyes
             _enemies[index] = seen;
         }
         HideCovered(camera);
+        LineOfFire();
         return true;
+    }
+
+    /// <summary>
+    /// What stands between the gun and each zone, as the shooter sees it: a head behind a shield,
+    /// a barricade or a prop is given up for the body when the body is in the clear, and the other
+    /// way round. With both covered the head stays the aim (the cover breaks under fire).
+    /// </summary>
+    private void LineOfFire()
+    {
+        var hud = GameUIManager.GetInstance();
+        var player = hud != null ? hud.player : null;
+        if (player == null) return;
+        var m = player.GetShootPoint();
+        var muzzle = new Vector2(m.X, m.Y);
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var seen = _enemies[i];
+            if (!seen.HasHead || !seen.HasBody) continue;
+            if (InTheClear(muzzle, seen.Head, seen.Enemy)) continue;
+            if (!InTheClear(muzzle, seen.Body, seen.Enemy)) continue;
+            seen.HasHead = false;
+            _enemies[i] = seen;
+        }
+    }
+
+    /// <summary>The first thing a bullet from the muzzle would strike on its way to the point is a zone of the enemy.</summary>
+    public static bool InTheClear(Vector2 muzzle, Vector2 point, EnemyBase enemy)
+    {
+        var hit = Physics.RaySegment(muzzle, point, Layers.Mask.PlayerBulletTargets);
+        if (!hit) return true;
+        var owner = hit.Collider!.SceneObject.FindInParents<EnemyBase>();
+        return owner != null && ReferenceEquals(owner, enemy);
     }
 
     /// <summary>

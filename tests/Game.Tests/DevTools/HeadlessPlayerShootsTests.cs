@@ -74,4 +74,29 @@ public sealed class HeadlessPlayerShootsTests : IDisposable
         Assert.Equal(target.Hits.Count, game.hitCount);
         Assert.Empty(_s.Errors());
     }
+
+    [Fact]
+    public void A_head_behind_cover_is_given_up_for_a_body_in_the_clear_and_kept_when_both_are_covered()
+    {
+        var target = Target(8f, -1f);
+        _s.Frame();
+        var eyes = new PlayerEyes();
+        eyes.Look(1f / 60f);
+        Assert.True(eyes.Enemies[0].HasHead);
+
+        // A board in front of the head, on the props' layer, as a zombie's shield is.
+        var board = ObjBuilder.New("Board").At(7.3f, 0.45f).Layer(Layers.Prop).Box(0.1f, 0.5f);
+        _s.Frame();
+        eyes.Look(1f / 60f);
+        var seen = Assert.Single(eyes.Enemies);
+        Assert.Same(target, seen.Enemy);
+        Assert.False(seen.HasHead);
+        Assert.True(seen.HasBody);
+
+        // Taller, it covers the body too: the head stays the aim.
+        board.Object.Get<Ember.Physics.BoxCollider>()!.Size = new Vector2(0.1f, 4f);
+        _s.Frame();
+        eyes.Look(1f / 60f);
+        Assert.True(eyes.Enemies[0].HasHead);
+    }
 }
