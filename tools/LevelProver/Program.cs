@@ -152,9 +152,13 @@ public sealed class Prover
         }
         finally
         {
-            try { Directory.Delete(work, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (_options.Keep) _out.WriteLine("kept: " + work);
+            else
+            {
+                try { Directory.Delete(work, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
         return Finish(fileName, reports!, clock.Elapsed);
     }

@@ -31,6 +31,8 @@ public sealed record ProverOptions
     public float WallLimit { get; init; } = 900f;
     /// <summary>Print the career's loadout for each chosen level instead of playing.</summary>
     public bool PlanOnly { get; init; }
+    /// <summary>Keep the work folder (each level's save, game log and outcome) and print where it is.</summary>
+    public bool Keep { get; init; }
 
     public const string Usage = """
         usage: LevelProver FILE [options]
@@ -50,6 +52,7 @@ public sealed record ProverOptions
           --wall-limit S    seconds of wall time before a level's process is stopped (default 900)
           --plan            print the weapons, upgrades and coins a player would have on reaching
                             each chosen level, and play nothing
+          --keep            keep each level's save, game log and outcome, and print where they are
 
         Exit code 0 when every level was won without an error line, 1 otherwise, 2 for a bad command line.
         """;
@@ -82,6 +85,7 @@ public sealed record ProverOptions
                 case "--time-limit": o = o with { TimeLimit = Number(a, Value(), 1f, 86400f) }; break;
                 case "--wall-limit": o = o with { WallLimit = Number(a, Value(), 1f, 86400f) }; break;
                 case "--plan": o = o with { PlanOnly = true }; break;
+                case "--keep": o = o with { Keep = true }; break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"unknown option '{a}'");
                     if (file is not null) throw new UsageException($"one level file at a time (got '{file}' and '{a}')");
