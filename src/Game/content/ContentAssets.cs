@@ -38,6 +38,7 @@ public static class ContentAssets
         StartMenuContent.Register();
         LevelTemplates.Register();
         StandInWalkers.Register();
+        RunnerTemplates.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
         BulletTemplates.Register();

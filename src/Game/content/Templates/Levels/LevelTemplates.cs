@@ -74,6 +74,10 @@ internal static class LevelTemplates
 {
     private const float PointRadius = 0.6f;
 
+    /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
+    public const int InViewRoute = 4;
+    private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
+
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
 
     /// <summary>The five places, one row each.</summary>
@@ -81,7 +85,7 @@ internal static class LevelTemplates
     [
         new("1", "the town at dusk", LevelScenery.Town, new Layout
         {
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true), InView],
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
             Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
@@ -92,7 +96,7 @@ internal static class LevelTemplates
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
         {
             GroundTag = WorldTag.Tag_Plant,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
             Jumps = [new(12.9f, -2.6f, -2.2f, 3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
@@ -103,7 +107,7 @@ internal static class LevelTemplates
         new("3", "the outskirts", LevelScenery.Outskirts, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0)],
+            Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0), InView],
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
             Jumps = [new(14.1f, -1.9f, -2.4f, 3.2f)],
             Drops = [new(18f, -1.9f, 0.3f)],
@@ -115,7 +119,7 @@ internal static class LevelTemplates
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), InView],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.BarrelWallFullNew, 80)],
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
@@ -123,7 +127,7 @@ internal static class LevelTemplates
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
             Jumps = [new(12.1f, -3.9f, -2.2f, 2.6f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
