@@ -196,6 +196,7 @@ internal static class ZombieArt
         var ny = hip.Y + Neck.Y * Ppu;
         c.Ellipse(nx + 2, ny - 6, 11, 6).Fill(ShapeArt.Darker(k.Skin, 0.1f)).Outline(1.8f);
         if (k.Pustules) Pustules(c, k.Seed + 3, hip.X, hip.Y + 40, w, 26, 6);
+        if (k.Tier >= 3) c.Star(hip.X - w * 0.45f, hip.Y + 46, 8f, 3.4f, 5, 90f).Fill(Paint.Radial(H("FFE27A"), H("D09A20"))).Outline(1.4f, H("5A3A08"));
     }, new Vector2(58f / 110f, 10f / 92f), Ppu);
 
     // What the zombie wears over the torso, drawn on top of its shirt.
@@ -260,19 +261,20 @@ internal static class ZombieArt
     private static string TorsoPath(Vector2 hip, float w, float waist, float sx, float sy)
         => $"M {hip.X - waist} {hip.Y - 4} L {hip.X + waist} {hip.Y - 4} Q {hip.X + w + 6} {hip.Y + 34} {sx + w + 2} {sy + 4} Q {sx + 4} {sy + 18} {sx - w * 0.8f} {sy + 6} Q {sx - w - 6} {sy - 16} {hip.X - waist - 2} {hip.Y + 10} Z";
 
-    // Rank on the front sleeve of a higher version: chevrons for the second and third, a star for the special.
+    // The mark of a higher version on the front sleeve: a red armband with one or two white chevrons, a gold star for the special.
     private static void Mark(ShapeCanvas c, ZombieLook k, float x, float y)
     {
         if (k.Tier <= 0) return;
+        c.RoundRect(x - 10, y - 6, 20, 13, 2).Fill(Paint.Vertical(H("D23A30"), H("8A1C16"))).Outline(1.2f, H("3A0808"));
         if (k.Tier >= 3)
         {
-            c.Star(x, y, 6.5f, 2.8f, 5, 90f).Fill(Paint.Radial(H("FFE27A"), H("D09A20"))).Outline(1.2f, H("5A3A08"));
+            c.Star(x, y + 0.5f, 6.5f, 2.8f, 5, 90f).Fill(Paint.Radial(H("FFE27A"), H("D09A20"))).Outline(1f, H("5A3A08"));
             return;
         }
         for (var i = 0; i < k.Tier; i++)
         {
-            var cy = y + 3 - i * 5f;
-            c.Path($"M {x - 7} {cy} L {x} {cy - 4} L {x + 7} {cy} L {x + 7} {cy + 2.6f} L {x} {cy - 1.4f} L {x - 7} {cy + 2.6f} Z").Fill(H("C8302A")).Outline(0.8f, H("3A0808"));
+            var cy = y + 1.5f - i * 4.5f;
+            c.Path($"M {x - 7} {cy} L {x} {cy + 3.5f} L {x + 7} {cy} L {x + 7} {cy - 2.4f} L {x} {cy + 1.1f} L {x - 7} {cy - 2.4f} Z").Fill(H("F2EEE4"));
         }
     }
 
@@ -317,7 +319,7 @@ internal static class ZombieArt
             c.Rect(cx - 17 + t * 3.6f, cy - 10 - (t % 2), 2.6f, 3.4f).Fill(Teeth);
         // Eye: a sunken socket and a glowing sickly iris.
         c.Ellipse(cx - 10, cy + 8, 7, 6).Fill(ShapeArt.Darker(skin, 0.45f));
-        var eye = k.Tier >= 3 ? H("FF4A3A") : Eye;
+        var eye = k.Tier >= 2 ? H("FF4A3A") : Eye;
         c.Circle(cx - 11, cy + 8, 3.4f).Fill(Paint.Radial(ShapeArt.Lighter(eye, 0.3f), eye));
         c.Circle(cx - 12, cy + 8, 1.2f).Fill(H("3A2A10"));
         if (k.EyePatch)

@@ -84,9 +84,9 @@ internal static class ZombieGearArt
         var hip = new Vector2(58, 84);
         var knee = new Vector2(30, 62);
         var foot = new Vector2(12, 4);
-        c.Limb(hip, knee, 6f, 4.5f).Fill(Paint.Horizontal(H("3A2A4A"), H("1A1222"))).Outline(1.8f, H("0A0610")).Speckle(7, 5, H("6A5A7A"), 0.6f, 1.4f);
-        c.Limb(knee, foot, 4.5f, 1.5f).Fill(Paint.Horizontal(H("3A2A4A"), H("1A1222"))).Outline(1.8f, H("0A0610"));
-        c.Circle(knee.X, knee.Y, 5f).Fill(H("4A3A5A")).Outline(1.4f, H("0A0610"));
+        c.Limb(hip, knee, 7f, 5f).Fill(Paint.Horizontal(H("8A6AA8"), H("4A3460"))).Outline(2f, H("160C20")).Speckle(7, 5, H("C8B0E0"), 0.6f, 1.4f);
+        c.Limb(knee, foot, 5f, 1.8f).Fill(Paint.Horizontal(H("7A5A98"), H("3A2450"))).Outline(2f, H("160C20"));
+        c.Circle(knee.X, knee.Y, 5.5f).Fill(Paint.Radial(H("B898D8"), H("5A4478"))).Outline(1.6f, H("160C20"));
         for (var i = 0; i < 3; i++) c.Line(knee + new Vector2(-6 + i * 6, -4), knee + new Vector2(-10 + i * 6, -10), 1.2f).Fill(H("6A5A7A"));
     }, new Vector2(58f / 70f, 84f / 90f), Ppu);
 

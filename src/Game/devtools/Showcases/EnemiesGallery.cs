@@ -22,9 +22,9 @@ public static class EnemiesGallery
     public const float OriginY = 40f;
     public const int Columns = 10;
     public const float CellWidth = 3.6f;
-    public const float RowHeight = 2.7f;
+    public const float RowHeight = 2.65f;
     /// <summary>The camera's half height that shows the whole gallery.</summary>
-    public const float ViewSize = 11.2f;
+    public const float ViewSize = 11.6f;
 
     private const string Bold = "DejaVuSans-Bold";
 
@@ -73,6 +73,9 @@ public static class EnemiesGallery
         var runner = copy.Get<ZombieRunner>();
         if (runner == null) return;
         runner.Enabled = false;
+        // The bars show only in play.
+        foreach (var bar in new[] { runner.HPSliderBG, runner.HPSliderFront, runner.ShieldHPSliderBG, runner.ShieldHPSliderFront })
+            if (bar != null) bar.Enabled = false;
         if (runner.animator == null) return;
         runner.animator.SetBool(RunnerGraph.Run, true);
         runner.animator.SetBool(RunnerGraph.Patrol, row.CanRage);

@@ -99,7 +99,7 @@ internal static class RunnerTemplates
     /// <summary>A higher version: every colour darker by a step, and the version's mark.</summary>
     private static ZombieLook Tier(ZombieLook k, int tier)
     {
-        var d = tier >= 3 ? 0.3f : 0.14f * tier;
+        var d = tier >= 3 ? 0.34f : 0.16f * tier;
         return k with
         {
             Name = k.Name + "/T" + tier,
@@ -377,8 +377,10 @@ internal static class RunnerTemplates
         if ((gear & RunnerGear.SpiderLegs) != 0)
         {
             // A spider's two extra pairs swing with the legs they grow beside.
-            Gear(rig, N.LegFront, "SpiderLegFront", ZombieGearArt.SpiderLeg(), 0f, 0.05f, 36f, 42);
-            Gear(rig, N.LegBack, "SpiderLegBack", ZombieGearArt.SpiderLeg(), 0f, 0.05f, -30f, 6);
+            Gear(rig, N.LegFront, "SpiderLegFront", ZombieGearArt.SpiderLeg(), 0f, 0.05f, 28f, 42);
+            Gear(rig, N.LegFront, "SpiderLegFront2", ZombieGearArt.SpiderLeg(), 0.04f, 0.08f, 60f, 39);
+            Gear(rig, N.LegBack, "SpiderLegBack", ZombieGearArt.SpiderLeg(), 0f, 0.05f, -24f, 6);
+            Gear(rig, N.LegBack, "SpiderLegBack2", ZombieGearArt.SpiderLeg(), 0.04f, 0.08f, -56f, 5);
             if ((gear & RunnerGear.GasSac) == 0)
             {
                 var abdomen = Gear(rig, N.Body, "Abdomen", ZombieGearArt.SpiderAbdomen(), 0.28f, 0.18f, 0f, 16);
