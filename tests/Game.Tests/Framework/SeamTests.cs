@@ -56,9 +56,10 @@ public sealed class SeamTests
         t.RunUntil(StateID.S_Settlement);
         t.Frames(10);
 
-        // In the order the level's road reads them: level start, play, the early end, settlement.
+        // In the order the level's road reads them: level start, play (the runners ask for the boss
+        // banner, the damage list and the head-shot mark), the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "HudSeams.SettlementEnter"],
+            ["PropManager.CreateProp", "EnemyHud.BossWarningCheck", "EnemyHud.SetHitDamage", "EnemyHud.PlayParticle", "HudSeams.SettlementEnter"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }

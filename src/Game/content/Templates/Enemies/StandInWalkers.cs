@@ -69,7 +69,8 @@ internal static class StandInWalkers
 
     // ---- Building --------------------------------------------------------------------------
 
-    private static SceneObject BuildTemplate(EnemyType kind)
+    /// <summary>The walking silhouette of <paramref name="kind"/> (any kind: level-flow tests play them for kinds that have their own).</summary>
+    internal static SceneObject BuildTemplate(EnemyType kind)
     {
         var name = kind.ToString();
         var build = FamilyOf(name);
