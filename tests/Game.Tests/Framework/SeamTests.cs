@@ -19,23 +19,21 @@ public sealed class SeamTests
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { HudSeams.HudScale(), HudSeams.HudScale() };
-        Game.Menus.TutorialSeams.CheckGameSceneNG(1, 2);
+        var answers = new[] { Game.Replay.ReplaySeams.ReplayMousePosition(), Game.Replay.ReplaySeams.ReplayMousePosition() };
         engine.Frame();
-        HudSeams.HudScale();
+        Game.Replay.ReplaySeams.ReplayMousePosition();
 
-        Assert.Equal([Vector3.One, Vector3.One], answers);
+        Assert.Equal([Vector2.Zero, Vector2.Zero], answers);
         Assert.Equal(
-            ["Unwired seam HudSeams.HudScale: the level HUD is not built yet; using (1, 1, 1)",
-             "Unwired seam TutorialSeams.CheckGameSceneNG: the tutorial is not built yet; using no tutorial step shown"],
+            ["Unwired seam ReplaySeams.ReplayMousePosition: the replay's level road is not built yet; using (0, 0)"],
             SeamWarnings(engine.Log));
 
         // The next level reports it again; a wired seam reports nothing.
         engine.LoadSceneNow(0);
-        HudSeams.HudScale();
-        HudSeams.HudScale = () => new Vector3(3f);
-        Assert.Equal(new Vector3(3f), HudSeams.HudScale());
-        Assert.Equal(3, SeamWarnings(engine.Log).Count);
+        Game.Replay.ReplaySeams.ReplayMousePosition();
+        Game.Replay.ReplaySeams.ReplayMousePosition = () => new Vector2(0.5f, 0.25f);
+        Assert.Equal(new Vector2(0.5f, 0.25f), Game.Replay.ReplaySeams.ReplayMousePosition());
+        Assert.Equal(2, SeamWarnings(engine.Log).Count);
     }
 
     [Fact]
@@ -56,10 +54,9 @@ public sealed class SeamTests
         t.RunUntil(StateID.S_Settlement);
         t.Frames(10);
 
-        // In the order the level's road reads them: level start, play (the runners ask for the boss
-        // banner, the damage list and the head-shot mark), the early end, settlement.
+        // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "EnemyHud.BossWarningCheck", "EnemyHud.SetHitDamage", "EnemyHud.PlayParticle", "HudSeams.SettlementEnter"],
+            ["PropManager.CreateProp"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }
