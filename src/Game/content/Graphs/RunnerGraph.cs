@@ -36,9 +36,10 @@ internal enum RunnerBody { Man, Dog }
 /// "die2" plays the self-destruct clip (<c>OnBombActive</c>).
 /// </summary>
 /// <remarks>
-/// The gaits are tuned to their speeds: the shamble plants its feet at <see cref="ShambleSpeed"/>
-/// units a second and the sprint at <see cref="SprintSpeed"/>, so a runner whose animator plays at
-/// its speed ÷ its base speed does not slide when its base speed is the gait's.
+/// The gaits are tuned to their speeds: on a skeleton of scale 1 the shamble plants its feet at
+/// <see cref="ShambleSpeed"/> units a second and the sprint at <see cref="SprintSpeed"/>, so a runner
+/// whose animator plays at its speed ÷ its base speed does not slide when its base speed is the
+/// gait's times its size.
 /// </remarks>
 internal static class RunnerGraph
 {

@@ -21,10 +21,10 @@ public static class EnemiesGallery
     /// <summary>Where the gallery stands, well above the page.</summary>
     public const float OriginY = 40f;
     public const int Columns = 10;
-    public const float CellWidth = 3.6f;
-    public const float RowHeight = 2.65f;
+    public const float CellWidth = 4.4f;
+    public const float RowHeight = 3.4f;
     /// <summary>The camera's half height that shows the whole gallery.</summary>
-    public const float ViewSize = 11.6f;
+    public const float ViewSize = 14.6f;
 
     private const string Bold = "DejaVuSans-Bold";
 
@@ -41,7 +41,7 @@ public static class EnemiesGallery
         var root = ObjBuilder.New("Gallery").At(0f, OriginY);
         var height = Rows * RowHeight + 1.6f;
         root.Child("Backdrop").At(0f, 0f, 9f).Shape(ShapeMesh.VerticalGradient(Columns * CellWidth + 2f, height, H("242A40"), H("141826")), "BackgroundDistant", 0);
-        root.Child("Title").At(0f, height / 2f - 0.55f).Text("THE RUNNER'S TYPES", 0.42f, H("FFD24A"), "UI", 0, 0.1f, Bold);
+        root.Child("Title").At(0f, height / 2f - 0.55f).Text("THE RUNNER'S TYPES", 0.55f, H("FFD24A"), "UI", 0, 0.1f, Bold);
         var top = height / 2f - 1.3f;
         var left = -(Columns - 1) * CellWidth / 2f;
         for (var i = 0; i < RunnerTemplates.Rows.Length; i++)
@@ -50,7 +50,7 @@ public static class EnemiesGallery
             var x = left + i % Columns * CellWidth;
             var feet = top - (i / Columns + 1) * RowHeight + 0.5f;
             root.Child("Floor" + i).At(x, feet - 0.02f).Shape(ShapeMesh.VerticalGradient(CellWidth * 0.86f, 0.06f, H("4A4438"), H("2A2620")), "UnitBackStaticProps", 0);
-            root.Child("Label" + i).At(x, feet - 0.22f).Text(EnemyTypeNames.NameOf(row.Type) + "  " + (int)row.Type, 0.19f, H("C9D3E8"), "UI", 0, 0.04f, Bold);
+            root.Child("Label" + i).At(x, feet - 0.22f).Text(EnemyTypeNames.NameOf(row.Type) + "  " + (int)row.Type, 0.24f, H("C9D3E8"), "UI", 0, 0.04f, Bold);
             Show(row, root.Object.Transform, new Vector3(x, OriginY + feet, 0f));
         }
     }
@@ -63,7 +63,7 @@ public static class EnemiesGallery
         var copy = EngineObject.Instantiate(template);
         copy.Transform.SetParent(parent, true);
         copy.Transform.Position = at;
-        copy.Transform.LocalScale = new Vector3(row.Scale, row.Scale, 1f);
+        copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
         var body = copy.Get<Body2D>();
         if (body != null)
         {

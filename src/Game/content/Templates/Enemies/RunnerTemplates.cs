@@ -65,6 +65,9 @@ internal sealed record RunnerRow(EnemyType Type, ZombieLook Look)
     public RunnerEntrance Entrance { get; init; }
     public bool SelfDestruct { get; init; }
     public bool Boss { get; init; }
+
+    /// <summary>The template's size: the row's own scale on the runners' common one.</summary>
+    public float WorldScale => Scale * RunnerTemplates.BodyScale;
 }
 
 /// <summary>
@@ -82,6 +85,13 @@ internal sealed record RunnerRow(EnemyType Type, ZombieLook Look)
 /// </remarks>
 internal static class RunnerTemplates
 {
+    /// <summary>
+    /// The runners' common size on the shared skeleton: a grown man about 2.8 units tall, the player's
+    /// height. The gaits plant their feet at their speeds times this (see <see cref="RunnerGraph"/>),
+    /// which is why the enemy table's base speeds are 1.3 for the shamble and 3.9 for the sprint.
+    /// </summary>
+    public const float BodyScale = 1.3f;
+
     // ---- Palette -------------------------------------------------------------------------------
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -299,10 +309,10 @@ internal static class RunnerTemplates
         var k = row.Look;
         var name = EnemyTypeNames.NameOf(row.Type);
         var layout = row.Body == RunnerBody.Dog ? SkeletonLayout.Dog : SkeletonLayout.Man;
-        var rig = EnemySkeleton.Build(name, new SkeletonOptions(k) { Scale = row.Scale, Shield = row.Shield, Layout = layout });
+        var rig = EnemySkeleton.Build(name, new SkeletonOptions(k) { Scale = row.WorldScale, Shield = row.Shield, Layout = layout });
         var root = rig.Root;
         // Mirrored: the set-up takes the negative of the start scale to face the survivors.
-        root.Transform.LocalScale = new Vector3(-row.Scale, row.Scale, 1f);
+        root.Transform.LocalScale = new Vector3(-row.WorldScale, row.WorldScale, 1f);
         if (rig.Shield != null)
         {
             rig.Shield.Transform.LocalScale = new Vector3(row.ShieldScale, row.ShieldScale, 1f);

@@ -45,7 +45,8 @@ internal sealed record Layout
     public float GroundY { get; init; } = -6.5f;
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
-    public Vector2 PlayerAttack { get; init; } = new(-10.6f, -6.5f);
+    /// <summary>Attack point 1, just behind the player: a zombie stops its reach short of it, claws on the player.</summary>
+    public Vector2 PlayerAttack { get; init; } = new(-13.3f, -6.5f);
     public Vector2 Car { get; init; } = new(-16.4f, -6.5f);
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
@@ -73,6 +74,8 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 internal static class LevelTemplates
 {
     private const float PointRadius = 0.6f;
+    /// <summary>Where a barrier's attack point stands, from the barrier's middle.</summary>
+    private const float BarrierPointOffset = -0.3f;
 
     /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
     public const int InViewRoute = 4;
@@ -296,7 +299,9 @@ internal static class LevelTemplates
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
     {
         // The slot carries the attack point, so a slot switched off takes its attack point out of the routes.
-        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + 1.3f, layout.GroundY)
+        // The point stands just behind the obstacle's middle: a zombie stops its reach (about 2.3) short
+        // of the point, which puts its claws on the obstacle's face.
+        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + BarrierPointOffset, layout.GroundY)
             .Circle(PointRadius, trigger: true)
             .With<PropPointer>(s =>
             {
@@ -311,8 +316,8 @@ internal static class LevelTemplates
                 p.RoutePointID = b.Route;
                 p.Type = ObsType.SIMPLEOBS;
             })
-            .Point("WeightPoint", -0.3f, 0.8f);
-        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -1.3f);
+            .Point("WeightPoint", -BarrierPointOffset, 0.8f);
+        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
         var attack = slot.Get<EnemyAttackPoint>();
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;
