@@ -89,7 +89,7 @@ public partial class ContentLintTests
                 Assert.Equal(EnemyPart.WEAKPOINTER, part);
                 continue;
             }
-            Assert.Equal(part, EnemySkeletonTests.PartOf(zone.SceneObject.Name));
+            Assert.Equal(part, Game.Player.BulletBase.PartOf(Game.Player.BulletBase.PartCode(zone.SceneObject.Name, zone.SceneObject.Tag)));
             Assert.Equal(Layers.EnemyPart, zone.SceneObject.Layer);
             Assert.Same(r, zone.SceneObject.Get<ZombieController>()!.owner);
         }

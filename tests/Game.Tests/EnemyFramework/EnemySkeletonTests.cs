@@ -40,7 +40,7 @@ public sealed class EnemySkeletonTests
 
     private static bool Any(string n, params string[] words) => words.Any(w => n.Contains(w, StringComparison.Ordinal));
 
-    internal static EnemyPart PartOf(string name)
+    private static EnemyPart PartOf(string name)
     {
         foreach (var (test, part) in BulletRows)
             if (test(name)) return part;
