@@ -42,7 +42,7 @@ public abstract class EngineObject
     internal bool DestroyedFlag { get; set; }
 
     /// <summary>Alive and not null; when true, the compiler knows <paramref name="o"/> is not null.</summary>
-    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
+    public static bool Alive([NotNullWhen(true)] EngineObject? o) => (object?)o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -67,7 +67,8 @@ internal sealed class EnemyWorld : IDisposable
         var bytes = DuvraProtobuf.serializeProtoObject(file);
         foreach (var name in GameDataManager.levelDataPathByte.Distinct())
             File.WriteAllBytes(Path.Combine(AppInfo.StreamingAssetsFolder, name), bytes);
-        var data = GameDataManager.Instance ?? throw new InvalidOperationException("no game data manager");
+        var data = GameDataManager.Instance;
+        if (data == null) throw new InvalidOperationException("no game data manager");
         Assert.Null(data.InitLevelData());
         data.InitEnemyData();
         data.currChooseLevel = 1;

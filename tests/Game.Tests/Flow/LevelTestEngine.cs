@@ -50,7 +50,8 @@ internal sealed class LevelTestEngine : IDisposable
         file.Levels.AddRange(levels);
         var bytes = DuvraProtobuf.serializeProtoObject(file);
         foreach (var name in GameDataManager.levelDataPathByte.Distinct()) File.WriteAllBytes(Path.Combine(_streaming, name), bytes);
-        var data = GameDataManager.Instance ?? throw new InvalidOperationException("no game data manager");
+        var data = GameDataManager.Instance;
+        if (data == null) throw new InvalidOperationException("no game data manager");
         Assert.Null(data.InitLevelData());
         data.currChooseLevel = 1;
         return data;

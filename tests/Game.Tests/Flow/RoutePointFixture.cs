@@ -24,7 +24,7 @@ internal sealed class RoutePointFixture : IDisposable
     public T Add<T>(string name, int route, float x, float y, SceneObject? parent = null) where T : RoutePointBase, new()
     {
         var o = new SceneObject(name);
-        o.Transform.SetParent((parent ?? Root).Transform, false);
+        o.Transform.SetParent((parent != null ? parent : Root).Transform, false);
         o.Transform.Position = new Vector3(x, y, 0f);
         o.Add<Ember.Physics.CircleCollider>().Radius = 0.5f;
         var point = o.Add<T>();
