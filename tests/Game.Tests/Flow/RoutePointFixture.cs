@@ -1,11 +1,12 @@
 using Ember.Core;
 using Game.Flow;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Flow;
 
 /// <summary>
-/// A level's "EnemyRoutePoints" built point by point on a <see cref="LevelTestEngine"/>;
+/// A level's "EnemyRoutePoints" built point by point on a <see cref="TestGame"/>;
 /// <see cref="Register"/> builds the registry.
 /// </summary>
 internal sealed class RoutePointFixture : IDisposable
@@ -16,7 +17,7 @@ internal sealed class RoutePointFixture : IDisposable
         Manager = Root.Add<RoutePointManager>();
     }
 
-    public LevelTestEngine Engine { get; } = new();
+    public TestGame Engine { get; } = TestGame.ForLevel();
     public SceneObject Root { get; }
     public RoutePointManager Manager { get; }
 

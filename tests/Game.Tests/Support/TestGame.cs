@@ -10,6 +10,7 @@ using Game.Particles;
 using Game.Platform;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Tests.Support;
@@ -118,8 +119,7 @@ public sealed class TestGame : IDisposable
             {
                 g.AddSwitches();
                 AddIdleGameManager(g.Global);
-                g._audio = g.Global.Add<MyAudioManager>();
-                if (initAudio) g.Audio.Init();
+                g.AddAudio(initAudio);
             },
         });
 
@@ -143,6 +143,24 @@ public sealed class TestGame : IDisposable
             {
                 g.AddSwitches();
                 g.AddData();
+                g._replay = g.Global.Add<ReplayManager>();
+            },
+        });
+
+    /// <summary>
+    /// The whole game for level pieces, which the tests add: "Global" carries the global switches, a
+    /// game manager that never begins (so the audio manager is found on its object) and the replay
+    /// manager; the streaming folder is an empty one of its own, which <see cref="UseLevels"/> fills.
+    /// </summary>
+    public static TestGame ForLevel(TestGameOptions? options = null)
+        => new((options ?? new TestGameOptions()) with
+        {
+            InstallGame = true,
+            OwnStreamingFolder = true,
+            SetUp = g =>
+            {
+                g.AddSwitches();
+                AddIdleGameManager(g.Global);
                 g._replay = g.Global.Add<ReplayManager>();
             },
         });
@@ -231,6 +249,30 @@ public sealed class TestGame : IDisposable
         if (data.InitLevelData() is { } levels) throw new InvalidOperationException(levels.Message);
         if (data.InitWeaponData() is { } weapons) throw new InvalidOperationException(weapons.Message);
         data.SetCurrChooseLevel(level);
+        return data;
+    }
+
+    /// <summary>The audio manager on "Global"; with <paramref name="init"/> its catalogue is read by the instance the game finds.</summary>
+    public MyAudioManager AddAudio(bool init = true)
+    {
+        _audio = EnsureGlobal().Add<MyAudioManager>();
+        if (init) Audio.Init();
+        return _audio;
+    }
+
+    /// <summary>
+    /// The game data manager already on the scene gets <paramref name="levels"/> as the level file of
+    /// every user group, read back as the game reads it, with level 1 chosen.
+    /// </summary>
+    public GameDataManager UseLevels(params LevelData[] levels)
+    {
+        var file = new AllLevelData();
+        file.Levels.AddRange(levels);
+        var bytes = DuvraProtobuf.serializeProtoObject(file);
+        foreach (var name in GameDataManager.levelDataPathByte.Distinct()) WriteStreaming(name, bytes);
+        var data = Found(GameDataManager.Instance, "a game data manager");
+        Assert.Null(data.InitLevelData());
+        data.currChooseLevel = 1;
         return data;
     }
 
