@@ -132,7 +132,8 @@ internal static class StandIns
 {
     public static void Prime(IEnumerable<EnemyType> kinds)
     {
-        var resources = global::Game.Framework.GameResourcesManager.Instance ?? throw new InvalidOperationException("no resources manager");
+        var resources = global::Game.Framework.GameResourcesManager.Instance;
+        if (resources == null) throw new InvalidOperationException("no resources manager");
         foreach (var kind in kinds.Distinct())
         {
             if ((int)kind <= 0 || (int)kind is > 100 and <= 200) continue;
