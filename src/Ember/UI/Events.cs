@@ -102,7 +102,7 @@ public static class UiQuery
     {
         if (!TryFindElementCentre(name, out screen)) return false;
         var top = Engine.Current.Ui.HitTest(screen);
-        for (var t = top?.Transform; t is not null; t = t.Parent)
+        for (var t = top != null ? top.Transform : null; t != null; t = t.Parent)
             if (t.SceneObject.Name == name) return true;
         return false;
     }

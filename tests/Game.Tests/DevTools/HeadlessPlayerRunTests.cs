@@ -60,8 +60,11 @@ public sealed class HeadlessPlayerRunTests
             Assert.Equal(1, outcome.Level);
             Assert.Equal(3, outcome.Kills);
             Assert.Equal((int)WeaponType.Pistol45, outcome.Weapon);
-            // The newest level's reward: half the base of 100 and the health bonus of 100 % × 25 (the test file counts no enemies to pay for).
-            Assert.Equal(50 + 25, outcome.Coins);
+            // The newest level's reward: half the base of 100, the health bonus of 100 % × 25 / 100 and the
+            // hit-rate bonus above 40 % by the same rule (the test file counts no enemies to pay for).
+            Assert.True(outcome.Shots > 0 && outcome.Hits > 0, outcome.ToJson());
+            var hitBonus = outcome.HitRate > 40 ? (int)(outcome.HitRate * 0.25f) : 0;
+            Assert.Equal(50 + 25 + hitBonus, outcome.Coins);
             // The settlement screen paid the same into the new player's save.
             Assert.Equal(outcome.Coins, GameDataManager.GetInstance()!.GetCoins());
             Assert.InRange(outcome.GameSeconds, 2.0, 10.0);
