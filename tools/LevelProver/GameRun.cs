@@ -23,6 +23,13 @@ public sealed partial class GameRun
     /// <summary>Warnings that every level logs as its flow moves on (the game flow writes its state changes as warnings): not faults.</summary>
     public static readonly string[] RoutineWarnings = ["enter to state "];
 
+    /// <summary>
+    /// Error lines of ordinary play, not faults: the game's diagnostic for a hit on someone already
+    /// dead ("RUNNER_MAN_ZOMBIE has dead!"), which the pellets of one shotgun blast, or two bullets
+    /// of one frame, write when the first of them kills (the zones go at the end of the frame).
+    /// </summary>
+    public static readonly string[] RoutineErrorEndings = [" has dead!"];
+
     private readonly ProverOptions _options;
     private readonly string _workFolder;
     private readonly string _streamingFolder;
@@ -203,7 +210,11 @@ public sealed partial class GameRun
                 if (RoutineWarnings.Any(r => text.StartsWith(r, StringComparison.Ordinal))) continue;
                 warnings++;
             }
-            else errors++;
+            else
+            {
+                if (RoutineErrorEndings.Any(r => text.EndsWith(r, StringComparison.Ordinal))) continue;
+                errors++;
+            }
             if (lines.Count < LevelReport.LogLinesKept) lines.Add(m.Groups[1].Value + ": " + text);
         }
         return (warnings, errors, lines);
