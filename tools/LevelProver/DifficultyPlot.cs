@@ -139,13 +139,18 @@ public static class DifficultyPlot
 
     private static void Legend(SKCanvas c, SKFont font, SKPaint fill, SKPaint ink, int width)
     {
-        var x = width - Right - 600f;
-        foreach (var (label, colour) in new[] { ("won", WonColour), ("lost", LostColour), ("timed out", TimedOutColour), ("not played", NotPlayedColour), ("errors", ErrorCap) })
+        // Right-aligned from the measured labels, so it never runs into the title on its left.
+        var entries = new[] { ("won", WonColour), ("lost", LostColour), ("timed out", TimedOutColour), ("not played", NotPlayedColour), ("errors", ErrorCap) };
+        const float swatch = 20f, gap = 22f;
+        var total = 0f;
+        foreach (var (label, _) in entries) total += swatch + font.MeasureText(label) + gap;
+        var x = width - Right - total + gap;
+        foreach (var (label, colour) in entries)
         {
             fill.Color = colour;
             c.DrawRect(new SKRect(x, 22f, x + 14f, 36f), fill);
-            c.DrawText(label, x + 20f, 34f, SKTextAlign.Left, font, ink);
-            x += 120f;
+            c.DrawText(label, x + swatch, 34f, SKTextAlign.Left, font, ink);
+            x += swatch + font.MeasureText(label) + gap;
         }
     }
 
