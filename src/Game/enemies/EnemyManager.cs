@@ -2,6 +2,7 @@ using Ember.Core;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 using Velto.Util;
 
@@ -152,6 +153,38 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     public void SetGameWin()
     {
         for (var i = 0; i < _enemys.Count; i++) _enemys[i].SetGameWin();
+    }
+
+    /// <summary>The registered enemy with the replay id, or none.</summary>
+    public EnemyBase? FindEnemyByID(int id)
+    {
+        foreach (var enemy in _enemys)
+            if (enemy != null && enemy.ID == id) return enemy;
+        return null;
+    }
+
+    /// <summary>
+    /// Applies one replayed enemy record: the enemy moves to the recorded place and, for a death,
+    /// takes a killing hit on the recorded part. The stand-in enemies keep no hit points, so a
+    /// record of a hit they survived only moves them.
+    /// </summary>
+    public void SetEnemyDeath(int id, EnemyHitType DeathType, Vector2 pos, bool isDeath, float hp, float shHp)
+    {
+        _ = hp;
+        _ = shHp;
+        var enemy = FindEnemyByID(id);
+        if (enemy == null || enemy.IsDeath) return;
+        enemy.Transform.Position = new Vector3(pos.X, pos.Y, 0f);
+        if (!isDeath) return;
+        var part = DeathType switch
+        {
+            EnemyHitType.HEADSHOOT => EnemyPart.HEAD,
+            EnemyHitType.BALLOON => EnemyPart.BALLOON,
+            _ => EnemyPart.BODY,
+        };
+        var data = GameDataManager.GetInstance();
+        var level = data != null ? data.GetLevelData(-1) : null;
+        enemy.GetHit(part, (level != null ? level.LevelHPRate : 1f) * 100000f, enemy.Transform.Position, Vector3.Zero, 1f, DamageType.buttle, true);
     }
 
     /// <summary>A new wave starts counting its spawns from 0.</summary>

@@ -40,6 +40,7 @@ public sealed class LevelBackdropTests
     {
         using var engine = new LevelTestEngine();
         new SceneObject("PropManager").Add<PropManager>();
+        new SceneObject("ObsManager").Add<ObsManager>();
         var pictures = LevelBackdrops.All();
         foreach (var place in LevelTemplates.Places)
         {

@@ -131,17 +131,4 @@ public sealed class ReplayRecordTests : IDisposable
         Replay.Init();
         Assert.StartsWith("0.000,3,", Replay.Record);
     }
-
-    [Fact]
-    public void A_readable_replay_is_not_left_half_started_while_playback_is_missing()
-    {
-        Assert.False(Replay.SetReplayBuffer(UploadText));
-
-        Assert.False(_engine.Switches.IsReplay);
-        Assert.Equal(6, Replay.ReplayItems.Count);
-        Assert.Equal(UploadText, Replay.ReplayBuffer);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("playback is not built"));
-        Replay.SetReplayBuffer(UploadText);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("playback is not built"));
-    }
 }
