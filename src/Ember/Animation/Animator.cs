@@ -49,6 +49,10 @@ public readonly struct AnimStateInfo
 /// parameter names log a warning and change nothing. A disabled animator or speed 0 holds its pose
 /// and fires nothing. Swapping the graph resets parameters and states. Re-activating the object
 /// starts the graph afresh; disabling and enabling the animator keeps its state.</para>
+/// <para>A state with a time parameter (<see cref="AnimState.TimeParam"/>) is posed by that float
+/// instead: each update samples its clip at the parameter's normalised time and fires none of its
+/// events. Layers are updated in order, so a later layer's curves win over an earlier one's on the
+/// same target: a body layer can play the firing and reloading while an aim layer turns the arm.</para>
 /// <para>Transitions switch at once (no cross-fade). With <see cref="ApplyRootMotion"/> off, position
 /// curves on the animator's own object are ignored.</para>
 /// </remarks>
@@ -230,6 +234,11 @@ public sealed class Animator : Script
             var run = _layers[li];
             var state = run.State;
             if (state is null) continue;
+            if (state.TimeParamIndex >= 0)
+            {
+                PoseByParameter(li, run, state);
+                continue;
+            }
             var rate = state.Speed;
             if (state.SpeedParamIndex >= 0) rate *= _values[state.SpeedParamIndex];
             var from = run.Time;
@@ -245,6 +254,23 @@ public sealed class Animator : Script
             }
             EvaluateTransitions(li, run);
             if (run.State?.Clip is { } sample) Sample(sample, run.Time);
+        }
+    }
+
+    /// <summary>A state posed by its float parameter: its time is the parameter's, no events fire.</summary>
+    private void PoseByParameter(int layerIndex, LayerRun run, AnimState state)
+    {
+        var len = state.Clip?.Length ?? 0f;
+        var normalized = _values[state.TimeParamIndex];
+        if (float.IsNaN(normalized)) normalized = 0f;
+        normalized = state.Clip is { Loop: true } ? normalized - MathF.Floor(normalized) : Math.Clamp(normalized, 0f, 1f);
+        run.Time = normalized * len;
+        run.Entered = false;
+        EvaluateTransitions(layerIndex, run);
+        if (run.State?.Clip is { } sample)
+        {
+            if (ReferenceEquals(run.State, state)) Sample(sample, run.Time);
+            else Sample(sample, 0f);
         }
     }
 

@@ -7,16 +7,27 @@ public enum CondMode { If, IfNot, Greater, Less, Equals, NotEqual }
 
 public sealed record AnimParam(string Name, ParamKind Kind, float Default);
 
-/// <summary>A state of a layer: a clip played at a speed (optionally times a float parameter).</summary>
+/// <summary>
+/// A state of a layer: a clip played at a speed (optionally times a float parameter), or posed by a
+/// float parameter (<see cref="TimeParam"/>).
+/// </summary>
 public sealed class AnimState
 {
     public string Name = "";
     public AnimClip? Clip;
     public float Speed = 1f;
     public string? SpeedParam;
+    /// <summary>
+    /// A float parameter that poses the clip instead of the clock: the clip is sampled at the
+    /// parameter's value in normalised time (0 its start, 1 its end; a looping clip wraps, any other
+    /// is held within its ends). The state's time does not run, so its events never fire and exit
+    /// times read the parameter. An aim whose arm follows a value is one such state.
+    /// </summary>
+    public string? TimeParam;
     public string? Tag;
     public List<AnimTransition> Transitions = new();
     internal int SpeedParamIndex = -1;
+    internal int TimeParamIndex = -1;
     internal int Index;
 
     public override string ToString() => Name;
@@ -64,6 +75,7 @@ public sealed class AnimatorGraph
                 var s = layer.States[i];
                 s.Index = i;
                 s.SpeedParamIndex = s.SpeedParam is null ? -1 : IndexOf(s.SpeedParam);
+                s.TimeParamIndex = s.TimeParam is null ? -1 : IndexOf(s.TimeParam);
                 foreach (var t in s.Transitions) Resolve(t);
             }
             foreach (var t in layer.FromAny) Resolve(t);
@@ -140,12 +152,16 @@ public sealed class GraphBuilder(string name)
     public GraphBuilder Float(string param, float defaultValue = 0f) => Param(param, ParamKind.Float, defaultValue);
     public GraphBuilder Floats(params string[] names) { foreach (var n in names) Float(n); return this; }
 
-    /// <summary>A state; the first state of a layer is its default unless another says <paramref name="isDefault"/>.</summary>
-    public GraphBuilder State(string stateName, AnimClip? clip, bool isDefault = false, float speed = 1f, string? speedParam = null, string? tag = null)
+    /// <summary>
+    /// A state; the first state of a layer is its default unless another says <paramref name="isDefault"/>.
+    /// With <paramref name="timeParam"/> the float parameter of that name poses the clip (see <see cref="AnimState.TimeParam"/>).
+    /// </summary>
+    public GraphBuilder State(string stateName, AnimClip? clip, bool isDefault = false, float speed = 1f, string? speedParam = null, string? tag = null,
+        string? timeParam = null)
     {
         var layer = CurrentLayer;
         if (layer.States.Any(s => s.Name == stateName)) throw new InvalidOperationException($"graph '{name}': state '{stateName}' defined twice");
-        var s = new AnimState { Name = stateName, Clip = clip, Speed = speed, SpeedParam = speedParam, Tag = tag };
+        var s = new AnimState { Name = stateName, Clip = clip, Speed = speed, SpeedParam = speedParam, TimeParam = timeParam, Tag = tag };
         layer.States.Add(s);
         if (isDefault || layer.DefaultState is null) layer.DefaultState = s;
         return this;
@@ -193,6 +209,8 @@ public sealed class GraphBuilder(string name)
             foreach (var s in layer.States)
                 if (s.SpeedParam is not null && !_params.Any(p => p.Name == s.SpeedParam && p.Kind == ParamKind.Float))
                     throw new InvalidOperationException($"graph '{name}': state '{s.Name}' speed parameter '{s.SpeedParam}' is not a float parameter");
+                else if (s.TimeParam is not null && !_params.Any(p => p.Name == s.TimeParam && p.Kind == ParamKind.Float))
+                    throw new InvalidOperationException($"graph '{name}': state '{s.Name}' time parameter '{s.TimeParam}' is not a float parameter");
         }
         return new AnimatorGraph(name, _params.ToArray(), _layers.ToArray());
     }

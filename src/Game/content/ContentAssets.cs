@@ -5,6 +5,7 @@ using Game.Content.Config;
 using Game.Content.Graphs;
 using Game.Content.Scenes;
 using Game.Content.Sounds;
+using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
@@ -17,7 +18,7 @@ namespace Game.Content;
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
 /// configuration, the pool list, the particle effects, the menus' animator graphs, the level templates,
-/// the weapons' HUD pictures, the player and the survivors' cars. The game's boot calls
+/// the weapons' HUD pictures, the player's bullets, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -33,6 +34,7 @@ public static class ContentAssets
         LevelTemplates.Register();
         StandInWalkers.Register();
         WeaponArt.Register();
+        BulletTemplates.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Data;
 using Game.Enemies;
 using Game.Props;
 
@@ -18,6 +19,9 @@ public static class TemplatePaths
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
     public const string WeaponTextureFolder = "textures/weapon/";
+    public const string BulletFolder = "Bullets/";
+    /// <summary>The grenade the FN40GL's skill fires.</summary>
+    public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
 
@@ -42,6 +46,9 @@ public static class TemplatePaths
 
     /// <summary>"textures/weapon/" + the weapon table's name of a weapon ("Pistol .45"): the HUD's weapon picture.</summary>
     public static string WeaponTexture(string weaponName) => WeaponTextureFolder + weaponName;
+
+    /// <summary>"Bullets/" + the weapon's declared name: the bullet that weapon fires.</summary>
+    public static string Bullet(WeaponType weapon) => BulletFolder + weapon.ToString();
 
     /// <summary>Wood debris piece <paramref name="number"/> (1 to 17).</summary>
     public static string WoodDebris(int number) => WoodDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);

@@ -5,10 +5,10 @@ using Microsoft.Xna.Framework;
 namespace Game.Hud;
 
 /// <summary>
-/// What the game flow, the framework and the HUD's widgets ask of the level HUD
-/// (<c>GameUIManager</c>), which is not built yet. The level HUD replaces these: its callers then
-/// use <c>GameUIManager.Instance</c> directly and this file goes, with the stand-in HUD. Until then
-/// each read warns once per level (see <see cref="Seams"/>).
+/// What the game flow and the framework ask of the parts of the level HUD (<see cref="GameUIManager"/>)
+/// that are not built yet: its settlement screen and its canvas scale. The level HUD replaces these:
+/// its callers then use <c>GameUIManager.Instance</c> directly and this file goes, with the stand-in
+/// HUD. Until then each read warns once per level (see <see cref="Seams"/>).
 /// </summary>
 public static class HudSeams
 {
@@ -20,26 +20,11 @@ public static class HudSeams
     /// <summary>The local scale of the HUD's object (world-to-HUD conversion). Unwired: (1, 1, 1).</summary>
     public static Func<Vector3> HudScale { get; set; } = UnwiredHudScale;
 
-    /// <summary>The touch bar is being dragged (the HUD's drag flag that the player's aim reads). Unwired: nobody hears it.</summary>
-    public static Action<bool> SetDragBar { get; set; } = UnwiredDragBar;
-
-    /// <summary>A special object died (a marked obstacle, the player's crown): the HUD notes it for the level report. Unwired: the stand-in HUD notes it.</summary>
-    public static Action<Replay.ObjectType> SetSpecialRecordOn { get; set; } = UnwiredSetSpecialRecordOn;
-
     static HudSeams() => StaticReset.Register(static () =>
     {
         SettlementEnter = UnwiredSettlementEnter;
         HudScale = UnwiredHudScale;
-        SetDragBar = UnwiredDragBar;
-        SetSpecialRecordOn = UnwiredSetSpecialRecordOn;
     });
-
-    private static void UnwiredSetSpecialRecordOn(Replay.ObjectType type)
-    {
-        Seams.Unwired("HudSeams.SetSpecialRecordOn", Owner, "the stand-in HUD's record flags");
-        var hud = LevelStandInHud.GetInstance();
-        if (hud != null) hud.SetSpecialRecordOn(type);
-    }
 
     private static void UnwiredSettlementEnter()
     {
@@ -51,11 +36,5 @@ public static class HudSeams
     {
         Seams.Unwired("HudSeams.HudScale", Owner, "(1, 1, 1)");
         return Vector3.One;
-    }
-
-    private static void UnwiredDragBar(bool dragging)
-    {
-        _ = dragging;
-        Seams.Unwired("HudSeams.SetDragBar", Owner, "a drag nobody hears");
     }
 }

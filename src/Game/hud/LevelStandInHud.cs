@@ -45,27 +45,6 @@ public sealed class LevelStandInHud : SceneSingleton<LevelStandInHud>
     private int _shownPercent = -1;
     private float _bannerLeft;
 
-    /// <summary>The player lost his crown this level; read when the level's result is reported.</summary>
-    public bool CrownRecordOn { get; private set; }
-
-    /// <summary>A special static prop died this level.</summary>
-    public bool SpecialStaticPropRecordOn { get; private set; }
-
-    /// <summary>Notes the death of the player's crown or of a special static prop for the level report; other kinds are ignored.</summary>
-    public void SetSpecialRecordOn(Replay.ObjectType type)
-    {
-        if (type == Replay.ObjectType.Crown)
-        {
-            CrownRecordOn = true;
-            EngineLog.Info("111 Crown death");
-        }
-        else if (type == Replay.ObjectType.StaticProp)
-        {
-            SpecialStaticPropRecordOn = true;
-            EngineLog.Info("111 StaticProp death");
-        }
-    }
-
     /// <summary>Opens the settlement panel of the game scene's HUD, when there is one.</summary>
     public static void EnterSettlement()
     {

@@ -30,7 +30,7 @@ public sealed class UITouchBar : ScrollView
     public override void OnDragMove(PointerData e)
     {
         base.OnDragMove(e);
-        HudSeams.SetDragBar(true);
+        SetDragBar(true);
         if (Content == null) return;
         var v = new Vector2(0f, Content.AnchoredPosition.Y);
         if (!hasStart)
@@ -48,6 +48,13 @@ public sealed class UITouchBar : ScrollView
     {
         hasStart = false;
         base.OnDragEnd(e);
-        HudSeams.SetDragBar(false);
+        SetDragBar(false);
+    }
+
+    // The player's bar aim mode reads the HUD's flag.
+    private static void SetDragBar(bool dragging)
+    {
+        var hud = GameUIManager.Instance;
+        if (hud != null) hud.IsDragBar = dragging;
     }
 }

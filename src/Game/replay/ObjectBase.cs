@@ -160,7 +160,8 @@ public class ObjectBase : Script
     public virtual void SpecialRecord()
     {
         EngineLog.Info("awsl " + Name);
-        Hud.HudSeams.SetSpecialRecordOn(_objectType);
+        var hud = Hud.GameUIManager.Instance;
+        if (hud != null) hud.SetSpecialRecordOn(_objectType);
     }
 
     /// <summary>Joins <see cref="AllObjects"/>; the registering initialisation calls it.</summary>

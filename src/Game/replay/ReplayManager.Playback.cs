@@ -5,7 +5,7 @@ using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
-using Game.Player;
+using Game.Hud;
 using Game.Props;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -198,8 +198,11 @@ public sealed partial class ReplayManager
                 break;
             }
             case ReplayActionType.RELOAD_TRIGGER:
-                PlayerSeams.ReloadByReplay();
+            {
+                var player = HudPlayer();
+                if (player != null) player.Reload();
                 break;
+            }
             case ReplayActionType.PROP_ACTIVE:
             {
                 var props = PropManager.Instance;
@@ -209,8 +212,11 @@ public sealed partial class ReplayManager
                 break;
             }
             case ReplayActionType.HP_CHECK:
-                PlayerSeams.SetHpByReplay(item.hp);
+            {
+                var player = HudPlayer();
+                if (player != null) player.SetHpByReplay(item.hp);
                 break;
+            }
             case ReplayActionType.THROWEN_ACTIVE:
             {
                 var thrown = ThrowenObjManager.Instance;
@@ -269,6 +275,14 @@ public sealed partial class ReplayManager
 
     private static void MissingTarget() => EngineLog.Warning(MissingTargetText);
 
+    // The player the HUD shows; none while the level's HUD or its player is not there.
+    private static Player.Player? HudPlayer()
+    {
+        var hud = GameUIManager.Instance;
+        if (hud == null || hud.player == null) return null;
+        return hud.player;
+    }
+
     // ---- The pointer marker --------------------------------------------------------------------
 
     // The player's marker shows the recorded pointer while the recorded finger is down.
@@ -276,7 +290,8 @@ public sealed partial class ReplayManager
     {
         if (ReplayPointer == null)
         {
-            var marker = PlayerSeams.ReplayPointer();
+            var player = HudPlayer();
+            var marker = player != null ? player.ReplayPointer : null;
             if (marker == null) return;
             ReplayPointer = marker;
             marker.SetActive(true);

@@ -88,7 +88,7 @@ public static class RedRecorder
                 break;
             case LevelStatus.LevelState_finish:
                 UserLevelGameSpare((int)LevelGameSpare.PropDeath, seconds);
-                var hud = Hud.LevelStandInHud.Instance;
+                var hud = Hud.GameUIManager.Instance;
                 record.moves = hud != null && hud.CrownRecordOn ? 1 : 0;
                 Velto_Debug.Log("[41test]" + status + ",level:" + Text(record.level) + ",是否皇冠掉落:" + Text(record.moves) + ",score:" + Text(record.score)
                                 + ",star:" + Text(record.star) + ",curLevelSkill:" + Text(record.curLevelSkill) + ",skillLv:" + Text(record.skillLv));

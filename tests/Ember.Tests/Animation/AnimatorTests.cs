@@ -198,5 +198,37 @@ public sealed class AnimatorTests
         Assert.Throws<InvalidOperationException>(() => new GraphBuilder("G").State("A", null).Go("A", "Z", exitTime: 1f).Build());
         Assert.Throws<InvalidOperationException>(() => new GraphBuilder("G").State("A", null).State("B", null).Go("A", "B", c => c.True("x")).Build());
         Assert.Throws<InvalidOperationException>(() => new GraphBuilder("G").Float("f").State("A", null).State("B", null).Go("A", "B", c => c.True("f")).Build());
+        Assert.Throws<InvalidOperationException>(() => new GraphBuilder("G").Bool("b").State("A", null, timeParam: "b").Build());
+        Assert.Throws<InvalidOperationException>(() => new GraphBuilder("G").State("A", null, timeParam: "missing").Build());
+    }
+
+    [Theory]
+    [InlineData(0f, -90f)]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.4f, 54f)]
+    [InlineData(0.5f, 90f)]
+    [InlineData(0.8f, 90f)]   // the last key holds past it
+    [InlineData(-1f, -90f)]   // held within the clip's ends
+    [InlineData(3f, 90f)]
+    public void AFloatParameterPosesAStateAndALaterLayerWinsItsTarget(float up, float expectedDegrees)
+    {
+        using var h = Engine();
+        // The body layer plays a recoil that also writes the arm; the aim layer, later, owns the arm's turn.
+        var recoil = new ClipBuilder("Recoil", 1f, true).RotZ("Arm", (0f, 30f), (1f, 30f)).PosX("Arm", (0f, 0.5f), (1f, 0.5f)).Build();
+        var aim = new ClipBuilder("Aim", 1f, false).RotZ("Arm", (0f, -90f), (0.5f, 90f)).Build().EventAt(0f, "Step");
+        var graph = new GraphBuilder("G").Float("up", 0.25f)
+            .Layer("Body").State("Recoil", recoil)
+            .Layer("Aim").State("Aim", aim, timeParam: "up")
+            .Build();
+        var b = ObjBuilder.New("Rig").With<EventLog>().With<Animator>(a => a.Graph = graph);
+        b.Child("Arm");
+        var anim = b.Get<Animator>();
+        anim.SetFloat("up", up);
+        h.Frames(3);
+        var arm = b.Find("Arm").Transform;
+        Assert.Equal(expectedDegrees, MathX.DeltaAngle(0f, arm.LocalEulerAngles.Z), 3);
+        Assert.Equal(0.5f, arm.LocalPosition.X, 4);                     // the body layer's other curve still applies
+        Assert.Empty(b.Get<EventLog>().Lines);                           // a posed state fires no events
+        Assert.Equal(Math.Clamp(up, 0f, 1f), anim.GetCurrentState(1).NormalizedTime, 4);
     }
 }

@@ -16,6 +16,7 @@ public partial class ContentLintTests
     public void Every_survivor_template_is_registered_and_its_copy_has_every_event_and_parameter()
     {
         using var t = TestGame.WithAudio();
+        t.AddPlayData();
         new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
         var expected = SurvivorTemplates.Cars.Select(c => TemplatePaths.Survivor(c.Name))
             .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName)).ToHashSet();

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Data;
 using Game.Enemies;
 using Game.Props;
 
@@ -16,6 +17,8 @@ public sealed class TemplatePathsTests
         { TemplatePaths.Survivor("HankOrvell"), "SurvivorSelf/HankOrvell" },
         { TemplatePaths.Particles("Empty"), "Particles/Empty" },
         { TemplatePaths.WeaponTexture("Pistol .45"), "textures/weapon/Pistol .45" },
+        { TemplatePaths.Bullet(WeaponType.Spas_Special_Only), "Bullets/Spas_Special_Only" },
+        { TemplatePaths.SkillGrenade, "Bullets/FN40GLGrenade" },
         { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
         { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
     };

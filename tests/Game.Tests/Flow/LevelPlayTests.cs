@@ -192,7 +192,7 @@ public class LevelPlayTests
     {
         using var level = new PlayedLevel(0.5f, [new TestWave(true, Man(0.1f))]);
         level.RunUntilPlay();
-        HudSeams.SetSpecialRecordOn(Game.Replay.ObjectType.Crown);
+        GameUIManager.Instance!.SetSpecialRecordOn(Game.Replay.ObjectType.Crown);
         level.Game.RunUntil(StateID.S_Settlement, 600);
         var finish = File.ReadAllLines(Path.Combine(level.Game.DataFolder, SdkCallLog.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement)

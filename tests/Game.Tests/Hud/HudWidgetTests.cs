@@ -83,6 +83,7 @@ public class HudWidgetTests
         using var t = TestGame.WithAudio(initAudio: false);
         new SceneObject("EventSystem").Add<UiEvents>();
         var canvas = ObjBuilder.Canvas("Canvas", 0, new Vector2(1920, 1080));
+        var hud = canvas.With<GameUIManager>().Get<GameUIManager>();
         var bar = canvas.Child("Bar").Rect(0, 0, 120, 400).Image(null, ColorF.White);
         var content = bar.Child("Content").Rect(0, 0, 100, 100).Image(null, ColorF.Black, false, false).Object.Rect!;
         var touchBar = bar.With<UITouchBar>(b =>
@@ -103,11 +104,13 @@ public class HudWidgetTests
         input.TouchDown(centre.X, centre.Y);
         t.Frame();
         var positions = new List<Vector2>();
+        var dragFlags = new List<bool>();
         foreach (var (dx, dy) in new[] { (30, 20), (60, 120), (90, 260), (90, 500), (0, -600) })
         {
             input.TouchMove(centre.X + dx * scale, centre.Y + dy * scale);
             t.Frame();
             positions.Add(content.AnchoredPosition);
+            dragFlags.Add(hud.IsDragBar);
         }
         input.TouchUp();
         t.Frame();
@@ -116,6 +119,8 @@ public class HudWidgetTests
         Assert.Equal(200f, positions[3].Y, 2);
         Assert.Equal(-200f, positions[4].Y, 2);
         Assert.False(touchBar.hasStart);
-        Assert.True(t.Log.ContainsPart("Unwired seam HudSeams.SetDragBar"));
+        // The HUD knows while the bar is dragged, so the bar aim mode does not take the finger for an aim.
+        Assert.All(dragFlags, Assert.True);
+        Assert.False(hud.IsDragBar);
     }
 }

@@ -39,7 +39,8 @@ public sealed class TestSurvivor : SurvivorBase
 
 /// <summary>
 /// A game scene's survivor side on a headless engine: the global switches, a game manager that
-/// never begins, the audio catalogue, the game data with a fresh save, and a survivor registry.
+/// never begins, the audio catalogue, the game data with a fresh save, the shipped levels and
+/// weapons and level 1 chosen, and a survivor registry.
 /// Survivors are added by hand; every hit event is recorded.
 /// </summary>
 internal sealed class SurvivorScene : IDisposable
@@ -47,8 +48,7 @@ internal sealed class SurvivorScene : IDisposable
     public SurvivorScene()
     {
         Engine = TestGame.WithAudio();
-        Data = Engine.AddData();
-        Data.LoadUserDataList();
+        Data = Engine.AddPlayData();
         Registry = new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
     }
 

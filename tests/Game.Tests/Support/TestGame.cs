@@ -194,6 +194,22 @@ public sealed class TestGame : IDisposable
         return _data;
     }
 
+    /// <summary>
+    /// A game data manager ready for a level, as the start-up leaves it: the save (a fresh one unless
+    /// the data folder holds one), the level file of user group 0 and the weapon table from the
+    /// streaming folder, and <paramref name="level"/> chosen. A data file that cannot be read fails the test.
+    /// </summary>
+    public GameDataManager AddPlayData(int level = 1)
+    {
+        var data = AddData();
+        data.LoadUserDataList();
+        data.SelfData.UserGroup = 0;
+        if (data.InitLevelData() is { } levels) throw new InvalidOperationException(levels.Message);
+        if (data.InitWeaponData() is { } weapons) throw new InvalidOperationException(weapons.Message);
+        data.SetCurrChooseLevel(level);
+        return data;
+    }
+
     /// <summary>A game manager that never begins: it only marks its object as the game manager's.</summary>
     public static GameManager AddIdleGameManager(SceneObject on)
     {

@@ -14,11 +14,11 @@ internal static class HankArt
 
     public static readonly ColorF Skin = H("D9A47A");
     public static readonly ColorF Jacket = H("6B4A2E");
-    private static readonly ColorF Beard = H("6A4A30");
-    private static readonly ColorF Cap = H("B83A2C");
-    private static readonly ColorF Shirt = H("8A2E2A");
-    private static readonly ColorF Jeans = H("3C4F6E");
-    private static readonly ColorF Boots = H("3A2A1E");
+    public static readonly ColorF Beard = H("6A4A30");
+    public static readonly ColorF Cap = H("B83A2C");
+    public static readonly ColorF Shirt = H("8A2E2A");
+    public static readonly ColorF Jeans = H("3C4F6E");
+    public static readonly ColorF Boots = H("3A2A1E");
     private static readonly ColorF Gun = H("2B2B2E");
     private static readonly ColorF Stock = H("7A4A22");
 

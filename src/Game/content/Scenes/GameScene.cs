@@ -54,7 +54,7 @@ public static class GameScene
         wave.Child("Wave").Stretch(8).Label("", 26, MenuArt.Pale, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
         hud.Child("Status").Rect(0, 60, 900, 90).Label("", 56, ColorF.White, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
         hud.Child("Banner").Rect(0, 160, 1100, 90).Label("", 60, MenuArt.Gold, TextAlign.MiddleCenter, 5f, MenuArt.Bold);
-        var finish = hud.AddButton("FinishButton", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
+        var finish = hud.AddButton("BtnFinish", "FINISH LEVEL", MenuArt.Button(), null, 30).Rect(0, 70, 320, 80, 0.5f, 0f);
 
         // Scene triggers darken the screen through this fader (it has no scene-start fade of its own); it
         // stays off until the first fade and never takes a press.
@@ -68,7 +68,23 @@ public static class GameScene
         var card = settlement.Child("Card").Rect(0, 0, 560, 300).Image(MenuArt.Panel(), null, true);
         card.Child("Title").Rect(0, -70, 520, 60, 0.5f, 1f).Label("", 46, MenuArt.Gold, TextAlign.MiddleCenter, 4f, MenuArt.Bold);
         card.Child("Detail").Rect(0, -128, 520, 34, 0.5f, 1f).Label("", 22, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Regular);
-        var next = card.AddButton("ContinueButton", "CONTINUE", MenuArt.Button(), null, 30).Rect(0, 66, 300, 78, 0.5f, 0f);
+        var next = card.AddButton("BtnContinue", "CONTINUE", MenuArt.Button(), null, 30).Rect(0, 66, 300, 78, 0.5f, 0f);
+
+        // The ammunition display: the weapon's round, the rounds left and the clip's size.
+        var ammo = hud.Child("BattleUIRoot").Rect(24, 24, 250, 92, 0f, 0f, 0f, 0f).Image(MenuArt.Panel(), null, true, hitTestable: false);
+        var round = ammo.Child("BattleImage").Rect(36, 0, 40, 72, 0f, 0.5f).Image(null, null, false, hitTestable: false);
+        var front = ammo.Child("BattleTextFront").Rect(70, 4, 100, 70, 0f, 0.5f, 0f, 0.5f).Label("", 52, ColorF.White, TextAlign.MiddleLeft, 4f, MenuArt.Bold);
+        var back = ammo.Child("BattleTextBack").Rect(160, -2, 86, 40, 0f, 0.5f, 0f, 0.5f).Label("", 26, MenuArt.Pale, TextAlign.MiddleLeft, 2f, MenuArt.Bold);
+        hud.With<GameSceneUIView>(v =>
+        {
+            v.BattleUIRoot = ammo.Object;
+            v.BattleImage = round.Get<Image>();
+            v.BattleTextFront = front.Get<Text>();
+            v.BattleTextBack = back.Get<Text>();
+        });
+        // The shared state of the touch-and-move aim modes.
+        var touchAndMove = hud.Child("TouchAndMove").With<UITouchAndMove>();
+        hud.With<GameUIManager>(m => m.TouchAndMove = touchAndMove.Get<UITouchAndMove>());
 
         hud.With<LevelStandInHud>(h =>
         {
