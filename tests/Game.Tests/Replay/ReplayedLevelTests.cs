@@ -87,4 +87,42 @@ public sealed class ReplayedLevelTests : IDisposable
         Assert.Equal(GameVideoReceiver.FinishedMessage, Encoding.UTF8.GetString(answer, 0, read));
         Assert.Equal(save, File.ReadAllBytes(game.SavePath));
     }
+
+    [Fact]
+    public void An_unreadable_wrapper_changes_no_scene_and_the_next_level_started_from_the_menu_records_again()
+    {
+        using var game = TestGame.Flow();
+        game.Boot();
+        var receiver = EngineObject.FindFirst<GameVideoReceiver>()!;
+        var path = Path.Combine(_folder, "broken.json");
+        File.WriteAllText(path, "{\"group\":1,\"fps\":60,\"version\":1,\"content\":\"bm90IGd6aXA=\"}");
+
+        receiver.receiver(path);
+
+        Assert.Contains(game.Errors(), e => e.Text.StartsWith("replay file \"" + path + "\"", StringComparison.Ordinal));
+        Assert.False(Switches.IsReplay);
+        Assert.Equal(StateID.S_MainScene, game.State);
+        game.Frames(2);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Text == "change to LoadingScene");
+
+        game.Tap(Game.Menus.UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        game.RunUntil(StateID.S_Gaming, 600);
+        Assert.False(Switches.IsReplay);
+        Assert.StartsWith("0.000,3,", Replay.Record);
+    }
+
+    [Fact]
+    public void The_receiver_and_its_connection_last_the_whole_run_however_often_the_menu_loads()
+    {
+        using var game = TestGame.Flow();
+        game.Boot();
+        var receiver = EngineObject.FindFirst<GameVideoReceiver>()!;
+        var socket = receiver.socket;
+
+        game.Game.ChangeScene(Game.Flow.SceneIndex.MainScene);
+        game.Frames(3);
+
+        Assert.Same(receiver, Assert.Single(EngineObject.FindAll<GameVideoReceiver>()));
+        Assert.Same(socket, receiver.socket);
+    }
 }
