@@ -19,6 +19,8 @@ public sealed record CommandLine
     public IReadOnlyList<(string Name, bool On)> Switches { get; init; } = [];
     /// <summary>The screen size in pixels (window and headless); null keeps each host's default.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>The device reports no network connection (the start menu's box then asks for one when it must).</summary>
+    public bool Offline { get; init; }
     /// <summary>Test hook: an exception is thrown out of this engine frame (from 1), to check the crash path.</summary>
     public int? ThrowAtFrame { get; init; }
     public bool Help { get; init; }
@@ -37,6 +39,7 @@ public sealed record CommandLine
           --scene NAME          start in a named scene (demo, showcase, ...) instead of the game
           --switch NAME=on|off  set a global switch for this run (repeatable), e.g. ShopTest=on
           --size WxH            screen size in pixels, e.g. 1280x720
+          --offline             the network check reports no connection
           --throw-at-frame N    test: throw an exception out of engine frame N (checks the crash report)
           --help                this text
         """;
@@ -78,6 +81,7 @@ public sealed record CommandLine
                     "--scene" => c with { Scene = Value() },
                     "--switch" => c with { Switches = [.. c.Switches, ParseSwitch(a, Value())] },
                     "--size" => c with { Size = ParseSize(a, Value()) },
+                    "--offline" => c with { Offline = true },
                     "--throw-at-frame" => c with { ThrowAtFrame = Positive() },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new ArgumentException($"unknown option '{a}'"),

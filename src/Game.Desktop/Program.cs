@@ -76,11 +76,12 @@ public static class Program
         return null;
     }
 
-    /// <summary>The game's install (the build that begins with the group-setting scene for --scene setting), then the switches the command line sets for this run.</summary>
+    /// <summary>The game's install (the build that begins with the group-setting scene for --scene setting), then the switches the command line sets for this run and, with --offline, no network.</summary>
     private static Action<Engine> Install(CommandLine cl) => engine =>
     {
         GameBoot.Install(engine, string.Equals(cl.Scene, GameBoot.SettingSceneName, StringComparison.OrdinalIgnoreCase));
         foreach (var (name, on) in cl.Switches) Game.Framework.GlobalManager.SetRunSwitch(name, on);
+        if (cl.Offline) Ember.Platform.AppInfo.NetworkReachability = Ember.Platform.Reachability.NotReachable;
     };
 
     private static int RunHeadless(CommandLine cl, ScriptedInput? script)

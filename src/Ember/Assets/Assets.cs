@@ -134,6 +134,10 @@ internal sealed class AssetRegistry
 
     public void Register(string path, Type type, Func<object> factory)
     {
+        // One path names one asset: a second registration of another kind is a clash of names
+        // (a template and a graph under one path load each other), said at once, not found later.
+        if (_factories.TryGetValue(Normalise(path), out var old) && old.Type != type)
+            EngineLog.Error($"asset path '{path}' holds a {old.Type.Name} and is registered again for a {type.Name}; the {type.Name} replaces it");
         _factories[Normalise(path)] = (type, factory);
         _cache.Remove(Normalise(path));
     }

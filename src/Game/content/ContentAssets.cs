@@ -31,6 +31,10 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
+        Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
+        Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
+        LevelSelectContent.Register();
+        StartMenuContent.Register();
         LevelTemplates.Register();
         StandInWalkers.Register();
         WeaponArt.Register();

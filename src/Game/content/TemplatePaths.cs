@@ -19,6 +19,10 @@ public static class TemplatePaths
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
     public const string WeaponTextureFolder = "textures/weapon/";
+    /// <summary>One item of the level-select map.</summary>
+    public const string LevelItem = "Menu/LevelItem";
+    /// <summary>The start menu, copied at each opening.</summary>
+    public const string StartMenu = "Menu/StartMenu";
     public const string BulletFolder = "Bullets/";
     /// <summary>The grenade the FN40GL's skill fires.</summary>
     public const string SkillGrenade = BulletFolder + "FN40GLGrenade";

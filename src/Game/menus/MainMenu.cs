@@ -1,8 +1,6 @@
 using Ember.Core;
 using Game.Data;
-using Game.Flow;
 using Game.Framework;
-using Game.Replay;
 using Game.Reporting;
 using Velto.Util;
 
@@ -11,8 +9,7 @@ namespace Game.Menus;
 /// <summary>
 /// The main menu: the start button leads (after the launch advert) to the shop, or to the level
 /// select under <see cref="GlobalManager.UseLiBao"/>; the test button, shown only with
-/// <see cref="GlobalManager.ShopTest"/>, to the debug menu. Until the shop and the level select are
-/// built, the start button starts the chosen level itself.
+/// <see cref="GlobalManager.ShopTest"/>, to the debug menu.
 /// </summary>
 public sealed class MainMenu : MenuBase
 {
@@ -62,17 +59,7 @@ public sealed class MainMenu : MenuBase
         AdPagesMgr.ShowGameLaunch();
         var ui = UIManager.GetInstance();
         var global = GlobalManager.Instance;
-        var next = global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu;
-        if (ui != null && ui.Has(next))
-        {
-            ui.ChangeUI(next, true);
-            return;
-        }
-        // No shop or level select in this build: the start button starts the chosen level.
-        var replay = ReplayManager.Instance;
-        if (replay != null) replay.Init();
-        var game = GameManager.GetInstance();
-        if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
+        if (ui != null) ui.ChangeUI(global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu, true);
     }
 
     public void OnTestButtonClick(SceneObject? sender)

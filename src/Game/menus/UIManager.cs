@@ -21,8 +21,7 @@ namespace Game.Menus;
 /// before it; a menu that hides itself does not change them.</para>
 /// <para>Each frame, first (once per switcher, as soon as the game manager exists) the return from
 /// a level: a menu scene entered after a level opens on the shop, or the level select under
-/// <see cref="GlobalManager.UseLiBao"/>. Until the shop and the level select are built the main
-/// menu stands in for both. Then the back key.</para>
+/// <see cref="GlobalManager.UseLiBao"/>. Then the back key.</para>
 /// </remarks>
 [WhenMissing(MissingLog.None)]
 public sealed class UIManager : SceneSingleton<UIManager>
@@ -90,16 +89,9 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (!hasSet && GameManager.GetInstance() != null)
         {
             hasSet = true;
-            if (GameManager.GetInstance()!.HasReturnFormGameScene) ChangeUI(NextStop(), true);
+            if (GameManager.GetInstance()!.HasReturnFormGameScene) ChangeUI(UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu, true);
         }
         MainMenuAndroidApplicationUpdate();
-    }
-
-    /// <summary>Where the player goes after a level: the level select under <see cref="GlobalManager.UseLiBao"/>, else the shop; the main menu while that menu is not built.</summary>
-    private UIIndex NextStop()
-    {
-        var next = UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu;
-        return Has(next) ? next : UIIndex.MainMenu;
     }
 
     private static bool UseLiBao

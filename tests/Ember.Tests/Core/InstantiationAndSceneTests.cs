@@ -170,4 +170,19 @@ public sealed class InstantiationAndSceneTests : IDisposable
         Assert.True(req.IsDone);
         Assert.Same(Assets.Load<List<int>>("Cfg/Thing"), req.Asset);
     }
+
+    [Fact]
+    public void Assets_AnotherKindRegisteredUnderAPathInUse_IsAnErrorNamingBoth()
+    {
+        Assets.Register("Menu/Thing", () => new List<int> { 1 });
+        Assets.Register("Menu/Thing", () => new List<int> { 2 });
+        Assert.Empty(_h.Log.Entries);
+
+        Assets.RegisterTemplate("Menu/Thing", () => new SceneObject("Thing"));
+        var error = Assert.Single(_h.Log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("'Menu/Thing'", error.Text);
+        Assert.Contains("List`1", error.Text);
+        Assert.Contains("SceneObject", error.Text);
+    }
 }

@@ -40,6 +40,9 @@ public class CommandLineTests
         Assert.Equal([("ShopTest", true), ("UseLiBao", true), ("ShopTest", false)], c!.Switches);
         Assert.Equal((800, 600), c.Size);
 
+        Assert.False(c.Offline);
+        Assert.True(CommandLine.Parse(["--offline"], out _)!.Offline);
+
         var plain = CommandLine.Parse([], out _)!;
         Assert.Empty(plain.Switches);
         Assert.Null(plain.Size);

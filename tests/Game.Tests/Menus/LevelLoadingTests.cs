@@ -18,7 +18,7 @@ public class LevelLoadingTests
     private static List<Sample> StartAndLoad(TestGame t)
     {
         t.Frames(2);
-        t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        t.StartChosenLevel();
         Assert.Equal(StateID.S_LoadingScene, t.State);
         var samples = new List<Sample>();
         for (var i = 0; i < 600 && t.State == StateID.S_LoadingScene; i++)
@@ -93,9 +93,10 @@ public class LevelLoadingTests
     {
         using var t = TestGame.Flow();
         t.Boot();
+        // The shop never starts a level beyond the level data, so the road is taken by hand.
         GameDataManager.Instance!.currChooseLevel = 100000;
         t.Frames(2);
-        t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        t.Game.ChangeScene(SceneIndex.LoadingScene);
         t.RunUntil(StateID.S_MainScene, 10);
         t.Frames(3);
 
@@ -149,7 +150,7 @@ public class LevelLoadingTests
         global.ShopTest = shopTest;
         global.SetTimeScale = setTimeScale;
         t.Frames(2);
-        t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        t.StartChosenLevel();
         t.Frames(3);
         Time.Scale = 1f;
         t.Frame();

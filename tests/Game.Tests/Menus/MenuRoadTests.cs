@@ -61,7 +61,7 @@ public class MenuRoadTests
         Assert.DoesNotContain(t.Headless.Audio.Played, p => p.Clip.StartsWith("UIClick", StringComparison.Ordinal));
 
         t.Frames(2);
-        t.Tap(UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        t.StartChosenLevel();
         Assert.Equal(2, t.ActiveSceneIndex);
         t.RunUntil(StateID.S_BeforGaming, 400);
         Assert.Equal(3, t.ActiveSceneIndex);

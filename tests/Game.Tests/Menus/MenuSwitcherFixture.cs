@@ -28,22 +28,32 @@ internal sealed class MenuSwitcherFixture : IDisposable
         new SceneObject("EventSystem").Add<UiEvents>();
         GameManager.HasReturnFormGameScene = returnFromLevel;
         var canvas = ObjBuilder.Canvas("Menus", 10, new Vector2(1280, 720));
-        void Menu<T>(string name, bool active = false) where T : Component, new()
+        SceneObject? Menu<T>(string name, bool active = false) where T : Component, new()
         {
-            if (without.Contains(name)) return;
+            if (without.Contains(name)) return null;
             var o = canvas.Child(name).Stretch().Active(active).With<T>().Object;
             _menus.Add((name, o));
+            return o;
         }
         Menu<MainMenu>("Main");
         Menu<LevelSelect>("LevelSelect");
-        Menu<ShopMenu>("Shop");
+        // The shop with a bare view.
+        var shop = Menu<ShopView>("Shop");
+        if (shop != null) shop.Add<ShopMenu>();
         Menu<TestToolMenu>("Test");
         Menu<UserInfoMenu>("UserInfo");
         Menu<NoviceGuidance>("Tutorial", active: true);
         Menu<ResourceLoading>("Loading");
         Menu<QuitConfirmMenu>("Quit");
         var root = canvas.Child("StartRoot").Stretch().Object;
-        var template = without.Contains("StartTemplate") ? null : canvas.Child("StartTemplate").Stretch().Active(false).With<StartMenu>().Object;
+        // A bare start menu: a view with one sprite slot per shield level and nothing else.
+        var template = without.Contains("StartTemplate") ? null : canvas.Child("StartTemplate").Stretch().Active(false)
+            .With<StartMenuView>(v =>
+            {
+                v.ShieldSprites = v.ADLevelSpritesUp = v.ADLevelSpritesDown = v.ADLevelSpritesOpenUp = new Ember.Rendering.Sprite[3];
+                v.LevelLines = new Ember.UI.Image[2];
+            })
+            .With<StartMenu>().Object;
         Ui = canvas.With<UIManager>(ui =>
         {
             ui.StartMenuPrefab = template;

@@ -8,12 +8,12 @@ namespace Game.Tests.Menus;
 public class ScriptedMenuPressTests
 {
     [Fact]
-    public void A_script_line_pressing_the_start_button_by_name_starts_the_chosen_level()
+    public void Script_lines_pressing_start_and_the_shops_map_button_by_name_start_the_chosen_level()
     {
         using var t = TestGame.Flow();
         t.Boot();
         var now = Time.FrameCount;
-        t.Headless.Input.LoadScript([$"{now + 3} press NoSuchButton", $"{now + 5} press Mid_StartMissionsButton"]);
+        t.Headless.Input.LoadScript([$"{now + 3} press NoSuchButton", $"{now + 5} press Mid_StartMissionsButton", $"{now + 8} press MapBtn"]);
 
         t.RunUntil(StateID.S_LoadingScene, 30);
 

@@ -47,6 +47,7 @@ public class SmallMenusTests
     {
         using var t = TestGame.WithAudio(initAudio: false);
         var data = t.Global.Add<GameDataManager>();
+        data.InitWeaponData();
         var canvas = ObjBuilder.Canvas("Menus");
         var menus = canvas.Child("Menus");
         MenuSceneMenus.Build(ObjBuilder.Canvas("Decoration"), menus);

@@ -188,8 +188,8 @@ public class UIManagerTests
     [InlineData(false, false, "", "")]
     [InlineData(true, false, "", "Shop UserInfo")]
     [InlineData(true, true, "", "LevelSelect")]
-    [InlineData(true, false, "Shop", "Main")]
-    [InlineData(true, true, "LevelSelect", "Main")]
+    [InlineData(true, false, "Shop", "UserInfo")]
+    [InlineData(true, true, "LevelSelect", "")]
     public void After_a_level_the_menu_scene_opens_on_the_next_stop_once(bool returned, bool useLiBao, string missing, string shown)
     {
         using var f = new MenuSwitcherFixture(returned, useLiBao, missing.Length == 0 ? [] : [missing]);

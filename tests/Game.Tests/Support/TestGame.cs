@@ -166,12 +166,32 @@ public sealed class TestGame : IDisposable
                 if (g.Starts == 1)
                 {
                     if (veteran)
-                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 2, UserGroup = 0 });
+                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, VeteranSave());
                     if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
                 }
                 g.Headless.LoadSceneNow(0);
             },
         });
+
+    /// <summary>A player past the beginner level: level 2 reached, the pistol owned and in hand, no coins.</summary>
+    public static GameDataManager.PlayerData VeteranSave()
+    {
+        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 2, UserGroup = 0 };
+        save.WeaponList.Add(new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] });
+        return save;
+    }
+
+    /// <summary>
+    /// From the menu into the loading of the chosen level: the shop's map button starts it (the main
+    /// menu's start leads to the shop first, unless the menu scene opened on the shop after a level).
+    /// </summary>
+    public void StartChosenLevel()
+    {
+        var ui = global::Game.Menus.UIManager.Instance;
+        if (ui == null) throw Missing("a menu switcher");
+        if (ui.currUIIndex != global::Game.Menus.UIIndex.ShopMenu) Tap(ui.MainMenu!.view!.Mid_StartMissionsButton!);
+        Tap(ui.ShopMenu!.view!.MapButton!);
+    }
 
     // ---- Managers -----------------------------------------------------------------------------
 

@@ -473,11 +473,32 @@ public static partial class WeaponArt
         }
     }
 
+    /// <summary>Largest size of a shop card's picture in its canvas units: the weapon as the card shows it, large.</summary>
+    public static readonly Vector2 CardBox = new(340, 150);
+
+    private static readonly Lazy<(Sprite Picture, PicturePlacement Placement)[]> s_cards =
+        new(() => Rows.Select(r => Picture(r, CardBox, "Weapon/Card/")).ToArray());
+
     /// <summary>
-    /// The HUD and shop picture: the whole weapon (magazine in place, the second gun behind),
-    /// fitted into <see cref="PictureBox"/> and ringed by one dark edge so it reads on any panel.
+    /// The shop card's picture of a weapon: the same drawing as <see cref="WeaponLook.Picture"/>,
+    /// fitted into <see cref="CardBox"/>, with where the weapon's frame lies in it. Null for
+    /// <see cref="WeaponType.Empty"/> and unknown ids; <see cref="WeaponType.Pistol45_2"/> is the pistol.
     /// </summary>
-    private static (Sprite Picture, PicturePlacement Placement) Picture(Row r)
+    public static (Sprite Picture, PicturePlacement Placement)? CardPicture(WeaponType type)
+    {
+        if (type == WeaponType.Pistol45_2) type = WeaponType.Pistol45;
+        var index = (int)type - 1;
+        return index >= 0 && index < Rows.Length ? s_cards.Value[index] : null;
+    }
+
+    /// <summary>The HUD and shop-thumbnail picture, fitted into <see cref="PictureBox"/>.</summary>
+    private static (Sprite Picture, PicturePlacement Placement) Picture(Row r) => Picture(r, PictureBox, "Weapon/Picture/");
+
+    /// <summary>
+    /// A picture of the whole weapon (magazine in place, the second gun behind), fitted into
+    /// <paramref name="box"/> and ringed by one dark edge so it reads on any panel.
+    /// </summary>
+    private static (Sprite Picture, PicturePlacement Placement) Picture(Row r, Vector2 box, string namePrefix)
     {
         // Every piece with where its drawing origin goes in the body's drawing, back to front.
         var pieces = new List<(Design Design, Vector2 Offset)>();
@@ -505,12 +526,12 @@ public static partial class WeaponArt
         }
         const float margin = 5f;
         var size = max - min;
-        var scale = MathF.Min((PictureBox.X - margin * 2) / size.X, (PictureBox.Y - margin * 2) / size.Y);
+        var scale = MathF.Min((box.X - margin * 2) / size.X, (box.Y - margin * 2) / size.Y);
         var w = (int)MathF.Ceiling(size.X * scale + margin * 2);
         var h = (int)MathF.Ceiling(size.Y * scale + margin * 2);
         var origin = new Vector2(margin, margin) - min * scale;
         var placement = new PicturePlacement(scale * DesignPpu, origin + r.Body.Grip * scale, lift is { } l ? origin + (l + r.Body.Grip) * scale : null);
-        var sprite = ShapeArt.Sprite("Weapon/Picture/" + r.Type, w, h, c =>
+        var sprite = ShapeArt.Sprite(namePrefix + r.Type, w, h, c =>
         {
             // First a dark silhouette of everything with a wide edge, then the pieces on it.
             var first = c.Ops.Count;

@@ -25,13 +25,19 @@ public static class MenuSceneMenus
         var (parts1, parts2) = BuildDecoration(decoration);
         BuildResourceLoading(menus);
         BuildMainMenu(menus);
+        LevelSelectContent.Build(menus);
+        ShopContent.Build(menus);
         BuildUserInfo(menus);
+        // The start menu's copies go over the shop and the coin display.
+        var startMenuRoot = menus.Child("StartMenuRoot").Stretch();
         // Last, so it draws over the main menu it is opened on.
         BuildQuitConfirm(menus);
         menus.With<UIManager>(ui =>
         {
             ui.Parts1 = parts1;
             ui.Parts2 = parts2;
+            ui.StartMenuPrefab = Assets.Load<SceneObject>(TemplatePaths.StartMenu);
+            ui.StartMenuRoot = startMenuRoot.Object.Transform;
         });
     }
 
