@@ -105,7 +105,7 @@ public sealed class ReplayedLevelTests : IDisposable
         game.Frames(2);
         Assert.DoesNotContain(game.Log.Entries, e => e.Text == "change to LoadingScene");
 
-        game.Tap(Game.Menus.UIManager.Instance!.MainMenu!.view!.Mid_StartMissionsButton!);
+        game.StartChosenLevel();
         game.RunUntil(StateID.S_Gaming, 600);
         Assert.False(Switches.IsReplay);
         Assert.StartsWith("0.000,3,", Replay.Record);
