@@ -43,6 +43,9 @@ public class ObjectBase : Script
 
     public ObjectType ObjType => _objectType;
 
+    /// <summary>Values taken so far; in playback the place of the next stored value.</summary>
+    internal int RandomIndex => _randomIndex;
+
     // ---- Drawing --------------------------------------------------------------------------------
 
     /// <summary>A float in [min, max], recorded; in playback the next stored value.</summary>
