@@ -52,6 +52,7 @@ public static class GameBoot
         Scenes.Define(page++, EffectsScene.Name, EffectsScene.Build);
         Scenes.Define(page++, WeaponsScene.Name, WeaponsScene.Build);
         Scenes.Define(page++, SurvivorsScene.Name, SurvivorsScene.Build);
+        Scenes.Define(page++, EnemiesScene.Name, EnemiesScene.Build);
         DevTools.LevelPages.Define(page);
     }
 

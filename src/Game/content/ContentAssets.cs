@@ -30,6 +30,7 @@ public static class ContentAssets
         Assets.Register(MyPoolManager.poolConfigPathMiddlefix, PoolList.Build);
         ParticleTemplates.Register();
         ButtonGraph.Register();
+        EnemySkeletonGraph.Register();
         Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
         Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
@@ -37,6 +38,7 @@ public static class ContentAssets
         StartMenuContent.Register();
         LevelTemplates.Register();
         StandInWalkers.Register();
+        SpawnerTemplates.Register();
         WeaponArt.Register();
         BulletTemplates.Register();
         PlayerTemplates.Register();

@@ -85,16 +85,21 @@ public static class Layers
     /// What each layer meets (collides with, and overlaps as a trigger), row by row; the matrix is
     /// symmetric, so a pair stands in both rows. Enemies pass through each other, the props, the
     /// debris and the survivors (they stop at attack points); their hit zones meet only props (falling
-    /// rocks, the wrecking ball, planks) and what sits on Default. Enemy projectiles fly through
-    /// enemies and props and strike survivors and the world. Window enemies meet only their floors.
+    /// rocks, the wrecking ball, planks). Enemy projectiles fly through enemies and props and strike
+    /// survivors and the world. Window enemies meet only their floors.
     /// </summary>
+    /// <remarks>
+    /// The hit zones sit under the enemy's body, so whatever they overlap is reported to the enemy too.
+    /// They stay away from Default: route points, speed bands, mines and crane platforms are meant for
+    /// the enemy's own trigger alone, and a hit zone there would report the same enemy several times.
+    /// </remarks>
     public static readonly (int Layer, int Meets)[] Matrix =
     [
-        (Default, PhysicsApi.AllLayers),
+        (Default, AllBut(EnemyPart)),
         (World, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (Ground, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (World2, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
-        (EnemyPart, Meets(Default, Prop)),
+        (EnemyPart, Meets(Prop)),
         (EnemyBody, Meets(Default, World, Ground, World2)),
         (Prop, Meets(Default, World, Ground, World2, EnemyPart, Prop, Debris, SurvivorHit, WindowFloor)),
         (Debris, Meets(Default, World, Ground, World2, Prop, Debris, WindowFloor)),
@@ -115,4 +120,13 @@ public static class Layers
     }
 
     private static int Meets(params int[] layers) => Ember.Physics.LayerMask.Of(layers);
+
+    // Every layer of the table but one (the table is declared above the matrix, so it is filled first).
+    private static int AllBut(int layer)
+    {
+        var mask = 0;
+        foreach (var (number, _) in All)
+            if (number != layer) mask |= 1 << number;
+        return mask;
+    }
 }

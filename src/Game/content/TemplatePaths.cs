@@ -28,6 +28,8 @@ public static class TemplatePaths
     public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
+    /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
+    public const string EnemyProductor = "Spawners/EnemyProductor";
 
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;

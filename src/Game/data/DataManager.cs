@@ -66,9 +66,14 @@ public static class DataManager
     public static readonly int MainLevelUpCount = 4;
     public static readonly string ButtonAniamtorPath = "Animator/Button";
     public static readonly string NormalButtonName = "StartButton";
+    public static readonly string HEALTH_HPBAR_COLOR = "C1C44CFF";
     public static readonly string UNHEALTH_HPBAR_COLOR = "C24C00FF";
     public static readonly int TargetFrameRate = 60;
     public static readonly float GScale = 2f;
+    /// <summary>Seconds between an enemy's death and the removal of its body (and of a severed limb).</summary>
+    public static readonly float EnemyDeleteTime = 30f;
+    /// <summary>The same when the measured frame rate is 40 or less.</summary>
+    public static readonly float EnemyDeleteTimeLowFPs = 5f;
     public static readonly int StartGameNGTotalLevelCount = 5;
     public static readonly int StartGame2NGTotalLevelCount = 13;
     public static readonly int OpenBoxNGStartLevelCount = 8;

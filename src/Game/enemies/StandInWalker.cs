@@ -33,7 +33,6 @@ public sealed class StandInWalker : EnemyBase
     public float Height = 2f;
     public float HalfWidth = 0.45f;
 
-    private float _speed;
     private float _spawnTime;
     private float _limitTime;
     private float _phase;
@@ -41,12 +40,21 @@ public sealed class StandInWalker : EnemyBase
     private Vector3 _target;
     private bool _hasTarget;
 
-    public override void Init(ItemData data, EnemyData? enemyData, bool needMove, int typeSet, int baseOrderCount)
+    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        var min = enemyData != null ? enemyData.MinSpeed : 0.9f;
-        var max = enemyData != null ? enemyData.MaxSpeed : 1f;
-        _speed = GetRandom(MathF.Min(min, max), MathF.Max(min, max));
+        EngineLog.Info("stand-in spawn " + EnemyType + " route " + data.routeIndex);
+        // The base drew the speed and placed an enemy of a plain box or a dish; the walker enters a plain
+        // start point where it stands, and any other box at a random spot of it (it has no parachute or grave).
+        if (_station is SpecialEnemyStartPoint special)
+        {
+            if (special.SpecialTpye is not (SpecialEnemyStartPointType.NoParticalEnemyStartPoint or SpecialEnemyStartPointType.CultureDishStartPoint))
+                Transform.Position = special.GetRandomPos();
+        }
+        else if (_station != null)
+        {
+            Transform.Position = _station.Transform.Position;
+        }
         _limitTime = data.LimitTime;
         _spawnTime = LevelClock();
         // The stride's phase is looks only: unrecorded.
@@ -87,7 +95,7 @@ public sealed class StandInWalker : EnemyBase
     {
         if (_isDeath)
         {
-            Fall();
+            Topple();
             return;
         }
         // Waiting in a culture dish: neither walks nor ages.
@@ -165,7 +173,7 @@ public sealed class StandInWalker : EnemyBase
     }
 
     // Topples backwards, away from where it was walking.
-    private void Fall()
+    private void Topple()
     {
         if (_fallTime >= FallSeconds) return;
         _fallTime = MathF.Min(_fallTime + Time.Delta, FallSeconds);

@@ -63,7 +63,7 @@ public class LevelPlayTests
         Assert.Equal(2, EnemyManager.Instance!.LevelTotalEnemyCount);
         level.Game.Frame();
         Assert.Equal([g + 1, g + 2, g + 4], level.FramesOf("stand-in spawn NORMAL_MAN_ZOMBIE"));
-        Assert.Equal(g + 3, level.FrameOf("stand-in cannot spawn POLICECAR yet"));
+        Assert.Equal(g + 3, level.FrameOf("no special template for POLICECAR, level 1"));
         Assert.Equal(3, EnemyManager.Instance!.EnemyCount);
     }
 
@@ -213,7 +213,8 @@ public class LevelPlayTests
         level.RunUntilPlay();
         level.Game.Frame();
         var walker = Assert.Single(EngineObject.FindAll<StandInWalker>());
-        Assert.Equal(maxHp == 0 ? null : maxHp, walker.enemyData?.MaxHp);
+        // Without a row the enemy takes the record's defaults for its kind.
+        Assert.Equal((maxHp == 0 ? new Ql.Protobuf.EnemyData().MaxHp : maxHp) * EnemyBase.LevelHpRate(), walker.MaxHP);
         Assert.Equal(errors, level.Game.Log.Errors.Select(e => e.Text).Where(t => t.StartsWith("cant set", StringComparison.Ordinal) || t.StartsWith("havent", StringComparison.Ordinal)));
     }
 

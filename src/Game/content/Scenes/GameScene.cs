@@ -41,7 +41,7 @@ public static class GameScene
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
         // The enemies' parent and registry.
-        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>();
+        ObjBuilder.New("EnemyManager").With<Enemies.EnemyManager>(Templates.Enemies.SpawnerTemplates.Fill);
 
         var hud = ObjBuilder.Canvas("LevelHud", 10, MenuArt.DesignSize);
         var level = hud.Child("LevelPanel").Rect(24, -24, 300, 84, 0f, 1f, 0f, 1f).Image(MenuArt.Panel(), null, true);

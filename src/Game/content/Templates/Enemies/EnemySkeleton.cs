@@ -1,0 +1,328 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Content.Art;
+using Game.Content.Graphs;
+using Game.Data;
+using Game.Enemies;
+using Microsoft.Xna.Framework;
+using SortingLayers = Game.Content.SortingLayers;
+
+namespace Game.Content.Templates.Enemies;
+
+/// <summary>
+/// The names the enemy skeleton's pieces, hit zones and points carry. They are data: the ragdoll
+/// matches its pieces to the skeleton's by these names, the stump table is keyed by them, and the
+/// player's bullets read the body part from a hit zone's name (front limbs are the right side,
+/// back limbs the left).
+/// </summary>
+public static class EnemySkeletonNames
+{
+    public const string SpriteRoot = "SpriteRoot";
+    public const string Ragdoll = "Ragdoll";
+    public const string Shadow = "Shadow";
+
+    public const string Body = "Body";
+    public const string Head = "Head";
+    public const string ArmFront = "ArmFront";
+    public const string ElFront = "ElFront";
+    public const string ArmBack = "ArmBack";
+    public const string ElBack = "ElBack";
+    public const string LegFront = "LegFront";
+    public const string ShinFront = "ShinFront";
+    public const string LegBack = "LegBack";
+    public const string ShinBack = "ShinBack";
+
+    /// <summary>Every piece the skeleton and the ragdoll share, parents before children.</summary>
+    public static readonly string[] Pieces = [Body, Head, ArmBack, ElBack, ArmFront, ElFront, LegBack, ShinBack, LegFront, ShinFront];
+
+    /// <summary>
+    /// The forearms' hit zones sit on children of their own: a forearm's piece name ("ElFront")
+    /// reads as no body part, these read as the arm of their side. Every other piece is its own hit zone.
+    /// </summary>
+    public const string FrontForearm = "FrontForearm";
+    public const string BackForearm = "BackForearm";
+
+    public const string FootPoint = "FootPoint";
+    public const string WeightCenter = "WeightCenter";
+    public const string HeadShootPoint = "HeadShootPoint";
+    public const string HeadPoint = "HeadPoint";
+
+    public const string HpBar = "HPBar";
+    public const string HpFill = "Fill";
+    public const string HpFront = "Front";
+    public const string Shield = "Shield";
+
+    /// <summary>The object names of the hit zones, with the body part the bullets' name rules give each.</summary>
+    public static readonly (string Name, EnemyPart Part)[] HitZones =
+    [
+        (Head, EnemyPart.HEAD), (Body, EnemyPart.BODY),
+        (ArmFront, EnemyPart.RIGHT_ARM), (FrontForearm, EnemyPart.RIGHT_ARM),
+        (ArmBack, EnemyPart.LEFT_ARM), (BackForearm, EnemyPart.LEFT_ARM),
+        (LegFront, EnemyPart.RIGHT_FOOT), (ShinFront, EnemyPart.RIGHT_FOOT),
+        (LegBack, EnemyPart.LEFT_FOOT), (ShinBack, EnemyPart.LEFT_FOOT),
+    ];
+}
+
+/// <summary>Options of one skeleton: its look, its size and whether it carries a shield.</summary>
+internal sealed record SkeletonOptions(ZombieLook Look)
+{
+    /// <summary>Uniform scale of the whole enemy (1 = about two units tall).</summary>
+    public float Scale { get; init; } = 1f;
+    /// <summary>The rigid body's gravity scale (the mover's jumps are tuned for 3).</summary>
+    public float GravityScale { get; init; } = 3f;
+    public ZombieShield? Shield { get; init; }
+}
+
+/// <summary>What <see cref="EnemySkeleton.Build"/> made: the pieces a kind's template wires into its enemy.</summary>
+internal sealed class EnemyRig
+{
+    public required ObjBuilder Root { get; init; }
+    public required SceneObject SpriteRoot { get; init; }
+    public required Animator Animator { get; init; }
+    public required SceneObject RagdollObject { get; init; }
+    public required Ragdoll Ragdoll { get; init; }
+    /// <summary>The hit zones on layer 10, in <see cref="EnemySkeletonNames.HitZones"/> order.</summary>
+    public required Collider[] PartColliders { get; init; }
+    public required Collider HeadCollider { get; init; }
+    public required Collider BodyCollider { get; init; }
+    public required Transform FootPoint { get; init; }
+    public required Transform WeightCenter { get; init; }
+    public required Transform HeadShootPoint { get; init; }
+    public required Transform HeadPoint { get; init; }
+    /// <summary>The piece a burning effect follows (the torso).</summary>
+    public required Transform WeightPart { get; init; }
+    public required Transform HpFill { get; init; }
+    public required SpriteRenderer HpBackground { get; init; }
+    public required SpriteRenderer HpFront { get; init; }
+    public SceneObject? Shield { get; init; }
+
+    /// <summary>Hands the skeleton's pieces to the enemy's template fields.</summary>
+    public void Wire(EnemyBase enemy)
+    {
+        enemy.animator = Animator;
+        enemy.Ragdoll = RagdollObject;
+        enemy.SpriteRoot = SpriteRoot;
+        enemy.FootPoint = FootPoint;
+        enemy.WeightCenter = WeightCenter;
+        enemy.HeadShootPoint = HeadShootPoint;
+        enemy.HeadPoint = HeadPoint;
+        enemy.WeightPart = WeightPart;
+        enemy.HPSlider = HpFill;
+        enemy.HPSliderBG = HpBackground;
+        enemy.HPSliderFront = HpFront;
+        enemy.Shied = Shield;
+    }
+}
+
+/// <summary>
+/// The skeleton every zombie kind and boss of human shape is built on: a root with the mover, a
+/// dynamic body, a small foot box (layer 11, where the mover's probes stand) and the enemy's own
+/// trigger; a cut-out skeleton under "SpriteRoot" whose pieces are the hit zones (layer 10); the
+/// named points; an HP bar over the head; an optional shield; and beside it the inactive ragdoll,
+/// the same pieces with bodies, colliders and hinges, and the nine stump sprites.
+/// </summary>
+/// <remarks>
+/// <para>Sorting orders within the enemy stay inside 0..99 (the base order of each enemy steps by
+/// 100): shadow 0, back leg 10, back arm 12, torso 20, head 30, front leg 40, front arm 44, shield 50.</para>
+/// <para>The figure faces −x, toward the survivors. The root's layer is the enemy body's; set-up moves
+/// window enemies to their own layer.</para>
+/// </remarks>
+internal static class EnemySkeleton
+{
+    public const float HipY = ZombieArt.HipHeight;
+
+    /// <summary>The foot box in the root's units: the mover's probes are placed on it.</summary>
+    public static readonly Vector2 FootBoxSize = new(0.4f, 0.3f);
+    public static readonly Vector2 FootBoxOffset = new(0f, 0.15f);
+    /// <summary>The enemy's own trigger: the whole body (route points, speed bands, crane platforms).</summary>
+    public static readonly Vector2 TriggerSize = new(0.6f, 1.8f);
+    public static readonly Vector2 TriggerOffset = new(-0.05f, 0.9f);
+    public static readonly Vector2 HpBarAt = new(-0.1f, 2.2f);
+
+    private const string Layer = SortingLayers.Unit;
+
+    private static readonly (string Piece, int Order)[] Orders =
+    [
+        (EnemySkeletonNames.LegBack, 10), (EnemySkeletonNames.ShinBack, 11), (EnemySkeletonNames.ArmBack, 12), (EnemySkeletonNames.ElBack, 13),
+        (EnemySkeletonNames.Body, 20), (EnemySkeletonNames.Head, 30),
+        (EnemySkeletonNames.LegFront, 40), (EnemySkeletonNames.ShinFront, 41), (EnemySkeletonNames.ArmFront, 44), (EnemySkeletonNames.ElFront, 45),
+    ];
+
+    private static int OrderOf(string piece)
+    {
+        foreach (var (p, o) in Orders)
+            if (p == piece) return o;
+        return 0;
+    }
+
+    // ---- Shape helpers -----------------------------------------------------------------------
+
+    // A bone: a sprite on its pivot, with the hit zone of the piece on the same object unless told otherwise.
+    private static ObjBuilder Bone(ObjBuilder parent, string name, Vector2 at, float rotZ, Sprite sprite)
+    {
+        var b = parent.Child(name).At(at.X, at.Y).RotZ(rotZ).Sprite(sprite, Layer, OrderOf(name));
+        return b;
+    }
+
+    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
+    {
+        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
+        return on.Get<Collider>()!;
+    }
+
+    private static Collider Zone(ObjBuilder on, float r, float ox, float oy)
+    {
+        on.Layer(Layers.EnemyPart).Circle(r, trigger: true, ox, oy);
+        return on.Get<Collider>()!;
+    }
+
+    // One ragdoll piece: the skeleton piece's sprite, a body, a solid collider on the debris layer, a hinge to its parent piece.
+    private static ObjBuilder Piece(ObjBuilder ragdoll, Transform bone, SpriteRenderer look, float mass, Action<ObjBuilder> collider)
+    {
+        var p = ragdoll.Child(bone.SceneObject.Name).Layer(Layers.Debris);
+        p.Transform.Position = bone.Position;
+        p.Transform.Rotation = bone.Rotation;
+        p.Sprite(look.Sprite, Layer, look.SortingOrder);
+        p.Body(BodyKind.Dynamic, mass, DataManager.GScale, damping: 0.1f);
+        p.Get<Body2D>()!.AngularDamping = 0.8f;
+        collider(p);
+        return p;
+    }
+
+    // ---- The builder ---------------------------------------------------------------------------
+
+    /// <summary>Builds the skeleton of <paramref name="o"/> under a new root named <paramref name="name"/>; the kind adds its enemy and wires it.</summary>
+    public static EnemyRig Build(string name, SkeletonOptions o)
+    {
+        var k = o.Look;
+        var root = ObjBuilder.New(name).Layer(Layers.EnemyBody).Scale(o.Scale, o.Scale)
+            .Body(BodyKind.Dynamic, mass: 1f, gravityScale: o.GravityScale, fixedRotation: true)
+            .Box(FootBoxSize.X, FootBoxSize.Y, trigger: false, FootBoxOffset.X, FootBoxOffset.Y)
+            .Box(TriggerSize.X, TriggerSize.Y, trigger: true, TriggerOffset.X, TriggerOffset.Y)
+            .Point(EnemySkeletonNames.FootPoint, 0f, 0f)
+            .Point(EnemySkeletonNames.WeightCenter, -0.06f, 1.15f);
+
+        var sprites = root.Child(EnemySkeletonNames.SpriteRoot);
+        sprites.Child(EnemySkeletonNames.Shadow).At(-0.04f, 0.02f).Sprite(ZombieArt.Shadow(), Layer, 0);
+
+        // Legs hang from the hips on the sprite root, so the torso's bob never lifts the feet.
+        var legBack = Bone(sprites, EnemySkeletonNames.LegBack, new(0.05f, HipY), 6f, ZombieArt.Thigh(k, true, false));
+        var shinBack = Bone(legBack, EnemySkeletonNames.ShinBack, new(0f, -ZombieArt.ThighLength), 4f, ZombieArt.Shin(k, true, false));
+        var body = Bone(sprites, EnemySkeletonNames.Body, new(0f, HipY), 4f, ZombieArt.Torso(k));
+        var armBack = Bone(body, EnemySkeletonNames.ArmBack, ZombieArt.Shoulder + new Vector2(0.05f, 0f), -40f, ZombieArt.UpperArm(k, true, false));
+        var elBack = Bone(armBack, EnemySkeletonNames.ElBack, new(0f, -ZombieArt.UpperArmLength), -25f, ZombieArt.Forearm(k, true, false));
+        var head = Bone(body, EnemySkeletonNames.Head, ZombieArt.Neck, -6f, ZombieArt.Head(k));
+        var legFront = Bone(sprites, EnemySkeletonNames.LegFront, new(-0.04f, HipY), -4f, ZombieArt.Thigh(k, false, false));
+        var shinFront = Bone(legFront, EnemySkeletonNames.ShinFront, new(0f, -ZombieArt.ThighLength), 3f, ZombieArt.Shin(k, false, false));
+        var armFront = Bone(body, EnemySkeletonNames.ArmFront, ZombieArt.Shoulder + new Vector2(-0.03f, 0f), -55f, ZombieArt.UpperArm(k, false, false));
+        var elFront = Bone(armFront, EnemySkeletonNames.ElFront, new(0f, -ZombieArt.UpperArmLength), -20f, ZombieArt.Forearm(k, false, false));
+
+        var headZone = Zone(head, 0.21f, -0.03f, 0.34f);
+        var bodyZone = Zone(body, 0.44f * k.Bulk, 0.62f, -0.06f, 0.32f);
+        var zones = new[]
+        {
+            headZone, bodyZone,
+            Zone(armFront, 0.15f, ZombieArt.UpperArmLength, 0f, -ZombieArt.UpperArmLength / 2f),
+            Zone(elFront.Child(EnemySkeletonNames.FrontForearm), 0.13f, ZombieArt.ForearmLength, 0f, -ZombieArt.ForearmLength / 2f),
+            Zone(armBack, 0.15f, ZombieArt.UpperArmLength, 0f, -ZombieArt.UpperArmLength / 2f),
+            Zone(elBack.Child(EnemySkeletonNames.BackForearm), 0.13f, ZombieArt.ForearmLength, 0f, -ZombieArt.ForearmLength / 2f),
+            Zone(legFront, 0.19f, ZombieArt.ThighLength, 0f, -ZombieArt.ThighLength / 2f),
+            Zone(shinFront, 0.17f, ZombieArt.ShinLength, 0f, -ZombieArt.ShinLength / 2f),
+            Zone(legBack, 0.19f, ZombieArt.ThighLength, 0f, -ZombieArt.ThighLength / 2f),
+            Zone(shinBack, 0.17f, ZombieArt.ShinLength, 0f, -ZombieArt.ShinLength / 2f),
+        };
+        head.Point(EnemySkeletonNames.HeadShootPoint, -0.06f, 0.36f);
+        head.Point(EnemySkeletonNames.HeadPoint, -0.02f, 0.62f);
+
+        var graph = Assets.Load<AnimatorGraph>(EnemySkeletonGraph.Name) ?? EnemySkeletonGraph.Build();
+        sprites.With<Animator>(a => a.Graph = graph);
+
+        SceneObject? shield = null;
+        if (o.Shield is { } shieldKind)
+        {
+            var look = ZombieArt.Shield(shieldKind);
+            var s = body.Child(EnemySkeletonNames.Shield).At(-0.38f, 0.34f).Layer(Layers.Prop).Sprite(look, Layer, 50);
+            var size = look.SizeUnits * 0.92f;
+            // The hit zone the bullets meet; the solid twin is for the copy that falls off.
+            s.Box(size.X, size.Y, trigger: true).Box(size.X, size.Y, trigger: false);
+            s.Object.GetAll<Collider>()[1].Enabled = false;
+            shield = s.Object;
+        }
+
+        var bar = root.Child(EnemySkeletonNames.HpBar).At(HpBarAt.X, HpBarAt.Y).Sprite(ZombieArt.BarBackground(), Layer, 60);
+        var fill = bar.Child(EnemySkeletonNames.HpFill).At(-ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu, 0f);
+        var front = fill.Child(EnemySkeletonNames.HpFront).Sprite(ZombieArt.BarFill(), Layer, 61, ColorF.FromHexRgba(DataManager.HEALTH_HPBAR_COLOR));
+
+        var ragdoll = BuildRagdoll(root, sprites, k);
+        return new EnemyRig
+        {
+            Root = root,
+            SpriteRoot = sprites.Object,
+            Animator = sprites.Get<Animator>()!,
+            RagdollObject = ragdoll.Object,
+            Ragdoll = ragdoll.Get<Ragdoll>()!,
+            PartColliders = zones,
+            HeadCollider = headZone,
+            BodyCollider = bodyZone,
+            FootPoint = root.Find(EnemySkeletonNames.FootPoint).Transform,
+            WeightCenter = root.Find(EnemySkeletonNames.WeightCenter).Transform,
+            HeadShootPoint = head.Find(EnemySkeletonNames.HeadShootPoint).Transform,
+            HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform,
+            WeightPart = body.Transform,
+            HpFill = fill.Transform,
+            HpBackground = bar.Get<SpriteRenderer>()!,
+            HpFront = front.Get<SpriteRenderer>()!,
+            Shield = shield,
+        };
+    }
+
+    // The ragdoll: one flat list of pieces under an inactive object, each placed where its bone is at rest.
+    private static ObjBuilder BuildRagdoll(ObjBuilder root, ObjBuilder sprites, ZombieLook k)
+    {
+        var ragdoll = root.Child(EnemySkeletonNames.Ragdoll);
+        Transform BoneOf(string piece) => Ragdoll.FindObjectByName(sprites.Object, piece)!.Transform;
+        SpriteRenderer LookOf(string piece) => BoneOf(piece).SceneObject.Get<SpriteRenderer>()!;
+        Body2D BodyOf(string piece) => ragdoll.Find(piece).Get<Body2D>()!;
+
+        void Limb(string piece, float length, float width, float mass, string? parent, float lower, float upper)
+        {
+            var p = Piece(ragdoll, BoneOf(piece), LookOf(piece), mass, b => b.Box(width, length, false, 0f, -length / 2f));
+            if (parent != null) p.Hinge(BodyOf(parent), 0f, 0f, lower, upper);
+        }
+
+        Piece(ragdoll, BoneOf(EnemySkeletonNames.Body), LookOf(EnemySkeletonNames.Body), 3f, b => b.Box(0.4f * k.Bulk, 0.6f, false, -0.06f, 0.3f));
+        var head = Piece(ragdoll, BoneOf(EnemySkeletonNames.Head), LookOf(EnemySkeletonNames.Head), 1f, b => b.Circle(0.2f, false, -0.03f, 0.32f));
+        head.Hinge(BodyOf(EnemySkeletonNames.Body), 0f, 0f, -40f, 40f);
+        Limb(EnemySkeletonNames.ArmBack, ZombieArt.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
+        Limb(EnemySkeletonNames.ElBack, ZombieArt.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmBack, -130f, 5f);
+        Limb(EnemySkeletonNames.ArmFront, ZombieArt.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
+        Limb(EnemySkeletonNames.ElFront, ZombieArt.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmFront, -130f, 5f);
+        Limb(EnemySkeletonNames.LegBack, ZombieArt.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
+        Limb(EnemySkeletonNames.ShinBack, ZombieArt.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegBack, -5f, 130f);
+        Limb(EnemySkeletonNames.LegFront, ZombieArt.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
+        Limb(EnemySkeletonNames.ShinFront, ZombieArt.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegFront, -5f, 130f);
+        foreach (var c in ragdoll.Object.FindAllInChildren<Collider>(true)) c.Material = Gritty;
+
+        ragdoll.With<Ragdoll>(r =>
+        {
+            r.target = sprites.Object;
+            r.HeadSprite = ZombieArt.HeadWounded(k);
+            r.ArmFrontSprite = ZombieArt.UpperArm(k, false, true);
+            r.ElFrontSprite = ZombieArt.Forearm(k, false, true);
+            r.ArmBackSprite = ZombieArt.UpperArm(k, true, true);
+            r.ElBackSprite = ZombieArt.Forearm(k, true, true);
+            r.LegFrontSprite = ZombieArt.Thigh(k, false, true);
+            r.ShinFrontSprite = ZombieArt.Shin(k, false, true);
+            r.LegBackSprite = ZombieArt.Thigh(k, true, true);
+            r.ShinBackSprite = ZombieArt.Shin(k, true, true);
+        });
+        ragdoll.Active(false);
+        return ragdoll;
+    }
+
+    // A body lying on the ground grips it instead of sliding away.
+    private static readonly PhysicsMaterial Gritty = new() { Friction = 0.9f };
+}

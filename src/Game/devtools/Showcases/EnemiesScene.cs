@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Text;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Input;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Audio;
+using Game.Content;
+using Game.Data;
+using Game.Enemies;
+using Game.Flow;
+using Game.Framework;
+using Game.Particles;
+using Game.Props;
+using Microsoft.Xna.Framework;
+using Ql.Protobuf;
+
+namespace Game.DevTools.Showcases;
+
+/// <summary>
+/// The enemies page (--scene enemies): flat ground, a 30° slope up to a ledge, a one-way platform
+/// that drops back to the ground, a 2-unit wall, start point 1 on the right and an attack point on
+/// the left. It spawns wave 1 of level 1 of the streaming folder's level data through the registry,
+/// each item when the page's clock passes its time. Keys hit the oldest enemy: H head, B body,
+/// F front arm, L back leg (10 each), X a 200 blast from its right, K the level-end sweep of 10000;
+/// R spawns the wave again from the same item records.
+/// </summary>
+/// <remarks>
+/// Log lines for checks from outside: "spawn &lt;id&gt; &lt;type&gt; &lt;seconds&gt;" per new enemy,
+/// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", and from the walker
+/// "dead &lt;id&gt; &lt;hit type&gt; &lt;seconds&gt;" and "gone &lt;id&gt; &lt;seconds&gt;". The enemies are the
+/// page's own walkers until the zombie kinds exist.
+/// </remarks>
+public static class EnemiesScene
+{
+    public const string Name = "enemies";
+
+    /// <summary>The damage of one hit key.</summary>
+    public const float HitDamage = 10f;
+    /// <summary>The damage and power of the blast key.</summary>
+    public const float BlastDamage = 200f;
+    public const float BlastPower = 0.35f;
+
+    /// <summary>Where things stand (world units).</summary>
+    public const float GroundY = -3.3f;
+    public const float StartX = 8.8f;
+    public const float SlopeFootX = 6.6f;
+    public const float SlopeTopX = 4.2f;
+    public const float PlatformEndX = -0.4f;
+    public const float WallLeft = -3.4f;
+    public const float WallRight = -2.8f;
+    public const float WallHeight = 2f;
+    public const float AttackX = -7.2f;
+    public static readonly float LedgeY = GroundY + (SlopeFootX - SlopeTopX) * MathF.Tan(MathF.PI / 6f);
+    public const float PlatformStartX = 2.6f;
+
+    private const string Bold = "DejaVuSans-Bold";
+
+    private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
+
+    public static void Build(SceneBuilder scene)
+    {
+        _ = scene;
+        ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0.4f, -10)
+            .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("141A2B"); c.DesignAspect = 16f / 9f; });
+        ObjBuilder.New(GlobalObject.Name).With<GlobalManager>().With<GameManager>(g => g.Enabled = false)
+            .With<MyAudioManager>().With<GameResourcesManager>().With<GameDataManager>();
+        ObjBuilder.New("ParticlesManager").With<ParticlesManager>();
+        ObjBuilder.New("PropManager").With<PropManager>();
+        ObjBuilder.New("EnemyManager").With<EnemyManager>(Content.Templates.Enemies.SpawnerTemplates.Fill);
+        BuildBackdrop();
+        BuildGround();
+        BuildRoutes();
+
+        ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  R again", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
+        var status = ObjBuilder.New("Status").At(0, -4.75f).Text("", 0.22f, H("C9D3E8"), "UI", 0, 0.06f, Bold);
+        ObjBuilder.New("Driver").With<Driver>(d => d.Status = status.Get<TextRenderer>());
+    }
+
+    // ---- The place -----------------------------------------------------------------------------
+
+    private static void BuildBackdrop()
+    {
+        ObjBuilder.New("Sky").At(0, 0.4f, 10).Shape(ShapeMesh.VerticalGradient(24, 12, H("2B2F4E"), H("121624")), "BackgroundDistant", 0);
+        ObjBuilder.New("Haze").At(0, GroundY + 1.2f, 9).Shape(ShapeMesh.VerticalGradient(24, 2.6f, H("2B2F4E").WithAlpha(0f), H("3E3A52").WithAlpha(0.7f)), "BackgroundDistant", 1);
+    }
+
+    private static void BuildGround()
+    {
+        var earthTop = H("4A4438");
+        var earth = H("2A2620");
+        // Flat ground across the page.
+        Solid("Ground", -12f, 12f, GroundY, 2.5f, earthTop, earth);
+        // The slope climbs toward the survivors' side, 30 degrees, to a ledge.
+        var slope = ObjBuilder.New("Slope").Layer(Layers.Ground);
+        var pts = new[] { new Vector2(SlopeFootX, GroundY), new Vector2(SlopeTopX, LedgeY), new Vector2(SlopeTopX, GroundY) };
+        slope.Object.Add<PolygonCollider>().Points = pts;
+        slope.Shape(ShapeMesh.Polygon(H("3E3A30"), pts), "UnitBackStaticProps", 0);
+        slope.Child("Rim").Shape(ShapeMesh.Polygon(earthTop, pts[0], pts[1], pts[1] + new Vector2(0f, -0.12f), pts[0] + new Vector2(-0.2f, 0f)), "UnitBackStaticProps", 1);
+        Solid("Ledge", PlatformStartX, SlopeTopX, LedgeY, LedgeY - GroundY, earthTop, H("3E3A30"));
+        // A one-way plank from the ledge, that ends in the air: the walkers cross it and drop.
+        var plank = ObjBuilder.New("Platform").Layer(Layers.Ground).At((PlatformStartX + PlatformEndX) / 2f, LedgeY - 0.1f)
+            .Box(PlatformStartX - PlatformEndX, 0.2f)
+            .Shape(ShapeMesh.VerticalGradient(PlatformStartX - PlatformEndX, 0.2f, H("8A6034"), H("5A3A1E")), "UnitBackStaticProps", 2)
+            .With<OneWayPlatform>();
+        for (var x = PlatformEndX + 0.6f; x < PlatformStartX; x += 1.4f)
+            plank.Child("Post").At(x - (PlatformStartX + PlatformEndX) / 2f, (GroundY - LedgeY) / 2f + 0.1f)
+                .Shape(ShapeMesh.VerticalGradient(0.14f, LedgeY - GroundY, H("4A321A"), H("2E1E10")), "UnitBackStaticProps", 1);
+        // The wall: two units of brick the walkers hop.
+        Solid("Wall", WallLeft, WallRight, GroundY + WallHeight, WallHeight, H("7A6A5E"), H("4A3E36"));
+    }
+
+    private static void Solid(string name, float left, float right, float top, float depth, ColorF topColour, ColorF bottomColour)
+    {
+        ObjBuilder.New(name).Layer(Layers.Ground).At((left + right) / 2f, top - depth / 2f).Box(right - left, depth)
+            .Shape(ShapeMesh.VerticalGradient(right - left, depth, topColour, bottomColour), "UnitBackStaticProps", 0);
+    }
+
+    private static void BuildRoutes()
+    {
+        var routes = ObjBuilder.New(RoutePointManager.ObjectName).With<RoutePointManager>();
+        routes.Child("EnemyStartPoint1").Layer(Layers.Default).At(StartX, GroundY).Circle(0.3f, trigger: true)
+            .With<EnemyStartPoint>(p => { p.RoutePointID = 1; p.StartLayer = 4; });
+        var attack = routes.Child("EnemyAttackPoint1").Layer(Layers.Default).At(AttackX, GroundY).Circle(0.3f, trigger: true)
+            .With<EnemyAttackPoint>(p => p.RoutePointID = 1)
+            .Point("WeightPoint", 0f, 1.1f);
+        attack.Get<EnemyAttackPoint>().WeightPoint = attack.Find("WeightPoint").Transform;
+        attack.Child("Marker").At(0f, 0.05f).Shape(ShapeMesh.Polygon(H("C24C00").WithAlpha(0.8f), new(-0.5f, 0f), new(0.5f, 0f), new(0f, 0.35f)), "UnitFrontStaticProps", 0);
+    }
+
+    // ---- The driver ----------------------------------------------------------------------------
+
+    /// <summary>Loads the level data, spawns the wave on the page's clock, takes the keys, and logs.</summary>
+    public sealed class Driver : Script
+    {
+        public TextRenderer? Status;
+
+        private readonly List<ItemData> _items = new();
+        private readonly List<(float Time, int Item)> _due = new();
+        private readonly Queue<string> _lines = new();
+        private readonly HashSet<EnemyBase> _seen = new();
+        private readonly StringBuilder _text = new();
+        private float _clock;
+
+        protected override void OnBegin()
+        {
+            var data = GameDataManager.GetInstance();
+            if (data == null) return;
+            data.InitLevelData();
+            data.InitEnemyData();
+            data.SetCurrChooseLevel(1);
+            var registry = EnemyManager.Instance;
+            if (registry != null) registry.Init();
+            var wave = data.GetWaveData(1, 1);
+            if (wave == null)
+            {
+                EngineLog.Error("enemies page: the level data has no wave 1 of level 1");
+                return;
+            }
+            _items.AddRange(wave.Items);
+            PrimeTemplates();
+            Schedule();
+        }
+
+        // The registry takes its templates from the resources cache: the page's walkers stand in for the kinds there.
+        private void PrimeTemplates()
+        {
+            var resources = GameResourcesManager.GetInstance();
+            if (resources == null) return;
+            foreach (var item in _items)
+            {
+                if (item.type <= 0 || item.type is >= 101 and <= 200) continue;
+                var template = EnemiesPageWalker.Template((EnemyType)item.type);
+                if (template != null) resources.SetEnemyGo(item.type, template);
+            }
+            foreach (var kind in new[] { EnemyType.NORMAL_WOMAN_ZOMBIE, EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.TITAN_ZOMBIE, EnemyType.RUNNER_WOMAN_ZOMBIE, EnemyType.RUNNER_MAN_ZOMBIE })
+            {
+                var template = EnemiesPageWalker.Template(kind);
+                if (template != null) resources.SetEnemyGo((int)kind, template);
+            }
+        }
+
+        // Each item spawns when the page's clock passes the item's time, as the level clock spaces a wave.
+        private void Schedule()
+        {
+            var t = _clock;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                _due.Add((t, i));
+                t += _items[i].timeToNext;
+            }
+        }
+
+        protected override void Tick()
+        {
+            _clock += Time.Delta;
+            for (var i = 0; i < _due.Count; i++)
+            {
+                if (_due[i].Time > _clock) continue;
+                Spawn(_items[_due[i].Item]);
+                _due.RemoveAt(i--);
+            }
+            Keys();
+            NoteSpawns();
+            ShowStatus();
+        }
+
+        private static void Spawn(ItemData item)
+        {
+            var registry = EnemyManager.Instance;
+            if (registry != null) registry.ProductEnemy(item, EnemyManager.EnemyDataOf(item.type));
+        }
+
+        private void Keys()
+        {
+            if (Input.GetKeyDown(Key.R)) Schedule();
+            if (Input.GetKeyDown(Key.K))
+            {
+                var registry = EnemyManager.Instance;
+                if (registry != null) registry.SendDamageToAllEnemy(EnemyManager.SweepDamage);
+                Note("sweep " + EnemyManager.SweepDamage.ToString(CultureInfo.InvariantCulture));
+            }
+            if (Input.GetKeyDown(Key.H)) Hit(EnemyPart.HEAD, HitDamage, DamageType.buttle);
+            if (Input.GetKeyDown(Key.B)) Hit(EnemyPart.BODY, HitDamage, DamageType.buttle);
+            if (Input.GetKeyDown(Key.F)) Hit(EnemyPart.RIGHT_ARM, HitDamage, DamageType.buttle);
+            if (Input.GetKeyDown(Key.L)) Hit(EnemyPart.LEFT_FOOT, HitDamage, DamageType.buttle);
+            if (Input.GetKeyDown(Key.X)) Hit(EnemyPart.BODY, BlastDamage, DamageType.boom);
+        }
+
+        /// <summary>Hits the oldest enemy in the scene, at its body part (a blast from its right), and logs the outcome.</summary>
+        public void Hit(EnemyPart part, float damage, DamageType kind)
+        {
+            var registry = EnemyManager.Instance;
+            var target = registry != null ? registry.GetEnemyByIndex(0) : null;
+            if (target == null) return;
+            var at = At(target, part);
+            var dir = Vector3.UnitX;
+            if (kind == DamageType.boom) at = (target.WeightCenter != null ? target.WeightCenter.Position : target.Transform.Position) + new Vector3(1.5f, -0.3f, 0f);
+            var result = target.GetHit(part, damage, at, dir, kind == DamageType.boom ? BlastPower : 1f, kind, true);
+            Note(string.Create(CultureInfo.InvariantCulture, $"hit {target.ID} {part} {damage:0.##} -> {result} hp {target.HP:0.##}/{target.MaxHP:0.##}"));
+        }
+
+        private static Vector3 At(EnemyBase e, EnemyPart part)
+        {
+            var point = part switch
+            {
+                EnemyPart.HEAD => e.HeadShootPoint,
+                EnemyPart.BODY => e.WeightCenter,
+                _ => null,
+            };
+            return point != null ? point.Position : e.Transform.Position + new Vector3(0f, 1f, 0f);
+        }
+
+        // A "spawn" line for every enemy the registry lists for the first time.
+        private void NoteSpawns()
+        {
+            var registry = EnemyManager.GetInstance();
+            if (registry == null) return;
+            foreach (var e in registry.Enemys)
+            {
+                if (e == null || !_seen.Add(e)) continue;
+                Note(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {Time.Now:0.00}"));
+            }
+        }
+
+        private void Note(string line)
+        {
+            EngineLog.Info(line);
+            _lines.Enqueue(line);
+            while (_lines.Count > 3) _lines.Dequeue();
+        }
+
+        private void ShowStatus()
+        {
+            if (Status == null) return;
+            var registry = EnemyManager.GetInstance();
+            _text.Clear();
+            _text.Append("enemies ").Append(registry != null ? registry.EnemyCount : 0)
+                .Append("   kills ").Append(registry != null ? registry.TotalDeathEnemyCount : 0).Append("   ");
+            foreach (var line in _lines) _text.Append(line).Append("   ");
+            Status.Text = _text.ToString();
+        }
+    }
+}

@@ -1,0 +1,348 @@
+using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using SortingLayers = Game.Content.SortingLayers;
+using Game.Content;
+using Game.Data;
+using Game.Framework;
+using Game.Particles;
+using Game.Props;
+using Microsoft.Xna.Framework;
+using Velto.Util;
+
+namespace Game.Enemies;
+
+/// <summary>
+/// The physical copy of a zombie's body. Its object sits inactive beside the animated skeleton
+/// (<see cref="target"/>) and holds one piece per skeleton piece, with the same name, a body, a
+/// collider and a hinge to its neighbour. When the kind activates it at death it takes the
+/// skeleton's exact pose, sprites, sorting and velocity and hides the skeleton, so the body falls
+/// from the frame it died in. While the zombie lives it severs limbs: the lower piece of a limb
+/// disappears from the skeleton, the upper piece shows its stump, and the ragdoll's copy of the lower
+/// piece can be cut loose and thrown with a blood spray.
+/// </summary>
+/// <remarks>
+/// The kinds keep its sorting in step with their enemy (<see cref="SetLayer(int, SceneObject, string)"/>
+/// at set-up; the offsets add up, they are not stored). The registry hides collected ragdolls when a
+/// scene trigger clears the level.
+/// </remarks>
+public sealed class Ragdoll : Script
+{
+    public SceneObject? target;
+    public bool NeedSetUnActive = true;
+    [RuntimeOnly] public List<SceneObject> slots = new();
+    public int orderInLayer;
+    public Vector2 power;
+    public SceneObject? owner;
+
+    public Sprite? HeadSprite;
+    public Sprite? ArmFrontSprite;
+    public Sprite? ElFrontSprite;
+    public Sprite? ArmBackSprite;
+    public Sprite? ElBackSprite;
+    public Sprite? LegFrontSprite;
+    public Sprite? ShinFrontSprite;
+    public Sprite? LegBackSprite;
+    public Sprite? ShinBackSprite;
+
+    public string ArmFrontName = "ArmFront";
+    public string ElFrontName = "ElFront";
+    public string ArmBackName = "ArmBack";
+    public string ElBackName = "ElBack";
+    public string LegFrontName = "LegFront";
+    public string ShinFrontName = "ShinFront";
+    public string LegBackName = "LegBack";
+    public string ShinBackName = "ShinBack";
+
+    public bool needDeathInWindows;
+    public bool needSetUnit;
+    public bool NeedRagdoll = true;
+
+    /// <summary>The push of a severed piece per unit of throw strength.</summary>
+    public const float ThrowFactor = 14f;
+    /// <summary>Seconds a blood spray plays.</summary>
+    public const float BloodSprayDuration = 5f;
+
+    // ---- Pose transfer --------------------------------------------------------------------------
+
+    protected override void OnActivate()
+    {
+        slots = new List<SceneObject>();
+        if (NeedRagdoll) Recursive(SceneObject);
+        if (owner != null)
+        {
+            var body = owner.Get<Body2D>();
+            if (body != null) power = body.Velocity;
+        }
+        if (target != null)
+        {
+            SetInfo(target);
+            if (NeedSetUnActive) target.SetActive(false);
+        }
+        var colliders = SceneObject.FindAllInChildren<Collider>(true);
+        IgnoreOwnPieces(colliders);
+        if (!needDeathInWindows && !needSetUnit) return;
+        var layer = needDeathInWindows ? Layers.WindowEnemy : Layers.Debris;
+        foreach (var c in colliders)
+            c.SceneObject.Layer = layer;
+    }
+
+    // The pieces of one body overlap at the joints and lie on each other: they do not push each other apart.
+    private static void IgnoreOwnPieces(Collider[] colliders)
+    {
+        for (var i = 0; i < colliders.Length; i++)
+            for (var j = i + 1; j < colliders.Length; j++)
+                Ember.Physics.Physics.IgnorePair(colliders[i], colliders[j]);
+    }
+
+    /// <summary>Appends every descendant of <paramref name="parent"/> to <see cref="slots"/>, depth first, parents before children.</summary>
+    public void Recursive(SceneObject parent)
+    {
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            slots.Add(child);
+            Recursive(child);
+        }
+    }
+
+    /// <summary>Copies the pose of every descendant of <paramref name="parent"/> onto the ragdoll piece of the same name (each piece once).</summary>
+    public void SetInfo(SceneObject parent)
+    {
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var from = t.GetChild(i);
+            var slot = FindSlot(from.SceneObject.Name);
+            if (slot != null)
+            {
+                slot.Transform.Position = from.Position;
+                slot.Transform.Rotation = from.Rotation;
+                slot.Transform.LocalScale = from.LocalScale;
+                var body = slot.Get<Body2D>();
+                if (body != null) body.Velocity = power;
+                var to = slot.Get<SpriteRenderer>();
+                var source = from.SceneObject.Get<SpriteRenderer>();
+                if (to != null && source != null)
+                {
+                    to.SortingOrder = source.SortingOrder;
+                    to.SortingLayerName = source.SortingLayerName;
+                    to.Enabled = source.Enabled;
+                    to.Sprite = source.Sprite;
+                    to.Color = source.Color;
+                    slot.SetActive(from.SceneObject.ActiveSelf);
+                }
+                slots.Remove(slot);
+            }
+            SetInfo(from.SceneObject);
+        }
+    }
+
+    private SceneObject? FindSlot(string name)
+    {
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i] != null && slots[i].Name == name) return slots[i];
+        return null;
+    }
+
+    // ---- Severing ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Severs a limb: the skeleton loses the lower piece and the upper piece shows its stump. With
+    /// <paramref name="needFall"/> the ragdoll's copy of the lower piece is cut loose at the skeleton's
+    /// pose, sprayed with blood, thrown away from <paramref name="pos"/> with <paramref name="p"/> × 14
+    /// and removed after the enemies' removal time. The head is never severed.
+    /// </summary>
+    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p, bool needFall)
+    {
+        if (!LimbNames(part, out var upperName, out var lowerName) || target == null) return;
+        var lower = FindObjectByName(target, lowerName);
+        if (lower == null) return;
+        var lowerRenderer = lower.Get<SpriteRenderer>();
+        if (lowerRenderer != null) lowerRenderer.Sprite = GetSpriteByName(lower.Name);
+        var upper = FindObjectByName(target, upperName);
+        if (upper == null)
+        {
+            Velto_Debug.LogError("cant find parent named:" + upperName);
+            return;
+        }
+        var stump = GetSpriteByName(upper.Name);
+        var upperRenderer = upper.Get<SpriteRenderer>();
+        if (stump != null && upperRenderer != null) upperRenderer.Sprite = stump;
+        lower.SetActive(false);
+        if (!NeedRagdoll || !needFall) return;
+
+        var loose = FindObjectByName(SceneObject, lowerName);
+        if (loose == null) return;
+        var hinge = loose.Get<HingeJoint>();
+        if (hinge != null) hinge.Enabled = false;
+        loose.Transform.Position = lower.Transform.Position;
+        loose.Transform.Rotation = lower.Transform.Rotation;
+        CopyRenderer(lowerRenderer, loose.Get<SpriteRenderer>());
+        AddBloodSpray(loose.Transform);
+        foreach (var from in lower.FindAllInChildren<SpriteRenderer>(true))
+            foreach (var to in loose.FindAllInChildren<SpriteRenderer>(true))
+                if (to.SceneObject.Name == from.SceneObject.Name) CopyRenderer(from, to);
+        Destroy(loose, DeleteTime());
+
+        var ragdollUpper = FindObjectByName(SceneObject, upperName);
+        if (ragdollUpper != null)
+        {
+            CopyRenderer(upperRenderer, ragdollUpper.Get<SpriteRenderer>());
+            AddBloodSpray(ragdollUpper.Transform);
+        }
+
+        var props = PropManager.GetInstance();
+        loose.Transform.SetParent(props != null ? props.Transform : null, true);
+        var body = loose.Get<Body2D>();
+        if (body != null)
+        {
+            var p2 = loose.Transform.Position;
+            var away = new Vector2(p2.X, p2.Y) - pos;
+            if (away.LengthSquared() > 0f) away.Normalize();
+            body.AddForce(away * p * ThrowFactor, ForceKind.Impulse);
+        }
+    }
+
+    /// <summary>Seconds until a severed piece goes: the enemies' removal time, shorter at 40 frames a second or less.</summary>
+    public static float DeleteTime()
+    {
+        var global = GlobalManager.GetInstance();
+        var fps = global != null ? global.f_FPS : DataManager.TargetFrameRate;
+        return fps <= 40f ? DataManager.EnemyDeleteTimeLowFPs : DataManager.EnemyDeleteTime;
+    }
+
+    private bool LimbNames(RemovableBodyPart part, out string upper, out string lower)
+    {
+        (upper, lower) = part switch
+        {
+            RemovableBodyPart.FrontArm => (ArmFrontName, ElFrontName),
+            RemovableBodyPart.BackArm => (ArmBackName, ElBackName),
+            RemovableBodyPart.FrontLeg => (LegFrontName, ShinFrontName),
+            RemovableBodyPart.BackLeg => (LegBackName, ShinBackName),
+            _ => ("", ""),
+        };
+        return upper.Length > 0;
+    }
+
+    private static void CopyRenderer(SpriteRenderer? from, SpriteRenderer? to)
+    {
+        if (from == null || to == null) return;
+        to.Enabled = from.Enabled;
+        to.Sprite = from.Sprite;
+        to.SortingLayerName = from.SortingLayerName;
+        to.SortingOrder = from.SortingOrder;
+        to.Color = from.Color;
+    }
+
+    /// <summary>A blood spray on <paramref name="t"/> for five seconds, not looping.</summary>
+    public void AddBloodSpray(Transform t)
+    {
+        var particles = ParticlesManager.Instance;
+        if (particles == null) return;
+        var spray = particles.CreateParticle(ParticlesManager.BloodSpray, Transform.Position, BloodSprayDuration);
+        if (spray == null) return;
+        spray.Transform.SetParent(t, false);
+        spray.Transform.LocalPosition = Vector3.Zero;
+        foreach (var system in spray.FindAllInChildren<ParticleSystem>(true))
+            system.Settings.Looping = false;
+    }
+
+    /// <summary>The stump or replacement sprite of a piece, by the piece's fixed name; none for any other name.</summary>
+    public Sprite? GetSpriteByName(string? name) => name switch
+    {
+        "Head" => HeadSprite,
+        "ArmFront" => ArmFrontSprite,
+        "ElFront" => ElFrontSprite,
+        "ArmBack" => ArmBackSprite,
+        "ElBack" => ElBackSprite,
+        "LegFront" => LegFrontSprite,
+        "ShinFront" => ShinFrontSprite,
+        "LegBack" => LegBackSprite,
+        "ShinBack" => ShinBackSprite,
+        _ => null,
+    };
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="parent"/> (not the parent), depth first, each child before its descendants.</summary>
+    public static SceneObject? FindObjectByName(SceneObject parent, string name)
+    {
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.Name == name) return child;
+            var found = FindObjectByName(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- Sorting ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Puts every sprite under the skeleton on <paramref name="layerName"/> ("Unit" when empty) and
+    /// raises its order by <paramref name="orderInLayer"/>; each call adds the offset again.
+    /// </summary>
+    public void SetLayer(int orderInLayer, SceneObject owner, string layerName)
+    {
+        if (string.IsNullOrEmpty(layerName)) layerName = SortingLayers.Unit;
+        this.owner = owner;
+        this.orderInLayer = orderInLayer;
+        if (target != null) RecursiveWithoutSave(target, layerName);
+    }
+
+    /// <summary>Moves every sprite under the skeleton to <paramref name="layerName"/> ("Unit" when empty), orders untouched.</summary>
+    public void SetLayer(string layerName)
+    {
+        if (string.IsNullOrEmpty(layerName)) layerName = SortingLayers.Unit;
+        if (target != null) RecursiveOnlylayerName(target, layerName);
+    }
+
+    public void RecursiveWithoutSave(SceneObject parent, string layerName)
+    {
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            var r = child.Get<SpriteRenderer>();
+            if (r != null)
+            {
+                r.SortingLayerName = layerName;
+                r.SortingOrder += orderInLayer;
+            }
+            RecursiveWithoutSave(child, layerName);
+        }
+    }
+
+    public void RecursiveOnlylayerName(SceneObject parent, string layerName)
+    {
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            var r = child.Get<SpriteRenderer>();
+            if (r != null) r.SortingLayerName = layerName;
+            RecursiveOnlylayerName(child, layerName);
+        }
+    }
+
+    /// <summary>A window enemy that dies outside its window puts the ragdoll's colliders on the debris layer.</summary>
+    public void SetNeedDeathInWindows(bool flag)
+    {
+        if (needDeathInWindows && !flag) needSetUnit = true;
+        needDeathInWindows = flag;
+    }
+
+    /// <summary>Every sprite under the skeleton shows only outside sprite masks (an enemy rising out of a grave).</summary>
+    public void SetMaskable()
+    {
+        if (target != null) SetClipMaskAble(target);
+    }
+
+    public static void SetClipMaskAble(SceneObject parent)
+    {
+        foreach (var r in parent.FindAllInChildren<SpriteRenderer>(true))
+            if (r.SceneObject != parent) r.MaskMode = MaskMode.OutsideOnly;
+    }
+}

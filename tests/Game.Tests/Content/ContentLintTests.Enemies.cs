@@ -1,0 +1,32 @@
+using Ember.Assets;
+using Ember.Core;
+using Ember.Headless;
+using Game.Content;
+using Game.DevTools.Showcases;
+using Game.Enemies;
+
+namespace Game.Tests.Content;
+
+/// <summary>The enemy skeleton's animator, the names its walkers set, and the registry's spawn templates.</summary>
+public partial class ContentLintTests
+{
+    [Fact]
+    public void The_enemies_pages_animators_have_every_parameter_and_event_receiver_their_walkers_use()
+    {
+        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
+        h.Frames(30);
+        Assert.NotEmpty(EngineObject.FindAll<EnemiesPageWalker>());
+        var issues = Scenes.Active.RootObjects.SelectMany(Ember.Animation.AnimationLint.Check).ToList();
+        Assert.True(issues.Count == 0, string.Join("\n", issues));
+    }
+
+    [Fact]
+    public void The_registry_spawn_templates_build_with_their_spawner()
+    {
+        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        var productor = Assets.Load<SceneObject>(TemplatePaths.EnemyProductor);
+        Assert.NotNull(productor);
+        Assert.NotNull(productor!.Get<EnemyProductor>());
+    }
+}
