@@ -25,7 +25,18 @@ public class ObjectBase : Script
     /// <summary>The registered objects that have not died yet, in registration order.</summary>
     public static List<ObjectBase> AllObjects = new();
 
-    static ObjectBase() => StaticReset.Register(static () => AllObjects = new List<ObjectBase>());
+    // The recorded draws have a generator of their own. The engine's generator serves the draws
+    // nobody records (the player's aim scatter, pellets, flashes, shell throws); a replay reads the
+    // recorded values back instead of drawing them, so were both on one generator, every recorded
+    // draw of the recording would shift the unrecorded ones of the playback, and the replayed shots
+    // would fly elsewhere.
+    private static XorShiftRandom s_draws = new(1);
+
+    static ObjectBase() => StaticReset.Register(static () =>
+    {
+        AllObjects = new List<ObjectBase>();
+        s_draws = new XorShiftRandom(1);
+    });
 
     private int _id;
     /// <summary>The object's death is noted as a special event (template value).</summary>
@@ -91,11 +102,17 @@ public class ObjectBase : Script
         return v;
     }
 
-    /// <summary>A float from the engine's generator, both ends included.</summary>
-    public virtual float GetRandomByRandom(float min, float max) => EngineRandom.Range(min, max);
+    /// <summary>A float from the recorded draws' generator, both ends included.</summary>
+    public virtual float GetRandomByRandom(float min, float max) => s_draws.Range(min, max);
 
-    /// <summary>An integer from the engine's generator, max excluded (min when both are equal).</summary>
-    public virtual int GetRandomByRandom(int min, int max) => EngineRandom.Range(min, max);
+    /// <summary>An integer from the recorded draws' generator, max excluded (min when both are equal).</summary>
+    public virtual int GetRandomByRandom(int min, int max) => s_draws.Range(min, max);
+
+    /// <summary>
+    /// Seeds the generator of the recorded draws; the recorder does it with the record's seed at
+    /// every level start.
+    /// </summary>
+    public static void SeedDraws(int seed) => s_draws.Seed(seed);
 
     /// <summary>The next stored value of this object, or the empty text; the flag makes no difference.</summary>
     public virtual string GetRandomByList(bool isFloat)

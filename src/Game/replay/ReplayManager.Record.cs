@@ -191,6 +191,7 @@ public sealed partial class ReplayManager
             start.weaponLevel = new List<int>(data.GetPlayerWeaponListByID(record.ChooseWeapon));
             var seed = data.GetRandomSeed();
             data.SetRandomSeed(seed);
+            ObjectBase.SeedDraws(seed);
             start.randomSeed = seed;
         }
         else
