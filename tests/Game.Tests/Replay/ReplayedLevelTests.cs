@@ -125,4 +125,30 @@ public sealed class ReplayedLevelTests : IDisposable
         Assert.Same(receiver, Assert.Single(EngineObject.FindAll<GameVideoReceiver>()));
         Assert.Same(socket, receiver.socket);
     }
+
+    [Fact]
+    public void The_player_s_marker_shows_the_recorded_pointer_while_the_recorded_finger_is_down()
+    {
+        using var game = TestGame.Flow();
+        game.Boot();
+        Switches.IsReplayFailOnly = false;
+        Assert.True(Replay.SetReplayBuffer("0,10,2\n0.000,3,0,0,1,1,0,0,0,0,61234,1280,720\n" +
+            "6.000,2,1\n6.000,1,0.50000,0.37500\n6.500,2,0\n6.500,1,0.50000,0.37500\n20.000,12\n"));
+        game.RunUntil(StateID.S_Gaming, 900);
+        var player = Game.Hud.GameUIManager.Instance!.player!;
+        var marker = player.ReplayPointer!;
+        var renderer = marker.Get<Ember.Rendering.SpriteRenderer>()!;
+
+        Assert.True(game.Headless.RunUntil(() => game.Game.GameTime >= 6.05f, 600));
+        Assert.True(marker.ActiveSelf);
+        Assert.True(renderer.Enabled);
+        var at = Ember.Rendering.Camera.Main!.ScreenToWorld(new Microsoft.Xna.Framework.Vector3(640f, 270f, 10f));
+        Assert.Equal(at, marker.Transform.Position);
+        Assert.Equal(new Microsoft.Xna.Framework.Vector3(0.5f, 0.375f, 0f), Velto.Util.InputHelper.MousePos01);
+
+        Assert.True(game.Headless.RunUntil(() => game.Game.GameTime >= 6.55f, 600));
+        Assert.False(renderer.Enabled);
+        // The touch count the game reads stays the screen's own: nobody touches it.
+        Assert.Equal(0, Velto.Util.InputHelper.touchCount);
+    }
 }
