@@ -354,6 +354,8 @@ public sealed class GridLayout : Script
     public int Columns;
     public bool FillRowsFirst = true;
     public bool FromTopLeft = true;
+    /// <summary>Columns run from the right edge leftward: the first child sits at the right.</summary>
+    public bool RightToLeft;
     /// <summary>Grows the rectangle's height (or width when filling columns first) to hold every cell.</summary>
     public bool FitContent;
 
@@ -397,7 +399,9 @@ public sealed class GridLayout : Script
             if (FillRowsFirst) { col = k % cols; row = k / cols; }
             else { row = k % rows; col = k / rows; }
             k++;
-            var x = r.X + Padding.Left + col * (CellSize.X + Spacing.X);
+            var x = RightToLeft
+                ? r.XMax - Padding.Right - (col + 1) * CellSize.X - col * Spacing.X
+                : r.X + Padding.Left + col * (CellSize.X + Spacing.X);
             var top = FromTopLeft ? r.YMax - Padding.Top - row * (CellSize.Y + Spacing.Y) : r.Y + Padding.Bottom + (row + 1) * CellSize.Y + row * Spacing.Y;
             // Children are placed through their anchored position, anchored at the parent's centre.
             var centre = new Vector2(x + CellSize.X * 0.5f, top - CellSize.Y * 0.5f);

@@ -17,8 +17,9 @@ namespace Game.Content;
 
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
-/// configuration, the pool list, the particle effects, the menus' animator graphs, the level templates,
-/// the weapons' HUD pictures, the player's bullets, the player and the survivors' cars. The game's boot calls
+/// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's
+/// head-shot badge, the level templates, the weapons' HUD pictures, the player's bullets, the player
+/// and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -36,6 +37,8 @@ public static class ContentAssets
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
         LevelSelectContent.Register();
         StartMenuContent.Register();
+        HudGraphs.Register();
+        GameHud.RegisterTemplates();
         LevelTemplates.Register();
         StandInWalkers.Register();
         SpawnerTemplates.Register();

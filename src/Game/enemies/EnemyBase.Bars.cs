@@ -172,11 +172,8 @@ public partial class EnemyBase
     /// <summary>The HUD's boss bar: set up at speed 5, empty.</summary>
     public virtual void InitBossHpBar()
     {
-        var hud = EnemyHud.BossBar;
-        if (hud == null) return;
-        hud.Init();
-        hud.Speed = 5f;
-        hud.SetHpEmpty();
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.InitBossGameUI(5f);
     }
 
     public virtual void SetBossHpBarShield(IBossHpBar? hpBar, float Shield, bool needHide)
@@ -187,8 +184,8 @@ public partial class EnemyBase
 
     public virtual void SetBossHpBarShield(float Shield)
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.SetShield(Shield);
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.SetBossGameUIShield(Shield);
     }
 
     public virtual void SetBossHpBarHp(IBossHpBar? hpBar, float hp, float fakeHp, bool needHide)
@@ -199,8 +196,8 @@ public partial class EnemyBase
 
     public virtual void SetBossHpBarHp(float hp, float fakeHp)
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.SetHp(hp, fakeHp);
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.SetBossGameUIHp(hp, fakeHp);
     }
 
     public void ShowHpBossHpBar(IBossHpBar? hpBar, bool needHide)
@@ -229,26 +226,26 @@ public partial class EnemyBase
 
     public void ShowHpBossHpBar()
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.ShowHp();
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.ShowHpBossHpBar();
     }
 
     public void HideHpBossHpBar()
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.HideHp();
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.HideHpBossHpBar();
     }
 
     public void ShowShieldBossHpBar()
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.ShowShield();
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.ShowShieldBossHpBar();
     }
 
     public void HideShieldBossHpBar()
     {
-        var hud = EnemyHud.BossBar;
-        if (hud != null) hud.HideShield();
+        var hud = EnemyHud.BossBarHud;
+        if (hud != null) hud.HideShieldBossHpBar();
     }
 
     // ---- Speed bands ----------------------------------------------------------------------------------

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Game.Framework;
 using Game.Hud;
 using Game.Player;
 using Microsoft.Xna.Framework;
@@ -7,21 +6,21 @@ using Microsoft.Xna.Framework;
 namespace Game.Enemies;
 
 /// <summary>
-/// What the enemies ask of the level HUD: the pause signal and the player come from the HUD's
-/// manager (<see cref="GameUIManager"/>); the damage list, the head-shot mark, the boss warning and
-/// the HUD's boss bar are not built yet, and each of those calls is an unwired seam that logs once
-/// per level and does nothing (the boss warning is over at once). The HUD's issue points them at its manager.
+/// What the enemies ask of the level HUD (<see cref="GameUIManager"/>): the pause signal, the
+/// player, the damage list, the head-shot mark, the boss warning and the HUD's boss bar. Each asks
+/// the HUD of the scene; a scene without a HUD (a developer page, a test) never pauses, shows
+/// nothing and has its boss warning over at once.
 /// </summary>
 internal static class EnemyHud
 {
-    private const string Owner = "the level HUD";
+    private static GameUIManager? Hud => GameUIManager.GetInstance();
 
     /// <summary>The game is paused: kinds, bars and projectiles do nothing per frame. A scene without a HUD never pauses.</summary>
     public static bool IsPause
     {
         get
         {
-            var hud = GameUIManager.GetInstance();
+            var hud = Hud;
             return hud != null && hud.isPause;
         }
     }
@@ -29,50 +28,43 @@ internal static class EnemyHud
     /// <summary>Adds a damage to the HUD's list of the last ten.</summary>
     public static void SetHitDamage(float damage)
     {
-        _ = damage;
-        Seams.Unwired("EnemyHud.SetHitDamage", Owner, "no damage list");
+        var hud = Hud;
+        if (hud != null) hud.SetHitDamage(damage);
     }
 
     /// <summary>"HeadShoot" shows the head-shot mark at <paramref name="pos"/>; "Damage" does nothing.</summary>
     public static void PlayParticle(string name, Transform? pos, int value, float value2, bool needFollow)
     {
-        _ = pos;
-        _ = value;
-        _ = value2;
-        _ = needFollow;
-        if (name == DamageParticle) return;
-        Seams.Unwired("EnemyHud.PlayParticle", Owner, "no head-shot mark");
+        var hud = Hud;
+        if (hud != null) hud.PlayParticle(name, pos, value, value2, needFollow);
     }
 
     /// <summary>The HUD effect a hit passes with its damage; it shows nothing.</summary>
-    public const string DamageParticle = "Damage";
+    public const string DamageParticle = GameUIManager.DamageName;
     /// <summary>The HUD's head-shot mark.</summary>
-    public const string HeadShootParticle = "HeadShoot";
+    public const string HeadShootParticle = GameUIManager.HeadShootName;
 
     public static void ShowBossWarning(EnemyType type)
     {
-        _ = type;
-        Seams.Unwired("EnemyHud.ShowBossWarning", Owner, "no banner");
+        var hud = Hud;
+        if (hud != null) hud.ShowBossWarning(type);
     }
 
-    /// <summary>True once the boss warning banner is over.</summary>
+    /// <summary>True once the boss warning banner is over (at once without a HUD).</summary>
     public static bool BossWarningCheck()
     {
-        Seams.Unwired("EnemyHud.BossWarningCheck", Owner, "the warning is over at once");
-        return true;
+        var hud = Hud;
+        return hud == null || hud.BossWarningCheck();
     }
 
-    public static void ShowBossGameUI() => Seams.Unwired("EnemyHud.ShowBossGameUI", Owner, "no boss bar");
-
-    /// <summary>The HUD's boss bar (fractions 0 to 1); none while the HUD is not built.</summary>
-    public static IBossHpBar? BossBar
+    public static void ShowBossGameUI()
     {
-        get
-        {
-            Seams.Unwired("EnemyHud.BossBar", Owner, "no boss bar");
-            return null;
-        }
+        var hud = Hud;
+        if (hud != null) hud.ShowBossGameUI();
     }
+
+    /// <summary>The HUD whose boss bar the boss feeds, or none.</summary>
+    public static GameUIManager? BossBarHud => Hud;
 
     /// <summary>
     /// The player's position and body point, or false when there is none: the HUD's player, else (a

@@ -168,7 +168,7 @@ public sealed partial class GameManager
                 else GameWin();
                 return;
             }
-            var hud = LevelStandInHud.Instance;
+            var hud = GameUIManager.Instance;
             // A group without items would divide 0 by 0: it shows nothing left.
             var left = comboTotalEnemyCount == 0 ? 0f : (comboTotalEnemyCount - totalDeathCount) / (float)comboTotalEnemyCount;
             if (hud != null) hud.SetGameWaveSlider(currWaveCount, left);
@@ -250,7 +250,7 @@ public sealed partial class GameManager
                 return;
             }
             var enemies = EnemyManager.Instance;
-            var hud = LevelStandInHud.Instance;
+            var hud = GameUIManager.Instance;
             if (enemies == null || enemies.EnemyCount == 0)
             {
                 if (enemies != null) enemies.ResetEnemyCountInWave();
@@ -291,7 +291,7 @@ public sealed partial class GameManager
         public void NextWaveCheck(bool check)
         {
             var enemies = EnemyManager.Instance;
-            var hud = LevelStandInHud.Instance;
+            var hud = GameUIManager.Instance;
             if (IsLastWave)
             {
                 if (check)
@@ -334,7 +334,7 @@ public sealed partial class GameManager
             if (poster != null)
                 poster.SendHotPointData(Data.currChooseLevel, (int)MathF.Round(target.gameTime, MidpointRounding.ToEven), enemies != null ? enemies.TotalDeathEnemyCount : 0);
             target.GameFailSet(currWaveCount);
-            var hud = LevelStandInHud.Instance;
+            var hud = GameUIManager.Instance;
             if (hud != null) hud.GameLost();
             PerformTransition(Transition.S_GameComplete);
         }
@@ -455,13 +455,20 @@ public sealed partial class GameManager
                 poster.SendDataToNewService(endType, record, fps, upload);
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
-            AdPagesMgr.ShowLevelFinish(HudSeams.SettlementEnter);
+            AdPagesMgr.ShowLevelFinish(EnterSettlementScreen);
             // A replayed level is over: the video tool that asked for it may stop capturing.
             var global = GlobalManager.GetInstance();
             if (global != null && global.IsReplay) GameVideoReceiver.VideoFinished();
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);
+
+        // The advert's closing action: the HUD's settlement screen, which saves the level's grade and coins.
+        private static void EnterSettlementScreen()
+        {
+            var hud = GameUIManager.Instance;
+            if (hud != null) hud.OnSettlementEnter();
+        }
     }
 
     /// <summary>The frame-rate meter, truncated to whole frames.</summary>

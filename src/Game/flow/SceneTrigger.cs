@@ -145,7 +145,8 @@ public sealed class SceneTrigger : Script
             Velto_Debug.LogError("tutorial event skipped, its step is not a number: " + ste);
             yield break;
         }
-        Menus.TutorialSeams.CheckGameSceneNG(state, value);
+        var tutorial = Menus.NoviceGuidanceManager.Instance;
+        if (tutorial != null) tutorial.CheckGameSceneNG(state, value);
     }
 
     /// <summary>Type 4: after the wait, the prop of the prop point numbered <c>value</c> becomes unusable.</summary>
@@ -217,7 +218,7 @@ public sealed class SceneTrigger : Script
             Velto_Debug.LogError("fade event skipped, its speed is not a number: " + ste);
             yield break;
         }
-        var hud = LevelStandInHud.Instance;
+        var hud = GameUIManager.Instance;
         if (hud != null) hud.ShowFade(speed);
     }
 
@@ -225,7 +226,7 @@ public sealed class SceneTrigger : Script
     public IEnumerator ClearAll(SceneTriggerEvent ste)
     {
         yield return new WaitSeconds(ste.delayedTime);
-        var hud = LevelStandInHud.Instance;
+        var hud = GameUIManager.Instance;
         if (hud != null) hud.UnactiveAllPar();
         var enemies = EnemyManager.Instance;
         if (enemies != null) enemies.UnactiveAllRagDoll();

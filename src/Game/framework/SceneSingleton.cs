@@ -41,41 +41,19 @@ public sealed class WhenMissingAttribute(MissingLog log) : Attribute
 /// </remarks>
 public abstract class SceneSingleton<T> : Script where T : SceneSingleton<T>
 {
-    // One per closed type T; cleared for every new engine.
-    private static T? _Instance;
-
-    private static readonly MissingLog s_missingLog =
-        (Attribute.GetCustomAttribute(typeof(T), typeof(WhenMissingAttribute), false) as WhenMissingAttribute)?.Log ?? MissingLog.Error;
-
-    private static readonly string s_missingText = typeof(T).Name + " havent init!!";
-
-    static SceneSingleton() => StaticReset.Register(static () => _Instance = null);
+    // One per closed type T; emptied for every new engine.
+    private static readonly InstanceSlot<T> s_slot = new(
+        (Attribute.GetCustomAttribute(typeof(T), typeof(WhenMissingAttribute), false) as WhenMissingAttribute)?.Log ?? MissingLog.Error);
 
     /// <summary>The scene's manager; none, reported as the class is marked, while the scene has none.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            if (_Instance != null) return _Instance;
-            switch (s_missingLog)
-            {
-                case MissingLog.Warning: Velto_Debug.LogWarning(s_missingText); break;
-                case MissingLog.Error: Velto_Debug.LogError(s_missingText); break;
-                case MissingLog.EngineError: EngineLog.Error(s_missingText); break;
-            }
-            return null;
-        }
-    }
+    public static T? Instance => s_slot.Get();
 
     /// <summary>The scene's manager, or none without a report.</summary>
-    public static T? GetInstance() => _Instance == null ? null : _Instance;
+    public static T? GetInstance() => s_slot.Peek();
 
     /// <summary>Makes this component the instance.</summary>
-    protected override void OnCreate() => _Instance = (T)this;
+    protected override void OnCreate() => s_slot.Fill((T)this);
 
     /// <summary>Stops being the instance, unless a later one has already taken its place.</summary>
-    protected override void OnRemoved()
-    {
-        if (ReferenceEquals(_Instance, this)) _Instance = null;
-    }
+    protected override void OnRemoved() => s_slot.Release((T)this);
 }

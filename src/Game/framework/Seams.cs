@@ -10,7 +10,7 @@ namespace Game.Framework;
 /// once, a survivor count of 1 means it can never be lost.
 /// </summary>
 /// <remarks>
-/// Each seam lives in a file named for its owner (<c>EnemySeams</c>, <c>HudSeams</c>, ...) in
+/// Each seam lives in a file named for its owner (<c>ReplaySeams</c>, ...) in
 /// the owner's folder. Its default reads through <see cref="Unwired"/>, which logs one warning per
 /// seam and scene (so once per level) straight to the engine log. Tests may assign a seam to play a
 /// case; nothing in the game assigns one. The owner's issue deletes the seam and calls the manager directly.

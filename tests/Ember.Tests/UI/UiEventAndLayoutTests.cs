@@ -176,6 +176,14 @@ public sealed class UiEventAndLayoutTests : IDisposable
         Assert.Equal(new Vector2(5, 995), new Vector2(c[3].X, c[3].Y));       // top-left cell, inside the padding
         grid.Find("Cell4").Object.Rect!.WorldCorners(c);
         Assert.Equal(new Vector2(115, 935), new Vector2(c[3].X, c[3].Y));     // three columns fit: cell 4 is in the second row, second column
+
+        // From the right: the first child takes the top-right cell, the fourth starts the second row at the right.
+        grid.Get<GridLayout>().RightToLeft = true;
+        _h.Frame();
+        grid.Find("Cell0").Object.Rect!.WorldCorners(c);
+        Assert.Equal(new Vector2(225, 995), new Vector2(c[3].X, c[3].Y));
+        grid.Find("Cell4").Object.Rect!.WorldCorners(c);
+        Assert.Equal(new Vector2(115, 935), new Vector2(c[3].X, c[3].Y));
     }
 
     private float GraphicArea(UiGraphic g)

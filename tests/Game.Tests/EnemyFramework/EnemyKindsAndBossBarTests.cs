@@ -54,6 +54,11 @@ public sealed class EnemyKindsAndBossBarTests
     public void The_boss_bar_relays_drive_the_world_bar_unless_the_boss_has_none(bool needHide, string[] calls)
     {
         using var w = new EnemyWorld();
+        // A HUD with its boss bar: the boss feeds it whether or not the boss has a world bar.
+        var hudObject = new SceneObject("Hud");
+        var hudBar = new SceneObject("BossBar").Add<BossHpUIBar>();
+        hudObject.Add<Game.Hud.GameSceneUIView>().GameSceneBossHpBar = hudBar;
+        hudObject.Add<Game.Hud.GameUIManager>();
         var z = w.Spawn();
         z.SetHp(z.MaxHP / 2f);
         var bar = new RecordingBossBar();
@@ -66,8 +71,10 @@ public sealed class EnemyKindsAndBossBarTests
         z.ShowShieldBossHpBar(bar, needHide);
         z.HideShieldBossHpBar(bar, needHide);
         Assert.Equal(calls, bar.Calls);
-        // The HUD's bar is not built: it is reported once.
-        Assert.Single(w.Engine.Log.Entries, e => e.Text.StartsWith("Unwired seam EnemyHud.BossBar", StringComparison.Ordinal));
+        Assert.Equal((5f, 0.25f, 0.5f, 0.75f), (hudBar.Speed, hudBar.targetHp, hudBar.targetFakeHp, hudBar.targetShield));
+        Assert.True(hudBar.isShieldHiding);
+        Assert.False(hudBar.SceneObject.ActiveSelf);
+        Assert.Contains("ShowShield", w.Engine.Log.Entries.Select(e => e.Text));
     }
 
     [Fact]

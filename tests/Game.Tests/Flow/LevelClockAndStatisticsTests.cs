@@ -136,6 +136,6 @@ public class LevelClockAndStatisticsTests
         Assert.True(game.userFaultBefore);
         Assert.Contains((PostRecordType.PostRecord_InGameData, (int)EndType.EndType_fail), PostRecordManager.Instance!.Sent);
         // No level-finish advert below max level 7: the settlement screen opens at once.
-        Assert.True(LevelStandInHud.Instance!.Settlement!.ActiveSelf);
+        Assert.True(GameUIManager.Instance!.View!.SettlementUIRoot!.ActiveSelf);
     }
 }

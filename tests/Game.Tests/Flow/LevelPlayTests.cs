@@ -84,8 +84,9 @@ public class LevelPlayTests
         Assert.Equal(groupItems, play.comboTotalEnemyCount);
         Assert.Equal(groupDeaths, play.totalDeathCount);
         level.Game.Frame();
-        Assert.Equal("WAVE 2/2   " + (int)(left * 100) + "% LEFT", LevelStandInHud.Instance!.WaveText!.Value);
-        Assert.Equal(LevelStandInHud.LastWaveBanner, LevelStandInHud.Instance!.Banner);
+        var hud = GameUIManager.Instance!;
+        Assert.Equal(GameUIManager.SliderTarget(2, left, 2), hud.View!.GameWaveSliderImageTargetPer);
+        Assert.Equal(hud.zuiHouYiBo, hud.View.WaveTipsText!.Value);
     }
 
     [Theory]
@@ -151,7 +152,8 @@ public class LevelPlayTests
         Assert.Equal(!survivorsDie, game.isWin);
         Assert.Contains("you got win!", level.Game.Log.Lines());
         Assert.Equal(survivorsDie, level.Game.Log.Lines().Contains("you got death!"));
-        Assert.Equal(survivorsDie ? LevelStandInHud.LossBanner : LevelStandInHud.WinBanner, LevelStandInHud.Instance!.Banner);
+        var hud = GameUIManager.Instance!;
+        Assert.Equal(survivorsDie ? hud.youXiShiBai : hud.youXiShengLi, hud.View!.WaveTipsText!.Value);
         level.Game.RunUntil(StateID.S_Settlement, 600);
         Assert.Contains(survivorsDie ? "LevelFail 1" : "LevelFinish 1", SdkCalls(level.Game.DataFolder));
     }
@@ -180,7 +182,7 @@ public class LevelPlayTests
         using var level = new PlayedLevel(0.5f, [new TestWave(true), new TestWave(true, Man(0.1f))], ["1_1_0_2", "1_5_0_2"]);
         level.RunUntilPlay();
         level.Game.Frame();
-        Assert.Equal("WAVE 1/2   0% LEFT", LevelStandInHud.Instance!.WaveText!.Value);
+        Assert.Equal(0.5f, GameUIManager.Instance!.View!.GameWaveSliderImageTargetPer);
         // Survivor 1 (the player) takes the move; there is no survivor 5.
         Assert.Empty(level.Game.Game.PendingSurvivorMoveEvents);
         Assert.Equal(["survivor move skipped, no living survivor index:5 ,startAt:0 ,wayPoint:2"],

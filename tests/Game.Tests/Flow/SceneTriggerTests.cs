@@ -79,7 +79,7 @@ public class SceneTriggerTests
     {
         using var t = TestGame.Flow();
         t.Boot();
-        new SceneObject("Hud").Add<LevelStandInHud>();
+        new SceneObject("Hud").Add<GameUIManager>();
         for (var i = 1; i <= 3; i++) Trigger(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Raise(t, "3_8_x_0.5_2_0");
         t.Frames(2);
@@ -180,7 +180,7 @@ public class LevelSceneTriggerTests
         level.Game.Frames(2);
         // Both triggers of the place fade the screen once each, through the HUD's fader: half a second to black, as long back.
         Assert.Equal(2, level.Game.Log.Lines().Count(l => l == "ShowFade 0.5"));
-        var fader = LevelStandInHud.Instance!.FadeInOut!;
+        var fader = GameUIManager.Instance!.View!.FadeInOut!.Get<Game.Effects.SceneFadeOutIn>()!;
         Assert.True(fader.SceneObject.ActiveSelf && fader.isFadeAnima && fader.rawImage!.Enabled);
         level.Game.Headless.RunSeconds(0.4f);
         Assert.True(fader.isFadeOut);

@@ -4,7 +4,6 @@ using Game.Flow;
 using Game.Framework;
 using Game.Hud;
 using Game.Tests.Support;
-using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Framework;
 
@@ -14,28 +13,22 @@ public sealed class SeamTests
         => log.Warnings.Select(e => e.Text).Where(t => t.StartsWith("Unwired seam ", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void An_unwired_seam_warns_once_per_scene_names_its_owner_and_answers_its_plausible_value()
+    public void An_unwired_seam_warns_once_per_scene_and_names_its_owner_and_fallback()
     {
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { HudSeams.HudScale(), HudSeams.HudScale() };
-        Game.Menus.TutorialSeams.CheckGameSceneNG(1, 2);
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
         engine.Frame();
-        HudSeams.HudScale();
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
 
-        Assert.Equal([Vector3.One, Vector3.One], answers);
-        Assert.Equal(
-            ["Unwired seam HudSeams.HudScale: the level HUD is not built yet; using (1, 1, 1)",
-             "Unwired seam TutorialSeams.CheckGameSceneNG: the tutorial is not built yet; using no tutorial step shown"],
-            SeamWarnings(engine.Log));
+        Assert.Equal(["Unwired seam ProbeSeams.Answer: the probe is not built yet; using (0, 0)"], SeamWarnings(engine.Log));
 
-        // The next level reports it again; a wired seam reports nothing.
+        // The next level reports it again.
         engine.LoadSceneNow(0);
-        HudSeams.HudScale();
-        HudSeams.HudScale = () => new Vector3(3f);
-        Assert.Equal(new Vector3(3f), HudSeams.HudScale());
-        Assert.Equal(3, SeamWarnings(engine.Log).Count);
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
+        Assert.Equal(2, SeamWarnings(engine.Log).Count);
     }
 
     [Fact]
@@ -58,7 +51,7 @@ public sealed class SeamTests
 
         // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "HudSeams.SettlementEnter"],
+            ["PropManager.CreateProp"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }

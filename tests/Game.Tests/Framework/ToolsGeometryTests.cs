@@ -201,7 +201,11 @@ public sealed class ToolsGeometryTests
         Near(Vector3.Zero, Tools.ChangeWorldSpaceToKesuiSpace2(new Vector3(4, 1, 0)), 1e-3f);
         Near(new Vector3(0, 270, 0), Tools.ChangeWorldSpaceToKesuiSpace2(new Vector3(4, 3.5f, 0)), 1e-2f);
         Near(new Vector3(0, 0.25f, 0), Tools.ChangeWorldSpaceToKesuiSpace(new Vector3(4, 3.5f, 0)), 1e-4f);
-        HudSeams.HudScale = () => new Vector3(2, 3, 1);
+        // With a HUD, its object's scale (the canvas scale) scales the HUD offset.
+        var hud = new SceneObject("HUD");
+        hud.Transform.LocalScale = new Vector3(2, 3, 1);
+        hud.Add<GameUIManager>();
+        cam.Get<Camera>()!.OrthographicSize = 5f;
         Near(new Vector3(0, 0.75f, 0), Tools.ChangeWorldSpaceToKesuiSpace(new Vector3(4, 3.5f, 0)), 1e-4f);
     }
 }

@@ -25,14 +25,15 @@ internal static class ScenePieces
     /// begins (<see cref="SceneFadeOutIn"/>). It never takes the pointer, so a tap during the fade
     /// reaches the menu under it.
     /// </summary>
-    public static void Fader()
+    /// <returns>The fader's object (the one with the fade component).</returns>
+    public static SceneObject Fader()
     {
         var canvas = ObjBuilder.Canvas("SceneFade", FaderSortingOrder, MenuArt.DesignSize);
-        canvas.Child("FadeInOut").Stretch().With<RawImage>(r =>
+        return canvas.Child("FadeInOut").Stretch().With<RawImage>(r =>
         {
             r.Color = ColorF.Black;
             r.HitTestable = false;
-        }).With<SceneFadeOutIn>();
+        }).With<SceneFadeOutIn>().Object;
     }
 
     /// <summary>The main camera and the scene's UI event system.</summary>

@@ -1,0 +1,129 @@
+using Game.Menus;
+using Game.Props;
+using Velto.Util;
+
+namespace Game.Hud;
+
+/// <summary>
+/// The HUD side of the in-game tutorial: the tutorial manager asks for a hint, the HUD shows the
+/// overlay with it and places the hand, counts the taps on props, and tells the manager when a
+/// tap-prop step is done (checked each frame while not paused, so a step cannot end in a pause).
+/// </summary>
+public sealed partial class GameUIManager
+{
+    private NoviceGuidance? Overlay => View != null ? View.NoviceGuidanceMenu : null;
+
+    /// <summary>Starts the hint of a tutorial step; <paramref name="value"/> is the step's level-event value (for a prop step, its prop point).</summary>
+    public void ShowNoviceGuidance(NoviceGuidanceState state, int value)
+    {
+        NGState = state;
+        switch (state)
+        {
+            case NoviceGuidanceState.FAST_SHOOT:
+                FastShootNGStart();
+                break;
+            case NoviceGuidanceState.TAP_PROP:
+                TapPropNGStart(value);
+                break;
+            case NoviceGuidanceState.TAP_PROP2:
+                TapPropNGStart2();
+                break;
+        }
+    }
+
+    private void FastShootNGStart()
+    {
+        isNGStart = true;
+        ShowHint(View != null ? View.FastTouchNG : null);
+        var overlay = Overlay;
+        if (overlay == null) return;
+        overlay.SetcCurrState(NGState);
+        overlay.SetPos(1);
+        overlay.PlayAnima(NoviceGuidance.HandTouchFastName);
+    }
+
+    /// <summary>
+    /// A tap-prop hint: not at all when the prop at prop point <paramref name="value"/> (other than
+    /// 1) is already set off, or when that prop point is missing; the first one slows the game.
+    /// </summary>
+    public void TapPropNGStart(int value)
+    {
+        if (value != 1)
+        {
+            var props = PropManager.Instance;
+            var point = props != null ? props.GetPropPoint(value) : null;
+            if (point == null)
+            {
+                Velto_Debug.LogWarning("TapPropNGStart: no prop point " + value + ", no hint");
+                return;
+            }
+            var prop = point.GetProp();
+            if (prop != null && prop.HasActive) return;
+        }
+        isNGStart = true;
+        totalTapPropCount = 1;
+        tapPropCount = 0;
+        tapPropNGStartStep++;
+        ShowHint(View != null ? View.TapPropNG : null);
+        var overlay = Overlay;
+        if (overlay == null) return;
+        overlay.SetcCurrState(NGState);
+        if (value == 1) overlay.SetSlow(true, true, 0.5f, 15f);
+        overlay.SetPos(tapPropNGStartStep);
+        overlay.PlayAnima(NoviceGuidance.HandTapName);
+    }
+
+    private void TapPropNGStart2()
+    {
+        isNGStart = true;
+        totalTapProp2Count = 1;
+        tapProp2Count = 0;
+        ShowHint(View != null ? View.TapPropNG : null);
+        var overlay = Overlay;
+        if (overlay == null) return;
+        overlay.SetcCurrState(NGState);
+        overlay.SetPos(1);
+        overlay.PlayAnima(NoviceGuidance.HandTapName);
+    }
+
+    private void ShowHint(Ember.Core.SceneObject? hint)
+    {
+        SetActive(View != null ? View.NoviceGuidanceMenuUIRoot : null, true);
+        SetActive(hint, true);
+    }
+
+    /// <summary>Ends a tap-prop step through the tutorial manager once its taps are counted.</summary>
+    public void NGCheck()
+    {
+        if (!isNGStart) return;
+        var tutorial = NoviceGuidanceManager.Instance;
+        if (NGState == NoviceGuidanceState.TAP_PROP2 && tapProp2Count >= totalTapProp2Count)
+        {
+            if (tutorial != null) tutorial.TapPropEnd2();
+        }
+        else if (NGState == NoviceGuidanceState.TAP_PROP && tapPropCount >= totalTapPropCount)
+        {
+            if (tutorial != null) tutorial.TapPropEnd();
+        }
+    }
+
+    /// <summary>The overlay goes back to rest and hides with every hint.</summary>
+    public void HideNoviceGuidance()
+    {
+        var overlay = Overlay;
+        if (overlay != null) overlay.PlayAnima(NoviceGuidance.ResetName);
+        isNGStart = false;
+        var view = View;
+        if (view == null) return;
+        SetActive(view.NoviceGuidanceMenuUIRoot, false);
+        SetActive(view.FastTouchNG, false);
+        SetActive(view.PressTouchNG, false);
+        SetActive(view.TapPropNG, false);
+    }
+
+    /// <summary>The player set off an oil barrel.</summary>
+    public void TapPropCountAdd() => tapPropCount++;
+
+    /// <summary>The player set off a wrecking ball.</summary>
+    public void TapPropCountAdd2() => tapProp2Count++;
+}

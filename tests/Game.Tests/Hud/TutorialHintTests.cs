@@ -1,0 +1,131 @@
+using Ember.Core;
+using Game.Hud;
+using Game.Menus;
+using Game.Props;
+using static Game.Tests.Hud.HudLevel;
+
+namespace Game.Tests.Hud;
+
+/// <summary>A prop that can be set off by hand.</summary>
+public sealed class HandProp : PropBase
+{
+    public void SetOff() => hasActive = true;
+}
+
+/// <summary>The HUD's tutorial hints: showing them, placing the hand, counting prop taps and ending the steps.</summary>
+public class TutorialHintTests
+{
+    private static NoviceGuidance Overlay => View.NoviceGuidanceMenu ?? throw new InvalidOperationException("no overlay");
+
+    /// <summary>A prop slot of the level with the id <paramref name="id"/> and a prop in it.</summary>
+    private static HandProp PropAt(int id)
+    {
+        var slot = new SceneObject("Slot" + id);
+        slot.SetActive(false);
+        var pointer = slot.Add<PropPointer>();
+        pointer.ID = id;
+        pointer.IsActiveDefault = true;
+        pointer.HasProp = true;
+        var prop = new SceneObject("Prop").Add<HandProp>();
+        prop.Transform.SetParent(slot.Transform);
+        slot.SetActive(true);
+        return prop;
+    }
+
+    [Fact]
+    public void The_fast_shooting_hint_shows_the_overlay_with_its_hint_and_the_fast_tap_hand()
+    {
+        using var t = Start();
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.FAST_SHOOT, 0);
+        Assert.True(Ui.isNGStart);
+        Assert.True(View.NoviceGuidanceMenuUIRoot!.ActiveSelf && View.FastTouchNG!.ActiveSelf);
+        Assert.False(View.TapPropNG!.ActiveSelf);
+        Assert.Equal((NoviceGuidanceState.FAST_SHOOT, 1, NoviceGuidance.HandTouchFastName), (Overlay.currState, Overlay.handPos, Overlay.lastAnima));
+        // Only the overlay ends this step; the HUD's check leaves it.
+        t.Frames(5);
+        Assert.True(Ui.isNGStart);
+    }
+
+    [Fact]
+    public void Each_tap_prop_hint_of_a_level_points_at_the_next_prop_and_one_tap_ends_it_at_full_speed()
+    {
+        using var t = Start();
+        // Taps before a hint do not count for it.
+        Ui.TapPropCountAdd();
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 1);
+        Assert.Equal((1, 0, 1), (Ui.totalTapPropCount, Ui.tapPropCount, Ui.tapPropNGStartStep));
+        Assert.True(View.TapPropNG!.ActiveSelf);
+        Assert.Equal((1, NoviceGuidance.HandTapName, true, true), (Overlay.handPos, Overlay.lastAnima, Overlay.needSlow, Overlay.needPause));
+        t.Frames(3);
+        Assert.True(Ui.isNGStart);
+
+        // No step ends in a pause.
+        Ui.OnPauseClick();
+        Ui.TapPropCountAdd();
+        t.Frames(3);
+        Assert.True(Ui.isNGStart);
+        Ui.OnPauseResumeClick(null);
+        Ember.Core.Time.Scale = 0.5f;
+        t.Frame();
+        Assert.False(Ui.isNGStart);
+        Assert.False(View.NoviceGuidanceMenuUIRoot!.ActiveSelf || View.TapPropNG.ActiveSelf);
+        Assert.Equal(1f, Ember.Core.Time.Scale);
+        Assert.Equal(NoviceGuidance.ResetName, Overlay.lastAnima);
+
+        // The second hint of the level points at the second prop.
+        PropAt(42);
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 42);
+        Assert.Equal((2, 2), (Ui.tapPropNGStartStep, Overlay.handPos));
+    }
+
+    [Fact]
+    public void A_tap_prop_hint_for_a_prop_already_set_off_or_a_missing_prop_point_never_shows()
+    {
+        using var t = Start();
+        PropAt(41).SetOff();
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 41);
+        Assert.Equal(0, Ui.tapPropNGStartStep);
+        Assert.False(Ui.isNGStart || View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 77);
+        Assert.False(Ui.isNGStart);
+        Assert.Contains("TapPropNGStart: no prop point 77, no hint", t.Log.Warnings.Select(w => w.Text));
+        Assert.Empty(t.Errors());
+    }
+
+    [Fact]
+    public void One_tap_on_the_wrecking_ball_ends_its_hint_on_the_next_frame()
+    {
+        using var t = Start();
+        Ui.TapPropCountAdd2();
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP2, 0);
+        Assert.Equal((1, 0, 1), (Ui.totalTapProp2Count, Ui.tapProp2Count, Overlay.handPos));
+        t.Frames(2);
+        Assert.True(Ui.isNGStart);
+        Ui.TapPropCountAdd2();
+        t.Frame();
+        Assert.False(Ui.isNGStart);
+        Assert.False(View.TapPropNG!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Another_step_is_only_stored()
+    {
+        using var t = Start();
+        Ui.ShowNoviceGuidance(NoviceGuidanceState.RELOAD, 3);
+        Assert.Equal(NoviceGuidanceState.RELOAD, Ui.NGState);
+        Assert.False(Ui.isNGStart || View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+    }
+
+    [Theory]
+    // the level played, the hint shown
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void A_level_event_starts_a_hint_on_the_next_unreached_level_only(int level, bool shown)
+    {
+        using var t = Start(level: level, maxLevel: 2);
+        NoviceGuidanceManager.Instance!.CheckGameSceneNG((int)NoviceGuidanceState.FAST_SHOOT, 0);
+        Assert.Equal(shown, Ui.isNGStart);
+        Assert.Equal(shown ? NoviceGuidanceState.FAST_SHOOT : NoviceGuidanceState.DONT_NEED, NoviceGuidanceManager.Instance.GetCurrState());
+    }
+}
