@@ -332,7 +332,14 @@ public sealed class DebugGui
 
     public IReadOnlyList<(RectF Rect, Sprite Sprite, ColorF Color)> Pictures => _pictures;
 
+    /// <summary>
+    /// A world-space line for developers (view rectangles, probes). Lines are collected every frame but
+    /// drawn only while <see cref="ShowLines"/> is on, so they never reach a player's screen.
+    /// </summary>
     public void Line(Vector3 a, Vector3 b, ColorF color) => _lines.Add((a, b, color));
+
+    /// <summary>Draws the collected <see cref="Line"/>s; off by default, switched on by developer pages.</summary>
+    public bool ShowLines { get; set; }
 
     public IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _labels;
     public IReadOnlyList<(Vector3 A, Vector3 B, ColorF Color)> Lines => _lines;

@@ -303,7 +303,7 @@ internal sealed class RenderSystem
     {
         var dbg = f.Debug;
         var seq = 0;
-        if (cam != null && dbg.Lines.Count > 0)
+        if (cam != null && dbg.ShowLines && dbg.Lines.Count > 0)
         {
             var m = cam.WorldToScreenMatrix;
             f.BeginItem(2, 0, 0, 0, seq++, null);

@@ -18,8 +18,8 @@ namespace Game.Content;
 /// <summary>
 /// The authored content of the framework: the sound clips of the catalogue, the audio
 /// configuration, the pool list, the particle effects, the menus' and the HUD's animator graphs, the HUD's
-/// head-shot badge, the level templates, the weapons' HUD pictures, the player's bullets, the player
-/// and the survivors' cars. The game's boot calls
+/// head-shot badge, the level templates, the weapons' HUD pictures, the player's bullets, shells,
+/// magazines and ragdoll, the player and the survivors' cars. The game's boot calls
 /// <see cref="Register"/> once per engine; everything is built on first load.
 /// </summary>
 public static class ContentAssets
@@ -43,8 +43,9 @@ public static class ContentAssets
         StandInWalkers.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
-        BulletTemplates.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
+        BulletTemplates.Register();
+        CasingTemplates.Register();
     }
 }

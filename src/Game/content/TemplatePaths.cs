@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Content.Art;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
@@ -23,11 +24,15 @@ public static class TemplatePaths
     public const string LevelItem = "Menu/LevelItem";
     /// <summary>The start menu, copied at each opening.</summary>
     public const string StartMenu = "Menu/StartMenu";
-    public const string BulletFolder = "Bullets/";
-    /// <summary>The grenade the FN40GL's skill fires.</summary>
-    public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
     public const string WoodDebrisPrefix = "destructables/Wood/WoodPiece";
     public const string GlassDebrisPrefix = "destructables/Glass/white/WhiteGlassShard";
+    public const string BulletFolder = "Bullets/";
+    public const string ShellFolder = "Bullets/Shells/";
+    public const string MagazineFolder = "Bullets/Magazines/";
+    /// <summary>The sniper round's sub-bullet.</summary>
+    public const string SniperSubBullet = BulletFolder + "SniperSub";
+    /// <summary>The grenade the FN40GL's skill fires.</summary>
+    public const string SkillGrenade = BulletFolder + "FN40GLGrenade";
     /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
     public const string EnemyProductor = "Spawners/EnemyProductor";
 
@@ -47,14 +52,23 @@ public static class TemplatePaths
     /// <summary>"SurvivorSelf/" + the survivor's name.</summary>
     public static string Survivor(string name) => SurvivorFolder + name;
 
+    /// <summary>"SurvivorSelf/" + the survivor's name + "RagDoll": the body that takes over at its death.</summary>
+    public static string RagDoll(string survivor) => SurvivorFolder + survivor + "RagDoll";
+
     /// <summary>"Particles/" + the effect's name.</summary>
     public static string Particles(string effect) => ParticlesFolder + effect;
 
     /// <summary>"textures/weapon/" + the weapon table's name of a weapon ("Pistol .45"): the HUD's weapon picture.</summary>
     public static string WeaponTexture(string weaponName) => WeaponTextureFolder + weaponName;
 
-    /// <summary>"Bullets/" + the weapon's declared name: the bullet that weapon fires.</summary>
+    /// <summary>"Bullets/" + the weapon's declared name: the bullet the weapon fires.</summary>
     public static string Bullet(WeaponType weapon) => BulletFolder + weapon.ToString();
+
+    /// <summary>"Bullets/Shells/" + the kind: a spent case.</summary>
+    public static string Shell(ShellKind kind) => ShellFolder + kind.ToString();
+
+    /// <summary>"Bullets/Magazines/" + the weapon's declared name: the magazine it drops at a reload.</summary>
+    public static string Magazine(WeaponType weapon) => MagazineFolder + weapon.ToString();
 
     /// <summary>Wood debris piece <paramref name="number"/> (1 to 17).</summary>
     public static string WoodDebris(int number) => WoodDebrisPrefix + number.ToString(CultureInfo.InvariantCulture);

@@ -1,62 +1,109 @@
+using System.Collections;
 using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Content;
+using Game.Data;
+using Game.Enemies;
 using Microsoft.Xna.Framework;
 
 namespace Game.Player;
 
-/// <summary>The class of a bullet, chosen per weapon by the firing code.</summary>
-public enum BulletType
-{
-    MG42 = 0,
-    AK47 = 1,
-    Spas = 2,
-    Mauser = 3,
-    ObsKiller = 4,
-    Grenade = 5,
-    Arc = 6,
-}
-
 /// <summary>
-/// A bullet the player fires. It flies straight along its own x axis at its speed; with a range of
-/// 0 or more it hides once it has gone that far from where <see cref="Init"/> found it, with a
-/// negative range it flies on until its firer's destruction time. It hits nothing yet: the hit tests
-/// by body part, the penetrating kinds and the grenades' blasts come with the bullets themselves,
-/// which replace this file and its kinds.
+/// A bullet the player fires, and the base of the enemies' rifle bullets. It flies straight along its
+/// own x axis at <see cref="speed"/>; every frame it casts a ray from where it is to where it will be,
+/// and the first collider the ray meets on the bullet layers decides what happens: an enemy body part
+/// is struck with damage chosen by the part (the part comes from the collider's name, see
+/// <see cref="PartCode"/>), the world shows an impact by its surface tag, a prop or a projectile is hit,
+/// and the bullet ends. The penetrating and special bullets and the grenades replace some of the
+/// virtual steps.
 /// </summary>
-public class BulletBase : Script
+/// <remarks>
+/// <para>The firer places and turns the object, then calls <see cref="Init"/>; most firers also
+/// schedule the destruction. A bullet ends at its first hit (<see cref="hasEffect"/> set: it causes
+/// no further hit, and is hidden or destroyed at once), by its range (a three-step fade), or by that
+/// destruction. Pooled bullets (<see cref="IsInPool"/>) are only deactivated, for their owner to reuse.</para>
+/// <para>Every hit is reported to <see cref="ScoreManager.GetShoot"/>: a world hit as (NONE, −1), a prop
+/// or projectile as (UNDEFINED, 0), an enemy hit with its part and the enemy's result.</para>
+/// </remarks>
+public partial class BulletBase : Script
 {
+    /// <summary>Factor on <see cref="MaxPower"/> for the push on a destructible piece.</summary>
+    public static float DestroablePropPhysicsCorrection = 5f;
+
+    /// <summary>World units per second along the bullet's own x axis.</summary>
     [RuntimeOnly] public float speed;
+    /// <summary>Damage of one hit, before the part's factor.</summary>
     [RuntimeOnly] public float damage;
+    /// <summary>The trail child, left behind for 0.5 s when the bullet ends (template, optional).</summary>
+    public SceneObject? Trail;
     [RuntimeOnly] public BulletType type;
-    /// <summary>Push power handed to hits.</summary>
+    /// <summary>Push power handed to enemy hits, and the scale of pushes on loose bodies.</summary>
     public float MaxPower = 0.2f;
+    /// <summary>Near distance of the push fall-off.</summary>
     public float StartAttenuationDist;
+    /// <summary>Far distance of the push fall-off.</summary>
     public float MaxAttenuationDist;
+    /// <summary>Loose bodies are pushed only when set.</summary>
     public bool UsePhysics;
-    /// <summary>Distance from the start after which the bullet hides; negative means never.</summary>
+    /// <summary>The child "back": where the impact angle is measured from.</summary>
+    [RuntimeOnly] public Transform? back;
+    /// <summary>The child "front".</summary>
+    [RuntimeOnly] public Transform? front;
+    [RuntimeOnly] public Body2D? rigidbody;
+    /// <summary>Distance from the start after which the bullet fades out; negative: never.</summary>
     [RuntimeOnly] public float range;
     [RuntimeOnly] public bool needDeleteByRange;
     [RuntimeOnly] public Vector2 startPos;
-    /// <summary>The bullet has ended (here: gone its range).</summary>
+    /// <summary>The bullet has struck: it causes no further hit.</summary>
     [RuntimeOnly] public bool hasEffect;
     [RuntimeOnly] public float headshotRate;
+    /// <summary>Enemies a penetrating bullet passes through (struck in the head).</summary>
+    [RuntimeOnly] public List<EnemyBase> penetrateEnemys = new();
+    /// <summary>Penetration budget.</summary>
+    [RuntimeOnly] public int penetrateCount;
+    /// <summary>Budget used.</summary>
+    [RuntimeOnly] public int currPenetrate;
+    [RuntimeOnly] public PenetrateType penetrateType;
+    /// <summary>Factor on what an enemy bullet deals to a hit listener that guards an obstacle.</summary>
+    [RuntimeOnly] public float obsKillerRate = 1f;
+    /// <summary>The bullet is deactivated instead of destroyed (template).</summary>
+    public bool IsInPool;
 
     public float Damage => damage;
 
-    /// <summary>Arms the bullet where its creator placed and turned it.</summary>
+    public float ObsKillerRate
+    {
+        set => obsKillerRate = value;
+    }
+
+    // ---- Arming and flight --------------------------------------------------------------------
+
+    /// <summary>Arms the bullet where its firer placed and turned it; a negative range never fades.</summary>
     public virtual void Init(float speed, float damage, BulletType type, float headshotRate, float range)
     {
         hasEffect = false;
         needDeleteByRange = range >= 0f;
         this.range = range;
-        var p = Transform.Position;
-        startPos = new Vector2(p.X, p.Y);
+        startPos = Flat(Transform.Position);
+        if (Trail != null)
+        {
+            var trail = Trail.Get<TrailRenderer>();
+            if (trail != null) trail.Enabled = true;
+        }
+        this.headshotRate = headshotRate;
         this.speed = speed;
         this.damage = damage;
         this.type = type;
-        this.headshotRate = headshotRate;
+        rigidbody = SceneObject.Get<Body2D>();
+        back = Transform.FindChild("back");
+        front = Transform.FindChild("front");
+        var sprite = SceneObject.FindInChildren<SpriteRenderer>(true);
+        if (sprite != null) sprite.MaskMode = MaskMode.OutsideOnly;
+        else EngineLog.Error("bullet get SpriteRenderer fault!");
     }
 
-    /// <summary>The push of a close hit: power, and the distances over which it falls to 0.7 of it.</summary>
+    /// <summary>The push of close hits: power, and the distances over which it falls off. Loose bodies are pushed from now on.</summary>
     public void SetPhysicsInfo(float MaxPower, float StartAttenuationDist, float MaxAttenuationDist)
     {
         this.MaxPower = MaxPower;
@@ -65,38 +112,148 @@ public class BulletBase : Script
         UsePhysics = true;
     }
 
-    protected override void Tick()
+    protected override void Tick() => Step();
+
+    /// <summary>One frame of flight: the range check, the ending test along this frame's path, the move.</summary>
+    protected void Step()
     {
-        if (hasEffect) return;
-        Transform.Position += Transform.Right * (speed * Time.Delta);
         CheckRange();
+        var next = Transform.Position + Transform.Right * speed * Time.Delta;
+        CheckTrigger(ref next);
+        Move(next);
     }
 
-    /// <summary>Hides the bullet once it has gone its range.</summary>
+    /// <summary>Starts the fade once the bullet is farther than its range from where it started.</summary>
     public virtual void CheckRange()
     {
         if (!needDeleteByRange) return;
-        var p = Transform.Position;
-        if (Vector2.Distance(startPos, new Vector2(p.X, p.Y)) < range) return;
-        hasEffect = true;
-        SceneObject.SetActive(false);
+        if (Vector2.Distance(startPos, Flat(Transform.Position)) <= range) return;
+        needDeleteByRange = false;
+        StartRoutine(HideSelf());
     }
+
+    private IEnumerator HideSelf()
+    {
+        if (IsInPool)
+        {
+            SceneObject.SetActive(false);
+            yield break;
+        }
+        var sprite = SceneObject.FindInChildren<SpriteRenderer>(true);
+        var step = sprite != null ? sprite.Color.A / 3f : 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            if (sprite != null) sprite.Color = sprite.Color.WithAlpha(sprite.Color.A - step);
+            yield return new WaitSeconds(Time.Delta);
+        }
+        if (IsInPool) SceneObject.SetActive(false);
+        else DestroyNow(SceneObject);
+    }
+
+    public virtual void Move(Vector3 pos) => Transform.Position = pos;
+
+    /// <summary>The first collider on the bullet layers along the way to <paramref name="pos"/>, or an empty hit.</summary>
+    public virtual RayHit GetPointOfContact(Vector3 pos)
+    {
+        var from = Transform.Position;
+        return Physics.Raycast(Flat(from), Flat(pos - from), Vector3.Distance(from, pos), Layers.Mask.PlayerBulletTargets);
+    }
+
+    /// <summary>
+    /// The ending test: the first collider on the way to <paramref name="pos"/> is handled by its
+    /// layer and scored, and the bullet ends there (<paramref name="pos"/> moves onto the hit point).
+    /// Always false.
+    /// </summary>
+    public virtual bool CheckTrigger(ref Vector3 pos)
+    {
+        var hit = GetPointOfContact(pos);
+        // A hit is a collider met, wherever it lies: one at the world origin counts too.
+        if (!hit || hasEffect) return false;
+        var collider = hit.Collider!;
+        switch (collider.SceneObject.Layer)
+        {
+            case Layers.EnemyPart:
+                EnemyCheckHit(collider, hit);
+                WorldCheckHit(collider, hit);
+                break;
+            case Layers.World:
+            case Layers.World2:
+                WorldCheckHit(collider, hit);
+                Report(EnemyPart.NONE, -1);
+                break;
+            case Layers.Prop:
+                PropCheckHit(collider);
+                WorldCheckHit(collider, hit);
+                Report(EnemyPart.UNDEFINED, 0);
+                break;
+            case Layers.EnemyProjectile:
+            case Layers.EnemyProjectile2:
+                EnemyBulletCheckHit(collider);
+                WorldCheckHit(collider, hit);
+                Report(EnemyPart.UNDEFINED, 0);
+                break;
+            default:
+                Report(EnemyPart.NONE, -1);
+                break;
+        }
+        hasEffect = true;
+        LeaveTrail();
+        if (IsInPool) SceneObject.SetActive(false);
+        else Destroy(SceneObject);
+        pos = new Vector3(hit.Point, 0f);
+        BeforeDestroy();
+        return false;
+    }
+
+    /// <summary>
+    /// The test that does not end the bullet (the penetrating bullets'): the same handlers by layer,
+    /// without a score report; says what it met.
+    /// </summary>
+    public virtual HitType ThroughCheckTrigger(RayHit hit)
+    {
+        var collider = hit.Collider;
+        if (collider == null) return HitType.UNDEFINE;
+        switch (collider.SceneObject.Layer)
+        {
+            case Layers.EnemyPart:
+                EnemyCheckHit(collider, hit);
+                WorldCheckHit(collider, hit);
+                return HitType.ENEMY;
+            case Layers.World:
+            case Layers.World2:
+                WorldCheckHit(collider, hit);
+                return HitType.WORlD;
+            case Layers.Prop:
+                PropCheckHit(collider);
+                WorldCheckHit(collider, hit);
+                return HitType.PROP;
+            case Layers.EnemyProjectile:
+            case Layers.EnemyProjectile2:
+                EnemyBulletCheckHit(collider);
+                WorldCheckHit(collider, hit);
+                return HitType.PROP;
+            default:
+                return HitType.UNDEFINE;
+        }
+    }
+
+    /// <summary>Runs once when the ending test has struck, after the bullet is hidden or destroyed and before it moves.</summary>
+    public virtual void BeforeDestroy() { }
+
+    /// <summary>The trail stays behind, under the bullet's parent, for half a second.</summary>
+    protected void LeaveTrail()
+    {
+        if (Trail == null) return;
+        Trail.Transform.SetParent(Transform.Parent, true);
+        Destroy(Trail, 0.5f);
+    }
+
+    /// <summary>One hit for the level's statistics.</summary>
+    protected static void Report(EnemyPart part, int result)
+    {
+        var score = ScoreManager.Instance;
+        if (score != null) score.GetShoot(part, result);
+    }
+
+    protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
-
-/// <summary>The plain bullet.</summary>
-public class MG42Bullet : BulletBase;
-
-/// <summary>The rifles' bullet and the shotgun pellet: it will pass through bodies within a budget.</summary>
-public class K98Bullet : BulletBase
-{
-    [RuntimeOnly] public int penetrateCount;
-
-    /// <summary>The penetration budget.</summary>
-    public void SetPenetrateCount(int count) => penetrateCount = count;
-}
-
-/// <summary>The Mauser pistol's bullet: it will pass through heads only.</summary>
-public class MauserBullet : BulletBase;
-
-/// <summary>The sniper rifle's bullet: it will split into weaker bullets where it strikes.</summary>
-public class SVDBullet : BulletBase;

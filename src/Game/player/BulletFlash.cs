@@ -8,17 +8,15 @@ namespace Game.Player;
 /// <summary>How a muzzle flash shows.</summary>
 public enum BulletFlashType
 {
-    /// <summary>A random picture shows until the flash is stopped.</summary>
+    /// <summary>A random picture, with the glow of the first child, until the flash is stopped.</summary>
     RANDOMIMAGE = 1,
-    /// <summary>The flash's own animation shows it and puts it out.</summary>
+    /// <summary>The flash's own animation shows it and puts it out; its "par" puff is copied each time.</summary>
     ANIMATION = 2,
 }
 
 /// <summary>
-/// A muzzle flash: the player's firing shows it at the muzzle for every shot. A picture flash shows
-/// one of its pictures (and the glow of its first child) until it is stopped; an animated flash has
-/// its animator play the flash at each <see cref="Play"/> and needs no stop. The flash's particle
-/// puff ("par") comes with the bullets.
+/// A muzzle flash: the firing animation events show it at the muzzle for every shot and the aim
+/// code hides it; bosses use it too.
 /// </summary>
 public sealed class BulletFlash : Script
 {
@@ -27,12 +25,16 @@ public sealed class BulletFlash : Script
 
     public Sprite[] images = [];
     public BulletFlashType type = BulletFlashType.RANDOMIMAGE;
+    /// <summary>The flash's own renderer, found at each call.</summary>
     [RuntimeOnly] public SpriteRenderer? sprite;
+    /// <summary>The descendant "par" that holds a particle puff, found at each <see cref="Play"/>.</summary>
+    [RuntimeOnly] public SceneObject? par;
 
     public void Play()
     {
         sprite = SceneObject.Get<SpriteRenderer>();
         if (sprite != null) sprite.Enabled = true;
+        par = Tools.FindHideChildGameObject(SceneObject, "par");
         if (type == BulletFlashType.RANDOMIMAGE)
         {
             if (sprite != null && images.Length > 0) sprite.Sprite = images[EngineRandom.Range(0, images.Length)];
@@ -42,7 +44,12 @@ public sealed class BulletFlash : Script
         }
         var animator = SceneObject.Get<Animator>();
         if (animator != null) animator.SetTrigger(PlayName);
-        else Velto_Debug.LogWarning(SceneObject.Name + " flash has no animator");
+        if (par == null) return;
+        var puff = Instantiate(par, par.Transform.Position, par.Transform.Rotation, Transform.Parent);
+        puff.SetActive(true);
+        var system = puff.Get<ParticleSystem>();
+        if (system != null) system.Play();
+        Destroy(puff, 5f);
     }
 
     public void Stop()

@@ -259,6 +259,28 @@ public sealed class TextureAndCutTests : IDisposable
         Assert.Null(Assert.Single(Draw().Items, i => i.Pass == 1).Source);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Debug_lines_are_drawn_only_when_shown(bool show, int items)
+    {
+        var drawer = new SceneObject("lines").Add<LineDrawer>();
+        drawer.Show = show;
+
+        Assert.Equal(items, Draw().Items.Count(i => i.Pass == 2));
+    }
+
+    private sealed class LineDrawer : Script
+    {
+        public bool Show;
+
+        protected internal override void OnDebugDraw(DebugGui gui)
+        {
+            gui.ShowLines = Show;
+            gui.Line(new Vector3(-1, 0, 0), new Vector3(1, 0, 0), ColorF.White);
+        }
+    }
+
     private sealed class PictureDrawer : Script
     {
         public Sprite? Sprite;

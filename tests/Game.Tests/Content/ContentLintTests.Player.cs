@@ -77,9 +77,12 @@ public partial class ContentLintTests
     public void Every_bullet_path_has_a_template_with_the_class_its_weapon_fires()
     {
         using var t = TestGame.WithAudio(initAudio: false);
-        var expected = Enumerable.Range(1, 24).Select(i => TemplatePaths.Bullet((WeaponType)i)).Append(TemplatePaths.SkillGrenade).ToHashSet();
+        var expected = Enumerable.Range(1, 24).Select(i => TemplatePaths.Bullet((WeaponType)i)).Append(TemplatePaths.SkillGrenade).Append(TemplatePaths.SniperSubBullet).ToHashSet();
 
-        Assert.Equal(expected, Assets.RegisteredPaths(TemplatePaths.BulletFolder).ToHashSet());
+        // The shells and magazines share the folder; they have their own lint.
+        var bullets = Assets.RegisteredPaths(TemplatePaths.BulletFolder)
+            .Where(p => !p.StartsWith(TemplatePaths.ShellFolder, StringComparison.Ordinal) && !p.StartsWith(TemplatePaths.MagazineFolder, StringComparison.Ordinal));
+        Assert.Equal(expected, bullets.ToHashSet());
         var classes = new Dictionary<WeaponType, Type>
         {
             [WeaponType.Mauser] = typeof(MauserBullet), [WeaponType.Spas] = typeof(K98Bullet), [WeaponType.Spas_Special_Only] = typeof(K98Bullet),

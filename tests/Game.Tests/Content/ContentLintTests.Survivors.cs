@@ -19,7 +19,8 @@ public partial class ContentLintTests
         t.AddPlayData();
         new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
         var expected = SurvivorTemplates.Cars.Select(c => TemplatePaths.Survivor(c.Name))
-            .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName)).ToHashSet();
+            .Append(TemplatePaths.Survivor(GameResourcesManager.survivorName))
+            .Append(TemplatePaths.RagDoll(GameResourcesManager.survivorName)).ToHashSet();
         Assert.Equal(expected, Assets.RegisteredPaths(TemplatePaths.SurvivorFolder).ToHashSet());
         Assert.Equal(SurvivorTemplates.Cars.Select((c, i) => i), SurvivorTemplates.Cars.Select(c => c.Type));
 

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Content.Art;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
@@ -21,6 +22,8 @@ public sealed class TemplatePathsTests
         { TemplatePaths.SkillGrenade, "Bullets/FN40GLGrenade" },
         { TemplatePaths.WoodDebris(TemplatePaths.WoodDebrisCount), "destructables/Wood/WoodPiece17" },
         { TemplatePaths.GlassDebris(1), "destructables/Glass/white/WhiteGlassShard1" },
+        { TemplatePaths.Shell(ShellKind.ShotgunShell), "Bullets/Shells/ShotgunShell" },
+        { TemplatePaths.Magazine(WeaponType.AK47), "Bullets/Magazines/AK47" },
     };
 
     [Theory]

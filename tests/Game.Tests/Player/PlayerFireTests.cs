@@ -244,8 +244,7 @@ public sealed class PlayerFireTests
         using var spas = new PlayerScene(new PlayerSetup { ChooseWeapon = (int)WeaponType.Spas });
         var pellet = Shoot(spas)[0];
         spas.Headless.RunSeconds(1.2f);
-        Assert.False(pellet.SceneObject.ActiveSelf);
-        Assert.True(pellet.hasEffect);
+        Assert.True(pellet == null, "the pellet fades out at its range of 50 and is gone");
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public static class GameScene
         ObjBuilder.New("ThrowenObjManager").With<Props.ThrowenObjManager>();
         // The level's survivors and their car, by the survivor type of the level's first record.
         ObjBuilder.New("SurvivorMananger").With<Player.SurvivorMananger>(m => m.Survivors = Templates.Survivors.SurvivorTemplates.CarTemplates());
+        // The level's particle effects: impacts, blood, blasts (they end with the scene).
+        ObjBuilder.New("ParticlesManager").With<Particles.ParticlesManager>();
         // The level's scoring, with the source its kill announcer speaks through.
         ObjBuilder.New("ScoreManager").With<Ember.Audio.AudioSource>().With<Data.ScoreManager>();
         // The enemies' parent and registry.

@@ -4,6 +4,7 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Content.Art;
+using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Survivors;
 using Game.Data;
 using Game.Framework;
@@ -190,27 +191,61 @@ internal static class PlayerTemplates
         return list;
     }
 
+    // ---- The body --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// One body part of the rig at rest: its parent part (none: the rig itself), its pivot and turn in
+    /// the parent's frame, its picture and draw order. The ragdoll is built from the same table, so
+    /// its parts take the body parts' places exactly.
+    /// </summary>
+    internal sealed record BodyPartPose(string Name, string? Parent, Vector2 At, float RotZ, Func<Sprite> Picture, int Order);
+
+    /// <summary>The rig's body parts, parents before children.</summary>
+    internal static readonly BodyPartPose[] Body =
+    [
+        new(Names.LegBack, null, new(PlayerArt.Hip.X - 0.06f, PlayerArt.Hip.Y), -7f, static () => PlayerArt.Leg(far: true), FarLegOrder),
+        new(Names.LegFront, null, new(PlayerArt.Hip.X + 0.08f, PlayerArt.Hip.Y), 9f, static () => PlayerArt.Leg(far: false), NearLegOrder),
+        new(Names.Hips, null, PlayerArt.Hip + new Vector2(0.02f, 0.02f), 0f, PlayerArt.Hips, HipsOrder),
+        new(Names.Torso, null, PlayerArt.TorsoPivot, 0f, PlayerArt.Torso, TorsoOrder),
+        new(Names.ArmBackUpper, Names.Torso, PlayerArt.ShoulderFar, -70f, static () => PlayerArt.UpperArmPart(far: true), FarArmOrder),
+        new(Names.ArmBackLower, Names.ArmBackUpper, new(PlayerArt.UpperArm, 0f), 0f, static () => PlayerArt.ForearmPart(far: true), FarArmOrder + 1),
+        new(Names.Head, Names.Torso, PlayerArt.Neck, 0f, PlayerArt.Head, HeadOrder),
+        new(Names.ArmFrontUpper, Names.Torso, PlayerArt.ShoulderNear, -60f, static () => PlayerArt.UpperArmPart(far: false), NearArmOrder),
+        new(Names.ArmFrontLower, Names.ArmFrontUpper, new(PlayerArt.UpperArm, 0f), 0f, static () => PlayerArt.ForearmPart(far: false), NearArmOrder + 1),
+    ];
+
+    internal static BodyPartPose PoseOf(string name) => Array.Find(Body, p => p.Name == name)!;
+
+    /// <summary>A body part under <paramref name="parent"/> at its rest pose, with its picture.</summary>
+    private static ObjBuilder BodyPart(ObjBuilder parent, string name)
+    {
+        var p = PoseOf(name);
+        return parent.Child(name).At(p.At.X, p.At.Y).RotZ(p.RotZ).Sprite(p.Picture(), Layer, p.Order);
+    }
+
     // ---- Registration and the tree --------------------------------------------------------------
 
     public static void Register()
-        => Assets.RegisterTemplate(TemplatePaths.Survivor(GameResourcesManager.survivorName), BuildHank);
+    {
+        Assets.RegisterTemplate(TemplatePaths.Survivor(GameResourcesManager.survivorName), BuildHank);
+        Assets.RegisterTemplate(TemplatePaths.RagDoll(GameResourcesManager.survivorName), RagDollTemplates.Build);
+    }
 
     private static SceneObject BuildHank()
     {
         var root = ObjBuilder.New(GameResourcesManager.survivorName);
         root.Child(Names.Shadow, s => s.Sprite(PlayerArt.Shadow(), Layer, ShadowOrder));
         var rig = root.Child(Names.Rig);
-        rig.Child(Names.LegBack, l => l.At(PlayerArt.Hip.X - 0.06f, PlayerArt.Hip.Y).RotZ(-7f).Sprite(PlayerArt.Leg(far: true), Layer, FarLegOrder));
-        rig.Child(Names.LegFront, l => l.At(PlayerArt.Hip.X + 0.08f, PlayerArt.Hip.Y).RotZ(9f).Sprite(PlayerArt.Leg(far: false), Layer, NearLegOrder));
-        rig.Child(Names.Hips, h => h.At(PlayerArt.Hip.X + 0.02f, PlayerArt.Hip.Y + 0.02f).Sprite(PlayerArt.Hips(), Layer, HipsOrder));
-        var torso = rig.Child(Names.Torso).At(PlayerArt.TorsoPivot.X, PlayerArt.TorsoPivot.Y).Sprite(PlayerArt.Torso(), Layer, TorsoOrder);
-        var farUpper = torso.Child(Names.ArmBackUpper).At(PlayerArt.ShoulderFar.X, PlayerArt.ShoulderFar.Y).RotZ(-70f)
-            .Sprite(PlayerArt.UpperArmPart(far: true), Layer, FarArmOrder);
-        var farLower = farUpper.Child(Names.ArmBackLower).At(PlayerArt.UpperArm, 0f).Sprite(PlayerArt.ForearmPart(far: true), Layer, FarArmOrder + 1);
+        BodyPart(rig, Names.LegBack);
+        BodyPart(rig, Names.LegFront);
+        BodyPart(rig, Names.Hips);
+        var torso = BodyPart(rig, Names.Torso);
+        var farUpper = BodyPart(torso, Names.ArmBackUpper);
+        var farLower = BodyPart(farUpper, Names.ArmBackLower);
         var shieldBodies = new SceneObject[DataManager.SHIELD_LEVEL_COUNT];
         for (var level = 1; level <= shieldBodies.Length; level++)
             shieldBodies[level - 1] = torso.Child(Names.ShieldBody(level)).Sprite(PlayerArt.ShieldBody(level), Layer, ShieldBodyOrder).Active(false).Object;
-        var head = torso.Child(Names.Head).At(PlayerArt.Neck.X, PlayerArt.Neck.Y).Sprite(PlayerArt.Head(), Layer, HeadOrder);
+        var head = BodyPart(torso, Names.Head);
         var shieldHats = new SceneObject[DataManager.SHIELD_LEVEL_COUNT];
         for (var level = 1; level <= shieldHats.Length; level++)
             shieldHats[level - 1] = head.Child(Names.ShieldHat(level)).Sprite(PlayerArt.ShieldHat(level), Layer, ShieldHatOrder).Active(false).Object;
@@ -219,9 +254,8 @@ internal static class PlayerTemplates
         crown.Get<BoxCollider>().Enabled = false;
         var pivot = torso.Child(Names.AimPivot).At(PlayerArt.ShoulderFar.X, PlayerArt.ShoulderFar.Y);
         var recoil = pivot.Child(Names.Recoil);
-        var nearUpper = torso.Child(Names.ArmFrontUpper).At(PlayerArt.ShoulderNear.X, PlayerArt.ShoulderNear.Y).RotZ(-60f)
-            .Sprite(PlayerArt.UpperArmPart(far: false), Layer, NearArmOrder);
-        var nearLower = nearUpper.Child(Names.ArmFrontLower).At(PlayerArt.UpperArm, 0f).Sprite(PlayerArt.ForearmPart(far: false), Layer, NearArmOrder + 1);
+        var nearUpper = BodyPart(torso, Names.ArmFrontUpper);
+        var nearLower = BodyPart(nearUpper, Names.ArmFrontLower);
 
         var weapons = new SceneObject[WeaponRows.Count];
         var bodies = new SpriteRenderer?[WeaponRows.Count];
@@ -277,6 +311,12 @@ internal static class PlayerTemplates
         player.ShootWeightPoints = Enumerable.Repeat<Transform?>(pivot.Transform, weapons.Length).ToArray();
         player.bullet = Enumerable.Range(0, weapons.Length).Select(i => Assets.Load<SceneObject>(TemplatePaths.Bullet((WeaponType)(i + 1)))).ToArray();
         player.FNGrenadePrefab = Assets.Load<SceneObject>(TemplatePaths.SkillGrenade);
+        // A weapon whose art throws no shell keeps an empty slot; a weapon whose reload drops no magazine likewise.
+        player.shell = Enumerable.Range(0, weapons.Length).Select(i => WeaponArt.AtIndex(i)!.Shell is var kind && kind != ShellKind.None
+            ? BulletTemplates.Load(TemplatePaths.Shell(kind)) : null).ToArray();
+        player.cartridges = Enumerable.Range(0, weapons.Length).Select(i => CasingTemplates.Magazines.Contains((WeaponType)(i + 1))
+            ? BulletTemplates.Load(TemplatePaths.Magazine((WeaponType)(i + 1))) : null).ToArray();
+        player.RagDollPrefab = BulletTemplates.Load(TemplatePaths.RagDoll(GameResourcesManager.survivorName));
         player.GunBodyRenderer = bodies;
         player.ClipRenderer = clips;
         player.AnimaClipRenderer = clips;
