@@ -27,7 +27,7 @@ public static class AnimationEvents
     internal static void Send(Animator animator, AnimEvent e)
     {
         var o = animator.OwnerOrNull;
-        if (o is null) return;
+        if ((object?)o is null) return;
         var comps = o.Components;
         var called = 0;
         for (var i = 0; i < comps.Count; i++)

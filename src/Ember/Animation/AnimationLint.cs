@@ -75,14 +75,15 @@ public static class AnimationLint
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (typeof(Animator).IsAssignableFrom(f.FieldType) && f.GetValue(s) is Animator a && !a.IsDestroyed) referenced.Add(a);
         if (referenced.Count > 0) return referenced;
-        var near = s.SceneObject.FindInChildren<Animator>(includeInactive: true) ?? s.SceneObject.FindInParents<Animator>(includeInactive: true);
-        return near is null ? [] : [near];
+        var near = s.SceneObject.FindInChildren<Animator>(includeInactive: true);
+        if ((object?)near is null) near = s.SceneObject.FindInParents<Animator>(includeInactive: true);
+        return (object?)near is null ? [] : [near];
     }
 
     private static string PathOf(SceneObject o)
     {
         var parts = new List<string>();
-        for (var t = o.Transform; t is not null; t = t.Parent) parts.Add(t.SceneObject.Name);
+        for (var t = o.Transform; (object?)t is not null; t = t.Parent) parts.Add(t.SceneObject.Name);
         parts.Reverse();
         return string.Join("/", parts);
     }

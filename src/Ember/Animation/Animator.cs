@@ -205,7 +205,7 @@ public sealed class Animator : Script
     {
         Engine.Animation.Remove(this);
         // Only an object deactivation starts the graph afresh; disabling the animator keeps its state.
-        if (OwnerOrNull is { ActiveInHierarchy: false }) _resetOnActivate = true;
+        if ((object?)OwnerOrNull is not null && !OwnerOrNull.ActiveInHierarchy) _resetOnActivate = true;
     }
 
     internal override void ReleaseEngineResources() => Engine.Animation.Remove(this);
@@ -419,7 +419,7 @@ internal sealed class CurveBinding
         foreach (var c in clip.Curves)
         {
             var target = string.IsNullOrEmpty(c.Path) ? root : root.FindChild(c.Path);
-            if (target is null) continue; // a missing path animates nothing, as authored clips may cover several rigs
+            if ((object?)target is null) continue; // a missing path animates nothing, as authored clips may cover several rigs
             if (ReferenceEquals(target, root) && !animator.ApplyRootMotion && c.Prop is CurveProp.PosX or CurveProp.PosY or CurveProp.PosZ) continue;
             var o = target.SceneObject;
             switch (c.Prop)
@@ -427,8 +427,8 @@ internal sealed class CurveBinding
                 case CurveProp.Sprite:
                 case CurveProp.ColorR or CurveProp.ColorG or CurveProp.ColorB or CurveProp.ColorA:
                     var sr = o.Get<SpriteRenderer>();
-                    var col = sr is null ? o.Get<IAnimatedColor>() : null;
-                    if (sr is null && (col is null || c.Prop == CurveProp.Sprite)) continue;
+                    var col = (object?)sr is null ? o.Get<IAnimatedColor>() : null;
+                    if ((object?)sr is null && (col is null || c.Prop == CurveProp.Sprite)) continue;
                     list.Add(new CurveBinding(c, target, sr, col, null, null, null, null));
                     break;
                 case CurveProp.UiX or CurveProp.UiY or CurveProp.UiWidth or CurveProp.UiHeight:
@@ -437,12 +437,12 @@ internal sealed class CurveBinding
                     break;
                 case CurveProp.ScriptEnabled:
                     var script = o.Components.OfType<Script>().FirstOrDefault(s => s.GetType().Name == c.FieldOrType);
-                    if (script is null) continue;
+                    if ((object?)script is null) continue;
                     list.Add(new CurveBinding(c, target, null, null, null, script, null, null));
                     break;
                 case CurveProp.Field:
                     var (owner, setter) = FieldSetters.Find(o, c.FieldOrType);
-                    if (owner is null || setter is null) continue;
+                    if ((object?)owner is null || setter is null) continue;
                     list.Add(new CurveBinding(c, target, null, null, null, null, owner, setter));
                     break;
                 default:
@@ -512,10 +512,10 @@ internal sealed class CurveBinding
                 break;
             case CurveProp.Sprite:
                 var sprite = key?.Ref as Sprite;
-                if (_sprite is not null && !_sprite.DestroyedFlag && !ReferenceEquals(_sprite.Sprite, sprite)) _sprite.Sprite = sprite;
+                if ((object?)_sprite is not null && !_sprite.DestroyedFlag && !ReferenceEquals(_sprite.Sprite, sprite)) _sprite.Sprite = sprite;
                 break;
             case CurveProp.ColorR or CurveProp.ColorG or CurveProp.ColorB or CurveProp.ColorA:
-                var c = _sprite is not null ? _sprite.Color : _color!.AnimatedColor;
+                var c = (object?)_sprite is not null ? _sprite.Color : _color!.AnimatedColor;
                 c = _curve.Prop switch
                 {
                     CurveProp.ColorR => c with { R = v },
@@ -523,7 +523,7 @@ internal sealed class CurveBinding
                     CurveProp.ColorB => c with { B = v },
                     _ => c with { A = v },
                 };
-                if (_sprite is not null) { if (!_sprite.DestroyedFlag) _sprite.Color = c; }
+                if ((object?)_sprite is not null) { if (!_sprite.DestroyedFlag) _sprite.Color = c; }
                 else _color!.AnimatedColor = c;
                 break;
             case CurveProp.UiX:

@@ -91,7 +91,7 @@ public sealed partial class ObjBuilder
         return b;
     }
 
-    private UiRect RectOrThrow => Object.Rect ?? throw new InvalidOperationException($"{Object.Name} is not a UI object");
+    private UiRect RectOrThrow => (object?)Object.Rect is not null ? Object.Rect : throw new InvalidOperationException($"{Object.Name} is not a UI object");
 
     /// <summary>Anchors both corners at one point of the parent and sets position and size.</summary>
     public ObjBuilder Rect(float x, float y, float width, float height, float anchorX = 0.5f, float anchorY = 0.5f, float pivotX = 0.5f, float pivotY = 0.5f)

@@ -90,7 +90,11 @@ public sealed partial class ObjBuilder
 
     /// <summary>A descendant's builder by path ("Body/Head").</summary>
     public ObjBuilder Find(string path)
-        => new(Object.Transform.FindChild(path)?.SceneObject ?? throw new InvalidOperationException($"{Object.Name} has no child '{path}'"));
+    {
+        var child = Object.Transform.FindChild(path);
+        if (child == null) throw new InvalidOperationException($"{Object.Name} has no child '{path}'");
+        return new(child.SceneObject);
+    }
 
     /// <summary>Puts a child object (for example a copy of another template) under this one.</summary>
     public ObjBuilder Adopt(SceneObject child, float x = 0, float y = 0)

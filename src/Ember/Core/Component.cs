@@ -13,7 +13,7 @@ public abstract class Component : EngineObject
     internal long CreationSequence { get; }
 
     /// <summary>The object this component is part of.</summary>
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject SceneObject => (object?)_owner is not null ? _owner : throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     internal SceneObject? OwnerOrNull => _owner;
 
@@ -24,8 +24,8 @@ public abstract class Component : EngineObject
     /// <summary>The component's name is its object's name.</summary>
     public override string Name
     {
-        get => _owner?.Name ?? "";
-        set { if (_owner is not null) _owner.Name = value; }
+        get => (object?)_owner is not null ? _owner.Name : "";
+        set { if ((object?)_owner is not null) _owner.Name = value; }
     }
 
     internal void Attach(SceneObject owner) => _owner = owner;

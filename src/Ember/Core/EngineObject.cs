@@ -8,7 +8,8 @@ namespace Ember.Core;
 /// <remarks>
 /// A destroyed object, and every object of a disposed engine, compares equal to <c>null</c> through
 /// <c>==</c>, <c>!=</c> and the implicit bool conversion. The C# operators <c>?.</c>, <c>??</c> and
-/// <c>is null</c> bypass that rule, so game code tests engine objects with <c>== null</c> or <c>if (obj)</c>.
+/// <c>is null</c> bypass that rule, so game code tests engine objects with <c>== null</c> or <c>if (obj)</c>
+/// (the build reports the others as EMB001); the engine's bookkeeping tests a bare reference as <c>(object?)o is null</c>.
 /// <see cref="Destroy"/> takes effect at the end of the frame (the object stays usable until then),
 /// <see cref="DestroyNow"/> at once, and <c>Destroy(o, t)</c> after <c>t</c> seconds of scaled time.
 /// </remarks>
@@ -42,7 +43,7 @@ public abstract class EngineObject
     internal bool DestroyedFlag { get; set; }
 
     /// <summary>Alive and not null; when true, the compiler knows <paramref name="o"/> is not null.</summary>
-    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
+    public static bool Alive([NotNullWhen(true)] EngineObject? o) => (object?)o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

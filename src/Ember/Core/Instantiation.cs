@@ -27,7 +27,7 @@ public static class Instantiation
 
         /// <summary>The copy of an object of the tree, or the object itself when it lies outside.</summary>
         public T? Of<T>(T? original) where T : EngineObject
-            => original is not null && Map.TryGetValue(original, out var c) ? (T)c : original;
+            => (object?)original is not null && Map.TryGetValue(original, out var c) ? (T)c : original;
     }
 
     internal static T Copy<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
@@ -58,7 +58,7 @@ public static class Instantiation
             }
 
             var t = copyRoot.Transform;
-            if (parent is not null)
+            if ((object?)parent is not null)
             {
                 t.SetParent(parent, false);
                 if (worldPositionStays)
@@ -67,7 +67,7 @@ public static class Instantiation
                     t.Rotation = sourceRoot.Transform.Rotation;
                 }
             }
-            else if (sourceRoot.Transform.ParentInternal is not null && !position.HasValue)
+            else if ((object?)sourceRoot.Transform.ParentInternal is not null && !position.HasValue)
             {
                 // A live child copied out on its own keeps its place in the world.
                 t.Position = sourceRoot.Transform.Position;
@@ -89,7 +89,7 @@ public static class Instantiation
         copy.Layer = source.Layer;
         remap.Map[source] = copy;
         remap.Map[source.Transform] = copy.Transform;
-        if (parentCopy is not null) copy.Transform.SetParent(parentCopy, false);
+        if ((object?)parentCopy is not null) copy.Transform.SetParent(parentCopy, false);
         else copy.Engine.Lifecycle.Refresh(copy);
 
         foreach (var c in source.Components)

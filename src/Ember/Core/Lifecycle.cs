@@ -86,7 +86,7 @@ internal sealed class Lifecycle
     public void Refresh(SceneObject root)
     {
         var parent = root.Transform.ParentInternal;
-        var parentActive = parent is null ? root.Scene is not null : parent.SceneObject.ActiveInHierarchy;
+        var parentActive = (object?)parent is null ? root.Scene is not null : parent.SceneObject.ActiveInHierarchy;
         var turnedOn = new List<SceneObject>();
         var turnedOff = new List<SceneObject>();
         Recompute(root, parentActive, turnedOn, turnedOff);
@@ -167,7 +167,7 @@ internal sealed class Lifecycle
     public void EnabledChanged(Script s)
     {
         var o = s.OwnerOrNull;
-        if (o is null || !o.ActiveInHierarchy || !s.Created) return;
+        if ((object?)o is null || !o.ActiveInHierarchy || !s.Created) return;
         if (s.Enabled)
         {
             if (!s.Activated) Activate(s);
@@ -209,7 +209,7 @@ internal sealed class Lifecycle
         }
 
         var parent = root.Transform.ParentInternal;
-        if (parent is not null) parent.ChildList.Remove(root.Transform);
+        if ((object?)parent is not null) parent.ChildList.Remove(root.Transform);
         else root.Scene?.RemoveRoot(root);
     }
 
@@ -227,7 +227,7 @@ internal sealed class Lifecycle
             if (s.Created) Call(s, static x => x.OnRemoved());
         }
         Retire(c);
-        c.OwnerOrNull?.DetachComponent(c);
+        if ((object?)c.OwnerOrNull is not null) c.OwnerOrNull.DetachComponent(c);
     }
 
     private void Retire(Component c)

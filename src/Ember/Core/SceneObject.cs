@@ -184,7 +184,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Self, then ancestors.</summary>
     public T? FindInParents<T>(bool includeInactive = false) where T : class
     {
-        for (var t = Transform; t is not null; t = t.ParentInternal)
+        for (var t = Transform; (object?)t is not null; t = t.ParentInternal)
         {
             var o = t.SceneObject;
             if (!includeInactive && !o.ActiveInHierarchy && o.Scene != null) continue;

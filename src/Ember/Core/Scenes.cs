@@ -174,7 +174,7 @@ internal sealed class SceneManager
     /// <summary>Puts a dormant or live object into a scene as a root.</summary>
     public void AttachRoot(SceneObject o, Scene scene)
     {
-        if (o.Transform.ParentInternal is not null) o.Transform.SetParent(null, true);
+        if ((object?)o.Transform.ParentInternal is not null) o.Transform.SetParent(null, true);
         o.Scene?.RemoveRoot(o);
         SetSceneOfTree(o, scene);
         scene.AddRoot(o);
@@ -184,7 +184,7 @@ internal sealed class SceneManager
     public void ParentChanged(SceneObject o)
     {
         var parent = o.Transform.ParentInternal;
-        if (parent is null)
+        if ((object?)parent is null)
         {
             if (o.Scene is { } s) s.AddRoot(o);
         }
@@ -240,7 +240,7 @@ internal sealed class SceneManager
                 {
                     if (r.DestroyedFlag || r.Name != rootName) continue;
                     var t = slash < 0 ? r.Transform : r.Transform.FindChild(parts[(slash + 1)..]);
-                    if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                    if ((object?)t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
                 }
             return null;
         }
@@ -248,7 +248,7 @@ internal sealed class SceneManager
             foreach (var r in scene.RootList)
             {
                 var found = FindByName(r, nameOrPath);
-                if (found is not null) return found;
+                if ((object?)found is not null) return found;
             }
         return null;
     }
@@ -261,7 +261,7 @@ internal sealed class SceneManager
         for (var i = 0; i < t.ChildCount; i++)
         {
             var f = FindByName(t.GetChild(i).SceneObject, name);
-            if (f is not null) return f;
+            if ((object?)f is not null) return f;
         }
         return null;
     }
@@ -272,7 +272,7 @@ internal sealed class SceneManager
             foreach (var r in scene.RootList)
             {
                 var f = FindTag(r, tag);
-                if (f is not null) return f;
+                if ((object?)f is not null) return f;
             }
         return null;
     }
@@ -285,7 +285,7 @@ internal sealed class SceneManager
         for (var i = 0; i < t.ChildCount; i++)
         {
             var f = FindTag(t.GetChild(i).SceneObject, tag);
-            if (f is not null) return f;
+            if ((object?)f is not null) return f;
         }
         return null;
     }

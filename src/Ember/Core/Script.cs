@@ -53,7 +53,7 @@ public abstract class Script : Component
     internal void SetEnabledQuiet(bool enabled) => _enabled = enabled;
 
     /// <summary>Enabled, and its object active in hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && !DestroyedFlag && OwnerOrNull is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => _enabled && !DestroyedFlag && (object?)OwnerOrNull is not null && OwnerOrNull.ActiveInHierarchy;
 
     internal bool Created;
     internal bool Activated;
@@ -109,7 +109,7 @@ public abstract class Script : Component
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine)
     {
-        if (DestroyedFlag || OwnerOrNull is not { ActiveInHierarchy: true })
+        if (DestroyedFlag || (object?)OwnerOrNull is null || !OwnerOrNull.ActiveInHierarchy)
         {
             EngineLog.Error($"Routine '{routine.GetType().Name}' couldn't be started because the object '{Name}' is inactive", this);
             return null;

@@ -116,7 +116,7 @@ internal sealed class ComponentRegistry
     {
         if (c.DestroyedFlag) return false;
         var o = c.OwnerOrNull;
-        if (o is null || o.Scene is null) return false;
+        if ((object?)o is null || o.Scene is null) return false;
         if (includeInactive) return true;
         return o.ActiveInHierarchy && (c is not Script s || s.Enabled);
     }

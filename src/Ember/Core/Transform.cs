@@ -59,13 +59,13 @@ public class Transform : Component
     public Vector3 Position
     {
         get { Clean(); return _localToWorld.Translation; }
-        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        set => LocalPosition = (object?)_parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     public Quaternion Rotation
     {
         get { Clean(); return _worldRotation; }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = (object?)_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -109,7 +109,7 @@ public class Transform : Component
         get
         {
             var t = this;
-            while (t._parent is not null) t = t._parent;
+            while ((object?)t._parent is not null) t = t._parent;
             return t;
         }
     }
@@ -124,9 +124,9 @@ public class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(parent, _parent)) return;
-        if (parent is not null)
+        if ((object?)parent is not null)
         {
-            for (var p = parent; p is not null; p = p._parent)
+            for (var p = parent; (object?)p is not null; p = p._parent)
                 if (ReferenceEquals(p, this)) throw new InvalidOperationException($"cannot parent {Name} under its own descendant");
         }
 
@@ -139,13 +139,13 @@ public class Transform : Component
             scale = WorldScale;
         }
 
-        _parent?._children.Remove(this);
+        if ((object?)_parent is not null) _parent._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if ((object?)parent is not null) parent._children.Add(this);
 
         if (worldPositionStays)
         {
-            if (parent is null)
+            if ((object?)parent is null)
             {
                 _localPosition = pos;
                 _localRotation = rot;
@@ -179,7 +179,7 @@ public class Transform : Component
                 next = c;
                 break;
             }
-            if (next is null) return null;
+            if ((object?)next is null) return null;
             t = next;
         }
         return t;
@@ -187,10 +187,10 @@ public class Transform : Component
 
     public int SiblingIndex
     {
-        get => _parent is null ? Engine.Scenes.RootIndex(SceneObject) : _parent._children.IndexOf(this);
+        get => (object?)_parent is null ? Engine.Scenes.RootIndex(SceneObject) : _parent._children.IndexOf(this);
         set
         {
-            if (_parent is null) { Engine.Scenes.SetRootIndex(SceneObject, value); return; }
+            if ((object?)_parent is null) { Engine.Scenes.SetRootIndex(SceneObject, value); return; }
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
         }
@@ -256,7 +256,7 @@ public class Transform : Component
         local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
         local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
         local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
-        if (_parent is null)
+        if ((object?)_parent is null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
@@ -300,7 +300,7 @@ public class Transform : Component
         var world = new Vector3(position.X, position.Y, p.Z);
         var e = EulerAngles;
         var rot = MathX.Euler(new Vector3(e.X, e.Y, rotationDegrees));
-        if (_parent is null)
+        if ((object?)_parent is null)
         {
             _localPosition = world;
             _localRotation = rot;

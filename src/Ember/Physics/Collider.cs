@@ -87,7 +87,7 @@ public abstract class Collider : Script
     public int Layer => SceneObject.Layer;
 
     /// <summary>The <see cref="Body2D"/> on this collider's own object, or null.</summary>
-    public Body2D? AttachedBody => OwnerOrNull?.Get<Body2D>();
+    public Body2D? AttachedBody => (object?)OwnerOrNull is not null ? OwnerOrNull.Get<Body2D>() : null;
 
     /// <summary>True while the collider is part of the simulation.</summary>
     public bool InWorld => Host is not null;
@@ -102,10 +102,10 @@ public abstract class Collider : Script
             {
                 _reportEpoch = epoch;
                 _reportBody = null;
-                for (var t = Transform; t is not null; t = t.ParentInternal)
+                for (var t = Transform; (object?)t is not null; t = t.ParentInternal)
                 {
                     var b = t.SceneObject.Get<Body2D>();
-                    if (b is not null && b.Host is not null) { _reportBody = b; break; }
+                    if ((object?)b is not null && b.Host is not null) { _reportBody = b; break; }
                 }
             }
             return _reportBody;

@@ -93,14 +93,14 @@ internal sealed class PhysicsHost : ITransformWatcher
         transform.Watcher = this;
     }
 
-    public bool IsEmpty => Owner is null && Colliders.Count == 0;
+    public bool IsEmpty => (object?)Owner is null && Colliders.Count == 0;
 
     /// <summary>Whether Aether's step sees this object: it has a body, or a solid collider.</summary>
     public bool InSimulationStep
     {
         get
         {
-            if (Owner is not null) return true;
+            if ((object?)Owner is not null) return true;
             foreach (var c in Colliders)
                 if (!c.IsTrigger || c.Fixtures.Count > 0) return true;
             return false;
@@ -271,7 +271,7 @@ internal sealed class PhysicsHost : ITransformWatcher
     /// <summary>Gives a dynamic body its explicit mass, keeping the shapes' distribution for rotation.</summary>
     public void ApplyMass()
     {
-        if (Owner is null || Body.BodyType != BodyType.Dynamic) return;
+        if ((object?)Owner is null || Body.BodyType != BodyType.Dynamic) return;
         Body.ResetMassData();
         var natural = Body.Mass;
         var inertia = Body.Inertia;

@@ -178,7 +178,7 @@ internal sealed partial class PhysicsWorld
         // At least one side has a body, and not the same one.
         var bt = t.ReportBody;
         var bo = o.ReportBody;
-        if (bt is null ? bo is null : ReferenceEquals(bt, bo)) return;
+        if ((object?)bt is null ? (object?)bo is null : ReferenceEquals(bt, bo)) return;
 
         var xo = o.Host!.Pose;
         if (!ShapesOverlap(_trackPart!.Shape, _trackPart.Child, ref _trackXf, p.Shape, p.Child, ref xo)) return;

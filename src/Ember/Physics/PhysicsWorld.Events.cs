@@ -137,7 +137,11 @@ internal sealed partial class PhysicsWorld
     }
 
     private static bool IsOneWay(Collider c)
-        => c.UsedByOneWay && c.OwnerOrNull is { } o && o.Get<OneWayPlatform>() is { Enabled: true };
+    {
+        if (!c.UsedByOneWay || (object?)c.OwnerOrNull is null) return false;
+        var platform = c.OwnerOrNull.Get<OneWayPlatform>();
+        return (object?)platform is not null && platform.Enabled;
+    }
 
     /// <summary>Solid from above only: the normal must point out of the surface, and the other body must not be rising through it.</summary>
     private static bool OneWayAccepts(Contact contact, Collider a, Collider b)
@@ -242,7 +246,7 @@ internal sealed partial class PhysicsWorld
         var o = own.SceneObject;
         DeliverOverlapTo(o, other, mask);
         var rb = own.ReportBody;
-        if (rb is not null && !rb.DestroyedFlag && !ReferenceEquals(rb.SceneObject, o)) DeliverOverlapTo(rb.SceneObject, other, mask);
+        if ((object?)rb is not null && !rb.DestroyedFlag && !ReferenceEquals(rb.SceneObject, o)) DeliverOverlapTo(rb.SceneObject, other, mask);
     }
 
     private static void DeliverOverlapTo(SceneObject o, Collider other, CallbackMask mask)
@@ -269,7 +273,7 @@ internal sealed partial class PhysicsWorld
         var o = own.SceneObject;
         DeliverContactTo(o, info, mask);
         var rb = own.ReportBody;
-        if (rb is not null && !rb.DestroyedFlag && !ReferenceEquals(rb.SceneObject, o)) DeliverContactTo(rb.SceneObject, info, mask);
+        if ((object?)rb is not null && !rb.DestroyedFlag && !ReferenceEquals(rb.SceneObject, o)) DeliverContactTo(rb.SceneObject, info, mask);
     }
 
     private static void DeliverContactTo(SceneObject o, in ContactInfo info, CallbackMask mask)
@@ -294,7 +298,7 @@ internal sealed partial class PhysicsWorld
         if (c.DestroyedFlag) return false;
         if (ObjectWants(c.SceneObject, mask)) return true;
         var rb = c.ReportBody;
-        return rb is not null && ObjectWants(rb.SceneObject, mask);
+        return (object?)rb is not null && ObjectWants(rb.SceneObject, mask);
     }
 
     private static bool ObjectWants(SceneObject o, CallbackMask mask)

@@ -92,7 +92,7 @@ internal sealed partial class PhysicsWorld
         CastRay(collectAll: false);
         var best = _best;
         _best = default;
-        return best.Collider is null ? default : best;
+        return (object?)best.Collider is null ? default : best;
     }
 
     /// <summary>Nearest first, one hit per collider, into <paramref name="results"/>.</summary>
@@ -153,7 +153,7 @@ internal sealed partial class PhysicsWorld
         {
             for (var m = t == 0 ? solids : triggers; m != 0; m &= m - 1)
             {
-                if (!collectAll && _best.Collider is not null) input.MaxFraction = _best.Fraction;
+                if (!collectAll && (object?)_best.Collider is not null) input.MaxFraction = _best.Fraction;
                 _trees[TreeIndex(System.Numerics.BitOperations.TrailingZeroCount(m), t == 1)]!.RayCast(input, ref visit);
             }
         }

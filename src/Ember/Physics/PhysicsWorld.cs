@@ -219,7 +219,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (b.Host is not null) return;
         var h = HostOf(b.Transform);
-        if (h.Owner is not null && !ReferenceEquals(h.Owner, b)) return; // a second body on one object is ignored
+        if ((object?)h.Owner is not null && !ReferenceEquals(h.Owner, b)) return; // a second body on one object is ignored
         h.Owner = b;
         b.Host = h;
         b.ApplyTo(h.Body);
@@ -450,14 +450,14 @@ internal sealed partial class PhysicsWorld : IDisposable
     private bool TryCreate(Joint j)
     {
         var own = j.SceneObject.Get<Body2D>();
-        if (own is null || own.Host is null) return false;
+        if ((object?)own is null || own.Host is null) return false;
         var ownHost = own.Host;
         Body a;
         AVec anchorA;
         var anchorB = j.LocalAnchor(ownHost);
         var worldAnchor = ownHost.Body.GetWorldPoint(anchorB);
         var connected = j.ConnectedBody;
-        if (connected is not null)
+        if ((object?)connected is not null)
         {
             if (connected.IsDestroyed || connected.Host is null) return false;
             a = connected.Host.Body;

@@ -196,8 +196,8 @@ internal sealed class RenderSystem
             if (comps[i] is ICameraImageEffect && comps[i] is Script { IsActiveAndEnabled: true }) any = true;
         if (!any) return;
         var vp = f.Viewport;
-        _imageSource ??= new CameraImage("CameraSource");
-        _imageDestination ??= new CameraImage("CameraDestination");
+        if (_imageSource == null) _imageSource = new CameraImage("CameraSource");
+        if (_imageDestination == null) _imageDestination = new CameraImage("CameraDestination");
         _imageSource.Resize((int)vp.Width, (int)vp.Height);
         _imageDestination.Resize((int)vp.Width, (int)vp.Height);
         _inImageEffects = true;

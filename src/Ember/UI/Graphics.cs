@@ -39,7 +39,7 @@ public sealed class Canvas : Script
         get
         {
             if (OverrideSorting) return true;
-            for (var t = Transform.ParentInternal; t is not null; t = t.ParentInternal)
+            for (var t = Transform.ParentInternal; (object?)t is not null; t = t.ParentInternal)
                 {
                     var c = t.SceneObject.Get<Canvas>();
                     if (c != null && c!.IsActiveAndEnabled) return false;

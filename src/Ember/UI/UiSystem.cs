@@ -105,7 +105,7 @@ internal sealed class UiSystem
         foreach (var c in _canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c.Mode == CanvasMode.Overlay && c.Transform.ParentInternal is null) PlaceRoot(c, picture);
+            if (c.Mode == CanvasMode.Overlay && (object?)c.Transform.ParentInternal is null) PlaceRoot(c, picture);
             c.Rect.ApplyTree();
         }
         foreach (var g in _grids)
@@ -307,8 +307,8 @@ internal sealed class UiSystem
     {
         screen = default;
         var rect = FindElement(_engine.Scenes.Active.RootList, name);
-        if (rect is null) rect = FindElement(_engine.Scenes.Persistent.RootList, name);
-        if (rect is null) return false;
+        if ((object?)rect is null) rect = FindElement(_engine.Scenes.Persistent.RootList, name);
+        if ((object?)rect is null) return false;
         var centre = rect.WorldBox().Center;
         var canvas = OutermostCanvas(rect);
         if (canvas == null || canvas.Mode == CanvasMode.Overlay)
@@ -328,7 +328,7 @@ internal sealed class UiSystem
         foreach (var r in roots)
         {
             var found = FindElement(r, name);
-            if (found is not null) return found;
+            if ((object?)found is not null) return found;
         }
         return null;
     }
@@ -341,7 +341,7 @@ internal sealed class UiSystem
         for (var i = 0; i < t.ChildCount; i++)
         {
             var found = FindElement(t.GetChild(i).SceneObject, name);
-            if (found is not null) return found;
+            if ((object?)found is not null) return found;
         }
         return null;
     }
@@ -350,7 +350,7 @@ internal sealed class UiSystem
     private static Canvas? OutermostCanvas(UiRect rect)
     {
         Canvas? top = null;
-        for (var t = (Transform)rect; t is not null; t = t.ParentInternal)
+        for (var t = (Transform)rect; (object?)t is not null; t = t.ParentInternal)
         {
             var c = t.SceneObject.Get<Canvas>();
             if (c != null) top = c;
@@ -508,7 +508,7 @@ internal sealed class UiSystem
     private static SceneObject? Find<T>(SceneObject? o) where T : class
     {
         if (o == null) return null;
-        for (var t = o.Transform; t is not null; t = t.ParentInternal)
+        for (var t = o.Transform; (object?)t is not null; t = t.ParentInternal)
         {
             var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
@@ -519,7 +519,7 @@ internal sealed class UiSystem
 
     private static T? FindInParents<T>(SceneObject o) where T : Script
     {
-        for (var t = o.Transform; t is not null; t = t.ParentInternal)
+        for (var t = o.Transform; (object?)t is not null; t = t.ParentInternal)
         {
             var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)

@@ -67,7 +67,8 @@ public class GrenadeBulletSmall : GrenadeBullet
         var a = (s.X - e.X) / 9f;
         var d = Vector2.Distance(s, e);
         var u = EngineRandom.Range(0f, 1f);
-        var fps = GlobalManager.GetInstance() is { } global ? global.f_FPS : 0f;
+        var global = GlobalManager.GetInstance();
+        var fps = global != null ? global.f_FPS : 0f;
         pointCount = (int)MathF.Round(Vector3.Distance(startPoint, endPoint) * 4.5f * fps / 60f, MidpointRounding.ToEven);
         index = 0;
         movePoints = new List<Vector3>(Math.Max(pointCount, 0));

@@ -54,7 +54,8 @@ public sealed class WholeFrameTests
         h.Update();
         Scenes.Load(1);                            // asked for during the first of the two frames
         h.Update();
-        var probeInB = SceneObject.Find("InB") is { } inB ? inB.Get<Probe>() : null;
+        var inB = SceneObject.Find("InB");
+        var probeInB = inB != null ? inB.Get<Probe>() : null;
         h.Engine.Render();
 
         Assert.All(shortLived, s => Assert.Equal(1, s.Ticks));   // gone before the second frame's tick

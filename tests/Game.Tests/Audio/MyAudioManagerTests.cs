@@ -58,7 +58,7 @@ public class MyAudioManagerTests
         for (var i = 0; i < requests; i++)
         {
             var s = t.Audio.Play(Shot, Vector3.Zero, false, false);
-            source ??= s;
+            if (source == null) source = s;
             Assert.Same(source, s);
         }
         Assert.Single(t.SoundObjects());

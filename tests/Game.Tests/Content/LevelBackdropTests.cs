@@ -7,7 +7,6 @@ using Game.Content;
 using Game.Content.Templates.Levels;
 using Game.Framework;
 using Game.Props;
-using Game.Tests.Flow;
 using Game.Tests.Support;
 using Mirelight.Webp;
 
@@ -19,7 +18,7 @@ public sealed class LevelBackdropTests
     [Fact]
     public void Every_place_ships_its_large_far_pictures_as_webp_files_of_their_recipes_size()
     {
-        using var engine = new LevelTestEngine();
+        using var engine = TestGame.ForLevel();
         var pictures = LevelBackdrops.All();
         foreach (var place in LevelTemplates.Places)
             Assert.Contains(pictures, p => p.Recipe.Name.StartsWith("Level" + place.SceneID + "/", StringComparison.Ordinal));
@@ -38,7 +37,7 @@ public sealed class LevelBackdropTests
     [Fact]
     public void A_loaded_level_draws_each_picture_from_one_decoded_texture_at_its_recipes_size_and_pivot()
     {
-        using var engine = new LevelTestEngine();
+        using var engine = TestGame.ForLevel();
         new SceneObject("PropManager").Add<PropManager>();
         new SceneObject("ObsManager").Add<ObsManager>();
         var pictures = LevelBackdrops.All();

@@ -7,7 +7,7 @@ using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Props;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Content;
@@ -15,7 +15,7 @@ namespace Game.Tests.Content;
 /// <summary>What the level flow finds in the content: the places' scene triggers and a template for every kind the levels spawn.</summary>
 public sealed class LevelPlayContentTests : IDisposable
 {
-    private readonly LevelTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.ForLevel();
 
     public LevelPlayContentTests()
     {

@@ -8,7 +8,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Framework;
 using Game.Props;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 using Ql.Protobuf;
 
 namespace Game.Tests.Content;
@@ -16,7 +16,7 @@ namespace Game.Tests.Content;
 /// <summary>Every level of every shipped file is played in a level template that has what its level data names.</summary>
 public sealed class LevelTemplateTests : IDisposable
 {
-    private readonly LevelTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.ForLevel();
 
     // Prop slots register with the level's prop registry as they are created.
     public LevelTemplateTests()

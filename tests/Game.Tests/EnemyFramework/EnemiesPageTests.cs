@@ -39,7 +39,7 @@ public sealed class EnemiesPageTests
         for (var f = 0; f < 60 * 30 && !(first != null && first.IsStanding); f++)
         {
             h.Frame();
-            first ??= registry.Enemys.Count > 0 ? (EnemiesPageWalker)registry.Enemys[0] : null;
+            if (first == null) first = registry.Enemys.Count > 0 ? (EnemiesPageWalker)registry.Enemys[0] : null;
             if (first == null) continue;
             var p = first.Transform.Position;
             maxY = MathF.Max(maxY, p.Y);

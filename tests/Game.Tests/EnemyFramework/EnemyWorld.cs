@@ -11,7 +11,7 @@ using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
-using Game.Tests.Flow;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
@@ -27,9 +27,9 @@ internal sealed class EnemyWorld : IDisposable
 {
     public const float GroundY = 0f;
 
-    public EnemyWorld(float levelHpRate = 1f, HeadlessOptions? options = null, params EnemyData[] table)
+    public EnemyWorld(float levelHpRate = 1f, TestGameOptions? options = null, params EnemyData[] table)
     {
-        Engine = new LevelTestEngine(options);
+        Engine = TestGame.ForLevel(options);
         Resources = Engine.Global.Add<GameResourcesManager>();
         Engine.Global.Add<GameDataManager>();
         Data = UseLevel(levelHpRate, table);
@@ -43,7 +43,7 @@ internal sealed class EnemyWorld : IDisposable
         Registry = new SceneObject("EnemyManager").Add<EnemyManager>();
     }
 
-    public LevelTestEngine Engine { get; }
+    public TestGame Engine { get; }
     public HeadlessEngine Headless => Engine.Headless;
     public GameResourcesManager Resources { get; }
     public GameDataManager Data { get; }
@@ -67,7 +67,8 @@ internal sealed class EnemyWorld : IDisposable
         var bytes = DuvraProtobuf.serializeProtoObject(file);
         foreach (var name in GameDataManager.levelDataPathByte.Distinct())
             File.WriteAllBytes(Path.Combine(AppInfo.StreamingAssetsFolder, name), bytes);
-        var data = GameDataManager.Instance ?? throw new InvalidOperationException("no game data manager");
+        var data = GameDataManager.Instance;
+        if (data == null) throw new InvalidOperationException("no game data manager");
         Assert.Null(data.InitLevelData());
         data.InitEnemyData();
         data.currChooseLevel = 1;

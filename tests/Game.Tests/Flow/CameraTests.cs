@@ -3,6 +3,7 @@ using Ember.Headless;
 using Ember.Rendering;
 using Game.Data;
 using Game.Flow;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
@@ -10,7 +11,7 @@ namespace Game.Tests.Flow;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly LevelTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.ForLevel();
 
     public void Dispose() => _engine.Dispose();
 

@@ -3,13 +3,14 @@ using Ember.Core;
 using Ember.Rendering;
 using Game.Flow;
 using Game.Framework;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Flow;
 
 public sealed class GameSceneManagerTests : IDisposable
 {
-    private readonly LevelTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.ForLevel();
     private readonly Transform _rig;
     private readonly Camera _camera;
     private readonly GameSceneManager _manager;

@@ -30,7 +30,8 @@ public class GameStateMachineTests
     {
         var survivors = SurvivorMananger.GetInstance()!;
         Assert.True(survivors.SurvivorsCount > 0);
-        while (survivors.GetSurvivorByIndex(0) is { } s) s.GetHit(1000f, Enemies.DamageType.Scratch);
+        for (var s = survivors.GetSurvivorByIndex(0); s != null; s = survivors.GetSurvivorByIndex(0))
+            s.GetHit(1000f, Enemies.DamageType.Scratch);
     }
 
     private static readonly string[] ToBeforGaming = ["loading", "game"];

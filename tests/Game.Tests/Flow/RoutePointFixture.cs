@@ -1,11 +1,12 @@
 using Ember.Core;
 using Game.Flow;
+using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Flow;
 
 /// <summary>
-/// A level's "EnemyRoutePoints" built point by point on a <see cref="LevelTestEngine"/>;
+/// A level's "EnemyRoutePoints" built point by point on a <see cref="TestGame"/>;
 /// <see cref="Register"/> builds the registry.
 /// </summary>
 internal sealed class RoutePointFixture : IDisposable
@@ -16,7 +17,7 @@ internal sealed class RoutePointFixture : IDisposable
         Manager = Root.Add<RoutePointManager>();
     }
 
-    public LevelTestEngine Engine { get; } = new();
+    public TestGame Engine { get; } = TestGame.ForLevel();
     public SceneObject Root { get; }
     public RoutePointManager Manager { get; }
 
@@ -24,7 +25,7 @@ internal sealed class RoutePointFixture : IDisposable
     public T Add<T>(string name, int route, float x, float y, SceneObject? parent = null) where T : RoutePointBase, new()
     {
         var o = new SceneObject(name);
-        o.Transform.SetParent((parent ?? Root).Transform, false);
+        o.Transform.SetParent((parent != null ? parent : Root).Transform, false);
         o.Transform.Position = new Vector3(x, y, 0f);
         o.Add<Ember.Physics.CircleCollider>().Radius = 0.5f;
         var point = o.Add<T>();

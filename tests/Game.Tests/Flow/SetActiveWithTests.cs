@@ -1,11 +1,12 @@
 using Ember.Core;
 using Game.Flow;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
 public sealed class SetActiveWithTests : IDisposable
 {
-    private readonly LevelTestEngine _engine = new();
+    private readonly TestGame _engine = TestGame.ForLevel();
 
     public void Dispose() => _engine.Dispose();
 

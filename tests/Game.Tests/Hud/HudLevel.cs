@@ -42,7 +42,21 @@ internal static class HudLevel
         return t;
     }
 
-    public static GameUIManager Ui => GameUIManager.Instance ?? throw new InvalidOperationException("no level HUD");
+    public static GameUIManager Ui
+    {
+        get
+        {
+            var ui = GameUIManager.Instance;
+            return ui != null ? ui : throw new InvalidOperationException("no level HUD");
+        }
+    }
 
-    public static GameSceneUIView View => Ui.View ?? throw new InvalidOperationException("no HUD view");
+    public static GameSceneUIView View
+    {
+        get
+        {
+            var view = Ui.View;
+            return view != null ? view : throw new InvalidOperationException("no HUD view");
+        }
+    }
 }

@@ -15,7 +15,14 @@ public sealed class HandProp : PropBase
 /// <summary>The HUD's tutorial hints: showing them, placing the hand, counting prop taps and ending the steps.</summary>
 public class TutorialHintTests
 {
-    private static NoviceGuidance Overlay => View.NoviceGuidanceMenu ?? throw new InvalidOperationException("no overlay");
+    private static NoviceGuidance Overlay
+    {
+        get
+        {
+            var overlay = View.NoviceGuidanceMenu;
+            return overlay != null ? overlay : throw new InvalidOperationException("no overlay");
+        }
+    }
 
     /// <summary>A prop slot of the level with the id <paramref name="id"/> and a prop in it.</summary>
     private static HandProp PropAt(int id)

@@ -74,7 +74,10 @@ internal sealed class MenuSwitcherFixture : IDisposable
             var names = _menus.Where(m => m.Object.ActiveSelf).Select(m => m.Name).ToList();
             var root = Ui.StartMenuRoot!;
             for (var i = 0; i < root.ChildCount; i++)
-                if (root.GetChild(i).SceneObject is { ActiveSelf: true } copy && copy != null) names.Add("Start");
+            {
+                var copy = root.GetChild(i).SceneObject;
+                if (copy != null && copy.ActiveSelf) names.Add("Start");
+            }
             return string.Join(" ", names);
         }
     }

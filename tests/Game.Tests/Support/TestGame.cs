@@ -10,6 +10,7 @@ using Game.Particles;
 using Game.Platform;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Tests.Support;
@@ -91,15 +92,15 @@ public sealed class TestGame : IDisposable
     /// <summary>What the data manager's clock says; a test may move it.</summary>
     public DateTime Now { get; set; }
 
-    public SceneObject Global => _global ?? throw Missing("a \"Global\" object");
-    public GlobalManager Switches => _switches ?? throw Missing("the global switches");
-    public GameDataManager Data => _data ?? throw Missing("a game data manager");
+    public SceneObject Global => Found(_global, "a \"Global\" object");
+    public GlobalManager Switches => Found(_switches, "the global switches");
+    public GameDataManager Data => Found(_data, "a game data manager");
     /// <summary>The audio manager component the set-up added.</summary>
-    public MyAudioManager Manager => _audio ?? throw Missing("an audio manager");
+    public MyAudioManager Manager => Found(_audio, "an audio manager");
     /// <summary>The audio manager as the game finds it (through the game manager's object).</summary>
-    public MyAudioManager Audio => MyAudioManager.Instance ?? throw Missing("an audio manager the game can find");
-    public ReplayManager Replay => _replay ?? throw Missing("a replay manager");
-    public GameManager Game => GameManager.GetInstance() ?? throw Missing("a game manager");
+    public MyAudioManager Audio => Found(MyAudioManager.Instance, "an audio manager the game can find");
+    public ReplayManager Replay => Found(_replay, "a replay manager");
+    public GameManager Game => Found(GameManager.GetInstance(), "a game manager");
     public StateID State => Game.CurrentStateID;
     public int ActiveSceneIndex => Scenes.Active.BuildIndex;
     public string SavePath => Path.Combine(DataFolder, GameDataManager.backupsPath);
@@ -120,8 +121,7 @@ public sealed class TestGame : IDisposable
             {
                 g.AddSwitches();
                 AddIdleGameManager(g.Global);
-                g._audio = g.Global.Add<MyAudioManager>();
-                if (initAudio) g.Audio.Init();
+                g.AddAudio(initAudio);
             },
         });
 
@@ -145,6 +145,24 @@ public sealed class TestGame : IDisposable
             {
                 g.AddSwitches();
                 g.AddData();
+                g._replay = g.Global.Add<ReplayManager>();
+            },
+        });
+
+    /// <summary>
+    /// The whole game for level pieces, which the tests add: "Global" carries the global switches, a
+    /// game manager that never begins (so the audio manager is found on its object) and the replay
+    /// manager; the streaming folder is an empty one of its own, which <see cref="UseLevels"/> fills.
+    /// </summary>
+    public static TestGame ForLevel(TestGameOptions? options = null)
+        => new((options ?? new TestGameOptions()) with
+        {
+            InstallGame = true,
+            OwnStreamingFolder = true,
+            SetUp = g =>
+            {
+                g.AddSwitches();
+                AddIdleGameManager(g.Global);
                 g._replay = g.Global.Add<ReplayManager>();
             },
         });
@@ -203,7 +221,11 @@ public sealed class TestGame : IDisposable
     // ---- Managers -----------------------------------------------------------------------------
 
     /// <summary>The object "Global", made on first use.</summary>
-    public SceneObject EnsureGlobal() => _global ??= new SceneObject("Global");
+    public SceneObject EnsureGlobal()
+    {
+        if (_global == null) _global = new SceneObject("Global");
+        return _global;
+    }
 
     /// <summary>The global switches on "Global" (their creation sets the log switch; the test's choice is kept).</summary>
     public GlobalManager AddSwitches()
@@ -237,6 +259,30 @@ public sealed class TestGame : IDisposable
         return data;
     }
 
+    /// <summary>The audio manager on "Global"; with <paramref name="init"/> its catalogue is read by the instance the game finds.</summary>
+    public MyAudioManager AddAudio(bool init = true)
+    {
+        _audio = EnsureGlobal().Add<MyAudioManager>();
+        if (init) Audio.Init();
+        return _audio;
+    }
+
+    /// <summary>
+    /// The game data manager already on the scene gets <paramref name="levels"/> as the level file of
+    /// every user group, read back as the game reads it, with level 1 chosen.
+    /// </summary>
+    public GameDataManager UseLevels(params LevelData[] levels)
+    {
+        var file = new AllLevelData();
+        file.Levels.AddRange(levels);
+        var bytes = DuvraProtobuf.serializeProtoObject(file);
+        foreach (var name in GameDataManager.levelDataPathByte.Distinct()) WriteStreaming(name, bytes);
+        var data = Found(GameDataManager.Instance, "a game data manager");
+        Assert.Null(data.InitLevelData());
+        data.currChooseLevel = 1;
+        return data;
+    }
+
     /// <summary>A game manager that never begins: it only marks its object as the game manager's.</summary>
     public static GameManager AddIdleGameManager(SceneObject on)
     {
@@ -256,7 +302,13 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Frames until the game machine is in <paramref name="state"/>; fails the test when it never gets there.</summary>
     public void RunUntil(StateID state, int maxFrames = 1500)
-        => Assert.True(Headless.RunUntil(() => GameManager.GetInstance() is { } g && g.CurrentStateID == state, maxFrames), $"never reached {state}; stuck in {State}");
+        => Assert.True(Headless.RunUntil(() => IsIn(state), maxFrames), $"never reached {state}; stuck in {State}");
+
+    private static bool IsIn(StateID state)
+    {
+        var game = GameManager.GetInstance();
+        return game != null && game.CurrentStateID == state;
+    }
 
     /// <summary>Start-up done and the first gated frame run: the menu state.</summary>
     public void Boot() => RunUntil(StateID.S_MainScene, 30);
@@ -345,4 +397,6 @@ public sealed class TestGame : IDisposable
     }
 
     private InvalidOperationException Missing(string what) => new("this test game has no " + what);
+
+    private T Found<T>(T? found, string what) where T : EngineObject => found != null ? found : throw Missing(what);
 }

@@ -65,7 +65,11 @@ public static class GameHud
     private static void Wire(GameSceneUIView v, ObjBuilder root)
     {
         SceneObject O(string path) => root.Find(path).Object;
-        T C<T>(string path) where T : Component => O(path).Get<T>() ?? throw new InvalidOperationException("HUD widget " + path + " has no " + typeof(T).Name);
+        T C<T>(string path) where T : Component
+        {
+            var c = O(path).Get<T>();
+            return c != null ? c : throw new InvalidOperationException("HUD widget " + path + " has no " + typeof(T).Name);
+        }
         Transform T(string path) => O(path).Transform;
 
         const string info = "GameUI/Info/";

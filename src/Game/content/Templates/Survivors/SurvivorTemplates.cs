@@ -70,7 +70,13 @@ internal static class SurvivorTemplates
 
     /// <summary>The car templates in survivor-type order, for the registry's table.</summary>
     public static SceneObject[] CarTemplates()
-        => Cars.Select(c => Assets.Load<SceneObject>(TemplatePaths.Survivor(c.Name)) ?? throw new InvalidOperationException("no car template " + c.Name)).ToArray();
+        => Cars.Select(c => CarTemplate(c.Name)).ToArray();
+
+    private static SceneObject CarTemplate(string name)
+    {
+        var template = Assets.Load<SceneObject>(TemplatePaths.Survivor(name));
+        return template != null ? template : throw new InvalidOperationException("no car template " + name);
+    }
 
     // ---- Cars ----------------------------------------------------------------------------------
 
