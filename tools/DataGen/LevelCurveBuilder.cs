@@ -141,7 +141,7 @@ internal sealed class LevelCurveBuilder
         level.LevelType = s.LevelType;
         level.ExtraCouns = s.ExtraCoins;
         var mix = s.Types.Count > 0
-            ? s.Types.Select((name, i) => (Kind(name, $"campaign.specialLevels[{index - 1}].types[{i}]"), 1f)).ToList()
+            ? s.Types.Select((name, i) => (Kind(name, $"campaign.specialLevels[{index - 1}].types[{i}]"), 1f, (RosterEntry?)null)).ToList()
             : Mix(s.Like);
         FillWaves(level, rng, s.Like, Math.Max(1, s.Enemies), Math.Max(1, s.Waves), s.Pace, mix, s.Merge ? 1f : 0f);
         level.LevelTotalEnemyCount = CountEnemies(level);
@@ -165,33 +165,50 @@ internal sealed class LevelCurveBuilder
         return level;
     }
 
-    /// <summary>The kinds that walk in level <paramref name="n"/>, each with its share.</summary>
-    private List<(int Type, float Weight)> Mix(int n)
+    /// <summary>The kinds that walk in level <paramref name="n"/>, each with its share and its roster entry.</summary>
+    private List<(int Type, float Weight, RosterEntry? Entry)> Mix(int n)
     {
-        var mix = new List<(int, float)>();
+        var mix = new List<(int, float, RosterEntry?)>();
         foreach (var r in _campaign.Roster)
         {
             if (n < r.From || (r.Until > 0 && n > r.Until)) continue;
             var ramp = r.Ramp <= 0 ? 1f : Math.Clamp(0.25f + 0.75f * (n - r.From) / r.Ramp, 0.25f, 1f);
-            mix.Add((Kind(r.Type, "campaign.roster"), r.Weight * ramp));
+            mix.Add((Kind(r.Type, "campaign.roster"), r.Weight * ramp, r));
         }
         if (mix.Count == 0) throw new SourceException($"campaign.roster: no kind walks in level {n}");
         return mix;
     }
 
-    private static int Pick(Rng rng, List<(int Type, float Weight)> mix)
+    private static (int Type, RosterEntry? Entry) Pick(Rng rng, List<(int Type, float Weight, RosterEntry? Entry)> mix)
     {
         var total = mix.Sum(m => m.Weight);
         var x = rng.Value() * total;
-        foreach (var (type, weight) in mix)
+        foreach (var (type, weight, entry) in mix)
         {
             x -= weight;
-            if (x < 0) return type;
+            if (x < 0) return (type, entry);
         }
-        return mix[^1].Type;
+        return (mix[^1].Type, mix[^1].Entry);
     }
 
-    private void FillWaves(LevelData level, Rng rng, int n, int enemies, int waves, float pace, List<(int Type, float Weight)> mix, float mergeShare)
+    /// <summary>One spawn item of a picked kind: its own route when its entry names some, a timed spawner's numbers.</summary>
+    private static ItemData Item(Rng rng, (int Type, RosterEntry? Entry) pick, int route, float gap)
+    {
+        var (type, entry) = pick;
+        var item = new ItemData { type = type, routeIndex = route, timeToNext = Round2(gap) };
+        if (entry == null) return item;
+        if (entry.Routes.Count > 0) item.routeIndex = entry.Routes[rng.Below(entry.Routes.Count)];
+        if (type is > 100 and <= 200)
+        {
+            item.totalCount = entry.TotalCount;
+            item.baseInvoke = entry.BaseInvoke;
+            item.addFloat = entry.AddFloat;
+            item.minusFloat = entry.MinusFloat;
+        }
+        return item;
+    }
+
+    private void FillWaves(LevelData level, Rng rng, int n, int enemies, int waves, float pace, List<(int Type, float Weight, RosterEntry? Entry)> mix, float mergeShare)
     {
         var routes = SceneOf(Math.Clamp(n, 1, _campaign.LevelCount)).Routes;
         // Later waves are bigger: wave i gets a share of 1 + 0.3 i.
@@ -210,7 +227,7 @@ internal sealed class LevelCurveBuilder
                 // Enemies keep to one start point for a while, then another one opens.
                 if (rng.Value() < 0.3) route = routes[rng.Below(routes.Count)];
                 var gap = rng.Value() < packShare ? rng.Range(0.35, 0.6) : pace * rng.Range(0.75, 1.25);
-                wave.Items.Add(new ItemData { type = Pick(rng, mix), routeIndex = route, timeToNext = Round2((float)gap) });
+                wave.Items.Add(Item(rng, Pick(rng, mix), route, (float)gap));
             }
             // The last item's delay is the rest before the wave ends; a waited wave repeats it after the clear.
             wave.Items[^1].timeToNext = Round2(wave.needWait ? _curve.Breather + (float)rng.Range(0, 1.0) : pace * 1.5f);
@@ -227,7 +244,11 @@ internal sealed class LevelCurveBuilder
             wave.Items.Add(new ItemData { type = Kind(boss.Type, $"campaign.bosses.{n}"), routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
             var mix = Mix(n);
             for (var i = 0; i < boss.Escorts; i++)
-                wave.Items.Add(new ItemData { type = Pick(rng, mix), routeIndex = routes[rng.Below(routes.Count)], timeToNext = Round2((float)rng.Range(1.2, 2.2)) });
+            {
+                var pick = Pick(rng, mix);
+                var route = routes[rng.Below(routes.Count)];
+                wave.Items.Add(Item(rng, pick, route, (float)rng.Range(1.2, 2.2)));
+            }
         }
         else
         {
@@ -256,14 +277,17 @@ internal sealed class LevelCurveBuilder
                 wave.Items[i].timeToNext = Round2(MathF.Max(0.3f, wave.Items[i].timeToNext * factor));
     }
 
-    /// <summary>Enemies the wave slider and the coin reward count: one per enemy item, a timed spawner's total.</summary>
+    /// <summary>
+    /// Enemies the wave slider and the coin reward count: one per enemy item, and what a timed spawner
+    /// sends, which is its total but at least one (it spawns at its first frame whatever its total).
+    /// </summary>
     public static int CountEnemies(LevelData level)
     {
         var count = 0;
         foreach (var wave in level.Waves)
             foreach (var item in wave.Items)
             {
-                if (item.type > 100 && item.type <= 200) count += item.totalCount;
+                if (item.type > 100 && item.type <= 200) count += Math.Max(1, item.totalCount);
                 else if (item.type > 0) count++;
             }
         return count;

@@ -1,5 +1,7 @@
 using Game.Content.Templates.Levels;
 using Game.Data;
+using Game.Enemies;
+using Game.Zombies;
 using Ql.Protobuf;
 
 namespace DataGen;
@@ -25,8 +27,10 @@ internal static class LevelLint
                 foreach (var item in wave.Items)
                 {
                     if (item.timeToNext <= 0) problems.Add($"{name} wave {w + 1}: an item without delay");
-                    var enemyKind = item.type > 0 && (item.type <= 100 || item.type > 200);
-                    if (enemyKind && !known.Contains(item.type)) problems.Add($"{name} wave {w + 1}: kind {item.type} has no row in the enemy table");
+                    var kinds = SpawnedKinds(item, out var unknownSpawner);
+                    foreach (var kind in kinds)
+                        if (!known.Contains(kind)) problems.Add($"{name} wave {w + 1}: kind {kind} ({(EnemyType)kind}) has no row in the enemy table");
+                    if (unknownSpawner) problems.Add($"{name} wave {w + 1}: type {item.type} is no spawner the game knows");
                 }
             }
             var place = Array.Find(LevelTemplates.Places, p => p.SceneID == level.SceneID + level.ABID);
@@ -46,6 +50,28 @@ internal static class LevelLint
         for (var i = 0; i < data.Levels.Count; i++) Level(data.Levels[i], $"level {i + 1}");
         for (var i = 0; i < data.SpecialLevels.Count; i++) Level(data.SpecialLevels[i], $"special level {i + 1}");
         return problems;
+    }
+
+    /// <summary>
+    /// Every enemy kind one spawn item brings into the level: its own kind, what a timed spawner may
+    /// send, and what a kind divides into. Special products (negative types) bring none.
+    /// </summary>
+    public static List<int> SpawnedKinds(ItemData item, out bool unknownSpawner)
+    {
+        unknownSpawner = false;
+        var kinds = new List<int>();
+        if (item.type is > 100 and <= 200)
+        {
+            kinds.AddRange(EnemyProductor.KindsOf(item.type));
+            unknownSpawner = kinds.Count == 0;
+        }
+        else if (item.type > 0)
+        {
+            kinds.Add(item.type);
+        }
+        for (var i = 0; i < kinds.Count; i++)
+            if (ZombieRunner.DividesInto((EnemyType)kinds[i]) is { } child && !kinds.Contains((int)child)) kinds.Add((int)child);
+        return kinds;
     }
 
     public static void Check(AllLevelData data, string file)

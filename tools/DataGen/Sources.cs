@@ -56,6 +56,13 @@ internal sealed class RosterEntry
     public int Ramp { get; set; } = 30;
     /// <summary>A heavy kind: the finales of boss levels without a boss use the heaviest available.</summary>
     public int Heft { get; set; }
+    /// <summary>The start points the kind enters by (empty: any route of the scene); a zombie that stands still needs one in view.</summary>
+    public List<int> Routes { get; set; } = new();
+    /// <summary>A timed spawner: the enemies it sends (at least one), its interval in seconds and the spread either way.</summary>
+    public int TotalCount { get; set; }
+    public float BaseInvoke { get; set; }
+    public float AddFloat { get; set; }
+    public float MinusFloat { get; set; }
 }
 
 internal sealed class BossSource

@@ -129,7 +129,18 @@ public sealed class Animator : Script
     private int Index(string name)
     {
         var i = _graph is null ? -1 : _graph.IndexOf(name);
-        if (i < 0) EngineLog.Warning($"animator parameter '{name}' not found", this);
+        if (i < 0)
+        {
+            EngineLog.Warning($"animator parameter '{name}' not found", this);
+            return i;
+        }
+        // A copy that has not run yet holds its graph but no values: it starts now, and its first
+        // activation keeps what was set before it.
+        if (_values.Length != _graph!.Params.Count)
+        {
+            ResetToDefaults();
+            _resetOnActivate = false;
+        }
         return i;
     }
 

@@ -41,6 +41,7 @@ public static class ContentAssets
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
         StandInWalkers.Register();
+        RunnerTemplates.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();

@@ -145,7 +145,8 @@ public partial class EnemyBase : ObjectBase
     public bool NeedStiff;
     public bool IsRaging;
     public bool NeedWaitForAnimaStart;
-    protected internal List<TrailRenderer>? _rageLines;
+    /// <summary>Template: trails the kinds switch on when they rage.</summary>
+    [TemplateField] protected internal List<TrailRenderer>? _rageLines;
     protected internal Vector2 _checkedNormal = new(0f, 1f);
     protected internal float _colliderRat;
     protected internal float _gRate;
@@ -278,7 +279,8 @@ public partial class EnemyBase : ObjectBase
         if (_type != EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2) return;
         var s = Transform.LocalScale;
         var left = _controller != null && _controller._isLeft;
-        Transform.LocalScale = new Vector3(left ? 1f : -_startScaleX, s.Y, s.Z);
+        // The start scale itself, not 1: a template drawn at another size keeps it when it turns.
+        Transform.LocalScale = new Vector3(left ? _startScaleX : -_startScaleX, s.Y, s.Z);
     }
 
     public virtual void ChangeToMoveState() { }

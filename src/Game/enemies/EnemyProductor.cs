@@ -88,6 +88,15 @@ public sealed class EnemyProductor : Script
         nextInovke = invoke + EngineRandom.Range(-minusFloat, addFloat);
     }
 
+    /// <summary>Every kind a spawner of <paramref name="startType"/> may send (empty for a type that is no spawner's).</summary>
+    public static int[] KindsOf(int startType) => startType switch
+    {
+        (int)EnemyType.RUNNER_ZOMBIE_PRODUCTOR => [(int)EnemyType.RUNNER_WOMAN_ZOMBIE, (int)EnemyType.RUNNER_MAN_ZOMBIE],
+        (int)EnemyType.SIMPLE_ZOMBIE_PRODUCTOR => [(int)EnemyType.NORMAL_WOMAN_ZOMBIE, (int)EnemyType.NORMAL_MAN_ZOMBIE],
+        (int)EnemyType.TITAN_ZOMBIE_PRODUCTOR => [(int)EnemyType.TITAN_ZOMBIE],
+        _ => [],
+    };
+
     /// <summary>The first record of the level's enemy table with that kind, or none.</summary>
     public EnemyData? GetEnemyDataByType(int type)
     {

@@ -18,6 +18,8 @@ namespace Game.Props;
 public class SimpleObs : PropBase
 {
     public SimpleObsType CurrObsType;
+    /// <summary>A zombie able to jump obstacles may jump this one (the zombie kinds read it through the attack point's owner).</summary>
+    public bool CanJumpOver = true;
     /// <summary>The standing look, hidden when the obstacle breaks.</summary>
     public SceneObject? Intact;
     /// <summary>The broken look, shown when it breaks.</summary>

@@ -231,4 +231,20 @@ public sealed class AnimatorTests
         Assert.Empty(b.Get<EventLog>().Lines);                           // a posed state fires no events
         Assert.Equal(Math.Clamp(up, 0f, 1f), anim.GetCurrentState(1).NormalizedTime, 4);
     }
+
+    [Fact]
+    public void A_copy_that_has_not_run_yet_takes_parameters_and_keeps_them_when_it_first_runs()
+    {
+        using var h = Engine();
+        var graph = new GraphBuilder("G").Bool("run").State("Idle", Loop("Idle")).State("Walk", Loop("Walk")).Go("Idle", "Walk", c => c.True("run")).Build();
+        var template = ObjBuilder.New("Template").With<Animator>(a => a.Graph = graph).Active(false);
+        var copy = EngineObject.Instantiate(template.Object);
+        var anim = copy.Get<Animator>()!;
+        anim.SetBool("run", true);
+        Assert.True(anim.GetBool("run"));
+        copy.SetActive(true);
+        h.Frame();
+        Assert.True(anim.GetBool("run"));
+        Assert.Equal("Walk", anim.GetCurrentState(0).Name);
+    }
 }

@@ -7,16 +7,16 @@ using Game.Enemies;
 
 namespace Game.Tests.Content;
 
-/// <summary>The enemy skeleton's animator, the names its walkers set, and the registry's spawn templates.</summary>
+/// <summary>The enemies page's animators, the names its runners set, and the registry's spawn templates.</summary>
 public partial class ContentLintTests
 {
     [Fact]
-    public void The_enemies_pages_animators_have_every_parameter_and_event_receiver_their_walkers_use()
+    public void The_enemies_pages_animators_have_every_parameter_and_event_receiver_their_runners_use()
     {
         using var h = HeadlessEngine.Create(install: GameBoot.Install);
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         h.Frames(30);
-        Assert.NotEmpty(EngineObject.FindAll<EnemiesPageWalker>());
+        Assert.NotEmpty(EngineObject.FindAll<Game.Zombies.ZombieRunner>());
         var issues = Scenes.Active.RootObjects.SelectMany(Ember.Animation.AnimationLint.Check).ToList();
         Assert.True(issues.Count == 0, string.Join("\n", issues));
     }

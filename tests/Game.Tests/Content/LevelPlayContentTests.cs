@@ -47,7 +47,7 @@ public sealed class LevelPlayContentTests : IDisposable
     }
 
     [Fact]
-    public void Every_kind_the_shipped_levels_spawn_has_a_walking_template_with_its_rig()
+    public void Every_kind_the_shipped_levels_spawn_directly_by_a_spawner_or_by_division_has_a_template_and_a_row()
     {
         var kinds = new HashSet<int>();
         foreach (var file in GameDataManager.levelDataPathByte.Distinct())
@@ -55,16 +55,24 @@ public sealed class LevelPlayContentTests : IDisposable
             var path = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets", file);
             if (!File.Exists(path)) continue;
             var data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(path));
+            var rows = data.Enemys.Select(e => e.type).ToHashSet();
             foreach (var item in data.Levels.Concat(data.SpecialLevels).SelectMany(l => l.Waves).SelectMany(w => w.Items))
-                if (item.type > 0 && item.type is < 101 or > 200) kinds.Add(item.type);
+                foreach (var kind in DataGen.LevelLint.SpawnedKinds(item, out var unknown))
+                {
+                    Assert.False(unknown, "type " + item.type + " is no spawner");
+                    Assert.True(rows.Contains(kind), (EnemyType)kind + " has no row in " + file);
+                    kinds.Add(kind);
+                }
         }
-        Assert.NotEmpty(kinds);
+        // The runners, the timed runner spawner's two kinds and the dividing blue man all come.
+        Assert.Contains((int)EnemyType.RUNNER_MAN_ZOMBIE, kinds);
+        Assert.Contains((int)EnemyType.RUNNER_WOMAN_ZOMBIE, kinds);
+        Assert.Contains((int)EnemyType.BLUEMAN_DIVIDE, kinds);
         foreach (var kind in kinds)
         {
             var template = Assets.Load<SceneObject>(TemplatePaths.Enemy((EnemyType)kind));
             Assert.True(template != null, "no template for " + (EnemyType)kind);
-            var walker = template!.Get<StandInWalker>();
-            Assert.True(walker != null && walker.Body != null && walker.ArmFront != null && walker.ArmBack != null && walker.LegFront != null && walker.LegBack != null, (EnemyType)kind + "'s rig");
+            Assert.True(template!.Get<EnemyBase>() != null && template.Get<EnemyController>() != null, (EnemyType)kind + " has no enemy and mover");
         }
     }
 }

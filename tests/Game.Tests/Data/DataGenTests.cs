@@ -175,3 +175,34 @@ public class DataGenTests
         }
     }
 }
+
+public class LevelLintTests
+{
+    private static ItemData Item(EnemyType type, int totalCount = 0) => new() { type = (int)type, routeIndex = 1, timeToNext = 1f, totalCount = totalCount };
+
+    [Fact]
+    public void The_lint_asks_rows_for_what_spawners_send_and_divisions_make_and_counts_a_spawner_as_at_least_one()
+    {
+        var level = new LevelData { SceneID = "1", LevelType = 0 };
+        level.Survivors.Add(new SurvivorData { routeIndex = 1, startIndex = 1, endIndex = 1, type = 1 });
+        var wave = new WaveData { needWait = true };
+        wave.Items.Add(Item(EnemyType.RUNNER_ZOMBIE_PRODUCTOR, totalCount: 0));
+        wave.Items.Add(Item(EnemyType.RUNNER_ZOMBIE_PRODUCTOR, totalCount: 3));
+        wave.Items.Add(Item(EnemyType.BLUEMAN_DIVIDE));
+        wave.Items.Add(Item((EnemyType)103));
+        level.Waves.Add(wave);
+        // A spawner sends at least one, whatever its total (the unknown one is counted too, and flagged).
+        Assert.Equal(1 + 3 + 1 + 1, LevelCurveBuilder.CountEnemies(level));
+        level.LevelTotalEnemyCount = 6;
+
+        var file = new AllLevelData();
+        file.Levels.Add(level);
+        file.Enemys.Add(new EnemyData { type = (int)EnemyType.RUNNER_MAN_ZOMBIE });
+        var problems = LevelLint.Problems(file);
+        Assert.Contains("level 1 wave 1: kind 10 (RUNNER_WOMAN_ZOMBIE) has no row in the enemy table", problems);
+        Assert.Contains("level 1 wave 1: kind 64 (BLUEMAN_DIVIDE) has no row in the enemy table", problems);
+        Assert.Contains("level 1 wave 1: type 103 is no spawner the game knows", problems);
+        Assert.DoesNotContain(problems, p => p.Contains("kind 11 ", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("enemy count", StringComparison.Ordinal));
+    }
+}

@@ -11,11 +11,6 @@ public class ShippedDataTests
 {
     public static TheoryData<int, string> Groups() => new() { { 0, "V50_LevelCurve_3" }, { 1, "V50_LevelCurve_4" }, { 2, "V40_LevelCurve_B_1" } };
 
-    private static readonly int[] s_walkers =
-    [
-        (int)EnemyType.NORMAL_WOMAN_ZOMBIE, (int)EnemyType.NORMAL_MAN_ZOMBIE,
-        (int)EnemyType.NORMAL_WOMAN_ZOMBIE_LEVEL2, (int)EnemyType.NORMAL_MAN_ZOMBIE_LEVEL2,
-    ];
 
     private static GameDataManager LoadGroup(HeadlessEngine h, int group)
     {
@@ -37,20 +32,23 @@ public class ShippedDataTests
         var data = LoadGroup(h, group);
         Assert.Equal(file, data.UseGroupGetLevelPath());
         Assert.Equal(520, data.GetTotalLevelCount());
-        Assert.Equal(4, data.GetEnemyData()!.Count);
+        // A row for every type the runner kind serves.
+        var rows = data.GetEnemyData()!.Select(e => e.type).ToHashSet();
+        Assert.All(Game.Content.Templates.Enemies.RunnerTemplates.Types, t => Assert.Contains((int)t, rows));
 
-        // Level 1: a handful of slow walkers in one wave.
+        // Level 1: a handful of runners in one wave.
         var first = data.GetLevelData(1)!;
         Assert.InRange(first.LevelTotalEnemyCount, 3, 8);
         Assert.Single(first.Waves);
         Assert.Equal(1f, first.LevelHPRate);
+        Assert.All(first.Waves[0].Items, i => Assert.Contains((EnemyType)i.type, new[] { EnemyType.RUNNER_MAN_ZOMBIE, EnemyType.RUNNER_WOMAN_ZOMBIE }));
 
         for (var n = 1; n <= 520; n++)
         {
             data.SetCurrChooseLevel(n);
             var level = data.CurrLevelData!;
             Assert.NotEmpty(level.Survivors);
-            Assert.All(data.GetLevelEnemyList()!, t => Assert.Contains(t, s_walkers));
+            Assert.All(data.GetLevelEnemyList()!, t => Assert.True(rows.Contains(t) || EnemyProductor.KindsOf(t).Length > 0, $"level {n}: type {t} has no row"));
             Assert.True(level.Waves[^1].needWait, $"level {n}: the last wave waits for a clear field");
             var seconds = LevelCurveBuilder.EstimateSeconds(level);
             if (n > 2) Assert.InRange(seconds, 40f, 180f);

@@ -152,18 +152,5 @@ public sealed class EnemySkeletonTests
         Assert.DoesNotContain(w.Engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.Contains("animator", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_pages_walker_templates_build_and_spawn_cleanly()
-    {
-        using var w = new EnemyWorld();
-        var before = w.Engine.Log.Entries.Count(e => e.Level >= LogLevel.Warning);
-        foreach (var kind in new[] { EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.NORMAL_WOMAN_ZOMBIE })
-        {
-            var template = EnemiesPageWalker.Template(kind)!;
-            var copy = EngineObject.Instantiate(template);
-            Assert.NotNull(copy.Get<EnemiesPageWalker>());
-            Assert.NotNull(copy.Get<EnemyController>());
-        }
-        Assert.Equal(before, w.Engine.Log.Entries.Count(e => e.Level >= LogLevel.Warning));
-    }
+
 }

@@ -221,7 +221,7 @@ public sealed class EnemyStepTests
     public void A_walker_stands_still_while_the_hud_pauses_the_game_and_walks_on_after()
     {
         using var w = new EnemyWorld();
-        w.Resources.SetEnemyGo((int)EnemyType.NORMAL_MAN_ZOMBIE, Game.DevTools.Showcases.EnemiesPageWalker.Template(EnemyType.NORMAL_MAN_ZOMBIE)!);
+        w.Resources.SetEnemyGo((int)EnemyType.NORMAL_MAN_ZOMBIE, Ember.Assets.Assets.Load<SceneObject>(Game.Content.TemplatePaths.Enemy(EnemyType.NORMAL_MAN_ZOMBIE))!);
         var hud = new SceneObject("Hud").Add<Game.Hud.GameUIManager>();
         w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, routeIndex = -1 }, EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE));
         var walker = w.Registry.Enemys[0];

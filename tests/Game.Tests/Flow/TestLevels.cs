@@ -22,6 +22,7 @@ internal sealed class PlayedLevel : IDisposable
     {
         _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, table: table, ambient: ambient);
         Game = TestGame.Flow(veteran: false, streaming: _folder);
+        StandIns.Prime(waves.SelectMany(w => w.Items).Select(i => i.Type));
     }
 
     public TestGame Game { get; }
@@ -120,5 +121,25 @@ internal static class TestLevels
         for (var i = 0; i < table.Length; i++)
             enemies.Add(new JsonObject { ["type"] = table[i].ToString(), ["MaxHp"] = 30 + i, ["MinSpeed"] = 0.9f, ["MaxSpeed"] = 1f });
         return new JsonObject { ["Levels"] = new JsonArray(level), ["SpecialLevels"] = new JsonArray(), ["Enemys"] = enemies };
+    }
+}
+
+/// <summary>
+/// The level-flow tests play their waves with the stand-in walkers, which fall over when their time
+/// limit runs out, whatever kind a spawn item names: the kinds' own behaviour is tested with the kinds.
+/// </summary>
+internal static class StandIns
+{
+    public static void Prime(IEnumerable<EnemyType> kinds)
+    {
+        var resources = global::Game.Framework.GameResourcesManager.Instance;
+        if (resources == null) throw new InvalidOperationException("no resources manager");
+        foreach (var kind in kinds.Distinct())
+        {
+            if ((int)kind <= 0 || (int)kind is > 100 and <= 200) continue;
+            var path = "Tests/StandIn/" + kind;
+            if (!Ember.Assets.Assets.IsRegistered(path)) Ember.Assets.Assets.RegisterTemplate(path, () => global::Game.Content.Templates.Enemies.StandInWalkers.BuildTemplate(kind));
+            resources.SetEnemyGo((int)kind, Ember.Assets.Assets.Load<Ember.Core.SceneObject>(path));
+        }
     }
 }

@@ -22,15 +22,16 @@ namespace Game.DevTools.Showcases;
 /// The enemies page (--scene enemies): flat ground, a 30° slope up to a ledge, a one-way platform
 /// that drops back to the ground, a 2-unit wall, start point 1 on the right and an attack point on
 /// the left. It spawns wave 1 of level 1 of the streaming folder's level data through the registry,
-/// each item when the page's clock passes its time. Keys hit the oldest enemy: H head, B body,
-/// F front arm, L back leg (10 each), X a 200 blast from its right, K the level-end sweep of 10000;
-/// R spawns the wave again from the same item records.
+/// each item when the page's clock passes its time: real zombies of their kinds. Keys hit the oldest
+/// enemy: H head, B body, F front arm, L back leg (10 each), X a 200 blast from its right, K the
+/// level-end sweep of 10000; R spawns the wave again from the same item records. G shows the
+/// gallery above the page: every runner type side by side with its type name, walking in place
+/// with its gait (G again goes back).
 /// </summary>
 /// <remarks>
 /// Log lines for checks from outside: "spawn &lt;id&gt; &lt;type&gt; &lt;seconds&gt;" per new enemy,
-/// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", and from the walker
-/// "dead &lt;id&gt; &lt;hit type&gt; &lt;seconds&gt;" and "gone &lt;id&gt; &lt;seconds&gt;". The enemies are the
-/// page's own walkers until the zombie kinds exist.
+/// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", "dead &lt;id&gt; &lt;hit type&gt;
+/// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed.
 /// </remarks>
 public static class EnemiesScene
 {
@@ -73,9 +74,10 @@ public static class EnemiesScene
         BuildGround();
         BuildRoutes();
 
-        ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  R again", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
+        ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  R again  G gallery", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
         var status = ObjBuilder.New("Status").At(0, -4.75f).Text("", 0.22f, H("C9D3E8"), "UI", 0, 0.06f, Bold);
         ObjBuilder.New("Driver").With<Driver>(d => d.Status = status.Get<TextRenderer>());
+        EnemiesGallery.Build();
     }
 
     // ---- The place -----------------------------------------------------------------------------
@@ -159,26 +161,7 @@ public static class EnemiesScene
                 return;
             }
             _items.AddRange(wave.Items);
-            PrimeTemplates();
             Schedule();
-        }
-
-        // The registry takes its templates from the resources cache: the page's walkers stand in for the kinds there.
-        private void PrimeTemplates()
-        {
-            var resources = GameResourcesManager.GetInstance();
-            if (resources == null) return;
-            foreach (var item in _items)
-            {
-                if (item.type <= 0 || item.type is >= 101 and <= 200) continue;
-                var template = EnemiesPageWalker.Template((EnemyType)item.type);
-                if (template != null) resources.SetEnemyGo(item.type, template);
-            }
-            foreach (var kind in new[] { EnemyType.NORMAL_WOMAN_ZOMBIE, EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.TITAN_ZOMBIE, EnemyType.RUNNER_WOMAN_ZOMBIE, EnemyType.RUNNER_MAN_ZOMBIE })
-            {
-                var template = EnemiesPageWalker.Template(kind);
-                if (template != null) resources.SetEnemyGo((int)kind, template);
-            }
         }
 
         // Each item spawns when the page's clock passes the item's time, as the level clock spaces a wave.
@@ -203,7 +186,28 @@ public static class EnemiesScene
             }
             Keys();
             NoteSpawns();
+            NoteDeaths();
             ShowStatus();
+        }
+
+        // "dead" once per enemy as it dies, "gone" when its body is removed.
+        private readonly List<(EnemyBase Enemy, int Id, bool Dead)> _watched = new();
+
+        private void NoteDeaths()
+        {
+            for (var i = 0; i < _watched.Count; i++)
+            {
+                var (enemy, id, dead) = _watched[i];
+                if (enemy == null)
+                {
+                    if (dead) Note(string.Create(CultureInfo.InvariantCulture, $"gone {id} {Time.Now:0.00}"));
+                    _watched.RemoveAt(i--);
+                    continue;
+                }
+                if (dead || !enemy.IsDeath) continue;
+                Note(string.Create(CultureInfo.InvariantCulture, $"dead {id} {enemy.FinalBehitPart} {Time.Now:0.00}"));
+                _watched[i] = (enemy, id, true);
+            }
         }
 
         private static void Spawn(ItemData item)
@@ -215,6 +219,7 @@ public static class EnemiesScene
         private void Keys()
         {
             if (Input.GetKeyDown(Key.R)) Schedule();
+            if (Input.GetKeyDown(Key.G)) EnemiesGallery.Toggle();
             if (Input.GetKeyDown(Key.K))
             {
                 var registry = EnemyManager.Instance;
@@ -260,6 +265,7 @@ public static class EnemiesScene
             foreach (var e in registry.Enemys)
             {
                 if (e == null || !_seen.Add(e)) continue;
+                _watched.Add((e, e.ID, false));
                 Note(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {Time.Now:0.00}"));
             }
         }

@@ -74,6 +74,122 @@ internal sealed record SkeletonOptions(ZombieLook Look)
     /// <summary>The rigid body's gravity scale (the mover's jumps are tuned for 3).</summary>
     public float GravityScale { get; init; } = 3f;
     public ZombieShield? Shield { get; init; }
+    /// <summary>Where the joints sit and how long the pieces are; the man's unless told otherwise.</summary>
+    public SkeletonLayout Layout { get; init; } = SkeletonLayout.Man;
+}
+
+/// <summary>The sprites of one body's pieces, each hanging from its joint (see <see cref="ZombieArt"/>).</summary>
+internal interface IRigArt
+{
+    Sprite Thigh(ZombieLook k, bool back, bool stump);
+    Sprite Shin(ZombieLook k, bool back, bool cut);
+    Sprite UpperArm(ZombieLook k, bool back, bool stump);
+    Sprite Forearm(ZombieLook k, bool back, bool cut);
+    Sprite Torso(ZombieLook k);
+    Sprite Head(ZombieLook k);
+    Sprite HeadWounded(ZombieLook k);
+    Sprite Shadow();
+}
+
+/// <summary>The man's pieces.</summary>
+internal sealed class ManArt : IRigArt
+{
+    public static readonly ManArt Instance = new();
+    public Sprite Thigh(ZombieLook k, bool back, bool stump) => ZombieArt.Thigh(k, back, stump);
+    public Sprite Shin(ZombieLook k, bool back, bool cut) => ZombieArt.Shin(k, back, cut);
+    public Sprite UpperArm(ZombieLook k, bool back, bool stump) => ZombieArt.UpperArm(k, back, stump);
+    public Sprite Forearm(ZombieLook k, bool back, bool cut) => ZombieArt.Forearm(k, back, cut);
+    public Sprite Torso(ZombieLook k) => ZombieArt.Torso(k);
+    public Sprite Head(ZombieLook k) => ZombieArt.Head(k);
+    public Sprite HeadWounded(ZombieLook k) => ZombieArt.HeadWounded(k);
+    public Sprite Shadow() => ZombieArt.Shadow();
+}
+
+/// <summary>
+/// The geometry of one body: joints (hips on the sprite root, shoulders and neck on the torso),
+/// piece lengths, rest angles, hit-zone and ragdoll sizes, and the points. Rows for the man (the
+/// skeleton's original numbers) and the dog.
+/// </summary>
+internal sealed record SkeletonLayout
+{
+    public required IRigArt Art { get; init; }
+    public required float HipY { get; init; }
+    public required Vector2 LegFrontAt { get; init; }
+    public required Vector2 LegBackAt { get; init; }
+    public required Vector2 ArmFrontAt { get; init; }
+    public required Vector2 ArmBackAt { get; init; }
+    public required Vector2 NeckAt { get; init; }
+    public required float ThighLength { get; init; }
+    public required float ShinLength { get; init; }
+    public required float UpperArmLength { get; init; }
+    public required float ForearmLength { get; init; }
+    /// <summary>Rest angles: body, head, front arm and forearm, back arm and forearm, front thigh and shin, back thigh and shin.</summary>
+    public required float[] RestAngles { get; init; }
+    public required (float R, float X, float Y) HeadZone { get; init; }
+    public required (float W, float H, float X, float Y) BodyZone { get; init; }
+    public required (float R, float X, float Y) RagdollHead { get; init; }
+    public required (float W, float H, float X, float Y) RagdollBody { get; init; }
+    public required Vector2 HeadShootPoint { get; init; }
+    public required Vector2 HeadPoint { get; init; }
+    public required Vector2 WeightCenter { get; init; }
+    public required Vector2 TriggerSize { get; init; }
+    public required Vector2 TriggerOffset { get; init; }
+    public required Vector2 HpBarAt { get; init; }
+    public required Vector2 ShieldAt { get; init; }
+
+    public static readonly SkeletonLayout Man = new()
+    {
+        Art = ManArt.Instance,
+        HipY = ZombieArt.HipHeight,
+        LegFrontAt = new(-0.04f, ZombieArt.HipHeight),
+        LegBackAt = new(0.05f, ZombieArt.HipHeight),
+        ArmFrontAt = ZombieArt.Shoulder + new Vector2(-0.03f, 0f),
+        ArmBackAt = ZombieArt.Shoulder + new Vector2(0.05f, 0f),
+        NeckAt = ZombieArt.Neck,
+        ThighLength = ZombieArt.ThighLength,
+        ShinLength = ZombieArt.ShinLength,
+        UpperArmLength = ZombieArt.UpperArmLength,
+        ForearmLength = ZombieArt.ForearmLength,
+        RestAngles = [4f, -6f, -55f, -20f, -40f, -25f, -4f, 3f, 6f, 4f],
+        HeadZone = (0.21f, -0.03f, 0.34f),
+        BodyZone = (0.44f, 0.62f, -0.06f, 0.32f),
+        RagdollHead = (0.2f, -0.03f, 0.32f),
+        RagdollBody = (0.4f, 0.6f, -0.06f, 0.3f),
+        HeadShootPoint = new(-0.06f, 0.36f),
+        HeadPoint = new(-0.02f, 0.62f),
+        WeightCenter = new(-0.06f, 1.15f),
+        TriggerSize = new(0.6f, 1.8f),
+        TriggerOffset = new(-0.05f, 0.9f),
+        HpBarAt = new(-0.1f, 2.2f),
+        ShieldAt = new(-0.38f, 0.34f),
+    };
+
+    public static readonly SkeletonLayout Dog = new()
+    {
+        Art = DogArt.Instance,
+        HipY = DogLayout.HipY,
+        LegFrontAt = new(0.26f, DogLayout.HipY),
+        LegBackAt = new(0.34f, DogLayout.HipY + 0.02f),
+        ArmFrontAt = new(-0.6f, -0.04f),
+        ArmBackAt = new(-0.52f, -0.02f),
+        NeckAt = new(-0.7f, 0.1f),
+        ThighLength = DogLayout.ThighLength,
+        ShinLength = DogLayout.ShinLength,
+        UpperArmLength = DogLayout.UpperArmLength,
+        ForearmLength = DogLayout.ForearmLength,
+        RestAngles = [0f, 0f, 0f, 0f, 0f, 0f, -12f, 26f, -8f, 22f],
+        HeadZone = (0.19f, -0.16f, 0.06f),
+        BodyZone = (0.86f, 0.34f, -0.34f, 0.02f),
+        RagdollHead = (0.17f, -0.16f, 0.06f),
+        RagdollBody = (0.8f, 0.3f, -0.34f, 0.02f),
+        HeadShootPoint = new(-0.18f, 0.08f),
+        HeadPoint = new(-0.14f, 0.28f),
+        WeightCenter = new(-0.1f, 0.66f),
+        TriggerSize = new(1.1f, 0.9f),
+        TriggerOffset = new(-0.15f, 0.45f),
+        HpBarAt = new(-0.3f, 1.25f),
+        ShieldAt = new(-0.5f, 0.1f),
+    };
 }
 
 /// <summary>What <see cref="EnemySkeleton.Build"/> made: the pieces a kind's template wires into its enemy.</summary>
@@ -198,44 +314,47 @@ internal static class EnemySkeleton
     public static EnemyRig Build(string name, SkeletonOptions o)
     {
         var k = o.Look;
+        var L = o.Layout;
+        var art = L.Art;
+        var a = L.RestAngles;
         var root = ObjBuilder.New(name).Layer(Layers.EnemyBody).Scale(o.Scale, o.Scale)
             .Body(BodyKind.Dynamic, mass: 1f, gravityScale: o.GravityScale, fixedRotation: true)
             .Box(FootBoxSize.X, FootBoxSize.Y, trigger: false, FootBoxOffset.X, FootBoxOffset.Y)
-            .Box(TriggerSize.X, TriggerSize.Y, trigger: true, TriggerOffset.X, TriggerOffset.Y)
+            .Box(L.TriggerSize.X, L.TriggerSize.Y, trigger: true, L.TriggerOffset.X, L.TriggerOffset.Y)
             .Point(EnemySkeletonNames.FootPoint, 0f, 0f)
-            .Point(EnemySkeletonNames.WeightCenter, -0.06f, 1.15f);
+            .Point(EnemySkeletonNames.WeightCenter, L.WeightCenter.X, L.WeightCenter.Y);
 
         var sprites = root.Child(EnemySkeletonNames.SpriteRoot);
-        sprites.Child(EnemySkeletonNames.Shadow).At(-0.04f, 0.02f).Sprite(ZombieArt.Shadow(), Layer, 0);
+        sprites.Child(EnemySkeletonNames.Shadow).At(-0.04f, 0.02f).Sprite(art.Shadow(), Layer, 0);
 
         // Legs hang from the hips on the sprite root, so the torso's bob never lifts the feet.
-        var legBack = Bone(sprites, EnemySkeletonNames.LegBack, new(0.05f, HipY), 6f, ZombieArt.Thigh(k, true, false));
-        var shinBack = Bone(legBack, EnemySkeletonNames.ShinBack, new(0f, -ZombieArt.ThighLength), 4f, ZombieArt.Shin(k, true, false));
-        var body = Bone(sprites, EnemySkeletonNames.Body, new(0f, HipY), 4f, ZombieArt.Torso(k));
-        var armBack = Bone(body, EnemySkeletonNames.ArmBack, ZombieArt.Shoulder + new Vector2(0.05f, 0f), -40f, ZombieArt.UpperArm(k, true, false));
-        var elBack = Bone(armBack, EnemySkeletonNames.ElBack, new(0f, -ZombieArt.UpperArmLength), -25f, ZombieArt.Forearm(k, true, false));
-        var head = Bone(body, EnemySkeletonNames.Head, ZombieArt.Neck, -6f, ZombieArt.Head(k));
-        var legFront = Bone(sprites, EnemySkeletonNames.LegFront, new(-0.04f, HipY), -4f, ZombieArt.Thigh(k, false, false));
-        var shinFront = Bone(legFront, EnemySkeletonNames.ShinFront, new(0f, -ZombieArt.ThighLength), 3f, ZombieArt.Shin(k, false, false));
-        var armFront = Bone(body, EnemySkeletonNames.ArmFront, ZombieArt.Shoulder + new Vector2(-0.03f, 0f), -55f, ZombieArt.UpperArm(k, false, false));
-        var elFront = Bone(armFront, EnemySkeletonNames.ElFront, new(0f, -ZombieArt.UpperArmLength), -20f, ZombieArt.Forearm(k, false, false));
+        var legBack = Bone(sprites, EnemySkeletonNames.LegBack, L.LegBackAt, a[8], art.Thigh(k, true, false));
+        var shinBack = Bone(legBack, EnemySkeletonNames.ShinBack, new(0f, -L.ThighLength), a[9], art.Shin(k, true, false));
+        var body = Bone(sprites, EnemySkeletonNames.Body, new(0f, L.HipY), a[0], art.Torso(k));
+        var armBack = Bone(body, EnemySkeletonNames.ArmBack, L.ArmBackAt, a[4], art.UpperArm(k, true, false));
+        var elBack = Bone(armBack, EnemySkeletonNames.ElBack, new(0f, -L.UpperArmLength), a[5], art.Forearm(k, true, false));
+        var head = Bone(body, EnemySkeletonNames.Head, L.NeckAt, a[1], art.Head(k));
+        var legFront = Bone(sprites, EnemySkeletonNames.LegFront, L.LegFrontAt, a[6], art.Thigh(k, false, false));
+        var shinFront = Bone(legFront, EnemySkeletonNames.ShinFront, new(0f, -L.ThighLength), a[7], art.Shin(k, false, false));
+        var armFront = Bone(body, EnemySkeletonNames.ArmFront, L.ArmFrontAt, a[2], art.UpperArm(k, false, false));
+        var elFront = Bone(armFront, EnemySkeletonNames.ElFront, new(0f, -L.UpperArmLength), a[3], art.Forearm(k, false, false));
 
-        var headZone = Zone(head, 0.21f, -0.03f, 0.34f);
-        var bodyZone = Zone(body, 0.44f * k.Bulk, 0.62f, -0.06f, 0.32f);
+        var headZone = Zone(head, L.HeadZone.R, L.HeadZone.X, L.HeadZone.Y);
+        var bodyZone = Zone(body, L.BodyZone.W * k.Bulk, L.BodyZone.H, L.BodyZone.X, L.BodyZone.Y);
         var zones = new[]
         {
             headZone, bodyZone,
-            Zone(armFront, 0.15f, ZombieArt.UpperArmLength, 0f, -ZombieArt.UpperArmLength / 2f),
-            Zone(elFront.Child(EnemySkeletonNames.FrontForearm), 0.13f, ZombieArt.ForearmLength, 0f, -ZombieArt.ForearmLength / 2f),
-            Zone(armBack, 0.15f, ZombieArt.UpperArmLength, 0f, -ZombieArt.UpperArmLength / 2f),
-            Zone(elBack.Child(EnemySkeletonNames.BackForearm), 0.13f, ZombieArt.ForearmLength, 0f, -ZombieArt.ForearmLength / 2f),
-            Zone(legFront, 0.19f, ZombieArt.ThighLength, 0f, -ZombieArt.ThighLength / 2f),
-            Zone(shinFront, 0.17f, ZombieArt.ShinLength, 0f, -ZombieArt.ShinLength / 2f),
-            Zone(legBack, 0.19f, ZombieArt.ThighLength, 0f, -ZombieArt.ThighLength / 2f),
-            Zone(shinBack, 0.17f, ZombieArt.ShinLength, 0f, -ZombieArt.ShinLength / 2f),
+            Zone(armFront, 0.15f, L.UpperArmLength, 0f, -L.UpperArmLength / 2f),
+            Zone(elFront.Child(EnemySkeletonNames.FrontForearm), 0.13f, L.ForearmLength, 0f, -L.ForearmLength / 2f),
+            Zone(armBack, 0.15f, L.UpperArmLength, 0f, -L.UpperArmLength / 2f),
+            Zone(elBack.Child(EnemySkeletonNames.BackForearm), 0.13f, L.ForearmLength, 0f, -L.ForearmLength / 2f),
+            Zone(legFront, 0.19f, L.ThighLength, 0f, -L.ThighLength / 2f),
+            Zone(shinFront, 0.17f, L.ShinLength, 0f, -L.ShinLength / 2f),
+            Zone(legBack, 0.19f, L.ThighLength, 0f, -L.ThighLength / 2f),
+            Zone(shinBack, 0.17f, L.ShinLength, 0f, -L.ShinLength / 2f),
         };
-        head.Point(EnemySkeletonNames.HeadShootPoint, -0.06f, 0.36f);
-        head.Point(EnemySkeletonNames.HeadPoint, -0.02f, 0.62f);
+        head.Point(EnemySkeletonNames.HeadShootPoint, L.HeadShootPoint.X, L.HeadShootPoint.Y);
+        head.Point(EnemySkeletonNames.HeadPoint, L.HeadPoint.X, L.HeadPoint.Y);
 
         var graph = Assets.Load<AnimatorGraph>(EnemySkeletonGraph.Name) ?? EnemySkeletonGraph.Build();
         sprites.With<Animator>(a => a.Graph = graph);
@@ -244,7 +363,7 @@ internal static class EnemySkeleton
         if (o.Shield is { } shieldKind)
         {
             var look = ZombieArt.Shield(shieldKind);
-            var s = body.Child(EnemySkeletonNames.Shield).At(-0.38f, 0.34f).Layer(Layers.Prop).Sprite(look, Layer, 50);
+            var s = body.Child(EnemySkeletonNames.Shield).At(L.ShieldAt.X, L.ShieldAt.Y).Layer(Layers.Prop).Sprite(look, Layer, 50);
             var size = look.SizeUnits * 0.92f;
             // The hit zone the bullets meet; the solid twin is for the copy that falls off.
             s.Box(size.X, size.Y, trigger: true).Box(size.X, size.Y, trigger: false);
@@ -252,11 +371,11 @@ internal static class EnemySkeleton
             shield = s.Object;
         }
 
-        var bar = root.Child(EnemySkeletonNames.HpBar).At(HpBarAt.X, HpBarAt.Y).Sprite(ZombieArt.BarBackground(), Layer, 60);
+        var bar = root.Child(EnemySkeletonNames.HpBar).At(L.HpBarAt.X, L.HpBarAt.Y).Sprite(ZombieArt.BarBackground(), Layer, 60);
         var fill = bar.Child(EnemySkeletonNames.HpFill).At(-ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu, 0f);
         var front = fill.Child(EnemySkeletonNames.HpFront).Sprite(ZombieArt.BarFill(), Layer, 61, ColorF.FromHexRgba(DataManager.HEALTH_HPBAR_COLOR));
 
-        var ragdoll = BuildRagdoll(root, sprites, k);
+        var ragdoll = BuildRagdoll(root, sprites, k, L);
         return new EnemyRig
         {
             Root = root,
@@ -280,7 +399,7 @@ internal static class EnemySkeleton
     }
 
     // The ragdoll: one flat list of pieces under an inactive object, each placed where its bone is at rest.
-    private static ObjBuilder BuildRagdoll(ObjBuilder root, ObjBuilder sprites, ZombieLook k)
+    private static ObjBuilder BuildRagdoll(ObjBuilder root, ObjBuilder sprites, ZombieLook k, SkeletonLayout L)
     {
         var ragdoll = root.Child(EnemySkeletonNames.Ragdoll);
         Transform BoneOf(string piece) => Ragdoll.FindObjectByName(sprites.Object, piece)!.Transform;
@@ -293,31 +412,34 @@ internal static class EnemySkeleton
             if (parent != null) p.Hinge(BodyOf(parent), 0f, 0f, lower, upper);
         }
 
-        Piece(ragdoll, BoneOf(EnemySkeletonNames.Body), LookOf(EnemySkeletonNames.Body), 3f, b => b.Box(0.4f * k.Bulk, 0.6f, false, -0.06f, 0.3f));
-        var head = Piece(ragdoll, BoneOf(EnemySkeletonNames.Head), LookOf(EnemySkeletonNames.Head), 1f, b => b.Circle(0.2f, false, -0.03f, 0.32f));
+        var rb = L.RagdollBody;
+        var rh = L.RagdollHead;
+        Piece(ragdoll, BoneOf(EnemySkeletonNames.Body), LookOf(EnemySkeletonNames.Body), 3f, b => b.Box(rb.W * k.Bulk, rb.H, false, rb.X, rb.Y));
+        var head = Piece(ragdoll, BoneOf(EnemySkeletonNames.Head), LookOf(EnemySkeletonNames.Head), 1f, b => b.Circle(rh.R, false, rh.X, rh.Y));
         head.Hinge(BodyOf(EnemySkeletonNames.Body), 0f, 0f, -40f, 40f);
-        Limb(EnemySkeletonNames.ArmBack, ZombieArt.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
-        Limb(EnemySkeletonNames.ElBack, ZombieArt.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmBack, -130f, 5f);
-        Limb(EnemySkeletonNames.ArmFront, ZombieArt.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
-        Limb(EnemySkeletonNames.ElFront, ZombieArt.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmFront, -130f, 5f);
-        Limb(EnemySkeletonNames.LegBack, ZombieArt.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
-        Limb(EnemySkeletonNames.ShinBack, ZombieArt.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegBack, -5f, 130f);
-        Limb(EnemySkeletonNames.LegFront, ZombieArt.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
-        Limb(EnemySkeletonNames.ShinFront, ZombieArt.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegFront, -5f, 130f);
+        Limb(EnemySkeletonNames.ArmBack, L.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
+        Limb(EnemySkeletonNames.ElBack, L.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmBack, -130f, 5f);
+        Limb(EnemySkeletonNames.ArmFront, L.UpperArmLength, 0.13f, 0.5f, EnemySkeletonNames.Body, -150f, 90f);
+        Limb(EnemySkeletonNames.ElFront, L.ForearmLength, 0.11f, 0.4f, EnemySkeletonNames.ArmFront, -130f, 5f);
+        Limb(EnemySkeletonNames.LegBack, L.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
+        Limb(EnemySkeletonNames.ShinBack, L.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegBack, -5f, 130f);
+        Limb(EnemySkeletonNames.LegFront, L.ThighLength, 0.17f, 0.8f, EnemySkeletonNames.Body, -100f, 40f);
+        Limb(EnemySkeletonNames.ShinFront, L.ShinLength, 0.15f, 0.6f, EnemySkeletonNames.LegFront, -5f, 130f);
         foreach (var c in ragdoll.Object.FindAllInChildren<Collider>(true)) c.Material = Gritty;
 
         ragdoll.With<Ragdoll>(r =>
         {
             r.target = sprites.Object;
-            r.HeadSprite = ZombieArt.HeadWounded(k);
-            r.ArmFrontSprite = ZombieArt.UpperArm(k, false, true);
-            r.ElFrontSprite = ZombieArt.Forearm(k, false, true);
-            r.ArmBackSprite = ZombieArt.UpperArm(k, true, true);
-            r.ElBackSprite = ZombieArt.Forearm(k, true, true);
-            r.LegFrontSprite = ZombieArt.Thigh(k, false, true);
-            r.ShinFrontSprite = ZombieArt.Shin(k, false, true);
-            r.LegBackSprite = ZombieArt.Thigh(k, true, true);
-            r.ShinBackSprite = ZombieArt.Shin(k, true, true);
+            var art = L.Art;
+            r.HeadSprite = art.HeadWounded(k);
+            r.ArmFrontSprite = art.UpperArm(k, false, true);
+            r.ElFrontSprite = art.Forearm(k, false, true);
+            r.ArmBackSprite = art.UpperArm(k, true, true);
+            r.ElBackSprite = art.Forearm(k, true, true);
+            r.LegFrontSprite = art.Thigh(k, false, true);
+            r.ShinFrontSprite = art.Shin(k, false, true);
+            r.LegBackSprite = art.Thigh(k, true, true);
+            r.ShinBackSprite = art.Shin(k, true, true);
         });
         ragdoll.Active(false);
         return ragdoll;

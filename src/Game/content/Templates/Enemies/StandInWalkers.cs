@@ -48,8 +48,8 @@ internal static class StandInWalkers
 
     private static readonly Build Walker = new(1f, 1f, Headgear.None);
 
-    /// <summary>Every kind that spawns from its own template.</summary>
-    public static IEnumerable<EnemyType> Kinds => Enum.GetValues<EnemyType>().Where(t => (int)t > 0 && (int)t is < 101 or > 200);
+    /// <summary>Every kind that spawns from its own template and has no kind of its own yet (the runner's types have theirs).</summary>
+    public static IEnumerable<EnemyType> Kinds => Enum.GetValues<EnemyType>().Where(t => (int)t > 0 && (int)t is < 101 or > 200).Except(RunnerTemplates.Types);
 
     public static void Register()
     {
@@ -69,7 +69,8 @@ internal static class StandInWalkers
 
     // ---- Building --------------------------------------------------------------------------
 
-    private static SceneObject BuildTemplate(EnemyType kind)
+    /// <summary>The walking silhouette of <paramref name="kind"/> (any kind: level-flow tests play them for kinds that have their own).</summary>
+    internal static SceneObject BuildTemplate(EnemyType kind)
     {
         var name = kind.ToString();
         var build = FamilyOf(name);

@@ -45,7 +45,8 @@ internal sealed record Layout
     public float GroundY { get; init; } = -6.5f;
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
-    public Vector2 PlayerAttack { get; init; } = new(-10.6f, -6.5f);
+    /// <summary>Attack point 1, just behind the player: a zombie stops its reach short of it, claws on the player.</summary>
+    public Vector2 PlayerAttack { get; init; } = new(-13.3f, -6.5f);
     public Vector2 Car { get; init; } = new(-16.4f, -6.5f);
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
@@ -73,6 +74,12 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 internal static class LevelTemplates
 {
     private const float PointRadius = 0.6f;
+    /// <summary>Where a barrier's attack point stands, from the barrier's middle.</summary>
+    private const float BarrierPointOffset = -0.3f;
+
+    /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
+    public const int InViewRoute = 4;
+    private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
 
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
 
@@ -81,7 +88,7 @@ internal static class LevelTemplates
     [
         new("1", "the town at dusk", LevelScenery.Town, new Layout
         {
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true), InView],
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
             Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
@@ -92,7 +99,7 @@ internal static class LevelTemplates
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
         {
             GroundTag = WorldTag.Tag_Plant,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
             Jumps = [new(12.9f, -2.6f, -2.2f, 3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
@@ -103,7 +110,7 @@ internal static class LevelTemplates
         new("3", "the outskirts", LevelScenery.Outskirts, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0)],
+            Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0), InView],
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
             Jumps = [new(14.1f, -1.9f, -2.4f, 3.2f)],
             Drops = [new(18f, -1.9f, 0.3f)],
@@ -115,7 +122,7 @@ internal static class LevelTemplates
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), InView],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.BarrelWallFullNew, 80)],
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
@@ -123,7 +130,7 @@ internal static class LevelTemplates
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
             GroundTag = WorldTag.Tag_Floor,
-            Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0)],
+            Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
             Jumps = [new(12.1f, -3.9f, -2.2f, 2.6f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
@@ -292,7 +299,9 @@ internal static class LevelTemplates
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
     {
         // The slot carries the attack point, so a slot switched off takes its attack point out of the routes.
-        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + 1.3f, layout.GroundY)
+        // The point stands just behind the obstacle's middle: a zombie stops its reach (about 2.3) short
+        // of the point, which puts its claws on the obstacle's face.
+        var slot = routes.Child("PropSlot" + b.Slot).Layer(Layers.Default).At(b.X + BarrierPointOffset, layout.GroundY)
             .Circle(PointRadius, trigger: true)
             .With<PropPointer>(s =>
             {
@@ -307,8 +316,8 @@ internal static class LevelTemplates
                 p.RoutePointID = b.Route;
                 p.Type = ObsType.SIMPLEOBS;
             })
-            .Point("WeightPoint", -0.3f, 0.8f);
-        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -1.3f);
+            .Point("WeightPoint", -BarrierPointOffset, 0.8f);
+        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
         var attack = slot.Get<EnemyAttackPoint>();
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;
