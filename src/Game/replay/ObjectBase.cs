@@ -74,6 +74,7 @@ public class ObjectBase : Script
             _randomIndex++;
             return stored;
         }
+        WarnIfUnregistered();
         var v = GetRandomByRandom(min, max);
         (_randomList ??= new List<string>()).Add(ValueText(v));
         _randomIndex++;
@@ -96,6 +97,7 @@ public class ObjectBase : Script
             _randomIndex++;
             return stored;
         }
+        WarnIfUnregistered();
         var v = GetRandomByRandom(min, max);
         (_randomList ??= new List<string>()).Add(v.ToString(CultureInfo.InvariantCulture));
         _randomIndex++;
@@ -131,6 +133,18 @@ public class ObjectBase : Script
         Velto_Debug.LogError(Name + "self randomlist out of line index");
         return "";
     }
+
+    // A playback looks the stored values up by kind and id at the object's first draw: a first
+    // draw before the registering code gave the object its kind finds nothing, and every later
+    // draw of the object would then read the value before its own. Said once per object.
+    private void WarnIfUnregistered()
+    {
+        if (_objectType != ObjectType.Code || _warnedUnregistered) return;
+        _warnedUnregistered = true;
+        EngineLog.Warning(Name + " draws a recorded number before it has its replay kind and id: a replay cannot give it back");
+    }
+
+    private bool _warnedUnregistered;
 
     private static float NoStoredValue()
     {
