@@ -6,6 +6,7 @@ using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Hud;
+using Game.Player;
 using Game.Props;
 using Microsoft.Xna.Framework;
 using Velto.Util;
@@ -151,6 +152,9 @@ public sealed partial class ReplayManager
 
     // ---- Playing by level time -----------------------------------------------------------------
 
+    // The enemy lines due in this frame, played after the frame's updates (see CheckReplay).
+    private readonly List<ReplayData> _frameEndLines = new();
+
     private void PlaybackStep()
     {
         if (isReplayEnd) return;
@@ -158,13 +162,21 @@ public sealed partial class ReplayManager
         ShowPointer();
     }
 
-    /// <summary>Plays every line whose time the level clock has reached, in text order; after the last, the recorded touch is released.</summary>
+    /// <summary>
+    /// Plays every line whose time the level clock has reached, in text order; after the last, the
+    /// recorded touch is released. The enemies' and survivors' hit lines wait for the end of the
+    /// frame: they were written by the hits of that frame, which the replayed shots and zombies deal
+    /// again, so they only put right what the frame did not repeat (see <see cref="PlayEnemyLine"/>
+    /// and <see cref="PlayHpLine"/>).
+    /// </summary>
     public void CheckReplay()
     {
         var now = LevelTime + WrittenTimeSlack;
         while (index < replayAllItems.Count && now >= replayAllItems[index].time)
         {
-            PlayReplay(replayAllItems[index]);
+            var item = replayAllItems[index];
+            if (item.type is ReplayActionType.ZOMBIE_DEATH or ReplayActionType.HP_CHECK) _frameEndLines.Add(item);
+            else PlayReplay(item);
             index++;
             if (index == replayAllItems.Count)
             {
@@ -172,6 +184,60 @@ public sealed partial class ReplayManager
                 isReplayEnd = true;
             }
         }
+    }
+
+    protected override void LateTick()
+    {
+        if (_frameEndLines.Count == 0) return;
+        foreach (var item in _frameEndLines)
+        {
+            if (item.type == ReplayActionType.HP_CHECK) PlayHpLine(item);
+            else PlayEnemyLine(item);
+        }
+        _frameEndLines.Clear();
+    }
+
+    /// <summary>
+    /// An enemy's recorded state after a hit, or its death, where the replayed level has not reached
+    /// it by itself: a live enemy that stands where the line says and has its hit points and shield,
+    /// each to the line's precision, is left as it is, so the rounding of the written numbers never
+    /// nudges an enemy that the replay already moves and hurts exactly as the recording did.
+    /// </summary>
+    private void PlayEnemyLine(ReplayData item)
+    {
+        var enemies = EnemyManager.Instance;
+        if (enemies == null) return;
+        var enemy = enemies.FindEnemyByID(item.zombieID);
+        if (enemy == null || enemy.IsDeath) return;
+        if (!item.zombieIsDeath && AgreesWith(enemy, item)) return;
+        enemies.SetEnemyDeath(item.zombieID, item.zombieDeathType, item.zombieDeathPos, item.zombieIsDeath, item.zombieHp, item.shieldHp);
+    }
+
+    /// <summary>
+    /// A survivor's recorded share of hit points, where no survivor of the replayed level has it by
+    /// itself (to the line's precision): then the player takes it. The line does not say which
+    /// survivor was hit, so one that any of them agrees with changes nothing.
+    /// </summary>
+    private static void PlayHpLine(ReplayData item)
+    {
+        var survivors = SurvivorMananger.GetInstance();
+        if (survivors != null)
+        {
+            var recorded = ReplayFormat.General(item.hp);
+            foreach (var s in survivors.AllSurvivors)
+                if (s != null && ReplayFormat.General(s.HpShare) == recorded) return;
+        }
+        var player = HudPlayer();
+        if (player != null) player.SetHpByReplay(item.hp);
+    }
+
+    private static bool AgreesWith(EnemyBase enemy, ReplayData item)
+    {
+        var p = enemy.Transform.Position;
+        return ReplayFormat.ThreeDecimals(p.X) == ReplayFormat.ThreeDecimals(item.zombieDeathPos.X)
+            && ReplayFormat.ThreeDecimals(p.Y) == ReplayFormat.ThreeDecimals(item.zombieDeathPos.Y)
+            && ReplayFormat.General(enemy.HpFraction) == ReplayFormat.General(item.zombieHp)
+            && ReplayFormat.General(enemy.ShieldFraction) == ReplayFormat.General(item.shieldHp);
     }
 
     /// <summary>Applies one line (see the line codes); a line that names a prop, projectile, obstacle or weak point that does not exist is dropped with <see cref="MissingTargetText"/>.</summary>

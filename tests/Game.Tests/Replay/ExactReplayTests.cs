@@ -33,9 +33,10 @@ internal sealed class DrawCounter : Script
 /// </summary>
 public sealed class ExactReplayTests : IDisposable
 {
-    // The finger rests on a point that is exact in five decimals: (0.5, 0.375) of 1280 × 720.
-    private const float FingerX = 640f;
-    private const float FingerY = 270f;
+    // The finger rests on points that are exact in five decimals of 1280 × 720: (0.5, 0.375) aims
+    // into the zombies' path and wins the level; (0.5, 0.975) aims at the sky and loses it.
+    private static readonly (float X, float Y) Winning = (640f, 270f);
+    private static readonly (float X, float Y) Losing = (640f, 702f);
 
     private readonly string _level = TestLevels.Folder(2f, [
         new TestWave(false,
@@ -53,11 +54,15 @@ public sealed class ExactReplayTests : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>How a level ended: its upload text, kills, the survivors' hit points, the coins paid, and what every replayable object took.</summary>
-    private sealed record Outcome(string Upload, string Text, int Kills, List<float> SurvivorHp, int Coins, Dictionary<(ObjectType, int), int> Taken, List<string> Problems);
+    /// <summary>
+    /// How a level ended: its upload text, won or lost, kills, shots and hits, the survivors' hit
+    /// points, the coins paid, and what every replayable object took.
+    /// </summary>
+    private sealed record Outcome(string Upload, string Text, bool Won, int Kills, (int Shots, int Hits, int Heads, int ShotKills) Shooting,
+        List<float> SurvivorHp, int Coins, Dictionary<(ObjectType, int), int> Taken, List<string> Problems);
 
     /// <summary>Plays the level from the menu (a path given: that replay wrapper file instead) with the finger held from the level's start to its settlement.</summary>
-    private Outcome Play(string? replayFile)
+    private Outcome Play((float X, float Y) finger, string? replayFile = null)
     {
         // A veteran of a one-level game: the shop's map button starts level 1.
         var save = TestGame.VeteranSave();
@@ -76,22 +81,27 @@ public sealed class ExactReplayTests : IDisposable
             EngineObject.FindFirst<GameVideoReceiver>()!.readScreenData(replayFile);
         }
         game.RunUntil(StateID.S_BeforGaming, 600);
-        game.Headless.Input.TouchDown(FingerX, FingerY);
+        game.Headless.Input.TouchDown(finger.X, finger.Y);
         game.RunUntil(StateID.S_Settlement, 60 * 120);
         var enemies = EnemyManager.GetInstance();
         var kills = enemies != null ? enemies.TotalDeathEnemyCount : -1;
+        var g = game.Game;
+        var shooting = (g.shootCount, g.hitCount, g.headShotCount, g.TotalHitEnemyCount);
+        var won = g.isWin;
         var hp = EngineObject.FindAll<SurvivorBase>(includeInactive: true).Select(s => s.HP).ToList();
         game.Frames(240);
         var paid = GameDataManager.Instance!.SelfData.Coins - coins;
         var upload = LastUpload(game.DataFolder);
         var text = replayFile == null ? Unpack(upload) : "";
         var problems = game.Log.Entries.Where(IsReplayProblem).Select(e => e.Text).ToList();
-        return new Outcome(upload, text, kills, hp, paid, new Dictionary<(ObjectType, int), int>(counter.Taken), problems);
+        return new Outcome(upload, text, won, kills, shooting, hp, paid, new Dictionary<(ObjectType, int), int>(counter.Taken), problems);
     }
 
-    // Errors, and what playback says when a line or a draw finds nothing to act on.
+    // Errors, what playback says when a line or a draw finds nothing to act on, and a draw that a
+    // replay could not give back.
     private static bool IsReplayProblem(LogEntry e)
-        => e.Level == LogLevel.Error || e.Text == "dont have random list!" || e.Text == ReplayManager.MissingTargetText;
+        => e.Level == LogLevel.Error || e.Text == "dont have random list!" || e.Text == ReplayManager.MissingTargetText
+           || e.Text.Contains("before it has its replay kind", StringComparison.Ordinal);
 
     /// <summary>The wrapper of the last level report in the SDK's call log.</summary>
     private static string LastUpload(string dataFolder)
@@ -131,26 +141,35 @@ public sealed class ExactReplayTests : IDisposable
     [Fact]
     public void A_level_recorded_twice_gives_the_same_record_and_upload_text()
     {
-        var first = Play(null);
-        var second = Play(null);
+        var first = Play(Winning);
+        var second = Play(Winning);
 
         Assert.NotEqual("", first.Upload);
         Assert.Equal(first.Upload, second.Upload);
         Assert.Equal(first.Text, second.Text);
     }
 
-    [Fact]
-    public void A_recorded_level_plays_back_exactly()
+    public static TheoryData<bool> Endings => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_recorded_level_plays_back_exactly(bool win)
     {
-        var recorded = Play(null);
+        var recorded = Play(win ? Winning : Losing);
+        Assert.Equal(win, recorded.Won);
+        Assert.Empty(recorded.Problems);
+        // The level was really fought: zombies shot down, or survivors struck until none was left.
+        Assert.Contains(win ? ",4," : ",7,", recorded.Text);
         using var folder = new TempFolder("exact-replay");
         var file = Path.Combine(folder.Path, "replay.json");
         File.WriteAllText(file, recorded.Upload);
 
-        var replayed = Play(file);
+        var replayed = Play(win ? Winning : Losing, file);
 
         Assert.Empty(replayed.Problems);
+        Assert.Equal(recorded.Won, replayed.Won);
         Assert.Equal(recorded.Kills, replayed.Kills);
+        Assert.Equal(recorded.Shooting, replayed.Shooting);
         Assert.Equal(recorded.SurvivorHp, replayed.SurvivorHp);
         Assert.Equal(recorded.Coins, replayed.Coins);
         var lines = RandomLines(recorded.Text);
