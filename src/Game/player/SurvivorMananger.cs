@@ -158,6 +158,9 @@ public sealed class SurvivorMananger : SceneSingleton<SurvivorMananger>
     /// <summary>Every registered survivor, dead or alive.</summary>
     public float SurvivorsTotalCount => _totalSurvivors.Count;
 
+    /// <summary>Every registered survivor, dead or alive, in registration order.</summary>
+    public IReadOnlyList<SurvivorBase> AllSurvivors => _totalSurvivors;
+
     /// <summary>The living survivor at that place of the living list; none outside it.</summary>
     public SurvivorBase? GetSurvivorByIndex(int index)
         => index >= 0 && index < _currAliveSurvivors.Count ? _currAliveSurvivors[index] : null;
