@@ -246,11 +246,15 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// A scene was built. Loading is no play time: the clock starts afresh, and the new scene's first
     /// picture, in which the renderer prepares the scene's art, is left out as well. So a fade or a
-    /// countdown that begins with a scene is not spent while the screen stood still.
+    /// countdown that begins with a scene is not spent while the screen stood still. The scene's
+    /// physics starts afresh too: the part of a step that the frames before left over is dropped, so
+    /// the fixed steps fall on the same frames of a scene whatever road led to it (a replay reaches
+    /// its level by another road than the recording did, and must step its bodies alike).
     /// </summary>
     internal void RestartClockAfterLoad()
     {
         TimeState.LastClock = Clock.NowSeconds;
+        TimeState.PhysicsAccumulator = 0;
         _firstPictureOfScene = true;
     }
 

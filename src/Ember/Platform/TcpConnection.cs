@@ -143,7 +143,8 @@ public sealed class TcpConnection : IDisposable
             _connected = false;
             // Closing the connection on purpose cuts a blocking connect or read short: nothing to report.
             if (_closed) return;
-            EngineLog.Info($"connection to {Host}:{Port}: {ex.Message}");
+            // The handler hears of the failure and decides what to say: a line written from this
+            // thread would land in the log at no fixed frame, and a seeded run must write the same log.
             try { _handler.OnException(this, ex); }
             catch (Exception inner) { EngineLog.Error($"connection handler of {Host}:{Port} failed: {inner}"); }
         }

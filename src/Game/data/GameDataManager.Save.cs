@@ -31,6 +31,9 @@ public sealed partial class GameDataManager
         }
     }
 
+    /// <summary>The record the setters change: the live one, or while a replay plays the replay's copy.</summary>
+    private PlayerData Edited => IsReplaying ? SelfData : Live;
+
     // Only a global manager can switch a replay on; without one nothing is replaying.
     private static bool IsReplaying
     {
@@ -61,8 +64,16 @@ public sealed partial class GameDataManager
         if (CheckFirstSign()) FirstSign();
     }
 
-    /// <summary>Writes the live record whole. False (and an error in the log) when it could not be written.</summary>
-    public bool SaveUserDataList() => SaveFile.Save(AppInfo.DataFolder, backupsPath, Live);
+    /// <summary>
+    /// Writes the live record whole. False (and an error in the log) when it could not be written.
+    /// While a replay plays nothing is written: the replay works on its copy, and a watched replay
+    /// (perhaps another player's) must never reach the player's save.
+    /// </summary>
+    public bool SaveUserDataList()
+    {
+        if (IsReplaying) return true;
+        return SaveFile.Save(AppInfo.DataFolder, backupsPath, Live);
+    }
 
     public void ReSetSelfData()
     {
@@ -77,17 +88,17 @@ public sealed partial class GameDataManager
         SaveUserDataList();
     }
 
-    // ---- Setters (each saves) ----------------------------------------------------------------------
+    // ---- Setters (each saves; while a replay plays each changes the copy and saves nothing) -------
 
     public void SetPlayerID(string ID)
     {
-        Live.ID = ID ?? "";
+        Edited.ID = ID ?? "";
         SaveUserDataList();
     }
 
     public void SetShieldLevel(int level)
     {
-        Live.CurrShieldLevel = level;
+        Edited.CurrShieldLevel = level;
         SaveUserDataList();
     }
 
@@ -95,7 +106,7 @@ public sealed partial class GameDataManager
 
     public void OnShieldButtonClick()
     {
-        var r = Live;
+        var r = Edited;
         if (r.CurrShieldLevel < DataManager.SHIELD_LEVEL_COUNT) r.CurrShieldLevel++;
         else r.CurrShieldLevel = DataManager.SHIELD_LEVEL_COUNT;
         SaveUserDataList();
@@ -103,7 +114,7 @@ public sealed partial class GameDataManager
 
     public void SetPlayerMaxLevelCount(int MaxLevelCount, int starCount)
     {
-        var r = Live;
+        var r = Edited;
         r.MaxLevelCount = MaxLevelCount;
         RaiseStars(r, MaxLevelCount - 1, starCount);
         SaveUserDataList();
@@ -114,7 +125,7 @@ public sealed partial class GameDataManager
     {
         if (isChoosingSpecialLevel) return;
         Velto_Debug.Log("Startcount:" + starCount);
-        var r = Live;
+        var r = Edited;
         if (r.MaxLevelCount < currChooseLevel) r.MaxLevelCount++;
         RaiseStars(r, currChooseLevel - 1, starCount);
         SaveUserDataList();
@@ -136,14 +147,14 @@ public sealed partial class GameDataManager
 
     public void SetPlayerdata(int levelCount, int starCount)
     {
-        var r = Live;
+        var r = Edited;
         if (GradeIndexOk(r, levelCount)) r.LevelGradeList[levelCount] = starCount;
         SaveUserDataList();
     }
 
     public void SetPlayerLowPhone(int lowPhone)
     {
-        Live.LowPhone = lowPhone;
+        Edited.LowPhone = lowPhone;
         Velto_Debug.Log("set at phone is :" + (lowPhone != 0 ? "low" : "hight"));
         SaveUserDataList();
     }
@@ -151,7 +162,7 @@ public sealed partial class GameDataManager
     /// <summary>Buying a weapon: a new entry with levels 0, 0, 0, 0, unless it is owned already.</summary>
     public void SetPlayerWeaponList(int ID)
     {
-        var r = Live;
+        var r = Edited;
         foreach (var w in r.WeaponList)
         {
             if (w.WeaponID != ID) continue;
@@ -164,20 +175,20 @@ public sealed partial class GameDataManager
 
     public void SetPlayerChooseWeapon(int ID)
     {
-        Live.ChooseWeapon = ID;
+        Edited.ChooseWeapon = ID;
         SaveUserDataList();
     }
 
     public void SetPlayerSecondChooseWeapon(int ID)
     {
-        Live.ChooseSecondWeapon = ID;
+        Edited.ChooseSecondWeapon = ID;
         SaveUserDataList();
     }
 
     /// <summary>Adds a signed amount; a negative balance is kept after an error in the log.</summary>
     public void SetCoins(int coins)
     {
-        var r = Live;
+        var r = Edited;
         r.Coins += coins;
         if (r.Coins < 0) Velto_Debug.LogError("set coins error！now is :" + r.Coins + " Add is " + coins);
         SaveUserDataList();
@@ -185,17 +196,17 @@ public sealed partial class GameDataManager
 
     public void BeginnerLevelEnd()
     {
-        Live.NeedStartBeginnerLevel = false;
+        Edited.NeedStartBeginnerLevel = false;
         SaveUserDataList();
     }
 
     /// <summary>The page shown by the level-select map.</summary>
     public int currPage
     {
-        get => Live.CurrPage;
+        get => Edited.CurrPage;
         set
         {
-            Live.CurrPage = value;
+            Edited.CurrPage = value;
             SaveUserDataList();
         }
     }
@@ -206,7 +217,7 @@ public sealed partial class GameDataManager
         int ngUseful, int nhStartCount)
     {
         _ = userlvel;
-        var r = Live;
+        var r = Edited;
         r.UserLevel = (int)Data.UserLevel.NORMAL_PLAYER;
         r.LowHitRateCountSub = lowHit;
         r.LowHeadShotRateCountSub = lowHeadShot;
@@ -227,7 +238,7 @@ public sealed partial class GameDataManager
     /// <summary>Collecting a timed gold gift.</summary>
     public void SetGlodIndex()
     {
-        var r = Live;
+        var r = Edited;
         r.GetGlodIndex++;
         SetLastGlodTime();
         SaveUserDataList();
@@ -288,7 +299,7 @@ public sealed partial class GameDataManager
 
     public void SetLastGlodTime()
     {
-        var r = Live;
+        var r = Edited;
         var now = Clock();
         r.LastGetGlodYear = now.Year;
         r.LastGetGlodMonth = now.Month;

@@ -315,7 +315,7 @@ public sealed class HeadlessPlayer
         if (survivors == null) return 0f;
         var sum = 0f;
         var n = 0;
-        foreach (var s in survivors.RegisteredSurvivors)
+        foreach (var s in survivors.AllSurvivors)
         {
             if (s == null || s.MaxHitPoints <= 0f) continue;
             sum += s.MinHP / s.MaxHitPoints * 100f;

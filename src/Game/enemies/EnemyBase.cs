@@ -310,6 +310,25 @@ public partial class EnemyBase : ObjectBase
 
     // ---- Set-up ----------------------------------------------------------------------------------
 
+    // The enemy has its replay kind and id.
+    private bool _replayRegistered;
+
+    /// <summary>
+    /// Makes the enemy replayable, once: its kind, its place among the replayable objects and its
+    /// id from the registry. <see cref="Init"/> does it first; a kind that draws a recorded number
+    /// before the base's set-up calls it before that draw, since a replay finds an object's stored
+    /// values by kind and id at its first draw.
+    /// </summary>
+    protected void RegisterReplayIdentity()
+    {
+        if (_replayRegistered) return;
+        _replayRegistered = true;
+        _objectType = ObjectType.Enemy;
+        AddObject();
+        var registry = EnemyManager.Instance;
+        if (registry != null) registry.Add(this);
+    }
+
     /// <summary>
     /// Set-up from a spawn item, in sixteen steps: registration, the mover, the bars, the kind and
     /// its numbers scaled to the level, the start point and layer, the sorting base, the shield, one
@@ -321,9 +340,8 @@ public partial class EnemyBase : ObjectBase
     {
         _ = typeSet;
         var levelHpRate = LevelHpRate();
-        // 1. A replayable enemy.
-        _objectType = ObjectType.Enemy;
-        AddObject();
+        // 1. A replayable enemy, registered at once: the registry gives the id.
+        RegisterReplayIdentity();
         // 2. No transport yet.
         _carringParachute = null;
         _catchPlatform = null;
@@ -336,9 +354,6 @@ public partial class EnemyBase : ObjectBase
         _needMove = needMove;
         // 4. The bars start hidden.
         InitBars();
-        // 5. Registered: the registry gives the id.
-        var registry = EnemyManager.Instance;
-        if (registry != null) registry.Add(this);
         // 6.
         _needJump = false;
         _routeIndex = data.routeIndex;

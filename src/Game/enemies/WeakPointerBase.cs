@@ -31,6 +31,26 @@ public class WeakPointerBase : ObjectBase
         _ = damage;
         return 0;
     }
+
+    /// <summary>The weak point of this level with the replay id, or none.</summary>
+    public static WeakPointerBase? GetWeakPointerByObjectID(int id)
+    {
+        foreach (var w in AllWeakPointers)
+            if (w != null && w.ID == id) return w;
+        return null;
+    }
+
+    /// <summary>Replay playback destroys the weak point: its death runs.</summary>
+    public void SetDeathByReplay() => OnDeath();
+
+    /// <summary>Replay playback sets a hit-count weak point's count; nothing in the base.</summary>
+    public virtual void SetHpByReplay(int hp) => _ = hp;
+
+    /// <summary>Replay playback sets a hit-point weak point's hit points; nothing in the base.</summary>
+    public virtual void SetHpByReplay(float hp) => _ = hp;
+
+    /// <summary>The weak point's death; the weak-point kinds give it its meaning.</summary>
+    protected virtual void OnDeath() { }
 }
 
 /// <summary>The relay on a weak point's collider: the bullet's hit goes to the weak point.</summary>

@@ -456,6 +456,9 @@ public sealed partial class GameManager
                 poster.SendPostRecord(PostRecordType.PostRecord_InGameData, (int)endType);
             }
             AdPagesMgr.ShowLevelFinish(EnterSettlementScreen);
+            // A replayed level is over: the video tool that asked for it may stop capturing.
+            var global = GlobalManager.GetInstance();
+            if (global != null && global.IsReplay) GameVideoReceiver.VideoFinished();
         }
 
         public void CheckTransition() => PerformTransition(Transition.S_BackToMainScene);

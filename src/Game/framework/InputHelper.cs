@@ -27,7 +27,8 @@ public static class InputHelper
             var global = GlobalManager.Instance;
             if (global != null && global.IsReplay)
             {
-                var p = ReplaySeams.ReplayMousePosition();
+                var replay = ReplayManager.GetInstance();
+                var p = replay != null ? replay.MousePosition : Vector2.Zero;
                 return new Vector3(p.X, p.Y, 0f);
             }
             var pointer = EmberInput.PointerPosition;

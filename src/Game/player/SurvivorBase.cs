@@ -118,16 +118,18 @@ public class SurvivorBase : Script
             Velto_Debug.LogError(SceneObject.Name + " has dead!");
             return;
         }
+        // A replay takes the hit as the recording did: its shots and zombies strike alike, and its
+        // HP_CHECK lines only put right what it does not repeat.
+        if (_hasShield) ShieldHit(damage);
+        else
+        {
+            _hp -= damage;
+            BeforeHit();
+        }
         if (!IsReplay)
         {
-            if (_hasShield) ShieldHit(damage);
-            else
-            {
-                _hp -= damage;
-                BeforeHit();
-            }
             var replay = ReplayManager.Instance;
-            if (replay != null) replay.SetHpRecord(_hp / _maxHP);
+            if (replay != null) replay.SetHpRecord(HpShare);
         }
         if (_hp < MinHP)
         {
@@ -181,6 +183,9 @@ public class SurvivorBase : Script
     public void SetHPPercent(float percent) => _hp = _maxHP * percent;
 
     public float HP => _hp;
+
+    /// <summary>The hit points as a share of the maximum, as the replay records them.</summary>
+    public float HpShare => _hp / _maxHP;
 
     public int MaxHp => RoundHalfEven(_maxHP);
 

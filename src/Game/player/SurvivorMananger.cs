@@ -158,8 +158,8 @@ public sealed class SurvivorMananger : SceneSingleton<SurvivorMananger>
     /// <summary>Every registered survivor, dead or alive.</summary>
     public float SurvivorsTotalCount => _totalSurvivors.Count;
 
-    /// <summary>Every registered survivor, dead or alive, in registration order (for readers such as the level report).</summary>
-    public IReadOnlyList<SurvivorBase> RegisteredSurvivors => _totalSurvivors;
+    /// <summary>Every registered survivor, dead or alive, in registration order.</summary>
+    public IReadOnlyList<SurvivorBase> AllSurvivors => _totalSurvivors;
 
     /// <summary>The living survivor at that place of the living list; none outside it.</summary>
     public SurvivorBase? GetSurvivorByIndex(int index)

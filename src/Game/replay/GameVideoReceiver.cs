@@ -1,13 +1,22 @@
 using System.Net;
 using Ember.Core;
+using Game.Flow;
+using Game.Framework;
 
 namespace Game.Replay;
 
 /// <summary>
 /// The game's end of the local replay-video tool: when it starts it connects to the tool at
 /// 127.0.0.1:8188; each path the tool sends names a replay wrapper file, which is read and played.
-/// <see cref="OnGameVideoFinished"/> tells the tool that the video is done.
+/// <see cref="OnGameVideoFinished"/> tells the tool that the video is done; the game says so when a
+/// replayed level reaches its settlement (<see cref="VideoFinished"/>).
 /// </summary>
+/// <remarks>
+/// The menu scene carries the receiver. It is kept across scenes, so the one connection lasts the
+/// whole run and the answer can go out from the game scene; a later menu scene's copy removes
+/// itself. A path that arrives before the game can start a level (during start-up, or while a
+/// level loads) waits until it can; a newer path replaces a waiting one.
+/// </remarks>
 public sealed class GameVideoReceiver : Script
 {
     public const string Host = "127.0.0.1";
@@ -24,6 +33,21 @@ public sealed class GameVideoReceiver : Script
     // The tool's port; tests listen on a free one.
     internal int port = DefaultPort;
 
+    // A path received while no level could start yet.
+    private string? _waitingPath;
+
+    protected override void OnCreate()
+    {
+        EngineObject.KeepAcrossScenes(SceneObject);
+        foreach (var other in EngineObject.FindAll<GameVideoReceiver>())
+        {
+            if (ReferenceEquals(other, this)) continue;
+            // One receiver and one connection for the run: a later menu scene's copy goes.
+            DestroyNow(SceneObject);
+            return;
+        }
+    }
+
     protected override void OnBegin()
     {
         var endPoint = new IPEndPoint(IPAddress.Parse(Host), port);
@@ -33,11 +57,26 @@ public sealed class GameVideoReceiver : Script
         socket.OnLogin(endPoint);
     }
 
-    /// <summary>A path arrived from the tool (on the main thread).</summary>
+    protected override void Tick()
+    {
+        if (_waitingPath == null || !CanStartLevel()) return;
+        var path = _waitingPath;
+        _waitingPath = null;
+        readScreenData(path);
+    }
+
+    /// <summary>A path arrived from the tool (on the main thread): it is played now, or as soon as a level can start.</summary>
     public void receiver(string fileName)
     {
         videoFileName = fileName;
-        readScreenData(fileName);
+        if (CanStartLevel())
+        {
+            _waitingPath = null;
+            readScreenData(fileName);
+            return;
+        }
+        _waitingPath = fileName;
+        EngineLog.Info($"replay file \"{fileName}\" waits until the game can start a level");
     }
 
     /// <summary>
@@ -65,5 +104,22 @@ public sealed class GameVideoReceiver : Script
     {
         _ = data;
         if (socket != null) socket.OnSend(FinishedMessage);
+    }
+
+    /// <summary>A replayed level reached its settlement: the receiver of the run, if any, tells the tool.</summary>
+    public static void VideoFinished()
+    {
+        var receiver = EngineObject.FindFirst<GameVideoReceiver>();
+        if (receiver != null) receiver.OnGameVideoFinished("");
+    }
+
+    // The level road can be entered: start-up is over and the game is in the menu or in a level,
+    // not still starting or loading one.
+    private static bool CanStartLevel()
+    {
+        var game = GameManager.GetInstance();
+        if (game == null || !game.ReadyToWork || !game.IsSetPrivacyPromptSuccess) return false;
+        return game.CurrentStateID is StateID.S_MainScene or StateID.S_BeforGaming or StateID.S_Gaming
+            or StateID.S_GameEnd or StateID.S_Settlement;
     }
 }

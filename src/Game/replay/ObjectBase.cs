@@ -25,7 +25,18 @@ public class ObjectBase : Script
     /// <summary>The registered objects that have not died yet, in registration order.</summary>
     public static List<ObjectBase> AllObjects = new();
 
-    static ObjectBase() => StaticReset.Register(static () => AllObjects = new List<ObjectBase>());
+    // The recorded draws have a generator of their own. The engine's generator serves the draws
+    // nobody records (the player's aim scatter, pellets, flashes, shell throws); a replay reads the
+    // recorded values back instead of drawing them, so were both on one generator, every recorded
+    // draw of the recording would shift the unrecorded ones of the playback, and the replayed shots
+    // would fly elsewhere.
+    private static XorShiftRandom s_draws = new(1);
+
+    static ObjectBase() => StaticReset.Register(static () =>
+    {
+        AllObjects = new List<ObjectBase>();
+        s_draws = new XorShiftRandom(1);
+    });
 
     private int _id;
     /// <summary>The object's death is noted as a special event (template value).</summary>
@@ -42,6 +53,9 @@ public class ObjectBase : Script
     }
 
     public ObjectType ObjType => _objectType;
+
+    /// <summary>Values taken so far; in playback the place of the next stored value.</summary>
+    internal int RandomIndex => _randomIndex;
 
     // ---- Drawing --------------------------------------------------------------------------------
 
@@ -60,6 +74,7 @@ public class ObjectBase : Script
             _randomIndex++;
             return stored;
         }
+        WarnIfUnregistered();
         var v = GetRandomByRandom(min, max);
         (_randomList ??= new List<string>()).Add(ValueText(v));
         _randomIndex++;
@@ -82,17 +97,24 @@ public class ObjectBase : Script
             _randomIndex++;
             return stored;
         }
+        WarnIfUnregistered();
         var v = GetRandomByRandom(min, max);
         (_randomList ??= new List<string>()).Add(v.ToString(CultureInfo.InvariantCulture));
         _randomIndex++;
         return v;
     }
 
-    /// <summary>A float from the engine's generator, both ends included.</summary>
-    public virtual float GetRandomByRandom(float min, float max) => EngineRandom.Range(min, max);
+    /// <summary>A float from the recorded draws' generator, both ends included.</summary>
+    public virtual float GetRandomByRandom(float min, float max) => s_draws.Range(min, max);
 
-    /// <summary>An integer from the engine's generator, max excluded (min when both are equal).</summary>
-    public virtual int GetRandomByRandom(int min, int max) => EngineRandom.Range(min, max);
+    /// <summary>An integer from the recorded draws' generator, max excluded (min when both are equal).</summary>
+    public virtual int GetRandomByRandom(int min, int max) => s_draws.Range(min, max);
+
+    /// <summary>
+    /// Seeds the generator of the recorded draws; the recorder does it with the record's seed at
+    /// every level start.
+    /// </summary>
+    public static void SeedDraws(int seed) => s_draws.Seed(seed);
 
     /// <summary>The next stored value of this object, or the empty text; the flag makes no difference.</summary>
     public virtual string GetRandomByList(bool isFloat)
@@ -111,6 +133,18 @@ public class ObjectBase : Script
         Velto_Debug.LogError(Name + "self randomlist out of line index");
         return "";
     }
+
+    // A playback looks the stored values up by kind and id at the object's first draw: a first
+    // draw before the registering code gave the object its kind finds nothing, and every later
+    // draw of the object would then read the value before its own. Said once per object.
+    private void WarnIfUnregistered()
+    {
+        if (_objectType != ObjectType.Code || _warnedUnregistered) return;
+        _warnedUnregistered = true;
+        EngineLog.Warning(Name + " draws a recorded number before it has its replay kind and id: a replay cannot give it back");
+    }
+
+    private bool _warnedUnregistered;
 
     private static float NoStoredValue()
     {

@@ -71,4 +71,45 @@ public sealed class ReplayData
     public int weakPointerHpInt = 1;
     /// <summary>Weak point hit points.</summary>
     public float weakPointerHpFloat = 1f;
+
+    // The spawn item this line started with, given back by Reset.
+    private readonly ItemData _ownItem;
+
+    public ReplayData() => _ownItem = enemy;
+
+    /// <summary>Every field back to the value a new line starts with (the recorder reuses one line).</summary>
+    public void Reset()
+    {
+        time = 0f;
+        type = ReplayActionType.NONE;
+        uid = 0;
+        group = 0;
+        level = 1;
+        weaponID = 1;
+        weaponLevel.Clear();
+        randomSeed = 0;
+        wight = 1920;
+        height = 1080;
+        touchPosition = Vector2.Zero;
+        touchCount = 0;
+        zombieID = -1;
+        zombieDeathType = EnemyHitType.BODYSHOOT;
+        zombieDeathPos = Vector2.Zero;
+        zombieIsDeath = false;
+        zombieHp = 1f;
+        shieldHp = 1f;
+        reloadTrigger = false;
+        propID = -1;
+        hp = 1f;
+        throwenID = -1;
+        throwenActivePos = Vector2.Zero;
+        obsID = -1;
+        obsHp = 1f;
+        levelStatus = LevelStatus.LevelState_start;
+        // Nobody writes into the line's own item: it still holds a new item's values.
+        enemy = _ownItem;
+        weakPointerID = 0;
+        weakPointerHpInt = 1;
+        weakPointerHpFloat = 1f;
+    }
 }

@@ -2,31 +2,149 @@ using System.Text;
 using Ember.Core;
 using Ember.Platform;
 using Game.Data;
-using Game.Framework;
-using Velto.Util;
+using Game.Enemies;
+using Microsoft.Xna.Framework;
+using Ql.Protobuf;
 
 namespace Game.Replay;
 
-/// <summary>The recorded text, the upload text's status and random lines, and the reader of a replay text.</summary>
+/// <summary>The recorded text: its GAMESTART line, the recording operations, and the upload text's status and random lines.</summary>
 public sealed partial class ReplayManager
 {
-    private string replayBuffer = "";
-    private List<ReplayData> replayAllItems = new();
     // The recorded text of the current level, one line and "\n" per event.
     private readonly StringBuilder recordAllItems = new();
-    private bool replayRead;
-    private bool playbackMissingLogged;
+    // Every recording operation fills this one line and writes it at once, so recording allocates
+    // nothing per event beyond the text's own growth.
+    private readonly ReplayData _line = new();
 
     /// <summary>The recorded text of the last recorded level (a replay does not empty it).</summary>
     public string Record => recordAllItems.ToString();
 
-    /// <summary>The replay text last handed to <see cref="SetReplayBuffer"/>.</summary>
-    public string ReplayBuffer => replayBuffer;
+    // ---- Recording operations (each writes one line stamped with the level time; nothing while a replay plays) ----
 
-    /// <summary>The lines of the replay text, in text order.</summary>
-    public IReadOnlyList<ReplayData> ReplayItems => replayAllItems;
+    /// <summary>A sampled pointer position, 0..1 of the screen (TOUCH_POSITION).</summary>
+    public void SetTouchPostion(Vector2 toucPos)
+    {
+        var line = NewLine(ReplayActionType.TOUCH_POSITION);
+        line.touchPosition = toucPos;
+        AddRecordItem(line);
+    }
 
-    // ---- Recording -----------------------------------------------------------------------------
+    /// <summary>A touch pressed (1) or released (0) (TOUCH_COUNT).</summary>
+    public void SetTouchCount(int touchCount)
+    {
+        var line = NewLine(ReplayActionType.TOUCH_COUNT);
+        line.touchCount = touchCount;
+        AddRecordItem(line);
+    }
+
+    /// <summary>
+    /// An enemy's state after a hit that leaves it alive, or its death (ZOMBIE_DEATH): its replay id,
+    /// the kind of the last hit, its position, whether it died, and its hit points and shield as
+    /// fractions of their full values (0 and 0 at a death).
+    /// </summary>
+    public void EnemyDeathRecord(int id, EnemyHitType type, Vector2 pos, bool isDeath, float hp, float shieldHp)
+    {
+        var line = NewLine(ReplayActionType.ZOMBIE_DEATH);
+        line.zombieID = id;
+        line.zombieDeathType = type;
+        line.zombieDeathPos = pos;
+        line.zombieIsDeath = isDeath;
+        line.zombieHp = hp;
+        line.shieldHp = shieldHp;
+        AddRecordItem(line);
+    }
+
+    /// <summary>The player reloads (RELOAD_TRIGGER).</summary>
+    public void ReloadRecord()
+    {
+        var line = NewLine(ReplayActionType.RELOAD_TRIGGER);
+        line.reloadTrigger = true;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A prop went off (PROP_ACTIVE), by its replay id.</summary>
+    public void PropActiveRecord(int id)
+    {
+        var line = NewLine(ReplayActionType.PROP_ACTIVE);
+        line.propID = id;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A survivor's hit points after a hit, as a share of the maximum (HP_CHECK).</summary>
+    public void SetHpRecord(float hp)
+    {
+        var line = NewLine(ReplayActionType.HP_CHECK);
+        line.hp = hp;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A thrown projectile ended (THROWEN_ACTIVE): its replay id and where it was.</summary>
+    public void ThrowenActiveRecord(int id, Vector2 pos)
+    {
+        var line = NewLine(ReplayActionType.THROWEN_ACTIVE);
+        line.throwenID = id;
+        line.throwenActivePos = pos;
+        AddRecordItem(line);
+    }
+
+    /// <summary>An obstacle's hit points after a hit, as a share of the maximum (OBS_HP_CHECK).</summary>
+    public void ObsHpRecord(int id, float hp)
+    {
+        var line = NewLine(ReplayActionType.OBS_HP_CHECK);
+        line.obsID = id;
+        line.obsHp = hp;
+        AddRecordItem(line);
+    }
+
+    /// <summary>The level was won (GAME_WIN).</summary>
+    public void SetGameWin() => AddRecordItem(NewLine(ReplayActionType.GAME_WIN));
+
+    /// <summary>A spawn item started (ZOMBIE_BORN), with all fourteen fields of the item.</summary>
+    public void SetZombieBorn(ItemData data)
+    {
+        var line = NewLine(ReplayActionType.ZOMBIE_BORN);
+        // The line is written at once, so it may show the caller's item itself.
+        line.enemy = data ?? line.enemy;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A hit-count weak point's count (WEAKPOINTER_HPSET; the line's float stays 1).</summary>
+    public void WeakPointerHpRecord(int id, int hitHp)
+    {
+        var line = NewLine(ReplayActionType.WEAKPOINTER_HPSET);
+        line.weakPointerID = id;
+        line.weakPointerHpInt = hitHp;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A hit-point weak point's hit points (WEAKPOINTER_HPSET; the line's integer stays 1).</summary>
+    public void WeakPointerHpRecord(int id, float hp)
+    {
+        var line = NewLine(ReplayActionType.WEAKPOINTER_HPSET);
+        line.weakPointerID = id;
+        line.weakPointerHpFloat = hp;
+        AddRecordItem(line);
+    }
+
+    /// <summary>A weak point was destroyed (WEAKPOINTER_DEATH).</summary>
+    public void WeakPointerDeathRecord(int id)
+    {
+        var line = NewLine(ReplayActionType.WEAKPOINTER_DEATH);
+        line.weakPointerID = id;
+        AddRecordItem(line);
+    }
+
+    // The reused line with the initial values, its type and the level time.
+    private ReplayData NewLine(ReplayActionType type)
+    {
+        _line.Reset();
+        _line.type = type;
+        _line.time = LevelTime;
+        return _line;
+    }
+
+    // ---- The text ------------------------------------------------------------------------------
 
     /// <summary>One line without its line end.</summary>
     public string ReplayDataToString(ReplayData item) => ReplayFormat.ToLine(item);
@@ -60,6 +178,8 @@ public sealed partial class ReplayManager
     private void RecordInit()
     {
         recordAllItems.Clear();
+        touchCount = 0;
+        touchPosTimer = 0f;
         var start = new ReplayData { type = ReplayActionType.GAMESTART, wight = Screen.Width, height = Screen.Height };
         var data = GameDataManager.Instance;
         if (data != null)
@@ -71,6 +191,7 @@ public sealed partial class ReplayManager
             start.weaponLevel = new List<int>(data.GetPlayerWeaponListByID(record.ChooseWeapon));
             var seed = data.GetRandomSeed();
             data.SetRandomSeed(seed);
+            ObjectBase.SeedDraws(seed);
             start.randomSeed = seed;
         }
         else
@@ -78,99 +199,5 @@ public sealed partial class ReplayManager
             EngineLog.Error("no game data manager: the GAMESTART line carries no group, level, weapon or seed");
         }
         AddRecordItem(start);
-    }
-
-    // ---- Reading a replay text -------------------------------------------------------------------
-
-    /// <summary>
-    /// Starts playing a replay text. A text that cannot be read, or has fewer than its status and
-    /// GAMESTART lines, is refused with an error: the replay flag is cleared again and no scene
-    /// changes, so the next level the player starts records as usual. True when the replay starts.
-    /// </summary>
-    public bool SetReplayBuffer(string s)
-    {
-        replayBuffer = s ?? "";
-        Time.Scale = 1f;
-        startPlay = false;
-        var global = GlobalManager.Instance;
-        if (global != null) global.IsReplay = true;
-        Init();
-        if (!replayRead || replayAllItems.Count < 2)
-        {
-            if (replayRead)
-                EngineLog.Error("the replay text has " + replayAllItems.Count + " line(s); a replay needs its status and GAMESTART lines: not started");
-            else
-                EngineLog.Error("the replay text could not be read: not started");
-            replayAllItems = new List<ReplayData>();
-            allRandomList = NewRandomStore();
-            if (global != null) global.IsReplay = false;
-            return false;
-        }
-        return BeginPlayback(global);
-    }
-
-    // Playing the record back (its first lines, the outcome check and the loading scene) is not
-    // built yet: a replay that was read is not left half started with the replay flag set.
-    private bool BeginPlayback(GlobalManager? global)
-    {
-        if (!playbackMissingLogged)
-        {
-            playbackMissingLogged = true;
-            EngineLog.Warning("replay playback is not built yet: the replay was read but is not played");
-        }
-        if (global != null) global.IsReplay = false;
-        return false;
-    }
-
-    private void ReplayInit()
-    {
-        replayAllItems = new List<ReplayData>();
-        replayRead = ReadFiles();
-        if (replayRead && replayAllItems.Count == 0) Velto_Debug.LogError("read replay data fault!");
-    }
-
-    /// <summary>
-    /// Reads <see cref="ReplayBuffer"/> into the lines to play and the random store. Lines are cut at
-    /// "\n" (a "\r" before it is dropped) and empty ones skipped. A line with too few fields, a field
-    /// that does not parse, a random kind outside 0 to 5 or a second random line for one kind and id
-    /// stops the reading with an error naming the line: then nothing of the text is kept. False then.
-    /// </summary>
-    public bool ReadFiles()
-    {
-        EngineLog.Info(replayBuffer);
-        var items = new List<ReplayData>();
-        var store = NewRandomStore();
-        var lines = replayBuffer.Split('\n');
-        for (var n = 0; n < lines.Length; n++)
-        {
-            var line = lines[n];
-            if (line.EndsWith('\r')) line = line[..^1];
-            if (line.Length == 0) continue;
-            if (!ReplayFormat.TryReadLine(line, out var item, out var random, out var error))
-            {
-                EngineLog.Error($"replay line {n + 1} \"{Shorten(line)}\": {error}");
-                return false;
-            }
-            if (random is { } r && !store[(int)r.Kind].TryAdd(r.Id, r.Values))
-            {
-                EngineLog.Error($"replay line {n + 1} \"{Shorten(line)}\": kind {(int)r.Kind} id {r.Id} has a random line already");
-                return false;
-            }
-            items.Add(item);
-        }
-        replayAllItems = items;
-        allRandomList = store;
-        return true;
-    }
-
-    private static string Shorten(string line) => line.Length <= 120 ? line : line[..120] + "…";
-
-    private static bool IsReplaying
-    {
-        get
-        {
-            var global = GlobalManager.GetInstance();
-            return global != null && global.IsReplay;
-        }
     }
 }

@@ -100,7 +100,8 @@ public partial class ZombieRunner : EnemyBase
     /// <summary>Set-up from a spawn item, in nineteen steps (see the class remarks for the order of draws).</summary>
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
-        // 1. The other look, half of the time.
+        // 1. The other look, half of the time: a recorded draw, so the enemy takes its replay id first.
+        RegisterReplayIdentity();
         if (ChangedAnimator != null && GetRandom(0f, 1f) > 0.5f && animator != null) animator.Graph = ChangedAnimator;
         // 2. Numbers, speed, sorting, entry.
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);

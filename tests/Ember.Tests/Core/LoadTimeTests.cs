@@ -58,4 +58,33 @@ public sealed class LoadTimeTests
 
         Assert.Equal(new[] { 0.01f, 0.01f, 0.11f, 0.02f, 0.03f, 0.02f }, deltas.Select(d => MathF.Round(d, 4)).ToArray());
     }
+
+    private sealed class StepCounter : Script
+    {
+        public readonly List<int> StepFrames = new();
+
+        protected internal override void PhysicsTick() => StepFrames.Add(Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_scene_s_physics_steps_fall_on_the_same_of_its_frames_whatever_the_frames_before_left_over(int framesBefore)
+    {
+        using var engine = Ember.Headless.HeadlessEngine.Create(new Ember.Headless.HeadlessOptions { FrameSeconds = 1f / 60 });
+        Scenes.Define(0, "Menu", _ => { });
+        Scenes.Define(1, "Level", b => b.Add("Counter").Add<StepCounter>());
+        engine.LoadSceneNow(0);
+        engine.Frames(framesBefore);
+        Scenes.Load(1);
+        engine.Frame();
+        var loadedAt = Time.FrameCount;
+
+        engine.Frames(12);
+
+        // 0.02 s steps in frames of 1/60 s: five steps in every six frames, from the scene's own start.
+        var counter = EngineObject.FindFirst<StepCounter>()!;
+        Assert.Equal([2, 3, 4, 5, 6, 8, 9, 10, 11, 12], counter.StepFrames.Select(f => f - loadedAt).ToList());
+    }
 }

@@ -39,6 +39,7 @@ public sealed class LevelBackdropTests
     {
         using var engine = TestGame.ForLevel();
         new SceneObject("PropManager").Add<PropManager>();
+        new SceneObject("ObsManager").Add<ObsManager>();
         var pictures = LevelBackdrops.All();
         foreach (var place in LevelTemplates.Places)
         {

@@ -17,7 +17,11 @@ public sealed class LevelPlayContentTests : IDisposable
 {
     private readonly TestGame _engine = TestGame.ForLevel();
 
-    public LevelPlayContentTests() => new SceneObject("PropManager").Add<PropManager>();
+    public LevelPlayContentTests()
+    {
+        new SceneObject("PropManager").Add<PropManager>();
+        new SceneObject("ObsManager").Add<ObsManager>();
+    }
 
     public void Dispose() => _engine.Dispose();
 

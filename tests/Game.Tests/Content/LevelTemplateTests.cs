@@ -19,7 +19,11 @@ public sealed class LevelTemplateTests : IDisposable
     private readonly TestGame _engine = TestGame.ForLevel();
 
     // Prop slots register with the level's prop registry as they are created.
-    public LevelTemplateTests() => new SceneObject("PropManager").Add<PropManager>();
+    public LevelTemplateTests()
+    {
+        new SceneObject("PropManager").Add<PropManager>();
+        new SceneObject("ObsManager").Add<ObsManager>();
+    }
 
     public void Dispose() => _engine.Dispose();
 

@@ -156,7 +156,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_replay_reads_its_copy_while_setters_and_live_getters_use_the_live_record()
+    public void A_replay_reads_its_copy_and_live_getters_the_live_record()
     {
         using var t = TestGame.WithData();
         var d = t.Data;
@@ -174,14 +174,56 @@ public class SaveRecordTests
         Assert.Equal(13, d.SelfData.ChooseWeapon);
         Assert.Equal(14, d.currChooseLevel);
         Assert.Equal(100, d.GetCoins());
-        d.SetCoins(5);
-        Assert.Equal(105, d.GetCoins());
 
         global.IsReplay = false;
         Assert.Equal(-1, d.GetUserGroup());
         Assert.Equal(230709, d.GetRandomSeed());
         d.SetTempSelfData(LevelStatus.LevelState_finish);
         Assert.True(d.TempLevelStatus);
+    }
+
+    [Fact]
+    public void While_a_replay_plays_the_setters_change_its_copy_and_the_save_stays_as_it_was()
+    {
+        using var t = TestGame.WithData();
+        var d = t.Data;
+        d.LoadUserDataList();
+        d.SetCoins(100);
+        d.SetPlayerWeaponList(10);
+        d.currChooseLevel = 3;
+        var saved = File.ReadAllBytes(t.SavePath);
+        d.SetTempSelfData(987, 2, 3, 13, [1, 2, 3, 4], 230709, 1920, 1080);
+        var global = t.AddSwitches();
+        global.IsReplay = true;
+
+        d.SetCoins(55);
+        d.SetPlayerMaxLevelCount(3);
+        d.SetPlayerWeaponList(7);
+        d.SetPlayerChooseWeapon(7);
+        d.SetUserLevelData(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13);
+        d.SetGlodIndex();
+        d.OnShieldButtonClick();
+
+        Assert.Equal(saved, File.ReadAllBytes(t.SavePath));
+        var copy = d.SelfData;
+        Assert.Equal(155, copy.Coins);
+        Assert.Equal(1, copy.MaxLevelCount);
+        Assert.Equal([13, 7], copy.WeaponList.Select(w => w.WeaponID));
+        Assert.Equal(7, copy.ChooseWeapon);
+        Assert.Equal(9, copy.TotalShotCount);
+        Assert.Equal(1, copy.CurrShieldLevel);
+        // The live record is untouched, in memory too.
+        Assert.Equal(100, d.GetCoins());
+        Assert.Equal(0, d.GetMaxLevelCount());
+        Assert.Equal(0, d.ShieldLevel);
+        Assert.Equal(0, d.GetUserTotalShotCount());
+        global.IsReplay = false;
+        Assert.Equal([10], d.SelfData.WeaponList.Select(w => w.WeaponID));
+
+        // Out of the replay the setters save again.
+        d.SetCoins(1);
+        Assert.NotEqual(saved, File.ReadAllBytes(t.SavePath));
+        Assert.Equal(101, d.GetCoins());
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0.25f, 0f), InputHelper.MousePos01);
 
         GlobalManager.Instance!.IsReplay = true;
-        ReplaySeams.ReplayMousePosition = () => new Vector2(0.1f, 0.9f);
+        ReplayManager.Instance!.PlayReplay(new ReplayData { type = ReplayActionType.TOUCH_POSITION, touchPosition = new Vector2(0.1f, 0.9f) });
         Assert.Equal(new Vector3(0.1f, 0.9f, 0f), InputHelper.MousePos01);
         // The touch count stays the live screen during a replay.
         _engine.Input.TouchUp();

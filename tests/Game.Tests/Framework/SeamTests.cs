@@ -4,7 +4,6 @@ using Game.Flow;
 using Game.Framework;
 using Game.Hud;
 using Game.Tests.Support;
-using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Framework;
 
@@ -14,25 +13,21 @@ public sealed class SeamTests
         => log.Warnings.Select(e => e.Text).Where(t => t.StartsWith("Unwired seam ", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void An_unwired_seam_warns_once_per_scene_names_its_owner_and_answers_its_plausible_value()
+    public void An_unwired_seam_warns_once_per_scene_and_names_its_owner_and_fallback()
     {
         using var engine = HeadlessEngine.Create();
         Scenes.Define(0, "Level", _ => { });
         engine.LoadSceneNow(0);
-        var answers = new[] { Game.Replay.ReplaySeams.ReplayMousePosition(), Game.Replay.ReplaySeams.ReplayMousePosition() };
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
         engine.Frame();
-        Game.Replay.ReplaySeams.ReplayMousePosition();
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
 
-        Assert.Equal([Vector2.Zero, Vector2.Zero], answers);
-        Assert.Equal(
-            ["Unwired seam ReplaySeams.ReplayMousePosition: the replay's level road is not built yet; using (0, 0)"],
-            SeamWarnings(engine.Log));
+        Assert.Equal(["Unwired seam ProbeSeams.Answer: the probe is not built yet; using (0, 0)"], SeamWarnings(engine.Log));
 
-        // The next level reports it again; a wired seam reports nothing.
+        // The next level reports it again.
         engine.LoadSceneNow(0);
-        Game.Replay.ReplaySeams.ReplayMousePosition();
-        Game.Replay.ReplaySeams.ReplayMousePosition = () => new Vector2(0.5f, 0.25f);
-        Assert.Equal(new Vector2(0.5f, 0.25f), Game.Replay.ReplaySeams.ReplayMousePosition());
+        Seams.Unwired("ProbeSeams.Answer", "the probe", "(0, 0)");
         Assert.Equal(2, SeamWarnings(engine.Log).Count);
     }
 

@@ -20,8 +20,9 @@ public sealed class SurvivorBaseTests : IDisposable
         { "exactly to 0", 5f, 5f, false, false, 0f, 0f, true, 0f },
         { "shield takes it", 20f, 5f, true, false, 20f, 20f, false, 1f },
         { "shield, already at 0", 0f, 3f, true, false, 0f, 0f, true, 0f },
-        { "replay keeps the hit points", 12f, 5f, false, true, 12f, 12f, false, 0.6f },
-        { "replay that set 0 kills", 0f, 5f, false, true, 0f, 0f, true, 0f },
+        { "a replay takes the hit as play does", 12f, 5f, false, true, 7f, 7f, false, 0.35f },
+        { "a replay's shield takes it too", 20f, 5f, true, true, 20f, 20f, false, 1f },
+        { "a replay's hit kills as play's does", 5f, 8f, false, true, 0f, 0f, true, 0f },
     };
 
     [Theory]
@@ -42,9 +43,9 @@ public sealed class SurvivorBaseTests : IDisposable
         Assert.Same(s, hit.Sender);
         Assert.Equal(share, hit.HpPercent, 5);
         Assert.True(_scene.Game.hasBeHit);
-        Assert.Equal(shield && !replay ? damage : 0f, s.ShieldDamage);
+        Assert.Equal(shield ? damage : 0f, s.ShieldDamage);
         // The hit reaction runs only when the hit points took the hit.
-        Assert.Equal(!shield && !replay, s.Calls.Contains(nameof(SurvivorBase.BeforeHit)));
+        Assert.Equal(!shield, s.Calls.Contains(nameof(SurvivorBase.BeforeHit)));
     }
 
     [Fact]

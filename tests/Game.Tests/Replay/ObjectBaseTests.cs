@@ -48,6 +48,30 @@ public sealed class ObjectBaseTests : IDisposable
     }
 
     [Fact]
+    public void Recorded_draws_leave_the_engine_s_generator_to_the_unrecorded_ones_in_recording_and_playback_alike()
+    {
+        // Recording: the level starts from its seed, a zombie draws twice, then the player scatters a shot.
+        Replay.Init();
+        Replay.StartPlay();
+        var recording = Zombie();
+        var drawn = new[] { recording.GetRandom(0f, 1f), recording.GetRandom(0f, 1f) };
+        var scatterRecorded = EngineRandom.Value;
+
+        // Playback of the same level: the zombie reads its values back, and the shot scatters alike.
+        Replay.SetRandomList(ObjectType.Enemy, 1, recording.Values);
+        _engine.Switches.IsReplay = true;
+        Replay.StartPlay();
+        var replayed = Zombie(1);
+        Assert.Equal(drawn.Select(ObjectBase.ValueText), new[] { replayed.GetRandom(0f, 1f), replayed.GetRandom(0f, 1f) }.Select(ObjectBase.ValueText));
+        Assert.Equal(scatterRecorded, EngineRandom.Value);
+
+        // The recorded draws follow the seed too: the same seed draws the same values again.
+        _engine.Switches.IsReplay = false;
+        Replay.StartPlay();
+        Assert.Equal(drawn, new[] { Zombie(2).GetRandom(0f, 1f), Zombie(3).GetRandom(0f, 1f) });
+    }
+
+    [Fact]
     public void Playback_reads_the_stored_texts_back_and_uses_their_value()
     {
         Replay.SetRandomList(ObjectType.Enemy, 4, ["0.3333333", "7"]);

@@ -1,5 +1,8 @@
 using Ember.Core;
 using Game.Data;
+using Game.Enemies;
+using Microsoft.Xna.Framework;
+using Ql.Protobuf;
 using Game.Replay;
 using Game.Tests.Support;
 
@@ -133,15 +136,105 @@ public sealed class ReplayRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_readable_replay_is_not_left_half_started_while_playback_is_missing()
+    public void Every_recording_operation_writes_its_line_stamped_with_the_level_time()
     {
-        Assert.False(Replay.SetReplayBuffer(UploadText));
+        var game = TestGame.AddIdleGameManager(_engine.Global);
+        Replay.Init();
+        var start = Replay.Record;
+        game.GameTime = 3.217f;
 
-        Assert.False(_engine.Switches.IsReplay);
-        Assert.Equal(6, Replay.ReplayItems.Count);
-        Assert.Equal(UploadText, Replay.ReplayBuffer);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("playback is not built"));
-        Replay.SetReplayBuffer(UploadText);
-        Assert.Single(_engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("playback is not built"));
+        Replay.SetTouchPostion(new Vector2(0.51234f, 0.48f));
+        Replay.SetTouchCount(0);
+        Replay.EnemyDeathRecord(3, EnemyHitType.HEADSHOOT, new Vector2(1.5f, -2.25f), false, 0.5f, 1f);
+        Replay.EnemyDeathRecord(4, EnemyHitType.BODYSHOOT, Vector2.Zero, true, 0f, 0f);
+        Replay.ReloadRecord();
+        Replay.PropActiveRecord(7);
+        Replay.SetHpRecord(0.75f);
+        Replay.ThrowenActiveRecord(2, new Vector2(1f, -0.5f));
+        Replay.ObsHpRecord(1, 0.25f);
+        Replay.SetZombieBorn(new ItemData { type = 5, routeIndex = 2, timeToNext = 0.5f, routeID = 3 });
+        Replay.WeakPointerHpRecord(2, 5);
+        Replay.WeakPointerHpRecord(2, 0.5f);
+        Replay.WeakPointerDeathRecord(3);
+        game.GameTime = 12345.678f;
+        Replay.SetGameWin();
+
+        // Each line shows only its own fields; the others of one line never leak into the next.
+        Assert.Equal(start +
+            "3.217,1,0.51234,0.48000\n" +
+            "3.217,2,0\n" +
+            "3.217,4,3,0,1.500,-2.250,0,0.5,1\n" +
+            "3.217,4,4,1,0.000,0.000,1,0,0\n" +
+            "3.217,5,1\n" +
+            "3.217,6,7\n" +
+            "3.217,7,0.75\n" +
+            "3.217,8,2,1.00000,-0.50000\n" +
+            "3.217,9,1,0.25000\n" +
+            "3.217,11,2,0,0.50000,5,0,0.00000,0.00000,0.00000,3,2,26,1,15.00000,0.00000\n" +
+            "3.217,15,2,5,1.00000\n" +
+            "3.217,15,2,1,0.50000\n" +
+            "3.217,14,3\n" +
+            "12345.680,12\n", Replay.Record);
+    }
+
+    [Fact]
+    public void A_reused_line_is_reset_to_the_values_a_new_line_starts_with()
+    {
+        var fields = typeof(ReplayData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        var used = new ReplayData();
+        var fresh = new ReplayData();
+        foreach (var f in fields)
+        {
+            object junk = f.FieldType == typeof(float) ? 9.5f : f.FieldType == typeof(int) ? 9 : f.FieldType == typeof(bool) ? true
+                : f.FieldType == typeof(Vector2) ? new Vector2(9f, 9f) : f.FieldType == typeof(ReplayActionType) ? ReplayActionType.GAME_WIN
+                : f.FieldType == typeof(EnemyHitType) ? EnemyHitType.WEAKPOINT : f.FieldType == typeof(LevelStatus) ? LevelStatus.LevelState_fail
+                : f.FieldType == typeof(ItemData) ? new ItemData { type = 9 } : (object)new List<int> { 9 };
+            f.SetValue(used, junk);
+        }
+        used.Reset();
+
+        Assert.Equal(30, fields.Length);
+        foreach (var f in fields)
+        {
+            if (f.FieldType == typeof(ItemData)) Assert.Equal(1, ((ItemData)f.GetValue(used)!).type);
+            else if (f.FieldType == typeof(List<int>)) Assert.Empty((List<int>)f.GetValue(used)!);
+            else Assert.Equal(f.GetValue(fresh), f.GetValue(used));
+        }
+    }
+
+    [Fact]
+    public void A_held_touch_is_sampled_every_tenth_of_a_second_of_level_time_and_never_while_paused()
+    {
+        var game = TestGame.AddIdleGameManager(_engine.Global);
+        Replay.Init();
+        var start = Replay.Record;
+        Replay.StartPlay();
+        var input = _engine.Headless.Input;
+        // The level time shows the frame's number: frame 3 is stamped 0.030.
+        void Frame(int n)
+        {
+            game.GameTime = n / 100f;
+            _engine.Frame();
+        }
+
+        Frame(1);
+        Frame(2);
+        input.TouchDown(960, 540);
+        for (var n = 3; n <= 9; n++) Frame(n);
+        // The pause stops the scaled clock: the held touch is not sampled, and the wait goes on after it.
+        Time.Scale = 0f;
+        for (var n = 10; n <= 19; n++) Frame(n);
+        Time.Scale = 1f;
+        input.TouchMove(480, 270);
+        for (var n = 20; n <= 26; n++) Frame(n);
+        input.TouchUp();
+        for (var n = 27; n <= 30; n++) Frame(n);
+
+        Assert.Equal(start +
+            "0.030,2,1\n0.030,1,0.50000,0.50000\n" +
+            "0.090,1,0.50000,0.50000\n" +
+            "0.250,1,0.25000,0.25000\n" +
+            // The release frame still counts the touch; the next one records the release where the finger was.
+            "0.280,2,0\n0.280,1,0.25000,0.25000\n", Replay.Record);
     }
 }

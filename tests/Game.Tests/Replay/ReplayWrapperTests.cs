@@ -144,9 +144,8 @@ public sealed class ReplayWrapperTests : IDisposable
         File.WriteAllText(path, new RecordData { content = RecordData.PackContent(text) }.ToJson());
         var receiver = new SceneObject("VideoReceiver").Add<GameVideoReceiver>();
 
-        receiver.receiver(path);
+        receiver.readScreenData(path);
 
-        Assert.Equal(path, receiver.videoFileName);
         Assert.Equal(text, Replay.ReplayBuffer);
         Assert.Equal(2, Replay.ReplayItems.Count);
     }

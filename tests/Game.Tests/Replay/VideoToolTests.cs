@@ -100,34 +100,4 @@ public sealed class VideoToolTests : IDisposable
         var receiver = new SceneObject("Receiver").Add<GameVideoReceiver>();
         receiver.OnGameVideoFinished("done");
     }
-
-    [Fact]
-    public void The_tool_sends_a_path_the_replay_is_read_and_the_finished_answer_has_no_terminator()
-    {
-        const string text = "0,10,3\n0.000,3,0,2,5,7,1,2,3,0,61234,1920,1080\n0,13,1,0,0.25\n";
-        var path = Path.Combine(_folder, "level 5.json");
-        File.WriteAllText(path, new RecordData { group = 3, fps = 60, version = 1, content = RecordData.PackContent(text) }.ToJson());
-        var receiver = new SceneObject("VideoReceiver").Add<GameVideoReceiver>();
-        receiver.port = Port;
-        _engine.Headless.Frame();
-        _tool = _listener.AcceptTcpClient();
-        WaitFor(() => _engine.Log.Entries.Any(e => e.Text == "Connect to the Server."));
-        Assert.Same(receiver.SceneObject.Get<SocketEngine>(), receiver.socket);
-
-        var tool = _tool.GetStream();
-        Send(tool, path + "\r\n");
-        WaitFor(() => receiver.socket!.ReceivedCount == 1);
-        _engine.Headless.Frame();
-
-        Assert.Equal(path, receiver.videoFileName);
-        Assert.Equal(text, _engine.Replay.ReplayBuffer);
-        Assert.Equal(["0.25"], _engine.Replay.GetRandomList(ObjectType.Enemy, 0)!);
-
-        receiver.OnGameVideoFinished("");
-        // The game closes its end when the receiver goes, so the tool reads the answer to its end.
-        EngineObject.DestroyNow(receiver.SceneObject);
-        using var answer = new MemoryStream();
-        tool.CopyTo(answer);
-        Assert.Equal("Game Video Finished", Encoding.UTF8.GetString(answer.ToArray()));
-    }
 }

@@ -23,6 +23,8 @@ public sealed record TestGameOptions
     public int ScreenHeight { get; init; } = 1080;
     /// <summary>The seed of the engine's random generator.</summary>
     public int Seed { get; init; } = 1;
+    /// <summary>The seed is the run's own, as --seed makes it: every generator derives from it (the SDK's user id, the run's seed).</summary>
+    public bool SeedIsFixed { get; init; }
     /// <summary>The persistent data folder; none: a folder of the test game's own, kept across <see cref="TestGame.Restart"/>.</summary>
     public string? DataFolder { get; init; }
     /// <summary>The streaming-assets folder; none: the shipped data files (or an empty folder of its own with <see cref="OwnStreamingFolder"/>).</summary>
@@ -172,9 +174,14 @@ public sealed class TestGame : IDisposable
     /// <param name="veteran">A save of a player past the beginner level exists.</param>
     /// <param name="streaming">Streaming-assets folder; none = the shipped data.</param>
     /// <param name="settingSceneFirst">The build that begins with the group-setting scene, started there.</param>
-    public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false)
+    /// <param name="save">The veteran's save; none: <see cref="VeteranSave"/>.</param>
+    /// <param name="seed">The run's fixed seed, as --seed gives it; none: the engine's seed 1, not fixed.</param>
+    public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false,
+        GameDataManager.PlayerData? save = null, int? seed = null)
         => new(new TestGameOptions
         {
+            Seed = seed ?? 1,
+            SeedIsFixed = seed is not null,
             ScreenWidth = 1280,
             ScreenHeight = 720,
             StreamingFolder = streaming,
@@ -184,7 +191,7 @@ public sealed class TestGame : IDisposable
                 if (g.Starts == 1)
                 {
                     if (veteran)
-                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, VeteranSave());
+                        SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, save ?? VeteranSave());
                     if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
                 }
                 g.Headless.LoadSceneNow(0);
@@ -379,6 +386,7 @@ public sealed class TestGame : IDisposable
             ScreenWidth = _options.ScreenWidth,
             ScreenHeight = _options.ScreenHeight,
             Seed = _options.Seed,
+            SeedIsFixed = _options.SeedIsFixed,
             DataFolder = DataFolder,
             StreamingAssetsFolder = StreamingFolder,
         }, _options.InstallGame ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);

@@ -32,6 +32,9 @@ public static class GameScene
         // The level's holder: the level start places the level template under it.
         ObjBuilder.New("GameSceneManager").With<GameSceneManager>();
         ObjBuilder.New("PropManager").With<Props.PropManager>();
+        // The registries that give obstacles and thrown projectiles their replay numbers.
+        ObjBuilder.New("ObsManager").With<Props.ObsManager>();
+        ObjBuilder.New("ThrowenObjManager").With<Props.ThrowenObjManager>();
         // The level's survivors and their car, by the survivor type of the level's first record.
         ObjBuilder.New("SurvivorMananger").With<Player.SurvivorMananger>(m => m.Survivors = Templates.Survivors.SurvivorTemplates.CarTemplates());
         // The level's particle effects: impacts, blood, blasts (they end with the scene).

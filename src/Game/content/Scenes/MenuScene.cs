@@ -8,7 +8,8 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// Scene 0, the menu scene: "Global" (built here on the first start), the night street with the
-/// game's title, the menu switcher with its menus, and the fader it opens with.
+/// game's title, the menu switcher with its menus, the fader it opens with, and the receiver of
+/// the replay-video tool.
 /// </summary>
 public static class MenuScene
 {
@@ -27,5 +28,7 @@ public static class MenuScene
         var menus = ObjBuilder.Canvas("Menus", 10, MenuArt.DesignSize);
         MenuSceneMenus.Build(decoration, menus);
         ScenePieces.Fader();
+        // The replay-video tool's end: it connects once and stays for the whole run.
+        ObjBuilder.New("GameVideoReceiver").With<Replay.GameVideoReceiver>();
     }
 }
