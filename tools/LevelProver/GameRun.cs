@@ -20,8 +20,11 @@ namespace LevelProver;
 /// </remarks>
 public sealed partial class GameRun
 {
-    /// <summary>Warnings that every level logs as its flow moves on (the game flow writes its state changes as warnings): not faults.</summary>
-    public static readonly string[] RoutineWarnings = ["enter to state "];
+    /// <summary>
+    /// Warnings of ordinary play, not faults: the game flow writes its state changes as warnings, and a
+    /// zombie that reaches an attack point says so ("move to att").
+    /// </summary>
+    public static readonly string[] RoutineWarnings = ["enter to state ", "move to att"];
 
     /// <summary>
     /// Error lines of ordinary play, not faults: the game's diagnostic for a hit on someone already

@@ -46,7 +46,7 @@ public sealed class LevelProverTests
     }
 
     [Fact]
-    public void The_log_counts_warnings_and_errors_leaving_out_the_flows_state_changes_and_hits_on_the_dead_and_keeps_the_first_few()
+    public void The_log_counts_warnings_and_errors_leaving_out_the_flows_state_changes_attacks_and_hits_on_the_dead_and_keeps_the_first_few()
     {
         using var temp = new TempFolder("prover-log");
         var log = temp.Write("game.log", string.Join("\n",
@@ -59,6 +59,7 @@ public sealed class LevelProverTests
             "[    15] error: second error",
             "[    16] error: third error",
             "[    16] error: RUNNER_MAN_ZOMBIE has dead!",
+            "[    16] warning: move to att",
             "[    17] warning: third warning",
             "[   900] warning: enter to state GamingState"));
 
