@@ -23,6 +23,16 @@ public sealed record CommandLine
     public bool Offline { get; init; }
     /// <summary>Test hook: an exception is thrown out of this engine frame (from 1), to check the crash path.</summary>
     public int? ThrowAtFrame { get; init; }
+    /// <summary>The headless player plays: it takes the menus into the next level and plays it through the input path.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>With --autoplay: the file the level's outcome is written to, as one line of JSON.</summary>
+    public string? ReportFile { get; init; }
+    /// <summary>With --autoplay: the player's reaction time in seconds; null keeps its default.</summary>
+    public float? Reaction { get; init; }
+    /// <summary>With --autoplay: the player's aim scatter in pixels; null keeps its default.</summary>
+    public float? AimScatter { get; init; }
+    /// <summary>With --autoplay: seconds of play after which a level is stopped as timed out; null keeps the default.</summary>
+    public float? TimeLimit { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -41,6 +51,12 @@ public sealed record CommandLine
           --size WxH            screen size in pixels, e.g. 1280x720
           --offline             the network check reports no connection
           --throw-at-frame N    test: throw an exception out of engine frame N (checks the crash report)
+          --autoplay            the headless player plays the next level through the input path
+                                (headless: one level, then exit; window: level after level)
+          --report FILE         with --autoplay: write the level's outcome to FILE as one JSON line
+          --reaction S          with --autoplay: reaction time in seconds (default 0.25)
+          --aim-scatter PX      with --autoplay: aim scatter in pixels (default 4)
+          --time-limit S        with --autoplay: a level still running after S seconds is timed out (default 600)
           --help                this text
         """;
 
@@ -83,6 +99,11 @@ public sealed record CommandLine
                     "--size" => c with { Size = ParseSize(a, Value()) },
                     "--offline" => c with { Offline = true },
                     "--throw-at-frame" => c with { ThrowAtFrame = Positive() },
+                    "--autoplay" => c with { Autoplay = true },
+                    "--report" => c with { ReportFile = Value() },
+                    "--reaction" => c with { Reaction = Number(a, Value(), 10f) },
+                    "--aim-scatter" => c with { AimScatter = Number(a, Value(), 500f) },
+                    "--time-limit" => c with { TimeLimit = Number(a, Value(), 86400f, positive: true) },
                     "--help" or "-h" => c with { Help = true },
                     _ => throw new ArgumentException($"unknown option '{a}'"),
                 };
@@ -96,6 +117,16 @@ public sealed record CommandLine
         if (c.Headless && c.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+        if (c.Autoplay && c.ScriptFile is not null)
+        {
+            error = "--autoplay and --script both drive the input; give one of them";
+            return null;
+        }
+        if (!c.Autoplay && (c.ReportFile is not null || c.Reaction is not null || c.AimScatter is not null || c.TimeLimit is not null))
+        {
+            error = "--report, --reaction, --aim-scatter and --time-limit set up the headless player; they need --autoplay";
             return null;
         }
         return c;
@@ -129,6 +160,15 @@ public sealed record CommandLine
     }
 
     private const int MaxSide = 16384;
+
+    private static float Number(string option, string v, float max, bool positive = false)
+    {
+        if (float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var f)
+            && float.IsFinite(f) && f <= max && (positive ? f > 0f : f >= 0f))
+            return f;
+        var range = positive ? $"above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}" : $"0 to {max.ToString(CultureInfo.InvariantCulture)}";
+        throw new ArgumentException($"{option} needs a number {range}, got '{v}'");
+    }
 
     private static int ParseSeed(string option, string v)
         => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

@@ -31,7 +31,13 @@ public static class Program
         }
 
         ScriptedInput? script = null;
-        if (cl.ScriptFile is { } scriptFile)
+        Game.DevTools.HeadlessPlayer? player = null;
+        if (cl.Autoplay)
+        {
+            script = new ScriptedInput();
+            player = new Game.DevTools.HeadlessPlayer(script, PlayerSettings(cl));
+        }
+        else if (cl.ScriptFile is { } scriptFile)
         {
             try
             {
@@ -58,7 +64,7 @@ public static class Program
 
         try
         {
-            return cl.Headless ? RunHeadless(cl, script) : RunWindow(cl, script);
+            return cl.Headless ? RunHeadless(cl, script, player) : RunWindow(cl, script, player);
         }
         finally
         {
@@ -84,7 +90,35 @@ public static class Program
         if (cl.Offline) Ember.Platform.AppInfo.NetworkReachability = Ember.Platform.Reachability.NotReachable;
     };
 
-    private static int RunHeadless(CommandLine cl, ScriptedInput? script)
+    /// <summary>The headless player's settings from the command line: its defaults where an option is not given, the run's seed for its draws.</summary>
+    public static Game.DevTools.HeadlessPlayerSettings PlayerSettings(CommandLine cl)
+    {
+        var defaults = new Game.DevTools.HeadlessPlayerSettings();
+        return defaults with
+        {
+            Seed = cl.Seed ?? 1,
+            ReactionSeconds = cl.Reaction ?? defaults.ReactionSeconds,
+            AimScatterPixels = cl.AimScatter ?? defaults.AimScatterPixels,
+            LevelTimeLimitSeconds = cl.TimeLimit ?? defaults.LevelTimeLimitSeconds,
+            ReportPath = cl.ReportFile,
+            // A window plays on from level to level for whoever watches; a headless run proves one level.
+            StopAfterLevel = cl.Headless || cl.ReportFile is not null,
+        };
+    }
+
+    /// <summary>Before each engine frame: the test fault, then the headless player's look and touches.</summary>
+    private static Action<int>? BeforeFrame(CommandLine cl, Game.DevTools.HeadlessPlayer? player)
+    {
+        var fault = TestFault(cl);
+        if (player is null) return fault;
+        return frame =>
+        {
+            fault?.Invoke(frame);
+            player.BeforeFrame();
+        };
+    }
+
+    private static int RunHeadless(CommandLine cl, ScriptedInput? script, Game.DevTools.HeadlessPlayer? player)
     {
         var defaults = new HeadlessOptions();
         using var headless = HeadlessEngine.Create(defaults with
@@ -100,7 +134,7 @@ public static class Program
             Input = script,
         }, Install(cl));
         if (StartScene(cl) is not { } start) return 2;
-        var beforeFrame = TestFault(cl);
+        var beforeFrame = BeforeFrame(cl, player);
         try
         {
             headless.LoadSceneNow(start);
@@ -143,7 +177,7 @@ public static class Program
         return CrashExitCode;
     }
 
-    private static int RunWindow(CommandLine cl, ScriptedInput? script)
+    private static int RunWindow(CommandLine cl, ScriptedInput? script, Game.DevTools.HeadlessPlayer? player)
     {
         // Scenes are known only once the game is installed into an engine; check the name first in a throwaway one.
         int start;
@@ -169,7 +203,7 @@ public static class Program
                 StreamingAssetsFolder = cl.StreamingDir,
                 Seed = cl.Seed ?? Environment.TickCount,
                 SeedIsFixed = cl.Seed is not null,
-                BeforeFrame = TestFault(cl),
+                BeforeFrame = BeforeFrame(cl, player),
                 ScriptedInput = script,
                 Title = "Zombie Defence",
                 CreateAudio = MonoGameAudioBackend.TryCreate,

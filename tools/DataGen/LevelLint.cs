@@ -31,6 +31,9 @@ internal static class LevelLint
                     foreach (var kind in kinds)
                         if (!known.Contains(kind)) problems.Add($"{name} wave {w + 1}: kind {kind} ({(EnemyType)kind}) has no row in the enemy table");
                     if (unknownSpawner) problems.Add($"{name} wave {w + 1}: type {item.type} is no spawner the game knows");
+                    // The flow looks up the row of every item's own type, a spawner's as well.
+                    else if (item.type is > 100 and <= 200 && !known.Contains(item.type))
+                        problems.Add($"{name} wave {w + 1}: spawner {item.type} ({(EnemyType)item.type}) has no row in the enemy table");
                 }
             }
             var place = Array.Find(LevelTemplates.Places, p => p.SceneID == level.SceneID + level.ABID);

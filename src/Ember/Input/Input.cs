@@ -190,6 +190,18 @@ public sealed class ScriptedInput : IInputSource
         EngineLog.Warning($"input script: no active UI element named '{name}' to press");
     }
 
+    /// <summary>
+    /// Taps the centre of the first active UI object named <paramref name="name"/> with touch
+    /// <paramref name="id"/> when a press there would reach it (<see cref="UI.UiQuery.TryFindPressable"/>);
+    /// otherwise presses nothing and says so quietly with false. For players made of code, who look before they press.
+    /// </summary>
+    public bool TryPress(string name, int id = 0)
+    {
+        if (!UI.UiQuery.TryFindPressable(name, out var at)) return false;
+        Tap(at.X, at.Y, id);
+        return true;
+    }
+
     /// <summary>Moves the mouse without pressing.</summary>
     public void Hover(float x, float y) => _hover = new Vector2(x, y);
 

@@ -29,8 +29,11 @@ public sealed class Camera : Script
         {
             if (Engine.TryCurrent is not { } e) return null;
             Camera? any = null;
-            foreach (var c in e.RenderSystem.Cameras)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var cameras = e.RenderSystem.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.Tag == "MainCamera") return c;
                 if (any == null) any = c;

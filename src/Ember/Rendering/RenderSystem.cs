@@ -308,8 +308,11 @@ internal sealed class RenderSystem
             var m = cam.WorldToScreenMatrix;
             f.BeginItem(2, 0, 0, 0, seq++, null);
             var uv = new Vector2(0.5f);
-            foreach (var (a, b, c) in dbg.Lines)
+            // Every list here is walked by index: a foreach over a read-only list boxes its enumerator each frame.
+            var lines = dbg.Lines;
+            for (var i = 0; i < lines.Count; i++)
             {
+                var (a, b, c) = lines[i];
                 var pa = SpriteGeometry.P(m, a.X, a.Y);
                 var pb = SpriteGeometry.P(m, b.X, b.Y);
                 var d = pb - pa;
@@ -321,15 +324,19 @@ internal sealed class RenderSystem
             f.EndItem();
         }
         // Pictures in call order, each a quad at a rectangle given from the window's top-left corner.
-        foreach (var (rect, sprite, color) in dbg.Pictures)
+        var pictures = dbg.Pictures;
+        for (var i = 0; i < pictures.Count; i++)
         {
+            var (rect, sprite, color) = pictures[i];
             f.BeginItem(2, 0, 0, 0, seq++, sprite.Source);
             var y0 = f.ScreenHeight - rect.YMax;
             SpriteGeometry.Quad(f, Matrix.Identity, rect.X, y0, rect.XMax, y0 + rect.Height, sprite.Uv, color.ToPremultiplied());
             f.EndItem();
         }
-        foreach (var (rect, text, style) in dbg.Labels)
+        var labels = dbg.Labels;
+        for (var i = 0; i < labels.Count; i++)
         {
+            var (rect, text, style) = labels[i];
             if (string.IsNullOrEmpty(text)) continue;
             var run = f.AddText(2, 0, 0, 0, seq++);
             // Labels are placed from the top-left corner of the window.

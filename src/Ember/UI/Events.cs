@@ -69,6 +69,46 @@ public sealed class UiEvents : Script
 }
 
 /// <summary>
+/// UI objects as a user sees them on the screen: for tools that press buttons through the ordinary
+/// pointer path instead of calling their handlers.
+/// </summary>
+public static class UiQuery
+{
+    /// <summary>
+    /// The screen centre (pixels, origin bottom-left) of the first UI object named
+    /// <paramref name="name"/> that is active in the hierarchy (the active scene's roots, then the
+    /// persistent ones, each depth first); false when there is none.
+    /// </summary>
+    public static bool TryFindElementCentre(string name, out Vector2 screen)
+    {
+        screen = default;
+        var engine = Engine.TryCurrent;
+        return engine is not null && engine.Ui.TryFindElementCentre(name, out screen);
+    }
+
+    /// <summary>A press at this screen point (pixels, origin bottom-left) would land on a hit-testable UI graphic.</summary>
+    public static bool IsOverUi(Vector2 screen)
+    {
+        var engine = Engine.TryCurrent;
+        return engine is not null && engine.Ui.HitTest(screen) != null;
+    }
+
+    /// <summary>
+    /// Like <see cref="TryFindElementCentre"/>, and a press at that centre would reach the object:
+    /// the top hit-testable graphic there is the object or one of its children, so nothing (a
+    /// popup, a mask, a fader) covers it.
+    /// </summary>
+    public static bool TryFindPressable(string name, out Vector2 screen)
+    {
+        if (!TryFindElementCentre(name, out screen)) return false;
+        var top = Engine.Current.Ui.HitTest(screen);
+        for (var t = top != null ? top.Transform : null; t != null; t = t.Parent)
+            if (t.SceneObject.Name == name) return true;
+        return false;
+    }
+}
+
+/// <summary>
 /// Handlers to call, in the order they were added (button clicks, the game's press events).
 /// </summary>
 /// <remarks>

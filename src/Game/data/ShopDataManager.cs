@@ -40,6 +40,13 @@ public sealed class Settlement
         totalCountFault = (int)MathF.Floor(totalCountFault * GoldFactor());
     }
 
+    /// <summary>The same sums with a given gold factor, for tools that work rewards out without a game.</summary>
+    public void SetTotals(float goldFactor)
+    {
+        totalCount = (int)MathF.Floor((basePart + enemyPart + HPPart + HitRatePart) * goldFactor);
+        totalCountFault = (int)MathF.Floor((enemyPart + HPPart + HitRatePart) * goldFactor);
+    }
+
     // A bonus needs the threshold exceeded; it pays the percent times half the base part's hundredth.
     private int Bonus(int percent, int threshold) => percent > threshold ? (int)(percent * (Div(basePart, 2) / 100f)) : 0;
 
@@ -74,7 +81,12 @@ public class ShopDataManager : DuvraAllScenesSingleton<ShopDataManager>
     public int GetBasePart()
     {
         var data = GameDataManager.Instance;
-        var l = data != null ? data.GetMaxLevelCount() : 0;
+        return BasePartOf(data != null ? data.GetMaxLevelCount() : 0);
+    }
+
+    /// <summary>The base coins for a highest completed level <paramref name="l"/> (tools that plan a career use it without a game).</summary>
+    public static int BasePartOf(int l)
+    {
         if (l < -1)
         {
             Velto_Debug.LogError("Get max level count value wrong");

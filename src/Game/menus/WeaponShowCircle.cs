@@ -357,14 +357,20 @@ public sealed class WeaponShowCircle : MenuBase
     }
 
     /// <summary>
-    /// The card of <paramref name="type"/> becomes current and the strip is put on it at once (its
-    /// target is left as it was). A type without a card is logged and changes nothing.
+    /// The card of <paramref name="type"/> becomes current and the strip is put on it at once; its
+    /// target becomes that card too, unless a slow slide is under way (which keeps its target). A
+    /// type without a card is logged and changes nothing.
     /// </summary>
     public void DropTo(WeaponType type)
     {
         if (!TryCard(type, out var index)) return;
         currIndex = index;
         SetX(C - currIndex * itemsInvoke);
+        // A slow slide keeps its target, so the strip eases from here to the recommended card. Any
+        // other stale target would pull the strip away at once in a frame with a touch down (the
+        // shop opens on the release of the button that leads to it), and the strip would then
+        // settle a card or more off the one it was put on.
+        if (!isSlowForce) targetGridPos = C - currIndex * itemsInvoke;
     }
 
     /// <summary>

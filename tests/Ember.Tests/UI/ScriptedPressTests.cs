@@ -62,6 +62,29 @@ public sealed class ScriptedPressTests : IDisposable
         }, _h.Log.Lines(LogLevel.Warning));
     }
 
+    [Fact]
+    public void TryPress_presses_only_what_a_user_could_press_and_says_so_without_a_warning()
+    {
+        var canvas = ObjBuilder.Canvas("Menus", 0, new Microsoft.Xna.Framework.Vector2(1280, 720));
+        var open = Box(canvas, "Open", 40, 40);
+        var covered = Box(canvas, "Covered", 400, 40);
+        // A dim layer over the second button takes every press there, as a popup's does.
+        canvas.Child("Dim").Rect(380, 20, 300, 200, 0f, 0f, 0f, 0f).Image(null, new ColorF(0f, 0f, 0f, 0.5f));
+        _h.Frame();
+
+        Assert.True(_h.Input.TryPress("Open", 1));
+        Assert.False(_h.Input.TryPress("Covered"));
+        Assert.False(_h.Input.TryPress("Nowhere"));
+        _h.Frames(3);
+
+        Assert.Equal(new[] { "down@2", "up@3", "click" }, open.Events);
+        Assert.Empty(covered.Events);
+        Assert.Empty(_h.Log.Lines(LogLevel.Warning));
+        Assert.True(UiQuery.TryFindElementCentre("Covered", out var centre));
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(480, 80), centre);
+        Assert.False(UiQuery.TryFindPressable("Covered", out _));
+    }
+
     [Theory]
     [InlineData("3 press")]
     [InlineData("press Start")]

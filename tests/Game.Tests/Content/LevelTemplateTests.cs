@@ -102,7 +102,7 @@ public sealed class LevelTemplateTests : IDisposable
             var view = level.Get<LevelVIew>()!;
             Assert.NotEmpty(view.FollowPart);
             Assert.All(view.FollowPart, f => Assert.NotNull(f));
-            Assert.Contains(level.FindAllInChildren<Ember.Physics.EdgeCollider>(), c => c.SceneObject.Layer == Layers.Ground && c.SceneObject.Tag == place.Layout.GroundTag);
+            Assert.Contains(level.FindAllInChildren<Ember.Physics.BoxCollider>(), c => c.SceneObject.Layer == Layers.Ground && c.SceneObject.Tag == place.Layout.GroundTag);
             Assert.All(level.FindAllInChildren<Ember.Physics.Collider>(includeInactive: true).Where(c => !c.IsTrigger && c.SceneObject.Layer != Layers.Prop), c =>
                 Assert.Contains(c.SceneObject.Tag, WorldTag.All));
             Assert.Contains(level.FindAllInChildren<Renderer>(), r => r.SortingLayerName == Game.Content.SortingLayers.ForegroundClose);

@@ -18,6 +18,12 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "1280x-720" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '1280x-720'")]
     [InlineData(new[] { "--size", "20000x720" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '20000x720'")]
     [InlineData(new[] { "--size", "12x34x5" }, "--size needs WIDTHxHEIGHT in pixels (1 to 16384 each), got '12x34x5'")]
+    [InlineData(new[] { "--report", "out.json" }, "--report, --reaction, --aim-scatter and --time-limit set up the headless player; they need --autoplay")]
+    [InlineData(new[] { "--autoplay", "--script", "in.txt" }, "--autoplay and --script both drive the input; give one of them")]
+    [InlineData(new[] { "--autoplay", "--reaction", "-1" }, "--reaction needs a number 0 to 10, got '-1'")]
+    [InlineData(new[] { "--autoplay", "--reaction", "fast" }, "--reaction needs a number 0 to 10, got 'fast'")]
+    [InlineData(new[] { "--autoplay", "--aim-scatter", "600" }, "--aim-scatter needs a number 0 to 500, got '600'")]
+    [InlineData(new[] { "--autoplay", "--time-limit", "0" }, "--time-limit needs a number above 0 and at most 86400, got '0'")]
     public void A_bad_switch_or_size_is_a_one_line_error_and_exit_code_2(string[] args, string error)
     {
         Assert.Null(CommandLine.Parse(args, out var message));
@@ -46,5 +52,19 @@ public class CommandLineTests
         var plain = CommandLine.Parse([], out _)!;
         Assert.Empty(plain.Switches);
         Assert.Null(plain.Size);
+    }
+
+    [Fact]
+    public void Autoplay_gives_the_headless_player_its_settings_and_the_runs_seed()
+    {
+        var c = CommandLine.Parse(["--headless", "--autoplay", "--seed", "42", "--reaction", "0.4", "--aim-scatter", "2.5", "--time-limit", "90", "--report", "r.json"], out var error);
+        Assert.Null(error);
+        var s = Program.PlayerSettings(c!);
+        Assert.Equal((42, 0.4f, 2.5f, 90f, "r.json", true), (s.Seed, s.ReactionSeconds, s.AimScatterPixels, s.LevelTimeLimitSeconds, s.ReportPath, s.StopAfterLevel));
+
+        // Without the options the player keeps its defaults; a window without a report plays on from level to level.
+        var window = Program.PlayerSettings(CommandLine.Parse(["--autoplay"], out _)!);
+        var defaults = new Game.DevTools.HeadlessPlayerSettings();
+        Assert.Equal((1, defaults.ReactionSeconds, defaults.AimScatterPixels, defaults.LevelTimeLimitSeconds, false), (window.Seed, window.ReactionSeconds, window.AimScatterPixels, window.LevelTimeLimitSeconds, window.StopAfterLevel));
     }
 }

@@ -37,6 +37,24 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_shop_opened_by_the_main_menus_start_shows_the_equipped_weapon_far_down_the_strip()
+    {
+        // The start button acts on the release of its press, so the shop opens in a frame with the touch still counted.
+        int[] owned = [Pistol, Dual, (int)WeaponType.Mauser, Mp5, (int)WeaponType.TommyGun, (int)WeaponType.Spas, (int)WeaponType.Schmeisser, (int)WeaponType.AK47];
+        using var f = new ShopFixture(ShopFixture.Save(coins: 30000, equipped: (int)WeaponType.AK47, owned: owned));
+        f.Ui.ChangeUI(UIIndex.MainMenu, true);
+        f.Frames(5);
+
+        f.Tap(f.Ui.MainMenu!.view!.Mid_StartMissionsButton!);
+        f.Frames(60);
+
+        Assert.True(f.Shop.SceneObject.ActiveInHierarchy);
+        Assert.Equal(WeaponType.AK47, f.Carousel.GetWeaponType);
+        Assert.Equal(f.RestX(7), f.StripX, 1);
+        Assert.True(f.View.MapButton!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_weapon_too_dear_is_greyed_and_a_press_on_buy_changes_and_equips_nothing()
     {
         using var f = new ShopFixture(ShopFixture.Save(coins: 1199, owned: [Pistol]));

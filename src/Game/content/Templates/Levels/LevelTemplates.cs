@@ -74,6 +74,8 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 internal static class LevelTemplates
 {
     private const float PointRadius = 0.6f;
+    /// <summary>How far the ground's solid reaches below the walking line.</summary>
+    private const float GroundDepth = 4f;
     /// <summary>Where a barrier's attack point stands, from the barrier's middle.</summary>
     private const float BarrierPointOffset = -0.3f;
 
@@ -190,10 +192,13 @@ internal static class LevelTemplates
 
     // ---- World colliders -------------------------------------------------------------------------
 
-    private static void BuildWorld(ObjBuilder world, Layout layout)
+    internal static void BuildWorld(ObjBuilder world, Layout layout)
     {
-        // The walking line runs far past both edges of the widest view.
-        world.Child("Ground").Layer(Layers.Ground).Tag(layout.GroundTag).Edge(new Vector2(-45f, layout.GroundY), new Vector2(45f, layout.GroundY));
+        // The walking line runs far past both edges of the widest view. It is the top of a solid slab,
+        // not a bare line: the physics steps are discrete, and a runner falling from a ledge moves by
+        // more than half its mover box in one step, so its middle can end a step below a line, which
+        // then pushes it out underneath. The slab pushes back up whatever sank less than half its depth.
+        world.Child("Ground").Layer(Layers.Ground).Tag(layout.GroundTag).Box(90f, GroundDepth, ox: 0f, oy: layout.GroundY - GroundDepth / 2f);
         // Walls at both ends keep loose bodies in the level.
         world.Child("WallLeft").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: -30f, oy: 0f);
         world.Child("WallRight").Layer(Layers.World).Tag(layout.GroundTag).Box(1f, 40f, ox: 32f, oy: 0f);

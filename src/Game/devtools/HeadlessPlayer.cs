@@ -1,0 +1,326 @@
+using Ember.Core;
+using Ember.Input;
+using Ember.Platform;
+using Ember.UI;
+using Game.Data;
+using Game.Flow;
+using Game.Framework;
+using Game.Player;
+
+namespace Game.DevTools;
+
+/// <summary>How the headless player plays: how fast it reacts, how exactly it aims, and when it stops.</summary>
+public sealed record HeadlessPlayerSettings
+{
+    /// <summary>Seconds from a target becoming the one to shoot (or a button showing) until the player acts on it.</summary>
+    public float ReactionSeconds { get; init; } = 0.25f;
+    /// <summary>Standard deviation, in screen pixels on each axis, of where a press lands around the zone aimed at.</summary>
+    public float AimScatterPixels { get; init; } = 4f;
+    /// <summary>Seed of the player's own random draws (the run's seed).</summary>
+    public int Seed { get; init; } = 1;
+    /// <summary>A level still running after this many seconds of play is stopped and reported as timed out.</summary>
+    public float LevelTimeLimitSeconds { get; init; } = 600f;
+    /// <summary>Without a level begun after this many seconds in the menus, the run stops with an error.</summary>
+    public float MenuTimeLimitSeconds { get; init; } = 120f;
+    /// <summary>Where the outcome of the level is written as one line of JSON; none: it is only logged.</summary>
+    public string? ReportPath { get; init; }
+    /// <summary>The run ends once one level has been played; otherwise the player goes on to the next.</summary>
+    public bool StopAfterLevel { get; init; } = true;
+}
+
+/// <summary>
+/// A player made of code, for proving levels and for benchmarks: before every engine frame it looks
+/// at the scene as a person looks at the screen (<see cref="PlayerEyes"/>) and answers through the
+/// engine's scripted input only, with touches and keys. It takes the menus' road into the level
+/// (the privacy prompt, the start button, the shop's start), holds its finger on the most urgent
+/// zombie's head (<see cref="PlayerHands"/>), reloads with R when the clip is empty or when a lull
+/// leaves it low, swaps weapons and uses the skill button when the HUD offers them, and at the end of
+/// the level writes what happened (<see cref="LevelOutcome"/>). It never calls the game to deal damage
+/// or change state; it only reads.
+/// </summary>
+/// <remarks>
+/// The host calls <see cref="BeforeFrame"/> before each engine frame (the headless loop and the
+/// window both do with --autoplay), so the player acts on the picture the last frame left, one
+/// frame late, as a person does. Its timers run on unscaled time: slow motion slows the world, not
+/// the person.
+/// </remarks>
+public sealed class HeadlessPlayer
+{
+    /// <summary>The HUD and menu buttons the player presses on its way into a level, in the order it looks for them.</summary>
+    public static readonly string[] RoadIntoLevel =
+    [
+        "AcceptButton",             // the privacy prompt
+        "Mid_StartMissionsButton",  // the main menu's start
+        "MapBtn",                   // the shop's start of the next level
+    ];
+
+    /// <summary>The settlement screen's way on to the next level (past the crown screen of a crowned level), pressed when the player plays on.</summary>
+    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnCrown"];
+
+    public const string SwapButton = "BtnSwap";
+    public const string SkillButton = "BtnSkill";
+
+    /// <summary>Seconds between two presses of R while the clip stays empty.</summary>
+    public const float ReloadRepeatSeconds = 1f;
+    /// <summary>Seconds the clip may stay empty after R before the player swaps weapons.</summary>
+    public const float SwapAfterSeconds = 3f;
+    /// <summary>In a lull the player reloads a clip that holds less than this share of its size.</summary>
+    public const float LullReloadShare = 1f / 3f;
+    /// <summary>Seconds between two presses of the skill button.</summary>
+    public const float SkillRepeatSeconds = 2f;
+    /// <summary>The skill is used when at least this many enemies are in view.</summary>
+    public const int SkillCrowd = 3;
+    /// <summary>Seconds between two looks for a button (a look walks the scene).</summary>
+    public const float ButtonLookSeconds = 0.25f;
+    /// <summary>Timers summed from frame times fall a rounding short of whole seconds: they count as run out within this much.</summary>
+    internal const float TimeSlack = 0.0005f;
+    /// <summary>Seconds the settlement screen shows before the run ends.</summary>
+    public const float SettlementSeconds = 1f;
+
+    private readonly ScriptedInput _input;
+    private readonly HeadlessPlayerSettings _settings;
+    private readonly PlayerEyes _eyes = new();
+    private readonly PlayerHands _hands;
+
+    private StateID _state = StateID.NullStateId;
+    private float _inState;
+    private float _menuTime;
+    private float _levelTime;
+    private string? _seenButton;
+    private float _buttonSeen;
+    private float _buttonLook;
+    private float _sinceReload = float.MaxValue;
+    private float _emptyFor;
+    private float _sinceSkill = float.MaxValue;
+    private bool _liftAfterTap;
+    private LevelOutcome? _pending;
+    private bool _finished;
+
+    public HeadlessPlayer(ScriptedInput input, HeadlessPlayerSettings settings)
+    {
+        _input = input;
+        _settings = settings;
+        _hands = new PlayerHands(input, settings, new Random(settings.Seed));
+    }
+
+    public HeadlessPlayerSettings Settings => _settings;
+    public PlayerEyes Eyes => _eyes;
+    public PlayerHands Hands => _hands;
+
+    /// <summary>The outcome of the last level played, once it has ended; none before.</summary>
+    public LevelOutcome? Outcome { get; private set; }
+
+    /// <summary>The player has finished its run (a level played with <see cref="HeadlessPlayerSettings.StopAfterLevel"/>, a time limit, an error) and asked the program to quit.</summary>
+    public bool Finished => _finished;
+
+    /// <summary>Looks at the scene the last frame left and queues this frame's touches and keys.</summary>
+    public void BeforeFrame()
+    {
+        if (_finished || Engine.TryCurrent is null) return;
+        var dt = Time.UnscaledDelta;
+        if (_liftAfterTap)
+        {
+            // A tapped HUD button is now selected: the aim must press anew to count as an aim again.
+            _liftAfterTap = false;
+            _hands.Lift();
+        }
+        var data = GameDataManager.GetInstance();
+        if (data != null && data.DataError is { } error)
+        {
+            Finish(LevelOutcome.Failed(data.currChooseLevel, error.Message));
+            return;
+        }
+        var game = GameManager.GetInstance();
+        var state = game != null ? game.CurrentStateID : StateID.NullStateId;
+        if (state != _state)
+        {
+            _state = state;
+            _inState = 0f;
+            OnEnter(state, game, data);
+        }
+        else _inState += dt;
+
+        switch (state)
+        {
+            case StateID.S_BeforGaming:
+                _levelTime += dt;
+                break;
+            case StateID.S_Gaming:
+                _levelTime += dt;
+                PlayFrame(dt);
+                break;
+            case StateID.S_GameEnd:
+                _levelTime += dt;
+                break;
+            case StateID.S_Settlement:
+                if (_inState >= SettlementSeconds && _pending != null) EndLevel();
+                else if (_pending == null && !_settings.StopAfterLevel) TakeRoad(RoadToNextLevel, dt);
+                break;
+            default:
+                _menuTime += dt;
+                TakeRoad(RoadIntoLevel, dt);
+                if (_menuTime > _settings.MenuTimeLimitSeconds)
+                {
+                    var level = data != null ? data.currChooseLevel : 0;
+                    Finish(LevelOutcome.Failed(level, $"no level began within {_settings.MenuTimeLimitSeconds:0} s in the menus (state {state})"));
+                }
+                return;
+        }
+        if (_pending == null && _levelTime > _settings.LevelTimeLimitSeconds && state is StateID.S_BeforGaming or StateID.S_Gaming or StateID.S_GameEnd)
+            Finish(LevelOutcome.Read(game!, data, LevelOutcome.TimedOut, _levelTime));
+    }
+
+    private void OnEnter(StateID state, GameManager? game, GameDataManager? data)
+    {
+        switch (state)
+        {
+            case StateID.S_BeforGaming:
+                _hands.Reset();
+                _levelTime = 0f;
+                _menuTime = 0f;
+                _pending = null;
+                _sinceReload = _sinceSkill = float.MaxValue;
+                _emptyFor = 0f;
+                break;
+            case StateID.S_GameEnd:
+                _hands.Lift();
+                // The coins are worked out now, before the settlement screen saves the level as done.
+                if (game != null) _pending = LevelOutcome.Read(game, data, game.isWin ? LevelOutcome.Won : LevelOutcome.Lost, _levelTime);
+                break;
+            default:
+                _hands.Reset();
+                break;
+        }
+    }
+
+    private void EndLevel()
+    {
+        var outcome = _pending!;
+        _pending = null;
+        if (_settings.StopAfterLevel) Finish(outcome);
+        else Report(outcome);
+    }
+
+    // ---- Play --------------------------------------------------------------------------------
+
+    /// <summary>One frame of play: look, aim, reload, and the HUD's swap and skill buttons.</summary>
+    internal void PlayFrame(float dt)
+    {
+        if (!_eyes.Look(dt))
+        {
+            _hands.Lift();
+            return;
+        }
+        _hands.Aim(_eyes, dt);
+        Reload(dt);
+        _buttonLook -= dt;
+        if (_buttonLook <= 0f)
+        {
+            _buttonLook = ButtonLookSeconds;
+            UseButtons();
+        }
+        _sinceSkill += dt;
+    }
+
+    private void Reload(float dt)
+    {
+        _sinceReload += dt;
+        var clip = _eyes.Clip;
+        if (clip is not { } rounds) return;
+        if (rounds == 0) _emptyFor += dt;
+        else _emptyFor = 0f;
+        var lull = _eyes.Enemies.Count == 0 && _eyes.Capacity is { } size && size > 0 && rounds >= 0 && rounds < size * LullReloadShare;
+        if ((rounds == 0 || lull) && _sinceReload >= ReloadRepeatSeconds - TimeSlack)
+        {
+            _sinceReload = 0f;
+            _input.PressKey(Key.R);
+        }
+    }
+
+    private void UseButtons()
+    {
+        if (_emptyFor >= SwapAfterSeconds && Tap(SwapButton)) _emptyFor = 0f;
+        if (_eyes.Enemies.Count >= SkillCrowd && _sinceSkill >= SkillRepeatSeconds && Tap(SkillButton)) _sinceSkill = 0f;
+    }
+
+    /// <summary>Taps a HUD button with a second finger when it shows and nothing covers it.</summary>
+    private bool Tap(string name)
+    {
+        if (!_input.TryPress(name, 1)) return false;
+        _liftAfterTap = true;
+        return true;
+    }
+
+    // ---- Menus -------------------------------------------------------------------------------
+
+    /// <summary>Presses the first button of the road that can be pressed, once it has shown for the reaction time.</summary>
+    private void TakeRoad(string[] road, float dt)
+    {
+        _buttonLook -= dt;
+        if (_seenButton != null) _buttonSeen += dt;
+        if (_buttonLook > 0f) return;
+        _buttonLook = ButtonLookSeconds;
+        string? shown = null;
+        foreach (var name in road)
+        {
+            if (!UiQuery.TryFindPressable(name, out _)) continue;
+            shown = name;
+            break;
+        }
+        if (shown != _seenButton)
+        {
+            _seenButton = shown;
+            _buttonSeen = 0f;
+            return;
+        }
+        if (shown == null || _buttonSeen < _settings.ReactionSeconds - TimeSlack) return;
+        if (_input.TryPress(shown, 0))
+        {
+            // A press that led nowhere is tried again after the reaction time.
+            _buttonSeen = 0f;
+        }
+    }
+
+    // ---- The end -----------------------------------------------------------------------------
+
+    private void Finish(LevelOutcome outcome)
+    {
+        _hands.Reset();
+        Report(outcome);
+        _finished = true;
+        AppInfo.Quit();
+    }
+
+    private void Report(LevelOutcome outcome)
+    {
+        Outcome = outcome;
+        EngineLog.Info("headless player: " + outcome.Summary);
+        if (_settings.ReportPath is not { } path) return;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(path, outcome.ToJson() + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"headless player: the report \"{path}\" could not be written ({ex.Message})");
+        }
+    }
+
+    /// <summary>The survivors' mean lowest hit points in percent, as the settlement counts them; 0 without survivors.</summary>
+    internal static float LowestHitPoints()
+    {
+        var survivors = SurvivorMananger.GetInstance();
+        if (survivors == null) return 0f;
+        var sum = 0f;
+        var n = 0;
+        foreach (var s in survivors.AllSurvivors)
+        {
+            if (s == null || s.MaxHitPoints <= 0f) continue;
+            sum += s.MinHP / s.MaxHitPoints * 100f;
+            n++;
+        }
+        return n == 0 ? 0f : sum / n;
+    }
+}

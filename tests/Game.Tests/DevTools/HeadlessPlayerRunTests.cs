@@ -1,0 +1,163 @@
+using Ember.Core;
+using Ember.Headless;
+using Ember.Platform;
+using Game.Data;
+using Game.DevTools;
+using Game.Enemies;
+using Game.Platform;
+using Game.Tests.Flow;
+using Game.Tests.Support;
+
+namespace Game.Tests.DevTools;
+
+/// <summary>The headless player on the whole game: from start-up through the menus into a level, to its outcome.</summary>
+public sealed class HeadlessPlayerRunTests
+{
+    private static TestItem Man(float next, float limit = 0.5f) => new(EnemyType.NORMAL_MAN_ZOMBIE, next, limit);
+
+    /// <summary>The game on a one-level test file, with a save written before the first frame (none: a new player).</summary>
+    private static TestGame Game(string streaming, GameDataManager.PlayerData? save, bool consent)
+        => new(new TestGameOptions
+        {
+            StreamingFolder = streaming,
+            SetUp = g =>
+            {
+                if (save != null) SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, save);
+                if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
+                g.Headless.LoadSceneNow(0);
+            },
+        });
+
+    /// <summary>Frames as the hosts run them, the player looking before each, until it has finished.</summary>
+    private static int Run(TestGame game, HeadlessPlayer player, int maxFrames = 20000)
+    {
+        var frames = 0;
+        while (!player.Finished && frames < maxFrames)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            frames++;
+        }
+        Assert.True(player.Finished, $"the player never finished; the game is in {game.State}");
+        return frames;
+    }
+
+    [Fact]
+    public void A_new_player_accepts_the_privacy_prompt_plays_level_one_and_writes_its_outcome()
+    {
+        var folder = TestLevels.Folder(1f, [new TestWave(true, Man(0.5f), Man(0.5f), Man(0.5f))]);
+        try
+        {
+            using var game = Game(folder, save: null, consent: false);
+            using var temp = new TempFolder("player-report");
+            var report = temp["outcome.json"];
+            var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { ReportPath = report });
+
+            Run(game, player);
+
+            var outcome = player.Outcome!;
+            Assert.Equal(LevelOutcome.Won, outcome.Result);
+            Assert.Equal(1, outcome.Level);
+            Assert.Equal(3, outcome.Kills);
+            Assert.Equal((int)WeaponType.Pistol45, outcome.Weapon);
+            // The newest level's reward: half the base of 100, the health bonus of 100 % × 25 / 100 and the
+            // hit-rate bonus above 40 % by the same rule (the test file counts no enemies to pay for).
+            Assert.True(outcome.Shots > 0 && outcome.Hits > 0, outcome.ToJson());
+            var hitBonus = outcome.HitRate > 40 ? (int)(outcome.HitRate * 0.25f) : 0;
+            Assert.Equal(50 + 25 + hitBonus, outcome.Coins);
+            // The settlement screen paid the same into the new player's save.
+            Assert.Equal(outcome.Coins, GameDataManager.GetInstance()!.GetCoins());
+            Assert.InRange(outcome.GameSeconds, 2.0, 10.0);
+            Assert.True(outcome.RunSeconds > outcome.PlaySeconds);
+            Assert.Equal(outcome.ToJson(), LevelOutcome.Parse(File.ReadAllText(report)).ToJson());
+            Assert.True(AppInfo.QuitRequested);
+            // The accept button was pressed through the pointer, never called.
+            Assert.True(SettingsStore.GetInt(QuolmarSdk.PrivacyConsentKey, 0) == 1);
+            Assert.DoesNotContain(game.Log.Entries, e => e.Text.StartsWith("input script:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_returning_player_is_taken_from_the_main_menu_through_the_shop_into_the_next_level()
+    {
+        var folder = TestLevels.Folder(1f, [new TestWave(true, Man(0.5f))]);
+        try
+        {
+            var pistol = new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] };
+            using var game = Game(folder, new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 0, WeaponList = [pistol] }, consent: true);
+            var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+
+            Run(game, player);
+
+            Assert.Equal(LevelOutcome.Won, player.Outcome!.Result);
+            Assert.Contains(game.Log.Entries, e => e.Text == "OnStartMissionsButtonClick");
+            Assert.Contains(game.Log.Entries, e => e.Text == "OnMapButtonClick");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_level_still_running_past_the_time_limit_is_stopped_and_reported_as_timed_out()
+    {
+        var folder = TestLevels.Folder(1f, [new TestWave(true, Man(30f, 60f), Man(30f, 60f))]);
+        try
+        {
+            using var game = Game(folder, save: null, consent: true);
+            var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { LevelTimeLimitSeconds = 5f });
+
+            Run(game, player);
+
+            Assert.Equal(LevelOutcome.TimedOut, player.Outcome!.Result);
+            Assert.InRange(player.Outcome.PlaySeconds, 5.0, 5.1);
+            Assert.Equal(0, player.Outcome.Coins);
+            Assert.True(AppInfo.QuitRequested);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_level_file_ends_the_run_at_once_with_the_games_own_reason()
+    {
+        using var game = new TestGame(new TestGameOptions { OwnStreamingFolder = true, SetUp = g => { } });
+        game.UseShippedData();
+        foreach (var name in new[] { "V50_LevelCurve_3", "V50_LevelCurve_4", "V40_LevelCurve_B_1" })
+            game.WriteStreaming(name, [0x0a, 0xff, 0xff]);
+        game.Headless.LoadSceneNow(0);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+
+        var frames = Run(game, player, 200);
+
+        Assert.Equal(LevelOutcome.Error, player.Outcome!.Result);
+        Assert.Contains("could not be read", player.Outcome.Reason);
+        Assert.True(frames < 30);
+    }
+
+    [Fact]
+    public void Menus_with_no_road_into_a_level_end_the_run_with_an_error_after_the_menu_time_limit()
+    {
+        using var h = HeadlessEngine.Create();
+        var player = new HeadlessPlayer(h.Input, new HeadlessPlayerSettings { MenuTimeLimitSeconds = 2f });
+
+        var frames = 0;
+        while (!player.Finished && frames < 1000)
+        {
+            player.BeforeFrame();
+            h.Frame();
+            frames++;
+        }
+
+        Assert.InRange(frames, 120, 125);
+        Assert.Equal(LevelOutcome.Error, player.Outcome!.Result);
+        Assert.StartsWith("no level began within 2 s in the menus", player.Outcome.Reason);
+    }
+}

@@ -1,0 +1,229 @@
+using System.Text.Json;
+using Game.DevTools;
+using Game.Enemies;
+using Game.Tests.Flow;
+using Game.Tests.Support;
+using LevelProver;
+using SkiaSharp;
+
+namespace Game.Tests.DevTools;
+
+/// <summary>The level prover: its command line, what it reads from a game's log and a level file, its report, table and plot, and whole runs.</summary>
+public sealed class LevelProverTests
+{
+    [Theory]
+    [InlineData("1-3", new[] { 1, 2, 3 })]
+    [InlineData("5,1,3", new[] { 1, 3, 5 })]
+    [InlineData("1-3, 2,10", new[] { 1, 2, 3, 10 })]
+    [InlineData("520", new[] { 520 })]
+    public void Levels_are_read_from_ranges_and_lists_ascending_and_each_once(string spec, int[] levels)
+        => Assert.Equal(levels, ProverOptions.ParseLevels(spec));
+
+    [Theory]
+    [InlineData(new[] { "--levels", "1-30" }, "name the level data file to play")]
+    [InlineData(new[] { "f", "--levels", "0" }, "--levels needs level numbers from 1, ranges such as 1-30 and commas, got '0'")]
+    [InlineData(new[] { "f", "--levels", "3-1" }, "--levels: the range '3-1' runs backwards")]
+    [InlineData(new[] { "f", "--levels", "1-" }, "--levels needs level numbers from 1")]
+    [InlineData(new[] { "f", "--levels", "" }, "--levels needs level numbers from 1")]
+    [InlineData(new[] { "f", "--jobs", "0" }, "--jobs needs a whole number from 1 to 256, got '0'")]
+    [InlineData(new[] { "f", "--weapon", "10:5,0,0,0" }, "--weapon needs a weapon id, optionally with four upgrade levels 0 to 4")]
+    [InlineData(new[] { "f", "--weapon", "10:1,2" }, "--weapon needs a weapon id")]
+    [InlineData(new[] { "f", "--speed", "2" }, "unknown option '--speed'")]
+    [InlineData(new[] { "f", "g" }, "one level file at a time (got 'f' and 'g')")]
+    [InlineData(new[] { "f", "--out" }, "--out needs a value")]
+    public void A_bad_command_line_names_what_is_wrong(string[] args, string message)
+        => Assert.StartsWith(message, Assert.Throws<UsageException>(() => ProverOptions.Parse(args)).Message);
+
+    [Fact]
+    public void The_command_line_sets_the_weapon_with_its_upgrades_and_keeps_the_defaults_otherwise()
+    {
+        var o = ProverOptions.Parse(["file", "--weapon", "10:2,1,2,0", "--seed", "-4", "--jobs", "3"]);
+        Assert.Equal(("file", 10, -4, 3), (o.File, o.Weapon, o.Seed, o.Jobs));
+        Assert.Equal([2, 1, 2, 0], o.WeaponUpgrades);
+        var plain = ProverOptions.Parse(["file"]);
+        Assert.Null(plain.Levels);
+        Assert.Equal((Environment.ProcessorCount, 600f, (int?)null), (plain.Jobs, plain.TimeLimit, plain.Weapon));
+    }
+
+    [Fact]
+    public void The_log_counts_warnings_and_errors_leaving_out_the_flows_state_changes_attacks_and_hits_on_the_dead_and_keeps_the_first_few()
+    {
+        using var temp = new TempFolder("prover-log");
+        var log = temp.Write("game.log", string.Join("\n",
+            "[     0] info: vexlo start",
+            "[    10] warning: enter to state BeforeStartState",
+            "[    12] warning: first warning",
+            "[    13] error: first error",
+            "   at Some.Stack.Frame()",
+            "[    14] warning: second warning",
+            "[    15] error: second error",
+            "[    16] error: third error",
+            "[    16] error: RUNNER_MAN_ZOMBIE has dead!",
+            "[    16] warning: move to att",
+            "[    17] warning: third warning",
+            "[   900] warning: enter to state GamingState"));
+
+        var (warnings, errors, lines) = GameRun.ReadLog(log);
+
+        Assert.Equal((3, 3), (warnings, errors));
+        Assert.Equal(["warning: first warning", "error: first error", "warning: second warning", "error: second error", "error: third error"], lines);
+        Assert.Equal((0, 0), (GameRun.ReadLog(temp["none.log"]).Warnings, GameRun.ReadLog(temp["none.log"]).Errors));
+    }
+
+    public static TheoryData<string, byte[]?, string> BadFiles => new()
+    {
+        { "missing", null, "does not exist" },
+        { "empty", [], "is empty" },
+        { "damaged", [0x0a, 0xff, 0xff, 0xff], "is damaged" },
+        // One enemy record (field 3) and no level.
+        { "no levels", [0x1a, 0x02, 0x08, 0x05], "holds no levels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_level_file_that_cannot_be_played_is_refused_with_the_reason(string name, byte[]? bytes, string reason)
+    {
+        using var temp = new TempFolder("prover-file");
+        var path = bytes is null ? temp[name] : temp.Write(name, bytes);
+
+        Assert.Null(LevelFile.Read(path, out var error));
+        Assert.Contains(reason, error);
+        Assert.Contains(name, error);
+    }
+
+    private static LevelReport Report(int level, string result, double seconds, double hp, int warnings = 0, int errors = 0, params string[] lines)
+        => new()
+        {
+            Level = level,
+            Outcome = new LevelOutcome { Level = level, Result = result, GameSeconds = seconds, PlaySeconds = seconds, RunSeconds = seconds + 3, LowestHp = hp },
+            WallSeconds = 2,
+            Warnings = warnings,
+            Errors = errors,
+            LogLines = lines,
+        };
+
+    [Fact]
+    public void The_table_counts_the_results_names_the_longest_and_shortest_levels_and_shows_the_log_of_those_worth_a_look()
+    {
+        LevelReport[] reports =
+        [
+            Report(1, LevelOutcome.Won, 40, 100),
+            Report(2, LevelOutcome.Lost, 95, 0, lines: "warning: the car burnt"),
+            Report(3, LevelOutcome.Won, 61, 70, errors: 1, lines: "error: no template"),
+            LevelReport.NotPlayed(4, "level 4 is outside the file (it holds levels 1 to 3)"),
+        ];
+
+        var table = ReportTable.Build("V50_LevelCurve_3: levels 1-4", reports, TimeSpan.FromSeconds(7), 2);
+
+        Assert.Contains("won 2   lost 1   timed out 0   not played 1   with errors 2   with warnings 0", table);
+        Assert.Contains("longest   level 2: 95.0 s of play   shortest  level 1: 40.0 s", table);
+        Assert.Contains("       warning: the car burnt\n", table);
+        Assert.Contains("       error: no template\n", table);
+        Assert.Contains("       level 4 is outside the file (it holds levels 1 to 3)\n", table);
+        Assert.Equal(1, reports.Count(r => r.Won && !r.HasErrors));
+        Assert.Equal("levels 1-4", Prover.Describe(reports));
+        Assert.Equal("levels 1, 3-4", Prover.Describe([reports[0], reports[2], reports[3]]));
+    }
+
+    [Fact]
+    public void A_report_line_is_json_with_the_outcome_the_run_and_the_first_log_lines()
+    {
+        var line = Report(7, LevelOutcome.Lost, 12.346, 0, warnings: 2, lines: ["warning: a", "warning: b"]) with { Weapon = "AK-47 1/0/0/0" };
+
+        using var doc = JsonDocument.Parse(line.ToJson());
+        var r = doc.RootElement;
+
+        Assert.Equal(["level", "result", "gameSeconds", "wallSeconds", "timesRealTime", "kills", "shots", "hitRate", "lowestHp", "coins", "weapon", "warnings", "errors", "log"],
+            r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((7, "lost", 12.35, 7.7), (r.GetProperty("level").GetInt32(), r.GetProperty("result").GetString(), r.GetProperty("gameSeconds").GetDouble(), r.GetProperty("timesRealTime").GetDouble()));
+        Assert.Equal("AK-47 1/0/0/0", r.GetProperty("weapon").GetString());
+        Assert.Equal(["warning: a", "warning: b"], r.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Theory]
+    [InlineData(0.3, 1)]
+    [InlineData(1.4, 2)]
+    [InlineData(3, 5)]
+    [InlineData(7, 10)]
+    [InlineData(34, 50)]
+    [InlineData(120, 200)]
+    public void Plot_ticks_step_in_ones_twos_and_fives(double raw, double step) => Assert.Equal(step, DifficultyPlot.NiceStep(raw));
+
+    [Fact]
+    public void The_plot_is_a_png_wide_enough_for_every_level()
+    {
+        var reports = Enumerable.Range(1, 520).Select(n => Report(n, n % 50 == 0 ? LevelOutcome.Lost : LevelOutcome.Won, 30 + n % 90, 100 - n % 60)).ToList();
+
+        using var bitmap = SKBitmap.Decode(DifficultyPlot.Render("V50_LevelCurve_3: levels 1-520", reports));
+
+        Assert.Equal((DifficultyPlot.WidthFor(520), DifficultyPlot.Height), (bitmap.Width, bitmap.Height));
+        Assert.True(DifficultyPlot.WidthFor(520) > DifficultyPlot.WidthFor(30));
+        // A lost level's bar is drawn in the lost colour.
+        var found = false;
+        for (var x = 0; x < bitmap.Width && !found; x++)
+            for (var y = 0; y < bitmap.Height && !found; y++)
+                found = bitmap.GetPixel(x, y) == DifficultyPlot.ColourOf(LevelOutcome.Lost);
+        Assert.True(found);
+    }
+
+    private static async Task<(int Code, List<JsonElement> Lines, string Table)> Prove(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = await new Prover(ProverOptions.Parse(args), output, errors, drawProgress: false).RunAsync(CancellationToken.None);
+        var text = output.ToString();
+        var lines = text.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return (code, lines, text);
+    }
+
+    [Fact]
+    public async Task A_damaged_file_gives_one_error_line_per_level_and_a_failing_exit_without_starting_a_game()
+    {
+        using var temp = new TempFolder("prover-damaged");
+        var file = temp.Write("V50_LevelCurve_3", [0x0a, 0xff, 0xff]);
+
+        var (code, lines, table) = await Prove(file, "--levels", "1,4", "--plot", temp["plot.png"]);
+
+        Assert.Equal(1, code);
+        Assert.Equal([1, 4], lines.Select(l => l.GetProperty("level").GetInt32()));
+        Assert.All(lines, l => Assert.Equal("error", l.GetProperty("result").GetString()));
+        Assert.All(lines, l => Assert.Contains("is damaged", l.GetProperty("reason").GetString()));
+        Assert.Contains("not played 2", table);
+        Assert.True(File.Exists(temp["plot.png"]));
+    }
+
+    [Fact]
+    public async Task Each_level_is_played_by_the_game_in_a_process_of_its_own_and_a_level_beyond_the_file_is_an_error_line()
+    {
+        var folder = TestLevels.Folder(1f, [new TestWave(true, new TestItem(EnemyType.NORMAL_MAN_ZOMBIE, 0.5f, 0.5f), new TestItem(EnemyType.NORMAL_MAN_ZOMBIE, 0.5f, 0.5f))]);
+        using var temp = new TempFolder("prover-run");
+        try
+        {
+            var file = Path.Combine(folder, "V50_LevelCurve_3");
+
+            var (code, lines, table) = await Prove(file, "--levels", "1-2", "--out", temp["report.json"], "--jobs", "2");
+
+            Assert.Equal(1, code);
+            Assert.Empty(lines);                                        // the lines went to the report file
+            var written = File.ReadAllLines(temp["report.json"]).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Equal([1, 2], written.Select(l => l.GetProperty("level").GetInt32()));
+            var played = written[0];
+            Assert.Equal("won", played.GetProperty("result").GetString());
+            Assert.Equal(2, played.GetProperty("kills").GetInt32());
+            Assert.Equal(0, played.GetProperty("errors").GetInt32());
+            Assert.Equal("Pistol .45 0/0/0/0", played.GetProperty("weapon").GetString());
+            Assert.True(played.GetProperty("timesRealTime").GetDouble() > 1);
+            Assert.Equal("level 2 is outside the file (it holds levels 1 to 1)", written[1].GetProperty("reason").GetString());
+            Assert.Contains("won 1   lost 0   timed out 0   not played 1", table);
+            Assert.True(File.Exists(temp["report.png"]));
+
+            // The one level alone passes.
+            var (alone, _, _) = await Prove(file, "--levels", "1", "--plot", temp["alone.png"]);
+            Assert.Equal(0, alone);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using Game.DevTools;
+using SkiaSharp;
+
+namespace LevelProver;
+
+/// <summary>
+/// The difficulty curve at a glance, as a PNG: above, the seconds of play of each level as a bar
+/// coloured by its result (green won, red lost, orange timed out, grey not played, with a dark
+/// cap when its log holds errors); below, the survivors' lowest health of each level, 0 to 100 %.
+/// </summary>
+public static class DifficultyPlot
+{
+    private static readonly SKColor Background = new(0xFA, 0xF8, 0xF2);
+    private static readonly SKColor Ink = new(0x2B, 0x2B, 0x2B);
+    private static readonly SKColor Grid = new(0xDD, 0xD8, 0xCC);
+    private static readonly SKColor WonColour = new(0x3C, 0x9A, 0x5B);
+    private static readonly SKColor LostColour = new(0xC8, 0x3A, 0x32);
+    private static readonly SKColor TimedOutColour = new(0xE0, 0x8E, 0x2B);
+    private static readonly SKColor NotPlayedColour = new(0x9A, 0x9A, 0x9A);
+    private static readonly SKColor ErrorCap = new(0x40, 0x10, 0x40);
+    private static readonly SKColor HealthColour = new(0x2F, 0x6D, 0xB5);
+
+    public const int Height = 720;
+    private const float Left = 80, Right = 30, Top = 80, Gap = 60, Bottom = 50;
+
+    /// <summary>The colour of a level's bar by its result.</summary>
+    public static SKColor ColourOf(string result) => result switch
+    {
+        LevelOutcome.Won => WonColour,
+        LevelOutcome.Lost => LostColour,
+        LevelOutcome.TimedOut => TimedOutColour,
+        _ => NotPlayedColour,
+    };
+
+    /// <summary>The plot's width for that many levels: wide enough for a bar each, 1000 to 4000 pixels.</summary>
+    public static int WidthFor(int levels) => Math.Clamp((int)(Left + Right) + levels * 6, 1000, 4000);
+
+    /// <summary>Draws the plot of the reports (in level order) and writes it as a PNG.</summary>
+    public static void Write(string path, string title, IReadOnlyList<LevelReport> reports)
+    {
+        var bytes = Render(title, reports);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public static byte[] Render(string title, IReadOnlyList<LevelReport> reports)
+    {
+        var width = WidthFor(reports.Count);
+        using var surface = SKSurface.Create(new SKImageInfo(width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(Background);
+        var typeface = Typeface();
+        using var font = new SKFont(typeface, 15f);
+        using var titleFont = new SKFont(typeface, 22f);
+        using var ink = new SKPaint { Color = Ink, IsAntialias = true };
+        using var grid = new SKPaint { Color = Grid, StrokeWidth = 1f };
+        using var fill = new SKPaint { IsAntialias = false, Style = SKPaintStyle.Fill };
+        using var line = new SKPaint { Color = HealthColour, StrokeWidth = 2f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+
+        c.DrawText(title, Left, 34f, SKTextAlign.Left, titleFont, ink);
+        var plotW = width - Left - Right;
+        var chartH = (Height - Top - Gap - Bottom) * 0.5f;
+        var topChart = new SKRect(Left, Top, Left + plotW, Top + chartH);
+        var lowChart = new SKRect(Left, Top + chartH + Gap, Left + plotW, Top + 2 * chartH + Gap);
+        var n = Math.Max(reports.Count, 1);
+        var step = plotW / n;
+
+        // Seconds of play.
+        var maxSeconds = Math.Max(10.0, reports.Count == 0 ? 0 : reports.Max(r => r.Outcome.GameSeconds));
+        var secondsTick = NiceStep(maxSeconds / 5);
+        maxSeconds = Math.Ceiling(maxSeconds / secondsTick) * secondsTick;
+        for (var v = 0.0; v <= maxSeconds + 1e-9; v += secondsTick)
+        {
+            var y = (float)(topChart.Bottom - v / maxSeconds * chartH);
+            c.DrawLine(topChart.Left, y, topChart.Right, y, grid);
+            c.DrawText(v.ToString("0", CultureInfo.InvariantCulture), topChart.Left - 8f, y + 5f, SKTextAlign.Right, font, ink);
+        }
+        c.DrawText("seconds of play", topChart.Left, topChart.Top - 10f, SKTextAlign.Left, font, ink);
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            var x = topChart.Left + i * step;
+            var h = (float)(r.Outcome.GameSeconds / maxSeconds * chartH);
+            if (r.Result == LevelOutcome.Error) h = chartH;
+            fill.Color = ColourOf(r.Result);
+            var bar = new SKRect(x + step * 0.1f, topChart.Bottom - h, x + step * 0.9f, topChart.Bottom);
+            c.DrawRect(bar, fill);
+            if (r.Errors > 0)
+            {
+                fill.Color = ErrorCap;
+                c.DrawRect(new SKRect(bar.Left, bar.Top, bar.Right, Math.Min(bar.Bottom, bar.Top + 4f)), fill);
+            }
+        }
+
+        // Lowest health.
+        for (var v = 0; v <= 100; v += 25)
+        {
+            var y = lowChart.Bottom - v / 100f * chartH;
+            c.DrawLine(lowChart.Left, y, lowChart.Right, y, grid);
+            c.DrawText(v.ToString(CultureInfo.InvariantCulture) + " %", lowChart.Left - 8f, y + 5f, SKTextAlign.Right, font, ink);
+        }
+        c.DrawText("survivors' lowest health", lowChart.Left, lowChart.Top - 10f, SKTextAlign.Left, font, ink);
+        SKPoint? previous = null;
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            if (r.Result == LevelOutcome.Error) continue;
+            var p = new SKPoint(lowChart.Left + (i + 0.5f) * step, lowChart.Bottom - (float)Math.Clamp(r.Outcome.LowestHp, 0, 100) / 100f * chartH);
+            if (previous is { } q) c.DrawLine(q, p, line);
+            previous = p;
+        }
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var r = reports[i];
+            if (r.Result == LevelOutcome.Error) continue;
+            fill.Color = ColourOf(r.Result);
+            c.DrawCircle(lowChart.Left + (i + 0.5f) * step, lowChart.Bottom - (float)Math.Clamp(r.Outcome.LowestHp, 0, 100) / 100f * chartH, Math.Clamp(step * 0.3f, 1.5f, 4f), fill);
+        }
+
+        // Level numbers under both charts.
+        var every = Math.Max(1, (int)NiceStep(reports.Count / 15.0));
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var level = reports[i].Level;
+            if (level % every != 0 && i != 0 && i != reports.Count - 1) continue;
+            var x = topChart.Left + (i + 0.5f) * step;
+            c.DrawText(level.ToString(CultureInfo.InvariantCulture), x, topChart.Bottom + 18f, SKTextAlign.Center, font, ink);
+            c.DrawText(level.ToString(CultureInfo.InvariantCulture), x, lowChart.Bottom + 18f, SKTextAlign.Center, font, ink);
+        }
+        c.DrawText("level", lowChart.Right, lowChart.Bottom + 40f, SKTextAlign.Right, font, ink);
+        Legend(c, font, fill, ink, width);
+
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static void Legend(SKCanvas c, SKFont font, SKPaint fill, SKPaint ink, int width)
+    {
+        // Right-aligned from the measured labels, so it never runs into the title on its left.
+        var entries = new[] { ("won", WonColour), ("lost", LostColour), ("timed out", TimedOutColour), ("not played", NotPlayedColour), ("errors", ErrorCap) };
+        const float swatch = 20f, gap = 22f;
+        var total = 0f;
+        foreach (var (label, _) in entries) total += swatch + font.MeasureText(label) + gap;
+        var x = width - Right - total + gap;
+        foreach (var (label, colour) in entries)
+        {
+            fill.Color = colour;
+            c.DrawRect(new SKRect(x, 22f, x + 14f, 36f), fill);
+            c.DrawText(label, x + swatch, 34f, SKTextAlign.Left, font, ink);
+            x += swatch + font.MeasureText(label) + gap;
+        }
+    }
+
+    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="raw"/>.</summary>
+    public static double NiceStep(double raw)
+    {
+        if (raw <= 1) return 1;
+        var p = Math.Pow(10, Math.Floor(Math.Log10(raw)));
+        foreach (var m in new[] { 1.0, 2.0, 5.0, 10.0 })
+            if (m * p >= raw) return m * p;
+        return 10 * p;
+    }
+
+    private static SKTypeface Typeface()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
+        return (File.Exists(path) ? SKTypeface.FromFile(path) : null) ?? SKTypeface.Default;
+    }
+}
