@@ -82,7 +82,7 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfQuiet(bool active) => _activeSelf = active;
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
     // ---- Components ---------------------------------------------------------------------------
 
