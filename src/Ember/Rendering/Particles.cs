@@ -94,7 +94,8 @@ public sealed class ParticleSystem : Script
         public ColorF Color;
     }
 
-    internal Particle[] Particles = new Particle[16];
+    // Sized on the first emission, never past the system's particle limit.
+    internal Particle[] Particles = [];
     private int _count;
     private float _time;
     private float _delayLeft;
@@ -264,7 +265,7 @@ public sealed class ParticleSystem : Script
     {
         var s = Settings;
         if (_count >= Math.Max(1, s.MaxCount)) return;
-        if (_count == Particles.Length) Array.Resize(ref Particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, s.MaxCount)));
+        if (_count == Particles.Length) Array.Resize(ref Particles, Math.Min(Math.Max(16, _count * 2), Math.Max(1, s.MaxCount)));
         var sh = Shape;
         Vector2 pos, dir;
         var rot = MathHelper.ToRadians(sh.RotationDegrees);
