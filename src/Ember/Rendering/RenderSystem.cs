@@ -149,8 +149,13 @@ internal sealed class RenderSystem
             f.ClearColor = ColorF.Black;
             f.ToScreen = Matrix.Identity;
         }
-        EmitBackground(f);
-        CollectMasks(f);
+        // Without a picture only the callbacks run: the visibility pass, image effects and debug drawing.
+        var picture = !_engine.Options.NoPicture;
+        if (picture)
+        {
+            EmitBackground(f);
+            CollectMasks(f);
+        }
 
         // A snapshot: visibility callbacks may add or remove renderers.
         _snapshot.Clear();
@@ -164,18 +169,18 @@ internal sealed class RenderSystem
                 r.IsVisible = visible;
                 NotifyVisibility(r, visible);
             }
-            if (!visible || !r.IsActiveAndEnabled) continue;
+            if (!picture || !visible || !r.IsActiveAndEnabled) continue;
             f.Clip = r.MaskMode == MaskMode.None ? null : ClipFor(r);
             r.Emit(f);
         }
         f.Clip = null;
 
-        _engine.Ui.Emit(f, cam);
+        if (picture) _engine.Ui.Emit(f, cam);
         if (cam != null) RunImageEffects(f, cam);
 
         f.ToScreen = Matrix.Identity;
         _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
-        EmitDebug(f, cam);
+        if (picture) EmitDebug(f, cam);
         if (!draw) return;
         f.Sort();
         _engine.RenderBackend.Render(f);
@@ -225,6 +230,7 @@ internal sealed class RenderSystem
             EngineLog.Warning("CameraImage.Blit outside a camera image effect draws nothing");
             return;
         }
+        if (_engine.Options.NoPicture) return;
         var f = _frame;
         var vp = f.Viewport;
         var saved = f.ToScreen;
