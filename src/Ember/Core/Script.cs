@@ -60,7 +60,10 @@ public abstract class Script : Component
     internal bool Begun;
     /// <summary>The physics layer's cache of which contact and overlap callbacks this script's type overrides (-1 until known).</summary>
     internal int PhysicsCallbackMask = -1;
-    internal int ExecutionOrder => ScriptTypeInfo.Of(GetType()).Order;
+    private ScriptTypeInfo? _typeInfo;
+    /// <summary>What the engine knows about this script's type, kept on the script (no lookup per frame).</summary>
+    internal ScriptTypeInfo TypeInfo => _typeInfo ??= ScriptTypeInfo.Of(GetType());
+    internal int ExecutionOrder => TypeInfo.Order;
 
     // ---- Callbacks ----------------------------------------------------------------------------
 

@@ -357,7 +357,7 @@ internal sealed class RenderSystem
         var comps = r.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Script s || s.DestroyedFlag || !ScriptTypeInfo.Of(s.GetType()).HasVisibility) continue;
+            if (comps[i] is not Script s || s.DestroyedFlag || !s.TypeInfo.HasVisibility) continue;
             if (visible) Lifecycle.Call(s, static x => x.OnVisible());
             else Lifecycle.Call(s, static x => x.OnInvisible());
         }
