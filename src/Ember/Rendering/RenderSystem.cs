@@ -11,7 +11,10 @@ internal sealed class RenderSystem
 {
     private readonly Engine _engine;
     private readonly List<Renderer> _renderers = new();
+    // Copied again only when renderers came or went since the last copy.
     private readonly List<Renderer> _snapshot = new();
+    private int _renderersVersion;
+    private int _snapshotVersion = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteMask> _masks = new();
     private readonly List<ParticleSystem> _particles = new();
@@ -64,12 +67,16 @@ internal sealed class RenderSystem
 
     public void Add(Renderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        if (_renderers.Contains(r)) return;
+        _renderers.Add(r);
+        _renderersVersion++;
     }
 
     public void Remove(Renderer r)
     {
-        if (_renderers.Remove(r) && r.IsVisible)
+        if (!_renderers.Remove(r)) return;
+        _renderersVersion++;
+        if (r.IsVisible)
         {
             r.IsVisible = false;
             NotifyVisibility(r, false);
@@ -158,8 +165,12 @@ internal sealed class RenderSystem
         }
 
         // A snapshot: visibility callbacks may add or remove renderers.
-        _snapshot.Clear();
-        _snapshot.AddRange(_renderers);
+        if (_snapshotVersion != _renderersVersion)
+        {
+            _snapshot.Clear();
+            _snapshot.AddRange(_renderers);
+            _snapshotVersion = _renderersVersion;
+        }
         foreach (var r in _snapshot)
         {
             if (r.DestroyedFlag) continue;
