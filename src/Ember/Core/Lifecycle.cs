@@ -157,7 +157,7 @@ internal sealed class Lifecycle
     private void Create(Script s)
     {
         s.Created = true;
-        var info = ScriptTypeInfo.Of(s.GetType());
+        var info = s.TypeInfo;
         AllCreated.Add(s);
         if (info.HasPhysicsTick) PhysicsTickers.Add(s);
         if (info.HasTick) Tickers.Add(s);

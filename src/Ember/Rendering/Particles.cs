@@ -232,22 +232,20 @@ public sealed class ParticleSystem : Script
         var g = new Vector2(0, -9.81f * Settings.GravityScale) * dt;
         var keep = Damping > 0 ? Math.Max(0f, 1f - Damping * dt) : 1f;
         var ps = Particles;
+        // One pass: the living move down over the dead and keep their order (older particles draw first).
+        var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref ps[i];
             p.Age += dt;
-            if (p.Age >= p.Life)
-            {
-                // Keep the order of the rest (older particles draw first).
-                Array.Copy(ps, i + 1, ps, i, _count - i - 1);
-                _count--;
-                i--;
-                continue;
-            }
+            if (p.Age >= p.Life) continue;
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+            if (kept != i) ps[kept] = p;
+            kept++;
         }
+        _count = kept;
     }
 
     private float Rand()
