@@ -17,6 +17,7 @@ using var h = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = FrameSe
 StressScene.Build();
 var engine = h.Engine;
 var world = engine.PhysicsWorld;
+world.TimesCalls = true;
 
 for (var i = 0; i < WarmUp; i++) h.Frame();
 GC.Collect();

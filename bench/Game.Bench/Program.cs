@@ -121,6 +121,8 @@ namespace Game.Bench
                 Seed = seed,
                 SeedIsFixed = true,
                 Input = input,
+                // As the game's own headless runs play (Game.Desktop --headless).
+                NoPicture = true,
             }, e => GameBoot.Install(e));
             headless.LoadSceneNow(GameBoot.StartScene);
 

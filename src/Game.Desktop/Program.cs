@@ -132,6 +132,8 @@ public static class Program
             Seed = cl.Seed ?? 1,
             SeedIsFixed = cl.Seed is not null,
             Input = script,
+            // Nothing shows a headless run's picture: the render phase keeps only its callbacks.
+            NoPicture = true,
         }, Install(cl));
         if (StartScene(cl) is not { } start) return 2;
         var beforeFrame = BeforeFrame(cl, player);

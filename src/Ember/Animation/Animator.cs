@@ -423,9 +423,12 @@ internal sealed class CurveBinding
         _setField = setField;
     }
 
+    [ThreadStatic] private static List<CurveBinding>? t_resolving;
+
     public static CurveBinding[] Resolve(Animator animator, AnimClip clip)
     {
-        var list = new List<CurveBinding>(clip.Curves.Count);
+        var list = t_resolving ??= new List<CurveBinding>();
+        list.Clear();
         var root = animator.Transform;
         foreach (var c in clip.Curves)
         {
@@ -461,7 +464,9 @@ internal sealed class CurveBinding
                     break;
             }
         }
-        return list.ToArray();
+        var bindings = list.ToArray();
+        list.Clear();
+        return bindings;
     }
 
     public void Apply(float time)

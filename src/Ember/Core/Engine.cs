@@ -38,6 +38,12 @@ public sealed record EngineOptions
     /// <summary>Frames an asynchronous asset or scene load takes.</summary>
     public int AsyncLoadFrames { get; init; } = 2;
     public int TargetFrameRate { get; init; } = 60;
+    /// <summary>
+    /// Nothing ever looks at the picture (the game's headless runs and benchmarks): the render phase
+    /// still culls and calls every visibility, image-effect and debug-draw callback, but leaves the
+    /// frame it hands the backend empty.
+    /// </summary>
+    public bool NoPicture { get; init; }
 }
 
 internal enum FramePhase { Idle, Clock, MainQueue, Input, Begin, Physics, Tick, Routines, Animation, LateTick, Layout, Render, EndOfFrameRoutines, EndOfFrame }

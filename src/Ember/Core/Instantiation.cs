@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Expr = System.Linq.Expressions.Expression;
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 
@@ -24,10 +25,27 @@ public static class Instantiation
     public sealed class Remap
     {
         internal readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        internal readonly List<(Component Source, Component Copy)> Pairs = new();
 
         /// <summary>The copy of an object of the tree, or the object itself when it lies outside.</summary>
         public T? Of<T>(T? original) where T : EngineObject
             => (object?)original is not null && Map.TryGetValue(original, out var c) ? (T)c : original;
+    }
+
+    // Remaps are reused: a copy made from a callback of another copy takes the next one.
+    [ThreadStatic] private static Stack<Remap>? t_spareRemaps;
+
+    private static Remap RentRemap()
+    {
+        var spare = t_spareRemaps ??= new Stack<Remap>();
+        return spare.Count > 0 ? spare.Pop() : new Remap();
+    }
+
+    private static void ReturnRemap(Remap remap)
+    {
+        remap.Map.Clear();
+        remap.Pairs.Clear();
+        t_spareRemaps!.Push(remap);
     }
 
     internal static T Copy<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
@@ -42,17 +60,24 @@ public static class Instantiation
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
 
-        var remap = new Remap();
+        var remap = RentRemap();
+        try { return CopyWith(original, sourceRoot, remap, engine, parent, worldPositionStays, position, rotation); }
+        finally { ReturnRemap(remap); }
+    }
+
+    private static T CopyWith<T>(T original, SceneObject sourceRoot, Remap remap, Engine engine, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
+    {
         SceneObject copyRoot;
         using (engine.Lifecycle.Defer())
         {
             copyRoot = CopyTree(sourceRoot, remap);
-            var pairs = new List<(Component Source, Component Copy)>();
+            var pairs = remap.Pairs;
             foreach (var (s, c) in remap.Map)
                 if (s is Component sc) pairs.Add((sc, (Component)c));
 
-            foreach (var (s, c) in pairs)
+            for (var i = 0; i < pairs.Count; i++)
             {
+                var (s, c) = pairs[i];
                 c.CopyEngineState(s, remap);
                 if (c is Script) FieldCopier.Copy(s, c, remap);
             }
@@ -118,28 +143,54 @@ public static class Instantiation
     {
         private enum Kind { Plain, EngineRef, Array, List, Serializable, Skip, Other }
 
-        private sealed record FieldPlan(FieldInfo Field, Kind Kind);
+        /// <summary>
+        /// How one type's fields are copied: the plain ones (values and strings) by one compiled
+        /// assignment list, which boxes nothing; the others one by one, through <see cref="CopyValue"/>.
+        /// </summary>
+        private sealed record FieldPlan(Action<object, object>? CopyPlain, FieldInfo[] Others);
 
-        private static readonly Dictionary<Type, FieldPlan[]> s_plans = new();
-        private static readonly Dictionary<Type, FieldInfo[]> s_deepFields = new();
+        /// <summary>How a list type is copied: a value list whole, a reference list item by item.</summary>
+        private sealed record ListPlan(Func<IList, IList>? CopyWhole, Func<int, IList> Create);
+
+        private static readonly Dictionary<Type, FieldPlan> s_plans = new();
+        private static readonly Dictionary<Type, FieldPlan> s_deepPlans = new();
+        private static readonly Dictionary<Type, ListPlan> s_listPlans = new();
         private static readonly object s_lock = new();
 
-        public static void Copy(Component source, Component target, Remap remap)
+        public static void Copy(Component source, Component target, Remap remap) => Apply(Plan(source.GetType()), source, target, remap);
+
+        private static void Apply(FieldPlan plan, object source, object target, Remap remap)
         {
-            foreach (var p in Plan(source.GetType()))
-            {
-                if (p.Kind == Kind.Skip) continue;
-                var v = p.Field.GetValue(source);
-                p.Field.SetValue(target, p.Kind == Kind.Plain ? v : CopyValue(v, remap));
-            }
+            plan.CopyPlain?.Invoke(source, target);
+            foreach (var f in plan.Others) f.SetValue(target, CopyValue(f.GetValue(source), remap));
         }
 
-        private static FieldPlan[] Plan(Type t)
+        // Field by field, in declaration order: target.f = source.f for every field given.
+        private static Action<object, object>? CompileAssignments(Type t, List<FieldInfo> fields)
+        {
+            if (fields.Count == 0) return null;
+            var source = Expr.Parameter(typeof(object), "source");
+            var target = Expr.Parameter(typeof(object), "target");
+            var s = Expr.Variable(t, "s");
+            var d = Expr.Variable(t, "d");
+            var body = new List<Expr>
+            {
+                Expr.Assign(s, Expr.Convert(source, t)),
+                Expr.Assign(d, Expr.Convert(target, t)),
+            };
+            foreach (var f in fields)
+                body.Add(Expr.Assign(Expr.Field(d, f), Expr.Field(s, f)));
+            var block = Expr.Block([s, d], body);
+            return Expr.Lambda<Action<object, object>>(block, source, target).Compile();
+        }
+
+        private static FieldPlan Plan(Type t)
         {
             lock (s_lock)
             {
                 if (s_plans.TryGetValue(t, out var plan)) return plan;
-                var list = new List<FieldPlan>();
+                var plain = new List<FieldInfo>();
+                var others = new List<FieldInfo>();
                 for (var c = t; c is not null && c != typeof(Script) && c != typeof(Component); c = c.BaseType)
                 {
                     foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -147,10 +198,12 @@ public static class Instantiation
                         if (f.IsInitOnly || f.IsLiteral) continue;
                         var copyIt = f.IsPublic ? f.GetCustomAttribute<RuntimeOnlyAttribute>() is null : f.GetCustomAttribute<TemplateFieldAttribute>() is not null;
                         if (!copyIt) continue;
-                        list.Add(new FieldPlan(f, KindOf(f.FieldType)));
+                        var kind = KindOf(f.FieldType);
+                        if (kind == Kind.Plain) plain.Add(f);
+                        else if (kind != Kind.Skip) others.Add(f);
                     }
                 }
-                plan = list.ToArray();
+                plan = new FieldPlan(CompileAssignments(t, plain), others.ToArray());
                 s_plans[t] = plan;
                 return plan;
             }
@@ -180,6 +233,8 @@ public static class Instantiation
                     return remap.Map.TryGetValue(eo, out var mapped) ? mapped : eo;
                 case string or ValueType:
                     return v;
+                case Array a when a.GetType().GetElementType() is { } e && (e.IsValueType || e == typeof(string)):
+                    return a.Clone(); // items are copied as they stand
                 case Array a:
                 {
                     var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
@@ -188,8 +243,10 @@ public static class Instantiation
                 }
                 case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var item in list) copy.Add(CopyValue(item, remap));
+                    var plan = ListPlanOf(v.GetType());
+                    if (plan.CopyWhole is not null) return plan.CopyWhole(list);
+                    var copy = plan.Create(list.Count);
+                    for (var i = 0; i < list.Count; i++) copy.Add(CopyValue(list[i], remap));
                     return copy;
                 }
                 case Delegate or IDictionary:
@@ -203,22 +260,49 @@ public static class Instantiation
         private static object DeepCopy(object v, Type t, Remap remap)
         {
             var copy = RuntimeHelpers.GetUninitializedObject(t);
-            foreach (var f in DeepFields(t))
-                f.SetValue(copy, CopyValue(f.GetValue(v), remap));
+            Apply(DeepPlan(t), v, copy, remap);
             return copy;
         }
 
-        private static FieldInfo[] DeepFields(Type t)
+        // Every field; the writable plain ones by the compiled assignments.
+        private static FieldPlan DeepPlan(Type t)
         {
             lock (s_lock)
             {
-                if (s_deepFields.TryGetValue(t, out var fields)) return fields;
-                var list = new List<FieldInfo>();
+                if (s_deepPlans.TryGetValue(t, out var plan)) return plan;
+                var plain = new List<FieldInfo>();
+                var others = new List<FieldInfo>();
                 for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
-                    list.AddRange(c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-                fields = list.ToArray();
-                s_deepFields[t] = fields;
-                return fields;
+                    foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                        (IsPlainValue(f.FieldType) && !f.IsInitOnly ? plain : others).Add(f);
+                plan = new FieldPlan(CompileAssignments(t, plain), others.ToArray());
+                s_deepPlans[t] = plan;
+                return plan;
+            }
+        }
+
+        private static bool IsPlainValue(Type t) => t.IsValueType || t == typeof(string);
+
+        private static ListPlan ListPlanOf(Type listType)
+        {
+            lock (s_lock)
+            {
+                if (s_listPlans.TryGetValue(listType, out var plan)) return plan;
+                var item = listType.GetGenericArguments()[0];
+                var count = Expr.Parameter(typeof(int), "count");
+                var create = Expr.Lambda<Func<int, IList>>(
+                    Expr.New(listType.GetConstructor([typeof(int)])!, count), count).Compile();
+                Func<IList, IList>? whole = null;
+                if (IsPlainValue(item))
+                {
+                    var source = Expr.Parameter(typeof(IList), "source");
+                    var fromItems = listType.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)])!;
+                    whole = Expr.Lambda<Func<IList, IList>>(
+                        Expr.New(fromItems, Expr.Convert(source, listType)), source).Compile();
+                }
+                plan = new ListPlan(whole, create);
+                s_listPlans[listType] = plan;
+                return plan;
             }
         }
     }

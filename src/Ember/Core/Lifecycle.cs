@@ -87,8 +87,26 @@ internal sealed class Lifecycle
     {
         var parent = root.Transform.ParentInternal;
         var parentActive = (object?)parent is null ? root.Scene is not null : parent.SceneObject.ActiveInHierarchy;
-        var turnedOn = new List<SceneObject>();
-        var turnedOff = new List<SceneObject>();
+        var turnedOn = RentList();
+        var turnedOff = RentList();
+        try { RefreshChanged(root, parentActive, turnedOn, turnedOff); }
+        finally
+        {
+            ReturnList(turnedOn);
+            ReturnList(turnedOff);
+        }
+    }
+
+    private List<SceneObject> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
+
+    private void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
+    }
+
+    private void RefreshChanged(SceneObject root, bool parentActive, List<SceneObject> turnedOn, List<SceneObject> turnedOff)
+    {
         Recompute(root, parentActive, turnedOn, turnedOff);
 
         foreach (var o in turnedOff)
@@ -139,7 +157,7 @@ internal sealed class Lifecycle
     private void Create(Script s)
     {
         s.Created = true;
-        var info = ScriptTypeInfo.Of(s.GetType());
+        var info = s.TypeInfo;
         AllCreated.Add(s);
         if (info.HasPhysicsTick) PhysicsTickers.Add(s);
         if (info.HasTick) Tickers.Add(s);
@@ -185,7 +203,13 @@ internal sealed class Lifecycle
     public void DestroyObject(SceneObject root, bool callbacks = true)
     {
         if (root.DestroyedFlag) return;
-        var nodes = new List<SceneObject>();
+        var nodes = RentList();
+        try { DestroyNodes(root, nodes, callbacks); }
+        finally { ReturnList(nodes); }
+    }
+
+    private void DestroyNodes(SceneObject root, List<SceneObject> nodes, bool callbacks)
+    {
         Collect(root, nodes);
 
         foreach (var o in nodes)

@@ -82,7 +82,7 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfQuiet(bool active) => _activeSelf = active;
 
-    internal IReadOnlyList<Component> Components => _components;
+    internal List<Component> Components => _components;
 
     // ---- Components ---------------------------------------------------------------------------
 
@@ -109,10 +109,17 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed object {Name}");
         c.Attach(this);
         _components.Add(c);
+        PhysicsCallbackMask = -1;
         Engine.Lifecycle.ComponentAdded(this, c);
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        if (_components.Remove(c)) PhysicsCallbackMask = -1;
+    }
+
+    /// <summary>The physics layer's cache: the contact and overlap callbacks the scripts on this object override together (-1 until known, and after a component comes or goes).</summary>
+    internal int PhysicsCallbackMask = -1;
 
     /// <summary>First component of type T in add order (interfaces allowed); destroyed ones are skipped.</summary>
     public T? Get<T>() where T : class

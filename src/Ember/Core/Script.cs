@@ -60,7 +60,10 @@ public abstract class Script : Component
     internal bool Begun;
     /// <summary>The physics layer's cache of which contact and overlap callbacks this script's type overrides (-1 until known).</summary>
     internal int PhysicsCallbackMask = -1;
-    internal int ExecutionOrder => ScriptTypeInfo.Of(GetType()).Order;
+    private ScriptTypeInfo? _typeInfo;
+    /// <summary>What the engine knows about this script's type, kept on the script (no lookup per frame).</summary>
+    internal ScriptTypeInfo TypeInfo => _typeInfo ??= ScriptTypeInfo.Of(GetType());
+    internal int ExecutionOrder => TypeInfo.Order;
 
     // ---- Callbacks ----------------------------------------------------------------------------
 
@@ -142,30 +145,21 @@ public abstract class Script : Component
 /// <summary>What the engine knows about a script type: which per-frame callbacks it overrides, its order.</summary>
 internal sealed class ScriptTypeInfo
 {
-    private static readonly Dictionary<Type, ScriptTypeInfo> s_cache = new();
-    private static readonly object s_lock = new();
+    // Read at every script's creation: lock-free once a type is known.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ScriptTypeInfo> s_cache = new();
 
     public bool HasPhysicsTick, HasTick, HasLateTick, HasDebugDraw, HasVisibility;
     public int Order;
 
-    public static ScriptTypeInfo Of(Type t)
+    public static ScriptTypeInfo Of(Type t) => s_cache.GetOrAdd(t, static t => new ScriptTypeInfo
     {
-        lock (s_lock)
-        {
-            if (s_cache.TryGetValue(t, out var info)) return info;
-            info = new ScriptTypeInfo
-            {
-                HasPhysicsTick = Overrides(t, nameof(Script.PhysicsTick)),
-                HasTick = Overrides(t, nameof(Script.Tick)),
-                HasLateTick = Overrides(t, nameof(Script.LateTick)),
-                HasDebugDraw = Overrides(t, nameof(Script.OnDebugDraw)),
-                HasVisibility = Overrides(t, nameof(Script.OnVisible)) || Overrides(t, nameof(Script.OnInvisible)),
-                Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
-            };
-            s_cache[t] = info;
-            return info;
-        }
-    }
+        HasPhysicsTick = Overrides(t, nameof(Script.PhysicsTick)),
+        HasTick = Overrides(t, nameof(Script.Tick)),
+        HasLateTick = Overrides(t, nameof(Script.LateTick)),
+        HasDebugDraw = Overrides(t, nameof(Script.OnDebugDraw)),
+        HasVisibility = Overrides(t, nameof(Script.OnVisible)) || Overrides(t, nameof(Script.OnInvisible)),
+        Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+    });
 
     private static bool Overrides(Type t, string name)
     {

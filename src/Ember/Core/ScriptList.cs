@@ -7,7 +7,11 @@ namespace Ember.Core;
 internal sealed class ScriptList
 {
     private readonly List<Script> _items = new();
+    // The snapshot is copied again only when the list changed since the last copy (most frames it did not).
     private Script[] _snapshot = new Script[64];
+    private int _snapshotCount;
+    private int _version;
+    private int _snapshotVersion = -1;
     private bool _snapshotInUse;
 
     public int Count => _items.Count;
@@ -17,12 +21,17 @@ internal sealed class ScriptList
         var i = Search(s);
         if (i >= 0) return;
         _items.Insert(~i, s);
+        _version++;
     }
 
     public void Remove(Script s)
     {
         var i = Search(s);
-        if (i >= 0) _items.RemoveAt(i);
+        if (i < 0) return;
+        _items.RemoveAt(i);
+        _version++;
+        // An empty list is never iterated again until it fills: let go of the scripts the snapshot holds.
+        if (_items.Count == 0 && !_snapshotInUse) ReleaseSnapshot();
     }
 
     public bool Contains(Script s) => Search(s) >= 0;
@@ -44,24 +53,38 @@ internal sealed class ScriptList
         return ~lo;
     }
 
-    /// <summary>Copies the list into a reused buffer; call <see cref="EndSnapshot"/> when done.</summary>
+    /// <summary>The list as it stands now, unchanged by adds and removes until <see cref="EndSnapshot"/>.</summary>
     public ReadOnlySpan<Script> BeginSnapshot()
     {
         if (_snapshotInUse) return _items.ToArray(); // nested iteration (rare): a fresh copy
         _snapshotInUse = true;
-        if (_snapshot.Length < _items.Count) _snapshot = new Script[Math.Max(_items.Count, _snapshot.Length * 2)];
-        _items.CopyTo(_snapshot);
-        return new ReadOnlySpan<Script>(_snapshot, 0, _items.Count);
+        if (_snapshotVersion != _version)
+        {
+            var n = _items.Count;
+            if (_snapshot.Length < n) _snapshot = new Script[Math.Max(n, _snapshot.Length * 2)];
+            _items.CopyTo(_snapshot);
+            if (_snapshotCount > n) Array.Clear(_snapshot, n, _snapshotCount - n);
+            _snapshotCount = n;
+            _snapshotVersion = _version;
+        }
+        return new ReadOnlySpan<Script>(_snapshot, 0, _snapshotCount);
     }
 
-    public void EndSnapshot()
+    public void EndSnapshot() => _snapshotInUse = false;
+
+    public void Clear()
     {
-        if (!_snapshotInUse) return;
-        Array.Clear(_snapshot);
-        _snapshotInUse = false;
+        _items.Clear();
+        _version++;
+        if (!_snapshotInUse) ReleaseSnapshot();
     }
 
-    public void Clear() => _items.Clear();
+    private void ReleaseSnapshot()
+    {
+        Array.Clear(_snapshot, 0, _snapshotCount);
+        _snapshotCount = 0;
+        _snapshotVersion = -1;
+    }
 
     public IEnumerable<Script> Items => _items;
 }

@@ -169,13 +169,17 @@ public class Transform : Component
     public Transform? FindChild(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.DestroyedFlag || c.SceneObject.Name != part) continue;
+                if (c.DestroyedFlag || !part.SequenceEqual(c.SceneObject.Name)) continue;
                 next = c;
                 break;
             }

@@ -25,6 +25,8 @@ public sealed record HeadlessOptions
     public bool LogToConsole { get; init; }
     /// <summary>The input source; default: a fresh <see cref="ScriptedInput"/>.</summary>
     public ScriptedInput? Input { get; init; }
+    /// <summary>Nobody reads the rendered frames; see <see cref="EngineOptions.NoPicture"/>. Tests that read them leave it off.</summary>
+    public bool NoPicture { get; init; }
 }
 
 /// <summary>
@@ -66,6 +68,7 @@ public sealed class HeadlessEngine : IDisposable
             Seed = o.Seed,
             SeedIsFixed = o.SeedIsFixed,
             AsyncLoadFrames = o.AsyncLoadFrames,
+            NoPicture = o.NoPicture,
         });
         Engine.TimeState.FixedDelta = o.FixedSeconds;
         install?.Invoke(Engine);

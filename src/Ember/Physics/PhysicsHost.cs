@@ -25,10 +25,20 @@ internal readonly struct ShapeMap(float m00, float m01, float m10, float m11)
     public bool Near(in ShapeMap o)
         => MathF.Abs(M00 - o.M00) < 1e-5f && MathF.Abs(M01 - o.M01) < 1e-5f && MathF.Abs(M10 - o.M10) < 1e-5f && MathF.Abs(M11 - o.M11) < 1e-5f;
 
+    // The points of the shape being built: a polygon shape and a convex partition copy their input.
+    [ThreadStatic] private static Vertices? t_scratch;
+
+    private static Vertices Scratch(int capacity)
+    {
+        var v = t_scratch ??= new Vertices(Math.Max(8, capacity));
+        v.Clear();
+        return v;
+    }
+
     /// <summary>A convex polygon shape from local points, or null when degenerate.</summary>
     public static nkast.Aether.Physics2D.Collision.Shapes.PolygonShape? Polygon(in ShapeMap map, ReadOnlySpan<Vector2> local)
     {
-        var v = new Vertices(local.Length);
+        var v = Scratch(local.Length);
         foreach (var p in local) v.Add(map.Apply(p));
         if (MathF.Abs(v.GetSignedArea()) < 1e-8f) return null;
         v.ForceCounterClockWise();
@@ -38,7 +48,7 @@ internal readonly struct ShapeMap(float m00, float m01, float m10, float m11)
     /// <summary>Convex pieces of a closed outline (split when concave or too many corners).</summary>
     public static void Polygons(in ShapeMap map, ReadOnlySpan<Vector2> local, List<AShape> into)
     {
-        var v = new Vertices(local.Length);
+        var v = Scratch(local.Length);
         foreach (var p in local) v.Add(map.Apply(p));
         if (MathF.Abs(v.GetSignedArea()) < 1e-8f) return;
         v.ForceCounterClockWise();

@@ -303,10 +303,16 @@ internal sealed partial class PhysicsWorld
 
     private static bool ObjectWants(SceneObject o, CallbackMask mask)
     {
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Script s && (Mask(s) & mask) != 0) return true;
-        return false;
+        var cached = o.PhysicsCallbackMask;
+        if (cached < 0)
+        {
+            var all = CallbackMask.None;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Script s) all |= Mask(s);
+            o.PhysicsCallbackMask = cached = (int)all;
+        }
+        return ((CallbackMask)cached & mask) != 0;
     }
 
     // ---- Which scripts override which callbacks ----------------------------------------------

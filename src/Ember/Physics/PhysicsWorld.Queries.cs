@@ -67,6 +67,7 @@ internal sealed partial class PhysicsWorld
 
     public RayHit RaycastNearest(Vector2 origin, Vector2 direction, float distance, QueryFilter filter)
     {
+        if (!TimesCalls) return Nearest(origin, direction, distance, filter);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { return Nearest(origin, direction, distance, filter); }
         finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
@@ -118,6 +119,7 @@ internal sealed partial class PhysicsWorld
 
     private int CollectAll(Vector2 origin, Vector2 direction, float distance, in QueryFilter filter)
     {
+        if (!TimesCalls) return CollectAllCore(origin, direction, distance, filter);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { return CollectAllCore(origin, direction, distance, filter); }
         finally { QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }

@@ -64,8 +64,10 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal int BodyCount => _bodies.Count;
 
-    /// <summary>Stopwatch ticks spent in steps and in queries (read by the benchmark).</summary>
+    /// <summary>Stopwatch ticks spent in steps and in queries, counted while <see cref="TimesCalls"/> is set (the engine benchmark).</summary>
     internal long StepTicks, QueryTicks;
+    /// <summary>Counts <see cref="StepTicks"/> and <see cref="QueryTicks"/>; off by default, as reading the clock around every ray costs.</summary>
+    internal bool TimesCalls;
     internal int ColliderHostCount => _hosts.Count;
 
     // ---- Layers and ignore pairs --------------------------------------------------------------
@@ -340,6 +342,11 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step: push moved transforms, step the world, pull poses, report contacts and overlaps.</summary>
     public void Step(float fixedDelta)
     {
+        if (!TimesCalls)
+        {
+            StepCore(fixedDelta);
+            return;
+        }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { StepCore(fixedDelta); }
         finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }

@@ -94,7 +94,8 @@ public sealed class ParticleSystem : Script
         public ColorF Color;
     }
 
-    internal Particle[] Particles = new Particle[16];
+    // Sized on the first emission, never past the system's particle limit.
+    internal Particle[] Particles = [];
     private int _count;
     private float _time;
     private float _delayLeft;
@@ -231,22 +232,20 @@ public sealed class ParticleSystem : Script
         var g = new Vector2(0, -9.81f * Settings.GravityScale) * dt;
         var keep = Damping > 0 ? Math.Max(0f, 1f - Damping * dt) : 1f;
         var ps = Particles;
+        // One pass: the living move down over the dead and keep their order (older particles draw first).
+        var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref ps[i];
             p.Age += dt;
-            if (p.Age >= p.Life)
-            {
-                // Keep the order of the rest (older particles draw first).
-                Array.Copy(ps, i + 1, ps, i, _count - i - 1);
-                _count--;
-                i--;
-                continue;
-            }
+            if (p.Age >= p.Life) continue;
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+            if (kept != i) ps[kept] = p;
+            kept++;
         }
+        _count = kept;
     }
 
     private float Rand()
@@ -264,7 +263,7 @@ public sealed class ParticleSystem : Script
     {
         var s = Settings;
         if (_count >= Math.Max(1, s.MaxCount)) return;
-        if (_count == Particles.Length) Array.Resize(ref Particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, s.MaxCount)));
+        if (_count == Particles.Length) Array.Resize(ref Particles, Math.Min(Math.Max(16, _count * 2), Math.Max(1, s.MaxCount)));
         var sh = Shape;
         Vector2 pos, dir;
         var rot = MathHelper.ToRadians(sh.RotationDegrees);

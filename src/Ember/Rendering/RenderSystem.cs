@@ -11,7 +11,10 @@ internal sealed class RenderSystem
 {
     private readonly Engine _engine;
     private readonly List<Renderer> _renderers = new();
+    // Copied again only when renderers came or went since the last copy.
     private readonly List<Renderer> _snapshot = new();
+    private int _renderersVersion;
+    private int _snapshotVersion = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteMask> _masks = new();
     private readonly List<ParticleSystem> _particles = new();
@@ -64,12 +67,16 @@ internal sealed class RenderSystem
 
     public void Add(Renderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        if (_renderers.Contains(r)) return;
+        _renderers.Add(r);
+        _renderersVersion++;
     }
 
     public void Remove(Renderer r)
     {
-        if (_renderers.Remove(r) && r.IsVisible)
+        if (!_renderers.Remove(r)) return;
+        _renderersVersion++;
+        if (r.IsVisible)
         {
             r.IsVisible = false;
             NotifyVisibility(r, false);
@@ -149,12 +156,21 @@ internal sealed class RenderSystem
             f.ClearColor = ColorF.Black;
             f.ToScreen = Matrix.Identity;
         }
-        EmitBackground(f);
-        CollectMasks(f);
+        // Without a picture only the callbacks run: the visibility pass, image effects and debug drawing.
+        var picture = !_engine.Options.NoPicture;
+        if (picture)
+        {
+            EmitBackground(f);
+            CollectMasks(f);
+        }
 
         // A snapshot: visibility callbacks may add or remove renderers.
-        _snapshot.Clear();
-        _snapshot.AddRange(_renderers);
+        if (_snapshotVersion != _renderersVersion)
+        {
+            _snapshot.Clear();
+            _snapshot.AddRange(_renderers);
+            _snapshotVersion = _renderersVersion;
+        }
         foreach (var r in _snapshot)
         {
             if (r.DestroyedFlag) continue;
@@ -164,18 +180,18 @@ internal sealed class RenderSystem
                 r.IsVisible = visible;
                 NotifyVisibility(r, visible);
             }
-            if (!visible || !r.IsActiveAndEnabled) continue;
+            if (!picture || !visible || !r.IsActiveAndEnabled) continue;
             f.Clip = r.MaskMode == MaskMode.None ? null : ClipFor(r);
             r.Emit(f);
         }
         f.Clip = null;
 
-        _engine.Ui.Emit(f, cam);
+        if (picture) _engine.Ui.Emit(f, cam);
         if (cam != null) RunImageEffects(f, cam);
 
         f.ToScreen = Matrix.Identity;
         _engine.Lifecycle.Dispatch(_engine.Lifecycle.DebugDrawers, _debugDraw);
-        EmitDebug(f, cam);
+        if (picture) EmitDebug(f, cam);
         if (!draw) return;
         f.Sort();
         _engine.RenderBackend.Render(f);
@@ -225,6 +241,7 @@ internal sealed class RenderSystem
             EngineLog.Warning("CameraImage.Blit outside a camera image effect draws nothing");
             return;
         }
+        if (_engine.Options.NoPicture) return;
         var f = _frame;
         var vp = f.Viewport;
         var saved = f.ToScreen;
@@ -351,7 +368,7 @@ internal sealed class RenderSystem
         var comps = r.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Script s || s.DestroyedFlag || !ScriptTypeInfo.Of(s.GetType()).HasVisibility) continue;
+            if (comps[i] is not Script s || s.DestroyedFlag || !s.TypeInfo.HasVisibility) continue;
             if (visible) Lifecycle.Call(s, static x => x.OnVisible());
             else Lifecycle.Call(s, static x => x.OnInvisible());
         }

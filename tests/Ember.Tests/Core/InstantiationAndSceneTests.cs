@@ -39,6 +39,41 @@ public sealed class InstantiationAndSceneTests : IDisposable
             => SeenSiblingOnCreate = Transform.FindChild("Head") == null ? "missing" : "found";
     }
 
+    public abstract class ValuesBase : Script
+    {
+        [TemplateField] private float _baseSecret;
+        public float BaseSecret { get => _baseSecret; set => _baseSecret = value; }
+    }
+
+    public sealed class Values : ValuesBase
+    {
+        public float[] Weights = [];
+        public List<int> Counts = new();
+        public (int A, string B) Pair;
+    }
+
+    [Fact]
+    public void CopyGivesValueArraysAndListsOfTheirOwnAndTakesBaseClassFields()
+    {
+        var proto = ObjBuilder.New("Values").With<Values>(v =>
+        {
+            v.Weights = [1f, 2f];
+            v.Counts.AddRange([3, 4]);
+            v.Pair = (5, "five");
+            v.BaseSecret = 0.5f;
+        }).Object;
+        var source = proto.Get<Values>()!;
+
+        var copy = EngineObject.Instantiate(proto).Get<Values>()!;
+
+        Assert.Equal([1f, 2f], copy.Weights);
+        Assert.NotSame(source.Weights, copy.Weights);
+        Assert.Equal([3, 4], copy.Counts);
+        Assert.NotSame(source.Counts, copy.Counts);
+        Assert.Equal((5, "five"), copy.Pair);
+        Assert.Equal(0.5f, copy.BaseSecret);
+    }
+
     [Fact]
     public void CopyTakesTemplateFieldsRemapsTheTreeAndRunsLifecycleBeforeReturning()
     {

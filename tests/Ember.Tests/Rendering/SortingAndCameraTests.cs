@@ -135,4 +135,21 @@ public sealed class SortingAndCameraTests : IDisposable
         r.SceneObject.SetActive(false);
         Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, probe.Seen);
     }
+
+    [Fact]
+    public void WithoutAPictureTheFrameStaysEmptyButVisibilityCallbacksStillRun()
+    {
+        _h.Dispose();
+        using var h = HeadlessEngine.Create(new HeadlessOptions { NoPicture = true });
+        MakeCamera(5f);
+        var r = Sprite("s", "Default", 0);
+        var probe = r.SceneObject.Add<VisibilityProbe>();
+
+        h.Frame();
+        Assert.True(r.IsVisible);
+        Assert.Empty(h.Render.LastFrame!.Items);
+        r.Transform.Position = new Vector3(40, 0, 0);
+        h.Frame();
+        Assert.Equal(new[] { "visible", "invisible" }, probe.Seen);
+    }
 }
