@@ -98,30 +98,30 @@ public sealed record ProverOptions
     }
 
     /// <summary>"1-520", "1,5,10", "1-10,50": ascending, each level once.</summary>
-    public static IReadOnlyList<int> ParseLevels(string spec)
+    public static IReadOnlyList<int> ParseLevels(string list)
     {
         var set = new SortedSet<int>();
-        foreach (var raw in spec.Split(','))
+        foreach (var raw in list.Split(','))
         {
             var part = raw.Trim();
             var dash = part.Length > 1 ? part.IndexOf('-', 1) : -1;
             if (dash > 0)
             {
-                var from = Level(part[..dash], spec);
-                var to = Level(part[(dash + 1)..], spec);
+                var from = Level(part[..dash], list);
+                var to = Level(part[(dash + 1)..], list);
                 if (to < from) throw new UsageException($"--levels: the range '{part}' runs backwards");
                 if (to - from > 100_000) throw new UsageException($"--levels: the range '{part}' is too long");
                 for (var n = from; n <= to; n++) set.Add(n);
             }
-            else set.Add(Level(part, spec));
+            else set.Add(Level(part, list));
         }
         return set.ToList();
     }
 
-    private static int Level(string s, string spec)
+    private static int Level(string s, string list)
     {
         if (int.TryParse(s.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
-        throw new UsageException($"--levels needs level numbers from 1, ranges such as 1-30 and commas, got '{spec}'");
+        throw new UsageException($"--levels needs level numbers from 1, ranges such as 1-30 and commas, got '{list}'");
     }
 
     private static (int, IReadOnlyList<int>) ParseWeapon(string v)

@@ -16,8 +16,8 @@ public sealed class LevelProverTests
     [InlineData("5,1,3", new[] { 1, 3, 5 })]
     [InlineData("1-3, 2,10", new[] { 1, 2, 3, 10 })]
     [InlineData("520", new[] { 520 })]
-    public void Levels_are_read_from_ranges_and_lists_ascending_and_each_once(string spec, int[] levels)
-        => Assert.Equal(levels, ProverOptions.ParseLevels(spec));
+    public void Levels_are_read_from_ranges_and_lists_ascending_and_each_once(string list, int[] levels)
+        => Assert.Equal(levels, ProverOptions.ParseLevels(list));
 
     [Theory]
     [InlineData(new[] { "--levels", "1-30" }, "name the level data file to play")]
