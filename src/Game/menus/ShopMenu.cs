@@ -498,19 +498,7 @@ public sealed class ShopMenu : MenuBase
             if (ui != null) ui.ChangeUI(UIIndex.StartMenu, false);
             return;
         }
-        if (tutorial != null) tutorial.LevelUpEnd();
-        Velto_Debug.Log("OnMapButtonClick");
-        var data = Data;
-        if (data == null) return;
-        data.InitLevelData();
-        var level = isCurrChooseLevel ? data.currChooseLevel : data.GetMaxLevelCount() + 1;
-        Velto_Debug.Log("OnLevelSelect " + level);
-        if (level > data.GetTotalLevelCount()) level = data.GetMaxLevelCount();
-        data.SetCurrChooseLevel(level);
-        var replay = ReplayManager.Instance;
-        if (replay != null) replay.Init();
-        var game = GameManager.GetInstance();
-        if (game != null) game.ChangeScene(SceneIndex.LoadingScene);
+        StartMenu.StartGame(isCurrChooseLevel);
     }
 
     // ---- Paging -----------------------------------------------------------------------------------------

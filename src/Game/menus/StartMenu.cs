@@ -331,8 +331,11 @@ public sealed class StartMenu : MenuBase
         StartGame(true);
     }
 
-    /// <summary>Starts the chosen level (or the next one); a level beyond the level count starts the level of the progress.</summary>
-    public void StartGame(bool isCurrChooseLevel)
+    /// <summary>
+    /// Starts the chosen level (or the next one); a level beyond the level count starts the level of
+    /// the progress. The shop leaves for its levels the same way.
+    /// </summary>
+    public static void StartGame(bool isCurrChooseLevel)
     {
         var tutorial = NoviceGuidanceManager.Instance;
         if (tutorial != null) tutorial.LevelUpEnd();
