@@ -176,6 +176,16 @@ public sealed class Body2D : Script
         if (Native is { } b && _kind != BodyKind.Static) b.Awake = true;
     }
 
+    /// <summary>
+    /// Puts the body to sleep now, at rest where it is: it leaves the solver until a touch by an awake
+    /// body, a force, a velocity or a move wakes it. Bodies joined to it should sleep in the same
+    /// step, or the joint wakes it again.
+    /// </summary>
+    public void Sleep()
+    {
+        if (Native is { } b && _kind != BodyKind.Static) b.Awake = false;
+    }
+
     /// <summary>A force (applied over the next step) or an impulse (an instant change of momentum) at the centre of mass.</summary>
     public void AddForce(Vector2 f, ForceKind kind = ForceKind.Force)
     {

@@ -86,7 +86,9 @@ public static class Layers
     /// symmetric, so a pair stands in both rows. Enemies pass through each other, the props, the
     /// debris and the survivors (they stop at attack points); their hit zones meet only props (falling
     /// rocks, the wrecking ball, planks). Enemy projectiles fly through enemies and props and strike
-    /// survivors and the world. Window enemies meet only their floors.
+    /// survivors and the world. Window enemies meet only their floors. Debris lies on the world and on
+    /// props but passes through other debris: the dead fall side by side instead of heaping into one pile
+    /// that never comes to rest.
     /// </summary>
     /// <remarks>
     /// The hit zones sit under the enemy's body, so whatever they overlap is reported to the enemy too.
@@ -102,7 +104,7 @@ public static class Layers
         (EnemyPart, Meets(Prop)),
         (EnemyBody, Meets(Default, World, Ground, World2)),
         (Prop, Meets(Default, World, Ground, World2, EnemyPart, Prop, Debris, SurvivorHit, WindowFloor)),
-        (Debris, Meets(Default, World, Ground, World2, Prop, Debris, WindowFloor)),
+        (Debris, Meets(Default, World, Ground, World2, Prop, WindowFloor)),
         (SurvivorHit, Meets(Default, World, Ground, World2, Prop, EnemyProjectile, EnemyProjectile2)),
         (EnemyProjectile, Meets(Default, World, Ground, World2, SurvivorHit)),
         (EnemyProjectile2, Meets(Default, World, Ground, World2, SurvivorHit)),

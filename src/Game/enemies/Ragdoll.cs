@@ -22,6 +22,9 @@ namespace Game.Enemies;
 /// piece can be cut loose and thrown with a blood spray.
 /// </summary>
 /// <remarks>
+/// A fallen body comes to rest and is put to sleep as a whole (<see cref="Settle"/>): the pieces of a
+/// ragdoll keep trembling at their joint limits long after they look still, and awake bodies cost
+/// the physics step every frame until the body is removed.
 /// The kinds keep its sorting in step with their enemy (<see cref="SetLayer(int, SceneObject, string)"/>
 /// at set-up; the offsets add up, they are not stored). The registry hides collected ragdolls when a
 /// scene trigger clears the level.
@@ -63,10 +66,30 @@ public sealed class Ragdoll : Script
     /// <summary>Seconds a blood spray plays.</summary>
     public const float BloodSprayDuration = 5f;
 
+    /// <summary>Below this speed (units a second) and <see cref="RestSpin"/> a piece looks still.</summary>
+    public const float RestSpeed = 0.1f;
+    /// <summary>Degrees a second below which a piece looks still.</summary>
+    public const float RestSpin = 35f;
+    /// <summary>Seconds every piece must look still before the body sleeps.</summary>
+    public const float RestTime = 0.5f;
+    /// <summary>Seconds awake after which a body that only trembles (every piece below <see cref="TrembleSpeed"/> and <see cref="TrembleSpin"/>) sleeps anyway.</summary>
+    public const float MaxAwakeTime = 5f;
+    /// <summary>Units a second: a piece this fast is falling or thrown, and its body is not put to sleep.</summary>
+    public const float TrembleSpeed = 1f;
+    /// <summary>Degrees a second: a piece spinning this fast is tumbling, and its body is not put to sleep.</summary>
+    public const float TrembleSpin = 90f;
+
+    private Body2D[] _pieces = [];
+    private float _still;
+    private float _awake;
+
     // ---- Pose transfer --------------------------------------------------------------------------
 
     protected override void OnActivate()
     {
+        _pieces = SceneObject.FindAllInChildren<Body2D>(true);
+        _still = 0f;
+        _awake = 0f;
         slots = new List<SceneObject>();
         if (NeedRagdoll) Recursive(SceneObject);
         if (owner != null)
@@ -85,6 +108,42 @@ public sealed class Ragdoll : Script
         var layer = needDeathInWindows ? Layers.WindowEnemy : Layers.Debris;
         foreach (var c in colliders)
             c.SceneObject.Layer = layer;
+    }
+
+    protected override void PhysicsTick() => Settle(Time.FixedDelta);
+
+    /// <summary>
+    /// Watches the pieces once a step: when every one has looked still for <see cref="RestTime"/>, or the
+    /// body has been awake for <see cref="MaxAwakeTime"/> and only trembles, all pieces sleep in the same
+    /// step. A push, a touch or a move wakes them, and the watch starts over.
+    /// </summary>
+    public void Settle(float step)
+    {
+        var awake = false;
+        var still = true;
+        var trembling = true;
+        foreach (var piece in _pieces)
+        {
+            if (piece == null || !piece.Enabled || !piece.SceneObject.ActiveInHierarchy || piece.Kind != BodyKind.Dynamic || piece.IsSleeping) continue;
+            awake = true;
+            var speed = piece.Velocity.Length();
+            var spin = MathF.Abs(piece.AngularVelocity);
+            if (speed >= RestSpeed || spin >= RestSpin) still = false;
+            if (speed >= TrembleSpeed || spin >= TrembleSpin) trembling = false;
+        }
+        if (!awake)
+        {
+            _still = 0f;
+            _awake = 0f;
+            return;
+        }
+        _awake += step;
+        _still = still ? _still + step : 0f;
+        if (_still < RestTime && !(trembling && _awake >= MaxAwakeTime)) return;
+        foreach (var piece in _pieces)
+            if (piece != null) piece.Sleep();
+        _still = 0f;
+        _awake = 0f;
     }
 
     // The pieces of one body overlap at the joints and lie on each other: they do not push each other apart.

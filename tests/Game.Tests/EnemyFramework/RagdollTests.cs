@@ -58,6 +58,67 @@ public sealed class RagdollTests
             Assert.True(Vector3.Distance(Ragdoll.FindObjectByName(z.Ragdoll, name)!.Transform.Position, body) < 1.6f, name + " came apart");
     }
 
+    [Fact]
+    public void A_fallen_body_comes_to_rest_asleep_and_a_push_wakes_it_until_it_rests_again()
+    {
+        using var w = new EnemyWorld();
+        var (z, _) = Walker(w);
+        z.Ragdoll!.SetActive(true);
+        var pieces = z.Ragdoll.FindAllInChildren<Body2D>(true);
+        Position[] Poses() => pieces.Select(p => new Position(p.Transform.Position, p.Transform.Rotation)).ToArray();
+
+        w.Frames(5);
+        Assert.DoesNotContain(pieces, p => p.IsSleeping);
+        w.Seconds(Ragdoll.MaxAwakeTime + 1f);
+        Assert.All(pieces, p => Assert.True(p.IsSleeping, p.SceneObject.Name + " is awake"));
+        var rest = Poses();
+        w.Seconds(2f);
+        Assert.Equal(rest, Poses());
+
+        pieces[0].AddForce(new Vector2(0f, 8f), ForceKind.Impulse);
+        w.Frames(3);
+        Assert.Contains(pieces, p => !p.IsSleeping);
+        Assert.NotEqual(rest, Poses());
+        w.Seconds(Ragdoll.MaxAwakeTime + 1f);
+        Assert.All(pieces, p => Assert.True(p.IsSleeping, p.SceneObject.Name + " is awake"));
+    }
+
+    private readonly record struct Position(Vector3 At, Quaternion Turn);
+
+    // One piece moves at the given speed and spin, the rest are still; the watch runs without physics
+    // steps, so the speeds stay as set until the body is put to sleep.
+    [Theory]
+    [InlineData(0.05f, 10f, Ragdoll.RestTime)]
+    [InlineData(0.5f, 0f, Ragdoll.MaxAwakeTime)]
+    [InlineData(0f, 60f, Ragdoll.MaxAwakeTime)]
+    [InlineData(3f, 0f, -1f)]
+    [InlineData(0f, 200f, -1f)]
+    public void The_body_sleeps_once_it_looks_still_or_only_trembles_never_while_it_falls_or_tumbles(float speed, float spin, float sleepsAfter)
+    {
+        using var w = new EnemyWorld();
+        var (z, rag) = Walker(w);
+        z.Ragdoll!.SetActive(true);
+        var pieces = z.Ragdoll.FindAllInChildren<Body2D>(true);
+        foreach (var p in pieces)
+        {
+            p.Velocity = new Vector2(0f, 0.01f);
+            p.AngularVelocity = 1f;
+        }
+        pieces[3].Velocity = new Vector2(speed, 0.01f);
+        pieces[3].AngularVelocity = spin + 1f;
+
+        const float step = 0.02f;
+        var end = sleepsAfter < 0f ? 10f : sleepsAfter;
+        // A step before the time it is still awake, a step after it sleeps.
+        for (var i = 0; i < (int)MathF.Round(end / step) - 1; i++) rag.Settle(step);
+        Assert.DoesNotContain(pieces, p => p.IsSleeping);
+        rag.Settle(step);
+        rag.Settle(step);
+        if (sleepsAfter < 0f) Assert.DoesNotContain(pieces, p => p.IsSleeping);
+        else Assert.All(pieces, p => Assert.True(p.IsSleeping));
+    }
+
+
     [Theory]
     [InlineData(RemovableBodyPart.FrontArm, N.ArmFront, N.ElFront)]
     [InlineData(RemovableBodyPart.BackArm, N.ArmBack, N.ElBack)]
