@@ -145,6 +145,9 @@ public sealed class Engine : IDisposable
 
     internal long NextSequence() => ++_sequence;
 
+    /// <summary>Scene objects and components made since the engine started (benchmarks tell the frames that create from those that only run).</summary>
+    public long CreatedCount => _sequence;
+
     /// <summary>The host changed the window size.</summary>
     public void SetScreenSize(int width, int height)
     {
