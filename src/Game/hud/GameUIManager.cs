@@ -297,10 +297,11 @@ public sealed partial class GameUIManager : MenuBase
         if (queue.Count > 10) queue.Dequeue();
         if (view.HitDamageText == null) return;
         _damageText.Clear();
+        Span<char> digits = stackalloc char[24];
         foreach (var d in queue)
         {
             if (_damageText.Length > 0) _damageText.Append("  ");
-            _damageText.Append(d.ToString("G7", CultureInfo.InvariantCulture));
+            if (d.TryFormat(digits, out var written, "G7", CultureInfo.InvariantCulture)) _damageText.Append(digits[..written]);
         }
         view.HitDamageText.Value = _damageText.ToString();
     }
