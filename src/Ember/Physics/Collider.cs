@@ -32,6 +32,8 @@ public abstract class Collider : Script
     private PhysicsMaterial? _material;
 
     internal PhysicsHost? Host;
+    /// <summary>The keys of the ignored pairs this collider is in (none until it is in one).</summary>
+    internal List<long>? IgnoredPairs;
     /// <summary>Simulation fixtures of a solid collider (triggers have none).</summary>
     internal readonly List<Fixture> Fixtures = new(1);
     /// <summary>The collider's shape pieces in the world's broadphase, which every query searches.</summary>
@@ -153,7 +155,9 @@ public abstract class Collider : Script
 
     internal override void ReleaseEngineResources()
     {
-        if (Host is not null && !Engine.IsDisposed) Engine.PhysicsWorld.RemoveCollider(this);
+        if (Engine.IsDisposed) return;
+        if (Host is not null) Engine.PhysicsWorld.RemoveCollider(this);
+        Engine.PhysicsWorld.ForgetIgnoredPairs(this);
     }
 
     /// <summary>The shape changed: the fixtures are rebuilt before the next step or query.</summary>

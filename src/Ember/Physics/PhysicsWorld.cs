@@ -116,8 +116,19 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var changed = ignore ? _ignored.Add(PairKey(a, b)) : _ignored.Remove(PairKey(a, b));
+        var key = PairKey(a, b);
+        var changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
+        if (ignore)
+        {
+            (a.IgnoredPairs ??= new List<long>(2)).Add(key);
+            (b.IgnoredPairs ??= new List<long>(2)).Add(key);
+        }
+        else
+        {
+            a.IgnoredPairs?.Remove(key);
+            b.IgnoredPairs?.Remove(key);
+        }
         // Refiltering makes Aether drop (or find again) the contacts of the pair.
         foreach (var f in a.Fixtures) Refilter(f);
     }
@@ -131,6 +142,17 @@ internal sealed partial class PhysicsWorld : IDisposable
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(PairKey(a, b));
+
+    /// <summary>Ignored pairs held now (the ids of destroyed colliders leave with them).</summary>
+    internal int IgnoredPairCount => _ignored.Count;
+
+    /// <summary>A destroyed collider's ignored pairs go: its id never comes back, and the set would grow with every ragdoll of a long session.</summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (c.IgnoredPairs is not { } keys) return;
+        foreach (var key in keys) _ignored.Remove(key);
+        c.IgnoredPairs = null;
+    }
 
     // ---- Registration -------------------------------------------------------------------------
 

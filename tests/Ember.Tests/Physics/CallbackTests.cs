@@ -56,6 +56,25 @@ public sealed class CallbackTests
     }
 
     [Fact]
+    public void A_destroyed_colliders_ignored_pairs_leave_with_it()
+    {
+        using var h = Engine();
+        var a = Block("A", 0f, 0f).Get<Collider>();
+        var b = Block("B", 2f, 0f).Get<Collider>();
+        var c = Block("C", 4f, 0f).Get<Collider>();
+        Ember.Physics.Physics.IgnorePair(a, b);
+        Ember.Physics.Physics.IgnorePair(a, c);
+        Ember.Physics.Physics.IgnorePair(b, c);
+        h.Frames(1);
+        Assert.Equal(3, h.Engine.PhysicsWorld.IgnoredPairCount);
+
+        EngineObject.Destroy(a.SceneObject);
+        h.Frames(1);
+        Assert.Equal(1, h.Engine.PhysicsWorld.IgnoredPairCount);
+        Assert.True(Ember.Physics.Physics.IsPairIgnored(b, c));
+    }
+
+    [Fact]
     public void LayerChangeTakesEffectFromTheNextStep()
     {
         using var h = Engine();
