@@ -32,8 +32,8 @@ public abstract class Collider : Script
     private PhysicsMaterial? _material;
 
     internal PhysicsHost? Host;
-    /// <summary>The keys of the ignored pairs this collider is in (none until it is in one).</summary>
-    internal List<long>? IgnoredPairs;
+    /// <summary>The colliders this one is in an ignored pair with (none until it is in one).</summary>
+    internal List<Collider>? IgnoredWith;
     /// <summary>Simulation fixtures of a solid collider (triggers have none).</summary>
     internal readonly List<Fixture> Fixtures = new(1);
     /// <summary>The collider's shape pieces in the world's broadphase, which every query searches.</summary>

@@ -121,13 +121,13 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (!changed) return;
         if (ignore)
         {
-            (a.IgnoredPairs ??= new List<long>(2)).Add(key);
-            (b.IgnoredPairs ??= new List<long>(2)).Add(key);
+            (a.IgnoredWith ??= new List<Collider>(2)).Add(b);
+            (b.IgnoredWith ??= new List<Collider>(2)).Add(a);
         }
         else
         {
-            a.IgnoredPairs?.Remove(key);
-            b.IgnoredPairs?.Remove(key);
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
         }
         // Refiltering makes Aether drop (or find again) the contacts of the pair.
         foreach (var f in a.Fixtures) Refilter(f);
@@ -146,12 +146,19 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Ignored pairs held now (the ids of destroyed colliders leave with them).</summary>
     internal int IgnoredPairCount => _ignored.Count;
 
-    /// <summary>A destroyed collider's ignored pairs go: its id never comes back, and the set would grow with every ragdoll of a long session.</summary>
+    /// <summary>
+    /// A destroyed collider's ignored pairs go, from the set and from its partners' lists: its id never
+    /// comes back, and the set would grow with every ragdoll of a long session.
+    /// </summary>
     internal void ForgetIgnoredPairs(Collider c)
     {
-        if (c.IgnoredPairs is not { } keys) return;
-        foreach (var key in keys) _ignored.Remove(key);
-        c.IgnoredPairs = null;
+        if (c.IgnoredWith is not { } partners) return;
+        foreach (var other in partners)
+        {
+            _ignored.Remove(PairKey(c, other));
+            other.IgnoredWith?.Remove(c);
+        }
+        c.IgnoredWith = null;
     }
 
     // ---- Registration -------------------------------------------------------------------------

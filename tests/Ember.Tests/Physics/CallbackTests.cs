@@ -72,6 +72,9 @@ public sealed class CallbackTests
         h.Frames(1);
         Assert.Equal(1, h.Engine.PhysicsWorld.IgnoredPairCount);
         Assert.True(Ember.Physics.Physics.IsPairIgnored(b, c));
+        // The survivors no longer list the destroyed one as a partner.
+        Assert.Equal([c], b.IgnoredWith!);
+        Assert.Equal([b], c.IgnoredWith!);
     }
 
     [Fact]
