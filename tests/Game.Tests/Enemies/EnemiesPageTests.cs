@@ -8,8 +8,9 @@ using Game.Framework;
 using Game.Zombies;
 using Game.Props;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemiesPageTests
 {

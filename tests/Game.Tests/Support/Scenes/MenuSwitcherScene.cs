@@ -9,19 +9,19 @@ using Game.Reporting;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.Menus;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A menu switcher over one object per menu (the menus bare, without views, except where a test
 /// needs one), a start-menu template and its parent, on the game's test engine whose game manager
 /// never starts. <see cref="Active"/> names the menus shown, in a fixed order.
 /// </summary>
-internal sealed class MenuSwitcherFixture : IDisposable
+internal sealed class MenuSwitcherScene : IDisposable
 {
     private readonly List<(string Name, SceneObject Object)> _menus = new();
 
     /// <param name="without">Names of menus the scene leaves out ("Main", "LevelSelect", "Shop", "Test", "UserInfo", "Tutorial", "Loading", "Quit", "StartTemplate").</param>
-    public MenuSwitcherFixture(bool returnFromLevel = false, bool useLiBao = false, params string[] without)
+    public MenuSwitcherScene(bool returnFromLevel = false, bool useLiBao = false, params string[] without)
     {
         Engine = TestGame.WithAudio();
         Engine.Switches.UseLiBao = useLiBao;

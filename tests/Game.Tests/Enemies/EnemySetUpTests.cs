@@ -7,16 +7,17 @@ using Game.Flow;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemySetUpTests
 {
     [Fact]
     public void The_level_rate_scales_hit_points_and_arms_and_the_speed_is_one_recorded_draw()
     {
-        using var w = new EnemyWorld(1.5f, null, new EnemyData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, MaxHp = 100, MinSpeed = 0.8f, MaxSpeed = 1.2f, BaseSpeed = 2f, Attack = 3f, LeftArmHP = 10f, RightArmHP = 20f });
-        var z = w.Spawn();
+        using var w = new EnemyScene(1.5f, null, new EnemyData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, MaxHp = 100, MinSpeed = 0.8f, MaxSpeed = 1.2f, BaseSpeed = 2f, Attack = 3f, LeftArmHP = 10f, RightArmHP = 20f });
+        var z = w.SpawnTest();
         Assert.Equal(150f, z.MaxHP);
         Assert.Equal(150f, z.HP);
         Assert.Equal(15f, z._leftArmHP);
@@ -34,11 +35,11 @@ public sealed class EnemySetUpTests
     [Fact]
     public void A_wave_on_start_layer_4_sorts_by_hundreds_and_an_item_without_a_route_far_below()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Start(1, 5f, startLayer: 4);
         var orders = new List<int>();
-        for (var i = 0; i < 3; i++) orders.Add(w.Spawn(route: 1).BaseOrderCount);
-        orders.Add(w.Spawn(route: -1).BaseOrderCount);
+        for (var i = 0; i < 3; i++) orders.Add(w.SpawnTest(route: 1).BaseOrderCount);
+        orders.Add(w.SpawnTest(route: -1).BaseOrderCount);
         // (count + layer × 100 − 400) × 100: the wave's three on layer 4, then a fourth on layer 1.
         Assert.Equal([0, 100, 200, -29700], orders);
     }
@@ -46,8 +47,8 @@ public sealed class EnemySetUpTests
     [Fact]
     public void Ids_follow_registration_order_from_zero()
     {
-        using var w = new EnemyWorld();
-        var ids = Enumerable.Range(0, 4).Select(_ => w.Spawn().ID).ToList();
+        using var w = new EnemyScene();
+        var ids = Enumerable.Range(0, 4).Select(_ => w.SpawnTest().ID).ToList();
         Assert.Equal([0, 1, 2, 3], ids);
         Assert.Equal(4, w.Registry.LevelTotalEnemyCount);
         Assert.Equal(4, w.Registry.EnemyCountInWave);
@@ -63,9 +64,9 @@ public sealed class EnemySetUpTests
     [InlineData(EnemyType.NORMAL_MAN_ZOMBIE, false, true)]
     public void Readiness_by_kind(EnemyType type, bool boss, bool readyAtOnce)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(type, setup: z => z.IsBoss = boss);
-        var z = w.Spawn(type);
+        var z = w.SpawnTest(type);
         Assert.Equal(readyAtOnce, z.ReadyToWork);
         // A hit kills a ready enemy; one that is not ready ignores it.
         Assert.Equal(readyAtOnce ? 1 : 0, z.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true));
@@ -79,9 +80,9 @@ public sealed class EnemySetUpTests
     [Fact]
     public void A_route_that_names_no_start_point_is_set_up_as_no_route()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Start(1, 5f, startLayer: 3);
-        var z = w.Spawn(route: 7);
+        var z = w.SpawnTest(route: 7);
         Assert.Contains(w.Engine.Log.Entries, e => e.Text == "GetPoint failed! at type :EnemyStartPoint , index :7");
         Assert.Equal(-1, z._routeIndex);
         Assert.Equal(-300 * 100, z.BaseOrderCount);
@@ -95,10 +96,10 @@ public sealed class EnemySetUpTests
     [InlineData(EnemyType.BODYONLY_LOW_FLOAYER_ZOMBIE, false, true, false)]
     public void The_window_flag_comes_from_the_start_point_except_for_floaters(EnemyType type, bool templateWindow, bool pointWindow, bool window)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Start<EnemyStartPoint>(1, 5f, 2, p => { p.IsWindowsEnemy = pointWindow; p.NeedDeathInWindows = true; p.NeedSetMask = pointWindow; });
         w.Prime(type, setup: z => z._isInWindowEnmey = templateWindow);
-        var z = w.Spawn(type, route: 1);
+        var z = w.SpawnTest(type, route: 1);
         Assert.Equal(window, z._isInWindowEnmey);
         Assert.Equal(window ? Layers.WindowEnemy : Layers.EnemyBody, z.SceneObject.Layer);
         Assert.Equal(window, z._needDeathInWindows);
@@ -109,7 +110,7 @@ public sealed class EnemySetUpTests
     [Fact]
     public void A_box_start_point_places_the_enemy_in_its_box_and_other_entries_warn_and_enter_on_foot()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var box = w.Start<SpecialEnemyStartPoint>(1, 5f, 2, p => p.SpecialTpye = SpecialEnemyStartPointType.NoParticalEnemyStartPoint);
         var a = new SceneObject("A");
         a.Transform.Position = new Vector3(2f, 1f, 0f);
@@ -119,14 +120,14 @@ public sealed class EnemySetUpTests
         box.EndPoint = b.Transform;
         w.Start<SpecialEnemyStartPoint>(2, 8f, 2, p => p.SpecialTpye = SpecialEnemyStartPointType.ParachuteEnemyStartPoint);
 
-        var placed = w.Spawn(route: 1);
+        var placed = w.SpawnTest(route: 1);
         var p = placed.Transform.Position;
         Assert.InRange(p.X, 2f, 4f);
         Assert.InRange(p.Y, 1f, 3f);
         Assert.Equal(p, placed._startCatchPos);
         Assert.Equal(1, placed.StationSets);
 
-        var plain = w.Spawn(route: 2);
+        var plain = w.SpawnTest(route: 2);
         Assert.Equal(0, plain.StationSets);
         Assert.Contains(w.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Unwired seam EnemyBase.SpecialEntry.ParachuteEnemyStartPoint", StringComparison.Ordinal));
     }
@@ -134,11 +135,11 @@ public sealed class EnemySetUpTests
     [Fact]
     public void A_culture_dish_holds_its_enemy_out_of_reach_until_it_lets_it_out_at_an_exit()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var exit = new SceneObject("Exit");
         exit.Transform.Position = new Vector3(3f, 0.5f, 0f);
         var dish = w.Start<SpecialEnemyStartPoint>(1, 5f, 2, p => { p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint; p.ListStartPoints = [exit.Transform]; p.ListAniamtor = [exit.Add<Ember.Animation.Animator>()]; });
-        var z = w.Spawn(route: 1);
+        var z = w.SpawnTest(route: 1);
         Assert.False(z.ReadyToWork);
         Assert.Equal(0f, z.Controller!._rigidbody!.GravityScale);
         Assert.False(z.Controller._collider!.Enabled);
@@ -156,14 +157,14 @@ public sealed class EnemySetUpTests
     [Fact]
     public void A_kind_missing_from_the_table_gets_its_record_defaults_with_a_warning_and_zeros_give_no_nan()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(EnemyType.TITAN_ZOMBIE);
         w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.TITAN_ZOMBIE, routeIndex = -1 }, null);
         var titan = w.Registry.Enemys[^1];
         Assert.Equal(30f, titan.MaxHP);
         Assert.Contains(w.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "no enemy data for TITAN_ZOMBIE in level 1; its defaults are used");
 
-        var zero = w.Spawn(data: new EnemyData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, MaxHp = 0, BaseSpeed = 0f, MinSpeed = 1f, MaxSpeed = 1f });
+        var zero = w.SpawnTest(data: new EnemyData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, MaxHp = 0, BaseSpeed = 0f, MinSpeed = 1f, MaxSpeed = 1f });
         Assert.Equal(0f, zero.HpFraction);
         Assert.Equal(0f, zero.ShieldFraction);
         Assert.Equal(1f, zero._animatorSpeed);
@@ -174,7 +175,7 @@ public sealed class EnemySetUpTests
     [Fact]
     public void The_enemy_trigger_sees_route_points_but_its_hit_zones_do_not()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         Assert.True(Ember.Physics.Physics.LayersCollide(Layers.EnemyBody, Layers.Default));
         Assert.False(Ember.Physics.Physics.LayersCollide(Layers.EnemyPart, Layers.Default));
         Assert.True(Ember.Physics.Physics.LayersCollide(Layers.EnemyPart, Layers.Prop));

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Game.Enemies;
 using Game.Tests.Support;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Support;
 
 /// <summary>One spawn item of a test level: the kind, the delay before the next item and the enemy's time limit.</summary>
 internal sealed record TestItem(EnemyType Type, float TimeToNext, float LimitTime = 0.2f, int Route = 1);

@@ -1,7 +1,7 @@
 using Ember.Assets;
 using Ember.Audio;
 
-namespace Game.Tests.Audio;
+namespace Game.Tests.Support;
 
 /// <summary>Silent clips of exact lengths and a catalogue of them, in place of the shipped ones.</summary>
 internal static class TestClips

@@ -5,18 +5,19 @@ using Game.Enemies;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemyManagerTests
 {
     private static ItemData Spawner(EnemyType kind, int total, float invoke, float add, float minus)
         => new() { type = (int)kind, routeIndex = -1, totalCount = total, baseInvoke = invoke, addFloat = add, minusFloat = minus };
 
-    private static EnemyWorld World()
+    private static EnemyScene World()
     {
-        var w = new EnemyWorld(1f, null, EnemyWorld.Row(EnemyType.NORMAL_WOMAN_ZOMBIE), EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE),
-            EnemyWorld.Row(EnemyType.RUNNER_WOMAN_ZOMBIE), EnemyWorld.Row(EnemyType.RUNNER_MAN_ZOMBIE), EnemyWorld.Row(EnemyType.TITAN_ZOMBIE));
+        var w = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.NORMAL_WOMAN_ZOMBIE), EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE),
+            EnemyScene.Row(EnemyType.RUNNER_WOMAN_ZOMBIE), EnemyScene.Row(EnemyType.RUNNER_MAN_ZOMBIE), EnemyScene.Row(EnemyType.TITAN_ZOMBIE));
         SpawnerTemplates.Fill(w.Registry);
         foreach (var t in new[] { EnemyType.NORMAL_WOMAN_ZOMBIE, EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.RUNNER_WOMAN_ZOMBIE, EnemyType.RUNNER_MAN_ZOMBIE, EnemyType.TITAN_ZOMBIE })
             w.Prime(t);
@@ -98,7 +99,7 @@ public sealed class EnemyManagerTests
     public void The_positional_spawn_sorts_after_the_minions_before_it_and_counts_no_level_enemy()
     {
         using var w = World();
-        for (var i = 0; i < 4; i++) w.Spawn();
+        for (var i = 0; i < 4; i++) w.SpawnTest();
         TestZombie? third = null;
         for (var i = 0; i < 3; i++) third = (TestZombie)w.Registry.ProductEnemy(EnemyType.NORMAL_MAN_ZOMBIE, new Vector3(1f, 2f, 0f), -1, false, 300)!;
         Assert.Equal(3 + 300 + 4, third!.PositionalBaseOrder);
@@ -111,10 +112,10 @@ public sealed class EnemyManagerTests
     public void Deaths_count_kills_except_for_derivatives_and_refuse_the_living_and_the_unlisted()
     {
         using var w = World();
-        var a = w.Spawn();
-        var minion = w.Spawn();
+        var a = w.SpawnTest();
+        var minion = w.SpawnTest();
         minion.SetDerivatives();
-        var alive = w.Spawn();
+        var alive = w.SpawnTest();
         a.ReportDeath = false;
         a.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true);
         w.Registry.EnemyDeath(a, false);
@@ -145,9 +146,9 @@ public sealed class EnemyManagerTests
     public void A_sweep_passes_over_the_enemy_that_slides_into_a_killed_ones_place_until_the_next_sweep()
     {
         using var w = World();
-        var a = w.Spawn();
-        var b = w.Spawn();
-        var c = w.Spawn();
+        var a = w.SpawnTest();
+        var b = w.SpawnTest();
+        var c = w.SpawnTest();
         w.Registry.SendDamageToAllEnemy(EnemyManager.SweepDamage);
         Assert.True(a.IsDeath);
         Assert.False(b.IsDeath);
@@ -161,8 +162,8 @@ public sealed class EnemyManagerTests
     [Fact]
     public void The_sweep_scales_with_the_level()
     {
-        using var w = new EnemyWorld(2f, null, EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE, maxHp: 15000));
-        var z = w.Spawn();
+        using var w = new EnemyScene(2f, null, EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE, maxHp: 15000));
+        var z = w.SpawnTest();
         w.Registry.SendDamageToAllEnemy(10000f);
         Assert.Equal(30000f - 20000f, z.HP);
     }
@@ -175,8 +176,8 @@ public sealed class EnemyManagerTests
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Add<Camera>();
         w.Prime(EnemyType.SMALL_BAT);
-        var bat = w.Spawn(EnemyType.SMALL_BAT);
-        var strays = new[] { w.Spawn(), w.Spawn() };
+        var bat = w.SpawnTest(EnemyType.SMALL_BAT);
+        var strays = new[] { w.SpawnTest(), w.SpawnTest() };
         foreach (var e in strays.Append(bat)) e.Controller!.SetPostion(new Vector3(40f, 0f, 0f));
         foreach (var e in strays.Append(bat)) e.Controller!._rigidbody!.GravityScale = 0f;
         w.Seconds(1.4f);
@@ -201,7 +202,7 @@ public sealed class EnemyManagerTests
         using var w = World();
         w.Prime(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED);
         // Every enemy of the test is in its shunned state: only the kind decides.
-        foreach (var k in kinds) w.Spawn((EnemyType)k).InShunnedState = true;
+        foreach (var k in kinds) w.SpawnTest((EnemyType)k).InShunnedState = true;
         Assert.Equal(clear, w.Registry.NextWaveCheck());
     }
 
@@ -209,9 +210,9 @@ public sealed class EnemyManagerTests
     public void Queries_by_id_index_and_distance()
     {
         using var w = World();
-        var near = w.Place(w.Spawn(), 1f);
-        var far = w.Place(w.Spawn(), 5f);
-        var dead = w.Place(w.Spawn(), 2f);
+        var near = w.Place(w.SpawnTest(), 1f);
+        var far = w.Place(w.SpawnTest(), 5f);
+        var dead = w.Place(w.SpawnTest(), 2f);
         dead.ReportDeath = false;
         dead.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true);
         Assert.Same(far, w.Registry.FindEnemyByID(far.ID));
@@ -234,13 +235,13 @@ public sealed class EnemyManagerTests
     public void A_replayed_death_kills_on_its_part_and_a_replayed_hit_sets_the_fractions(EnemyHitType recorded, EnemyHitType result)
     {
         using var w = World();
-        var z = w.Spawn();
+        var z = w.SpawnTest();
         w.Registry.SetEnemyDeath(z.ID, recorded, new Vector2(3f, 4f), true, 0f, 0f);
         Assert.True(z.IsDeath);
         Assert.Equal(result, z.FinalBehitPart);
         Assert.Equal(new Vector3(3f, 4f, 0f), z.Transform.Position);
 
-        var hurt = w.Spawn();
+        var hurt = w.SpawnTest();
         w.Registry.SetEnemyDeath(hurt.ID, EnemyHitType.BODYSHOOT, new Vector2(1f, 0f), false, 0.4f, 0f);
         Assert.Equal(40f, hurt.HP);
         Assert.False(hurt.IsDeath);
@@ -253,7 +254,7 @@ public sealed class EnemyManagerTests
         using var w = World();
         w.Registry.Init();
         Assert.Equal(17.3f, w.Registry.MapRate, 4);
-        w.Spawn();
+        w.SpawnTest();
         w.Registry.ResetEnemyCountInWave();
         w.Registry.Init();
         Assert.Equal(0, w.Registry.EnemyCountInWave);

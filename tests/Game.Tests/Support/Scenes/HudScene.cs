@@ -6,13 +6,13 @@ using Game.Hud;
 using Game.Platform;
 using Game.Tests.Support;
 
-namespace Game.Tests.Hud;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The whole game started for a player past the beginner level (level 2 reached), taken from the
 /// menu into a shipped level and run until play begins, with the level HUD at hand.
 /// </summary>
-internal static class HudLevel
+internal static class HudScene
 {
     public static TestGame Start(int level = 1, int width = 1280, int height = 720, float frameSeconds = 1f / 60, int maxLevel = 2,
         int userGroup = 0, Action<TestGame>? before = null)

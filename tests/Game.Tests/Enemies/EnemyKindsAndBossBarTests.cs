@@ -1,7 +1,8 @@
 using Ember.Core;
 using Game.Enemies;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 /// <summary>Records what a boss bar is told.</summary>
 internal sealed class RecordingBossBar : IBossHpBar
@@ -53,13 +54,13 @@ public sealed class EnemyKindsAndBossBarTests
     [InlineData(true, new string[0])]
     public void The_boss_bar_relays_drive_the_world_bar_unless_the_boss_has_none(bool needHide, string[] calls)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         // A HUD with its boss bar: the boss feeds it whether or not the boss has a world bar.
         var hudObject = new SceneObject("Hud");
         var hudBar = new SceneObject("BossBar").Add<BossHpUIBar>();
         hudObject.Add<Game.Hud.GameSceneUIView>().GameSceneBossHpBar = hudBar;
         hudObject.Add<Game.Hud.GameUIManager>();
-        var z = w.Spawn();
+        var z = w.SpawnTest();
         z.SetHp(z.MaxHP / 2f);
         var bar = new RecordingBossBar();
         z.InitBossHpBar(bar, needHide);
@@ -80,7 +81,7 @@ public sealed class EnemyKindsAndBossBarTests
     [Fact]
     public void Collected_ragdolls_hide_when_the_level_is_cleared()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var a = new SceneObject("RagdollA");
         var b = new SceneObject("RagdollB");
         w.Registry.AddRagDoll(a);

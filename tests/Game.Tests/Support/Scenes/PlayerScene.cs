@@ -18,7 +18,7 @@ using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 using PlayerScript = Game.Player.Player;
 
-namespace Game.Tests.Player;
+namespace Game.Tests.Support;
 
 /// <summary>How a <see cref="PlayerScene"/> is set up: the save's choices, the level, the weapon table and the switches.</summary>
 internal sealed record PlayerSetup

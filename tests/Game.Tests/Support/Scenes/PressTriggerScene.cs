@@ -7,16 +7,16 @@ using Game.Menus;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.Hud;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The game on a headless engine with one button on an overlay canvas: an image with
 /// its normal sprite, its look (<see cref="ImageButtonView"/>) and a press trigger whose five
 /// events are written, in order, to <see cref="Events"/>.
 /// </summary>
-internal sealed class PressTriggerFixture : IDisposable
+internal sealed class PressTriggerScene : IDisposable
 {
-    public PressTriggerFixture(bool shake = false, bool look = true)
+    public PressTriggerScene(bool shake = false, bool look = true)
     {
         Engine = TestGame.WithAudio();
         new SceneObject("EventSystem").Add<UiEvents>();

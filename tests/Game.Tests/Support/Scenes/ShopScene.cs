@@ -5,15 +5,15 @@ using Game.Menus;
 using Game.Platform;
 using Game.Tests.Support;
 
-namespace Game.Tests.Menus;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The whole game at 1280×720 on a save the test describes, booted into the menu scene; the shop,
 /// the level select and the start menu are at hand, and the data manager's clock is the test's.
 /// </summary>
-internal sealed class ShopFixture : IDisposable
+internal sealed class ShopScene : IDisposable
 {
-    public ShopFixture(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null, float frameSeconds = 1f / 60)
+    public ShopScene(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null, float frameSeconds = 1f / 60)
     {
         Now = now ?? TestGame.DefaultNow;
         Game = new TestGame(new TestGameOptions

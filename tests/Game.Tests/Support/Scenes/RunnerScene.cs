@@ -7,26 +7,26 @@ using Game.Enemies;
 using Game.Flow;
 using Game.Props;
 using Game.Replay;
-using Game.Tests.EnemyFramework;
+using Game.Tests.Enemies;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
-namespace Game.Tests.Zombies;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The enemy test level (ground at y 0, the registry, the managers) with the runners' own templates:
 /// spawns a runner of any type at a place, and puts attack points in front of obstacles or the
 /// survivors' side for it to strike.
 /// </summary>
-internal sealed class RunnerWorld : IDisposable
+internal sealed class RunnerScene : IDisposable
 {
-    public RunnerWorld(float levelHpRate = 1f, params EnemyData[] table)
+    public RunnerScene(float levelHpRate = 1f, params EnemyData[] table)
     {
-        World = new EnemyWorld(levelHpRate, null, table);
+        World = new EnemyScene(levelHpRate, null, table);
     }
 
-    public EnemyWorld World { get; }
+    public EnemyScene World { get; }
     public EnemyManager Registry => World.Registry;
     public Ember.Core.MemoryLog Log => World.Engine.Log;
 
@@ -46,21 +46,13 @@ internal sealed class RunnerWorld : IDisposable
 
     /// <summary>A runner of <paramref name="type"/> from a spawn item (no route), placed on the ground at <paramref name="x"/>.</summary>
     public ZombieRunner Spawn(EnemyType type, float x = 10f, EnemyData? data = null, int route = -1)
-    {
-        if (!World.Resources.EnemyPrefabs.ContainsKey((int)type - 1)) Template(type);
-        var before = Registry.EnemyCount;
-        Registry.ProductEnemy(new ItemData { type = (int)type, routeIndex = route }, data ?? EnemyManager.EnemyDataOf((int)type) ?? EnemyWorld.Row(type));
-        Assert.Equal(before + 1, Registry.EnemyCount);
-        var runner = Assert.IsType<ZombieRunner>(Registry.Enemys[^1]);
-        if (route < 0) runner.Controller!.SetPostion(new Vector3(x, EnemyWorld.GroundY, 0f));
-        return runner;
-    }
+        => Assert.IsType<ZombieRunner>(World.Spawn(type, x, data, route));
 
     /// <summary>An obstacle with <paramref name="hp"/> hit points and its attack point (route <paramref name="route"/>) at <paramref name="x"/>.</summary>
     public (EnemyAttackPoint Point, TestObstacle Obstacle) Obstacle(float x, float hp, int route = 1, bool canJumpOver = false)
     {
         var obstacle = new SceneObject("Obstacle" + route).Add<TestObstacle>();
-        obstacle.Transform.Position = new Vector3(x - 1f, EnemyWorld.GroundY, 0f);
+        obstacle.Transform.Position = new Vector3(x - 1f, EnemyScene.GroundY, 0f);
         obstacle.SetHP((int)hp);
         obstacle.CanJumpOver = canJumpOver;
         var point = AttackPoint(x, route);
@@ -73,7 +65,7 @@ internal sealed class RunnerWorld : IDisposable
     {
         var o = new SceneObject("EnemyAttackPoint" + route) { Layer = Layers.Default };
         o.Transform.SetParent(World.RoutesRoot.Transform, false);
-        o.Transform.Position = new Vector3(x, EnemyWorld.GroundY, 0f);
+        o.Transform.Position = new Vector3(x, EnemyScene.GroundY, 0f);
         o.Add<CircleCollider>().Radius = 0.3f;
         var point = o.Add<EnemyAttackPoint>();
         point.RoutePointID = route;

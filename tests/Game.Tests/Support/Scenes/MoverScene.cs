@@ -5,20 +5,20 @@ using Game.Content;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A headless game engine with bare level geometry (floors, slopes, walls, one-way platforms) and
 /// enemy bodies shaped as the enemy skeleton shapes them: a dynamic body with a small foot box on
 /// layer 11 and the mover beside it.
 /// </summary>
-internal sealed class MoverWorld : IDisposable
+internal sealed class MoverScene : IDisposable
 {
     /// <summary>The foot box every test enemy carries (local units), bottom at the object's origin.</summary>
     public static readonly Vector2 BoxSize = new(0.4f, 0.3f);
     public static readonly Vector2 BoxOffset = new(0f, 0.15f);
 
-    public MoverWorld() => Headless = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+    public MoverScene() => Headless = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
 
     public HeadlessEngine Headless { get; }
 

@@ -1,7 +1,7 @@
 using Ember.Assets;
 using Ember.Imaging;
 
-namespace Game.Tests.Effects;
+namespace Game.Tests.Support;
 
 /// <summary>Small WebP pictures held as text assets, as the game ships its large images.</summary>
 internal static class WebpPictures

@@ -7,8 +7,9 @@ using Game.Flow;
 using Game.Player;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemyStepTests
 {
@@ -23,10 +24,10 @@ public sealed class EnemyStepTests
     }
 
     // An enemy standing on the slope's top face at its centre.
-    private static TestZombie OnSlope(EnemyWorld w, float degrees)
+    private static TestZombie OnSlope(EnemyScene w, float degrees)
     {
         Slope(degrees);
-        var z = w.Spawn();
+        var z = w.SpawnTest();
         z.Controller!.SetPostion(new Vector3(0f, 5f + 0.5f / MathF.Cos(degrees * MathF.PI / 180f) - 0.05f, 0f));
         z.Controller._rigidbody!.GravityScale = 0f;
         return z;
@@ -42,7 +43,7 @@ public sealed class EnemyStepTests
     [InlineData(30f, true, 0.729f)]
     public void The_slope_under_the_feet_sets_the_ratio_gravity_and_walking_direction(float degrees, bool high, float ratio)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var z = OnSlope(w, degrees);
         z.BaseUpdate();
         Assert.Equal(high, z._highSlope);
@@ -59,13 +60,13 @@ public sealed class EnemyStepTests
     [Fact]
     public void A_dead_body_falls_slowly_on_a_high_slope_and_fully_on_walkable_ground()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var z = OnSlope(w, 30f);
         z.ReportDeath = false;
         z.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true);
         z.BaseUpdate();
         Assert.Equal(0.5f, z.Controller!._rigidbody!.GravityScale);
-        var flat = w.Place(w.Spawn(), 30f);
+        var flat = w.Place(w.SpawnTest(), 30f);
         flat.ReportDeath = false;
         flat.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true);
         flat._headCollider = null;
@@ -82,7 +83,7 @@ public sealed class EnemyStepTests
     [InlineData(1f, true, 1f)]
     public void A_living_enemy_without_gravity_is_damped_unless_it_flies(float vx, bool flying, float after)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var z = OnSlope(w, 30f);
         z._isFlying = flying;
         z.Controller!._rigidbody!.Velocity = new Vector2(vx, 0.5f);
@@ -94,8 +95,8 @@ public sealed class EnemyStepTests
     [Fact]
     public void MoveUp_takes_the_slope_found_ahead_unsquared_and_damps_even_a_flyer()
     {
-        using var w = new EnemyWorld();
-        var z = w.Place(w.Spawn(), 0f);
+        using var w = new EnemyScene();
+        var z = w.Place(w.SpawnTest(), 0f);
         z._isFlying = true;
         z.Controller!._rigidbody!.Velocity = new Vector2(2f, 0f);
         var probe = new CheckObsValue { NormalCheck = true, Normal = new Vector2(0.5f, MathF.Sqrt(3f) / 2f) };
@@ -110,8 +111,8 @@ public sealed class EnemyStepTests
     [Fact]
     public void The_hp_bar_fades_in_when_hurt_holds_three_seconds_after_the_last_change_and_fades_out()
     {
-        using var w = new EnemyWorld();
-        var z = w.Place(w.Spawn(), 0f);
+        using var w = new EnemyScene();
+        var z = w.Place(w.SpawnTest(), 0f);
         var back = z.HPSliderBG!;
         w.Frames(2);
         Assert.Equal(0f, back.Color.A);
@@ -139,8 +140,8 @@ public sealed class EnemyStepTests
     [Fact]
     public void The_bars_sort_with_the_head()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         z._headCollider = z.HeadZone!.Transform;
         var head = z.HeadZone.SceneObject.Get<SpriteRenderer>()!;
         head.SortingOrder = 1234;
@@ -157,13 +158,13 @@ public sealed class EnemyStepTests
     [Fact]
     public void The_left_behind_check_looks_every_one_and_a_half_seconds_and_spares_an_enemy_level_with_the_player()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var survivors = new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
         var player = new SceneObject("Player").Add<Game.Player.Player>();
         player.Init(new SurvivorData());
         player.Transform.Position = new Vector3(2f, 0f, 0f);
-        var level = w.Place(w.Spawn(), 2f);
-        var behind = w.Place(w.Spawn(), 1f);
+        var level = w.Place(w.SpawnTest(), 2f);
+        var behind = w.Place(w.SpawnTest(), 1f);
         // 90 frames of 1/60 s make 1.5 s, not more: no test yet.
         for (var i = 0; i < 90; i++)
         {
@@ -183,10 +184,10 @@ public sealed class EnemyStepTests
     [Fact]
     public void A_boss_end_sweeps_the_others_at_once_and_reports_the_boss_three_seconds_later()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS, setup: z => z.IsBoss = true);
-        var boss = w.Spawn(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS);
-        var minion = w.Spawn();
+        var boss = w.SpawnTest(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS);
+        var minion = w.SpawnTest();
         boss.ReportDeath = false;
         boss.GetHit(EnemyPart.HEAD, 1000f, Vector3.Zero, Vector3.UnitX, 1f, DamageType.buttle, true);
         boss.SelfDeath();
@@ -202,9 +203,9 @@ public sealed class EnemyStepTests
     [Fact]
     public void The_standing_patroller_mirrors_itself_when_it_turns()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2);
-        var z = w.Spawn(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2);
+        var z = w.SpawnTest(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2);
         Assert.True(z.Controller!._isLeft);
         z.Turn();
         Assert.False(z.Controller._isLeft);
@@ -220,10 +221,10 @@ public sealed class EnemyStepTests
     [Fact]
     public void A_walker_stands_still_while_the_hud_pauses_the_game_and_walks_on_after()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Resources.SetEnemyGo((int)EnemyType.NORMAL_MAN_ZOMBIE, Ember.Assets.Assets.Load<SceneObject>(Game.Content.TemplatePaths.Enemy(EnemyType.NORMAL_MAN_ZOMBIE))!);
         var hud = new SceneObject("Hud").Add<Game.Hud.GameUIManager>();
-        w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, routeIndex = -1 }, EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE));
+        w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.NORMAL_MAN_ZOMBIE, routeIndex = -1 }, EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE));
         var walker = w.Registry.Enemys[0];
         walker.Controller!.SetPostion(new Vector3(5f, 0f, 0f));
         w.Frames(10);

@@ -5,8 +5,9 @@ using Game.Content;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using SortingLayers = Game.Content.SortingLayers;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 /// <summary>A speed band: the enemies' trigger meets it.</summary>
 internal sealed class TestBand : Script, ISpeedBand
@@ -17,11 +18,11 @@ internal sealed class TestBand : Script, ISpeedBand
 
 public sealed class EnemyShieldAndBandTests
 {
-    private static EnemyWorld World(out TestZombie z, EnemyType type = EnemyType.NORMAL_MAN_ZOMBIE)
+    private static EnemyScene World(out TestZombie z, EnemyType type = EnemyType.NORMAL_MAN_ZOMBIE)
     {
-        var w = new EnemyWorld(1f, null, EnemyWorld.Row(type, maxHp: 100));
+        var w = new EnemyScene(1f, null, EnemyScene.Row(type, maxHp: 100));
         w.Prime(type, shield: true, setup: e => e.ShiedHPPercent = 0.4f);
-        z = w.Place(w.Spawn(type), 0f);
+        z = w.Place(w.SpawnTest(type), 0f);
         return w;
     }
 

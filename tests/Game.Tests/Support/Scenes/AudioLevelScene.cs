@@ -2,14 +2,14 @@ using Game.Data;
 using Game.Tests.Support;
 using Ql.Protobuf;
 
-namespace Game.Tests.Audio;
+namespace Game.Tests.Support;
 
 /// <summary>A game engine whose data manager has chosen level 1 of a small level file with the given scene and ambience.</summary>
-internal sealed class LevelFixture : IDisposable
+internal sealed class AudioLevelScene : IDisposable
 {
     private readonly TempFolder _streaming = new("levels");
 
-    public LevelFixture(string sceneId, string ambient, string abId = "")
+    public AudioLevelScene(string sceneId, string ambient, string abId = "")
     {
         var file = new AllLevelData();
         var level = new LevelData { LevelName = "L1", SceneID = sceneId, Ambient = ambient, ABID = abId };

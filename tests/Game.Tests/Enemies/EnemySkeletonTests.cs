@@ -8,8 +8,9 @@ using Game.Content.Templates.Enemies;
 using Game.DevTools.Showcases;
 using Game.Enemies;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemySkeletonTests
 {
@@ -50,8 +51,8 @@ public sealed class EnemySkeletonTests
     [Fact]
     public void Every_hit_zone_is_a_layer_10_trigger_whose_name_reads_as_its_part()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         Assert.Equal(N.HitZones.Length, z.Zones.Length);
         for (var i = 0; i < z.Zones.Length; i++)
         {
@@ -71,8 +72,8 @@ public sealed class EnemySkeletonTests
     [Fact]
     public void The_root_carries_the_mover_a_dynamic_body_a_foot_box_on_layer_11_and_its_own_trigger()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         var root = z.SceneObject;
         Assert.Equal(Layers.EnemyBody, root.Layer);
         Assert.Equal(BodyKind.Dynamic, root.Get<Body2D>()!.Kind);
@@ -97,8 +98,8 @@ public sealed class EnemySkeletonTests
     [Fact]
     public void The_ragdoll_mirrors_every_piece_with_a_body_a_solid_collider_and_a_hinge_and_has_the_nine_stump_sprites()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         var ragdoll = z.Ragdoll!;
         Assert.False(ragdoll.ActiveSelf);
         var rag = ragdoll.Get<Ragdoll>()!;
@@ -123,9 +124,9 @@ public sealed class EnemySkeletonTests
     [Fact]
     public void A_shielded_skeleton_carries_a_prop_layer_hit_zone_and_a_disabled_solid_twin()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(EnemyType.ZOMBIE_MAN_SHIED, shield: true);
-        var z = w.Spawn(EnemyType.ZOMBIE_MAN_SHIED);
+        var z = w.SpawnTest(EnemyType.ZOMBIE_MAN_SHIED);
         var shield = z.Shied!;
         Assert.Equal(Layers.Prop, shield.Layer);
         var colliders = shield.GetAll<Collider>();
@@ -137,8 +138,8 @@ public sealed class EnemySkeletonTests
     [Fact]
     public void The_skeleton_graph_has_what_the_walkers_set_and_moves_only_bones_the_skeleton_has()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         var graph = z.animator!.Graph!;
         Assert.Equal(EnemySkeletonGraph.Name, graph.Name);
         foreach (var p in new[] { EnemySkeletonGraph.Run, EnemySkeletonGraph.Airborn })

@@ -10,7 +10,7 @@ using Game.Player;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.Player;
+namespace Game.Tests.Support;
 
 /// <summary>One hit an enemy took, as its hit entry saw it.</summary>
 public readonly record struct TakenHit(EnemyPart Part, float Damage, DamageType Kind, float Power, bool NeedHitPar, Vector3 Point);
@@ -46,11 +46,11 @@ public sealed class TargetEnemy : EnemyBase
 /// the part rules, surfaces, props and bullets. Bullets fly right from x = 0 at 60 units a second: one
 /// unit a frame.
 /// </summary>
-public sealed class BulletRange : IDisposable
+public sealed class BulletRangeScene : IDisposable
 {
     public const float BodyFactor = 1.3f;
 
-    public BulletRange()
+    public BulletRangeScene()
     {
         Game = TestGame.WithAudio();
         var data = Game.Global.Add<GameDataManager>();

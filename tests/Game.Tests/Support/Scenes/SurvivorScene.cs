@@ -8,7 +8,7 @@ using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
-namespace Game.Tests.Player;
+namespace Game.Tests.Support;
 
 /// <summary>A survivor whose hit points, maximum and shield a test sets, and which counts its hooks.</summary>
 public sealed class TestSurvivor : SurvivorBase

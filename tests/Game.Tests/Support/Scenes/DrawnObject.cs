@@ -1,6 +1,6 @@
 using Game.Replay;
 
-namespace Game.Tests.Replay;
+namespace Game.Tests.Support;
 
 /// <summary>A live replayable object with a given kind, id and drawn values, as a registry would leave it.</summary>
 internal sealed class DrawnObject : ObjectBase

@@ -6,15 +6,16 @@ using Game.Enemies;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 using PhysicsApi = Ember.Physics.Physics;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemyControllerTests
 {
     [Fact]
     public void A_walker_at_speed_one_covers_one_unit_a_second_on_flat_ground()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Ground", -50f, 50f, 0f);
         var mover = w.Enemy(10f, 0f);
         mover.SceneObject.Add<TestWalk>().Speed = 1f;
@@ -31,7 +32,7 @@ public sealed class EnemyControllerTests
     [InlineData(false, 3f, 13.5f)]
     public void A_wall_hop_of_power_one_and_a_half_leaves_forward(bool turned, float vx, float vy)
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Ground", -50f, 50f, 0f);
         var mover = w.Enemy(0f, 0f, turn: turned);
         w.Frames(2);
@@ -43,7 +44,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Jump_with_factors_scales_each_part_of_the_jump_force()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 5f);
         w.Frames(1);
         mover.Jump(new Vector2(3f, 1.2f));
@@ -59,7 +60,7 @@ public sealed class EnemyControllerTests
     [InlineData(-8f, -2f)]
     public void A_jump_to_lands_on_its_target_after_the_flight_time_with_the_collider_back(float tx, float ty)
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         mover.SceneObject.Layer = Layers.WindowEnemy;
         w.Frames(1);
@@ -91,7 +92,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void A_jump_to_straight_up_ends_at_the_first_check_and_an_abort_restores_the_body_where_it_is()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f);
         var body = mover._rigidbody!;
         body.LinearDamping = 0.3f;
@@ -113,7 +114,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Repel_every_frame_pushes_at_most_once_a_tenth_of_a_second()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         var pushes = 0;
         w.Frames(1);
@@ -132,7 +133,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Movement_moves_against_the_flag_adds_the_platform_offset_and_flattens_z()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f, gravityScale: 0f, turn: false);
         mover.Transform.Position = new Vector3(1f, 1f, 4f);
         mover.Movement(new Vector2(0.5f, 0.25f), new Vector3(0.1f, 0.2f, 9f));
@@ -145,7 +146,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void OnGround_is_true_once_for_a_new_floor_and_again_only_after_the_floor_left_the_rays()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Ground", -50f, 50f, 0f);
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         w.Frames(1);
@@ -173,7 +174,7 @@ public sealed class EnemyControllerTests
     [InlineData(Layers.Ground, true, false)]
     public void OnGround_sees_the_floors_of_its_mask(int floorLayer, bool windowEnemy, bool landed)
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Floor", -5f, 5f, 0f, layer: floorLayer);
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         Assert.Equal(landed, mover.OnGround(false, windowEnemy, true));
@@ -182,7 +183,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void OnGround_on_the_world_only_ignores_ground_even_for_a_window_enemy()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Floor", -5f, 5f, 0f, layer: Layers.Ground);
         w.Block("Window floor", -5f, 5f, 0f, layer: Layers.WindowFloor);
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
@@ -194,7 +195,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Floor_probes_treat_listed_colliders_as_absent()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var floor = w.Block("Floor", -5f, 5f, 0f);
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         Assert.False(mover.OnDetachedPlatform());
@@ -209,7 +210,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void IgnoreCollision_lets_the_enemy_fall_through_the_floor_under_it()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var floor = w.Block("Floor", -5f, 5f, 0f);
         w.Block("Deep", -5f, 5f, -4f);
         var mover = w.Enemy(0f, 0f);
@@ -228,7 +229,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void The_terrain_normal_follows_a_slope_and_the_terrain_point_misses_gaps_deeper_than_1000()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.SlopeRisingLeft(0f, 0f, 30f, 10f);
         var mover = w.Enemy(-4f, 4f * MathF.Tan(MathF.PI / 6f), gravityScale: 0f);
         var n = mover.CheckCTerrain();
@@ -244,7 +245,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void The_probe_ahead_finds_a_slope_a_wall_and_passes_a_one_way_platform()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         w.Block("Ground", -50f, 50f, 0f);
         w.SlopeRisingLeft(-1f, 0f, 30f, 6f);
         var mover = w.Enemy(-0.8f, 0f, gravityScale: 0f);
@@ -278,7 +279,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void The_head_probe_feels_walls_on_either_side()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         var head = new SceneObject("Head").Transform;
         head.Position = new Vector3(0f, 1.5f, 0f);
@@ -290,7 +291,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Kinematic_and_dynamic_switch_stills_the_body()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f);
         w.Frames(5);
         mover.SetUnUseG();
@@ -309,7 +310,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Blast_and_head_shot_impulses_push_the_body()
     {
-        using var w = new MoverWorld();
+        using var w = new MoverScene();
         var mover = w.Enemy(0f, 0f, gravityScale: 0f);
         w.Frames(1);
         mover.BombPower(new Vector2(3f, 0f), 2f, true);

@@ -3,15 +3,15 @@ using Game.Flow;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A level's "EnemyRoutePoints" built point by point on a <see cref="TestGame"/>;
 /// <see cref="Register"/> builds the registry.
 /// </summary>
-internal sealed class RoutePointFixture : IDisposable
+internal sealed class RoutePointScene : IDisposable
 {
-    public RoutePointFixture()
+    public RoutePointScene()
     {
         Root = new SceneObject(RoutePointManager.ObjectName);
         Manager = Root.Add<RoutePointManager>();

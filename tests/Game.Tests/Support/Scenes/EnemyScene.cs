@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Headless;
 using Ember.Physics;
 using Ember.Platform;
+using Game.Content;
 using Game.Content.Art;
 using Game.Content.Templates.Enemies;
 using Game.Data;
@@ -15,7 +16,7 @@ using Game.Tests.Support;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A level for enemy tests: level data with a level's hit-point rate and an enemy table, a ground
@@ -23,11 +24,11 @@ namespace Game.Tests.EnemyFramework;
 /// enemies of a small test kind built on the shared skeleton. Templates are handed to the resources
 /// cache, so the registry spawns the test kind for any type.
 /// </summary>
-internal sealed class EnemyWorld : IDisposable
+internal sealed class EnemyScene : IDisposable
 {
     public const float GroundY = 0f;
 
-    public EnemyWorld(float levelHpRate = 1f, TestGameOptions? options = null, params EnemyData[] table)
+    public EnemyScene(float levelHpRate = 1f, TestGameOptions? options = null, params EnemyData[] table)
     {
         Engine = TestGame.ForLevel(options);
         Resources = Engine.Global.Add<GameResourcesManager>();
@@ -124,8 +125,33 @@ internal sealed class EnemyWorld : IDisposable
 
     private static Ember.Core.ColorF ShapeArt(string name) => Ember.Rendering.ShapeArt.MutedFromName(name);
 
-    /// <summary>Spawns one item through the registry and returns the new enemy.</summary>
-    public TestZombie Spawn(EnemyType type = EnemyType.NORMAL_MAN_ZOMBIE, int route = -1, EnemyData? data = null)
+    /// <summary>
+    /// Spawns one item of <paramref name="type"/> from the game's own template (its family's, or its
+    /// stand-in while no family builds it) through the registry, on the ground at <paramref name="x"/>
+    /// when it has no route.
+    /// </summary>
+    public EnemyBase Spawn(EnemyType type, float x = 10f, EnemyData? data = null, int route = -1)
+    {
+        if (!Resources.EnemyPrefabs.ContainsKey((int)type - 1))
+        {
+            var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(type));
+            Assert.True(template != null, "no template for " + type);
+            Resources.SetEnemyGo((int)type, template!);
+        }
+        var before = Registry.EnemyCount;
+        Registry.ProductEnemy(new ItemData { type = (int)type, routeIndex = route }, data ?? EnemyManager.EnemyDataOf((int)type) ?? Row(type));
+        Assert.Equal(before + 1, Registry.EnemyCount);
+        var enemy = Registry.Enemys[^1];
+        if (route < 0)
+        {
+            if (enemy.Controller != null) enemy.Controller.SetPostion(new Vector3(x, GroundY, 0f));
+            else enemy.Transform.Position = new Vector3(x, GroundY, 0f);
+        }
+        return enemy;
+    }
+
+    /// <summary>Spawns one item of the small test kind through the registry and returns the new enemy.</summary>
+    public TestZombie SpawnTest(EnemyType type = EnemyType.NORMAL_MAN_ZOMBIE, int route = -1, EnemyData? data = null)
     {
         var before = Registry.EnemyCount;
         if (!Resources.EnemyPrefabs.ContainsKey((int)type - 1)) Prime(type);

@@ -11,14 +11,15 @@ using Game.Props;
 using Microsoft.Xna.Framework;
 using SortingLayers = Game.Content.SortingLayers;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class RagdollTests
 {
-    private static (TestZombie Z, Ragdoll Rag) Walker(EnemyWorld w)
+    private static (TestZombie Z, Ragdoll Rag) Walker(EnemyScene w)
     {
-        var z = w.Place(w.Spawn(), 0f);
+        var z = w.Place(w.SpawnTest(), 0f);
         w.Frames(20);
         return (z, z.Ragdoll!.Get<Ragdoll>()!);
     }
@@ -28,7 +29,7 @@ public sealed class RagdollTests
     [Fact]
     public void At_activation_every_piece_takes_its_bones_pose_sprite_and_sorting_the_owners_velocity_and_the_skeleton_hides()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         rag.SetLayer(500, z.SceneObject, "");
         Bone(z, N.ArmFront).Transform.LocalEulerAngles = new Vector3(0f, 0f, -100f);
@@ -53,7 +54,7 @@ public sealed class RagdollTests
         // The body falls and comes to rest on the ground, in one piece.
         w.Seconds(3f);
         var body = Ragdoll.FindObjectByName(z.Ragdoll, N.Body)!.Transform.Position;
-        Assert.InRange(body.Y, EnemyWorld.GroundY - 0.1f, EnemyWorld.GroundY + 1.2f);
+        Assert.InRange(body.Y, EnemyScene.GroundY - 0.1f, EnemyScene.GroundY + 1.2f);
         foreach (var name in N.Pieces)
             Assert.True(Vector3.Distance(Ragdoll.FindObjectByName(z.Ragdoll, name)!.Transform.Position, body) < 1.6f, name + " came apart");
     }
@@ -61,7 +62,7 @@ public sealed class RagdollTests
     [Fact]
     public void A_fallen_body_comes_to_rest_asleep_and_a_push_wakes_it_until_it_rests_again()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, _) = Walker(w);
         z.Ragdoll!.SetActive(true);
         var pieces = z.Ragdoll.FindAllInChildren<Body2D>(true);
@@ -95,7 +96,7 @@ public sealed class RagdollTests
     [InlineData(0f, 200f, -1f)]
     public void The_body_sleeps_once_it_looks_still_or_only_trembles_never_while_it_falls_or_tumbles(float speed, float spin, float sleepsAfter)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         z.Ragdoll!.SetActive(true);
         var pieces = z.Ragdoll.FindAllInChildren<Body2D>(true);
@@ -126,7 +127,7 @@ public sealed class RagdollTests
     [InlineData(RemovableBodyPart.BackLeg, N.LegBack, N.ShinBack)]
     public void Severing_hides_the_lower_piece_shows_the_stump_and_throws_the_ragdolls_copy_away(RemovableBodyPart part, string upper, string lower)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         var from = Bone(z, lower).Transform.Position + new Vector3(0.5f, 0f, 0f);
 
@@ -156,7 +157,7 @@ public sealed class RagdollTests
     [Fact]
     public void A_drop_without_throw_still_bleeds_and_the_head_is_never_severed()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         rag.RemovePart(RemovableBodyPart.Head, Vector2.Zero, 1f, true);
         Assert.True(Bone(z, N.Head).ActiveSelf);
@@ -174,7 +175,7 @@ public sealed class RagdollTests
     [Fact]
     public void A_missing_upper_piece_is_reported()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (_, rag) = Walker(w);
         rag.ArmFrontName = "NoSuchArm";
         rag.RemovePart(RemovableBodyPart.FrontArm, Vector2.Zero, 1f, true);
@@ -186,7 +187,7 @@ public sealed class RagdollTests
     [InlineData(41f, 30f)]
     public void A_severed_piece_goes_after_the_removal_time_shorter_at_forty_frames_a_second(float fps, float seconds)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (_, rag) = Walker(w);
         GlobalManager.GetInstance()!.f_FPS = fps;
         rag.RemovePart(RemovableBodyPart.FrontLeg, Vector2.Zero, 0f, true);
@@ -203,7 +204,7 @@ public sealed class RagdollTests
     [InlineData(false, false, Layers.Debris)]
     public void The_window_death_flag_chooses_the_ragdolls_layer(bool window, bool leftWindow, int layer)
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         foreach (var c in z.Ragdoll!.FindAllInChildren<Collider>(true)) c.SceneObject.Layer = Layers.Prop;
         rag.SetNeedDeathInWindows(window);
@@ -217,7 +218,7 @@ public sealed class RagdollTests
     [Fact]
     public void Sorting_adds_up_and_a_layer_name_alone_keeps_the_orders()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         var (z, rag) = Walker(w);
         var head = Bone(z, N.Head).Get<SpriteRenderer>()!;
         var before = head.SortingOrder;

@@ -6,8 +6,9 @@ using Game.Enemies;
 using Game.Particles;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
-namespace Game.Tests.EnemyFramework;
+namespace Game.Tests.Enemies;
 
 public sealed class EnemyHitTests
 {
@@ -28,8 +29,8 @@ public sealed class EnemyHitTests
     [InlineData(EnemyPart.BALLOON, 40f, 100f, EnemyHitType.HEADSHOOT)]
     public void Each_part_takes_its_rate_and_a_kill_names_the_part(EnemyPart part, float damage, float hpAfter, EnemyHitType killedBy)
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         Assert.Equal(0, Hit(z, part, damage));
         Assert.Equal(hpAfter, z.HP);
         Assert.True(z._needBeHit);
@@ -52,8 +53,8 @@ public sealed class EnemyHitTests
     [InlineData(EnemyPart.BODYPROP)]
     public void A_part_without_a_handler_is_reported_and_still_counts_as_a_hit(EnemyPart part)
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         Assert.Equal(0, Hit(z, part, 40f));
         Assert.Equal(100f, z.HP);
         Assert.True(z._needBeHit);
@@ -63,8 +64,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void Two_blocked_hits_take_nothing_but_still_bleed_then_the_body_rate_applies()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         z.BlockCount = 2;
         z.BodyRate = 0.5f;
         var hp = new List<float>();
@@ -87,9 +88,9 @@ public sealed class EnemyHitTests
     [InlineData(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 850f, 1000f)]
     public void A_blast_takes_a_share_of_a_bosss_full_hit_points_whatever_its_damage(EnemyType type, float hpAfter, float shieldAfter)
     {
-        using var w = new EnemyWorld(1f, null, EnemyWorld.Row(type, maxHp: 1000));
+        using var w = new EnemyScene(1f, null, EnemyScene.Row(type, maxHp: 1000));
         w.Prime(type, shield: true, setup: z => { z.IsBoss = true; z.ShiedHPPercent = 1f; });
-        var boss = w.Spawn(type);
+        var boss = w.SpawnTest(type);
         boss.BossWarning();
         Assert.Equal(0, Hit(boss, EnemyPart.BODY, 5f, DamageType.boom));
         Assert.Equal(hpAfter, boss.HP);
@@ -99,8 +100,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_blast_on_an_ordinary_enemy_takes_its_damage_and_a_kill_remembers_point_and_power()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         w.Place(z, 0f);
         Assert.Equal(0, Hit(z, EnemyPart.BODY, 30f, DamageType.boom));
         Assert.Equal(70f, z.HP);
@@ -119,8 +120,8 @@ public sealed class EnemyHitTests
     [InlineData(-1f, true, EnemyHitType.BOOMRIGHT)]
     public void BoomGetHit_tells_the_side_of_the_blast(float dx, bool mirrored, EnemyHitType side)
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         if (mirrored)
         {
             var s = z.Transform.LocalScale;
@@ -133,8 +134,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_burn_kill_is_a_burning_death_and_other_damage_kinds_change_nothing()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         foreach (var kind in new[] { DamageType.Scratch, DamageType.Self, DamageType.ObsKiller, DamageType.SuvivorButtle })
             Assert.Equal(0, Hit(z, EnemyPart.HEAD, 500f, kind));
         Assert.Equal(100f, z.HP);
@@ -148,8 +149,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_revivable_enemy_survives_its_first_bullet_kill_once_but_not_a_blast()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         z.CanShunned = true;
         Assert.Equal(0, Hit(z, EnemyPart.HEAD, 150f));
         Assert.False(z.IsDeath);
@@ -160,7 +161,7 @@ public sealed class EnemyHitTests
         Assert.Equal(1, Hit(z, EnemyPart.HEAD, 10f));
         Assert.Equal(1, z.Deaths);
 
-        var blasted = w.Spawn();
+        var blasted = w.SpawnTest();
         blasted.CanShunned = true;
         Assert.Equal(1, Hit(blasted, EnemyPart.BODY, 500f, DamageType.boom));
         Assert.Equal(0, blasted.Shunned);
@@ -170,8 +171,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_revived_enemy_shows_an_empty_bar_and_its_hit_points_go_to_zero_on_the_next_bar_step()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         z.CanShunned = true;
         Hit(z, EnemyPart.HEAD, 130f);
         w.Frames(1);
@@ -182,8 +183,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_physics_bullet_pushes_except_on_a_high_slope()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         Hit(z, EnemyPart.BODY, 1f, DamageType.physicsBullet);
         Assert.Equal(DamageType.physicsBullet, z._hitType);
         Assert.Equal(1, z.PhysicsPushes);
@@ -199,9 +200,9 @@ public sealed class EnemyHitTests
     [Fact]
     public void The_flesh_sound_follows_a_tenth_of_a_second_later_and_never_for_a_body_already_gone()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Engine.AddAudio();
-        var z = w.Spawn();
+        var z = w.SpawnTest();
         int Plays() => w.Headless.Audio.Played.Count(p => p.Clip.StartsWith("Zombie_BeHit", StringComparison.Ordinal));
         Hit(z, EnemyPart.BODY, 1f);
         w.Frames(3);
@@ -212,7 +213,7 @@ public sealed class EnemyHitTests
         w.Frames(10);
         Assert.Equal(1, Plays());
 
-        var gone = w.Spawn();
+        var gone = w.SpawnTest();
         Hit(gone, EnemyPart.BODY, 1f);
         EngineObject.DestroyNow(gone.SceneObject);
         w.Frames(10);
@@ -222,8 +223,8 @@ public sealed class EnemyHitTests
     [Fact]
     public void A_killing_head_hit_bursts_the_head_and_other_hits_bleed_small()
     {
-        using var w = new EnemyWorld();
-        var z = w.Spawn();
+        using var w = new EnemyScene();
+        var z = w.SpawnTest();
         Hit(z, EnemyPart.HEAD, 10f);
         Hit(z, EnemyPart.BODY, 10f);
         Hit(z, EnemyPart.HEAD, 10f, needHitPar: false);
@@ -239,9 +240,9 @@ public sealed class EnemyHitTests
     [Fact]
     public void Replay_setters_take_fractions_and_the_revision_clamps()
     {
-        using var w = new EnemyWorld();
+        using var w = new EnemyScene();
         w.Prime(EnemyType.NORMAL_MAN_ZOMBIE, shield: true, setup: z => z.ShiedHPPercent = 0.5f);
-        var z = w.Spawn();
+        var z = w.SpawnTest();
         z.SetHpByReplay(0.25f);
         z.SetSheildByReplay(0.5f);
         Assert.Equal(25f, z.HP);
