@@ -118,22 +118,6 @@ public class ThrowenArmClub : ThrowenObj
         Destroy(this);
     }
 
-    /// <summary>The thrown object drops as debris: a dynamic body on the debris layer, pushed back along its flight and up.</summary>
-    internal void FallAway(Transform? forcePoint, Vector3 dirct, float gravityScale)
-    {
-        SceneObject.Layer = Layers.Debris;
-        var body = SceneObject.Get<Body2D>();
-        if (body != null)
-        {
-            body.Kind = BodyKind.Dynamic;
-            if (gravityScale > 0f) body.GravityScale = gravityScale;
-            var push = (-dirct + new Vector3(0f, 0.3f, 0f)) * 8f;
-            var at = forcePoint != null ? forcePoint.Position : Transform.Position;
-            body.AddForceAt(new Vector2(push.X, push.Y), new Vector2(at.X, at.Y), ForceKind.Impulse);
-        }
-        foreach (var c in SceneObject.GetAll<Collider>()) c.IsTrigger = false;
-    }
-
     protected override void OnRemoved()
     {
         base.OnRemoved();

@@ -222,6 +222,22 @@ public class ThrowenObj : ObjectBase
         Destroy(trail.SceneObject, TrailLinger);
     }
 
+    /// <summary>The thrown object drops as debris: a dynamic body on the debris layer, pushed back along its flight and up.</summary>
+    protected void FallAway(Transform? forcePoint, Vector3 dirct, float gravityScale)
+    {
+        SceneObject.Layer = Layers.Debris;
+        var body = SceneObject.Get<Body2D>();
+        if (body != null)
+        {
+            body.Kind = BodyKind.Dynamic;
+            if (gravityScale > 0f) body.GravityScale = gravityScale;
+            var push = (-dirct + new Vector3(0f, 0.3f, 0f)) * 8f;
+            var at = forcePoint != null ? forcePoint.Position : Transform.Position;
+            body.AddForceAt(new Vector2(push.X, push.Y), new Vector2(at.X, at.Y), ForceKind.Impulse);
+        }
+        foreach (var c in SceneObject.GetAll<Collider>()) c.IsTrigger = false;
+    }
+
     /// <summary>The 2D rigid body of the projectile or of its nearest parent, or none.</summary>
     protected Body2D? OwnBody()
     {
@@ -229,16 +245,48 @@ public class ThrowenObj : ObjectBase
         return body == null ? null : body;
     }
 
-    // The level (scene) whose missing registry was already reported.
+    // What was reported in the current level (scene): a membership test, never iterated.
+    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
     private static Scene? s_reportedScene;
 
-    static ThrowenObj() => StaticReset.Register(static () => s_reportedScene = null);
+    static ThrowenObj() => StaticReset.Register(static () =>
+    {
+        s_reported.Clear();
+        s_reportedScene = null;
+    });
 
-    private static void NoRegistry()
+    /// <summary>Writes <paramref name="message"/> as a warning the first time in each level.</summary>
+    protected static void WarnOnce(string message)
     {
         var scene = Scenes.Active;
-        if (ReferenceEquals(scene, s_reportedScene)) return;
-        s_reportedScene = scene;
-        EngineLog.Warning("ThrowenObjManager havent init!! projectiles fly unrecorded");
+        if (!ReferenceEquals(scene, s_reportedScene))
+        {
+            s_reportedScene = scene;
+            s_reported.Clear();
+        }
+        if (s_reported.Add(message)) EngineLog.Warning(message);
+    }
+
+    private static void NoRegistry() => WarnOnce("ThrowenObjManager havent init!! projectiles fly and end unrecorded");
+
+    /// <summary>
+    /// The rotation that lays the object's x axis along <paramref name="d"/> (its nose at −x when
+    /// <paramref name="noseAtMinusX"/>, else at +x) and keeps its y axis on the upward side: a
+    /// projectile flying toward +x with its nose at −x is mirrored, never upside down. Of a
+    /// direction with no horizontal part, <paramref name="current"/> is kept.
+    /// </summary>
+    public static Quaternion FaceAlong(Vector3 d, bool noseAtMinusX, Quaternion current)
+    {
+        if (d.LengthSquared() < 1e-12f) return current;
+        var f = Vector3.Normalize(d);
+        var r = Vector3.Cross(Vector3.UnitY, f);
+        if (r.LengthSquared() < 1e-12f) return current;
+        r = Vector3.Normalize(r);
+        var up = Vector3.Cross(f, r);
+        // The look rotation (x → r, y → up, z → f) turned a quarter about y first.
+        var x = noseAtMinusX ? -f : f;
+        var z = noseAtMinusX ? r : -r;
+        var m = new Matrix(x.X, x.Y, x.Z, 0f, up.X, up.Y, up.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 }
