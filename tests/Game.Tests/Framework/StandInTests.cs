@@ -19,7 +19,6 @@ public sealed partial class StandInTests
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("TestToolMenu", "the debug menu"),
-        ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyBase.CheckCarArrived", "the enemy transports"),
