@@ -37,6 +37,7 @@ public class EnemyBulletSpitter : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Sound(AudioName.level8Spitte, Transform.Position, 1f, 1.75f);
         Active();
     }
@@ -47,6 +48,7 @@ public class EnemyBulletSpitter : ThrowenObj
         isActive = true;
         Effect(ParticlesManager.RatSpitter, Transform.Position);
         Unregister();
+        NoteEnd();
         Destroy(SceneObject);
     }
 
@@ -56,8 +58,10 @@ public class EnemyBulletSpitter : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(ParticlesManager.RatSpitter, Transform.Position);
         Sound(AudioName.level8Spitte, Transform.Position, 1f, 1.75f);
         Destroy(SceneObject);

@@ -69,6 +69,7 @@ public class ThrowObjShaChong : ThrowenObj
         hp -= 1f;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active(false);
     }
 
@@ -79,6 +80,7 @@ public class ThrowObjShaChong : ThrowenObj
         // Our levels' ground is on the ground layer beside the world's. A landing is no shoot-down: it is not counted.
         if (layer is Layers.World or Layers.Ground)
         {
+            why = ThrowenEnd.Ground;
             Active(true);
             if (CanSpawnEnemy) ProductEnemy();
             return;
@@ -86,6 +88,7 @@ public class ThrowObjShaChong : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         var shaker = Shaker;
         if (shaker != null) shaker.ShakeOneTime(1.2f);
         Active(false);
@@ -100,6 +103,7 @@ public class ThrowObjShaChong : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(IsSmall ? ParticlesManager.EggBoomSmall : isLand ? ParticlesManager.EggGrow : ParticlesManager.EggBoom, Transform.Position);
         Sound(AudioName.level8Spitte, Transform.Position);
         Sound(AudioName.level8Spitte, Transform.Position);

@@ -80,6 +80,7 @@ public class ThrowenArmClub : ThrowenObj
         // Our levels' ground is on the ground layer beside the world's.
         if (layer is Layers.World or Layers.Ground)
         {
+            why = ThrowenEnd.Ground;
             Active();
             return;
         }
@@ -91,6 +92,7 @@ public class ThrowenArmClub : ThrowenObj
             return;
         }
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         Active();
     }
 
@@ -101,6 +103,7 @@ public class ThrowenArmClub : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -110,6 +113,7 @@ public class ThrowenArmClub : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(activeParName, Transform.Position);
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);

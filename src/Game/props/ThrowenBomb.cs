@@ -53,7 +53,9 @@ public class ThrowenBomb : ThrowenObj
         }
         var p = Transform.Position;
         var ground = Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, QueryFilter.Layers(Layers.Mask.World), 1f);
-        if (ground) Blow();
+        if (!ground) return;
+        why = ThrowenEnd.Ground;
+        Blow();
     }
 
     protected override void Touch(Collider other)
@@ -62,6 +64,7 @@ public class ThrowenBomb : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         var shaker = Shaker;
         if (shaker != null) shaker.ShakeOneTime();
         Blow();
@@ -73,6 +76,7 @@ public class ThrowenBomb : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(activeParName, Transform.Position);
         var shaker = Shaker;
         if (shaker != null) shaker.BomberShake(0.1f);
@@ -86,6 +90,7 @@ public class ThrowenBomb : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -98,6 +103,7 @@ public class ThrowenBomb : ThrowenObj
         var shaker = Shaker;
         if (shaker != null) shaker.BomberShake(0.03f);
         Unregister();
+        NoteEnd();
         Destroy(SceneObject);
     }
 }

@@ -360,6 +360,7 @@ public class ThrowenMissile : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         var shaker = Shaker;
         if (shaker != null) shaker.ShakeOneTime();
         ActiveBig();
@@ -372,6 +373,7 @@ public class ThrowenMissile : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -384,6 +386,7 @@ public class ThrowenMissile : ThrowenObj
         if (shaker != null) shaker.BomberShake(0.03f);
         Hide();
         Unregister();
+        NoteEnd();
         Destroy(SceneObject, HiddenSeconds);
     }
 
@@ -392,6 +395,7 @@ public class ThrowenMissile : ThrowenObj
     {
         if (isActive) return;
         Unregister();
+        NoteEnd();
         Effect(ParticlesManager.MissileHit, Transform.Position);
         var shaker = Shaker;
         if (shaker != null) shaker.BomberShake(0.1f);
@@ -404,8 +408,10 @@ public class ThrowenMissile : ThrowenObj
     private void PathEnd()
     {
         if (isActive) return;
+        why = ThrowenEnd.Path;
         Hide();
         Unregister();
+        NoteEnd();
         Destroy(SceneObject, HiddenSeconds);
         Effect(ParticlesManager.MissileBreak, Transform.Position);
     }

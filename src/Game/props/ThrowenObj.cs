@@ -12,6 +12,23 @@ using Microsoft.Xna.Framework;
 
 namespace Game.Props;
 
+/// <summary>How a projectile ended.</summary>
+public enum ThrowenEnd
+{
+    /// <summary>Set off by a caller.</summary>
+    Off,
+    /// <summary>It struck a survivor, the car or an obstacle.</summary>
+    Strike,
+    /// <summary>The player shot it down.</summary>
+    Down,
+    /// <summary>It ran to the end of its path.</summary>
+    Path,
+    /// <summary>It came down on the ground.</summary>
+    Ground,
+    /// <summary>Replay playback set it off.</summary>
+    Replay,
+}
+
 /// <summary>
 /// Base of the projectiles that zombies and bosses throw or fire. A thrower copies the kind's
 /// template at the throw point and arms it in the same frame (<see cref="Init"/> or the kind's own
@@ -52,6 +69,12 @@ public class ThrowenObj : ObjectBase
     [RuntimeOnly] public string breakParName = "";
     [RuntimeOnly] public bool isActive;
 
+    /// <summary>How the projectile ended (set as it goes off; <see cref="ThrowenEnd.Off"/> when a caller set it off).</summary>
+    [RuntimeOnly] public ThrowenEnd why = ThrowenEnd.Off;
+    /// <summary>Told once when the projectile goes off (after it left the registry): developer pages watch flights with it.</summary>
+    [RuntimeOnly] public Action<ThrowenObj>? Ended;
+    private bool _endNoted;
+
     /// <summary>The kind, set by the kind's arming.</summary>
     public ThrowenObjType Type => _type;
 
@@ -91,7 +114,11 @@ public class ThrowenObj : ObjectBase
     }
 
     /// <summary>Replay playback makes the projectile go off where the record says it did.</summary>
-    public void ActiveByReplay() => Active();
+    public void ActiveByReplay()
+    {
+        why = ThrowenEnd.Replay;
+        Active();
+    }
 
     /// <summary>The first world or ground point straight below <paramref name="startPos"/> (within 1000 units, solid colliders only), with z 0; the zero vector when there is none.</summary>
     public Vector3 CheckTerrainPos(Vector3 startPos)
@@ -115,6 +142,15 @@ public class ThrowenObj : ObjectBase
     {
         var registry = ThrowenObjManager.Instance;
         if (registry != null) registry.Del(this);
+    }
+
+    /// <summary>Tells <see cref="Ended"/>, once.</summary>
+    protected void NoteEnd()
+    {
+        if (_endNoted) return;
+        _endNoted = true;
+        var ended = Ended;
+        if (ended != null) ended(this);
     }
 
     /// <summary>Counts a shoot-down in the registry.</summary>

@@ -46,6 +46,7 @@ public class ThrowenSpiderWeb : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         Active();
     }
 
@@ -55,6 +56,7 @@ public class ThrowenSpiderWeb : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -63,6 +65,7 @@ public class ThrowenSpiderWeb : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         // The names go this way round: the small web bursts as "SpiderWeb".
         Effect(IsSmall ? ParticlesManager.SpiderWeb : ParticlesManager.SpiderWebSmall, Transform.Position);
         Sound(AudioName.level8Spitte, Transform.Position);

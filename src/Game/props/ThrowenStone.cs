@@ -94,7 +94,9 @@ public class ThrowenStone : ThrowenObj
         if (isActive || StepPath()) return;
         // The path end: a silent break.
         isActive = true;
+        why = ThrowenEnd.Path;
         Unregister();
+        NoteEnd();
         Destroy(SceneObject);
         Effect(EffectName, Transform.Position);
     }
@@ -107,6 +109,7 @@ public class ThrowenStone : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         var shaker = Shaker;
         if (needShake && shaker != null) shaker.ShakeOneTime(1.2f);
         Active();
@@ -118,6 +121,7 @@ public class ThrowenStone : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -126,6 +130,7 @@ public class ThrowenStone : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(EffectName, Transform.Position);
         Sound(activeSoundName.Length > 0 ? activeSoundName : AudioName.RockFall, Transform.Position);
         Destroy(SceneObject);

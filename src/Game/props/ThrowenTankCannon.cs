@@ -46,6 +46,7 @@ public class ThrowenTankCannon : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         Active();
     }
 
@@ -56,6 +57,7 @@ public class ThrowenTankCannon : ThrowenObj
         hp -= 1f;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -64,6 +66,7 @@ public class ThrowenTankCannon : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(ParticlesManager.MissileHit, Transform.Position);
         Sound(AudioName.BigBoom, Transform.Position);
         Destroy(SceneObject);

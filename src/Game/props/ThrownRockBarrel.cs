@@ -108,6 +108,7 @@ public class ThrownRockBarrel : ThrowenObj
         var listener = StrikeTarget(other);
         if (listener == null) return;
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         var shaker = Shaker;
         if (shaker != null) shaker.ShakeOneTime(1.2f);
         Active();
@@ -128,6 +129,7 @@ public class ThrownRockBarrel : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -148,6 +150,7 @@ public class ThrownRockBarrel : ThrowenObj
             }
             if (holder != null) holder.SceneObject.SetActive(false);
             Unregister();
+            NoteEnd();
             Sound(AudioName.RockFall, Transform.Position);
             Destroy(Root);
             return;
@@ -155,6 +158,7 @@ public class ThrownRockBarrel : ThrowenObj
         Shock();
         if (holder != null) holder.SceneObject.SetActive(false);
         Unregister();
+        NoteEnd();
         Sound(AudioName.RockFall, Transform.Position);
         foreach (var c in SceneObject.GetAll<Collider>()) c.Enabled = false;
         if (rg != null)

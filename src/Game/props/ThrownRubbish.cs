@@ -66,6 +66,7 @@ public class ThrownRubbish : ThrowenObj
         var layer = other.SceneObject.Layer;
         if (layer is Layers.World or Layers.Ground)
         {
+            why = ThrowenEnd.Ground;
             Active();
             return;
         }
@@ -77,6 +78,7 @@ public class ThrownRubbish : ThrowenObj
             return;
         }
         listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
         Active();
     }
 
@@ -86,6 +88,7 @@ public class ThrownRubbish : ThrowenObj
         hp -= damage;
         if (hp > 0f) return;
         CountShotDown();
+        why = ThrowenEnd.Down;
         Active();
     }
 
@@ -95,6 +98,7 @@ public class ThrownRubbish : ThrowenObj
         if (isActive) return;
         isActive = true;
         Unregister();
+        NoteEnd();
         Effect(activeParName, Transform.Position);
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);
