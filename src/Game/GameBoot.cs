@@ -55,6 +55,7 @@ public static class GameBoot
         Scenes.Define(page++, EnemiesScene.Name, EnemiesScene.Build);
         Scenes.Define(page++, HudArtScene.Name, HudArtScene.Build);
         Scenes.Define(page++, DevTools.RangeScene.Name, DevTools.RangeScene.Build);
+        Scenes.Define(page++, DevTools.ThrowsScene.Name, DevTools.ThrowsScene.Build);
         DevTools.LevelPages.Define(page);
     }
 

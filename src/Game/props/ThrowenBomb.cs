@@ -52,7 +52,8 @@ public class ThrowenBomb : ThrowenObj
             Transform.LocalScale = Vector3.Lerp(startScale * scaleRate, startScale, t);
         }
         var p = Transform.Position;
-        var ground = Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, QueryFilter.Layers(Layers.Mask.World), 1f);
+        // Our levels' ground is on the ground layer beside the world's.
+        var ground = Physics.Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, QueryFilter.Layers(Layers.Mask.WorldAndGround), 1f);
         if (!ground) return;
         why = ThrowenEnd.Ground;
         Blow();

@@ -255,9 +255,8 @@ internal static class ProjectileTemplates
     private static SceneObject RifleTracer()
     {
         var root = ObjBuilder.New("RifleTracer").Sprite(ProjectileArt.TracerStreak(), Layer, 3)
-            .Point(Names.Back, -0.4f, 0f).Point(Names.Front, 0f, 0f)
-            .Child(Names.Trail, t => t.At(-0.4f, 0f).Trail(0.06f, 0.05f, new Gradient((0f, H("FFE08A")), (1f, H("FFE08A00"))), Layer, 2, additive: true))
-            .With<EnemyAk47Bullet>();
+            .Point(Names.Back, -0.4f, 0f).Point(Names.Front, 0f, 0f).With<EnemyAk47Bullet>();
+        root.Child(Names.Trail, t => t.At(-0.4f, 0f).Trail(0.06f, 0.05f, new Gradient((0f, H("FFE08A")), (1f, H("FFE08A00"))), Layer, 2, additive: true));
         root.Get<EnemyAk47Bullet>().Trail = root.Find(Names.Trail).Object;
         return root.Object;
     }
