@@ -186,6 +186,8 @@ public sealed class ThrowsPage : Script
         // While a replay plays, its text was read before the page came up.
         if (switches == null || !switches.IsReplay) replay.Init();
         replay.StartPlay();
+        // Only what this page records is logged (a replay's playback records nothing).
+        _recorded = switches != null && switches.IsReplay ? int.MaxValue : 0;
     }
 
     private static SceneObject? GameObjectGlobal() => SceneObject.Find(GlobalObject.Name);
