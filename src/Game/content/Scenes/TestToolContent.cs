@@ -23,7 +23,7 @@ public static class TestToolContent
     public static void Build(ObjBuilder menus)
     {
         var page = menus.Child("TestToolMenu").Stretch().Active(false);
-        page.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.45f));
+        page.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.7f));
         page.Child("Title").Rect(0, -30, 600, 44, 0.5f, 1f).Label("DEBUG", 34, MenuArt.Gold, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         var back = MenuWidgets.Button(page, "BackButton", "BACK", MenuSceneArt.ButtonFaces("TestBack", 150, 56, MenuSceneArt.Quiet), 22, 24, -24, 0f, 1f, 0f, 1f);
 
