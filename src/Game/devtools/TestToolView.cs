@@ -37,3 +37,23 @@ public sealed class TestToolView : MenuViewBase
     /// <summary>One button per aim input type, entry i for type i.</summary>
     public SceneObject[] TouchTypeButtons = [];
 }
+
+/// <summary>Lights the frame of an input field of the debug page while it has the focus, so a person sees where typing goes.</summary>
+public sealed class TestToolFieldFocus : Script
+{
+    public ColorF Focused = new(1f, 0.85f, 0.4f, 1f);
+    private InputField? _field;
+    private Image? _frame;
+
+    protected override void OnBegin()
+    {
+        _field = SceneObject.Get<InputField>();
+        _frame = SceneObject.Get<Image>();
+    }
+
+    protected override void LateTick()
+    {
+        if (_field == null || _frame == null) return;
+        _frame.Color = _field.IsFocused ? Focused : ColorF.White;
+    }
+}

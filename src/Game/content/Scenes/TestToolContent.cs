@@ -112,7 +112,7 @@ public static class TestToolContent
             f.TextComponent = text.Get<Text>();
             f.Placeholder = hint.Get<Text>();
             f.CharacterLimit = 12;
-        });
+        }).With<TestToolFieldFocus>();
         var button = MenuWidgets.Button(column, buttonName, buttonLabel, Faces("TestRow", 210, 56), 20, 360, top, 0f, 1f, 0f, 1f);
         return (field.Get<InputField>(), button.Object);
     }
