@@ -52,6 +52,7 @@ internal sealed class StatDelivery : IDisposable
     private readonly StatDeliveryTiming _timing;
     private HttpClient? _client;
     private int _dropped;
+    private int _running;
     private bool _writeFailed;
 
     /// <summary>Opens the queue of <paramref name="folder"/>; <paramref name="urls"/> are the request addresses by server.</summary>
@@ -83,6 +84,7 @@ internal sealed class StatDelivery : IDisposable
     {
         if (_client is not null) return;
         _client = StatHttp.NewClient();
+        _running = _urls.Count;
         foreach (var server in _urls.Keys)
         {
             var name = server;
@@ -126,9 +128,8 @@ internal sealed class StatDelivery : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
         // The senders may still be inside a request; they see the cancellation and end on their own.
-        _client = null;
+        _stop.Cancel();
     }
 
     // ---- The senders ------------------------------------------------------------------------------
@@ -173,6 +174,11 @@ internal sealed class StatDelivery : IDisposable
         catch (Exception ex)
         {
             _log.Enqueue((LogLevel.Error, $"the statistics sender for the {server} server stopped: {ex.Message}"));
+        }
+        finally
+        {
+            // The last sender to end lets the connections go.
+            if (Interlocked.Decrement(ref _running) == 0) client.Dispose();
         }
     }
 
