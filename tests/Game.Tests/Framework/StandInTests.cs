@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Game.Framework;
 using Game.Tests.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 
