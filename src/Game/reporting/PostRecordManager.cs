@@ -161,7 +161,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
         }
         if (missing.Count > 0)
             EngineLog.Warning("statistics " + EventName(type, (int)status) + ": no " + string.Join(" and no ", missing.Distinct()) + " in this scene; those values are 0");
-        StartCoroutinePost(EventName(type, (int)status), data.ToString());
+        RunPost(EventName(type, (int)status), data.ToString());
     }
 
     /// <summary>A menu event: the header alone; nothing goes out when it is empty (not the first installed version).</summary>
@@ -169,7 +169,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
     {
         var header = GetDataHeader();
         if (header.Length == 0) return;
-        StartCoroutinePost(EventName(type, (int)status), header);
+        RunPost(EventName(type, (int)status), header);
     }
 
     /// <summary>"type:status" by their declared names; a status without one is written as its number.</summary>
@@ -182,7 +182,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
         return Enum.IsDefined((EndType)status) ? ((EndType)status).ToString() : Int(status);
     }
 
-    private void StartCoroutinePost(string e, string data)
+    private void RunPost(string e, string data)
     {
         var routine = sendPost(e, data);
         // The routine builds and queues the body in its first step; nothing in it waits.
