@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Json;
 using Ember.Core;
 
@@ -165,7 +166,8 @@ internal sealed class StatDelivery : IDisposable
                     continue;
                 }
                 var reason = answer.Error ?? $"HTTP {answer.Status}: {StatHttp.Clip(answer.Text)}";
-                _log.Enqueue((LogLevel.Info, $"www error {reason} (the entry stays; next try in {wait.TotalSeconds:0} s)"));
+                _log.Enqueue((LogLevel.Info, "www error " + reason + " (the entry stays; next try in "
+                                             + wait.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s)"));
                 await Task.Delay(wait, stop).ConfigureAwait(false);
                 wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, _timing.MaxRetry.Ticks));
             }

@@ -143,4 +143,21 @@ public sealed class StatDeliveryTests : IDisposable
         Assert.Equal(1000, File.ReadAllLines(Queue).Length);
         Assert.EndsWith("n=new\"}", File.ReadAllLines(Queue)[^1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void After_a_failure_the_sender_waits_doubling_up_to_its_limit_and_then_delivers()
+    {
+        var server = Collector(CollectorAnswer.Ok);
+        server.AnswerFor = n => n < 4 ? CollectorAnswer.ServerError : CollectorAnswer.Ok;
+        var delivery = Delivery(new StatDeliveryTiming(TimeSpan.FromSeconds(1), TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200)),
+            (StatDelivery.Live, Url(server)));
+        delivery.Enqueue(StatDelivery.Live, "n=1");
+        delivery.Enqueue(StatDelivery.Live, "n=2");
+        delivery.Start();
+        Assert.True(LoopbackCollector.WaitFor(() => delivery.Count == 0, delivery.DrainLog));
+        Assert.Equal(["n=1", "n=1", "n=1", "n=1", "n=1", "n=2"], server.Requests.Select(r => r.Body));
+        var waits = _h.Log.Lines().Where(l => l.StartsWith("www error", StringComparison.Ordinal))
+            .Select(l => l[(l.LastIndexOf("in ", StringComparison.Ordinal) + 3)..]).ToList();
+        Assert.Equal(["0.05 s)", "0.1 s)", "0.2 s)", "0.2 s)"], waits);
+    }
 }

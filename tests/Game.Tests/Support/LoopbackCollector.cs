@@ -52,6 +52,9 @@ public sealed class LoopbackCollector : IDisposable
     public int Port { get; }
     public string BaseAddress => "http://127.0.0.1:" + Port;
     public CollectorAnswer Answer { get; set; }
+
+    /// <summary>When set, the answer to the request of this number (0 for the first) instead of <see cref="Answer"/>.</summary>
+    public Func<int, CollectorAnswer>? AnswerFor { get; set; }
     public IReadOnlyList<CollectedRequest> Requests => _requests.ToArray();
 
     private async Task AcceptLoop()
@@ -76,7 +79,8 @@ public sealed class LoopbackCollector : IDisposable
                 var request = await ReadRequest(stream);
                 if (request is null) return;
                 _requests.Enqueue(request);
-                if (!await Reply(stream)) return;
+                var answer = AnswerFor is { } pick ? pick(_requests.Count - 1) : Answer;
+                if (!await Reply(stream, answer)) return;
             }
         }
         catch (Exception) { }
@@ -87,9 +91,9 @@ public sealed class LoopbackCollector : IDisposable
     }
 
     // True when the connection may serve another request.
-    private async Task<bool> Reply(NetworkStream stream)
+    private async Task<bool> Reply(NetworkStream stream, CollectorAnswer answer)
     {
-        switch (Answer)
+        switch (answer)
         {
             case CollectorAnswer.Ok: await Write(stream, Response(200, "OK", "{\"code\":0}")); return true;
             case CollectorAnswer.ServerError: await Write(stream, Response(500, "Internal Server Error", "boom")); return true;
