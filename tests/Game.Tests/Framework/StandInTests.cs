@@ -18,7 +18,6 @@ public sealed partial class StandInTests
         ("NoviceGuidanceManager", "the tutorial"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
-        ("TestToolMenu", "the debug menu"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),

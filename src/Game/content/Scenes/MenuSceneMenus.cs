@@ -11,7 +11,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The menus of the menu scene under their switcher: the start-up loading bar, the main menu with
-/// its start and test buttons, the coin display with its flash, and the quit confirmation drawn
+/// its start and test buttons, the debug page, the coin display with its flash, and the quit confirmation drawn
 /// over the main menu; and the two decoration sets of the user groups (group 1: a lantern-lit
 /// barricade in orange; every other group: leaking toxic barrels in green).
 /// </summary>
@@ -28,6 +28,7 @@ public static class MenuSceneMenus
         LevelSelectContent.Build(menus);
         ShopContent.Build(menus);
         BuildUserInfo(menus);
+        TestToolContent.Build(menus);
         // The start menu's copies go over the shop and the coin display.
         var startMenuRoot = menus.Child("StartMenuRoot").Stretch();
         // Last, so it draws over the main menu it is opened on.
