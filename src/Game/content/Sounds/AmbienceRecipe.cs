@@ -1,5 +1,6 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// A background loop: wind, rain, night insects or fire. Noise is drawn once for the loop and filtered
@@ -15,9 +16,9 @@ public sealed record AmbienceRecipe(AmbienceKind Kind) : SynthRecipe
     /// <summary>How strong: heavier rain, more crackles, more insects, harder gusts (1 = moderate).</summary>
     public float Intensity { get; init; } = 1f;
 
-    protected internal override float DefaultLevel => 0.5f;
+    protected override float DefaultLevel => 0.5f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         c.Begin(Math.Clamp(Seconds, 1f, 120f), true);
         var intensity = Math.Clamp(Intensity, 0.1f, 4f);

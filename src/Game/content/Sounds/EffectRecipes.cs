@@ -1,5 +1,6 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// A rush of air: band-passed noise whose centre glides from one frequency to another under a
@@ -18,9 +19,9 @@ public sealed record WhooshRecipe : SynthRecipe
 
     public int Repeats { get; init; } = 1;
 
-    protected internal override float DefaultLevel => 0.75f;
+    protected override float DefaultLevel => 0.75f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.02f, 20f) * L * rng.Vary(0.08f);
@@ -69,9 +70,9 @@ public sealed record MachineRecipe : SynthRecipe
     /// <summary>Rattle and grit, 0..1.</summary>
     public float Roughness { get; init; } = 0.5f;
 
-    protected internal override float DefaultLevel => 0.6f;
+    protected override float DefaultLevel => 0.6f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.1f, 60f) * (Loop ? 1f : L);
@@ -153,9 +154,9 @@ public sealed record ToneSweepRecipe(Waveform Wave) : SynthRecipe
     /// <summary>Noise mixed in, 0..1 (electric crackle).</summary>
     public float Grit { get; init; }
 
-    protected internal override float DefaultLevel => 0.7f;
+    protected override float DefaultLevel => 0.7f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var seconds = Math.Clamp(Seconds, 0.02f, 20f) * L;

@@ -1,5 +1,6 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>How a bass line moves: one note per bar, per half bar, per beat, per eighth, or eighths jumping an octave.</summary>
 public enum MusicBass : byte { Whole, Half, Quarter, Eighth, EighthOctave }
@@ -45,14 +46,14 @@ public sealed record MusicRecipe(MusicStyle Style) : SynthRecipe
     /// <summary>Beats per minute; 0 uses the style's own (with a little seeded variation).</summary>
     public float Tempo { get; init; }
 
-    protected internal override float DefaultLevel => 0.7f;
+    protected override float DefaultLevel => 0.7f;
 
     private static readonly int[][] s_rootOnly = [[0]];
     private static readonly int[] s_majorScale = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] s_minorScale = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[][] s_arpPatterns = [[0, 1, 2, 3, 4, 5], [0, 1, 2, 3, 4, 5, 4, 3, 2, 1], [0, 2, 1, 3, 2, 4, 3, 5], [0, 1, 2, 1, 3, 2, 4, 3]];
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         // A style is authored in code; out-of-range numbers are held to what the arranger can play.
         var st = Style;

@@ -1,5 +1,6 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// A gunshot: a bright noise crack, a darker noise body, a low falling thump and a filtered tail with
@@ -14,7 +15,7 @@ public sealed record GunshotRecipe(GunKind Kind) : SynthRecipe
     /// <summary>Weight of the tail and echo (0 = dry).</summary>
     public float Tail { get; init; } = 1f;
 
-    protected internal override float DefaultLevel => 0.95f;
+    protected override float DefaultLevel => 0.95f;
 
     private readonly record struct Shape(
         float Seconds, float CrackHz, float CrackTau, float CrackAmp,
@@ -33,7 +34,7 @@ public sealed record GunshotRecipe(GunKind Kind) : SynthRecipe
         _ => new(0.55f, 2500, 0.006f, 0.9f, 3200, 0.035f, 1.0f, 180, 65, 0.035f, 0.35f, 1400, 0.14f, 0.25f, 0.11f, 1.6f, 0),
     };
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         var s = ShapeOf(Kind);
         ref var rng = ref c.Rng;
@@ -112,9 +113,9 @@ public sealed record ReloadRecipe(int Clicks = 2) : SynthRecipe
     /// <summary>Seconds between clicks.</summary>
     public float Spacing { get; init; } = 0.3f;
 
-    protected internal override float DefaultLevel => 0.8f;
+    protected override float DefaultLevel => 0.8f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var clicks = Math.Clamp(Clicks, 1, 3);
@@ -185,12 +186,12 @@ public sealed record ShellRecipe : SynthRecipe
     /// <summary>Bounces after the first contact.</summary>
     public int Bounces { get; init; } = 2;
 
-    protected internal override float DefaultLevel => 0.7f;
+    protected override float DefaultLevel => 0.7f;
 
     private static readonly float[] s_ratios = [1f, 2.32f, 4.25f, 6.63f];
     private static readonly float[] s_taus = [0.09f, 0.06f, 0.035f, 0.02f];
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var baseHz = 2900f * P * rng.Vary(0.12f);

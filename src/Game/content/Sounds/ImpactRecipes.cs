@@ -1,23 +1,24 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// A hit on a surface: a wet thwack for flesh, an inharmonic clang for metal, a hollow knock for
 /// wood, scattered shards for glass, a thud with grit for stone.
 /// </summary>
 /// <param name="Surface">What is hit.</param>
-public sealed record HitRecipe(Surface Surface) : SynthRecipe
+public sealed record HitRecipe(HitSurface Surface) : SynthRecipe
 {
-    protected internal override float DefaultLevel => 0.85f;
+    protected override float DefaultLevel => 0.85f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         switch (Surface)
         {
-            case Surface.Metal: Metal(c); break;
-            case Surface.Wood: Wood(c); break;
-            case Surface.Glass: Glass(c); break;
-            case Surface.Stone: Stone(c); break;
+            case HitSurface.Metal: Metal(c); break;
+            case HitSurface.Wood: Wood(c); break;
+            case HitSurface.Glass: Glass(c); break;
+            case HitSurface.Stone: Stone(c); break;
             default: Flesh(c); break;
         }
     }
@@ -168,9 +169,9 @@ public sealed record ExplosionRecipe : SynthRecipe
     /// <summary>How big: longer, darker and heavier as it grows (1 = a grenade).</summary>
     public float Size { get; init; } = 1f;
 
-    protected internal override float DefaultLevel => 0.95f;
+    protected override float DefaultLevel => 0.95f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var size = Math.Clamp(Size, 0.2f, 5f);
@@ -227,9 +228,9 @@ public sealed record ImpactRecipe : SynthRecipe
     /// <summary>Amount of scattered grit after the hit (0 = none, 1 = a rock fall).</summary>
     public float Debris { get; init; }
 
-    protected internal override float DefaultLevel => 0.9f;
+    protected override float DefaultLevel => 0.9f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var size = Math.Clamp(Size, 0.2f, 5f);

@@ -1,5 +1,6 @@
+using Ember.Audio;
 
-namespace Ember.Audio;
+namespace Game.Content.Sounds;
 
 /// <summary>A button sound: a short sine blip that drops in pitch; the un-click is lower and softer.</summary>
 /// <param name="Un">The release / cancel variant.</param>
@@ -8,9 +9,9 @@ public sealed record UiClickRecipe(bool Un = false) : SynthRecipe
     /// <summary>A bigger tap with a low body under the blip.</summary>
     public bool Big { get; init; }
 
-    protected internal override float DefaultLevel => 0.6f;
+    protected override float DefaultLevel => 0.6f;
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var pitch = P * rng.Vary(0.03f);
@@ -54,14 +55,14 @@ public sealed record JingleRecipe(JingleKind Kind) : SynthRecipe
     /// <summary>Notes of the tune; 0 uses the kind's own count.</summary>
     public int Notes { get; init; }
 
-    protected internal override float DefaultLevel => 0.7f;
+    protected override float DefaultLevel => 0.7f;
 
     // Major-pentatonic steps above the root: bright and never clashing.
     private static readonly int[] s_steps = [0, 4, 7, 12, 16, 19, 24, 28];
     // A coin leaps up by fourths and fifths.
     private static readonly int[] s_coin = [0, 5, 12, 17, 24, 29, 36, 41];
 
-    protected internal override void Render(SynthCanvas c)
+    protected override void Render(SynthCanvas c)
     {
         ref var rng = ref c.Rng;
         var root = 83f + 12f * MathF.Log2(P) + rng.Index(3) * 2 - 2;

@@ -1,6 +1,7 @@
 using Ember.Audio;
+using Game.Content.Sounds;
 
-namespace Ember.Tests.Audio;
+namespace Game.Tests.Audio;
 
 public sealed class SynthTests
 {
@@ -26,11 +27,11 @@ public sealed class SynthTests
         { "launcher", new GunshotRecipe(GunKind.Launcher) },
         { "reload", new ReloadRecipe(3) },
         { "shell", new ShellRecipe() },
-        { "flesh", new HitRecipe(Surface.Flesh) },
-        { "metal", new HitRecipe(Surface.Metal) },
-        { "wood", new HitRecipe(Surface.Wood) },
-        { "glass", new HitRecipe(Surface.Glass) },
-        { "stone", new HitRecipe(Surface.Stone) },
+        { "flesh", new HitRecipe(HitSurface.Flesh) },
+        { "metal", new HitRecipe(HitSurface.Metal) },
+        { "wood", new HitRecipe(HitSurface.Wood) },
+        { "glass", new HitRecipe(HitSurface.Glass) },
+        { "stone", new HitRecipe(HitSurface.Stone) },
         { "boom", new ExplosionRecipe { Size = 2f } },
         { "step", new ImpactRecipe { Debris = 1f } },
         { "click", new UiClickRecipe() },
@@ -71,7 +72,7 @@ public sealed class SynthTests
         Assert.Equal((float)clip.Samples / 22050, clip.Length);
         Assert.InRange(clip.Length, 0.05f, 60f);
         var peak = clip.Samples16.Max(s => Math.Abs((int)s)) / 32767f;
-        var level = recipe.Level ?? recipe.DefaultLevel;
+        var level = recipe.PeakLevel;
         Assert.InRange(peak, level - 0.01f, level + 0.01f);
         // Sound in the body of the clip, not one spike.
         Assert.True(Rms(clip.Samples16) > 0.01f, $"{name} is nearly silent");
@@ -105,7 +106,7 @@ public sealed class SynthTests
     [Fact]
     public void A_name_always_gives_the_same_samples_and_another_name_another_variant()
     {
-        var recipe = new HitRecipe(Surface.Flesh);
+        var recipe = new HitRecipe(HitSurface.Flesh);
         var a = Synth.Render("BeHit1", recipe).Samples16;
         var again = Synth.Render("BeHit1", recipe).Samples16;
         var b = Synth.Render("BeHit2", recipe).Samples16;
