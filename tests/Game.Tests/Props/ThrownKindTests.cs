@@ -43,6 +43,31 @@ public sealed class ThrownKindTests
         Assert.Equal(0, s.Registry.HitCount);
     }
 
+    [Fact]
+    public void A_stone_thrown_before_any_frame_rate_was_measured_has_no_path_and_ends_on_its_first_frame()
+    {
+        using var s = new ProjectileScene();
+        s.World.Engine.Switches.f_FPS = 0f;
+        var stone = s.Copy<ThrowenStone>("Stone", new Vector3(10f, 20f, 0f));
+        stone.Init(stone.Transform.Position, new Vector3(-2f, 20f, 0f), 1f);
+        s.Frames(1);
+        Assert.Equal((0, ThrowenEnd.Path), (stone.pointCount, stone.why));
+        Assert.Single(s.ThrowenLines());
+    }
+
+    [Fact]
+    public void Rubbish_without_looks_keeps_its_sprite_and_still_makes_its_look_draw_before_the_speed()
+    {
+        using var s = new ProjectileScene();
+        var rubbish = s.Copy<ThrownRubbish>("Rubbish", new Vector3(10f, 5f, 0f));
+        var sprite = rubbish.TargetSpriteRenderer!.Sprite;
+        rubbish.Clips = [];
+        rubbish.Init(rubbish.Transform.Position, new Vector3(0f, 5f, 0f), 1f);
+        Assert.Equal(2, rubbish.RandomIndex);
+        Assert.Same(sprite, rubbish.TargetSpriteRenderer.Sprite);
+        Assert.InRange(rubbish.speed, 0.8f * 15f, 0.9f * 15f);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(100f)]
