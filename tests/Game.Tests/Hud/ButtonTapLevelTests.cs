@@ -20,7 +20,7 @@ public sealed class ButtonTapLevelTests
         File.WriteAllLines(script, ["400 press BtnReload", "450 press BtnPause", "480 press BtnResume"]);
         var log = Path.Combine(folder.Path, "run.log");
 
-        Assert.Equal(0, Program.Main(["--headless", "--seed", "3", "--frames", "3200", "--script", script, "--data-dir", data, "--log", log]));
+        Assert.Equal(0, Program.Main(["--headless", "--no-video-tool", "--seed", "3", "--frames", "3200", "--script", script, "--data-dir", data, "--log", log]));
 
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, l => l.Contains("no active UI element", StringComparison.Ordinal));
