@@ -4,7 +4,7 @@ using Game.Flow;
 using Game.Framework;
 using Game.Hud;
 using Microsoft.Xna.Framework;
-using static Game.Tests.Hud.HudLevel;
+using static Game.Tests.Support.HudScene;
 
 namespace Game.Tests.Hud;
 
