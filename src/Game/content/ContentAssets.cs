@@ -10,6 +10,7 @@ using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
+using Game.Content.Templates.Props;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 
@@ -43,6 +44,7 @@ public static class ContentAssets
         StandInWalkers.Register();
         RunnerTemplates.Register();
         SpawnerTemplates.Register();
+        ExplodingPropTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();

@@ -67,15 +67,6 @@ public class SimpleObs : PropBase
 
     private float HpShare => _hp > 0f ? _currHp / _hp : 0f;
 
-    private static bool IsReplay
-    {
-        get
-        {
-            var global = GlobalManager.GetInstance();
-            return global != null && global.IsReplay;
-        }
-    }
-
     private void Death()
     {
         if (Intact != null) Intact.SetActive(false);

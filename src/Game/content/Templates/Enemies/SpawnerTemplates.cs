@@ -18,5 +18,10 @@ internal static class SpawnerTemplates
     {
         var productor = Assets.Load<SceneObject>(TemplatePaths.EnemyProductor);
         registry.ZombieProductorPrefabs = [productor];
+        // Index −type − 1: the parachuted barrels and mines are items 2 to 5.
+        var specials = new SceneObject?[12];
+        foreach (var type in Props.ExplodingPropTemplates.Specials)
+            specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
+        registry.SpeicalProductPrefabs = specials;
     }
 }
