@@ -41,10 +41,9 @@ public static class ContentAssets
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
-        StandInWalkers.Register();
-        RunnerTemplates.Register();
+        EnemyFamilies.Register();
+        PropTemplates.Register();
         SpawnerTemplates.Register();
-        ExplodingPropTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();

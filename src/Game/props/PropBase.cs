@@ -71,10 +71,6 @@ public class PropBase : ObjectBase
     public bool IsDeath => _currHp <= 0f;
     /// <summary>The prop has been set off.</summary>
     public bool HasActive => hasActive;
-    /// <summary>The blast damage on an enemy.</summary>
-    public float Damage => _damage;
-    /// <summary>Current hit points.</summary>
-    public float CurrHp => _currHp;
 
     /// <summary>The collider that bullets and taps meet: the one on the prop's own object unless a kind names another.</summary>
     protected virtual Collider? OwnCollider => Get<Collider>();

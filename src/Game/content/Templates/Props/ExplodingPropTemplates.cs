@@ -41,16 +41,24 @@ internal static class ExplodingPropTemplates
 
     // ---- The builders ------------------------------------------------------------------------------
 
-    public static void Register()
+    /// <summary>The family's row in <see cref="PropTemplates.All"/>.</summary>
+    public static readonly IPropFamily Family = new ExplodingFamily();
+
+    private sealed class ExplodingFamily : IPropFamily
     {
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.OILBARREL), () => Barrel(OilBarrelType.Conventional, PropTriggerType.TAP));
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.LANDMINE), () => Mine(ice: false));
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.ICE_LANDMINE), () => Mine(ice: true));
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.Dynamite), () => Dynamite(null));
-        foreach (var s in s_specials)
+        public IReadOnlyList<PropType> Types { get; } = [PropType.OILBARREL, PropType.LANDMINE, PropType.ICE_LANDMINE, PropType.Dynamite];
+
+        public void Register()
         {
-            var row = s;
-            Assets.RegisterTemplate(TemplatePaths.SpecialProduct(row.Type), () => row.Barrel ? ParachuteBarrel(row.Windows) : ParachuteMine(row.Ice));
+            TemplateRegistry.Add(TemplatePaths.Prop(PropType.OILBARREL), () => Barrel(OilBarrelType.Conventional, PropTriggerType.TAP));
+            TemplateRegistry.Add(TemplatePaths.Prop(PropType.LANDMINE), () => Mine(ice: false));
+            TemplateRegistry.Add(TemplatePaths.Prop(PropType.ICE_LANDMINE), () => Mine(ice: true));
+            TemplateRegistry.Add(TemplatePaths.Prop(PropType.Dynamite), () => Dynamite(null));
+            foreach (var s in s_specials)
+            {
+                var row = s;
+                TemplateRegistry.Add(TemplatePaths.SpecialProduct(row.Type), () => row.Barrel ? ParachuteBarrel(row.Windows) : ParachuteMine(row.Ice));
+            }
         }
     }
 
