@@ -99,7 +99,7 @@ public sealed class PropManager : SceneSingleton<PropManager>
     /// </summary>
     public PropBase? CreateProp(PropType type, Vector3 pos, Transform? tr, bool needSetParent)
     {
-        var resources = GameResourcesManager.GetInstance();
+        var resources = GameResourcesManager.Instance;
         var template = resources != null ? resources.GetPropPrefab((int)type) : null;
         if (template == null) return null;
         var go = Instantiate(template);
@@ -107,8 +107,10 @@ public sealed class PropManager : SceneSingleton<PropManager>
         go.Transform.SetParent(needSetParent && tr != null ? tr : Transform, true);
         go.Transform.Position = pos;
         go.Transform.LocalScale = scale;
+        // A mine lies one level below its root, so the prop may also be the root's first child's.
         var prop = go.Get<PropBase>();
-        return prop != null ? prop : go.FindInParents<PropBase>();
+        if (prop == null) prop = go.FindInParents<PropBase>();
+        return prop != null ? prop : go.FindInChildren<PropBase>();
     }
 
     /// <summary>Registers a placement point; a taken id keeps its first point.</summary>

@@ -190,6 +190,20 @@ internal static class PropArt
     public static Sprite CarPart(int i) => S("CarPart" + i, 100, 40, c =>
         c.Polygon(new(2, 4), new(98, 2 + i * 4), new(92, 36), new(8, 38 - i * 6)).Fill(ShapeArt.Darker(CarPaint, 0.2f + i * 0.1f)).Outline(2, Ink));
 
+    // ---- Obstacles ------------------------------------------------------------------------------------
+
+    /// <summary>The back of an obstacle's HP bar, 1.6 by 0.16 units.</summary>
+    public static Sprite BarBack() => S("BarBack", 160, 16, c => c.RoundRect(0, 0, 160, 16, 4).Fill(Ink.WithAlpha(0.8f)));
+
+    /// <summary>The bar's fill, white (the bar colours it), 1.56 by 0.12 units, pivot at its left end.</summary>
+    public static Sprite BarFill() => S("BarFill", 156, 12, c => c.RoundRect(0, 0, 156, 12, 3).Fill(ColorF.White), new Vector2(0f, 0.5f));
+
+    /// <summary>The dust cloud of a broken obstacle.</summary>
+    public static Sprite Dust() => S("Dust", 200, 100, c =>
+    {
+        for (var i = 0; i < 5; i++) c.Circle(30 + i * 35, 40 + i % 2 * 15, 28).Fill(H("8A8070").WithAlpha(0.5f)).Blur(6);
+    });
+
     // ---- Markers and debris ---------------------------------------------------------------------------
 
     /// <summary>The artillery's fire marker: a red ring with a cross.</summary>
