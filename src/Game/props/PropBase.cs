@@ -150,7 +150,7 @@ public class PropBase : ObjectBase
                 {
                     if (Touches(touchPoint))
                     {
-                        var clicks = ClickManager.GetInstance();
+                        var clicks = ClickManager.Instance;
                         if (clicks == null || clicks.GetClickCount() <= 0)
                         {
                             if (clicks != null) clicks.ClickCountAdd();
