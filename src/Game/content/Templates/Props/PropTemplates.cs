@@ -34,6 +34,7 @@ internal static class PropTemplates
     public static readonly IReadOnlyList<IPropFamily> All =
     [
         ExplodingPropTemplates.Family,
+        FallingPropTemplates.Family,
     ];
 
     /// <summary>Registers every family of <see cref="All"/>.</summary>
