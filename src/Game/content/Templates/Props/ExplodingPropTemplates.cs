@@ -78,7 +78,7 @@ internal static class ExplodingPropTemplates
         {
             p.Active(false);
             for (var i = 0; i < 3; i++)
-                p.Child("Piece" + i, c => c.LayerAll(Layers.Debris).At(-0.25f + i * 0.25f, 0.3f + i * 0.25f).Sprite(PropArt.BarrelPiece(type, i), SL.UnitFrontStaticProps, 41)
+                p.Child("Piece" + i, c => c.LayerAll(Layers.Debris).Tag(WorldTag.Tag_Metal).At(-0.25f + i * 0.25f, 0.3f + i * 0.25f).Sprite(PropArt.BarrelPiece(type, i), SL.UnitFrontStaticProps, 41)
                     .Box(0.35f, 0.25f).Body(BodyKind.Dynamic, mass: 0.3f, gravityScale: DataManager.GScale));
         });
         root.Point(N.Explosion, 0f, BarrelHeight / 2f).Point(N.IncendiaryExplosion, 0f, 0.3f).Point(N.BoomPoint, 0f, 0.4f);

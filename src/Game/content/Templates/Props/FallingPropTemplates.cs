@@ -43,12 +43,12 @@ internal static class FallingPropTemplates
             for (var i = 1; i <= TemplatePaths.WoodDebrisCount; i++)
             {
                 var n = i;
-                TemplateRegistry.Add(TemplatePaths.WoodDebris(n), () => Debris("WoodPiece" + n, PropArt.WoodPiece(n), new Vector2(0.36f, 0.12f)));
+                TemplateRegistry.Add(TemplatePaths.WoodDebris(n), () => Debris("WoodPiece" + n, PropArt.WoodPiece(n), new Vector2(0.36f, 0.12f), WorldTag.Tag_Wood));
             }
             for (var i = 1; i <= TemplatePaths.GlassDebrisCount; i++)
             {
                 var n = i;
-                TemplateRegistry.Add(TemplatePaths.GlassDebris(n), () => Debris("WhiteGlassShard" + n, PropArt.GlassShard(n), new Vector2(0.16f, 0.16f)));
+                TemplateRegistry.Add(TemplatePaths.GlassDebris(n), () => Debris("WhiteGlassShard" + n, PropArt.GlassShard(n), new Vector2(0.16f, 0.16f), WorldTag.Tag_Glass));
             }
         }
     }
@@ -56,8 +56,8 @@ internal static class FallingPropTemplates
     // ---- The builders ------------------------------------------------------------------------------
 
     /// <summary>A loose piece of debris: a small body on the debris layer.</summary>
-    private static SceneObject Debris(string name, Ember.Rendering.Sprite sprite, Vector2 size)
-        => ObjBuilder.New(name).Layer(Layers.Debris).Sprite(sprite, SL.UnitFrontStaticProps, 45)
+    private static SceneObject Debris(string name, Ember.Rendering.Sprite sprite, Vector2 size, string tag)
+        => ObjBuilder.New(name).Layer(Layers.Debris).Tag(tag).Sprite(sprite, SL.UnitFrontStaticProps, 45)
             .Box(size.X, size.Y).Body(BodyKind.Dynamic, mass: 0.05f, gravityScale: DataManager.GScale).Object;
 
     /// <summary>The rock on its ledge; the prop's own collider, around the rock, takes the taps and bullets.</summary>
@@ -213,7 +213,7 @@ internal static class FallingPropTemplates
         {
             c.Active(false);
             for (var i = 0; i < 4; i++)
-                c.Child("Piece" + i, p => p.Layer(Layers.Debris).At(-0.6f + i % 2 * 1.2f, 0.3f + i / 2 * 0.5f).RotZ(i * 20f - 30f)
+                c.Child("Piece" + i, p => p.Layer(Layers.Debris).Tag(WorldTag.Tag_Wood).At(-0.6f + i % 2 * 1.2f, 0.3f + i / 2 * 0.5f).RotZ(i * 20f - 30f)
                     .Sprite(PropArt.PlankPiece(i), SL.UnitBackStaticProps, 25).Box(1.1f, 0.2f).Body(BodyKind.Dynamic, mass: 0.5f, gravityScale: DataManager.GScale));
         });
         root.Point("BoomPoint", 0f, 0.7f);

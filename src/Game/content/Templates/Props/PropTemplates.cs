@@ -86,7 +86,7 @@ internal static class PropTemplates
             {
                 p.Active(false);
                 for (var i = 0; i < 4; i++)
-                    p.Child("Piece" + i, c => c.Layer(Layers.Debris).At(-0.9f + i * 0.6f, 0.4f + i % 2 * 0.5f)
+                    p.Child("Piece" + i, c => c.Layer(Layers.Debris).Tag(WorldTag.Tag_Metal).At(-0.9f + i * 0.6f, 0.4f + i % 2 * 0.5f)
                         .Sprite(PropArt.BarrelPiece(i % 2 == 0 ? OilBarrelType.Conventional : OilBarrelType.Gas, i % 3), SL.UnitFrontStaticProps, 41)
                         .Box(0.4f, 0.3f).Body(Ember.Physics.BodyKind.Dynamic, mass: 0.4f, gravityScale: DataManager.GScale));
             });
