@@ -35,6 +35,7 @@ internal static class PropTemplates
     [
         ExplodingPropTemplates.Family,
         FallingPropTemplates.Family,
+        CarPropTemplates.Family,
     ];
 
     /// <summary>Registers every family of <see cref="All"/>.</summary>
