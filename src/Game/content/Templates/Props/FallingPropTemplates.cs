@@ -161,11 +161,14 @@ internal static class FallingPropTemplates
         root.Child("Crane", c =>
         {
             c.Child("Arm", a => a.Sprite(PropArt.CraneArm(), SL.UnitBackStaticProps, 30));
-            c.Child("Chain", ch => ch.At(CraneArm, 0f)
-                .Child("Links", l => l.Sprite(PropArt.Chain(), SL.UnitBackStaticProps, 31).Scale(1f, ChainLength))
-                .Child("Ball", b => b.At(0f, -ChainLength - 0.7f).Layer(Layers.Prop).Sprite(PropArt.WreckingBall(), SL.UnitFrontStaticProps, 33)
+            c.Child("Chain", ch =>
+            {
+                ch.At(CraneArm, 0f);
+                ch.Child("Links", l => l.Sprite(PropArt.Chain(), SL.UnitBackStaticProps, 31).Scale(1f, ChainLength));
+                ch.Child("Ball", b => b.At(0f, -ChainLength - 0.7f).Layer(Layers.Prop).Sprite(PropArt.WreckingBall(), SL.UnitFrontStaticProps, 33)
                     .Box(1.4f, 1.4f, oy: -0.1f)
-                    .Child("BallTrigger1", t => t.Layer(Layers.Prop).Circle(0.8f, trigger: true))));
+                    .Child("BallTrigger1", t => t.Layer(Layers.Prop).Circle(0.8f, trigger: true)));
+            });
             c.With<Animator>(a => a.Graph = CraneGraph());
         });
         root.Child("Shadow", s => s.At(CraneArm, -ChainLength - 1.6f).Sprite(PropArt.Shadow(), SL.UnitBackStaticProps, 29));

@@ -1,0 +1,90 @@
+using Ember.Core;
+using Ember.Physics;
+using Game.Content.Templates.Props;
+using Game.Enemies;
+using Game.Props;
+using Game.Replay;
+using Microsoft.Xna.Framework;
+
+namespace Game.Tests.Props;
+
+/// <summary>The rock, the sign, the cask and the wrecking ball: what drops them, and that they drop once.</summary>
+public sealed class FallingPropTests : IDisposable
+{
+    private readonly PropWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(PropTriggerType.HIT, DamageType.buttle, true)]
+    [InlineData(PropTriggerType.HIT, DamageType.boom, false)]
+    [InlineData(PropTriggerType.HIT, DamageType.Burn, false)]
+    [InlineData(PropTriggerType.TAP, DamageType.buttle, false)]
+    [InlineData(PropTriggerType.TAP, DamageType.boom, true)]
+    [InlineData(PropTriggerType.HIT, DamageType.physicsBullet, true)]
+    [InlineData(PropTriggerType.TAP, DamageType.physicsBullet, true)]
+    public void A_rock_falls_by_its_trigger_kind(PropTriggerType trigger, DamageType kind, bool falls)
+    {
+        var rock = _w.Place<FallRock>(FallingPropTemplates.Rock(trigger), 0f, 2f);
+        rock.GetHit(0, kind);
+        Assert.Equal(falls, rock.HasActive);
+        Assert.Equal(falls ? 2f : 0f, rock.Ball!.Get<Body2D>()!.GravityScale);
+        // Any other kind drops a rock still up; a fallen one falls no further.
+        rock.GetHit(0, DamageType.physicsBullet);
+        Assert.True(rock.HasActive);
+        Assert.Single(_w.Lines(ReplayActionType.PROP_ACTIVE));
+    }
+
+    [Theory]
+    [InlineData(DamageType.buttle, true)]
+    [InlineData(DamageType.boom, false)]
+    public void A_sign_takes_three_hits_and_a_third_blast_leaves_it_up_without_its_collider(DamageType third, bool falls)
+    {
+        var sign = _w.Prop<FallSign>(PropType.FallSign, 0f, -6.5f);
+        sign.GetHit(0, DamageType.buttle);
+        sign.GetHit(0, DamageType.buttle);
+        Assert.False(sign.HasActive);
+        sign.GetHit(0, third);
+        Assert.Equal(falls, sign.HasActive);
+        Assert.Equal(falls, !sign.Self!.ActiveSelf);
+        Assert.False(sign.Get<Collider>()!.Enabled);
+        Assert.Equal(falls ? 1 : 0, _w.Lines(ReplayActionType.PROP_ACTIVE).Count);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(7, 2)]
+    public void A_rope_shot_cuts_the_ropes_up_to_it_and_the_barrels_fall_once_onto_the_enemies(int rope, int cut)
+    {
+        var cask = _w.Prop<Cask>(PropType.CASK, 0f, -1f);
+        Assert.Equal(["0Rope", "1Rope"], cask.Ropes.Select(r => r!.Name));
+        var enemy = _w.Enemy(0.5f, -1f - FallingPropTemplates.CaskDrop);
+        cask.GetHit(rope, DamageType.buttle);
+        cask.GetHit(rope, DamageType.buttle);
+        Assert.Equal(cut, cask.Ropes.Count(r => !r!.ActiveSelf));
+        _w.Game.Headless.RunSeconds(4f);
+        Assert.False(cask.Barrels!.ActiveSelf);
+        Assert.Single(enemy.Hits, h => h.Kind == DamageType.boom);
+        Assert.Single(_w.Lines(ReplayActionType.PROP_ACTIVE));
+    }
+
+    [Fact]
+    public void A_wrecking_ball_lets_go_only_for_bullets_and_releases_its_ball_once()
+    {
+        var ball = _w.Prop<WreckingBallSwings>(PropType.Ball, 0f, 3f);
+        ball.GetHit(0, DamageType.boom);
+        ball.GetHit(0, DamageType.Burn);
+        Assert.Empty(_w.Lines(ReplayActionType.PROP_ACTIVE));
+        ball.GetHit(0, DamageType.buttle);
+        ball.GetHit(0, DamageType.buttle);
+        Assert.Single(_w.Lines(ReplayActionType.PROP_ACTIVE));
+        _w.Game.Headless.RunSeconds(1.5f);
+        Assert.True(ball.HasActive);
+        Assert.True(ball.copyBall!.ActiveSelf);
+        Assert.False(ball.Ball!.ActiveSelf);
+        var at = ball.copyBall.Transform.Position;
+        ball.DecouplePrimary();
+        Assert.Equal(at, ball.copyBall.Transform.Position);
+    }
+}
