@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Game.Framework;
 using Game.Tests.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 
@@ -12,12 +13,11 @@ public sealed partial class StandInTests
     private static readonly (string Name, string Feature)[] s_expected =
     [
         ("BossHpUIBar", "the boss bar's easing"),
+        ("JavaInterface", "the host bridge"),
         ("NoviceGuidance", "the tutorial"),
         ("NoviceGuidanceManager", "the tutorial"),
-        ("PostRecordManager", "the statistics poster"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
-        ("TestToolMenu", "the debug menu"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),
@@ -34,7 +34,6 @@ public sealed partial class StandInTests
         ("seam EnemyBase.WindowEnemyEndSet", "the enemy entry modes"),
         ("seam EnemyBase.WindowsEnemyChangeWithoutJump", "the enemy entry modes"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
-        ("seam PostRecordManager.GetDataFromNewService", "the statistics poster"),
         ("seam ZombieRunner.HideParachute", "the enemy transports"),
     ];
 

@@ -3,13 +3,14 @@ using Game.Enemies;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Props;
 
 /// <summary>The wrecked car: burning, exploding, registering once, and its windows bursting once.</summary>
 public sealed class CarPropTests : IDisposable
 {
-    private readonly PropWorld _w = new();
+    private readonly PropScene _w = new();
 
     public void Dispose() => _w.Dispose();
 

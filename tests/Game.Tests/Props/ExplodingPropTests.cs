@@ -5,13 +5,14 @@ using Game.Enemies;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Props;
 
 /// <summary>The barrels, mines and dynamite: what sets them off, that they go off once, and what their blasts reach.</summary>
 public sealed class ExplodingPropTests : IDisposable
 {
-    private readonly PropWorld _w = new(levelHpRate: 1.5f);
+    private readonly PropScene _w = new(levelHpRate: 1.5f);
 
     public void Dispose() => _w.Dispose();
 

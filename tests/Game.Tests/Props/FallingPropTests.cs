@@ -5,13 +5,14 @@ using Game.Enemies;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Props;
 
 /// <summary>The rock, the sign, the cask and the wrecking ball: what drops them, and that they drop once.</summary>
 public sealed class FallingPropTests : IDisposable
 {
-    private readonly PropWorld _w = new();
+    private readonly PropScene _w = new();
 
     public void Dispose() => _w.Dispose();
 

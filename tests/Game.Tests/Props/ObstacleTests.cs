@@ -8,13 +8,14 @@ using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Props;
 
 /// <summary>The obstacles: hit points and their record, the bar, death once, the barrel walls' blast and the sprite obstacle's flash.</summary>
 public sealed class ObstacleTests : IDisposable
 {
-    private readonly PropWorld _w = new(levelHpRate: 1.2f);
+    private readonly PropScene _w = new(levelHpRate: 1.2f);
 
     public void Dispose() => _w.Dispose();
 

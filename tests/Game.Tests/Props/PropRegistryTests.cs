@@ -3,6 +3,7 @@ using Game.Enemies;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Props;
 
@@ -26,7 +27,7 @@ public sealed class KindProp : PropBase
 /// <summary>The prop registry's counts, queries and creation, and the tap test of the prop base.</summary>
 public sealed class PropRegistryTests : IDisposable
 {
-    private readonly PropWorld _w = new();
+    private readonly PropScene _w = new();
 
     public void Dispose() => _w.Dispose();
 
