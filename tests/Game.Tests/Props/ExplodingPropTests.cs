@@ -1,3 +1,4 @@
+using Ember.Assets;
 using Ember.Core;
 using Game.Content;
 using Game.Content.Templates.Props;
@@ -101,5 +102,40 @@ public sealed class ExplodingPropTests : IDisposable
         Assert.Equal([barrel.ID, charge.ID], _w.Lines(ReplayActionType.PROP_ACTIVE).Select(l => int.Parse(l.Split(',')[2], System.Globalization.CultureInfo.InvariantCulture)));
         charge.DynamiteActive();
         Assert.Equal(2, _w.Lines(ReplayActionType.PROP_ACTIVE).Count);
+    }
+}
+
+/// <summary>The parachuted barrels and mines that the spawner drops.</summary>
+public sealed class ParachutePropTests : IDisposable
+{
+    private readonly PropScene _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(EnemyType.PARACHULE_LAND_MINE, typeof(ParachuteLandMine))]
+    [InlineData(EnemyType.PARACHULE_OILBARREL, typeof(ParachuteOilbarrel))]
+    [InlineData(EnemyType.PARACHULE_ICE_LAND_MINE, typeof(ParachuteLandMine))]
+    [InlineData(EnemyType.PARACHULE_OILBARREL_WITHOUT_WINDOWSENEMY, typeof(ParachuteOilbarrel))]
+    public void The_spawner_has_a_template_for_each_parachuted_prop(EnemyType type, Type kind)
+    {
+        Game.Content.Templates.Enemies.SpawnerTemplates.Fill(_w.Enemies);
+        var template = _w.Enemies.SpeicalProductPrefabs[-(int)type - 1];
+        Assert.NotNull(template);
+        Assert.Contains(template!.FindAllInChildren<PropBase>(includeInactive: true), p => p.GetType() == kind);
+    }
+
+    [Fact]
+    public void A_parachuted_mine_sinks_until_it_meets_the_ground_and_is_armed_only_then()
+    {
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0f, -7f, 0f);
+        ground.Add<Ember.Physics.BoxCollider>().Size = new Vector2(20f, 2f);
+        var falling = _w.Place<ParachuteLandMine>(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.PARACHULE_LAND_MINE))!, 5f, -2f);
+        Assert.False(falling.hasLand);
+        _w.Game.Headless.RunSeconds(4f);
+        Assert.True(falling.hasLand);
+        Assert.InRange(falling.Transform.Position.Y, -6.3f, -5.7f);
+        Assert.False(falling.HasActive);
     }
 }

@@ -194,7 +194,8 @@ internal static class ExplodingPropTemplates
         var mine = root.Child(N.Mine).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
         MineParts(mine, ice);
         ParachuteOn(mine, 0.3f);
-        mine.Point(N.LeftPoint, -0.35f, 0f).Point(N.RightPoint, 0.35f, 0f);
+        // The landing rays are 1.12 long: from this high they meet the floor as the mine touches it.
+        mine.Point(N.LeftPoint, -0.35f, 1.1f).Point(N.RightPoint, 0.35f, 1.1f);
         mine.With<ParachuteLandMine>(m =>
         {
             WireMine(m, mine, ice);
