@@ -71,6 +71,8 @@ public class PropBase : ObjectBase
     public bool IsDeath => _currHp <= 0f;
     /// <summary>The prop has been set off.</summary>
     public bool HasActive => hasActive;
+    /// <summary>Current hit points (the developer pages show them).</summary>
+    public float PropHp => _currHp;
 
     /// <summary>The collider that bullets and taps meet: the one on the prop's own object unless a kind names another.</summary>
     protected virtual Collider? OwnCollider => Get<Collider>();
