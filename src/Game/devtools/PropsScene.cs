@@ -35,6 +35,8 @@ namespace Game.DevTools;
 /// 250), T a tap. The page logs "prop &lt;name&gt; screen &lt;x&gt; &lt;y&gt;" for every prop at
 /// start and, after each key, "prop &lt;name&gt; id &lt;id&gt; hp &lt;hp&gt; active &lt;0|1&gt;" for
 /// every prop, "enemy &lt;id&gt; hp &lt;hp&gt;" for every runner and "percent &lt;n&gt;", the active percent.
+/// The page is recorded as a level is, its clock standing for the level clock, and plays a record back
+/// when a replay is loaded before it.
 /// </remarks>
 public static class PropsScene
 {
@@ -139,8 +141,13 @@ public static class PropsScene
             Velto_Debug.SetEnableLog(true);
             var audio = MyAudioManager.Instance;
             if (audio != null) audio.Init();
+            // The page is recorded as a level is (or plays a record back): its own clock is the level clock.
             var replay = ReplayManager.GetInstance();
-            if (replay != null && !IsReplay) replay.Init();
+            if (replay != null)
+            {
+                if (!IsReplay) replay.Init();
+                replay.StartPlay();
+            }
             var data = GameDataManager.GetInstance();
             if (data != null)
             {
@@ -199,9 +206,14 @@ public static class PropsScene
             return root.SceneObject.Name;
         }
 
+        /// <summary>The prop the keys act on.</summary>
+        public PropBase? Selected => _props.Count > 0 ? _props[_selected] : null;
+
         protected override void Tick()
         {
             _clock += Time.Delta;
+            var game = GameManager.GetInstance();
+            if (game != null) game.GameTime = _clock;
             for (var i = 0; i < _due.Count; i++)
             {
                 if (_due[i].Time > _clock) continue;

@@ -58,7 +58,7 @@ internal static class FallingPropTemplates
     /// <summary>A loose piece of debris: a small body on the debris layer.</summary>
     private static SceneObject Debris(string name, Ember.Rendering.Sprite sprite, Vector2 size, string tag)
         => ObjBuilder.New(name).Layer(Layers.Debris).Tag(tag).Sprite(sprite, SL.UnitFrontStaticProps, 45)
-            .Box(size.X, size.Y).Body(BodyKind.Dynamic, mass: 0.05f, gravityScale: DataManager.GScale).Object;
+            .Box(size.X, size.Y).Body(BodyKind.Dynamic, mass: 1f, gravityScale: DataManager.GScale, damping: 0.5f).Object;
 
     /// <summary>The rock on its ledge; the prop's own collider, around the rock, takes the taps and bullets.</summary>
     public static SceneObject Rock(PropTriggerType trigger)
