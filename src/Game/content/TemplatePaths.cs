@@ -17,6 +17,8 @@ public static class TemplatePaths
     public const string EnemyFolder = "Enemy/";
     public const string PropFolder = "Prop/";
     public const string SpecialFolder = "Special/";
+    /// <summary>The artillery support's fire marker, a placement point that places "Prop/ARTILLERY_SUPPORT".</summary>
+    public const string FireMarker = PropFolder + "FireMarker";
     public const string LevelFolder = "Level/";
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";

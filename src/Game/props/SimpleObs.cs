@@ -51,8 +51,8 @@ public class SimpleObs : PropBase
     public bool NeedHideWhenDeath;
     public SceneObject? DeathPar;
     public SceneObject? BombPieces;
-    public string DeathName = "death";
-    public string HitName = "hit";
+    [AnimatorParameter] public string DeathName = "death";
+    [AnimatorParameter] public string HitName = "hit";
     /// <summary>The obstacle's number for replays, given by the level's obstacle registry.</summary>
     [RuntimeOnly] public int ObsID;
 

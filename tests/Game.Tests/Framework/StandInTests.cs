@@ -20,6 +20,7 @@ public sealed partial class StandInTests
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
+        ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyBase.CheckCarArrived", "the enemy transports"),
         ("seam EnemyBase.CheckCarCanCatched", "the enemy transports"),

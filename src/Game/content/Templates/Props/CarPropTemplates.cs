@@ -32,7 +32,7 @@ internal static class CarPropTemplates
     {
         var root = ObjBuilder.New(PropType.CAR.ToString()).Layer(Layers.Prop);
         root.Child("CarSelf", c => c.Layer(Layers.World2).Tag(WorldTag.Tag_Metal).Sprite(PropArt.CarBody(), SL.UnitBackStaticProps, 30)
-            .Box(CarWidth * 0.95f, CarHeight * 0.55f, trigger: true, oy: 0.6f).With<Animator>(a => a.Graph = CarGraph()));
+            .Box(CarWidth * 0.95f, CarHeight * 0.55f, trigger: true, oy: 0.6f).With<Animator>(a => a.Graph = CarGraph()).With<CarListener>());
         root.Child("CarBack", b => b.Layer(Layers.World2).Tag(WorldTag.Tag_Metal).Box(1.4f, 0.6f, trigger: true, ox: 0.2f, oy: 1.2f));
         for (var i = 0; i < 2; i++)
             root.Child("Window" + i, w => w.Layer(Layers.World2).Tag(WorldTag.Tag_Glass).At(-0.4f + i * 1.0f, 1.22f).Scale(0.45f, 1f)

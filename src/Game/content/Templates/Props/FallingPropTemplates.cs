@@ -169,7 +169,7 @@ internal static class FallingPropTemplates
                     .Box(1.4f, 1.4f, oy: -0.1f)
                     .Child("BallTrigger1", t => t.Layer(Layers.Prop).Circle(0.8f, trigger: true)));
             });
-            c.With<Animator>(a => a.Graph = CraneGraph());
+            c.With<Animator>(a => a.Graph = CraneGraph()).With<WreckingBallSwingsListener>();
         });
         root.Child("Shadow", s => s.At(CraneArm, -ChainLength - 1.6f).Sprite(PropArt.Shadow(), SL.UnitBackStaticProps, 29));
         root.Child("CopyBall", b => b.Active(false).Layer(Layers.Prop).Sprite(PropArt.WreckingBall(), SL.UnitFrontStaticProps, 33)

@@ -36,6 +36,7 @@ internal static class PropTemplates
         ExplodingPropTemplates.Family,
         FallingPropTemplates.Family,
         CarPropTemplates.Family,
+        MarkerTemplates.Family,
     ];
 
     /// <summary>Registers every family of <see cref="All"/>.</summary>
