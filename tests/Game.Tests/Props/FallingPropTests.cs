@@ -89,3 +89,44 @@ public sealed class FallingPropTests : IDisposable
         Assert.Equal(at, ball.copyBall.Transform.Position);
     }
 }
+
+/// <summary>The plank barricade: who breaks it passing through, and what its break leaves listed.</summary>
+public sealed class PlankTests : IDisposable
+{
+    private readonly PropScene _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(Game.Content.Layers.SurvivorHit, true)]
+    [InlineData(Game.Content.Layers.EnemyPart, false)]
+    [InlineData(Game.Content.Layers.EnemyBody, false)]
+    public void Only_the_survivors_passage_breaks_the_plank_and_the_break_keeps_it_listed(int layer, bool breaks)
+    {
+        var plank = _w.Prop<Plank>(PropType.PLANK, 0f, -6.5f);
+        var passer = new SceneObject("Passer") { Layer = layer };
+        passer.Transform.Position = new Vector3(-5f, -6f, 0f);
+        passer.Add<BoxCollider>().Size = new Vector2(1f, 1f);
+        var body = passer.Add<Body2D>();
+        body.Kind = BodyKind.Kinematic;
+        _w.Frames(2);
+        body.MoveTo(new Vector2(0f, -6f));
+        _w.Frames(3);
+        Assert.Equal(breaks, plank.HasActive);
+        Assert.Equal(breaks, plank.Clip!.ActiveSelf);
+        Assert.Same(plank, _w.Props.FindPropByID(plank.ID));
+        Assert.Empty(_w.Lines(ReplayActionType.PROP_ACTIVE));
+    }
+
+    [Fact]
+    public void A_plank_set_off_is_recorded_throws_sixteen_wood_pieces_and_breaks_once()
+    {
+        var plank = _w.Prop<Plank>(PropType.PLANK, 0f, -6.5f);
+        var before = EngineObject.FindAll<Body2D>().Count(b => b.SceneObject.Name.StartsWith("WoodPiece", StringComparison.Ordinal));
+        plank.Active();
+        plank.Active();
+        Assert.Equal(before + Plank.FragmentCount, EngineObject.FindAll<Body2D>().Count(b => b.SceneObject.Name.StartsWith("WoodPiece", StringComparison.Ordinal)));
+        Assert.Single(_w.Lines(ReplayActionType.PROP_ACTIVE));
+        Assert.All(plank.Lights, l => Assert.False(l!.ActiveSelf));
+    }
+}
