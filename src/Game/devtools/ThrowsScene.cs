@@ -113,11 +113,9 @@ public static class ThrowsScene
         ObjBuilder.New("Crate").Layer(Layers.Prop).At(-1f, 1.6f).Sprite(ProjectileArt.Barrel(), SortingLayers.Unit, 1).Box(0.7f, 0.9f);
         ObjBuilder.New("Shield").Layer(Layers.Prop).At(2f, 1.6f).Sprite(ProjectileArt.BarBack(), SortingLayers.Unit, 1).Box(0.8f, 0.8f).With<SheildListener>();
 
-        // The barricade: an obstacle with a hit collider whose listener hands strikes to it.
+        // The barricade: a level's obstacle, which takes strikes through its own hit collider.
         var slot = ObjBuilder.New("PropSlot1").At(BarricadeAt.X, BarricadeAt.Y);
-        var obstacle = PropTemplates.Obstacle(slot, SimpleObsType.GarbageCanWall, 100000, 0f);
-        obstacle.Child("HitPoint", h => h.Layer(Layers.SurvivorHit).At(0f, 0.6f).Box(1.2f, 1.2f, trigger: true).With<SurvivorHitListener>());
-        obstacle.Find("HitPoint").Get<SurvivorHitListener>().SetObsOwner(obstacle.Get<SimpleObs>());
+        PropTemplates.Obstacle(slot, SimpleObsType.GarbageCanWall, 100000, 0f);
 
         ObjBuilder.New("Launcher").At(LauncherAt.X, LauncherAt.Y).Sprite(ProjectileArt.Bomb(), SortingLayers.Unit, 0).Scale(2f, 2f);
         ObjBuilder.New("ThrowsPage").With<ThrowsPage>();
