@@ -37,6 +37,7 @@ public static class ContentAssets
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
         LevelSelectContent.Register();
         StartMenuContent.Register();
+        NoviceGuidanceContent.Register();
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
