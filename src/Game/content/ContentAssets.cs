@@ -9,6 +9,7 @@ using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
+using Game.Content.Templates.Props;
 using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
@@ -41,8 +42,8 @@ public static class ContentAssets
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
-        StandInWalkers.Register();
-        RunnerTemplates.Register();
+        EnemyFamilies.Register();
+        PropTemplates.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();

@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.UI;
 using Microsoft.Xna.Framework;
+using Game.Framework;
 
 namespace Game.Enemies;
 
@@ -12,6 +13,7 @@ namespace Game.Enemies;
 /// Stand-in until the enemy framework's boss bars are built: it has their fields and operations,
 /// but each fill jumps to its share and the shield frame appears and goes at once, with no easing.
 /// </remarks>
+[StandIn("the boss bar's easing")]
 public sealed class BossHpUIBar : Script, IBossHpBar
 {
     /// <summary>The hit-point fill; its local x scale is the share shown.</summary>

@@ -17,6 +17,7 @@ namespace Game.Enemies;
 public partial class EnemyBase
 {
     private const string EntryOwner = "the enemy entry modes";
+    private const string TransportOwner = "the enemy transports";
 
     // The last step of the set-up: the entry the start point asks for.
     private void EnterAtStartPoint(EnemyStartPoint station, int baseOrderCount)
@@ -78,16 +79,19 @@ public partial class EnemyBase
         if (box != null) box.Enabled = on;
     }
 
-    public virtual void CheckCarCanCatched() { }
-    public virtual void CheckCarArrived() { }
+    // The transports and the route points' reactions: a kind that has them overrides these; here
+    // they are the parts not built yet and say so once per level.
+    public virtual void CheckCarCanCatched() => Seams.Unwired("EnemyBase.CheckCarCanCatched", TransportOwner, "no platform catches it");
+    public virtual void CheckCarArrived() => Seams.Unwired("EnemyBase.CheckCarArrived", TransportOwner, "the platform never arrives");
     /// <summary>Lets go of a carrying transport (a revived enemy under a parachute).</summary>
-    public virtual void ParachuteSpecialSet() { }
-    public virtual void ParachuteUpdata() { }
-    public virtual void TombstoneUpdata() { }
-    public virtual void WindowEnemyEndSet(Ragdoll ragdoll) => _ = ragdoll;
-    public virtual void WindowsEnemyChangeWithoutJump() { }
-    public virtual void JumpSet(Ragdoll ragdoll) => _ = ragdoll;
-    public virtual void CheckFall() { }
+    public virtual void ParachuteSpecialSet() => Seams.Unwired("EnemyBase.ParachuteSpecialSet", TransportOwner, "nothing to let go of");
+    public virtual void ParachuteUpdata() => Seams.Unwired("EnemyBase.ParachuteUpdata", TransportOwner, "a fall without a parachute");
+    public virtual void TombstoneUpdata() => Seams.Unwired("EnemyBase.TombstoneUpdata", TransportOwner, "no grave");
+    public virtual void WindowEnemyEndSet(Ragdoll ragdoll) => Seams.Unwired("EnemyBase.WindowEnemyEndSet", EntryOwner, "the body stays on its layer");
+    public virtual void WindowsEnemyChangeWithoutJump() => Seams.Unwired("EnemyBase.WindowsEnemyChangeWithoutJump", EntryOwner, "the enemy stays a window enemy");
+    public virtual void JumpSet(Ragdoll ragdoll) => Seams.Unwired("EnemyBase.JumpSet", EntryOwner, "the body stays on its layer");
+    public virtual void CheckFall() => Seams.Unwired("EnemyBase.CheckFall", EntryOwner, "no drop");
+    // Every trigger contact asks: nothing can catch an enemy until the crane platforms exist, so no warning.
     public virtual void CheckPlatFormCatch(Collider collision) => _ = collision;
     public virtual void ReleaseCheckPlatFormCatch(Collider collision) => _ = collision;
 
