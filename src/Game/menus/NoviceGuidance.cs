@@ -51,6 +51,8 @@ public sealed class NoviceGuidance : MenuBase
     [RuntimeOnly] public int levelUpIndex;
     /// <summary>The step being drawn.</summary>
     [RuntimeOnly] public NoviceGuidanceState currState;
+    /// <summary>The level item the level-choice step points at.</summary>
+    [RuntimeOnly] public int chooseLevelStep;
 
     public int LevelUpIndex => levelUpIndex;
 
@@ -226,14 +228,52 @@ public sealed class NoviceGuidance : MenuBase
                 MoveTo(hand, v.StartGame2Point);
                 break;
             case NoviceGuidanceState.CHOOSE_LEVEL:
+                chooseLevelStep = step;
+                CoverLevelItems(v);
                 if (step >= 0 && step < v.ChooseLevelPoints.Count) MoveTo(hand, v.ChooseLevelPoints[step]);
                 if (v.ChooseLevelButton != null && step >= 0 && step < v.ChooseLevelButtons.Count)
+                {
                     v.ChooseLevelButton.Transform.Position = v.ChooseLevelButtons[step].Transform.Position;
+                    v.ChooseLevelButton.Transform.LocalScale = v.ChooseLevelButtons[step].Transform.LocalScale;
+                }
                 break;
             case NoviceGuidanceState.OPEN_BOX:
                 MoveTo(hand, v.OpenBoxPoint);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The level-item copies onto the level select's items, as its page lays them out (a page of ten
+    /// or of fifteen, each its own size): each copy takes its item's place and size.
+    /// </summary>
+    private static void CoverLevelItems(NoviceGuidanceView v)
+    {
+        var ui = UIManager.Instance;
+        var select = ui != null ? ui.LevelSelect : null;
+        var items = select != null && select.view != null ? select.view.Items : null;
+        if (items == null) return;
+        for (var i = 0; i < items.Count && i < v.ChooseLevelButtons.Count; i++)
+            if (items[i] != null && v.ChooseLevelButtons[i] != null) Cover(v.ChooseLevelButtons[i], items[i]);
+    }
+
+    private static void Cover(SceneObject copy, SceneObject item)
+    {
+        var from = copy.Rect;
+        var to = item.Rect;
+        if (from == null || to == null) return;
+        Span<Vector3> a = stackalloc Vector3[4];
+        Span<Vector3> b = stackalloc Vector3[4];
+        from.WorldCorners(a);
+        to.WorldCorners(b);
+        var width = Vector3.Distance(a[0], a[1]);
+        if (width > 0f)
+        {
+            var k = Vector3.Distance(b[0], b[1]) / width;
+            var s = copy.Transform.LocalScale;
+            copy.Transform.LocalScale = new Vector3(s.X * k, s.Y * k, s.Z);
+        }
+        copy.Transform.Position = item.Transform.Position;
     }
 
     private static void MoveTo(Transform? what, Transform? to)
@@ -356,6 +396,8 @@ public sealed class NoviceGuidance : MenuBase
             if (ui != null) v.StartGameText.Value = ui.GetMapText();
         }
         if (currState == NoviceGuidanceState.FAST_SHOOT) FollowTarget(v);
+        // The level select lays its page out after it asked for the step: the hand and its button follow.
+        if (currState == NoviceGuidanceState.CHOOSE_LEVEL) SetPos(chooseLevelStep);
     }
 
     /// <summary>The aim mark on the target's head, the hand where the line from the gun through the head crosses the vertical of "Shoot_Point_1"; the step ends with the target's death.</summary>

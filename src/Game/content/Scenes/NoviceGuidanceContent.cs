@@ -63,9 +63,8 @@ public static class NoviceGuidanceContent
         {
             var at = new Vector2((i - 1.5f) * (ShopArt.RowSize.X + 18), RowsY);
             rowImages[i] = Highlight(ng, "LevelUpImage" + i, at, ShopArt.RowSize).Object;
-            var row = Pressable(ng.Child("LevelUpButton" + i).Rect(at.X, at.Y, ShopArt.RowSize.X, ShopArt.RowSize.Y).Image(ShopArt.RowPanel(), null, true)).Active(false);
-            row.Child("Caption").Rect(0, 24, 230, 30).Label(ShopContent.RowCaptions[i], 20, MenuArt.Gold, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
-            row.Child("Upgrade").Rect(0, -22, 230, 36).Label("UPGRADE", 26, ColorF.White, TextAlign.MiddleCenter, 2.5f, MenuArt.Bold);
+            // No mask dims the rows: the row itself shows through its copy, which is the press alone.
+            var row = Pressable(ng.Child("LevelUpButton" + i).Rect(at.X, at.Y, ShopArt.RowSize.X, ShopArt.RowSize.Y).Image(null, new ColorF(0f, 0f, 0f, 0.001f))).Active(false);
             rowButtons[i] = row.Object;
             rowPoints[i] = Point(ng, "LevelUpPoint" + i, at + TipOffset);
         }
@@ -75,7 +74,7 @@ public static class NoviceGuidanceContent
         start.Child("Play").Rect(0, 18, 240, 46).Label("PLAY", 38, ColorF.White, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         start.Child("Caption").Rect(-32, -24, 110, 30).Label("LEVEL", 20, MenuArt.Ink, TextAlign.MiddleRight, 0f, MenuArt.Bold);
         var startText = start.Child("LevelCount").Rect(68, -24, 80, 34).Label("1", 28, ColorF.White, TextAlign.MiddleLeft, 2.5f, MenuArt.Bold);
-        var startPoint = Point(ng, "StartPoint", StartAt + TipOffset);
+        var startPoint = Point(ng, "StartPoint", StartAt + new Vector2(70f, 16f));
 
         var start2Image = Highlight(ng, "StartGame2Image", Start2At, Start2Size);
         var start2 = Pressable(MenuWidgets.Button(ng, "StartGame2Button", "START", MenuSceneArt.ButtonFaces("StartMenuStart", 240, 84, MenuSceneArt.Go), 38, Start2At.X, Start2At.Y)).Active(false);
