@@ -255,6 +255,36 @@ public class TutorialTests
         Assert.Equal(1f, p.Z);
     }
 
+    [Fact]
+    public void In_a_barrel_step_the_headless_player_taps_where_the_hand_points_and_a_missing_point_leaves_the_hand()
+    {
+        using var t = Start(level: 3, maxLevel: 2);
+        var overlay = Ui.View!.NoviceGuidanceMenu!;
+        var hand = overlay.view!.TouchImage!.Transform;
+        var before = hand.Position;
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP2, 1);
+        Assert.Equal(before, hand.Position);
+        Assert.Contains("GetPoint failed! at type :NGPoint , index :" + (int)NGPointIndex.Ball_Point_1, t.Log.Lines());
+
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        var at = new Vector2(hand.Position.X, hand.Position.Y);
+        // Nothing of the overlay but its buttons takes the press.
+        Assert.False(Ember.UI.UiQuery.IsOverUi(at));
+        var player = new Game.DevTools.HeadlessPlayer(t.Headless.Input, new Game.DevTools.HeadlessPlayerSettings { ReactionSeconds = 0.1f, AimScatterPixels = 0f });
+        var tapped = false;
+        for (var i = 0; i < 120 && !tapped; i++)
+        {
+            player.BeforeFrame();
+            t.Frame();
+            for (var k = 0; k < Ember.Input.Input.TouchCount; k++)
+            {
+                var touch = Ember.Input.Input.GetTouch(k);
+                if (touch.Phase == Ember.Input.TouchPhase.Down && Vector2.Distance(touch.Position, at) < 0.5f) tapped = true;
+            }
+        }
+        Assert.True(tapped);
+    }
+
     [Theory]
     // seconds after the first barrel step began, whether the game's slow motion began at 8 s, the time scale (−1: above 0)
     [InlineData(0.05f, false, 0.5f)]
