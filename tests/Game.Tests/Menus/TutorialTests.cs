@@ -172,12 +172,19 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Every_copied_button_lies_over_the_shops_button_it_copies()
+    public void Every_copied_button_lies_over_the_button_it_copies()
     {
-        using var f = Shop(progress: 2, coins: 0);
+        using var f = Shop(progress: 9, coins: 0);
         f.OpenShop();
+        f.Ui.ChangeUI(UIIndex.StartMenu, false);
+        f.Frames(2);
+        var start = f.Ui.StartMenu!.view!;
         var v = Overlay(f);
-        var pairs = new List<(SceneObject Copy, SceneObject Real)> { (v.BugButton!, f.View.BuyButton!), (v.StartGameButton!, f.View.MapButton!) };
+        var pairs = new List<(SceneObject Copy, SceneObject Real)>
+        {
+            (v.BugButton!, f.View.BuyButton!), (v.StartGameButton!, f.View.MapButton!), (v.ChangeRightButton!, f.View.NextPageButton!),
+            (v.StartGame2Button!, start.StartButton!), (v.OpenBoxButton!, start.ADButton!),
+        };
         for (var i = 0; i < 4; i++) pairs.Add((v.LevelUpButton![i], f.View.ItemViews[i].BuyButton!));
         foreach (var (copy, real) in pairs)
             Assert.Equal(Box(real), Box(copy));
