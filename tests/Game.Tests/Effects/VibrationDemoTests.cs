@@ -192,7 +192,7 @@ public sealed class VolumeKeyTests
     [InlineData(0.5f, Key.Minus, 2, 0.3f)]
     public void Volume_keys_step_by_a_tenth_within_0_and_1_and_store_it(float start, Key key, int presses, float expected)
     {
-        using var level = new LevelFixture(sceneId: "1", ambient: "");
+        using var level = new AudioLevelScene(sceneId: "1", ambient: "");
         var t = level.Engine;
         t.Audio.SetVolume(start);
         new SceneObject("Shaker").Add<VibrationDemo>();

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Game.Framework;
 using Game.Tests.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 
@@ -15,7 +16,6 @@ public sealed partial class StandInTests
         ("PostRecordManager", "the statistics poster"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
-        ("TestToolMenu", "the debug menu"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),

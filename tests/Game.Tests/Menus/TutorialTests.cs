@@ -7,7 +7,8 @@ using Game.Framework;
 using Game.Hud;
 using Game.Menus;
 using Microsoft.Xna.Framework;
-using static Game.Tests.Hud.HudLevel;
+using Game.Tests.Support;
+using static Game.Tests.Support.HudScene;
 
 namespace Game.Tests.Menus;
 
@@ -18,14 +19,14 @@ public class TutorialTests
 
     private static NoviceGuidanceManager Tutorial => NoviceGuidanceManager.Instance!;
 
-    private static ShopFixture Shop(int progress, int coins, bool tutorial = true, int[]? levels = null)
+    private static ShopScene Shop(int progress, int coins, bool tutorial = true, int[]? levels = null)
     {
-        var save = ShopFixture.Save(coins: coins, progress: progress, owned: [Pistol]);
+        var save = ShopScene.Save(coins: coins, progress: progress, owned: [Pistol]);
         if (levels != null) save.WeaponList[0].LevelList = [.. levels];
-        return new ShopFixture(save, tutorial: tutorial);
+        return new ShopScene(save, tutorial: tutorial);
     }
 
-    private static NoviceGuidanceView Overlay(ShopFixture f) => f.Ui.NoviceGuidanceMenu!.view!;
+    private static NoviceGuidanceView Overlay(ShopScene f) => f.Ui.NoviceGuidanceMenu!.view!;
 
     [Theory]
     // progress, coins, the step the shop starts, the upgrade row

@@ -3,6 +3,7 @@ using Ember.Headless;
 using Game.Data;
 using Game.Platform;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Reporting;
 
