@@ -13,7 +13,7 @@ public sealed partial class StandInTests
     private static readonly (string Name, string Feature)[] s_expected =
     [
         ("BossHpUIBar", "the boss bar's easing"),
-        ("PostRecordManager", "the statistics poster"),
+        ("JavaInterface", "the host bridge"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
@@ -32,7 +32,6 @@ public sealed partial class StandInTests
         ("seam EnemyBase.WindowEnemyEndSet", "the enemy entry modes"),
         ("seam EnemyBase.WindowsEnemyChangeWithoutJump", "the enemy entry modes"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
-        ("seam PostRecordManager.GetDataFromNewService", "the statistics poster"),
         ("seam PropBase.Active", "the props"),
         ("seam PropBase.EnableProp", "the props"),
         ("seam PropBase.GetHit", "the props"),
