@@ -53,6 +53,7 @@ public sealed class NoviceGuidance : MenuBase
     [RuntimeOnly] public NoviceGuidanceState currState;
     /// <summary>The level item the level-choice step points at.</summary>
     [RuntimeOnly] public int chooseLevelStep;
+    private Routine? _slowing;
 
     public int LevelUpIndex => levelUpIndex;
 
@@ -438,7 +439,10 @@ public sealed class NoviceGuidance : MenuBase
         this.needSlow = needSlow;
         needPause = needpause;
         if (needSlow) Time.Scale = startSpeed;
-        if (needpause) StartRoutine(SlowToPause(totalTime));
+        if (!needpause) return;
+        // One slow-down at a time: a second request starts it again.
+        if (_slowing is { IsRunning: true }) StopRoutine(_slowing);
+        _slowing = StartRoutine(SlowToPause(totalTime));
     }
 
     /// <summary>

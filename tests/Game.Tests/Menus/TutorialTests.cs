@@ -293,13 +293,18 @@ public class TutorialTests
         Assert.True(tapped);
     }
 
+    public enum AtEight { Nothing, Won, AskedAgain }
+
     [Theory]
-    // seconds after the first barrel step began, whether the game's slow motion began at 8 s, the time scale (−1: above 0)
-    [InlineData(0.05f, false, 0.5f)]
-    [InlineData(15.95f, false, 0.0388f)]
-    [InlineData(16.1f, false, 0f)]
-    [InlineData(17f, true, -1f)]
-    public void The_first_barrel_step_slows_the_game_on_real_time_and_stands_it_still_after_16_s_unless_the_level_is_won(float seconds, bool won, float scale)
+    // seconds after the first barrel step began, what happens at 8 s, the time scale (−1: above 0)
+    [InlineData(0.05f, AtEight.Nothing, 0.5f)]
+    [InlineData(15.95f, AtEight.Nothing, 0.0388f)]
+    [InlineData(16.1f, AtEight.Nothing, 0f)]
+    [InlineData(17f, AtEight.Won, -1f)]
+    // A second request (each of the place's scene triggers passes it on) starts the slow-down again, once.
+    [InlineData(17f, AtEight.AskedAgain, -1f)]
+    [InlineData(24.1f, AtEight.AskedAgain, 0f)]
+    public void The_first_barrel_step_slows_the_game_on_real_time_and_stands_it_still_after_16_s_unless_the_level_is_won(float seconds, AtEight atEight, float scale)
     {
         using var t = Start(level: 3, maxLevel: 2);
         Tutorial.gameSenceBG = true;
@@ -308,7 +313,8 @@ public class TutorialTests
         var frames = (int)MathF.Round(seconds * 60f);
         for (var i = 0; i < frames; i++)
         {
-            if (won && i == 8 * 60) game.isSlowing = true;
+            if (i == 8 * 60 && atEight == AtEight.Won) game.isSlowing = true;
+            if (i == 8 * 60 && atEight == AtEight.AskedAgain) Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 1);
             t.Frames(1);
         }
         if (scale < 0f) Assert.True(Time.Scale > 0f);

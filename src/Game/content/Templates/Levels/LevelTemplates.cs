@@ -227,9 +227,11 @@ internal static class LevelTemplates
     private const float BarrelMiddle = 0.6f;
 
     /// <summary>
-    /// The places the tutorial points at: the fast-shooting hand's vertical, and the barrels of prop
-    /// slots 1 and 2 where the place has them. No place holds a wrecking ball, so none has its point.
-    /// The points have no trigger: nothing in the level meets them.
+    /// The places the tutorial points at: the fast-shooting hand's vertical and the barrel of prop
+    /// slot 1. A level's tutorial request reaches both of the place's scene triggers, so a barrel
+    /// request starts its step twice and the hand goes to the second barrel point: both barrel points
+    /// mark the slot-1 barrel. A place with a wrecking ball has its point there (none has one yet). The points have
+    /// no trigger: nothing in the level meets them.
     /// </summary>
     private static void BuildTutorialPoints(ObjBuilder routes, Layout layout)
     {
@@ -238,9 +240,12 @@ internal static class LevelTemplates
         Ng(NGPointIndex.Shoot_Point_1, layout.ShootLineX, layout.GroundY + 2f);
         foreach (var s in layout.Slots)
         {
-            if (s.Type != PropType.OILBARREL) continue;
-            if (s.Id == 1) Ng(NGPointIndex.Oil_Point_1, s.X, s.Y + BarrelMiddle);
-            else if (s.Id == 2) Ng(NGPointIndex.Oil_Point_2, s.X, s.Y + BarrelMiddle);
+            if (s.Id == 1 && s.Type == PropType.OILBARREL)
+            {
+                Ng(NGPointIndex.Oil_Point_1, s.X, s.Y + BarrelMiddle);
+                Ng(NGPointIndex.Oil_Point_2, s.X, s.Y + BarrelMiddle);
+            }
+            else if (s.Type == PropType.Ball) Ng(NGPointIndex.Ball_Point_1, s.X, s.Y);
         }
     }
 
