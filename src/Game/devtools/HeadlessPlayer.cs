@@ -62,6 +62,7 @@ public sealed class HeadlessPlayer
     public static readonly IReadOnlyDictionary<string, string> TutorialCopies = new Dictionary<string, string>
     {
         ["MapBtn"] = "StartGameButton",     // the shop's start
+        ["BuyBtn"] = "BugButton",           // the shop's buy, under the dimming of a purchase step
         ["StartBtn"] = "StartGame2Button",  // the start menu's start
     };
 
@@ -336,7 +337,7 @@ public sealed class HeadlessPlayer
         if (data == null) return null;
         var marked = view.NewTipsButton != null && view.NewTipsButton.ActiveInHierarchy;
         var affordable = view.EnoughObj != null && view.EnoughObj.ActiveInHierarchy;
-        if (marked && affordable && UiQuery.TryFindPressable("BuyBtn", out _)) return BuyMarked;
+        if (marked && affordable && (UiQuery.TryFindPressable("BuyBtn", out _) || UiQuery.TryFindPressable(TutorialCopies["BuyBtn"], out _))) return BuyMarked;
         var carousel = view.WeaponShow;
         var equipped = carousel.GetIndexByWeaponType((WeaponType)data.SelfData.ChooseWeapon);
         if (equipped < 0 || equipped == carousel.CurrIndex) return null;
