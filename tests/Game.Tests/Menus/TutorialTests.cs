@@ -293,6 +293,21 @@ public class TutorialTests
         Assert.True(tapped);
     }
 
+    [Fact]
+    public void Level_3_asks_for_the_barrel_step_which_slows_the_game_until_the_barrel_under_the_hand_is_tapped()
+    {
+        using var t = Start(level: 3, maxLevel: 2);
+        for (var i = 0; i < 60 * 30 && Tutorial.GetCurrState() != NoviceGuidanceState.TAP_PROP; i++) t.Frames(1);
+        Assert.Equal(NoviceGuidanceState.TAP_PROP, Tutorial.GetCurrState());
+        Assert.True(Time.Scale < 1f);
+        var hand = Ui.View!.NoviceGuidanceMenu!.view!.TouchImage!.Transform.Position;
+        t.Headless.Input.Tap(hand.X, hand.Y);
+        t.Frames(6);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+    }
+
     public enum AtEight { Nothing, Won, AskedAgain }
 
     [Theory]
@@ -307,6 +322,8 @@ public class TutorialTests
     public void The_first_barrel_step_slows_the_game_on_real_time_and_stands_it_still_after_16_s_unless_the_level_is_won(float seconds, AtEight atEight, float scale)
     {
         using var t = Start(level: 3, maxLevel: 2);
+        // The level's own barrel request stays out of the timing.
+        GlobalManager.Instance!.ShowNG = false;
         Tutorial.gameSenceBG = true;
         Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 1);
         var game = GameManager.GetInstance()!;
