@@ -12,6 +12,7 @@ public sealed partial class StandInTests
     // What stands in, and for which feature; a new stand-in or seam joins the table, a replaced one leaves it.
     private static readonly (string Name, string Feature)[] s_expected =
     [
+        ("BossHpBar", "the boss bars"),
         ("BossHpUIBar", "the boss bar's easing"),
         ("JavaInterface", "the host bridge"),
         ("NoviceGuidance", "the tutorial"),
@@ -19,7 +20,9 @@ public sealed partial class StandInTests
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
+        ("ThrownRockBarrel", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
+        ("WeakPointEnemyBase", "the weak points"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyBase.CheckCarArrived", "the enemy transports"),
         ("seam EnemyBase.CheckCarCanCatched", "the enemy transports"),
