@@ -186,14 +186,21 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         currSkill = skillLine[(int)stepCount][0];
     }
 
+    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
+    public static readonly FsmEdge[] Edges =
+    [
+        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
+    ];
+
+    /// <summary>The machine, for tests that walk its table.</summary>
+    public FSNSystem? Machine => _fsm;
+
     public void InitFSM()
     {
         attState = new AttState(this);
-        attState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
         deathState = new DeathState(this);
         _fsm = new FSNSystem();
-        _fsm.AddState(attState);
-        _fsm.AddState(deathState);
+        _fsm.Build(Edges, attState, deathState);
         _fsm.Start(StateID.Z_Attack);
     }
 
