@@ -242,6 +242,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         if (_readyToWork) return;
         if (hpBar != null) hpBar.ShowHp();
         _readyToWork = true;
+        if (stepCount == BossStep.step1) Trace("boss " + ID + " " + _type + " ready");
         SetColliderEnable(WeakPointCollider, true);
         SetColliderEnable(WeakPointCollider2, true);
         if (stepCount != BossStep.step2) return;
@@ -259,6 +260,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         _readyToWork = false;
         currSkillIndex = 0;
         currSkill = skillLine[(int)stepCount][0];
+        Trace("phase " + ID + " " + stepCount);
         return true;
     }
 
@@ -417,6 +419,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             particles.CreateParticle(ParticlesManager.MissileBreak, center + new Vector3(2f, 0f, 0f), 5f);
             particles.CreateParticle(ParticlesManager.OilExplosion, HeadPoint != null ? HeadPoint.Position : center, 5f);
         }
+        Trace("boss " + ID + " " + _type + " down");
         Destroy(SceneObject, delay);
         if (hpBar != null) hpBar.SceneObject.SetActive(false);
         HideFirstWeakPoint();
@@ -761,8 +764,10 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
     }
 
-    // Trace for the bosses page and the logs: the skill now coming.
-    private void LogSkill() => Velto.Util.Velto_Debug.Log("skill " + ID + " " + currSkill);
+    // The fight's trace in the engine log, with the level clock: readiness, phases, skills, shields, death.
+    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+
+    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     /// <summary>Dying: entered once, by the killing hit.</summary>
     public sealed class DeathState(ZombieBossStormlord owner) : FSMState<ZombieBossStormlord>(owner, StateID.Z_Death)
