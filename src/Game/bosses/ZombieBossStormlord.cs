@@ -282,6 +282,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
         sheildHP = _maxHP * weakPointHpPercent / 100f;
         SetWeakPointerActive(PhaseWeakPoint, weakPointHpPercent);
+        Trace("shield " + ID + " " + weakPointHpPercent + " up");
     }
 
     /// <summary>The shield's frame: it follows the hit points above the phase line, and breaking it interrupts the skill.</summary>
@@ -298,6 +299,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
                 if (hpBar != null) hpBar.SetShield(0f);
                 if (_fsm != null && _fsm.CurrentState == attState && attState != null)
                 {
+                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
                     PlaySound();
                     attState.AttackInvoke();
                 }
@@ -319,6 +321,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
     {
         _ = index;
         EngineLog.Info("OnWeakPointerEnd");
+        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
         base.OnWeakPointerEnd(PhaseWeakPoint);
         if (hpBar != null)
         {
@@ -499,6 +502,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             if (ball == null) continue;
             ball.Init(_damage * barrelPowerRate, _maxHP * barrelHpRate / divisor, launch);
             ball.SetIsMetalBall();
+            Trace("throw " + nameof(ThrownRockBarrel));
         }
     }
 
