@@ -23,6 +23,11 @@ public sealed class StateMachineTableTests
                 var runner = runners.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 5f);
                 // The standing patroller starts patrolling; every other type starts walking.
                 return (runner.Machine!, [StateID.Z_Move, StateID.Z_Patrol]);
+            case "ZombieBossStormlord":
+                var arena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, 2000, 50f));
+                scenes.Add(arena);
+                var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
+                return (boss.Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -31,6 +36,7 @@ public sealed class StateMachineTableTests
     [Theory]
     [InlineData("GameManager")]
     [InlineData("ZombieRunner")]
+    [InlineData("ZombieBossStormlord")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();
