@@ -10,6 +10,7 @@ using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
 using Game.Content.Templates.Player;
+using Game.Content.Templates.Props;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 
@@ -48,5 +49,6 @@ public static class ContentAssets
         SurvivorTemplates.Register();
         BulletTemplates.Register();
         CasingTemplates.Register();
+        TransportTemplates.Register();
     }
 }

@@ -36,6 +36,9 @@ public static class TemplatePaths
     /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
     public const string EnemyProductor = "Spawners/EnemyProductor";
 
+    /// <summary>The grave without a rider (a level's decoration that digs all level long).</summary>
+    public const string TombstoneOnly = PropFolder + "TombstoneOnly";
+
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;
     public const int GlassDebrisCount = 11;

@@ -258,7 +258,12 @@ internal static class LevelTemplates
         }
         foreach (var b in layout.Boxes)
         {
-            var box = Point<SpecialEnemyStartPoint>(routes, "SpecialStart" + b.Route, b.Route, (b.X0 + b.X1) / 2f, (b.Y0 + b.Y1) / 2f, p => p.SpecialTpye = b.Kind);
+            var box = Point<SpecialEnemyStartPoint>(routes, "SpecialStart" + b.Route, b.Route, (b.X0 + b.X1) / 2f, (b.Y0 + b.Y1) / 2f, p =>
+            {
+                p.SpecialTpye = b.Kind;
+                // A grave's rider shows only above the earth: its body is hidden inside the grave's mask.
+                p.NeedSetMask = b.Kind == SpecialEnemyStartPointType.TombstoneEnemyStartPoint;
+            });
             SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
         }
         BuildDish(routes, layout, scenery);
