@@ -50,5 +50,6 @@ public static class ContentAssets
         BulletTemplates.Register();
         CasingTemplates.Register();
         TransportTemplates.Register();
+        WeakPointTemplates.Register();
     }
 }

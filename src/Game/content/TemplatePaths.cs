@@ -36,6 +36,10 @@ public static class TemplatePaths
     /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
     public const string EnemyProductor = "Spawners/EnemyProductor";
 
+    /// <summary>The world boss bar that floats over a boss.</summary>
+    public const string BossHpBar = "Enemy/Parts/BossHpBar";
+    public const string WeakPointFolder = "Enemy/Parts/WeakPoint/";
+
     /// <summary>The grave without a rider (a level's decoration that digs all level long).</summary>
     public const string TombstoneOnly = PropFolder + "TombstoneOnly";
 
@@ -45,6 +49,9 @@ public static class TemplatePaths
 
     /// <summary>"Enemy/" + the kind's declared name.</summary>
     public static string Enemy(EnemyType type) => EnemyFolder + type.ToString();
+
+    /// <summary>"Enemy/Parts/WeakPoint/" + the weak-point kind's class name.</summary>
+    public static string WeakPoint(string kind) => WeakPointFolder + kind;
 
     /// <summary>"Prop/" + the kind's declared name.</summary>
     public static string Prop(PropType type) => PropFolder + type.ToString();
