@@ -9,8 +9,8 @@ using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
-using Game.Content.Templates.Player;
 using Game.Content.Templates.Props;
+using Game.Content.Templates.Player;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 
@@ -41,15 +41,14 @@ public static class ContentAssets
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();
-        StandInWalkers.Register();
-        RunnerTemplates.Register();
+        EnemyFamilies.Register();
+        PropTemplates.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();
         SurvivorTemplates.Register();
         BulletTemplates.Register();
         CasingTemplates.Register();
-        TransportTemplates.Register();
         WeakPointTemplates.Register();
     }
 }

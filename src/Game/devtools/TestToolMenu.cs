@@ -1,4 +1,5 @@
 using Game.Menus;
+using Game.Framework;
 
 namespace Game.DevTools;
 
@@ -7,4 +8,5 @@ namespace Game.DevTools;
 /// is on. Stand-in until the debug menu is built: no scene carries one, so the test button stays
 /// where it is.
 /// </summary>
+[StandIn("the debug menu")]
 public sealed class TestToolMenu : MenuBase;

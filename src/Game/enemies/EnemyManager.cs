@@ -156,7 +156,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         var template = index < SpeicalProductPrefabs.Length ? SpeicalProductPrefabs[index] : null;
         if (template == null)
         {
-            // The special products (parachuted props, the police wagon, the drop ship, artillery) come with their own issues.
+            // The special products (parachuted props, the police wagon, the drop ship, artillery) are not built yet.
             Velto_Debug.LogWarning("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
             return;
         }
@@ -182,7 +182,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         }
     }
 
-    // The drop ship and the police wagon stand on a prop point; their own set-up comes with their issues.
+    // The drop ship and the police wagon stand on a prop point; their own set-up is not built yet.
     private void PlaceOnPropPoint(SceneObject go, ItemData data, Vector3 scale)
     {
         var props = PropManager.Instance;

@@ -4,6 +4,7 @@ using Ember.Rendering;
 using Game.Flow;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Framework;
 
 namespace Game.Enemies;
 
@@ -13,6 +14,7 @@ namespace Game.Enemies;
 /// point and stops there, and falls over when the pointer presses on it, when any hit lands, or
 /// once its spawn item's time limit has passed on the level clock. Its death counts as a kill.
 /// </summary>
+[StandIn("the zombie kinds")]
 public sealed class StandInWalker : EnemyBase
 {
     /// <summary>Seconds the body lies on the ground before it is removed.</summary>

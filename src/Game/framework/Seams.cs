@@ -4,16 +4,16 @@ namespace Game.Framework;
 
 /// <summary>
 /// Reports the reads of seams that nobody has wired. A seam is a call from a part of the game that
-/// exists to a subsystem that does not exist yet (the enemy registry, the survivor registry, the
-/// replay recorder, the level HUD, the level scene). Until that subsystem lands, the seam answers
-/// with a plausible value, and that value must not pass unseen: an enemy count of 0 wins a level at
-/// once, a survivor count of 1 means it can never be lost.
+/// exists to a part that does not exist yet: the props' hooks and the prop slots' creation of props,
+/// the enemy entry modes and transports, the special products of a wave, the statistics poster's
+/// query. Until that part lands, the seam goes on with a neutral fallback, and that fallback must not
+/// pass unseen: an empty prop slot or an entry on foot looks like play that works.
 /// </summary>
 /// <remarks>
-/// Each seam lives in a file named for its owner (<c>ReplaySeams</c>, ...) in
-/// the owner's folder. Its default reads through <see cref="Unwired"/>, which logs one warning per
-/// seam and scene (so once per level) straight to the engine log. Tests may assign a seam to play a
-/// case; nothing in the game assigns one. The owner's issue deletes the seam and calls the manager directly.
+/// A seam is a call to <see cref="Unwired"/> where the missing part would be called, naming the
+/// part as the README's "What the game does not do" names it. It logs one warning per seam and scene
+/// (so once per level) straight to the engine log. When the part lands, the call goes and the caller
+/// calls the part directly.
 /// </remarks>
 public static class Seams
 {

@@ -1,5 +1,6 @@
 using Ember.Animation;
 using Ember.Core;
+using Game.Framework;
 
 namespace Game.Menus;
 
@@ -12,6 +13,7 @@ namespace Game.Menus;
 /// flags and the hand animations asked for, and plays an animation only when its object has an
 /// animator with that bool; it neither moves the hand nor slows the game.
 /// </remarks>
+[StandIn("the tutorial")]
 public sealed class NoviceGuidance : MenuBase
 {
     /// <summary>The hand's animation of a fast tap.</summary>

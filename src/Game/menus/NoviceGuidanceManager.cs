@@ -13,6 +13,7 @@ namespace Game.Menus;
 /// until then each does nothing (a check answers false: no step started). The level steps the HUD
 /// shows (fast shooting and the two prop taps) start and end as the tutorial will run them.
 /// </summary>
+[StandIn("the tutorial")]
 public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidanceManager>
 {
     /// <summary>The active step.</summary>

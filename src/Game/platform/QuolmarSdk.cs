@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ember.Core;
 using Ember.Platform;
 using Game.Reporting;
+using Game.Framework;
 
 namespace Game.Platform;
 
@@ -19,6 +20,7 @@ namespace Game.Platform;
 /// was ready and is cancelled on the next frame when it was not. All calls and callbacks run on the
 /// main thread.
 /// </remarks>
+[StandIn("the ads and analytics SDK")]
 public static class QuolmarSdk
 {
     /// <summary>The settings-store key that holds the id.</summary>

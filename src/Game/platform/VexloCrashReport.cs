@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ember.Core;
 using Ember.Platform;
+using Game.Framework;
 
 namespace Game.Platform;
 
@@ -12,6 +13,7 @@ namespace Game.Platform;
 /// holds the application id and version, the time, the frame and scene, and the exception; never
 /// the player's id, settings or environment, and the home folder is written as "~".
 /// </summary>
+[StandIn("the crash-report SDK")]
 public static class VexloCrashReport
 {
     /// <summary>Folder of the reports inside the persistent data folder.</summary>

@@ -1,13 +1,14 @@
 using Ember.Core;
 using Game.Enemies;
+using Game.Framework;
 using Game.Replay;
 
 namespace Game.Props;
 
 /// <summary>
 /// Base of every prop and obstacle of a level: kind, hit points, the two hit entries and the hooks
-/// that level events call. The hooks do nothing here; the kinds override them. This build holds
-/// the base the level's attack points and placement points need; the props issue fills it in.
+/// that level events call. The kinds override the hooks; a hook a kind leaves to the base is a
+/// part of the props not built yet, and says so once per level (<see cref="Seams.Unwired"/>).
 /// </summary>
 public class PropBase : ObjectBase
 {
@@ -29,24 +30,28 @@ public class PropBase : ObjectBase
     public bool HasActive => hasActive;
 
     /// <summary>A damage hit on a prop or obstacle (zombies at attack points, enemy projectiles).</summary>
-    public virtual void GetHit(EnemyPart part, float damage, DamageType damageType) { }
+    public virtual void GetHit(EnemyPart part, float damage, DamageType damageType) => Unwired("PropBase.GetHit", "the hit is lost");
 
     /// <summary>A bullet hit, with the rope index for rope colliders and 0 otherwise.</summary>
-    public virtual void GetHit(int index, DamageType type) { }
+    public virtual void GetHit(int index, DamageType type) => Unwired("PropBase.GetHitByBullet", "the bullet passes");
 
     /// <summary>The prop goes off as its kind does.</summary>
-    public virtual void Active() { }
+    public virtual void Active() => Unwired("PropBase.Active", "the prop does not go off");
 
     /// <summary>The hit points a placement point gives the prop (obstacles use them).</summary>
-    public virtual void SetHP(int HP) { }
+    public virtual void SetHP(int HP) => Unwired("PropBase.SetHP", "its own hit points");
 
-    public virtual void UnenableProp() { }
+    public virtual void UnenableProp() => Unwired("PropBase.UnenableProp", "the prop stays enabled");
 
-    public virtual void EnableProp() { }
+    public virtual void EnableProp() => Unwired("PropBase.EnableProp", "the prop stays as it is");
 
-    public virtual void InvincibleProp() { }
+    public virtual void InvincibleProp() => Unwired("PropBase.InvincibleProp", "the prop stays as it is");
 
-    public virtual void StartAnima() { }
+    public virtual void StartAnima() => Unwired("PropBase.StartAnima", "no animation");
+
+    private const string Owner = "the props";
+
+    private static void Unwired(string seam, string fallback) => Seams.Unwired(seam, Owner, fallback);
 
     /// <summary>Replay playback sets the prop off.</summary>
     public void ActiveByReplay() => Active();

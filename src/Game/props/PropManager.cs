@@ -5,8 +5,8 @@ namespace Game.Props;
 
 /// <summary>
 /// The level's prop registry: replay ids for props in registration order and the placement points
-/// by their id. This build holds the look-ups the level template needs; the props issue adds the
-/// counts, the range queries, creation and the replay line.
+/// by their id. It holds the look-ups the level template needs; the counts, the range
+/// queries, creation and the replay line come with the props.
 /// </summary>
 public sealed class PropManager : SceneSingleton<PropManager>
 {

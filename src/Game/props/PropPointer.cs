@@ -9,8 +9,8 @@ namespace Game.Props;
 /// A prop slot of the level template: it registers under its <see cref="ID"/> and, before its first
 /// frame, switches itself on or off for the level (the level data's prop switch of its id, or always
 /// on with <see cref="IsActiveDefault"/>). A slot that is off takes its attack point out of the route
-/// points, so no zombie stops there. This build finds a prop that sits in the slot; creating a prop
-/// of the slot's <see cref="Type"/> comes with the props issue.
+/// points, so no zombie stops there. It finds a prop that sits in the slot; creating a prop of the
+/// slot's <see cref="Type"/> is a part of the props not built yet (a seam).
 /// </summary>
 public sealed class PropPointer : Script
 {
@@ -62,7 +62,7 @@ public sealed class PropPointer : Script
         if (Type == PropType.SIGNONLY || Type == PropType.ACTIVESIGNONLY || !active) return;
         if (!HasProp)
         {
-            Seams.Unwired("PropManager.CreateProp", "the prop registry's creation of props", "an empty prop slot");
+            Seams.Unwired("PropManager.CreateProp", "the props", "an empty prop slot");
             return;
         }
         var prop = GetProp();

@@ -7,8 +7,8 @@ namespace Game.Props;
 
 /// <summary>
 /// A barrier between the zombies and the survivors (a wall of bins, crates, sandbags): zombies
-/// that reach it beat on it until its hit points are gone. This build keeps the hit points, the
-/// break and the replay's hit-point lines; the props issue adds the hit reactions, the bar and the sounds.
+/// that reach it beat on it until its hit points are gone. It keeps the hit points, the break and
+/// the replay's hit-point lines; the hit reactions, the bar and the sounds come with the props.
 /// </summary>
 /// <remarks>
 /// Outside a replay every hit lowers the hit points and records the share left (an OBS_HP_CHECK

@@ -8,6 +8,7 @@ using Game.Player;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Velto.Util;
+using Game.Framework;
 
 namespace Game.Props;
 
@@ -23,6 +24,7 @@ namespace Game.Props;
 /// The template carries a kinematic body and a trigger collider on an enemy projectile layer, since
 /// the survivors' hit colliders are triggers; the strike is found by overlap.
 /// </remarks>
+[StandIn("the projectiles")]
 public class ThrowenArmClub : ThrowenObj
 {
     /// <summary>Radians turned per frame.</summary>

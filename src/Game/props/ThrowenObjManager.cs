@@ -4,8 +4,8 @@ namespace Game.Props;
 
 /// <summary>
 /// The level's registry of thrown projectiles: replay ids in registration order, from 0 in each
-/// level. This build holds what replay playback looks up; the projectiles issue adds the counts,
-/// the range queries and the removal with its replay line.
+/// level. It holds what replay playback looks up; the counts, the range queries and
+/// the removal with its replay line come with the projectiles.
 /// </summary>
 [WhenMissing(MissingLog.Error)]
 public sealed class ThrowenObjManager : SceneSingleton<ThrowenObjManager>

@@ -41,6 +41,7 @@ public enum EndMenuType
 /// takes the events the game flow and the menus send, keeps them for this run and logs them. It
 /// sends nothing.
 /// </summary>
+[StandIn("the statistics poster")]
 public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManager>
 {
     private readonly List<(PostRecordType Type, int Status)> _sent = new();
@@ -60,7 +61,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     /// <summary>The statistics server's blocking debug query (a developer key asks for it); not built yet: it sends nothing and says so.</summary>
     public void GetDataFromNewService()
-        => Seams.Unwired("PostRecordManager.GetDataFromNewService", "the statistics poster's debug query", "no request");
+        => Seams.Unwired("PostRecordManager.GetDataFromNewService", "the statistics poster", "no request");
 
     public void SendHotPointData(int levelCount, int time, int index)
         => Velto_Debug.Log("hot point level " + levelCount + " time " + time + " index " + index);

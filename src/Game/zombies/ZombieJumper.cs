@@ -1,5 +1,6 @@
 using Ember.Core;
 using Microsoft.Xna.Framework;
+using Game.Framework;
 
 namespace Game.Zombies;
 
@@ -7,6 +8,7 @@ namespace Game.Zombies;
 /// The leaping zombie. Until the kind itself is built this holds only what the level flow resets
 /// at each level start: the take-off spots that leaping jumpers share.
 /// </summary>
+[StandIn("the leaping zombie")]
 public class ZombieJumper
 {
     /// <summary>Take-off spots recorded by leaping jumpers in this level.</summary>

@@ -166,7 +166,7 @@ public sealed class EnemyEntryTests
         }
         finally
         {
-            global::Game.Content.Templates.Props.TransportTemplates.Register();
+            Assets.RegisterTemplate(TemplatePaths.Prop(PropType.Parachute), global::Game.Content.Templates.Props.TransportTemplates.BuildParachute);
         }
     }
 

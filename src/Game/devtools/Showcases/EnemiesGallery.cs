@@ -12,9 +12,9 @@ using Microsoft.Xna.Framework;
 namespace Game.DevTools.Showcases;
 
 /// <summary>
-/// The gallery of the enemies page: every runner type's template side by side, in rows, each with
-/// its type name under its feet, walking in place with its gait (the ragers with their slow one).
-/// They are display copies: held still, never set up, so they neither act nor count.
+/// The gallery of the enemies page: the template of every type each enemy family builds, side by
+/// side in rows in the families' order, each with its type name under its feet, walking in place as
+/// its family shows it. They are display copies: held still, never set up, so they neither act nor count.
 /// </summary>
 public static class EnemiesGallery
 {
@@ -30,8 +30,12 @@ public static class EnemiesGallery
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
 
+    /// <summary>Every type the gallery shows, with its family, in order.</summary>
+    internal static IReadOnlyList<(IEnemyFamily Family, EnemyType Type)> Shown
+        => EnemyFamilies.All.SelectMany(f => f.Types.Select(t => (f, t))).ToList();
+
     /// <summary>The number of rows the table needs.</summary>
-    public static int Rows => (RunnerTemplates.Rows.Length + Columns - 1) / Columns;
+    public static int Rows => (Shown.Count + Columns - 1) / Columns;
 
     /// <summary>The centre of the gallery (where the camera looks when it shows it).</summary>
     public static Vector3 Centre => new(0f, OriginY, -10f);
@@ -41,45 +45,36 @@ public static class EnemiesGallery
         var root = ObjBuilder.New("Gallery").At(0f, OriginY);
         var height = Rows * RowHeight + 1.6f;
         root.Child("Backdrop").At(0f, 0f, 9f).Shape(ShapeMesh.VerticalGradient(Columns * CellWidth + 2f, height, H("242A40"), H("141826")), "BackgroundDistant", 0);
-        root.Child("Title").At(0f, height / 2f - 0.55f).Text("THE RUNNER'S TYPES", 0.55f, H("FFD24A"), "UI", 0, 0.1f, Bold);
+        root.Child("Title").At(0f, height / 2f - 0.55f).Text("THE ENEMY TYPES", 0.55f, H("FFD24A"), "UI", 0, 0.1f, Bold);
         var top = height / 2f - 1.3f;
         var left = -(Columns - 1) * CellWidth / 2f;
-        for (var i = 0; i < RunnerTemplates.Rows.Length; i++)
+        var shown = Shown;
+        for (var i = 0; i < shown.Count; i++)
         {
-            var row = RunnerTemplates.Rows[i];
+            var (family, type) = shown[i];
             var x = left + i % Columns * CellWidth;
             var feet = top - (i / Columns + 1) * RowHeight + 0.5f;
             root.Child("Floor" + i).At(x, feet - 0.02f).Shape(ShapeMesh.VerticalGradient(CellWidth * 0.86f, 0.06f, H("4A4438"), H("2A2620")), "UnitBackStaticProps", 0);
-            root.Child("Label" + i).At(x, feet - 0.22f).Text(EnemyTypeNames.NameOf(row.Type) + "  " + (int)row.Type, 0.24f, H("C9D3E8"), "UI", 0, 0.04f, Bold);
-            Show(row, root.Object.Transform, new Vector3(x, OriginY + feet, 0f));
+            root.Child("Label" + i).At(x, feet - 0.22f).Text(EnemyTypeNames.NameOf(type) + "  " + (int)type, 0.24f, H("C9D3E8"), "UI", 0, 0.04f, Bold);
+            Show(family, type, root.Object.Transform, new Vector3(x, OriginY + feet, 0f));
         }
     }
 
-    // A display copy of the type's template: facing the survivors, held still, its gait playing.
-    private static void Show(RunnerRow row, Transform parent, Vector3 at)
+    // A display copy of the type's template, held still; its family readies it.
+    private static void Show(IEnemyFamily family, EnemyType type, Transform parent, Vector3 at)
     {
-        var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(row.Type));
+        var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(type));
         if (template == null) return;
         var copy = EngineObject.Instantiate(template);
         copy.Transform.SetParent(parent, true);
         copy.Transform.Position = at;
-        copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
         var body = copy.Get<Body2D>();
         if (body != null)
         {
             body.Kind = BodyKind.Kinematic;
             body.Velocity = Vector2.Zero;
         }
-        var runner = copy.Get<ZombieRunner>();
-        if (runner == null) return;
-        runner.Enabled = false;
-        // The bars show only in play.
-        foreach (var bar in new[] { runner.HPSliderBG, runner.HPSliderFront, runner.ShieldHPSliderBG, runner.ShieldHPSliderFront })
-            if (bar != null) bar.Enabled = false;
-        if (runner.animator == null) return;
-        runner.animator.SetBool(RunnerGraph.Run, true);
-        runner.animator.SetBool(RunnerGraph.Patrol, row.CanRage);
-        runner.animator.Speed = row.Fast == RunnerGait.Sprint && !row.CanRage ? 0.8f : 1f;
+        family.ShowInGallery(copy, type);
     }
 
     /// <summary>Moves the main camera between the page and the gallery.</summary>

@@ -111,9 +111,9 @@ internal static class BulletTemplates
 
     public static void Register()
     {
-        foreach (var row in Catalogue) Assets.RegisterTemplate(TemplatePaths.Bullet(row.Weapon), () => Build(row));
-        Assets.RegisterTemplate(TemplatePaths.SniperSubBullet, BuildSniperSub);
-        Assets.RegisterTemplate(TemplatePaths.SkillGrenade, BuildFnGrenade);
+        foreach (var row in Catalogue) TemplateRegistry.Add(TemplatePaths.Bullet(row.Weapon), () => Build(row));
+        TemplateRegistry.Add(TemplatePaths.SniperSubBullet, BuildSniperSub);
+        TemplateRegistry.Add(TemplatePaths.SkillGrenade, BuildFnGrenade);
     }
 
     private static SceneObject Build(Row row)

@@ -62,8 +62,8 @@ internal static class CasingTemplates
 
     public static void Register()
     {
-        foreach (var kind in Shells) Assets.RegisterTemplate(TemplatePaths.Shell(kind), () => BuildShell(kind));
-        foreach (var weapon in Magazines) Assets.RegisterTemplate(TemplatePaths.Magazine(weapon), () => BuildMagazine(weapon));
+        foreach (var kind in Shells) TemplateRegistry.Add(TemplatePaths.Shell(kind), () => BuildShell(kind));
+        foreach (var weapon in Magazines) TemplateRegistry.Add(TemplatePaths.Magazine(weapon), () => BuildMagazine(weapon));
     }
 
     private static SceneObject BuildShell(ShellKind kind)

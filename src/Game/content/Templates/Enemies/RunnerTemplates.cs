@@ -257,7 +257,10 @@ internal static class RunnerTemplates
     ];
 
     /// <summary>The types the table serves.</summary>
-    public static IEnumerable<EnemyType> Types => Rows.Select(r => r.Type);
+    public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
+
+    /// <summary>The runner's entry in <see cref="EnemyFamilies.All"/>.</summary>
+    public static readonly IEnemyFamily Family = new RunnerFamily();
 
     public static RunnerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
@@ -270,10 +273,34 @@ internal static class RunnerTemplates
         foreach (var row in Rows)
         {
             var r = row;
-            Assets.RegisterTemplate(TemplatePaths.Enemy(r.Type), () => Build(r));
+            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
         }
-        Assets.RegisterTemplate(ClubPath, () => Club(ZombieGearArt.BoneClub(), plate: false));
-        Assets.RegisterTemplate(PlatePath, () => Club(ZombieGearArt.Plate(), plate: true));
+        TemplateRegistry.Add(ClubPath, () => Club(ZombieGearArt.BoneClub(), plate: false));
+        TemplateRegistry.Add(PlatePath, () => Club(ZombieGearArt.Plate(), plate: true));
+    }
+
+    private sealed class RunnerFamily : IEnemyFamily
+    {
+        public string Name => "runner";
+        public IReadOnlyList<EnemyType> Types => RunnerTemplates.Types;
+        public void Register() => RunnerTemplates.Register();
+
+        // Facing the survivors, held still, its gait playing (the ragers with their slow one); the bars show only in play.
+        public void ShowInGallery(SceneObject copy, EnemyType type)
+        {
+            var row = RowOf(type);
+            if (row == null) return;
+            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
+            var runner = copy.Get<ZombieRunner>();
+            if (runner == null) return;
+            runner.Enabled = false;
+            foreach (var bar in new[] { runner.HPSliderBG, runner.HPSliderFront, runner.ShieldHPSliderBG, runner.ShieldHPSliderFront })
+                if (bar != null) bar.Enabled = false;
+            if (runner.animator == null) return;
+            runner.animator.SetBool(RunnerGraph.Run, true);
+            runner.animator.SetBool(RunnerGraph.Patrol, row.CanRage);
+            runner.animator.Speed = row.Fast == RunnerGait.Sprint && !row.CanRage ? 0.8f : 1f;
+        }
     }
 
     // ---- Shape helpers ------------------------------------------------------------------------------

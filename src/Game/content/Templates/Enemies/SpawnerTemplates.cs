@@ -7,11 +7,11 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>
 /// The registry's spawn templates: the timed spawner (an empty object with its
 /// <see cref="EnemyProductor"/>). The special products (parachuted props, the police wagon, the
-/// drop ship, the artillery entries) join with their own issues.
+/// drop ship, the artillery entries) have no template yet.
 /// </summary>
 internal static class SpawnerTemplates
 {
-    public static void Register() => Assets.RegisterTemplate(TemplatePaths.EnemyProductor, () => ObjBuilder.New("EnemyProductor").With<EnemyProductor>());
+    public static void Register() => TemplateRegistry.Add(TemplatePaths.EnemyProductor, () => ObjBuilder.New("EnemyProductor").With<EnemyProductor>());
 
     /// <summary>Hands the spawn templates to a registry.</summary>
     public static void Fill(EnemyManager registry)

@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework;
 namespace Game.Content.Templates.Enemies;
 
 /// <summary>
-/// The enemy templates under "Enemy/" + kind name until the kinds are built: one walking
+/// The enemy templates under "Enemy/" + kind name for the types no enemy family builds yet: one walking
 /// silhouette per kind (see <see cref="StandInWalker"/>). A kind's family (by its name) gives its
 /// build and headgear; its clothes take a hue of their own from the name, so every kind reads apart.
 /// Timed spawners (101 to 200) and special products (negative) have no template.
@@ -48,16 +48,24 @@ internal static class StandInWalkers
 
     private static readonly Build Walker = new(1f, 1f, Headgear.None);
 
-    /// <summary>Every kind that spawns from its own template and has no kind of its own yet (the runner's types have theirs).</summary>
-    public static IEnumerable<EnemyType> Kinds => Enum.GetValues<EnemyType>().Where(t => (int)t > 0 && (int)t is < 101 or > 200).Except(RunnerTemplates.Types);
+    /// <summary>Every kind that spawns from its own template (timed spawners and special products have none).</summary>
+    public static IEnumerable<EnemyType> Spawnable => Enum.GetValues<EnemyType>().Where(t => (int)t > 0 && (int)t is < 101 or > 200);
 
-    public static void Register()
+    /// <summary>
+    /// Registers a walking silhouette for every spawnable kind outside <paramref name="claimed"/> (the
+    /// types the enemy families build) and says how many still walk as stand-ins.
+    /// </summary>
+    public static void Register(IReadOnlySet<EnemyType> claimed)
     {
-        foreach (var kind in Kinds)
+        var count = 0;
+        foreach (var kind in Spawnable)
         {
+            if (claimed.Contains(kind)) continue;
             var k = kind;
-            Assets.RegisterTemplate(TemplatePaths.Enemy(k), () => BuildTemplate(k));
+            TemplateRegistry.Add(TemplatePaths.Enemy(k), () => BuildTemplate(k));
+            count++;
         }
+        EngineLog.Info("enemy templates: " + count + " types still walk as stand-ins");
     }
 
     private static Build FamilyOf(string name)

@@ -39,8 +39,8 @@ internal static class WeakPointTemplates
 
     public static void Register()
     {
-        foreach (var (kind, add) in Kinds) Assets.RegisterTemplate(TemplatePaths.WeakPoint(kind), () => Build(kind, add));
-        Assets.RegisterTemplate(TemplatePaths.BossHpBar, BossBarTemplates.BuildWorldBar);
+        foreach (var (kind, add) in Kinds) TemplateRegistry.Add(TemplatePaths.WeakPoint(kind), () => Build(kind, add));
+        TemplateRegistry.Add(TemplatePaths.BossHpBar, BossBarTemplates.BuildWorldBar);
     }
 
     /// <summary>Healthy gold to failing red.</summary>

@@ -4,6 +4,8 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Content.Art;
+using Game.Content.Graphs;
+using Game.Content.Templates.Props;
 using Game.Flow;
 using Game.Framework;
 using Game.Props;
@@ -28,7 +30,7 @@ internal sealed record Drop(float X, float Y, float Probability);
 /// <summary>A breakable obstacle in prop slot <paramref name="Slot"/>, with the attack point <paramref name="Route"/> in front of it.</summary>
 internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind, int Hp);
 
-/// <summary>A prop slot of a kind the props issue fills.</summary>
+/// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
 internal sealed record Slot(int Id, float X, float Y, PropType Type);
 
 /// <summary>A special start box: random positions between two corners.</summary>
@@ -160,7 +162,7 @@ internal static class LevelTemplates
         foreach (var place in Places)
         {
             var p = place;
-            Assets.RegisterTemplate(TemplatePaths.Level(p.SceneID, ""), () => Build(p));
+            TemplateRegistry.Add(TemplatePaths.Level(p.SceneID, ""), () => Build(p));
         }
     }
 
@@ -295,7 +297,7 @@ internal static class LevelTemplates
         {
             var side = i == 0 ? -0.55f : 0.55f;
             var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
-                .With<Animator>(a => a.Graph = LevelProps.HatchGraph());
+                .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph());
             dish.Point("Exit" + i, side, 0.1f);
             exits[i] = dish.Find("Exit" + i).Transform;
             hatches[i] = hatch.Get<Animator>();
@@ -303,7 +305,7 @@ internal static class LevelTemplates
         var p = dish.Get<SpecialEnemyStartPoint>();
         p.ListStartPoints = exits;
         p.ListAniamtor = hatches;
-        dish.With<Animator>(a => a.Graph = LevelProps.DishGraph()).With<CultureDishCycle>();
+        dish.With<Animator>(a => a.Graph = CultureDishGraph.DishGraph()).With<CultureDishCycle>();
     }
 
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
@@ -327,7 +329,7 @@ internal static class LevelTemplates
                 p.Type = ObsType.SIMPLEOBS;
             })
             .Point("WeightPoint", -BarrierPointOffset, 0.8f);
-        var obstacle = LevelProps.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
+        var obstacle = PropTemplates.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
         var attack = slot.Get<EnemyAttackPoint>();
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;

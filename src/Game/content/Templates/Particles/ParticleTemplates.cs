@@ -221,11 +221,11 @@ internal static class ParticleTemplates
     /// <summary>Registers every effect under "Particles/" + name, and "Empty".</summary>
     public static void Register()
     {
-        Assets.RegisterTemplate(TemplatePaths.Particles(P.Empty), BuildEmpty);
+        TemplateRegistry.Add(TemplatePaths.Particles(P.Empty), BuildEmpty);
         foreach (var (name, layer, emitters) in Effects)
         {
             var (n, l, e) = (name, layer, emitters);
-            Assets.RegisterTemplate(TemplatePaths.Particles(n), () => Build(n, l, e));
+            TemplateRegistry.Add(TemplatePaths.Particles(n), () => Build(n, l, e));
         }
     }
 

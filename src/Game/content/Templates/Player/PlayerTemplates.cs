@@ -227,8 +227,8 @@ internal static class PlayerTemplates
 
     public static void Register()
     {
-        Assets.RegisterTemplate(TemplatePaths.Survivor(GameResourcesManager.survivorName), BuildHank);
-        Assets.RegisterTemplate(TemplatePaths.RagDoll(GameResourcesManager.survivorName), RagDollTemplates.Build);
+        TemplateRegistry.Add(TemplatePaths.Survivor(GameResourcesManager.survivorName), BuildHank);
+        TemplateRegistry.Add(TemplatePaths.RagDoll(GameResourcesManager.survivorName), RagDollTemplates.Build);
     }
 
     private static SceneObject BuildHank()

@@ -13,8 +13,12 @@ namespace Game.Content.Templates.Props;
 /// collapse) and the grave (headstone, earth heap, the earth mask over the rising rider, the rise
 /// from under the ground to the surface), with the rider-less grave piece.
 /// </summary>
-internal static class TransportTemplates
+internal sealed class TransportTemplates : IPropFamily
 {
+    public static readonly TransportTemplates Family = new();
+
+    public IReadOnlyList<PropType> Types { get; } = [PropType.Parachute, PropType.Tombstone];
+
     /// <summary>Names the code and the lint look up.</summary>
     public static class Names
     {
@@ -29,11 +33,11 @@ internal static class TransportTemplates
     /// <summary>How deep the grave's rider starts under the surface.</summary>
     public const float GraveDepth = 2.4f;
 
-    public static void Register()
+    public void Register()
     {
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.Parachute), BuildParachute);
-        Assets.RegisterTemplate(TemplatePaths.Prop(PropType.Tombstone), () => BuildGrave<Tombstone>("Tombstone"));
-        Assets.RegisterTemplate(TemplatePaths.TombstoneOnly, () => BuildGrave<TombstoneOnly>("TombstoneOnly"));
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.Parachute), BuildParachute);
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.Tombstone), () => BuildGrave<Tombstone>("Tombstone"));
+        TemplateRegistry.Add(TemplatePaths.TombstoneOnly, () => BuildGrave<TombstoneOnly>("TombstoneOnly"));
     }
 
     /// <summary>The canopy sways while it falls; "skipToEnd" folds it up.</summary>
@@ -47,7 +51,7 @@ internal static class TransportTemplates
         .FromAny("Close", c => c.Trigger(Parachute.endName))
         .Build();
 
-    private static SceneObject BuildParachute()
+    internal static SceneObject BuildParachute()
     {
         var root = ObjBuilder.New("Parachute").Layer(Layers.Default);
         root.Point(Names.CatchPoint, 0f, 0f);

@@ -64,7 +64,7 @@ internal static class SurvivorTemplates
         foreach (var look in Cars)
         {
             var l = look;
-            Assets.RegisterTemplate(TemplatePaths.Survivor(l.Name), () => BuildCar(l));
+            TemplateRegistry.Add(TemplatePaths.Survivor(l.Name), () => BuildCar(l));
         }
     }
 

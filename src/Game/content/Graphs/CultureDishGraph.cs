@@ -1,42 +1,11 @@
 using Ember.Animation;
-using Ember.Assets;
-using Ember.Core;
-using Game.Content.Art;
 using Game.Flow;
-using Game.Props;
-using SL = Game.Content.SortingLayers;
 
-namespace Game.Content.Templates.Levels;
+namespace Game.Content.Graphs;
 
-/// <summary>
-/// The pieces of the level templates that are not scenery: the breakable obstacles, and the
-/// animations of the culture dish and its hatches.
-/// </summary>
-internal static class LevelProps
+/// <summary>The animations of the level's culture dish and its hatches.</summary>
+internal static class CultureDishGraph
 {
-    /// <summary>
-    /// One obstacle in its slot: a <see cref="SimpleObs"/> of the kind with its hit points, drawn
-    /// standing, its broken look hidden. <paramref name="offsetX"/> places it left of the slot's
-    /// attack point.
-    /// </summary>
-    public static ObjBuilder Obstacle(ObjBuilder slot, SimpleObsType kind, int hp, float offsetX)
-    {
-        var o = slot.Child("Obstacle" + kind).At(offsetX, 0f);
-        o.Child("Intact").Sprite(ObstacleArt.Intact(kind), SL.UnitBackStaticProps, 20);
-        o.Child("Broken").Active(false).Sprite(ObstacleArt.Broken(kind), SL.UnitBackStaticProps, 20);
-        o.With<SimpleObs>(s =>
-        {
-            s.CurrObsType = kind;
-            s.SetHP(hp);
-            s.NeedSetThere = true;
-            s.Intact = o.Find("Intact").Object;
-            s.Broken = o.Find("Broken").Object;
-        });
-        return o;
-    }
-
-    // ---- The culture dish ----------------------------------------------------------------------------
-
     /// <summary>The hatch: it swings open while "start" is set and shuts when it is cleared.</summary>
     public static AnimatorGraph HatchGraph() => new GraphBuilder("DishHatch")
         .Bool(SpecialEnemyStartPoint.StartName)

@@ -1,0 +1,50 @@
+using Ember.Core;
+using Game.Enemies;
+
+namespace Game.Content.Templates.Enemies.Bosses;
+
+/// <summary>
+/// The bosses' enemy templates ("Enemy/" + type name): one table row per boss, each built by its
+/// own builder in this folder onto the boss's class in <c>src/Game/bosses/</c>. Until a boss has its
+/// row, its type walks as a stand-in.
+/// </summary>
+internal static class BossTemplates
+{
+    /// <summary>One boss: its type and the builder of its template.</summary>
+    internal sealed record BossRow(EnemyType Type, Func<SceneObject> Build)
+    {
+        /// <summary>The template's size, for the gallery's display copy.</summary>
+        public float Scale { get; init; } = 1f;
+    }
+
+    // ---- The catalogue ------------------------------------------------------------------------------
+
+    public static readonly BossRow[] Rows = [];
+
+    /// <summary>The types the table serves.</summary>
+    public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
+
+    /// <summary>The bosses' entry in <see cref="EnemyFamilies.All"/>.</summary>
+    public static readonly IEnemyFamily Family = new BossFamily();
+
+    // ---- The builder --------------------------------------------------------------------------------
+
+    public static void Register()
+    {
+        foreach (var row in Rows) TemplateRegistry.Add(TemplatePaths.Enemy(row.Type), row.Build);
+    }
+
+    private sealed class BossFamily : IEnemyFamily
+    {
+        public string Name => "boss";
+        public IReadOnlyList<EnemyType> Types => BossTemplates.Types;
+        public void Register() => BossTemplates.Register();
+
+        public void ShowInGallery(SceneObject copy, EnemyType type)
+        {
+            var row = Array.Find(Rows, r => r.Type == type);
+            if (row != null) copy.Transform.LocalScale = new Microsoft.Xna.Framework.Vector3(row.Scale, row.Scale, 1f);
+            foreach (var script in copy.GetAll<EnemyBase>()) script.Enabled = false;
+        }
+    }
+}
