@@ -53,6 +53,12 @@ public static class TemplatePaths
     /// <summary>"Enemy/Parts/WeakPoint/" + the weak-point kind's class name.</summary>
     public static string WeakPoint(string kind) => WeakPointFolder + kind;
 
+    /// <summary>The special products' templates (the registry's special items): "Spawners/Special/" + the type's declared name.</summary>
+    public static string Special(EnemyType type) => "Spawners/Special/" + type.ToString();
+
+    /// <summary>The drifting arrow a speed band emits, hurrying or slowing.</summary>
+    public static string BandArrow(bool fast) => PropFolder + "Parts/" + (fast ? "BandArrowFast" : "BandArrowSlow");
+
     /// <summary>"Prop/" + the kind's declared name.</summary>
     public static string Prop(PropType type) => PropFolder + type.ToString();
 

@@ -26,6 +26,11 @@ public sealed class PropPointer : Script
     public bool NeedSetAtThere;
     /// <summary>On whatever the level data says.</summary>
     public bool IsActiveDefault;
+    /// <summary>A police van placed here may stand at <see cref="SecondPoint"/> instead, by the state of the point <see cref="ChangeWhenPointDeath"/>.</summary>
+    public bool UseSecondPoint;
+    public Transform? SecondPoint;
+    /// <summary>The placement point whose guarded prop, once dead, sends the van to <see cref="SecondPoint"/>.</summary>
+    public int ChangeWhenPointDeath;
 
     private PropBase? pb;
 

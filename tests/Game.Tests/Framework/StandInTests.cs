@@ -20,7 +20,7 @@ public sealed partial class StandInTests
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),
-        ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
+        ("seam EnemyManager.SpecialProduct.", "the drop ship"),
         ("seam PostRecordManager.GetDataFromNewService", "the statistics poster"),
         ("seam PropBase.Active", "the props"),
         ("seam PropBase.EnableProp", "the props"),

@@ -126,3 +126,36 @@ internal static class TransportArt
         c.Line(new Vector2(30, 3), new Vector2(40, 9), 1.2f).Fill(ColorF.White);
     }, s_bottom, Ppu);
 }
+
+/// <summary>The boss entrances' props: a wrecking ball on its chain and a gallows with its rope.</summary>
+internal static class BossEntryArt
+{
+    private static readonly ColorF s_iron = LevelArt.H("3A3E44");
+    private static readonly ColorF s_wood = LevelArt.H("6A4A2A");
+    private static readonly ColorF s_rope = LevelArt.H("B89A60");
+
+    /// <summary>The ball, 2.2 units across; pivot at its centre.</summary>
+    public static Sprite Ball() => ShapeArt.Sprite("BossEntry/Ball", 106, 106, c =>
+        c.Circle(53, 53, 50).Fill(Paint.Radial(ShapeArt.Lighter(s_iron, 0.35f), ShapeArt.Darker(s_iron, 0.5f), new Vector2(0.35f, 0.65f))).Outline(3f), new Vector2(0.5f, 0.5f), LevelArt.Ppu);
+
+    /// <summary>The chain, 8 units long; pivot at its top.</summary>
+    public static Sprite Chain() => ShapeArt.Sprite("BossEntry/Chain", 16, 384, c =>
+    {
+        for (var y = 0; y < 384; y += 22) c.RoundRect(3, y, 10, 20, 5).Fill(ColorF.Clear).Outline(3f, s_iron);
+    }, new Vector2(0.5f, 1f), LevelArt.Ppu);
+
+    /// <summary>The gallows, 9 units tall, its beam reaching 3 units left.</summary>
+    public static Sprite Gallows() => ShapeArt.Sprite("BossEntry/Gallows", 180, 440, c =>
+    {
+        c.Rect(150, 0, 18, 430).Fill(Paint.Horizontal(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f);
+        c.Rect(6, 414, 164, 18).Fill(Paint.Vertical(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f);
+        c.Line(new Vector2(150, 360), new Vector2(100, 414), 10f).Fill(s_wood);
+    }, new Vector2(160f / 180f, 0f), LevelArt.Ppu);
+
+    /// <summary>The rope with its noose, 4 units long; pivot at its top.</summary>
+    public static Sprite Rope() => ShapeArt.Sprite("BossEntry/Rope", 30, 196, c =>
+    {
+        c.Rect(13, 30, 4, 166).Fill(s_rope);
+        c.Ellipse(15, 18, 12, 16).Fill(ColorF.Clear).Outline(4f, s_rope);
+    }, new Vector2(0.5f, 1f), LevelArt.Ppu);
+}

@@ -6,8 +6,8 @@ namespace Game.Content.Templates.Enemies;
 
 /// <summary>
 /// The registry's spawn templates: the timed spawner (an empty object with its
-/// <see cref="EnemyProductor"/>). The special products (parachuted props, the police wagon, the
-/// drop ship, the artillery entries) have no template yet.
+/// <see cref="EnemyProductor"/>) and the special products built so far: the two police vans and the
+/// moving platform (the parachuted props, the drop ship and the artillery entries have none yet).
 /// </summary>
 internal static class SpawnerTemplates
 {
@@ -18,5 +18,9 @@ internal static class SpawnerTemplates
     {
         var productor = Assets.Load<SceneObject>(TemplatePaths.EnemyProductor);
         registry.ZombieProductorPrefabs = [productor];
+        // Item −type − 1 of the specials: the police vans and the moving platform so far.
+        var specials = new SceneObject?[12];
+        foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.Special(type));
+        registry.SpeicalProductPrefabs = specials;
     }
 }

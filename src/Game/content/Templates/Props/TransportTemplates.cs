@@ -17,7 +17,7 @@ internal sealed class TransportTemplates : IPropFamily
 {
     public static readonly TransportTemplates Family = new();
 
-    public IReadOnlyList<PropType> Types { get; } = [PropType.Parachute, PropType.Tombstone];
+    public IReadOnlyList<PropType> Types { get; } = [PropType.Parachute, PropType.Tombstone, .. EntryPropTemplates.Types];
 
     /// <summary>Names the code and the lint look up.</summary>
     public static class Names
@@ -38,6 +38,7 @@ internal sealed class TransportTemplates : IPropFamily
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Parachute), BuildParachute);
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Tombstone), () => BuildGrave<Tombstone>("Tombstone"));
         TemplateRegistry.Add(TemplatePaths.TombstoneOnly, () => BuildGrave<TombstoneOnly>("TombstoneOnly"));
+        EntryPropTemplates.Register();
     }
 
     /// <summary>The canopy sways while it falls; "skipToEnd" folds it up.</summary>
