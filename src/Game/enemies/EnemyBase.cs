@@ -503,7 +503,9 @@ public partial class EnemyBase : ObjectBase
         if (_catchPlatform != null)
         {
             var p = _catchPlatform.Position;
-            _platfromOffset = _platfromStartPoint - p;
+            // Parented to the deck, the enemy already moves with it: adding the deck's motion again
+            // (or its negative) would carry it twice or leave it behind, so the offset stays zero.
+            _platfromOffset = Transform.Parent == _catchPlatform ? Vector3.Zero : _platfromStartPoint - p;
             _platfromStartPoint = p;
         }
         else

@@ -189,3 +189,34 @@ public sealed class EntryPropTests
         public override void BeforeActiveCheck() => Checks++;
     }
 }
+
+public sealed class MovingDeckTests
+{
+    [Fact]
+    public void An_enemy_that_walks_onto_a_moving_deck_moves_with_it_once_and_never_boards_it_again_after_leaving()
+    {
+        using var w = new EnemyWorld();
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-6f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
+        var crane = EngineObject.Instantiate(go, new Vector3(0f, EnemyWorld.GroundY + 0.3f, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        crane.NeedChangeToStation = false;
+        crane.StopTime = 0f;
+        w.Frames(2);
+        var z = w.Place(w.Spawn(), 0f);
+        var area = crane.CatchArea!;
+        z.CheckPlatFormCatch(area);
+        Assert.Same(area.Transform, z._catchPlatform);
+        Assert.Same(area.Transform, z.Transform.Parent);
+        var dx = z.Transform.Position.X - area.Transform.Position.X;
+        w.Frames(40);
+        Assert.True(area.Transform.Position.X < -0.3f);
+        Assert.Equal(Vector3.Zero, z._platfromOffset);
+        Assert.Equal(dx, z.Transform.Position.X - area.Transform.Position.X, 2);
+        z.ReleaseCheckPlatFormCatch(area);
+        Assert.Null(z._catchPlatform);
+        Assert.Same(w.Registry.Transform, z.Transform.Parent);
+        Assert.Contains(area, z._ignoreTriggerCollider!);
+        z.CheckPlatFormCatch(area);
+        Assert.Null(z._catchPlatform);
+    }
+}
