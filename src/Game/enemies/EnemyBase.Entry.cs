@@ -31,6 +31,9 @@ public partial class EnemyBase
     /// <summary>Seconds after a jump at which a window enemy that is still one may be moved to its own body layer.</summary>
     public const float WindowBugCheckSeconds = 0.5f;
 
+    /// <summary>A jump or drop point decided for this enemy (developer pages watch it): the point and whether it acts.</summary>
+    public event Action<EnemyBase, RoutePointBase, bool>? RouteDecided;
+
     // The last step of the set-up: the entry the start point asks for.
     private void EnterAtStartPoint(EnemyStartPoint station, ItemData data, int baseOrderCount)
     {
@@ -379,7 +382,9 @@ public partial class EnemyBase
                 // Each drop point is decided once: passing it again draws nothing.
                 if (_triggedDownFallPointList.Contains(drop)) return;
                 _triggedDownFallPointList.Add(drop);
-                if (GetRandom(0f, 1f) <= drop.Probability) OnDown();
+                var down = GetRandom(0f, 1f) <= drop.Probability;
+                if (RouteDecided != null) RouteDecided(this, drop, down);
+                if (down) OnDown();
                 break;
             case RoutePointType.JumpFallPoint:
                 if (point is JumpFallPoint jump) TakeJumpPoint(jump);
@@ -389,7 +394,9 @@ public partial class EnemyBase
 
     private void TakeJumpPoint(JumpFallPoint jump)
     {
-        if (!jump.IsTrigger()) return;
+        var jumps = jump.IsTrigger();
+        if (RouteDecided != null) RouteDecided(this, jump, jumps);
+        if (!jumps) return;
         _needJump = true;
         _jumpPower = jump.GetJumpPower();
         _windowsEnemyChangeDelay = jump.WindowsEnemyChangeLayerDelay;

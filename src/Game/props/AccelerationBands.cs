@@ -39,8 +39,7 @@ public sealed class AccelerationBands : PropBase
 
     protected override void OnBegin()
     {
-        var props = PropManager.Instance;
-        if (props != null) props.Add(this);
+        TransportProps.RegisterStatic(this, ref _objectType);
         if (IsTimeLimit)
         {
             if (IceImage != null)

@@ -16,8 +16,7 @@ public abstract class BossEntryProp : PropBase
     protected override void OnBegin()
     {
         _type = EntryType;
-        var props = PropManager.Instance;
-        if (props != null) props.Add(this);
+        TransportProps.RegisterStatic(this, ref _objectType);
     }
 
     /// <summary>A level event starts the entrance.</summary>

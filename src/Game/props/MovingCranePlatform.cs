@@ -70,8 +70,7 @@ public sealed class MovingCranePlatform : PropBase
     protected override void OnBegin()
     {
         _type = PropType.Platform;
-        var props = PropManager.Instance;
-        if (props != null) props.Add(this);
+        TransportProps.RegisterStatic(this, ref _objectType);
         if (Platform == null || StartPoint == null || AllPoints.Length == 0)
         {
             // Without its path the crane cannot run; its riders wait for it in vain.

@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Game.Content;
+using Game.Replay;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 
@@ -12,6 +13,15 @@ namespace Game.Props;
 /// </summary>
 public static class TransportProps
 {
+    /// <summary>Registers a prop as a replayable static prop: its kind, the live list, and an id from the registry.</summary>
+    public static void RegisterStatic(PropBase prop, ref ObjectType kind)
+    {
+        kind = ObjectType.StaticProp;
+        prop.AddObject();
+        var props = PropManager.Instance;
+        if (props != null) props.Add(prop);
+    }
+
     /// <summary>The prop of <paramref name="type"/> at <paramref name="pos"/>; none, after an error line, when its template is missing.</summary>
     public static PropBase? CreateProp(PropType type, Vector3 pos, Transform? tr, bool needSetParent)
     {
