@@ -21,7 +21,7 @@ internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Wi
 /// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
 internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
 
-/// <summary>Where enemies on a ledge or in a window leap down.</summary>
+/// <summary>Where enemies on a ledge or in a window leap down; the power is in factors of the mover's jump force (2 forward, 9 up).</summary>
 internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
 
 /// <summary>Where enemies on a ledge may drop straight down.</summary>
@@ -32,6 +32,9 @@ internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind,
 
 /// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
 internal sealed record Slot(int Id, float X, float Y, PropType Type);
+
+/// <summary>A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path (relative to the station) and lets its riders off at the path's end.</summary>
+internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
 
 /// <summary>A special start box: random positions between two corners.</summary>
 internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
@@ -57,6 +60,8 @@ internal sealed record Layout
     public Barrier[] Barriers { get; init; } = [];
     public Slot[] Slots { get; init; } = [];
     public Box[] Boxes { get; init; } = [];
+    /// <summary>The place's crane, when it has one.</summary>
+    public CraneSite? Crane { get; init; }
     /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
 }
@@ -94,7 +99,7 @@ internal static class LevelTemplates
         {
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true), InView],
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
-            Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
+            Jumps = [new(13.8f, -1.4f, 1.2f, 0.5f), new(7.4f, -3.1f, 1f, 0.45f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
             Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE)],
@@ -105,7 +110,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Plant,
             Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
-            Jumps = [new(12.9f, -2.6f, -2.2f, 3f)],
+            Jumps = [new(12.9f, -2.6f, 1.1f, 0.5f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
             Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
@@ -116,7 +121,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0), InView],
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
-            Jumps = [new(14.1f, -1.9f, -2.4f, 3.2f)],
+            Jumps = [new(14.1f, -1.9f, 1.2f, 0.5f)],
             Drops = [new(18f, -1.9f, 0.3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE)],
@@ -136,11 +141,13 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
-            Jumps = [new(12.1f, -3.9f, -2.2f, 2.6f)],
+            Jumps = [new(12.1f, -3.9f, 1.1f, 0.4f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
+            // The quay crane lifts zombies off the containers and sets them down in the street, past the crates.
+            Crane = new(EntryPropTemplates.CraneRoute, 20f, -3.9f, [new(0f, 5f), new(-14f, 5f), new(-14f, -2.4f)]),
         }),
     ];
 
@@ -149,6 +156,7 @@ internal static class LevelTemplates
     {
         var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
         routes.Add(place.Layout.Dish.Route);
+        if (place.Layout.Crane is { } crane) routes.Add(crane.Route);
         return routes;
     }
 
@@ -184,6 +192,7 @@ internal static class LevelTemplates
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
         BuildSlots(root.Child("Props"), layout);
+        if (layout.Crane is { } crane) EntryPropTemplates.Crane(root.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2);
         LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
         if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);
@@ -247,8 +256,8 @@ internal static class LevelTemplates
             Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
             {
                 p.JumpPower = new Vector2(j.PowerX, j.PowerY);
-                p.OffsetX = -0.6f;
-                p.OffsetY = 0.5f;
+                p.OffsetX = 0.3f;
+                p.OffsetY = 0.15f;
                 if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
             });
             if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);

@@ -139,7 +139,7 @@ internal static class EntryPropTemplates
         body.Child("Van").Scale(flip, 1f).Sprite(TransportArt.Van(), SL.Unit, 0);
         body.Child(Names.Door).At(flip * 2.6f, 0.4f).Scale(flip, 1f).Sprite(TransportArt.VanDoor(), SL.Unit, 1);
         body.Child(Names.VanStart).Layer(Layers.Default).At(flip * 3.2f, 0f).Circle(0.6f, trigger: true).With<EnemyStartPoint>(p => p.StartLayer = 3);
-        body.With<Animator>(a => a.Graph = VanGraph(fromRight));
+        body.With<Animator>(a => a.Graph = VanGraph(fromRight)).With<PoliceWagonArrivingListener>();
         root.With<PoliceWagonArriving>(w =>
         {
             w.Anima = body.Get<Animator>();
