@@ -46,7 +46,7 @@ public static class EntriesScene
     public const float AttackX = -15f;
     public const float HeadHit = 10000f;
     /// <summary>The leap off the ledge: factors of the mover's jump force (2, 9), forward and up.</summary>
-    public static readonly Vector2 JumpPower = new(1.2f, 0.55f);
+    public static readonly Vector2 JumpPower = new(2.2f, 0.5f);
     public const int HitCountStrength = 3;
     public const float WeakHitDamage = 10f;
 

@@ -21,7 +21,7 @@ internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Wi
 /// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
 internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
 
-/// <summary>Where enemies on a ledge or in a window leap down; the power is in factors of the mover's jump force (2 forward, 9 up).</summary>
+/// <summary>Where enemies on a ledge or in a window leap down; the power is in factors of the mover's jump force (2 forward, 9 up), enough to clear the ledge's end from where the point first catches them.</summary>
 internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
 
 /// <summary>Where enemies on a ledge may drop straight down.</summary>
@@ -99,7 +99,7 @@ internal static class LevelTemplates
         {
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true), InView],
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
-            Jumps = [new(13.8f, -1.4f, 1.2f, 0.5f), new(7.4f, -3.1f, 1f, 0.45f, Window: true)],
+            Jumps = [new(13.8f, -1.4f, 2.5f, 0.55f), new(7.4f, -3.1f, 1.5f, 0.45f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
             Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE)],
@@ -110,7 +110,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Plant,
             Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
-            Jumps = [new(12.9f, -2.6f, 1.1f, 0.5f)],
+            Jumps = [new(12.9f, -2.6f, 2.2f, 0.5f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
             Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
@@ -121,7 +121,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0), InView],
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
-            Jumps = [new(14.1f, -1.9f, 1.2f, 0.5f)],
+            Jumps = [new(14.1f, -1.9f, 2.5f, 0.5f)],
             Drops = [new(18f, -1.9f, 0.3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE)],
@@ -141,7 +141,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
-            Jumps = [new(12.1f, -3.9f, 1.1f, 0.4f)],
+            Jumps = [new(12.1f, -3.9f, 2.2f, 0.45f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
