@@ -56,6 +56,12 @@ public static class GameBoot
         Scenes.Define(page++, EntriesScene.Name, EntriesScene.Build);
         Scenes.Define(page++, HudArtScene.Name, HudArtScene.Build);
         Scenes.Define(page++, DevTools.RangeScene.Name, DevTools.RangeScene.Build);
+        Scenes.Define(page++, DevTools.CurvesScene.Name, DevTools.CurvesScene.Build);
+        Scenes.Define(page++, DevTools.JumpScene.Name, DevTools.JumpScene.Build);
+        Scenes.Define(page++, DevTools.PolarScene.Name, DevTools.PolarScene.Build);
+        Scenes.Define(page++, DevTools.GesturesScene.Name, DevTools.GesturesScene.Build);
+        Scenes.Define(page++, DevTools.RouteScene.Name, DevTools.RouteScene.Build);
+        Scenes.Define(page++, DevTools.GlowScene.Name, DevTools.GlowScene.Build);
         DevTools.LevelPages.Define(page);
     }
 

@@ -28,6 +28,12 @@ public static class AnimationEvents
     {
         var o = animator.OwnerOrNull;
         if ((object?)o is null) return;
+        if (Deliver(o, e) == 0) EngineLog.Warning($"animation event '{e.Function}' has no receiver", animator);
+    }
+
+    /// <summary>Calls the matching method named like the event on every script of <paramref name="o"/>; returns how many received it.</summary>
+    internal static int Deliver(SceneObject o, AnimEvent e)
+    {
         var comps = o.Components;
         var called = 0;
         for (var i = 0; i < comps.Count; i++)
@@ -39,7 +45,7 @@ public static class AnimationEvents
             try { receiver(s, e); }
             catch (Exception ex) { EngineLog.Error(ex.ToString(), s); }
         }
-        if (called == 0) EngineLog.Warning($"animation event '{e.Function}' has no receiver", animator);
+        return called;
     }
 
     /// <summary>Whether a script type has a method that receives the event (for content checks).</summary>

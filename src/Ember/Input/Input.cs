@@ -132,7 +132,8 @@ internal sealed class InputState
 /// <remarks>
 /// Script lines: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up X Y</c>, <c>FRAME key NAME</c>
 /// (pressed for one frame), with X and Y in pixels from the bottom-left corner, and
-/// <c>FRAME press NAME</c> (see <see cref="Press"/>); frames count from 1.
+/// <c>FRAME press NAME</c> (see <see cref="Press"/>), <c>FRAME type TEXT</c> (TEXT typed in that frame,
+/// into the focused input field; see <see cref="Type"/>); frames count from 1.
 /// </remarks>
 public sealed class ScriptedInput : IInputSource
 {
@@ -172,6 +173,7 @@ public sealed class ScriptedInput : IInputSource
         _keysReleaseNext.Add(k);
     }
 
+    /// <summary>Text typed at the next poll: the focused input field takes it as keyboard text.</summary>
     public void Type(string s) => _typed += s;
 
     /// <summary>
@@ -238,6 +240,10 @@ public sealed class ScriptedInput : IInputSource
                 case "press" when p.Length >= 3:
                     var name = string.Join(' ', p[2..]);
                     At(frame, () => Press(name));
+                    break;
+                case "type" when p.Length >= 3:
+                    var text = string.Join(' ', p[2..]);
+                    At(frame, () => Type(text));
                     break;
                 case "key" when p.Length == 3 && Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) && key != Key.None:
                     At(frame, () => PressKey(key));

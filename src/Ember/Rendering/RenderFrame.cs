@@ -338,7 +338,20 @@ public sealed class DebugGui
     /// </summary>
     public void Line(Vector3 a, Vector3 b, ColorF color) => _lines.Add((a, b, color));
 
-    /// <summary>Draws the collected <see cref="Line"/>s; off by default, switched on by developer pages.</summary>
+    /// <summary>A circle of lines about <paramref name="centre"/> in the x-y plane (the developer's picture of a sphere).</summary>
+    public void Circle(Vector3 centre, float radius, ColorF color, int segments = 12)
+    {
+        var prev = centre + new Vector3(radius, 0f, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            var next = centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+            _lines.Add((prev, next, color));
+            prev = next;
+        }
+    }
+
+    /// <summary>Draws the collected <see cref="Line"/>s this frame; off at the start of every frame, switched on by developer pages as they draw.</summary>
     public bool ShowLines { get; set; }
 
     public IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _labels;
@@ -349,6 +362,7 @@ public sealed class DebugGui
         _labels.Clear();
         _lines.Clear();
         _pictures.Clear();
+        ShowLines = false;
     }
 }
 

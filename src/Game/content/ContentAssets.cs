@@ -33,9 +33,9 @@ public static class ContentAssets
         ParticleTemplates.Register();
         ButtonGraph.Register();
         EnemySkeletonGraph.Register();
-        Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneMenus.FlashGraph);
-        Assets.Register(WeaponCards.FlashGraphName, WeaponCards.FlashGraph);
-        Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectContent.ItemGraph);
+        Assets.Register(MenuSceneMenus.FlashGraphName, MenuSceneGraph.FlashGraph);
+        Assets.Register(WeaponCards.FlashGraphName, WeaponCardGraph.FlashGraph);
+        Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectGraph.ItemGraph);
         LevelSelectContent.Register();
         StartMenuContent.Register();
         HudGraphs.Register();

@@ -155,54 +155,21 @@ public sealed class Ragdoll : Script
     }
 
     /// <summary>Appends every descendant of <paramref name="parent"/> to <see cref="slots"/>, depth first, parents before children.</summary>
-    public void Recursive(SceneObject parent)
-    {
-        var t = parent.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).SceneObject;
-            slots.Add(child);
-            Recursive(child);
-        }
-    }
+    public void Recursive(SceneObject parent) => RagdollPose.Collect(parent, slots);
 
     /// <summary>Copies the pose of every descendant of <paramref name="parent"/> onto the ragdoll piece of the same name (each piece once).</summary>
-    public void SetInfo(SceneObject parent)
-    {
-        var t = parent.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var from = t.GetChild(i);
-            var slot = FindSlot(from.SceneObject.Name);
-            if (slot != null)
-            {
-                slot.Transform.Position = from.Position;
-                slot.Transform.Rotation = from.Rotation;
-                slot.Transform.LocalScale = from.LocalScale;
-                var body = slot.Get<Body2D>();
-                if (body != null) body.Velocity = power;
-                var to = slot.Get<SpriteRenderer>();
-                var source = from.SceneObject.Get<SpriteRenderer>();
-                if (to != null && source != null)
-                {
-                    to.SortingOrder = source.SortingOrder;
-                    to.SortingLayerName = source.SortingLayerName;
-                    to.Enabled = source.Enabled;
-                    to.Sprite = source.Sprite;
-                    to.Color = source.Color;
-                    slot.SetActive(from.SceneObject.ActiveSelf);
-                }
-                slots.Remove(slot);
-            }
-            SetInfo(from.SceneObject);
-        }
-    }
+    public void SetInfo(SceneObject parent) => RagdollPose.Match(parent, slots, _place ??= Place);
 
-    private SceneObject? FindSlot(string name)
+    private Action<Transform, SceneObject>? _place;
+
+    private void Place(Transform from, SceneObject slot)
     {
-        for (var i = 0; i < slots.Count; i++)
-            if (slots[i] != null && slots[i].Name == name) return slots[i];
-        return null;
+        slot.Transform.Position = from.Position;
+        slot.Transform.Rotation = from.Rotation;
+        slot.Transform.LocalScale = from.LocalScale;
+        var body = slot.Get<Body2D>();
+        if (body != null) body.Velocity = power;
+        RagdollPose.TakeLook(slot, from.SceneObject);
     }
 
     // ---- Severing ------------------------------------------------------------------------------

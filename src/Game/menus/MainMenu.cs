@@ -68,12 +68,6 @@ public sealed class MainMenu : MenuBase
         if (!ShopTest) return;
         Velto_Debug.Log("OnTestButtonClick");
         var ui = UIManager.GetInstance();
-        if (ui == null) return;
-        if (!ui.Has(UIIndex.TestMenu))
-        {
-            Velto_Debug.LogWarning("OnTestButtonClick: this build has no debug menu");
-            return;
-        }
-        ui.ChangeUI(UIIndex.TestMenu, true);
+        if (ui != null) ui.ChangeUI(UIIndex.TestMenu, true);
     }
 }

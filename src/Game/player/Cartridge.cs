@@ -1,8 +1,6 @@
 using Ember.Core;
-using Ember.Physics;
 using Ember.Rendering;
 using Game.Audio;
-using Microsoft.Xna.Framework;
 
 namespace Game.Player;
 
@@ -11,13 +9,8 @@ namespace Game.Player;
 /// its delay, lands with one thud, and is destroyed by its maker 5 s after it was made. It spins only
 /// when its template says so (<see cref="Init"/> starts no spin).
 /// </summary>
-public class Cartridge : Script
+public class Cartridge : EjectedPiece
 {
-    [RuntimeOnly] public bool hasCollide;
-    public float startRotation;
-    public bool _needRotate;
-    public string _collideAudioName = "";
-
     /// <summary>Moves the magazine in front of the body after <paramref name="invokeTime"/> s; an empty sound is the magazine's thud.</summary>
     public virtual void Init(float invokeTime, string collideAudioName)
     {
@@ -32,18 +25,8 @@ public class Cartridge : Script
         if (renderer != null) renderer.SortingLayerName = Game.Content.SortingLayers.Bullets;
     }
 
-    protected override void OnBegin() => hasCollide = false;
-
-    protected override void Tick()
+    protected override void PlayLanding()
     {
-        if (_needRotate) Transform.RotateAroundRadians(Transform.Position, Vector3.UnitZ, startRotation * Time.Delta * 10f);
-    }
-
-    protected override void OnContactEnter(ContactInfo c)
-    {
-        if (hasCollide) return;
-        hasCollide = true;
-        _needRotate = false;
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(_collideAudioName, Transform, false, false);
     }

@@ -1,5 +1,6 @@
 using Ember.Core;
 using Ember.Rendering;
+using Game.Framework;
 
 namespace Game.Player;
 
@@ -30,45 +31,17 @@ public class PlayerRagDoll : Script
     }
 
     /// <summary>Lists every descendant of <paramref name="g"/>, each before its own children.</summary>
-    public void Recursive(SceneObject g)
-    {
-        var t = g.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var c = t.GetChild(i).SceneObject;
-            slots.Add(c);
-            Recursive(c);
-        }
-    }
+    public void Recursive(SceneObject g) => RagdollPose.Collect(g, slots);
 
     /// <summary>Puts the first unmatched ragdoll part of each body part's name in its place, below <paramref name="g"/>.</summary>
-    public void SetInfo(SceneObject g)
+    public void SetInfo(SceneObject g) => RagdollPose.Match(g, slots, s_place);
+
+    // The part takes the body part's place and picture, and the body part's picture goes out.
+    private static readonly Action<Transform, SceneObject> s_place = static (from, part) =>
     {
-        var t = g.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var c = t.GetChild(i).SceneObject;
-            var at = slots.FindIndex(s => s != null && s.Name == c.Name);
-            if (at >= 0)
-            {
-                var part = slots[at];
-                part.Transform.Position = c.Transform.Position;
-                part.Transform.Rotation = c.Transform.Rotation;
-                var mine = part.Get<SpriteRenderer>();
-                var theirs = c.Get<SpriteRenderer>();
-                if (mine != null && theirs != null)
-                {
-                    mine.SortingOrder = theirs.SortingOrder;
-                    mine.SortingLayerName = theirs.SortingLayerName;
-                    mine.Enabled = theirs.Enabled;
-                    mine.Sprite = theirs.Sprite;
-                    mine.Color = theirs.Color;
-                    part.SetActive(c.ActiveSelf);
-                    theirs.Enabled = false;
-                }
-                slots.RemoveAt(at);
-            }
-            SetInfo(c);
-        }
-    }
+        part.Transform.Position = from.Position;
+        part.Transform.Rotation = from.Rotation;
+        var theirs = from.SceneObject.Get<SpriteRenderer>();
+        if (RagdollPose.TakeLook(part, from.SceneObject)) theirs!.Enabled = false;
+    };
 }

@@ -119,90 +119,46 @@ public static class ReplayFormat
         AppendThree(sb, item.time);
         sb.Append(',');
         AppendInteger(sb, (int)item.type);
-        switch (item.type)
+        // NONE, LEVEL_STATUS and ALL_RANDOM_DATA in a recorded line, GAME_WIN and codes outside the
+        // table carry the time and the code only.
+        foreach (var field in LayoutOf(item.type))
         {
-            case ReplayActionType.TOUCH_POSITION:
-                Five(sb, item.touchPosition.X);
-                Five(sb, item.touchPosition.Y);
-                break;
-            case ReplayActionType.TOUCH_COUNT:
-                Int(sb, item.touchCount);
-                break;
-            case ReplayActionType.GAMESTART:
-                Int(sb, item.uid);
-                Int(sb, item.group);
-                Int(sb, item.level);
-                Int(sb, item.weaponID);
-                // The save record always holds four upgrade levels; a shorter list is padded with 0
-                // so the line keeps its layout.
-                for (var i = 0; i < 4; i++) Int(sb, i < item.weaponLevel.Count ? item.weaponLevel[i] : 0);
-                Int(sb, item.randomSeed);
-                Int(sb, item.wight);
-                Int(sb, item.height);
-                break;
-            case ReplayActionType.ZOMBIE_DEATH:
-                Int(sb, item.zombieID);
-                Int(sb, (int)item.zombieDeathType);
-                Three(sb, item.zombieDeathPos.X);
-                Three(sb, item.zombieDeathPos.Y);
-                sb.Append(',');
-                AppendFlag(sb, item.zombieIsDeath);
-                General(sb, item.zombieHp);
-                General(sb, item.shieldHp);
-                break;
-            case ReplayActionType.RELOAD_TRIGGER:
-                sb.Append(',');
-                AppendFlag(sb, item.reloadTrigger);
-                break;
-            case ReplayActionType.PROP_ACTIVE:
-                Int(sb, item.propID);
-                break;
-            case ReplayActionType.HP_CHECK:
-                General(sb, item.hp);
-                break;
-            case ReplayActionType.THROWEN_ACTIVE:
-                Int(sb, item.throwenID);
-                Five(sb, item.throwenActivePos.X);
-                Five(sb, item.throwenActivePos.Y);
-                break;
-            case ReplayActionType.OBS_HP_CHECK:
-                Int(sb, item.obsID);
-                Five(sb, item.obsHp);
-                break;
-            case ReplayActionType.ZOMBIE_BORN:
-                var e = item.enemy;
-                Int(sb, e.routeIndex);
-                Int(sb, e.startIndex);
-                Five(sb, e.timeToNext);
-                Int(sb, e.type);
-                Int(sb, e.totalCount);
-                Five(sb, e.baseInvoke);
-                Five(sb, e.addFloat);
-                Five(sb, e.minusFloat);
-                Int(sb, e.routeID);
-                Int(sb, e.startLayer);
-                Int(sb, e.propID);
-                Int(sb, e.needWait);
-                Five(sb, e.LimitTime);
-                Five(sb, e.ArriveTime);
-                break;
-            case ReplayActionType.WEAKPOINTER_DEATH:
-                Int(sb, item.weakPointerID);
-                break;
-            case ReplayActionType.WEAKPOINTER_HPSET:
-                Int(sb, item.weakPointerID);
-                Int(sb, item.weakPointerHpInt);
-                Five(sb, item.weakPointerHpFloat);
-                break;
-            // NONE, LEVEL_STATUS and ALL_RANDOM_DATA in a recorded line, GAME_WIN and codes outside
-            // the table carry the time and the code only.
+            sb.Append(',');
+            var v = field.Get(item);
+            switch (field.Form)
+            {
+                case Form.Int:
+                case Form.Route: AppendInteger(sb, (int)v); break;
+                case Form.Flag: AppendFlag(sb, v != 0d); break;
+                case Form.Three: AppendThree(sb, (float)v); break;
+                case Form.Five: AppendFive(sb, (float)v); break;
+                default: AppendGeneral(sb, (float)v); break;
+            }
         }
     }
 
-    private static void Int(StringBuilder sb, int v) { sb.Append(','); AppendInteger(sb, v); }
-    private static void Three(StringBuilder sb, float v) { sb.Append(','); AppendThree(sb, v); }
-    private static void Five(StringBuilder sb, float v) { sb.Append(','); AppendFive(sb, v); }
-    private static void General(StringBuilder sb, float v) { sb.Append(','); AppendGeneral(sb, v); }
+    /// <summary>
+    /// Sets the first fields of <paramref name="item"/>'s code, in the line's order, to the values
+    /// given (the recorder fills its line this way; the fields after them keep their values).
+    /// </summary>
+    public static void Fill(ReplayData item, double a) => Set(item, 0, a);
+
+    /// <inheritdoc cref="Fill(ReplayData, double)"/>
+    public static void Fill(ReplayData item, double a, double b)
+    {
+        Set(item, 0, a);
+        Set(item, 1, b);
+    }
+
+    /// <inheritdoc cref="Fill(ReplayData, double)"/>
+    public static void Fill(ReplayData item, double a, double b, double c)
+    {
+        Set(item, 0, a);
+        Set(item, 1, b);
+        Set(item, 2, c);
+    }
+
+    private static void Set(ReplayData item, int index, double value) => LayoutOf(item.type)[index].Set(item, value);
 
     /// <summary>The status line with its line end: "0,10," and the outcome ("0,10,2" for a won level).</summary>
     public static string StatusLine(LevelStatus status)
@@ -282,84 +238,13 @@ public static class ReplayFormat
     {
         switch (item.type)
         {
-            case ReplayActionType.TOUCH_POSITION:
-                f.Need(4, "TOUCH_POSITION");
-                item.touchPosition = new Vector2(f.Float(2, "touchPosition x"), f.Float(3, "touchPosition y"));
-                break;
-            case ReplayActionType.TOUCH_COUNT:
-                f.Need(3, "TOUCH_COUNT");
-                item.touchCount = f.Int(2, "touchCount");
-                break;
-            case ReplayActionType.GAMESTART:
-                f.Need(13, "GAMESTART");
-                item.uid = f.Int(2, "uid");
-                item.group = f.Int(3, "group");
-                item.level = f.Int(4, "level");
-                item.weaponID = f.Int(5, "weaponID");
-                for (var i = 0; i < 4; i++) item.weaponLevel.Add(f.Int(6 + i, "weaponLevel"));
-                item.randomSeed = f.Int(10, "randomSeed");
-                item.wight = f.Int(11, "wight");
-                item.height = f.Int(12, "height");
-                Velto_Debug.Log(string.Join("，", item.weaponLevel));
-                break;
-            case ReplayActionType.ZOMBIE_DEATH:
-                f.Need(9, "ZOMBIE_DEATH");
-                item.zombieID = f.Int(2, "zombieID");
-                item.zombieDeathType = (EnemyHitType)f.Int(3, "zombieDeathType");
-                item.zombieDeathPos = new Vector2(f.Float(4, "zombieDeathPos x"), f.Float(5, "zombieDeathPos y"));
-                item.zombieIsDeath = f.Flag(6, "zombieIsDeath");
-                item.zombieHp = f.Float(7, "zombieHp");
-                item.shieldHp = f.Float(8, "shieldHp");
-                break;
-            case ReplayActionType.RELOAD_TRIGGER:
-                f.Need(3, "RELOAD_TRIGGER");
-                item.reloadTrigger = f.Flag(2, "reloadTrigger");
-                break;
-            case ReplayActionType.PROP_ACTIVE:
-                f.Need(3, "PROP_ACTIVE");
-                item.propID = f.Int(2, "propID");
-                break;
-            case ReplayActionType.HP_CHECK:
-                f.Need(3, "HP_CHECK");
-                item.hp = f.Float(2, "hp");
-                break;
-            case ReplayActionType.THROWEN_ACTIVE:
-                f.Need(5, "THROWEN_ACTIVE");
-                item.throwenID = f.Int(2, "throwenID");
-                item.throwenActivePos = new Vector2(f.Float(3, "throwenActivePos x"), f.Float(4, "throwenActivePos y"));
-                break;
-            case ReplayActionType.OBS_HP_CHECK:
-                f.Need(4, "OBS_HP_CHECK");
-                item.obsID = f.Int(2, "obsID");
-                item.obsHp = f.Float(3, "obsHp");
-                break;
             case ReplayActionType.LEVEL_STATUS:
                 // The status line carries the outcome; a recorded line of this code has none.
                 if (f.Count > 2) item.levelStatus = (LevelStatus)f.Int(2, "levelStatus");
-                break;
-            case ReplayActionType.ZOMBIE_BORN:
-                f.Need(16, "ZOMBIE_BORN");
-                item.enemy = new ItemData
-                {
-                    routeIndex = f.Int(2, "routeIndex"),
-                    startIndex = f.Int(3, "startIndex"),
-                    timeToNext = f.Float(4, "timeToNext"),
-                    type = f.Int(5, "type"),
-                    totalCount = f.Int(6, "totalCount"),
-                    baseInvoke = f.Float(7, "baseInvoke"),
-                    addFloat = f.Float(8, "addFloat"),
-                    minusFloat = f.Float(9, "minusFloat"),
-                    routeID = f.RouteId(10),
-                    startLayer = f.Int(11, "startLayer"),
-                    propID = f.Int(12, "propID"),
-                    needWait = f.Int(13, "needWait"),
-                    LimitTime = f.Float(14, "LimitTime"),
-                    ArriveTime = f.Float(15, "ArriveTime"),
-                };
-                break;
+                return;
             case ReplayActionType.ALL_RANDOM_DATA:
                 // A recorded line of this code carries nothing; a random line its kind, id and values.
-                if (f.Count == 2) break;
+                if (f.Count == 2) return;
                 f.Need(4, "ALL_RANDOM_DATA");
                 var kind = f.Int(2, "kind");
                 if ((uint)kind >= ReplayManager.RandomKindCount)
@@ -368,19 +253,125 @@ public static class ReplayFormat
                 var values = new List<string>(f.Count - 4);
                 for (var i = 4; i < f.Count; i++) values.Add(f[i]);
                 random = new RandomLine((ObjectType)kind, id, values);
-                break;
-            case ReplayActionType.WEAKPOINTER_DEATH:
-                f.Need(3, "WEAKPOINTER_DEATH");
-                item.weakPointerID = f.Int(2, "weakPointerID");
-                break;
-            case ReplayActionType.WEAKPOINTER_HPSET:
-                f.Need(5, "WEAKPOINTER_HPSET");
-                item.weakPointerID = f.Int(2, "weakPointerID");
-                item.weakPointerHpInt = f.Int(3, "weakPointerHpInt");
-                item.weakPointerHpFloat = f.Float(4, "weakPointerHpFloat");
-                break;
-            // NONE, GAME_WIN and codes outside the table carry no fields of their own.
+                return;
         }
+        // NONE, GAME_WIN and codes outside the table carry no fields of their own.
+        var layout = LayoutOf(item.type);
+        if (layout.Length == 0) return;
+        f.Need(2 + layout.Length, item.type.ToString());
+        for (var i = 0; i < layout.Length; i++)
+        {
+            var field = layout[i];
+            var at = 2 + i;
+            var v = field.Form switch
+            {
+                Form.Int => f.Int(at, field.Name),
+                Form.Route => f.RouteId(at),
+                Form.Flag => f.Flag(at, field.Name) ? 1d : 0d,
+                _ => (double)f.Float(at, field.Name),
+            };
+            field.Set(item, v);
+        }
+        if (item.type == ReplayActionType.GAMESTART) Velto_Debug.Log(string.Join("，", item.weaponLevel));
+    }
+
+    // ---- The layout of each line code ----------------------------------------------------------
+
+    // How a field is written: a whole number, a flag, a float with three or five decimals or in its
+    // general text; a route id is written whole and read also from its old decimal text.
+    private enum Form { Int, Flag, Three, Five, General, Route }
+
+    // One field of a line: its name (in the reader's errors), its form and where it lives in the line.
+    // Values pass as double, which holds every int and float exactly.
+    private sealed record Field(string Name, Form Form, Func<ReplayData, double> Get, Action<ReplayData, double> Set);
+
+    private static Field F(string name, Form form, Func<ReplayData, double> get, Action<ReplayData, double> set) => new(name, form, get, set);
+
+    // The fields after the time and the code, per code, in the order they stand; the writer, the
+    // reader and the recorder all go by it.
+    private static readonly Field[][] s_layouts = BuildLayouts();
+
+    private static Field[] LayoutOf(ReplayActionType type) => (uint)type < (uint)s_layouts.Length ? s_layouts[(int)type] : [];
+
+    private static Field[][] BuildLayouts()
+    {
+        var t = new Field[16][];
+        for (var i = 0; i < t.Length; i++) t[i] = [];
+        t[(int)ReplayActionType.TOUCH_POSITION] =
+        [
+            F("touchPosition x", Form.Five, d => d.touchPosition.X, (d, v) => d.touchPosition.X = (float)v),
+            F("touchPosition y", Form.Five, d => d.touchPosition.Y, (d, v) => d.touchPosition.Y = (float)v),
+        ];
+        t[(int)ReplayActionType.TOUCH_COUNT] = [F("touchCount", Form.Int, d => d.touchCount, (d, v) => d.touchCount = (int)v)];
+        // The save record always holds four upgrade levels; a shorter list is written padded with 0
+        // so the line keeps its layout, and the reader adds them in order.
+        var levels = new Field[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var n = i;
+            levels[i] = F("weaponLevel", Form.Int, d => n < d.weaponLevel.Count ? d.weaponLevel[n] : 0, (d, v) => d.weaponLevel.Add((int)v));
+        }
+        t[(int)ReplayActionType.GAMESTART] =
+        [
+            F("uid", Form.Int, d => d.uid, (d, v) => d.uid = (int)v),
+            F("group", Form.Int, d => d.group, (d, v) => d.group = (int)v),
+            F("level", Form.Int, d => d.level, (d, v) => d.level = (int)v),
+            F("weaponID", Form.Int, d => d.weaponID, (d, v) => d.weaponID = (int)v),
+            .. levels,
+            F("randomSeed", Form.Int, d => d.randomSeed, (d, v) => d.randomSeed = (int)v),
+            F("wight", Form.Int, d => d.wight, (d, v) => d.wight = (int)v),
+            F("height", Form.Int, d => d.height, (d, v) => d.height = (int)v),
+        ];
+        t[(int)ReplayActionType.ZOMBIE_DEATH] =
+        [
+            F("zombieID", Form.Int, d => d.zombieID, (d, v) => d.zombieID = (int)v),
+            F("zombieDeathType", Form.Int, d => (int)d.zombieDeathType, (d, v) => d.zombieDeathType = (EnemyHitType)(int)v),
+            F("zombieDeathPos x", Form.Three, d => d.zombieDeathPos.X, (d, v) => d.zombieDeathPos.X = (float)v),
+            F("zombieDeathPos y", Form.Three, d => d.zombieDeathPos.Y, (d, v) => d.zombieDeathPos.Y = (float)v),
+            F("zombieIsDeath", Form.Flag, d => d.zombieIsDeath ? 1 : 0, (d, v) => d.zombieIsDeath = v != 0d),
+            F("zombieHp", Form.General, d => d.zombieHp, (d, v) => d.zombieHp = (float)v),
+            F("shieldHp", Form.General, d => d.shieldHp, (d, v) => d.shieldHp = (float)v),
+        ];
+        t[(int)ReplayActionType.RELOAD_TRIGGER] = [F("reloadTrigger", Form.Flag, d => d.reloadTrigger ? 1 : 0, (d, v) => d.reloadTrigger = v != 0d)];
+        t[(int)ReplayActionType.PROP_ACTIVE] = [F("propID", Form.Int, d => d.propID, (d, v) => d.propID = (int)v)];
+        t[(int)ReplayActionType.HP_CHECK] = [F("hp", Form.General, d => d.hp, (d, v) => d.hp = (float)v)];
+        t[(int)ReplayActionType.THROWEN_ACTIVE] =
+        [
+            F("throwenID", Form.Int, d => d.throwenID, (d, v) => d.throwenID = (int)v),
+            F("throwenActivePos x", Form.Five, d => d.throwenActivePos.X, (d, v) => d.throwenActivePos.X = (float)v),
+            F("throwenActivePos y", Form.Five, d => d.throwenActivePos.Y, (d, v) => d.throwenActivePos.Y = (float)v),
+        ];
+        t[(int)ReplayActionType.OBS_HP_CHECK] =
+        [
+            F("obsID", Form.Int, d => d.obsID, (d, v) => d.obsID = (int)v),
+            F("obsHp", Form.Five, d => d.obsHp, (d, v) => d.obsHp = (float)v),
+        ];
+        // A read spawn item is a new one, so the line's own item keeps a new item's values.
+        t[(int)ReplayActionType.ZOMBIE_BORN] =
+        [
+            F("routeIndex", Form.Int, d => d.enemy.routeIndex, (d, v) => d.enemy = new ItemData { routeIndex = (int)v }),
+            F("startIndex", Form.Int, d => d.enemy.startIndex, (d, v) => d.enemy.startIndex = (int)v),
+            F("timeToNext", Form.Five, d => d.enemy.timeToNext, (d, v) => d.enemy.timeToNext = (float)v),
+            F("type", Form.Int, d => d.enemy.type, (d, v) => d.enemy.type = (int)v),
+            F("totalCount", Form.Int, d => d.enemy.totalCount, (d, v) => d.enemy.totalCount = (int)v),
+            F("baseInvoke", Form.Five, d => d.enemy.baseInvoke, (d, v) => d.enemy.baseInvoke = (float)v),
+            F("addFloat", Form.Five, d => d.enemy.addFloat, (d, v) => d.enemy.addFloat = (float)v),
+            F("minusFloat", Form.Five, d => d.enemy.minusFloat, (d, v) => d.enemy.minusFloat = (float)v),
+            F("routeID", Form.Route, d => d.enemy.routeID, (d, v) => d.enemy.routeID = (int)v),
+            F("startLayer", Form.Int, d => d.enemy.startLayer, (d, v) => d.enemy.startLayer = (int)v),
+            F("propID", Form.Int, d => d.enemy.propID, (d, v) => d.enemy.propID = (int)v),
+            F("needWait", Form.Int, d => d.enemy.needWait, (d, v) => d.enemy.needWait = (int)v),
+            F("LimitTime", Form.Five, d => d.enemy.LimitTime, (d, v) => d.enemy.LimitTime = (float)v),
+            F("ArriveTime", Form.Five, d => d.enemy.ArriveTime, (d, v) => d.enemy.ArriveTime = (float)v),
+        ];
+        t[(int)ReplayActionType.WEAKPOINTER_DEATH] = [F("weakPointerID", Form.Int, d => d.weakPointerID, (d, v) => d.weakPointerID = (int)v)];
+        t[(int)ReplayActionType.WEAKPOINTER_HPSET] =
+        [
+            F("weakPointerID", Form.Int, d => d.weakPointerID, (d, v) => d.weakPointerID = (int)v),
+            F("weakPointerHpInt", Form.Int, d => d.weakPointerHpInt, (d, v) => d.weakPointerHpInt = (int)v),
+            F("weakPointerHpFloat", Form.Five, d => d.weakPointerHpFloat, (d, v) => d.weakPointerHpFloat = (float)v),
+        ];
+        return t;
     }
 
     /// <summary>The fields of one line, read with errors that name the field.</summary>

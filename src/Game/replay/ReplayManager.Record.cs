@@ -25,17 +25,13 @@ public sealed partial class ReplayManager
     /// <summary>A sampled pointer position, 0..1 of the screen (TOUCH_POSITION).</summary>
     public void SetTouchPostion(Vector2 toucPos)
     {
-        var line = NewLine(ReplayActionType.TOUCH_POSITION);
-        line.touchPosition = toucPos;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.TOUCH_POSITION, toucPos.X, toucPos.Y);
     }
 
     /// <summary>A touch pressed (1) or released (0) (TOUCH_COUNT).</summary>
     public void SetTouchCount(int touchCount)
     {
-        var line = NewLine(ReplayActionType.TOUCH_COUNT);
-        line.touchCount = touchCount;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.TOUCH_COUNT, touchCount);
     }
 
     /// <summary>
@@ -58,43 +54,31 @@ public sealed partial class ReplayManager
     /// <summary>The player reloads (RELOAD_TRIGGER).</summary>
     public void ReloadRecord()
     {
-        var line = NewLine(ReplayActionType.RELOAD_TRIGGER);
-        line.reloadTrigger = true;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.RELOAD_TRIGGER, 1);
     }
 
     /// <summary>A prop went off (PROP_ACTIVE), by its replay id.</summary>
     public void PropActiveRecord(int id)
     {
-        var line = NewLine(ReplayActionType.PROP_ACTIVE);
-        line.propID = id;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.PROP_ACTIVE, id);
     }
 
     /// <summary>A survivor's hit points after a hit, as a share of the maximum (HP_CHECK).</summary>
     public void SetHpRecord(float hp)
     {
-        var line = NewLine(ReplayActionType.HP_CHECK);
-        line.hp = hp;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.HP_CHECK, hp);
     }
 
     /// <summary>A thrown projectile ended (THROWEN_ACTIVE): its replay id and where it was.</summary>
     public void ThrowenActiveRecord(int id, Vector2 pos)
     {
-        var line = NewLine(ReplayActionType.THROWEN_ACTIVE);
-        line.throwenID = id;
-        line.throwenActivePos = pos;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.THROWEN_ACTIVE, id, pos.X, pos.Y);
     }
 
     /// <summary>An obstacle's hit points after a hit, as a share of the maximum (OBS_HP_CHECK).</summary>
     public void ObsHpRecord(int id, float hp)
     {
-        var line = NewLine(ReplayActionType.OBS_HP_CHECK);
-        line.obsID = id;
-        line.obsHp = hp;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.OBS_HP_CHECK, id, hp);
     }
 
     /// <summary>The level was won (GAME_WIN).</summary>
@@ -112,26 +96,41 @@ public sealed partial class ReplayManager
     /// <summary>A hit-count weak point's count (WEAKPOINTER_HPSET; the line's float stays 1).</summary>
     public void WeakPointerHpRecord(int id, int hitHp)
     {
-        var line = NewLine(ReplayActionType.WEAKPOINTER_HPSET);
-        line.weakPointerID = id;
-        line.weakPointerHpInt = hitHp;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.WEAKPOINTER_HPSET, id, hitHp, 1f);
     }
 
     /// <summary>A hit-point weak point's hit points (WEAKPOINTER_HPSET; the line's integer stays 1).</summary>
     public void WeakPointerHpRecord(int id, float hp)
     {
-        var line = NewLine(ReplayActionType.WEAKPOINTER_HPSET);
-        line.weakPointerID = id;
-        line.weakPointerHpFloat = hp;
-        AddRecordItem(line);
+        RecordLine(ReplayActionType.WEAKPOINTER_HPSET, id, 1, hp);
     }
 
     /// <summary>A weak point was destroyed (WEAKPOINTER_DEATH).</summary>
     public void WeakPointerDeathRecord(int id)
     {
-        var line = NewLine(ReplayActionType.WEAKPOINTER_DEATH);
-        line.weakPointerID = id;
+        RecordLine(ReplayActionType.WEAKPOINTER_DEATH, id);
+    }
+
+    // One line of the code with its first fields set in the line's order (the rest keep the values a
+    // new line starts with), written at once.
+    private void RecordLine(ReplayActionType type, double a)
+    {
+        var line = NewLine(type);
+        ReplayFormat.Fill(line, a);
+        AddRecordItem(line);
+    }
+
+    private void RecordLine(ReplayActionType type, double a, double b)
+    {
+        var line = NewLine(type);
+        ReplayFormat.Fill(line, a, b);
+        AddRecordItem(line);
+    }
+
+    private void RecordLine(ReplayActionType type, double a, double b, double c)
+    {
+        var line = NewLine(type);
+        ReplayFormat.Fill(line, a, b, c);
         AddRecordItem(line);
     }
 

@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Headless;
 using Ember.Rendering;
+using Ember.Input;
 using Ember.UI;
 
 namespace EmberTests.UI;
@@ -107,5 +108,21 @@ public sealed class ScriptedPressTests : IDisposable
 
         Assert.Equal(new[] { "once", "last", "last", "late" }, calls);
         Assert.Equal(2, _h.Log.Lines(LogLevel.Error).Count(l => l.Contains("boom", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Type_lines_type_their_text_into_the_focused_field_and_a_type_line_without_text_is_refused()
+    {
+        var canvas = ObjBuilder.Canvas("Menus", 0, new Microsoft.Xna.Framework.Vector2(1280, 720));
+        var field = canvas.Child("Field").Rect(100, 100, 300, 60, 0f, 0f, 0f, 0f).Image(null, ColorF.White).With<InputField>().Get<InputField>();
+        var other = canvas.Child("Other").Rect(600, 100, 300, 60, 0f, 0f, 0f, 0f).Image(null, ColorF.White).With<InputField>().Get<InputField>();
+        _h.Input.LoadScript(["2 type early", "3 press Field", "6 type 4 2", "8 type x"]);
+
+        _h.Frames(10);
+
+        Assert.Equal("4 2x", field.Text);
+        Assert.Equal("", other.Text);
+        var ex = Assert.Throws<FormatException>(() => new ScriptedInput().LoadScript(["1 key A", "5 type"]));
+        Assert.Equal("line 2: cannot read '5 type'", ex.Message);
     }
 }

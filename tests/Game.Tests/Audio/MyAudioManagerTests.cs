@@ -296,7 +296,7 @@ public class MyAudioManagerTests
     [Fact]
     public void Loading_the_level_music_fetches_its_music_and_both_rain_layers_and_plays_nothing()
     {
-        using var level = new LevelFixture(sceneId: "2", ambient: "Rain");
+        using var level = new AudioLevelScene(sceneId: "2", ambient: "Rain");
         level.Engine.Audio.LoadBGM();
         var dict = level.Engine.Audio.AudioClipDict;
         Assert.NotNull(dict["GameScene2_BG"]);
@@ -308,7 +308,7 @@ public class MyAudioManagerTests
     [Fact]
     public void A_level_without_ambience_loads_only_its_music()
     {
-        using var level = new LevelFixture(sceneId: "1", ambient: "");
+        using var level = new AudioLevelScene(sceneId: "1", ambient: "");
         level.Engine.Audio.LoadBGM();
         Assert.Equal(["GameScene1_BG"], level.Engine.Audio.AudioClipDict.Keys);
     }

@@ -4,6 +4,7 @@ using Ember.Headless;
 using Game.Content;
 using Game.DevTools.Showcases;
 using Game.Enemies;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

@@ -5,6 +5,7 @@ using Game.Content;
 using Game.Content.Templates;
 using Game.Content.Templates.Enemies;
 using Game.Enemies;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

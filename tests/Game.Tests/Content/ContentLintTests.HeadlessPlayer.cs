@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Game.DevTools;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

@@ -7,9 +7,10 @@ using Game.Content;
 using Game.Content.Graphs;
 using Game.Content.Templates.Enemies;
 using Game.Enemies;
-using Game.Tests.EnemyFramework;
+using Game.Tests.Enemies;
 using Game.Zombies;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -73,7 +74,7 @@ public partial class ContentLintTests
     [MemberData(nameof(RunnerTypes))]
     public void Each_runner_part_collider_reads_as_its_fields_part_and_knows_its_enemy(EnemyType type)
     {
-        using var w = new Game.Tests.Zombies.RunnerWorld();
+        using var w = new Game.Tests.Support.RunnerScene();
         var r = w.Spawn(type);
         var fields = new (Ember.Physics.Collider? Zone, EnemyPart Part)[]
         {
@@ -103,7 +104,7 @@ public partial class ContentLintTests
     [Fact]
     public void The_gear_a_body_carries_falls_with_its_ragdoll()
     {
-        using var w = new Game.Tests.Zombies.RunnerWorld();
+        using var w = new Game.Tests.Support.RunnerScene();
         var r = w.Spawn(EnemyType.WALK_BOOMBER);
         var vest = Ragdoll.FindObjectByName(r.SpriteRoot!, "Vest")!;
         var copy = Ragdoll.FindObjectByName(r.Ragdoll!, "Vest")!;

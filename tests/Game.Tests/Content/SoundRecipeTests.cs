@@ -1,5 +1,6 @@
 using Ember.Audio;
 using Game.Content.Sounds;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

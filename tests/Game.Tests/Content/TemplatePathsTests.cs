@@ -3,6 +3,7 @@ using Game.Content.Art;
 using Game.Data;
 using Game.Enemies;
 using Game.Props;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

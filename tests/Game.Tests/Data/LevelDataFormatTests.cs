@@ -1,6 +1,7 @@
 using Google.Protobuf;
 using Ql.Protobuf;
 using static Google.Protobuf.WireFormat;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 

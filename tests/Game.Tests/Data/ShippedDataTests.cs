@@ -3,6 +3,7 @@ using Ember.Headless;
 using Game.Data;
 using Game.Enemies;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 

@@ -1,4 +1,5 @@
 using Game.Desktop;
+using Game.Tests.Support;
 
 namespace Game.Tests.Desktop;
 

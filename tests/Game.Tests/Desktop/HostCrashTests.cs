@@ -1,5 +1,6 @@
 using Game.Desktop;
 using Game.Platform;
+using Game.Tests.Support;
 
 namespace Game.Tests.Desktop;
 

@@ -6,6 +6,7 @@ using Game.Enemies;
 using Game.Flow;
 using Game.Tests.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 

@@ -8,6 +8,7 @@ using Game.Content;
 using Game.DevTools;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 

@@ -2,15 +2,16 @@ using Ember.Core;
 using Ember.Rendering;
 using Game.DevTools;
 using Game.Enemies;
-using Game.Tests.EnemyFramework;
+using Game.Tests.Enemies;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The headless player's eyes on enemies built on the shared zombie skeleton, spawned through the registry.</summary>
 public sealed class PlayerEyesOnEnemiesTests : IDisposable
 {
-    private readonly EnemyWorld _w = new();
+    private readonly EnemyScene _w = new();
 
     public PlayerEyesOnEnemiesTests()
     {
@@ -24,7 +25,7 @@ public sealed class PlayerEyesOnEnemiesTests : IDisposable
     [Fact]
     public void A_zombies_head_and_body_zones_are_seen_where_its_skeleton_puts_them_and_a_dead_one_is_no_target()
     {
-        var zombie = _w.Place(_w.Spawn(), 3f);
+        var zombie = _w.Place(_w.SpawnTest(), 3f);
         _w.Frames(3);
         var eyes = new PlayerEyes();
 

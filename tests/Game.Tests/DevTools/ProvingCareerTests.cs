@@ -2,6 +2,7 @@ using Game.Data;
 using Game.DevTools;
 using Ql.Protobuf;
 using static Game.Data.GameDataManager;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 

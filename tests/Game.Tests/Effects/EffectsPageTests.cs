@@ -4,6 +4,7 @@ using Ember.Rendering;
 using Game.DevTools.Showcases;
 using Game.Effects;
 using Mirelight.Webp;
+using Game.Tests.Support;
 
 namespace Game.Tests.Effects;
 

@@ -7,12 +7,13 @@ using Game.Player;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
 public sealed class AttackAndStartPointTests : IDisposable
 {
-    private readonly RoutePointFixture _level = new();
+    private readonly RoutePointScene _level = new();
 
     public void Dispose() => _level.Dispose();
 

@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Headless;
 using Game.Content.Scenes;
 using Game.Particles;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 

@@ -31,7 +31,7 @@ public class GameStateMachineTests
         var survivors = SurvivorMananger.GetInstance()!;
         Assert.True(survivors.SurvivorsCount > 0);
         for (var s = survivors.GetSurvivorByIndex(0); s != null; s = survivors.GetSurvivorByIndex(0))
-            s.GetHit(1000f, Enemies.DamageType.Scratch);
+            s.GetHit(1000f, Game.Enemies.DamageType.Scratch);
     }
 
     private static readonly string[] ToBeforGaming = ["loading", "game"];

@@ -2,12 +2,13 @@ using Ember.Core;
 using Game.Flow;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 
 public sealed class RoutePointTests : IDisposable
 {
-    private readonly RoutePointFixture _level = new();
+    private readonly RoutePointScene _level = new();
 
     public void Dispose() => _level.Dispose();
 

@@ -4,6 +4,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Platform;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Flow;
 

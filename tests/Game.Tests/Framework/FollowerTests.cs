@@ -3,6 +3,7 @@ using Ember.Headless;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

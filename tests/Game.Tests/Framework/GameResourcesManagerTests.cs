@@ -18,7 +18,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void The_same_level_template_is_requested_once()
     {
-        using var level = new LevelFixture(sceneId: "2", ambient: "", abId: "B");
+        using var level = new AudioLevelScene(sceneId: "2", ambient: "", abId: "B");
         var resources = GameResourcesManager.Instance!;
         Assets.RegisterTemplate("Level/2B", () => Template("Level2B"));
         var request = resources.RequestLevelLoad();
@@ -37,7 +37,7 @@ public class GameResourcesManagerTests
     [Fact]
     public void A_level_whose_scene_has_no_template_is_played_in_the_first_scene_with_an_error()
     {
-        using var level = new LevelFixture(sceneId: "9", ambient: "", abId: "");
+        using var level = new AudioLevelScene(sceneId: "9", ambient: "", abId: "");
         var resources = GameResourcesManager.Instance!;
 
         var request = resources.RequestLevelLoad()!;

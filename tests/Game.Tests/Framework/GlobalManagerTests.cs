@@ -4,6 +4,7 @@ using Ember.Rendering;
 using Game.Data;
 using Game.Framework;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

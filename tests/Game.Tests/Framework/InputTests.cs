@@ -4,6 +4,7 @@ using Game.Framework;
 using Game.Replay;
 using Microsoft.Xna.Framework;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

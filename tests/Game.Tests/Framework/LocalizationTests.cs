@@ -2,6 +2,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Headless;
 using Game.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

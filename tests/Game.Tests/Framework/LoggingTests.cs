@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.Headless;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.Headless;
 using Game.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Game.Framework;
 using Game.Tests.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 
@@ -11,17 +12,15 @@ public sealed partial class StandInTests
     // What stands in, and for which feature; a new stand-in or seam joins the table, a replaced one leaves it.
     private static readonly (string Name, string Feature)[] s_expected =
     [
+        ("JavaInterface", "the host bridge"),
         ("NoviceGuidance", "the tutorial"),
         ("NoviceGuidanceManager", "the tutorial"),
-        ("PostRecordManager", "the statistics poster"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
-        ("TestToolMenu", "the debug menu"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship"),
-        ("seam PostRecordManager.GetDataFromNewService", "the statistics poster"),
         ("seam PropBase.Active", "the props"),
         ("seam PropBase.EnableProp", "the props"),
         ("seam PropBase.GetHit", "the props"),

@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Headless;
 using Game.Framework;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 

@@ -10,7 +10,7 @@ using Game.Hud;
 using Game.Reporting;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
-using static Game.Tests.Hud.HudLevel;
+using static Game.Tests.Support.HudScene;
 
 namespace Game.Tests.Hud;
 

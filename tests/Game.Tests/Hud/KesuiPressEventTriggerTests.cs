@@ -1,6 +1,7 @@
 using Ember.Core;
 using Ember.UI;
 using Game.Data;
+using Game.Tests.Support;
 
 namespace Game.Tests.Hud;
 
@@ -22,7 +23,7 @@ public class KesuiPressEventTriggerTests
     [InlineData("down exit tick up", "exit")]
     public void A_press_raises_its_events_in_this_order(string steps, string expected)
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         foreach (var step in steps.Split(' '))
         {
             switch (step)
@@ -47,7 +48,7 @@ public class KesuiPressEventTriggerTests
     [InlineData(0f, 20f, 0)]
     public void Holding_raises_one_long_press_after_the_threshold_in_game_time(float timeScale, float realSeconds, int longPresses)
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         Time.Scale = timeScale;
         f.Engine.Headless.Input.TouchDown(f.Centre.X, f.Centre.Y);
         f.Engine.Headless.RunSeconds(realSeconds);
@@ -62,7 +63,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void Sliding_off_the_button_raises_exit_and_no_up_and_sliding_back_does_not_start_a_new_press()
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         var input = f.Engine.Headless.Input;
         var at = f.Centre;
         input.TouchDown(at.X, at.Y);
@@ -84,7 +85,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void The_pressed_sprite_shows_from_the_down_event_at_its_own_size_and_the_release_brings_the_normal_one_back()
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         var rect = (UiRect)f.Button.Transform;
         f.Trigger.OnPressDown(s_pointer);
         Assert.Same(f.Normal, f.Image.Sprite);
@@ -101,7 +102,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void A_forced_pressed_look_waits_for_no_finger_and_ends_with_any_pointer_callback()
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         f.Trigger.SetButtonClick();
         Assert.True(f.Trigger.isForce);
         Assert.Same(f.Pressed, f.Image.Sprite);
@@ -124,7 +125,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void A_trigger_that_is_not_clickable_ignores_the_pointer_but_still_ends_a_forced_look()
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         var button = f.Button.Add<Button>();
         f.Trigger.SetClickable(false);
         Assert.False(button.Enabled);
@@ -147,7 +148,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void Without_a_look_the_button_keeps_its_sprite_and_gets_the_button_graph()
     {
-        using var f = new PressTriggerFixture(look: false);
+        using var f = new PressTriggerScene(look: false);
         Assert.False(f.Trigger.NeedChange);
         f.Trigger.OnPressDown(s_pointer);
         f.Frame();
@@ -163,7 +164,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void A_shaking_button_is_renamed_and_shakes_every_few_seconds_of_real_time_even_while_paused()
     {
-        using var f = new PressTriggerFixture(shake: true);
+        using var f = new PressTriggerScene(shake: true);
         Assert.Equal(DataManager.NormalButtonName, f.Button.Name);
         var animator = f.Button.Get<Ember.Animation.Animator>()!;
         Assert.Equal(Ember.Animation.AnimUpdateMode.Unscaled, animator.UpdateMode);
@@ -188,7 +189,7 @@ public class KesuiPressEventTriggerTests
     [Fact]
     public void Removing_the_trigger_drops_every_listener()
     {
-        using var f = new PressTriggerFixture();
+        using var f = new PressTriggerScene();
         EngineObject.DestroyNow(f.Trigger);
         Assert.Equal(0, f.Trigger.onPointDown.Count + f.Trigger.onPointUp.Count + f.Trigger.onPointExit.Count
                         + f.Trigger.onPointPressing.Count + f.Trigger.onLongPress.Count);

@@ -7,7 +7,7 @@ using Game.Framework;
 using Game.Hud;
 using Game.Tests.Flow;
 using Game.Tests.Support;
-using static Game.Tests.Hud.HudLevel;
+using static Game.Tests.Support.HudScene;
 
 namespace Game.Tests.Hud;
 

@@ -2,7 +2,8 @@ using Ember.Core;
 using Game.Hud;
 using Game.Menus;
 using Game.Props;
-using static Game.Tests.Hud.HudLevel;
+using static Game.Tests.Support.HudScene;
+using Game.Tests.Support;
 
 namespace Game.Tests.Hud;
 

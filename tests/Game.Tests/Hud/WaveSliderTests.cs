@@ -6,7 +6,8 @@ using Game.Framework;
 using Game.Hud;
 using Game.Tests.Flow;
 using Microsoft.Xna.Framework;
-using static Game.Tests.Hud.HudLevel;
+using static Game.Tests.Support.HudScene;
+using Game.Tests.Support;
 
 namespace Game.Tests.Hud;
 

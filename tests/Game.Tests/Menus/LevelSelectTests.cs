@@ -2,6 +2,7 @@ using Ember.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -11,14 +12,14 @@ public class LevelSelectTests
     /// <summary>Progress 9 with grades 3, 2, 4 (the crown), 1, 0, 3, 3, 2, 4 for levels 1 to 9.</summary>
     private static GameDataManager.PlayerData Save(int progress = 9)
     {
-        var save = ShopFixture.Save(progress: progress, owned: [(int)WeaponType.Pistol45]);
+        var save = ShopScene.Save(progress: progress, owned: [(int)WeaponType.Pistol45]);
         save.LevelGradeList = [3, 2, 4, 1, 0, 3, 3, 2, 4];
         return save;
     }
 
-    private static LevelItem Item(ShopFixture f, int index) => f.Ui.LevelSelect!.view!.Items[index].Get<LevelItem>()!;
+    private static LevelItem Item(ShopScene f, int index) => f.Ui.LevelSelect!.view!.Items[index].Get<LevelItem>()!;
 
-    private static void OpenMap(ShopFixture f, int chosen)
+    private static void OpenMap(ShopScene f, int chosen)
     {
         f.Data.SetCurrChooseLevel(chosen);
         f.Ui.ChangeUI(UIIndex.LevelSelect, true);
@@ -32,7 +33,7 @@ public class LevelSelectTests
     [InlineData(500, 486, 15, "C h a p t e r     36")]
     public void A_page_holds_10_or_15_levels_from_its_first_and_opens_on_the_chosen_levels_page(int chosen, int first, int count, string caption)
     {
-        using var f = new ShopFixture(Save());
+        using var f = new ShopScene(Save());
         OpenMap(f, chosen);
         var view = f.Ui.LevelSelect!.view!;
         Assert.Equal(15, view.Items.Count);
@@ -48,7 +49,7 @@ public class LevelSelectTests
     [Fact]
     public void Items_show_their_stars_their_crown_the_level_to_play_and_the_locks()
     {
-        using var f = new ShopFixture(Save());
+        using var f = new ShopScene(Save());
         OpenMap(f, 10);
         var three = Item(f, 0);
         Assert.True(three.Complete!.ActiveSelf && three.CompleteNormal!.ActiveSelf && three.Stars!.ActiveSelf);
@@ -83,7 +84,7 @@ public class LevelSelectTests
     [Fact]
     public void A_locked_level_is_refused_and_the_newest_one_opens_the_shop_with_its_number_which_starts_it()
     {
-        using var f = new ShopFixture(Save());
+        using var f = new ShopScene(Save());
         OpenMap(f, 1);
         f.Tap(f.Ui.LevelSelect!.view!.NextPageButton!);
         f.Tap(f.Ui.LevelSelect.view.Items[0]);
@@ -106,7 +107,7 @@ public class LevelSelectTests
     [Fact]
     public void The_crown_ceremony_blocks_clicks_until_it_ends_and_leaving_during_it_does_not_lock_the_map()
     {
-        using var f = new ShopFixture(Save());
+        using var f = new ShopScene(Save());
         f.Data.NeedSetCrown = true;
         f.Data.PrevChooseLevel = 9;
         OpenMap(f, 9);
@@ -137,12 +138,12 @@ public class LevelSelectTests
         Assert.Equal(UIIndex.ShopMenu, f.Ui.currUIIndex);
     }
 
-    private static IEnumerable<string> AudioPlayed(ShopFixture f) => f.Game.Headless.Audio.Played.Select(p => p.Clip);
+    private static IEnumerable<string> AudioPlayed(ShopScene f) => f.Game.Headless.Audio.Played.Select(p => p.Clip);
 
     [Fact]
     public void The_page_buttons_stop_at_the_first_and_the_last_page_and_each_page_is_saved()
     {
-        using var f = new ShopFixture(Save());
+        using var f = new ShopScene(Save());
         OpenMap(f, 1);
         var view = f.Ui.LevelSelect!.view!;
         Assert.False(view.PrevPageButton!.ActiveSelf);
@@ -165,7 +166,7 @@ public class LevelSelectTests
     public void A_grade_list_shorter_than_the_levels_shows_no_stars_and_is_logged()
     {
         var save = Save();
-        using var f = new ShopFixture(save);
+        using var f = new ShopScene(save);
         f.Data.SelfData.LevelGradeList.RemoveRange(2, f.Data.SelfData.LevelGradeList.Count - 2);
         f.Ui.ChangeUI(UIIndex.LevelSelect, true);
         f.Frames(2);

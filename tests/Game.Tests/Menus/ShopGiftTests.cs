@@ -1,5 +1,6 @@
 using Game.Data;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -51,9 +52,9 @@ public class ShopGiftTests
         => Assert.Equal(text, ShopMenu.GiftAmountText(amount));
 
     /// <summary>The shop at 00:30 on a save whose last gift (the first of the day) was collected yesterday at 23:55 with the game running.</summary>
-    private static ShopFixture AfterMidnight()
+    private static ShopScene AfterMidnight()
     {
-        var f = new ShopFixture(ShopFixture.Save(progress: 9, owned: [(int)WeaponType.Pistol45]), now: new DateTime(2024, 5, 23, 0, 30, 0));
+        var f = new ShopScene(ShopScene.Save(progress: 9, owned: [(int)WeaponType.Pistol45]), now: new DateTime(2024, 5, 23, 0, 30, 0));
         var live = f.Data.SelfData;
         var last = Collected(new DateTime(2024, 5, 22, 23, 55, 0));
         (live.LastGetGlodYear, live.LastGetGlodMonth, live.LastGetGlodDay) = (last.LastGetGlodYear, last.LastGetGlodMonth, last.LastGetGlodDay);

@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Framework;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -14,7 +15,7 @@ public class ShopTests
     [Fact]
     public void Coins_equal_to_the_price_buy_the_weapon_owned_at_level_0_equipped_and_saved_and_the_upgrade_rows_appear()
     {
-        using var f = new ShopFixture(ShopFixture.Save(coins: 1200, owned: [Pistol]));
+        using var f = new ShopScene(ShopScene.Save(coins: 1200, owned: [Pistol]));
         f.OpenShop(240);
         Assert.Equal(WeaponType.Pistol45s, f.Carousel.GetWeaponType);
         Assert.True(f.View.PriceObj!.ActiveSelf);
@@ -41,7 +42,7 @@ public class ShopTests
     {
         // The start button acts on the release of its press, so the shop opens in a frame with the touch still counted.
         int[] owned = [Pistol, Dual, (int)WeaponType.Mauser, Mp5, (int)WeaponType.TommyGun, (int)WeaponType.Spas, (int)WeaponType.Schmeisser, (int)WeaponType.AK47];
-        using var f = new ShopFixture(ShopFixture.Save(coins: 30000, equipped: (int)WeaponType.AK47, owned: owned));
+        using var f = new ShopScene(ShopScene.Save(coins: 30000, equipped: (int)WeaponType.AK47, owned: owned));
         f.Ui.ChangeUI(UIIndex.MainMenu, true);
         f.Frames(5);
 
@@ -57,7 +58,7 @@ public class ShopTests
     [Fact]
     public void A_weapon_too_dear_is_greyed_and_a_press_on_buy_changes_and_equips_nothing()
     {
-        using var f = new ShopFixture(ShopFixture.Save(coins: 1199, owned: [Pistol]));
+        using var f = new ShopScene(ShopScene.Save(coins: 1199, owned: [Pistol]));
         f.OpenShop(5);
         f.Tap(f.View.NextPageButton!);
         f.Frames(40);
@@ -79,7 +80,7 @@ public class ShopTests
     [Fact]
     public void An_owned_weapon_is_offered_for_equipping_and_buying_it_again_only_equips_it()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Pistol, owned: [Pistol, Dual]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Pistol, owned: [Pistol, Dual]));
         f.OpenShop(5);
         f.Tap(f.View.NextPageButton!);
         f.Frames(40);
@@ -101,9 +102,9 @@ public class ShopTests
     public void A_row_at_level_3_upgrades_to_4_for_its_price_and_then_shows_its_top_level()
     {
         // Pistol rows cost 150 + level × 100: the fourth upgrade of row 3 costs 450.
-        var save = ShopFixture.Save(coins: 450, owned: [Pistol]);
+        var save = ShopScene.Save(coins: 450, owned: [Pistol]);
         save.WeaponList[0].LevelList = [0, 1, 2, 3];
-        using var f = new ShopFixture(save);
+        using var f = new ShopScene(save);
         f.OpenShop(5);
         var row = f.View.ItemViews[3];
         Assert.Equal("3", row.BuyButton!.Name);
@@ -133,7 +134,7 @@ public class ShopTests
     [Fact]
     public void An_upgrade_the_coins_do_not_reach_flashes_the_coins_and_sounds_refused_the_tutorials_says_nothing()
     {
-        using var f = new ShopFixture(ShopFixture.Save(coins: 149, owned: [Pistol]));
+        using var f = new ShopScene(ShopScene.Save(coins: 149, owned: [Pistol]));
         f.OpenShop(5);
         var row = f.View.ItemViews[0];
         Assert.False(row.CornerMark!.ActiveSelf);
@@ -156,7 +157,7 @@ public class ShopTests
     [InlineData(false, false, 100000, "")]
     public void The_map_button_reads_the_chosen_level_Map_or_the_next_level_never_above_the_last(bool newMode, bool canSelect, int progress, string text)
     {
-        using var f = new ShopFixture(ShopFixture.Save(progress: progress, owned: [Pistol]), g =>
+        using var f = new ShopScene(ShopScene.Save(progress: progress, owned: [Pistol]), g =>
         {
             g.UseNewSelectLevelMode = newMode;
             g.CanSelectLevel = canSelect;
@@ -171,7 +172,7 @@ public class ShopTests
     [Fact]
     public void The_map_button_shows_only_on_the_equipped_owned_weapon_and_a_held_button_is_let_go_on_another_card()
     {
-        using var f = new ShopFixture(ShopFixture.Save(owned: [Pistol]));
+        using var f = new ShopScene(ShopScene.Save(owned: [Pistol]));
         f.OpenShop(5);
         Assert.True(f.View.MapButton!.ActiveSelf);
         Assert.False(f.View.PrevPageButton!.ActiveSelf);
@@ -200,7 +201,7 @@ public class ShopTests
     [Fact]
     public void A_long_frame_that_lands_a_page_move_at_once_shows_the_new_cards_name_and_price()
     {
-        using var f = new ShopFixture(ShopFixture.Save(owned: [Pistol]), frameSeconds: 0.25f);
+        using var f = new ShopScene(ShopScene.Save(owned: [Pistol]), frameSeconds: 0.25f);
         f.OpenShop(5);
         for (var i = 0; i < 3; i++)
         {
@@ -217,7 +218,7 @@ public class ShopTests
     [InlineData(true, UIIndex.LevelSelect)]
     public void Back_leads_to_the_main_menu_or_under_the_libao_menus_to_the_map(bool libao, UIIndex to)
     {
-        using var f = new ShopFixture(ShopFixture.Save(owned: [Pistol]), g => g.UseLiBao = libao);
+        using var f = new ShopScene(ShopScene.Save(owned: [Pistol]), g => g.UseLiBao = libao);
         f.OpenShop(5);
         f.Tap(f.View.BackButton!);
         Assert.Equal(to, f.Ui.currUIIndex);
@@ -227,7 +228,7 @@ public class ShopTests
     [Fact]
     public void The_map_button_starts_the_chosen_level_and_under_the_libao_menus_opens_the_start_menu_over_the_shop()
     {
-        using (var f = new ShopFixture(ShopFixture.Save(progress: 4, owned: [Pistol]), g => g.UseLiBao = true))
+        using (var f = new ShopScene(ShopScene.Save(progress: 4, owned: [Pistol]), g => g.UseLiBao = true))
         {
             f.OpenShop(5);
             f.Tap(f.View.MapButton!);
@@ -236,7 +237,7 @@ public class ShopTests
             Assert.True(f.Shop.SceneObject.ActiveSelf);
             Assert.Equal(StateID.S_MainScene, f.Game.State);
         }
-        using (var f = new ShopFixture(ShopFixture.Save(progress: 4, owned: [Pistol])))
+        using (var f = new ShopScene(ShopScene.Save(progress: 4, owned: [Pistol])))
         {
             f.OpenShop(5);
             Assert.Equal("5", f.View.LevelCountText!.Value);
@@ -250,7 +251,7 @@ public class ShopTests
     public void A_weapon_without_a_card_or_a_short_level_list_is_shown_as_it_can_be_and_nothing_is_written()
     {
         // The special level's shotgun is equipped but has no card.
-        using var f = new ShopFixture(ShopFixture.Save(equipped: (int)WeaponType.Spas_Special_Only, owned: [Pistol, (int)WeaponType.Spas_Special_Only]));
+        using var f = new ShopScene(ShopScene.Save(equipped: (int)WeaponType.Spas_Special_Only, owned: [Pistol, (int)WeaponType.Spas_Special_Only]));
         var before = File.ReadAllBytes(f.Game.SavePath);
         f.OpenShop(5);
         Assert.Equal(0, f.Carousel.CurrIndex);

@@ -3,6 +3,7 @@ using Ember.Platform;
 using Game.Data;
 using Game.Framework;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -10,11 +11,11 @@ namespace Game.Tests.Menus;
 public class StartMenuTests
 {
     /// <summary>Under the libao menus, the shop's start opens the start menu over the shop.</summary>
-    private static ShopFixture Fixture(int progress, int previous = -1, int shield = 0, Action<GlobalManager>? switches = null)
+    private static ShopScene Fixture(int progress, int previous = -1, int shield = 0, Action<GlobalManager>? switches = null)
     {
-        var save = ShopFixture.Save(progress: progress, owned: [(int)WeaponType.Pistol45]);
+        var save = ShopScene.Save(progress: progress, owned: [(int)WeaponType.Pistol45]);
         save.CurrShieldLevel = shield;
-        var f = new ShopFixture(save, g =>
+        var f = new ShopScene(save, g =>
         {
             g.UseLiBao = true;
             switches?.Invoke(g);
@@ -26,7 +27,7 @@ public class StartMenuTests
         return f;
     }
 
-    private static StartMenu Menu(ShopFixture f) => f.Ui.StartMenu!;
+    private static StartMenu Menu(ShopScene f) => f.Ui.StartMenu!;
 
     private static string Groups(StartMenuView v)
         => string.Join(" ", new[] { (v.Level1Root!, "1"), (v.Level2Root!, "2"), (v.Level3Root!, "3") }.Where(g => g.Item1.ActiveSelf).Select(g => g.Item2));

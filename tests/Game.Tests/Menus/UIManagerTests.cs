@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Input;
 using Game.Framework;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -27,7 +28,7 @@ public class UIManagerTests
     [MemberData(nameof(Openings))]
     public void ChangeUI_remembers_both_menus_hides_when_asked_and_opens_by_its_table(UIIndex index, bool hide, string shown, int[] posts)
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.MainMenu, true);
         f.TakePosts();
 
@@ -43,7 +44,7 @@ public class UIManagerTests
     [Fact]
     public void The_switcher_finds_its_menus_inactive_ones_too_and_puts_the_tutorial_overlay_away()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         Assert.True(f.Ui.MainMenu != null && f.Ui.LevelSelect != null && f.Ui.ShopMenu != null && f.Ui.TestMenu != null
                     && f.Ui.UserInfoMenu != null && f.Ui.ResourceLoadingMenu != null && f.Ui.QuitConfirmMenu != null);
         Assert.True(f.Ui.NoviceGuidanceMenu != null);
@@ -54,7 +55,7 @@ public class UIManagerTests
     [Fact]
     public void Hiding_everything_leaves_the_quit_confirmation_and_the_start_menu_as_they_are()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.ShopMenu, true);
         f.Ui.ChangeUI(UIIndex.StartMenu, false);
         f.Ui.ChangeUI(UIIndex.QuitConfirmMenu, false);
@@ -69,7 +70,7 @@ public class UIManagerTests
     [Fact]
     public void Each_opening_of_the_start_menu_makes_a_new_copy_under_its_parent()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.StartMenu, true);
         var first = f.Ui.StartMenu!;
         f.Ui.ChangeUI(UIIndex.StartMenu, false);
@@ -81,7 +82,7 @@ public class UIManagerTests
     [Fact]
     public void Missing_menus_are_skipped_without_a_word_but_a_missing_start_menu_template_is_an_error()
     {
-        using var f = new MenuSwitcherFixture(false, false, "Main", "LevelSelect", "Shop", "Test", "Tutorial", "Loading", "Quit", "StartTemplate");
+        using var f = new MenuSwitcherScene(false, false, "Main", "LevelSelect", "Shop", "Test", "Tutorial", "Loading", "Quit", "StartTemplate");
         foreach (var index in Enum.GetValues<UIIndex>().Where(i => i != UIIndex.StartMenu)) f.Ui.ChangeUI(index, true);
         f.Ui.HideAllUI();
         Assert.Empty(f.Engine.Problems());
@@ -114,7 +115,7 @@ public class UIManagerTests
     [InlineData((UIIndex)0, false, NoviceGuidanceState.DONT_NEED, (UIIndex)0, "")]
     public void The_back_key_acts_by_the_current_menu(UIIndex current, bool useLiBao, NoviceGuidanceState tutorial, UIIndex next, string shown)
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         GlobalManager.Instance!.UseLiBao = useLiBao;
         NoviceGuidanceManager.Instance!.currNoviceGuidanceState = tutorial;
         if (current == UIIndex.QuitConfirmMenu) f.Ui.ChangeUI(UIIndex.MainMenu, true);
@@ -130,7 +131,7 @@ public class UIManagerTests
     [Fact]
     public void Escape_and_P_in_one_frame_act_once_and_a_held_key_acts_only_when_it_goes_down()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.MainMenu, true);
 
         f.Press(Key.Escape, Key.P);
@@ -152,7 +153,7 @@ public class UIManagerTests
     [Fact]
     public void Closing_the_quit_confirmation_while_it_is_not_the_current_menu_does_nothing()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.MainMenu, true);
         f.Ui.QuitConfirmMenu!.OnCancleButtonClick(null);
         Assert.Equal(UIIndex.MainMenu, f.Ui.currUIIndex);
@@ -170,7 +171,7 @@ public class UIManagerTests
     [Fact]
     public void Cancel_closes_the_confirmation_and_the_main_menu_under_it_is_current_again()
     {
-        using var f = new MenuSwitcherFixture();
+        using var f = new MenuSwitcherScene();
         f.Ui.ChangeUI(UIIndex.MainMenu, true);
         f.Ui.ChangeUI(UIIndex.QuitConfirmMenu, false);
         f.Ui.QuitConfirmMenu!.OnCancleButtonClick(null);
@@ -192,7 +193,7 @@ public class UIManagerTests
     [InlineData(true, true, "LevelSelect", "")]
     public void After_a_level_the_menu_scene_opens_on_the_next_stop_once(bool returned, bool useLiBao, string missing, string shown)
     {
-        using var f = new MenuSwitcherFixture(returned, useLiBao, missing.Length == 0 ? [] : [missing]);
+        using var f = new MenuSwitcherScene(returned, useLiBao, missing.Length == 0 ? [] : [missing]);
         Assert.Equal(shown, f.Active);
         Assert.True(f.Ui.hasSet);
 

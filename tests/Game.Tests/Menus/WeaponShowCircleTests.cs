@@ -1,6 +1,7 @@
 using Ember.Core;
 using Game.Data;
 using Game.Menus;
+using Game.Tests.Support;
 
 namespace Game.Tests.Menus;
 
@@ -32,7 +33,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void Cards_shrink_fade_and_darken_by_their_distance_and_unowned_ones_stay_dim()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Mp5, owned: [Pistol, Mauser, Mp5]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Mp5, owned: [Pistol, Mauser, Mp5]));
         f.OpenShop();
         Assert.Equal(WeaponType.SingleMp5, f.Carousel.GetWeaponType);
         Assert.Equal(f.RestX(3), f.StripX, 1);
@@ -58,7 +59,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void A_touch_of_25_pixels_leaves_the_strip_a_longer_one_drags_it_and_it_settles_on_a_card()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Mp5, owned: [Pistol, Mp5]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Mp5, owned: [Pistol, Mp5]));
         f.OpenShop();
         var rest = f.StripX;
 
@@ -87,7 +88,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void A_drag_past_the_first_card_holds_half_a_card_out_and_the_strip_comes_back_on_release()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Dual, owned: [Pistol, Dual]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Dual, owned: [Pistol, Dual]));
         f.OpenShop();
         var bound = f.RestX(0) + 0.5f * f.Carousel.itemsInvoke - 5f;
 
@@ -106,7 +107,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void Only_the_centred_card_runs_fires_and_sounds_and_a_drag_ends_its_firing_at_once()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Mp5, owned: [Pistol, Mp5]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Mp5, owned: [Pistol, Mp5]));
         f.OpenShop(30);
         var centre = f.Card(WeaponType.SingleMp5);
         Assert.All(f.Carousel.view!.WeaponShows, c => Assert.Equal(c == centre, c.animator!.Enabled));
@@ -143,7 +144,7 @@ public class WeaponShowCircleTests
     [MemberData(nameof(Recommendations))]
     public void The_best_weapon_is_the_rightmost_affordable_one_right_of_the_equipped(int coins, int equipped, int[] owned, WeaponType best)
     {
-        using var f = new ShopFixture(ShopFixture.Save(coins: coins, equipped: equipped, owned: owned));
+        using var f = new ShopScene(ShopScene.Save(coins: coins, equipped: equipped, owned: owned));
         f.OpenShop(1);
         Assert.Equal(best, f.Carousel.GetBestWeaponType(coins));
     }
@@ -157,7 +158,7 @@ public class WeaponShowCircleTests
     [InlineData(new[] { Pistol, Dual, Tommy }, 3, true)]
     public void The_current_card_is_left_of_the_rightmost_owned_card(int[] owned, int index, bool left)
     {
-        using var f = new ShopFixture(ShopFixture.Save(owned: owned));
+        using var f = new ShopScene(ShopScene.Save(owned: owned));
         f.OpenShop(1);
         f.Carousel.DropTo(f.Carousel.view!.WeaponShows[index].Type);
         f.Frames(1);
@@ -168,7 +169,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void A_weapon_without_a_card_keeps_the_current_card_and_is_logged()
     {
-        using var f = new ShopFixture(ShopFixture.Save(equipped: Mp5, owned: [Pistol, Mp5]));
+        using var f = new ShopScene(ShopScene.Save(equipped: Mp5, owned: [Pistol, Mp5]));
         f.OpenShop();
         f.Carousel.DropTo(WeaponType.Spas_Special_Only);
         f.Carousel.DropToSlow(WeaponType.Spas_Special_Only, f.Shop);
@@ -185,7 +186,7 @@ public class WeaponShowCircleTests
     [Fact]
     public void An_affordable_weapon_pulls_the_carousel_there_slowly_behind_the_mask_and_leaving_midway_frees_it()
     {
-        using var f = new ShopFixture(ShopFixture.Save(coins: 12000, equipped: Pistol, owned: [Pistol]));
+        using var f = new ShopScene(ShopScene.Save(coins: 12000, equipped: Pistol, owned: [Pistol]));
         f.OpenShop(1);
         // At first the equipped weapon, the marker on the Tommy gun's card, touches blocked.
         Assert.Equal(WeaponType.Pistol45, f.Carousel.GetWeaponType);

@@ -3,6 +3,7 @@ using Ember.Headless;
 using Ember.Platform;
 using Game.Platform;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using Game.Content;
 using Game.Enemies;
 using Game.Player;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

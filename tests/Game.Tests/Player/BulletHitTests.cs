@@ -7,6 +7,7 @@ using Game.Enemies;
 using Game.Player;
 using Game.Props;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 
@@ -53,7 +54,7 @@ public sealed class CountingProjectile : ThrowenObj
 /// <summary>The plain bullet's ending test: what each layer does, its score report, damage by part and the bad inputs.</summary>
 public sealed class BulletHitTests : IDisposable
 {
-    private readonly BulletRange _r = new();
+    private readonly BulletRangeScene _r = new();
 
     public void Dispose() => _r.Dispose();
 
@@ -71,8 +72,8 @@ public sealed class BulletHitTests : IDisposable
     [MemberData(nameof(Layers_))]
     public void A_bullet_ends_at_the_first_collider_and_scores_it_by_its_layer(int layer, int hits, int combo)
     {
-        BulletRange.Box("Thing", layer, 2f, 0f, 0.4f, 1f);
-        BulletRange.Box("Behind", layer, 3f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Thing", layer, 2f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Behind", layer, 3f, 0f, 0.4f, 1f);
         _r.Score.GetShoot(EnemyPart.BODY, 1);
         var before = _r.GameManager.hitCount;
         var bullet = _r.Fire<MG42Bullet>();
@@ -137,7 +138,7 @@ public sealed class BulletHitTests : IDisposable
     [Fact]
     public void A_weak_point_reached_through_its_relay_takes_plain_damage_scored_as_a_weak_point()
     {
-        var go = BulletRange.Box("Core", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
+        var go = BulletRangeScene.Box("Core", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
         var weakPoint = new SceneObject("Boss").Add<CountingWeakPoint>();
         go.Add<WeakPointerBaseListener>().SetOwner(weakPoint);
         _r.Fire<MG42Bullet>(damage: 10f);
@@ -154,7 +155,7 @@ public sealed class BulletHitTests : IDisposable
         var bone = new SceneObject("HeadBone");
         bone.Transform.SetParent(enemy.Transform, false);
         bone.Add<BoneFollower>().Skeleton = view;
-        var head = BulletRange.Box("HeadCollider", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
+        var head = BulletRangeScene.Box("HeadCollider", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
         head.Transform.SetParent(bone.Transform, true);
         _r.Fire<MG42Bullet>(damage: 10f, headshotRate: 3f);
         _r.Frames(3);
@@ -177,7 +178,7 @@ public sealed class BulletHitTests : IDisposable
     {
         // The box spans 0..1, so the ray from −0.5 meets it exactly at (0, 0).
         var enemy = _r.Enemy(0.5f, 0f);
-        var body = BulletRange.Box("BodyCollider", Layers.EnemyPart, 0.5f, 0f, 1f, 1f, trigger: true);
+        var body = BulletRangeScene.Box("BodyCollider", Layers.EnemyPart, 0.5f, 0f, 1f, 1f, trigger: true);
         body.Add<ZombieController>().owner = enemy;
         var bullet = _r.Fire<MG42Bullet>(x: -0.5f);
         _r.Frames(1);
@@ -239,7 +240,7 @@ public sealed class BulletHitTests : IDisposable
     public void A_rope_hits_its_prop_with_the_index_in_its_name(string name, int? index)
     {
         var prop = new SceneObject("Cask").Add<CountingProp>();
-        var rope = BulletRange.Box(name, Layers.Prop, 2f, 0f, 0.2f, 1f, trigger: true);
+        var rope = BulletRangeScene.Box(name, Layers.Prop, 2f, 0f, 0.2f, 1f, trigger: true);
         rope.Add<Rope>().Owner = prop;
         _r.Fire<MG42Bullet>();
         _r.Frames(3);
@@ -252,7 +253,7 @@ public sealed class BulletHitTests : IDisposable
     public void An_enemy_shield_takes_the_damage_and_twice_it_from_an_AK47(BulletType type, float taken)
     {
         var enemy = _r.Enemy(5f, 0f);
-        var shield = BulletRange.Box("Shield", Layers.Prop, 2f, 0f, 0.2f, 1f);
+        var shield = BulletRangeScene.Box("Shield", Layers.Prop, 2f, 0f, 0.2f, 1f);
         shield.Add<SheildListener>().SetOwner(enemy);
         _r.Fire<MG42Bullet>(damage: 10f, type: type);
         _r.Frames(3);
@@ -271,7 +272,7 @@ public sealed class BulletHitTests : IDisposable
         var listener = holder.Add<SurvivorHitListener>();
         if (guardsObstacle) listener.SetObsOwner(obstacle);
         else listener.SetSurvivorOwner(survivor);
-        var box = BulletRange.Box("Hit", Layers.SurvivorHit, 2f, 0f, 0.4f, 1f);
+        var box = BulletRangeScene.Box("Hit", Layers.SurvivorHit, 2f, 0f, 0.4f, 1f);
         box.Transform.SetParent(holder.Transform, true);
         var bullet = _r.Fire<MG42Bullet>(damage: 10f);
         bullet.ObsKillerRate = 2.5f;
@@ -283,9 +284,9 @@ public sealed class BulletHitTests : IDisposable
     public void A_prop_and_a_projectile_take_the_bullets_hit()
     {
         var prop = new SceneObject("Barrel").Add<CountingProp>();
-        var part = BulletRange.Box("Lid", Layers.Prop, 2f, 0f, 0.4f, 1f);
+        var part = BulletRangeScene.Box("Lid", Layers.Prop, 2f, 0f, 0.4f, 1f);
         part.Transform.SetParent(prop.Transform, true);
-        var projectile = BulletRange.Box("Rock", Layers.EnemyProjectile2, 2f, 2f, 0.4f, 1f).Add<CountingProjectile>();
+        var projectile = BulletRangeScene.Box("Rock", Layers.EnemyProjectile2, 2f, 2f, 0.4f, 1f).Add<CountingProjectile>();
         _r.Fire<MG42Bullet>(damage: 7f);
         _r.Fire<MG42Bullet>(y: 2f, damage: 7f);
         _r.Frames(3);
@@ -350,7 +351,7 @@ public sealed class BulletHitTests : IDisposable
     [MemberData(nameof(Surfaces))]
     public void Each_surface_shows_its_impact_and_plays_its_sound(string tag, string? effect, string? sound)
     {
-        BulletRange.Box("Panel", Layers.World, 2f, 0f, 0.4f, 2f, tag: tag);
+        BulletRangeScene.Box("Panel", Layers.World, 2f, 0f, 0.4f, 2f, tag: tag);
         _r.Fire<MG42Bullet>();
         _r.Game.Headless.Audio.ClearPlayed();
         _r.Frames(3);
@@ -369,7 +370,7 @@ public sealed class BulletHitTests : IDisposable
     [Fact]
     public void An_impact_faces_back_toward_where_the_bullet_came_from()
     {
-        BulletRange.Box("Panel", Layers.World, 2f, 0f, 0.4f, 2f, tag: WorldTag.Tag_Metal);
+        BulletRangeScene.Box("Panel", Layers.World, 2f, 0f, 0.4f, 2f, tag: WorldTag.Tag_Metal);
         var bullet = _r.Fire<MG42Bullet>();
         var back = new SceneObject("back");
         back.Transform.SetParent(bullet.Transform, false);

@@ -6,15 +6,16 @@ using Game.Content;
 using Game.Player;
 using Microsoft.Xna.Framework;
 using SortingLayers = Game.Content.SortingLayers;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 
 /// <summary>Shells spin until they land and clatter once; magazines move in front of the body after their delay; the ragdoll takes the body's place.</summary>
 public sealed class CasingTests : IDisposable
 {
-    private readonly BulletRange _r = new();
+    private readonly BulletRangeScene _r = new();
 
-    public CasingTests() => BulletRange.Box("Ground", Layers.World, 0f, -1f, 40f, 1f);
+    public CasingTests() => BulletRangeScene.Box("Ground", Layers.World, 0f, -1f, 40f, 1f);
 
     public void Dispose() => _r.Dispose();
 

@@ -6,13 +6,14 @@ using Game.Enemies;
 using Game.Framework;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 
 /// <summary>The launchers' grenades: the direct hit, the blast, the pushes, and the small rockets' curved paths.</summary>
 public sealed class GrenadeTests : IDisposable
 {
-    private readonly BulletRange _r = new();
+    private readonly BulletRangeScene _r = new();
 
     public GrenadeTests()
     {
@@ -50,7 +51,7 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void A_grenade_on_a_part_whose_owner_is_no_enemy_still_explodes_for_everyone_in_the_radius()
     {
-        BulletRange.Box("HeadCollider", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
+        BulletRangeScene.Box("HeadCollider", Layers.EnemyPart, 2f, 0f, 0.4f, 1f, trigger: true);
         var near = _r.Enemy(2f, 1f);
         Grenade();
         _r.Frames(3);
@@ -64,7 +65,7 @@ public sealed class GrenadeTests : IDisposable
     [InlineData(Layers.EnemyProjectile, 1, 1)]
     public void A_grenade_that_strikes_the_world_a_prop_or_a_projectile_explodes_there(int layer, int hits, int combo)
     {
-        BulletRange.Box("Thing", layer, 2f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Thing", layer, 2f, 0f, 0.4f, 1f);
         var near = _r.Enemy(2f, 2f);
         _r.Score.GetShoot(EnemyPart.BODY, 1);
         var before = _r.GameManager.hitCount;
@@ -77,7 +78,7 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void The_blast_throws_loose_bodies_in_the_radius_outward()
     {
-        BulletRange.Box("Wall", Layers.World, 2f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Wall", Layers.World, 2f, 0f, 0.4f, 1f);
         Body2D Crate(float x, float y)
         {
             var go = new SceneObject("Crate") { Layer = Layers.Prop };
@@ -100,7 +101,7 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void A_grenade_explodes_once_with_its_effect_boom_and_shake_and_leaves_its_trail()
     {
-        BulletRange.Box("Wall", Layers.World, 2f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Wall", Layers.World, 2f, 0f, 0.4f, 1f);
         var grenade = Grenade();
         var trail = new SceneObject("Trail");
         trail.Transform.SetParent(grenade.Transform, false);
@@ -186,7 +187,7 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void A_rocket_whose_path_runs_into_a_collider_bursts_at_the_contact()
     {
-        BulletRange.Box("Wall", Layers.World, 3f, 0f, 0.4f, 40f);
+        BulletRangeScene.Box("Wall", Layers.World, 3f, 0f, 0.4f, 40f);
         var rocket = Rocket(new Vector2(10f, 0f), speed: 30f);
         for (var i = 0; i < 60 && !rocket.hasEffect; i++) _r.Frames(1);
         Assert.True(rocket.hasEffect);

@@ -3,13 +3,14 @@ using Game.Content;
 using Game.Enemies;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 
 /// <summary>The rifle round, the pellet and the Mauser round: what each strike spends and where each ends.</summary>
 public sealed class PenetrationTests : IDisposable
 {
-    private readonly BulletRange _r = new();
+    private readonly BulletRangeScene _r = new();
 
     public void Dispose() => _r.Dispose();
 
@@ -49,7 +50,7 @@ public sealed class PenetrationTests : IDisposable
     {
         var props = Enumerable.Range(0, 6).Select(i =>
         {
-            var prop = BulletRange.Box("Crate" + i, Layers.Prop, 1.5f + 2f * i, 0f, 0.4f, 1f).Add<CountingProp>();
+            var prop = BulletRangeScene.Box("Crate" + i, Layers.Prop, 1.5f + 2f * i, 0f, 0.4f, 1f).Add<CountingProp>();
             return prop;
         }).ToArray();
         var round = kind == typeof(K98Bullet) ? (BulletBase)_r.Fire<K98Bullet>() : _r.Fire<MauserBullet>();
@@ -101,7 +102,7 @@ public sealed class PenetrationTests : IDisposable
     [Fact]
     public void A_weak_points_relay_ends_a_rifle_round_at_once()
     {
-        var core = BulletRange.Box("Core", Layers.EnemyPart, 0.5f, 0f, 0.4f, 1f, trigger: true);
+        var core = BulletRangeScene.Box("Core", Layers.EnemyPart, 0.5f, 0f, 0.4f, 1f, trigger: true);
         var weakPoint = new SceneObject("Boss").Add<CountingWeakPoint>();
         core.Add<WeakPointerBaseListener>().SetOwner(weakPoint);
         var round = _r.Fire<K98Bullet>(damage: 10f);
@@ -114,7 +115,7 @@ public sealed class PenetrationTests : IDisposable
     [Fact]
     public void The_world_ends_a_rifle_round()
     {
-        BulletRange.Box("Wall", Layers.World, 0.5f, 0f, 0.4f, 1f);
+        BulletRangeScene.Box("Wall", Layers.World, 0.5f, 0f, 0.4f, 1f);
         var round = _r.Fire<K98Bullet>();
         _r.Score.GetShoot(EnemyPart.BODY, 1);
         _r.Frames(1);

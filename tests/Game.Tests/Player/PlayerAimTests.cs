@@ -6,6 +6,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -7,6 +7,7 @@ using Game.Data;
 using Game.Player;
 using Microsoft.Xna.Framework;
 using SortingLayers = Game.Content.SortingLayers;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

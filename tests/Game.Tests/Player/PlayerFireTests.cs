@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Flow;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -5,6 +5,7 @@ using Game.Effects;
 using Game.Enemies;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -4,6 +4,7 @@ using Game.Content.Templates.Player;
 using Game.Data;
 using Game.Player;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 
@@ -183,7 +184,7 @@ public sealed class PlayerSetupTests
         Assert.False(s.Player.ShieldRoot!.ActiveSelf);
         Assert.All(s.Player.ShieldBodys.Concat(s.Player.ShieldHats), piece => Assert.False(piece.ActiveSelf));
         Assert.Equal(0f, s.Player.shieldHp);
-        s.Player.GetHit(4f, Enemies.DamageType.Scratch);
+        s.Player.GetHit(4f, Game.Enemies.DamageType.Scratch);
         Assert.Equal(16f, s.Player.HP);
     }
 

@@ -3,6 +3,7 @@ using Game.Enemies;
 using Game.Framework;
 using Game.Player;
 using Game.Props;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -5,6 +5,7 @@ using Ember.Physics;
 using Ember.Rendering;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -143,7 +143,7 @@ public sealed class SurvivorLevelTests
         t.RunUntil(StateID.S_Gaming);
         Assert.True(hank.SceneObject.ActiveSelf);
 
-        hank.GetHit(1000f, Enemies.DamageType.Scratch);
+        hank.GetHit(1000f, Game.Enemies.DamageType.Scratch);
         t.Frame();
 
         Assert.Equal(StateID.S_GameEnd, t.State);

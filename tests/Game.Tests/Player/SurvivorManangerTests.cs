@@ -1,6 +1,7 @@
 using Ember.Core;
 using Game.Player;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -12,6 +12,7 @@ using Game.Player;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
 using N = Game.Content.Templates.Survivors.SurvivorTemplates.Names;
+using Game.Tests.Support;
 
 namespace Game.Tests.Player;
 

@@ -4,6 +4,7 @@ using Game.Content.Templates.Levels;
 using Game.Enemies;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.Zombies;
 
@@ -21,7 +22,7 @@ public sealed class RunnerFallTests
     [InlineData("5")] // the harbour: runners walk off the containers, divided pieces drop from where their parent died
     public void A_runner_dropped_from_any_height_lands_on_the_ground_of_the_place(string sceneId)
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var place = LevelTemplates.Places.Single(p => p.SceneID == sceneId);
         var groundY = place.Layout.GroundY;
         // The place's own colliders instead of the test strip.

@@ -6,10 +6,11 @@ using Game.Content;
 using Game.Enemies;
 using Game.Framework;
 using Game.Props;
-using Game.Tests.EnemyFramework;
+using Game.Tests.Enemies;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
+using Game.Tests.Support;
 
 namespace Game.Tests.Zombies;
 
@@ -21,10 +22,10 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_fake_dead_woman_lies_four_and_a_half_seconds_glowing_and_rises_with_thirty_percent()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED, maxHp: 40));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED, maxHp: 40));
         var r = w.Spawn(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED, 12f);
         w.Frames(5);
-        Assert.Equal(0, RunnerWorld.Shoot(r, EnemyPart.BODY, 100f));
+        Assert.Equal(0, RunnerScene.Shoot(r, EnemyPart.BODY, 100f));
         Assert.False(r.IsDeath);
         Assert.Equal(StateID.Z_Shunned, r.CurrentStateID);
         Assert.True(r.IsInShunnedState());
@@ -40,20 +41,20 @@ public sealed class RunnerTypeTests
         Assert.Equal(0.3f * r.MaxHP, r.HP, 3);
         Assert.True(r.BodyCollider.Enabled);
         // Only once: the second death is real.
-        Assert.Equal(1, RunnerWorld.Shoot(r, EnemyPart.BODY, 100f));
+        Assert.Equal(1, RunnerScene.Shoot(r, EnemyPart.BODY, 100f));
         Assert.Equal(StateID.Z_Death, r.CurrentStateID);
     }
 
     [Fact]
     public void The_fake_dead_woman_killed_by_a_blast_dies_at_once_and_a_won_level_wakes_her_twice_as_fast()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var blasted = w.Spawn(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED, 12f);
         var lying = w.Spawn(EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED, 16f);
         w.Frames(5);
-        Assert.Equal(1, RunnerWorld.Shoot(blasted, EnemyPart.BODY, 1000f, DamageType.boom));
+        Assert.Equal(1, RunnerScene.Shoot(blasted, EnemyPart.BODY, 1000f, DamageType.boom));
         Assert.Equal(StateID.Z_Death, blasted.CurrentStateID);
-        RunnerWorld.Shoot(lying, EnemyPart.BODY, 1000f);
+        RunnerScene.Shoot(lying, EnemyPart.BODY, 1000f);
         w.Seconds(1f);
         w.Registry.SetGameWin();
         // 1 s lain, the other 3.5 at twice the pace: up before 3 s more.
@@ -63,7 +64,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_patroller_walks_about_three_seconds_waits_about_two_and_turns_until_a_hit_sends_it_walking()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var r = w.Spawn(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2, 0f);
         Assert.Equal(StateID.Z_Patrol, r.CurrentStateID);
         var patrol = r.patrolState!;
@@ -100,7 +101,7 @@ public sealed class RunnerTypeTests
         Assert.All(turns, Assert.True);
         Assert.Equal(r.Controller._isLeft ? r._startScaleX : -r._startScaleX, r.Transform.LocalScale.X);
 
-        RunnerWorld.Shoot(r, EnemyPart.BODY, 5f);
+        RunnerScene.Shoot(r, EnemyPart.BODY, 5f);
         Assert.True(w.RunUntil(() => r.CurrentStateID == StateID.Z_Move, 1f));
         Assert.False(r.Controller._isLeft);
         Assert.Equal(-r._startScaleX, r.Transform.LocalScale.X);
@@ -109,12 +110,12 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_blue_man_divides_once_into_two_halves_with_his_hit_points_that_walk_faster_and_count_no_kill()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.BLUEMAN_DIVIDE, maxHp: 60));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.BLUEMAN_DIVIDE, maxHp: 60));
         var parent = w.Spawn(EnemyType.BLUEMAN_DIVIDE, 6f);
         var time = parent.divideTime;
         Assert.InRange(time, 7.5f, 9f);
         w.Frames(5);
-        RunnerWorld.Shoot(parent, EnemyPart.BODY, 20f);
+        RunnerScene.Shoot(parent, EnemyPart.BODY, 20f);
         w.Seconds(time - 0.3f);
         Assert.Single(w.Registry.Enemys);
         w.Seconds(0.5f);
@@ -125,7 +126,7 @@ public sealed class RunnerTypeTests
         {
             Assert.Equal(EnemyType.BLUEMAN_DIVIDE, half.EnemyType);
             Assert.Equal(parent.HP, half.HP);
-            Assert.Equal(1.5f * RunnerWorld.Draw(half, 0), half.Speed, 4);
+            Assert.Equal(1.5f * RunnerScene.Draw(half, 0), half.Speed, 4);
             Assert.True(half.IsDe);
             Assert.False(half.canDivide);
         }
@@ -133,7 +134,7 @@ public sealed class RunnerTypeTests
         Assert.False(parent.IsDeath);
         // Toward the camera's side of him: the camera stands at x 0, left of him.
         Assert.All(halves, h => Assert.True(h.Transform.Position.X < parent.Transform.Position.X));
-        foreach (var half in halves) RunnerWorld.Shoot(half, EnemyPart.HEAD, 1000f);
+        foreach (var half in halves) RunnerScene.Shoot(half, EnemyPart.HEAD, 1000f);
         Assert.Equal(0, w.Registry.TotalDeathEnemyCount);
         w.Seconds(10f);
         Assert.Equal(1, w.Registry.EnemyCount);
@@ -142,7 +143,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void A_half_whose_spawn_fails_is_skipped()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var parent = w.Spawn(EnemyType.BLUEMAN_DIVIDE, 6f);
         // A template without an enemy on it: the registry refuses the spawn.
         var empty = new SceneObject("NoEnemy");
@@ -158,7 +159,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_walk_boomers_blast_spares_it_hurts_the_enemies_within_its_range_not_the_props_and_it_dies_by_itself()
     {
-        using var w = new RunnerWorld(2f, EnemyWorld.Row(EnemyType.WALK_BOOMBER, maxHp: 40, attack: 6f), EnemyWorld.Row(EnemyType.NORMAL_MAN_ZOMBIE, maxHp: 1000));
+        using var w = new RunnerScene(2f, EnemyScene.Row(EnemyType.WALK_BOOMBER, maxHp: 40, attack: 6f), EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE, maxHp: 1000));
         var (point, obstacle) = w.Obstacle(0f, 100f);
         var boomer = w.Spawn(EnemyType.WALK_BOOMBER, 3f);
         w.Frames(2);
@@ -186,7 +187,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_walk_boomers_blast_does_not_hit_itself_and_hits_an_enemy_that_stands_within_its_range()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.WALK_BOOMBER, maxHp: 40), EnemyWorld.Row(EnemyType.STAND_ONLY_NROMAL_ZOMBIE, maxHp: 600), EnemyWorld.Row(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2, maxHp: 600));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.WALK_BOOMBER, maxHp: 40), EnemyScene.Row(EnemyType.STAND_ONLY_NROMAL_ZOMBIE, maxHp: 600), EnemyScene.Row(EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2, maxHp: 600));
         var boomer = w.Spawn(EnemyType.WALK_BOOMBER, 5f);
         var inside = w.Spawn(EnemyType.STAND_ONLY_NROMAL_ZOMBIE, 9f);
         var outside = w.Spawn(EnemyType.STAND_ONLY_NROMAL_ZOMBIE, 11.6f);
@@ -202,7 +203,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void A_bomber_that_was_never_hit_blows_up_at_the_attack_point_and_dies_as_by_a_head_shot()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.ZOMBIE_RUNNER_BOMBER, attack: 6f));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.ZOMBIE_RUNNER_BOMBER, attack: 6f));
         var (_, obstacle) = w.Obstacle(0f, 50f);
         var bomber = w.Spawn(EnemyType.ZOMBIE_RUNNER_BOMBER, 6f);
         Assert.True(w.RunUntil(() => bomber.IsDeath, 8f));
@@ -216,7 +217,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_waitress_throws_fans_of_three_or_two_plates_each_with_its_own_jitter()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS, maxHp: 600, attack: 2f));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS, maxHp: 600, attack: 2f));
         var point = w.AttackPoint(0f);
         var waitress = w.Spawn(EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS, 15f);
         Assert.True(waitress.canFarAttackMode);
@@ -251,7 +252,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void A_thrown_club_strikes_the_first_survivor_hit_collider_it_meets()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var target = new SceneObject("Survivor");
         var survivor = target.Add<CountingSurvivor>();
         var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
@@ -274,16 +275,16 @@ public sealed class RunnerTypeTests
     [InlineData(EnemyType.CRAZY_MAN_ZOMBIE_LEVEL2, 0.5f)]
     public void A_rager_walks_slowly_until_its_first_wound_or_half_its_hit_points_then_sprints_at_three_times_the_speed(EnemyType type, float below)
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(type, maxHp: 100));
+        using var w = new RunnerScene(1f, EnemyScene.Row(type, maxHp: 100));
         var r = w.Spawn(type, 12f);
         w.Frames(5);
         Assert.False(r.IsRaging);
         Assert.True(r.animator!.GetBool("patrol"));
         var speed = r.Speed;
-        RunnerWorld.Shoot(r, EnemyPart.BODY, 100f * (1f - below) - 1f);
+        RunnerScene.Shoot(r, EnemyPart.BODY, 100f * (1f - below) - 1f);
         w.Frames(2);
         Assert.False(r.IsRaging);
-        RunnerWorld.Shoot(r, EnemyPart.BODY, 2f);
+        RunnerScene.Shoot(r, EnemyPart.BODY, 2f);
         w.Frames(2);
         Assert.True(r.IsRaging);
         Assert.Equal(3f * speed, r.Speed, 4);
@@ -297,11 +298,11 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_crazy_mans_rage_raises_his_shield_and_only_the_shield_takes_hits_until_it_is_gone()
     {
-        using var w = new RunnerWorld(1f, EnemyWorld.Row(EnemyType.CRAZY_MAN_ZOMBIE_LEVEL2, maxHp: 100));
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.CRAZY_MAN_ZOMBIE_LEVEL2, maxHp: 100));
         var r = w.Spawn(EnemyType.CRAZY_MAN_ZOMBIE_LEVEL2, 12f);
         w.Frames(2);
         Assert.False(r.Shied!.ActiveSelf);
-        RunnerWorld.Shoot(r, EnemyPart.BODY, 60f);
+        RunnerScene.Shoot(r, EnemyPart.BODY, 60f);
         w.Frames(2);
         Assert.True(r.Shied.ActiveSelf);
         Assert.False(r.HeadCollider!.Enabled);
@@ -316,7 +317,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_irritable_ones_one_point_shield_gone_it_roars_and_charges_at_five_times_the_speed()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var r = w.Spawn(EnemyType.IRRITABILITY_ZOMBIE_SP, 12f);
         w.Frames(2);
         Assert.Equal(1f, r.CurrShieldHP);
@@ -337,7 +338,7 @@ public sealed class RunnerTypeTests
     [InlineData(5, 1)]
     public void The_trash_lid_shows_its_dents_from_four_points_down_and_worse_from_two(int hits, int dent)
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var r = w.Spawn(EnemyType.ZOMBIE_MAN_TRISHCAN_SP, 12f);
         w.Frames(2);
         var look = r.Shied!.Get<SpriteRenderer>()!;
@@ -350,7 +351,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void The_pirate_rises_from_below_its_start_point_and_leaps_out_when_its_entrance_ends()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         // It lands on the world's colliders alone (a pier), not on the ground.
         w.World.Ground.Layer = Layers.World;
         w.World.Start(1, 14f);
@@ -370,7 +371,7 @@ public sealed class RunnerTypeTests
     [Fact]
     public void A_spider_on_a_plain_start_point_stays_put_until_its_entrance_ends()
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var spider = w.Spawn(EnemyType.SPIDER_WALKER, 10f);
         Assert.Contains(w.Log.Entries, e => e.Text == "_needMove set");
         Assert.Equal("Entrance", State(spider));
@@ -391,7 +392,7 @@ public sealed class RunnerTypeTests
     [InlineData(EnemyType.IRRITABILITY_ZOMBIE_SP, "shield")]
     public void A_template_lacking_a_piece_its_type_needs_warns_once_at_set_up_and_skips_that_branch(EnemyType type, string piece)
     {
-        using var w = new RunnerWorld();
+        using var w = new RunnerScene();
         var broken = EngineObject.Instantiate(w.Template(type));
         broken.SetActive(false);
         var r = broken.Get<ZombieRunner>()!;

@@ -141,6 +141,9 @@ public struct Biquad
     }
 }
 
+/// <summary>Oscillator shapes for <see cref="Osc.Wave"/>.</summary>
+public enum Waveform { Sine, Triangle, Saw, Square }
+
 /// <summary>Oscillator and envelope helpers.</summary>
 public static class Osc
 {

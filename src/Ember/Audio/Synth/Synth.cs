@@ -35,13 +35,13 @@ public static class Synth
     }
 
     /// <summary>Renders without the cache (benchmarks, tests of determinism).</summary>
-    internal static AudioClip Render(string name, SynthRecipe recipe)
+    public static AudioClip Render(string name, SynthRecipe recipe)
     {
         var canvas = new SynthCanvas(new SynthRng(SynthRng.SeedOf(name)));
         try
         {
             recipe.Render(canvas);
-            canvas.Finish(recipe.Level ?? recipe.DefaultLevel);
+            canvas.Finish(recipe.PeakLevel);
             return new AudioClip(name, canvas.ToPcm(), SampleRate, 1);
         }
         finally

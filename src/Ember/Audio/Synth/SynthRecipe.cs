@@ -7,9 +7,8 @@ namespace Ember.Audio;
 /// adds a little seeded variation on top, which is how variants of one sound differ.
 /// </summary>
 /// <remarks>
-/// The engine's recipes are general sounds (guns, hits, interface, music, ambience). A game adds its
-/// own by deriving from this record and drawing into the <see cref="SynthCanvas"/> with the
-/// engine's oscillators (<see cref="Osc"/>), filters (<see cref="Biquad"/>) and seeded random
+/// The engine has no recipes of its own: a game makes its sounds by deriving from this record and
+/// drawing into the <see cref="SynthCanvas"/> with the engine's oscillators (<see cref="Osc"/>), filters (<see cref="Biquad"/>) and seeded random
 /// numbers (<see cref="SynthRng"/>, <see cref="SmoothRandom"/>).
 /// </remarks>
 public abstract record SynthRecipe
@@ -23,6 +22,9 @@ public abstract record SynthRecipe
     /// <summary>Peak level 0..1 after rendering; null uses the category's own level.</summary>
     public float? Level { get; init; }
 
+    /// <summary>The peak level the rendered clip is brought to: <see cref="Level"/>, or the category's own.</summary>
+    public float PeakLevel => Level ?? DefaultLevel;
+
     /// <summary>Peak level when <see cref="Level"/> is not set.</summary>
     protected internal virtual float DefaultLevel => 0.9f;
 
@@ -35,18 +37,3 @@ public abstract record SynthRecipe
     /// <summary>The length multiplier, kept to a sane range.</summary>
     protected float L => Math.Clamp(float.IsFinite(Length) ? Length : 1f, 0.05f, 20f);
 }
-
-/// <summary>Weapon families for <see cref="GunshotRecipe"/>.</summary>
-public enum GunKind { Pistol, Rifle, Shotgun, Sniper, MachineGun, Launcher }
-
-/// <summary>What a bullet or blow hits, for <see cref="HitRecipe"/>.</summary>
-public enum Surface { Flesh, Metal, Wood, Glass, Stone }
-
-/// <summary>Background loops for <see cref="AmbienceRecipe"/>.</summary>
-public enum AmbienceKind { Wind, Rain, Insects, Fire }
-
-/// <summary>Short tunes for <see cref="JingleRecipe"/>: a coin pick-up, a reward, a fanfare.</summary>
-public enum JingleKind { Coin, Reward, Fanfare }
-
-/// <summary>Oscillator shapes for <see cref="ToneSweepRecipe"/>.</summary>
-public enum Waveform { Sine, Triangle, Saw, Square }

@@ -261,19 +261,19 @@ internal static class LevelArt
     // ---- Ground ----------------------------------------------------------------------------------
 
     /// <summary>What the walking surface is made of.</summary>
-    public enum Surface { Asphalt, Grass, Dirt, Road, Concrete }
+    public enum GroundSurface { Asphalt, Grass, Dirt, Road, Concrete }
 
     /// <summary>
     /// One tile of the walking strip: the surface band with a bright top edge, then the earth or
     /// kerb under it with grit. The tile repeats along the level; its top edge is the ground line.
     /// </summary>
-    public static Sprite GroundTile(string name, Surface surface, ColorF top, ColorF body, ColorF edge, ColorF grit)
+    public static Sprite GroundTile(string name, GroundSurface surface, ColorF top, ColorF body, ColorF edge, ColorF grit)
         => ShapeArt.Sprite(name, 256, 192, c =>
         {
             c.Rect(0, 0, 256, 192).Fill(Paint.Vertical(body, ShapeArt.Darker(body, 0.45f))).Speckle(surface.GetHashCode() + 11, 160, grit.WithAlpha(0.6f), 1f, 3.2f);
             switch (surface)
             {
-                case Surface.Grass:
+                case GroundSurface.Grass:
                     c.Rect(0, 160, 256, 32).Fill(Paint.Vertical(top, ShapeArt.Darker(top, 0.3f)));
                     for (var i = 0; i < 48; i++)
                     {
@@ -282,14 +282,14 @@ internal static class LevelArt
                     }
                     c.Rect(0, 188, 256, 4).Fill(edge.WithAlpha(0.8f));
                     break;
-                case Surface.Dirt:
+                case GroundSurface.Dirt:
                     c.Rect(0, 150, 256, 42).Fill(Paint.Vertical(top, ShapeArt.Darker(top, 0.25f))).Speckle(91, 70, ShapeArt.Darker(top, 0.4f).WithAlpha(0.7f), 1.5f, 4f);
                     c.Ellipse(60, 168, 26, 4).Fill(ShapeArt.Darker(top, 0.3f).WithAlpha(0.7f));
                     c.Ellipse(190, 160, 34, 5).Fill(ShapeArt.Darker(top, 0.3f).WithAlpha(0.6f));
                     c.Rect(0, 188, 256, 4).Fill(edge.WithAlpha(0.85f));
                     break;
-                case Surface.Road:
-                case Surface.Asphalt:
+                case GroundSurface.Road:
+                case GroundSurface.Asphalt:
                     c.Rect(0, 132, 256, 60).Fill(Paint.Vertical(top, ShapeArt.Darker(top, 0.2f))).Speckle(57, 120, ShapeArt.Lighter(top, 0.25f).WithAlpha(0.4f), 0.8f, 1.8f);
                     // The kerb: a lit stone edge over the street.
                     c.Rect(0, 176, 256, 16).Fill(Paint.Vertical(ShapeArt.Lighter(edge, 0.1f), ShapeArt.Darker(edge, 0.3f)));
@@ -297,7 +297,7 @@ internal static class LevelArt
                     c.Rect(0, 189, 256, 3).Fill(ShapeArt.Lighter(edge, 0.4f));
                     c.Line(new(20, 150), new(70, 146), 1.5f).Fill(ShapeArt.Darker(top, 0.35f));
                     break;
-                case Surface.Concrete:
+                case GroundSurface.Concrete:
                     c.Rect(0, 140, 256, 52).Fill(Paint.Vertical(top, ShapeArt.Darker(top, 0.25f)));
                     for (var i = 0; i < 2; i++) c.Rect(i * 128 + 126, 140, 3, 52).Fill(ShapeArt.Darker(top, 0.4f));
                     // Wet sheen: the lamps reflected on the slabs.

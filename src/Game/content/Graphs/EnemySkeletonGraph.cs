@@ -2,6 +2,7 @@ using Ember.Animation;
 using Ember.Assets;
 using Game.Content.Templates.Enemies;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using static Game.Content.Templates.Enemies.EnemySkeletonNames.BonePaths;
 
 namespace Game.Content.Graphs;
 
@@ -29,19 +30,6 @@ public static class EnemySkeletonGraph
     public const string Name = "EnemySkeleton";
 
     public static void Register() => Assets.Register(Name, Build);
-
-    private static string P(params string[] bones) => string.Join("/", bones);
-
-    private static readonly string Body = N.Body;
-    private static readonly string Head = P(N.Body, N.Head);
-    private static readonly string ArmFront = P(N.Body, N.ArmFront);
-    private static readonly string ElFront = P(N.Body, N.ArmFront, N.ElFront);
-    private static readonly string ArmBack = P(N.Body, N.ArmBack);
-    private static readonly string ElBack = P(N.Body, N.ArmBack, N.ElBack);
-    private static readonly string LegFront = N.LegFront;
-    private static readonly string ShinFront = P(N.LegFront, N.ShinFront);
-    private static readonly string LegBack = N.LegBack;
-    private static readonly string ShinBack = P(N.LegBack, N.ShinBack);
 
     public static AnimatorGraph Build() => new GraphBuilder(Name)
         .Bools(Run, Airborn)

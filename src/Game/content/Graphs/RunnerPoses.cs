@@ -1,6 +1,7 @@
 using Ember.Animation;
 using Game.Content.Templates.Enemies;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using static Game.Content.Templates.Enemies.EnemySkeletonNames.BonePaths;
 
 namespace Game.Content.Graphs;
 
@@ -57,19 +58,6 @@ internal sealed class PoseClip(string name, float seconds, bool loop)
         _events.Add((t, name));
         return this;
     }
-
-    private static string P(params string[] bones) => string.Join("/", bones);
-
-    public static readonly string Body = N.Body;
-    public static readonly string Head = P(N.Body, N.Head);
-    public static readonly string ArmFront = P(N.Body, N.ArmFront);
-    public static readonly string ElFront = P(N.Body, N.ArmFront, N.ElFront);
-    public static readonly string ArmBack = P(N.Body, N.ArmBack);
-    public static readonly string ElBack = P(N.Body, N.ArmBack, N.ElBack);
-    public static readonly string LegFront = N.LegFront;
-    public static readonly string ShinFront = P(N.LegFront, N.ShinFront);
-    public static readonly string LegBack = N.LegBack;
-    public static readonly string ShinBack = P(N.LegBack, N.ShinBack);
 
     /// <summary>The clip; with <paramref name="upperOnly"/> only the torso's turn, the head and the arms (an overlay on a second layer).</summary>
     public AnimClip Build(bool upperOnly = false)

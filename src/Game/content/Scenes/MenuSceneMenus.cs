@@ -11,7 +11,7 @@ namespace Game.Content.Scenes;
 
 /// <summary>
 /// The menus of the menu scene under their switcher: the start-up loading bar, the main menu with
-/// its start and test buttons, the coin display with its flash, and the quit confirmation drawn
+/// its start and test buttons, the debug page, the coin display with its flash, and the quit confirmation drawn
 /// over the main menu; and the two decoration sets of the user groups (group 1: a lantern-lit
 /// barricade in orange; every other group: leaking toxic barrels in green).
 /// </summary>
@@ -28,6 +28,7 @@ public static class MenuSceneMenus
         LevelSelectContent.Build(menus);
         ShopContent.Build(menus);
         BuildUserInfo(menus);
+        TestToolContent.Build(menus);
         // The start menu's copies go over the shop and the coin display.
         var startMenuRoot = menus.Child("StartMenuRoot").Stretch();
         // Last, so it draws over the main menu it is opened on.
@@ -113,29 +114,5 @@ public static class MenuSceneMenus
             v.ConfirmButton = confirm.Object;
             v.CancleButton = cancel.Object;
         }).With<QuitConfirmMenu>();
-    }
-
-    /// <summary>The coin display's flash: idle holds the gold count at rest; "Flash" blinks it red twice and makes the panel jump.</summary>
-    public static AnimatorGraph FlashGraph()
-    {
-        var gold = MenuArt.Gold;
-        var red = new ColorF(1f, 0.25f, 0.2f, 1f);
-        var idle = new ClipBuilder("UserInfoIdle", 1f, loop: true)
-            .Color("Count", (0f, gold))
-            .ScaleX("", (0f, 1f))
-            .ScaleY("", (0f, 1f))
-            .Build(Interp.Step);
-        var flash = new ClipBuilder("UserInfoFlash", 0.6f, loop: false)
-            .Color("Count", (0f, gold), (0.15f, red), (0.35f, gold), (0.55f, red), (0.85f, gold), (1f, gold))
-            .ScaleX("", (0f, 1f), (0.15f, 1.1f), (0.4f, 0.97f), (0.6f, 1.05f), (0.85f, 1f), (1f, 1f))
-            .ScaleY("", (0f, 1f), (0.15f, 1.1f), (0.4f, 0.97f), (0.6f, 1.05f), (0.85f, 1f), (1f, 1f))
-            .Build(Interp.Linear);
-        return new GraphBuilder(FlashGraphName)
-            .Trigger(UserInfoMenu.FlashName)
-            .State("Idle", idle, isDefault: true)
-            .State("Flash", flash)
-            .FromAny("Flash", c => c.Trigger(UserInfoMenu.FlashName), canTransitionToSelf: true)
-            .Go("Flash", "Idle", exitTime: 1f)
-            .Build();
     }
 }

@@ -1,3 +1,4 @@
+using Game.Content.Graphs;
 using Ember.Animation;
 using Ember.Assets;
 using Ember.Audio;
@@ -186,7 +187,7 @@ public static class WeaponCards
             shell = brass.Child("Shell").Sized(shellSprite, ppu).Body(BodyKind.Dynamic, ShellMass, ShellGravityScale).Active(false);
 
         card.With<AudioSource>(s => s.Loop = false);
-        card.With<Animator>(a => a.Graph = FiringGraph(look.Type, rhythm));
+        card.With<Animator>(a => a.Graph = WeaponCardGraph.FiringGraph(look.Type, rhythm));
         card.With<WeaponShowView>(v =>
         {
             v.ShowWeaponType = look.Type;
@@ -224,75 +225,5 @@ public static class WeaponCards
             flash.Active(false);
         }
         return flash.Get<Image>();
-    }
-
-    // ---- Animations ----------------------------------------------------------------------------
-
-    /// <summary>Seconds a card rests after "end" before it fires again.</summary>
-    public const float RestSeconds = 0.45f;
-
-    // The first shot comes a moment after the loop starts, so a card that has just come to the centre draws first.
-    private const float Lead = 0.1f;
-
-    /// <summary>
-    /// A card's animations: "Rest" (the gun at rest, then on to firing) and "Fire" (the burst,
-    /// looped); the trigger "end" goes to rest from anywhere, at once.
-    /// </summary>
-    public static AnimatorGraph FiringGraph(WeaponType type, Rhythm? rhythm)
-    {
-        var rest = new ClipBuilder("CardRest", RestSeconds, loop: false)
-            .Keys("Gun/Kick", CurveProp.UiX, Interp.Step, (0f, 0f))
-            .Keys("Gun/Kick", CurveProp.RotZ, Interp.Step, (0f, 0f))
-            .Build(Interp.Step);
-        var graph = new GraphBuilder("Menu/WeaponCard/" + type)
-            .Trigger(WeaponShow.EndName)
-            .State("Rest", rest, isDefault: true)
-            .FromAny("Rest", c => c.Trigger(WeaponShow.EndName), canTransitionToSelf: true);
-        if (rhythm is null) return graph.Build();
-        return graph.State("Fire", FireClip(type, rhythm)).Go("Rest", "Fire", exitTime: 1f).Build();
-    }
-
-    private static AnimClip FireClip(WeaponType type, Rhythm r)
-    {
-        var length = Lead + (r.Shots - 1) * r.Interval + r.Pause;
-        var back = new List<(float, float)> { (0f, 0f) };
-        var climb = new List<(float, float)> { (0f, 0f) };
-        var recover = r.Shots > 1 ? Math.Clamp(r.Interval * 0.8f, 0.035f, 0.14f) : 0.16f;
-        var events = new List<(float T, int Barrel)>();
-        for (var i = 0; i < r.Shots; i++)
-        {
-            var t = Lead + i * r.Interval;
-            back.Add((t / length, 0f));
-            back.Add(((t + 0.025f) / length, -r.Kick));
-            back.Add(((t + recover) / length, 0f));
-            climb.Add((t / length, 0f));
-            climb.Add(((t + 0.025f) / length, r.Climb));
-            climb.Add(((t + recover) / length, 0f));
-            events.Add((t, r.Alternate ? i % 2 : 0));
-        }
-        var clip = new ClipBuilder("CardFire", length, loop: true)
-            .Keys("Gun/Kick", CurveProp.UiX, null, back.ToArray())
-            .Keys("Gun/Kick", CurveProp.RotZ, null, climb.ToArray())
-            .Build(Interp.Smooth);
-        foreach (var (t, barrel) in events)
-        {
-            clip.EventAt(t, nameof(WeaponShow.Fire), intArg: barrel, arg: AnimEventArg.Int);
-            if (barrel == 1 && type == WeaponType.Pistol45s) clip.EventAt(t + 0.05f, nameof(WeaponShow.UnFlashSecond));
-        }
-        return clip;
-    }
-
-    /// <summary>A self-hiding flash: on "play" it shows for three frames' time, then fades out.</summary>
-    public static AnimatorGraph FlashGraph()
-    {
-        var idle = new ClipBuilder("CardFlashIdle", 0.1f, loop: true).Alpha("", (0f, 0f)).Build(Interp.Step);
-        var play = new ClipBuilder("CardFlashPlay", 0.06f, loop: false).Alpha("", (0f, 1f), (0.7f, 1f), (1f, 0f)).Build(Interp.Linear);
-        return new GraphBuilder(FlashGraphName)
-            .Trigger(WeaponShow.FlashPlayName)
-            .State("Idle", idle, isDefault: true)
-            .State("Play", play)
-            .FromAny("Play", c => c.Trigger(WeaponShow.FlashPlayName), canTransitionToSelf: true)
-            .Go("Play", "Idle", exitTime: 1f)
-            .Build();
     }
 }

@@ -94,18 +94,18 @@ internal static class SoundCatalogue
         t.Add("Weapons", A.MP5_reloadingName, Reload(3, 0.24f, 1.12f));
         t.Add("Weapons", A.PF89_reloadingName, Reload(2, 0.5f, 0.7f));
         t.Add("Weapons", A.BulletCasingName, new ShellRecipe { Bounces = 2 });
-        t.Add("Weapons", A.PistolOnFloorName, new HitRecipe(Surface.Metal) { Pitch = 0.62f, Length = 1.3f });
+        t.Add("Weapons", A.PistolOnFloorName, new HitRecipe(HitSurface.Metal) { Pitch = 0.62f, Length = 1.3f });
 
         // Bullet hits by surface; the variants differ by their seed.
-        t.Variants("Hits", A.MissHit, A.MissHitCount, i => new HitRecipe(Surface.Stone) { Pitch = 0.95f + 0.04f * i });
-        t.Variants("Hits", A.WoodBeHit, A.WoodBeHitCount, _ => new HitRecipe(Surface.Wood));
-        t.Variants("Hits", A.MetalBeHit, A.MetalBeHitCount, i => new HitRecipe(Surface.Metal) { Pitch = 0.9f + 0.05f * i });
+        t.Variants("Hits", A.MissHit, A.MissHitCount, i => new HitRecipe(HitSurface.Stone) { Pitch = 0.95f + 0.04f * i });
+        t.Variants("Hits", A.WoodBeHit, A.WoodBeHitCount, _ => new HitRecipe(HitSurface.Wood));
+        t.Variants("Hits", A.MetalBeHit, A.MetalBeHitCount, i => new HitRecipe(HitSurface.Metal) { Pitch = 0.9f + 0.05f * i });
         t.Variants("Hits", A.EEBeHit, A.EEBeHitCount, i => new ToneSweepRecipe(Waveform.Square) { FromHz = 2600f, ToHz = 900f, Seconds = 0.12f, Grit = 0.8f, Pitch = 0.9f + 0.2f * i, Level = 0.5f });
-        t.Variants("Hits", A.ZombieBeHit, A.ZombieBeHitCount, i => new HitRecipe(Surface.Flesh) { Pitch = 0.85f + 0.04f * i });
+        t.Variants("Hits", A.ZombieBeHit, A.ZombieBeHitCount, i => new HitRecipe(HitSurface.Flesh) { Pitch = 0.85f + 0.04f * i });
         t.Variants("Hits", A.HeadDing, A.HeadDing_Count, _ => new JingleRecipe(JingleKind.Coin) { Notes = 1, Pitch = 1.6f, Level = 0.6f });
-        t.Add("Hits", A.ObsMetalBeHit, new HitRecipe(Surface.Metal) { Pitch = 0.7f, Length = 1.2f });
-        t.Add("Hits", A.ObsWoodBeHit, new HitRecipe(Surface.Wood) { Pitch = 0.8f, Length = 1.2f });
-        t.Add("Hits", A.FridgeLyingBeHit, new HitRecipe(Surface.Metal) { Pitch = 0.52f, Length = 1.4f });
+        t.Add("Hits", A.ObsMetalBeHit, new HitRecipe(HitSurface.Metal) { Pitch = 0.7f, Length = 1.2f });
+        t.Add("Hits", A.ObsWoodBeHit, new HitRecipe(HitSurface.Wood) { Pitch = 0.8f, Length = 1.2f });
+        t.Add("Hits", A.FridgeLyingBeHit, new HitRecipe(HitSurface.Metal) { Pitch = 0.52f, Length = 1.4f });
 
         // Survivors: short human grunts, far cleaner than a zombie.
         t.Variants("Survivors", A.SurvivorHit, A.SurvivorHitCount, i => new ZombieVoiceRecipe(VoiceKind.Groan) { Pitch = 1.5f + 0.05f * i, Roughness = 0.25f, Length = 0.3f });
@@ -141,7 +141,7 @@ internal static class SoundCatalogue
         }
         t.Add("Bosses", A.level7EngEffect, new MachineRecipe { Hz = 48f, EndHz = 95f, Seconds = 1.6f, Loop = false, Roughness = 0.7f });
         t.Add("Bosses", A.level7EngPrepare, new ToneSweepRecipe(Waveform.Saw) { FromHz = 90f, ToHz = 420f, Seconds = 1f, Grit = 0.4f, Level = 0.45f });
-        t.Add("Bosses", A.level8Spitte, new HitRecipe(Surface.Flesh) { Pitch = 1.45f, Length = 1.4f });
+        t.Add("Bosses", A.level8Spitte, new HitRecipe(HitSurface.Flesh) { Pitch = 1.45f, Length = 1.4f });
         t.Add("Bosses", A.level9wing, new WhooshRecipe { FromHz = 240f, ToHz = 620f, Seconds = 0.28f, Repeats = 2 });
         t.Add("Bosses", A.level15ArtFall, new ToneSweepRecipe(Waveform.Sine) { FromHz = 2100f, ToHz = 700f, Seconds = 1.1f, VibratoHz = 6f, Level = 0.32f });
         t.Add("Bosses", A.level15ArtFire, new GunshotRecipe(GunKind.Launcher) { Pitch = 0.7f, Body = 1.4f });
@@ -163,7 +163,7 @@ internal static class SoundCatalogue
         t.Add("Props", A.BigBoom, new ExplosionRecipe { Size = 1.6f });
         t.Add("Props", A.tapBig, new UiClickRecipe { Big = true });
         t.Add("Props", A.WoodDebris, new ImpactRecipe { Size = 0.8f, Debris = 1f, Pitch = 1.2f });
-        t.Add("Props", A.BalloonPop, new HitRecipe(Surface.Glass) { Pitch = 0.55f, Length = 0.6f });
+        t.Add("Props", A.BalloonPop, new HitRecipe(HitSurface.Glass) { Pitch = 0.55f, Length = 0.6f });
         t.Add("Props", A.CanWallDeath, new ImpactRecipe { Size = 1.3f, Debris = 1f });
         t.Variants("Props", A.Freeze, A.FreezeCount, i => new ToneSweepRecipe(Waveform.Triangle) { FromHz = 2600f + 200f * i, ToHz = 900f, Seconds = 0.45f, Grit = 0.7f, Level = 0.55f });
         t.Add("Props", A.FridgeLyingDeath, new ImpactRecipe { Size = 1.6f, Debris = 0.6f });

@@ -35,6 +35,37 @@ public static class EnemySkeletonNames
     public const string LegBack = "LegBack";
     public const string ShinBack = "ShinBack";
 
+    /// <summary>Each bone's path below the sprite root, as the clips and the gear address it.</summary>
+    public static class BonePaths
+    {
+        public const string Body = EnemySkeletonNames.Body;
+        public const string Head = Body + "/" + EnemySkeletonNames.Head;
+        public const string ArmFront = Body + "/" + EnemySkeletonNames.ArmFront;
+        public const string ElFront = ArmFront + "/" + EnemySkeletonNames.ElFront;
+        public const string ArmBack = Body + "/" + EnemySkeletonNames.ArmBack;
+        public const string ElBack = ArmBack + "/" + EnemySkeletonNames.ElBack;
+        public const string LegFront = EnemySkeletonNames.LegFront;
+        public const string ShinFront = LegFront + "/" + EnemySkeletonNames.ShinFront;
+        public const string LegBack = EnemySkeletonNames.LegBack;
+        public const string ShinBack = LegBack + "/" + EnemySkeletonNames.ShinBack;
+
+        /// <summary>The path of <paramref name="bone"/> (one of the piece names) below the sprite root.</summary>
+        public static string Of(string bone) => bone switch
+        {
+            EnemySkeletonNames.Body => Body,
+            EnemySkeletonNames.Head => Head,
+            EnemySkeletonNames.ArmFront => ArmFront,
+            EnemySkeletonNames.ElFront => ElFront,
+            EnemySkeletonNames.ArmBack => ArmBack,
+            EnemySkeletonNames.ElBack => ElBack,
+            EnemySkeletonNames.LegFront => LegFront,
+            EnemySkeletonNames.ShinFront => ShinFront,
+            EnemySkeletonNames.LegBack => LegBack,
+            EnemySkeletonNames.ShinBack => ShinBack,
+            _ => throw new ArgumentException("no bone " + bone, nameof(bone)),
+        };
+    }
+
     /// <summary>Every piece the skeleton and the ragdoll share, parents before children.</summary>
     public static readonly string[] Pieces = [Body, Head, ArmBack, ElBack, ArmFront, ElFront, LegBack, ShinBack, LegFront, ShinFront];
 

@@ -307,19 +307,7 @@ internal static class RunnerTemplates
 
     private const string Layer = SortingLayers.Unit;
 
-    private static string BonePath(string bone) => bone switch
-    {
-        N.Body => N.SpriteRoot + "/" + N.Body,
-        N.Head => N.SpriteRoot + "/" + N.Body + "/" + N.Head,
-        N.ArmFront => N.SpriteRoot + "/" + N.Body + "/" + N.ArmFront,
-        N.ElFront => N.SpriteRoot + "/" + N.Body + "/" + N.ArmFront + "/" + N.ElFront,
-        N.ArmBack => N.SpriteRoot + "/" + N.Body + "/" + N.ArmBack,
-        N.ElBack => N.SpriteRoot + "/" + N.Body + "/" + N.ArmBack + "/" + N.ElBack,
-        N.LegFront => N.SpriteRoot + "/" + N.LegFront,
-        N.ShinFront => N.SpriteRoot + "/" + N.LegFront + "/" + N.ShinFront,
-        N.LegBack => N.SpriteRoot + "/" + N.LegBack,
-        _ => N.SpriteRoot + "/" + N.LegBack + "/" + N.ShinBack,
-    };
+    private static string BonePath(string bone) => N.SpriteRoot + "/" + N.BonePaths.Of(bone);
 
     /// <summary>A piece of gear on a bone, mirrored on the ragdoll's piece of that bone so the body keeps it when it falls.</summary>
     private static ObjBuilder Gear(EnemyRig rig, string bone, string name, Sprite sprite, float x, float y, float rot, int order, bool onRagdoll = true)

@@ -109,7 +109,7 @@ internal static class LevelScenery
             s.Near("LampGlow" + x, Glow(s.Name("LampGlow"), 256, H("FFE6A8"), H("FFC070").WithAlpha(0.7f), 0.08f), x + 0.65f, g + 6.15f, SL.Background, 11);
         }
 
-        s.Ground(GroundTile(s.Name("Street"), Surface.Asphalt, H("3E3644"), H("2A2230"), H("8E7E84"), H("140E18")), H("221C28"), H("0E0A12"));
+        s.Ground(GroundTile(s.Name("Street"), GroundSurface.Asphalt, H("3E3644"), H("2A2230"), H("8E7E84"), H("140E18")), H("221C28"), H("0E0A12"));
         s.FogBand("DustBack", g - 0.5f, g + 2.6f, H("FFB08A"), 0.2f, SL.UnitBackSmoke, 0);
         s.FogBand("DustFront", g - 3f, g + 1f, H("FF9A6A"), 0.08f, SL.UnitFrontSmoke, 0);
         s.Foreground(ForegroundClutter(s.Name("Clutter"), 3, 1800, 200, H("100A10"), weeds: false), H("100A10"), -10.9f);
@@ -190,7 +190,7 @@ internal static class LevelScenery
         }), -9.8f, g, SL.Background, 8);
         s.Near("LanternGlow", Glow(s.Name("LanternGlow"), 200, H("FFE0A0"), H("FFB060").WithAlpha(0.6f), 0.1f), -8.35f, g + 9.54f, SL.Background, 9);
 
-        s.Ground(GroundTile(s.Name("Turf"), Surface.Grass, H("2E4A30"), H("241E1A"), H("6E9A5A"), H("0E0C0A")), H("1A1614"), H("080606"));
+        s.Ground(GroundTile(s.Name("Turf"), GroundSurface.Grass, H("2E4A30"), H("241E1A"), H("6E9A5A"), H("0E0C0A")), H("1A1614"), H("080606"));
         s.FogBand("GroundFog", g - 1f, g + 2.2f, H("A8D0C0"), 0.34f, SL.UnitBackSmoke, 0);
         s.FogBand("FrontFog", g - 2.5f, g + 0.8f, H("B8E0D0"), 0.2f, SL.UnitFrontSmoke, 0);
         s.Foreground(ForegroundClutter(s.Name("Weeds"), 8, 1800, 220, H("050809"), weeds: true), H("050809"), -10.9f);
@@ -293,7 +293,7 @@ internal static class LevelScenery
         }), 18f, g, SL.Background, 6);
         s.Near("Fence", Fence(s.Name("Fence"), 1024, 80, H("6A5238"), spikes: false), -9f, g, SL.Background, 8);
 
-        s.Ground(GroundTile(s.Name("DirtRoad"), Surface.Dirt, H("8A6A44"), H("4A3A2A"), H("C09A64"), H("2A2016")), H("3A2C20"), H("161008"));
+        s.Ground(GroundTile(s.Name("DirtRoad"), GroundSurface.Dirt, H("8A6A44"), H("4A3A2A"), H("C09A64"), H("2A2016")), H("3A2C20"), H("161008"));
         s.FogBand("Dust", g - 0.8f, g + 2f, amber, 0.18f, SL.UnitBackSmoke, 0);
         s.Foreground(ForegroundClutter(s.Name("Grass"), 15, 1800, 220, H("1A1A0E"), weeds: true), H("1A1A0E"), -10.9f, 1.1f);
     }
@@ -312,7 +312,7 @@ internal static class LevelScenery
         s.FarPicture("Foothills", Ridge(s.Name("Foothills"), 4, 2048, 300, H("5E7868"), H("4A6050"), H("C8D8B0"), 5, 8f), 0f, -6.6f, -76, ease: 0.4f);
         s.Far("Haze", 0f, 0f).Shape(Haze(2 * s.ViewHalfWidth + 30f, -8f, -2.5f, H("F0EAD8"), 0.45f), SL.BackgroundDistant, -74);
 
-        s.Ground(GroundTile(s.Name("Road"), Surface.Road, asphalt, H("2E3036"), H("A8A8A2"), H("1E1E22")), H("26282C"), H("101114"));
+        s.Ground(GroundTile(s.Name("Road"), GroundSurface.Road, asphalt, H("2E3036"), H("A8A8A2"), H("1E1E22")), H("26282C"), H("101114"));
         s.FogBand("Spray", g - 0.6f, g + 1.4f, H("E8E4D8"), 0.16f, SL.UnitBackSmoke, 0);
         // The verge that frames the bottom rolls with the sections; under it the frame's colour.
         s.Foreground(null, H("1A2418"), -10.9f);
@@ -465,7 +465,7 @@ internal static class LevelScenery
             s.Near("LampGlow" + x, Glow(s.Name("LampGlow"), 320, H("FFD8A0"), sodium.WithAlpha(0.6f), 0.06f), x + 0.65f, g + 6.15f, SL.Background, 11);
         }
 
-        s.Ground(GroundTile(s.Name("Quay"), Surface.Concrete, H("3A4250"), H("1E232C"), H("6A7686"), H("0E1218")), H("161A20"), H("06080C"));
+        s.Ground(GroundTile(s.Name("Quay"), GroundSurface.Concrete, H("3A4250"), H("1E232C"), H("6A7686"), H("0E1218")), H("161A20"), H("06080C"));
         s.FogBand("Mist", g - 0.8f, g + 2.4f, H("6A8AA8"), 0.22f, SL.UnitBackSmoke, 0);
         s.Foreground(ForegroundClutter(s.Name("Ropes"), 19, 1800, 190, H("04060A"), weeds: false), H("04060A"), -10.9f);
 

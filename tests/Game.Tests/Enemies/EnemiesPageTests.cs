@@ -1,0 +1,141 @@
+using Ember.Core;
+using Ember.Headless;
+using Ember.Input;
+using Game.DevTools.Showcases;
+using Game.Content.Templates.Enemies;
+using Game.Enemies;
+using Game.Framework;
+using Game.Zombies;
+using Game.Props;
+using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
+using Game.Tests.Support;
+
+namespace Game.Tests.Enemies;
+
+public sealed class EnemiesPageTests
+{
+    private static HeadlessEngine Page()
+    {
+        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
+        Assert.Equal(EnemiesScene.Name, Scenes.Active.Name);
+        return h;
+    }
+
+    private static void Press(HeadlessEngine h, Key key)
+    {
+        h.Input.KeyDown(key);
+        h.Frame();
+        h.Input.KeyUp(key);
+        h.Frame();
+    }
+
+    private static List<string> Lines(HeadlessEngine h) => h.Log.Entries.Select(e => e.Text).ToList();
+
+    [Fact]
+    public void The_runners_walk_up_the_slope_across_the_plank_over_the_wall_and_strike_the_attack_point()
+    {
+        using var h = Page();
+        var registry = EnemyManager.GetInstance()!;
+        float maxY = float.MinValue;
+        bool crossedPlank = false, hopped = false;
+        ZombieRunner? first = null;
+        for (var f = 0; f < 60 * 30 && !(first != null && first.CurrentStateID == StateID.Z_Attack); f++)
+        {
+            h.Frame();
+            if (first == null) first = registry.Enemys.Count > 0 ? (ZombieRunner)registry.Enemys[0] : null;
+            if (first == null) continue;
+            var p = first.Transform.Position;
+            maxY = MathF.Max(maxY, p.Y);
+            crossedPlank |= p.X < EnemiesScene.PlatformStartX - 0.5f && p.X > EnemiesScene.PlatformEndX + 0.5f && p.Y > EnemiesScene.LedgeY - 0.2f;
+            hopped |= first._isFlying && p.X > EnemiesScene.WallLeft && p.X < EnemiesScene.WallRight + 1.5f;
+        }
+        Assert.NotNull(first);
+        Assert.Equal(StateID.Z_Attack, first!.CurrentStateID);
+        Assert.True(maxY > EnemiesScene.LedgeY - 0.2f, "never climbed the slope");
+        Assert.True(crossedPlank, "never crossed the plank");
+        Assert.True(hopped, "never hopped the wall");
+        // It stops within its reach of the point, on the near side.
+        Assert.InRange(first.FootPoint!.Position.X - EnemiesScene.AttackX, 0f, first.MaxAttackRange);
+        Assert.Contains("spawn 0 " + first.EnemyType + " 0.02", Lines(h));
+        Assert.True(registry.LevelTotalEnemyCount >= 2);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_keys_hit_the_oldest_runner_cut_its_forearm_kill_it_blast_the_next_into_its_ragdoll_and_sweep_the_rest()
+    {
+        using var h = Page();
+        h.Frames(300);
+        var registry = EnemyManager.GetInstance()!;
+        var oldest = (ZombieRunner)registry.Enemys[0];
+        var max = oldest.MaxHP;
+        // The front arm's own hit points go first: the second hit takes the forearm off.
+        Press(h, Key.F);
+        Assert.Contains($"hit 0 RIGHT_ARM 10 -> 0 hp {max - 10}/{max}", Lines(h));
+        Press(h, Key.F);
+        var elbow = Ragdoll.FindObjectByName(oldest.SpriteRoot!, N.ElFront)!;
+        Assert.False(elbow.ActiveSelf);
+        Assert.Same(oldest.Ragdoll!.Get<Ragdoll>()!.ArmFrontSprite, Ragdoll.FindObjectByName(oldest.SpriteRoot!, N.ArmFront)!.Get<Ember.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.False(oldest.IsDeath);
+
+        Press(h, Key.H);
+        Assert.True(oldest.IsDeath);
+        Assert.Contains(Lines(h), l => l.StartsWith("dead 0 HEADSHOOT", StringComparison.Ordinal));
+        h.RunSeconds(1f);
+        Assert.True(oldest.Ragdoll.ActiveSelf);
+        Assert.False(oldest.SpriteRoot!.ActiveSelf);
+        Assert.DoesNotContain(oldest, registry.Enemys);
+
+        var next = (ZombieRunner)registry.Enemys[0];
+        Press(h, Key.X);
+        Assert.True(next.IsDeath);
+        Assert.Contains(Lines(h), l => l.StartsWith($"dead {next.ID} BOOM", StringComparison.Ordinal));
+        h.RunSeconds(1f);
+        Assert.True(next.Ragdoll!.ActiveSelf);
+        // Loose limbs: the forearm cut before and the two the blast took.
+        var loose = PropManager.Instance!.Transform;
+        Assert.Equal(3, loose.ChildCount);
+        Assert.Equal(N.ElFront, loose.GetChild(0).SceneObject.Name);
+
+        Press(h, Key.K);
+        Assert.Contains("sweep 10000", Lines(h));
+        h.Frames(2);
+        Press(h, Key.K);
+        Assert.Empty(registry.Enemys);
+        var kills = registry.TotalDeathEnemyCount;
+
+        Press(h, Key.R);
+        h.Frames(2);
+        var again = Assert.Single(registry.Enemys);
+        Assert.Equal(kills, registry.TotalDeathEnemyCount);
+        Press(h, Key.B);
+        Assert.Contains($"hit {again.ID} BODY 10 -> 0 hp {again.MaxHP - 10}/{again.MaxHP}", Lines(h));
+
+        // The bodies go after the removal time.
+        h.RunSeconds(31f);
+        Assert.Contains(Lines(h), l => l.StartsWith("gone 0 ", StringComparison.Ordinal));
+        Assert.True(oldest == null);
+    }
+
+    [Fact]
+    public void The_gallery_shows_every_runner_type_with_its_name_standing_still()
+    {
+        using var h = Page();
+        h.Frames(5);
+        var labels = EngineObject.FindAll<Ember.Rendering.TextRenderer>().Select(t => t.Text).ToHashSet();
+        foreach (var row in RunnerTemplates.Rows)
+            Assert.Contains(EnemyTypeNames.NameOf(row.Type) + "  " + (int)row.Type, labels);
+        var shown = EngineObject.FindAll<ZombieRunner>(true).Where(r => r.Transform.Position.Y > EnemiesGallery.OriginY / 2f).ToList();
+        Assert.Equal(RunnerTemplates.Rows.Length, shown.Count);
+        var before = shown.Select(r => r.Transform.Position).ToList();
+        h.Frames(60);
+        var moved = shown.Where((r, i) => r.Transform.Position != before[i]).Select(r => r.EnemyType + " " + r.Transform.Position + " from " + before[shown.IndexOf(r)]).ToList();
+        Assert.True(moved.Count == 0, string.Join("\n", moved));
+        Assert.All(shown, r => Assert.False(r.ReadyToWork));
+        Press(h, Key.G);
+        Assert.Equal(EnemiesGallery.ViewSize, Ember.Rendering.Camera.Main!.OrthographicSize);
+        Press(h, Key.G);
+        Assert.Equal(5.4f, Ember.Rendering.Camera.Main!.OrthographicSize);
+    }
+}

@@ -1,0 +1,46 @@
+using Game.Enemies;
+using Game.Tests.Support;
+
+namespace Game.Tests.Enemies;
+
+/// <summary>
+/// Every kind and boss, hit on a body part with an amount and kind of damage, over real frames of
+/// the enemy test level: whether it dies and by which hit, or what share of its hit points it keeps.
+/// A new kind or boss joins with rows here.
+/// </summary>
+public sealed class EnemyScenarioTests
+{
+    public static TheoryData<EnemyType, EnemyPart, float, DamageType, string> Scenarios() => new()
+    {
+        // The runner: the last hit chooses the death; a hit that leaves it alive costs its part's rate.
+        { EnemyType.NORMAL_MAN_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.NORMAL_MAN_ZOMBIE, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        { EnemyType.NORMAL_MAN_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.NORMAL_MAN_ZOMBIE, EnemyPart.RIGHT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.DOG_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        // A blast from beside it throws it by the side the blast came from.
+        { EnemyType.NORMAL_MAN_ZOMBIE, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        // The bomb vest's weak point takes seven times the damage.
+        { EnemyType.WALK_BOOMBER, EnemyPart.WEAKPOINTER, 10f, DamageType.buttle, "keeps 30%" },
+        { EnemyType.WALK_BOOMBER, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        // A type no family builds yet walks as a stand-in and falls at any hit.
+        { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void A_hit_on_a_part_ends_as_the_kind_answers_it(EnemyType type, EnemyPart part, float damage, DamageType kind, string outcome)
+    {
+        using var w = new EnemyScene();
+        var enemy = w.Spawn(type, 6f);
+        w.Frames(2);
+        RunnerScene.Shoot(enemy, part, damage, kind);
+        w.Seconds(1f);
+
+        var seen = enemy.IsDeath
+            ? "dies by " + enemy.FinalBehitPart
+            : "keeps " + MathF.Round(enemy.HpFraction * 100f) + "%";
+        Assert.Equal(outcome, seen);
+        Assert.Equal(enemy.IsDeath ? 1 : 0, w.Registry.TotalDeathEnemyCount);
+    }
+}
