@@ -103,7 +103,9 @@ public sealed class MovingCranePlatform : PropBase
             var station = StartPoint.SceneObject.Get<EnemyStartPoint>();
             if (station == null) station = StartPoint.SceneObject.Add<EnemyStartPoint>();
             station.ChangeToStation(this, RouteID, RouteLayer);
-            station.Init();
+            // A station among a level's route points is registered with them already.
+            var points = RoutePointManager.Instance;
+            if (points == null || !points.Points.Contains(station)) station.Init();
         }
         Platform.Position = StartPoint.Position;
         prevPoint = StartPoint.Position;

@@ -191,8 +191,9 @@ internal static class LevelTemplates
         BuildWorld(root.Child("World"), layout);
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
+        // The crane stands among the route points: its station is one of them.
+        if (layout.Crane is { } crane) EntryPropTemplates.Crane(routes.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2);
         BuildSlots(root.Child("Props"), layout);
-        if (layout.Crane is { } crane) EntryPropTemplates.Crane(root.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2);
         LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
         if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);

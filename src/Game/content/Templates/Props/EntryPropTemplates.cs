@@ -83,14 +83,21 @@ internal static class EntryPropTemplates
     public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer)
     {
         root.Layer(Layers.Default);
+        // The station's start point is on the template already, so a level's route table lists it
+        // from the start; the platform makes it its station when it begins.
         root.Point(Names.StartPoint, 0f, 0f);
+        root.Find(Names.StartPoint).With<EnemyStartPoint>(p =>
+        {
+            p.RoutePointID = route;
+            p.StartLayer = layer;
+        });
         var top = path.Aggregate(0f, (m, p) => Math.Max(m, p.Y));
         root.Child(Names.Jib).At(path.Min(p => p.X) - 1.2f, -0.2f).Scale((path.Max(p => p.X) - path.Min(p => p.X) + 4f) / 6.2f, (top + 3f) / 11f)
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
         var deck = root.Child(Names.Deck);
         deck.Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
         deck.Child(Names.CatchArea).Layer(Layers.Default).Box(DeckWidth - 0.4f, 1.2f, trigger: true, oy: 0.6f);
-        deck.Child(Names.DeckSolid).Layer(Layers.World).Box(DeckWidth, 0.4f, oy: -0.2f);
+        deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(DeckWidth, 0.4f, oy: -0.2f);
         var points = new Transform[path.Length];
         for (var i = 0; i < path.Length; i++)
         {
