@@ -149,6 +149,9 @@ public sealed class MovingCranePlatform : PropBase
             prevPoint = StartPoint!.Position;
             canCatched = true;
             nextPointIndex = 0;
+            // Back at the start the return is over: the next trip goes out along the path again
+            // (left set, a returning platform would head for its start point from there for ever).
+            isReturning = false;
         }
         else
         {

@@ -86,6 +86,26 @@ public sealed class EntryPropTests
     }
 
     [Fact]
+    public void A_crane_that_returns_after_its_station_sets_out_again_with_its_next_riders()
+    {
+        using var w = new EnemyScene();
+        var crane = Crane(10f, [new Vector2(-4f, 0f)], [0]);
+        crane.NeedReturnWhenUncatch = true;
+        w.Frames(2);
+        // Out to the station, back, and out again: two arrivals within two round trips.
+        var arrivals = 0;
+        var wasArrived = false;
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            w.Frames(1);
+            if (crane.Arrived && !wasArrived) arrivals++;
+            wasArrived = crane.Arrived;
+        }
+        Assert.True(arrivals >= 2, "arrived " + arrivals + " times");
+        Assert.False(crane.isReturning && crane.CanCatched);
+    }
+
+    [Fact]
     public void A_crane_without_its_path_logs_and_stays_still()
     {
         using var w = new EnemyScene();

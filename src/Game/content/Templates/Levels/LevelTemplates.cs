@@ -146,8 +146,9 @@ internal static class LevelTemplates
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
-            // The quay crane lifts zombies off the containers and sets them down in the street, past the crates.
-            Crane = new(EntryPropTemplates.CraneRoute, 20f, -3.9f, [new(0f, 5f), new(-14f, 5f), new(-14f, -2.4f)]),
+            // The quay crane swings its riders in high over the containers and lets them drop into the
+            // street; its deck never comes down where the others walk, so it catches none of them.
+            Crane = new(EntryPropTemplates.CraneRoute, 27f, 2f, [new(-17f, 0f)]),
         }),
     ];
 
