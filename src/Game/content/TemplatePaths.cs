@@ -16,6 +16,9 @@ public static class TemplatePaths
 {
     public const string EnemyFolder = "Enemy/";
     public const string PropFolder = "Prop/";
+    public const string SpecialFolder = "Special/";
+    /// <summary>The artillery support's fire marker, a placement point that places "Prop/ARTILLERY_SUPPORT".</summary>
+    public const string FireMarker = PropFolder + "FireMarker";
     public const string LevelFolder = "Level/";
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
@@ -53,11 +56,11 @@ public static class TemplatePaths
     /// <summary>"Enemy/Parts/WeakPoint/" + the weak-point kind's class name.</summary>
     public static string WeakPoint(string kind) => WeakPointFolder + kind;
 
-    /// <summary>The special products' templates (the registry's special items): "Spawners/Special/" + the type's declared name.</summary>
-    public static string Special(EnemyType type) => "Spawners/Special/" + type.ToString();
-
     /// <summary>The drifting arrow a speed band emits, hurrying or slowing.</summary>
     public static string BandArrow(bool fast) => PropFolder + "Parts/" + (fast ? "BandArrowFast" : "BandArrowSlow");
+
+    /// <summary>"Special/" + the special product's declared name: what a spawn item of a negative type brings (parachuted props, transports).</summary>
+    public static string SpecialProduct(EnemyType type) => SpecialFolder + type.ToString();
 
     /// <summary>"Prop/" + the kind's declared name.</summary>
     public static string Prop(PropType type) => PropFolder + type.ToString();

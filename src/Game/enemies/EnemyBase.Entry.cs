@@ -138,8 +138,13 @@ public partial class EnemyBase
 
     private static T? CreateTransport<T>(PropType type, Vector3 pos) where T : PropBase
     {
-        var prop = TransportProps.CreateProp(type, pos, null, false);
-        if (prop == null) return null;
+        var props = PropManager.Instance;
+        var prop = props != null ? props.CreateProp(type, pos, null, false) : null;
+        if (prop == null)
+        {
+            Velto_Debug.LogError("no " + type + " could be made: the enemy enters uncarried");
+            return null;
+        }
         var transport = prop.SceneObject.Get<T>();
         if (transport == null)
         {

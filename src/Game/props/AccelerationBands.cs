@@ -39,7 +39,7 @@ public sealed class AccelerationBands : PropBase
 
     protected override void OnBegin()
     {
-        TransportProps.RegisterStatic(this, ref _objectType);
+        InitBase();
         if (IsTimeLimit)
         {
             if (IceImage != null)

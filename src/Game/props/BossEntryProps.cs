@@ -16,7 +16,7 @@ public abstract class BossEntryProp : PropBase
     protected override void OnBegin()
     {
         _type = EntryType;
-        TransportProps.RegisterStatic(this, ref _objectType);
+        InitBase();
     }
 
     /// <summary>A level event starts the entrance.</summary>

@@ -70,7 +70,7 @@ public sealed class MovingCranePlatform : PropBase
     protected override void OnBegin()
     {
         _type = PropType.Platform;
-        TransportProps.RegisterStatic(this, ref _objectType);
+        InitBase();
         if (Platform == null || StartPoint == null || AllPoints.Length == 0)
         {
             // Without its path the crane cannot run; its riders wait for it in vain.

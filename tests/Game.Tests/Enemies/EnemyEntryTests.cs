@@ -46,7 +46,7 @@ public sealed class EnemyEntryTests
     public void A_parachute_orders_its_canopy_at_three_times_the_base_and_its_mask_either_side(int id, bool window, int canopy, int front, int back, string layer)
     {
         using var w = new EnemyScene();
-        var p = TransportProps.CreateProp(PropType.Parachute, Vector3.Zero, null, false)!.SceneObject.Get<Parachute>()!;
+        var p = PropManager.Instance!.CreateProp(PropType.Parachute, Vector3.Zero, null, false)!.SceneObject.Get<Parachute>()!;
         p.SetMaskLayer(id, window);
         Assert.Equal(canopy, p.clips!.SortingOrder);
         Assert.Equal(layer, p.clips.SortingLayerName);
@@ -140,7 +140,7 @@ public sealed class EnemyEntryTests
     public void A_grave_with_no_arrive_time_reports_arrival_in_the_first_frame_its_point_is_above_the_target()
     {
         using var w = new EnemyScene();
-        var grave = TransportProps.CreateProp(PropType.Tombstone, Vector3.Zero, null, false)!.SceneObject.Get<Tombstone>()!;
+        var grave = PropManager.Instance!.CreateProp(PropType.Tombstone, Vector3.Zero, null, false)!.SceneObject.Get<Tombstone>()!;
         w.Frames(1);
         Assert.False(grave.CheckArrive());
         grave.CatchPoint!.Position = new Vector3(0f, 0.001f, 0f);

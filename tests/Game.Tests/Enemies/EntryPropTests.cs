@@ -123,7 +123,7 @@ public sealed class EntryPropTests
     public void A_van_sorts_by_its_templates_layer_and_registers_its_start_point_with_the_items_layer()
     {
         using var w = new EnemyScene();
-        var van = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Special(EnemyType.POLICECAR))!).Get<PoliceWagonArriving>()!;
+        var van = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.POLICECAR))!).Get<PoliceWagonArriving>()!;
         Assert.False(van.Anima!.SceneObject.ActiveSelf);
         var before = van.Renderers.Select(r => r.SortingOrder).ToList();
         van.Init(12, 3);

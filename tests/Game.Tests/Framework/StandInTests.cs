@@ -19,17 +19,9 @@ public sealed partial class StandInTests
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
+        ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship"),
-        ("seam PropBase.Active", "the props"),
-        ("seam PropBase.EnableProp", "the props"),
-        ("seam PropBase.GetHit", "the props"),
-        ("seam PropBase.GetHitByBullet", "the props"),
-        ("seam PropBase.InvincibleProp", "the props"),
-        ("seam PropBase.SetHP", "the props"),
-        ("seam PropBase.StartAnima", "the props"),
-        ("seam PropBase.UnenableProp", "the props"),
-        ("seam PropManager.CreateProp", "the props"),
     ];
 
     // A seam call: its name (a literal, maybe followed by "+ …"), then its owner as a literal or a constant.

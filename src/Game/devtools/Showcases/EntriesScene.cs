@@ -332,7 +332,7 @@ public static class EntriesScene
             if (item.type < 0)
             {
                 // The van: straight from its template, driving in for its route.
-                var template = Assets.Load<SceneObject>(TemplatePaths.Special((EnemyType)item.type));
+                var template = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct((EnemyType)item.type));
                 if (template == null) return;
                 var van = Instantiate(template);
                 van.Transform.Position = new Vector3(-7f, GroundY, 0f);

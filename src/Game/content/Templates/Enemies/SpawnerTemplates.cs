@@ -6,8 +6,9 @@ namespace Game.Content.Templates.Enemies;
 
 /// <summary>
 /// The registry's spawn templates: the timed spawner (an empty object with its
-/// <see cref="EnemyProductor"/>) and the special products built so far: the two police vans and the
-/// moving platform (the parachuted props, the drop ship and the artillery entries have none yet).
+/// <see cref="EnemyProductor"/>) and the special products built so far: the parachuted barrels and
+/// mines (from the exploding props), the two police vans and the moving platform (the drop ship and
+/// the artillery entries have none yet).
 /// </summary>
 internal static class SpawnerTemplates
 {
@@ -18,9 +19,11 @@ internal static class SpawnerTemplates
     {
         var productor = Assets.Load<SceneObject>(TemplatePaths.EnemyProductor);
         registry.ZombieProductorPrefabs = [productor];
-        // Item −type − 1 of the specials: the police vans and the moving platform so far.
+        // Index −type − 1: the parachuted barrels and mines are items 2 to 5.
         var specials = new SceneObject?[12];
-        foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.Special(type));
+        foreach (var type in Props.ExplodingPropTemplates.Specials)
+            specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
+        foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         registry.SpeicalProductPrefabs = specials;
     }
 }

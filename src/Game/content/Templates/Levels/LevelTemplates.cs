@@ -40,13 +40,19 @@ internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
 internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
 
 /// <summary>
-/// Where everything of a place stands. The camera starts at (0, 0): at camera size 10 and 16:9 the
-/// view spans x −17.8 … 17.8 and y −10 … 10, and a little more for levels that zoom out
-/// (<c>DistanceCount</c> above 1), so everything that must be seen lies inside and the enemies'
-/// start points just outside on the right.
+/// Where everything of a place stands. The camera starts at <see cref="Camera"/>, (0, −1.5): at
+/// camera size 10 and 16:9 the view spans x −17.8 … 17.8 and y −11.5 … 8.5, and a little more for
+/// levels that zoom out (<c>DistanceCount</c> above 1), so everything that must be seen lies inside
+/// and the enemies' start points just outside on the right.
 /// </summary>
 internal sealed record Layout
 {
+    /// <summary>
+    /// The camera's start. Below the middle, so the walking line (y −6.5) runs a good way above the
+    /// HUD's bottom row: zombies that come in at the right edge, and the dead they leave, stay clear
+    /// of the reload button in the corner.
+    /// </summary>
+    public Vector2 Camera { get; init; } = new(0f, -1.5f);
     public float GroundY { get; init; } = -6.5f;
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
@@ -102,7 +108,7 @@ internal static class LevelTemplates
             Jumps = [new(13.8f, -1.4f, 2.5f, 0.55f), new(7.4f, -3.1f, 1.5f, 0.45f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
-            Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE)],
+            Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
@@ -112,7 +118,7 @@ internal static class LevelTemplates
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
             Jumps = [new(12.9f, -2.6f, 2.2f, 0.5f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
-            Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE)],
+            Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
                      new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }),
@@ -124,7 +130,7 @@ internal static class LevelTemplates
             Jumps = [new(14.1f, -1.9f, 2.5f, 0.5f)],
             Drops = [new(18f, -1.9f, 0.3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
-            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 15f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
@@ -133,7 +139,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), InView],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.BarrelWallFullNew, 80)],
-            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE)],
+            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
@@ -143,7 +149,7 @@ internal static class LevelTemplates
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
             Jumps = [new(12.1f, -3.9f, 2.2f, 0.45f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
-            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
             // The quay crane swings its riders in high over the containers and lets them drop into the
@@ -234,7 +240,7 @@ internal static class LevelTemplates
 
     private static void BuildRoutePoints(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
-        Point<CameraStartPoint>(routes, "CameraStart1", 1, 0f, 0f);
+        Point<CameraStartPoint>(routes, "CameraStart1", 1, layout.Camera.X, layout.Camera.Y);
         Point<SurvivorStartPoint>(routes, "SurvivorStart1", 1, layout.Survivor.X, layout.Survivor.Y);
 
         // Attack point 1: the zombies strike the player here; the car stands at its car point.
@@ -307,7 +313,8 @@ internal static class LevelTemplates
         for (var i = 0; i < 2; i++)
         {
             var side = i == 0 ? -0.55f : 0.55f;
-            var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
+            // Hinged on the vat's rim: its top edge stands 9 of the picture's 48 pixels a unit above the ground.
+            var hatch = dish.Child("Hatch" + i).At(side, 0.18f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
                 .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph());
             dish.Point("Exit" + i, side, 0.1f);
             exits[i] = dish.Find("Exit" + i).Transform;

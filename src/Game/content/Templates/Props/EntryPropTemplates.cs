@@ -50,9 +50,9 @@ internal static class EntryPropTemplates
     public static void Register()
     {
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Platform), () => Crane(ObjBuilder.New("Platform"), DefaultPath, [DefaultPath.Length - 1], CraneRoute, 3));
-        TemplateRegistry.Add(TemplatePaths.Special(EnemyType.MOVEING_PLATFORM), () => Crane(ObjBuilder.New("MovingPlatform"), DefaultPath, [DefaultPath.Length - 1], SpecialCraneRoute, 3));
-        TemplateRegistry.Add(TemplatePaths.Special(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
-        TemplateRegistry.Add(TemplatePaths.Special(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM), () => Crane(ObjBuilder.New("MovingPlatform"), DefaultPath, [DefaultPath.Length - 1], SpecialCraneRoute, 3));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
         TemplateRegistry.Add(TemplatePaths.BandArrow(true), () => Arrow(true));
         TemplateRegistry.Add(TemplatePaths.BandArrow(false), () => Arrow(false));
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.AcclerationBands), () => Band("AcclerationBands", fast: true));
