@@ -264,8 +264,10 @@ internal static class LevelTemplates
             Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
             {
                 p.JumpPower = new Vector2(j.PowerX, j.PowerY);
-                p.OffsetX = 0.3f;
-                p.OffsetY = 0.15f;
+                // No random spread: a drawn power replays from its text, a few digits short, and the leap
+                // would land elsewhere in the replay.
+                p.OffsetX = 0f;
+                p.OffsetY = 0f;
                 if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
             });
             if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);
