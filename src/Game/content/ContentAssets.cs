@@ -51,5 +51,6 @@ public static class ContentAssets
         SurvivorTemplates.Register();
         BulletTemplates.Register();
         CasingTemplates.Register();
+        WeakPointTemplates.Register();
     }
 }

@@ -39,12 +39,25 @@ public static class TemplatePaths
     /// <summary>The timed spawner that a spawn item of types 101 to 200 starts (the registry's productor template).</summary>
     public const string EnemyProductor = "Spawners/EnemyProductor";
 
+    /// <summary>The world boss bar that floats over a boss.</summary>
+    public const string BossHpBar = "Enemy/Parts/BossHpBar";
+    public const string WeakPointFolder = "Enemy/Parts/WeakPoint/";
+
+    /// <summary>The grave without a rider (a level's decoration that digs all level long).</summary>
+    public const string TombstoneOnly = PropFolder + "TombstoneOnly";
+
     /// <summary>Wood debris pieces are numbered 1 to this; glass shards 1 to <see cref="GlassDebrisCount"/>.</summary>
     public const int WoodDebrisCount = 17;
     public const int GlassDebrisCount = 11;
 
     /// <summary>"Enemy/" + the kind's declared name.</summary>
     public static string Enemy(EnemyType type) => EnemyFolder + type.ToString();
+
+    /// <summary>"Enemy/Parts/WeakPoint/" + the weak-point kind's class name.</summary>
+    public static string WeakPoint(string kind) => WeakPointFolder + kind;
+
+    /// <summary>The drifting arrow a speed band emits, hurrying or slowing.</summary>
+    public static string BandArrow(bool fast) => PropFolder + "Parts/" + (fast ? "BandArrowFast" : "BandArrowSlow");
 
     /// <summary>"Special/" + the special product's declared name: what a spawn item of a negative type brings (parachuted props, transports).</summary>
     public static string SpecialProduct(EnemyType type) => SpecialFolder + type.ToString();

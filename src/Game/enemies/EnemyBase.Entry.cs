@@ -1,31 +1,58 @@
+using System.Collections;
 using Ember.Core;
 using Ember.Physics;
 using Game.Content;
 using Game.Flow;
 using Game.Framework;
+using Game.Props;
 using Microsoft.Xna.Framework;
+using Ql.Protobuf;
+using Velto.Util;
+using PhysicsApi = Ember.Physics.Physics;
 
 namespace Game.Enemies;
 
 /// <summary>
-/// How an enemy comes into the level and moves between level structures. A box start point puts the
-/// enemy at a random spot of its box, and a culture dish holds it until the dish lets it out. The
-/// transports (crane platforms, parachutes, graves) and the route points' reactions (jumps, drops,
-/// window changes) come with the enemy entry modes; until then their hooks are empty, and an entry
-/// that needs them warns once per level and the enemy enters on foot.
+/// How an enemy comes into the level and moves between level structures: waiting at a crane
+/// station and riding the platform, standing on a moving platform, hanging from a parachute, rising
+/// from a grave, waiting in a culture dish, starting in a window, and the route points it walks over
+/// (jump, drop and window-change points). The transports only move; the enemy follows them and
+/// decides when it has arrived.
 /// </summary>
+/// <remarks>
+/// While carried or waiting the enemy's gravity is 0 and its box is off; leaving any carried state
+/// gives back gravity <see cref="_gRate"/> and the box. A transport that cannot be created leaves the
+/// enemy to enter uncarried, never stuck in the air.
+/// </remarks>
 public partial class EnemyBase
 {
-    private const string EntryOwner = "the enemy entry modes";
-    private const string TransportOwner = "the enemy transports";
+    /// <summary>Grave mask offset above the enemy's order for the jumpers and defenders; every other kind takes <see cref="GraveMaskOffset"/>.</summary>
+    public const int GraveMaskOffsetLow = 149;
+    public const int GraveMaskOffset = 199;
+    /// <summary>Seconds after a jump at which a window enemy that is still one may be moved to its own body layer.</summary>
+    public const float WindowBugCheckSeconds = 0.5f;
+
+    /// <summary>A jump or drop point decided for this enemy (developer pages watch it): the point and whether it acts.</summary>
+    public event Action<EnemyBase, RoutePointBase, bool>? RouteDecided;
 
     // The last step of the set-up: the entry the start point asks for.
-    private void EnterAtStartPoint(EnemyStartPoint station, int baseOrderCount)
+    private void EnterAtStartPoint(EnemyStartPoint station, ItemData data, int baseOrderCount)
     {
-        _ = baseOrderCount;
         if (station.IsStation)
         {
-            Seams.Unwired("EnemyBase.CraneStation", EntryOwner, "an entry on foot");
+            _specialStartType = SpecialStartType.platform;
+            _isCarring = false;
+            _isWaittingForCar = true;
+            _waittedCar = station.Platform;
+            SetGravity(0f);
+            SetBoxEnabled(false);
+            if (_waittedCar == null)
+            {
+                Velto_Debug.LogError("station " + station.Name + " has no platform");
+                LetGoUncarried();
+                return;
+            }
+            CheckCarCanCatched();
             return;
         }
         if (station is not SpecialEnemyStartPoint special) return;
@@ -36,10 +63,14 @@ public partial class EnemyBase
             case SpecialEnemyStartPointType.NoParticalEnemyStartPoint:
                 var p = special.GetRandomPos();
                 _startCatchPos = p;
-                if (_controller != null) _controller.SetPostion(p);
-                else Transform.Position = p;
-                StationSet(special.SpecialTpye);
-                return;
+                MoveTo(p);
+                break;
+            case SpecialEnemyStartPointType.ParachuteEnemyStartPoint:
+                EnterByParachute(special, baseOrderCount);
+                break;
+            case SpecialEnemyStartPointType.TombstoneEnemyStartPoint:
+                EnterByGrave(special, data.ArriveTime);
+                break;
             case SpecialEnemyStartPointType.CultureDishStartPoint:
                 // The dish holds the enemy, still and out of reach, until its animation lets it out.
                 _isNeedSpawnSound = false;
@@ -47,12 +78,98 @@ public partial class EnemyBase
                 SetBoxEnabled(false);
                 _readyToWork = false;
                 special.AddEnemy(this);
-                StationSet(special.SpecialTpye);
-                return;
-            default:
-                Seams.Unwired("EnemyBase.SpecialEntry." + special.SpecialTpye, EntryOwner, "an entry on foot");
-                return;
+                break;
         }
+        StationSet(special.SpecialTpye);
+    }
+
+    private void EnterByParachute(SpecialEnemyStartPoint special, int baseOrderCount)
+    {
+        _specialStartType = SpecialStartType.Parachute;
+        SetGravity(0f);
+        SetBoxEnabled(false);
+        var p = special.GetRandomPos();
+        Velto_Debug.Log("parachute at " + p);
+        _startCatchPos = p;
+        var parachute = CreateTransport<Parachute>(PropType.Parachute, p);
+        if (parachute == null)
+        {
+            MoveTo(p);
+            LetGoUncarried();
+            return;
+        }
+        _carringParachute = parachute;
+        parachute.SetOwner(this);
+        parachute.SetMaskLayer(baseOrderCount, _isInWindowEnmey);
+        _isCarring = true;
+        StartParachute();
+        if (_controller != null) _controller.SetPostion(parachute.GetCatchPoint());
+    }
+
+    private void EnterByGrave(SpecialEnemyStartPoint special, float arriveTime)
+    {
+        _specialStartType = SpecialStartType.Tombstone;
+        SetGravity(0f);
+        SetBoxEnabled(false);
+        var p = special.GetRandomPos();
+        _startCatchPos = p;
+        var grave = CreateTransport<Tombstone>(PropType.Tombstone, p);
+        if (grave == null)
+        {
+            MoveTo(p);
+            LetGoUncarried();
+            return;
+        }
+        _carringTombstone = grave;
+        grave.SetOwner(this);
+        var b = GraveOffset(_type);
+        grave.SetMaskLayer(_baseOrderCount + b, _baseOrderCount + b - GraveMaskOffset, Ember.Rendering.SortingLayers.NameToId(SortingLayers.Unit));
+        _isCarring = true;
+        StartTombstone();
+        if (_controller != null) _controller.SetPostion(grave.GetCatchPoint());
+        grave.ArriveTime = arriveTime;
+    }
+
+    /// <summary>How far above the enemy's base order its grave's mask reaches: less for the jumpers and defenders.</summary>
+    public static int GraveOffset(EnemyType type)
+    {
+        var name = type.ToString();
+        return name.Contains("ZOMBIE_DEFENDER", StringComparison.Ordinal) || name.Contains("JUMPER_ZOMBIE", StringComparison.Ordinal) ? GraveMaskOffsetLow : GraveMaskOffset;
+    }
+
+    private static T? CreateTransport<T>(PropType type, Vector3 pos) where T : PropBase
+    {
+        var props = PropManager.Instance;
+        var prop = props != null ? props.CreateProp(type, pos, null, false) : null;
+        if (prop == null)
+        {
+            Velto_Debug.LogError("no " + type + " could be made: the enemy enters uncarried");
+            return null;
+        }
+        var transport = prop.SceneObject.Get<T>();
+        if (transport == null)
+        {
+            Velto_Debug.LogError("the " + type + " template has no " + typeof(T).Name);
+            Destroy(prop.SceneObject);
+        }
+        return transport;
+    }
+
+    // A transport that is missing: the enemy falls and walks as if it had started on foot.
+    private void LetGoUncarried()
+    {
+        _isCarring = false;
+        _isWaittingForCar = false;
+        _waittedCar = null;
+        _specialStartType = SpecialStartType.None;
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
+    }
+
+    private void MoveTo(Vector3 p)
+    {
+        if (_controller != null) _controller.SetPostion(p);
+        else Transform.Position = p;
     }
 
     /// <summary>Released by a culture dish: ready at <paramref name="pos"/>, falling and solid again.</summary>
@@ -61,8 +178,7 @@ public partial class EnemyBase
         _readyToWork = true;
         SetGravity(_gRate);
         SetBoxEnabled(true);
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
+        MoveTo(pos);
         PlaySpawnSound();
     }
 
@@ -79,23 +195,187 @@ public partial class EnemyBase
         if (box != null) box.Enabled = on;
     }
 
-    // The transports and the route points' reactions: a kind that has them overrides these; here
-    // they are the parts not built yet and say so once per level.
-    public virtual void CheckCarCanCatched() => Seams.Unwired("EnemyBase.CheckCarCanCatched", TransportOwner, "no platform catches it");
-    public virtual void CheckCarArrived() => Seams.Unwired("EnemyBase.CheckCarArrived", TransportOwner, "the platform never arrives");
-    /// <summary>Lets go of a carrying transport (a revived enemy under a parachute).</summary>
-    public virtual void ParachuteSpecialSet() => Seams.Unwired("EnemyBase.ParachuteSpecialSet", TransportOwner, "nothing to let go of");
-    public virtual void ParachuteUpdata() => Seams.Unwired("EnemyBase.ParachuteUpdata", TransportOwner, "a fall without a parachute");
-    public virtual void TombstoneUpdata() => Seams.Unwired("EnemyBase.TombstoneUpdata", TransportOwner, "no grave");
-    public virtual void WindowEnemyEndSet(Ragdoll ragdoll) => Seams.Unwired("EnemyBase.WindowEnemyEndSet", EntryOwner, "the body stays on its layer");
-    public virtual void WindowsEnemyChangeWithoutJump() => Seams.Unwired("EnemyBase.WindowsEnemyChangeWithoutJump", EntryOwner, "the enemy stays a window enemy");
-    public virtual void JumpSet(Ragdoll ragdoll) => Seams.Unwired("EnemyBase.JumpSet", EntryOwner, "the body stays on its layer");
-    public virtual void CheckFall() => Seams.Unwired("EnemyBase.CheckFall", EntryOwner, "no drop");
-    // Every trigger contact asks: nothing can catch an enemy until the crane platforms exist, so no warning.
-    public virtual void CheckPlatFormCatch(Collider collision) => _ = collision;
-    public virtual void ReleaseCheckPlatFormCatch(Collider collision) => _ = collision;
+    // ---- The crane station ----------------------------------------------------------------------
 
-    /// <summary>The enemy's trigger met a collider: jump, drop and window-change points are for the entry modes.</summary>
+    /// <summary>Waiting at a station: board when the platform takes riders, else summon it.</summary>
+    public virtual void CheckCarCanCatched()
+    {
+        var car = _waittedCar;
+        if (car == null) return;
+        if (!car.CanCatched)
+        {
+            car.CallTexi();
+            return;
+        }
+        _isCarring = true;
+        _isWaittingForCar = false;
+        var spot = car.GetRandomCatchPos();
+        Transform.Position = new Vector3(spot.X, spot.Y, 0f);
+        if (car.CatchArea != null) Transform.SetParent(car.CatchArea.Transform, true);
+        // The rider boards whatever the platform answers.
+        car.Catch(this);
+    }
+
+    /// <summary>Riding: at the platform's end the enemy gets off, ignores the deck for good and walks on.</summary>
+    public virtual void CheckCarArrived()
+    {
+        var car = _waittedCar;
+        if (car == null || !car.Arrived) return;
+        _isCarring = false;
+        ChangeToMoveState();
+        IgnorePlatform(car);
+        if (car.CollisionArea != null && _ignoreTriggerCollider != null) _ignoreTriggerCollider.Add(car.CollisionArea);
+        BackUnderRegistry();
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
+        _waittedCar = null;
+    }
+
+    // No collision of the enemy's own colliders with the platform's deck and catch area, in physics and in the mover's probes.
+    private void IgnorePlatform(MovingCranePlatform car)
+    {
+        foreach (var deck in new Collider?[] { car.CatchArea, car.CollisionArea })
+        {
+            if (deck == null) continue;
+            foreach (var own in SceneObject.GetAll<Collider>()) PhysicsApi.IgnorePair(own, deck);
+            if (_controller != null) _controller.SetIgnoreCollision(deck);
+        }
+    }
+
+    // ---- Moving platforms -------------------------------------------------------------------------
+
+    /// <summary>The enemy's trigger met a crane's catch area it has not left before: it stands on that deck now.</summary>
+    public virtual void CheckPlatFormCatch(Collider collision)
+    {
+        var listener = collision.SceneObject.Get<MovingCranePlatformListener>();
+        if (listener == null || listener.owner == null) return;
+        var car = listener.owner;
+        var area = car.CatchArea;
+        if (area == null || _catchPlatform == area.Transform) return;
+        if (_ignoreTriggerCollider != null && _ignoreTriggerCollider.Contains(area)) return;
+        Transform.SetParent(area.Transform, true);
+        _platfromStartPoint = area.Transform.Position;
+        _platfromOffset = Vector3.Zero;
+        _catchPlatform = area.Transform;
+    }
+
+    /// <summary>The enemy's trigger left the deck it stands on: it never takes that deck again.</summary>
+    public virtual void ReleaseCheckPlatFormCatch(Collider collision)
+    {
+        if (_catchPlatform == null) return;
+        var listener = collision.SceneObject.Get<MovingCranePlatformListener>();
+        if (listener == null || listener.owner == null || listener.owner.CatchArea == null) return;
+        if (listener.owner.CatchArea.Transform != _catchPlatform) return;
+        LeavePlatform(listener.owner);
+    }
+
+    /// <summary>Leaves the deck it stands on (no floor under the feet).</summary>
+    public void CheckLeavePlatform()
+    {
+        if (_catchPlatform == null) return;
+        var listener = _catchPlatform.SceneObject.Get<MovingCranePlatformListener>();
+        if (listener != null && listener.owner != null) LeavePlatform(listener.owner);
+        else ForgetPlatform();
+    }
+
+    private void LeavePlatform(MovingCranePlatform car)
+    {
+        IgnorePlatform(car);
+        if (car.CatchArea != null && _ignoreTriggerCollider != null) _ignoreTriggerCollider.Add(car.CatchArea);
+        ForgetPlatform();
+    }
+
+    private void ForgetPlatform()
+    {
+        _platfromStartPoint = Vector3.Zero;
+        _platfromOffset = Vector3.Zero;
+        BackUnderRegistry();
+        _catchPlatform = null;
+    }
+
+    /// <summary>No floor under the feet of a living enemy on the ground: it leaves its deck and falls.</summary>
+    public virtual void CheckFall()
+    {
+        if (_isFlying || _isDeath || _controller == null) return;
+        if (!_controller.OnDetachedPlatform()) return;
+        CheckLeavePlatform();
+        Fall();
+    }
+
+    // ---- Parachutes and graves --------------------------------------------------------------------
+
+    /// <summary>Under a parachute: follow it until the feet find ground; a dead rider is let go at once.</summary>
+    public virtual void ParachuteUpdata()
+    {
+        var parachute = _carringParachute;
+        if (parachute == null) return;
+        if (_controller == null)
+        {
+            if (_isDeath) ReleaseParachute();
+            return;
+        }
+        if (_controller.OnGround(false, _isInWindowEnmey, true))
+        {
+            EndParachute();
+            ReleaseParachute();
+            return;
+        }
+        if (!_isDeath)
+        {
+            _controller.SetPostion(parachute.GetCatchPoint());
+            return;
+        }
+        ReleaseParachute();
+        StartRoutine(StartSetBodyFree());
+    }
+
+    private void ReleaseParachute()
+    {
+        _isCarring = false;
+        if (_carringParachute != null) _carringParachute.Land();
+        _carringParachute = null;
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
+    }
+
+    /// <summary>Lets go of a carrying parachute at once (a revived enemy).</summary>
+    public virtual void ParachuteSpecialSet()
+    {
+        if (!_isCarring) return;
+        if (_carringParachute == null && _carringTombstone == null) return;
+        ReleaseParachute();
+    }
+
+    /// <summary>Rising from a grave: follow its catch point until the grave says the enemy is out; a dead rider is let go.</summary>
+    public virtual void TombstoneUpdata()
+    {
+        var grave = _carringTombstone;
+        if (grave == null || _controller == null) return;
+        if (grave.CheckArrive())
+        {
+            EndParachute();
+            ReleaseGrave();
+            return;
+        }
+        if (!_isDeath) _controller.SetPostion(grave.GetCatchPoint());
+        else ReleaseGrave();
+    }
+
+    private void ReleaseGrave()
+    {
+        _isCarring = false;
+        if (_carringTombstone != null) _carringTombstone.Land();
+        _carringTombstone = null;
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
+    }
+
+    // ---- Route points -----------------------------------------------------------------------------
+
+    /// <summary>Whether the drop points decide (tests of the decision switch it on).</summary>
+    [RuntimeOnly] public bool DropPointsOn;
+
+    /// <summary>The enemy's trigger met a collider: jump, drop and window-change points act on it.</summary>
     public virtual void TriggerCheck(Collider collision)
     {
         if (_controller == null || _controller.IsJumpTo) return;
@@ -103,11 +383,105 @@ public partial class EnemyBase
         if (point == null) return;
         switch (point.Type)
         {
-            case RoutePointType.JumpFallPoint:
-            case RoutePointType.DownFallPoint:
             case RoutePointType.WindowsEnemyChangePoint:
-                Seams.Unwired("EnemyBase.TriggerCheck." + point.Type, EntryOwner, "the enemy walks on");
+                WindowsEnemyChangeWithoutJump();
+                break;
+            case RoutePointType.DownFallPoint:
+                // A recorded drop decision does not yet play back exactly (the replayed level drifts
+                // from the recorded one), so the drop points wait for it and the enemy walks on.
+                if (!DropPointsOn)
+                {
+                    Seams.Unwired("EnemyBase.TriggerCheck.DownFallPoint", "the drop points", "the enemy walks on");
+                    return;
+                }
+                if (point is not DownFallPoint drop || _triggedDownFallPointList == null) return;
+                // Each drop point is decided once: passing it again draws nothing.
+                if (_triggedDownFallPointList.Contains(drop)) return;
+                _triggedDownFallPointList.Add(drop);
+                var down = GetRandom(0f, 1f) <= drop.Probability;
+                if (RouteDecided != null) RouteDecided(this, drop, down);
+                if (down) OnDown();
+                break;
+            case RoutePointType.JumpFallPoint:
+                if (point is JumpFallPoint jump) TakeJumpPoint(jump);
                 break;
         }
+    }
+
+    private void TakeJumpPoint(JumpFallPoint jump)
+    {
+        var jumps = jump.IsTrigger();
+        if (RouteDecided != null) RouteDecided(this, jump, jumps);
+        if (!jumps) return;
+        _needJump = true;
+        _jumpPower = jump.GetJumpPower();
+        _windowsEnemyChangeDelay = jump.WindowsEnemyChangeLayerDelay;
+        _windowsEnemySetDelay = jump.NeedSetWindowsEnemyTogether ? jump.WindowsEnemyChangeLayerDelay : jump.WindowsEnemySetDelay;
+        if (_windowsEnemyChangeDelay >= 0f)
+        {
+            _needWindowsChange = true;
+            _isThisJumpIsSpecialJump = false;
+        }
+        else if (jump.NeesSetAsSpecialJumpPointer)
+        {
+            _isThisJumpIsSpecialJump = true;
+        }
+        else
+        {
+            _isThisJumpIsSpecialJump = false;
+            _isNeesSetAsSpecialJumpPointer = false;
+        }
+    }
+
+    /// <summary>The jump a jump point asked for; a window enemy leaves its window during it, after the point's delays.</summary>
+    public virtual void JumpSet(Ragdoll ragdoll)
+    {
+        _needJump = false;
+        _isFlying = true;
+        if (_controller != null) _controller.Jump(_jumpPower);
+        if (!_isInWindowEnmey) return;
+        if (_needWindowsChange)
+        {
+            StartRoutine(WindowEnemyEndSetDelay(ragdoll));
+            StartRoutine(WindowEnemyValueSetDelay());
+        }
+        else
+        {
+            StartRoutine(WindowsEnemyEndBugSet());
+        }
+    }
+
+    public IEnumerator WindowEnemyEndSetDelay(Ragdoll ragdoll)
+    {
+        yield return new WaitSeconds(_windowsEnemyChangeDelay);
+        WindowEnemyEndSet(ragdoll);
+    }
+
+    public IEnumerator WindowEnemyValueSetDelay()
+    {
+        yield return new WaitSeconds(_windowsEnemySetDelay);
+        _isInWindowEnmey = false;
+    }
+
+    public IEnumerator WindowsEnemyEndBugSet()
+    {
+        yield return new WaitSeconds(WindowBugCheckSeconds);
+        if (!_isThisJumpIsSpecialJump && _isNeesSetAsSpecialJumpPointer) SceneObject.Layer = Layers.EnemyBody;
+    }
+
+    /// <summary>Out of the window: the enemy's own body layer, and its ragdoll drawn with the street's units.</summary>
+    public virtual void WindowEnemyEndSet(Ragdoll ragdoll)
+    {
+        SceneObject.Layer = Layers.EnemyBody;
+        if (ragdoll != null) SetLayer(ragdoll, "");
+    }
+
+    /// <summary>A window-change point: the enemy leaves its window without a jump.</summary>
+    public virtual void WindowsEnemyChangeWithoutJump()
+    {
+        _isInWindowEnmey = false;
+        SceneObject.Layer = Layers.EnemyBody;
+        var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
+        if (ragdoll != null) WindowEnemyEndSet(ragdoll);
     }
 }

@@ -34,10 +34,9 @@ namespace Game.Enemies;
 /// replayable objects). A killing hit sets <see cref="_isDeath"/>; the kind's death state reports the
 /// death to the registry and destroys the object after the enemies' removal time. Every random
 /// choice goes through <see cref="ObjectBase.GetRandom(float, float)"/>, so a replay draws the same.</para>
-/// <para>Entry modes: a box start point places the enemy in its box and a culture dish holds it until
-/// released; the transports (crane stations, parachutes, graves) and the route points' jumps, drops
-/// and window changes are not built yet: their hooks are here and empty, and an entry that needs
-/// them is reported once per level.</para>
+/// <para>Entry modes (<c>EnemyBase.Entry.cs</c>): a box start point places the enemy in its box, a
+/// culture dish holds it until released, a crane station, a parachute or a grave carries it in, and
+/// the route points it walks over make it jump, drop or leave its window.</para>
 /// </remarks>
 public partial class EnemyBase : ObjectBase
 {
@@ -170,12 +169,12 @@ public partial class EnemyBase : ObjectBase
     protected internal bool _isWaittingForCar;
     protected internal bool _prepareJump;
     protected internal bool _isNeedSpawnSound = true;
-    protected internal Props.PropBase? _waittedCar;
+    protected internal Props.MovingCranePlatform? _waittedCar;
     protected internal EnemyStartPoint? _station;
     protected internal List<Collider>? _ignoreTriggerCollider;
-    protected internal Props.PropBase? _carringParachute;
+    protected internal Props.Parachute? _carringParachute;
     protected internal SpecialStartType _specialStartType = SpecialStartType.None;
-    protected internal Props.PropBase? _carringTombstone;
+    protected internal Props.Tombstone? _carringTombstone;
     /// <summary>Root of the body's sprites (the speed bands colour them).</summary>
     public SceneObject? SpriteRoot;
     protected internal List<EnemyBase>? _derivatives;
@@ -416,7 +415,7 @@ public partial class EnemyBase : ObjectBase
         // 16. The entry at the start point.
         if (_routeIndex < 0 || station == null) return;
         _station = station;
-        EnterAtStartPoint(station, baseOrderCount);
+        EnterAtStartPoint(station, data, baseOrderCount);
     }
 
     private static EnemyStartPoint? FindStartPoint(int routeIndex)
@@ -504,7 +503,9 @@ public partial class EnemyBase : ObjectBase
         if (_catchPlatform != null)
         {
             var p = _catchPlatform.Position;
-            _platfromOffset = _platfromStartPoint - p;
+            // Parented to the deck, the enemy already moves with it: adding the deck's motion again
+            // (or its negative) would carry it twice or leave it behind, so the offset stays zero.
+            _platfromOffset = Transform.Parent == _catchPlatform ? Vector3.Zero : _platfromStartPoint - p;
             _platfromStartPoint = p;
         }
         else

@@ -175,14 +175,16 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
                 break;
             case -12:
             case -10:
+                PlaceOnPropPoint(go, data, scale);
+                break;
             case -11:
             case -1:
-                PlaceOnPropPoint(go, data, scale);
+                PlacePoliceWagon(go, data, scale);
                 break;
         }
     }
 
-    // The drop ship and the police wagon stand on a prop point; their own set-up is not built yet.
+    // The drop ship stands on a prop point; its own set-up comes with the bosses.
     private void PlaceOnPropPoint(SceneObject go, ItemData data, Vector3 scale)
     {
         var props = PropManager.Instance;
@@ -191,7 +193,37 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         go.Transform.SetParent(point.Transform, false);
         go.Transform.LocalScale = scale;
         go.Transform.LocalPosition = Vector3.Zero;
-        Seams.Unwired("EnemyManager.SpecialProduct." + (EnemyType)data.type, "the drop ship and the police wagon", "the product stands on its prop point unset");
+        Seams.Unwired("EnemyManager.SpecialProduct." + (EnemyType)data.type, "the drop ship", "the product stands on its prop point unset");
+    }
+
+    // The police van stands on its prop point, or on the point's second place once the prop that
+    // another point guards is dead; then it drives in for the item's route.
+    private static void PlacePoliceWagon(SceneObject go, ItemData data, Vector3 scale)
+    {
+        var props = PropManager.Instance;
+        var point = props != null ? props.GetPropPoint(data.propID) : null;
+        Transform? parent = point != null ? point.Transform : null;
+        if (point != null && point.UseSecondPoint)
+        {
+            var other = props!.GetPropPoint(point.ChangeWhenPointDeath);
+            if (other == null)
+            {
+                Velto_Debug.LogError("sp setError！");
+                parent = null;
+            }
+            else
+            {
+                var guard = other.SceneObject.FindInChildren<EnemyAttackPoint>();
+                if (guard == null) parent = point.SecondPoint;
+                else if (guard.PropOwner != null && guard.PropOwner.IsDeath) parent = point.SecondPoint;
+            }
+        }
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalPosition = Vector3.Zero;
+        var wagon = go.Get<PoliceWagonArriving>();
+        if (wagon != null) wagon.Init(data.routeID, data.startLayer);
+        else Velto_Debug.LogError("special " + (EnemyType)data.type + " has no police wagon");
     }
 
     /// <summary>

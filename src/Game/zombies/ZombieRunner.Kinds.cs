@@ -301,7 +301,7 @@ public partial class ZombieRunner
     public override void StationSet(SpecialEnemyStartPointType type)
     {
         if (_type != EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED || type != SpecialEnemyStartPointType.ParachuteEnemyStartPoint) return;
-        if (_carringParachute != null) Seams.Unwired("ZombieRunner.HideParachute", "the enemy transports", "the parachute stays shown");
+        if (_carringParachute != null) _carringParachute.HideSelf();
         SetBool(UmbName, true);
     }
 

@@ -108,7 +108,7 @@ public sealed class EnemySetUpTests
     }
 
     [Fact]
-    public void A_box_start_point_places_the_enemy_in_its_box_and_other_entries_warn_and_enter_on_foot()
+    public void A_box_start_point_places_the_enemy_in_its_box_and_a_box_without_corners_uses_the_points_place()
     {
         using var w = new EnemyScene();
         var box = w.Start<SpecialEnemyStartPoint>(1, 5f, 2, p => p.SpecialTpye = SpecialEnemyStartPointType.NoParticalEnemyStartPoint);
@@ -127,9 +127,12 @@ public sealed class EnemySetUpTests
         Assert.Equal(p, placed._startCatchPos);
         Assert.Equal(1, placed.StationSets);
 
-        var plain = w.SpawnTest(route: 2);
-        Assert.Equal(0, plain.StationSets);
-        Assert.Contains(w.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Unwired seam EnemyBase.SpecialEntry.ParachuteEnemyStartPoint", StringComparison.Ordinal));
+        // A parachute box without its corners logs and uses the point's own position.
+        var dropped = w.SpawnTest(route: 2);
+        Assert.Equal(1, dropped.StationSets);
+        Assert.NotNull(dropped._carringParachute);
+        Assert.Equal(new Vector3(8f, EnemyScene.GroundY, 0f), dropped._startCatchPos);
+        Assert.Contains(w.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("has no box", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -63,7 +63,8 @@ public class LevelPlayTests
         Assert.Equal(2, EnemyManager.Instance!.LevelTotalEnemyCount);
         level.Game.Frame();
         Assert.Equal([g + 1, g + 2, g + 4], level.FramesOf("stand-in spawn NORMAL_MAN_ZOMBIE"));
-        Assert.Equal(g + 3, level.FrameOf("no special template for POLICECAR, level 1"));
+        // The police van has its template: it drives in on its prop point.
+        Assert.Empty(level.FramesOf("no special template for POLICECAR, level 1"));
         Assert.Equal(3, EnemyManager.Instance!.EnemyCount);
     }
 

@@ -12,29 +12,14 @@ public sealed partial class StandInTests
     // What stands in, and for which feature; a new stand-in or seam joins the table, a replaced one leaves it.
     private static readonly (string Name, string Feature)[] s_expected =
     [
-        ("BossHpBar", "the boss bars"),
-        ("BossHpUIBar", "the boss bar's easing"),
         ("JavaInterface", "the host bridge"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("VexloCrashReport", "the crash-report SDK"),
-        ("WeakPointEnemyBase", "the weak points"),
         ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
-        ("seam EnemyBase.CheckCarArrived", "the enemy transports"),
-        ("seam EnemyBase.CheckCarCanCatched", "the enemy transports"),
-        ("seam EnemyBase.CheckFall", "the enemy entry modes"),
-        ("seam EnemyBase.CraneStation", "the enemy entry modes"),
-        ("seam EnemyBase.JumpSet", "the enemy entry modes"),
-        ("seam EnemyBase.ParachuteSpecialSet", "the enemy transports"),
-        ("seam EnemyBase.ParachuteUpdata", "the enemy transports"),
-        ("seam EnemyBase.SpecialEntry.", "the enemy entry modes"),
-        ("seam EnemyBase.TombstoneUpdata", "the enemy transports"),
-        ("seam EnemyBase.TriggerCheck.", "the enemy entry modes"),
-        ("seam EnemyBase.WindowEnemyEndSet", "the enemy entry modes"),
-        ("seam EnemyBase.WindowsEnemyChangeWithoutJump", "the enemy entry modes"),
-        ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
-        ("seam ZombieRunner.HideParachute", "the enemy transports"),
+        ("seam EnemyBase.TriggerCheck.DownFallPoint", "the drop points"),
+        ("seam EnemyManager.SpecialProduct.", "the drop ship"),
     ];
 
     // A seam call: its name (a literal, maybe followed by "+ …"), then its owner as a literal or a constant.

@@ -130,7 +130,7 @@ public class HudMarkerTests
     }
 
     [Fact]
-    public void The_boss_bar_shows_its_shares_and_its_shield_frame_from_the_next_frame()
+    public void The_boss_bar_eases_to_its_shares_and_fades_its_shield_frame_in_and_out()
     {
         using var t = TestGame.WithAudio(initAudio: false);
         var canvas = ObjBuilder.Canvas("Canvas");
@@ -156,12 +156,17 @@ public class HudMarkerTests
         ui.SetHp(0.6f, 0.25f);
         ui.SetShield(0.5f);
         ui.ShowShield();
+        // The fills ease in over 0.2 s at speed 5; the shield frame fades in at 1.2 a second.
         t.Frame();
-        Assert.Equal((0.6f, 0.25f, 0.5f, 1f, 1f), (hp.LocalScale.X, fake.LocalScale.X, shield.LocalScale.X, front.Color.A, frame.Color.A));
+        Assert.InRange(hp.LocalScale.X, 0.01f, 0.3f);
+        t.Frames(60);
+        Assert.Equal((0.6f, 0.25f, 0.5f), (hp.LocalScale.X, fake.LocalScale.X, shield.LocalScale.X));
+        Assert.InRange(front.Color.A, 0.99f, 1.03f);
+        Assert.Equal(front.Color.A, frame.Color.A);
         Assert.Contains("ShowShield", t.Log.Lines());
         ui.HideShield();
-        t.Frame();
-        Assert.Equal(0f, front.Color.A);
+        t.Frames(60);
+        Assert.InRange(front.Color.A, -0.03f, 0.01f);
         ui.HideHp();
         Assert.False(bar.Object.ActiveSelf);
     }

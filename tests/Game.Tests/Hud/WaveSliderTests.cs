@@ -155,9 +155,14 @@ public class WaveSliderTests
         Ui.SetBossGameUIHp(0.6f, 0.25f);
         Ui.SetBossGameUIShield(0.5f);
         Ui.ShowShieldBossHpBar();
-        t.Frame();
+        // The fills settle in 0.2 s at speed 5, the shield frame fades in within a second.
+        t.Frames(60);
         Assert.Equal((0.6f, 0.25f, 0.5f), (bar.targetHp, bar.targetFakeHp, bar.targetShield));
-        if (bossBar) Assert.Equal((0.6f, 1f), (bar.HpSlider!.LocalScale.X, bar.ShieldFront!.Color.A));
+        if (bossBar)
+        {
+            Assert.Equal(0.6f, bar.HpSlider!.LocalScale.X);
+            Assert.InRange(bar.ShieldFront!.Color.A, 0.99f, 1.03f);
+        }
         Ui.HideShieldBossHpBar();
         Ui.HideHpBossHpBar();
         Assert.False(bar.SceneObject.ActiveSelf);

@@ -35,7 +35,7 @@ internal sealed class NotedWeakPoint : WeakPointerBase
 
     public override void SetHpByReplay(float hp) => Calls.Add("hp " + hp.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    protected override void OnDeath() => Calls.Add("death");
+    public override void OnDeath() => Calls.Add("death");
 }
 
 /// <summary>Playing a replay text: its first two lines, the outcome check, and its lines by level time.</summary>

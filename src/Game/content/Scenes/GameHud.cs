@@ -239,7 +239,8 @@ public static class GameHud
         });
     }
 
-    private static void BuildBossBar(ObjBuilder info)
+    /// <summary>The boss bar under <paramref name="info"/>, hidden (the developer pages show one too).</summary>
+    internal static void BuildBossBar(ObjBuilder info)
     {
         const float w = HudArt.BossBarWidth;
         var bar = info.Child("BossHpBar").Rect(0, -30, w + 80, 60, 0.5f, 1f, 0.5f, 1f).Active(false);

@@ -18,17 +18,17 @@ public class EnemyStartPoint : RoutePointBase
     protected bool isStation;
     /// <summary>Enemies that start here get a clip mask on their sprites.</summary>
     public bool NeedSetMask;
-    protected PropBase? platform;
+    protected MovingCranePlatform? platform;
 
     public bool NeedWait => needWait;
     /// <summary>A station of a moving crane platform: enemies wait there for it.</summary>
     public bool IsStation => isStation;
-    public PropBase? Platform => platform;
+    public MovingCranePlatform? Platform => platform;
 
     protected override void OnActivate() => _type = RoutePointType.EnemyStartPoint;
 
     /// <summary>Makes the point a station of the crane platform (called by the platform when it starts).</summary>
-    public void ChangeToStation(PropBase esp, int routeID, int startLayer)
+    public void ChangeToStation(MovingCranePlatform esp, int routeID, int startLayer)
     {
         RoutePointID = routeID;
         StartLayer = startLayer;

@@ -209,6 +209,10 @@ internal sealed class TestZombie : EnemyBase
 
     public override void OnShunned() => Shunned++;
 
+    public int Downs;
+
+    public override void OnDown() => Downs++;
+
     public bool InShunnedState;
 
     public override bool IsInShunnedState() => InShunnedState;

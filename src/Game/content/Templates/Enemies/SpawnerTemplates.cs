@@ -6,8 +6,9 @@ namespace Game.Content.Templates.Enemies;
 
 /// <summary>
 /// The registry's spawn templates: the timed spawner (an empty object with its
-/// <see cref="EnemyProductor"/>). The parachuted barrels and mines of the special products
-/// come from the exploding props; the police wagon, the drop ship and the artillery entries have no template yet.
+/// <see cref="EnemyProductor"/>) and the special products built so far: the parachuted barrels and
+/// mines (from the exploding props), the two police vans and the moving platform (the drop ship and
+/// the artillery entries have none yet).
 /// </summary>
 internal static class SpawnerTemplates
 {
@@ -22,6 +23,7 @@ internal static class SpawnerTemplates
         var specials = new SceneObject?[12];
         foreach (var type in Props.ExplodingPropTemplates.Specials)
             specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
+        foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         registry.SpeicalProductPrefabs = specials;
     }
 }

@@ -22,7 +22,7 @@ internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Wi
 /// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
 internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
 
-/// <summary>Where enemies on a ledge or in a window leap down.</summary>
+/// <summary>Where enemies on a ledge or in a window leap down; the power is in factors of the mover's jump force (2 forward, 9 up), enough to clear the ledge's end from where the point first catches them.</summary>
 internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
 
 /// <summary>Where enemies on a ledge may drop straight down.</summary>
@@ -33,6 +33,9 @@ internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind,
 
 /// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
 internal sealed record Slot(int Id, float X, float Y, PropType Type);
+
+/// <summary>A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path (relative to the station) and lets its riders off at the path's end.</summary>
+internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
 
 /// <summary>A special start box: random positions between two corners.</summary>
 internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
@@ -66,6 +69,8 @@ internal sealed record Layout
     public Box[] Boxes { get; init; } = [];
     /// <summary>Special points (a boss arena's).</summary>
     public Special[] Specials { get; init; } = [];
+    /// <summary>The place's crane, when it has one.</summary>
+    public CraneSite? Crane { get; init; }
     /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
@@ -115,7 +120,7 @@ internal static class LevelTemplates
         {
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -1.4f), new(3, 8.3f, -3.1f, Layer: 0, Window: true), InView],
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
-            Jumps = [new(13.8f, -1.4f, -2.5f, 3.5f), new(7.4f, -3.1f, -2f, 3f, Window: true)],
+            Jumps = [new(13.8f, -1.4f, 2.5f, 0.55f), new(7.4f, -3.1f, 1.5f, 0.45f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
             Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
@@ -126,7 +131,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Plant,
             Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
-            Jumps = [new(12.9f, -2.6f, -2.2f, 3f)],
+            Jumps = [new(12.9f, -2.6f, 2.2f, 0.5f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
             Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
@@ -137,7 +142,7 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 22.5f, -6.5f), new(2, 21.8f, -1.9f), new(3, 24f, -6.5f, Layer: 0), InView],
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
-            Jumps = [new(14.1f, -1.9f, -2.4f, 3.2f)],
+            Jumps = [new(14.1f, -1.9f, 2.5f, 0.5f)],
             Drops = [new(18f, -1.9f, 0.3f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
@@ -157,11 +162,14 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
-            Jumps = [new(12.1f, -3.9f, -2.2f, 2.6f)],
+            Jumps = [new(12.1f, -3.9f, 2.2f, 0.45f)],
             Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
             Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
+            // The quay crane swings its riders in high over the containers and lets them drop into the
+            // street; its deck never comes down where the others walk, so it catches none of them.
+            Crane = new(EntryPropTemplates.CraneRoute, 27f, 2f, [new(-17f, 0f)]),
         }),
     ];
 
@@ -193,6 +201,7 @@ internal static class LevelTemplates
     {
         var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
         routes.Add(place.Layout.Dish.Route);
+        if (place.Layout.Crane is { } crane) routes.Add(crane.Route);
         return routes;
     }
 
@@ -232,6 +241,8 @@ internal static class LevelTemplates
         BuildWorld(root.Child("World"), layout);
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
+        // The crane stands among the route points: its station is one of them.
+        if (layout.Crane is { } crane) EntryPropTemplates.Crane(routes.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2);
         BuildSlots(root.Child("Props"), layout);
         LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
@@ -323,8 +334,10 @@ internal static class LevelTemplates
             Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
             {
                 p.JumpPower = new Vector2(j.PowerX, j.PowerY);
-                p.OffsetX = -0.6f;
-                p.OffsetY = 0.5f;
+                // No random spread: a drawn power replays from its text, a few digits short, and the leap
+                // would land elsewhere in the replay.
+                p.OffsetX = 0f;
+                p.OffsetY = 0f;
                 if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
             });
             if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);
@@ -336,7 +349,12 @@ internal static class LevelTemplates
         }
         foreach (var b in layout.Boxes)
         {
-            var box = Point<SpecialEnemyStartPoint>(routes, "SpecialStart" + b.Route, b.Route, (b.X0 + b.X1) / 2f, (b.Y0 + b.Y1) / 2f, p => p.SpecialTpye = b.Kind);
+            var box = Point<SpecialEnemyStartPoint>(routes, "SpecialStart" + b.Route, b.Route, (b.X0 + b.X1) / 2f, (b.Y0 + b.Y1) / 2f, p =>
+            {
+                p.SpecialTpye = b.Kind;
+                // A grave's rider shows only above the earth: its body is hidden inside the grave's mask.
+                p.NeedSetMask = b.Kind == SpecialEnemyStartPointType.TombstoneEnemyStartPoint;
+            });
             SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
         }
         BuildDish(routes, layout, scenery);

@@ -37,6 +37,7 @@ internal static class PropTemplates
         FallingPropTemplates.Family,
         CarPropTemplates.Family,
         MarkerTemplates.Family,
+        TransportTemplates.Family,
     ];
 
     /// <summary>Registers every family of <see cref="All"/>.</summary>

@@ -1,0 +1,254 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Content.Art;
+using Game.Enemies;
+using Game.Flow;
+using Game.Props;
+using Microsoft.Xna.Framework;
+using SL = Game.Content.SortingLayers;
+
+namespace Game.Content.Templates.Props;
+
+/// <summary>
+/// The crane platform, the police vans of the special products (one driving in from the right, one
+/// from the left), the two speed bands with their drifting arrows (the slowing one on ice that melts
+/// away), and the boss entrances (the wrecking ball, the gallows).
+/// </summary>
+internal static class EntryPropTemplates
+{
+    public static class Names
+    {
+        public const string Deck = "Deck";
+        public const string CatchArea = "CatchArea";
+        public const string DeckSolid = "DeckSolid";
+        public const string Jib = "Jib";
+        public const string StartPoint = "StartPoint";
+        public const string Body = "Body";
+        public const string Door = "Door";
+        public const string VanStart = "VanStart";
+        public const string Zone = "Zone";
+        public const string Ice = "Ice";
+        public const string IceFx = "IceFx";
+        public const string Arrow = "Arrow";
+        public const string Swing = "Swing";
+    }
+
+    /// <summary>The route a crane's station serves unless its placement says otherwise.</summary>
+    public const int CraneRoute = 8;
+    /// <summary>The route of the moving-platform special product.</summary>
+    public const int SpecialCraneRoute = 9;
+    public const float DeckWidth = 4f;
+
+    public static readonly PropType[] Types = [PropType.Platform, PropType.AcclerationBands, PropType.DecelerationBands, PropType.BALL_BOSS_ANIMA, PropType.HANGERMAN_BOSS_ANIMA];
+
+    /// <summary>The specials' templates: the moving platform and the two vans.</summary>
+    public static readonly EnemyType[] Specials = [EnemyType.POLICECAR, EnemyType.MOVEING_PLATFORM, EnemyType.POLICECAR_FRONT];
+
+    public static void Register()
+    {
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.Platform), () => Crane(ObjBuilder.New("Platform"), DefaultPath, [DefaultPath.Length - 1], CraneRoute, 3));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM), () => Crane(ObjBuilder.New("MovingPlatform"), DefaultPath, [DefaultPath.Length - 1], SpecialCraneRoute, 3));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
+        TemplateRegistry.Add(TemplatePaths.BandArrow(true), () => Arrow(true));
+        TemplateRegistry.Add(TemplatePaths.BandArrow(false), () => Arrow(false));
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.AcclerationBands), () => Band("AcclerationBands", fast: true));
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.DecelerationBands), () => Band("DecelerationBands", fast: false));
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.BALL_BOSS_ANIMA), BallEntry);
+        TemplateRegistry.Add(TemplatePaths.Prop(PropType.HANGERMAN_BOSS_ANIMA), GallowsEntry);
+    }
+
+    // ---- Crane ----------------------------------------------------------------------------------------
+
+    /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
+    public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
+
+    /// <summary>The crane swings its jib as the deck turns ("Right").</summary>
+    public static AnimatorGraph CraneGraph() => new GraphBuilder("Crane")
+        .Bool(MovingCranePlatform.RightName)
+        .State("Left", new ClipBuilder("CraneLeft", 0.6f, loop: false).ScaleX(Names.Jib, (0f, 1f), (1f, 1f)).Build(), isDefault: true)
+        .State("Right", new ClipBuilder("CraneRight", 0.6f, loop: false).ScaleX(Names.Jib, (0f, 1f), (0.5f, 0.96f), (1f, 1f)).Build(Interp.Smooth))
+        .Go("Left", "Right", c => c.True(MovingCranePlatform.RightName))
+        .Go("Right", "Left", c => c.False(MovingCranePlatform.RightName))
+        .Build();
+
+    /// <summary>
+    /// A crane platform on <paramref name="root"/> (its station start point at the root): the deck
+    /// with its catch area (Default layer, a trigger) and its solid top (World layer), the path
+    /// points relative to the root, the stations among them by index.
+    /// </summary>
+    public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer)
+    {
+        root.Layer(Layers.Default);
+        // The station's start point is on the template already, so a level's route table lists it
+        // from the start; the platform makes it its station when it begins.
+        root.Point(Names.StartPoint, 0f, 0f);
+        root.Find(Names.StartPoint).With<EnemyStartPoint>(p =>
+        {
+            p.RoutePointID = route;
+            p.StartLayer = layer;
+        });
+        var top = path.Aggregate(0f, (m, p) => Math.Max(m, p.Y));
+        root.Child(Names.Jib).At(path.Min(p => p.X) - 1.2f, -0.2f).Scale((path.Max(p => p.X) - path.Min(p => p.X) + 4f) / 6.2f, (top + 3f) / 11f)
+            .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
+        var deck = root.Child(Names.Deck);
+        deck.Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
+        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(DeckWidth - 0.4f, 1.2f, trigger: true, oy: 0.6f);
+        deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(DeckWidth, 0.4f, oy: -0.2f);
+        var points = new Transform[path.Length];
+        for (var i = 0; i < path.Length; i++)
+        {
+            root.Point("Path" + i, path[i].X, path[i].Y);
+            points[i] = root.Find("Path" + i).Transform;
+        }
+        root.With<Animator>(a => a.Graph = CraneGraph());
+        root.With<MovingCranePlatform>(c =>
+        {
+            c.CatchArea = deck.Find(Names.CatchArea).Get<BoxCollider>();
+            c.CollisionArea = deck.Find(Names.DeckSolid).Get<BoxCollider>();
+            c.AllPoints = points;
+            c.StationPoints = stations.Select(i => points[i]).ToArray();
+            c.StartPoint = root.Find(Names.StartPoint).Transform;
+            c.Platform = deck.Transform;
+            c.Anima = root.Get<Animator>();
+            c.Speed = 3f;
+            c.RouteID = route;
+            c.RouteLayer = layer;
+            c.NeedChangeToStation = true;
+            c.NeedReturnWhenUncatch = true;
+        });
+        return root;
+    }
+
+    // ---- Police vans ----------------------------------------------------------------------------------
+
+    /// <summary>Hidden; "ramDoor" drives the van in, brakes, and swings the back door open (then "DoActionChoice").</summary>
+    public static AnimatorGraph VanGraph(bool fromRight) => new GraphBuilder(fromRight ? "PoliceVan" : "PoliceVanFront")
+        .Trigger(PoliceWagonArriving.StartName)
+        .State("Wait", new ClipBuilder("VanWait", 0.5f, loop: true).Build(), isDefault: true)
+        .State("Arrive", new ClipBuilder(fromRight ? "VanArrive" : "VanArriveFront", 2f, loop: false)
+            .PosX("", (0f, fromRight ? 14f : -14f), (0.6f, 0f), (1f, 0f))
+            .RotZ("", (0f, 0f), (0.6f, fromRight ? -3f : 3f), (0.7f, 0f), (1f, 0f))
+            .RotZ(Names.Door, (0f, 0f), (0.7f, 0f), (0.9f, fromRight ? -100f : 100f), (1f, fromRight ? -95f : 95f))
+            .Event(0.9f, nameof(PoliceWagonArrivingListener.DoActionChoice)).Build(Interp.Smooth))
+        .Go("Wait", "Arrive", c => c.Trigger(PoliceWagonArriving.StartName))
+        .Build();
+
+    private static SceneObject Van(string name, bool fromRight)
+    {
+        var root = ObjBuilder.New(name);
+        var body = root.Child(Names.Body);
+        var flip = fromRight ? 1f : -1f;
+        // Orders are the template's: the van's depth band adds to them when it drives in.
+        body.Child("Van").Scale(flip, 1f).Sprite(TransportArt.Van(), SL.Unit, 0);
+        body.Child(Names.Door).At(flip * 2.6f, 0.4f).Scale(flip, 1f).Sprite(TransportArt.VanDoor(), SL.Unit, 1);
+        body.Child(Names.VanStart).Layer(Layers.Default).At(flip * 3.2f, 0f).Circle(0.6f, trigger: true).With<EnemyStartPoint>(p => p.StartLayer = 3);
+        body.With<Animator>(a => a.Graph = VanGraph(fromRight)).With<PoliceWagonArrivingListener>();
+        root.With<PoliceWagonArriving>(w =>
+        {
+            w.Anima = body.Get<Animator>();
+            w.StartPoint = body.Find(Names.VanStart).Get<EnemyStartPoint>();
+            w.Renderers = [body.Find("Van").Get<SpriteRenderer>(), body.Find(Names.Door).Get<SpriteRenderer>()];
+            w.StartLayer = 2;
+        });
+        return root;
+    }
+
+    // ---- Speed bands ----------------------------------------------------------------------------------
+
+    public const float BandWidth = 6f;
+
+    private static SceneObject Arrow(bool fast)
+    {
+        var root = ObjBuilder.New(fast ? "BandArrowFast" : "BandArrowSlow");
+        root.Child(Names.Arrow).Sprite(TransportArt.Arrow(fast), SL.UnitFrontMovingProps, 3);
+        root.With<Animator>(a => a.Graph = new GraphBuilder(fast ? "BandArrowFast" : "BandArrowSlow")
+            .State("Drift", new ClipBuilder(fast ? "ArrowDriftFast" : "ArrowDriftSlow", AccelerationBands.ParticleLife, loop: false)
+                .PosX(Names.Arrow, (0f, 0f), (1f, fast ? -1.2f : 0.5f)).Alpha(Names.Arrow, (0f, 0f), (0.2f, 1f), (0.7f, 1f), (1f, 0f)).Build(), isDefault: true)
+            .Build());
+        return root;
+    }
+
+    private static SceneObject Band(string name, bool fast)
+    {
+        var root = ObjBuilder.New(name).Layer(Layers.Default);
+        const float half = BandWidth / 2f;
+        root.Child("Stripe").Scale(BandWidth, 1f).Sprite(TransportArt.BandStripe(fast), SL.UnitBackStaticProps, 2);
+        root.Child(Names.Zone).Layer(Layers.Default).Box(BandWidth, 2.4f, trigger: true, oy: 1.2f);
+        root.Point("Left", -half, 0.1f).Point("Right", half, 0.1f).Point("Up", 0f, 1.6f).Point("Down", 0f, 0.2f);
+        if (!fast)
+        {
+            root.Child(Names.Ice).Scale(BandWidth, 1f).Active(false).Sprite(TransportArt.Ice(), SL.UnitBackStaticProps, 3, ColorF.White.WithAlpha(0.8f));
+            root.Child(Names.IceFx).At(0f, 0.3f).Particles(p =>
+            {
+                p.Settings.Lifetime = new FloatRange(0.8f, 1.4f);
+                p.Settings.Speed = new FloatRange(0.2f, 0.6f);
+                p.Settings.Size = new FloatRange(0.08f, 0.18f);
+                p.Settings.Tint = new ColorRange(ColorF.White.WithAlpha(0.9f), ColorF.FromHexRgba("BFE8F4E6"));
+                p.Emission.RatePerSecond = 14f;
+                p.Shape.Kind = EmitShapeKind.Box;
+                p.Shape.BoxSize = new Vector2(BandWidth, 0.2f);
+                p.FadeOverLife = Gradient.FadeOut();
+            }, ShapeArt.SoftDisc(), SL.UnitFrontMovingProps, 4);
+        }
+        root.With<AccelerationBands>(b =>
+        {
+            b.CatchArea = root.Find(Names.Zone).Get<BoxCollider>();
+            b.SpeedRate = fast ? 1.6f : 0.5f;
+            b.LeftPoint = root.Find("Left").Transform;
+            b.RightPoint = root.Find("Right").Transform;
+            b.UpPoint = root.Find("Up").Transform;
+            b.DownPoint = root.Find("Down").Transform;
+            b.PPPrefab = Assets.Load<SceneObject>(TemplatePaths.BandArrow(fast));
+            b.IsAcc = true;
+            b.IsTimeLimit = !fast;
+            b.LimitTime = 10f;
+            if (!fast)
+            {
+                b.IceImage = root.Find(Names.Ice).Get<SpriteRenderer>();
+                b.IcePar = root.Find(Names.IceFx).Get<ParticleSystem>();
+            }
+        });
+        return root;
+    }
+
+    // ---- Boss entrances -----------------------------------------------------------------------------
+
+    /// <summary>Still until "Active"; the entrance clip then plays once and ends with "AnimaEnd".</summary>
+    public static AnimatorGraph EntryGraph(string name, AnimClip entrance) => new GraphBuilder(name)
+        .Trigger(BossEntryProp.ActiveName)
+        .State("Idle", new ClipBuilder(name + "Idle", 1f, loop: true).Build(), isDefault: true)
+        .State("Active", entrance)
+        .State("Done", new ClipBuilder(name + "Done", 1f, loop: true).Build())
+        .Go("Idle", "Active", c => c.Trigger(BossEntryProp.ActiveName))
+        .Go("Active", "Done", exitTime: 1f)
+        .Build();
+
+    private static SceneObject BallEntry()
+    {
+        var root = ObjBuilder.New("BallBossAnima");
+        var swing = root.Child(Names.Swing).At(0f, 10f).RotZ(-80f);
+        swing.Child("Chain").Sprite(BossEntryArt.Chain(), SL.UnitBackMovingProps, 5);
+        swing.Child("Ball").At(0f, -8.6f).Sprite(BossEntryArt.Ball(), SL.UnitBackMovingProps, 6);
+        var clip = new ClipBuilder("BallSwingIn", 2.2f, loop: false)
+            .RotZ(Names.Swing, (0f, -80f), (0.45f, 18f), (0.7f, -8f), (0.88f, 3f), (1f, 0f)).Event(1f, nameof(BossEntryProp.AnimaEnd)).Build(Interp.Smooth);
+        root.With<Animator>(a => a.Graph = EntryGraph("BallBossAnima", clip)).With<BallBossPorp>();
+        return root;
+    }
+
+    private static SceneObject GallowsEntry()
+    {
+        var root = ObjBuilder.New("HangerBossAnima");
+        root.Child("Gallows").Sprite(BossEntryArt.Gallows(), SL.UnitBackStaticProps, 5);
+        var rope = root.Child(Names.Swing).At(-3f, 8.6f).Scale(1f, 0.2f);
+        rope.Child("Rope").Sprite(BossEntryArt.Rope(), SL.UnitBackMovingProps, 6);
+        var clip = new ClipBuilder("RopeDrop", 1.6f, loop: false)
+            .ScaleY(Names.Swing, (0f, 0.2f), (0.5f, 1.05f), (0.7f, 0.95f), (1f, 1f)).RotZ(Names.Swing, (0f, 0f), (0.6f, 6f), (0.8f, -3f), (1f, 0f))
+            .Event(1f, nameof(BossEntryProp.AnimaEnd)).Build(Interp.Smooth);
+        root.With<Animator>(a => a.Graph = EntryGraph("HangerBossAnima", clip)).With<HangerBossAnima>();
+        return root;
+    }
+}
