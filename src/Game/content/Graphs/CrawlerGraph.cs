@@ -29,7 +29,7 @@ internal static class CrawlerGraph
     // Lying on the belly, the torso along the ground toward the survivors, the head raised, the legs folded away.
     private static Pose Prone => Pose.Rest.Lower(Pose.Rest.HipY - 0.22f) with
     {
-        Body = 78f, Head = -62f, ArmF = -128f, ElF = 40f, ArmB = -108f, ElB = 36f, LegF = 70f, ShinF = 0f, LegB = 70f, ShinB = 0f,
+        Body = 78f, Head = -62f, ArmF = -138f, ElF = -26f, ArmB = -122f, ElB = -34f, LegF = 70f, ShinF = 0f, LegB = 70f, ShinB = 0f,
     };
 
     private static PoseClip Clip(string name, float seconds, bool loop) => new("Crawler" + name, seconds, loop);
@@ -43,27 +43,27 @@ internal static class CrawlerGraph
         {
             var t = i / 8f;
             var w = Wave(t);
-            crawl.At(t, Prone with { BodyX = 0.03f * w, Body = 78f + 3f * w, Head = -62f - 4f * w, ArmF = -128f + 26f * w, ElF = 40f - 18f * w, ArmB = -108f - 26f * w, ElB = 36f + 18f * w });
+            crawl.At(t, Prone with { BodyX = 0.03f * w, Body = 78f + 3f * w, Head = -62f - 4f * w, ArmF = -138f + 22f * w, ElF = -26f - 12f * w, ArmB = -122f - 22f * w, ElB = -34f + 12f * w });
         }
         var strike = Clip("Attack", 0.8f, loop: true)
             .At(0f, Prone)
-            .At(0.35f, Prone with { Body = 66f, Head = -50f, ArmF = -190f, ElF = -10f, BodyY = Prone.BodyY + 0.1f })
-            .At(0.55f, Prone with { Body = 84f, Head = -66f, ArmF = -96f, ElF = 10f })
+            .At(0.35f, Prone with { Body = 66f, Head = -50f, ArmF = -200f, ElF = -20f, BodyY = Prone.BodyY + 0.1f })
+            .At(0.55f, Prone with { Body = 84f, Head = -66f, ArmF = -120f, ElF = -40f })
             .At(1f, Prone)
             .Event(0.55f, "Attack").Event(0.95f, "AttackEnd");
         var idle = Clip(Idle, 2f, loop: true)
-            .At(0f, Prone).At(0.5f, Prone with { Head = -54f, ElF = 46f }).At(1f, Prone);
+            .At(0f, Prone).At(0.5f, Prone with { Head = -54f, ElF = -20f }).At(1f, Prone);
         var kick = Clip("KickBack", 0.5f, loop: false)
             .At(0f, Prone).At(0.3f, Prone with { BodyX = 0.12f, Body = 70f, Head = -30f, ArmF = -150f }).At(1f, Prone)
             .Event(0.95f, "KickHitEnd");
         var dieHead = Clip("DieHead", 0.4f, loop: false)
-            .At(0f, Prone).At(1f, Prone with { Body = 88f, Head = 20f, ArmF = -80f, ElF = 0f, ArmB = -70f, ElB = 0f, BodyY = Prone.BodyY - 0.08f });
+            .At(0f, Prone).At(1f, Prone with { Body = 90f, Head = 20f, ArmF = -156f, ElF = -16f, ArmB = -146f, ElB = -20f, BodyY = Prone.BodyY - 0.08f });
         var die = Clip("Die", 0.6f, loop: false)
-            .At(0f, Prone).At(1f, Prone with { Body = 90f, Head = -10f, ArmF = -70f, ElF = 0f, ArmB = -60f, ElB = 0f, BodyY = Prone.BodyY - 0.1f });
+            .At(0f, Prone).At(1f, Prone with { Body = 92f, Head = -10f, ArmF = -160f, ElF = -10f, ArmB = -150f, ElB = -14f, BodyY = Prone.BodyY - 0.1f });
         var takeOff = Clip("Jump", 0.2f, loop: false).At(0f, Prone).At(1f, Prone with { Body = 60f, ArmF = -160f, ArmB = -150f });
         var air = Clip("Air", 0.4f, loop: true).At(0f, Prone with { Body = 60f, ArmF = -160f, ArmB = -150f }).At(1f, Prone with { Body = 64f, ArmF = -150f, ArmB = -160f });
         var flinch = Clip("Flinch", 0.35f, loop: false)
-            .At(0f, Prone).At(0.3f, Prone with { Head = -30f, ArmF = -150f, ElF = 10f }).At(1f, Prone)
+            .At(0f, Prone).At(0.3f, Prone with { Head = -30f, ArmF = -156f, ElF = -20f }).At(1f, Prone)
             .Event(0.9f, "HitEnd");
 
         var g = new GraphBuilder("Crawler")
