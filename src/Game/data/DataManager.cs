@@ -39,9 +39,7 @@ public static class DataManager
 
     // ---- Statistics server ---------------------------------------------------------------------
 
-    // Deployment settings: the desktop build posts to a collector on this machine.
-    public static readonly string NewServiceHttp = "http://127.0.0.1:8787";
-    public static readonly string NewServiceTestHttp = "http://127.0.0.1:8788";
+    // The servers' addresses and signing words are settings of the data folder's "reporting.json" (ReportingSettings).
     public static readonly string NewServiceUrl = "/stat/upload/universal";
     public static readonly string NewServiceGetUrl = "/stat/universal/get";
     public static readonly string NewServiceEventUrl = "/stat/user/event";

@@ -119,22 +119,28 @@ public sealed class VibrationDemo : SceneSingleton<VibrationDemo>
     // ---- Developer keys -----------------------------------------------------------------------
 
     /// <summary>
-    /// T logs a random whole number of 3..14 and hands an empty record to the statistics stand-in; R
-    /// asks the statistics server's debug query; Plus or Equals and Minus change the master volume by
-    /// 0.1, kept within 0..1 (and stored). Each acts on the frame its key goes down.
+    /// Developer keys, with the shop-test switch on only (on the desktop R is also the reload key,
+    /// so a player's reload must never ask the server): T logs a random whole number of 3..14 and
+    /// hands an empty record to the upload, R asks the statistics server's debug query (it blocks
+    /// the frame, at most 5 s). Plus or Equals and Minus change the master volume by 0.1, kept
+    /// within 0..1 (and stored). Each acts on the frame its key goes down.
     /// </summary>
     protected override void Tick()
     {
-        if (Input.GetKeyDown(Key.T))
+        var global = GlobalManager.GetInstance();
+        if (global != null && global.ShopTest)
         {
-            EngineLog.Info(EngineRandom.Range(3, 15).ToString(CultureInfo.InvariantCulture));
-            var post = PostRecordManager.Instance;
-            if (post != null) post.SendDataToNewService(EndType.EndType_back, "", 55, "");
-        }
-        if (Input.GetKeyDown(Key.R))
-        {
-            var post = PostRecordManager.Instance;
-            if (post != null) post.GetDataFromNewService();
+            if (Input.GetKeyDown(Key.T))
+            {
+                EngineLog.Info(EngineRandom.Range(3, 15).ToString(CultureInfo.InvariantCulture));
+                var post = PostRecordManager.Instance;
+                if (post != null) post.SendDataToNewService(EndType.EndType_back, "", 55, "");
+            }
+            if (Input.GetKeyDown(Key.R))
+            {
+                var post = PostRecordManager.Instance;
+                if (post != null) post.GetDataFromNewService();
+            }
         }
         if (Input.GetKeyDown(Key.Plus) || Input.GetKeyDown(Key.Equals)) StepVolume(0.1f);
         if (Input.GetKeyDown(Key.Minus)) StepVolume(-0.1f);

@@ -170,7 +170,31 @@ public sealed partial class GameManager
         StartupErrorPanel.Show(error);
     }
 
-    /// <summary>Builds the game state machine with its seven states and every transition, and enters the first state.</summary>
+    /// <summary>
+    /// The game flow's edges: the level road forward, and from every state after the menu back to
+    /// the menu or into a new start of play.
+    /// </summary>
+    public static readonly FsmEdge[] Edges =
+    [
+        new(StateID.S_BeforeStart, Transition.S_InitComplete, StateID.S_MainScene),
+        new(StateID.S_MainScene, Transition.S_StartPlay, StateID.S_LoadingScene),
+        new(StateID.S_LoadingScene, Transition.S_EnterGameScene, StateID.S_BeforGaming),
+        // A level the loading screen cannot load sends the player back to the menu.
+        new(StateID.S_LoadingScene, Transition.S_BackToMainScene, StateID.S_MainScene),
+        new(StateID.S_BeforGaming, Transition.S_GameSceneInitComplete, StateID.S_Gaming),
+        new(StateID.S_Gaming, Transition.S_GameComplete, StateID.S_GameEnd),
+        new(StateID.S_GameEnd, Transition.S_StartSettlement, StateID.S_Settlement),
+        new(StateID.S_BeforGaming, Transition.S_BackToMainScene, StateID.S_MainScene),
+        new(StateID.S_Gaming, Transition.S_BackToMainScene, StateID.S_MainScene),
+        new(StateID.S_GameEnd, Transition.S_BackToMainScene, StateID.S_MainScene),
+        new(StateID.S_Settlement, Transition.S_BackToMainScene, StateID.S_MainScene),
+        new(StateID.S_BeforGaming, Transition.S_StartPlay, StateID.S_LoadingScene),
+        new(StateID.S_Gaming, Transition.S_StartPlay, StateID.S_LoadingScene),
+        new(StateID.S_GameEnd, Transition.S_StartPlay, StateID.S_LoadingScene),
+        new(StateID.S_Settlement, Transition.S_StartPlay, StateID.S_LoadingScene),
+    ];
+
+    /// <summary>Builds the game state machine with its seven states and the edge table, and enters the first state.</summary>
     public void InitFSM()
     {
         fsm = new FSNSystem();
@@ -182,30 +206,7 @@ public sealed partial class GameManager
         gameEndState = new GameEndState(this, StateID.S_GameEnd);
         settlementState = new SettlementState(this, StateID.S_Settlement);
 
-        beforeStartState.AddTransition(Transition.S_InitComplete, StateID.S_MainScene);
-        mainSceneState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
-        loadingSceneState.AddTransition(Transition.S_EnterGameScene, StateID.S_BeforGaming);
-        // A level the loading screen cannot load sends the player back to the menu.
-        loadingSceneState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
-        beforGamingState.AddTransition(Transition.S_GameSceneInitComplete, StateID.S_Gaming);
-        gamingState.AddTransition(Transition.S_GameComplete, StateID.S_GameEnd);
-        gameEndState.AddTransition(Transition.S_StartSettlement, StateID.S_Settlement);
-        beforGamingState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
-        gamingState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
-        gameEndState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
-        settlementState.AddTransition(Transition.S_BackToMainScene, StateID.S_MainScene);
-        beforGamingState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
-        gamingState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
-        gameEndState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
-        settlementState.AddTransition(Transition.S_StartPlay, StateID.S_LoadingScene);
-
-        fsm.AddState(beforeStartState);
-        fsm.AddState(mainSceneState);
-        fsm.AddState(loadingSceneState);
-        fsm.AddState(beforGamingState);
-        fsm.AddState(gamingState);
-        fsm.AddState(gameEndState);
-        fsm.AddState(settlementState);
+        fsm.Build(Edges, beforeStartState, mainSceneState, loadingSceneState, beforGamingState, gamingState, gameEndState, settlementState);
         fsm.Start(StateID.S_BeforeStart);
     }
 }

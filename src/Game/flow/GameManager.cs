@@ -244,11 +244,16 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
         prevWaveTime = gameTime;
     }
 
+    /// <summary>
+    /// The loss's statistics: the wave and the enemies left when the last survivor fell, and the
+    /// nearest an enemy came, which at a loss is 0 (it reached the survivors).
+    /// </summary>
     public void GameFailSet(int currWaveCount)
     {
         deathWaveCount = currWaveCount;
         var enemies = Enemies.EnemyManager.Instance;
         deathRestEnemyCount = enemies != null ? enemies.RestEnemyCount : 0;
+        if (enemies != null) enemies.EnemyNearDistance = 0f;
     }
 
     /// <summary>Resets the level statistics at a level start; the outcome flags and the slow motion are left alone.</summary>

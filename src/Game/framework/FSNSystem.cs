@@ -2,15 +2,21 @@ using Velto.Util;
 
 namespace Game.Framework;
 
+/// <summary>One edge of a machine: in state <see cref="From"/>, <see cref="Transition"/> leads to <see cref="To"/>.</summary>
+public readonly record struct FsmEdge(StateID From, Transition Transition, StateID To);
+
 /// <summary>
 /// The finite-state machine of one owner (game flow, a zombie, a boss). It has no frame step of its
-/// own: the owner builds it (states, edges, <see cref="AddState"/>, <see cref="Start"/>), calls
-/// <c>CurrentState.DoUpdate()</c> every frame and fires edges with <see cref="PerformTransition"/>.
-/// Refused operations are logged through the switchable log and change nothing.
+/// own: the owner builds it from its states and its table of edges (<see cref="Build"/>), enters the
+/// first state (<see cref="Start"/>), calls <c>CurrentState.DoUpdate()</c> every frame and fires
+/// edges with <see cref="PerformTransition"/>. Refused operations are logged through the switchable
+/// log and change nothing.
 /// </summary>
 public class FSNSystem
 {
     private readonly Dictionary<StateID, FSMState> states = new();
+    private readonly List<StateID> _order = new();
+    private FsmEdge[] _edges = [];
     private FSMState? currentState;
     private StateID preState = StateID.NullStateId;
 
@@ -22,6 +28,27 @@ public class FSNSystem
     {
         get => preState;
         set => preState = value;
+    }
+
+    /// <summary>The ids of the states added, in the order they were added.</summary>
+    public IReadOnlyList<StateID> StateIds => _order;
+
+    /// <summary>The edge table the machine was built from.</summary>
+    public IReadOnlyList<FsmEdge> Edges => _edges;
+
+    /// <summary>
+    /// Adds <paramref name="machineStates"/>, then each edge of <paramref name="edges"/> to its from
+    /// state, in the table's order. An edge from a state that was not added is logged and left out.
+    /// </summary>
+    public void Build(FsmEdge[] edges, params FSMState[] machineStates)
+    {
+        foreach (var state in machineStates) AddState(state);
+        _edges = edges;
+        foreach (var edge in edges)
+        {
+            if (states.TryGetValue(edge.From, out var from)) from.AddTransition(edge.Transition, edge.To);
+            else Velto_Debug.LogError("The edge " + edge.From + " --" + edge.Transition + "--> " + edge.To + " starts at a state that was not added.");
+        }
     }
 
     /// <summary>Registers a state under its id (it does not become current).</summary>
@@ -39,6 +66,7 @@ public class FSNSystem
         }
         state.fsm = this;
         states.Add(state.stateID, state);
+        _order.Add(state.stateID);
     }
 
     /// <summary>Removes the entry under the state's id, whichever object it is; no hook runs.</summary>
@@ -51,6 +79,7 @@ public class FSNSystem
         }
         if (!states.Remove(state.stateID))
             Velto_Debug.LogError("The state " + state.stateID + " you want to delete is not exist.");
+        else _order.Remove(state.stateID);
     }
 
     /// <summary>Enters the state registered under <paramref name="id"/>: its enter hook runs before it becomes current.</summary>
@@ -101,10 +130,14 @@ public class FSNSystem
     }
 }
 
-/// <summary>A machine kind kept for the bosses; its two operations do nothing.</summary>
+/// <summary>
+/// The base of a boss's skill cycle (the <c>ZB_</c> states): the boss builds it from its skill
+/// states and edge table like any machine, and fills <see cref="Start"/> (the first skill) and
+/// <see cref="Update"/> (the step of the cycle, called from the boss's frame). Here both do nothing.
+/// </summary>
 public class FSNBossAttackState : FSNSystem
 {
-    public void Start() { }
+    public virtual void Start() { }
 
-    public void Update() { }
+    public virtual void Update() { }
 }

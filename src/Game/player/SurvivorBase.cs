@@ -17,8 +17,10 @@ namespace Game.Player;
 /// </summary>
 /// <remarks>
 /// Dead is dead for the rest of the level: every later hit only logs "&lt;name&gt; has dead!". During a
-/// replay a hit changes no hit points and records nothing (the record sets them), but the death
-/// check and the hit event still run, so the car and the HUD show what the record says.
+/// replay a hit takes the hit points as it did when recorded, since playback repeats the level's
+/// zombies and strikes exactly; it only records nothing, and the record's HP_CHECK lines then set
+/// the hit points to the recorded share, so a strike that came out otherwise is put right. The
+/// death check and the hit event run as in play, so the car and the HUD show what the record says.
 /// </remarks>
 public class SurvivorBase : Script
 {

@@ -20,8 +20,8 @@ public static class AdPagesMgr
     public const string LuckHeart = "LuckHeart";
     public const string LevelRelife = "LevelRelife";
 
-    /// <summary>The address of the privacy-policy page; the start-up hands the same address to the privacy prompt.</summary>
-    public const string PrivacyUrl = "https://www.example.com/zombie-defence/privacy";
+    /// <summary>The address of the privacy-policy page (a setting of "reporting.json"); the start-up hands the same address to the privacy prompt.</summary>
+    public static string PrivacyUrl => ReportingSettings.Current.PrivacyUrl;
 
     private const int _levelAfterShowBeforeTotalTimes = 3;
 

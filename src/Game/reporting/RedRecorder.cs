@@ -181,3 +181,10 @@ public sealed class RedRecordData() : JavaDataBase(JavaClassName.RedRecordLevelI
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>One spare value of the player's behaviour, as the host bridge takes it.</summary>
+public sealed class UserBehaviorData() : JavaDataBase(JavaClassName.UserBehaviorRecorder)
+{
+    public RedRecorder.UserBehavior behavior;
+    public int value;
+}

@@ -193,6 +193,37 @@ public partial class ZombieRunner : EnemyBase
     /// <summary>The ragdoll component on the <see cref="EnemyBase.Ragdoll"/> object.</summary>
     public Ragdoll? RagdollComponent => Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
 
+    /// <summary>
+    /// The runner's edges: the walking kinds' moves, attacks, flinches and death, the patrol that a
+    /// hit ends, and the big hit that knocks it down (the shunned state, which a lying runner leaves).
+    /// </summary>
+    public static readonly FsmEdge[] Edges =
+    [
+        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Move, Transition.Z_CantFindTarget, StateID.Z_Idle),
+        new(StateID.Z_BeHit, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
+        new(StateID.Z_Move, Transition.Z_BeHit, StateID.Z_BeHit),
+        new(StateID.Z_Patrol, Transition.Z_BeHit, StateID.Z_BeHit),
+        new(StateID.Z_Patrol, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Patrol, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Shunned, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Shunned, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Shunned, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_Attack, Transition.Z_BigHit, StateID.Z_Shunned),
+        new(StateID.Z_Patrol, Transition.Z_BigHit, StateID.Z_Shunned),
+        new(StateID.Z_BeHit, Transition.Z_BigHit, StateID.Z_Shunned),
+        new(StateID.Z_Move, Transition.Z_BigHit, StateID.Z_Shunned),
+    ];
+
+    /// <summary>The machine, for tests and tools that look at its states.</summary>
+    internal FSNSystem? Machine => _fsm;
+
     /// <summary>The standard graph of the walking kinds plus the runner's patrol and fake death.</summary>
     public void InitFSM()
     {
@@ -205,34 +236,7 @@ public partial class ZombieRunner : EnemyBase
         patrolState = new PatrolState(this, _speed);
         shunnedState = new ShunnedState(this);
 
-        moveState.AddTransition(Transition.Z_NeedAttack, StateID.Z_Attack);
-        moveState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
-        attState.AddTransition(Transition.Z_NeedMove, StateID.Z_Move);
-        attState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
-        moveState.AddTransition(Transition.Z_CantFindTarget, StateID.Z_Idle);
-        hitState.AddTransition(Transition.Z_NeedMove, StateID.Z_Move);
-        hitState.AddTransition(Transition.Z_NeedAttack, StateID.Z_Attack);
-        hitState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
-        attState.AddTransition(Transition.Z_BeHit, StateID.Z_BeHit);
-        moveState.AddTransition(Transition.Z_BeHit, StateID.Z_BeHit);
-        patrolState.AddTransition(Transition.Z_BeHit, StateID.Z_BeHit);
-        patrolState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
-        patrolState.AddTransition(Transition.Z_NeedMove, StateID.Z_Move);
-        shunnedState.AddTransition(Transition.Z_NeedMove, StateID.Z_Move);
-        shunnedState.AddTransition(Transition.Z_NeedDeath, StateID.Z_Death);
-        shunnedState.AddTransition(Transition.Z_NeedAttack, StateID.Z_Attack);
-        attState.AddTransition(Transition.Z_BigHit, StateID.Z_Shunned);
-        patrolState.AddTransition(Transition.Z_BigHit, StateID.Z_Shunned);
-        hitState.AddTransition(Transition.Z_BigHit, StateID.Z_Shunned);
-        moveState.AddTransition(Transition.Z_BigHit, StateID.Z_Shunned);
-
-        _fsm.AddState(moveState);
-        _fsm.AddState(hitState);
-        _fsm.AddState(attState);
-        _fsm.AddState(deathState);
-        _fsm.AddState(idleState);
-        _fsm.AddState(patrolState);
-        _fsm.AddState(shunnedState);
+        _fsm.Build(Edges, moveState, hitState, attState, deathState, idleState, patrolState, shunnedState);
         _fsm.Start(_type == EnemyType.STAND_ONLY_NROMAL_ZOMBIE_LEVEL2 ? StateID.Z_Patrol : StateID.Z_Move);
     }
 

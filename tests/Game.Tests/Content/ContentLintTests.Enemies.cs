@@ -14,7 +14,8 @@ public partial class ContentLintTests
     [Fact]
     public void The_enemies_pages_animators_have_every_parameter_and_event_receiver_their_runners_use()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         h.Frames(30);
         Assert.NotEmpty(EngineObject.FindAll<Game.Zombies.ZombieRunner>());
@@ -25,7 +26,8 @@ public partial class ContentLintTests
     [Fact]
     public void The_registry_spawn_templates_build_with_their_spawner()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         var productor = Assets.Load<SceneObject>(TemplatePaths.EnemyProductor);
         Assert.NotNull(productor);
         Assert.NotNull(productor!.Get<EnemyProductor>());

@@ -15,7 +15,8 @@ public partial class ContentLintTests
     [Fact]
     public void Every_spawnable_type_has_a_template_from_one_family_or_a_stand_in_and_the_boot_logs_no_error()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         Assert.Empty(h.Log.Errors);
 
         var owners = new Dictionary<EnemyType, string>();

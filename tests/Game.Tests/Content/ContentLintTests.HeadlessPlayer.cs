@@ -24,7 +24,8 @@ public partial class ContentLintTests
     [Fact]
     public void Every_name_the_headless_player_presses_or_reads_is_on_the_screens_it_plays()
     {
-        using var h = Ember.Headless.HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in new[] { "MainScene", "GameScene" })
         {

@@ -27,7 +27,8 @@ public partial class ContentLintTests
     [Fact]
     public void Every_runner_template_builds_without_a_warning_and_passes_the_animation_lint()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         var issues = new List<string>();
         foreach (var type in RunnerTemplates.Types)
         {
@@ -49,7 +50,8 @@ public partial class ContentLintTests
     [Fact]
     public void The_runner_graphs_have_the_23_parameters_and_every_clip_the_runner_plays()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         var kinds = RunnerTemplates.Rows.Select(r => new RunnerGraphKind(r.Body, r.Slow, r.Fast, r.Entrance, r.SelfDestruct)).Distinct().ToList();
         var runner = Assets.Load<SceneObject>(TemplatePaths.Enemy(EnemyType.NORMAL_MAN_ZOMBIE))!.Get<ZombieRunner>()!;
         var names = typeof(ZombieRunner).GetFields().Where(f => f.IsDefined(typeof(AnimatorParameterAttribute), false)).Select(f => (string)f.GetValue(runner)!).ToList();
@@ -118,7 +120,8 @@ public partial class ContentLintTests
     [Fact]
     public void The_runner_types_look_apart_each_with_its_own_pieces()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         var looks = new Dictionary<string, EnemyType>();
         foreach (var type in RunnerTemplates.Types)
         {

@@ -13,7 +13,8 @@ public sealed class EffectsPageTests
     [Fact]
     public void The_effects_page_plays_five_seconds_cleanly_with_every_effect_at_work()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         h.LoadSceneNow(Scenes.IndexOf(EffectsScene.Name));
         Assert.Equal(EffectsScene.Name, Scenes.Active.Name);
         var shaken = false;

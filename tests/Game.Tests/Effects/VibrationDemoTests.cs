@@ -150,9 +150,12 @@ public sealed class VibrationDemoTests : IDisposable
         Assert.True(_t.Log.Contains("VibrationDemo havent init!!", LogLevel.Error));
     }
 
-    [Fact]
-    public void T_logs_a_number_from_3_to_14_and_R_asks_the_statistics_stand_in_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void T_and_R_answer_only_with_the_shop_test_switch_on(bool shopTest)
     {
+        _t.Switches.ShopTest = shopTest;
         for (var i = 0; i < 20; i++)
         {
             _t.Headless.Input.PressKey(Key.T);
@@ -160,14 +163,17 @@ public sealed class VibrationDemoTests : IDisposable
             _t.Frame();
         }
         var numbers = _t.Log.Entries.Select(e => e.Text).Where(x => int.TryParse(x, out _)).Select(int.Parse).ToList();
-        Assert.Equal(20, numbers.Count);
+        Assert.Equal(shopTest ? 20 : 0, numbers.Count);
         Assert.All(numbers, n => Assert.InRange(n, 3, 14));
 
+        // R is the player's reload key too: without the switch it never reaches the statistics query.
         _t.Headless.Input.PressKey(Key.R);
         _t.Frames(2);
         _t.Headless.Input.PressKey(Key.R);
         _t.Frames(2);
-        Assert.Single(_t.Log.Entries, e => e.Text.StartsWith("Unwired seam PostRecordManager.GetDataFromNewService", StringComparison.Ordinal));
+        // No server is configured: the query says once that it is off, and asks nobody.
+        Assert.Equal(shopTest ? 1 : 0, _t.Log.Entries.Count(e => e.Text.StartsWith("the statistics query is off", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_t.Log.Entries, e => e.Text.Contains("GetDataFromNewService", StringComparison.Ordinal) || e.Text.StartsWith("www error", StringComparison.Ordinal));
     }
 
     [Fact]

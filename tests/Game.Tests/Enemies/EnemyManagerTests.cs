@@ -228,6 +228,23 @@ public sealed class EnemyManagerTests
         Assert.Equal(7f, w.Registry.EnemyNearDistance);
     }
 
+    [Fact]
+    public void A_loss_keeps_its_wave_and_the_enemies_left_and_sets_the_nearest_distance_to_0()
+    {
+        using var w = new EnemyScene();
+        w.Place(w.SpawnTest(), 6f);
+        w.Place(w.SpawnTest(), 9f);
+        w.Frames(2);
+        w.Registry.EnemyNearDistance = 7f;
+        var game = w.Engine.Game;
+
+        game.GameFailSet(3);
+
+        Assert.Equal(3, game.DeathWaveCount);
+        Assert.Equal(w.Registry.RestEnemyCount, game.DeathRestEnemyCount);
+        Assert.Equal(0f, w.Registry.EnemyNearDistance);
+    }
+
     [Theory]
     [InlineData(EnemyHitType.HEADSHOOT, EnemyHitType.HEADSHOOT)]
     [InlineData(EnemyHitType.ARMSHOOT, EnemyHitType.BODYSHOOT)]

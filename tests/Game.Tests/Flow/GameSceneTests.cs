@@ -11,7 +11,8 @@ public sealed class GameSceneTests
     [Fact]
     public void The_game_scene_carries_the_particle_manager_that_impacts_and_blasts_spawn_from()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        using var content = TestGame.Content();
+        var h = content.Headless;
         h.LoadSceneNow(Scenes.IndexOf(GameScene.Name));
         h.Frame();
         var particles = ParticlesManager.GetInstance();

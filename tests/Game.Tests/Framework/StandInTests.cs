@@ -13,9 +13,9 @@ public sealed partial class StandInTests
     private static readonly (string Name, string Feature)[] s_expected =
     [
         ("BossHpUIBar", "the boss bar's easing"),
+        ("JavaInterface", "the host bridge"),
         ("NoviceGuidance", "the tutorial"),
         ("NoviceGuidanceManager", "the tutorial"),
-        ("PostRecordManager", "the statistics poster"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
@@ -34,7 +34,6 @@ public sealed partial class StandInTests
         ("seam EnemyBase.WindowEnemyEndSet", "the enemy entry modes"),
         ("seam EnemyBase.WindowsEnemyChangeWithoutJump", "the enemy entry modes"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
-        ("seam PostRecordManager.GetDataFromNewService", "the statistics poster"),
         ("seam PropBase.Active", "the props"),
         ("seam PropBase.EnableProp", "the props"),
         ("seam PropBase.GetHit", "the props"),

@@ -46,6 +46,27 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_table_builds_the_same_machine_and_an_edge_from_a_state_not_added_is_logged_and_left_out()
+    {
+        var calls = new List<string>();
+        var fsm = new FSNSystem();
+        fsm.Build(
+        [
+            new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
+            new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
+            new(StateID.Z_Death, Transition.Z_NeedMove, StateID.Z_Move),
+        ], new Probe(StateID.Z_Move, calls), new Probe(StateID.Z_Attack, calls));
+
+        Assert.Equal([StateID.Z_Move, StateID.Z_Attack], fsm.StateIds);
+        Assert.Single(Log.Errors, e => e.Text.Contains("Z_Death --Z_NeedMove--> Z_Move starts at a state that was not added", StringComparison.Ordinal));
+        fsm.Start(StateID.Z_Move);
+        fsm.PerformTransition(Transition.Z_NeedAttack);
+        fsm.PerformTransition(Transition.Z_NeedMove);
+        Assert.Equal(StateID.Z_Move, fsm.CurrentState!.ID);
+        Assert.Equal(StateID.Z_Attack, fsm.PreState);
+    }
+
+    [Fact]
     public void Enumerations_hold_every_id_with_its_value()
     {
         Assert.Equal(24, Enum.GetValues<StateID>().Length);

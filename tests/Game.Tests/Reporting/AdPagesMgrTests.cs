@@ -51,4 +51,59 @@ public class AdPagesMgrTests
         }
         Assert.Equal(["LevelFinishBefore", "LevelFinishBefore", "LevelFinishBefore", "LevelFinishBefore", "LevelFinish"], placements);
     }
+
+    private static List<string> Calls(HeadlessEngine h, string call)
+    {
+        var path = Path.Combine(h.DataFolder, SdkCallLog.FileName);
+        if (!File.Exists(path)) return new List<string>();
+        return File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("call", out var c) && c.GetString() == call)
+            .Select(e => e.GetProperty("args").GetProperty("pageId").GetString()!).ToList();
+    }
+
+    [Theory]
+    [InlineData(13, false)]
+    [InlineData(14, true)]
+    public void The_luck_out_advert_and_its_preloads_after_a_level_finish_start_at_max_level_14(int maxLevel, bool shown)
+    {
+        using var h = WithMaxLevel(maxLevel);
+        AdPagesMgr.ShowLuckOut();
+        Assert.Equal(shown ? ["LuckOut"] : [], Calls(h, "AdShow"));
+        AdPagesMgr.ShowLevelFinish(null);
+        h.Frames(2);
+        // The level-finish advert's closing preloads the luck-out and luck-heart adverts from 14 on.
+        Assert.Equal(shown ? ["LuckOut", "LuckOut", "LuckHeart"] : [], Calls(h, "AdPreload"));
+    }
+
+    [Fact]
+    public void The_launch_advert_is_asked_for_again_until_a_request_finds_it_ready()
+    {
+        using var h = WithMaxLevel(7);
+        AdPagesMgr.ShowGameLaunch();
+        h.Frames(2);
+        // Not preloaded: shown as not ready, and its closing preloads it, so the next press finds it ready.
+        AdPagesMgr.ShowGameLaunch();
+        h.Frames(2);
+        AdPagesMgr.ShowGameLaunch();
+        h.Frames(2);
+        Assert.Equal(["GameLaunch", "GameLaunch"], Calls(h, "AdShow"));
+        Assert.Equal(["GameLaunch", "GameLaunch"], Calls(h, "AdIsReady"));
+    }
+
+    [Fact]
+    public void With_the_ads_off_preloads_and_the_launch_advert_are_skipped_but_level_finish_and_luck_out_are_asked_for()
+    {
+        using var h = WithMaxLevel(20);
+        AdPagesMgr.IsShowAd = false;
+        AdPagesMgr.InitWithUserGroup(2);
+        AdPagesMgr.OnEnterLevel();
+        AdPagesMgr.ShowGameLaunch();
+        var ran = 0;
+        AdPagesMgr.ShowLevelFinish(() => ran++);
+        AdPagesMgr.ShowLuckOut();
+        h.Frames(2);
+        Assert.Empty(Calls(h, "AdPreload"));
+        Assert.Equal(["LevelFinishBefore", "LuckOut"], Calls(h, "AdShow"));
+        Assert.Equal(1, ran);
+    }
 }

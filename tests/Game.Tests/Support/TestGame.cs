@@ -125,6 +125,12 @@ public sealed class TestGame : IDisposable
             },
         });
 
+    /// <summary>
+    /// The whole game installed and nothing on the scene, on the shipped data: for the content
+    /// lint and the developer pages, which load templates and scenes themselves.
+    /// </summary>
+    public static TestGame Content() => new();
+
     /// <summary>The data layer alone: its own data and streaming folders and a game data manager on "Global" with the test's clock.</summary>
     public static TestGame WithData(DateTime? now = null, bool logs = true)
         => new(new TestGameOptions

@@ -18,13 +18,13 @@ internal sealed class MoverScene : IDisposable
     public static readonly Vector2 BoxSize = new(0.4f, 0.3f);
     public static readonly Vector2 BoxOffset = new(0f, 0.15f);
 
-    public MoverScene() => Headless = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+    private readonly TestGame _game = TestGame.Content();
 
-    public HeadlessEngine Headless { get; }
+    public HeadlessEngine Headless => _game.Headless;
 
     public void Frames(int n) => Headless.Frames(n);
 
-    public void Dispose() => Headless.Dispose();
+    public void Dispose() => _game.Dispose();
 
     /// <summary>A solid box of level geometry: <paramref name="left"/> to <paramref name="right"/>, top at <paramref name="top"/>.</summary>
     public SceneObject Block(string name, float left, float right, float top, float depth = 1f, int layer = Layers.Ground)

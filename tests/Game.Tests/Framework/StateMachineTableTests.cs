@@ -1,0 +1,64 @@
+using Game.Enemies;
+using Game.Framework;
+using Game.Tests.Support;
+
+namespace Game.Tests.Framework;
+
+/// <summary>Every owner's machine, built from its edge table: each edge ends at a state it added, and every state it added can be reached.</summary>
+public sealed class StateMachineTableTests
+{
+    // A machine built by its owner in a real scene, and the states it may start in.
+    private static (FSNSystem Machine, StateID[] Starts) Owner(string owner, List<IDisposable> scenes)
+    {
+        switch (owner)
+        {
+            case "GameManager":
+                var game = TestGame.Flow();
+                scenes.Add(game);
+                game.Boot();
+                return (game.Game.FSM!, [StateID.S_BeforeStart]);
+            case "ZombieRunner":
+                var runners = new RunnerScene();
+                scenes.Add(runners);
+                var runner = runners.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 5f);
+                // The standing patroller starts patrolling; every other type starts walking.
+                return (runner.Machine!, [StateID.Z_Move, StateID.Z_Patrol]);
+            default:
+                throw new ArgumentException(owner);
+        }
+    }
+
+    [Theory]
+    [InlineData("GameManager")]
+    [InlineData("ZombieRunner")]
+    public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
+    {
+        var scenes = new List<IDisposable>();
+        try
+        {
+            var (machine, starts) = Owner(owner, scenes);
+            var added = machine.StateIds.ToHashSet();
+            Assert.NotEmpty(machine.Edges);
+            foreach (var edge in machine.Edges)
+            {
+                Assert.True(added.Contains(edge.From), owner + ": an edge starts at " + edge.From + ", which was not added");
+                Assert.True(added.Contains(edge.To), owner + ": " + edge.From + " --" + edge.Transition + "--> " + edge.To + ", which was not added");
+            }
+            Assert.Equal(machine.Edges.Count, machine.Edges.Distinct().Count());
+
+            var reached = new HashSet<StateID>(starts.Where(added.Contains));
+            var queue = new Queue<StateID>(reached);
+            while (queue.Count > 0)
+            {
+                var from = queue.Dequeue();
+                foreach (var edge in machine.Edges)
+                    if (edge.From == from && reached.Add(edge.To)) queue.Enqueue(edge.To);
+            }
+            Assert.Equal(added.OrderBy(s => s), reached.OrderBy(s => s));
+        }
+        finally
+        {
+            foreach (var scene in scenes) scene.Dispose();
+        }
+    }
+}
