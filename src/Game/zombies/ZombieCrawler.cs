@@ -55,18 +55,18 @@ public sealed class ZombieCrawler : EnemyBase
     [RuntimeOnly] public Vector3 prevPoint;
 
     /// <summary>The standard graph of the walking kinds: from state, request, to state.</summary>
-    public static readonly (StateID From, Transition Request, StateID To)[] Edges =
+    public static readonly FsmEdge[] Edges =
     [
-        (StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
-        (StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
-        (StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
-        (StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        (StateID.Z_Move, Transition.Z_CantFindTarget, StateID.Z_Idle),
-        (StateID.Z_BeHit, Transition.Z_NeedMove, StateID.Z_Move),
-        (StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
-        (StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
-        (StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
-        (StateID.Z_Move, Transition.Z_BeHit, StateID.Z_BeHit),
+        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Move, Transition.Z_CantFindTarget, StateID.Z_Idle),
+        new(StateID.Z_BeHit, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
+        new(StateID.Z_Move, Transition.Z_BeHit, StateID.Z_BeHit),
     ];
 
     // ---- Set-up ----------------------------------------------------------------------------------
@@ -128,12 +128,12 @@ public sealed class ZombieCrawler : EnemyBase
         deathState = new DeathState(this);
         idleState = new IdleState(this);
         hitState = new HitState(this);
-        FSMState[] states = [moveState, hitState, attState, deathState, idleState];
-        foreach (var (from, request, to) in Edges)
-            Array.Find(states, st => st.ID == from)!.AddTransition(request, to);
-        foreach (var st in states) _fsm.AddState(st);
+        _fsm.Build(Edges, moveState, hitState, attState, deathState, idleState);
         _fsm.Start(StateID.Z_Move);
     }
+
+    /// <summary>The machine, for tests and tools that look at its states.</summary>
+    internal FSNSystem? Machine => _fsm;
 
     public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
 

@@ -23,6 +23,12 @@ public sealed class StateMachineTableTests
                 var runner = runners.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 5f);
                 // The standing patroller starts patrolling; every other type starts walking.
                 return (runner.Machine!, [StateID.Z_Move, StateID.Z_Patrol]);
+            case "ZombieCrawler":
+            case "ZombieCharger":
+                var kinds = new RunnerScene();
+                scenes.Add(kinds);
+                var e = kinds.World.Spawn(owner == "ZombieCrawler" ? EnemyType.ZOMBIE_CRAWLER : EnemyType.ZOMBIE_CHARGER, 5f);
+                return (e is Game.Zombies.ZombieCrawler c ? c.Machine! : ((Game.Zombies.ZombieCharger)e).Machine!, [StateID.Z_Move]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -31,6 +37,8 @@ public sealed class StateMachineTableTests
     [Theory]
     [InlineData("GameManager")]
     [InlineData("ZombieRunner")]
+    [InlineData("ZombieCrawler")]
+    [InlineData("ZombieCharger")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -62,6 +62,7 @@ public sealed class CrawlerAndChargerTests
         hit.Transform.Position = new Vector3(x + 0.6f, 1f, 0f);
         var box = hit.Add<BoxCollider>();
         box.Size = new Vector2(0.4f, 2f);
+        box.IsTrigger = true;
         hit.Add<SurvivorHitListener>().SetObsOwner(obstacle);
         return (point, obstacle);
     }
