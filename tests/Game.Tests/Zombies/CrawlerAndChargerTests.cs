@@ -118,18 +118,25 @@ public sealed class CrawlerAndChargerTests
     }
 
     [Theory]
-    [InlineData(0f, 4f)]
-    [InlineData(0.2f, -1f)]
-    public void A_charger_template_with_a_rush_that_cannot_speed_up_warns_once_and_uses_the_defaults(float acc, float max)
+    [InlineData(0f, 4f, false, "enemy template ZOMBIE_CHARGER lacks its rush speeds: 0.12 a frame up to 4")]
+    [InlineData(0.2f, -1f, false, "enemy template ZOMBIE_CHARGER lacks its rush speeds: 0.12 a frame up to 4")]
+    [InlineData(0.12f, 4f, true, "enemy template ZOMBIE_CHARGER lacks its contact trigger: its rush hits nothing")]
+    public void A_charger_template_missing_a_piece_warns_once_and_plays_on_with_the_fallback(float acc, float max, bool noTrigger, string warning)
     {
         using var w = new RunnerScene();
         var template = w.Template(EnemyType.ZOMBIE_CHARGER);
         var t = template.Get<ZombieCharger>()!;
         t.chargerAcc = acc;
         t.maxChargerSpeed = max;
+        if (noTrigger) EngineObject.DestroyNow(t.animator!.SceneObject.Get<Collider>());
         var c = Assert.IsType<ZombieCharger>(w.World.Spawn(EnemyType.ZOMBIE_CHARGER, 8f));
         Assert.Equal(0.12f, c.chargerAcc);
         Assert.Equal(4f, c.maxChargerSpeed);
-        Assert.Single(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "enemy template ZOMBIE_CHARGER lacks its rush speeds: 0.12 a frame up to 4");
+        Assert.Single(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("enemy template", StringComparison.Ordinal));
+        Assert.Contains(w.Log.Entries, e => e.Text == warning);
+        // It walks on.
+        var x = c.Transform.Position.X;
+        w.Seconds(2f);
+        Assert.True(c.Transform.Position.X < x - 1f);
     }
 }
