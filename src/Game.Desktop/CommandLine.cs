@@ -21,6 +21,8 @@ public sealed record CommandLine
     public (int Width, int Height)? Size { get; init; }
     /// <summary>The device reports no network connection (the start menu's box then asks for one when it must).</summary>
     public bool Offline { get; init; }
+    /// <summary>The game never connects to the replay-video tool (a proof's or a test's run plays only its own levels).</summary>
+    public bool NoVideoTool { get; init; }
     /// <summary>Test hook: an exception is thrown out of this engine frame (from 1), to check the crash path.</summary>
     public int? ThrowAtFrame { get; init; }
     /// <summary>The headless player plays: it takes the menus into the next level and plays it through the input path.</summary>
@@ -53,6 +55,7 @@ public sealed record CommandLine
           --switch NAME=on|off  set a global switch for this run (repeatable), e.g. ShopTest=on
           --size WxH            screen size in pixels, e.g. 1280x720
           --offline             the network check reports no connection
+          --no-video-tool       never connect to the replay-video tool on 127.0.0.1:8188
           --throw-at-frame N    test: throw an exception out of engine frame N (checks the crash report)
           --autoplay            the headless player plays the next level through the input path
                                 (headless: one level, then exit; window: level after level)
@@ -101,6 +104,7 @@ public sealed record CommandLine
                     "--switch" => c with { Switches = [.. c.Switches, ParseSwitch(a, Value())] },
                     "--size" => c with { Size = ParseSize(a, Value()) },
                     "--offline" => c with { Offline = true },
+                    "--no-video-tool" => c with { NoVideoTool = true },
                     "--throw-at-frame" => c with { ThrowAtFrame = Positive() },
                     "--autoplay" => c with { Autoplay = true },
                     "--report" => c with { ReportFile = Value() },

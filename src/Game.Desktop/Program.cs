@@ -82,12 +82,13 @@ public static class Program
         return null;
     }
 
-    /// <summary>The game's install (the build that begins with the group-setting scene for --scene setting), then the switches the command line sets for this run and, with --offline, no network.</summary>
+    /// <summary>The game's install (the build that begins with the group-setting scene for --scene setting), then the switches the command line sets for this run and, with --offline, no network, and with --no-video-tool, no connection to the replay-video tool.</summary>
     private static Action<Engine> Install(CommandLine cl) => engine =>
     {
         GameBoot.Install(engine, string.Equals(cl.Scene, GameBoot.SettingSceneName, StringComparison.OrdinalIgnoreCase));
         foreach (var (name, on) in cl.Switches) Game.Framework.GlobalManager.SetRunSwitch(name, on);
         if (cl.Offline) Ember.Platform.AppInfo.NetworkReachability = Ember.Platform.Reachability.NotReachable;
+        if (cl.NoVideoTool) Game.Replay.GameVideoReceiver.ConnectsToTool = false;
     };
 
     /// <summary>The headless player's settings from the command line: its defaults where an option is not given, the run's seed for its draws.</summary>

@@ -37,25 +37,60 @@ public sealed partial class GameRun
     private readonly string _workFolder;
     private readonly string _streamingFolder;
     private readonly int _levelCount;
+    private readonly string _gameFolder;
 
-    public GameRun(ProverOptions options, string workFolder, string streamingFolder, int levelCount)
+    /// <param name="gameFolder">The folder of the game to run (the prover's private copy); none: the game next to the prover.</param>
+    public GameRun(ProverOptions options, string workFolder, string streamingFolder, int levelCount, string? gameFolder = null)
     {
+        _gameFolder = gameFolder ?? AppContext.BaseDirectory;
         _options = options;
         _workFolder = workFolder;
         _streamingFolder = streamingFolder;
         _levelCount = levelCount;
     }
 
-    /// <summary>The game's executable next to the prover: the apphost, or the dll run by the dotnet host.</summary>
-    public static (string FileName, string[] Prefix) GameCommand()
+    /// <summary>The game's executable in <paramref name="dir"/>: the apphost, or the dll run by the dotnet host.</summary>
+    public static (string FileName, string[] Prefix) GameCommand(string dir)
     {
-        var dir = AppContext.BaseDirectory;
         var host = Path.Combine(dir, OperatingSystem.IsWindows() ? "Game.Desktop.exe" : "Game.Desktop");
         if (File.Exists(host)) return (host, []);
         var dll = Path.Combine(dir, "Game.Desktop.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         return (dotnet, [dll]);
     }
+
+    /// <summary>
+    /// Copies the built game next to the prover into <paramref name="into"/>, so that a build while
+    /// the proof runs cannot change the game under it: every file but the native libraries of other
+    /// platforms (all of them when this platform has no folder of its own). Returns the folder.
+    /// </summary>
+    public static string CopyGame(string into)
+    {
+        var from = AppContext.BaseDirectory;
+        var runtimes = Path.Combine(from, "runtimes");
+        var own = Path.Combine(runtimes, System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        var onlyOwn = Directory.Exists(own);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (onlyOwn && IsUnder(file, runtimes) && !IsUnder(file, own)) continue;
+            var target = Path.Combine(into, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        return into;
+    }
+
+    private static bool IsUnder(string file, string folder)
+        => file.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The outcome, unless the game reported another level than it was asked to play: then an error,
+    /// whatever it says (a game that played someone else's level proves nothing about this one).
+    /// </summary>
+    public static LevelOutcome Checked(int level, LevelOutcome outcome)
+        => outcome.Result == LevelOutcome.Error || outcome.Level == level
+            ? outcome
+            : LevelOutcome.Failed(level, $"the game reported level {outcome.Level} ({outcome.Result}), not level {level} that it was asked to play");
 
     /// <summary>Plays the level with the loadout; never throws for the game's faults, which come back as the report's result and errors.</summary>
     public async Task<LevelReport> PlayAsync(int level, Loadout loadout, string weapon, CancellationToken cancel)
@@ -67,7 +102,7 @@ public sealed partial class GameRun
         var log = Path.Combine(folder, "game.log");
         ProvingFolders.WriteSave(data, loadout, _levelCount);
 
-        var (fileName, prefix) = GameCommand();
+        var (fileName, prefix) = GameCommand(_gameFolder);
         var psi = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
@@ -129,7 +164,7 @@ public sealed partial class GameRun
                 ? "the run was cancelled"
                 : $"the game gave no outcome within {_options.WallLimit:0} s of wall time and was stopped");
         }
-        else if (TryReadOutcome(report, out var read)) outcome = read;
+        else if (TryReadOutcome(report, out var read)) outcome = Checked(level, read);
         else
         {
             string tail;
@@ -154,6 +189,8 @@ public sealed partial class GameRun
         var inv = CultureInfo.InvariantCulture;
         yield return "--headless";
         yield return "--autoplay";
+        // Only the level asked for plays: no listener on the machine can hand the game another.
+        yield return "--no-video-tool";
         yield return "--seed";
         yield return _options.Seed.ToString(inv);
         yield return "--data-dir";

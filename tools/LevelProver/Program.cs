@@ -115,7 +115,9 @@ public sealed class Prover
         {
             var streaming = Path.Combine(work, "streaming");
             ProvingFolders.PrepareStreaming(ShippedStreamingFolder, _options.File, streaming);
-            var run = new GameRun(_options, work, streaming, file.LevelCount);
+            // The game runs from a copy of its own: a build during the proof cannot change it.
+            var game = GameRun.CopyGame(Path.Combine(work, "game"));
+            var run = new GameRun(_options, work, streaming, file.LevelCount, game);
             var bar = new ProgressBar(levels.Count, _drawProgress);
             using var slots = new SemaphoreSlim(_options.Jobs);
             var tasks = new List<Task>();
@@ -225,7 +227,8 @@ public sealed class Prover
         return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
     }
 
-    private static AllWeaponData ReadWeaponTable()
+    /// <summary>The shipped weapon table; a usage error when it cannot be read.</summary>
+    public static AllWeaponData ReadWeaponTable()
     {
         var path = Path.Combine(ShippedStreamingFolder, GameDataManager.weaponDataPath);
         try

@@ -5,6 +5,7 @@ using Ember.UI;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Game.Menus;
 using Game.Player;
 
 namespace Game.DevTools;
@@ -158,7 +159,7 @@ public sealed class HeadlessPlayer
                 break;
             default:
                 _menuTime += dt;
-                TakeRoad(RoadIntoLevel, dt);
+                TakeRoad(ArmouryRoad() ?? RoadIntoLevel, dt);
                 if (_menuTime > _settings.MenuTimeLimitSeconds)
                 {
                     var level = data != null ? data.currChooseLevel : 0;
@@ -252,6 +253,33 @@ public sealed class HeadlessPlayer
     }
 
     // ---- Menus -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The armoury's way back to its level start, when the start is hidden because the carousel
+    /// shows another gun than the equipped one (the shop opens on the NEW! gun): the marked gun is
+    /// bought when it can be (the career buys the marker's gun first), else the carousel turns back
+    /// toward the equipped gun. Null when the start shows or the armoury is not open.
+    /// </summary>
+    public static string[]? ArmouryRoad()
+    {
+        if (UiQuery.TryFindPressable("MapBtn", out _)) return null;
+        var shop = EngineObject.FindFirst<ShopMenu>();
+        if (shop == null || shop.view == null || shop.view.WeaponShow == null) return null;
+        var view = shop.view;
+        var data = GameDataManager.GetInstance();
+        if (data == null) return null;
+        var marked = view.NewTipsButton != null && view.NewTipsButton.ActiveInHierarchy;
+        var affordable = view.EnoughObj != null && view.EnoughObj.ActiveInHierarchy;
+        if (marked && affordable && UiQuery.TryFindPressable("BuyBtn", out _)) return BuyMarked;
+        var carousel = view.WeaponShow;
+        var equipped = carousel.GetIndexByWeaponType((WeaponType)data.SelfData.ChooseWeapon);
+        if (equipped < 0 || equipped == carousel.CurrIndex) return null;
+        return equipped < carousel.CurrIndex ? TurnBack : TurnOn;
+    }
+
+    private static readonly string[] BuyMarked = ["BuyBtn"];
+    private static readonly string[] TurnBack = ["PrevPageBtn"];
+    private static readonly string[] TurnOn = ["NextPageBtn"];
 
     /// <summary>Presses the first button of the road that can be pressed, once it has shown for the reaction time.</summary>
     private void TakeRoad(string[] road, float dt)

@@ -137,6 +137,7 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
 
     protected override void Tick()
     {
+        InputHelper.Follow();
         i_Frames++;
         var now = Time.RealSinceStart;
         if (now > f_lastInterval + f_UpdateInterval)

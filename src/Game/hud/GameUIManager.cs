@@ -331,11 +331,55 @@ public sealed partial class GameUIManager : MenuBase
         var view = View;
         if (view == null || view.HeadShoot == null || view.Particles == null || pos == null) return;
         var badge = Instantiate(view.HeadShoot, view.Particles);
-        if (badge.Rect != null) badge.Rect.AnchoredPosition = ToCanvas(Tools.ChangeWorldSpaceToKesuiSpace2(pos.Position));
+        var area = view.Particles.SceneObject.Rect != null ? view.Particles.SceneObject.Rect.RectSize : Vector2.Zero;
+        if (badge.Rect != null) badge.Rect.AnchoredPosition = PlaceBadge(ToCanvas(Tools.ChangeWorldSpaceToKesuiSpace2(pos.Position)), area, Time.Now);
         badge.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
         var animator = badge.Get<Animator>();
         if (animator != null) animator.SetTrigger(Content.Graphs.HudGraphs.Play);
         Destroy(badge, HeadShootSeconds);
+    }
+
+    /// <summary>Half the width of a badge with its word at its scale, and how far it reaches above and below its place (canvas units).</summary>
+    public const float BadgeHalfWidth = 80f, BadgeAbove = 32f, BadgeBelow = 52f;
+
+    /// <summary>Badges born within this many seconds of each other do not cover each other.</summary>
+    public const float BadgeStackSeconds = 1f;
+
+    // The places and times of the badges popped lately.
+    private readonly List<(Vector2 At, float Time)> _badges = new();
+
+    /// <summary>
+    /// Where a badge wanted at <paramref name="at"/> (canvas units from the centre of an effect layer
+    /// of size <paramref name="area"/>) shows: moved up past every badge popped in the last
+    /// <see cref="BadgeStackSeconds"/> that it would cover, then kept whole inside the screen (moved
+    /// down past them instead when the top edge stops it).
+    /// </summary>
+    public Vector2 PlaceBadge(Vector2 at, Vector2 area, float now)
+    {
+        _badges.RemoveAll(b => now - b.Time > BadgeStackSeconds || now < b.Time);
+        var step = BadgeAbove + BadgeBelow;
+        var top = area.Y > 0f ? area.Y / 2f - BadgeAbove : float.MaxValue;
+        var bottom = area.Y > 0f ? -area.Y / 2f + BadgeBelow : float.MinValue;
+        var side = area.X > 0f ? area.X / 2f - BadgeHalfWidth : float.MaxValue;
+        var place = new Vector2(Math.Clamp(at.X, -side, side), Math.Clamp(at.Y, bottom, top));
+        var up = place;
+        while (Covers(up) && up.Y + step <= top) up.Y += step;
+        if (!Covers(up)) place = up;
+        else
+        {
+            var down = place;
+            while (Covers(down) && down.Y - step >= bottom) down.Y -= step;
+            place = Covers(down) ? up : down;
+        }
+        _badges.Add((place, now));
+        return place;
+    }
+
+    private bool Covers(Vector2 place)
+    {
+        foreach (var (other, _) in _badges)
+            if (Math.Abs(other.X - place.X) < 2f * BadgeHalfWidth && Math.Abs(other.Y - place.Y) < BadgeAbove + BadgeBelow) return true;
+        return false;
     }
 
     /// <summary>Hides the first effect on the effect layer (the others stay).</summary>

@@ -58,6 +58,9 @@ public sealed class ShopMenu : MenuBase
 
     private bool Frozen => Carousel != null && Carousel.IsUnuseful;
 
+    // The coins the panel was last drawn for.
+    private int _shownCoins = -1;
+
     private static GameDataManager? Data => GameDataManager.GetInstance();
 
     private static NoviceGuidanceManager? Tutorial => NoviceGuidanceManager.Instance;
@@ -167,7 +170,10 @@ public sealed class ShopMenu : MenuBase
             else tutorial.ChangeLeftEnd();
         }
         ReflashWeaponData();
-        if (currWeaponIndex != prevWeaponIndex || currWeaponID != _prevWeaponID) ReflashUI();
+        // Prices and buy buttons take their affordable look whenever the coins change (a gift, a purchase).
+        var data = Data;
+        var coins = data != null ? data.GetCoins() : _shownCoins;
+        if (currWeaponIndex != prevWeaponIndex || currWeaponID != _prevWeaponID || coins != _shownCoins) ReflashUI();
 
         _giftTimer += Time.UnscaledDelta;
         if (_giftTimer >= GiftRefreshSeconds)
@@ -243,6 +249,7 @@ public sealed class ShopMenu : MenuBase
 
         prevWeaponIndex = currWeaponIndex;
         _prevWeaponID = currWeaponID;
+        _shownCoins = data.GetCoins();
 
         if (view.LevelCountText != null) view.LevelCountText.Value = MapText(data);
     }

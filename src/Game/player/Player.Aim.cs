@@ -37,7 +37,13 @@ public partial class Player
         // R reloads even while the game is paused.
         if (Input.GetKeyDown(Key.R)) Reload();
         var hud = GameUIManager.Instance;
-        if (hud != null && hud.isPause) return;
+        if (hud != null && hud.isPause)
+        {
+            // The press that paused (or one on the pause card) is followed from its first frame.
+            _ = InputHelper.playTouchCount;
+            ShowAimPointer(false);
+            return;
+        }
         if (IsTesting) ApplyTuning();
         var dt = Time.Delta;
         shootTimer += dt;
@@ -71,14 +77,11 @@ public partial class Player
         SetBulletUI();
     }
 
-    /// <summary>The frame has a touch that aims: a touch that is not on a HUD button.</summary>
-    public static bool HasAimingTouch()
-    {
-        if (InputHelper.touchCount < 1) return false;
-        var events = UiEvents.Current;
-        var selected = events != null ? events.Selected : null;
-        return !(selected != null && selected.Name.Contains("Btn", StringComparison.Ordinal));
-    }
+    /// <summary>
+    /// The frame has a touch that aims: a press that began on the play area (not on an active UI
+    /// element) while no HUD button is selected.
+    /// </summary>
+    public static bool HasAimingTouch() => InputHelper.playTouchCount >= 1 && !InputHelper.SelectedIsButton();
 
     /// <summary>A touch-and-move touch has just ended: a short tap that hardly moved aims at where it let go.</summary>
     private void EndTouchAndMove(GameUIManager? hud, ref float rat, ref Vector3 point)

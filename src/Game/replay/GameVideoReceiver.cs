@@ -33,6 +33,15 @@ public sealed class GameVideoReceiver : Script
     // The tool's port; tests listen on a free one.
     internal int port = DefaultPort;
 
+    /// <summary>
+    /// Whether a receiver connects to the tool when it starts (on by default). A run that must play
+    /// only its own levels (a proof, a test) turns it off before the menu comes up; paths handed to
+    /// <see cref="receiver"/> directly still play.
+    /// </summary>
+    public static bool ConnectsToTool { get; set; } = true;
+
+    static GameVideoReceiver() => StaticReset.Register(static () => ConnectsToTool = true);
+
     // A path received while no level could start yet.
     private string? _waitingPath;
 
@@ -50,6 +59,11 @@ public sealed class GameVideoReceiver : Script
 
     protected override void OnBegin()
     {
+        if (!ConnectsToTool)
+        {
+            EngineLog.Info("the replay-video tool is off for this run");
+            return;
+        }
         var endPoint = new IPEndPoint(IPAddress.Parse(Host), port);
         socket = SceneObject.Get<SocketEngine>();
         if (socket == null) socket = SceneObject.Add<SocketEngine>();

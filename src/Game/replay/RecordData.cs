@@ -45,12 +45,11 @@ public sealed class RecordData
     public static bool TryUnpackContent(string content, out string text, out string error)
     {
         text = "";
-        // The codec logs its own error and gives "" for anything that is not Base64 gzip; no real
-        // upload text is empty (it always starts with its status line).
-        var inner = GZip.Decompress(content);
-        if (inner.Length == 0)
+        // The codec logs its own error for anything that is not Base64 gzip. A valid stream of
+        // nothing is an empty text: it goes on to the reader, which refuses a text without lines.
+        if (!GZip.TryDecompress(content, out var inner))
         {
-            error = "the content does not decode (not Base64 of a gzip stream, or empty)";
+            error = "the content does not decode (not Base64 of a gzip stream)";
             return false;
         }
         byte[] bytes;

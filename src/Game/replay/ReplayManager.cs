@@ -103,14 +103,14 @@ public sealed partial class ReplayManager : DuvraAllScenesSingleton<ReplayManage
                 touchPosTimer = 0f;
                 SetTouchPostion(Pointer01());
             }
-            if (InputHelper.touchCount == 0)
+            if (InputHelper.playTouchCount == 0)
             {
                 touchCount = 0;
                 SetTouchCount(0);
                 SetTouchPostion(Pointer01());
             }
         }
-        else if (InputHelper.touchCount >= 1)
+        else if (InputHelper.playTouchCount >= 1)
         {
             touchCount = 1;
             SetTouchCount(1);

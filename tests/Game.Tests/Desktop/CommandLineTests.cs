@@ -49,6 +49,8 @@ public class CommandLineTests
 
         Assert.False(c.Offline);
         Assert.True(CommandLine.Parse(["--offline"], out _)!.Offline);
+        Assert.False(c.NoVideoTool);
+        Assert.True(CommandLine.Parse(["--no-video-tool"], out _)!.NoVideoTool);
 
         var plain = CommandLine.Parse([], out _)!;
         Assert.Empty(plain.Switches);

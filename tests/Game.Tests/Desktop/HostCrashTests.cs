@@ -16,7 +16,7 @@ public class HostCrashTests
         Console.SetError(stderr);
         try
         {
-            var code = Program.Main(["--headless", "--frames", "40", "--throw-at-frame", "15", "--data-dir", folder]);
+            var code = Program.Main(["--headless", "--no-video-tool", "--frames", "40", "--throw-at-frame", "15", "--data-dir", folder]);
 
             Assert.Equal(Program.CrashExitCode, code);
             var report = Assert.Single(Directory.GetFiles(Path.Combine(folder, VexloCrashReport.FolderName)));

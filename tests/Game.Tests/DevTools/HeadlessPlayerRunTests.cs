@@ -103,6 +103,64 @@ public sealed class HeadlessPlayerRunTests
         }
     }
 
+    [Theory]
+    // 5,000 coins: the NEW! gun is bought and equipped, and its level starts.
+    [InlineData(5000, true)]
+    // A save whose equipped gun sits left of the card the armoury shows: the carousel is turned back.
+    [InlineData(0, false)]
+    public void The_armoury_never_stops_the_player_when_it_opens_on_another_gun_than_the_equipped_one(int coins, bool buys)
+    {
+        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 9, Coins = coins, ChooseWeapon = (int)WeaponType.Pistol45 };
+        save.WeaponList.Add(new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] });
+        if (!buys)
+        {
+            // Owned and equipped: the Pistol; the armoury is shown turned onto the next card.
+            save.WeaponList.Add(new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45 + 1) { LevelList = [0, 0, 0, 0] });
+        }
+        using var game = new TestGame(new TestGameOptions
+        {
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+            SetUp = g =>
+            {
+                SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, save);
+                SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
+                g.Headless.LoadSceneNow(0);
+            },
+        });
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { StopAfterLevel = false });
+        var turned = false;
+        var frames = 0;
+        var shown = 0;
+        while (game.State != global::Game.Framework.StateID.S_LoadingScene && frames++ < 60 * 60)
+        {
+            var ui = global::Game.Menus.UIManager.Instance;
+            var shop = ui != null ? ui.ShopMenu : null;
+            if (shop != null && shop.IsActiveAndEnabled) shown++;
+            if (!buys && !turned && shown == 3)
+            {
+                shop!.OnRightButtonClick(null);
+                turned = true;
+            }
+            player.BeforeFrame();
+            game.Frame();
+        }
+
+        Assert.Equal(global::Game.Framework.StateID.S_LoadingScene, game.State);
+        var data = GameDataManager.GetInstance()!;
+        Assert.Equal(10, data.currChooseLevel);
+        if (buys)
+        {
+            Assert.NotEqual((int)WeaponType.Pistol45, data.SelfData.ChooseWeapon);
+            Assert.True(data.GetCoins() < coins);
+        }
+        else
+        {
+            Assert.True(turned);
+            Assert.Equal((int)WeaponType.Pistol45, data.SelfData.ChooseWeapon);
+        }
+    }
+
     [Fact]
     public void A_level_still_running_past_the_time_limit_is_stopped_and_reported_as_timed_out()
     {

@@ -226,4 +226,36 @@ public sealed class LevelProverTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task A_game_that_reports_another_level_than_the_one_asked_for_is_an_error_and_runs_from_a_copy_of_its_own()
+    {
+        var folder = TestLevels.Folder(1f, [new TestWave(true, new TestItem(EnemyType.NORMAL_MAN_ZOMBIE, 0.5f, 0.5f))]);
+        using var temp = new TempFolder("prover-other-level");
+        try
+        {
+            var file = Path.Combine(folder, "V50_LevelCurve_3");
+            var options = ProverOptions.Parse([file]);
+            var streaming = temp["streaming"];
+            ProvingFolders.PrepareStreaming(Prover.ShippedStreamingFolder, file, streaming);
+            var game = GameRun.CopyGame(temp["game"]);
+            Assert.True(File.Exists(Path.Combine(game, "Game.Desktop.dll")));
+            var run = new GameRun(options, temp.Path, streaming, 2, game);
+            var plan = ProvingCareer.Plan(LevelFile.Read(file, out _)!.Data, Prover.ReadWeaponTable(), 1);
+
+            // The save leads the game into level 1 while level 2 is asked for.
+            var report = await run.PlayAsync(2, plan[0], "Pistol", CancellationToken.None);
+
+            Assert.Equal(LevelOutcome.Error, report.Outcome.Result);
+            Assert.Equal(2, report.Outcome.Level);
+            Assert.Equal("the game reported level 1 (won), not level 2 that it was asked to play", report.Outcome.Reason);
+            // Level 1 asked for is level 1 played.
+            var right = await run.PlayAsync(1, plan[0], "Pistol", CancellationToken.None);
+            Assert.Equal(LevelOutcome.Won, right.Outcome.Result);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -171,6 +171,38 @@ public class GameUIManagerTests
         Assert.Contains("cant find particle Sparks", t.Log.Lines());
     }
 
+    [Theory]
+    // Inside: where it was asked for.
+    [InlineData(100f, 50f, 100f, 50f)]
+    // Past the right edge, the top and the bottom-left corner: moved in until whole.
+    [InlineData(700f, 0f, 640f - GameUIManager.BadgeHalfWidth, 0f)]
+    [InlineData(0f, 400f, 0f, 360f - GameUIManager.BadgeAbove)]
+    [InlineData(-660f, -380f, -640f + GameUIManager.BadgeHalfWidth, -360f + GameUIManager.BadgeBelow)]
+    public void A_badge_that_would_leave_the_screen_is_moved_inside_it(float x, float y, float shownX, float shownY)
+    {
+        using var t = Start();
+        Assert.Equal(new Vector2(shownX, shownY), Ui.PlaceBadge(new Vector2(x, y), new Vector2(1280f, 720f), 1f));
+    }
+
+    [Fact]
+    public void Badges_born_in_one_spot_within_a_second_stack_so_each_stays_readable()
+    {
+        using var t = Start();
+        var area = new Vector2(1280f, 720f);
+        var step = GameUIManager.BadgeAbove + GameUIManager.BadgeBelow;
+        var first = Ui.PlaceBadge(new Vector2(600f, 0f), area, 10f);
+        var second = Ui.PlaceBadge(new Vector2(610f, 0f), area, 10.2f);
+        var third = Ui.PlaceBadge(new Vector2(600f, 0f), area, 10.4f);
+        Assert.Equal(new Vector2(640f - GameUIManager.BadgeHalfWidth, 0f), first);
+        Assert.Equal(first + new Vector2(0f, step), second);
+        Assert.Equal(first + new Vector2(0f, 2 * step), third);
+        // At the top edge the next one goes below instead.
+        var high = Ui.PlaceBadge(new Vector2(0f, 400f), area, 10.5f);
+        Assert.Equal(high - new Vector2(0f, step), Ui.PlaceBadge(new Vector2(0f, 400f), area, 10.6f));
+        // A second later the spot is free again.
+        Assert.Equal(first, Ui.PlaceBadge(new Vector2(600f, 0f), area, 12f));
+    }
+
     [Fact]
     public void The_replay_overlay_names_the_replayed_outcome_the_weapon_levels_and_the_group()
     {

@@ -1,3 +1,4 @@
+using Ember.Core;
 using Game.Data;
 using Game.Menus;
 using Game.Tests.Support;
@@ -120,5 +121,23 @@ public class ShopGiftTests
         f.Frames(70);
         Assert.True(f.Shop.isGlodReady);
         Assert.Equal("00:00:00:", f.View.TimeGlodTimeText.Value);
+    }
+
+    [Fact]
+    public void The_upgrade_prices_take_their_affordable_look_as_soon_as_the_gift_pays()
+    {
+        using var f = AfterMidnight();
+        f.OpenShop(5);
+        var row = f.View.ItemViews[0];
+        var red = new ColorF(1f, 0f, 0f, 1f);
+        Assert.Equal(red, row.PriceText!.Color);
+        Assert.False(row.CornerMark!.ActiveSelf);
+
+        f.Tap(f.View.TimeGlodButton!);
+        f.Frames(5);
+
+        Assert.Equal(4400, f.Data.GetCoins());
+        Assert.Equal(ColorF.Black, row.PriceText.Color);
+        Assert.True(row.CornerMark.ActiveSelf);
     }
 }

@@ -140,6 +140,30 @@ public sealed class PlayerAimTests
         }
     }
 
+    [Theory]
+    [InlineData(WeaponType.AK47)]
+    [InlineData(WeaponType.Spas)]
+    [InlineData(WeaponType.MG42)]
+    [InlineData(WeaponType.K98)]
+    [InlineData(WeaponType.SVD)]
+    [InlineData(WeaponType.AWM)]
+    public void A_long_gun_is_held_in_both_hands_the_near_elbow_bent_below_it(WeaponType gun)
+    {
+        using var s = new PlayerScene(new PlayerSetup { ChooseWeapon = (int)gun });
+        s.Touch(s.Pivot + new Vector2(12f, 0f));
+        s.Frames(3);
+        var weapon = s.Player.weapons[s.Player.weaponIndex]!;
+        var support = PlayerScene.Flat(weapon.Transform.FindChild(PlayerArms.SupportName)!.Position);
+        var arm = PlayerTemplates.Names.Rig + "/" + PlayerTemplates.Names.Torso + "/" + PlayerTemplates.Names.ArmFrontUpper;
+        var upper = s.Player.SceneObject.Transform.FindChild(arm)!;
+        var lower = s.Player.SceneObject.Transform.FindChild(arm + "/" + PlayerTemplates.Names.ArmFrontLower)!;
+        var palm = PlayerScene.Flat(lower.Position + lower.Right * 0.5f);
+
+        Assert.True(Vector2.Distance(palm, support) < 0.05f, $"{gun}: hand {palm} fore-end {support}");
+        // The elbow bends: it lies below the line from the shoulder to the hand.
+        Assert.True(PlayerScene.Flat(lower.Position).Y < (PlayerScene.Flat(upper.Position).Y + palm.Y) / 2f - 0.1f, $"{gun}: the near arm is straight");
+    }
+
     [Fact]
     public void An_empty_bolt_rifle_leaves_the_attack_on_but_an_empty_rifle_clears_it_and_reloads_at_once()
     {

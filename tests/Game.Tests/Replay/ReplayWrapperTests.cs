@@ -136,6 +136,25 @@ public sealed class ReplayWrapperTests : IDisposable
         Assert.Equal("", Replay.ReplayBuffer);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    public void An_empty_text_reaches_the_reader_which_says_so_and_plays_no_level(string text)
+    {
+        var path = Path.Combine(_folder, "empty.json");
+        File.WriteAllText(path, new RecordData { content = RecordData.PackContent(text) }.ToJson());
+        Assert.True(RecordData.TryReadFile(path, out var read, out var error), error);
+        Assert.Equal(text, read);
+        var receiver = new SceneObject("VideoReceiver").Add<GameVideoReceiver>();
+
+        receiver.readScreenData(path);
+
+        Assert.Contains(_engine.Errors(), e => e.Text == "read replay data fault!");
+        Assert.Contains(_engine.Errors(), e => e.Text == "replay file \"" + path + "\" was not played");
+        Assert.False(_engine.Switches.IsReplay);
+        Assert.Empty(Replay.ReplayItems);
+    }
+
     [Fact]
     public void A_good_wrapper_file_hands_its_text_to_the_replay_manager()
     {

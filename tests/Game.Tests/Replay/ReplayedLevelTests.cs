@@ -53,7 +53,7 @@ public sealed class ReplayedLevelTests : IDisposable
     [Fact]
     public void A_path_sent_during_start_up_waits_for_the_menu_plays_its_level_and_is_answered_at_the_settlement()
     {
-        using var game = TestGame.Flow();
+        using var game = TestGame.Flow(videoTool: true);
         // The menu scene carries the receiver; it connects on its first frame.
         var receiver = EngineObject.FindFirst<GameVideoReceiver>()!;
         receiver.port = Port;
@@ -86,6 +86,23 @@ public sealed class ReplayedLevelTests : IDisposable
         var read = tool.Read(answer, 0, answer.Length);
         Assert.Equal(GameVideoReceiver.FinishedMessage, Encoding.UTF8.GetString(answer, 0, read));
         Assert.Equal(save, File.ReadAllBytes(game.SavePath));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_connects_to_the_tool_only_when_it_may(bool videoTool)
+    {
+        using var game = TestGame.Flow(videoTool: videoTool);
+        EngineObject.FindFirst<GameVideoReceiver>()!.port = Port;
+        game.Boot();
+        game.Frames(3);
+        // The connection is made at the receiver's first frame; give the listener a moment to see it.
+        var deadline = DateTime.UtcNow + TimeSpan.FromMilliseconds(videoTool ? Patience.TotalMilliseconds : 300);
+        while (!_listener.Pending() && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.Equal(videoTool, _listener.Pending());
+        Assert.Equal(!videoTool, game.Log.Entries.Any(e => e.Text == "the replay-video tool is off for this run"));
     }
 
     [Fact]

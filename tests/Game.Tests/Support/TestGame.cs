@@ -39,6 +39,8 @@ public sealed record TestGameOptions
     public bool Logging { get; init; } = true;
     /// <summary>The data manager's clock at the start; <see cref="TestGame.Now"/> may move it later.</summary>
     public DateTime Now { get; init; } = TestGame.DefaultNow;
+    /// <summary>The game connects to the replay-video tool on 127.0.0.1:8188 (a test of the tool's road); otherwise never, as with --no-video-tool.</summary>
+    public bool VideoTool { get; init; }
     /// <summary>Runs after every start of the engine (the first and each <see cref="TestGame.Restart"/>): the test's scene.</summary>
     public Action<TestGame>? SetUp { get; init; }
 }
@@ -182,10 +184,12 @@ public sealed class TestGame : IDisposable
     /// <param name="settingSceneFirst">The build that begins with the group-setting scene, started there.</param>
     /// <param name="save">The veteran's save; none: <see cref="VeteranSave"/>.</param>
     /// <param name="seed">The run's fixed seed, as --seed gives it; none: the engine's seed 1, not fixed.</param>
+    /// <param name="videoTool">The game connects to the replay-video tool (the tool's own tests).</param>
     public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false,
-        GameDataManager.PlayerData? save = null, int? seed = null)
+        GameDataManager.PlayerData? save = null, int? seed = null, bool videoTool = false)
         => new(new TestGameOptions
         {
+            VideoTool = videoTool,
             Seed = seed ?? 1,
             SeedIsFixed = seed is not null,
             ScreenWidth = 1280,
@@ -397,6 +401,7 @@ public sealed class TestGame : IDisposable
             StreamingAssetsFolder = StreamingFolder,
         }, _options.InstallGame ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);
         if (!_options.InstallGame) DataAssets.Register();
+        GameVideoReceiver.ConnectsToTool = _options.VideoTool;
         Velto_Debug.EnableLog = _options.Logging;
         Starts++;
         _options.SetUp?.Invoke(this);

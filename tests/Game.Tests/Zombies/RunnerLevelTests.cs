@@ -20,7 +20,7 @@ public sealed class RunnerLevelTests
             File.WriteAllLines(script, ["20 press AcceptButton", "400 down 800 175"]);
             var log = Path.Combine(folder, "run.log");
             var data = Path.Combine(folder, "data");
-            Assert.Equal(0, Program.Main(["--headless", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "1280x720",
+            Assert.Equal(0, Program.Main(["--headless", "--no-video-tool", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "1280x720",
                 "--data-dir", data, "--frames", (70 * fps).ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", script, "--log", log]));
             var lines = File.ReadAllLines(log);
             Assert.Contains(lines, l => l.EndsWith("info: you got win!", StringComparison.Ordinal));

@@ -43,6 +43,16 @@ public static class GZip
     /// </summary>
     public static string Decompress(string compbytes)
     {
+        TryDecompress(compbytes, out var text);
+        return text;
+    }
+
+    /// <summary>
+    /// As <see cref="Decompress"/>, and says whether the stream was read: true with "" for a valid
+    /// stream of nothing, false (with the error logged) for anything that is not one.
+    /// </summary>
+    public static bool TryDecompress(string compbytes, out string text)
+    {
         try
         {
             var packed = Convert.FromBase64String(compbytes);
@@ -50,12 +60,14 @@ public static class GZip
             var offset = 0;
             do offset = InflateMember(packed, offset, output);
             while (offset < packed.Length && !OnlyZeros(packed.AsSpan(offset)));
-            return Utf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+            text = Utf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+            return true;
         }
         catch (Exception ex)
         {
             EngineLog.Error("GZip decompress error : " + ex);
-            return "";
+            text = "";
+            return false;
         }
     }
 

@@ -55,12 +55,19 @@ public static class EnemiesGallery
             var x = left + i % Columns * CellWidth;
             var feet = top - (i / Columns + 1) * RowHeight + 0.5f;
             root.Child("Floor" + i).At(x, feet - 0.02f).Shape(ShapeMesh.VerticalGradient(CellWidth * 0.86f, 0.06f, H("4A4438"), H("2A2620")), "UnitBackStaticProps", 0);
-            root.Child("Label" + i).At(x, feet - 0.22f).Text(EnemyTypeNames.NameOf(type) + "  " + (int)type, 0.24f, H("C9D3E8"), "UI", 0, 0.04f, Bold);
+            var label = EnemyTypeNames.NameOf(type) + "  " + (int)type;
+            root.Child("Label" + i).At(x, feet - 0.22f).Text(label, LabelSize(label), H("C9D3E8"), "UI", 0, 0.04f, Bold);
             Show(family, type, root.Object.Transform, new Vector3(x, OriginY + feet, 0f));
         }
     }
 
-    // A display copy of the type's template, held still; its family readies it.
+    /// <summary>The widest a bold capital runs, in ems: a label this long at this size stays inside its cell.</summary>
+    private const float CapitalWidth = 0.72f;
+
+    /// <summary>The label's text size: 0.24, smaller for a long name, so that no name runs into its neighbour's.</summary>
+    public static float LabelSize(string label) => Math.Min(0.24f, CellWidth * 0.92f / (Math.Max(1, label.Length) * CapitalWidth));
+
+        // A display copy of the type's template, held still; its family readies it.
     private static void Show(IEnemyFamily family, EnemyType type, Transform parent, Vector3 at)
     {
         var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(type));

@@ -51,24 +51,54 @@ public static class HudArtScene
             HudArt.RowIcon("hit"), HudArt.SightWin(), HudArt.SightFailed(), HudArt.Crown(), HudArt.Hand(), HudArt.HeadShotBadge(),
             HudArt.SliderMarker(), HudArt.Flag(), HudArt.FlagPole(), HudArt.ZombieIcon(), HudArt.Bullet(), HudArt.BossBadge(), HudArt.Twinkle(),
         };
-        px = 560f;
-        var py = 250f;
-        foreach (var s in pieces)
+        // The pieces flow in rows right of the buttons, from under the portraits to the bottom edge,
+        // shrunk together when the rows would not fit.
+        const float left = 560f, right = 1260f, top = 390f, bottom = 16f, gap = 16f;
+        var scale = 1f;
+        List<List<Sprite>> rows;
+        while (true)
         {
-            var w = s.SizeUnits.X * 100f;
-            if (px + w > 1260f)
+            rows = Rows(pieces, scale, right - left, gap);
+            var height = rows.Sum(r => r.Max(p => p.SizeUnits.Y * 100f * scale)) + gap * (rows.Count - 1);
+            if (height <= top - bottom || scale < 0.3f) break;
+            scale *= 0.95f;
+        }
+        var rowTop = top;
+        foreach (var row in rows)
+        {
+            var h = row.Max(p => p.SizeUnits.Y * 100f * scale);
+            px = left;
+            foreach (var piece in row)
             {
-                px = 560f;
-                py -= 130f;
+                var w = piece.SizeUnits.X * 100f * scale;
+                Place(canvas, piece, px + w / 2f, rowTop - h / 2f, scale);
+                px += w + gap;
             }
-            Place(canvas, s, px + w / 2f, py);
-            px += w + 16f;
+            rowTop -= h + gap;
         }
     }
 
-    private static void Place(ObjBuilder canvas, Sprite s, float centreX, float centreY)
+    private static List<List<Sprite>> Rows(Sprite[] pieces, float scale, float width, float gap)
     {
-        var size = s.SizeUnits * 100f;
+        var rows = new List<List<Sprite>> { new() };
+        var x = 0f;
+        foreach (var piece in pieces)
+        {
+            var w = piece.SizeUnits.X * 100f * scale;
+            if (x > 0f && x + w > width)
+            {
+                rows.Add(new List<Sprite>());
+                x = 0f;
+            }
+            rows[^1].Add(piece);
+            x += w + gap;
+        }
+        return rows;
+    }
+
+    private static void Place(ObjBuilder canvas, Sprite s, float centreX, float centreY, float scale = 1f)
+    {
+        var size = s.SizeUnits * 100f * scale;
         canvas.Child(s.Name).Rect(centreX, centreY, size.X, size.Y, 0f, 0f).Image(s, null, false, false);
     }
 }

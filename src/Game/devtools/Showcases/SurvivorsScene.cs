@@ -58,7 +58,13 @@ public static class SurvivorsScene
                 audio.SetVolume(0.8f);
             }
             var data = Data.GameDataManager.Instance;
-            if (data != null) data.LoadUserDataList();
+            if (data != null)
+            {
+                data.LoadUserDataList();
+                // Hank takes his gun's row from the weapon table, as in a level.
+                var error = data.InitWeaponData();
+                if (error != null) EngineLog.Error(error.Message);
+            }
             Drive();
         }
 

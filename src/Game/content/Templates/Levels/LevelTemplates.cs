@@ -37,13 +37,19 @@ internal sealed record Slot(int Id, float X, float Y, PropType Type);
 internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
 
 /// <summary>
-/// Where everything of a place stands. The camera starts at (0, 0): at camera size 10 and 16:9 the
-/// view spans x −17.8 … 17.8 and y −10 … 10, and a little more for levels that zoom out
-/// (<c>DistanceCount</c> above 1), so everything that must be seen lies inside and the enemies'
-/// start points just outside on the right.
+/// Where everything of a place stands. The camera starts at <see cref="Camera"/>, (0, −1.5): at
+/// camera size 10 and 16:9 the view spans x −17.8 … 17.8 and y −11.5 … 8.5, and a little more for
+/// levels that zoom out (<c>DistanceCount</c> above 1), so everything that must be seen lies inside
+/// and the enemies' start points just outside on the right.
 /// </summary>
 internal sealed record Layout
 {
+    /// <summary>
+    /// The camera's start. Below the middle, so the walking line (y −6.5) runs a good way above the
+    /// HUD's bottom row: zombies that come in at the right edge, and the dead they leave, stay clear
+    /// of the reload button in the corner.
+    /// </summary>
+    public Vector2 Camera { get; init; } = new(0f, -1.5f);
     public float GroundY { get; init; } = -6.5f;
     public string GroundTag { get; init; } = WorldTag.Tag_Floor;
     public Vector2 Survivor { get; init; } = new(-12.5f, -6.5f);
@@ -223,7 +229,7 @@ internal static class LevelTemplates
 
     private static void BuildRoutePoints(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
-        Point<CameraStartPoint>(routes, "CameraStart1", 1, 0f, 0f);
+        Point<CameraStartPoint>(routes, "CameraStart1", 1, layout.Camera.X, layout.Camera.Y);
         Point<SurvivorStartPoint>(routes, "SurvivorStart1", 1, layout.Survivor.X, layout.Survivor.Y);
 
         // Attack point 1: the zombies strike the player here; the car stands at its car point.
@@ -291,7 +297,8 @@ internal static class LevelTemplates
         for (var i = 0; i < 2; i++)
         {
             var side = i == 0 ? -0.55f : 0.55f;
-            var hatch = dish.Child("Hatch" + i).At(side, 0.72f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
+            // Hinged on the vat's rim: its top edge stands 9 of the picture's 48 pixels a unit above the ground.
+            var hatch = dish.Child("Hatch" + i).At(side, 0.18f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
                 .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph());
             dish.Point("Exit" + i, side, 0.1f);
             exits[i] = dish.Find("Exit" + i).Transform;

@@ -306,7 +306,7 @@ internal static class PlayerTemplates
             if (!look.MagazineOnGun) m.Active(false);
             clip = m.Get<SpriteRenderer>();
         }
-        AddPoints(w, look, p);
+        AddPoints(w, look, p, SupportReach(look, grip));
         if (p.SecondMuzzle is { } launcher && look.SkillFlashPictures is { } skillFlash)
         {
             w.Point(Names.SkillPoint, launcher.X, launcher.Y);
@@ -325,11 +325,27 @@ internal static class PlayerTemplates
         g.Child(Names.Body).Sprite(look.Body, Layer, SecondGunOrder);
         if (look.Magazine != null)
             g.Child(Names.SecondMagazine).At(look.Points.MagazinePoint.X, look.Points.MagazinePoint.Y).Sprite(look.Magazine, Layer, SecondGunOrder - 1);
-        AddPoints(g, look, look.Points);
+        AddPoints(g, look, look.Points, look.Points.SupportHand);
         return g.Object;
     }
 
-    private static void AddPoints(ObjBuilder w, WeaponLook look, WeaponPoints p)
+    /// <summary>How far ahead of the aim pivot the near hand can hold a long gun with its elbow bent (arm lengths 0.5 + 0.5).</summary>
+    private const float SupportReachFromPivot = 0.88f;
+
+    /// <summary>
+    /// Where the near hand holds a long gun: on its fore-end, but no farther out than a bent arm
+    /// reaches, so both hands hold it and the arms drop below it instead of lying straight along it
+    /// (a pistol's one-handed pose, which hid the gun behind the arm). Guns held out at arm's length
+    /// keep their point.
+    /// </summary>
+    private static Vector2 SupportReach(WeaponLook look, Vector2 grip)
+    {
+        var hand = look.Points.SupportHand;
+        if (HeldOut(look.Type)) return hand;
+        return new Vector2(Math.Min(hand.X, Math.Max(0.1f, SupportReachFromPivot - grip.X)), hand.Y);
+    }
+
+    private static void AddPoints(ObjBuilder w, WeaponLook look, WeaponPoints p, Vector2 support)
     {
         w.Point(Names.Muzzle, p.Muzzle.X, p.Muzzle.Y);
         w.Point(Names.BarrelAhead, p.BarrelAhead.X, p.BarrelAhead.Y);
@@ -337,7 +353,7 @@ internal static class PlayerTemplates
         w.Point(Names.ShellTarget, p.ShellTarget.X, p.ShellTarget.Y);
         w.Point(Names.CartridgePoint, p.MagazinePoint.X, p.MagazinePoint.Y);
         w.Point(PlayerArms.GripName, 0f, 0f);
-        w.Point(PlayerArms.SupportName, p.SupportHand.X, p.SupportHand.Y);
+        w.Point(PlayerArms.SupportName, support.X, support.Y);
         Flash(w, Names.Flash, p.Muzzle, look.FlashPictures);
     }
 
