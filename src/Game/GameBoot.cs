@@ -55,6 +55,7 @@ public static class GameBoot
         Scenes.Define(page++, EnemiesScene.Name, EnemiesScene.Build);
         Scenes.Define(page++, HudArtScene.Name, HudArtScene.Build);
         Scenes.Define(page++, DevTools.RangeScene.Name, DevTools.RangeScene.Build);
+        Scenes.Define(page++, DevTools.PropsScene.Name, DevTools.PropsScene.Build);
         Scenes.Define(page++, DevTools.CurvesScene.Name, DevTools.CurvesScene.Build);
         Scenes.Define(page++, DevTools.JumpScene.Name, DevTools.JumpScene.Build);
         Scenes.Define(page++, DevTools.PolarScene.Name, DevTools.PolarScene.Build);

@@ -9,8 +9,8 @@ using Game.Content.Templates.Bullets;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Particles;
-using Game.Content.Templates.Props;
 using Game.Content.Templates.Player;
+using Game.Content.Templates.Props;
 using Game.Content.Templates.Survivors;
 using Game.Framework;
 

@@ -16,6 +16,9 @@ public static class TemplatePaths
 {
     public const string EnemyFolder = "Enemy/";
     public const string PropFolder = "Prop/";
+    public const string SpecialFolder = "Special/";
+    /// <summary>The artillery support's fire marker, a placement point that places "Prop/ARTILLERY_SUPPORT".</summary>
+    public const string FireMarker = PropFolder + "FireMarker";
     public const string LevelFolder = "Level/";
     public const string SurvivorFolder = "SurvivorSelf/";
     public const string ParticlesFolder = "Particles/";
@@ -42,6 +45,9 @@ public static class TemplatePaths
 
     /// <summary>"Enemy/" + the kind's declared name.</summary>
     public static string Enemy(EnemyType type) => EnemyFolder + type.ToString();
+
+    /// <summary>"Special/" + the special product's declared name: what a spawn item of a negative type brings (parachuted props, transports).</summary>
+    public static string SpecialProduct(EnemyType type) => SpecialFolder + type.ToString();
 
     /// <summary>"Prop/" + the kind's declared name.</summary>
     public static string Prop(PropType type) => PropFolder + type.ToString();

@@ -164,7 +164,7 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         var template = Assets.Load<SceneObject>(TemplatePaths.Prop(type));
         if (template == null)
         {
-            EngineLog.Error("cant find prefab from resources name:" + type);
+            Velto_Debug.LogError("cant find prefab from resources name:" + type);
             return null;
         }
         propPrefabs[index] = template;

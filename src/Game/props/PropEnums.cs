@@ -52,3 +52,33 @@ public enum SimpleObsType
     BarrelWallFullNew = 4,
     CrateNew = 5,
 }
+
+/// <summary>What sets a prop off: <see cref="HIT"/> props react to bullets, <see cref="TAP"/> props to a tap on them and to blasts.</summary>
+public enum PropTriggerType
+{
+    HIT = 0,
+    TAP = 1,
+}
+
+/// <summary>What an oil barrel holds: it chooses the blast's effect point and its damage kind.</summary>
+public enum OilBarrelType
+{
+    Conventional = 0,
+    Incendiary = 1,
+    Gas = 2,
+}
+
+/// <summary>What a land mine is: it chooses the blast's effect.</summary>
+public enum LandMineType
+{
+    NORMAL = 0,
+    ICE = 1,
+}
+
+/// <summary>What a piece of the wrecked car is.</summary>
+public enum CarPartType
+{
+    HEADLIGHT = 0,
+    GLASS = 1,
+    CARSELF = 2,
+}

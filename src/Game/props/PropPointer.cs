@@ -1,7 +1,6 @@
 using Ember.Core;
 using Game.Data;
 using Game.Flow;
-using Game.Framework;
 
 namespace Game.Props;
 
@@ -9,10 +8,10 @@ namespace Game.Props;
 /// A prop slot of the level template: it registers under its <see cref="ID"/> and, before its first
 /// frame, switches itself on or off for the level (the level data's prop switch of its id, or always
 /// on with <see cref="IsActiveDefault"/>). A slot that is off takes its attack point out of the route
-/// points, so no zombie stops there. It finds a prop that sits in the slot; creating a prop of the
-/// slot's <see cref="Type"/> is a part of the props not built yet (a seam).
+/// points, so no zombie stops there. A slot that is on finds the prop among its children
+/// (<see cref="HasProp"/>) or creates one of its <see cref="Type"/> through the registry.
 /// </summary>
-public sealed class PropPointer : Script
+public class PropPointer : Script
 {
     /// <summary>Kind of the prop to place.</summary>
     public PropType Type;
@@ -26,6 +25,11 @@ public sealed class PropPointer : Script
     public bool NeedSetAtThere;
     /// <summary>On whatever the level data says.</summary>
     public bool IsActiveDefault;
+
+    /// <summary>Read by the spawner when it places a police wagon: the second parent and the slot whose death chooses it.</summary>
+    public bool UseSecondPoint;
+    public Transform? SecondPoint;
+    public int ChangeWhenPointDeath;
 
     private PropBase? pb;
 
@@ -60,12 +64,14 @@ public sealed class PropPointer : Script
         }
         SceneObject.SetActive(active);
         if (Type == PropType.SIGNONLY || Type == PropType.ACTIVESIGNONLY || !active) return;
-        if (!HasProp)
+        PropBase? prop;
+        if (HasProp) prop = GetProp();
+        else
         {
-            Seams.Unwired("PropManager.CreateProp", "the props", "an empty prop slot");
-            return;
+            var manager = PropManager.Instance;
+            prop = manager != null ? manager.CreateProp(Type, Transform.Position, Transform, NeedSetAtThere) : null;
+            pb = prop;
         }
-        var prop = GetProp();
         if (prop == null) return;
         prop.SetHP(HP);
         prop.NeedSetThere = NeedSetAtThere;

@@ -94,12 +94,17 @@ public class GameResourcesManagerTests
         Assert.Equal(2, t.Log.Lines(LogLevel.Error).Count(l => l == "cant find prefab from resources name:TITAN_ZOMBIE_PRODUCTOR,level0"));
         Assert.Empty(resources.EnemyPrefabs);
 
-        Assert.Null(resources.GetPropPrefab((int)PropType.OILBARREL));
-        Assert.True(t.Log.Contains("cant find prefab from resources name:OILBARREL", LogLevel.Error));
+        // A prop kind without a template (the drum has no class) is reported only while logging is on.
+        Velto.Util.Velto_Debug.SetEnableLog(false);
+        Assert.Null(resources.GetPropPrefab((int)PropType.DRUM));
+        Assert.False(t.Log.Contains("cant find prefab from resources name:DRUM", LogLevel.Error));
+        Velto.Util.Velto_Debug.SetEnableLog(true);
+        Assert.Null(resources.GetPropPrefab((int)PropType.DRUM));
+        Assert.True(t.Log.Contains("cant find prefab from resources name:DRUM", LogLevel.Error));
         // Once the template is there it is loaded and kept.
-        Assets.RegisterTemplate("Prop/OILBARREL", () => Template("OILBARREL"));
-        var barrel = resources.GetPropPrefab((int)PropType.OILBARREL);
-        Assert.Same(barrel, resources.GetPropPrefab((int)PropType.OILBARREL));
+        Assets.RegisterTemplate("Prop/DRUM", () => Template("DRUM"));
+        var drum = resources.GetPropPrefab((int)PropType.DRUM);
+        Assert.Same(drum, resources.GetPropPrefab((int)PropType.DRUM));
         Assets.RegisterTemplate("Prop/SIGNONLY", () => Template("SIGNONLY"));
         Assert.Equal("SIGNONLY", resources.GetPropPrefab(-1)!.Name);
     }

@@ -51,7 +51,7 @@ public sealed class SeamTests
 
         // In the order the level's road reads them: level start, play, the early end, settlement.
         Assert.Equal(
-            ["PropManager.CreateProp", "EnemyBase.CheckFall"],
+            ["EnemyBase.CheckFall"],
             SeamWarnings(t.Log).Select(w => w["Unwired seam ".Length..w.IndexOf(':')]).ToList());
         Assert.True(t.Game.isWin);
     }

@@ -20,6 +20,7 @@ public sealed partial class StandInTests
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),
         ("VexloCrashReport", "the crash-report SDK"),
+        ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyBase.CheckCarArrived", "the enemy transports"),
         ("seam EnemyBase.CheckCarCanCatched", "the enemy transports"),
@@ -34,15 +35,6 @@ public sealed partial class StandInTests
         ("seam EnemyBase.WindowEnemyEndSet", "the enemy entry modes"),
         ("seam EnemyBase.WindowsEnemyChangeWithoutJump", "the enemy entry modes"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship and the police wagon"),
-        ("seam PropBase.Active", "the props"),
-        ("seam PropBase.EnableProp", "the props"),
-        ("seam PropBase.GetHit", "the props"),
-        ("seam PropBase.GetHitByBullet", "the props"),
-        ("seam PropBase.InvincibleProp", "the props"),
-        ("seam PropBase.SetHP", "the props"),
-        ("seam PropBase.StartAnima", "the props"),
-        ("seam PropBase.UnenableProp", "the props"),
-        ("seam PropManager.CreateProp", "the props"),
         ("seam ZombieRunner.HideParachute", "the enemy transports"),
     ];
 

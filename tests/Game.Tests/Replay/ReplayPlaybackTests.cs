@@ -1,3 +1,4 @@
+using Ember.Physics;
 using Ember.Core;
 using Game.Data;
 using Game.Enemies;
@@ -135,9 +136,14 @@ public sealed class ReplayPlaybackTests : IDisposable
         var thrown = new SceneObject("Stone").Add<CountingThrowen>();
         new SceneObject("ThrowenObjManager").Add<ThrowenObjManager>().Add(thrown);
         new SceneObject("ObsManager").Add<ObsManager>();
-        var intact = new SceneObject("Intact");
-        var wall = new SceneObject("Wall").Add<SimpleObs>();
-        wall.Intact = intact;
+        var wallObject = new SceneObject("Wall");
+        wallObject.SetActive(false);
+        var hitPoint = new SceneObject("HitPoint");
+        hitPoint.Transform.SetParent(wallObject.Transform);
+        var hitCollider = hitPoint.Add<BoxCollider>();
+        var wall = wallObject.Add<SimpleObs>();
+        wall.HitPoint = hitPoint.Transform;
+        wallObject.SetActive(true);
         wall.SetHP(80);
         var weak = new SceneObject("Sac").Add<NotedWeakPoint>();
         weak.ID = 1;
@@ -149,7 +155,7 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(1, thrown.Endings);
         // A quarter of the hit points, then none: the wall breaks.
         Assert.True(wall.IsDeath);
-        Assert.False(intact.ActiveSelf);
+        Assert.False(hitCollider.Enabled);
         Assert.Equal(["count 3", "hp 0.75", "death"], weak.Calls);
         Assert.Equal(5, _engine.Log.Entries.Count(e => e.Text == ReplayManager.MissingTargetText && e.Level == LogLevel.Warning));
     }

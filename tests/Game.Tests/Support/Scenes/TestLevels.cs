@@ -112,7 +112,8 @@ internal static class TestLevels
             ["Ambient"] = ambient,
             ["TimeBeforeStart"] = timeBeforeStart,
             ["TimeAfterEnd"] = timeAfterEnd,
-            ["PropActive"] = new JsonArray(true, true, false, false),
+            // The barrier's slot on, the prop slots off: the test levels play without barrels, mines, rocks or planks.
+            ["PropActive"] = new JsonArray(true, false, false, false, false, false),
             ["Survivors"] = new JsonArray(new JsonObject { ["routeIndex"] = 1, ["startIndex"] = 1, ["endIndex"] = 1, ["type"] = 1 }),
             ["Waves"] = waveNodes,
             ["LevelEvent"] = eventNodes,
