@@ -38,6 +38,7 @@ public static class ContentAssets
         Assets.Register(LevelSelectContent.ItemGraphName, LevelSelectGraph.ItemGraph);
         LevelSelectContent.Register();
         StartMenuContent.Register();
+        NoviceGuidanceContent.Register();
         HudGraphs.Register();
         GameHud.RegisterTemplates();
         LevelTemplates.Register();

@@ -55,6 +55,20 @@ public sealed class HeadlessPlayer
         "MapBtn",                   // the shop's start of the next level
     ];
 
+    /// <summary>
+    /// The tutorial's copies of buttons of the road: while the tutorial holds the button hidden, the
+    /// player presses the copy its hand points at, as a person follows the hand.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> TutorialCopies = new Dictionary<string, string>
+    {
+        ["MapBtn"] = "StartGameButton",     // the shop's start
+        ["BuyBtn"] = "BugButton",           // the shop's buy, under the dimming of a purchase step
+        ["StartBtn"] = "StartGame2Button",  // the start menu's start
+    };
+
+    /// <summary>Seconds a tap on what the tutorial's hand points at is held, and the pause before the next one while the step lasts.</summary>
+    public const float TutorialTapHoldSeconds = 0.1f, TutorialTapRepeatSeconds = 0.4f;
+
     /// <summary>The settlement screen's way on to the next level (past the crown screen of a crowned level), pressed when the player plays on.</summary>
     public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnCrown"];
 
@@ -94,6 +108,9 @@ public sealed class HeadlessPlayer
     private float _emptyFor;
     private float _sinceSkill = float.MaxValue;
     private bool _liftAfterTap;
+    private float _handSeen;
+    private float _handTapTimer;
+    private bool _handDown;
     private LevelOutcome? _pending;
     private bool _finished;
 
@@ -207,6 +224,7 @@ public sealed class HeadlessPlayer
     /// <summary>One frame of play: look, aim, reload, and the HUD's swap and skill buttons.</summary>
     internal void PlayFrame(float dt)
     {
+        if (FollowTutorialHand(dt)) return;
         if (!_eyes.Look(dt))
         {
             _hands.Lift();
@@ -221,6 +239,55 @@ public sealed class HeadlessPlayer
             UseButtons();
         }
         _sinceSkill += dt;
+    }
+
+    /// <summary>
+    /// A prop step of the tutorial: once the hand has shown for the reaction time, the aiming finger
+    /// leaves the zombies and taps where the hand points, again and again while the step lasts.
+    /// </summary>
+    private bool FollowTutorialHand(float dt)
+    {
+        if (!TutorialHand(out var at))
+        {
+            _handSeen = 0f;
+            if (_handDown)
+            {
+                _handDown = false;
+                _input.TouchUp(0);
+            }
+            return false;
+        }
+        _handSeen += dt;
+        if (_handSeen < _settings.ReactionSeconds - TimeSlack) return false;
+        _hands.Reset();
+        _handTapTimer -= dt;
+        if (_handTapTimer > 0f) return true;
+        if (_handDown)
+        {
+            _handDown = false;
+            _input.TouchUp(0);
+            _handTapTimer = TutorialTapRepeatSeconds;
+        }
+        else
+        {
+            _handDown = true;
+            _input.TouchDown(at.X, at.Y, 0);
+            _handTapTimer = TutorialTapHoldSeconds;
+        }
+        return true;
+    }
+
+    /// <summary>Where the level's tutorial hand points (screen pixels) while it asks for a prop to be tapped.</summary>
+    internal static bool TutorialHand(out Microsoft.Xna.Framework.Vector2 at)
+    {
+        at = default;
+        var hud = Game.Hud.GameUIManager.GetInstance();
+        var overlay = hud != null && hud.View != null ? hud.View.NoviceGuidanceMenu : null;
+        if (overlay == null || !overlay.SceneObject.ActiveInHierarchy || overlay.view == null || overlay.view.TouchImage == null) return false;
+        if (overlay.currState is not (Game.Menus.NoviceGuidanceState.TAP_PROP or Game.Menus.NoviceGuidanceState.TAP_PROP2)) return false;
+        var p = overlay.view.TouchImage.Transform.Position;
+        at = new Microsoft.Xna.Framework.Vector2(p.X, p.Y);
+        return true;
     }
 
     private void Reload(float dt)
@@ -270,7 +337,7 @@ public sealed class HeadlessPlayer
         if (data == null) return null;
         var marked = view.NewTipsButton != null && view.NewTipsButton.ActiveInHierarchy;
         var affordable = view.EnoughObj != null && view.EnoughObj.ActiveInHierarchy;
-        if (marked && affordable && UiQuery.TryFindPressable("BuyBtn", out _)) return BuyMarked;
+        if (marked && affordable && (UiQuery.TryFindPressable("BuyBtn", out _) || UiQuery.TryFindPressable(TutorialCopies["BuyBtn"], out _))) return BuyMarked;
         var carousel = view.WeaponShow;
         var equipped = carousel.GetIndexByWeaponType((WeaponType)data.SelfData.ChooseWeapon);
         if (equipped < 0 || equipped == carousel.CurrIndex) return null;
@@ -291,8 +358,9 @@ public sealed class HeadlessPlayer
         string? shown = null;
         foreach (var name in road)
         {
-            if (!UiQuery.TryFindPressable(name, out _)) continue;
-            shown = name;
+            var pressed = name;
+            if (!UiQuery.TryFindPressable(pressed, out _) && (!TutorialCopies.TryGetValue(name, out var copy) || !UiQuery.TryFindPressable(pressed = copy, out _))) continue;
+            shown = pressed;
             break;
         }
         if (shown != _seenButton)

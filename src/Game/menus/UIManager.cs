@@ -247,6 +247,159 @@ public sealed class UIManager : SceneSingleton<UIManager>
         foreach (var o in ChosenPartSet == 1 ? ui.Parts1 : ui.Parts2) if (o != null) o.SetActive(true);
     }
 
+    // ---- The tutorial ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Shows the overlay for the menu step <paramref name="state"/>: the menu is prepared first (the
+    /// carousel frozen for a purchase or an upgrade, the start button held hidden for a start step),
+    /// then the overlay gets the step (and the row of an upgrade), sets itself up, places its hand
+    /// (on item <paramref name="index"/> for the level choice) and starts the hand's press. Any other
+    /// step does nothing at all.
+    /// </summary>
+    public void ShowNoviceGuidance(NoviceGuidanceState state, int index)
+    {
+        int step;
+        switch (state)
+        {
+            case NoviceGuidanceState.BUY_GUN:
+            case NoviceGuidanceState.LEVEL_UP:
+                if (ShopMenu != null) ShopMenu.HideBack();
+                step = 1;
+                break;
+            case NoviceGuidanceState.START_GAME:
+                if (ShopMenu != null) ShopMenu.HideStart();
+                step = 1;
+                break;
+            case NoviceGuidanceState.CHANGE_LEFT:
+            case NoviceGuidanceState.OPEN_BOX:
+                step = 1;
+                break;
+            case NoviceGuidanceState.START_GAME_2:
+                if (StartMenu != null) StartMenu.HideStart();
+                step = 1;
+                break;
+            case NoviceGuidanceState.CHOOSE_LEVEL:
+                step = index;
+                break;
+            default:
+                return;
+        }
+        var overlay = NoviceGuidanceMenu;
+        if (overlay == null) return;
+        overlay.SceneObject.SetActive(true);
+        overlay.SetcCurrState(state);
+        if (state == NoviceGuidanceState.LEVEL_UP) overlay.SetLevelUpIndex(index);
+        overlay.Init();
+        overlay.SetPos(step);
+        overlay.PlayAnima(NoviceGuidance.HandTouchName);
+    }
+
+    /// <summary>The overlay's hand goes back to rest, the carousel moves again and the overlay hides.</summary>
+    public void HideNoviceGuidance()
+    {
+        var overlay = NoviceGuidanceMenu;
+        if (overlay != null) overlay.PlayAnima(NoviceGuidance.ResetName);
+        if (ShopMenu != null) ShopMenu.ShowBack();
+        if (overlay != null) overlay.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The shop's start button shows again and the overlay's copy of it hides.</summary>
+    public void HideStartNG()
+    {
+        if (ShopMenu != null) ShopMenu.ShowStart();
+        if (NoviceGuidanceMenu != null) NoviceGuidanceMenu.HideStartNG();
+    }
+
+    /// <summary>The start menu's start button shows again and the overlay's copy of it hides.</summary>
+    public void HideStart2NG()
+    {
+        if (StartMenu != null) StartMenu.ShowStart();
+        if (NoviceGuidanceMenu != null) NoviceGuidanceMenu.HideStart2NG();
+    }
+
+    public void HidelEVELUp()
+    {
+        if (NoviceGuidanceMenu != null) NoviceGuidanceMenu.HidelEVELUp();
+    }
+
+    public void SetStartButtonActive()
+    {
+        if (ShopMenu != null) ShopMenu.ShowStart();
+    }
+
+    public void SetStartButtonUnactive()
+    {
+        if (ShopMenu != null) ShopMenu.HideStart();
+    }
+
+    public bool GetStartButtonActive() => ShopMenu != null && ShopMenu.GetStartButtonActive();
+
+    public void SetStart2ButtonActive()
+    {
+        if (StartMenu != null) StartMenu.ShowStart();
+    }
+
+    public void SetStartButton2Unactive()
+    {
+        if (StartMenu != null) StartMenu.HideStart();
+    }
+
+    public void SetBuyButtonClick()
+    {
+        if (ShopMenu != null) ShopMenu.SetBuyButtonClick();
+    }
+
+    public void SetBuyButtonUnclick()
+    {
+        if (ShopMenu != null) ShopMenu.SetBuyButtonUnclick();
+    }
+
+    /// <summary>The overlay's buy button: the shop's buy.</summary>
+    public void NoviceGuidanceBuyClick(SceneObject? sender)
+    {
+        if (ShopMenu != null) ShopMenu.OnBuyButtonClick(sender);
+    }
+
+    /// <summary>The overlay's upgrade button: the shop's tutorial upgrade of the overlay's row.</summary>
+    public void NoviceGuidanceLevelUpClick(SceneObject? sender)
+    {
+        _ = sender;
+        if (ShopMenu != null && NoviceGuidanceMenu != null) ShopMenu.OnLevelUpButtonClick(NoviceGuidanceMenu.LevelUpIndex);
+    }
+
+    /// <summary>The overlay's start button: the shop's map button.</summary>
+    public void NoviceGuidanceStartButtonClick(SceneObject? sender)
+    {
+        if (ShopMenu != null) ShopMenu.OnMapButtonClick(sender);
+    }
+
+    /// <summary>The overlay's second start button: the start menu's start.</summary>
+    public void NoviceGuidanceStartButton2Click(SceneObject? sender)
+    {
+        if (StartMenu != null) StartMenu.OnMapButtonClick(sender);
+    }
+
+    /// <summary>The overlay's level button: the level select's newest level.</summary>
+    public void NoviceGuidanceChooseLevelButtonClick(SceneObject? sender)
+    {
+        if (LevelSelect != null) LevelSelect.OnMaxLevelClick(sender);
+    }
+
+    /// <summary>The overlay's box button: the start menu's box.</summary>
+    public void NoviceGuidanceOpenBoxButtonClick(SceneObject? sender)
+    {
+        if (StartMenu != null) StartMenu.OnOpenBoxButtonClick(sender);
+    }
+
+    /// <summary>The shop's map-button text.</summary>
+    public string GetMapText() => ShopMenu != null ? ShopMenu.GetMapText() : "";
+
+    /// <summary>The overlay's hint to turn the carousel back: one card to the right.</summary>
+    public void ChangeLeftButtonClick()
+    {
+        if (ShopMenu != null) ShopMenu.ChangeLeftButtonClick();
+    }
+
     internal static void PostRecord(EndMenuType type)
     {
         var poster = PostRecordManager.Instance;

@@ -33,8 +33,9 @@ public partial class ContentLintTests
             foreach (var root in Scenes.Active.RootObjects) Names(root, names);
         }
         Names(Assets.Load<SceneObject>(QuolmarPrivacyPrompt._resPath)!, names);
+        Names(Assets.Load<SceneObject>(global::Game.Content.TemplatePaths.StartMenu)!, names);
 
-        string[] wanted = [.. HeadlessPlayer.RoadIntoLevel, .. HeadlessPlayer.RoadToNextLevel, HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton, PlayerEyes.ClipTextName, PlayerEyes.CapacityTextName];
+        string[] wanted = [.. HeadlessPlayer.RoadIntoLevel, .. HeadlessPlayer.TutorialCopies.Keys, .. HeadlessPlayer.TutorialCopies.Values, .. HeadlessPlayer.RoadToNextLevel, HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton, PlayerEyes.ClipTextName, PlayerEyes.CapacityTextName];
         var missing = wanted.Where(n => !names.Contains(n)).ToList();
         Assert.Equal(s_playerNamesToCome.Order(), missing.Order());
     }

@@ -115,6 +115,8 @@ public class LevelClockAndStatisticsTests
     {
         using var t = TestGame.Flow();
         t.Boot();
+        // Level 3's barrel hint would slow the clock this test reads.
+        GlobalManager.Instance!.ShowNG = false;
         var game = t.Game;
         game.ChangeScene(SceneIndex.LoadingScene);
         game.ChangeScene(SceneIndex.GameScene);

@@ -14,8 +14,6 @@ public sealed partial class StandInTests
     [
         ("BossHpUIBar", "the boss bar's easing"),
         ("JavaInterface", "the host bridge"),
-        ("NoviceGuidance", "the tutorial"),
-        ("NoviceGuidanceManager", "the tutorial"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("ThrowenArmClub", "the projectiles"),

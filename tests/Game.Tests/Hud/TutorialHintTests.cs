@@ -1,4 +1,5 @@
 using Ember.Core;
+using Game.Flow;
 using Game.Hud;
 using Game.Menus;
 using Game.Props;
@@ -25,6 +26,21 @@ public class TutorialHintTests
         }
     }
 
+    /// <summary>The tutorial's step belongs to the level, as when the tutorial hands a level step to the HUD.</summary>
+    private static void LevelStep() => NoviceGuidanceManager.Instance!.gameSenceBG = true;
+
+    /// <summary>The overlay's animator has the bool (or trigger) <paramref name="name"/> set.</summary>
+    private static bool Anima(string name) => Overlay.animator!.GetBool(name);
+
+    /// <summary>The hand's fingertip is where the level's tutorial point is seen on the screen.</summary>
+    private static bool HandOn(NGPointIndex index)
+    {
+        var point = RoutePointManager.Instance!.GetPoint(RoutePointType.NGPoint, (int)index)!;
+        var seen = Ember.Rendering.Camera.Main!.WorldToScreen(point.Position);
+        var hand = Overlay.view!.TouchImage!.Transform.Position;
+        return Math.Abs(hand.X - seen.X) < 0.5f && Math.Abs(hand.Y - seen.Y) < 0.5f;
+    }
+
     /// <summary>A prop slot of the level with the id <paramref name="id"/> and a prop in it.</summary>
     private static HandProp PropAt(int id)
     {
@@ -48,7 +64,7 @@ public class TutorialHintTests
         Assert.True(Ui.isNGStart);
         Assert.True(View.NoviceGuidanceMenuUIRoot!.ActiveSelf && View.FastTouchNG!.ActiveSelf);
         Assert.False(View.TapPropNG!.ActiveSelf);
-        Assert.Equal((NoviceGuidanceState.FAST_SHOOT, 1, NoviceGuidance.HandTouchFastName), (Overlay.currState, Overlay.handPos, Overlay.lastAnima));
+        Assert.Equal((NoviceGuidanceState.FAST_SHOOT, true, true), (Overlay.currState, Anima(NoviceGuidance.HandTouchFastName), Overlay.view!.TargetImageTransform!.SceneObject.ActiveSelf));
         // Only the overlay ends this step; the HUD's check leaves it.
         t.Frames(5);
         Assert.True(Ui.isNGStart);
@@ -58,12 +74,13 @@ public class TutorialHintTests
     public void Each_tap_prop_hint_of_a_level_points_at_the_next_prop_and_one_tap_ends_it_at_full_speed()
     {
         using var t = Start();
+        LevelStep();
         // Taps before a hint do not count for it.
         Ui.TapPropCountAdd();
         Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 1);
         Assert.Equal((1, 0, 1), (Ui.totalTapPropCount, Ui.tapPropCount, Ui.tapPropNGStartStep));
         Assert.True(View.TapPropNG!.ActiveSelf);
-        Assert.Equal((1, NoviceGuidance.HandTapName, true, true), (Overlay.handPos, Overlay.lastAnima, Overlay.needSlow, Overlay.needPause));
+        Assert.Equal((true, true, true, true), (HandOn(NGPointIndex.Oil_Point_1), Anima(NoviceGuidance.HandTapName), Overlay.needSlow, Overlay.needPause));
         t.Frames(3);
         Assert.True(Ui.isNGStart);
 
@@ -78,12 +95,12 @@ public class TutorialHintTests
         Assert.False(Ui.isNGStart);
         Assert.False(View.NoviceGuidanceMenuUIRoot!.ActiveSelf || View.TapPropNG.ActiveSelf);
         Assert.Equal(1f, Ember.Core.Time.Scale);
-        Assert.Equal(NoviceGuidance.ResetName, Overlay.lastAnima);
+        Assert.True(Anima(NoviceGuidance.ResetName));
 
         // The second hint of the level points at the second prop.
         PropAt(42);
         Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP, 42);
-        Assert.Equal((2, 2), (Ui.tapPropNGStartStep, Overlay.handPos));
+        Assert.Equal((2, true), (Ui.tapPropNGStartStep, HandOn(NGPointIndex.Oil_Point_2)));
     }
 
     [Fact]
@@ -105,9 +122,10 @@ public class TutorialHintTests
     public void One_tap_on_the_wrecking_ball_ends_its_hint_on_the_next_frame()
     {
         using var t = Start();
+        LevelStep();
         Ui.TapPropCountAdd2();
         Ui.ShowNoviceGuidance(NoviceGuidanceState.TAP_PROP2, 0);
-        Assert.Equal((1, 0, 1), (Ui.totalTapProp2Count, Ui.tapProp2Count, Overlay.handPos));
+        Assert.Equal((1, 0, NoviceGuidanceState.TAP_PROP2), (Ui.totalTapProp2Count, Ui.tapProp2Count, Overlay.currState));
         t.Frames(2);
         Assert.True(Ui.isNGStart);
         Ui.TapPropCountAdd2();

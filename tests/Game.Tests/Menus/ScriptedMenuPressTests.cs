@@ -12,6 +12,8 @@ public class ScriptedMenuPressTests
     {
         using var t = TestGame.Flow();
         t.Boot();
+        // The shop's own start button, not the tutorial's copy of it.
+        GlobalManager.Instance!.ShowNG = false;
         var now = Time.FrameCount;
         t.Headless.Input.LoadScript([$"{now + 3} press NoSuchButton", $"{now + 5} press Mid_StartMissionsButton", $"{now + 8} press MapBtn"]);
 

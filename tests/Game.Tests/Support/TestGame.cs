@@ -219,13 +219,16 @@ public sealed class TestGame : IDisposable
     /// <summary>
     /// From the menu into the loading of the chosen level: the shop's map button starts it (the main
     /// menu's start leads to the shop first, unless the menu scene opened on the shop after a level).
+    /// While the tutorial holds the map button hidden, its copy under the tutorial's hand is pressed.
     /// </summary>
     public void StartChosenLevel()
     {
         var ui = global::Game.Menus.UIManager.Instance;
         if (ui == null) throw Missing("a menu switcher");
         if (ui.currUIIndex != global::Game.Menus.UIIndex.ShopMenu) Tap(ui.MainMenu!.view!.Mid_StartMissionsButton!);
-        Tap(ui.ShopMenu!.view!.MapButton!);
+        var map = ui.ShopMenu!.view!.MapButton!;
+        var copy = ui.NoviceGuidanceMenu != null && ui.NoviceGuidanceMenu.view != null ? ui.NoviceGuidanceMenu.view.StartGameButton : null;
+        Tap(!map.ActiveInHierarchy && copy != null && copy.ActiveInHierarchy ? copy : map);
     }
 
     // ---- Managers -----------------------------------------------------------------------------

@@ -309,15 +309,12 @@ public static class GameHud
 
     // ---- Tutorial -----------------------------------------------------------------------------------
 
-    private static void BuildTutorial(ObjBuilder root)
+    private static void BuildTutorial(ObjBuilder root) => NoviceGuidanceContent.Build(root, ng =>
     {
-        var ng = root.Child("NoviceGuidance").Stretch().Active(false);
-        ng.Child("Hand").Rect(120, -40, 80, 100).Image(HudArt.Hand(), null, false, false);
         Hint(ng, "FastTouchNG", "Tap the zombie again and again to shoot fast!");
         Hint(ng, "PressTouchNG", "Hold your finger down to keep shooting!");
         Hint(ng, "TapPropNG", "Shoot the barrel to blow up the zombies near it!");
-        ng.With<NoviceGuidance>();
-    }
+    });
 
     private static void Hint(ObjBuilder ng, string name, string text)
     {

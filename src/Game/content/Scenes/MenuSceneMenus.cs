@@ -31,6 +31,8 @@ public static class MenuSceneMenus
         TestToolContent.Build(menus);
         // The start menu's copies go over the shop and the coin display.
         var startMenuRoot = menus.Child("StartMenuRoot").Stretch();
+        // The tutorial's overlay over every menu it points into, the start menu included.
+        NoviceGuidanceContent.Build(menus);
         // Last, so it draws over the main menu it is opened on.
         BuildQuitConfirm(menus);
         menus.With<UIManager>(ui =>

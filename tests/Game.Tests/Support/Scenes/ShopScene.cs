@@ -10,10 +10,12 @@ namespace Game.Tests.Support;
 /// <summary>
 /// The whole game at 1280×720 on a save the test describes, booted into the menu scene; the shop,
 /// the level select and the start menu are at hand, and the data manager's clock is the test's.
+/// The tutorial is off unless the test asks for it: the shop's own tests see the shop alone.
 /// </summary>
 internal sealed class ShopScene : IDisposable
 {
-    public ShopScene(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null, float frameSeconds = 1f / 60)
+    public ShopScene(GameDataManager.PlayerData save, Action<global::Game.Framework.GlobalManager>? switches = null, DateTime? now = null, float frameSeconds = 1f / 60,
+        bool tutorial = false)
     {
         Now = now ?? TestGame.DefaultNow;
         Game = new TestGame(new TestGameOptions
@@ -33,6 +35,7 @@ internal sealed class ShopScene : IDisposable
         });
         Game.Boot();
         Data.Clock = () => Now;
+        global::Game.Framework.GlobalManager.Instance!.ShowNG = tutorial;
         if (switches != null) switches(global::Game.Framework.GlobalManager.Instance!);
     }
 

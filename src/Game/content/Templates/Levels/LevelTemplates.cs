@@ -65,6 +65,8 @@ internal sealed record Layout
     public Box[] Boxes { get; init; } = [];
     /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
+    /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
+    public float ShootLineX { get; init; } = -3.5f;
 }
 
 /// <summary>A rolling background: how many sections (the first is the start section), how long each is, and how fast they pass.</summary>
@@ -227,9 +229,36 @@ internal static class LevelTemplates
             setup?.Invoke(p);
         });
 
+    /// <summary>Height of an oil barrel's middle above its slot: where the tutorial's hand points.</summary>
+    private const float BarrelMiddle = 0.6f;
+
+    /// <summary>
+    /// The places the tutorial points at: the fast-shooting hand's vertical and the barrel of prop
+    /// slot 1. A level's tutorial request reaches both of the place's scene triggers, so a barrel
+    /// request starts its step twice and the hand goes to the second barrel point: both barrel points
+    /// mark the slot-1 barrel. A place with a wrecking ball has its point there (none has one yet).
+    /// The points have no trigger: nothing in the level meets them.
+    /// </summary>
+    private static void BuildTutorialPoints(ObjBuilder routes, Layout layout)
+    {
+        void Ng(NGPointIndex index, float x, float y)
+            => routes.Child(index.ToString()).Layer(Layers.Default).At(x, y).With<NGPoint>(p => p.currNGPoint = index);
+        Ng(NGPointIndex.Shoot_Point_1, layout.ShootLineX, layout.GroundY + 2f);
+        foreach (var s in layout.Slots)
+        {
+            if (s.Id == 1 && s.Type == PropType.OILBARREL)
+            {
+                Ng(NGPointIndex.Oil_Point_1, s.X, s.Y + BarrelMiddle);
+                Ng(NGPointIndex.Oil_Point_2, s.X, s.Y + BarrelMiddle);
+            }
+            else if (s.Type == PropType.Ball) Ng(NGPointIndex.Ball_Point_1, s.X, s.Y);
+        }
+    }
+
     private static void BuildRoutePoints(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
         Point<CameraStartPoint>(routes, "CameraStart1", 1, layout.Camera.X, layout.Camera.Y);
+        BuildTutorialPoints(routes, layout);
         Point<SurvivorStartPoint>(routes, "SurvivorStart1", 1, layout.Survivor.X, layout.Survivor.Y);
 
         // Attack point 1: the zombies strike the player here; the car stands at its car point.
