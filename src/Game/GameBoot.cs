@@ -62,6 +62,7 @@ public static class GameBoot
         Scenes.Define(page++, DevTools.GesturesScene.Name, DevTools.GesturesScene.Build);
         Scenes.Define(page++, DevTools.RouteScene.Name, DevTools.RouteScene.Build);
         Scenes.Define(page++, DevTools.GlowScene.Name, DevTools.GlowScene.Build);
+        Scenes.Define(page++, DevTools.ThrowsScene.Name, DevTools.ThrowsScene.Build);
         DevTools.LevelPages.Define(page);
     }
 

@@ -44,6 +44,7 @@ public static class ContentAssets
         LevelTemplates.Register();
         EnemyFamilies.Register();
         PropTemplates.Register();
+        Templates.Projectiles.ProjectileTemplates.Register();
         SpawnerTemplates.Register();
         WeaponArt.Register();
         PlayerTemplates.Register();

@@ -264,9 +264,9 @@ internal static class RunnerTemplates
 
     public static RunnerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
-    /// <summary>The thrown bone club and the waitress's plate.</summary>
-    public const string ClubPath = "Projectiles/ThrownClub";
-    public const string PlatePath = "Projectiles/ThrownPlate";
+    /// <summary>The thrown bone club and the waitress's plate (built with the projectiles).</summary>
+    public const string ClubPath = Projectiles.ProjectileTemplates.ClubPath;
+    public const string PlatePath = Projectiles.ProjectileTemplates.PlatePath;
 
     public static void Register()
     {
@@ -275,8 +275,6 @@ internal static class RunnerTemplates
             var r = row;
             TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
         }
-        TemplateRegistry.Add(ClubPath, () => Club(ZombieGearArt.BoneClub(), plate: false));
-        TemplateRegistry.Add(PlatePath, () => Club(ZombieGearArt.Plate(), plate: true));
     }
 
     private sealed class RunnerFamily : IEnemyFamily
@@ -462,18 +460,5 @@ internal static class RunnerTemplates
         runner.ShieldHPSlider = fill.Object.Transform;
         runner.ShieldHPSliderBG = bar.Get<SpriteRenderer>();
         runner.ShieldHPSliderFront = front.Get<SpriteRenderer>();
-    }
-
-    // The thrown club: the hand's sprite on a kinematic body with a trigger on the enemy projectile layer.
-    private static SceneObject Club(Sprite sprite, bool plate)
-    {
-        var club = ObjBuilder.New(plate ? "ThrownPlate" : "ThrownClub").Layer(Layers.EnemyProjectile)
-            .Sprite(sprite, SortingLayers.Bullets, 0)
-            .Body(BodyKind.Kinematic, mass: 0.5f, gravityScale: 1f)
-            .Circle(plate ? 0.2f : 0.22f, trigger: true)
-            .Point("ForcePoint", 0.05f, 0.2f)
-            .With<ThrowenArmClub>();
-        club.Get<ThrowenArmClub>().ForcePoint = club.Find("ForcePoint").Transform;
-        return club.Object;
     }
 }
