@@ -53,6 +53,7 @@ public static class GameBoot
         Scenes.Define(page++, WeaponsScene.Name, WeaponsScene.Build);
         Scenes.Define(page++, SurvivorsScene.Name, SurvivorsScene.Build);
         Scenes.Define(page++, EnemiesScene.Name, EnemiesScene.Build);
+        Scenes.Define(page++, DevTools.Bosses.BossesScene.Name, DevTools.Bosses.BossesScene.Build);
         Scenes.Define(page++, HudArtScene.Name, HudArtScene.Build);
         Scenes.Define(page++, DevTools.RangeScene.Name, DevTools.RangeScene.Build);
         Scenes.Define(page++, DevTools.PropsScene.Name, DevTools.PropsScene.Build);

@@ -271,7 +271,9 @@ internal sealed class LevelCurveBuilder
         var wave = new WaveData { needWait = true };
         if (_campaign.Bosses.TryGetValue(n.ToString(), out var boss))
         {
-            wave.Items.Add(new ItemData { type = Kind(boss.Type, $"campaign.bosses.{n}"), routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
+            var bossType = Kind(boss.Type, $"campaign.bosses.{n}");
+            wave.Items.Add(new ItemData { type = bossType, routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
+            level.ABID = boss.Abid.Length > 0 ? boss.Abid : "_" + bossType.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var mix = Mix(n);
             for (var i = 0; i < boss.Escorts; i++)
             {

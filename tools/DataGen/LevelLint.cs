@@ -36,7 +36,7 @@ internal static class LevelLint
                         problems.Add($"{name} wave {w + 1}: spawner {item.type} ({(EnemyType)item.type}) has no row in the enemy table");
                 }
             }
-            var place = Array.Find(LevelTemplates.Places, p => p.SceneID == level.SceneID + level.ABID);
+            var place = LevelTemplates.Find(level.SceneID, level.ABID);
             if (place == null) problems.Add($"{name}: scene \"{level.SceneID}{level.ABID}\" has no level template");
             else
             {

@@ -76,6 +76,8 @@ internal sealed class BossSource
     public int Escorts { get; set; }
     /// <summary>Seconds from the boss to the first escort.</summary>
     public float Delay { get; set; } = 3f;
+    /// <summary>The level template's arena part; empty: "_" + the boss's type number.</summary>
+    public string Abid { get; set; } = "";
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

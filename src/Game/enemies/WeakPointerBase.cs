@@ -49,6 +49,15 @@ public class WeakPointerBase : ObjectBase
     /// <summary>Replay playback sets a hit-point weak point's hit points; nothing in the base.</summary>
     public virtual void SetHpByReplay(float hp) => _ = hp;
 
+    /// <summary>The hit points the weak point has left (its owner sets them); nothing in the base.</summary>
+    public virtual void SetHp(float currhp) => _ = currhp;
+
+    /// <summary>Hides the weak point; <paramref name="callback"/> runs when it is gone (at once in the base).</summary>
+    public virtual void HideSelf(Action? callback)
+    {
+        if (callback != null) callback();
+    }
+
     /// <summary>The weak point's death; the weak-point kinds give it its meaning.</summary>
     protected virtual void OnDeath() { }
 }

@@ -5,6 +5,7 @@ using Ember.Rendering;
 using Game.Content;
 using Game.Content.Templates.Levels;
 using Game.Data;
+using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Props;
@@ -62,6 +63,27 @@ public sealed class LevelTemplateTests : IDisposable
         var routes = level.FindInChildren<LevelVIew>()!.RoutePointManager!;
         routes.Init();
         return (level, routes);
+    }
+
+    [Fact]
+    public void The_boss_levels_of_every_file_end_with_their_boss_in_its_arena_with_the_boss_s_points()
+    {
+        var bosses = new Dictionary<int, EnemyType> { [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD };
+        foreach (var (file, data) in ShippedFiles())
+            foreach (var (n, boss) in bosses)
+            {
+                var level = data.Levels[n - 1];
+                Assert.Equal("_" + (int)boss, level.ABID);
+                Assert.Equal((int)boss, level.Waves[^1].Items[0].type);
+                var path = TemplatePaths.Level(level.SceneID, level.ABID);
+                var (placed, routes) = Place(path);
+                var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                Assert.True(idle != null && idle.ChildCount == 1, $"{file} level {n}: {path} has no idle point with its marker");
+                Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, 12) != null && routes.GetPoint(RoutePointType.SpecialPoint, 13) != null, $"{path}: throw points");
+                Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
+                EngineObject.DestroyNow(placed);
+            }
+        Assert.Empty(_engine.Errors());
     }
 
     [Fact]

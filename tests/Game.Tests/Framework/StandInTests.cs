@@ -12,11 +12,13 @@ public sealed partial class StandInTests
     // What stands in, and for which feature; a new stand-in or seam joins the table, a replaced one leaves it.
     private static readonly (string Name, string Feature)[] s_expected =
     [
+        ("BossHpBar", "the boss bars"),
         ("BossHpUIBar", "the boss bar's easing"),
         ("JavaInterface", "the host bridge"),
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("VexloCrashReport", "the crash-report SDK"),
+        ("WeakPointEnemyBase", "the weak points"),
         ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyBase.CheckCarArrived", "the enemy transports"),

@@ -7,6 +7,7 @@ using Game.Content.Art;
 using Game.Content.Graphs;
 using Game.Content.Templates.Props;
 using Game.Flow;
+using Game.Enemies;
 using Game.Framework;
 using Game.Props;
 using Microsoft.Xna.Framework;
@@ -63,10 +64,22 @@ internal sealed record Layout
     public Barrier[] Barriers { get; init; } = [];
     public Slot[] Slots { get; init; } = [];
     public Box[] Boxes { get; init; } = [];
+    /// <summary>Special points (a boss arena's).</summary>
+    public Special[] Specials { get; init; } = [];
     /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
     public float ShootLineX { get; init; } = -3.5f;
+}
+
+/// <summary>A special point of a boss arena (its idle and throw points); a marker point carries a child the boss puts away.</summary>
+internal sealed record Special(int Route, float X, float Y, bool Marker = false);
+
+/// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
+internal sealed record Arena(EnemyType Boss, Special[] Points)
+{
+    /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
+    public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>A rolling background: how many sections (the first is the start section), how long each is, and how fast they pass.</summary>
@@ -152,6 +165,29 @@ internal static class LevelTemplates
         }),
     ];
 
+    /// <summary>
+    /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
+    /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
+    /// it walks up to the player's attack point.
+    /// </summary>
+    public static readonly Arena[] Arenas =
+    [
+        new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+    ];
+
+    /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
+    public static Place? Find(string? sceneId, string? abId)
+    {
+        var place = Array.Find(Places, p => p.SceneID == sceneId);
+        if (place == null) return string.IsNullOrEmpty(abId) ? null : Array.Find(Places, p => p.SceneID == sceneId + abId);
+        if (string.IsNullOrEmpty(abId)) return place;
+        var arena = Array.Find(Arenas, a => a.AbId == abId);
+        return arena == null ? null : InArena(place, arena);
+    }
+
+    /// <summary>A place with an arena's special points.</summary>
+    public static Place InArena(Place place, Arena arena) => place with { Layout = place.Layout with { Specials = arena.Points } };
+
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
     {
@@ -164,13 +200,18 @@ internal static class LevelTemplates
     public static IEnumerable<int> SlotIds(Place place)
         => place.Layout.Barriers.Select(b => b.Slot).Concat(place.Layout.Slots.Select(s => s.Id)).Order();
 
-    /// <summary>Registers every place under "Level/" + its scene id (no A/B variants yet).</summary>
+    /// <summary>Registers every place under "Level/" + its scene id, and each in every boss arena under "Level/" + scene id + "_" + the boss's type.</summary>
     public static void Register()
     {
         foreach (var place in Places)
         {
             var p = place;
             TemplateRegistry.Add(TemplatePaths.Level(p.SceneID, ""), () => Build(p));
+            foreach (var arena in Arenas)
+            {
+                var a = arena;
+                TemplateRegistry.Add(TemplatePaths.Level(p.SceneID, a.AbId), () => Build(InArena(p, a)));
+            }
         }
     }
 
@@ -300,6 +341,11 @@ internal static class LevelTemplates
         }
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
+        foreach (var sp in layout.Specials)
+        {
+            var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y);
+            if (sp.Marker) point.Child("Marker");
+        }
     }
 
     private static void SetBox(ObjBuilder point, float x0, float y0, float x1, float y1)

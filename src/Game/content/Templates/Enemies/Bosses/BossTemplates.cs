@@ -19,7 +19,10 @@ internal static class BossTemplates
 
     // ---- The catalogue ------------------------------------------------------------------------------
 
-    public static readonly BossRow[] Rows = [];
+    public static readonly BossRow[] Rows =
+    [
+        new(EnemyType.ZOMBIE_BOSS_STORMLORD, StormlordTemplates.Build) { Scale = 0.45f },
+    ];
 
     /// <summary>The types the table serves.</summary>
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
