@@ -124,6 +124,7 @@ internal sealed class LevelCurveBuilder
         }
         var mix = Mix(n);
         FillWaves(level, rng, n, enemies, waves, pace, mix, n >= _curve.MergeFrom ? _curve.MergeShare : 0f);
+        Introduce(level, n);
         if (boss) AddFinale(level, rng, n);
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
@@ -232,6 +233,35 @@ internal sealed class LevelCurveBuilder
             // The last item's delay is the rest before the wave ends; a waited wave repeats it after the clear.
             wave.Items[^1].timeToNext = Round2(wave.needWait ? _curve.Breather + (float)rng.Range(0, 1.0) : pace * 1.5f);
             level.Waves.Add(wave);
+        }
+    }
+
+    /// <summary>
+    /// Every kind introduced in level <paramref name="n"/> gets one walker in the first waited wave: when
+    /// the mix drew none there, the wave's last plain walker (not a timed spawner, not an earlier
+    /// introduction) becomes one, on its own route when the entry names some. No draw is taken, so
+    /// the rest of the level stays as the curve made it.
+    /// </summary>
+    private void Introduce(LevelData level, int n)
+    {
+        var wave = level.Waves.FirstOrDefault(w => w.needWait);
+        if (wave == null) return;
+        var taken = new HashSet<ItemData>();
+        foreach (var r in _campaign.Roster)
+        {
+            if (!r.Intro || r.From != n) continue;
+            var type = Kind(r.Type, "campaign.roster");
+            var have = wave.Items.FirstOrDefault(i => i.type == type);
+            if (have != null)
+            {
+                taken.Add(have);
+                continue;
+            }
+            var slot = wave.Items.LastOrDefault(i => i.type is > 0 and (<= 100 or > 200) && !taken.Contains(i));
+            if (slot == null) throw new SourceException($"campaign.roster: {r.Type} has no walker to take over in the first waited wave of level {n}");
+            slot.type = type;
+            if (r.Routes.Count > 0) slot.routeIndex = r.Routes[0];
+            taken.Add(slot);
         }
     }
 

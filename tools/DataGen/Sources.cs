@@ -58,6 +58,8 @@ internal sealed class RosterEntry
     public int Heft { get; set; }
     /// <summary>The start points the kind enters by (empty: any route of the scene); a zombie that stands still needs one in view.</summary>
     public List<int> Routes { get; set; } = new();
+    /// <summary>A new kind shown at once: its first level holds one in its first waited wave, whatever the mix draws.</summary>
+    public bool Intro { get; set; }
     /// <summary>A timed spawner: the enemies it sends (at least one), its interval in seconds and the spread either way.</summary>
     public int TotalCount { get; set; }
     public float BaseInvoke { get; set; }

@@ -34,6 +34,8 @@ public static class Layers
     public const int SurvivorHit = 21;
     /// <summary>Enemy projectiles (and the flying boomer).</summary>
     public const int EnemyProjectile = 22;
+    /// <summary>A zombie's contact trigger (the charger's shoulder): it meets survivor and obstacle hit colliders alone, and no bullet sees it.</summary>
+    public const int EnemyContact = 23;
     /// <summary>The second enemy projectile layer (and the broken-off parts of bosses).</summary>
     public const int EnemyProjectile2 = 29;
     /// <summary>The floors that window enemies stand on.</summary>
@@ -46,7 +48,7 @@ public static class Layers
     [
         (Default, nameof(Default)), (World, nameof(World)), (Ground, nameof(Ground)), (EnemyPart, nameof(EnemyPart)),
         (EnemyBody, nameof(EnemyBody)), (World2, nameof(World2)), (Prop, nameof(Prop)), (Debris, nameof(Debris)),
-        (SurvivorHit, nameof(SurvivorHit)), (EnemyProjectile, nameof(EnemyProjectile)), (EnemyProjectile2, nameof(EnemyProjectile2)),
+        (SurvivorHit, nameof(SurvivorHit)), (EnemyProjectile, nameof(EnemyProjectile)), (EnemyContact, nameof(EnemyContact)), (EnemyProjectile2, nameof(EnemyProjectile2)),
         (WindowFloor, nameof(WindowFloor)), (WindowEnemy, nameof(WindowEnemy)),
     ];
 
@@ -97,7 +99,7 @@ public static class Layers
     /// </remarks>
     public static readonly (int Layer, int Meets)[] Matrix =
     [
-        (Default, AllBut(EnemyPart)),
+        (Default, AllBut(EnemyPart) & ~(1 << EnemyContact)),
         (World, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (Ground, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (World2, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
@@ -105,7 +107,8 @@ public static class Layers
         (EnemyBody, Meets(Default, World, Ground, World2)),
         (Prop, Meets(Default, World, Ground, World2, EnemyPart, Prop, Debris, SurvivorHit, WindowFloor)),
         (Debris, Meets(Default, World, Ground, World2, Prop, WindowFloor)),
-        (SurvivorHit, Meets(Default, World, Ground, World2, Prop, EnemyProjectile, EnemyProjectile2)),
+        (SurvivorHit, Meets(Default, World, Ground, World2, Prop, EnemyProjectile, EnemyContact, EnemyProjectile2)),
+        (EnemyContact, Meets(SurvivorHit)),
         (EnemyProjectile, Meets(Default, World, Ground, World2, SurvivorHit)),
         (EnemyProjectile2, Meets(Default, World, Ground, World2, SurvivorHit)),
         (WindowFloor, Meets(Default, Prop, Debris, WindowEnemy)),

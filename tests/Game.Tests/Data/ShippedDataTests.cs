@@ -69,6 +69,32 @@ public class ShippedDataTests
         Assert.True(data.GetLevelData(499)!.LevelTotalEnemyCount > 5 * first.LevelTotalEnemyCount);
     }
 
+    /// <summary>The kinds the roster introduces: the first level that holds one, and it walks in that level's first waited wave.</summary>
+    public static TheoryData<int, EnemyType, int> Introductions()
+    {
+        var data = new TheoryData<int, EnemyType, int>();
+        (EnemyType, int)[] kinds =
+        [
+            (EnemyType.ZOMBIE_CRAWLER, 6), (EnemyType.ZOMBIE_CHARGER, 26), (EnemyType.ZOMBIE_CRAWLER_LEVEL2, 96),
+            (EnemyType.ZOMBIE_CHARGER_HIGH, 126), (EnemyType.ZOMBIE_CHARGER_LEVEL2, 156), (EnemyType.ZOMBIE_CHARGER_LEVEL2_HIGH, 176),
+        ];
+        for (var group = 0; group < 3; group++)
+            foreach (var (type, from) in kinds) data.Add(group, type, from);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Introductions))]
+    public void An_introduced_kind_first_walks_in_the_first_waited_wave_of_its_first_level(int group, EnemyType type, int from)
+    {
+        using var h = HeadlessEngine.Create();
+        var data = LoadGroup(h, group);
+        var first = Enumerable.Range(1, 520).First(n => data.GetLevelData(n)!.Waves.Any(w => w.Items.Any(i => i.type == (int)type)));
+        Assert.Equal(from, first);
+        var wave = data.GetLevelData(from)!.Waves.First(w => w.needWait);
+        Assert.Contains(wave.Items, i => i.type == (int)type);
+    }
+
     [Fact]
     public void Special_levels_and_shotgun_levels_are_playable()
     {

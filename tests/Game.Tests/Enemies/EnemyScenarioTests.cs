@@ -23,6 +23,13 @@ public sealed class EnemyScenarioTests
         // The bomb vest's weak point takes seven times the damage.
         { EnemyType.WALK_BOOMBER, EnemyPart.WEAKPOINTER, 10f, DamageType.buttle, "keeps 30%" },
         { EnemyType.WALK_BOOMBER, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        // The crawler and the charger: head and body only; a blast or fire is one more non-head death.
+        { EnemyType.ZOMBIE_CRAWLER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.ZOMBIE_CRAWLER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_CRAWLER_LEVEL2, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

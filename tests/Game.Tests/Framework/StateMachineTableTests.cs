@@ -23,6 +23,12 @@ public sealed class StateMachineTableTests
                 var runner = runners.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 5f);
                 // The standing patroller starts patrolling; every other type starts walking.
                 return (runner.Machine!, [StateID.Z_Move, StateID.Z_Patrol]);
+            case "ZombieCrawler":
+            case "ZombieCharger":
+                var kinds = new RunnerScene();
+                scenes.Add(kinds);
+                var e = kinds.World.Spawn(owner == "ZombieCrawler" ? EnemyType.ZOMBIE_CRAWLER : EnemyType.ZOMBIE_CHARGER, 5f);
+                return (e is Game.Zombies.ZombieCrawler c ? c.Machine! : ((Game.Zombies.ZombieCharger)e).Machine!, [StateID.Z_Move]);
             case "ZombieBossStormlord":
                 var arena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, 2000, 50f));
                 scenes.Add(arena);
@@ -36,6 +42,8 @@ public sealed class StateMachineTableTests
     [Theory]
     [InlineData("GameManager")]
     [InlineData("ZombieRunner")]
+    [InlineData("ZombieCrawler")]
+    [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {

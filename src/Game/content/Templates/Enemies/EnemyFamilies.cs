@@ -37,6 +37,8 @@ internal static class EnemyFamilies
     public static readonly IReadOnlyList<IEnemyFamily> All =
     [
         RunnerTemplates.Family,
+        CrawlerTemplates.Family,
+        ChargerTemplates.Family,
         BossTemplates.Family,
     ];
 
