@@ -77,6 +77,7 @@ internal static class StormlordTemplates
         boss.WeakPointCollider = one.WeakPoint.Get<Collider>();
         boss.WeakPointCollider2 = two.WeakPoint.Get<Collider>();
         boss.WeakPointers = [one.WeakPoint.Get<WeakPointerBase>()!, two.WeakPoint.Get<WeakPointerBase>()!];
+        boss.WeakPointersType = [WeakPointerType.HP, WeakPointerType.HP];
         boss.FootPoint = root.Find(EnemySkeletonNames.FootPoint).Transform;
         boss.WeightCenter = root.Find(EnemySkeletonNames.WeightCenter).Transform;
         boss.HeadPoint = one.Head;
