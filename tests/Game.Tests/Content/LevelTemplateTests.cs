@@ -68,7 +68,11 @@ public sealed class LevelTemplateTests : IDisposable
     [Fact]
     public void The_boss_levels_of_every_file_end_with_their_boss_in_its_arena_with_the_boss_s_points()
     {
-        var bosses = new Dictionary<int, EnemyType> { [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD };
+        var bosses = new Dictionary<int, EnemyType>
+        {
+            [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
+            [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+        };
         foreach (var (file, data) in ShippedFiles())
             foreach (var (n, boss) in bosses)
             {
@@ -78,6 +82,15 @@ public sealed class LevelTemplateTests : IDisposable
                 var path = TemplatePaths.Level(level.SceneID, level.ABID);
                 var (placed, routes) = Place(path);
                 var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)
+                {
+                    // The sloth's bar holder, and attack points on its way in from its start.
+                    var start = routes.GetPoint(RoutePointType.EnemyStartPoint, level.Waves[^1].Items[0].routeIndex);
+                    Assert.True(idle != null && start != null, $"{path}: special point 1 and the sloth's start");
+                    Assert.NotNull(routes.GetPointByDistanceRigtht(RoutePointType.EnemyAttackPoint, 100f, start!.Position));
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 Assert.True(idle != null && idle.ChildCount == 1, $"{file} level {n}: {path} has no idle point with its marker");
                 Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, 12) != null && routes.GetPoint(RoutePointType.SpecialPoint, 13) != null, $"{path}: throw points");
                 Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));

@@ -30,6 +30,10 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The sloth: a head hit takes the full damage, a blast a quarter of its hit points.
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.LEFT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.BODY, 1f, DamageType.boom, "keeps 75%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

@@ -34,6 +34,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(arena);
                 var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
                 return (boss.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossSloth":
+                var slothArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, 2000, 50f));
+                scenes.Add(slothArena);
+                var sloth = (Game.Bosses.ZombieBossSloth)slothArena.Spawn(EnemyType.ZOMBIE_BOSS_SLOTH, 14f);
+                return (sloth.Machine!, [StateID.Z_Move]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -45,6 +50,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
+    [InlineData("ZombieBossSloth")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -22,7 +22,8 @@ namespace Game.DevTools.Bosses;
 /// marker, throw points 12 and 13, start point 1 on the right, the attack point on the left), which
 /// spawns wave 1 of level 1 of the streaming folder's level data, each item at its time: a boss
 /// level's first wave is its boss. Keys act on the first living boss: H, B, W a head, body or
-/// weak-point hit of 5 % of its maximum hit points; S a hit of a quarter of its full shield; X a
+/// weak-point hit of 5 % of its maximum hit points; S a hit of a quarter of its full shield (on its shield
+/// object when it carries one); X a
 /// blast; K a head hit of ten times its maximum hit points.
 /// </summary>
 /// <remarks>
@@ -142,9 +143,17 @@ public static class BossesScene
             if (Input.GetKeyDown(Key.H)) Hit(boss, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.B)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.W)) Hit(boss, EnemyPart.WEAKPOINTER, max * 0.05f, DamageType.buttle);
-            if (Input.GetKeyDown(Key.S)) Hit(boss, EnemyPart.WEAKPOINTER, boss is ZombieBossStormlord s ? s.sheildHP * 0.25f : max * 0.015f, DamageType.buttle);
+            if (Input.GetKeyDown(Key.S) && boss.Shied != null) HitShield(boss, max * boss.ShiedHPPercent * 0.25f);
+            else if (Input.GetKeyDown(Key.S)) Hit(boss, EnemyPart.WEAKPOINTER, boss is ZombieBossStormlord s ? s.sheildHP * 0.25f : max * 0.015f, DamageType.buttle);
             if (Input.GetKeyDown(Key.X)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.boom);
             if (Input.GetKeyDown(Key.K)) Hit(boss, EnemyPart.HEAD, max * 10f, DamageType.buttle);
+        }
+
+        /// <summary>A hit on the boss's shield object (as a bullet on its collider), logged with what is left of the shield.</summary>
+        public static void HitShield(EnemyBase boss, float damage)
+        {
+            boss.ShieldGetHit(damage);
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"hit {boss.ID} SHIELD {damage:0.##} -> shield {boss.CurrShieldHP:0.##}"));
         }
 
         /// <summary>Hits <paramref name="boss"/> and logs the outcome.</summary>

@@ -181,6 +181,8 @@ internal static class LevelTemplates
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+        // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
+        new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
