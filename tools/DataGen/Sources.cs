@@ -78,6 +78,8 @@ internal sealed class BossSource
     public float Delay { get; set; } = 3f;
     /// <summary>The level template's arena part; empty: "_" + the boss's type number.</summary>
     public string Abid { get; set; } = "";
+    /// <summary>Level events the boss brings; "{spawn}" becomes the boss's spawn as a trigger (−n: at the n-th spawn of the level).</summary>
+    public List<string> Events { get; set; } = new();
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

@@ -71,6 +71,7 @@ public sealed class LevelTemplateTests : IDisposable
         var bosses = new Dictionary<int, EnemyType>
         {
             [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
+            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [245] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
         };
         foreach (var (file, data) in ShippedFiles())
@@ -81,6 +82,17 @@ public sealed class LevelTemplateTests : IDisposable
                 Assert.Equal((int)boss, level.Waves[^1].Items[0].type);
                 var path = TemplatePaths.Level(level.SceneID, level.ABID);
                 var (placed, routes) = Place(path);
+                if (boss is EnemyType.SPERRY_BALL_TURRET_BOSS or EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2)
+                {
+                    // The turret hangs at start 99; its entry prop stands in prop slot 9, and the level starts it once the turret is spawned.
+                    Assert.NotNull(routes.GetPoint(RoutePointType.EnemyStartPoint, 99));
+                    var slot = placed.FindAllInChildren<PropPointer>(true).FirstOrDefault(p => p.ID == 9);
+                    Assert.True(slot != null && slot.Type == PropType.BALL_BOSS_ANIMA && slot.IsActiveDefault, $"{path}: the entry prop in slot 9");
+                    var before = level.Waves.Take(level.Waves.Count - 1).SelectMany(w => w.Items).Sum(i => i.type is > 100 and <= 200 ? Math.Max(1, i.totalCount) : i.type > 0 ? 1 : 0);
+                    Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
                 if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)
                 {
@@ -96,7 +108,7 @@ public sealed class LevelTemplateTests : IDisposable
                 Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
                 EngineObject.DestroyNow(placed);
             }
-        Assert.Empty(_engine.Errors());
+        Assert.True(_engine.Errors().Count() == 0, string.Join("\n", _engine.Errors()));
     }
 
     [Fact]

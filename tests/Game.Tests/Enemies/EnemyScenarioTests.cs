@@ -34,6 +34,9 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.LEFT_ARM, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.BODY, 1f, DamageType.boom, "keeps 75%" },
+        // The ball turrets wait for their entry prop: until it ends they take no hit.
+        { EnemyType.SPERRY_BALL_TURRET_BOSS, EnemyPart.BODY, 1000f, DamageType.buttle, "keeps 100%" },
+        { EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, EnemyPart.BODY, 1000f, DamageType.boom, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

@@ -39,6 +39,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(slothArena);
                 var sloth = (Game.Bosses.ZombieBossSloth)slothArena.Spawn(EnemyType.ZOMBIE_BOSS_SLOTH, 14f);
                 return (sloth.Machine!, [StateID.Z_Move]);
+            case "SperryBallTurretBoss":
+                var turretArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SPERRY_BALL_TURRET_BOSS, 2000, 50f));
+                scenes.Add(turretArena);
+                var turret = (Game.Bosses.SperryBallTurretBoss)turretArena.Spawn(EnemyType.SPERRY_BALL_TURRET_BOSS, 14f);
+                return (turret.Machine!, [StateID.Z_Move]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -51,6 +56,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossSloth")]
+    [InlineData("SperryBallTurretBoss")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

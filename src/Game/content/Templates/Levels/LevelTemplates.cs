@@ -32,7 +32,7 @@ internal sealed record Drop(float X, float Y, float Probability);
 internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind, int Hp);
 
 /// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
-internal sealed record Slot(int Id, float X, float Y, PropType Type);
+internal sealed record Slot(int Id, float X, float Y, PropType Type, bool AlwaysOn = false);
 
 /// <summary>A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path (relative to the station) and lets its riders off at the path's end.</summary>
 internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
@@ -83,6 +83,11 @@ internal sealed record Special(int Route, float X, float Y, bool Marker = false)
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
 {
+    /// <summary>Start points the arena adds to the place's.</summary>
+    public Start[] Starts { get; init; } = [];
+    /// <summary>Prop slots the arena adds to the place's.</summary>
+    public Slot[] Slots { get; init; } = [];
+
     /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
     public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
@@ -173,6 +178,10 @@ internal static class LevelTemplates
         }),
     ];
 
+    // The ball turrets' start and entry prop (declared before the arenas that use them).
+    private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
+    private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
+
     /// <summary>
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
     /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
@@ -183,6 +192,10 @@ internal static class LevelTemplates
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
         new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
+        // The ball turrets hang at start 99, low enough for their guns to reach the survivors; the
+        // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
+        new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
@@ -196,7 +209,10 @@ internal static class LevelTemplates
     }
 
     /// <summary>A place with an arena's special points.</summary>
-    public static Place InArena(Place place, Arena arena) => place with { Layout = place.Layout with { Specials = arena.Points } };
+    public static Place InArena(Place place, Arena arena) => place with
+    {
+        Layout = place.Layout with { Specials = arena.Points, Starts = [.. place.Layout.Starts, .. arena.Starts], Slots = [.. place.Layout.Slots, .. arena.Slots] },
+    };
 
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
@@ -440,6 +456,7 @@ internal static class LevelTemplates
                 p.Type = s.Type;
                 p.ID = s.Id;
                 p.HP = 1;
+                p.IsActiveDefault = s.AlwaysOn;
             });
     }
 
