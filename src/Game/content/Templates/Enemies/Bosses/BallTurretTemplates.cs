@@ -52,6 +52,7 @@ internal static class BallTurretTemplates
             .Point(EnemySkeletonNames.FootPoint, 0f, -1.6f)
             .Point(EnemySkeletonNames.WeightCenter, 0f, 0f)
             .Point(Names.MoveOver, MoveOverX, 0f)
+            .With<EnemyController>()
             .With<SperryBallTurretBoss>(b => { b.IsBoss = true; b.ShiedHPPercent = ShieldShare; });
         var boss = root.Get<SperryBallTurretBoss>();
         var fall = root.Child("FallSmokes").At(0f, -1f).Sprite(Smoke(tag, p, 0), Layer, 40);
