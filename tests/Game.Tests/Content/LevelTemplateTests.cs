@@ -71,6 +71,7 @@ public sealed class LevelTemplateTests : IDisposable
         var bosses = new Dictionary<int, EnemyType>
         {
             [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
+            [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
             [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [245] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
         };
@@ -82,6 +83,15 @@ public sealed class LevelTemplateTests : IDisposable
                 Assert.Equal((int)boss, level.Waves[^1].Items[0].type);
                 var path = TemplatePaths.Level(level.SceneID, level.ABID);
                 var (placed, routes) = Place(path);
+                if (boss == EnemyType.SHACHONG_THEDEATH)
+                {
+                    // The worm's home at start 98, an attack point within its reach of 120.
+                    var home = routes.GetPoint(RoutePointType.EnemyStartPoint, 98);
+                    Assert.True(home != null, $"{path}: start 98");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 120f, home!.Position));
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 if (boss is EnemyType.SPERRY_BALL_TURRET_BOSS or EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2)
                 {
                     // The turret hangs at start 99; its entry prop stands in prop slot 9, and the level starts it once the turret is spawned.

@@ -37,6 +37,8 @@ public sealed class EnemyScenarioTests
         // The ball turrets wait for their entry prop: until it ends they take no hit.
         { EnemyType.SPERRY_BALL_TURRET_BOSS, EnemyPart.BODY, 1000f, DamageType.buttle, "keeps 100%" },
         { EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, EnemyPart.BODY, 1000f, DamageType.boom, "keeps 100%" },
+        // The sandworm carries no hit zones of its own: only its weak point hurts it.
+        { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

@@ -44,6 +44,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(turretArena);
                 var turret = (Game.Bosses.SperryBallTurretBoss)turretArena.Spawn(EnemyType.SPERRY_BALL_TURRET_BOSS, 14f);
                 return (turret.Machine!, [StateID.Z_Move]);
+            case "ZombieShaChongBoss":
+                var wormArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SHACHONG_THEDEATH, 2000, 50f));
+                scenes.Add(wormArena);
+                var worm = (Game.Bosses.ZombieShaChongBoss)wormArena.Spawn(EnemyType.SHACHONG_THEDEATH, 14f);
+                return (worm.Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -57,6 +62,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossSloth")]
     [InlineData("SperryBallTurretBoss")]
+    [InlineData("ZombieShaChongBoss")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

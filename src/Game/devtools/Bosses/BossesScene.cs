@@ -23,7 +23,7 @@ namespace Game.DevTools.Bosses;
 /// spawns wave 1 of level 1 of the streaming folder's level data, each item at its time: a boss
 /// level's first wave is its boss. Keys act on the first living boss: H, B, W a head, body or
 /// weak-point hit of 5 % of its maximum hit points; S a hit of a quarter of its full shield (on its shield
-/// object when it carries one); X a
+/// object when it carries one; the sandworm: W hits its showing weak point, K destroys it); X a
 /// blast; K a head hit of ten times its maximum hit points.
 /// </summary>
 /// <remarks>
@@ -140,6 +140,7 @@ public static class BossesScene
             var boss = Boss();
             if (boss == null) return;
             var max = boss.MaxHP;
+            if (boss is ZombieShaChongBoss worm && WormKeys(worm)) return;
             if (Input.GetKeyDown(Key.H)) Hit(boss, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.B)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.W)) Hit(boss, EnemyPart.WEAKPOINTER, max * 0.05f, DamageType.buttle);
@@ -147,6 +148,24 @@ public static class BossesScene
             else if (Input.GetKeyDown(Key.S)) Hit(boss, EnemyPart.WEAKPOINTER, boss is ZombieBossStormlord s ? s.sheildHP * 0.25f : max * 0.015f, DamageType.buttle);
             if (Input.GetKeyDown(Key.X)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.boom);
             if (Input.GetKeyDown(Key.K)) Hit(boss, EnemyPart.HEAD, max * 10f, DamageType.buttle);
+        }
+
+        /// <summary>The sandworm is hurt only through its weak point: W hits the one showing, K destroys it. True when a key was taken.</summary>
+        private static bool WormKeys(ZombieShaChongBoss worm)
+        {
+            var w = Input.GetKeyDown(Key.W);
+            var k = Input.GetKeyDown(Key.K);
+            if (!w && !k) return false;
+            var point = worm.IsWeakPointShowing && worm.WeakPointers.Count > 0 ? worm.WeakPointers[0] : null;
+            if (point == null)
+            {
+                EngineLog.Info("hit " + worm.ID + " WEAKPOINTER -> no weak point showing");
+                return true;
+            }
+            if (k) point.OnDeath();
+            else point.GetHit(1f);
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"hit {worm.ID} WEAKPOINTER {(k ? "destroyed" : "1")} hp {worm.HP:0.##}/{worm.MaxHP:0.##}"));
+            return true;
         }
 
         /// <summary>A hit on the boss's shield object (as a bullet on its collider), logged with what is left of the shield.</summary>

@@ -73,7 +73,7 @@ internal static class WeakPointTemplates
         .Go("Hide", "Hidden", exitTime: 1f)
         .Build();
 
-    private static SceneObject Build(string kind, Func<ObjBuilder, WeakPointerBase> add)
+    internal static SceneObject Build(string kind, Func<ObjBuilder, WeakPointerBase> add)
     {
         var root = ObjBuilder.New("WeakPoint" + kind);
         var target = root.Child(Names.Target).Layer(Layers.EnemyPart).Tag(WorldTag.Tag_WeakPoint).Circle(Radius, trigger: true);

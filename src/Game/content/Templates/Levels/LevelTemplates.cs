@@ -196,6 +196,8 @@ internal static class LevelTemplates
         // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
+        new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
