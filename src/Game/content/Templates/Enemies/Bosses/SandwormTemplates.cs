@@ -72,6 +72,9 @@ internal static class SandwormTemplates
         head.Adopt(weak, 0.1f, 0.5f);
         weak.SetActive(false);
         worm.With<Animator>(a => a.Graph = G.Build()).With<ZombieShaChongBossListener>(l => l.SetOwner(boss));
+        // Below the ground line the worm is out of sight: a mask under its holes hides what is underground.
+        root.Child("GroundMask").Mask(60f, 12f, -8f, -6f);
+        Ragdoll.SetClipMaskAble(worm.Object);
 
         var bar = BossBarTemplates.BuildWorldBar();
         root.Adopt(bar, 0f, 8.5f);
