@@ -49,6 +49,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     private int deEnemyCount;
     private float mapRate;
     private int idCount;
+    private int strikeIdCount;
     private List<SceneObject> _ragDolls = new();
     private float checkTimer;
     private float noEnemyTime;
@@ -156,7 +157,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         var template = index < SpeicalProductPrefabs.Length ? SpeicalProductPrefabs[index] : null;
         if (template == null)
         {
-            // The special products (parachuted props, the police wagon, the drop ship, artillery) are not built yet.
+            // The special products without a template (the drop ship) are not built yet.
             Velto_Debug.LogWarning("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
             return;
         }
@@ -305,6 +306,9 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     }
 
     public void Add(EnemyProductor target) => _enemyProductors.Add(target);
+
+    /// <summary>The replay id of the level's next artillery strike: −1, −2, … in spawn order, apart from every listed enemy's.</summary>
+    public int NextStrikeId() => -++strikeIdCount;
 
     /// <summary>
     /// The report of a finished death: the enemy leaves the list; unless it is a derivative the kill is
