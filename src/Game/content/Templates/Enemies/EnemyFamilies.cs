@@ -40,6 +40,7 @@ internal static class EnemyFamilies
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
         ArtilleryTemplates.Family,
+        SandwormTemplates.Family,
         BossTemplates.Family,
     ];
 
