@@ -41,6 +41,7 @@ internal static class EnemyFamilies
         ChargerTemplates.Family,
         ArtilleryTemplates.Family,
         SandwormTemplates.Family,
+        SpiderShooterTemplates.Family,
         BossTemplates.Family,
     ];
 
