@@ -163,7 +163,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         }
         var go = Instantiate(template);
         var entry = go.Get<EnemyBase>();
-        if (entry != null) entry.Init(data, enemyData ?? DefaultsOf(type), true, 0, enemyCountInWave);
+        if (entry != null) entry.Init(data, enemyData ?? RowOf(type), true, 0, enemyCountInWave);
         var scale = go.Transform.LocalScale;
         go.Transform.SetParent(Transform, true);
         switch (type)
@@ -244,7 +244,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         }
         var enemy = SpawnFrom(prefab);
         if (enemy == null) return null;
-        var enemyData = EnemyDataOf((int)type) ?? DefaultsOf((int)type);
+        var enemyData = RowOf((int)type);
         deEnemyCount++;
         enemy.Init(position, enemyData, true, 0, deEnemyCount + baseCount + enemyCountInWave, routeIndex);
         return enemy;
@@ -278,6 +278,9 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     }
 
     /// <summary>A kind the level's table lacks: a warning naming it and the level, then the record's defaults for that kind.</summary>
+    /// <summary>The level table's row of <paramref name="type"/>; a special product has none and takes a bare row without a word, an enemy the logged defaults.</summary>
+    private static EnemyData RowOf(int type) => EnemyDataOf(type) ?? (type < 0 ? new EnemyData { type = type } : DefaultsOf(type));
+
     public static EnemyData DefaultsOf(int type)
     {
         Velto_Debug.LogWarning("no enemy data for " + (EnemyType)type + " in level " + ChosenLevel() + "; its defaults are used");

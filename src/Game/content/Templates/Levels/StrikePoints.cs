@@ -31,6 +31,9 @@ internal static class StrikePoints
     public const float MarkerY = 9.5f;
     public static readonly (int Id, float X)[] Markers = [(ZombieArtillerySupport.GravityMarker, -4f), (ZombieArtillerySupport.NoGravityMarker, 8f)];
 
+    /// <summary>The kinds that stand where a start box drew their spot, and so come only by the ground box: the sandworm and the spider shooter.</summary>
+    public static bool NeedsGroundBox(EnemyType type) => type is EnemyType.SMALL_SHACHONG or EnemyType.SPIDER_SHOOTER;
+
     /// <summary>The box's row for a place: a no-transport box on the walking line.</summary>
     public static Box GroundBox(Layout layout) => new(GroundBoxRoute, SpecialEnemyStartPointType.NoParticalEnemyStartPoint, BoxLeft, layout.GroundY, BoxRight, layout.GroundY);
 
