@@ -31,6 +31,8 @@ public sealed class ZombieShaChong : EnemyBase
     public const float ThrowRange = 120f;
     public const float TargetSearchRange = 1000f;
     public const float ThrowGravity = 0.5f;
+    /// <summary>The shortest gap between two throws: 3.5 s less a tenth.</summary>
+    public const float MinThrowGap = 3.5f * 0.9f;
 
     /// <summary>Template: declared by the kind, not used.</summary>
     public Transform? OffsetPos;
