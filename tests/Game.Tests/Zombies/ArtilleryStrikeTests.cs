@@ -253,9 +253,23 @@ public sealed class ArtilleryStrikeTests
         Assert.NotNull(strike.firPointer);
         Assert.Empty(level.World.Registry.Enemys);
         level.Scene.Seconds(7f);
-        // Both are gone and have handed over their values: one random line each, under their own ids.
+        // The record takes the values of the strikes still there at its end (a superseded one never fires) and of those gone.
+        ObjectBase.RecordAll();
         var lines = level.World.Engine.Replay.GetRandomListString().Split('\n');
         Assert.Contains(lines, l => l.StartsWith("0,13,1,-1,", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("0,13,1,-2,", StringComparison.Ordinal) && l.Split(',').Length == 4 + 8);
+    }
+
+    [Fact]
+    public void In_a_replay_the_strike_reads_its_recorded_values_back_under_its_own_id()
+    {
+        using var level = new StrikeLevel();
+        // Recorded: the pattern coin 0.2 (the lobbing salvo) and the target offset 0.7.
+        level.World.Engine.Replay.SetRandomList(ObjectType.Enemy, -1, ["0.2", "0.7"]);
+        level.World.Engine.Switches.IsReplay = true;
+        var strike = level.Spawn(EnemyType.ARTILLERY_SUPPORT_SP);
+        Assert.Equal(ZombieArtillerySupport.ArtilleryType.NoGravity, strike.artilleryType);
+        Assert.Equal(6.7f, strike.startPoint.X, 4);
+        Assert.DoesNotContain(level.Log.Errors, e => e.Text.Contains("randomlist", StringComparison.Ordinal) || e.Text == "get random list fault");
     }
 }
