@@ -502,7 +502,6 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             if (ball == null) continue;
             ball.Init(_damage * barrelPowerRate, _maxHP * barrelHpRate / divisor, launch);
             ball.SetIsMetalBall();
-            Trace("throw " + nameof(ThrownRockBarrel));
         }
     }
 
