@@ -19,6 +19,7 @@ public static class BossKeys
     public static float? FullShield(EnemyBase boss) => boss switch
     {
         ZombieBossStormlord s => s.sheildHP,
+        ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
         _ => null,
     };
 }
