@@ -15,20 +15,25 @@ namespace Game.Tests.Bosses;
 public sealed class BossesPageTests
 {
     /// <summary>A streaming folder whose levels are each one boss alone (2000 hit points, 50 damage), level N the N-th type.</summary>
-    internal static TempFolder BossFolder(params EnemyType[] bosses)
+    internal static TempFolder BossFolder(params EnemyType[] bosses) => BossFolder(1, bosses);
+
+    internal static TempFolder BossFolder(int route, params EnemyType[] bosses)
     {
         var folder = new TempFolder("bosses-page");
         var file = new AllLevelData();
         foreach (var boss in bosses)
         {
             var wave = new WaveData { needWait = true };
-            wave.Items.Add(new ItemData { type = (int)boss, routeIndex = 1, timeToNext = 3f, LimitTime = 15f });
+            wave.Items.Add(new ItemData { type = (int)boss, routeIndex = route, timeToNext = 3f, LimitTime = 15f });
             var level = new LevelData { SceneID = "1", ABID = "_" + (int)boss, LevelHPRate = 1f, DistanceCount = 1f, LevelTotalEnemyCount = 1, TimeBeforeStart = 4f, TimeAfterEnd = 2f };
             level.Survivors.Add(new SurvivorData { routeIndex = 1, startIndex = 1, endIndex = 1, type = 1 });
             level.Waves.Add(wave);
             file.Levels.Add(level);
             if (file.Enemys.Exists(e => e.type == (int)boss)) continue;
             file.Enemys.Add(new EnemyData { type = (int)boss, MaxHp = 2000, MinSpeed = 1.4f, MaxSpeed = 1.4f, BaseSpeed = 1.4f, Attack = 50f, LeftArmHP = 100, RightArmHP = 100 });
+            foreach (var minion in Game.Bosses.BossMinions.Of(boss))
+                if (!file.Enemys.Exists(e => e.type == (int)minion))
+                    file.Enemys.Add(new EnemyData { type = (int)minion, MaxHp = 60, MinSpeed = 1f, MaxSpeed = 1f, BaseSpeed = 1.3f, Attack = 2f, LeftArmHP = 25, RightArmHP = 25 });
         }
         var bytes = DuvraProtobuf.serializeProtoObject(file);
         foreach (var name in GameDataManager.levelDataPathByte.Distinct()) File.WriteAllBytes(Path.Combine(folder.Path, name), bytes);
@@ -73,17 +78,22 @@ public sealed class BossesPageTests
             Assert.DoesNotContain(lines, l => l.Contains(bad, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_page_plays_level_1_in_the_game_scene_and_the_kill_key_ends_it_won()
+    // Each boss on the page: its entry route, the skills it starts first, the projectile those throw and how many.
+    [Theory]
+    [InlineData(EnemyType.ZOMBIE_BOSS_STORMLORD, 1, "NormalFarAttack1,NearAttack1", "ThrownRockBarrel", 3)]
+    [InlineData(EnemyType.RAT_BOSS_DEFILER, 12, "Scream,NearAttack", null, 0)]
+    public void The_page_plays_level_1_in_the_game_scene_and_the_kill_key_ends_it_won(EnemyType boss, int route, string firstSkills, string? thrown, int throws)
     {
-        using var streaming = BossFolder(EnemyType.ZOMBIE_BOSS_STORMLORD);
+        using var streaming = BossFolder(route, boss);
         using var page = new Page(streaming);
-        page.H.Frames(60 * 12);
+        page.H.Frames(60 * 16);
         var lines = page.Lines;
         Assert.Contains("scene loaded: " + global::Game.Content.Scenes.GameScene.Name, lines);
-        Assert.Contains(lines, l => l.StartsWith("spawn 0 ZOMBIE_BOSS_STORMLORD de 0 ", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("boss 0 ZOMBIE_BOSS_STORMLORD ready ", StringComparison.Ordinal));
-        Assert.Equal(3, lines.Count(l => l.StartsWith("throw ThrownRockBarrel ", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith($"spawn 0 {boss} de 0 ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith($"boss 0 {boss} ready ", StringComparison.Ordinal));
+        var skills = lines.Where(l => l.StartsWith("skill 0 ", StringComparison.Ordinal)).Select(l => l.Split(' ')[2]).ToList();
+        Assert.Equal(firstSkills.Split(','), skills.Take(2));
+        if (thrown != null) Assert.Equal(throws, lines.Count(l => l.StartsWith("throw " + thrown + " ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.StartsWith("survivor ", StringComparison.Ordinal) && l.Contains(" hp 20/20 ", StringComparison.Ordinal));
         // Nobody pressed: the player has not fired.
         Assert.Equal(0, global::Game.Flow.GameManager.Instance!.shootCount);
@@ -93,8 +103,8 @@ public sealed class BossesPageTests
         Assert.EndsWith("/2000", hit, StringComparison.Ordinal);
         page.H.Frames(60 * 6);
         lines = page.Lines;
-        var down = lines.FindIndex(l => l.StartsWith("boss 0 ZOMBIE_BOSS_STORMLORD down ", StringComparison.Ordinal));
-        var report = lines.FindIndex(l => l.StartsWith("report 0 ZOMBIE_BOSS_STORMLORD kill ", StringComparison.Ordinal));
+        var down = lines.FindIndex(l => l.StartsWith($"boss 0 {boss} down ", StringComparison.Ordinal));
+        var report = lines.FindIndex(l => l.StartsWith($"report 0 {boss} kill ", StringComparison.Ordinal));
         Assert.True(down >= 0 && report > down, "reported after it fell");
         Assert.Equal(3f, Seconds(lines[report]) - Seconds(lines[down]), 1);
         Assert.Contains("you got win!", lines);

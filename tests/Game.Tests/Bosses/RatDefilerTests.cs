@@ -83,6 +83,22 @@ public sealed class RatDefilerTests
     }
 
     [Fact]
+    public void The_lines_are_four_skills_then_eight_and_the_machine_is_one_edge_to_death()
+    {
+        using var a = new Arena();
+        var boss = a.Spawn();
+        Assert.Equal([Skill.Scream, Skill.NearAttack, Skill.Scream, Skill.NormalFarAttack], boss.skillLine[0]);
+        Assert.Equal([Skill.Scream, Skill.SpeicalFarAttackUpToDown, Skill.Scream, Skill.NormalFarAttack,
+                      Skill.Scream, Skill.SpeicalFarAttackDownToUp, Skill.Scream, Skill.NormalFarAttack], boss.skillLine[1]);
+        // The next index wraps at the end of the current phase's line, counted on the longer line after the change.
+        boss.currSkillIndex = 3;
+        Assert.Equal(0, boss.attState!.CheckNextSkillIndex());
+        boss.stepCount = Step.step2;
+        Assert.Equal(4, boss.attState.CheckNextSkillIndex());
+        Assert.IsType<ZombieBossRatDefiler.AttState>(boss.Machine!.CurrentState);
+    }
+
+    [Fact]
     public void Phase_one_alternates_levels_screams_runs_to_the_attack_point_under_its_shield_and_waits_five_seconds()
     {
         using var a = new Arena();
