@@ -156,6 +156,25 @@ public sealed class RatDefilerTests
         Assert.True(a.Until(() => boss.currSkill == Skill.Scream, 6f));
     }
 
+    [Fact]
+    public void Below_nine_percent_the_shield_cannot_break_and_the_near_attack_ends_by_its_wait()
+    {
+        using var a = new Arena();
+        var boss = a.Spawn();
+        Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && !boss.attState!.isAttacking && !boss.prepareJump, 20f));
+        boss._hp = boss.MaxHP * 0.05f;
+        Assert.True(a.Until(() => boss.IsWeakPointShowing, 3f));
+        Assert.True(boss._truePercent < 0f);
+        // Hits down to 1 hit point leave the shield up.
+        boss._hp = 1f;
+        a.Scene.Frames(2);
+        Assert.True(boss.IsWeakPointShowing);
+        Assert.True(a.Until(() => boss.attState!.isWaitingForJump, 20f), "never struck");
+        Assert.True(boss.IsWeakPointShowing);
+        Assert.True(a.Until(() => !boss.IsWeakPointShowing, 6f));
+        Assert.True(boss.prepareJump);
+    }
+
     [Theory]
     [InlineData(1000.01f, Step.step1)]
     [InlineData(1000f, Step.step2)]
