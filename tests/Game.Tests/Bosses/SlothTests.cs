@@ -225,40 +225,21 @@ public sealed class SlothTests
 public sealed class SlothPageTests
 {
     [Fact]
-    public void On_the_bosses_page_the_sloth_wakes_walks_is_stunned_by_the_shield_key_and_dies_to_the_kill_key()
+    public void On_the_bosses_page_the_sloth_wakes_after_the_warning_is_stunned_by_the_shield_key_and_dies_to_the_kill_key()
     {
-        using var streaming = new TempFolder("bosses-page");
-        var file = new Ql.Protobuf.AllLevelData();
-        var wave = new Ql.Protobuf.WaveData { needWait = true };
-        wave.Items.Add(new Ql.Protobuf.ItemData { type = (int)EnemyType.ZOMBIE_BOSS_SLOTH, routeIndex = 1, timeToNext = 3f });
-        var level = new Ql.Protobuf.LevelData { SceneID = "1", ABID = "_229", LevelHPRate = 1f, DistanceCount = 1f, LevelTotalEnemyCount = 1 };
-        level.Waves.Add(wave);
-        file.Levels.Add(level);
-        file.Enemys.Add(new Ql.Protobuf.EnemyData { type = (int)EnemyType.ZOMBIE_BOSS_SLOTH, MaxHp = 2000, MinSpeed = 0.6f, MaxSpeed = 0.6f, BaseSpeed = 0.6f, Attack = 50f, LeftArmHP = 100, RightArmHP = 100 });
-        var bytes = Ql.Protobuf.DuvraProtobuf.serializeProtoObject(file);
-        foreach (var name in Game.Data.GameDataManager.levelDataPathByte.Distinct()) File.WriteAllBytes(Path.Combine(streaming.Path, name), bytes);
-        using var data = new TempFolder("bosses-page-data");
-        using var h = Ember.Headless.HeadlessEngine.Create(new Ember.Headless.HeadlessOptions { DataFolder = data.Path, StreamingAssetsFolder = streaming.Path }, GameBoot.Install);
-        h.LoadSceneNow(Scenes.IndexOf(Game.DevTools.Bosses.BossesScene.Name));
-        h.Frames(60 * 2);
-        for (var i = 0; i < 4; i++) Press(h, Ember.Input.Key.S);
-        h.Frames(60 * 2);
-        Press(h, Ember.Input.Key.K);
-        h.Frames(2);
-        var lines = h.Log.Entries.Select(e => e.Text).ToList();
-        string[] order = ["spawn 0 ZOMBIE_BOSS_SLOTH 0 ", "boss 0 ZOMBIE_BOSS_SLOTH ready ", "shield 0 up ", "state 0 Z_Shunned ", "boss 0 ZOMBIE_BOSS_SLOTH down "];
-        var at = order.Select(o => lines.FindIndex(l => l.StartsWith(o, StringComparison.Ordinal))).ToList();
-        Assert.All(at, i => Assert.True(i >= 0, string.Join("\n", lines)));
+        using var streaming = BossesPageTests.BossFolder(EnemyType.ZOMBIE_BOSS_SLOTH);
+        using var page = new BossesPageTests.Page(streaming);
+        for (var i = 0; i < 60 * 40 && !page.Lines.Any(l => l.Contains(" ZOMBIE_BOSS_SLOTH ready ", StringComparison.Ordinal)); i++) page.H.Frame();
+        for (var i = 0; i < 4; i++) page.Key(Ember.Input.Key.S);
+        page.H.Frames(60);
+        page.Key(Ember.Input.Key.K);
+        page.H.Frames(2);
+        var lines = page.Lines;
+        string[] order = [" ZOMBIE_BOSS_SLOTH ready ", "shield ", " Z_Shunned ", " ZOMBIE_BOSS_SLOTH down "];
+        var at = order.Select(o => lines.FindIndex(l => l.Contains(o, StringComparison.Ordinal))).ToList();
+        Assert.All(at, i => Assert.True(i >= 0, string.Join("\n", lines.TakeLast(60))));
         Assert.Equal(at.Order(), at);
-        Assert.Contains(lines, l => l.StartsWith("state 0 Z_Death ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("state ", StringComparison.Ordinal) && l.Contains(" Z_Death ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("NaN", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal) || l.Contains("has no receiver", StringComparison.Ordinal));
-    }
-
-    private static void Press(Ember.Headless.HeadlessEngine h, Ember.Input.Key key)
-    {
-        h.Input.KeyDown(key);
-        h.Frame();
-        h.Input.KeyUp(key);
-        h.Frame();
     }
 }

@@ -7,7 +7,7 @@ using Game.Content.Art;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
-using G = Game.Content.Graphs.SandwormGraph;
+using G = Game.Content.Graphs.SandwormBossGraph;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
