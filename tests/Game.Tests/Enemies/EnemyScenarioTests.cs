@@ -30,6 +30,11 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The jumper: the body takes 1.5 times a hit; fire kills it without a clip.
+        { EnemyType.JUMPER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.JUMPER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 85%" },
+        { EnemyType.JUMPER_ZOMBIE_HIGH, EnemyPart.RIGHT_FOOT, 10f, DamageType.buttle, "keeps 88%" },
+        { EnemyType.JUMPER_ZOMBIE_LEVEL3, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };
