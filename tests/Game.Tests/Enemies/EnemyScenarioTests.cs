@@ -35,6 +35,11 @@ public sealed class EnemyScenarioTests
         { EnemyType.JUMPER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 85%" },
         { EnemyType.JUMPER_ZOMBIE_HIGH, EnemyPart.RIGHT_FOOT, 10f, DamageType.buttle, "keeps 88%" },
         { EnemyType.JUMPER_ZOMBIE_LEVEL3, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The soldiers and spitters: plain rates; a blast severs two limbs.
+        { EnemyType.SOLDER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.SOLDER_ZOMBIE, EnemyPart.LEFT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_SPITTER, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        { EnemyType.SOLDER_ZOMBIE_SP, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

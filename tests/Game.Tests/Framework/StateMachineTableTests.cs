@@ -34,6 +34,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(jumpers);
                 var jumper = (Game.Zombies.ZombieJumper)jumpers.World.Spawn(EnemyType.JUMPER_ZOMBIE, 5f);
                 return (jumper.Machine!, [StateID.Z_Move]);
+            case "ZombieSolder":
+                var soldiers = new RunnerScene();
+                scenes.Add(soldiers);
+                var soldier = (Game.Zombies.ZombieSolder)soldiers.World.Spawn(EnemyType.SOLDER_ZOMBIE, 5f);
+                return (soldier.Machine!, [StateID.Z_Move]);
             case "ZombieBossStormlord":
                 var arena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, 2000, 50f));
                 scenes.Add(arena);
@@ -50,6 +55,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
     [InlineData("ZombieJumper")]
+    [InlineData("ZombieSolder")]
     [InlineData("ZombieBossStormlord")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {

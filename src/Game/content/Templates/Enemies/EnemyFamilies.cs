@@ -40,6 +40,7 @@ internal static class EnemyFamilies
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
         JumperTemplates.Family,
+        SoldierTemplates.Family,
         BossTemplates.Family,
     ];
 
