@@ -357,19 +357,8 @@ public sealed class ZombieSolder : EnemyBase
             return;
         }
         if (_controller == null) return;
-        var obs = _controller.CheckObstruct(_checkedNormal, _isInWindowEnmey);
-        if (!obs.ObsCheck)
+        if (!KindSteps.Step(this))
         {
-            if (obs.NormalCheck) MoveUp(obs);
-            var dt = Time.Delta;
-            Vector2 velocity;
-            if (_highSlope) velocity = -_checkedNormal * _speed * dt * _speedRate * _bandsSpeedRate;
-            else
-            {
-                var r = Transform.Right;
-                velocity = -new Vector2(r.X, r.Y) * _speed * dt * _speedRate * (1f / _colliderRat) * _bandsSpeedRate;
-            }
-            _controller.Movement(velocity, _platfromOffset);
             CheckDirt();
             return;
         }
@@ -380,15 +369,7 @@ public sealed class ZombieSolder : EnemyBase
         TakeOff();
     }
 
-    internal void CheckDirt()
-    {
-        var angle = Tools.Angle_360(prevPoint, Transform.Position);
-        _currDirt = angle > -90f && angle <= 90f ? Dirt.back : Dirt.forward;
-        SetAnimatorSpeed(_animatorSpeed * _speedRate * _bandsSpeedRate);
-        _acceleration = 0f;
-        SetBool(RunName, true);
-        _isDown = false;
-    }
+    internal void CheckDirt() => KindSteps.Heading(this, prevPoint, RunName);
 
     private void PlayJumpSound(float volume)
     {
@@ -528,41 +509,15 @@ public sealed class ZombieSolder : EnemyBase
 
     public void KickHitEnd() => SetBool(KickBackName, false);
 
-    internal void HitTransitionCheck()
-    {
-        var survivors = SurvivorMananger.Instance;
-        hitTarget = survivors != null ? survivors.CheckCatch(_attRange, Transform.Position) : null;
-        Perform(hitTarget != null ? Transition.Z_NeedAttack : Transition.Z_NeedMove);
-    }
+    internal void HitTransitionCheck() => hitTarget = KindSteps.LeaveHit(this);
 
     // ---- Part damage -------------------------------------------------------------------------------
 
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, true);
 
-    public override void ArmGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
-    }
+    public override void ArmGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
 
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
     public void RemovePart(RemovableBodyPart part, Vector2 pos, float p)
     {
@@ -804,26 +759,7 @@ public sealed class ZombieSolder : EnemyBase
 
     public sealed class IdleState(ZombieSolder target) : FSMState<ZombieSolder>(target, StateID.Z_Idle);
 
-    public sealed class HitState(ZombieSolder target) : FSMState<ZombieSolder>(target, StateID.Z_BeHit)
-    {
-        public override void DoUpdate()
-        {
-            var t = target;
-            t.SetAnimatorSpeed(t._speedRate * t._bandsSpeedRate);
-            if (t._isKickBack && !t.GetBool(t.KickBackName))
-            {
-                t._isKickBack = false;
-                t.HitTransitionCheck();
-            }
-            if (t.NeedStiff && !t._isKickBack && !t.GetBool(t.HitName)) t.HitTransitionCheck();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            if (target._controller != null) target._controller.ResetPrevGo();
-        }
-    }
+    public sealed class HitState(ZombieSolder target) : KindHitState<ZombieSolder>(target, target.KickBackName, target.HitName, target.HitTransitionCheck);
 
     public sealed class DeathState(ZombieSolder target) : FSMState<ZombieSolder>(target, StateID.Z_Death)
     {

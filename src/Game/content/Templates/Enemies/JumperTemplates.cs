@@ -50,38 +50,9 @@ internal static class JumperTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new JumperFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("jumper", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), JumperGraph.Run);
 
     public static JumperRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class JumperFamily : IEnemyFamily
-    {
-        public string Name => "jumper";
-        public IReadOnlyList<EnemyType> Types => JumperTemplates.Types;
-        public void Register() => JumperTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var jumper = copy.Get<ZombieJumper>();
-            if (jumper == null) return;
-            jumper.Enabled = false;
-            foreach (var bar in new[] { jumper.HPSliderBG, jumper.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (jumper.animator != null) jumper.animator.SetBool(JumperGraph.Run, true);
-        }
-    }
 
     // ---- The builder -------------------------------------------------------------------------------
 

@@ -72,41 +72,12 @@ internal static class SoldierTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new SoldierFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("soldier", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), SoldierGraph.Run);
 
     public static SoldierRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
     public static readonly string TracerPath = ProjectileTemplates.Path("RifleTracer");
     public static readonly string SpitPath = ProjectileTemplates.Path("SpitterSpit");
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class SoldierFamily : IEnemyFamily
-    {
-        public string Name => "soldier";
-        public IReadOnlyList<EnemyType> Types => SoldierTemplates.Types;
-        public void Register() => SoldierTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var soldier = copy.Get<ZombieSolder>();
-            if (soldier == null) return;
-            soldier.Enabled = false;
-            foreach (var bar in new[] { soldier.HPSliderBG, soldier.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (soldier.animator != null) soldier.animator.SetBool(SoldierGraph.Run, true);
-        }
-    }
 
     // ---- Gear ---------------------------------------------------------------------------------------
 
