@@ -17,7 +17,6 @@ public sealed partial class StandInTests
         ("StandInWalker", "the zombie kinds"),
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieArtillerySupport", "the artillery support"),
-        ("seam EnemyBase.TriggerCheck.DownFallPoint", "the drop points"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship"),
     ];
 
