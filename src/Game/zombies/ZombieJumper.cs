@@ -648,9 +648,7 @@ public sealed class ZombieJumper : WeakPointEnemyBase
             case RemovableBodyPart.BackLeg: zone = BackLegCollider; break;
             default: return;
         }
-        var rag = RagdollComponent;
-        if (rag != null) rag.RemovePart(part, pos, p, true);
-        if (zone != null) zone.Enabled = false;
+        KindSteps.Sever(RagdollComponent, zone, part, pos, p);
     }
 
     /// <summary>Two distinct limbs of the four, picked by the shared unrecorded generator, come off.</summary>
