@@ -95,6 +95,7 @@ public static class EnemiesPageLanes
         private readonly Dictionary<EnemyBase, StateID> _states = new();
         private readonly HashSet<EnemyBase> _drawn = new();
         private readonly List<EnemyBase> _seen = new();
+        private readonly HashSet<EnemyBase> _known = new();
         private readonly StringBuilder _line = new();
         private SurvivorBase? _survivor;
         private SimpleObs? _barricade;
@@ -117,7 +118,7 @@ public static class EnemiesPageLanes
             var registry = EnemyManager.GetInstance();
             if (registry == null) return;
             foreach (var e in registry.Enemys)
-                if (e != null && !_states.ContainsKey(e)) _seen.Add(e);
+                if (e != null && _known.Add(e)) _seen.Add(e);
             // The dead leave the registry's list at once: the page follows every enemy it has seen.
             for (var i = 0; i < _seen.Count; i++)
             {
