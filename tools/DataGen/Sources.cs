@@ -80,6 +80,8 @@ internal sealed class BossSource
     public string Abid { get; set; } = "";
     /// <summary>Level events the boss brings; "{spawn}" becomes the boss's spawn as a trigger (−n: at the n-th spawn of the level).</summary>
     public List<string> Events { get; set; } = new();
+    /// <summary>False: the boss fights in the plain scene, with no arena part.</summary>
+    public bool Arena { get; set; } = true;
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>
