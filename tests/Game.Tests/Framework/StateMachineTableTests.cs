@@ -34,6 +34,10 @@ public sealed class StateMachineTableTests
                 scenes.Add(arena);
                 var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
                 return (boss.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossTankTheConquest":
+                var field = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, 2000, 50f));
+                scenes.Add(field);
+                return (((Game.Bosses.ZombieBossTankTheConquest)field.Spawn(EnemyType.ZOMBIE_BOSS_THECONQUEST, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -45,6 +49,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
+    [InlineData("ZombieBossTankTheConquest")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -176,11 +176,13 @@ internal static class LevelTemplates
     /// <summary>
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
     /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
-    /// it walks up to the player's attack point.
+    /// it walks up to the player's attack point. The tank holds its place on the right (special point
+    /// 1, with its marker).
     /// </summary>
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+        new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
