@@ -38,6 +38,10 @@ public sealed class StateMachineTableTests
                 var field = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, 2000, 50f));
                 scenes.Add(field);
                 return (((Game.Bosses.ZombieBossTankTheConquest)field.Spawn(EnemyType.ZOMBIE_BOSS_THECONQUEST, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossTheTower":
+                var sand = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, 2000, 50f));
+                scenes.Add(sand);
+                return (((Game.Bosses.ZombieBossTheTower)sand.Spawn(EnemyType.ZOMBIE_BOSS_THETOWER, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -50,6 +54,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossTankTheConquest")]
+    [InlineData("ZombieBossTheTower")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

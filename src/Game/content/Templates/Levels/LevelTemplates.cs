@@ -83,6 +83,9 @@ internal sealed record Special(int Route, float X, float Y, bool Marker = false)
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
 {
+    /// <summary>Start points the boss calls its helpers from, beside the place's own.</summary>
+    public Start[] Starts { get; init; } = [];
+
     /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
     public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
@@ -177,12 +180,14 @@ internal static class LevelTemplates
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
     /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
     /// it walks up to the player's attack point. The tank holds its place on the right (special point
-    /// 1, with its marker).
+    /// 1, with its marker). The tower stands on the right too; its ground zombies come from start 14
+    /// on route 15, at its foot.
     /// </summary>
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
+        new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
@@ -196,7 +201,8 @@ internal static class LevelTemplates
     }
 
     /// <summary>A place with an arena's special points.</summary>
-    public static Place InArena(Place place, Arena arena) => place with { Layout = place.Layout with { Specials = arena.Points } };
+    public static Place InArena(Place place, Arena arena)
+        => place with { Layout = place.Layout with { Specials = arena.Points, Starts = [.. place.Layout.Starts, .. arena.Starts] } };
 
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
