@@ -17,7 +17,7 @@ internal static class TowerGraph
     public const string Die = "die";
     public const string Attack = "attack", Start = "start", Skill = "skill", Damage = "damage", Back = "back";
 
-    /// <summary>The pivots the clips move: the tower's body, a worm's body and head.</summary>
+    /// <summary>The pivots the clips move: the tower's body, a worm's body (it grows out of its hole and shrinks back) and head.</summary>
     public const string Column = "Column", WormBody = "Body", WormHead = "Body/Head";
 
     public const float EntrySeconds = 2f, RiseSeconds = 1.2f;
@@ -58,9 +58,9 @@ internal static class TowerGraph
         var name = laser ? "LaserWorm" : "EggWorm";
         var g = new GraphBuilder("Tower/" + name)
             .Bool(Attack).Trigger(Start).Int(Skill).Trigger(Damage).Trigger(Die).Bool(Back);
-        g.State("Hidden", new ClipBuilder(name + "Hidden", 1f, loop: true).PosY(WormBody, (0f, -2.6f), (1f, -2.6f)).Build(), isDefault: true)
+        g.State("Hidden", new ClipBuilder(name + "Hidden", 1f, loop: true).ScaleY(WormBody, (0f, 0f), (1f, 0f)).Build(), isDefault: true)
             .State("Rise", new ClipBuilder(name + "Rise", RiseSeconds, loop: false)
-                .PosY(WormBody, (0f, -2.6f), (0.8f, 0.15f), (1f, 0f))
+                .ScaleY(WormBody, (0f, 0f), (0.8f, 1.08f), (1f, 1f))
                 .RotZ(WormHead, (0f, 0f), (0.8f, -25f), (1f, 0f))
                 .Event(0.2f, "PlayWeaponAttackSound")
                 .Event(1f, "StartEnd")
@@ -77,7 +77,7 @@ internal static class TowerGraph
                 .Event(1f, "InterruptEnd")
                 .Build(Interp.Smooth))
             .State("Sink", new ClipBuilder(name + "Sink", 1.2f, loop: false)
-                .PosY(WormBody, (0f, 0f), (1f, -2.8f))
+                .ScaleY(WormBody, (0f, 1f), (1f, 0f))
                 .RotZ(WormHead, (0f, 0f), (0.5f, 30f), (1f, 40f))
                 .Event(1f, "BackEnd")
                 .Build(Interp.Smooth))

@@ -137,6 +137,8 @@ public static class BossesScene
         private static void Keys()
         {
             var boss = Boss();
+            // The tower cannot be shot: the keys hit its oldest worm, which passes the hit on.
+            if (boss is ZombieBossTheTower tower) boss = tower.shachongs.Count > 0 ? tower.shachongs[0] : null;
             if (boss == null) return;
             var max = boss.MaxHP;
             if (Input.GetKeyDown(Key.H)) Hit(boss, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);

@@ -39,7 +39,7 @@ internal static class TowerTemplates
     }
 
     /// <summary>The holes, in the tower's frame (it faces left), and the beam's angle from each.</summary>
-    public static readonly (float X, float Y, float BeamDegrees)[] Holes = [(-0.7f, 2.3f, 186f), (-0.4f, 4.8f, 190f)];
+    public static readonly (float X, float Y, float BeamDegrees)[] Holes = [(-0.7f, 2.3f, 188f), (-0.4f, 4.8f, 196f)];
 
     // ---- Palette ---------------------------------------------------------------------------------------
 
@@ -103,15 +103,15 @@ internal static class TowerTemplates
             .With<ZombieBossTowerShachong>(w => w.shachongType = laser ? TowerShachongType.Laser : TowerShachongType.Egg);
         var worm = root.Get<ZombieBossTowerShachong>();
         var body = root.Child(G.WormBody);
-        body.Child("Sprite").Sprite(WormBody(kind), Layer, 5);
+        body.Child("Sprite").Sprite(WormBody(kind), Layer, 15);
         var head = body.Child("Head").At(0f, 2.1f);
-        head.Child("Sprite").Sprite(WormHead(laser), Layer, 6);
+        head.Child("Sprite").Sprite(WormHead(laser), Layer, 16);
 
         // Hit zones under the body: the body counts as body, the head as a head.
         Zone(body.Child("Body"), 0.8f, 2.1f, 0f, 1.05f);
         Zone(head.Child("Head"), 0.9f, 0.8f, -0.1f, 0.3f);
         var weak = body.Child(Names.WeakPoint).At(laser ? -0.1f : -0.35f, laser ? 1.3f : 1.1f).Layer(Layers.EnemyPart)
-            .Sprite(WeakSpot(laser), Layer, 8)
+            .Sprite(WeakSpot(laser), Layer, 18)
             .Box(0.5f, 0.5f, trigger: true)
             .With<WeakPointerBase>();
         weak.Active(false);
