@@ -42,6 +42,10 @@ public sealed class StateMachineTableTests
                 var sand = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, 2000, 50f));
                 scenes.Add(sand);
                 return (((Game.Bosses.ZombieBossTheTower)sand.Spawn(EnemyType.ZOMBIE_BOSS_THETOWER, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossHangedman":
+                var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
+                scenes.Add(gallows);
+                return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -55,6 +59,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
+    [InlineData("ZombieBossHangedman")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();
