@@ -71,19 +71,13 @@ internal static class LevelLint
         else if (item.type > 0)
         {
             kinds.Add(item.type);
-            if (BossMinions.TryGetValue((EnemyType)item.type, out var minions)) kinds.AddRange(minions.Select(m => (int)m));
         }
+        foreach (var minion in Game.Bosses.BossMinions.Of((EnemyType)item.type))
+            if (!kinds.Contains((int)minion)) kinds.Add((int)minion);
         for (var i = 0; i < kinds.Count; i++)
             if (ZombieRunner.DividesInto((EnemyType)kinds[i]) is { } child && !kinds.Contains((int)child)) kinds.Add((int)child);
         return kinds;
     }
-
-    /// <summary>The kinds a boss raises or calls in its fight.</summary>
-    public static readonly Dictionary<EnemyType, EnemyType[]> BossMinions = new()
-    {
-        // The tower's ground zombies, and what its worms' eggs hatch.
-        [EnemyType.ZOMBIE_BOSS_THETOWER] = [EnemyType.ZOMBIE_WALKER_INFECTED, EnemyType.DOG_ZOMBIE, EnemyType.ZOMBIE_RUNNER_MECHANIC, EnemyType.ZOMBIE_MAN_BOARD_LEVEL2],
-    };
 
     public static void Check(AllLevelData data, string file)
     {

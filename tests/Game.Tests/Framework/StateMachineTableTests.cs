@@ -34,6 +34,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(arena);
                 var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
                 return (boss.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossRatDefiler":
+                var lair = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, 2000, 50f));
+                scenes.Add(lair);
+                var rat = (Game.Bosses.ZombieBossRatDefiler)lair.Spawn(EnemyType.RAT_BOSS_DEFILER, 14f);
+                return (rat.Machine!, [StateID.Z_Attack]);
             case "ZombieBossTankTheConquest":
                 var field = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, 2000, 50f));
                 scenes.Add(field);
@@ -57,6 +62,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
+    [InlineData("ZombieBossRatDefiler")]
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
     [InlineData("ZombieBossHangedman")]

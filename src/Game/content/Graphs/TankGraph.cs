@@ -16,7 +16,7 @@ internal static class TankGraph
     public const string Death = "death", Attack = "attack", Switch = "switch", Skill = "skill", Step = "step";
 
     /// <summary>The pivots the clips move, children of the animator's object.</summary>
-    public const string Hull = "Hull", Turret = "Turret", Cannon = "Cannon", Pod = "Pod", Gun = "Gun", Wheels = "Wheels";
+    public const string Hull = "Hull", Turret = "Hull/Turret", Cannon = "Hull/Turret/Cannon", Pod = "Hull/Turret/Pod", Gun = "Hull/Gun", Wheels = "Wheels";
 
     /// <summary>Seconds of the entry, of a weapon switch and of one machine-gun burst.</summary>
     public const float EntrySeconds = 3f, SwitchSeconds = 0.9f, BurstSeconds = 0.3f;

@@ -22,6 +22,7 @@ internal static class BossTemplates
     public static readonly BossRow[] Rows =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, StormlordTemplates.Build) { Scale = 0.45f },
+        new(EnemyType.RAT_BOSS_DEFILER, RatDefilerTemplates.Build) { Scale = 0.55f },
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, TankTemplates.Build) { Scale = 0.4f },
         new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },

@@ -67,20 +67,20 @@ internal static class TankTemplates
         body.Child("Treads").At(0f, 0.5f).Sprite(Treads(), Layer, 2);
         var hull = body.Child(G.Hull).At(0f, 1f);
         hull.Child("Sprite").Sprite(HullArt(), Layer, 5);
-        var turret = hull.Child(G.Turret).At(-0.3f, 1f);
-        var cannon = turret.Child(G.Cannon).At(0.9f, 0.45f);
+        var turret = hull.Child("Turret").At(-0.3f, 1f);
+        var cannon = turret.Child("Cannon").At(0.9f, 0.45f);
         cannon.Child("Sprite").Sprite(Barrel(), Layer, 6);
         cannon.Point(Names.ArtilleryPoint, 3.1f, 0f);
         var cannonFlash = cannon.Child(Names.CannonFlash).At(3.3f, 0f).Sprite(Flash(), Layer, 20);
         cannonFlash.Active(false);
         turret.Child("Sprite").Sprite(TurretArt(), Layer, 7);
-        var pod = turret.Child(G.Pod).At(-0.9f, 0.85f);
+        var pod = turret.Child("Pod").At(-0.9f, 0.85f);
         pod.Child("Sprite").Sprite(PodArt(), Layer, 8);
         pod.Point(Names.MissilePoint, 0.5f, 0.35f);
         pod.Find(Names.MissilePoint).RotZ(30f);
 
         // The machine gun on the hull's nose: a solid collider of its own, off until it breaks away.
-        var gun = hull.Child(G.Gun).At(1.7f, 0.8f).Layer(Layers.Debris);
+        var gun = hull.Child("Gun").At(1.7f, 0.8f).Layer(Layers.Debris);
         gun.Child("Sprite").Sprite(GunArt(), Layer, 9);
         gun.Box(1.4f, 0.35f, trigger: false, 0.6f, 0f);
         gun.Get<Collider>().Enabled = false;
