@@ -8,6 +8,8 @@ public static class BossMinions
     public static IReadOnlyList<EnemyType> Of(EnemyType boss) => boss switch
     {
         EnemyType.RAT_BOSS_DEFILER => [EnemyType.RAT_WALKER],
+        // The tower's ground zombies, and what its worms' eggs hatch.
+        EnemyType.ZOMBIE_BOSS_THETOWER => [EnemyType.ZOMBIE_WALKER_INFECTED, EnemyType.DOG_ZOMBIE, EnemyType.ZOMBIE_RUNNER_MECHANIC, EnemyType.ZOMBIE_MAN_BOARD_LEVEL2],
         _ => [],
     };
 }
