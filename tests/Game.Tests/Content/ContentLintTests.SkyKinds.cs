@@ -1,0 +1,67 @@
+using Ember.Animation;
+using Ember.Assets;
+using Ember.Core;
+using Ember.Physics;
+using Game.Content;
+using Game.Content.Templates.Enemies;
+using Game.Enemies;
+using Game.Tests.Support;
+using Game.Zombies;
+using PhysicsApi = Ember.Physics.Physics;
+
+namespace Game.Tests.Content;
+
+/// <summary>The flying kinds' templates: each passes the animation lint, its graph has exactly its kind's names and the events its relay forwards, its hit zones read as parts of it, its contact trigger meets only the survivors.</summary>
+public partial class ContentLintTests
+{
+    /// <summary>Each flying type with the events its graph must raise and the number of its hit zones.</summary>
+    public static TheoryData<EnemyType, string[], int> SkyKindTypes()
+    {
+        var data = new TheoryData<EnemyType, string[], int>();
+        foreach (var t in BoomerTemplates.Types) data.Add(t, ["StartEnd", "HitEnd", "DieEnd"], 6);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SkyKindTypes))]
+    public void Each_flying_kind_builds_without_a_warning_with_its_names_events_and_hit_zones(EnemyType type, string[] events, int zones)
+    {
+        using var content = TestGame.Content();
+        var template = Assets.Load<SceneObject>(TemplatePaths.Enemy(type));
+        Assert.True(template != null, "no template for " + type);
+        Assert.Empty(AnimationLint.Check(template!));
+        var e = template!.Get<EnemyBase>()!;
+        Assert.Null(template.Get<StandInWalker>());
+        var names = e.GetType().GetFields().Where(f => f.IsDefined(typeof(AnimatorParameterAttribute), false)).Select(f => (string)f.GetValue(e)!).Distinct().Order();
+        Assert.Equal(names, e.animator!.Graph!.Params.Select(p => p.Name).Order());
+        var raised = e.animator.Graph.EventNames().ToHashSet();
+        foreach (var name in events) Assert.Contains(name, raised);
+
+        var found = template.FindAllInChildren<Collider>(true).Where(c => c.SceneObject.Layer == Layers.EnemyPart).ToList();
+        Assert.Equal(zones, found.Count);
+        foreach (var zone in found)
+            Assert.NotEqual(EnemyPart.NONE, Game.Player.BulletBase.PartOf(Game.Player.BulletBase.PartCode(zone.SceneObject.Name, zone.SceneObject.Tag)));
+        foreach (var contact in template.FindAllInChildren<Collider>(true).Where(c => c.SceneObject.Layer == Layers.EnemyContact))
+        {
+            Assert.True(contact.IsTrigger);
+            Assert.True(PhysicsApi.LayersCollide(Layers.EnemyContact, Layers.SurvivorHit));
+            Assert.False(LayerMask.Contains(Layers.Mask.PlayerBulletTargets, Layers.EnemyContact));
+        }
+        Assert.DoesNotContain(content.Headless.Log.Entries, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_boomer_template_names_its_bomb_trigger_bomb_and_flames()
+    {
+        using var content = TestGame.Content();
+        foreach (var type in BoomerTemplates.Types)
+        {
+            var b = Assets.Load<SceneObject>(TemplatePaths.Enemy(type))!.Get<ZombieBoomer>()!;
+            Assert.NotNull(b.BombCollider);
+            Assert.Equal(Layers.EnemyContact, b.BombCollider!.SceneObject.Layer);
+            Assert.NotNull(b.Boomer);
+            Assert.Equal(3, b.Flames.Length);
+            foreach (var c in new[] { b.HeadCollider, b.BodyCollider, b.FrontArmCollider, b.BackArmCollider, b.FrontLegCollider, b.BackLegCollider }) Assert.NotNull(c);
+        }
+    }
+}
