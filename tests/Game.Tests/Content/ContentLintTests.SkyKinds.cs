@@ -19,6 +19,7 @@ public partial class ContentLintTests
     {
         var data = new TheoryData<EnemyType, string[], int>();
         foreach (var t in BoomerTemplates.Types) data.Add(t, ["StartEnd", "HitEnd", "DieEnd"], 6);
+        foreach (var row in CommandUnitTemplates.Rows) data.Add(row.Type, row.Kind == CommandUnitKind.Expel ? ["Attack", "AttackEnd"] : ["SkillEnd"], 1);
         return data;
     }
 
@@ -48,6 +49,28 @@ public partial class ContentLintTests
             Assert.False(LayerMask.Contains(Layers.Mask.PlayerBulletTargets, Layers.EnemyContact));
         }
         Assert.DoesNotContain(content.Headless.Log.Entries, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_command_unit_template_names_its_turning_head_smoke_debris_and_the_expeller_its_rubbish()
+    {
+        using var content = TestGame.Content();
+        foreach (var type in CommandUnitTemplates.Types)
+        {
+            var d = Assets.Load<SceneObject>(TemplatePaths.Enemy(type))!.Get<ZombieDiver>()!;
+            Assert.NotNull(d.Offset);
+            Assert.NotNull(d.SelfBody);
+            Assert.NotEmpty(d.Smokes);
+            Assert.NotNull(d.Pieces);
+            Assert.All(d.Pieces!.FindAllInChildren<Body2D>(true), b => Assert.Equal(Layers.Debris, b.SceneObject.Layer));
+            Assert.Equal(Layers.EnemyContact, d.animator!.SceneObject.Layer);
+            Assert.True(d.animator.SceneObject.Get<Collider>()!.IsTrigger);
+            if (d is ZombieCommandExpel e)
+            {
+                Assert.NotNull(e.ShootPointer);
+                Assert.NotNull(e.ThrowenObj!.Get<Game.Props.ThrownRubbish>());
+            }
+        }
     }
 
     [Fact]

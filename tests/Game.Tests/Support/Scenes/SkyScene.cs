@@ -53,6 +53,7 @@ internal sealed class SkyScene : IDisposable
         box.Size = new Vector2(1f, 3f);
         hit.Add<SurvivorHitListener>().SetSurvivorOwner(Survivor);
         W.Registry.Init();
+        new SceneObject("ThrowenObjManager").Add<Game.Props.ThrowenObjManager>();
         Point1 = W.AttackPoint(1f, 1);
         Point1.SurvivorOwner = Survivor;
     }
@@ -84,7 +85,7 @@ internal sealed class SkyScene : IDisposable
     {
         W.Template(type);
         var e = Registry.ProductEnemy(type, at, route, false, 0);
-        return Assert.IsType<T>(e);
+        return Assert.IsAssignableFrom<T>(e);
     }
 
     /// <summary>One enemy of <paramref name="type"/> from a spawn item (route <paramref name="route"/>) through the registry.</summary>
@@ -92,7 +93,7 @@ internal sealed class SkyScene : IDisposable
     {
         W.Template(type);
         Registry.ProductEnemy(new ItemData { type = (int)type, routeIndex = route }, EnemyManager.EnemyDataOf((int)type) ?? EnemyScene.Row(type));
-        return Assert.IsType<T>(Registry.Enemys[^1]);
+        return Assert.IsAssignableFrom<T>(Registry.Enemys[^1]);
     }
 
     /// <summary>The view's left, right, bottom and top edges and its centre.</summary>

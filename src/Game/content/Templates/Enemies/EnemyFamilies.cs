@@ -40,6 +40,7 @@ internal static class EnemyFamilies
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
         BoomerTemplates.Family,
+        CommandUnitTemplates.Family,
         BossTemplates.Family,
     ];
 
