@@ -152,19 +152,8 @@ public abstract class ZombieDiver : EnemyBase
         return EntryPoint(side, r1, r2, z);
     }
 
-    /// <summary>Side 3: above the top edge, in the right half; side 4: beyond the right edge, at r2 of the height above the centre.</summary>
-    public static Vector3 EntryPoint(int side, float r1, float r2, float z)
-    {
-        var corners = CameraView.GetCorners();
-        var camera = Ember.Rendering.Camera.Main;
-        var c = camera != null ? camera.Transform.Position : Vector3.Zero;
-        var left = corners[0].X;
-        var right = corners[1].X;
-        var top = corners[0].Y;
-        var w = right - left;
-        var h = top - corners[2].Y;
-        return side == 3 ? new Vector3(c.X + 0.5f * r1 * w, top + 0.3f, z) : new Vector3(right + 0.5f, c.Y + r2 * h, z);
-    }
+    /// <summary>The entry point of a side and two fractions (<see cref="SkyEntry.Point"/>).</summary>
+    public static Vector3 EntryPoint(int side, float r1, float r2, float z) => SkyEntry.Point(side, r1, r2, z);
 
     // A template missing a piece: one warning naming it, that part skipped.
     private void CheckTemplate()

@@ -19,6 +19,7 @@ public partial class ContentLintTests
     {
         var data = new TheoryData<EnemyType, string[], int>();
         foreach (var t in BoomerTemplates.Types) data.Add(t, ["StartEnd", "HitEnd", "DieEnd"], 6);
+        foreach (var t in BatTemplates.Types) data.Add(t, [], 1);
         foreach (var row in CommandUnitTemplates.Rows) data.Add(row.Type, row.Kind == CommandUnitKind.Expel ? ["Attack", "AttackEnd"] : ["SkillEnd"], 1);
         return data;
     }

@@ -41,6 +41,7 @@ internal static class EnemyFamilies
         ChargerTemplates.Family,
         BoomerTemplates.Family,
         CommandUnitTemplates.Family,
+        BatTemplates.Family,
         BossTemplates.Family,
     ];
 
