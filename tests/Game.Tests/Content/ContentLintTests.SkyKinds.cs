@@ -20,6 +20,8 @@ public partial class ContentLintTests
         var data = new TheoryData<EnemyType, string[], int>();
         foreach (var t in BoomerTemplates.Types) data.Add(t, ["StartEnd", "HitEnd", "DieEnd"], 6);
         foreach (var t in BatTemplates.Types) data.Add(t, [], 1);
+        // The floaters: their part zones, and a balloon and a rope each per balloon.
+        foreach (var row in FloaterTemplates.Rows) data.Add(row.Type, ["Attack", "AnimationTrigger", "HitEnd", "KickHitEnd"], (row.BodyOnly ? 4 : 6) + 2 * row.Balloons);
         foreach (var row in CommandUnitTemplates.Rows) data.Add(row.Type, row.Kind == CommandUnitKind.Expel ? ["Attack", "AttackEnd"] : ["SkillEnd"], 1);
         return data;
     }
@@ -71,6 +73,30 @@ public partial class ContentLintTests
                 Assert.NotNull(e.ShootPointer);
                 Assert.NotNull(e.ThrowenObj!.Get<Game.Props.ThrownRubbish>());
             }
+        }
+    }
+
+    [Fact]
+    public void A_floater_template_hangs_from_balloons_and_ropes_read_as_those_parts_with_its_own_collider_off()
+    {
+        using var content = TestGame.Content();
+        foreach (var row in FloaterTemplates.Rows)
+        {
+            var f = Assets.Load<SceneObject>(TemplatePaths.Enemy(row.Type))!.Get<ZombieFloater>()!;
+            Assert.Equal(row.Balloons, f.Balloon.Count);
+            Assert.Equal(row.Balloons, f.Rope.Count);
+            for (var i = 0; i < row.Balloons; i++)
+            {
+                Assert.Equal("Balloon" + i, f.Balloon[i].Name);
+                Assert.Equal("Rope" + i, f.Rope[i].Name);
+                Assert.Equal(EnemyPart.BALLOON, Game.Player.BulletBase.PartOf(Game.Player.BulletBase.PartCode(f.Balloon[i].Name, null)));
+                Assert.Equal(EnemyPart.ROPE, Game.Player.BulletBase.PartOf(Game.Player.BulletBase.PartCode(f.Rope[i].Name, null)));
+            }
+            Assert.All(f.SceneObject.GetAll<Collider>(), c => Assert.False(c.Enabled));
+            Assert.NotNull(f.ThrowObj!.Get<Game.Props.ThrowenBottle>());
+            Assert.NotNull(f.ThrowPos);
+            Assert.Equal(row.BodyOnly, f.FrontLegCollider == null);
+            Assert.NotNull(f.Ragdoll);
         }
     }
 

@@ -42,6 +42,7 @@ internal static class EnemyFamilies
         BoomerTemplates.Family,
         CommandUnitTemplates.Family,
         BatTemplates.Family,
+        FloaterTemplates.Family,
         BossTemplates.Family,
     ];
 
