@@ -114,6 +114,8 @@ internal static class BoomerTemplates
         var root = rig.Root;
         root.Transform.LocalScale = new Vector3(-row.WorldScale, row.WorldScale, 1f);
         var sprites = ObjBuilder.Of(rig.SpriteRoot);
+        // A flyer casts no ground shadow.
+        rig.SpriteRoot.Transform.FindChild(N.Shadow)!.SceneObject.SetActive(false);
         // The bomb under the torso, the flames out of its tail.
         var bomb = sprites.Child(BombName).At(0.1f, 0.55f).Sprite(Bomb(blue), SortingLayers.Unit, 15);
         for (var i = 0; i < BoomerGraph.Flames.Length; i++)

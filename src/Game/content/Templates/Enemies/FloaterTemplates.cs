@@ -107,6 +107,8 @@ internal static class FloaterTemplates
         root.Transform.LocalScale = new Vector3(-row.WorldScale, row.WorldScale, 1f);
         // The own colliders stay off while it flies; the fall turns the foot box on.
         foreach (var c in root.Object.GetAll<Collider>()) c.Enabled = false;
+        // A flyer casts no ground shadow.
+        rig.SpriteRoot.Transform.FindChild(N.Shadow)!.SceneObject.SetActive(false);
         // Head, body, upper arms and (unless a torso) thighs: the forearms' and shins' zones go.
         var gone = row.BodyOnly ? new[] { 3, 5, 6, 7, 8, 9 } : new[] { 3, 5, 7, 9 };
         foreach (var i in gone) EngineObject.DestroyNow(rig.PartColliders[i]);
