@@ -142,3 +142,65 @@ public sealed class CommandUnitTests
         Assert.Equal(6, RunnerScene.Draws(d).Count);
     }
 }
+
+/// <summary>Templates that lack a piece: one warning at set-up naming it, and the kind plays on without it.</summary>
+public sealed class SkyTemplateGapTests
+{
+    public static TheoryData<EnemyType, string> Gaps() => new()
+    {
+        { EnemyType.ZOMBIE_COMMAND_DESTROY, "Offset" },
+        { EnemyType.ZOMBIE_COMMAND_DESTROY, "Pieces" },
+        { EnemyType.DOORKEEPER_C1, "Smokes" },
+        { EnemyType.ZOMBIE_COMMAND_EXPEL, "ShootPointer" },
+        { EnemyType.BOMBER_FALL, "BombCollider" },
+        { EnemyType.FLOATER_ZOMBIE, "balloons" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void A_template_missing_a_piece_warns_once_naming_it_and_its_enemy_still_dies_cleanly(EnemyType type, string piece)
+    {
+        using var s = new SkyScene(new EnemyData { type = (int)type, MaxHp = 20, MinSpeed = 1f, MaxSpeed = 1f, BaseSpeed = 1f, Attack = 1f });
+        var template = EngineObject.Instantiate(s.W.Template(type));
+        var e = template.Get<EnemyBase>()!;
+        switch (e)
+        {
+            case ZombieDiver d when piece == "Offset": d.Offset = null; break;
+            case ZombieDiver d when piece == "Pieces": d.Pieces = null; break;
+            case ZombieDiver d when piece == "Smokes": d.Smokes = []; break;
+            case ZombieCommandExpel x: x.ShootPointer = null; break;
+            case ZombieBoomer b: b.BombCollider = null; break;
+            case ZombieFloater f:
+                f.Balloon = new();
+                f.Rope = new();
+                break;
+        }
+        s.W.World.Resources.SetEnemyGo((int)type, template);
+        var made = s.Registry.ProductEnemy(type, new Vector3(12f, 6f, 0f), -1, false, 0);
+        if (made == null || made.Machine() == null)
+        {
+            s.Registry.ProductEnemy(new ItemData { type = (int)type, routeIndex = -1 }, EnemyManager.EnemyDataOf((int)type));
+            made = s.Registry.Enemys[^1];
+        }
+        var warnings = s.W.Log.Entries.Where(l => l.Level == LogLevel.Warning && l.Text.StartsWith("enemy template " + type, StringComparison.Ordinal)).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.Contains(piece, warning.Text);
+        s.Frames(40);
+        RunnerScene.Shoot(made, EnemyPart.HEAD, 1000f);
+        s.Seconds(1f);
+        Assert.True(made.IsDeath);
+        Assert.DoesNotContain(s.W.Log.Entries, l => l.Text.Contains("Exception", StringComparison.Ordinal));
+    }
+}
+
+internal static class MachineOf
+{
+    public static FSNSystem? Machine(this EnemyBase e) => e switch
+    {
+        ZombieDiver d => d.Machine,
+        ZombieBoomer b => b.Machine,
+        ZombieFloater f => f.Machine,
+        ZombieSmallBat b => b.Machine,
+        _ => null,
+    };
+}
