@@ -43,6 +43,9 @@ internal static class EnemyFamilies
         CommandUnitTemplates.Family,
         BatTemplates.Family,
         FloaterTemplates.Family,
+        ArtilleryTemplates.Family,
+        SandwormTemplates.Family,
+        SpiderShooterTemplates.Family,
         BossTemplates.Family,
     ];
 
