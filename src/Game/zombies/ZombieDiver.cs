@@ -202,7 +202,8 @@ public abstract class ZombieDiver : EnemyBase
     private void FaceHead(EnemyAttackPoint target)
     {
         if (Offset == null) return;
-        var head = target.HeadPoint;
+        // The survivor's head, or the point's own aim point: read every frame, so without the point's error line.
+        var head = target.SurvivorOwner != null ? target.SurvivorOwner.HeadPoint : target.WeightPoint;
         if (head == null) return;
         var d = head.Position - Offset.Position;
         if (d.X == 0f && d.Y == 0f) return;

@@ -207,7 +207,8 @@ public sealed class ZombieSmallBat : EnemyBase
         {
             var t = target;
             if (hasAttacked || t._hitTargetAgent == null) return;
-            var head = t._hitTargetAgent.HeadPoint;
+            // Read every frame: the survivor's head, or the point's own aim point, without the point's error line.
+            var head = t._hitTargetAgent.SurvivorOwner != null ? t._hitTargetAgent.SurvivorOwner.HeadPoint : t._hitTargetAgent.WeightPoint;
             if (head == null) return;
             var p = t.Transform.Position;
             var h = head.Position;
