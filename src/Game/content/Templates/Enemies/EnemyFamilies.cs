@@ -39,6 +39,7 @@ internal static class EnemyFamilies
         RunnerTemplates.Family,
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
+        AbominationTemplates.Family,
         BossTemplates.Family,
     ];
 
