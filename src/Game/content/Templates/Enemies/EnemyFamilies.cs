@@ -40,6 +40,7 @@ internal static class EnemyFamilies
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
         AbominationTemplates.Family,
+        TitanTemplates.Family,
         BossTemplates.Family,
     ];
 

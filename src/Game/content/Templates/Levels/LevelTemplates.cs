@@ -181,6 +181,9 @@ internal static class LevelTemplates
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+        // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
+        new(EnemyType.TITAN_BOSS_ZOMBIE, []),
+        new(EnemyType.TITAN_BOSS_ZOMBIE_LEVEL2, []),
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
