@@ -30,8 +30,13 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The giants: no limb hit points, a blast death; a time-limited titan is whole again the next frame.
+        { EnemyType.TITAN_ZOMBIE, EnemyPart.RIGHT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.RAGING_TITAN_ZOMBIE, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        { EnemyType.NAZI_TITAN_ZOMBIE_STEP2_LEVEL2_SP, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT, EnemyPart.BODY, 90f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
-        { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.DOORKEEPER_C1, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };
 
     [Theory]

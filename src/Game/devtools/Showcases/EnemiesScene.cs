@@ -31,7 +31,8 @@ namespace Game.DevTools.Showcases;
 /// <remarks>
 /// Log lines for checks from outside: "spawn &lt;id&gt; &lt;type&gt; &lt;seconds&gt;" per new enemy,
 /// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", "dead &lt;id&gt; &lt;hit type&gt;
-/// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed.
+/// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed, "left &lt;id&gt;
+/// &lt;seconds&gt;" when an enemy's object goes with no "dead" line, "throw &lt;class&gt; &lt;seconds&gt;" per new projectile.
 /// </remarks>
 public static class EnemiesScene
 {
@@ -55,6 +56,8 @@ public static class EnemiesScene
     public const float AttackX = -7.2f;
     public static readonly float LedgeY = GroundY + (SlopeFootX - SlopeTopX) * MathF.Tan(MathF.PI / 6f);
     public const float PlatformStartX = 2.6f;
+    /// <summary>How far inside the start the titans' special point stands.</summary>
+    public const float TitanStopInset = 1.5f;
 
     private const string Bold = "DejaVuSans-Bold";
 
@@ -124,6 +127,10 @@ public static class EnemiesScene
         var routes = ObjBuilder.New(RoutePointManager.ObjectName).With<RoutePointManager>();
         routes.Child("EnemyStartPoint1").Layer(Layers.Default).At(StartX, GroundY).Circle(0.3f, trigger: true)
             .With<EnemyStartPoint>(p => { p.RoutePointID = 1; p.StartLayer = 4; });
+        // A missile titan entering by route 1 stops at once at its special point; the camera's start is the view's middle.
+        routes.Child("SpecialPoint1").Layer(Layers.Default).At(StartX - TitanStopInset, GroundY).Circle(0.3f, trigger: true)
+            .With<SpecialPoint>(p => p.RoutePointID = 1);
+        routes.Child("CameraStart1").Layer(Layers.Default).At(0f, 0f).With<CameraStartPoint>(p => p.RoutePointID = 1);
         var attack = routes.Child("EnemyAttackPoint1").Layer(Layers.Default).At(AttackX, GroundY).Circle(0.3f, trigger: true)
             .With<EnemyAttackPoint>(p => p.RoutePointID = 1)
             .Point("WeightPoint", 0f, 1.1f);
@@ -186,6 +193,7 @@ public static class EnemiesScene
             }
             Keys();
             NoteSpawns();
+            NoteThrows();
             NoteDeaths();
             ShowStatus();
         }
@@ -200,7 +208,10 @@ public static class EnemiesScene
                 var (enemy, id, dead) = _watched[i];
                 if (enemy == null)
                 {
-                    if (dead) Note(string.Create(CultureInfo.InvariantCulture, $"gone {id} {Time.Now:0.00}"));
+                    // An enemy that goes without dying (a titan leaving) says so.
+                    Note(dead
+                        ? string.Create(CultureInfo.InvariantCulture, $"gone {id} {Time.Now:0.00}")
+                        : string.Create(CultureInfo.InvariantCulture, $"left {id} {Time.Now:0.00}"));
                     _watched.RemoveAt(i--);
                     continue;
                 }
@@ -268,6 +279,19 @@ public static class EnemiesScene
                 _watched.Add((e, e.ID, false));
                 Note(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {Time.Now:0.00}"));
             }
+        }
+
+        // A "throw" line for every projectile that appears, with its class.
+        private readonly HashSet<ThrowenObj> _thrown = new();
+
+        private void NoteThrows()
+        {
+            foreach (var t in EngineObject.FindAll<ThrowenObj>())
+            {
+                if (!_thrown.Add(t)) continue;
+                Note(string.Create(CultureInfo.InvariantCulture, $"throw {t.GetType().Name} {Time.Now:0.00}"));
+            }
+            _thrown.RemoveWhere(t => t == null);
         }
 
         private void Note(string line)

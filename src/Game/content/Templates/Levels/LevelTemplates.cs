@@ -75,6 +75,8 @@ internal sealed record Layout
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
     public float ShootLineX { get; init; } = -3.5f;
+    /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
+    public float TitanStopX { get; init; } = 13.5f;
 }
 
 /// <summary>A special point of a boss arena (its idle and throw points); a marker point carries a child the boss puts away.</summary>
@@ -109,6 +111,9 @@ internal static class LevelTemplates
 
     /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
     public const int InViewRoute = 4;
+    /// <summary>The special point a missile titan stops at (it enters by route 1).</summary>
+    public const int TitanStopRoute = 10;
+    public const string TitanStopName = "TitanStop";
     private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
 
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
@@ -183,6 +188,8 @@ internal static class LevelTemplates
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
+        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
+        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP2, []),
         new(EnemyType.TITAN_BOSS_ZOMBIE_LEVEL2, []),
     ];
 
@@ -362,6 +369,8 @@ internal static class LevelTemplates
         }
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
+        // The missile titans' stop, on route 1's walking line (they ignore special points off the ground).
+        Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
         foreach (var sp in layout.Specials)
         {
             var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y);
