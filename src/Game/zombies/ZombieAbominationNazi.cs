@@ -350,7 +350,13 @@ public sealed class ZombieAbominationNazi : EnemyBase
         Turn();
         if (HPSlider != null && HPSlider.Parent != null) HPSlider.Parent.SceneObject.SetActive(false);
         _hp = _maxHP * 10f;
-        SelfDeath();
+        // The boss end: spawning stops and the field is swept (the titan too: ten times its hit points
+        // outlive it). The end's delayed report is left out: for a living titan it would change
+        // nothing but log that the titan is still alive.
+        var game = GameManager.GetInstance();
+        if (game != null) game.StopProductEnemy();
+        var registry = EnemyManager.Instance;
+        if (registry != null) registry.SendDamageToAllEnemy(EnemyManager.SweepDamage, DamageType.buttle);
         if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedMove);
         needBack = true;
         StartRoutine(TimeLimitDestroySelf(StepOneLeaveSeconds));

@@ -142,7 +142,7 @@ public sealed class MissileTitanTests
         Assert.Equal(1, w.Registry.TotalDeathEnemyCount);
         w.Seconds(3.1f);
         Assert.True(t.SceneObject == null);
-        Assert.DoesNotContain(w.Log.Entries, e => e.Text.EndsWith(" is not in _enemys", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Log.Entries, e => e.Text.EndsWith(" is not in _enemys", StringComparison.Ordinal) || e.Text.EndsWith(" is still alive!", StringComparison.Ordinal));
     }
 
     [Theory]
