@@ -201,4 +201,19 @@ public sealed class MissileTitanTests
         Assert.False(t2.needBack);
         Assert.Equal(1, w2.Registry.TotalDeathEnemyCount);
     }
+
+    [Fact]
+    public void A_template_without_its_launch_point_warns_once_and_launches_nothing()
+    {
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, maxHp: 3000));
+        w.Template(EnemyType.NAZI_TITAN_ZOMBIE_STEP1).Get<ZombieAbominationNazi>()!.ThrowPos = null;
+        SurvivorPoint(w, -40f);
+        Stop(w, 10f);
+        var t = Spawn(w, EnemyType.NAZI_TITAN_ZOMBIE_STEP1, 12f);
+        Assert.True(w.RunUntil(() => t.CurrentStateID == StateID.Z_Attack, 12f));
+        w.Seconds(6f);
+        Assert.Empty(EngineObject.FindAll<ThrowenMissile>());
+        Assert.Single(w.Log.Entries, e => e.Text == "enemy template NAZI_TITAN_ZOMBIE_STEP1 lacks its launch point: it launches nothing");
+        Assert.Equal(StateID.Z_Attack, t.CurrentStateID);
+    }
 }
