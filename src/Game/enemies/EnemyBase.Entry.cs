@@ -3,7 +3,6 @@ using Ember.Core;
 using Ember.Physics;
 using Game.Content;
 using Game.Flow;
-using Game.Framework;
 using Game.Props;
 using Microsoft.Xna.Framework;
 using Ql.Protobuf;
@@ -372,9 +371,6 @@ public partial class EnemyBase
 
     // ---- Route points -----------------------------------------------------------------------------
 
-    /// <summary>Whether the drop points decide (tests of the decision switch it on).</summary>
-    [RuntimeOnly] public bool DropPointsOn;
-
     /// <summary>The enemy's trigger met a collider: jump, drop and window-change points act on it.</summary>
     public virtual void TriggerCheck(Collider collision)
     {
@@ -387,13 +383,6 @@ public partial class EnemyBase
                 WindowsEnemyChangeWithoutJump();
                 break;
             case RoutePointType.DownFallPoint:
-                // A recorded drop decision does not yet play back exactly (the replayed level drifts
-                // from the recorded one), so the drop points wait for it and the enemy walks on.
-                if (!DropPointsOn)
-                {
-                    Seams.Unwired("EnemyBase.TriggerCheck.DownFallPoint", "the drop points", "the enemy walks on");
-                    return;
-                }
                 if (point is not DownFallPoint drop || _triggedDownFallPointList == null) return;
                 // Each drop point is decided once: passing it again draws nothing.
                 if (_triggedDownFallPointList.Contains(drop)) return;

@@ -140,10 +140,64 @@ public class WeakPointerBase : ObjectBase
     /// <summary>The base of the kinds' hits: "behit" and the owner learns the remaining fraction.</summary>
     public virtual int GetHit(float percent)
     {
-        Fire(BehitName);
-        if (_owner != null) _owner.OnWeakPointerBeHit(_index, percent);
+        BeHit(percent);
         return 0;
     }
+
+    private void BeHit(float percent)
+    {
+        Fire(BehitName);
+        if (_owner != null) _owner.OnWeakPointerBeHit(_index, percent);
+    }
+
+    // ---- The kinds' strength -------------------------------------------------------------------------
+
+    /// <summary>The share of its strength a kind has left, 0 to 1.</summary>
+    protected virtual float Remaining => 0f;
+
+    /// <summary>Takes one hit of <paramref name="damage"/> off a kind's strength; true while it still stands.</summary>
+    protected virtual bool Wear(float damage) => false;
+
+    /// <summary>Records a kind's strength after a hit that left it standing.</summary>
+    protected virtual void RecordStrength() { }
+
+    /// <summary>The end of a kind's set-up: its easing rate, whether hits count at once, then the common set-up.</summary>
+    protected void Arm(float lerpSpeed, bool active, WeakPointEnemyBase owner, int index)
+    {
+        _lerpSpeed = lerpSpeed;
+        _isActive = active;
+        _lerpTime = 0f;
+        Init(owner, index);
+    }
+
+    /// <summary>
+    /// A bullet's hit on a kind: rejected with 1 while not active, nothing during a replay (the records
+    /// play instead); otherwise the ease starts again and the hit wears the strength down. Still
+    /// standing: the new strength is recorded and the owner learns what is left (0). Destroyed: the
+    /// death is recorded and the kind dies (1).
+    /// </summary>
+    protected int CountHit(float damage)
+    {
+        if (!_isActive)
+        {
+            Velto_Debug.Log("weakpointer get hit error!");
+            return 1;
+        }
+        if (InReplay) return 0;
+        _lerpTime = 0f;
+        if (Wear(damage))
+        {
+            RecordStrength();
+            BeHit(Remaining);
+            return 0;
+        }
+        RecordDeath();
+        OnDeath();
+        return 1;
+    }
+
+    /// <summary>A change of a kind's strength from outside its hits (a replay, its owner), already set: "behit" and the owner learns what is left.</summary>
+    protected void ShowStrength() => BeHit(Remaining);
 
     /// <summary>Destroyed: no longer active, the owner ends it, "end" plays and the owner sees it at 0.</summary>
     public virtual void OnDeath()
@@ -262,42 +316,23 @@ public class WeakPointerBase : ObjectBase
     }
 }
 
-/// <summary>A weak point worn down by damage.</summary>
-public sealed class HpWeakPointer : WeakPointerBase
+/// <summary>The weak points worn down by damage, in hit points held as floats.</summary>
+public abstract class DamageWeakPointer : WeakPointerBase
 {
     [RuntimeOnly] public float currHp;
     [RuntimeOnly] public float totalHp;
 
-    public override void Init(float hp, WeakPointEnemyBase owner, int index)
+    protected override float Remaining => totalHp > 0f ? currHp / totalHp : 0f;
+
+    protected override bool Wear(float damage)
     {
-        hp = AtLeastOne(hp, 1f, owner.Name);
-        currHp = totalHp = hp;
-        _lerpSpeed = 0.6f;
-        _isActive = false;
-        _lerpTime = 0f;
-        Init(owner, index);
+        currHp -= damage;
+        return currHp > 0f;
     }
 
-    public override int GetHit(float damage)
-    {
-        if (!_isActive)
-        {
-            Velto_Debug.Log("weakpointer get hit error!");
-            return 1;
-        }
-        if (InReplay) return 0;
-        _lerpTime = 0f;
-        currHp -= damage;
-        if (currHp > 0f)
-        {
-            RecordHp(currHp);
-            base.GetHit(currHp / totalHp);
-            return 0;
-        }
-        RecordDeath();
-        OnDeath();
-        return 1;
-    }
+    protected override void RecordStrength() => RecordHp(currHp);
+
+    public override int GetHit(float damage) => CountHit(damage);
 
     public override void OnDeath()
     {
@@ -309,10 +344,20 @@ public sealed class HpWeakPointer : WeakPointerBase
     public override void SetHpByReplay(float hp)
     {
         currHp = hp;
-        base.GetHit(totalHp > 0f ? hp / totalHp : 0f);
+        ShowStrength();
     }
 
-    public override void CheckChange(float speed) => EaseParts(totalHp > 0f ? currHp / totalHp : 0f, speed, angleFromTarget: false);
+    public override void CheckChange(float speed) => EaseParts(Remaining, speed, angleFromTarget: false);
+}
+
+/// <summary>A weak point worn down by damage.</summary>
+public sealed class HpWeakPointer : DamageWeakPointer
+{
+    public override void Init(float hp, WeakPointEnemyBase owner, int index)
+    {
+        currHp = totalHp = AtLeastOne(hp, 1f, owner.Name);
+        Arm(0.6f, active: false, owner, index);
+    }
 }
 
 /// <summary>A weak point that takes a number of hits, whatever their damage.</summary>
@@ -323,35 +368,22 @@ public sealed class HitCountWeakPointer : WeakPointerBase
 
     public override void Init(int hitCount, WeakPointEnemyBase owner, int index)
     {
-        hitCount = AtLeastOne(hitCount, 1, owner.Name);
-        currHitCount = totalHitCount = hitCount;
-        _lerpSpeed = 0.6f;
-        _isActive = false;
-        _lerpTime = 0f;
-        Init(owner, index);
+        currHitCount = totalHitCount = AtLeastOne(hitCount, 1, owner.Name);
+        Arm(0.6f, active: false, owner, index);
     }
 
-    public override int GetHit(float damage)
+    protected override float Remaining => totalHitCount > 0 ? (float)currHitCount / totalHitCount : 0f;
+
+    protected override bool Wear(float damage)
     {
         _ = damage;
-        if (!_isActive)
-        {
-            Velto_Debug.Log("weakpointer get hit error!");
-            return 1;
-        }
-        if (InReplay) return 0;
-        _lerpTime = 0f;
         currHitCount--;
-        if (currHitCount > 0)
-        {
-            RecordHp(currHitCount);
-            base.GetHit((float)currHitCount / totalHitCount);
-            return 0;
-        }
-        RecordDeath();
-        OnDeath();
-        return 1;
+        return currHitCount > 0;
     }
+
+    protected override void RecordStrength() => RecordHp(currHitCount);
+
+    public override int GetHit(float damage) => CountHit(damage);
 
     public override void OnDeath()
     {
@@ -364,56 +396,21 @@ public sealed class HitCountWeakPointer : WeakPointerBase
     public override void SetHpByReplay(int hp)
     {
         currHitCount = hp;
-        base.GetHit(totalHitCount > 0 ? (float)hp / totalHitCount : 0f);
+        ShowStrength();
     }
 
-    public override void CheckChange(float speed) => EaseParts(totalHitCount > 0 ? (float)currHitCount / totalHitCount : 0f, speed, angleFromTarget: true);
+    public override void CheckChange(float speed) => EaseParts(Remaining, speed, angleFromTarget: true);
 }
 
 /// <summary>A weak point active from its set-up whose strength follows its owner's hit points; its colours follow at once.</summary>
-public sealed class RatBossWeakPointer : WeakPointerBase
+public sealed class RatBossWeakPointer : DamageWeakPointer
 {
-    [RuntimeOnly] public float currHp;
-    [RuntimeOnly] public float totalHp;
-
     public float CurrHp => currHp;
 
     public override void Init(float hp, WeakPointEnemyBase owner, int index)
     {
-        hp = AtLeastOne(hp, 1f, owner.Name);
-        currHp = totalHp = hp;
-        _lerpSpeed = 60000f;
-        _lerpTime = 0f;
-        _isActive = true;
-        Init(owner, index);
-    }
-
-    public override int GetHit(float damage)
-    {
-        if (!_isActive)
-        {
-            Velto_Debug.Log("weakpointer get hit error!");
-            return 1;
-        }
-        if (InReplay) return 0;
-        _lerpTime = 0f;
-        currHp -= damage;
-        if (currHp > 0f)
-        {
-            RecordHp(currHp);
-            base.GetHit(currHp / totalHp);
-            return 0;
-        }
-        RecordDeath();
-        OnDeath();
-        return 1;
-    }
-
-    public override void OnDeath()
-    {
-        currHp = 0f;
-        CheckChange(1f);
-        base.OnDeath();
+        currHp = totalHp = AtLeastOne(hp, 1f, owner.Name);
+        Arm(60000f, active: true, owner, index);
     }
 
     /// <summary>The owner's hit points above its phase line: recorded and shown when they changed.</summary>
@@ -422,16 +419,8 @@ public sealed class RatBossWeakPointer : WeakPointerBase
         if (InReplay || currhp == currHp) return;
         RecordHp(currhp);
         currHp = currhp;
-        base.GetHit(totalHp > 0f ? currhp / totalHp : 0f);
+        ShowStrength();
     }
-
-    public override void SetHpByReplay(float hp)
-    {
-        currHp = hp;
-        base.GetHit(totalHp > 0f ? hp / totalHp : 0f);
-    }
-
-    public override void CheckChange(float speed) => EaseParts(totalHp > 0f ? currHp / totalHp : 0f, speed, angleFromTarget: false);
 }
 
 /// <summary>The relay on a weak point's animator object: its animation events and the bullets' hits reach the weak point.</summary>

@@ -385,6 +385,7 @@ public sealed partial class GameManager
         public override void DoUpdate()
         {
             invkeTimer += Time.Delta;
+            target.levelEndTime += Time.Delta;
             float delay;
             if (target.isWin)
             {

@@ -81,6 +81,8 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
     public float SurvivorMinHP;
 
     private float gameTime;
+    // Scaled seconds spent in the end state of this level (the replay's clock runs on with them).
+    private float levelEndTime;
     private float prevWaveTime;
     private List<float> waveTime = new();
     private int deathWaveCount;
@@ -220,6 +222,13 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
         internal set => gameTime = value;
     }
 
+    /// <summary>
+    /// The replay's clock: the level clock, and after the level's end the time spent waiting for the
+    /// settlement on top. The level clock stops at the end, but the player still shoots and reloads
+    /// then, and the replay must play those lines when they happened, not all at the end's moment.
+    /// </summary>
+    public float RecordTime => gameTime + levelEndTime;
+
     /// <summary>The level number taken when the level's statistics were reset; -1 before the first level.</summary>
     public int PostChooseLevel => postChooseLevel;
 
@@ -265,6 +274,7 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
         headShotCount = 0;
         maxComboCount = 0;
         gameTime = 0f;
+        levelEndTime = 0f;
         prevWaveTime = 0f;
         deathWaveCount = 0;
         deathRestEnemyCount = 0;

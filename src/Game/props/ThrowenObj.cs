@@ -9,6 +9,7 @@ using Game.Particles;
 using Game.Player;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Velto.Util;
 
 namespace Game.Props;
 
@@ -272,6 +273,147 @@ public class ThrowenObj : ObjectBase
             body.AddForceAt(new Vector2(push.X, push.Y), new Vector2(at.X, at.Y), ForceKind.Impulse);
         }
         foreach (var c in SceneObject.GetAll<Collider>()) c.IsTrigger = false;
+    }
+
+    // ---- Shared flights -------------------------------------------------------------------------
+
+    /// <summary>Seconds before a straight flyer (club, rubbish), flying or fallen, is removed.</summary>
+    public const float StraightLifeSeconds = 5f;
+    /// <summary>Radians a straight flyer turns per frame.</summary>
+    public const float StraightSpinPerFrame = 0.24f;
+
+    /// <summary>
+    /// A bullet takes <paramref name="loss"/> off the toughness (its damage, or 1 for the kinds that
+    /// count bullets); at 0 or less the projectile is shot down (counted) and goes off.
+    /// </summary>
+    protected void TakeBullet(float loss)
+    {
+        if (isActive) return;
+        hp -= loss;
+        if (hp > 0f) return;
+        CountShotDown();
+        why = ThrowenEnd.Down;
+        Active();
+    }
+
+    /// <summary>Strikes the survivor, car or obstacle of a layer-21 collider and goes off; false when the collider has no hit relay.</summary>
+    protected bool Strike(Collider other)
+    {
+        var listener = StrikeTarget(other);
+        if (listener == null) return false;
+        listener.GetHit(damage);
+        why = ThrowenEnd.Strike;
+        Active();
+        return true;
+    }
+
+    /// <summary>
+    /// Arms a straight flyer (club, rubbish) of kind <see cref="ThrowenObjType.ArmClub"/>: a replayable
+    /// object, both points, the wood-dust effect, the damage, one hit point, its removal
+    /// <see cref="StraightLifeSeconds"/> later, registered (the kind draws after this). Returns the
+    /// unit vector of its flight; a throw onto its own point flies toward −x.
+    /// </summary>
+    protected Vector3 ArmStraight(Vector3 startPoint, Vector3 endPoint, float damage)
+    {
+        InitBase();
+        _type = ThrowenObjType.ArmClub;
+        this.startPoint = startPoint;
+        this.endPoint = endPoint;
+        activeParName = ParticlesManager.DustCloudWood;
+        this.damage = damage;
+        var d = endPoint - startPoint;
+        var dirct = d.LengthSquared() > 0f ? Vector3.Normalize(d) : -Vector3.UnitX;
+        hp = 1f;
+        Destroy(SceneObject, StraightLifeSeconds);
+        Register();
+        return dirct;
+    }
+
+    /// <summary>A straight flyer's frame: it turns, then moves along <paramref name="dirct"/> at <paramref name="speed"/>.</summary>
+    protected void TickStraight(Vector3 dirct, float speed)
+    {
+        if (isActive || Paused) return;
+        Transform.Rotate(new Vector3(0f, 0f, MathHelper.ToDegrees(StraightSpinPerFrame)));
+        StepStraight(dirct, speed);
+    }
+
+    /// <summary>One move of a straight flyer (its first frame takes one more).</summary>
+    protected void StepStraight(Vector3 dirct, float speed)
+    {
+        if (isActive) return;
+        Transform.Position += dirct * Time.Delta * speed;
+    }
+
+    /// <summary>
+    /// A straight flyer's touch: the ground (our levels' ground is on the ground layer beside the
+    /// world's) sets it off; a survivor, car or obstacle is struck; a layer-21 collider without a hit
+    /// relay is logged by name and the flight goes on.
+    /// </summary>
+    protected void TouchStraight(Collider other)
+    {
+        if (isActive) return;
+        var layer = other.SceneObject.Layer;
+        if (layer is Layers.World or Layers.Ground)
+        {
+            why = ThrowenEnd.Ground;
+            Active();
+            return;
+        }
+        if (layer != Layers.SurvivorHit) return;
+        if (!Strike(other)) Velto_Debug.Log(other.SceneObject.Name);
+    }
+
+    /// <summary>A straight flyer goes off: it leaves the registry, the effect and the wooden clatter, then drops as debris (with <paramref name="gravityScale"/> when above 0) and is removed later.</summary>
+    protected void GoOffAsDebris(Transform? forcePoint, Vector3 dirct, float gravityScale)
+    {
+        if (isActive) return;
+        isActive = true;
+        Unregister();
+        NoteEnd();
+        Effect(activeParName, Transform.Position);
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);
+        FallAway(forcePoint, dirct, gravityScale);
+        Destroy(SceneObject, StraightLifeSeconds);
+        Destroy(this);
+    }
+
+    /// <summary>
+    /// Arms a projectile that its thrower's body velocity carries (web, tank shell): both points, kind
+    /// <see cref="ThrowenObjType.SpiderWeb"/>, the damage and toughness, its removal
+    /// <paramref name="lifeSeconds"/> later (when above 0), registered.
+    /// </summary>
+    protected void ArmCarried(Vector3 startPoint, Vector3 endPoint, float damage, float hp, float lifeSeconds)
+    {
+        this.startPoint = startPoint;
+        this.endPoint = endPoint;
+        _type = ThrowenObjType.SpiderWeb;
+        this.damage = damage;
+        this.hp = hp;
+        if (lifeSeconds > 0f) Destroy(SceneObject, lifeSeconds);
+        Register();
+    }
+
+    /// <summary>Turns the local +x axis along the motion since <paramref name="prevPos"/>; returns the position to compare with next frame.</summary>
+    protected Vector3 FaceMotion(Vector3 prevPos)
+    {
+        var p = Transform.Position;
+        var d = p - prevPos;
+        if (d != Vector3.Zero) Transform.Rotation = FaceAlong(d, false, Transform.Rotation);
+        return p;
+    }
+
+    /// <summary>Goes off where it is: out of the registry, the effect and the sound, gone, its trail left to fade.</summary>
+    protected void Burst(string effect, string sound)
+    {
+        if (isActive) return;
+        isActive = true;
+        Unregister();
+        NoteEnd();
+        Effect(effect, Transform.Position);
+        Sound(sound, Transform.Position);
+        Destroy(SceneObject);
+        DetachTrail();
     }
 
     /// <summary>The 2D rigid body of the projectile or of its nearest parent, or none.</summary>

@@ -21,55 +21,23 @@ public class ThrowenSpiderWeb : ThrowenObj
 
     public override void Init(Vector3 startPoint, Vector3 endPoint, float damage)
     {
-        this.startPoint = startPoint;
-        this.endPoint = endPoint;
-        _type = ThrowenObjType.SpiderWeb;
-        this.damage = damage;
-        hp = 1f;
         prevPos = Transform.Position;
-        if (LifeSeconds > 0f) Destroy(SceneObject, LifeSeconds);
-        Register();
+        ArmCarried(startPoint, endPoint, damage, 1f, LifeSeconds);
     }
 
     protected override void Tick()
     {
         if (isActive || Paused) return;
-        var p = Transform.Position;
-        var d = p - prevPos;
-        if (d != Vector3.Zero) Transform.Rotation = FaceAlong(d, false, Transform.Rotation);
-        prevPos = p;
+        prevPos = FaceMotion(prevPos);
     }
 
     protected override void Touch(Collider other)
     {
-        if (isActive) return;
-        var listener = StrikeTarget(other);
-        if (listener == null) return;
-        listener.GetHit(damage);
-        why = ThrowenEnd.Strike;
-        Active();
+        if (!isActive) Strike(other);
     }
 
-    public override void GetHit(float damage)
-    {
-        if (isActive) return;
-        hp -= damage;
-        if (hp > 0f) return;
-        CountShotDown();
-        why = ThrowenEnd.Down;
-        Active();
-    }
+    public override void GetHit(float damage) => TakeBullet(damage);
 
-    public override void Active()
-    {
-        if (isActive) return;
-        isActive = true;
-        Unregister();
-        NoteEnd();
-        // The names go this way round: the small web bursts as "SpiderWeb".
-        Effect(IsSmall ? ParticlesManager.SpiderWeb : ParticlesManager.SpiderWebSmall, Transform.Position);
-        Sound(AudioName.level8Spitte, Transform.Position);
-        Destroy(SceneObject);
-        DetachTrail();
-    }
+    // The names go this way round: the small web bursts as "SpiderWeb".
+    public override void Active() => Burst(IsSmall ? ParticlesManager.SpiderWeb : ParticlesManager.SpiderWebSmall, AudioName.level8Spitte);
 }

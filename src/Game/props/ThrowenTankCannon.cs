@@ -21,55 +21,23 @@ public class ThrowenTankCannon : ThrowenObj
 
     public override void Init(Vector3 startPoint, Vector3 endPoint, float damage)
     {
-        this.startPoint = startPoint;
-        this.endPoint = endPoint;
-        _type = ThrowenObjType.SpiderWeb;
-        this.damage = damage;
-        hp = Bullets;
         prevPos = Transform.Position;
-        if (LifeSeconds > 0f) Destroy(SceneObject, LifeSeconds);
-        Register();
+        ArmCarried(startPoint, endPoint, damage, Bullets, LifeSeconds);
     }
 
     protected override void Tick()
     {
         if (isActive || Paused) return;
-        var p = Transform.Position;
-        var d = p - prevPos;
-        if (d != Vector3.Zero) Transform.Rotation = FaceAlong(d, false, Transform.Rotation);
-        prevPos = p;
+        prevPos = FaceMotion(prevPos);
     }
 
     protected override void Touch(Collider other)
     {
-        if (isActive) return;
-        var listener = StrikeTarget(other);
-        if (listener == null) return;
-        listener.GetHit(damage);
-        why = ThrowenEnd.Strike;
-        Active();
+        if (!isActive) Strike(other);
     }
 
     /// <summary>Each bullet counts one, whatever its damage.</summary>
-    public override void GetHit(float damage)
-    {
-        if (isActive) return;
-        hp -= 1f;
-        if (hp > 0f) return;
-        CountShotDown();
-        why = ThrowenEnd.Down;
-        Active();
-    }
+    public override void GetHit(float damage) => TakeBullet(1f);
 
-    public override void Active()
-    {
-        if (isActive) return;
-        isActive = true;
-        Unregister();
-        NoteEnd();
-        Effect(ParticlesManager.MissileHit, Transform.Position);
-        Sound(AudioName.BigBoom, Transform.Position);
-        Destroy(SceneObject);
-        DetachTrail();
-    }
+    public override void Active() => Burst(ParticlesManager.MissileHit, AudioName.BigBoom);
 }

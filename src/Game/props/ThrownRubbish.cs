@@ -1,11 +1,7 @@
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
-using Game.Audio;
-using Game.Content;
-using Game.Particles;
 using Microsoft.Xna.Framework;
-using Velto.Util;
 
 namespace Game.Props;
 
@@ -29,83 +25,23 @@ public class ThrownRubbish : ThrowenObj
     /// <summary>Arms the rubbish: registered first, then its two recorded draws, the look and the speed.</summary>
     public override void Init(Vector3 startPoint, Vector3 endPoint, float damage)
     {
-        InitBase();
-        _type = ThrowenObjType.ArmClub;
-        this.startPoint = startPoint;
-        this.endPoint = endPoint;
-        activeParName = ParticlesManager.DustCloudWood;
-        this.damage = damage;
-        targetDirct = ThrowenArmClub.Direction(startPoint, endPoint);
-        hp = 1f;
-        Destroy(SceneObject, ThrowenArmClub.LifeSeconds);
-        Register();
+        targetDirct = ArmStraight(startPoint, endPoint, damage);
         // The draw is made with no looks too, so that the list of draws keeps its shape.
         var look = GetRandom(0, Clips.Length);
         if (TargetSpriteRenderer != null && look >= 0 && look < Clips.Length) TargetSpriteRenderer.Sprite = Clips[look];
         speed = GetRandom(ThrowenArmClub.SpeedMin, ThrowenArmClub.SpeedMax) * SpeedFactor;
     }
 
-    protected override void OnBegin() => Step();
+    protected override void OnBegin() => StepStraight(targetDirct, speed);
 
-    protected override void Tick()
-    {
-        if (isActive || Paused) return;
-        Transform.Rotate(new Vector3(0f, 0f, MathHelper.ToDegrees(ThrowenArmClub.SpinPerFrame)));
-        Step();
-    }
+    protected override void Tick() => TickStraight(targetDirct, speed);
 
-    private void Step()
-    {
-        if (isActive) return;
-        Transform.Position += targetDirct * Time.Delta * speed;
-    }
+    protected override void Touch(Collider other) => TouchStraight(other);
 
-    protected override void Touch(Collider other)
-    {
-        if (isActive) return;
-        var layer = other.SceneObject.Layer;
-        if (layer is Layers.World or Layers.Ground)
-        {
-            why = ThrowenEnd.Ground;
-            Active();
-            return;
-        }
-        if (layer != Layers.SurvivorHit) return;
-        var listener = StrikeTarget(other);
-        if (listener == null)
-        {
-            Velto_Debug.Log(other.SceneObject.Name);
-            return;
-        }
-        listener.GetHit(damage);
-        why = ThrowenEnd.Strike;
-        Active();
-    }
-
-    public override void GetHit(float damage)
-    {
-        if (isActive) return;
-        hp -= damage;
-        if (hp > 0f) return;
-        CountShotDown();
-        why = ThrowenEnd.Down;
-        Active();
-    }
+    public override void GetHit(float damage) => TakeBullet(damage);
 
     /// <summary>Goes off as the arm club does, and falls with gravity.</summary>
-    public override void Active()
-    {
-        if (isActive) return;
-        isActive = true;
-        Unregister();
-        NoteEnd();
-        Effect(activeParName, Transform.Position);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);
-        FallAway(ForcePoint, targetDirct, 1f);
-        Destroy(SceneObject, ThrowenArmClub.LifeSeconds);
-        Destroy(this);
-    }
+    public override void Active() => GoOffAsDebris(ForcePoint, targetDirct, 1f);
 
     protected override void OnRemoved()
     {

@@ -90,6 +90,7 @@ public sealed partial class ReplayManager
     {
         replayAllItems = new List<ReplayData>();
         index = 0;
+        _enemyLinesPutRight = 0;
         touchCount = 0;
         mousePosition = Vector2.Zero;
         replayReady = false;
@@ -155,6 +156,11 @@ public sealed partial class ReplayManager
     // The enemy lines due in this frame, played after the frame's updates (see CheckReplay).
     private readonly List<ReplayData> _frameEndLines = new();
 
+    private int _enemyLinesPutRight;
+
+    /// <summary>Hit lines of this replay that found their living enemy elsewhere or otherwise hurt, and set it as the line says.</summary>
+    internal int EnemyLinesPutRight => _enemyLinesPutRight;
+
     private void PlaybackStep()
     {
         if (isReplayEnd) return;
@@ -188,13 +194,16 @@ public sealed partial class ReplayManager
 
     protected override void LateTick()
     {
-        if (_frameEndLines.Count == 0) return;
-        foreach (var item in _frameEndLines)
+        if (_frameEndLines.Count > 0)
         {
-            if (item.type == ReplayActionType.HP_CHECK) PlayHpLine(item);
-            else PlayEnemyLine(item);
+            foreach (var item in _frameEndLines)
+            {
+                if (item.type == ReplayActionType.HP_CHECK) PlayHpLine(item);
+                else PlayEnemyLine(item);
+            }
+            _frameEndLines.Clear();
         }
-        _frameEndLines.Clear();
+        _replayedHits.Clear();
     }
 
     /// <summary>
@@ -209,7 +218,8 @@ public sealed partial class ReplayManager
         if (enemies == null) return;
         var enemy = enemies.FindEnemyByID(item.zombieID);
         if (enemy == null || enemy.IsDeath) return;
-        if (!item.zombieIsDeath && AgreesWith(enemy, item)) return;
+        if (!item.zombieIsDeath && (RepeatedThisFrame(item) || AgreesWith(enemy, item))) return;
+        if (!item.zombieIsDeath) _enemyLinesPutRight++;
         enemies.SetEnemyDeath(item.zombieID, item.zombieDeathType, item.zombieDeathPos, item.zombieIsDeath, item.zombieHp, item.shieldHp);
     }
 
@@ -229,6 +239,30 @@ public sealed partial class ReplayManager
         }
         var player = HudPlayer();
         if (player != null) player.SetHpByReplay(item.hp);
+    }
+
+    // The hits the replayed level dealt this frame, as their lines would have been written: an
+    // enemy hit before its own step of a frame moves on after the hit, so its place at the frame's
+    // end is not the place the line holds, though the replay repeated the hit exactly.
+    private readonly List<(int Frame, int Id, string X, string Y, bool Death, string Hp, string Shield)> _replayedHits = new();
+
+    private void NoteReplayedHit(int id, Vector2 pos, bool isDeath, float hp, float shieldHp)
+        => _replayedHits.Add((Time.FrameCount, id, ReplayFormat.ThreeDecimals(pos.X), ReplayFormat.ThreeDecimals(pos.Y),
+            isDeath, ReplayFormat.General(hp), ReplayFormat.General(shieldHp)));
+
+    /// <summary>Whether a hit of this frame's replayed level would have written this very line.</summary>
+    private bool RepeatedThisFrame(ReplayData item)
+    {
+        var frame = Time.FrameCount;
+        var x = ReplayFormat.ThreeDecimals(item.zombieDeathPos.X);
+        var y = ReplayFormat.ThreeDecimals(item.zombieDeathPos.Y);
+        var hp = ReplayFormat.General(item.zombieHp);
+        var shield = ReplayFormat.General(item.shieldHp);
+        foreach (var h in _replayedHits)
+            if (h.Frame == frame && h.Id == item.zombieID && h.Death == item.zombieIsDeath
+                && h.X == x && h.Y == y && h.Hp == hp && h.Shield == shield)
+                return true;
+        return false;
     }
 
     private static bool AgreesWith(EnemyBase enemy, ReplayData item)

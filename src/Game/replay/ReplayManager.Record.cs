@@ -41,6 +41,11 @@ public sealed partial class ReplayManager
     /// </summary>
     public void EnemyDeathRecord(int id, EnemyHitType type, Vector2 pos, bool isDeath, float hp, float shieldHp)
     {
+        if (IsReplaying)
+        {
+            NoteReplayedHit(id, pos, isDeath, hp, shieldHp);
+            return;
+        }
         var line = NewLine(ReplayActionType.ZOMBIE_DEATH);
         line.zombieID = id;
         line.zombieDeathType = type;

@@ -168,13 +168,13 @@ public sealed partial class ReplayManager : DuvraAllScenesSingleton<ReplayManage
         }
     }
 
-    /// <summary>The level clock; 0 without a game manager.</summary>
+    /// <summary>The level clock, running on through the level's end (<see cref="GameManager.RecordTime"/>); 0 without a game manager.</summary>
     private static float LevelTime
     {
         get
         {
             var game = GameManager.GetInstance();
-            return game != null ? game.GameTime : 0f;
+            return game != null ? game.RecordTime : 0f;
         }
     }
 }

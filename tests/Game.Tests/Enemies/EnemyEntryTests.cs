@@ -191,7 +191,6 @@ public sealed class EnemyEntryTests
         using var w = new EnemyScene();
         var drop = Point<DownFallPoint>(w, 3f, p => p.Probability = probability);
         var z = w.Place(w.SpawnTest(), 3f);
-        z.DropPointsOn = true;
         var draws = z.RandomList!.Count;
         var collider = drop.SceneObject.Get<Collider>()!;
         z.TriggerCheck(collider);

@@ -18,7 +18,6 @@ public sealed partial class StandInTests
         ("VexloCrashReport", "the crash-report SDK"),
         ("ZombieArtillerySupport", "the artillery support"),
         ("ZombieJumper", "the leaping zombie"),
-        ("seam EnemyBase.TriggerCheck.DownFallPoint", "the drop points"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship"),
     ];
 

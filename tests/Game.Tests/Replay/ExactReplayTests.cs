@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ember.Core;
 using Game.Data;
 using Game.Enemies;
+using Game.Flow;
 using Game.Framework;
 using Game.Platform;
 using Game.Player;
@@ -23,6 +24,23 @@ internal sealed class DrawCounter : Script
     {
         foreach (var o in ObjectBase.AllObjects)
             if (o != null) Taken[(o.ObjType, o.ID)] = o.RandomIndex;
+    }
+}
+
+/// <summary>Every drop point's decision of the level's enemies, in the order they were taken.</summary>
+internal sealed class DropWatcher : Script
+{
+    public readonly List<(int Enemy, string Point, bool Down)> Drops = new();
+    private readonly HashSet<EnemyBase> _watched = new();
+
+    protected override void LateTick()
+    {
+        foreach (var e in EngineObject.FindAll<EnemyBase>())
+            if (_watched.Add(e))
+                e.RouteDecided += (enemy, point, acts) =>
+                {
+                    if (point is DownFallPoint) Drops.Add((enemy.ID, point.Name, acts));
+                };
     }
 }
 
@@ -59,7 +77,8 @@ public sealed class ExactReplayTests : IDisposable
     /// points, the coins paid, and what every replayable object took.
     /// </summary>
     private sealed record Outcome(string Upload, string Text, bool Won, int Kills, (int Shots, int Hits, int Heads, int ShotKills) Shooting,
-        List<float> SurvivorHp, int Coins, Dictionary<(ObjectType, int), int> Taken, List<string> Problems);
+        List<float> SurvivorHp, int Coins, Dictionary<(ObjectType, int), int> Taken, List<string> Problems,
+        List<(int Enemy, string Point, bool Down)> Drops, int LinesPutRight);
 
     /// <summary>Plays the level from the menu (a path given: that replay wrapper file instead) with the finger held from the level's start to its settlement.</summary>
     private Outcome Play((float X, float Y) finger, string? replayFile = null)
@@ -70,6 +89,7 @@ public sealed class ExactReplayTests : IDisposable
         using var game = TestGame.Flow(streaming: _level, save: save, seed: 7);
         var counter = new SceneObject("DrawCounter").Add<DrawCounter>();
         EngineObject.KeepAcrossScenes(counter.SceneObject);
+        var drops = counter.SceneObject.Add<DropWatcher>();
         game.Boot();
         game.Frames(2);
         var coins = GameDataManager.Instance!.GetCoins();
@@ -94,7 +114,9 @@ public sealed class ExactReplayTests : IDisposable
         var upload = LastUpload(game.DataFolder);
         var text = replayFile == null ? Unpack(upload) : "";
         var problems = game.Log.Entries.Where(IsReplayProblem).Select(e => e.Text).ToList();
-        return new Outcome(upload, text, won, kills, shooting, hp, paid, new Dictionary<(ObjectType, int), int>(counter.Taken), problems);
+        var putRight = ReplayManager.Instance!.EnemyLinesPutRight;
+        return new Outcome(upload, text, won, kills, shooting, hp, paid, new Dictionary<(ObjectType, int), int>(counter.Taken), problems,
+            drops.Drops, putRight);
     }
 
     // Errors, what playback says when a line or a draw finds nothing to act on, and a draw that a
@@ -167,6 +189,13 @@ public sealed class ExactReplayTests : IDisposable
         var replayed = Play(win ? Winning : Losing, file);
 
         Assert.Empty(replayed.Problems);
+        // The route-2 zombies pass the fire escape's drop point: one drops, one walks on, and the
+        // replayed ones decide alike.
+        Assert.Contains(recorded.Drops, d => d.Down);
+        Assert.Contains(recorded.Drops, d => !d.Down);
+        Assert.Equal(recorded.Drops, replayed.Drops);
+        // Every hit of the recording was dealt again where the line says: none had to be put right.
+        Assert.Equal(0, replayed.LinesPutRight);
         Assert.Equal(recorded.Won, replayed.Won);
         Assert.Equal(recorded.Kills, replayed.Kills);
         Assert.Equal(recorded.Shooting, replayed.Shooting);
@@ -176,5 +205,21 @@ public sealed class ExactReplayTests : IDisposable
         Assert.NotEmpty(lines);
         foreach (var (key, count) in lines)
             Assert.True(replayed.Taken.TryGetValue(key, out var taken) ? taken == count : count == 0, $"{key}: {count} recorded, {taken} taken in playback");
+    }
+
+    [Fact]
+    public void The_lines_after_a_win_are_stamped_with_the_time_that_has_passed_since()
+    {
+        // The finger stays down through the 2 s before the settlement, so its samples go on: they
+        // must not all carry the moment of the win, or the replay would play them all at once then.
+        var recorded = Play(Winning);
+        var lines = recorded.Text.Split('\n').Where(l => l.Length > 0).Select(l => l.Split(',')).ToList();
+        var win = lines.FindIndex(f => f.Length == 2 && f[1] == "12");
+        Assert.True(win > 0, "no win line");
+        var winTime = float.Parse(lines[win][0], System.Globalization.CultureInfo.InvariantCulture);
+        var after = lines.Skip(win + 1).Where(f => f[1] is not "13" and not "10").Select(f => float.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(after.Count > 5, "too few lines after the win");
+        Assert.Equal(after.OrderBy(t => t), after);
+        Assert.True(after[^1] - winTime > 1f, $"the last line is stamped {after[^1]}, the win {winTime}");
     }
 }

@@ -4,6 +4,7 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Content.Art;
+using Game.Content.Graphs;
 using Game.Enemies;
 using Game.Flow;
 using Game.Props;
@@ -66,15 +67,6 @@ internal static class EntryPropTemplates
     /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
     public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
 
-    /// <summary>The crane swings its jib as the deck turns ("Right").</summary>
-    public static AnimatorGraph CraneGraph() => new GraphBuilder("Crane")
-        .Bool(MovingCranePlatform.RightName)
-        .State("Left", new ClipBuilder("CraneLeft", 0.6f, loop: false).ScaleX(Names.Jib, (0f, 1f), (1f, 1f)).Build(), isDefault: true)
-        .State("Right", new ClipBuilder("CraneRight", 0.6f, loop: false).ScaleX(Names.Jib, (0f, 1f), (0.5f, 0.96f), (1f, 1f)).Build(Interp.Smooth))
-        .Go("Left", "Right", c => c.True(MovingCranePlatform.RightName))
-        .Go("Right", "Left", c => c.False(MovingCranePlatform.RightName))
-        .Build();
-
     /// <summary>
     /// A crane platform on <paramref name="root"/> (its station start point at the root): the deck
     /// with its catch area (Default layer, a trigger) and its solid top (World layer), the path
@@ -104,7 +96,7 @@ internal static class EntryPropTemplates
             root.Point("Path" + i, path[i].X, path[i].Y);
             points[i] = root.Find("Path" + i).Transform;
         }
-        root.With<Animator>(a => a.Graph = CraneGraph());
+        root.With<Animator>(a => a.Graph = TransportGraphs.Crane());
         root.With<MovingCranePlatform>(c =>
         {
             c.CatchArea = deck.Find(Names.CatchArea).Get<BoxCollider>();
@@ -125,18 +117,6 @@ internal static class EntryPropTemplates
 
     // ---- Police vans ----------------------------------------------------------------------------------
 
-    /// <summary>Hidden; "ramDoor" drives the van in, brakes, and swings the back door open (then "DoActionChoice").</summary>
-    public static AnimatorGraph VanGraph(bool fromRight) => new GraphBuilder(fromRight ? "PoliceVan" : "PoliceVanFront")
-        .Trigger(PoliceWagonArriving.StartName)
-        .State("Wait", new ClipBuilder("VanWait", 0.5f, loop: true).Build(), isDefault: true)
-        .State("Arrive", new ClipBuilder(fromRight ? "VanArrive" : "VanArriveFront", 2f, loop: false)
-            .PosX("", (0f, fromRight ? 14f : -14f), (0.6f, 0f), (1f, 0f))
-            .RotZ("", (0f, 0f), (0.6f, fromRight ? -3f : 3f), (0.7f, 0f), (1f, 0f))
-            .RotZ(Names.Door, (0f, 0f), (0.7f, 0f), (0.9f, fromRight ? -100f : 100f), (1f, fromRight ? -95f : 95f))
-            .Event(0.9f, nameof(PoliceWagonArrivingListener.DoActionChoice)).Build(Interp.Smooth))
-        .Go("Wait", "Arrive", c => c.Trigger(PoliceWagonArriving.StartName))
-        .Build();
-
     private static SceneObject Van(string name, bool fromRight)
     {
         var root = ObjBuilder.New(name);
@@ -146,7 +126,7 @@ internal static class EntryPropTemplates
         body.Child("Van").Scale(flip, 1f).Sprite(TransportArt.Van(), SL.Unit, 0);
         body.Child(Names.Door).At(flip * 2.6f, 0.4f).Scale(flip, 1f).Sprite(TransportArt.VanDoor(), SL.Unit, 1);
         body.Child(Names.VanStart).Layer(Layers.Default).At(flip * 3.2f, 0f).Circle(0.6f, trigger: true).With<EnemyStartPoint>(p => p.StartLayer = 3);
-        body.With<Animator>(a => a.Graph = VanGraph(fromRight)).With<PoliceWagonArrivingListener>();
+        body.With<Animator>(a => a.Graph = TransportGraphs.PoliceVan(fromRight)).With<PoliceWagonArrivingListener>();
         root.With<PoliceWagonArriving>(w =>
         {
             w.Anima = body.Get<Animator>();
@@ -165,10 +145,7 @@ internal static class EntryPropTemplates
     {
         var root = ObjBuilder.New(fast ? "BandArrowFast" : "BandArrowSlow");
         root.Child(Names.Arrow).Sprite(TransportArt.Arrow(fast), SL.UnitFrontMovingProps, 3);
-        root.With<Animator>(a => a.Graph = new GraphBuilder(fast ? "BandArrowFast" : "BandArrowSlow")
-            .State("Drift", new ClipBuilder(fast ? "ArrowDriftFast" : "ArrowDriftSlow", AccelerationBands.ParticleLife, loop: false)
-                .PosX(Names.Arrow, (0f, 0f), (1f, fast ? -1.2f : 0.5f)).Alpha(Names.Arrow, (0f, 0f), (0.2f, 1f), (0.7f, 1f), (1f, 0f)).Build(), isDefault: true)
-            .Build());
+        root.With<Animator>(a => a.Graph = TransportGraphs.BandArrow(fast));
         return root;
     }
 
@@ -217,25 +194,13 @@ internal static class EntryPropTemplates
 
     // ---- Boss entrances -----------------------------------------------------------------------------
 
-    /// <summary>Still until "Active"; the entrance clip then plays once and ends with "AnimaEnd".</summary>
-    public static AnimatorGraph EntryGraph(string name, AnimClip entrance) => new GraphBuilder(name)
-        .Trigger(BossEntryProp.ActiveName)
-        .State("Idle", new ClipBuilder(name + "Idle", 1f, loop: true).Build(), isDefault: true)
-        .State("Active", entrance)
-        .State("Done", new ClipBuilder(name + "Done", 1f, loop: true).Build())
-        .Go("Idle", "Active", c => c.Trigger(BossEntryProp.ActiveName))
-        .Go("Active", "Done", exitTime: 1f)
-        .Build();
-
     private static SceneObject BallEntry()
     {
         var root = ObjBuilder.New("BallBossAnima");
         var swing = root.Child(Names.Swing).At(0f, 10f).RotZ(-80f);
         swing.Child("Chain").Sprite(BossEntryArt.Chain(), SL.UnitBackMovingProps, 5);
         swing.Child("Ball").At(0f, -8.6f).Sprite(BossEntryArt.Ball(), SL.UnitBackMovingProps, 6);
-        var clip = new ClipBuilder("BallSwingIn", 2.2f, loop: false)
-            .RotZ(Names.Swing, (0f, -80f), (0.45f, 18f), (0.7f, -8f), (0.88f, 3f), (1f, 0f)).Event(1f, nameof(BossEntryProp.AnimaEnd)).Build(Interp.Smooth);
-        root.With<Animator>(a => a.Graph = EntryGraph("BallBossAnima", clip)).With<BallBossPorp>();
+        root.With<Animator>(a => a.Graph = TransportGraphs.BallEntry()).With<BallBossPorp>();
         return root;
     }
 
@@ -245,10 +210,7 @@ internal static class EntryPropTemplates
         root.Child("Gallows").Sprite(BossEntryArt.Gallows(), SL.UnitBackStaticProps, 5);
         var rope = root.Child(Names.Swing).At(-3f, 8.6f).Scale(1f, 0.2f);
         rope.Child("Rope").Sprite(BossEntryArt.Rope(), SL.UnitBackMovingProps, 6);
-        var clip = new ClipBuilder("RopeDrop", 1.6f, loop: false)
-            .ScaleY(Names.Swing, (0f, 0.2f), (0.5f, 1.05f), (0.7f, 0.95f), (1f, 1f)).RotZ(Names.Swing, (0f, 0f), (0.6f, 6f), (0.8f, -3f), (1f, 0f))
-            .Event(1f, nameof(BossEntryProp.AnimaEnd)).Build(Interp.Smooth);
-        root.With<Animator>(a => a.Graph = EntryGraph("HangerBossAnima", clip)).With<HangerBossAnima>();
+        root.With<Animator>(a => a.Graph = TransportGraphs.GallowsEntry()).With<HangerBossAnima>();
         return root;
     }
 }

@@ -3,6 +3,7 @@ using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
 using Game.Content.Art;
+using Game.Content.Graphs;
 using Game.Props;
 using SL = Game.Content.SortingLayers;
 
@@ -41,17 +42,6 @@ internal sealed class TransportTemplates : IPropFamily
         EntryPropTemplates.Register();
     }
 
-    /// <summary>The canopy sways while it falls; "skipToEnd" folds it up.</summary>
-    public static AnimatorGraph ParachuteGraph() => new GraphBuilder("Parachute")
-        .Trigger(Parachute.endName)
-        .State("Fall", new ClipBuilder("ParachuteSway", 2.4f, loop: true)
-            .RotZ(Names.Canopy, (0f, -4f), (0.5f, 4f), (1f, -4f)).RotZ(Names.Cords, (0f, -4f), (0.5f, 4f), (1f, -4f)).Build(Interp.Smooth), isDefault: true)
-        .State("Close", new ClipBuilder("ParachuteClose", 0.6f, loop: false)
-            .ScaleY(Names.Canopy, (0f, 1f), (1f, 0.15f)).ScaleX(Names.Canopy, (0f, 1f), (1f, 0.6f)).Alpha(Names.Canopy, (0f, 1f), (1f, 0f))
-            .Alpha(Names.Cords, (0f, 1f), (1f, 0f)).Build(Interp.Smooth))
-        .FromAny("Close", c => c.Trigger(Parachute.endName))
-        .Build();
-
     internal static SceneObject BuildParachute()
     {
         var root = ObjBuilder.New("Parachute").Layer(Layers.Default);
@@ -63,7 +53,7 @@ internal sealed class TransportTemplates : IPropFamily
         mask.IsCustomRange = true;
         mask.FrontLayerName = SL.Unit;
         mask.BackLayerName = SL.Unit;
-        root.With<Animator>(a => a.Graph = ParachuteGraph());
+        root.With<Animator>(a => a.Graph = TransportGraphs.Parachute());
         root.With<Parachute>(p =>
         {
             p.CatchPoint = root.Find(Names.CatchPoint).Transform;
