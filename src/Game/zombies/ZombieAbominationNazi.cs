@@ -460,12 +460,6 @@ public sealed class ZombieAbominationNazi : EnemyBase
                 if (CurrentStateID == StateID.Z_Move) TranlateToAtt(point);
                 break;
             case RoutePointType.DownFallPoint:
-                // The drop decisions wait, as the enemy base's do, until a recorded one plays back exactly.
-                if (!DropPointsOn)
-                {
-                    Seams.Unwired("EnemyBase.TriggerCheck.DownFallPoint", "the drop points", "the enemy walks on");
-                    return;
-                }
                 if (point is not DownFallPoint drop) return;
                 _triggedDownFallPointList ??= new List<DownFallPoint>();
                 if (_triggedDownFallPointList.Contains(drop)) return;
