@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Ember.Core;
+using Ember.Physics;
 using Ember.Rendering;
 using Game.Content.Art;
 using Game.Content.Graphs;
@@ -135,6 +136,7 @@ internal static class AbominationTemplates
             var head = Ragdoll.FindObjectByName(rig.SpriteRoot, N.Head)!;
             ObjBuilder.Of(head).Child(Names.Crown).At(-0.02f, 0.6f).Sprite(MapArt.Crown(false), SortingLayers.Unit, 31).Object.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
         }
+        GiantRig.LowerTrigger(root.Object, 1f);
         rig.Animator.Graph = GiantGraph.Abomination();
         var z = rig.PartColliders;
         root.With<EnemyController>().With<ZombieAbomination>(a =>
@@ -165,4 +167,19 @@ internal static class GiantRig
 {
     /// <summary>A giant is two and a half times a man.</summary>
     public const float Scale = 2.5f;
+
+    /// <summary>The giant's own trigger, in a man's units: only the legs' height, so that a giant walking on the ground never meets the jump and drop points of the ledges above it.</summary>
+    public static readonly Vector2 TriggerSize = new(0.6f, 0.6f);
+    public static readonly Vector2 TriggerOffset = new(-0.05f, 0.3f);
+
+    /// <summary>Shrinks the root's trigger to the legs; <paramref name="scale"/> is the size the root's colliders are given in (1 on a scaled root).</summary>
+    public static void LowerTrigger(SceneObject root, float scale)
+    {
+        foreach (var box in root.GetAll<BoxCollider>())
+        {
+            if (!box.IsTrigger) continue;
+            box.Size = TriggerSize * scale;
+            box.Offset = TriggerOffset * scale;
+        }
+    }
 }

@@ -151,6 +151,7 @@ internal static class TitanTemplates
             box.Size *= g;
             box.Offset *= g;
         }
+        GiantRig.LowerTrigger(root.Object, g);
 
         var plates = new List<SceneObject>();
         for (var i = 0; i < PlateSpots.Length; i++)
