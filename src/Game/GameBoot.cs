@@ -66,6 +66,7 @@ public static class GameBoot
         Scenes.Define(page++, DevTools.GlowScene.Name, DevTools.GlowScene.Build);
         Scenes.Define(page++, DevTools.ThrowsScene.Name, DevTools.ThrowsScene.Build);
         DevTools.LevelPages.Define(page);
+        DevTools.Bosses.BossesScene.DefinePages();
     }
 
     /// <summary>The scene a plain start opens: the game's first scene when it is defined, else the demo.</summary>

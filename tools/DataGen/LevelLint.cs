@@ -72,6 +72,8 @@ internal static class LevelLint
         {
             kinds.Add(item.type);
         }
+        foreach (var minion in Game.Bosses.BossMinions.Of((EnemyType)item.type))
+            if (!kinds.Contains((int)minion)) kinds.Add((int)minion);
         for (var i = 0; i < kinds.Count; i++)
             if (ZombieRunner.DividesInto((EnemyType)kinds[i]) is { } child && !kinds.Contains((int)child)) kinds.Add((int)child);
         return kinds;

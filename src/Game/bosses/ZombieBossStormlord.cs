@@ -502,7 +502,6 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             if (ball == null) continue;
             ball.Init(_damage * barrelPowerRate, _maxHP * barrelHpRate / divisor, launch);
             ball.SetIsMetalBall();
-            Trace("throw " + nameof(ThrownRockBarrel));
         }
     }
 
@@ -534,6 +533,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         {
             if (target.ChangeStepCheck())
             {
+                _skillTraced = false;
                 isAttacking = false;
                 needMove = false;
                 target.OnWeakPointerEnd(0);
@@ -584,9 +584,17 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
 
         public bool IsWalkingSkill => target.currSkill is BossSkill.NearAttack1 or BossSkill.NearAttack2;
 
-        /// <summary>The start of the current skill.</summary>
+        /// <summary>The current skill was named in the trace since it was chosen.</summary>
+        private bool _skillTraced;
+
+        /// <summary>The start of the current skill (the wind-up's start is asked for again until its clip runs).</summary>
         public void SkillStart()
         {
+            if (!_skillTraced)
+            {
+                _skillTraced = true;
+                target.LogSkill();
+            }
             switch (target.currSkill)
             {
                 case BossSkill.NormalFarAttack1:
@@ -758,7 +766,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             target.currSkill = target.skillLine[(int)target.stepCount][next];
             isAttacking = false;
             target._attackInvokeTimer = target.NextPause();
-            target.LogSkill();
+            _skillTraced = false;
         }
 
         public int CheckNextSkillIndex()

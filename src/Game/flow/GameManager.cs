@@ -180,6 +180,16 @@ public sealed partial class GameManager : DuvraAllScenesSingleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// Starts the chosen level in the game scene that is already loaded, without the loading scene:
+    /// for developer pages that build the game scene themselves and have set the level's templates.
+    /// </summary>
+    public void StartLevelInPlace()
+    {
+        Perform(Transition.S_StartPlay);
+        Perform(Transition.S_EnterGameScene);
+    }
+
     private void Perform(Transition transition)
     {
         if (fsm is null)

@@ -34,6 +34,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(arena);
                 var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
                 return (boss.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossRatDefiler":
+                var lair = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, 2000, 50f));
+                scenes.Add(lair);
+                var rat = (Game.Bosses.ZombieBossRatDefiler)lair.Spawn(EnemyType.RAT_BOSS_DEFILER, 14f);
+                return (rat.Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -45,6 +50,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
+    [InlineData("ZombieBossRatDefiler")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -16,8 +16,14 @@ internal static class StormlordGraph
 {
     public const string Die = "die", Add = "add", Move = "move", Back = "back", Attack = "attack", Damage = "damage", Skill = "skill";
 
-    /// <summary>The pivots the clips turn, children of the animator's object.</summary>
-    public const string Torso = "Torso", ArmFront = "ArmFront", ArmBack = "ArmBack", LegFront = "LegFront", LegBack = "LegBack";
+    /// <summary>The pivots the clips turn, by their paths below the animator's object (the arms hang from the torso).</summary>
+    public const string Torso = "Torso", ArmFront = "Torso/ArmFront", ArmBack = "Torso/ArmBack", LegFront = "LegFront", LegBack = "LegBack";
+
+    /// <summary>The torso's rest height: the walk bobs it about this.</summary>
+    public const float TorsoY = 1.9f;
+
+    /// <summary>The last name of a pivot's path: its child name.</summary>
+    public static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>Seconds of the entry (the boss warning plays meanwhile) and of the phase-change fall.</summary>
     public const float EntrySeconds = 2.5f, FallSeconds = 1.6f;
@@ -122,7 +128,7 @@ internal static class StormlordGraph
         .RotZ(LegBack, (0f, 22f * dir), (0.5f, -22f * dir), (1f, 22f * dir))
         .RotZ(ArmFront, (0f, 14f), (0.5f, -14f), (1f, 14f))
         .RotZ(ArmBack, (0f, -14f), (0.5f, 14f), (1f, -14f))
-        .PosY(Torso, (0f, 0f), (0.25f, 0.06f), (0.5f, 0f), (0.75f, 0.06f), (1f, 0f))
+        .PosY(Torso, (0f, TorsoY), (0.25f, TorsoY + 0.06f), (0.5f, TorsoY), (0.75f, TorsoY + 0.06f), (1f, TorsoY))
         .Build(Interp.Smooth);
 
     private static AnimClip Strike() => new ClipBuilder("StormlordStrike", 1.3f, loop: false)

@@ -1,128 +1,215 @@
+using System.Collections;
 using System.Globalization;
 using Ember.Assets;
 using Ember.Core;
 using Ember.Input;
-using Ember.Rendering;
 using Game.Audio;
-using Game.Bosses;
-using Game.Content;
+using Game.Content.Scenes;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
-using Game.Particles;
+using Game.Player;
 using Game.Props;
+using Game.Platform;
+using Game.Replay;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.DevTools.Bosses;
 
 /// <summary>
-/// The bosses page (--scene bosses): flat ground with a boss arena's points (idle point 1 with its
-/// marker, throw points 12 and 13, start point 1 on the right, the attack point on the left), which
-/// spawns wave 1 of level 1 of the streaming folder's level data, each item at its time: a boss
-/// level's first wave is its boss. Keys act on the first living boss: H, B, W a head, body or
-/// weak-point hit of 5 % of its maximum hit points; S a hit of a quarter of its full shield; X a
-/// blast; K a head hit of ten times its maximum hit points.
+/// The bosses page (--scene bosses, or bosses:N for level N): the game scene itself on level 1 (or
+/// N) of the streaming folder's level data, entered without menus or loading screen: the game flow
+/// runs the level with its HUD, boss warning, survivors and the level's arena, and the player fires
+/// only when a script (or a person) presses. Keys act on the first living boss (or what
+/// <see cref="BossKeys.Target"/> names for it): H, B, W a head, body or weak-point hit of 5 % of its
+/// maximum hit points; S a weak-point hit of a quarter of its full shield
+/// (<see cref="BossKeys.FullShield"/>); X a blast; K a head hit of ten times its maximum hit points.
+/// The keys stay clear of the game scene's own R, T and J.
 /// </summary>
 /// <remarks>
-/// Log lines for checks: "spawn &lt;id&gt; &lt;type&gt; &lt;s&gt;" per new enemy, "hit &lt;id&gt; &lt;part&gt;
-/// &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;" per key, and the boss's own trace ("boss …
-/// ready", "skill …", "phase …", "shield … up|broken|down", "throw …", "boss … down").
+/// Log lines for checks: "spawn &lt;id&gt; &lt;TYPE&gt; de &lt;0|1&gt; &lt;s&gt;" per new enemy; "hit &lt;id&gt;
+/// &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;" per key; "throw &lt;class&gt; &lt;s&gt;" when
+/// a projectile or enemy bullet appears; "survivor &lt;name&gt; hp &lt;hp&gt;/&lt;max&gt; &lt;s&gt;" when a
+/// survivor's hit points change; "report &lt;id&gt; &lt;TYPE&gt; kill|de &lt;s&gt;" when the registry lets an
+/// enemy go. The bosses write their own trace ("boss … ready", "skill …", "phase …", "shield …").
+/// The level is played on the data folder's save like any level: use --data-dir for a throw-away save.
 /// </remarks>
 public static class BossesScene
 {
     public const string Name = "bosses";
 
-    public const float GroundY = -3.3f;
-    public const float StartX = 9.5f;
-    public const float IdleX = 5.5f;
-    public const float AttackX = -7.5f;
+    /// <summary>Pages "bosses:N" play level N.</summary>
+    public const string PagePrefix = "bosses:";
+
+    /// <summary>The build index of page "bosses:1"; "bosses:N" is this + N − 1.</summary>
+    public const int FirstPageIndex = 1000;
+
+    /// <summary>The highest level a page is defined for.</summary>
+    public const int LastLevel = 520;
+
     public const float BlastPower = 0.35f;
 
-    private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
-
-    public static void Build(SceneBuilder scene)
+    /// <summary>Defines the pages "bosses:1" to "bosses:<see cref="LastLevel"/>".</summary>
+    public static void DefinePages()
     {
-        _ = scene;
-        ObjBuilder.New("Main Camera").Tag("MainCamera").At(0, 0.6f, -10)
-            .With<Camera>(c => { c.OrthographicSize = 5.4f; c.ClearColor = H("141A2B"); c.DesignAspect = 16f / 9f; });
-        ObjBuilder.New(GlobalObject.Name).With<GlobalManager>().With<GameManager>(g => g.Enabled = false)
-            .With<MyAudioManager>().With<GameResourcesManager>().With<GameDataManager>();
-        ObjBuilder.New("ParticlesManager").With<ParticlesManager>();
-        ObjBuilder.New("PropManager").With<PropManager>();
-        ObjBuilder.New("EnemyManager").With<EnemyManager>(Content.Templates.Enemies.SpawnerTemplates.Fill);
-        ObjBuilder.New("Sky").At(0, 0.6f, 10).Shape(ShapeMesh.VerticalGradient(24, 12, H("3A2E4E"), H("121624")), "BackgroundDistant", 0);
-        ObjBuilder.New("Ground").Layer(Layers.Ground).At(0f, GroundY - 1.25f).Box(30f, 2.5f)
-            .Shape(ShapeMesh.VerticalGradient(30f, 2.5f, H("4A4438"), H("2A2620")), "UnitBackStaticProps", 0);
-
-        var routes = ObjBuilder.New(RoutePointManager.ObjectName).With<RoutePointManager>();
-        routes.Child("EnemyStartPoint1").At(StartX, GroundY).Circle(0.3f, trigger: true).With<EnemyStartPoint>(p => { p.RoutePointID = 1; p.StartLayer = 4; });
-        var idle = routes.Child("SpecialPoint1").At(IdleX, GroundY).Circle(0.3f, trigger: true).With<SpecialPoint>(p => p.RoutePointID = 1);
-        idle.Child("Marker");
-        routes.Child("SpecialPoint12").At(IdleX - 1.9f, GroundY + 0.4f).Circle(0.3f, trigger: true).With<SpecialPoint>(p => p.RoutePointID = 12);
-        routes.Child("SpecialPoint13").At(IdleX - 2.3f, GroundY + 0.4f).Circle(0.3f, trigger: true).With<SpecialPoint>(p => p.RoutePointID = 13);
-        var attack = routes.Child("EnemyAttackPoint1").At(AttackX, GroundY).Circle(0.3f, trigger: true)
-            .With<EnemyAttackPoint>(p => p.RoutePointID = 1).Point("WeightPoint", 0f, 1.1f);
-        attack.Get<EnemyAttackPoint>().WeightPoint = attack.Find("WeightPoint").Transform;
-        attack.Child("Marker").At(0f, 0.05f).Shape(ShapeMesh.Polygon(H("C24C00").WithAlpha(0.8f), new(-0.5f, 0f), new(0.5f, 0f), new(0f, 0.35f)), "UnitFrontStaticProps", 0);
-
-        ObjBuilder.New("Title").At(0, 5.2f).Text("BOSSES   H head  B body  W weak point  S shield  X blast  K kill", 0.26f, H("FFD24A"), "UI", 0, 0.08f, "DejaVuSans-Bold");
-        ObjBuilder.New("Driver").With<Driver>();
+        for (var level = 1; level <= LastLevel; level++)
+        {
+            var n = level;
+            Scenes.Define(FirstPageIndex + level - 1, PagePrefix + level.ToString(CultureInfo.InvariantCulture), s => Build(s, n));
+        }
     }
 
-    /// <summary>Loads the level data, spawns wave 1 of level 1 on the page's clock and takes the keys.</summary>
+    public static void Build(SceneBuilder scene) => Build(scene, 1);
+
+    /// <summary>
+    /// The game-wide object and the page's driver on level <paramref name="level"/>; the driver
+    /// loads the game scene once the game's start-up is over, as the loading scene would.
+    /// </summary>
+    public static void Build(SceneBuilder scene, int level)
+    {
+        _ = scene;
+        GlobalObject.Ensure();
+        var page = ObjBuilder.New("BossesPage").With<Driver>(d => d.Level = level);
+        EngineObject.KeepAcrossScenes(page.Object);
+    }
+
+    /// <summary>Leads the game flow into the level, then logs what happens and takes the keys.</summary>
     public sealed class Driver : Script
     {
-        private readonly List<(float Time, ItemData Item)> _due = new();
-        private readonly HashSet<EnemyBase> _seen = new();
-        private float _clock;
+        /// <summary>The level to play.</summary>
+        public int Level = 1;
 
-        protected override void OnBegin()
+        /// <summary>Seconds of waiting for the game flow after which an unanswered privacy prompt is named in the log.</summary>
+        public const float PromptNotice = 2f;
+
+        /// <summary>The level has been handed to the game flow.</summary>
+        [RuntimeOnly] public bool Started;
+
+        private readonly Dictionary<EnemyBase, (int Id, EnemyType Type, bool IsDe)> _seen = new();
+        private readonly HashSet<EnemyBase> _listed = new();
+        private readonly HashSet<object> _flying = new();
+        private readonly HashSet<object> _nowFlying = new();
+        private readonly Dictionary<SurvivorBase, float> _survivorHp = new();
+
+        protected override void OnBegin() => StartRoutine(EnterLevel());
+
+        // The game's start-up runs first (it ends in the menu state, which opens no menu in this
+        // scene); then the level is chosen, its templates loaded and the level started in place.
+        private IEnumerator EnterLevel()
         {
-            var data = GameDataManager.GetInstance();
-            if (data == null) return;
-            data.InitLevelData();
-            data.InitEnemyData();
-            data.SetCurrChooseLevel(1);
-            var registry = EnemyManager.Instance;
-            if (registry != null) registry.Init();
-            var wave = data.GetWaveData(1, 1);
-            if (wave == null)
+            GameManager? game;
+            var waited = 0f;
+            while ((game = GameManager.GetInstance()) == null || game.CurrentStateID != StateID.S_MainScene)
             {
-                EngineLog.Error("bosses page: the level data has no wave 1 of level 1");
-                return;
+                // A first start asks the privacy question before the game flow runs.
+                waited += Time.UnscaledDelta;
+                if (waited >= PromptNotice && waited - Time.UnscaledDelta < PromptNotice && !QuolmarSdk.HasPrivacyConsent)
+                    EngineLog.Warning("bosses page: waiting for the privacy prompt's answer");
+                yield return null;
             }
-            var t = 0f;
-            foreach (var item in wave.Items)
+            var data = GameDataManager.Instance!;
+            data.SetCurrChooseLevel(Level);
+            var enemies = data.GetLevelEnemyList();
+            if (enemies is null)
             {
-                _due.Add((t, item));
-                t += item.timeToNext;
+                EngineLog.Error("bosses page: the level data has no level " + Level);
+                yield break;
             }
+            if (data.SelfData.WeaponList.Count == 0)
+            {
+                var global = GlobalManager.Instance;
+                var first = global != null ? global.FirstWeapon : WeaponType.Pistol45;
+                data.SetPlayerWeaponList((int)first);
+                data.SetPlayerChooseWeapon((int)first);
+            }
+            var replay = ReplayManager.Instance;
+            if (replay != null) replay.Init();
+
+            var resources = GameResourcesManager.Instance!;
+            foreach (var (type, load) in resources.RequestEnemyLoad(enemies))
+            {
+                while (!load.IsDone) yield return null;
+                resources.SetEnemyGo(type, load.Asset);
+            }
+            var level = resources.RequestLevelLoad();
+            if (level != null)
+            {
+                while (!level.IsDone) yield return null;
+                resources.SetLevelGo(level.Asset);
+            }
+            var survivor = resources.RequestSurvivorLoad();
+            if (survivor != null)
+            {
+                while (!survivor.IsDone) yield return null;
+                resources.SetSurvivorGo(survivor.Asset);
+            }
+            var audio = MyAudioManager.Instance;
+            if (audio != null) audio.LoadBGM();
+            Started = true;
+            game.StartLevelInPlace();
+            Scenes.Load(GameScene.Name);
         }
 
         protected override void Tick()
         {
-            _clock += Time.Delta;
-            for (var i = 0; i < _due.Count; i++)
-            {
-                if (_due[i].Time > _clock) continue;
-                var registry = EnemyManager.Instance;
-                if (registry != null) registry.ProductEnemy(_due[i].Item, EnemyManager.EnemyDataOf(_due[i].Item.type));
-                _due.RemoveAt(i--);
-            }
-            NoteSpawns();
+            if (!Started) return;
+            NoteEnemies();
+            NoteThrows();
+            NoteSurvivors();
             Keys();
         }
 
-        private void NoteSpawns()
+        // "spawn" for every enemy the registry lists for the first time, "report" when it lets it go.
+        private void NoteEnemies()
         {
             var registry = EnemyManager.GetInstance();
             if (registry == null) return;
+            _listed.Clear();
             foreach (var e in registry.Enemys)
-                if (e != null && _seen.Add(e))
-                    EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {(e.IsDe ? 1 : 0)} {Time.Now:0.0}"));
+            {
+                if (e == null) continue;
+                _listed.Add(e);
+                if (_seen.ContainsKey(e)) continue;
+                _seen.Add(e, (e.ID, e.EnemyType, e.IsDe));
+                Note($"spawn {e.ID} {e.EnemyType} de {(e.IsDe ? 1 : 0)}");
+            }
+            List<EnemyBase>? gone = null;
+            foreach (var (e, seen) in _seen)
+            {
+                if (_listed.Contains(e)) continue;
+                Note($"report {seen.Id} {seen.Type} {(seen.IsDe ? "de" : "kill")}");
+                (gone ??= new()).Add(e);
+            }
+            if (gone != null) foreach (var e in gone) _seen.Remove(e);
         }
+
+        // "throw" for every projectile or enemy bullet that has come into play since the last frame.
+        private void NoteThrows()
+        {
+            _nowFlying.Clear();
+            foreach (var t in EngineObject.FindAll<ThrowenObj>()) _nowFlying.Add(t);
+            foreach (var b in EngineObject.FindAll<EnemyAk47Bullet>()) _nowFlying.Add(b);
+            foreach (var o in _nowFlying)
+                if (!_flying.Contains(o)) Note("throw " + o.GetType().Name);
+            _flying.Clear();
+            _flying.UnionWith(_nowFlying);
+        }
+
+        private void NoteSurvivors()
+        {
+            var survivors = SurvivorMananger.GetInstance();
+            if (survivors == null) return;
+            foreach (var s in survivors.AllSurvivors)
+            {
+                if (s == null) continue;
+                if (_survivorHp.TryGetValue(s, out var last) && last == s.HP) continue;
+                _survivorHp[s] = s.HP;
+                Note(string.Create(CultureInfo.InvariantCulture, $"survivor {s.Name} hp {s.HP:0.##}/{s.MaxHp}"));
+            }
+        }
+
+        private static void Note(string line) => EngineLog.Info(line + " " + Time.Now.ToString("0.0", CultureInfo.InvariantCulture));
 
         /// <summary>The first living boss, or none.</summary>
         public static EnemyBase? Boss()
@@ -138,13 +225,26 @@ public static class BossesScene
         {
             var boss = Boss();
             if (boss == null) return;
-            var max = boss.MaxHP;
-            if (Input.GetKeyDown(Key.H)) Hit(boss, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);
-            if (Input.GetKeyDown(Key.B)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.buttle);
-            if (Input.GetKeyDown(Key.W)) Hit(boss, EnemyPart.WEAKPOINTER, max * 0.05f, DamageType.buttle);
-            if (Input.GetKeyDown(Key.S)) Hit(boss, EnemyPart.WEAKPOINTER, boss is ZombieBossStormlord s ? s.sheildHP * 0.25f : max * 0.015f, DamageType.buttle);
-            if (Input.GetKeyDown(Key.X)) Hit(boss, EnemyPart.BODY, max * 0.05f, DamageType.boom);
-            if (Input.GetKeyDown(Key.K)) Hit(boss, EnemyPart.HEAD, max * 10f, DamageType.buttle);
+            var target = BossKeys.Target(boss);
+            if (target == null) return;
+            var max = target.MaxHP;
+            if (Input.GetKeyDown(Key.H)) Hit(target, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);
+            if (Input.GetKeyDown(Key.B)) Hit(target, EnemyPart.BODY, max * 0.05f, DamageType.buttle);
+            if (Input.GetKeyDown(Key.W)) Hit(target, EnemyPart.WEAKPOINTER, max * 0.05f, DamageType.buttle);
+            if (Input.GetKeyDown(Key.S)) Shield(target);
+            if (Input.GetKeyDown(Key.X)) Hit(target, EnemyPart.BODY, max * 0.05f, DamageType.boom);
+            if (Input.GetKeyDown(Key.K)) Hit(target, EnemyPart.HEAD, max * 10f, DamageType.buttle);
+        }
+
+        private static void Shield(EnemyBase target)
+        {
+            var full = BossKeys.FullShield(target);
+            if (full is not float shield)
+            {
+                EngineLog.Warning("bosses page: " + target.EnemyType + " has no shield for the S key");
+                return;
+            }
+            Hit(target, EnemyPart.WEAKPOINTER, shield * 0.25f, DamageType.buttle);
         }
 
         /// <summary>Hits <paramref name="boss"/> and logs the outcome.</summary>

@@ -17,10 +17,18 @@ namespace Game.Content.Templates.Levels;
 // ---- Catalogue rows -------------------------------------------------------------------------------
 
 /// <summary>A start point of a route: on the ground, on a ledge or in a window.</summary>
-internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Window = false);
+internal sealed record Start(int Route, float X, float Y, int Layer = 1, bool Window = false)
+{
+    /// <summary>Whether an enemy from here is hidden outside the place's window mask; a window start is unless it says otherwise.</summary>
+    public bool? Masked { get; init; }
+}
 
 /// <summary>A ledge enemies walk on above the ground, on the world layer or a window floor; one-way ledges let enemies below pass under.</summary>
-internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World);
+internal sealed record Ledge(string Name, float X0, float X1, float Y, string Tag, bool OneWay = true, int Layer = Layers.World)
+{
+    /// <summary>The ledge brings its own picture (a scaffold on posts), for ledges the place's scenery does not draw.</summary>
+    public bool Drawn { get; init; }
+}
 
 /// <summary>Where enemies on a ledge or in a window leap down; the power is in factors of the mover's jump force (2 forward, 9 up), enough to clear the ledge's end from where the point first catches them.</summary>
 internal sealed record Jump(float X, float Y, float PowerX, float PowerY, bool Window = false);
@@ -85,6 +93,10 @@ internal sealed record Special(int Route, float X, float Y, bool Marker = false)
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
 {
+    /// <summary>Start points and ledges the arena adds to the place's.</summary>
+    public Start[] Starts { get; init; } = [];
+    public Ledge[] Ledges { get; init; } = [];
+
     /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
     public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
@@ -186,6 +198,14 @@ internal static class LevelTemplates
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+        // The rat jumps between three points on the ground and two on a scaffold of its own; it
+        // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
+        new(EnemyType.RAT_BOSS_DEFILER, [new(1, 7.5f, -6.5f), new(2, 11f, -6.5f), new(3, 14.5f, -6.5f), new(4, 5.5f, -0.8f), new(5, 9f, -0.8f)])
+        {
+            Starts = [new(11, 23f, -6.5f), new(12, 12.2f, -0.8f, Window: true) { Masked = false }],
+            Ledges = [new("RatScaffold", 3.5f, 11.4f, -0.8f, WorldTag.Tag_Metal, OneWay: false) { Drawn = true },
+                      new("RatHatchSill", 11.4f, 13f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true }],
+        },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
@@ -204,7 +224,15 @@ internal static class LevelTemplates
     }
 
     /// <summary>A place with an arena's special points.</summary>
-    public static Place InArena(Place place, Arena arena) => place with { Layout = place.Layout with { Specials = arena.Points } };
+    public static Place InArena(Place place, Arena arena) => place with
+    {
+        Layout = place.Layout with
+        {
+            Specials = arena.Points,
+            Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
+            Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
+        },
+    };
 
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
@@ -279,7 +307,19 @@ internal static class LevelTemplates
             var o = world.Child(ledge.Name).Layer(ledge.Layer).Tag(ledge.Tag)
                 .At((ledge.X0 + ledge.X1) / 2f, ledge.Y - 0.15f).Box(ledge.X1 - ledge.X0, 0.3f);
             if (ledge.OneWay) o.With<OneWayPlatform>();
+            if (ledge.Drawn) DrawScaffold(o, ledge, layout.GroundY);
         }
+    }
+
+    /// <summary>A steel plank on two posts down to the ground, drawn under the ledge's collider.</summary>
+    private static void DrawScaffold(ObjBuilder ledge, Ledge l, float groundY)
+    {
+        var width = l.X1 - l.X0;
+        var height = l.Y - groundY;
+        ledge.Child("Plank").At(0f, 0.15f).Sprite(ScaffoldArt.Plank(width), SortingLayers.UnitBackStaticProps, 20);
+        foreach (var side in new[] { -1f, 1f })
+            ledge.Child(side < 0f ? "PostLeft" : "PostRight").At(side * (width / 2f - 0.3f), 0.15f - height / 2f)
+                .Sprite(ScaffoldArt.Post(height), SortingLayers.UnitBackStaticProps, 19);
     }
 
     // ---- Route points ----------------------------------------------------------------------------
@@ -336,7 +376,7 @@ internal static class LevelTemplates
             {
                 p.StartLayer = s.Layer;
                 p.IsWindowsEnemy = s.Window;
-                p.NeedSetMask = s.Window;
+                p.NeedSetMask = s.Masked ?? s.Window;
             });
         for (var i = 0; i < layout.Jumps.Length; i++)
         {

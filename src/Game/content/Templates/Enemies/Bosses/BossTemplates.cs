@@ -22,6 +22,7 @@ internal static class BossTemplates
     public static readonly BossRow[] Rows =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, StormlordTemplates.Build) { Scale = 0.45f },
+        new(EnemyType.RAT_BOSS_DEFILER, RatDefilerTemplates.Build) { Scale = 0.55f },
     ];
 
     /// <summary>The types the table serves.</summary>

@@ -97,15 +97,15 @@ internal static class StormlordTemplates
         var body = root.Child(name);
         var legBack = body.Child(G.LegBack).At(0.35f, 2.1f);
         legBack.Child("Sprite").Sprite(Leg(tag + "Back", second, true), Layer, 1);
-        var torso = body.Child(G.Torso).At(0f, 1.9f);
-        var armBack = torso.Child(G.ArmBack).At(0.55f, 2.2f);
+        var torso = body.Child(G.Torso).At(0f, G.TorsoY);
+        var armBack = torso.Child(G.NameOf(G.ArmBack)).At(0.55f, 2.2f);
         armBack.Child("Sprite").Sprite(Arm(tag + "Back", second, true), Layer, 2);
         torso.Child("Sprite").Sprite(Chest(tag, second), Layer, 3);
         var head = torso.Child("Head").At(-0.15f, 2.5f).Sprite(Head(tag, second), Layer, 4);
         head.Point(EnemySkeletonNames.HeadPoint, -0.1f, 0.35f);
         var legFront = body.Child(G.LegFront).At(-0.35f, 2.1f);
         legFront.Child("Sprite").Sprite(Leg(tag + "Front", second, false), Layer, 5);
-        var armFront = torso.Child(G.ArmFront).At(-0.65f, 2.2f);
+        var armFront = torso.Child(G.NameOf(G.ArmFront)).At(-0.65f, 2.2f);
         armFront.Child("Sprite").Sprite(Arm(tag + "Front", second, false), Layer, 7);
 
         // Hit zones, on the part layer; the names give the part a hit counts as.

@@ -1,0 +1,25 @@
+using Game.Bosses;
+using Game.Enemies;
+
+namespace Game.DevTools.Bosses;
+
+/// <summary>
+/// What the bosses page's keys need to know of each boss: one line per boss that departs from the
+/// usual (the keys hit the boss itself; S has no shield to cut unless the boss names one).
+/// </summary>
+public static class BossKeys
+{
+    /// <summary>The enemy the keys hit for <paramref name="boss"/>, the first living boss: the boss itself unless a line says otherwise.</summary>
+    public static EnemyBase? Target(EnemyBase boss) => boss switch
+    {
+        _ => boss,
+    };
+
+    /// <summary>The full shield of <paramref name="boss"/> that S cuts a quarter of, or none when it has no shield.</summary>
+    public static float? FullShield(EnemyBase boss) => boss switch
+    {
+        ZombieBossStormlord s => s.sheildHP,
+        ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
+        _ => null,
+    };
+}
