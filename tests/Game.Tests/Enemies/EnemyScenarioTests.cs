@@ -35,6 +35,12 @@ public sealed class EnemyScenarioTests
         { EnemyType.RAGING_TITAN_ZOMBIE, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
         { EnemyType.NAZI_TITAN_ZOMBIE_STEP2_LEVEL2_SP, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT, EnemyPart.BODY, 90f, DamageType.buttle, "keeps 100%" },
+        // The small sandworm: head and body zones, no hit reaction.
+        { EnemyType.SMALL_SHACHONG, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.SMALL_SHACHONG, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        // The spider shooter: one body zone, no hit reaction.
+        { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.DOORKEEPER_C1, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

@@ -41,6 +41,9 @@ internal static class EnemyFamilies
         ChargerTemplates.Family,
         AbominationTemplates.Family,
         TitanTemplates.Family,
+        ArtilleryTemplates.Family,
+        SandwormTemplates.Family,
+        SpiderShooterTemplates.Family,
         BossTemplates.Family,
     ];
 

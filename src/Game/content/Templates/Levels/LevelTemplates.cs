@@ -124,7 +124,7 @@ internal static class LevelTemplates
     /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
     public const int InViewRoute = 4;
     /// <summary>The special point a missile titan stops at (it enters by route 1).</summary>
-    public const int TitanStopRoute = 10;
+    public const int TitanStopRoute = 20;
     public const string TitanStopName = "TitanStop";
     private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
 
@@ -240,6 +240,7 @@ internal static class LevelTemplates
         var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
         routes.Add(place.Layout.Dish.Route);
         if (place.Layout.Crane is { } crane) routes.Add(crane.Route);
+        routes.Add(StrikePoints.GroundBoxRoute);
         return routes;
     }
 
@@ -407,6 +408,7 @@ internal static class LevelTemplates
             });
             SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
         }
+        StrikePoints.Build(routes, layout);
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
         // The missile titans' stop, on route 1's walking line (they ignore special points off the ground).
