@@ -41,6 +41,8 @@ internal static class EnemyFamilies
         ChargerTemplates.Family,
         AbominationTemplates.Family,
         TitanTemplates.Family,
+        JumperTemplates.Family,
+        SoldierTemplates.Family,
         ArtilleryTemplates.Family,
         SandwormTemplates.Family,
         SpiderShooterTemplates.Family,
