@@ -1,5 +1,6 @@
 using Game.Data;
 using Game.Enemies;
+using Game.Hud;
 using Ql.Protobuf;
 
 namespace DataGen;
@@ -51,15 +52,27 @@ internal sealed class LevelCurveBuilder
         foreach (var (key, value) in campaign.Levels)
             _handMade[LevelNumber(key, "campaign.levels")] = LevelJson.ParseLevel(value, $"campaign.levels.{key}", warnings);
         if (warnings.Count > 0) throw new SourceException(string.Join("\n", warnings));
-        foreach (var r in campaign.Roster) Kind(r.Type, "campaign.roster");
+        foreach (var r in campaign.Roster)
+        {
+            var type = Kind(r.Type, "campaign.roster");
+            if (TimeLimited.Contains(type) && !(r.LimitTime > 0f))
+                throw new SourceException($"campaign.roster: {r.Type} leaves when its time runs out and needs a \"limitTime\" above 0");
+        }
         foreach (var (key, boss) in campaign.Bosses)
         {
             var level = LevelNumber(key, "campaign.bosses");
-            if (!GameDataManager.IsBossLevel(level)) throw new SourceException($"campaign.bosses.{key}: level {level} is not a boss level");
+            if (!GameDataManager.IsBossLevel(level) && !GameUIManager.IsBossBarLevel(level, 0))
+                throw new SourceException($"campaign.bosses.{key}: level {level} is neither a boss level nor a boss-bar level");
             Kind(boss.Type, $"campaign.bosses.{key}");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
     }
+
+    /// <summary>The kinds that leave when their spawn item's time limit runs out.</summary>
+    private static readonly HashSet<int> TimeLimited =
+    [
+        (int)EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT, (int)EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT_LEVEL2, (int)EnemyType.NAZI_TITAN_ZOMBIE_STEP2_LEVEL2_SP_TIMELIMIT,
+    ];
 
     private static int LevelNumber(string key, string where)
         => int.TryParse(key, out var n) && n >= 1 ? n : throw new SourceException($"{where}: \"{key}\" is not a level number");
@@ -125,7 +138,8 @@ internal sealed class LevelCurveBuilder
         var mix = Mix(n);
         FillWaves(level, rng, n, enemies, waves, pace, mix, n >= _curve.MergeFrom ? _curve.MergeShare : 0f);
         Introduce(level, n);
-        if (boss) AddFinale(level, rng, n);
+        if (!boss) AddLast(level, rng, n);
+        if (boss || _campaign.Bosses.ContainsKey(n.ToString())) AddFinale(level, rng, n);
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         level.LevelTotalEnemyCount = CountEnemies(level);
@@ -172,7 +186,7 @@ internal sealed class LevelCurveBuilder
         var mix = new List<(int, float, RosterEntry?)>();
         foreach (var r in _campaign.Roster)
         {
-            if (n < r.From || (r.Until > 0 && n > r.Until)) continue;
+            if (n < r.From || (r.Until > 0 && n > r.Until) || r.Last) continue;
             var ramp = r.Ramp <= 0 ? 1f : Math.Clamp(0.25f + 0.75f * (n - r.From) / r.Ramp, 0.25f, 1f);
             mix.Add((Kind(r.Type, "campaign.roster"), r.Weight * ramp, r));
         }
@@ -198,6 +212,7 @@ internal sealed class LevelCurveBuilder
         var (type, entry) = pick;
         var item = new ItemData { type = type, routeIndex = route, timeToNext = Round2(gap) };
         if (entry == null) return item;
+        if (entry.LimitTime > 0f) item.LimitTime = entry.LimitTime;
         if (entry.Routes.Count > 0) item.routeIndex = entry.Routes[rng.Below(entry.Routes.Count)];
         if (type is > 100 and <= 200)
         {
@@ -219,6 +234,7 @@ internal sealed class LevelCurveBuilder
         for (var left = enemies - sizes.Sum(); left > 0; left--) sizes[waves - 1 - (left - 1) % waves]++;
         var packShare = n >= _curve.PackFrom ? _curve.PackShare : 0f;
         var route = routes[rng.Below(routes.Count)];
+        var counts = new Dictionary<int, int>();
         for (var w = 0; w < waves; w++)
         {
             var last = w == waves - 1;
@@ -228,7 +244,15 @@ internal sealed class LevelCurveBuilder
                 // Enemies keep to one start point for a while, then another one opens.
                 if (rng.Value() < 0.3) route = routes[rng.Below(routes.Count)];
                 var gap = rng.Value() < packShare ? rng.Range(0.35, 0.6) : pace * rng.Range(0.75, 1.25);
-                wave.Items.Add(Item(rng, Pick(rng, mix), route, (float)gap));
+                var pick = Pick(rng, mix);
+                if (pick.Entry is { Max: > 0 } capped && counts.GetValueOrDefault(pick.Type) >= capped.Max)
+                {
+                    // The kind has its most for the level: the first kind of the mix without a cap walks instead.
+                    var open = mix.FirstOrDefault(m => m.Entry == null || m.Entry.Max <= 0);
+                    pick = open.Entry == null && open.Type == 0 ? pick : (open.Type, open.Entry);
+                }
+                counts[pick.Type] = counts.GetValueOrDefault(pick.Type) + 1;
+                wave.Items.Add(Item(rng, pick, route, (float)gap));
             }
             // The last item's delay is the rest before the wave ends; a waited wave repeats it after the clear.
             wave.Items[^1].timeToNext = Round2(wave.needWait ? _curve.Breather + (float)rng.Range(0, 1.0) : pace * 1.5f);
@@ -261,7 +285,40 @@ internal sealed class LevelCurveBuilder
             if (slot == null) throw new SourceException($"campaign.roster: {r.Type} has no walker to take over in the first waited wave of level {n}");
             slot.type = type;
             if (r.Routes.Count > 0) slot.routeIndex = r.Routes[0];
+            if (r.LimitTime > 0f) slot.LimitTime = r.LimitTime;
+            if (type is > 100 and <= 200)
+            {
+                // An introduced timed spawner brings its own numbers.
+                slot.totalCount = r.TotalCount;
+                slot.baseInvoke = r.BaseInvoke;
+                slot.addFloat = r.AddFloat;
+                slot.minusFloat = r.MinusFloat;
+            }
             taken.Add(slot);
+        }
+    }
+
+    /// <summary>
+    /// A kind that comes only last takes the place of the level's last walker by its weight's chance
+    /// (the first such kind that draws it); the draws come from a generator of their own, so the
+    /// waves stay as the curve made them.
+    /// </summary>
+    private void AddLast(LevelData level, Rng rng, int n)
+    {
+        _ = rng;
+        var lastRng = RngFor(n, 3);
+        var wave = level.Waves.LastOrDefault();
+        if (wave == null || wave.Items.Count == 0) return;
+        var item = wave.Items[^1];
+        if (item.type is <= 0 or (> 100 and <= 200)) return;
+        foreach (var r in _campaign.Roster)
+        {
+            if (!r.Last || n < r.From || (r.Until > 0 && n > r.Until)) continue;
+            if (lastRng.Value() >= r.Weight) continue;
+            item.type = Kind(r.Type, "campaign.roster");
+            if (r.Routes.Count > 0) item.routeIndex = r.Routes[0];
+            if (r.LimitTime > 0f) item.LimitTime = r.LimitTime;
+            return;
         }
     }
 

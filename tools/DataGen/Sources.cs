@@ -65,6 +65,12 @@ internal sealed class RosterEntry
     public float BaseInvoke { get; set; }
     public float AddFloat { get; set; }
     public float MinusFloat { get; set; }
+    /// <summary>At most this many of the kind in one level (0: no limit).</summary>
+    public int Max { get; set; }
+    /// <summary>The spawn item's time limit in seconds (a time-limited kind leaves when it runs out; 0: none).</summary>
+    public float LimitTime { get; set; }
+    /// <summary>The kind comes only as a level's last item: never drawn in the waves, it takes the last walker's place by its weight's chance.</summary>
+    public bool Last { get; set; }
 }
 
 internal sealed class BossSource

@@ -1,6 +1,7 @@
 using DataGen;
 using Game.Enemies;
 using Game.Tests.Support;
+using Game.Data;
 using Ql.Protobuf;
 
 namespace Game.Tests.Data;
@@ -204,5 +205,78 @@ public class LevelLintTests
         Assert.Contains("level 1 wave 1: type 103 is no spawner the game knows", problems);
         Assert.DoesNotContain(problems, p => p.Contains("kind 11 ", StringComparison.Ordinal));
         Assert.DoesNotContain(problems, p => p.Contains("enemy count", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The campaign's checks of the giants' entries: time limits, boss-bar levels, the per-level cap and the last-only kinds.</summary>
+public class CampaignGiantEntryTests
+{
+    private static CampaignSource Campaign(int levels, params RosterEntry[] roster) => new()
+    {
+        LevelCount = levels,
+        Scenes = [new SceneSource { From = 1, Routes = [1, 2], PropActive = [true] }],
+        Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }, .. roster],
+    };
+
+    [Theory]
+    [InlineData("NAZI_TITAN_ZOMBIE_TIMELIMIT", 0f, true)]
+    [InlineData("NAZI_TITAN_ZOMBIE_STEP2_LEVEL2_SP_TIMELIMIT", -1f, true)]
+    [InlineData("NAZI_TITAN_ZOMBIE_TIMELIMIT_LEVEL2", 30f, false)]
+    [InlineData("NAZI_TITAN_ZOMBIE_STEP1", 0f, false)]
+    public void A_time_limited_titan_needs_a_limit_time_above_0(string type, float limit, bool refused)
+    {
+        var campaign = Campaign(20, new RosterEntry { Type = type, From = 5, LimitTime = limit });
+        var make = () => new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>());
+        if (!refused)
+        {
+            make();
+            return;
+        }
+        var ex = Assert.Throws<SourceException>(make);
+        Assert.Equal($"campaign.roster: {type} leaves when its time runs out and needs a \"limitTime\" above 0", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("59", true)]
+    [InlineData("50", true)]
+    [InlineData("58", false)]
+    public void A_boss_may_end_a_boss_level_or_a_boss_bar_level_and_ends_it_last(string level, bool accepted)
+    {
+        var campaign = Campaign(60);
+        campaign.Bosses[level] = new BossSource { Type = "NAZI_TITAN_ZOMBIE_STEP2" };
+        var make = () => new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>());
+        if (!accepted)
+        {
+            Assert.Equal("campaign.bosses.58: level 58 is neither a boss level nor a boss-bar level", Assert.Throws<SourceException>(make).Message);
+            return;
+        }
+        var file = make().Build();
+        var items = file.Levels[int.Parse(level, System.Globalization.CultureInfo.InvariantCulture) - 1].Waves.SelectMany(w => w.Items).ToList();
+        Assert.Equal((int)EnemyType.NAZI_TITAN_ZOMBIE_STEP2, items[^1].type);
+        Assert.Equal("_43", file.Levels[int.Parse(level, System.Globalization.CultureInfo.InvariantCulture) - 1].ABID);
+    }
+
+    [Fact]
+    public void A_capped_kind_walks_at_most_its_max_a_level_with_its_time_limit_and_a_last_kind_only_ends_levels()
+    {
+        var campaign = Campaign(120,
+            new RosterEntry { Type = "NAZI_TITAN_ZOMBIE_TIMELIMIT", From = 10, Weight = 5f, Ramp = 0, Max = 1, LimitTime = 30f, Intro = true },
+            new RosterEntry { Type = "NAZI_TITAN_ZOMBIE_STEP1_LEVEL2", From = 20, Weight = 0.5f, Last = true });
+        var file = new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>()).Build();
+        var lasts = 0;
+        for (var n = 1; n <= file.Levels.Count; n++)
+        {
+            var items = file.Levels[n - 1].Waves.SelectMany(w => w.Items).ToList();
+            var timed = items.Where(i => i.type == (int)EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT).ToList();
+            Assert.True(timed.Count <= 1, $"level {n}: {timed.Count} time-limited titans");
+            // Its first level brings it in.
+            if (n == 10) Assert.Single(timed);
+            Assert.All(timed, i => Assert.Equal(30f, i.LimitTime));
+            var at = items.FindIndex(i => i.type == (int)EnemyType.NAZI_TITAN_ZOMBIE_STEP1_LEVEL2);
+            if (at < 0) continue;
+            Assert.Equal(items.Count - 1, at);
+            lasts++;
+        }
+        Assert.InRange(lasts, 20, 90);
     }
 }

@@ -173,6 +173,24 @@ public sealed class EnemiesPageTests
         Press(h, Key.G);
         Assert.Equal(5.4f, Ember.Rendering.Camera.Main!.OrthographicSize);
     }
+
+    [Fact]
+    public void A_time_limited_titan_stops_at_the_page_s_special_point_fires_is_logged_as_thrown_and_leaves_without_a_dead_line()
+    {
+        using var h = Page();
+        h.Frames(2);
+        var registry = EnemyManager.GetInstance()!;
+        var type = EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT;
+        registry.ProductEnemy(new Ql.Protobuf.ItemData { type = (int)type, routeIndex = 1, LimitTime = 6f }, EnemyManager.EnemyDataOf((int)type));
+        var titan = Assert.IsType<ZombieAbominationNazi>(registry.Enemys[^1]);
+        var id = titan.ID;
+        h.RunSeconds(6.5f);
+        Assert.True(titan.needBack);
+        Assert.Contains(Lines(h), l => l.StartsWith("throw ThrowenMissile ", StringComparison.Ordinal));
+        h.RunSeconds(6f);
+        Assert.Contains(Lines(h), l => l.StartsWith($"left {id} ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Lines(h), l => l.StartsWith($"dead {id} ", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>The enemies page's lines and keys for the flying kinds.</summary>

@@ -39,6 +39,11 @@ public sealed class EnemyScenarioTests
         { EnemyType.FLOATER_ZOMBIE, EnemyPart.BALLOON, 10f, DamageType.buttle, "keeps 100%" },
         { EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
         { EnemyType.DOORKEEPER_C1, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        // The giants: no limb hit points, a blast death; a time-limited titan is whole again the next frame.
+        { EnemyType.TITAN_ZOMBIE, EnemyPart.RIGHT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.RAGING_TITAN_ZOMBIE, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        { EnemyType.NAZI_TITAN_ZOMBIE_STEP2_LEVEL2_SP, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT, EnemyPart.BODY, 90f, DamageType.buttle, "keeps 100%" },
         // The jumper: the body takes 1.5 times a hit; fire kills it without a clip.
         { EnemyType.JUMPER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.JUMPER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 85%" },
@@ -65,7 +70,7 @@ public sealed class EnemyScenarioTests
         // The sandworm carries no hit zones of its own: only its weak point hurts it.
         { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
-        { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.DOORKEEPER_C1, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };
 
     [Theory]

@@ -34,7 +34,8 @@ namespace Game.DevTools.Showcases;
 /// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", "dead &lt;id&gt; &lt;hit type&gt;
 /// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed; "view
 /// &lt;left&gt; &lt;right&gt; &lt;bottom&gt; &lt;top&gt;" at the start, "pos &lt;id&gt; &lt;x&gt; &lt;y&gt;" at an enemy's first
-/// frame and every half second, "warp &lt;id&gt; &lt;x&gt; &lt;y&gt;" when one moves more than 5 in a frame.
+/// frame and every half second, "warp &lt;id&gt; &lt;x&gt; &lt;y&gt;" when one moves more than 5 in a frame; "left &lt;id&gt;
+/// &lt;seconds&gt;" when an enemy's object goes with no "dead" line, "throw &lt;class&gt; &lt;seconds&gt;" per new projectile.
 /// </remarks>
 public static partial class EnemiesScene
 {
@@ -58,6 +59,8 @@ public static partial class EnemiesScene
     public const float AttackX = -7.2f;
     public static readonly float LedgeY = GroundY + (SlopeFootX - SlopeTopX) * MathF.Tan(MathF.PI / 6f);
     public const float PlatformStartX = 2.6f;
+    /// <summary>How far inside the start the titans' special point stands.</summary>
+    public const float TitanStopInset = 1.5f;
 
     private const string Bold = "DejaVuSans-Bold";
 
@@ -127,6 +130,10 @@ public static partial class EnemiesScene
         var routes = ObjBuilder.New(RoutePointManager.ObjectName).With<RoutePointManager>();
         routes.Child("EnemyStartPoint1").Layer(Layers.Default).At(StartX, GroundY).Circle(0.3f, trigger: true)
             .With<EnemyStartPoint>(p => { p.RoutePointID = 1; p.StartLayer = 4; });
+        // A missile titan entering by route 1 stops at once at its special point; the camera's start is the view's middle.
+        routes.Child("SpecialPoint1").Layer(Layers.Default).At(StartX - TitanStopInset, GroundY).Circle(0.3f, trigger: true)
+            .With<SpecialPoint>(p => p.RoutePointID = 1);
+        routes.Child("CameraStart1").Layer(Layers.Default).At(0f, 0f).With<CameraStartPoint>(p => p.RoutePointID = 1);
         var attack = routes.Child("EnemyAttackPoint1").Layer(Layers.Default).At(AttackX, GroundY).Circle(0.3f, trigger: true)
             .With<EnemyAttackPoint>(p => p.RoutePointID = 1)
             .Point("WeightPoint", 0f, 1.1f);
@@ -195,6 +202,7 @@ public static partial class EnemiesScene
             Keys();
             SkyKeys();
             NoteSpawns();
+            NoteThrows();
             if (_watcher != null) _watcher.Tick();
             NoteFlights();
             NoteDeaths();
@@ -211,7 +219,10 @@ public static partial class EnemiesScene
                 var (enemy, id, dead) = _watched[i];
                 if (enemy == null)
                 {
-                    if (dead) Note(string.Create(CultureInfo.InvariantCulture, $"gone {id} {Time.Now:0.00}"));
+                    // An enemy that goes without dying (a titan leaving) says so.
+                    Note(dead
+                        ? string.Create(CultureInfo.InvariantCulture, $"gone {id} {Time.Now:0.00}")
+                        : string.Create(CultureInfo.InvariantCulture, $"left {id} {Time.Now:0.00}"));
                     _watched.RemoveAt(i--);
                     continue;
                 }
@@ -279,6 +290,19 @@ public static partial class EnemiesScene
                 _watched.Add((e, e.ID, false));
                 Note(string.Create(CultureInfo.InvariantCulture, $"spawn {e.ID} {e.EnemyType} {Time.Now:0.00}"));
             }
+        }
+
+        // A "throw" line for every projectile that appears, with its class.
+        private readonly HashSet<ThrowenObj> _thrown = new();
+
+        private void NoteThrows()
+        {
+            foreach (var t in EngineObject.FindAll<ThrowenObj>())
+            {
+                if (!_thrown.Add(t)) continue;
+                Note(string.Create(CultureInfo.InvariantCulture, $"throw {t.GetType().Name} {Time.Now:0.00}"));
+            }
+            _thrown.RemoveWhere(t => t == null);
         }
 
         private void Note(string line)

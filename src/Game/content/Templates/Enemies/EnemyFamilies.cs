@@ -43,6 +43,8 @@ internal static class EnemyFamilies
         CommandUnitTemplates.Family,
         BatTemplates.Family,
         FloaterTemplates.Family,
+        AbominationTemplates.Family,
+        TitanTemplates.Family,
         JumperTemplates.Family,
         SoldierTemplates.Family,
         ArtilleryTemplates.Family,

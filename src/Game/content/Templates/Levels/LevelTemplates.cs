@@ -83,6 +83,8 @@ internal sealed record Layout
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
     public float ShootLineX { get; init; } = -3.5f;
+    /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
+    public float TitanStopX { get; init; } = 13.5f;
 }
 
 /// <summary>A special point of a boss arena (its idle and throw points); a marker point carries a child the boss puts away.</summary>
@@ -122,6 +124,9 @@ internal static class LevelTemplates
 
     /// <summary>Route 4 of every place: a start on the ground in plain view, for the zombies that stand and wait to be shot.</summary>
     public const int InViewRoute = 4;
+    /// <summary>The special point a missile titan stops at (it enters by route 1).</summary>
+    public const int TitanStopRoute = 20;
+    public const string TitanStopName = "TitanStop";
     private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
 
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
@@ -218,6 +223,11 @@ internal static class LevelTemplates
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
+        // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
+        new(EnemyType.TITAN_BOSS_ZOMBIE, []),
+        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
+        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP2, []),
+        new(EnemyType.TITAN_BOSS_ZOMBIE_LEVEL2, []),
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
@@ -419,6 +429,8 @@ internal static class LevelTemplates
         StrikePoints.Build(routes, layout);
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
+        // The missile titans' stop, on route 1's walking line (they ignore special points off the ground).
+        Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
         foreach (var sp in layout.Specials)
         {
             var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y);
