@@ -177,8 +177,11 @@ public sealed class ArtilleryStrikeTests
 
         var shells = level.RunAndCollect(120);
         Assert.Equal(2, shells.Count);
-        Assert.Equal(new Vector2(5f, 8f), new Vector2(shells[0].At.X, shells[0].At.Y));
-        Assert.Equal(new Vector2(7f, 8f), new Vector2(shells[1].At.X, shells[1].At.Y));
+        // Placed through transforms: equal to four places, not to the bit.
+        Assert.Equal(5f, shells[0].At.X, 4);
+        Assert.Equal(8f, shells[0].At.Y, 4);
+        Assert.Equal(7f, shells[1].At.X, 4);
+        Assert.Equal(8f, shells[1].At.Y, 4);
         // The salvo clock: shell 3 is due at 2/3 of its 0.1 s, four frames after the first.
         Assert.InRange(shells[1].Frame - shells[0].Frame, 3, 4);
         Assert.True(shells[0].Bomb.needScale);
