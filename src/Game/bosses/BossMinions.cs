@@ -8,6 +8,7 @@ public static class BossMinions
     public static IReadOnlyList<EnemyType> Of(EnemyType boss) => boss switch
     {
         EnemyType.RAT_BOSS_DEFILER => [EnemyType.RAT_WALKER],
+        EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS => [EnemyType.SPIDER_BOOMER, EnemyType.SPIDER_SHOOTER, EnemyType.SPIDER_WALKER],
         _ => [],
     };
 }
