@@ -39,6 +39,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(lair);
                 var rat = (Game.Bosses.ZombieBossRatDefiler)lair.Spawn(EnemyType.RAT_BOSS_DEFILER, 14f);
                 return (rat.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossSpiderTheEmpress":
+                var nest = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 2000, 50f));
+                scenes.Add(nest);
+                var spider = (Game.Bosses.ZombieBossSpiderTheEmpress)nest.Spawn(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 14f);
+                return (spider.Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -51,6 +56,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieCharger")]
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossRatDefiler")]
+    [InlineData("ZombieBossSpiderTheEmpress")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();
