@@ -44,6 +44,8 @@ internal static class LevelLint
                 foreach (var item in level.Waves.SelectMany(w => w.Items))
                     if (item.routeIndex >= 0 && !routes.Contains(item.routeIndex))
                         problems.Add($"{name}: route {item.routeIndex} has no start point in scene {place.SceneID}");
+                    else if (StrikePoints.NeedsGroundBox((EnemyType)item.type) && item.routeIndex != StrikePoints.GroundBoxRoute)
+                        problems.Add($"{name}: {(EnemyType)item.type} on route {item.routeIndex}: it settles only in the ground box, route {StrikePoints.GroundBoxRoute}");
                 if (level.PropActive.Count > LevelTemplates.SlotIds(place).Count())
                     problems.Add($"{name}: {level.PropActive.Count} prop switches for the {LevelTemplates.SlotIds(place).Count()} prop slots of scene {place.SceneID}");
             }

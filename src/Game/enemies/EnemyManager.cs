@@ -49,6 +49,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     private int deEnemyCount;
     private float mapRate;
     private int idCount;
+    private int strikeIdCount;
     private List<SceneObject> _ragDolls = new();
     private float checkTimer;
     private float noEnemyTime;
@@ -156,13 +157,13 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         var template = index < SpeicalProductPrefabs.Length ? SpeicalProductPrefabs[index] : null;
         if (template == null)
         {
-            // The special products (parachuted props, the police wagon, the drop ship, artillery) are not built yet.
+            // The special products without a template (the drop ship) are not built yet.
             Velto_Debug.LogWarning("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
             return;
         }
         var go = Instantiate(template);
         var entry = go.Get<EnemyBase>();
-        if (entry != null) entry.Init(data, enemyData ?? DefaultsOf(type), true, 0, enemyCountInWave);
+        if (entry != null) entry.Init(data, enemyData ?? RowOf(type), true, 0, enemyCountInWave);
         var scale = go.Transform.LocalScale;
         go.Transform.SetParent(Transform, true);
         switch (type)
@@ -243,7 +244,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         }
         var enemy = SpawnFrom(prefab);
         if (enemy == null) return null;
-        var enemyData = EnemyDataOf((int)type) ?? DefaultsOf((int)type);
+        var enemyData = RowOf((int)type);
         deEnemyCount++;
         enemy.Init(position, enemyData, true, 0, deEnemyCount + baseCount + enemyCountInWave, routeIndex);
         return enemy;
@@ -277,6 +278,9 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     }
 
     /// <summary>A kind the level's table lacks: a warning naming it and the level, then the record's defaults for that kind.</summary>
+    /// <summary>The level table's row of <paramref name="type"/>; a special product has none and takes a bare row without a word, an enemy the logged defaults.</summary>
+    private static EnemyData RowOf(int type) => EnemyDataOf(type) ?? (type < 0 ? new EnemyData { type = type } : DefaultsOf(type));
+
     public static EnemyData DefaultsOf(int type)
     {
         Velto_Debug.LogWarning("no enemy data for " + (EnemyType)type + " in level " + ChosenLevel() + "; its defaults are used");
@@ -305,6 +309,9 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
     }
 
     public void Add(EnemyProductor target) => _enemyProductors.Add(target);
+
+    /// <summary>The replay id of the level's next artillery strike: −1, −2, … in spawn order, apart from every listed enemy's.</summary>
+    public int NextStrikeId() => -++strikeIdCount;
 
     /// <summary>
     /// The report of a finished death: the enemy leaves the list; unless it is a derivative the kill is

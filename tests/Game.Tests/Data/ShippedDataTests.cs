@@ -49,7 +49,8 @@ public class ShippedDataTests
             data.SetCurrChooseLevel(n);
             var level = data.CurrLevelData!;
             Assert.NotEmpty(level.Survivors);
-            Assert.All(data.GetLevelEnemyList()!, t => Assert.True(rows.Contains(t) || EnemyProductor.KindsOf(t).Length > 0, $"level {n}: type {t} has no row"));
+            // A special product (negative type) is never looked up: it needs no row.
+            Assert.All(data.GetLevelEnemyList()!, t => Assert.True(t < 0 || rows.Contains(t) || EnemyProductor.KindsOf(t).Length > 0, $"level {n}: type {t} has no row"));
             Assert.True(level.Waves[^1].needWait, $"level {n}: the last wave waits for a clear field");
             var seconds = LevelCurveBuilder.EstimateSeconds(level);
             if (n > 2) Assert.InRange(seconds, 40f, 180f);

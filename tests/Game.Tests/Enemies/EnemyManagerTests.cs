@@ -90,6 +90,7 @@ public sealed class EnemyManagerTests
     public void A_special_product_without_its_template_is_logged_and_skipped()
     {
         using var w = World();
+        w.Registry.SpeicalProductPrefabs[-(int)EnemyType.ARTILLERY_SUPPORT - 1] = null;
         w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.ARTILLERY_SUPPORT, routeIndex = -1 }, null);
         Assert.Empty(w.Registry.Enemys);
         Assert.Contains(w.Engine.Log.Entries, e => e.Text == "no special template for ARTILLERY_SUPPORT, level 1");

@@ -30,6 +30,12 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The small sandworm: head and body zones, no hit reaction.
+        { EnemyType.SMALL_SHACHONG, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.SMALL_SHACHONG, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        // The spider shooter: one body zone, no hit reaction.
+        { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

@@ -128,6 +128,7 @@ public static class EnemiesScene
             .With<EnemyAttackPoint>(p => p.RoutePointID = 1)
             .Point("WeightPoint", 0f, 1.1f);
         attack.Get<EnemyAttackPoint>().WeightPoint = attack.Find("WeightPoint").Transform;
+        EnemiesPageStrikes.Build(routes);
         attack.Child("Marker").At(0f, 0.05f).Shape(ShapeMesh.Polygon(H("C24C00").WithAlpha(0.8f), new(-0.5f, 0f), new(0.5f, 0f), new(0f, 0.35f)), "UnitFrontStaticProps", 0);
     }
 

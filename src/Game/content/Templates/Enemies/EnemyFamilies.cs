@@ -39,6 +39,9 @@ internal static class EnemyFamilies
         RunnerTemplates.Family,
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
+        ArtilleryTemplates.Family,
+        SandwormTemplates.Family,
+        SpiderShooterTemplates.Family,
         BossTemplates.Family,
     ];
 

@@ -236,6 +236,7 @@ internal static class LevelTemplates
         var routes = place.Layout.Starts.Select(s => s.Route).Concat(place.Layout.Boxes.Select(b => b.Route)).ToHashSet();
         routes.Add(place.Layout.Dish.Route);
         if (place.Layout.Crane is { } crane) routes.Add(crane.Route);
+        routes.Add(StrikePoints.GroundBoxRoute);
         return routes;
     }
 
@@ -403,6 +404,7 @@ internal static class LevelTemplates
             });
             SetBox(box, b.X0, b.Y0, b.X1, b.Y1);
         }
+        StrikePoints.Build(routes, layout);
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
         foreach (var sp in layout.Specials)
