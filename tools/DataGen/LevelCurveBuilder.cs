@@ -273,7 +273,7 @@ internal sealed class LevelCurveBuilder
         {
             var bossType = Kind(boss.Type, $"campaign.bosses.{n}");
             wave.Items.Add(new ItemData { type = bossType, routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
-            level.ABID = boss.Abid.Length > 0 ? boss.Abid : "_" + bossType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (boss.Arena) level.ABID = boss.Abid.Length > 0 ? boss.Abid : "_" + bossType.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var mix = Mix(n);
             for (var i = 0; i < boss.Escorts; i++)
             {

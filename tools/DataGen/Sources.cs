@@ -78,6 +78,8 @@ internal sealed class BossSource
     public float Delay { get; set; } = 3f;
     /// <summary>The level template's arena part; empty: "_" + the boss's type number.</summary>
     public string Abid { get; set; } = "";
+    /// <summary>False: the boss fights in the plain scene, with no arena part.</summary>
+    public bool Arena { get; set; } = true;
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

@@ -45,6 +45,9 @@ public class ObjectBase : Script
     protected int _randomIndex;
     protected List<string>? _randomList;
 
+    /// <summary>The values this object has drawn for the replay record so far, as recorded, in order.</summary>
+    public IReadOnlyList<string> RecordedDraws => _randomList ?? (IReadOnlyList<string>)Array.Empty<string>();
+
     /// <summary>The replay id, unique within the object's kind; its registry sets it.</summary>
     public int ID
     {

@@ -259,15 +259,7 @@ public sealed class ZombieCharger : EnemyBase
         if (!rushing) CheckDirt();
     }
 
-    internal void CheckDirt()
-    {
-        var angle = Tools.Angle_360(prevPoint, Transform.Position);
-        _currDirt = angle > -90f && angle <= 90f ? Dirt.back : Dirt.forward;
-        SetAnimatorSpeed(_animatorSpeed * _speedRate * _bandsSpeedRate);
-        _acceleration = 0f;
-        SetBool(RunName, true);
-        _isDown = false;
-    }
+    internal void CheckDirt() => KindSteps.Heading(this, prevPoint, RunName);
 
     private void PlayJumpSound()
     {
@@ -296,28 +288,7 @@ public sealed class ZombieCharger : EnemyBase
 
     // ---- Hit reaction ------------------------------------------------------------------------------
 
-    public override void HitCheck()
-    {
-        if (!_needBeHit) return;
-        var state = CurrentStateID;
-        if (_hitType == DamageType.physicsBullet)
-        {
-            SetBool(KickBackName, true);
-            _isKickBack = true;
-            if (state != StateID.Z_BeHit && !_isDeath && _fsm != null) _fsm.PerformTransition(Transition.Z_BeHit);
-        }
-        else if (!_isKickBack)
-        {
-            SetBool(HitName, true);
-            if (NeedStiff && state != StateID.Z_BeHit && !_isDeath)
-            {
-                SetBool(AttackName, false);
-                SetBool(RunName, false);
-                if (_fsm != null) _fsm.PerformTransition(Transition.Z_BeHit);
-            }
-        }
-        _needBeHit = false;
-    }
+    public override void HitCheck() => KindSteps.HitReaction(this, CurrentStateID, KickBackName, HitName, AttackName, RunName);
 
     public override void GetHitByPhysics(float power)
     {
@@ -328,41 +299,15 @@ public sealed class ZombieCharger : EnemyBase
 
     public void KickHitEnd() => SetBool(KickBackName, false);
 
-    internal void HitTransitionCheck()
-    {
-        var survivors = SurvivorMananger.Instance;
-        hitTarget = survivors != null ? survivors.CheckCatch(_attRange, Transform.Position) : null;
-        if (_fsm != null) _fsm.PerformTransition(hitTarget != null ? Transition.Z_NeedAttack : Transition.Z_NeedMove);
-    }
+    internal void HitTransitionCheck() => hitTarget = KindSteps.LeaveHit(this);
 
     // ---- Part damage -------------------------------------------------------------------------------
 
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, true);
 
-    public override void ArmGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
-    }
+    public override void ArmGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
 
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
     public override void RemoveAllCollider()
     {
@@ -582,24 +527,5 @@ public sealed class ZombieCharger : EnemyBase
 
     public sealed class IdleState(ZombieCharger target) : FSMState<ZombieCharger>(target, StateID.Z_Idle);
 
-    public sealed class HitState(ZombieCharger target) : FSMState<ZombieCharger>(target, StateID.Z_BeHit)
-    {
-        public override void DoUpdate()
-        {
-            var t = target;
-            t.SetAnimatorSpeed(t._speedRate * t._bandsSpeedRate);
-            if (t._isKickBack && !t.GetBool(t.KickBackName))
-            {
-                t._isKickBack = false;
-                t.HitTransitionCheck();
-            }
-            if (t.NeedStiff && !t._isKickBack && !t.GetBool(t.HitName)) t.HitTransitionCheck();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            if (target._controller != null) target._controller.ResetPrevGo();
-        }
-    }
+    public sealed class HitState(ZombieCharger target) : KindHitState<ZombieCharger>(target, target.KickBackName, target.HitName, target.HitTransitionCheck);
 }

@@ -144,29 +144,9 @@ public partial class ZombieRunner
     public sealed class IdleState(ZombieRunner target) : FSMState<ZombieRunner>(target, StateID.Z_Idle);
 
     /// <summary>A stiff flinch or a knock-back: the runner waits for its clip to end, then attacks or walks on.</summary>
-    public sealed class HitState(ZombieRunner target) : FSMState<ZombieRunner>(target, StateID.Z_BeHit)
+    public sealed class HitState(ZombieRunner target) : KindHitState<ZombieRunner>(target, target.KickBackName, target.HitName, target.HitTransitionCheck)
     {
-        public override void DoUpdate()
-        {
-            var t = target;
-            t.SetAnimatorSpeed(t._speedRate * t._bandsSpeedRate);
-            if (t._isKickBack && !t.GetBool(t.KickBackName))
-            {
-                t._isKickBack = false;
-                CheckTransition();
-            }
-            // Both tests may hold in one frame: the second request then comes from the state just
-            // entered, which refuses it with the machine's warning.
-            if (t.NeedStiff && !t._isKickBack && !t.GetBool(t.HitName)) CheckTransition();
-        }
-
         public void CheckTransition() => target.HitTransitionCheck();
-
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            if (target._controller != null) target._controller.ResetPrevGo();
-        }
     }
 
     /// <summary>Lying as dead (the shunned woman) or roaring (the rager that lost its shield) until its clip lets it go.</summary>

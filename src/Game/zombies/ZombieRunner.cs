@@ -490,28 +490,7 @@ public partial class ZombieRunner : EnemyBase
     // ---- Hit reaction ------------------------------------------------------------------------------
 
     /// <summary>Plays the hit that the dispatch left waiting: a knock-back for a physics bullet, else a flinch (and a stop when stiff).</summary>
-    public override void HitCheck()
-    {
-        if (!_needBeHit) return;
-        var state = CurrentStateID;
-        if (_hitType == DamageType.physicsBullet)
-        {
-            SetBool(KickBackName, true);
-            _isKickBack = true;
-            if (state != StateID.Z_BeHit && !_isDeath && _fsm != null) _fsm.PerformTransition(Transition.Z_BeHit);
-        }
-        else if (!_isKickBack)
-        {
-            SetBool(HitName, true);
-            if (NeedStiff && state != StateID.Z_BeHit && !_isDeath)
-            {
-                SetBool(AttackName, false);
-                SetBool(RunName, false);
-                if (_fsm != null) _fsm.PerformTransition(Transition.Z_BeHit);
-            }
-        }
-        _needBeHit = false;
-    }
+    public override void HitCheck() => KindSteps.HitReaction(this, CurrentStateID, KickBackName, HitName, AttackName, RunName);
 
     public override void GetHitByPhysics(float power)
     {
@@ -525,24 +504,12 @@ public partial class ZombieRunner : EnemyBase
     public void KickHitEnd() => SetBool(KickBackName, false);
 
     /// <summary>After a hit reaction: attack a survivor within reach, else walk on.</summary>
-    internal void HitTransitionCheck()
-    {
-        var survivors = SurvivorMananger.Instance;
-        hitTarget = survivors != null ? survivors.CheckCatch(_attRange, Transform.Position) : null;
-        if (_fsm != null) _fsm.PerformTransition(hitTarget != null ? Transition.Z_NeedAttack : Transition.Z_NeedMove);
-    }
+    internal void HitTransitionCheck() => hitTarget = KindSteps.LeaveHit(this);
 
     // ---- Part damage -------------------------------------------------------------------------------
 
     /// <summary>A head hit takes the full damage; a kill is a head shot, marked on the HUD unless the zombie can still fake its death.</summary>
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        if (!_canShunned) EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, !_canShunned);
 
     /// <summary>
     /// The arm's own hit points take the damage first, and at 0 or less the forearm of that side
@@ -560,21 +527,11 @@ public partial class ZombieRunner : EnemyBase
             _rightArmHP -= damage;
             if (_rightArmHP <= 0f) RemovePart(RemovableBodyPart.FrontArm, PositionOf(FrontArmCollider), 0f);
         }
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
+        KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
     }
 
     /// <summary>Legs have no hit points of their own: the body takes the leg's share.</summary>
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
     private Vector2 PositionOf(Collider? c)
     {
@@ -595,9 +552,7 @@ public partial class ZombieRunner : EnemyBase
             case RemovableBodyPart.BackLeg: zone = BackLegCollider; break;
             default: return;
         }
-        var rag = RagdollComponent;
-        if (rag != null) rag.RemovePart(part, pos, p, true);
-        if (zone != null) zone.Enabled = false;
+        KindSteps.Sever(RagdollComponent, zone, part, pos, p);
     }
 
     /// <summary>Two distinct limbs of the four, picked by the shared unrecorded generator, come off.</summary>

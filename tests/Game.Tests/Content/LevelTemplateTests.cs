@@ -66,6 +66,23 @@ public sealed class LevelTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Level_twenty_ends_on_the_stand_soldier_in_its_plain_scene_and_no_other_level_holds_it()
+    {
+        foreach (var (file, data) in ShippedFiles())
+        {
+            var level = data.Levels[19];
+            Assert.Equal("", level.ABID);
+            Assert.Equal((int)EnemyType.CRAZY_STAND_SOLDER_ZOMBIE, level.Waves[^1].Items[0].type);
+            Assert.True(Game.Hud.GameUIManager.IsBossBarLevel(20, 0), file);
+            for (var n = 1; n <= data.Levels.Count; n++)
+            {
+                if (n == 20) continue;
+                Assert.DoesNotContain(data.Levels[n - 1].Waves.SelectMany(w => w.Items), i => i.type == (int)EnemyType.CRAZY_STAND_SOLDER_ZOMBIE);
+            }
+        }
+    }
+
+    [Fact]
     public void The_boss_levels_of_every_file_end_with_their_boss_in_its_arena_with_the_boss_s_points()
     {
         var bosses = new Dictionary<int, EnemyType> { [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD };

@@ -78,6 +78,8 @@ public class ShippedDataTests
         [
             (EnemyType.ZOMBIE_CRAWLER, 6), (EnemyType.ZOMBIE_CHARGER, 26), (EnemyType.ZOMBIE_CRAWLER_LEVEL2, 96),
             (EnemyType.ZOMBIE_CHARGER_HIGH, 126), (EnemyType.ZOMBIE_CHARGER_LEVEL2, 156), (EnemyType.ZOMBIE_CHARGER_LEVEL2_HIGH, 176),
+            (EnemyType.SOLDER_ZOMBIE, 8), (EnemyType.JUMPER_ZOMBIE, 12), (EnemyType.ZOMBIE_SPITTER, 35),
+            (EnemyType.CRAZY_STAND_SOLDER_ZOMBIE_LEVEL2, 150),
         ];
         for (var group = 0; group < 3; group++)
             foreach (var (type, from) in kinds) data.Add(group, type, from);

@@ -63,6 +63,41 @@ public sealed class EnemiesPageTests
     }
 
     [Fact]
+    public void The_survivor_owns_attack_point_one_the_barricade_holds_the_second_lane_and_the_page_logs_states_strikes_draws_and_the_physics_key()
+    {
+        using var h = Page();
+        h.Frames(2);
+        var routes = Game.Flow.RoutePointManager.Instance!;
+        var one = routes.GetPoint(Game.Flow.RoutePointType.EnemyAttackPoint, 1)!.SceneObject.Get<Game.Flow.EnemyAttackPoint>()!;
+        Assert.NotNull(one.SurvivorOwner);
+        Assert.NotNull(one.CarPoint);
+        Assert.True(one.CarPoint!.Position.X < one.SurvivorOwner!.Transform.Position.X);
+        var two = routes.GetPoint(Game.Flow.RoutePointType.EnemyAttackPoint, 2)!.SceneObject.Get<Game.Flow.EnemyAttackPoint>()!;
+        var barricade = Assert.IsType<SimpleObs>(two.PropOwner);
+        Assert.Equal(EnemiesPageLanes.BarricadeHp, barricade.PropHp);
+        Assert.NotNull(routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, 2));
+
+        h.Frames(120);
+        var registry = EnemyManager.GetInstance()!;
+        var oldest = registry.Enemys[0];
+        Assert.Contains($"state {oldest.ID} Z_Move", Lines(h));
+        Press(h, Key.S);
+        Assert.Contains(Lines(h), l => l.StartsWith($"hit {oldest.ID} BODY 10 physics -> ", StringComparison.Ordinal));
+        // A strike on the survivor is a "struck" line with its hit points.
+        one.GetHit(2f, false);
+        h.Frames(1);
+        Assert.Contains(Lines(h), l => l.StartsWith("struck survivor 2 hp ", StringComparison.Ordinal));
+        two.GetHit(5f, false);
+        h.Frames(1);
+        Assert.Contains(Lines(h), l => l.StartsWith("struck obstacle ", StringComparison.Ordinal));
+        // A death comes with the enemy's recorded draws.
+        Press(h, Key.K);
+        h.Frames(2);
+        Assert.Contains("draws " + oldest.ID + " " + string.Join(" ", oldest.RecordedDraws), Lines(h));
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_keys_hit_the_oldest_runner_cut_its_forearm_kill_it_blast_the_next_into_its_ragdoll_and_sweep_the_rest()
     {
         using var h = Page();

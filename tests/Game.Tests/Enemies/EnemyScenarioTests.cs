@@ -30,6 +30,16 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The jumper: the body takes 1.5 times a hit; fire kills it without a clip.
+        { EnemyType.JUMPER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.JUMPER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 85%" },
+        { EnemyType.JUMPER_ZOMBIE_HIGH, EnemyPart.RIGHT_FOOT, 10f, DamageType.buttle, "keeps 88%" },
+        { EnemyType.JUMPER_ZOMBIE_LEVEL3, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The soldiers and spitters: plain rates; a blast severs two limbs.
+        { EnemyType.SOLDER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.SOLDER_ZOMBIE, EnemyPart.LEFT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_SPITTER, EnemyPart.BODY, 1000f, DamageType.boom, "dies by BOOMLEFT" },
+        { EnemyType.SOLDER_ZOMBIE_SP, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
         // The small sandworm: head and body zones, no hit reaction.
         { EnemyType.SMALL_SHACHONG, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.SMALL_SHACHONG, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },

@@ -16,7 +16,6 @@ public sealed partial class StandInTests
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("VexloCrashReport", "the crash-report SDK"),
-        ("ZombieJumper", "the leaping zombie"),
         ("seam EnemyManager.SpecialProduct.", "the drop ship"),
     ];
 

@@ -29,6 +29,16 @@ public sealed class StateMachineTableTests
                 scenes.Add(kinds);
                 var e = kinds.World.Spawn(owner == "ZombieCrawler" ? EnemyType.ZOMBIE_CRAWLER : EnemyType.ZOMBIE_CHARGER, 5f);
                 return (e is Game.Zombies.ZombieCrawler c ? c.Machine! : ((Game.Zombies.ZombieCharger)e).Machine!, [StateID.Z_Move]);
+            case "ZombieJumper":
+                var jumpers = new RunnerScene();
+                scenes.Add(jumpers);
+                var jumper = (Game.Zombies.ZombieJumper)jumpers.World.Spawn(EnemyType.JUMPER_ZOMBIE, 5f);
+                return (jumper.Machine!, [StateID.Z_Move]);
+            case "ZombieSolder":
+                var soldiers = new RunnerScene();
+                scenes.Add(soldiers);
+                var soldier = (Game.Zombies.ZombieSolder)soldiers.World.Spawn(EnemyType.SOLDER_ZOMBIE, 5f);
+                return (soldier.Machine!, [StateID.Z_Move]);
             case "ZombieBossStormlord":
                 var arena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, 2000, 50f));
                 scenes.Add(arena);
@@ -54,6 +64,8 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieRunner")]
     [InlineData("ZombieCrawler")]
     [InlineData("ZombieCharger")]
+    [InlineData("ZombieJumper")]
+    [InlineData("ZombieSolder")]
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossRatDefiler")]
     [InlineData("ZombieBossSpiderTheEmpress")]

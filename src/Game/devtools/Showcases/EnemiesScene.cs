@@ -72,9 +72,9 @@ public static class EnemiesScene
         ObjBuilder.New("EnemyManager").With<EnemyManager>(Content.Templates.Enemies.SpawnerTemplates.Fill);
         BuildBackdrop();
         BuildGround();
-        BuildRoutes();
+        EnemiesPageLanes.Build(BuildRoutes());
 
-        ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  R again  G gallery", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
+        ObjBuilder.New("Title").At(0, 5.2f).Text("ENEMIES   H head  B body  F front arm  L back leg  X blast  K sweep  S physics  R again  G gallery", 0.26f, H("FFD24A"), "UI", 0, 0.08f, Bold);
         var status = ObjBuilder.New("Status").At(0, -4.75f).Text("", 0.22f, H("C9D3E8"), "UI", 0, 0.06f, Bold);
         ObjBuilder.New("Driver").With<Driver>(d => d.Status = status.Get<TextRenderer>());
         EnemiesGallery.Build();
@@ -119,7 +119,7 @@ public static class EnemiesScene
             .Shape(ShapeMesh.VerticalGradient(right - left, depth, topColour, bottomColour), "UnitBackStaticProps", 0);
     }
 
-    private static void BuildRoutes()
+    private static ObjBuilder BuildRoutes()
     {
         var routes = ObjBuilder.New(RoutePointManager.ObjectName).With<RoutePointManager>();
         routes.Child("EnemyStartPoint1").Layer(Layers.Default).At(StartX, GroundY).Circle(0.3f, trigger: true)
@@ -130,6 +130,7 @@ public static class EnemiesScene
         attack.Get<EnemyAttackPoint>().WeightPoint = attack.Find("WeightPoint").Transform;
         EnemiesPageStrikes.Build(routes);
         attack.Child("Marker").At(0f, 0.05f).Shape(ShapeMesh.Polygon(H("C24C00").WithAlpha(0.8f), new(-0.5f, 0f), new(0.5f, 0f), new(0f, 0.35f)), "UnitFrontStaticProps", 0);
+        return routes;
     }
 
     // ---- The driver ----------------------------------------------------------------------------
@@ -145,6 +146,7 @@ public static class EnemiesScene
         private readonly HashSet<EnemyBase> _seen = new();
         private readonly StringBuilder _text = new();
         private float _clock;
+        private EnemiesPageLanes.Watcher? _watcher;
 
         protected override void OnBegin()
         {
@@ -155,6 +157,7 @@ public static class EnemiesScene
             data.SetCurrChooseLevel(1);
             var registry = EnemyManager.Instance;
             if (registry != null) registry.Init();
+            _watcher = new EnemiesPageLanes.Watcher(Note, EnemiesPageLanes.PlaceSurvivor());
             var wave = data.GetWaveData(1, 1);
             if (wave == null)
             {
@@ -187,6 +190,7 @@ public static class EnemiesScene
             }
             Keys();
             NoteSpawns();
+            if (_watcher != null) _watcher.Tick();
             NoteDeaths();
             ShowStatus();
         }

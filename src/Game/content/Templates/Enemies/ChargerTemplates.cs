@@ -54,42 +54,13 @@ internal static class ChargerTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new ChargerFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("charger", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), ChargerGraph.Run);
 
     public static ChargerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
     /// <summary>The contact trigger's size on the animator's object, in the root's units: the front shoulder.</summary>
     public static readonly Vector2 ContactSize = new(0.5f, 1.2f);
     public static readonly Vector2 ContactOffset = new(-0.35f, 0.8f);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class ChargerFamily : IEnemyFamily
-    {
-        public string Name => "charger";
-        public IReadOnlyList<EnemyType> Types => ChargerTemplates.Types;
-        public void Register() => ChargerTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var charger = copy.Get<ZombieCharger>();
-            if (charger == null) return;
-            charger.Enabled = false;
-            foreach (var bar in new[] { charger.HPSliderBG, charger.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (charger.animator != null) charger.animator.SetBool(ChargerGraph.Run, true);
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

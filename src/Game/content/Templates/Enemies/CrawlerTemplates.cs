@@ -46,41 +46,9 @@ internal static class CrawlerTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new CrawlerFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("crawler", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), CrawlerGraph.Run, e => e.animator!.SceneObject.Add<ZombieCrawlerListener>());
 
     public static CrawlerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class CrawlerFamily : IEnemyFamily
-    {
-        public string Name => "crawler";
-        public IReadOnlyList<EnemyType> Types => CrawlerTemplates.Types;
-        public void Register() => CrawlerTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var crawler = copy.Get<ZombieCrawler>();
-            if (crawler == null) return;
-            crawler.Enabled = false;
-            foreach (var bar in new[] { crawler.HPSliderBG, crawler.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (crawler.animator == null) return;
-            // The crawler adds its relay at set-up, which a display copy never has: the copy's events fall on an ownerless one.
-            crawler.animator.SceneObject.Add<ZombieCrawlerListener>();
-            crawler.animator.SetBool(CrawlerGraph.Run, true);
-        }
-    }
 
     // ---- The builder -------------------------------------------------------------------------------
 

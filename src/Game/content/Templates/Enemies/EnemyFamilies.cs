@@ -39,6 +39,8 @@ internal static class EnemyFamilies
         RunnerTemplates.Family,
         CrawlerTemplates.Family,
         ChargerTemplates.Family,
+        JumperTemplates.Family,
+        SoldierTemplates.Family,
         ArtilleryTemplates.Family,
         SandwormTemplates.Family,
         SpiderShooterTemplates.Family,

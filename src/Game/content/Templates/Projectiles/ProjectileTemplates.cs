@@ -111,6 +111,7 @@ internal static class ProjectileTemplates
         ("SandwormBodyLarge", typeof(ThrowObjShaChong), () => SandwormBody("SandwormBodyLarge", small: false)),
         ("RatSpit", typeof(EnemyBulletSpitter), RatSpit),
         ("RifleTracer", typeof(EnemyAk47Bullet), RifleTracer),
+        ("SpitterSpit", typeof(ThrowenStone), SpitterSpit),
     ];
 
     /// <summary>"Projectiles/" + the template's name.</summary>
@@ -248,6 +249,17 @@ internal static class ProjectileTemplates
         var root = Flyer("RatSpit", Layers.EnemyProjectile2, ProjectileArt.SpitBlob(), 0.14f).With<EnemyBulletSpitter>();
         Trail(root, Goo, 0.12f, 20f);
         root.Get<EnemyBulletSpitter>().SmoothPar = TrailOf(root);
+        return root.Object;
+    }
+
+    // The spitters' spit: a stone's arc with the goo's look and trail, no spin.
+    private static SceneObject SpitterSpit()
+    {
+        var root = Flyer("SpitterSpit", Layers.EnemyProjectile, ProjectileArt.SpitBlob(), 0.16f).With<ThrowenStone>();
+        Trail(root, Goo, 0.14f, 24f);
+        var spit = root.Get<ThrowenStone>();
+        spit.MoveType = ThrowenStoneMoveType.LookAt;
+        spit.SmoothPar = TrailOf(root);
         return root.Object;
     }
 
