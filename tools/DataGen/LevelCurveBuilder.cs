@@ -272,6 +272,9 @@ internal sealed class LevelCurveBuilder
         if (_campaign.Bosses.TryGetValue(n.ToString(), out var boss))
         {
             var bossType = Kind(boss.Type, $"campaign.bosses.{n}");
+            // The boss is the level's next spawn after all the enemies of the waves before it.
+            var spawn = (-(CountEnemies(level) + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var e in boss.Events) level.LevelEvent.Add(e.Replace("{spawn}", spawn, StringComparison.Ordinal));
             wave.Items.Add(new ItemData { type = bossType, routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
             if (boss.Arena) level.ABID = boss.Abid.Length > 0 ? boss.Abid : "_" + bossType.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var mix = Mix(n);

@@ -78,6 +78,8 @@ internal sealed class BossSource
     public float Delay { get; set; } = 3f;
     /// <summary>The level template's arena part; empty: "_" + the boss's type number.</summary>
     public string Abid { get; set; } = "";
+    /// <summary>Level events the boss brings; "{spawn}" becomes the boss's spawn as a trigger (−n: at the n-th spawn of the level).</summary>
+    public List<string> Events { get; set; } = new();
     /// <summary>False: the boss fights in the plain scene, with no arena part.</summary>
     public bool Arena { get; set; } = true;
 }

@@ -85,7 +85,13 @@ public sealed class LevelTemplateTests : IDisposable
     [Fact]
     public void The_boss_levels_of_every_file_end_with_their_boss_in_its_arena_with_the_boss_s_points()
     {
-        var bosses = new Dictionary<int, EnemyType> { [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD };
+        var bosses = new Dictionary<int, EnemyType>
+        {
+            [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
+            [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
+            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [245] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
+            [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+        };
         foreach (var (file, data) in ShippedFiles())
             foreach (var (n, boss) in bosses)
             {
@@ -94,13 +100,42 @@ public sealed class LevelTemplateTests : IDisposable
                 Assert.Equal((int)boss, level.Waves[^1].Items[0].type);
                 var path = TemplatePaths.Level(level.SceneID, level.ABID);
                 var (placed, routes) = Place(path);
+                if (boss == EnemyType.SHACHONG_THEDEATH)
+                {
+                    // The worm's home at start 98, an attack point within its reach of 120.
+                    var home = routes.GetPoint(RoutePointType.EnemyStartPoint, 98);
+                    Assert.True(home != null, $"{path}: start 98");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 120f, home!.Position));
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
+                if (boss is EnemyType.SPERRY_BALL_TURRET_BOSS or EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2)
+                {
+                    // The turret hangs at start 99; its entry prop stands in prop slot 9, and the level starts it once the turret is spawned.
+                    Assert.NotNull(routes.GetPoint(RoutePointType.EnemyStartPoint, 99));
+                    var slot = placed.FindAllInChildren<PropPointer>(true).FirstOrDefault(p => p.ID == 9);
+                    Assert.True(slot != null && slot.Type == PropType.BALL_BOSS_ANIMA && slot.IsActiveDefault, $"{path}: the entry prop in slot 9");
+                    var before = level.Waves.Take(level.Waves.Count - 1).SelectMany(w => w.Items).Sum(i => i.type is > 100 and <= 200 ? Math.Max(1, i.totalCount) : i.type > 0 ? 1 : 0);
+                    Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)
+                {
+                    // The sloth's bar holder, and attack points on its way in from its start.
+                    var start = routes.GetPoint(RoutePointType.EnemyStartPoint, level.Waves[^1].Items[0].routeIndex);
+                    Assert.True(idle != null && start != null, $"{path}: special point 1 and the sloth's start");
+                    Assert.NotNull(routes.GetPointByDistanceRigtht(RoutePointType.EnemyAttackPoint, 100f, start!.Position));
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 Assert.True(idle != null && idle.ChildCount == 1, $"{file} level {n}: {path} has no idle point with its marker");
                 Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, 12) != null && routes.GetPoint(RoutePointType.SpecialPoint, 13) != null, $"{path}: throw points");
                 Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
                 EngineObject.DestroyNow(placed);
             }
-        Assert.Empty(_engine.Errors());
+        Assert.True(_engine.Errors().Count() == 0, string.Join("\n", _engine.Errors()));
     }
 
     [Fact]

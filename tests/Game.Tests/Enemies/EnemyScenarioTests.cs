@@ -46,6 +46,15 @@ public sealed class EnemyScenarioTests
         // The spider shooter: one body zone, no hit reaction.
         { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
         { EnemyType.SPIDER_SHOOTER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        // The sloth: a head hit takes the full damage, a blast a quarter of its hit points.
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.LEFT_ARM, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.ZOMBIE_BOSS_SLOTH, EnemyPart.BODY, 1f, DamageType.boom, "keeps 75%" },
+        // The ball turrets wait for their entry prop: until it ends they take no hit.
+        { EnemyType.SPERRY_BALL_TURRET_BOSS, EnemyPart.BODY, 1000f, DamageType.buttle, "keeps 100%" },
+        { EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, EnemyPart.BODY, 1000f, DamageType.boom, "keeps 100%" },
+        // The sandworm carries no hit zones of its own: only its weak point hurts it.
+        { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
         { EnemyType.TITAN_ZOMBIE, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };

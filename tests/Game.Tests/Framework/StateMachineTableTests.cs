@@ -54,6 +54,21 @@ public sealed class StateMachineTableTests
                 scenes.Add(nest);
                 var spider = (Game.Bosses.ZombieBossSpiderTheEmpress)nest.Spawn(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 14f);
                 return (spider.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossSloth":
+                var slothArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, 2000, 50f));
+                scenes.Add(slothArena);
+                var sloth = (Game.Bosses.ZombieBossSloth)slothArena.Spawn(EnemyType.ZOMBIE_BOSS_SLOTH, 14f);
+                return (sloth.Machine!, [StateID.Z_Move]);
+            case "SperryBallTurretBoss":
+                var turretArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SPERRY_BALL_TURRET_BOSS, 2000, 50f));
+                scenes.Add(turretArena);
+                var turret = (Game.Bosses.SperryBallTurretBoss)turretArena.Spawn(EnemyType.SPERRY_BALL_TURRET_BOSS, 14f);
+                return (turret.Machine!, [StateID.Z_Move]);
+            case "ZombieShaChongBoss":
+                var wormArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SHACHONG_THEDEATH, 2000, 50f));
+                scenes.Add(wormArena);
+                var worm = (Game.Bosses.ZombieShaChongBoss)wormArena.Spawn(EnemyType.SHACHONG_THEDEATH, 14f);
+                return (worm.Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -69,6 +84,9 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossRatDefiler")]
     [InlineData("ZombieBossSpiderTheEmpress")]
+    [InlineData("ZombieBossSloth")]
+    [InlineData("SperryBallTurretBoss")]
+    [InlineData("ZombieShaChongBoss")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

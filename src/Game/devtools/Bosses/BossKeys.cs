@@ -21,6 +21,11 @@ public static class BossKeys
         ZombieBossStormlord s => s.sheildHP,
         ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
+        ZombieBossSloth sl => sl.FullShield,
+        SperryBallTurretBoss t => t.FullShield,
         _ => null,
     };
+
+    /// <summary>Whether S hits the boss's shield object (its <c>Shied</c>, as a bullet on it) rather than a weak point.</summary>
+    public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss;
 }

@@ -6,6 +6,7 @@ using Ember.Input;
 using Game.Audio;
 using Game.Content.Scenes;
 using Game.Data;
+using Game.Bosses;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
@@ -228,6 +229,7 @@ public static class BossesScene
             var target = BossKeys.Target(boss);
             if (target == null) return;
             var max = target.MaxHP;
+            if (target is ZombieShaChongBoss worm && WormKeys(worm)) return;
             if (Input.GetKeyDown(Key.H)) Hit(target, EnemyPart.HEAD, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.B)) Hit(target, EnemyPart.BODY, max * 0.05f, DamageType.buttle);
             if (Input.GetKeyDown(Key.W)) Hit(target, EnemyPart.WEAKPOINTER, max * 0.05f, DamageType.buttle);
@@ -244,7 +246,31 @@ public static class BossesScene
                 EngineLog.Warning("bosses page: " + target.EnemyType + " has no shield for the S key");
                 return;
             }
+            if (BossKeys.HitsShieldObject(target))
+            {
+                target.ShieldGetHit(shield * 0.25f);
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"hit {target.ID} SHIELD {shield * 0.25f:0.##} -> shield {target.CurrShieldHP:0.##}"));
+                return;
+            }
             Hit(target, EnemyPart.WEAKPOINTER, shield * 0.25f, DamageType.buttle);
+        }
+
+        /// <summary>The sandworm is hurt only through its weak point: W hits the one showing, K destroys it. True when a key was taken.</summary>
+        private static bool WormKeys(ZombieShaChongBoss worm)
+        {
+            var w = Input.GetKeyDown(Key.W);
+            var k = Input.GetKeyDown(Key.K);
+            if (!w && !k) return false;
+            var point = worm.IsWeakPointShowing && worm.WeakPointers.Count > 0 ? worm.WeakPointers[0] : null;
+            if (point == null)
+            {
+                EngineLog.Info("hit " + worm.ID + " WEAKPOINTER -> no weak point showing");
+                return true;
+            }
+            if (k) point.OnDeath();
+            else point.GetHit(1f);
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"hit {worm.ID} WEAKPOINTER {(k ? "destroyed" : "1")} hp {worm.HP:0.##}/{worm.MaxHP:0.##}"));
+            return true;
         }
 
         /// <summary>Hits <paramref name="boss"/> and logs the outcome.</summary>

@@ -47,7 +47,7 @@ internal static class WeakPointTemplates
     /// <summary>Healthy gold to failing red.</summary>
     public static Gradient Wear() => new((0f, ColorF.FromHexRgba(Data.DataManager.HEALTH_HPBAR_COLOR)), (1f, ColorF.FromHexRgba(Data.DataManager.UNHEALTH_HPBAR_COLOR)));
 
-    private static SceneObject Build(string kind, Func<ObjBuilder, WeakPointerBase> add)
+    internal static SceneObject Build(string kind, Func<ObjBuilder, WeakPointerBase> add)
     {
         var root = ObjBuilder.New("WeakPoint" + kind);
         var target = root.Child(Names.Target).Layer(Layers.EnemyPart).Tag(WorldTag.Tag_WeakPoint).Circle(Radius, trigger: true);

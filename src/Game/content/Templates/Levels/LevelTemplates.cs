@@ -40,7 +40,7 @@ internal sealed record Drop(float X, float Y, float Probability);
 internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind, int Hp);
 
 /// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
-internal sealed record Slot(int Id, float X, float Y, PropType Type);
+internal sealed record Slot(int Id, float X, float Y, PropType Type, bool AlwaysOn = false);
 
 /// <summary>A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path (relative to the station) and lets its riders off at the path's end.</summary>
 internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
@@ -91,9 +91,10 @@ internal sealed record Special(int Route, float X, float Y, bool Marker = false)
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
 {
-    /// <summary>Start points and ledges the arena adds to the place's.</summary>
+    /// <summary>Start points, ledges and prop slots the arena adds to the place's (an arena's start replaces the place's of its route).</summary>
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
+    public Slot[] Slots { get; init; } = [];
 
     /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
     public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -185,6 +186,10 @@ internal static class LevelTemplates
         }),
     ];
 
+    // The ball turrets' start and entry prop (declared before the arenas that use them).
+    private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
+    private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
+
     /// <summary>
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
     /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
@@ -207,6 +212,14 @@ internal static class LevelTemplates
         {
             Starts = [new(22, 21f, -6.5f), new(23, 23f, -6.5f, Layer: 2)],
         },
+        // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
+        new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
+        // The ball turrets hang at start 99, low enough for their guns to reach the survivors; the
+        // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
+        new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
+        new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
     ];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
@@ -227,6 +240,7 @@ internal static class LevelTemplates
             Specials = arena.Points,
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
+            Slots = [.. place.Layout.Slots, .. arena.Slots],
         },
     };
 
@@ -486,6 +500,7 @@ internal static class LevelTemplates
                 p.Type = s.Type;
                 p.ID = s.Id;
                 p.HP = 1;
+                p.IsActiveDefault = s.AlwaysOn;
             });
     }
 

@@ -1,0 +1,682 @@
+using System.Globalization;
+using Ember.Animation;
+using Ember.Core;
+using Ember.Physics;
+using Ember.Rendering;
+using Game.Audio;
+using Game.Data;
+using Game.Effects;
+using Game.Enemies;
+using Game.Flow;
+using Game.Framework;
+using Game.Replay;
+using Microsoft.Xna.Framework;
+using Ql.Protobuf;
+using Velto.Util;
+using Dirt = Game.Player.eightDirt;
+
+namespace Game.Bosses;
+
+/// <summary>
+/// The sloth: a hulking brute in a shield bubble that walks toward the survivors and smashes what
+/// stands at the attack point in front of it. Breaking its shield stuns it for 8 s; it comes back
+/// with a full shield to what it was doing. Its hit points and shield show on the HUD's boss bar;
+/// when it dies its body pieces fly apart, continuing the motion its fall gave them.
+/// </summary>
+/// <remarks>
+/// <para>Frame contract. <see cref="Tick"/> ages the pose clock, wakes the boss once the boss warning
+/// is over, then (ready and not paused) runs the left-behind check, ages the pause between strikes,
+/// the enemy base's step, the current state's frame, the hit check, and feeds the HUD bar. Four
+/// states (walk, attack, stun, death) on one edge table; animation events reach the boss through
+/// <see cref="ZombieBossSlothListener"/> on its animator.</para>
+/// <para>Random draws, all recorded: the enemy base's speed, the reach, the first pause at set-up;
+/// one pause at every strike's end. The head-shot kick at death is recorded too; the death voice's
+/// variant and the slam sound's are the engine's.</para>
+/// </remarks>
+public sealed class ZombieBossSloth : WeakPointEnemyBase
+{
+    /// <summary>The reach within which an attack point left of the feet starts an attack.</summary>
+    public const float ReachMin = 2.8f, ReachMax = 2.9f;
+    /// <summary>A strike lands on an attack point up to this far from the feet.</summary>
+    public const float StrikeRange = 3.5f;
+    /// <summary>The pause after a strike before the next one, before its spread.</summary>
+    public const float StrikePause = 0.25f;
+    /// <summary>Pieces leave at this many times the speed the fall gave them.</summary>
+    public const float FlingFactor = 4f;
+
+    // ---- Fields, in declaration order ------------------------------------------------------------
+
+    [RuntimeOnly] public ZombieBossSlothListener? listener;
+    public Collider? HeadCollider;
+    public Collider? FrontArmCollider;
+    public Collider? BackArmCollider;
+    public Collider? FrontLegCollider;
+    public Collider? BackLegCollider;
+    public Collider? BodyCollider;
+    public Collider? WeakPointCollider;
+
+    [AnimatorParameter] public readonly string HeadShootName = "die";
+    [AnimatorParameter] public readonly string NormalDieName = "die2";
+    [AnimatorParameter] public readonly string RunName = "run";
+    [AnimatorParameter] public readonly string AttackName = "attack";
+    [AnimatorParameter] public readonly string ShunnedName = "shunned";
+    [AnimatorParameter] public readonly string HitName = "hit";
+
+    [RuntimeOnly] public MoveState? moveState;
+    [RuntimeOnly] public AttState? attState;
+    [RuntimeOnly] public DeathState? deathState;
+    [RuntimeOnly] public ShunnedState? shunnedState;
+    [RuntimeOnly] public Vector3 prevPoint;
+    public BossHpBar? hpBar;
+    [RuntimeOnly] public bool needHideBossHpBar;
+    [RuntimeOnly] public float shunnedTime = 8f;
+    [RuntimeOnly] public float shunnedTimer;
+    [RuntimeOnly] public Dictionary<string, float>? preRats;
+    [RuntimeOnly] public Dictionary<string, Vector3>? prePoss;
+    [RuntimeOnly] public float activeTime;
+    [RuntimeOnly] public bool hasActive;
+    /// <summary>The sparks at the feet, shown while the boss walks (template).</summary>
+    public SceneObject? Spark;
+
+    // ---- Views for tests and the page ------------------------------------------------------------
+
+    public FSNSystem? Machine => _fsm;
+    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
+    public float AttackPause => _attackInvokeTimer;
+    public float Reach => _attRange;
+    public EnemyAttackPoint? Target => _hitTargetAgent;
+
+    // ---- Set-up ------------------------------------------------------------------------------------
+
+    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    {
+        // 1. The base never drives its small shield bar for this boss.
+        ShieldHPSlider = null;
+        ShieldHPSliderBG = null;
+        ShieldHPSliderFront = null;
+        // 2.
+        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+        // 3. The relay.
+        if (animator != null)
+        {
+            listener = animator.SceneObject.Get<ZombieBossSlothListener>();
+            if (listener == null) listener = animator.SceneObject.Add<ZombieBossSlothListener>();
+            listener.SetOwner(this);
+        }
+        _speedRate = 1f;
+        // 4. The pieces' sorting.
+        var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
+        if (ragdoll != null)
+        {
+            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : Content.SortingLayers.Unit);
+            if (_carringTombstone != null) ragdoll.SetMaskable();
+        }
+        // 5. Start: the route's start point.
+        _startScaleX = Transform.LocalScale.X;
+        var routes = RoutePointManager.Instance;
+        _startPos = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
+        if (_startPos != null)
+        {
+            if (_controller != null) _controller.SetPostion(_startPos.Position);
+            else Transform.Position = _startPos.Position;
+        }
+        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
+        // 6. Hit rates, reach, the pause between strikes.
+        _bodyHitRate = 1f;
+        _ArmHitRate = 1f;
+        _LegHitRate = 1f;
+        _attRange = GetRandom(ReachMin, ReachMax);
+        MaxAttackRange = StrikeRange;
+        if (Shied != null) Shied.SetActive(false);
+        _attackNextInvoke = StrikePause;
+        _attackInvokeTimer = NextPause();
+        // 7. The roar; it faces left.
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(AudioName.AbominationSpawn1, _startPos != null ? _startPos.Position : Transform.Position, false, false);
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        // 8. Bars: only the HUD's.
+        shunnedTime = 8f;
+        needHideBossHpBar = true;
+        if (hpBar != null)
+        {
+            var holder = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+            if (holder != null)
+            {
+                hpBar.Transform.SetParent(holder, false);
+                hpBar.Transform.LocalPosition = Vector3.Zero;
+            }
+            hpBar.SceneObject.SetActive(false);
+        }
+        if (HPSliderBG != null) HPSliderBG.SceneObject.SetActive(false);
+        InitBossHpBar(hpBar, needHideBossHpBar);
+        SetBossHpBarHp(hpBar, 1f, 0f, false);
+        ShowShieldBossHpBar(hpBar, needHideBossHpBar);
+        SetBossHpBarShield(hpBar, FullShield > 0f ? _currShiedHP / FullShield : 0f, needHideBossHpBar);
+        // 9.
+        _readyToWork = false;
+        Turn();
+        InitFSM();
+        SetHPBarlayer();
+    }
+
+    /// <summary>The table of the four states.</summary>
+    public static readonly FsmEdge[] Edges =
+    [
+        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Move, Transition.Z_BigHit, StateID.Z_Shunned),
+        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
+        new(StateID.Z_Attack, Transition.Z_BigHit, StateID.Z_Shunned),
+        new(StateID.Z_Shunned, Transition.Z_NeedMove, StateID.Z_Move),
+        new(StateID.Z_Shunned, Transition.Z_NeedAttack, StateID.Z_Attack),
+        new(StateID.Z_Shunned, Transition.Z_NeedDeath, StateID.Z_Death),
+    ];
+
+    public void InitFSM()
+    {
+        moveState = new MoveState(this);
+        attState = new AttState(this);
+        shunnedState = new ShunnedState(this);
+        deathState = new DeathState(this);
+        _fsm = new FSNSystem();
+        _fsm.Build(Edges, moveState, attState, shunnedState, deathState);
+        _fsm.Start(StateID.Z_Move);
+    }
+
+    // ---- Frame ---------------------------------------------------------------------------------------
+
+    protected override void Tick()
+    {
+        activeTime += Time.Delta;
+        BossWarning();
+        if (!_readyToWork || EnemyHud.IsPause) return;
+        CheckDeathWhenPlayerLeft();
+        _attackInvokeTimer -= Time.Delta;
+        BaseUpdate();
+        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        HitCheck();
+        if (_hp > 0f) SetBossHpBarHp(hpBar, HpShare(), 0f, needHideBossHpBar);
+        else HideHpBossHpBar(hpBar, needHideBossHpBar);
+    }
+
+    protected override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+    }
+
+    /// <summary>Wakes the boss once the boss warning is over: shield up, hit zones its own.</summary>
+    public override void BossWarning()
+    {
+        if (!BossWarningCheck() || !IsBoss || _readyToWork) return;
+        _readyToWork = true;
+        if (Shied != null) Shied.SetActive(true);
+        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
+            SetCollider(c);
+        Trace("boss " + ID + " " + _type + " ready");
+        ResumeSheild();
+        // The walk's first entry ran before the boss was ready: it starts the walk now.
+        if (_fsm != null && _fsm.CurrentState == moveState && moveState != null) moveState.Wake();
+    }
+
+    /// <summary>A hit shows the hit clip; it never interrupts a state.</summary>
+    public override void HitCheck()
+    {
+        if (!_needBeHit) return;
+        SetBool(HitName, true);
+        _needBeHit = false;
+    }
+
+    // ---- Shield and stun --------------------------------------------------------------------------------
+
+    /// <summary>The full shield: a share of the maximum hit points.</summary>
+    public float FullShield => ShiedHPPercent * _maxHP;
+
+    public void ResumeSheild()
+    {
+        if (Shied == null) return;
+        _currShiedHP = FullShield;
+        SetShieldLive(true);
+        SetBossHpBarShield(hpBar, 1f, needHideBossHpBar);
+        ShowShieldBossHpBar(hpBar, needHideBossHpBar);
+        Trace("shield " + ID + " up");
+    }
+
+    public override void ShieldGetHit(float damage)
+    {
+        _currShiedHP -= damage;
+        var replay = ReplayManager.GetInstance();
+        if (replay != null)
+        {
+            var p = Transform.Position;
+            replay.EnemyDeathRecord(ID, _finalBehitPart, new Vector2(p.X, p.Y), false, HpShare(), FullShield > 0f ? _currShiedHP / FullShield : 0f);
+        }
+        _hpBarNeedShow = true;
+        _hpBarHoldTimer = 0f;
+        if (_currShiedHP <= 0f)
+        {
+            SetBossHpBarShield(hpBar, 0f, needHideBossHpBar);
+            ShieldPhysics();
+        }
+        else
+        {
+            SetBossHpBarShield(hpBar, FullShield > 0f ? _currShiedHP / FullShield : 0f, needHideBossHpBar);
+        }
+    }
+
+    public override void ShieldPhysics()
+    {
+        var state = CurrentStateID;
+        if (state is StateID.Z_Attack or StateID.Z_Move)
+        {
+            var audio = MyAudioManager.Instance;
+            if (audio != null) audio.Play(AudioName.Level12BossHit, Transform.Position, false, false);
+            Trace("shield " + ID + " broken");
+            AttackInvoke();
+        }
+        SetShieldLive(false);
+        HideShieldBossHpBar(hpBar, needHideBossHpBar);
+    }
+
+    /// <summary>The shield's collider (and its look with it): on while the shield stands.</summary>
+    private void SetShieldLive(bool on)
+    {
+        if (Shied == null) return;
+        foreach (var c in Shied.GetAll<Collider>()) c.Enabled = on;
+        foreach (var r in Shied.FindAllInChildren<SpriteRenderer>(true)) r.Enabled = on;
+    }
+
+    /// <summary>The shield broke: the stun.</summary>
+    public void AttackInvoke()
+    {
+        if (_fsm != null) _fsm.PerformTransition(Transition.Z_BigHit);
+    }
+
+    /// <summary>Clip event at the stun's end: a full shield, and back to what the boss was doing.</summary>
+    public void ShunnedEnd()
+    {
+        if (CurrentStateID != StateID.Z_Shunned || _fsm == null) return;
+        ResumeSheild();
+        if (_fsm.PreState == StateID.Z_Attack)
+        {
+            _fsm.PerformTransition(Transition.Z_NeedAttack);
+            return;
+        }
+        ShowSpark(true);
+        _fsm.PerformTransition(Transition.Z_NeedMove);
+    }
+
+    // ---- Events ------------------------------------------------------------------------------------------
+
+    public void Attack()
+    {
+        if (CurrentStateID == StateID.Z_Attack && attState != null) attState.Att();
+    }
+
+    public void AttackEnd()
+    {
+        if (CurrentStateID == StateID.Z_Attack && attState != null) attState.AttackEnd();
+    }
+
+    public void HitEnd() => SetBool(HitName, false);
+
+    public void PlayWeaponAttackSound()
+    {
+        var audio = MyAudioManager.Instance;
+        var name = AudioName.GetAudioByIndex(AudioName.AbominationAttackSlam, EngineRandom.Range(1, AudioName.AbominationAttackSlam_Count + 1));
+        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+    }
+
+    public void PlayFootstepSound()
+    {
+        var shake = VibrationDemo.Instance;
+        if (shake != null) shake.ShakeOneTime(1.5f);
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(AudioName.TitanFootStep, FootPoint != null ? FootPoint.Position : Transform.Position, false, false);
+    }
+
+    /// <summary>Clip event before the pieces part: records every piece's pose.</summary>
+    public void MonitorBeforeDecouple()
+    {
+        preRats = new Dictionary<string, float>();
+        prePoss = new Dictionary<string, Vector3>();
+        if (animator != null)
+            foreach (var r in animator.SceneObject.FindAllInChildren<SpriteRenderer>(true))
+            {
+                preRats[r.SceneObject.Name] = Angle360(r.Transform.EulerAngles.Z);
+                prePoss[r.SceneObject.Name] = r.Transform.Position;
+            }
+        activeTime = 0f;
+        hasActive = false;
+    }
+
+    /// <summary>Clip event at the fall's end: the body is let go and the pieces fly.</summary>
+    public void DieEnd()
+    {
+        RelieveSelf();
+        if (Ragdoll != null) Ragdoll.SetActive(true);
+        DecouplePrimary();
+    }
+
+    /// <summary>
+    /// Sets each piece with a body flying at four times the speed it moved at between the recorded
+    /// pose and now. Without a recorded pose, or with no time since it was recorded, nothing flies.
+    /// </summary>
+    public void DecouplePrimary()
+    {
+        if (hasActive) return;
+        hasActive = true;
+        if (animator == null || prePoss == null || preRats == null || activeTime <= 0f) return;
+        var pieces = new List<(SpriteRenderer R, Body2D B)>();
+        foreach (var r in animator.SceneObject.FindAllInChildren<SpriteRenderer>(true))
+        {
+            var b = r.SceneObject.Get<Body2D>();
+            if (b != null && prePoss.ContainsKey(r.SceneObject.Name)) pieces.Add((r, b));
+        }
+        // The pose stops here: the clip no longer drives the pieces.
+        animator.Enabled = false;
+        foreach (var (r, b) in pieces)
+        {
+            var name = r.SceneObject.Name;
+            if (!preRats.TryGetValue(name, out var angle))
+            {
+                EngineLog.Error("get prePos fault");
+                continue;
+            }
+            var t = r.Transform;
+            var pos = t.Position;
+            var rot = Angle360(t.EulerAngles.Z);
+            var scale = t.WorldScale;
+            t.SetParent(SceneObject.Transform.Parent, true);
+            t.Position = pos;
+            r.SceneObject.Layer = Content.Layers.Debris;
+            if (r.SceneObject.Get<Collider>() == null)
+            {
+                var c = r.SceneObject.Add<CircleCollider>();
+                c.Radius = 0.3f * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            }
+            b.Kind = BodyKind.Dynamic;
+            b.InSimulation = true;
+            var v = (pos - prePoss[name]) / activeTime * FlingFactor;
+            b.Velocity = new Vector2(v.X, v.Y);
+            b.AngularVelocity = (rot - angle) / activeTime * FlingFactor;
+        }
+    }
+
+    // ---- Death -----------------------------------------------------------------------------------------------
+
+    public override void RemoveAllCollider()
+    {
+        if (animator != null) RemoveChildCollider(animator.SceneObject);
+    }
+
+    public override void OnDeath()
+    {
+        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
+        var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
+        if (_isInWindowEnmey && ragdoll != null) ragdoll.SetLayer("");
+    }
+
+    public override void SetBodyFree()
+    {
+        RelieveSelf();
+        if (Ragdoll != null) Ragdoll.SetActive(true);
+    }
+
+    /// <summary>Seconds before a dead boss's object goes: long when the game runs fast enough to keep it.</summary>
+    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
+
+    private void Die()
+    {
+        var global = GlobalManager.Instance;
+        var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
+        if (hpBar != null) hpBar.SceneObject.SetActive(false);
+        ShowSpark(false);
+        if (Shied != null) Shied.SetActive(false);
+        HideShieldBossHpBar(hpBar, needHideBossHpBar);
+        switch (_finalBehitPart)
+        {
+            case EnemyHitType.BOOMLEFT:
+                SetTrigger(NormalDieName);
+                if (_controller != null) _controller.BombPower(_hitBoomPoint, _hitBoomPower, false);
+                break;
+            case EnemyHitType.BOOMRIGHT:
+                SetTrigger(NormalDieName);
+                if (_controller != null) _controller.BombPower(_hitBoomPoint, 0.7f * _hitBoomPower, true);
+                break;
+            case EnemyHitType.HEADSHOOT:
+                SetTrigger(HeadShootName);
+                var kick = GetRandom(0.3f, 0.4f);
+                if (_controller != null) _controller.HeadShotPower(kick);
+                break;
+            default:
+                SetTrigger(NormalDieName);
+                var audio = MyAudioManager.Instance;
+                var voice = AudioName.GetAudioByIndex(AudioName.ZombieDeath, 2);
+                if (audio != null && voice != null) audio.Play(voice, Transform.Position, false, false);
+                break;
+        }
+        Trace("boss " + ID + " " + _type + " down");
+        Destroy(SceneObject, delay);
+        var registry = EnemyManager.Instance;
+        if (registry != null) registry.EnemyDeath(this, IsDe);
+    }
+
+    // ---- Helpers -------------------------------------------------------------------------------------------
+
+    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
+
+    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+
+    private static float Angle360(float z)
+    {
+        z %= 360f;
+        return z < 0f ? z + 360f : z;
+    }
+
+    internal void ShowSpark(bool on)
+    {
+        if (Spark != null) Spark.SetActive(on);
+    }
+
+    internal void SetBool(string name, bool value)
+    {
+        if (animator != null) animator.SetBool(name, value);
+    }
+
+    internal void SetTrigger(string name)
+    {
+        if (animator != null) animator.SetTrigger(name);
+    }
+
+    internal void SetAnimatorSpeed(float speed)
+    {
+        if (animator != null) animator.Speed = speed;
+    }
+
+    private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
+
+    /// <summary>Looks for an attack point left of the feet within reach; true (and the attack starts) when there is one.</summary>
+    internal bool CheckTransition()
+    {
+        var routes = RoutePointManager.Instance;
+        _hitTargetAgent = routes != null ? routes.GetPointByDistanceRigtht(RoutePointType.EnemyAttackPoint, _attRange, Foot) as EnemyAttackPoint : null;
+        if (_hitTargetAgent == null) return false;
+        ShowSpark(false);
+        Velto_Debug.LogWarning("move to att");
+        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedAttack);
+        SetBool(RunName, false);
+        return true;
+    }
+
+    /// <summary>One walking step to the left.</summary>
+    internal void WalkStep()
+    {
+        if (_controller == null) return;
+        var dt = Time.Delta;
+        Vector2 velocity;
+        if (_highSlope) velocity = -_checkedNormal * _speed * dt * _speedRate * _bandsSpeedRate;
+        else
+        {
+            var r = Transform.Right;
+            var rat = _colliderRat != 0f ? 1f / _colliderRat : 1f;
+            velocity = -new Vector2(r.X, r.Y) * _speed * dt * _speedRate * rat * _bandsSpeedRate;
+        }
+        _controller.Movement(velocity, _platfromOffset);
+        CheckDirt();
+    }
+
+    /// <summary>The facing from the last step's position, the walk's playback rate, the sparks and the gait.</summary>
+    internal void CheckDirt()
+    {
+        var d = prevPoint - Transform.Position;
+        var angle = d.X == 0f && d.Y == 0f ? float.NaN : Tools.Angle_360(d);
+        _currDirt = angle > -90f && angle <= 90f ? Dirt.back : Dirt.forward;
+        SetAnimatorSpeed(_animatorSpeed * _speedRate * _bandsSpeedRate);
+        _acceleration = 0f;
+        ShowSpark(true);
+        SetBool(RunName, true);
+        _isDown = false;
+    }
+
+    /// <summary>The strike: within reach the attack point takes the damage as an obstacle killer.</summary>
+    internal void Strike()
+    {
+        var point = _hitTargetAgent;
+        if (point == null || !point.SceneObject.ActiveInHierarchy)
+        {
+            _hitTargetAgent = null;
+            if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedMove);
+            return;
+        }
+        if (Distance2D(Foot, point.Transform.Position) > MaxAttackRange) return;
+        point.GetHit(_damage, true);
+        Trace("strike " + ID);
+    }
+
+    private static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Y - b.Y).Length();
+
+    // The fight's trace in the engine log, with the level clock.
+    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
+
+    private void TraceState(StateID id) => Trace("state " + ID + " " + id);
+
+    // ---- States ------------------------------------------------------------------------------------------------
+
+    public sealed class MoveState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Move)
+    {
+        public float speed = owner._speed;
+        private bool _started;
+
+        public override void DoBeforeEntering()
+        {
+            target.TraceState(stateID);
+            Wake();
+        }
+
+        /// <summary>The first entry of a ready boss shows the sparks and the walk; every entry of a ready one updates the facing.</summary>
+        public void Wake()
+        {
+            if (!target._readyToWork) return;
+            if (!_started)
+            {
+                _started = true;
+                target.ShowSpark(true);
+                target.SetBool(target.RunName, true);
+            }
+            target.CheckDirt();
+        }
+
+        public override void DoUpdate()
+        {
+            if (target.CheckTransition()) return;
+            target.WalkStep();
+            if (!target._needMove)
+            {
+                target.ShowSpark(false);
+                target.SetBool(target.RunName, false);
+            }
+            target.prevPoint = target.Transform.Position;
+        }
+
+        public override void DoBeforeLeaving() => target.SetAnimatorSpeed(1f);
+    }
+
+    public sealed class AttState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Attack)
+    {
+        public override void DoBeforeEntering()
+        {
+            target.TraceState(stateID);
+            Swing();
+        }
+
+        private void Swing()
+        {
+            target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
+            target.SetBool(target.AttackName, true);
+        }
+
+        public override void DoUpdate()
+        {
+            if (target._attackInvokeTimer <= 0f) Swing();
+        }
+
+        public void Att()
+        {
+            if (target._hitTargetAgent == null)
+            {
+                if (target._fsm != null) target._fsm.PerformTransition(Transition.Z_NeedMove);
+                return;
+            }
+            target.Strike();
+        }
+
+        public void AttackEnd()
+        {
+            target.SetAnimatorSpeed(target._speedRate);
+            target.SetBool(target.AttackName, false);
+            target._attackInvokeTimer = target.NextPause();
+            var point = target._hitTargetAgent;
+            if (point == null || !point.SceneObject.ActiveInHierarchy || Distance2D(target.Foot, point.Transform.Position) > target.MaxAttackRange)
+            {
+                target._hitTargetAgent = null;
+                if (target._fsm != null) target._fsm.PerformTransition(Transition.Z_NeedMove);
+            }
+        }
+
+        public override void DoBeforeLeaving()
+        {
+            target.SetAnimatorSpeed(1f);
+            target.SetBool(target.AttackName, false);
+        }
+    }
+
+    public sealed class ShunnedState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Shunned)
+    {
+        public override void DoBeforeEntering()
+        {
+            target.TraceState(stateID);
+            target.ShowSpark(false);
+            target.SetBool(target.ShunnedName, true);
+            target.shunnedTimer = target.shunnedTime;
+        }
+
+        public override void DoUpdate()
+        {
+            if (target.shunnedTimer <= 0f) return;
+            target.shunnedTimer -= Time.Delta;
+            if (target.shunnedTimer <= 0f) target.SetBool(target.ShunnedName, false);
+        }
+    }
+
+    public sealed class DeathState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Death)
+    {
+        public override void DoBeforeEntering()
+        {
+            target.TraceState(stateID);
+            target.Die();
+        }
+    }
+}
