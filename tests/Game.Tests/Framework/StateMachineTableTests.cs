@@ -69,6 +69,18 @@ public sealed class StateMachineTableTests
                 scenes.Add(wormArena);
                 var worm = (Game.Bosses.ZombieShaChongBoss)wormArena.Spawn(EnemyType.SHACHONG_THEDEATH, 14f);
                 return (worm.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossTankTheConquest":
+                var field = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, 2000, 50f));
+                scenes.Add(field);
+                return (((Game.Bosses.ZombieBossTankTheConquest)field.Spawn(EnemyType.ZOMBIE_BOSS_THECONQUEST, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossTheTower":
+                var sand = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, 2000, 50f));
+                scenes.Add(sand);
+                return (((Game.Bosses.ZombieBossTheTower)sand.Spawn(EnemyType.ZOMBIE_BOSS_THETOWER, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossHangedman":
+                var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
+                scenes.Add(gallows);
+                return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -87,6 +99,9 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossSloth")]
     [InlineData("SperryBallTurretBoss")]
     [InlineData("ZombieShaChongBoss")]
+    [InlineData("ZombieBossTankTheConquest")]
+    [InlineData("ZombieBossTheTower")]
+    [InlineData("ZombieBossHangedman")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -12,6 +12,8 @@ public static class BossKeys
     /// <summary>The enemy the keys hit for <paramref name="boss"/>, the first living boss: the boss itself unless a line says otherwise.</summary>
     public static EnemyBase? Target(EnemyBase boss) => boss switch
     {
+        // The tower cannot be shot: the keys hit its oldest worm, which passes the hit on.
+        ZombieBossTheTower t => t.shachongs.Count > 0 ? t.shachongs[0] : null,
         _ => boss,
     };
 
@@ -23,6 +25,7 @@ public static class BossKeys
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
+        ZombieBossTowerShachong w => w.sheildHP,
         _ => null,
     };
 

@@ -193,11 +193,15 @@ internal static class LevelTemplates
     /// <summary>
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
     /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
-    /// it walks up to the player's attack point.
+    /// it walks up to the player's attack point. The tank holds its place on the right (special point
+    /// 1, with its marker). The tower stands on the right too; its ground zombies come from start 14
+    /// on route 15, at its foot.
     /// </summary>
     public static readonly Arena[] Arenas =
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
+        new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
+        new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
         // The rat jumps between three points on the ground and two on a scaffold of its own; it
         // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
         new(EnemyType.RAT_BOSS_DEFILER, [new(1, 7.5f, -6.5f), new(2, 11f, -6.5f), new(3, 14.5f, -6.5f), new(4, 5.5f, -0.8f), new(5, 9f, -0.8f)])

@@ -28,6 +28,9 @@ internal static class BossTemplates
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, BallTurretTemplates.Build) { Scale = 0.5f },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, BallTurretTemplates.BuildDark) { Scale = 0.5f },
         new(EnemyType.SHACHONG_THEDEATH, SandwormTemplates.Build) { Scale = 0.4f },
+        new(EnemyType.ZOMBIE_BOSS_THECONQUEST, TankTemplates.Build) { Scale = 0.4f },
+        new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
+        new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
     ];
 
     /// <summary>The types the table serves.</summary>
