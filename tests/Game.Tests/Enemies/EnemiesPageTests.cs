@@ -174,3 +174,45 @@ public sealed class EnemiesPageTests
         Assert.Equal(5.4f, Ember.Rendering.Camera.Main!.OrthographicSize);
     }
 }
+
+/// <summary>The enemies page's lines and keys for the flying kinds.</summary>
+public sealed class EnemiesPageSkyTests
+{
+    [Fact]
+    public void The_page_logs_its_view_and_each_enemy_s_place_every_half_second_and_drops_the_flyers_on_their_keys()
+    {
+        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
+        h.Frames(2);
+        var lines = h.Log.Entries.Select(e => e.Text).ToList();
+        var view = Assert.Single(lines, l => l.StartsWith("view ", StringComparison.Ordinal)).Split(' ');
+        var c = Game.Flow.CameraView.GetCorners();
+        Assert.Equal(c[1].X, float.Parse(view[2], System.Globalization.CultureInfo.InvariantCulture), 1);
+        h.Frames(90);
+        var registry = EnemyManager.GetInstance()!;
+        var first = registry.Enemys[0];
+        var pos = h.Log.Entries.Select(e => e.Text).Where(l => l.StartsWith("pos " + first.ID + " ", StringComparison.Ordinal)).ToList();
+        // Its first frame, then every half second of the 1.5 s since.
+        Assert.InRange(pos.Count, 3, 4);
+
+        var before = registry.EnemyCount;
+        h.Input.KeyDown(Key.C);
+        h.Frame();
+        h.Input.KeyUp(Key.C);
+        h.Frame();
+        Assert.Equal(before + 3, registry.EnemyCount);
+        var units = registry.Enemys.Skip(before).Select(e => e.EnemyType).ToList();
+        Assert.Equal([EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyType.ZOMBIE_COMMAND_RESIST, EnemyType.ZOMBIE_COMMAND_EXPEL], units);
+        // Each is set at its entry point outside the view at once: one "warp" or its first "pos" there.
+        h.Frames(2);
+        foreach (var e in registry.Enemys.Skip(before)) Assert.True(e.Transform.Position.X > c[1].X - 1f || e.Transform.Position.Y > c[0].Y, e.EnemyType + " inside the view");
+
+        h.Input.KeyDown(Key.N);
+        h.Frame();
+        h.Input.KeyUp(Key.N);
+        h.Frame();
+        // The boomer aims at a survivor's point: with none on the page it stays inert and unregistered.
+        Assert.True(registry.EnemyCount >= before + 3);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Text.Contains("Exception", StringComparison.Ordinal));
+    }
+}

@@ -30,6 +30,15 @@ public sealed class EnemyScenarioTests
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.ZOMBIE_CHARGER, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.ZOMBIE_CHARGER_HIGH, EnemyPart.BODY, 1000f, DamageType.Burn, "dies by BURNING" },
+        // The flyers: a bat and a command unit have one body zone; the plated bat blocks its first hits;
+        // a floater's balloon hit deals nothing while balloons remain.
+        { EnemyType.SMALL_BAT, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        { EnemyType.SMALL_BAT_LEVEL2_SP, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
+        { EnemyType.FLOATER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.FLOATER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
+        { EnemyType.FLOATER_ZOMBIE, EnemyPart.BALLOON, 10f, DamageType.buttle, "keeps 100%" },
+        { EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyPart.BODY, 1000f, DamageType.buttle, "dies by BODYSHOOT" },
+        { EnemyType.DOORKEEPER_C1, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         // The jumper: the body takes 1.5 times a hit; fire kills it without a clip.
         { EnemyType.JUMPER_ZOMBIE, EnemyPart.HEAD, 1000f, DamageType.buttle, "dies by HEADSHOOT" },
         { EnemyType.JUMPER_ZOMBIE, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 85%" },

@@ -26,14 +26,17 @@ namespace Game.DevTools.Showcases;
 /// enemy: H head, B body, F front arm, L back leg (10 each), X a 200 blast from its right, K the
 /// level-end sweep of 10000; R spawns the wave again from the same item records. G shows the
 /// gallery above the page: every runner type side by side with its type name, walking in place
-/// with its gait (G again goes back).
+/// with its gait (G again goes back). P pops a balloon of the oldest enemy, N drops a flying boomer
+/// 8 above start point 1, C sends the three command units in past the right edge.
 /// </summary>
 /// <remarks>
 /// Log lines for checks from outside: "spawn &lt;id&gt; &lt;type&gt; &lt;seconds&gt;" per new enemy,
 /// "hit &lt;id&gt; &lt;part&gt; &lt;damage&gt; -&gt; &lt;result&gt; hp &lt;hp&gt;/&lt;max&gt;", "dead &lt;id&gt; &lt;hit type&gt;
-/// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed.
+/// &lt;seconds&gt;" when an enemy dies and "gone &lt;id&gt; &lt;seconds&gt;" when its body is removed; "view
+/// &lt;left&gt; &lt;right&gt; &lt;bottom&gt; &lt;top&gt;" at the start, "pos &lt;id&gt; &lt;x&gt; &lt;y&gt;" at an enemy's first
+/// frame and every half second, "warp &lt;id&gt; &lt;x&gt; &lt;y&gt;" when one moves more than 5 in a frame.
 /// </remarks>
-public static class EnemiesScene
+public static partial class EnemiesScene
 {
     public const string Name = "enemies";
 
@@ -136,7 +139,7 @@ public static class EnemiesScene
     // ---- The driver ----------------------------------------------------------------------------
 
     /// <summary>Loads the level data, spawns the wave on the page's clock, takes the keys, and logs.</summary>
-    public sealed class Driver : Script
+    public sealed partial class Driver : Script
     {
         public TextRenderer? Status;
 
@@ -166,6 +169,7 @@ public static class EnemiesScene
             }
             _items.AddRange(wave.Items);
             Schedule();
+            NoteView();
         }
 
         // Each item spawns when the page's clock passes the item's time, as the level clock spaces a wave.
@@ -189,8 +193,10 @@ public static class EnemiesScene
                 _due.RemoveAt(i--);
             }
             Keys();
+            SkyKeys();
             NoteSpawns();
             if (_watcher != null) _watcher.Tick();
+            NoteFlights();
             NoteDeaths();
             ShowStatus();
         }
