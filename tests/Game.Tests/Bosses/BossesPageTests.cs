@@ -111,6 +111,40 @@ public sealed class BossesPageTests
         NoFaults(lines);
     }
 
+    // The Spider Empress's first web spread alone undoes the folder's survivors (nine webs at 25 each):
+    // left alone she wins; the kill key, pressed once she is ready, ends the level won.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_spider_empress_opens_with_nine_webs_and_falls_to_the_kill_key_before_them(bool kill)
+    {
+        const EnemyType boss = EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS;
+        using var streaming = BossFolder(1, boss);
+        using var page = new Page(streaming);
+        Assert.True(page.H.RunUntil(() => page.Lines.Exists(l => l.StartsWith($"boss 0 {boss} ready ", StringComparison.Ordinal)), 60 * 12));
+        if (kill)
+        {
+            page.Key(Key.K);
+            page.H.Frames(60 * 6);
+            var lines = page.Lines;
+            var down = lines.FindIndex(l => l.StartsWith($"boss 0 {boss} down ", StringComparison.Ordinal));
+            var report = lines.FindIndex(l => l.StartsWith($"report 0 {boss} kill ", StringComparison.Ordinal));
+            Assert.True(down >= 0 && report > down, "reported after it fell");
+            // Both clocks are printed to a tenth.
+            Assert.InRange(Seconds(lines[report]) - Seconds(lines[down]), 2.85f, 3.15f);
+            Assert.Contains("you got win!", lines);
+            Assert.DoesNotContain(lines, l => l.StartsWith("skill 0 ", StringComparison.Ordinal));
+            NoFaults(lines);
+            return;
+        }
+        page.H.Frames(60 * 8);
+        var all = page.Lines;
+        Assert.Equal("NormalFarAttack", all.First(l => l.StartsWith("skill 0 ", StringComparison.Ordinal)).Split(' ')[2]);
+        Assert.Equal(9, all.Count(l => l.StartsWith("throw ThrowenSpiderWeb ", StringComparison.Ordinal)));
+        Assert.Contains("you got death!", all);
+        NoFaults(all);
+    }
+
     private static float Seconds(string line) => float.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]

@@ -49,6 +49,11 @@ public sealed class StateMachineTableTests
                 scenes.Add(lair);
                 var rat = (Game.Bosses.ZombieBossRatDefiler)lair.Spawn(EnemyType.RAT_BOSS_DEFILER, 14f);
                 return (rat.Machine!, [StateID.Z_Attack]);
+            case "ZombieBossSpiderTheEmpress":
+                var nest = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 2000, 50f));
+                scenes.Add(nest);
+                var spider = (Game.Bosses.ZombieBossSpiderTheEmpress)nest.Spawn(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 14f);
+                return (spider.Machine!, [StateID.Z_Attack]);
             case "ZombieBossSloth":
                 var slothArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, 2000, 50f));
                 scenes.Add(slothArena);
@@ -90,6 +95,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieSolder")]
     [InlineData("ZombieBossStormlord")]
     [InlineData("ZombieBossRatDefiler")]
+    [InlineData("ZombieBossSpiderTheEmpress")]
     [InlineData("ZombieBossSloth")]
     [InlineData("SperryBallTurretBoss")]
     [InlineData("ZombieShaChongBoss")]

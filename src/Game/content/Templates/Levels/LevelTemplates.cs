@@ -215,6 +215,12 @@ internal static class LevelTemplates
             Ledges = [new("RatScaffold", 3.5f, 11.4f, -0.8f, WorldTag.Tag_Metal, OneWay: false) { Drawn = true },
                       new("RatHatchSill", 11.4f, 13f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true }],
         },
+        // The spider queen holds the ground on the right (special point 1) and drops back onto it
+        // after each strike; her packs come in at 22 and 23 behind her.
+        new(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, [new(1, 11.5f, -6.5f)])
+        {
+            Starts = [new(22, 21f, -6.5f), new(23, 23f, -6.5f, Layer: 2)],
+        },
         // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
         new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
         // The ball turrets hang at start 99, low enough for their guns to reach the survivors; the

@@ -23,6 +23,7 @@ internal static class BossTemplates
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, StormlordTemplates.Build) { Scale = 0.45f },
         new(EnemyType.RAT_BOSS_DEFILER, RatDefilerTemplates.Build) { Scale = 0.55f },
+        new(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, SpiderEmpressTemplates.Build) { Scale = 0.55f },
         new(EnemyType.ZOMBIE_BOSS_SLOTH, SlothTemplates.Build) { Scale = 0.5f },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, BallTurretTemplates.Build) { Scale = 0.5f },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, BallTurretTemplates.BuildDark) { Scale = 0.5f },
