@@ -89,7 +89,7 @@ public sealed class LevelTemplateTests : IDisposable
         {
             [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
             [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
-            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [245] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
+            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
         };
         foreach (var (file, data) in ShippedFiles())
