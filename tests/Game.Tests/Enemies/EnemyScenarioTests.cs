@@ -70,7 +70,7 @@ public sealed class EnemyScenarioTests
         // The sandworm carries no hit zones of its own: only its weak point hurts it.
         { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
-        { EnemyType.DOORKEEPER_C1, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.ZOMBIE_BOSS_JACKZAPORROW, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
     };
 
     [Theory]
