@@ -530,16 +530,6 @@ public class SperryBallTurretBoss : EnemyBase
         if (audio != null && name != null) audio.Play(name, at, volume, pitch, false, false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     private protected static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
 
     private void LogSkill(SperryBallTurretBossAttackType type) => Trace("skill " + ID + " " + type);

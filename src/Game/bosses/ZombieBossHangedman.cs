@@ -375,17 +375,7 @@ public sealed class ZombieBossHangedman : EnemyBase
         if (audio != null) audio.Play(name, Transform.Position, false, false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
     internal int GetInt(string name) => animator != null ? animator.GetInteger(name) : 0;
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
 
     internal void SetInt(string name, int value)
     {

@@ -651,18 +651,6 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     internal void SetInt(string name, int value)
     {
         if (animator != null) animator.SetInteger(name, value);

@@ -481,21 +481,6 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         if (Spark != null) Spark.SetActive(on);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
-    internal void SetAnimatorSpeed(float speed)
-    {
-        if (animator != null) animator.Speed = speed;
-    }
-
     private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     /// <summary>Looks for an attack point left of the feet within reach; true (and the attack starts) when there is one.</summary>

@@ -485,18 +485,6 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
     private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     internal void SetInt(string name, int value)
     {
         if (animator != null) animator.SetInteger(name, value);

@@ -447,18 +447,6 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         if (audio != null) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     internal void SetInt(string name, int value)
     {
         if (animator != null) animator.SetInteger(name, value);

@@ -341,16 +341,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     internal void SetInt(string name, int value)
     {
         if (animator != null) animator.SetInteger(name, value);

@@ -341,11 +341,6 @@ public sealed class ZombieBossTheTower : EnemyBase
 
     public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
 
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
 
     private void LogSkill() => Trace("skill " + ID + " " + currSkill);

@@ -352,16 +352,6 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         if (audio != null) audio.Play(name, Transform.Position, false, false);
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
 
     public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;

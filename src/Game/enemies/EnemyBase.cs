@@ -307,6 +307,29 @@ public partial class EnemyBase : ObjectBase
     public virtual void ShieldDeath() { }
     public virtual void StartAnimaEnd() => _isPlayingStartAnima = false;
 
+    // ---- The animator, through which every kind plays its clips --------------------------------
+
+    /// <summary>Sets a bool parameter of the animator; nothing without one.</summary>
+    internal void SetBool(string name, bool value)
+    {
+        if (animator != null) animator.SetBool(name, value);
+    }
+
+    /// <summary>A bool parameter of the animator; false without one.</summary>
+    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
+
+    /// <summary>Raises a trigger of the animator; nothing without one.</summary>
+    internal void SetTrigger(string name)
+    {
+        if (animator != null) animator.SetTrigger(name);
+    }
+
+    /// <summary>Sets the animator's playback speed; nothing without one.</summary>
+    internal void SetAnimatorSpeed(float speed)
+    {
+        if (animator != null) animator.Speed = speed;
+    }
+
     // ---- Set-up ----------------------------------------------------------------------------------
 
     // The enemy has its replay kind and id.

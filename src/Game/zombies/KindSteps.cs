@@ -15,13 +15,6 @@ namespace Game.Zombies;
 /// </summary>
 internal static class KindSteps
 {
-    public static void SetBool(EnemyBase e, string name, bool value)
-    {
-        if (e.animator != null) e.animator.SetBool(name, value);
-    }
-
-    public static bool GetBool(EnemyBase e, string name) => e.animator != null && e.animator.GetBool(name);
-
     /// <summary>
     /// One frame of the common walk: the mover's obstacle test, then, with the way clear, the climb of
     /// a walkable slope and the step along the ground (down a steep slope along its normal). True when
@@ -53,7 +46,7 @@ internal static class KindSteps
         e._currDirt = angle > -90f && angle <= 90f ? Dirt.back : Dirt.forward;
         if (e.animator != null) e.animator.Speed = e._animatorSpeed * e._speedRate * e._bandsSpeedRate;
         e._acceleration = 0f;
-        SetBool(e, run, true);
+        e.SetBool(run, true);
         e._isDown = false;
     }
 
@@ -66,17 +59,17 @@ internal static class KindSteps
         if (!e._needBeHit) return;
         if (e._hitType == DamageType.physicsBullet)
         {
-            SetBool(e, kickBack, true);
+            e.SetBool(kickBack, true);
             e._isKickBack = true;
             if (state != StateID.Z_BeHit && !e._isDeath && e._fsm != null) e._fsm.PerformTransition(Transition.Z_BeHit);
         }
         else if (!e._isKickBack)
         {
-            SetBool(e, hit, true);
+            e.SetBool(hit, true);
             if (e.NeedStiff && state != StateID.Z_BeHit && !e._isDeath)
             {
-                SetBool(e, attack, false);
-                SetBool(e, run, false);
+                e.SetBool(attack, false);
+                e.SetBool(run, false);
                 if (e._fsm != null) e._fsm.PerformTransition(Transition.Z_BeHit);
             }
         }
@@ -131,12 +124,12 @@ public abstract class KindHitState<T>(T target, string kickBack, string hit, Act
     {
         var t = target;
         if (t.animator != null) t.animator.Speed = t._speedRate * t._bandsSpeedRate;
-        if (t._isKickBack && !KindSteps.GetBool(t, kickBack))
+        if (t._isKickBack && !t.GetBool(kickBack))
         {
             t._isKickBack = false;
             leave();
         }
-        if (t.NeedStiff && !t._isKickBack && !KindSteps.GetBool(t, hit)) leave();
+        if (t.NeedStiff && !t._isKickBack && !t.GetBool(hit)) leave();
     }
 
     public override void DoBeforeLeaving()

@@ -220,23 +220,6 @@ public sealed class ZombieAbomination : EnemyBase
         if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
-    internal void SetAnimatorSpeed(float speed)
-    {
-        if (animator != null) animator.Speed = speed;
-    }
-
     private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     private static float Distance2D(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

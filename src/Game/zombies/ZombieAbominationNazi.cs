@@ -271,23 +271,6 @@ public sealed class ZombieAbominationNazi : EnemyBase
         if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
-    internal void SetAnimatorSpeed(float speed)
-    {
-        if (animator != null) animator.Speed = speed;
-    }
-
     private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     /// <summary>The walking bool: a retreating step-one boss type runs, the others march.</summary>

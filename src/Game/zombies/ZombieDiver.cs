@@ -210,11 +210,6 @@ public abstract class ZombieDiver : EnemyBase
         Offset.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-d.Y, -d.X));
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
     internal Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     /// <summary>The first registered attack point, at any distance; none when there is none.</summary>

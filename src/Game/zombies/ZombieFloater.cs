@@ -199,18 +199,6 @@ public sealed class ZombieFloater : EnemyBase
         if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
     private void Perform(Transition t)
     {
         if (_fsm != null) _fsm.PerformTransition(t);

@@ -322,23 +322,6 @@ public sealed class ZombieJumper : WeakPointEnemyBase
         _controller.JumpMoveWithoutPhysics();
     }
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
-    internal void SetAnimatorSpeed(float speed)
-    {
-        if (animator != null) animator.Speed = speed;
-    }
-
     internal float AnimatorSpeed => animator != null ? animator.Speed : 1f;
 
     private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;

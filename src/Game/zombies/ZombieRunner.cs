@@ -284,23 +284,6 @@ public partial class ZombieRunner : EnemyBase
 
     // ---- Animator helpers --------------------------------------------------------------------------
 
-    internal void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
-    internal bool GetBool(string name) => animator != null && animator.GetBool(name);
-
-    internal void SetTrigger(string name)
-    {
-        if (animator != null) animator.SetTrigger(name);
-    }
-
-    internal void SetAnimatorSpeed(float speed)
-    {
-        if (animator != null) animator.Speed = speed;
-    }
-
     /// <summary>Starts the gait: "run", and "patrol" (the slow gait) unless raging.</summary>
     internal void StartGait()
     {

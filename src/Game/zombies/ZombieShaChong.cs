@@ -123,11 +123,6 @@ public sealed class ZombieShaChong : EnemyBase
 
     private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
-    private void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
     // ---- Events ----------------------------------------------------------------------------------
 
     /// <summary>The clip's throw: in the Attack state only, the sound coin, then the body leaves.</summary>

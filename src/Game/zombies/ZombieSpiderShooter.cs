@@ -166,11 +166,6 @@ public sealed class ZombieSpiderShooter : EnemyBase
 
     private bool InAttack => CurrentStateID == StateID.Z_Attack;
 
-    private void SetBool(string name, bool value)
-    {
-        if (animator != null) animator.SetBool(name, value);
-    }
-
     private void RaiseShot()
     {
         SetBool(AttackName, true);
