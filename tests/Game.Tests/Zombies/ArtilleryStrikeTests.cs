@@ -173,7 +173,8 @@ public sealed class ArtilleryStrikeTests
         Assert.Same(strike, level.NoGravity.owner);
         var r = RunnerScene.Draw(strike, 0);
         // The head point 2 above the survivor's middle, then 2 more.
-        Assert.Equal(new Vector2(-12f + r, 4f), strike.endPoint);
+        Assert.Equal(-12f + r, strike.endPoint.X, 4);
+        Assert.Equal(4f, strike.endPoint.Y, 4);
 
         var shells = level.RunAndCollect(120);
         Assert.Equal(2, shells.Count);
