@@ -88,6 +88,22 @@ internal sealed class BossSource
     public List<string> Events { get; set; } = new();
     /// <summary>False: the boss fights in the plain scene, with no arena part.</summary>
     public bool Arena { get; set; } = true;
+    /// <summary>Items that open the boss's wave, before the boss (a drop ship that opens the boss's start point).</summary>
+    public List<LeadSource> Lead { get; set; } = new();
+}
+
+/// <summary>One item that opens a boss's wave: a kind (a special product too) with its placement.</summary>
+internal sealed class LeadSource
+{
+    /// <summary>The kind by name.</summary>
+    public string Type { get; set; } = "";
+    public int RouteIndex { get; set; } = -1;
+    /// <summary>The route a special product opens, its depth band and its prop point.</summary>
+    public int RouteID { get; set; } = 4;
+    public int StartLayer { get; set; } = 2;
+    public int PropID { get; set; } = 26;
+    /// <summary>Seconds to the next item.</summary>
+    public float TimeToNext { get; set; } = 1f;
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

@@ -25,10 +25,11 @@ public static class BossKeys
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
+        VornBoss v => v.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
         _ => null,
     };
 
     /// <summary>Whether S hits the boss's shield object (its <c>Shied</c>, as a bullet on it) rather than a weak point.</summary>
-    public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss;
+    public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss or VornBoss;
 }
