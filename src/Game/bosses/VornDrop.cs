@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
@@ -47,6 +48,7 @@ public sealed class VornDrop : PropBase
             listener.SetOwner(this);
         }
         Play(AudioName.Level7BossSpawn);
+        Trace("drop ship " + Name + " route " + routeID + " at " + Transform.Position.X.ToString("F1", CultureInfo.InvariantCulture) + " " + Transform.Position.Y.ToString("F1", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Animation event: the light circle and its hum, or the voice lines.</summary>
@@ -55,6 +57,7 @@ public sealed class VornDrop : PropBase
         if (NeedDrop)
         {
             if (LightCircle != null) LightCircle.SetActive(true);
+            Trace("drop ship " + Name + " circle");
             InvokeLater(nameof(PlayUFOSound), HumDelay);
             return;
         }
@@ -74,6 +77,7 @@ public sealed class VornDrop : PropBase
     {
         var routes = RoutePointManager.Instance;
         if (StartPoint != null && routes != null) routes.RemovePoint(StartPoint);
+        Trace("drop ship " + Name + " gone");
         Destroy(SceneObject);
     }
 
@@ -82,6 +86,8 @@ public sealed class VornDrop : PropBase
     public void PlayVornDelcSound() => Play(AudioName.VornDelc1);
 
     public void PlayVornDelcSound2() => Play(AudioName.VornDelc2);
+
+    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
 
     private void Play(string name)
     {

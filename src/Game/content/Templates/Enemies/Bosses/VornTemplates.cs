@@ -29,8 +29,8 @@ internal static class VornTemplates
     /// <summary>The shield's share of the maximum hit points.</summary>
     public const float ShieldShare = 0.1f;
 
-    /// <summary>Where the strafe turns back, left of the mech; where the wreck comes down.</summary>
-    public const float MoveOverX = -13f, CrashX = 5f, CrashY = -3.6f;
+    /// <summary>Where the strafe turns back, left of the mech (from its place over the ship, the left beam sweeps over the player); where the wreck comes down.</summary>
+    public const float MoveOverX = -20f, CrashX = 5f, CrashY = -3.6f;
 
     /// <summary>The beams' full length below their mouths.</summary>
     public const float BeamLength = 9f;
