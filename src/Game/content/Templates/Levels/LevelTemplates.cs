@@ -522,8 +522,8 @@ internal static class LevelTemplates
                 p.Type = ObsType.SIMPLEOBS;
             });
         var obstacle = PropTemplates.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
+        if (layout.NoAttackPoints) return;
         var attack = slot.Get<EnemyAttackPoint>();
-        if (attack == null) return;
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;
     }
