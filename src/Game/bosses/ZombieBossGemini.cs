@@ -49,6 +49,8 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     /// <summary>The trail densities of a teleport out (to strike or leap) and of one back home.</summary>
     public const float TrailOut = 0.4f, TrailBack = 0.25f;
     public const float BarSpeed = 20.2f;
+    /// <summary>The hit points a weak point is armed with when the shield's slice is empty.</summary>
+    public const float EmptySliceHp = 0.01f;
 
     /// <summary>Where the strike puts the twin, from the attack point; where the leap puts it, from where it stands.</summary>
     public static readonly Vector3 StrikeOffset = new(3f, 0f, 0f), LeapOffset = new(-5f, 5f, 0f);
@@ -260,7 +262,9 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
             hpBar.SetHp(_truePercent / 100f, share / 100f);
         }
         sheildHP = _maxHP * share / 100f;
-        SetWeakPointerActive(index, share);
+        // An empty slice (under 1 % left) still shows its weak point, armed with a sliver of a hit
+        // point rather than nothing: it breaks on the next frame all the same.
+        SetWeakPointerActive(index, share > 0 || _maxHP <= 0f ? share : EmptySliceHp / _maxHP * 100f);
         Trace("shield " + ID + " " + share + " up");
     }
 
@@ -399,7 +403,8 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         if (!Live(target)) return;
         target!.GetHit(_damage, false);
         var particles = ParticlesManager.Instance;
-        var head = target.HeadPoint;
+        // The point's head point, read without its getter's error for a point no survivor owns (an obstacle's): the same place.
+        var head = target.SurvivorOwner != null ? target.SurvivorOwner.HeadPoint : target.WeightPoint;
         if (particles != null) particles.CreateParticle(ParticlesManager.GeminiHit, head != null ? head.Position : target.Transform.Position, 5f);
     }
 
@@ -599,8 +604,11 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
             target.SetBool(target.AttackName, true);
             if (!Live(target._hitTargetAgent))
             {
+                // An obstacle's point that went with its obstacle is looked for again without a word;
+                // a twin that never had a target says so, and without one it stays where it stands.
+                var gone = !ReferenceEquals(target._hitTargetAgent, null);
                 target._hitTargetAgent = target.FindTarget();
-                EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
+                if (!gone || !Live(target._hitTargetAgent)) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (!Live(target._hitTargetAgent))
                 {
                     EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");

@@ -44,7 +44,7 @@ public sealed class GeminiTests
             Scene.Resources.SetEnemyGo((int)EnemyType.ZOMBIE_BOSS_GEMINI, Assets.Load<SceneObject>(path)!);
         }
 
-        private T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
+        public T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
         {
             var o = new SceneObject(typeof(T).Name + id);
             o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
@@ -295,6 +295,7 @@ public sealed class GeminiTests
         Assert.Equal(0f, boss.sheildHP);
         Assert.False(boss.IsWeakPointShowing);
         Assert.True(boss.GetBool(boss.HitName) || !Busy(boss));
+        Assert.DoesNotContain(a.Log, l => l.StartsWith("weakpointer strength", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -313,6 +314,28 @@ public sealed class GeminiTests
         Assert.True(farthestLeft >= JumpX - 0.1f, "teleported to " + farthestLeft);
         Assert.Equal(JumpX, boss.Transform.Position.X, 1);
         Assert.Equal(Skill.JumpAttack, boss.currSkill);
+    }
+
+    [Fact]
+    public void A_target_gone_with_its_obstacle_is_looked_for_again_without_a_word()
+    {
+        using var a = new Arena();
+        var next = a.Point<EnemyAttackPoint>(2, TargetX - 4f, 0f);
+        var boss = a.Spawn();
+        a.Scene.Frames(1);
+        Assert.Same(a.Target, boss._hitTargetAgent);
+        // The obstacle breaks: its point leaves the routes and goes.
+        a.Scene.Routes.RemovePoint(a.Target!);
+        EngineObject.Destroy(a.Target!);
+        var nearest = float.MaxValue;
+        a.Until(() =>
+        {
+            nearest = MathF.Min(nearest, boss.Transform.Position.X);
+            return boss.attState!.isAttacking && boss.GetBool(boss.BackName);
+        }, 5f);
+        Assert.Same(next, boss._hitTargetAgent);
+        Assert.Equal(next.Transform.Position.X + 3f, nearest, 1);
+        Assert.DoesNotContain(a.Log, l => l.Contains("_hitTargetAgent is null", StringComparison.Ordinal));
     }
 
     [Fact]
