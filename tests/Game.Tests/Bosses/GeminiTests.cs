@@ -317,6 +317,33 @@ public sealed class GeminiTests
     }
 
     [Fact]
+    public void Every_wind_up_shows_the_weak_point_until_its_shield_goes_though_each_strike_takes_the_shield_down_twice()
+    {
+        using var a = new Arena();
+        var boss = a.Spawn();
+        var weak = boss.WeakPointers[0].SceneObject;
+        var shown = 0;
+        var hidden = 0;
+        var starts = 0;
+        var was = false;
+        a.Until(() =>
+        {
+            var busy = Busy(boss);
+            if (busy && !was) starts++;
+            was = busy;
+            if (boss.IsWeakPointShowing)
+            {
+                if (weak.ActiveSelf) shown++;
+                else hidden++;
+            }
+            return starts > 4;
+        }, 30f);
+        Assert.True(starts > 4, "only " + starts + " skills");
+        Assert.True(shown > 0);
+        Assert.Equal(0, hidden);
+    }
+
+    [Fact]
     public void A_target_gone_with_its_obstacle_is_looked_for_again_without_a_word()
     {
         using var a = new Arena();
