@@ -280,4 +280,25 @@ public sealed class BlueManTests
         Assert.True(second.ReadyToWork);
         Assert.True(second.NeedStiff && first.NeedStiff);
     }
+
+    [Theory]
+    // the arena part, its special points (door first)
+    [InlineData("_45", 2)]
+    [InlineData("_45o", 1)]
+    [InlineData("_86", 2)]
+    public void The_arenas_hold_only_the_door_and_window_the_door_marked_with_a_start_point_under_it(string abId, int specials)
+    {
+        using var t = TestGame.ForLevel();
+        foreach (var scene in new[] { "1", "3", "5" })
+        {
+            var template = Assets.Load<SceneObject>(TemplatePaths.Level(scene, abId));
+            Assert.True(template != null, scene + abId);
+            var points = template!.FindAllInChildren<SpecialPoint>(true);
+            Assert.Equal(specials, points.Length);
+            Assert.True(points[0].SpecialSign);
+            Assert.NotNull(points[0].SceneObject.FindInChildren<EnemyStartPoint>());
+            Assert.NotNull(points[0].SceneObject.FindInChildren<RoutePointOpenDoor>());
+            if (specials == 2) Assert.True(points[1].SceneObject.FindInChildren<RoutePointOpenDoor>()!.IsWindowEnemys);
+        }
+    }
 }

@@ -81,6 +81,10 @@ public sealed class StateMachineTableTests
                 var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
                 scenes.Add(gallows);
                 return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBlueManBoss":
+                var street = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.BLUEMAN_BOSS, 2000, 50f));
+                scenes.Add(street);
+                return (((Game.Bosses.ZombieBlueManBoss)street.Spawn(EnemyType.BLUEMAN_BOSS, 14f)).Machine!, [StateID.Z_Move]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -102,6 +106,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
     [InlineData("ZombieBossHangedman")]
+    [InlineData("ZombieBlueManBoss")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

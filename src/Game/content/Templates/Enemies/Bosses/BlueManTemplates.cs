@@ -48,6 +48,7 @@ internal static class BlueManTemplates
         ObjBuilder.Of(head).Child(Siren).At(-0.02f, 0.5f).Sprite(SirenArt(type, lamp), SortingLayers.Unit, 32);
 
         rig.Animator.Graph = BlueManGraph.Get();
+        rig.Animator.SceneObject.Add<ZombieBlueManBossListener>();
         root.With<EnemyController>().With<ZombieBlueManBoss>(b =>
         {
             rig.Wire(b);
