@@ -212,8 +212,8 @@ internal static class LevelTemplates
 
     // The summoner's door and window (declared before the arenas that use them).
     private static readonly Special SummonerDoor = new(1, 11f, -6.5f) { Opening = OpeningKind.Door, Sign = true, StartRoute = 16 };
-    private static readonly Special SummonerWindow = new(2, 6f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
-    private static readonly Ledge SummonerSill = new("SummonerSill", 4.2f, 7f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
+    private static readonly Special SummonerWindow = new(2, 2.5f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
+    private static readonly Ledge SummonerSill = new("SummonerSill", 0.8f, 3.6f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
 
     // The ball turrets' start and entry prop (declared before the arenas that use them).
     private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
