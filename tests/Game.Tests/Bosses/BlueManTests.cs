@@ -250,6 +250,12 @@ public sealed class BlueManTests
         Assert.Contains(boss, a.Scene.Registry.Enemys);
         a.Scene.Seconds(3.2f);
         Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
+        if (kind != DamageType.Burn) return;
+        // The burning ends after 1 to 1.2 times its base of 5 s; the body stays (burning in place) until the delete delay and that time have passed.
+        a.Scene.Seconds(3.2f);
+        Assert.False(boss.deathState.isBurning);
+        Assert.StartsWith("DiePhase2", boss.animator.GetCurrentClipName(0));
+        Assert.True(boss != null);
     }
 
     [Fact]
@@ -300,5 +306,16 @@ public sealed class BlueManTests
             Assert.NotNull(points[0].SceneObject.FindInChildren<RoutePointOpenDoor>());
             if (specials == 2) Assert.True(points[1].SceneObject.FindInChildren<RoutePointOpenDoor>()!.IsWindowEnemys);
         }
+    }
+
+    [Fact]
+    public void The_graph_idles_in_an_idle_clip_and_takes_off_in_a_jump_clip_as_the_landing_check_expects()
+    {
+        var graph = Game.Content.Graphs.BlueManGraph.Build();
+        var body = graph.Layers[0];
+        Assert.StartsWith("Idle", body.DefaultState!.Clip!.Name);
+        Assert.StartsWith("Jump", body.States.Single(st => st.Name == "Jump").Clip!.Name);
+        foreach (var p in new[] { "patrol", "run", "attack", "step2Attack", "openDoor", "hit", "kickback", "kickBackwards", "airborn", "jump", "die", "die2", "dieKickback", "dieKickforward", "dieBurning", "dieBurning2", "diePhase2" })
+            Assert.True(graph.HasParameter(p), p);
     }
 }
