@@ -33,6 +33,8 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
         new(EnemyType.BLUEMAN_BOSS, BlueManTemplates.Build) { Scale = 0.6f },
         new(EnemyType.BLUEMAN_BOSS_LEVEL2, BlueManTemplates.BuildDark) { Scale = 0.6f },
+        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiTemplates.Build) { Scale = 0.5f },
+        new(EnemyType.ZOMBIE_BOSS_DEGEMINI, GeminiTemplates.BuildDouble) { Scale = 0.5f },
     ];
 
     /// <summary>The types the table serves.</summary>
