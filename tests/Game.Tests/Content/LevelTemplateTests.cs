@@ -91,6 +91,7 @@ public sealed class LevelTemplateTests : IDisposable
             [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
             [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+            [40] = EnemyType.BLUEMAN_BOSS, [230] = EnemyType.BLUEMAN_BOSS_LEVEL2, [440] = EnemyType.BLUEMAN_BOSS_LEVEL2,
             [155] = EnemyType.ZOMBIE_BOSS_GEMINI, [365] = EnemyType.ZOMBIE_BOSS_GEMINI,
         };
         foreach (var (file, data) in ShippedFiles())
@@ -118,6 +119,19 @@ public sealed class LevelTemplateTests : IDisposable
                     Assert.True(slot != null && slot.Type == PropType.BALL_BOSS_ANIMA && slot.IsActiveDefault, $"{path}: the entry prop in slot 9");
                     var before = level.Waves.Take(level.Waves.Count - 1).SelectMany(w => w.Items).Sum(i => i.type is > 100 and <= 200 ? Math.Max(1, i.totalCount) : i.type > 0 ? 1 : 0);
                     Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
+                if (boss is EnemyType.BLUEMAN_BOSS or EnemyType.BLUEMAN_BOSS_LEVEL2)
+                {
+                    // Exactly two special points: the marked door first, a start point under it, then the window; no lobbed strikes.
+                    var specials = routes.GetAllPoint(RoutePointType.SpecialPoint);
+                    Assert.Equal(2, specials.Count);
+                    var door = (SpecialPoint)specials[0];
+                    Assert.True(door.SpecialSign && !door.IsWindowsEnemy() && door.SceneObject.FindInChildren<EnemyStartPoint>() != null, $"{path}: the door");
+                    Assert.True(!((SpecialPoint)specials[1]).SpecialSign && specials[1].IsWindowsEnemy(), $"{path}: the window");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, door.Transform.Position));
+                    Assert.DoesNotContain(level.Waves.SelectMany(w => w.Items), i => i.type == (int)EnemyType.ARTILLERY_SUPPORT_SP);
                     EngineObject.DestroyNow(placed);
                     continue;
                 }

@@ -87,10 +87,25 @@ internal sealed record Layout
     public float ShootLineX { get; init; } = -3.5f;
     /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
     public float TitanStopX { get; init; } = 13.5f;
+    /// <summary>The special points are <see cref="Specials"/> alone (no titan stop, no lob points).</summary>
+    public bool OwnSpecialsOnly { get; init; }
 }
 
 /// <summary>A special point of a boss arena (its idle and throw points); a marker point carries a child the boss puts away.</summary>
-internal sealed record Special(int Route, float X, float Y, bool Marker = false);
+internal sealed record Special(int Route, float X, float Y, bool Marker = false)
+{
+    /// <summary>A door or window the summoner goes through (with its opening part); none for a plain point.</summary>
+    public OpeningKind Opening { get; init; }
+    /// <summary>The point's <see cref="SpecialPoint.SpecialSign"/>: the summoner stops at a marked point on its way in.</summary>
+    public bool Sign { get; init; }
+    /// <summary>The route of the enemy start point under a door (0: none).</summary>
+    public int StartRoute { get; init; }
+    /// <summary>Where the summoner stops in front of its door or window, from the point.</summary>
+    public float ActionDx { get; init; } = -1.5f;
+}
+
+/// <summary>What a special point opens into.</summary>
+internal enum OpeningKind { None, Door, Window }
 
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
@@ -99,6 +114,8 @@ internal sealed record Arena(EnemyType Boss, Special[] Points)
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
     public Slot[] Slots { get; init; } = [];
+    /// <summary>The arena's special points are the level's only ones: the place's titan stop and lob points go.</summary>
+    public bool OwnSpecialsOnly { get; init; }
 
     /// <summary>What follows the type number in the arena's name (a test variant's letter).</summary>
     public string Suffix { get; init; } = "";
@@ -198,6 +215,10 @@ internal static class LevelTemplates
         }),
     ];
 
+    // The summoner's door and window (declared before the arenas that use them).
+    private static readonly Special SummonerDoor = new(1, 11f, -6.5f) { Opening = OpeningKind.Door, Sign = true, StartRoute = 16 };
+    private static readonly Special SummonerWindow = new(2, 2.5f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
+    private static readonly Ledge SummonerSill = new("SummonerSill", 0.8f, 3.6f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
     private static readonly Special[] GeminiPoints = [new(1, 12f, -6.5f), new(2, 8f, -6.5f), new(3, 10f, -6.5f), new(4, 5f, -6.5f)];
 
     // The ball turrets' start and entry prop (declared before the arenas that use them).
@@ -247,6 +268,11 @@ internal static class LevelTemplates
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
         // Vorn comes down from its drop ship, which hovers over prop slot 8 and opens start 99 under it.
         new(EnemyType.VORN_BOSS, []) { Slots = [VornShip] },
+        // The blue-man summoner walks in by route 1 to its door (marked, zombies called in by start 16 under
+        // it) and goes between it and a window on a sill of its own; the twin has the door alone.
+        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
+        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor]) { OwnSpecialsOnly = true, Suffix = "o" },
+        new(EnemyType.BLUEMAN_BOSS_LEVEL2, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
@@ -270,6 +296,7 @@ internal static class LevelTemplates
         Layout = place.Layout with
         {
             Specials = arena.Points,
+            OwnSpecialsOnly = arena.OwnSpecialsOnly,
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
@@ -458,11 +485,12 @@ internal static class LevelTemplates
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
         // The missile titans' stop, on route 1's walking line (they ignore special points off the ground).
-        Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
+        if (!layout.OwnSpecialsOnly) Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
         foreach (var sp in layout.Specials)
         {
-            var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y);
+            var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y, p => p.SpecialSign = sp.Sign);
             if (sp.Marker) point.Child("Marker");
+            if (sp.Opening != OpeningKind.None) SummonerDoors.Build(point, sp);
         }
     }
 
