@@ -595,11 +595,10 @@ public sealed class ZombieAbominationNazi : EnemyBase, IGiant
 
     // ---- Death -----------------------------------------------------------------------------------
 
+    /// <summary>Unlike the abomination's, a titan's ragdoll keeps its sorting layer at death, a window titan's too.</summary>
     public override void OnDeath()
     {
         if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        var rag = RagdollComponent;
-        if (_isInWindowEnmey && !_needDeathInWindows && rag != null) rag.SetLayer(_baseOrderCount, SceneObject, "");
         if (CurrentStateID != StateID.Z_Move) return;
         SetBool(RunName, false);
         SetBool(PatrolName, false);
