@@ -262,6 +262,13 @@ internal static class LevelTemplates
         // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        // The Hanged-man hangs from the gallows of prop slot 9 at special point 1 (also where it heals)
+        // and screams from special point 2; its bats come in at starts 1, 2 and 11 (high on the right).
+        new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, [new(1, 11f, -1.5f), new(2, 0f, -0.5f)])
+        {
+            Starts = [new(11, 22f, 1.5f, Layer: 2)],
+            Slots = [new(9, 14f, -6.5f, PropType.HANGERMAN_BOSS_ANIMA, AlwaysOn: true)],
+        },
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
         // The blue-man summoner walks in by route 1 to its door (marked, zombies called in by start 16 under
