@@ -81,6 +81,10 @@ public sealed class StateMachineTableTests
                 var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
                 scenes.Add(gallows);
                 return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossJudgement":
+                var court = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f));
+                scenes.Add(court);
+                return (((Game.Bosses.ZombieBossJudgement)court.Spawn(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -102,6 +106,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
     [InlineData("ZombieBossHangedman")]
+    [InlineData("ZombieBossJudgement")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();
