@@ -20,14 +20,14 @@ public sealed class JudgementTests
     {
         public readonly EnemyScene Scene;
 
-        public Arena(bool withTarget = true)
+        public Arena(bool withTarget = true, bool withIdle = true)
         {
             Scene = new EnemyScene(1f, null,
                 EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f),
                 EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_DESTROY, 40, 3.5f),
                 EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_RESIST, 60, 3.5f),
                 EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_EXPEL, 45, 1.5f));
-            Point<SpecialPoint>("Idle", 1, 14f, 0f);
+            if (withIdle) Point<SpecialPoint>("Idle", 1, 14f, 0f);
             if (withTarget) Point<EnemyAttackPoint>("Attack", 1, 2f, 0f);
         }
 
@@ -197,6 +197,16 @@ public sealed class JudgementTests
         var opening = graph.Layers.SelectMany(l => l.States).Single(s => s.Name == "Open").Clip!;
         Assert.Single(opening.Events, e => e.Function == "Attack");
         Assert.Contains(opening.Events, e => e.Function == "AttackEnd");
+    }
+
+    [Fact]
+    public void Without_special_point_1_it_has_no_home_but_still_fights()
+    {
+        using var a = new Arena(withIdle: false);
+        var boss = a.Spawn();
+        Assert.Null(boss.idlePoint);
+        Assert.True(a.Until(() => boss.ReadyToWork, 5f));
+        Assert.True(a.Until(() => boss.Derivatives.Count > 0, 8f));
     }
 
     [Fact]
