@@ -32,6 +32,8 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
         new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, JudgementTemplates.Build) { Scale = 0.45f },
+        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiTemplates.Build) { Scale = 0.5f },
+        new(EnemyType.ZOMBIE_BOSS_DEGEMINI, GeminiTemplates.BuildDouble) { Scale = 0.5f },
     ];
 
     /// <summary>The types the table serves.</summary>
