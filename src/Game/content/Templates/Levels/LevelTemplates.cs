@@ -238,6 +238,8 @@ internal static class LevelTemplates
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
+        // Judgement holds the ground on the right (special point 1); its drones fly out of its chest.
+        new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, [new(1, 12f, -6.5f)]),
         new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
         // The rat jumps between three points on the ground and two on a scaffold of its own; it
         // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
@@ -264,6 +266,13 @@ internal static class LevelTemplates
         // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        // The Hanged-man hangs from the gallows of prop slot 9 at special point 1 (also where it heals)
+        // and screams from special point 2; its bats come in at starts 1, 2 and 11 (high on the right).
+        new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, [new(1, 11f, -1.5f), new(2, 0f, -0.5f)])
+        {
+            Starts = [new(11, 22f, 1.5f, Layer: 2)],
+            Slots = [new(9, 14f, -6.5f, PropType.HANGERMAN_BOSS_ANIMA, AlwaysOn: true)],
+        },
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
         // Vorn comes down from its drop ship, which hovers over prop slot 8 and opens start 99 under it.
