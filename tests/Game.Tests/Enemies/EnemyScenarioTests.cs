@@ -70,7 +70,9 @@ public sealed class EnemyScenarioTests
         // The sandworm carries no hit zones of its own: only its weak point hurts it.
         { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
-        { EnemyType.ZOMBIE_BOSS_JACKZAPORROW, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.CLEANER_C2, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        // Jack Zaporrow takes no hit before his entry clip has ended.
+        { EnemyType.ZOMBIE_BOSS_JACKZAPORROW, EnemyPart.HEAD, 1000f, DamageType.buttle, "keeps 100%" },
     };
 
     [Theory]

@@ -230,6 +230,12 @@ internal static class LevelTemplates
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
+        // Jack holds the ground on the right (special point 1) and rolls his barrels from point 2 at
+        // his hand; his artillery enters at start 1, his pirates at 22 behind him.
+        new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [new(1, 12f, -6.5f), new(2, 10.8f, -5.9f)])
+        {
+            Starts = [new(22, 21f, -6.5f)],
+        },
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP2, []),
