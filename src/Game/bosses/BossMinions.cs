@@ -11,8 +11,8 @@ public static class BossMinions
         EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS => [EnemyType.SPIDER_BOOMER, EnemyType.SPIDER_SHOOTER, EnemyType.SPIDER_WALKER],
         // The tower's ground zombies, and what its worms' eggs hatch.
         EnemyType.ZOMBIE_BOSS_THETOWER => [EnemyType.ZOMBIE_WALKER_INFECTED, EnemyType.DOG_ZOMBIE, EnemyType.ZOMBIE_RUNNER_MECHANIC, EnemyType.ZOMBIE_MAN_BOARD_LEVEL2],
-        // Jack's scream brings pirates, his artillery call one strike.
-        EnemyType.ZOMBIE_BOSS_JACKZAPORROW => [EnemyType.ZOMBIE_PIRATE, EnemyType.ARTILLERY_SUPPORT_SP],
+        // Jack's scream brings pirates (his artillery call is a special product, which needs no row).
+        EnemyType.ZOMBIE_BOSS_JACKZAPORROW => [EnemyType.ZOMBIE_PIRATE],
         _ => [],
     };
 }
