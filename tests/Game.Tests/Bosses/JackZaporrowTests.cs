@@ -20,7 +20,7 @@ public sealed class JackZaporrowTests
         public readonly EnemyScene Scene;
         public readonly Game.Tests.Zombies.CountingSurvivor Survivor;
 
-        public Arena(int maxHp = 2000, bool withPoints = true)
+        public Arena(int maxHp = 2000, bool withPoints = true, bool landing = false)
         {
             Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, maxHp, 50f), EnemyScene.Row(EnemyType.ZOMBIE_PIRATE, 40, 1f));
             Point<SpecialPoint>("Idle", 1, IdleX, 0f);
@@ -29,6 +29,13 @@ public sealed class JackZaporrowTests
                 Point<SpecialPoint>("BarrelPoint", 2, BarrelX, 0.6f);
                 Scene.Start(1, ArtilleryX);
                 Scene.Start(22, PiratesX);
+            }
+            if (landing)
+            {
+                // The arena's landing flush with the street, on the world layer (the street itself is ground).
+                var deck = new SceneObject("PirateLanding") { Layer = Game.Content.Layers.World };
+                deck.Transform.Position = new Vector3(17.75f, -0.15f, 0f);
+                deck.Add<BoxCollider>().Size = new Vector2(12.5f, 0.3f);
             }
             var attack = Point<EnemyAttackPoint>("Attack", 1, 0f, 0f);
             Survivor = new SceneObject("Survivor").Add<Game.Tests.Zombies.CountingSurvivor>();
@@ -142,6 +149,48 @@ public sealed class JackZaporrowTests
         Assert.Equal(-4f, ZombieBossJackZaporrow.BarrelLaunch(boss.barrelPowerRate).X, 4);
     }
 
+    // Screamed pirates leap out from below start point 22 and land on world colliders only: without
+    // the arena's landing they fall through the street, with it they walk on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Screamed_pirates_need_the_arena_s_world_landing_to_come_down_on(bool landing)
+    {
+        using var a = new Arena(landing: landing);
+        var boss = a.Ready();
+        boss.ProductDerivatives(DerivativesType.Pirates, 0);
+        var pirates = boss.Derivatives.ToList();
+        Assert.Equal(3, pirates.Count);
+        a.Scene.Seconds(4f);
+        foreach (var p in pirates)
+        {
+            if (landing) Assert.InRange(p.Transform.Position.Y, -0.3f, 0.5f);
+            else Assert.True(p.Transform.Position.Y < -3f, "a pirate stood on the street " + p.Transform.Position.Y);
+        }
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    public void Every_place_s_arena_has_the_pirates_start_and_a_world_landing_flush_with_the_street_under_their_leap(string sceneId)
+    {
+        var layout = Game.Content.Templates.Levels.LevelTemplates.Find(sceneId, "_" + (int)EnemyType.ZOMBIE_BOSS_JACKZAPORROW)!.Layout;
+        var start = layout.Starts.Single(s => s.Route == ZombieBossJackZaporrow.PiratesRoute);
+        Assert.Equal(layout.GroundY, start.Y, 3);
+        var landing = layout.Ledges.Single(l => l.Name == Game.Content.Templates.Levels.LevelTemplates.JackPirateLanding);
+        Assert.Equal(Game.Content.Layers.World, landing.Layer);
+        Assert.Equal(layout.GroundY, landing.Y, 3);
+        // The leap (10 a second left, 8 up, gravity 3) comes down about 5.4 left of the start.
+        Assert.True(landing.X0 <= start.X - 8f && landing.X1 >= start.X + 1f, $"landing {landing.X0}..{landing.X1}, start {start.X}");
+        // Idle point 1 and the barrel's point 2 are the arena's; the barrel starts left of the landing's edge.
+        Assert.Equal([1, 2], layout.Specials.Where(s => s.Route is 1 or 2).Select(s => s.Route).Order());
+        Assert.True(layout.Specials.Single(s => s.Route == 2).X < landing.X0);
+        Assert.Contains(layout.Starts, s => s.Route == ZombieBossJackZaporrow.ArtilleryRoute);
+    }
+
     [Fact]
     public void The_near_attack_shields_strikes_hides_and_comes_back_on_its_own_clock()
     {
@@ -252,9 +301,10 @@ public sealed class JackZaporrowTests
         Assert.Equal(Skill.Barrel, boss.currSkill);
         Assert.Single(boss.Derivatives);
         Assert.True(boss.attState!.isAttacking);
-        // A whole near attack with its clips: the line stays where it is.
+        // A whole near attack with its clips: the line stays where it is, for no clip raises "SkillEnd".
         Assert.True(a.Until(() => !boss.attState.isAttacking, 6f));
         Assert.Equal(Skill.Barrel, boss.currSkill);
+        Assert.DoesNotContain("SkillEnd", boss.animator!.Graph!.EventNames());
     }
 
     [Fact]

@@ -191,6 +191,10 @@ internal static class LevelTemplates
         }),
     ];
 
+    /// <summary>Jack's pirates' start and the world landing they leap onto.</summary>
+    public const int JackPiratesRoute = 22;
+    public const string JackPirateLanding = "PirateLanding";
+
     // The ball turrets' start and entry prop (declared before the arenas that use them).
     private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
     private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
@@ -231,10 +235,13 @@ internal static class LevelTemplates
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         // Jack holds the ground on the right (special point 1) and rolls his barrels from point 2 at
-        // his hand; his artillery enters at start 1, his pirates at 22 behind him.
+        // his hand; his artillery enters at start 1, his pirates at 22 behind him. Pirates leap out
+        // from below their start and land on world colliders only: a landing flush with the street
+        // (not drawn) takes them, from behind the barrel's point to past their start.
         new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [new(1, 12f, -6.5f), new(2, 10.8f, -5.9f)])
         {
-            Starts = [new(22, 21f, -6.5f)],
+            Starts = [new(JackPiratesRoute, 21f, -6.5f)],
+            Ledges = [new(JackPirateLanding, 11.5f, 24f, -6.5f, WorldTag.Tag_Floor)],
         },
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
