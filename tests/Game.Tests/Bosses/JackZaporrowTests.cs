@@ -34,8 +34,8 @@ public sealed class JackZaporrowTests
             {
                 // The arena's landing flush with the street, on the world layer (the street itself is ground).
                 var deck = new SceneObject("PirateLanding") { Layer = Game.Content.Layers.World };
-                deck.Transform.Position = new Vector3(17.75f, -0.15f, 0f);
-                deck.Add<BoxCollider>().Size = new Vector2(12.5f, 0.3f);
+                deck.Transform.Position = new Vector3(1f, -0.15f, 0f);
+                deck.Add<BoxCollider>().Size = new Vector2(60f, 0.3f);
             }
             var attack = Point<EnemyAttackPoint>("Attack", 1, 0f, 0f);
             Survivor = new SceneObject("Survivor").Add<Game.Tests.Zombies.CountingSurvivor>();
@@ -161,7 +161,8 @@ public sealed class JackZaporrowTests
         boss.ProductDerivatives(DerivativesType.Pirates, 0);
         var pirates = boss.Derivatives.ToList();
         Assert.Equal(3, pirates.Count);
-        a.Scene.Seconds(4f);
+        // Long enough to walk from where they come down past the boss and on toward the survivors.
+        a.Scene.Seconds(8f);
         foreach (var p in pirates)
         {
             if (landing) Assert.InRange(p.Transform.Position.Y, -0.3f, 0.5f);
@@ -183,11 +184,10 @@ public sealed class JackZaporrowTests
         var landing = layout.Ledges.Single(l => l.Name == Game.Content.Templates.Levels.LevelTemplates.JackPirateLanding);
         Assert.Equal(Game.Content.Layers.World, landing.Layer);
         Assert.Equal(layout.GroundY, landing.Y, 3);
-        // The leap (10 a second left, 8 up, gravity 3) comes down about 5.4 left of the start.
-        Assert.True(landing.X0 <= start.X - 8f && landing.X1 >= start.X + 1f, $"landing {landing.X0}..{landing.X1}, start {start.X}");
-        // Idle point 1 and the barrel's point 2 are the arena's; the barrel starts left of the landing's edge.
+        // The landing spans the street from the survivors' car to past the pirates' start.
+        Assert.True(landing.X0 < layout.Car.X && landing.X1 > start.X + 1f, $"landing {landing.X0}..{landing.X1}, start {start.X}");
+        Assert.Equal(layout.GroundTag, landing.Tag);
         Assert.Equal([1, 2], layout.Specials.Where(s => s.Route is 1 or 2).Select(s => s.Route).Order());
-        Assert.True(layout.Specials.Single(s => s.Route == 2).X < landing.X0);
         Assert.Contains(layout.Starts, s => s.Route == ZombieBossJackZaporrow.ArtilleryRoute);
     }
 

@@ -191,6 +191,9 @@ internal static class LevelTemplates
         }),
     ];
 
+    /// <summary>An arena ledge with this tag takes the place's ground tag (a surface flush with the street sounds like it).</summary>
+    public const string PlaceGroundTag = "";
+
     /// <summary>Jack's pirates' start and the world landing they leap onto.</summary>
     public const int JackPiratesRoute = 22;
     public const string JackPirateLanding = "PirateLanding";
@@ -236,12 +239,13 @@ internal static class LevelTemplates
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         // Jack holds the ground on the right (special point 1) and rolls his barrels from point 2 at
         // his hand; his artillery enters at start 1, his pirates at 22 behind him. Pirates leap out
-        // from below their start and land on world colliders only: a landing flush with the street
-        // (not drawn) takes them, from behind the barrel's point to past their start.
+        // from below their start and land on world colliders only (off a world collider they count
+        // as falling, and land on world colliders only again): a landing flush with the whole
+        // street, wall to wall and not drawn, carries them all the way.
         new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [new(1, 12f, -6.5f), new(2, 10.8f, -5.9f)])
         {
-            Starts = [new(JackPiratesRoute, 21f, -6.5f)],
-            Ledges = [new(JackPirateLanding, 11.5f, 24f, -6.5f, WorldTag.Tag_Floor)],
+            Starts = [new(JackPiratesRoute, 19f, -6.5f)],
+            Ledges = [new(JackPirateLanding, -29.5f, 31.5f, -6.5f, PlaceGroundTag)],
         },
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
@@ -266,7 +270,7 @@ internal static class LevelTemplates
         {
             Specials = arena.Points,
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
-            Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
+            Ledges = [.. place.Layout.Ledges, .. arena.Ledges.Select(l => l.Tag == PlaceGroundTag ? l with { Tag = place.Layout.GroundTag } : l)],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
         },
     };
