@@ -91,6 +91,8 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     [RuntimeOnly] public float barrelHpRate = BarrelHpRate;
     [RuntimeOnly] public int weakPointHpPercent;
     [RuntimeOnly] public float sheildHP;
+    /// <summary>The share the shield now showing (or last shown) covers: P, or below P the whole percents left.</summary>
+    [RuntimeOnly] public int shieldShare;
 
     public enum BossSkill { NearAttack = 1, Bomb = 2, Barrel = 3, Scream = 4 }
 
@@ -366,7 +368,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         EngineLog.Info("OnShowWeakPointer  jack");
         if (hpBar != null) hpBar.ShowShield();
         var (share, line) = ShieldShare(HpShare() * 100f);
-        weakPointHpPercent = share;
+        shieldShare = share;
         _truePercent = line;
         if (hpBar != null)
         {
@@ -392,7 +394,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
                 if (hpBar != null) hpBar.SetShield(0f);
                 if (Fighting)
                 {
-                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
+                    Trace("shield " + ID + " " + shieldShare + " broken");
                     var audio = MyAudioManager.Instance;
                     if (audio != null) audio.Play(AudioName.Level15BossHit, Transform.Position, false, false);
                     attState!.AttackInvoke(BossSkill.NearAttack);
@@ -415,7 +417,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     {
         _ = index;
         EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
+        if (_isWeakPointShowing) Trace("shield " + ID + " " + shieldShare + " down");
         base.OnWeakPointerEnd(0);
         if (hpBar != null)
         {

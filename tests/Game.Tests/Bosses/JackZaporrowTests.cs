@@ -200,7 +200,8 @@ public sealed class JackZaporrowTests
         Assert.True(a.Until(() => { t += 1f / 60f; return boss.attState!.isAttacking; }, 6f));
         Assert.InRange(t, 3.4f, 4.7f);
         Assert.True(boss.IsWeakPointShowing);
-        Assert.Equal(8f, boss.weakPointHpPercent);
+        Assert.Equal(8, boss.shieldShare);
+        Assert.Equal(ZombieBossJackZaporrow.ShieldPercent, boss.weakPointHpPercent);
         Assert.Equal(160f, boss.sheildHP, 2);
         Assert.True(boss.GetBool(boss.AttackName));
 
@@ -244,7 +245,7 @@ public sealed class JackZaporrowTests
         var boss = a.Ready();
         boss._hp = boss.MaxHP * share;
         Assert.True(a.Until(() => boss.attState!.isAttacking, 6f));
-        Assert.Equal(percent, boss.weakPointHpPercent);
+        Assert.Equal(percent, boss.shieldShare);
         Assert.Equal(line, boss._truePercent, 3);
         Assert.Equal(percent / 100f * boss.MaxHP, boss.sheildHP, 2);
         // Shot down to the line: the interrupt. The coat-carrying rig stands where the clip left it, no hits, no strike.
@@ -269,7 +270,7 @@ public sealed class JackZaporrowTests
         boss._hp = boss.MaxHP * 0.005f;
         Assert.True(a.Until(() => boss.attState!.isAttacking, 6f));
         a.Scene.Frames(1);
-        Assert.Equal(0, boss.weakPointHpPercent);
+        Assert.Equal(0, boss.shieldShare);
         Assert.False(boss.IsWeakPointShowing);
         Assert.True(boss.GetBool(boss.InterruptName));
     }
