@@ -91,6 +91,8 @@ public sealed class LevelTemplateTests : IDisposable
             [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
             [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+            [155] = EnemyType.ZOMBIE_BOSS_GEMINI, [365] = EnemyType.ZOMBIE_BOSS_GEMINI,
+            [170] = EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [380] = EnemyType.ZOMBIE_BOSS_JACKZAPORROW,
         };
         foreach (var (file, data) in ShippedFiles())
             foreach (var (n, boss) in bosses)
@@ -121,6 +123,37 @@ public sealed class LevelTemplateTests : IDisposable
                     continue;
                 }
                 var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                if (boss == EnemyType.ZOMBIE_BOSS_GEMINI)
+                {
+                    // The twins' four home points, the double's start 1, and an attack point for each.
+                    for (var id = 1; id <= 4; id++)
+                    {
+                        var home = routes.GetPoint(RoutePointType.SpecialPoint, id);
+                        Assert.True(home != null, $"{path}: special point {id}");
+                        Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, home!.Position));
+                    }
+                    Assert.NotNull(routes.GetPoint(RoutePointType.EnemyStartPoint, 1));
+                    EngineObject.DestroyNow(placed);
+                    var (bare, bareRoutes) = Place(TemplatePaths.Level(level.SceneID, level.ABID + "n"));
+                    Assert.Null(bareRoutes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 1000f, bareRoutes.GetPoint(RoutePointType.SpecialPoint, 1)!.Position));
+                    EngineObject.DestroyNow(bare);
+                    continue;
+                }
+                if (boss == EnemyType.ZOMBIE_BOSS_JACKZAPORROW)
+                {
+                    // His idle point and barrel point, the artillery's start 1 and the pirates' 22, the
+                    // artillery's lob points and fire markers, the pirates' world landing, an attack point.
+                    foreach (var id in new[] { 1, 2, 11, 12, 13 })
+                        Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, id) != null, $"{path}: special point {id}");
+                    foreach (var id in new[] { 1, 22 })
+                        Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, id) != null, $"{path}: start {id}");
+                    foreach (var id in new[] { 39, 40 }) Assert.NotNull(PropManager.Instance!.GetPropPoint(id));
+                    var landing = placed.FindAllInChildren<Ember.Physics.Collider>(true).FirstOrDefault(c => c.SceneObject.Name == LevelTemplates.JackPirateLanding);
+                    Assert.True(landing != null && landing.SceneObject.Layer == Layers.World, $"{path}: the pirates' landing");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
                 if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)
                 {
                     // The sloth's bar holder, and attack points on its way in from its start.

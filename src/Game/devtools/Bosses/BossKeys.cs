@@ -23,6 +23,7 @@ public static class BossKeys
         ZombieBossStormlord s => s.sheildHP,
         ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
+        ZombieBossGemini g => g.sheildHP,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
