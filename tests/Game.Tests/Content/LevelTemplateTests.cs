@@ -142,12 +142,11 @@ public sealed class LevelTemplateTests : IDisposable
                 if (boss == EnemyType.ZOMBIE_BOSS_JACKZAPORROW)
                 {
                     // His idle point and barrel point, the artillery's start 1 and the pirates' 22, the
-                    // artillery's lob points and fire markers, the pirates' world landing, an attack point.
+                    // artillery's lob points (its fire markers are every arena's), the pirates' world landing, an attack point.
                     foreach (var id in new[] { 1, 2, 11, 12, 13 })
                         Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, id) != null, $"{path}: special point {id}");
                     foreach (var id in new[] { 1, 22 })
                         Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, id) != null, $"{path}: start {id}");
-                    foreach (var id in new[] { 39, 40 }) Assert.NotNull(PropManager.Instance!.GetPropPoint(id));
                     var landing = placed.FindAllInChildren<Ember.Physics.Collider>(true).FirstOrDefault(c => c.SceneObject.Name == LevelTemplates.JackPirateLanding);
                     Assert.True(landing != null && landing.SceneObject.Layer == Layers.World, $"{path}: the pirates' landing");
                     Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
