@@ -71,6 +71,25 @@ public sealed class GeminiPageTests
     }
 
     [Fact]
+    public void Once_the_gold_twin_is_down_the_keys_reach_its_double_and_its_kill_wins()
+    {
+        using var streaming = Folder("_214");
+        using var page = new BossesPageTests.Page(streaming);
+        Assert.True(page.H.RunUntil(() => page.Lines.Exists(l => l.StartsWith($"boss 0 {Boss} ready ", StringComparison.Ordinal)), 60 * 12));
+        // Head hits of 5 % each take the gold twin under 37.5 %: the double comes.
+        for (var i = 0; i < 14 && !page.Lines.Exists(l => l.Contains($" {EnemyType.ZOMBIE_BOSS_DEGEMINI} de ", StringComparison.Ordinal)); i++) page.Key(Key.H);
+        Assert.True(page.H.RunUntil(() => page.Lines.Exists(l => l.Contains($" {EnemyType.ZOMBIE_BOSS_DEGEMINI} de ", StringComparison.Ordinal)), 60), "the double came");
+        page.Key(Key.K);
+        page.H.Frames(30);
+        Assert.Contains(page.Lines, l => l.StartsWith($"boss 0 {Boss} down ", StringComparison.Ordinal));
+        Assert.DoesNotContain("you got win!", page.Lines);
+        // The second K finds the double.
+        page.Key(Key.K);
+        Assert.True(page.H.RunUntil(() => page.Lines.Contains("you got win!"), 60 * 10), "the level ended won");
+        NoFaults(page.Lines);
+    }
+
+    [Fact]
     public void In_the_arena_without_attack_points_the_twin_says_it_has_no_target_and_strikes_nothing()
     {
         using var streaming = Folder("_214n");
