@@ -28,6 +28,7 @@ public static class BossKeys
         SperryBallTurretBoss t => t.FullShield,
         VornBoss v => v.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
+        ZombieBossJackZaporrow j => j.sheildHP,
         _ => null,
     };
 
