@@ -15,6 +15,7 @@ public static class BossMinions
         // The summoner's door and window calls.
         EnemyType.BLUEMAN_BOSS or EnemyType.BLUEMAN_BOSS_LEVEL2 => [EnemyType.NORMAL_BLACK_ZOMBIE, EnemyType.BOMBER_FALL],
         EnemyType.ZOMBIE_BOSS_HANGEDMAN => [EnemyType.SMALL_BAT_LEVEL2],
+        EnemyType.ZOMBIE_BOSS_JUDGEMENT => [EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyType.ZOMBIE_COMMAND_RESIST, EnemyType.ZOMBIE_COMMAND_EXPEL],
         _ => [],
     };
 }

@@ -236,6 +236,8 @@ internal static class LevelTemplates
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
+        // Judgement holds the ground on the right (special point 1); its drones fly out of its chest.
+        new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, [new(1, 12f, -6.5f)]),
         new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
         // The rat jumps between three points on the ground and two on a scaffold of its own; it
         // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
