@@ -259,7 +259,12 @@ public static partial class EnemiesScene
         public void Hit(EnemyPart part, float damage, DamageType kind)
         {
             var registry = EnemyManager.Instance;
-            var target = registry != null ? registry.GetEnemyByIndex(0) : null;
+            Hit(registry != null ? registry.GetEnemyByIndex(0) : null, part, damage, kind);
+        }
+
+        /// <summary>Hits <paramref name="target"/> (nothing when none) and logs the hit.</summary>
+        public void Hit(EnemyBase? target, EnemyPart part, float damage, DamageType kind)
+        {
             if (target == null) return;
             var at = At(target, part);
             var dir = Vector3.UnitX;
