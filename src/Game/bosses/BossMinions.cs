@@ -9,6 +9,7 @@ public static class BossMinions
     {
         EnemyType.RAT_BOSS_DEFILER => [EnemyType.RAT_WALKER],
         EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS => [EnemyType.SPIDER_BOOMER, EnemyType.SPIDER_SHOOTER, EnemyType.SPIDER_WALKER],
+        EnemyType.ZOMBIE_BOSS_GEMINI => [EnemyType.ZOMBIE_BOSS_DEGEMINI],
         // The tower's ground zombies, and what its worms' eggs hatch.
         EnemyType.ZOMBIE_BOSS_THETOWER => [EnemyType.ZOMBIE_WALKER_INFECTED, EnemyType.DOG_ZOMBIE, EnemyType.ZOMBIE_RUNNER_MECHANIC, EnemyType.ZOMBIE_MAN_BOARD_LEVEL2],
         _ => [],

@@ -91,6 +91,7 @@ public sealed class LevelTemplateTests : IDisposable
             [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
             [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+            [155] = EnemyType.ZOMBIE_BOSS_GEMINI, [365] = EnemyType.ZOMBIE_BOSS_GEMINI,
         };
         foreach (var (file, data) in ShippedFiles())
             foreach (var (n, boss) in bosses)
@@ -121,6 +122,22 @@ public sealed class LevelTemplateTests : IDisposable
                     continue;
                 }
                 var idle = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                if (boss == EnemyType.ZOMBIE_BOSS_GEMINI)
+                {
+                    // The twins' four home points, the double's start 1, and an attack point for each.
+                    for (var id = 1; id <= 4; id++)
+                    {
+                        var home = routes.GetPoint(RoutePointType.SpecialPoint, id);
+                        Assert.True(home != null, $"{path}: special point {id}");
+                        Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, home!.Position));
+                    }
+                    Assert.NotNull(routes.GetPoint(RoutePointType.EnemyStartPoint, 1));
+                    EngineObject.DestroyNow(placed);
+                    var (bare, bareRoutes) = Place(TemplatePaths.Level(level.SceneID, level.ABID + "n"));
+                    Assert.Null(bareRoutes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 1000f, bareRoutes.GetPoint(RoutePointType.SpecialPoint, 1)!.Position));
+                    EngineObject.DestroyNow(bare);
+                    continue;
+                }
                 if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)
                 {
                     // The sloth's bar holder, and attack points on its way in from its start.

@@ -81,6 +81,10 @@ public sealed class StateMachineTableTests
                 var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
                 scenes.Add(gallows);
                 return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossGemini":
+                var stage = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f));
+                scenes.Add(stage);
+                return (((Game.Bosses.ZombieBossGemini)stage.Spawn(EnemyType.ZOMBIE_BOSS_GEMINI, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -102,6 +106,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
     [InlineData("ZombieBossHangedman")]
+    [InlineData("ZombieBossGemini")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

@@ -23,11 +23,18 @@ public static class BossKeys
         ZombieBossStormlord s => s.sheildHP,
         ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
+        ZombieBossGemini g => g.sheildHP,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
         _ => null,
     };
+
+    /// <summary>
+    /// Whether the keys may pick <paramref name="e"/> as "the first living boss": a boss, or the
+    /// Gemini double, which is no boss (no second warning) but the one the dead gold twin waits for.
+    /// </summary>
+    public static bool KeysReach(EnemyBase e) => e.IsBoss || e is ZombieBossGemini;
 
     /// <summary>Whether S hits the boss's shield object (its <c>Shied</c>, as a bullet on it) rather than a weak point.</summary>
     public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss;

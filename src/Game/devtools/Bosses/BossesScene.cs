@@ -22,8 +22,8 @@ namespace Game.DevTools.Bosses;
 /// The bosses page (--scene bosses, or bosses:N for level N): the game scene itself on level 1 (or
 /// N) of the streaming folder's level data, entered without menus or loading screen: the game flow
 /// runs the level with its HUD, boss warning, survivors and the level's arena, and the player fires
-/// only when a script (or a person) presses. Keys act on the first living boss (or what
-/// <see cref="BossKeys.Target"/> names for it): H, B, W a head, body or weak-point hit of 5 % of its
+/// only when a script (or a person) presses. Keys act on the first living boss (the Gemini double
+/// once its twin is down; or what <see cref="BossKeys.Target"/> names for it): H, B, W a head, body or weak-point hit of 5 % of its
 /// maximum hit points; S a weak-point hit of a quarter of its full shield
 /// (<see cref="BossKeys.FullShield"/>); X a blast; K a head hit of ten times its maximum hit points.
 /// The keys stay clear of the game scene's own R, T and J.
@@ -212,13 +212,13 @@ public static class BossesScene
 
         private static void Note(string line) => EngineLog.Info(line + " " + Time.Now.ToString("0.0", CultureInfo.InvariantCulture));
 
-        /// <summary>The first living boss, or none.</summary>
+        /// <summary>The first living boss (or the Gemini double once its twin is down), or none.</summary>
         public static EnemyBase? Boss()
         {
             var registry = EnemyManager.GetInstance();
             if (registry == null) return null;
             foreach (var e in registry.Enemys)
-                if (e != null && e.IsBoss && !e.IsDeath) return e;
+                if (e != null && !e.IsDeath && BossKeys.KeysReach(e)) return e;
             return null;
         }
 

@@ -81,6 +81,8 @@ internal sealed record Layout
     public CraneSite? Crane { get; init; }
     /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
+    /// <summary>No attack point is built (a test arena for bosses without a target).</summary>
+    public bool NoAttackPoints { get; init; }
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
     public float ShootLineX { get; init; } = -3.5f;
     /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
@@ -98,8 +100,13 @@ internal sealed record Arena(EnemyType Boss, Special[] Points)
     public Ledge[] Ledges { get; init; } = [];
     public Slot[] Slots { get; init; } = [];
 
-    /// <summary>The arena's part of the level template name: "_" + the boss's type number.</summary>
-    public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>What follows the type number in the arena's name (a test variant's letter).</summary>
+    public string Suffix { get; init; } = "";
+    /// <summary>The arena holds no attack point at all: neither the player's nor the obstacles'.</summary>
+    public bool NoAttackPoints { get; init; }
+
+    /// <summary>The arena's part of the level template name: "_" + the boss's type number (+ the variant's suffix).</summary>
+    public string AbId => "_" + ((int)Boss).ToString(System.Globalization.CultureInfo.InvariantCulture) + Suffix;
 }
 
 /// <summary>A rolling background: how many sections (the first is the start section), how long each is, and how fast they pass.</summary>
@@ -191,6 +198,8 @@ internal static class LevelTemplates
         }),
     ];
 
+    private static readonly Special[] GeminiPoints = [new(1, 12f, -6.5f), new(2, 8f, -6.5f), new(3, 10f, -6.5f), new(4, 5f, -6.5f)];
+
     // The ball turrets' start and entry prop (declared before the arenas that use them).
     private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
     private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
@@ -223,6 +232,11 @@ internal static class LevelTemplates
         },
         // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
         new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
+        // The twins hold the ground on the right: the gold one between idle point 1 and jump point 2,
+        // its double (which comes in at start 1) between 3 and 4; they teleport to the attack point to
+        // strike. The "n" variant has no attack point at all, for the twins' tests without a target.
+        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiPoints) { Starts = [new(1, 21.5f, -6.5f)] },
+        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiPoints) { Starts = [new(1, 21.5f, -6.5f)], Suffix = "n", NoAttackPoints = true },
         // The ball turrets hang at start 99, low enough for their guns to reach the survivors; the
         // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
@@ -255,6 +269,7 @@ internal static class LevelTemplates
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
+            NoAttackPoints = place.Layout.NoAttackPoints || arena.NoAttackPoints,
         },
     };
 
@@ -389,12 +404,15 @@ internal static class LevelTemplates
         Point<SurvivorStartPoint>(routes, "SurvivorStart1", 1, layout.Survivor.X, layout.Survivor.Y);
 
         // Attack point 1: the zombies strike the player here; the car stands at its car point.
-        var attack = Point<EnemyAttackPoint>(routes, "EnemyAttackPoint1", 1, layout.PlayerAttack.X, layout.PlayerAttack.Y, p => p.Type = ObsType.CARLIMO)
-            .Point("WeightPoint", 0f, 1.1f);
-        attack.Child("CarPoint").At(layout.Car.X - layout.PlayerAttack.X, layout.Car.Y - layout.PlayerAttack.Y);
-        var ap = attack.Get<EnemyAttackPoint>();
-        ap.WeightPoint = attack.Find("WeightPoint").Transform;
-        ap.CarPoint = attack.Find("CarPoint").Transform;
+        if (!layout.NoAttackPoints)
+        {
+            var attack = Point<EnemyAttackPoint>(routes, "EnemyAttackPoint1", 1, layout.PlayerAttack.X, layout.PlayerAttack.Y, p => p.Type = ObsType.CARLIMO)
+                .Point("WeightPoint", 0f, 1.1f);
+            attack.Child("CarPoint").At(layout.Car.X - layout.PlayerAttack.X, layout.Car.Y - layout.PlayerAttack.Y);
+            var ap = attack.Get<EnemyAttackPoint>();
+            ap.WeightPoint = attack.Find("WeightPoint").Transform;
+            ap.CarPoint = attack.Find("CarPoint").Transform;
+        }
 
         foreach (var s in layout.Starts)
             Point<EnemyStartPoint>(routes, "EnemyStartPoint" + s.Route, s.Route, s.X, s.Y, p =>
@@ -496,13 +514,15 @@ internal static class LevelTemplates
                 s.HasProp = true;
                 s.NeedSetAtThere = true;
             })
-            .With<EnemyAttackPoint>(p =>
+            .Point("WeightPoint", -BarrierPointOffset, 0.8f);
+        if (!layout.NoAttackPoints)
+            slot.With<EnemyAttackPoint>(p =>
             {
                 p.RoutePointID = b.Route;
                 p.Type = ObsType.SIMPLEOBS;
-            })
-            .Point("WeightPoint", -BarrierPointOffset, 0.8f);
+            });
         var obstacle = PropTemplates.Obstacle(slot, b.Kind, b.Hp, -BarrierPointOffset);
+        if (layout.NoAttackPoints) return;
         var attack = slot.Get<EnemyAttackPoint>();
         attack.PropOwner = obstacle.Get<SimpleObs>();
         attack.WeightPoint = slot.Find("WeightPoint").Transform;

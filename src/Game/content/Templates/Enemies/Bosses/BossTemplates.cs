@@ -31,6 +31,8 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, TankTemplates.Build) { Scale = 0.4f },
         new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
+        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiTemplates.Build) { Scale = 0.5f },
+        new(EnemyType.ZOMBIE_BOSS_DEGEMINI, GeminiTemplates.BuildDouble) { Scale = 0.5f },
     ];
 
     /// <summary>The types the table serves.</summary>
