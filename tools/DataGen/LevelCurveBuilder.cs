@@ -341,6 +341,14 @@ internal sealed class LevelCurveBuilder
                 var route = routes[rng.Below(routes.Count)];
                 wave.Items.Add(Item(rng, pick, route, (float)rng.Range(1.2, 2.2)));
             }
+            // Kinds the arena cannot hold give way to others, after every draw, so the rest of the level stays as drawn.
+            foreach (var (from, to) in boss.Swap)
+            {
+                var was = Kind(from, $"campaign.bosses.{n}.swap");
+                var now = Kind(to, $"campaign.bosses.{n}.swap");
+                foreach (var item in level.Waves.Append(wave).SelectMany(w => w.Items))
+                    if (item.type == was) item.type = now;
+            }
         }
         else
         {

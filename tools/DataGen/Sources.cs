@@ -88,6 +88,8 @@ internal sealed class BossSource
     public List<string> Events { get; set; } = new();
     /// <summary>False: the boss fights in the plain scene, with no arena part.</summary>
     public bool Arena { get; set; } = true;
+    /// <summary>Kinds by name that the boss's arena cannot hold, each with the kind by name that takes its items' place in the level.</summary>
+    public Dictionary<string, string> Swap { get; set; } = new();
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

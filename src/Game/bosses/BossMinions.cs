@@ -12,6 +12,10 @@ public static class BossMinions
         EnemyType.ZOMBIE_BOSS_GEMINI => [EnemyType.ZOMBIE_BOSS_DEGEMINI],
         // The tower's ground zombies, and what its worms' eggs hatch.
         EnemyType.ZOMBIE_BOSS_THETOWER => [EnemyType.ZOMBIE_WALKER_INFECTED, EnemyType.DOG_ZOMBIE, EnemyType.ZOMBIE_RUNNER_MECHANIC, EnemyType.ZOMBIE_MAN_BOARD_LEVEL2],
+        // The summoner's door and window calls.
+        EnemyType.BLUEMAN_BOSS or EnemyType.BLUEMAN_BOSS_LEVEL2 => [EnemyType.NORMAL_BLACK_ZOMBIE, EnemyType.BOMBER_FALL],
+        EnemyType.ZOMBIE_BOSS_HANGEDMAN => [EnemyType.SMALL_BAT_LEVEL2],
+        EnemyType.ZOMBIE_BOSS_JUDGEMENT => [EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyType.ZOMBIE_COMMAND_RESIST, EnemyType.ZOMBIE_COMMAND_EXPEL],
         _ => [],
     };
 }

@@ -356,10 +356,12 @@ public sealed class ZombieBossHangedman : EnemyBase
         SelfDeath();
     }
 
-    // Every frame of the fall: on the ground its own collider takes hold and it lies landed.
+    // Every frame of the fall: on the ground its own collider takes hold and it lies landed. The test
+    // takes the ground layer with the world: a level's ground lies on a layer of its own, which the
+    // world-only test cannot see, so the body fell through it and out of the map.
     private void Landing()
     {
-        if (_controller == null || !_controller.OnGround(true, false, false)) return;
+        if (_controller == null || !_controller.OnGround(false, false, false)) return;
         var own = SceneObject.Get<Collider>();
         if (own != null) own.Enabled = true;
         SetBool(LandName, true);

@@ -31,7 +31,7 @@ namespace Game.Zombies;
 /// type-80 non-boss); the first attack timer; then one aim draw per throw and one timer draw per
 /// strike or throw. Death clips and lost limbs use the unrecorded generators.</para>
 /// </remarks>
-public sealed class ZombieAbomination : EnemyBase
+public sealed class ZombieAbomination : EnemyBase, IGiant
 {
     [RuntimeOnly] public ZombieAbominationListener? listener;
     /// <summary>The boulder template (a <see cref="ThrowenObj"/>).</summary>
@@ -453,6 +453,8 @@ public sealed class ZombieAbomination : EnemyBase
 
     public void HeadShoot() => RemovePart(RemovableBodyPart.Head, Vector2.Zero, 0f, false);
 
+    GiantDeathTriggers IGiant.DeathTriggers => new(HeadShootName, NormalDieName, DieKickBackName, DieKickforwardName, DiePhase2Name, Burning1Name, Burning2Name);
+
     /// <summary>One limb of the four, picked by the shared unrecorded generator, comes off.</summary>
     public void RemoveAll(Vector2 pos, float p)
     {
@@ -607,68 +609,9 @@ public sealed class ZombieAbomination : EnemyBase
         }
     }
 
-    public sealed class DeathState(ZombieAbomination target) : FSMState<ZombieAbomination>(target, StateID.Z_Death)
-    {
-        public bool isBurning;
-        /// <summary>A drift of a burning body between two points; declared, never started.</summary>
-        public Vector3 firstPoint;
-        public Vector3 secondPoint;
-        public float changeDirctTimer;
-        public float changeDirctTime;
+    public sealed class DeathState(ZombieAbomination target) : GiantDeathState<ZombieAbomination>(target);
 
-        public override void DoBeforeEntering()
-        {
-            var t = target;
-            isBurning = false;
-            var delay = Enemies.Ragdoll.DeleteTime();
-            GiantSounds.At(AudioName.AbominationDeath1, t.Transform.Position);
-            switch (t._finalBehitPart)
-            {
-                case EnemyHitType.HEADSHOOT:
-                    t.SetTrigger(t.HeadShootName);
-                    if (t._controller != null) t._controller.HeadShotPower(EngineRandom.Range(0.3f, 0.35f));
-                    t.HeadShoot();
-                    break;
-                case EnemyHitType.BOOMRIGHT:
-                case EnemyHitType.BOOMLEFT:
-                    var right = t._finalBehitPart == EnemyHitType.BOOMRIGHT;
-                    t.RemoveAll(t._hitBoomPoint, t._hitBoomPower * 0.5f);
-                    t.SetTrigger(right ? t.DieKickBackName : t.DieKickforwardName);
-                    if (t._controller != null) t._controller.BombPower(t._hitBoomPoint, t._hitBoomPower, right);
-                    break;
-                case EnemyHitType.BURNING:
-                    t.SetTrigger(EngineRandom.Value > 0.5f ? t.Burning1Name : t.Burning2Name);
-                    isBurning = true;
-                    t._burningTime *= EngineRandom.Range(1f, 1.2f);
-                    var particles = ParticlesManager.Instance;
-                    var at = t.WeightCenter != null ? t.WeightCenter.Position : t.Transform.Position;
-                    if (particles != null) particles.CreateParticleWithChangeOrder(ParticlesManager.Burning, at, t.SceneObject, 10f, t.WeightPart, true);
-                    delay += t._burningTime;
-                    break;
-                default:
-                    t.SetTrigger(t.NormalDieName);
-                    break;
-            }
-            Destroy(t.SceneObject, delay);
-            if (t.IsBoss) t.SelfDeath();
-            else
-            {
-                var registry = EnemyManager.Instance;
-                if (registry != null) registry.EnemyDeath(t, false);
-            }
-        }
+    public sealed class IdleState(ZombieAbomination target) : GiantIdleState<ZombieAbomination>(target);
 
-        public override void DoUpdate()
-        {
-            if (!isBurning) return;
-            target._burningTimer += Time.Delta;
-            if (target._burningTimer < target._burningTime) return;
-            isBurning = false;
-            target.SetTrigger(target.DiePhase2Name);
-        }
-    }
-
-    public sealed class IdleState(ZombieAbomination target) : FSMState<ZombieAbomination>(target, StateID.Z_Idle);
-
-    public sealed class HitState(ZombieAbomination target) : FSMState<ZombieAbomination>(target, StateID.Z_BeHit);
+    public sealed class HitState(ZombieAbomination target) : GiantHitState<ZombieAbomination>(target);
 }

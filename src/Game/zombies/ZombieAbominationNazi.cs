@@ -36,7 +36,7 @@ namespace Game.Zombies;
 /// radius; then one integer at each entry into the Attack state, one per missile, one at each
 /// volley's end, and one per first touch of a drop point.</para>
 /// </remarks>
-public sealed class ZombieAbominationNazi : EnemyBase
+public sealed class ZombieAbominationNazi : EnemyBase, IGiant
 {
     [RuntimeOnly] public ZombieAbominationNaziListener? listener;
     /// <summary>The missile template (a <see cref="ThrowenMissile"/>).</summary>
@@ -573,6 +573,8 @@ public sealed class ZombieAbominationNazi : EnemyBase
 
     public void HeadShoot() => RemovePart(RemovableBodyPart.Head, Vector2.Zero, 0f, false);
 
+    GiantDeathTriggers IGiant.DeathTriggers => new(HeadShootName, NormalDieName, DieKickBackName, DieKickforwardName, DiePhase2Name, Burning1Name, Burning2Name);
+
     /// <summary>One limb of the four, picked by the shared unrecorded generator, comes off.</summary>
     public void RemoveAll(Vector2 pos, float p)
     {
@@ -593,11 +595,10 @@ public sealed class ZombieAbominationNazi : EnemyBase
 
     // ---- Death -----------------------------------------------------------------------------------
 
+    /// <summary>Unlike the abomination's, a titan's ragdoll keeps its sorting layer at death, a window titan's too.</summary>
     public override void OnDeath()
     {
         if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        var rag = RagdollComponent;
-        if (_isInWindowEnmey && !_needDeathInWindows && rag != null) rag.SetLayer(_baseOrderCount, SceneObject, "");
         if (CurrentStateID != StateID.Z_Move) return;
         SetBool(RunName, false);
         SetBool(PatrolName, false);
@@ -801,68 +802,9 @@ public sealed class ZombieAbominationNazi : EnemyBase
         }
     }
 
-    public sealed class DeathState(ZombieAbominationNazi target) : FSMState<ZombieAbominationNazi>(target, StateID.Z_Death)
-    {
-        public bool isBurning;
-        /// <summary>A drift of a burning body between two points; declared, never started.</summary>
-        public Vector3 firstPoint;
-        public Vector3 secondPoint;
-        public float changeDirctTimer;
-        public float changeDirctTime;
+    public sealed class DeathState(ZombieAbominationNazi target) : GiantDeathState<ZombieAbominationNazi>(target);
 
-        public override void DoBeforeEntering()
-        {
-            var t = target;
-            isBurning = false;
-            var delay = Enemies.Ragdoll.DeleteTime();
-            GiantSounds.At(AudioName.AbominationDeath1, t.Transform.Position);
-            switch (t._finalBehitPart)
-            {
-                case EnemyHitType.HEADSHOOT:
-                    t.SetTrigger(t.HeadShootName);
-                    if (t._controller != null) t._controller.HeadShotPower(EngineRandom.Range(0.3f, 0.35f));
-                    t.HeadShoot();
-                    break;
-                case EnemyHitType.BOOMRIGHT:
-                case EnemyHitType.BOOMLEFT:
-                    var right = t._finalBehitPart == EnemyHitType.BOOMRIGHT;
-                    t.RemoveAll(t._hitBoomPoint, t._hitBoomPower * 0.5f);
-                    t.SetTrigger(right ? t.DieKickBackName : t.DieKickforwardName);
-                    if (t._controller != null) t._controller.BombPower(t._hitBoomPoint, t._hitBoomPower, right);
-                    break;
-                case EnemyHitType.BURNING:
-                    t.SetTrigger(EngineRandom.Value > 0.5f ? t.Burning1Name : t.Burning2Name);
-                    isBurning = true;
-                    t._burningTime *= EngineRandom.Range(1f, 1.2f);
-                    var particles = ParticlesManager.Instance;
-                    var at = t.WeightCenter != null ? t.WeightCenter.Position : t.Transform.Position;
-                    if (particles != null) particles.CreateParticleWithChangeOrder(ParticlesManager.Burning, at, t.SceneObject, 10f, t.WeightPart, true);
-                    delay += t._burningTime;
-                    break;
-                default:
-                    t.SetTrigger(t.NormalDieName);
-                    break;
-            }
-            Destroy(t.SceneObject, delay);
-            if (t.IsBoss) t.SelfDeath();
-            else
-            {
-                var registry = EnemyManager.Instance;
-                if (registry != null) registry.EnemyDeath(t, false);
-            }
-        }
+    public sealed class IdleState(ZombieAbominationNazi target) : GiantIdleState<ZombieAbominationNazi>(target);
 
-        public override void DoUpdate()
-        {
-            if (!isBurning) return;
-            target._burningTimer += Time.Delta;
-            if (target._burningTimer < target._burningTime) return;
-            isBurning = false;
-            target.SetTrigger(target.DiePhase2Name);
-        }
-    }
-
-    public sealed class IdleState(ZombieAbominationNazi target) : FSMState<ZombieAbominationNazi>(target, StateID.Z_Idle);
-
-    public sealed class HitState(ZombieAbominationNazi target) : FSMState<ZombieAbominationNazi>(target, StateID.Z_BeHit);
+    public sealed class HitState(ZombieAbominationNazi target) : GiantHitState<ZombieAbominationNazi>(target);
 }

@@ -91,7 +91,7 @@ public sealed class ZombieBoomer : EnemyBase
         // Without a survivor to fly at, the boomer stays inert: unregistered, without a machine.
         if (target == null) return;
         // Aimed from where it will start: its route's start point, or where it was made.
-        var start = points!.GetPoint(RoutePointType.EnemyStartPoint, data.routeIndex);
+        var start = data.routeIndex >= 0 ? points!.GetPoint(RoutePointType.EnemyStartPoint, data.routeIndex) : null;
         var from = data.routeIndex >= 0 && start != null ? start.Position : Transform.Position;
         moveTargetDirect = Normalised(target.Transform.Position - from);
         CollectClips(SceneObject, clips);
@@ -113,7 +113,7 @@ public sealed class ZombieBoomer : EnemyBase
         flySpeedRate = 1f;
         SetLayer(_baseOrderCount, SceneObject, Content.SortingLayers.Bullets);
         _startScaleX = Transform.LocalScale.X;
-        _startPos = _routeIndex >= 0 ? points.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
+        _startPos = _routeIndex >= 0 ? points!.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
         if (_startPos == null) _startPos = Transform;
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
         _bodyHitRate = 1f;

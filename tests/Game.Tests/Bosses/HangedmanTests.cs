@@ -70,7 +70,8 @@ public sealed class HangedmanTests
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
         Assert.Equal(12f, boss.Transform.Position.X, 2);
-        a.Scene.Seconds(1f);
+        // It hangs for as long as its gallows hold it, never letting go by itself.
+        a.Scene.Seconds(6f);
         Assert.False(boss.ReadyToWork);
         boss.BeforeActiveCheck();
         Assert.True(boss.ReadyToWork);
@@ -163,7 +164,7 @@ public sealed class HangedmanTests
     }
 
     [Fact]
-    public void A_killing_hit_drops_it_and_reports_it_three_seconds_later()
+    public void A_killing_hit_drops_it_onto_the_ground_and_reports_it_three_seconds_later()
     {
         using var a = new Arena();
         var boss = a.Spawn();
@@ -175,7 +176,12 @@ public sealed class HangedmanTests
         var y = boss.Transform.Position.Y;
         a.Scene.Seconds(1f);
         Assert.True(boss.Transform.Position.Y < y - 0.5f);
-        a.Scene.Seconds(2.5f);
+        // It lands on the scene's ground (on the ground layer) and lies there on its own collider.
+        a.Scene.Seconds(1f);
+        Assert.InRange(boss.FootPoint!.Position.Y, EnemyScene.GroundY - 0.3f, EnemyScene.GroundY + 0.3f);
+        Assert.True(boss.SceneObject.Get<Collider>()!.Enabled);
+        Assert.True(boss.GetBool(boss.LandName));
+        a.Scene.Seconds(1.5f);
         Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
     }
 }

@@ -142,4 +142,29 @@ public sealed class SandwormTests
         boss.Attack();
         Assert.Empty(EngineObject.FindAll<ThrowObjShaChong>());
     }
+
+    [Fact]
+    public void Its_attack_collider_logs_each_collider_it_meets_and_hands_route_points_to_the_boss()
+    {
+        using var a = new Arena();
+        var boss = a.Spawn();
+        a.Scene.Frames(2);
+        var mouth = boss.SceneObject.FindAllInChildren<ZombieShaChongBossAttackListener>(true).Single();
+        Assert.Same(boss, mouth.GetOwner());
+        var decided = new List<RoutePointBase>();
+        boss.RouteDecided += (_, p, _) => decided.Add(p);
+
+        // A drop point where the maw is: the relay logs it by name and the boss decides on it once.
+        var o = new SceneObject("DropProbe") { Layer = Game.Content.Layers.Default };
+        o.Transform.SetParent(a.Scene.RoutesRoot.Transform, false);
+        o.Transform.Position = mouth.Transform.Position;
+        var c = o.Add<CircleCollider>();
+        c.Radius = 0.3f;
+        c.IsTrigger = true;
+        var drop = o.Add<DownFallPoint>();
+        drop.Probability = 0f;
+        a.Scene.Frames(2);
+        Assert.Contains("DropProbe", a.Scene.Engine.Log.Lines());
+        Assert.Equal([drop], decided);
+    }
 }

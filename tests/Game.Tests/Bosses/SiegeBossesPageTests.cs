@@ -3,13 +3,16 @@ using Game.Enemies;
 
 namespace Game.Tests.Bosses;
 
-/// <summary>The bosses page with the tank and the tower: each fights in its order of skills and falls to the kill key (the tower through its oldest worm).</summary>
+/// <summary>The bosses page with the tank, the tower and the summoners: each fights in its order of skills and falls to the kill key (the tower through its oldest worm).</summary>
 public sealed class SiegeBossesPageTests
 {
     public static TheoryData<EnemyType, string[], string> Fights() => new()
     {
         { EnemyType.ZOMBIE_BOSS_THECONQUEST, ["boss 0 ZOMBIE_BOSS_THECONQUEST ready", "fire 0 Shoot", "skill 0 Missile"], "kill" },
         { EnemyType.ZOMBIE_BOSS_THETOWER, ["boss 0 ZOMBIE_BOSS_THETOWER ready", "worm ", "skill 0 NormalFarAttack2"], "kill" },
+        // The summoners: in at the door, its call there, through it to the window and a call there.
+        { EnemyType.BLUEMAN_BOSS, ["boss 0 BLUEMAN_BOSS ready", "state 0 Z_Attack", "summon 0 Black_Fall", "blink 0 1", "summon 0 Bomb_Fall"], "kill" },
+        { EnemyType.BLUEMAN_BOSS_LEVEL2, ["state 0 Z_Move", "state 0 Z_Attack", "summon 0 Black_Fall", "blink 0 1"], "kill" },
     };
 
     [Theory]

@@ -89,8 +89,10 @@ public sealed class LevelTemplateTests : IDisposable
         {
             [60] = EnemyType.ZOMBIE_BOSS_SLOTH, [500] = EnemyType.ZOMBIE_BOSS_SLOTH,
             [95] = EnemyType.SHACHONG_THEDEATH, [305] = EnemyType.SHACHONG_THEDEATH,
-            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
+            [30] = EnemyType.SPERRY_BALL_TURRET_BOSS, [455] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, [245] = EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2,
+            [125] = EnemyType.ZOMBIE_BOSS_HANGEDMAN, [335] = EnemyType.ZOMBIE_BOSS_HANGEDMAN,
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
+            [40] = EnemyType.BLUEMAN_BOSS, [230] = EnemyType.BLUEMAN_BOSS_LEVEL2, [440] = EnemyType.BLUEMAN_BOSS_LEVEL2,
             [155] = EnemyType.ZOMBIE_BOSS_GEMINI, [365] = EnemyType.ZOMBIE_BOSS_GEMINI,
         };
         foreach (var (file, data) in ShippedFiles())
@@ -118,6 +120,36 @@ public sealed class LevelTemplateTests : IDisposable
                     Assert.True(slot != null && slot.Type == PropType.BALL_BOSS_ANIMA && slot.IsActiveDefault, $"{path}: the entry prop in slot 9");
                     var before = level.Waves.Take(level.Waves.Count - 1).SelectMany(w => w.Items).Sum(i => i.type is > 100 and <= 200 ? Math.Max(1, i.totalCount) : i.type > 0 ? 1 : 0);
                     Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
+                if (boss is EnemyType.BLUEMAN_BOSS or EnemyType.BLUEMAN_BOSS_LEVEL2)
+                {
+                    // Exactly two special points: the marked door first, a start point under it, then the window; no lobbed strikes.
+                    var specials = routes.GetAllPoint(RoutePointType.SpecialPoint);
+                    Assert.Equal(2, specials.Count);
+                    var door = (SpecialPoint)specials[0];
+                    Assert.True(door.SpecialSign && !door.IsWindowsEnemy() && door.SceneObject.FindInChildren<EnemyStartPoint>() != null, $"{path}: the door");
+                    Assert.True(!((SpecialPoint)specials[1]).SpecialSign && specials[1].IsWindowsEnemy(), $"{path}: the window");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, door.Transform.Position));
+                    Assert.DoesNotContain(level.Waves.SelectMany(w => w.Items), i => i.type == (int)EnemyType.ARTILLERY_SUPPORT_SP);
+                    EngineObject.DestroyNow(placed);
+                    continue;
+                }
+                if (boss == EnemyType.ZOMBIE_BOSS_HANGEDMAN)
+                {
+                    // It hangs from the gallows in prop slot 9, which the level lets go once the boss is spawned;
+                    // it heals at special point 1 and screams from 2, apart; its bats come in at starts 1, 2 and 11.
+                    var slot = placed.FindAllInChildren<PropPointer>(true).FirstOrDefault(p => p.ID == 9);
+                    Assert.True(slot != null && slot.Type == PropType.HANGERMAN_BOSS_ANIMA && slot.IsActiveDefault, $"{path}: the gallows in slot 9");
+                    var before = level.Waves.Take(level.Waves.Count - 1).SelectMany(w => w.Items).Sum(i => i.type is > 100 and <= 200 ? Math.Max(1, i.totalCount) : i.type > 0 ? 1 : 0);
+                    Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+                    var heal = routes.GetPoint(RoutePointType.SpecialPoint, 1);
+                    var scream = routes.GetPoint(RoutePointType.SpecialPoint, 2);
+                    Assert.True(heal != null && scream != null, $"{path}: special points 1 and 2");
+                    var apart = new System.Numerics.Vector2(heal!.Position.X - scream!.Position.X, heal.Position.Y - scream.Position.Y).Length();
+                    Assert.True(apart > 0.5f, $"{path}: special points 1 and 2 apart");
+                    foreach (var id in new[] { 1, 2, 11 }) Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, id) != null, $"{path}: start {id}");
                     EngineObject.DestroyNow(placed);
                     continue;
                 }

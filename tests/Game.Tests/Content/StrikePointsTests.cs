@@ -48,7 +48,9 @@ public sealed class StrikePointsTests : IDisposable
         routes.Init();
         var layout = LevelTemplates.Find(sceneId, abId)!.Layout;
 
-        for (var id = 11; id <= 13; id++)
+        // An arena whose special points are its own alone holds no lob points.
+        for (var id = 11; id <= 13 && layout.OwnSpecialsOnly; id++) Assert.DoesNotContain(routes.GetAllPoint(RoutePointType.SpecialPoint), p => p.RoutePointID == id);
+        for (var id = 11; id <= 13 && !layout.OwnSpecialsOnly; id++)
         {
             var point = routes.GetPoint(RoutePointType.SpecialPoint, id);
             Assert.True(point != null, $"scene {sceneId}{abId}: no special point {id}");

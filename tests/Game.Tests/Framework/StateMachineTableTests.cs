@@ -81,6 +81,14 @@ public sealed class StateMachineTableTests
                 var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
                 scenes.Add(gallows);
                 return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBlueManBoss":
+                var street = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.BLUEMAN_BOSS, 2000, 50f));
+                scenes.Add(street);
+                return (((Game.Bosses.ZombieBlueManBoss)street.Spawn(EnemyType.BLUEMAN_BOSS, 14f)).Machine!, [StateID.Z_Move]);
+            case "ZombieBossJudgement":
+                var court = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f));
+                scenes.Add(court);
+                return (((Game.Bosses.ZombieBossJudgement)court.Spawn(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 14f)).Machine!, [StateID.Z_Attack]);
             case "ZombieBossGemini":
                 var stage = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f));
                 scenes.Add(stage);
@@ -106,6 +114,8 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBossTankTheConquest")]
     [InlineData("ZombieBossTheTower")]
     [InlineData("ZombieBossHangedman")]
+    [InlineData("ZombieBlueManBoss")]
+    [InlineData("ZombieBossJudgement")]
     [InlineData("ZombieBossGemini")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {

@@ -5,8 +5,8 @@ namespace Game.Content.Graphs;
 
 /// <summary>
 /// The Hanged-man's graph: the "die" trigger, the "run", "attack", "switch", "land" and "start"
-/// bools and the "skill" integer. It hangs from its noose (<c>StartEnd</c> when it has hung long
-/// enough by itself), drops when "start" is set, hovers, flies while "run" holds, screams with
+/// bools and the "skill" integer. It sways on its noose until "start" is set (its gallows let go),
+/// drops (<c>StartEnd</c> as it lands in the air), hovers, flies while "run" holds, screams with
 /// "skill" 1 (<c>PlayWeaponAttackSound</c>, <c>Attack</c>, <c>AttackEnd</c>), swoops claws first
 /// with "skill" 2 (<c>Attack</c> at the claw, <c>AttackEnd</c>), curls up in its healing pose while
 /// "switch" holds and unfolds again (<c>StartEnd</c>), and tumbles down on "die" until "land".
@@ -17,9 +17,6 @@ internal static class HangedmanGraph
 
     /// <summary>The pivots the clips turn, children of the animator's object.</summary>
     public const string Torso = "Torso", WingFront = "Torso/WingFront", WingBack = "Torso/WingBack", ArmFront = "Torso/ArmFront", Rope = "Rope";
-
-    /// <summary>Seconds it hangs by itself before it lets go.</summary>
-    public const float HangSeconds = 4f;
 
     public static AnimatorGraph Body()
     {
@@ -34,17 +31,17 @@ internal static class HangedmanGraph
             .Trigger(Die)
             .Bools(Run, Attack, Switch, Land, Start)
             .Int(Skill);
-        g.State("Hang", new ClipBuilder("HangedmanHang", HangSeconds, loop: false)
-                .RotZ("", (0f, -6f), (0.25f, 6f), (0.5f, -6f), (0.75f, 6f), (1f, 0f))
+        g.State("Hang", new ClipBuilder("HangedmanHang", 2f, loop: true)
+                .RotZ("", (0f, -6f), (0.5f, 6f), (1f, -6f))
                 .RotZ(WingFront, (0f, 60f), (1f, 60f))
                 .RotZ(WingBack, (0f, 50f), (1f, 50f))
-                .Event(1f, "StartEnd")
                 .Build(Interp.Smooth), isDefault: true)
             .State("Drop", new ClipBuilder("HangedmanDrop", 1f, loop: false)
                 .PosY(Rope, (0f, 0f), (0.3f, 6f), (1f, 12f))
                 .RotZ(WingFront, (0f, 60f), (0.6f, -30f), (1f, 0f))
                 .RotZ(WingBack, (0f, 50f), (0.6f, -20f), (1f, 0f))
                 .Event(0.5f, "PlayWing")
+                .Event(1f, "StartEnd")
                 .Build(Interp.Smooth))
             .State("Idle", Flap("HangedmanHover", 1f, 25f))
             .State("Fly", Flap("HangedmanFly", 0.6f, 40f))
@@ -85,7 +82,6 @@ internal static class HangedmanGraph
                 .Event(1f, "DieEnd")
                 .Build(Interp.Smooth));
         g.Go("Hang", "Drop", c => c.True(Start))
-            .Go("Hang", "Idle", exitTime: 1f)
             .Go("Drop", "Idle", exitTime: 1f)
             .Go("Idle", "Scream", c => c.True(Attack).Equal(Skill, 1))
             .Go("Idle", "Swoop", c => c.True(Attack).Equal(Skill, 2))

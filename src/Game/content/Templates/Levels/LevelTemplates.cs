@@ -87,10 +87,25 @@ internal sealed record Layout
     public float ShootLineX { get; init; } = -3.5f;
     /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
     public float TitanStopX { get; init; } = 13.5f;
+    /// <summary>The special points are <see cref="Specials"/> alone (no titan stop, no lob points).</summary>
+    public bool OwnSpecialsOnly { get; init; }
 }
 
 /// <summary>A special point of a boss arena (its idle and throw points); a marker point carries a child the boss puts away.</summary>
-internal sealed record Special(int Route, float X, float Y, bool Marker = false);
+internal sealed record Special(int Route, float X, float Y, bool Marker = false)
+{
+    /// <summary>A door or window the summoner goes through (with its opening part); none for a plain point.</summary>
+    public OpeningKind Opening { get; init; }
+    /// <summary>The point's <see cref="SpecialPoint.SpecialSign"/>: the summoner stops at a marked point on its way in.</summary>
+    public bool Sign { get; init; }
+    /// <summary>The route of the enemy start point under a door (0: none).</summary>
+    public int StartRoute { get; init; }
+    /// <summary>Where the summoner stops in front of its door or window, from the point.</summary>
+    public float ActionDx { get; init; } = -1.5f;
+}
+
+/// <summary>What a special point opens into.</summary>
+internal enum OpeningKind { None, Door, Window }
 
 /// <summary>A boss arena: a place where a boss stands, with the boss's special points in place of the place's.</summary>
 internal sealed record Arena(EnemyType Boss, Special[] Points)
@@ -99,6 +114,8 @@ internal sealed record Arena(EnemyType Boss, Special[] Points)
     public Start[] Starts { get; init; } = [];
     public Ledge[] Ledges { get; init; } = [];
     public Slot[] Slots { get; init; } = [];
+    /// <summary>The arena's special points are the level's only ones: the place's titan stop and lob points go.</summary>
+    public bool OwnSpecialsOnly { get; init; }
 
     /// <summary>What follows the type number in the arena's name (a test variant's letter).</summary>
     public string Suffix { get; init; } = "";
@@ -198,6 +215,10 @@ internal static class LevelTemplates
         }),
     ];
 
+    // The summoner's door and window (declared before the arenas that use them).
+    private static readonly Special SummonerDoor = new(1, 11f, -6.5f) { Opening = OpeningKind.Door, Sign = true, StartRoute = 16 };
+    private static readonly Special SummonerWindow = new(2, 2.5f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
+    private static readonly Ledge SummonerSill = new("SummonerSill", 0.8f, 3.6f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
     private static readonly Special[] GeminiPoints = [new(1, 12f, -6.5f), new(2, 8f, -6.5f), new(3, 10f, -6.5f), new(4, 5f, -6.5f)];
 
     // The ball turrets' start and entry prop (declared before the arenas that use them).
@@ -215,6 +236,8 @@ internal static class LevelTemplates
     [
         new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
+        // Judgement holds the ground on the right (special point 1); its drones fly out of its chest.
+        new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, [new(1, 12f, -6.5f)]),
         new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
         // The rat jumps between three points on the ground and two on a scaffold of its own; it
         // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
@@ -241,8 +264,20 @@ internal static class LevelTemplates
         // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
         new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
         new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
+        // The Hanged-man hangs from the gallows of prop slot 9 at special point 1 (also where it heals)
+        // and screams from special point 2; its bats come in at starts 1, 2 and 11 (high on the right).
+        new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, [new(1, 11f, -1.5f), new(2, 0f, -0.5f)])
+        {
+            Starts = [new(11, 22f, 1.5f, Layer: 2)],
+            Slots = [new(9, 14f, -6.5f, PropType.HANGERMAN_BOSS_ANIMA, AlwaysOn: true)],
+        },
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
+        // The blue-man summoner walks in by route 1 to its door (marked, zombies called in by start 16 under
+        // it) and goes between it and a window on a sill of its own; the twin has the door alone.
+        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
+        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor]) { OwnSpecialsOnly = true, Suffix = "o" },
+        new(EnemyType.BLUEMAN_BOSS_LEVEL2, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
@@ -266,6 +301,7 @@ internal static class LevelTemplates
         Layout = place.Layout with
         {
             Specials = arena.Points,
+            OwnSpecialsOnly = arena.OwnSpecialsOnly,
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
@@ -454,11 +490,12 @@ internal static class LevelTemplates
         BuildDish(routes, layout, scenery);
         foreach (var b in layout.Barriers) BuildBarrier(routes, layout, b);
         // The missile titans' stop, on route 1's walking line (they ignore special points off the ground).
-        Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
+        if (!layout.OwnSpecialsOnly) Point<SpecialPoint>(routes, TitanStopName, TitanStopRoute, layout.TitanStopX, layout.GroundY);
         foreach (var sp in layout.Specials)
         {
-            var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y);
+            var point = Point<SpecialPoint>(routes, "SpecialPoint" + sp.Route, sp.Route, sp.X, sp.Y, p => p.SpecialSign = sp.Sign);
             if (sp.Marker) point.Child("Marker");
+            if (sp.Opening != OpeningKind.None) SummonerDoors.Build(point, sp);
         }
     }
 

@@ -43,7 +43,7 @@ internal static class StrikePoints
     /// </summary>
     public static void Build(ObjBuilder routes, Layout layout)
     {
-        for (var i = 0; i < LobPoints.Length; i++)
+        for (var i = 0; i < LobPoints.Length && !layout.OwnSpecialsOnly; i++)
         {
             var id = ZombieArtillerySupport.LobPointBase + 1 + i;
             if (layout.Specials.Any(s => s.Route == id)) continue;

@@ -31,6 +31,9 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, TankTemplates.Build) { Scale = 0.4f },
         new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
+        new(EnemyType.BLUEMAN_BOSS, BlueManTemplates.Build) { Scale = 0.6f },
+        new(EnemyType.BLUEMAN_BOSS_LEVEL2, BlueManTemplates.BuildDark) { Scale = 0.6f },
+        new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, JudgementTemplates.Build) { Scale = 0.45f },
         new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiTemplates.Build) { Scale = 0.5f },
         new(EnemyType.ZOMBIE_BOSS_DEGEMINI, GeminiTemplates.BuildDouble) { Scale = 0.5f },
     ];

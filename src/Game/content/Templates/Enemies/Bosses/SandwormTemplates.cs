@@ -1,6 +1,7 @@
 using Ember.Animation;
 using Ember.Assets;
 using Ember.Core;
+using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
 using Game.Content.Art;
@@ -27,7 +28,7 @@ internal static class SandwormTemplates
 
     public static class Names
     {
-        public const string Offset = "Offset", Worm = "Worm", Marker = "StrikeMarker", Shot = "ShotPoint", Bar = "BossHpBar";
+        public const string Offset = "Offset", Worm = "Worm", Marker = "StrikeMarker", Shot = "ShotPoint", Bar = "BossHpBar", AttackCollider = "AttackCollider";
     }
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -68,6 +69,11 @@ internal static class SandwormTemplates
         head.Point(EnemySkeletonNames.HeadPoint, -0.4f, 0.6f).Point(Names.Shot, -0.9f, 0.4f);
         var marker = head.Child(Names.Marker).At(-0.6f, 0f);
         marker.Active(false);
+        // The attack collider at the maw, with a body of its own so that the route points it passes are reported to its relay.
+        head.Child(Names.AttackCollider).At(-0.6f, 0.2f).Layer(Layers.EnemyBody)
+            .Body(BodyKind.Kinematic, mass: 1f, gravityScale: 0f, fixedRotation: true)
+            .Circle(0.45f, trigger: true)
+            .With<ZombieShaChongBossAttackListener>(l => l.SetOwner(boss));
         var weak = WeakPointTemplates.Build(nameof(HitCountWeakPointer), b => b.With<HitCountWeakPointer>().Get<HitCountWeakPointer>());
         head.Adopt(weak, 0.1f, 0.5f);
         weak.SetActive(false);
