@@ -16,6 +16,8 @@ public static class BossMinions
         EnemyType.BLUEMAN_BOSS or EnemyType.BLUEMAN_BOSS_LEVEL2 => [EnemyType.NORMAL_BLACK_ZOMBIE, EnemyType.BOMBER_FALL],
         EnemyType.ZOMBIE_BOSS_HANGEDMAN => [EnemyType.SMALL_BAT_LEVEL2],
         EnemyType.ZOMBIE_BOSS_JUDGEMENT => [EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyType.ZOMBIE_COMMAND_RESIST, EnemyType.ZOMBIE_COMMAND_EXPEL],
+        // Jack's scream brings pirates (his artillery call is a special product, which needs no row).
+        EnemyType.ZOMBIE_BOSS_JACKZAPORROW => [EnemyType.ZOMBIE_PIRATE],
         _ => [],
     };
 }

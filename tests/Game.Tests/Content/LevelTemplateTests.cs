@@ -94,6 +94,7 @@ public sealed class LevelTemplateTests : IDisposable
             [200] = EnemyType.ZOMBIE_BOSS_STORMLORD, [410] = EnemyType.ZOMBIE_BOSS_STORMLORD, [520] = EnemyType.ZOMBIE_BOSS_STORMLORD,
             [40] = EnemyType.BLUEMAN_BOSS, [230] = EnemyType.BLUEMAN_BOSS_LEVEL2, [440] = EnemyType.BLUEMAN_BOSS_LEVEL2,
             [155] = EnemyType.ZOMBIE_BOSS_GEMINI, [365] = EnemyType.ZOMBIE_BOSS_GEMINI,
+            [170] = EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [380] = EnemyType.ZOMBIE_BOSS_JACKZAPORROW,
         };
         foreach (var (file, data) in ShippedFiles())
             foreach (var (n, boss) in bosses)
@@ -168,6 +169,20 @@ public sealed class LevelTemplateTests : IDisposable
                     var (bare, bareRoutes) = Place(TemplatePaths.Level(level.SceneID, level.ABID + "n"));
                     Assert.Null(bareRoutes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 1000f, bareRoutes.GetPoint(RoutePointType.SpecialPoint, 1)!.Position));
                     EngineObject.DestroyNow(bare);
+                    continue;
+                }
+                if (boss == EnemyType.ZOMBIE_BOSS_JACKZAPORROW)
+                {
+                    // His idle point and barrel point, the artillery's start 1 and the pirates' 22, the
+                    // artillery's lob points (its fire markers are every arena's), the pirates' world landing, an attack point.
+                    foreach (var id in new[] { 1, 2, 11, 12, 13 })
+                        Assert.True(routes.GetPoint(RoutePointType.SpecialPoint, id) != null, $"{path}: special point {id}");
+                    foreach (var id in new[] { 1, 22 })
+                        Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, id) != null, $"{path}: start {id}");
+                    var landing = placed.FindAllInChildren<Ember.Physics.Collider>(true).FirstOrDefault(c => c.SceneObject.Name == LevelTemplates.JackPirateLanding);
+                    Assert.True(landing != null && landing.SceneObject.Layer == Layers.World, $"{path}: the pirates' landing");
+                    Assert.NotNull(routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, idle!.Position));
+                    EngineObject.DestroyNow(placed);
                     continue;
                 }
                 if (boss == EnemyType.ZOMBIE_BOSS_SLOTH)

@@ -67,7 +67,8 @@ public sealed class HeadlessPlayerRunTests
             Assert.Equal(50 + 25 + hitBonus, outcome.Coins);
             // The settlement screen paid the same into the new player's save.
             Assert.Equal(outcome.Coins, GameDataManager.GetInstance()!.GetCoins());
-            Assert.InRange(outcome.GameSeconds, 2.0, 10.0);
+            // Unseeded: the walkers' draws and the player's misses vary from run to run (10.3 s was seen).
+            Assert.InRange(outcome.GameSeconds, 2.0, 15.0);
             Assert.True(outcome.RunSeconds > outcome.PlaySeconds);
             Assert.Equal(outcome.ToJson(), LevelOutcome.Parse(File.ReadAllText(report)).ToJson());
             Assert.True(AppInfo.QuitRequested);

@@ -74,7 +74,9 @@ public sealed class EnemyScenarioTests
         { EnemyType.BLUEMAN_BOSS_LEVEL2, EnemyPart.RIGHT_FOOT, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.BLUEMAN_BOSS, EnemyPart.BODY, 1f, DamageType.boom, "keeps 85%" },
         // A type no family builds yet walks as a stand-in and falls at any hit.
-        { EnemyType.ZOMBIE_BOSS_JACKZAPORROW, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        { EnemyType.CLEANER_C2, EnemyPart.HEAD, 1f, DamageType.buttle, "dies by HEADSHOOT" },
+        // Jack Zaporrow takes no hit before his entry clip has ended.
+        { EnemyType.ZOMBIE_BOSS_JACKZAPORROW, EnemyPart.HEAD, 1000f, DamageType.buttle, "keeps 100%" },
     };
 
     [Theory]

@@ -93,6 +93,10 @@ public sealed class StateMachineTableTests
                 var stage = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f));
                 scenes.Add(stage);
                 return (((Game.Bosses.ZombieBossGemini)stage.Spawn(EnemyType.ZOMBIE_BOSS_GEMINI, 14f)).Machine!, [StateID.Z_Attack]);
+            case "ZombieBossJackZaporrow":
+                var deck = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, 2000, 50f));
+                scenes.Add(deck);
+                return (((Game.Bosses.ZombieBossJackZaporrow)deck.Spawn(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, 14f)).Machine!, [StateID.Z_Attack]);
             default:
                 throw new ArgumentException(owner);
         }
@@ -117,6 +121,7 @@ public sealed class StateMachineTableTests
     [InlineData("ZombieBlueManBoss")]
     [InlineData("ZombieBossJudgement")]
     [InlineData("ZombieBossGemini")]
+    [InlineData("ZombieBossJackZaporrow")]
     public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
     {
         var scenes = new List<IDisposable>();

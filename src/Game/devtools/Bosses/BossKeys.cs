@@ -27,6 +27,7 @@ public static class BossKeys
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
+        ZombieBossJackZaporrow j => j.sheildHP,
         _ => null,
     };
 

@@ -220,6 +220,12 @@ internal static class LevelTemplates
     private static readonly Special SummonerWindow = new(2, 2.5f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
     private static readonly Ledge SummonerSill = new("SummonerSill", 0.8f, 3.6f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
     private static readonly Special[] GeminiPoints = [new(1, 12f, -6.5f), new(2, 8f, -6.5f), new(3, 10f, -6.5f), new(4, 5f, -6.5f)];
+    /// <summary>An arena ledge with this tag takes the place's ground tag (a surface flush with the street sounds like it).</summary>
+    public const string PlaceGroundTag = "";
+
+    /// <summary>Jack's pirates' start and the world landing they leap onto.</summary>
+    public const int JackPiratesRoute = 22;
+    public const string JackPirateLanding = "PirateLanding";
 
     // The ball turrets' start and entry prop (declared before the arenas that use them).
     private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
@@ -279,6 +285,16 @@ internal static class LevelTemplates
         new(EnemyType.BLUEMAN_BOSS, [SummonerDoor]) { OwnSpecialsOnly = true, Suffix = "o" },
         new(EnemyType.BLUEMAN_BOSS_LEVEL2, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
         // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
+        // Jack holds the ground on the right (special point 1) and rolls his barrels from point 2 at
+        // his hand; his artillery enters at start 1, his pirates at 22 behind him. Pirates leap out
+        // from below their start and land on world colliders only (off a world collider they count
+        // as falling, and land on world colliders only again): a landing flush with the whole
+        // street, wall to wall and not drawn, carries them all the way.
+        new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [new(1, 12f, -6.5f), new(2, 10.8f, -5.9f)])
+        {
+            Starts = [new(JackPiratesRoute, 19f, -6.5f)],
+            Ledges = [new(JackPirateLanding, -29.5f, 31.5f, -6.5f, PlaceGroundTag)],
+        },
         new(EnemyType.TITAN_BOSS_ZOMBIE, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
         new(EnemyType.NAZI_TITAN_ZOMBIE_STEP2, []),
@@ -303,7 +319,7 @@ internal static class LevelTemplates
             Specials = arena.Points,
             OwnSpecialsOnly = arena.OwnSpecialsOnly,
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
-            Ledges = [.. place.Layout.Ledges, .. arena.Ledges],
+            Ledges = [.. place.Layout.Ledges, .. arena.Ledges.Select(l => l.Tag == PlaceGroundTag ? l with { Tag = place.Layout.GroundTag } : l)],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
             NoAttackPoints = place.Layout.NoAttackPoints || arena.NoAttackPoints,
         },

@@ -36,6 +36,7 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, JudgementTemplates.Build) { Scale = 0.45f },
         new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiTemplates.Build) { Scale = 0.5f },
         new(EnemyType.ZOMBIE_BOSS_DEGEMINI, GeminiTemplates.BuildDouble) { Scale = 0.5f },
+        new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, JackZaporrowTemplates.Build) { Scale = 0.6f },
     ];
 
     /// <summary>The types the table serves.</summary>
