@@ -64,6 +64,7 @@ internal sealed class LevelCurveBuilder
             if (!GameDataManager.IsBossLevel(level) && !GameUIManager.IsBossBarLevel(level, 0))
                 throw new SourceException($"campaign.bosses.{key}: level {level} is neither a boss level nor a boss-bar level");
             Kind(boss.Type, $"campaign.bosses.{key}");
+            if (!(boss.HpRate > 0f)) throw new SourceException($"campaign.bosses.{key}: \"hpRate\" must be above 0");
             foreach (var lead in boss.Lead) Kind(lead.Type, $"campaign.bosses.{key}.lead");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
@@ -120,6 +121,7 @@ internal sealed class LevelCurveBuilder
         // Each page starts a little easier than it ends, so a new page feels like a fresh start.
         var pageRise = 0.94f + 0.08f * position / size;
         var hp = BaseHpRate(n) * pageRise * (boss ? _curve.BossHp : 1f);
+        if (_campaign.Bosses.TryGetValue(n.ToString(), out var bossEntry)) hp *= bossEntry.HpRate;
         var count = _curve.CountBase + _curve.CountScale * MathF.Pow(n - 1, _curve.CountExponent);
         count = MathF.Min(count, _curve.CountMax) * (0.92f + 0.12f * position / size) * (boss ? _curve.BossCount : 1f);
         var t = Progress(n);

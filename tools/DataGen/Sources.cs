@@ -80,6 +80,8 @@ internal sealed class BossSource
     public int RouteIndex { get; set; } = 1;
     /// <summary>Walkers sent in with the boss.</summary>
     public int Escorts { get; set; }
+    /// <summary>The level's hit-point rate is this times the curve's (its walkers and the boss alike); above 0.</summary>
+    public float HpRate { get; set; } = 1f;
     /// <summary>Seconds from the boss to the first escort.</summary>
     public float Delay { get; set; } = 3f;
     /// <summary>The level template's arena part; empty: "_" + the boss's type number.</summary>

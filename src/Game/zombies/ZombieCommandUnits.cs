@@ -1,6 +1,8 @@
 using Ember.Core;
 using Ember.Physics;
+using Ember.Rendering;
 using Game.Audio;
+using Game.Content;
 using Game.Enemies;
 using Game.Framework;
 using Game.Props;
@@ -71,11 +73,17 @@ public sealed class ZombieDoorkeeperC1 : ZombieDiver
 /// <summary>
 /// The expeller drone with its hopper: enters beyond the right edge, hovers at its stop point and
 /// throws rubbish at the attack point every 5 × U(0.7, 1.3) s (the first after a third of that)
-/// until it is shot down; it never dives.
+/// until it is shot down; it never dives. Within its reach it stops only where it can be shot: well
+/// inside the camera's view, with nothing that stops a bullet (ground, walls, props) between it and
+/// its target. Its reach (20 to 24) is longer than the way in from the entry point, and its line in
+/// runs along the line of fire, so without that it could hover beyond the edge or behind a rock on
+/// a roof, out of every shot, while its rubbish kept coming.
 /// </summary>
 public sealed class ZombieCommandExpel : ZombieDiver
 {
     public const float ThrowSpeed = 11f;
+    /// <summary>How far inside the camera's view (world units from every edge) the expeller must be to stop.</summary>
+    public const float StopInsideView = 2f;
 
     [RuntimeOnly] public ZombieCommandExpelListener? listener;
     /// <summary>The rubbish to clone.</summary>
@@ -87,6 +95,19 @@ public sealed class ZombieCommandExpel : ZombieDiver
     protected override float HeightMin => 0.1f;
     protected override float HeightMax => 0.7f;
     protected override bool Throws => true;
+
+    /// <summary>What stops a player's bullet before it reaches an enemy.</summary>
+    public const int Cover = Layers.Mask.World | 1 << Layers.World2 | Layers.Mask.Props;
+
+    protected override bool MayStopHere()
+    {
+        var camera = Camera.Main;
+        var p = BodyCollider != null ? BodyCollider.Bounds.Center : new Vector2(Transform.Position.X, Transform.Position.Y);
+        if (camera != null && !camera.ViewBounds.Expand(-StopInsideView).Contains(p)) return false;
+        if (Target == null) return true;
+        var w = WeightOf(Target);
+        return !Physics.RaySegment(p, new Vector2(w.X, w.Y), Cover);
+    }
 
     protected override void SetUpListener()
     {

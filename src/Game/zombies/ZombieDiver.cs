@@ -86,6 +86,9 @@ public abstract class ZombieDiver : EnemyBase
 
     protected virtual FSMState NewAttState() => new DiveAttState(this);
 
+    /// <summary>Whether the unit, within reach of its target, may stop where it is (a diver always may).</summary>
+    protected virtual bool MayStopHere() => true;
+
     /// <summary>The thrower's own template pieces, checked at set-up.</summary>
     protected virtual void CheckOwnTemplate() { }
 
@@ -353,7 +356,7 @@ public abstract class ZombieDiver : EnemyBase
             }
             t.Transform.Position += new Vector3(dirct, 0f) * Time.Delta * currSpeed;
             if (isFastMoving || t._hitTargetAgent == null) return;
-            if (Vector3.Distance(t.Transform.Position, WeightOf(t._hitTargetAgent)) <= t._attRange) PerformTransition(Transition.Z_NeedAttack);
+            if (Vector3.Distance(t.Transform.Position, WeightOf(t._hitTargetAgent)) <= t._attRange && t.MayStopHere()) PerformTransition(Transition.Z_NeedAttack);
         }
     }
 

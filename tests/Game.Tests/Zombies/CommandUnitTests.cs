@@ -1,4 +1,6 @@
 using Ember.Core;
+using Ember.Physics;
+using Game.Content;
 using Game.Content.Graphs;
 using Game.Enemies;
 using Game.Framework;
@@ -89,6 +91,35 @@ public sealed class CommandUnitTests
         Assert.Equal(StateID.Z_Attack, e.CurrentStateID);
         Assert.Equal(stop, e.Transform.Position);
         Assert.DoesNotContain(s.W.Log.Entries, l => l.Text == "set isFastMoving true");
+    }
+
+    [Theory]
+    [InlineData(false, Layers.World)]
+    [InlineData(true, Layers.World)]
+    [InlineData(true, Layers.Prop)]
+    public void The_expeller_stops_only_well_inside_the_view_with_nothing_that_stops_a_bullet_between_it_and_its_target(bool cover, int layer)
+    {
+        using var s = new SkyScene(Row(EnemyType.ZOMBIE_COMMAND_EXPEL));
+        // A wall or a prop standing across every line from the right half of the view to the survivor.
+        const float wallX = 12f;
+        if (cover)
+        {
+            var wall = new SceneObject("Cover") { Layer = layer };
+            wall.Add<BoxCollider>().Size = new Vector2(0.5f, 40f);
+            wall.Transform.Position = new Vector3(wallX, 5f, 0f);
+        }
+        var e = s.Spawn<ZombieCommandExpel>(EnemyType.ZOMBIE_COMMAND_EXPEL);
+        Assert.True(s.RunUntil(() => e.CurrentStateID == StateID.Z_Attack, 10f));
+        var stop = e.BodyCollider!.Bounds.Center;
+        var (left, right, bottom, top) = s.View();
+        var m = ZombieCommandExpel.StopInsideView;
+        Assert.InRange(stop.X, left + m, right - m);
+        Assert.InRange(stop.Y, bottom + m, top - m);
+        var weight = s.Point1.WeightPoint!.Position;
+        Assert.False(Physics.RaySegment(stop, new Vector2(weight.X, weight.Y), ZombieCommandExpel.Cover));
+        Assert.True(Vector3.Distance(e.Transform.Position, weight) <= e._attRange);
+        if (cover) Assert.True(stop.X < wallX);
+        else Assert.True(stop.X > wallX);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Ember.Core;
 using Ember.Input;
 using Game.Enemies;
 using Game.Flow;
+using Game.Zombies;
 using Microsoft.Xna.Framework;
 
 namespace Game.DevTools.Showcases;
@@ -30,7 +31,7 @@ public static partial class EnemiesScene
 
         private void SkyKeys()
         {
-            if (Input.GetKeyDown(Key.P)) Hit(EnemyPart.BALLOON, HitDamage, DamageType.buttle);
+            if (Input.GetKeyDown(Key.P)) Hit(OldestUnderBalloons(), EnemyPart.BALLOON, HitDamage, DamageType.buttle);
             if (Input.GetKeyDown(Key.N)) Drop(EnemyType.BOMBER_FALL, StartPoint1() + new Vector3(0f, DropHeight, 0f));
             if (Input.GetKeyDown(Key.C))
             {
@@ -40,6 +41,19 @@ public static partial class EnemiesScene
                 foreach (var type in new[] { EnemyType.ZOMBIE_COMMAND_DESTROY, EnemyType.ZOMBIE_COMMAND_RESIST, EnemyType.ZOMBIE_COMMAND_EXPEL })
                     Drop(type, from);
             }
+        }
+
+        /// <summary>
+        /// The oldest living enemy that still hangs under a balloon, else the oldest enemy: a bat or a
+        /// walker that came first must not swallow the balloon hits meant for the floater behind it.
+        /// </summary>
+        private static EnemyBase? OldestUnderBalloons()
+        {
+            var registry = EnemyManager.Instance;
+            if (registry == null) return null;
+            foreach (var e in registry.Enemys)
+                if (e is ZombieFloater f && f != null && !f.IsDeath && f.Balloon.Count > 0) return f;
+            return registry.GetEnemyByIndex(0);
         }
 
         private static Vector3 StartPoint1()

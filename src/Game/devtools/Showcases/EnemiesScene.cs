@@ -26,7 +26,7 @@ namespace Game.DevTools.Showcases;
 /// enemy: H head, B body, F front arm, L back leg (10 each), X a 200 blast from its right, K the
 /// level-end sweep of 10000; R spawns the wave again from the same item records. G shows the
 /// gallery above the page: every runner type side by side with its type name, walking in place
-/// with its gait (G again goes back). P pops a balloon of the oldest enemy, N drops a flying boomer
+/// with its gait (G again goes back). P pops a balloon of the oldest enemy still under one, N drops a flying boomer
 /// 8 above start point 1, C sends the three command units in past the right edge.
 /// </summary>
 /// <remarks>
@@ -259,7 +259,12 @@ public static partial class EnemiesScene
         public void Hit(EnemyPart part, float damage, DamageType kind)
         {
             var registry = EnemyManager.Instance;
-            var target = registry != null ? registry.GetEnemyByIndex(0) : null;
+            Hit(registry != null ? registry.GetEnemyByIndex(0) : null, part, damage, kind);
+        }
+
+        /// <summary>Hits <paramref name="target"/> (nothing when none) and logs the hit.</summary>
+        public void Hit(EnemyBase? target, EnemyPart part, float damage, DamageType kind)
+        {
             if (target == null) return;
             var at = At(target, part);
             var dir = Vector3.UnitX;

@@ -249,10 +249,12 @@ internal static class LevelTemplates
         new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
         // The rat jumps between three points on the ground and two on a scaffold of its own; it
         // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
+        // The scaffold is on the ground layer: enemies stand on it, but the player's shots at the
+        // heads on the place's far ledge pass it, as they pass the picture of it.
         new(EnemyType.RAT_BOSS_DEFILER, [new(1, 7.5f, -6.5f), new(2, 11f, -6.5f), new(3, 14.5f, -6.5f), new(4, 5.5f, -0.8f), new(5, 9f, -0.8f)])
         {
             Starts = [new(11, 23f, -6.5f), new(12, 12.2f, -0.8f, Window: true) { Masked = false }],
-            Ledges = [new("RatScaffold", 3.5f, 11.4f, -0.8f, WorldTag.Tag_Metal, OneWay: false) { Drawn = true },
+            Ledges = [new("RatScaffold", 3.5f, 11.4f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.Ground) { Drawn = true },
                       new("RatHatchSill", 11.4f, 13f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true }],
         },
         // The spider queen holds the ground on the right (special point 1) and drops back onto it
