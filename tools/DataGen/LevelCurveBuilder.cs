@@ -65,6 +65,7 @@ internal sealed class LevelCurveBuilder
                 throw new SourceException($"campaign.bosses.{key}: level {level} is neither a boss level nor a boss-bar level");
             Kind(boss.Type, $"campaign.bosses.{key}");
             if (!(boss.HpRate > 0f)) throw new SourceException($"campaign.bosses.{key}: \"hpRate\" must be above 0");
+            foreach (var lead in boss.Lead) Kind(lead.Type, $"campaign.bosses.{key}.lead");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
     }
@@ -334,6 +335,16 @@ internal sealed class LevelCurveBuilder
             // The boss is the level's next spawn after all the enemies of the waves before it.
             var spawn = (-(CountEnemies(level) + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var e in boss.Events) level.LevelEvent.Add(e.Replace("{spawn}", spawn, StringComparison.Ordinal));
+            foreach (var lead in boss.Lead)
+                wave.Items.Add(new ItemData
+                {
+                    type = Kind(lead.Type, $"campaign.bosses.{n}.lead"),
+                    routeIndex = lead.RouteIndex,
+                    routeID = lead.RouteID,
+                    startLayer = lead.StartLayer,
+                    propID = lead.PropID,
+                    timeToNext = Round2(MathF.Max(0.1f, lead.TimeToNext)),
+                });
             wave.Items.Add(new ItemData { type = bossType, routeIndex = boss.RouteIndex, timeToNext = Round2(MathF.Max(0.1f, boss.Delay)) });
             if (boss.Arena) level.ABID = boss.Abid.Length > 0 ? boss.Abid : "_" + bossType.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var mix = Mix(n);

@@ -41,6 +41,13 @@ internal static class LevelLint
             else
             {
                 var routes = LevelTemplates.Routes(place);
+                // A drop ship opens its route at its own start point, on a prop slot of the place.
+                foreach (var ship in level.Waves.SelectMany(w => w.Items).Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP))
+                {
+                    routes.Add(ship.routeID);
+                    if (!LevelTemplates.SlotIds(place).Contains(ship.propID))
+                        problems.Add($"{name}: the drop ship's prop point {ship.propID} is no prop slot of scene {place.SceneID}");
+                }
                 foreach (var item in level.Waves.SelectMany(w => w.Items))
                     if (item.routeIndex >= 0 && !routes.Contains(item.routeIndex))
                         problems.Add($"{name}: route {item.routeIndex} has no start point in scene {place.SceneID}");

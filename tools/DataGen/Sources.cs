@@ -92,6 +92,22 @@ internal sealed class BossSource
     public bool Arena { get; set; } = true;
     /// <summary>Kinds by name that the boss's arena cannot hold, each with the kind by name that takes its items' place in the level.</summary>
     public Dictionary<string, string> Swap { get; set; } = new();
+    /// <summary>Items that open the boss's wave, before the boss (a drop ship that opens the boss's start point).</summary>
+    public List<LeadSource> Lead { get; set; } = new();
+}
+
+/// <summary>One item that opens a boss's wave: a kind (a special product too) with its placement.</summary>
+internal sealed class LeadSource
+{
+    /// <summary>The kind by name.</summary>
+    public string Type { get; set; } = "";
+    public int RouteIndex { get; set; } = -1;
+    /// <summary>The route a special product opens, its depth band and its prop point.</summary>
+    public int RouteID { get; set; } = 4;
+    public int StartLayer { get; set; } = 2;
+    public int PropID { get; set; } = 26;
+    /// <summary>Seconds to the next item.</summary>
+    public float TimeToNext { get; set; } = 1f;
 }
 
 /// <summary>A special level, generated like a normal level with its own numbers.</summary>

@@ -1,5 +1,6 @@
 using Ember.Core;
 using Ember.Rendering;
+using Game.Bosses;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
@@ -157,7 +158,6 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         var template = index < SpeicalProductPrefabs.Length ? SpeicalProductPrefabs[index] : null;
         if (template == null)
         {
-            // The special products without a template (the drop ship) are not built yet.
             Velto_Debug.LogWarning("no special template for " + (EnemyType)type + ", level " + ChosenLevel());
             return;
         }
@@ -185,16 +185,23 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         }
     }
 
-    // The drop ship stands on a prop point; its own set-up comes with the bosses.
-    private void PlaceOnPropPoint(SceneObject go, ItemData data, Vector3 scale)
+    // The drop ship stands on its prop point and opens the item's route at its own start point.
+    private static void PlaceOnPropPoint(SceneObject go, ItemData data, Vector3 scale)
     {
         var props = PropManager.Instance;
         var point = props != null ? props.GetPropPoint(data.propID) : null;
-        if (point == null) return;
+        if (point == null)
+        {
+            Velto_Debug.LogError("drop ship: no prop point " + data.propID + ", level " + ChosenLevel());
+            Destroy(go);
+            return;
+        }
         go.Transform.SetParent(point.Transform, false);
         go.Transform.LocalScale = scale;
         go.Transform.LocalPosition = Vector3.Zero;
-        Seams.Unwired("EnemyManager.SpecialProduct." + (EnemyType)data.type, "the drop ship", "the product stands on its prop point unset");
+        var ship = go.Get<VornDrop>();
+        if (ship != null) ship.Init(data.routeID, data.startLayer);
+        else Velto_Debug.LogError("special " + (EnemyType)data.type + " has no drop ship");
     }
 
     // The police van stands on its prop point, or on the point's second place once the prop that

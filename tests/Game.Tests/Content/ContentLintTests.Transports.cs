@@ -22,6 +22,8 @@ public partial class ContentLintTests
         { TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM), typeof(MovingCranePlatform), [MovingCranePlatform.RightName] },
         { TemplatePaths.SpecialProduct(EnemyType.POLICECAR), typeof(PoliceWagonArriving), [PoliceWagonArriving.StartName] },
         { TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), typeof(PoliceWagonArriving), [PoliceWagonArriving.StartName] },
+        { TemplatePaths.SpecialProduct(EnemyType.VORN_DROP), typeof(Game.Bosses.VornDrop), [] },
+        { TemplatePaths.SpecialProduct(EnemyType.VORN_NODROP), typeof(Game.Bosses.VornDrop), [] },
         { TemplatePaths.Prop(PropType.AcclerationBands), typeof(AccelerationBands), [] },
         { TemplatePaths.Prop(PropType.DecelerationBands), typeof(AccelerationBands), [] },
         { TemplatePaths.Prop(PropType.BALL_BOSS_ANIMA), typeof(BallBossPorp), [BossEntryProp.ActiveName] },
@@ -58,5 +60,6 @@ public partial class ContentLintTests
         var registry = new SceneObject("EnemyManager").Add<EnemyManager>();
         SpawnerTemplates.Fill(registry);
         foreach (var type in EntryPropTemplates.Specials) Assert.True(registry.SpeicalProductPrefabs[-(int)type - 1] != null, "no special " + type);
+        foreach (var type in Game.Content.Templates.Enemies.Bosses.VornTemplates.Ships) Assert.True(registry.SpeicalProductPrefabs[-(int)type - 1] != null, "no special " + type);
     }
 }

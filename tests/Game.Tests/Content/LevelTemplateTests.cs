@@ -210,8 +210,12 @@ public sealed class LevelTemplateTests : IDisposable
         {
             var path = TemplatePaths.Level(scene.Key, "");
             var (level, routes) = Place(path);
+            // A drop ship brings its route's start point along, over a prop slot of the place.
+            var ships = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP).ToList();
+            foreach (var ship in ships)
+                Assert.True(level.FindAllInChildren<PropPointer>(true).Any(p => p.ID == ship.propID), $"{path} has no prop slot {ship.propID} for the drop ship");
             var usedRoutes = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Select(i => i.routeIndex).Where(r => r >= 0).Distinct();
-            foreach (var route in usedRoutes)
+            foreach (var route in usedRoutes.Where(r => !ships.Any(s => s.routeID == r)))
                 Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, route) != null, $"{path} has no start point for route {route}");
             Assert.True(routes.GetPoint(RoutePointType.CameraStartPoint, 1) != null, $"{path} has no camera start 1");
             Assert.True(routes.GetPoint(RoutePointType.SurvivorStartPoint, 1) != null, $"{path} has no survivor start 1");

@@ -280,3 +280,63 @@ public class CampaignGiantEntryTests
         Assert.InRange(lasts, 20, 90);
     }
 }
+
+/// <summary>A boss entry's lead items: they open the boss's wave, and a drop ship among them opens its route for the lint.</summary>
+public class CampaignLeadTests
+{
+    private static readonly LeadSource Ship = new() { Type = "VORN_DROP", RouteID = 99, StartLayer = 2, PropID = 8, TimeToNext = 2f };
+
+    [Fact]
+    public void Lead_items_open_the_boss_wave_before_the_boss_and_are_not_counted_as_enemies()
+    {
+        var campaign = new CampaignSource
+        {
+            LevelCount = 70,
+            Scenes = [new SceneSource { From = 1, Routes = [1, 2], PropActive = [true] }],
+            Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }],
+        };
+        campaign.Bosses["70"] = new BossSource { Type = "VORN_BOSS", RouteIndex = 99, Escorts = 2, Lead = [Ship], Events = ["3_7_9_x_{spawn}_2"] };
+        var level = new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>()).Build().Levels[69];
+        var wave = level.Waves[^1];
+        var ship = wave.Items[0];
+        Assert.Equal((int)EnemyType.VORN_DROP, ship.type);
+        Assert.Equal((99, 2, 8, 2f), (ship.routeID, ship.startLayer, ship.propID, ship.timeToNext));
+        Assert.Equal((int)EnemyType.VORN_BOSS, wave.Items[1].type);
+        Assert.Equal(99, wave.Items[1].routeIndex);
+        Assert.Equal("_95", level.ABID);
+        Assert.Equal(LevelCurveBuilder.CountEnemies(level), level.LevelTotalEnemyCount);
+        // The boss is still the level's next spawn after the waves before it: the ship is no enemy.
+        var before = level.Waves.Take(level.Waves.Count - 1).Sum(w => w.Items.Count(i => i.type > 0));
+        Assert.Contains("3_7_9_x_-" + (before + 1) + "_2", level.LevelEvent);
+    }
+
+    [Fact]
+    public void An_unknown_lead_kind_is_refused()
+    {
+        var campaign = new CampaignSource { LevelCount = 70, Scenes = [new SceneSource { From = 1 }], Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE" }] };
+        campaign.Bosses["70"] = new BossSource { Type = "VORN_BOSS", Lead = [new LeadSource { Type = "VORN_SHIP" }] };
+        var ex = Assert.Throws<SourceException>(() => new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>()));
+        Assert.Equal("campaign.bosses.70.lead: \"VORN_SHIP\" is not an enemy kind", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(true, 8, null)]
+    [InlineData(false, 8, "level 1: route 99 has no start point in scene 1")]
+    [InlineData(true, 7, "level 1: the drop ship's prop point 7 is no prop slot of scene 1")]
+    public void Route_99_of_vorns_arena_has_its_start_point_only_from_a_drop_ship_on_a_slot_of_the_place(bool withShip, int propId, string? problem)
+    {
+        var level = new LevelData { SceneID = "1", ABID = "_95", LevelType = 0 };
+        level.Survivors.Add(new SurvivorData { routeIndex = 1, startIndex = 1, endIndex = 1, type = 1 });
+        var wave = new WaveData { needWait = true };
+        if (withShip) wave.Items.Add(new ItemData { type = (int)EnemyType.VORN_DROP, routeIndex = -1, routeID = 99, startLayer = 2, propID = propId, timeToNext = 2f });
+        wave.Items.Add(new ItemData { type = (int)EnemyType.VORN_BOSS, routeIndex = 99, timeToNext = 1f });
+        level.Waves.Add(wave);
+        level.LevelTotalEnemyCount = 1;
+        var file = new AllLevelData();
+        file.Levels.Add(level);
+        file.Enemys.Add(new EnemyData { type = (int)EnemyType.VORN_BOSS });
+        var problems = LevelLint.Problems(file).Where(p => p.StartsWith("level 1:", StringComparison.Ordinal)).ToList();
+        if (problem == null) Assert.Empty(problems);
+        else Assert.Contains(problem, problems);
+    }
+}

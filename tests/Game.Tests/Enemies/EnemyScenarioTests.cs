@@ -69,6 +69,8 @@ public sealed class EnemyScenarioTests
         { EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, EnemyPart.BODY, 1000f, DamageType.boom, "keeps 100%" },
         // The sandworm carries no hit zones of its own: only its weak point hurts it.
         { EnemyType.SHACHONG_THEDEATH, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 100%" },
+        // Vorn acts from its set-up on: a hit on its hull takes its full damage.
+        { EnemyType.VORN_BOSS, EnemyPart.BODY, 10f, DamageType.buttle, "keeps 90%" },
         // The blue-man summoners (their kill is counted by the level's end routine, 3 s later): plain rates, a blast takes a boss's 15 %.
         { EnemyType.BLUEMAN_BOSS_LEVEL2, EnemyPart.HEAD, 10f, DamageType.buttle, "keeps 90%" },
         { EnemyType.BLUEMAN_BOSS_LEVEL2, EnemyPart.RIGHT_FOOT, 10f, DamageType.buttle, "keeps 90%" },

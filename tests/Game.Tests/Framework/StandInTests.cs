@@ -16,7 +16,6 @@ public sealed partial class StandInTests
         ("QuolmarSdk", "the ads and analytics SDK"),
         ("StandInWalker", "the zombie kinds"),
         ("VexloCrashReport", "the crash-report SDK"),
-        ("seam EnemyManager.SpecialProduct.", "the drop ship"),
     ];
 
     // A seam call: its name (a literal, maybe followed by "+ …"), then its owner as a literal or a constant.

@@ -26,6 +26,7 @@ public static class BossKeys
         ZombieBossGemini g => g.sheildHP,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
+        VornBoss v => v.FullShield,
         ZombieBossTowerShachong w => w.sheildHP,
         ZombieBossJackZaporrow j => j.sheildHP,
         _ => null,
@@ -38,5 +39,5 @@ public static class BossKeys
     public static bool KeysReach(EnemyBase e) => e.IsBoss || e is ZombieBossGemini;
 
     /// <summary>Whether S hits the boss's shield object (its <c>Shied</c>, as a bullet on it) rather than a weak point.</summary>
-    public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss;
+    public static bool HitsShieldObject(EnemyBase boss) => boss is ZombieBossSloth or SperryBallTurretBoss or VornBoss;
 }

@@ -7,8 +7,8 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>
 /// The registry's spawn templates: the timed spawner (an empty object with its
 /// <see cref="EnemyProductor"/>) and the special products built so far: the parachuted barrels and
-/// mines (from the exploding props), the two police vans and the moving platform, and the artillery strikes (items 7 to 9; the
-/// drop ship has none yet).
+/// mines (from the exploding props), the two police vans and the moving platform, the artillery strikes (items 7 to 9) and
+/// Vorn's two drop ships (items 10 and 12).
 /// </summary>
 internal static class SpawnerTemplates
 {
@@ -25,6 +25,7 @@ internal static class SpawnerTemplates
             specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         foreach (var type in ArtilleryTemplates.Types) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
+        foreach (var type in Bosses.VornTemplates.Ships) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         registry.SpeicalProductPrefabs = specials;
     }
 }

@@ -230,6 +230,8 @@ internal static class LevelTemplates
     // The ball turrets' start and entry prop (declared before the arenas that use them).
     private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
     private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
+    // Vorn's drop ship's prop point, high on the right.
+    private static readonly Slot VornShip = new(8, 10.5f, 2.5f, PropType.SIGNONLY, AlwaysOn: true);
 
     /// <summary>
     /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
@@ -281,6 +283,8 @@ internal static class LevelTemplates
         },
         // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
         new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
+        // Vorn comes down from its drop ship, which hovers over prop slot 8 and opens start 99 under it.
+        new(EnemyType.VORN_BOSS, []) { Slots = [VornShip] },
         // The blue-man summoner walks in by route 1 to its door (marked, zombies called in by start 16 under
         // it) and goes between it and a window on a sill of its own; the twin has the door alone.
         new(EnemyType.BLUEMAN_BOSS, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },

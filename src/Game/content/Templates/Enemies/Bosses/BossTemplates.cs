@@ -31,6 +31,7 @@ internal static class BossTemplates
         new(EnemyType.ZOMBIE_BOSS_THECONQUEST, TankTemplates.Build) { Scale = 0.4f },
         new(EnemyType.ZOMBIE_BOSS_THETOWER, TowerTemplates.Build) { Scale = 0.35f },
         new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, HangedmanTemplates.Build) { Scale = 0.6f },
+        new(EnemyType.VORN_BOSS, VornTemplates.Build) { Scale = 0.45f },
         new(EnemyType.BLUEMAN_BOSS, BlueManTemplates.Build) { Scale = 0.6f },
         new(EnemyType.BLUEMAN_BOSS_LEVEL2, BlueManTemplates.BuildDark) { Scale = 0.6f },
         new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, JudgementTemplates.Build) { Scale = 0.45f },
@@ -50,6 +51,8 @@ internal static class BossTemplates
     public static void Register()
     {
         foreach (var row in Rows) TemplateRegistry.Add(TemplatePaths.Enemy(row.Type), row.Build);
+        // Vorn's drop ships are special products of the spawn items, not enemies.
+        VornTemplates.RegisterShips();
     }
 
     private sealed class BossFamily : IEnemyFamily
