@@ -720,10 +720,34 @@ public sealed class ZombieJumper : WeakPointEnemyBase
         TakeOff();
     }
 
-    /// <summary>In the air after a fall, hop or drop: ground under the feet turns the air pose off; the landing clip's event ends the flight.</summary>
+    /// <summary>How long a jumper may sit still in its air pose before the floor it took off from counts as its landing.</summary>
+    public const float StillInAirSeconds = 0.3f;
+
+    [RuntimeOnly] private float _stillInAir;
+    [RuntimeOnly] private Vector3 _lastAirPosition;
+
+    /// <summary>
+    /// In the air after a fall, hop or drop: ground under the feet turns the air pose off; the landing
+    /// clip's event ends the flight. The probe takes only a floor other than the one the hop left, so a
+    /// hop that comes down on the corner of its own ledge would sit there in its air pose for good: once
+    /// it has sat still for <see cref="StillInAirSeconds"/>, the floor it left counts too.
+    /// </summary>
     public override void CheckLand()
     {
-        if (!_isFlying || !GetBool(AirbornName) || _controller == null) return;
+        if (!_isFlying || !GetBool(AirbornName) || _controller == null)
+        {
+            _stillInAir = 0f;
+            return;
+        }
+        var p = Transform.Position;
+        var still = !isAddJumping && !_prepareJump && !_controller.IsJumpTo && Vector3.DistanceSquared(p, _lastAirPosition) < 1e-6f;
+        _stillInAir = still ? _stillInAir + Time.Delta : 0f;
+        _lastAirPosition = p;
+        if (_stillInAir >= StillInAirSeconds)
+        {
+            _stillInAir = 0f;
+            _controller.ResetPrevGo();
+        }
         if (!_controller.OnGround(false, !_isThisJumpIsSpecialJump && _isInWindowEnmey, true)) return;
         if (_isThisJumpIsSpecialJump) SceneObject.Layer = Content.Layers.EnemyBody;
         SetBool(AirbornName, false);

@@ -109,6 +109,22 @@ public sealed class JumperTests
     }
 
     [Fact]
+    public void A_hop_that_comes_down_on_the_floor_it_left_lands_once_it_sits_still()
+    {
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.JUMPER_ZOMBIE, maxHp: 1000, attack: 3f));
+        var j = Spawn(w, 30f);
+        w.Frames(30);
+        var mover = j.Get<EnemyController>()!;
+        // In its air pose on the floor it took off from, as after a hop back onto its own ledge's corner.
+        mover.SetPrevGo();
+        j._isFlying = true;
+        j.SetBool(j.AirbornName, true);
+        w.Frames(6);
+        Assert.True(j.GetBool(j.AirbornName), "a moment's rest is no landing");
+        Assert.True(w.RunUntil(() => !j.GetBool(j.AirbornName), 1f), "it sat in its air pose for good");
+    }
+
+    [Fact]
     public void A_strike_beyond_the_longest_reach_misses_yet_the_jumper_leaps_back()
     {
         using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.JUMPER_ZOMBIE, maxHp: 1000, attack: 3f));
