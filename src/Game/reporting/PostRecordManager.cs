@@ -397,8 +397,12 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
             answer = Task.Run(() => StatHttp.PostAsync(client, url, StatHttp.Ascii(body), QueryTimeout, CancellationToken.None)).GetAwaiter().GetResult();
         }
         if (answer.Error is not null) EngineLog.Info("www error " + answer.Error);
-        else if (!answer.Ok) EngineLog.Info("www error HTTP " + Int(answer.Status) + ": " + StatHttp.Clip(answer.Text));
-        else EngineLog.Info(answer.Text);
+        else if (!answer.Ok) EngineLog.Info("www error HTTP " + Int(answer.Status) + ": " + answer.LogText);
+        else
+        {
+            EngineLog.Info(answer.Text);
+            if (answer.Cut is not null) EngineLog.Info("(" + answer.Cut + ")");
+        }
     }
 
     // ---- Upload and heat map (never sent) ----------------------------------------------------------
@@ -451,7 +455,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
         while (!request.IsCompleted) yield return null;
         client.Dispose();
         var answer = request.Result;
-        EngineLog.Info(answer.Ok ? StatHttp.Clip(answer.Text) : "www error " + (answer.Error ?? "HTTP " + Int(answer.Status)));
+        EngineLog.Info(answer.Ok ? answer.LogText : "www error " + (answer.Error ?? "HTTP " + Int(answer.Status)));
     }
 
     /// <summary>Logs where the last survivor fell; nothing is sent.</summary>

@@ -277,7 +277,8 @@ public sealed class PostRecordManagerTests
     [InlineData(CollectorAnswer.Ok, "{\"code\":0}")]
     [InlineData(CollectorAnswer.ServerError, "www error HTTP 500: boom")]
     [InlineData(CollectorAnswer.Garbage, "www error ")]
-    [InlineData(CollectorAnswer.Huge, "www error answer of 52428800 bytes is larger than 65536")]
+    [InlineData(CollectorAnswer.Huge, "xxxxxxxx")]
+    [InlineData(CollectorAnswer.Cut, "0123456789")]
     public void The_debug_query_blocks_for_its_answer_and_a_failure_is_logged_not_thrown(CollectorAnswer answer, string logged)
     {
         const string queryWord = "abcdefghijklmnopqrs";
