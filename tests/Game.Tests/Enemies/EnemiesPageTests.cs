@@ -98,6 +98,31 @@ public sealed class EnemiesPageTests
     }
 
     [Fact]
+    public void A_route_2_runner_enters_the_second_lane_at_its_own_start_and_strikes_the_barricade()
+    {
+        using var h = Page();
+        h.Frames(2);
+        var routes = Game.Flow.RoutePointManager.Instance!;
+        var registry = EnemyManager.GetInstance()!;
+        var type = (int)EnemyType.RUNNER_MAN_ZOMBIE;
+        registry.ProductEnemy(new Ql.Protobuf.ItemData { type = type, routeIndex = 2 }, EnemyManager.EnemyDataOf(type));
+        var runner = Assert.IsType<ZombieRunner>(registry.Enemys[^1]);
+        h.Frames(1);
+        Assert.Equal(EnemiesPageLanes.LaneY, runner.Transform.Position.Y, 1);
+        var two = routes.GetPoint(Game.Flow.RoutePointType.EnemyAttackPoint, 2)!.SceneObject.Get<Game.Flow.EnemyAttackPoint>()!;
+        var barricade = Assert.IsType<SimpleObs>(two.PropOwner);
+        for (var f = 0; f < 60 * 30 && barricade.PropHp >= EnemiesPageLanes.BarricadeHp; f++) h.Frame();
+        Assert.True(barricade.PropHp < EnemiesPageLanes.BarricadeHp, "the barricade was never struck");
+        h.Frames(1);
+        Assert.Contains(Lines(h), l => l.StartsWith("struck obstacle ", StringComparison.Ordinal));
+        Assert.InRange(runner.Transform.Position.Y, EnemiesPageLanes.LaneY - 0.5f, EnemiesPageLanes.LaneY + 2f);
+        Assert.Equal("EnemyStartPoint2", routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, 2)!.SceneObject.Name);
+        // The strikes' ground box keeps its own route.
+        Assert.NotNull(routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, EnemiesPageStrikes.GroundBoxRoute)!.SceneObject.Get<Game.Flow.SpecialEnemyStartPoint>());
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_keys_hit_the_oldest_runner_cut_its_forearm_kill_it_blast_the_next_into_its_ragdoll_and_sweep_the_rest()
     {
         using var h = Page();
