@@ -15,7 +15,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One flying boomer type: its look and size.</summary>
 internal sealed record BoomerRow(EnemyType Type, ZombieLook Look, float Scale = 0.9f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>

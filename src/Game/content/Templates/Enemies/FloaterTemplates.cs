@@ -16,7 +16,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One floater type: its look, how many balloons it hangs from, whether it is only a torso.</summary>
 internal sealed record FloaterRow(EnemyType Type, ZombieLook Look, int Balloons, bool BodyOnly = false, float Scale = 0.95f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
