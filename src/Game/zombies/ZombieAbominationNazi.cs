@@ -534,38 +534,17 @@ public sealed class ZombieAbominationNazi : EnemyBase, IGiant
 
     public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
-    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p, bool needFall)
-    {
-        if (part is < RemovableBodyPart.Head or > RemovableBodyPart.BackLeg) return;
-        Collider? zone = part switch
-        {
-            RemovableBodyPart.Head => HeadCollider,
-            RemovableBodyPart.FrontArm => FrontArmCollider,
-            RemovableBodyPart.BackArm => BackArmCollider,
-            RemovableBodyPart.FrontLeg => FrontLegCollider,
-            _ => BackLegCollider,
-        };
-        var rag = RagdollComponent;
-        if (rag != null) rag.RemovePart(part, pos, p, needFall);
-        if (zone != null) zone.Enabled = false;
-    }
+    /// <summary>The body as severing sees it: the ragdoll and the part colliders.</summary>
+    private SeverableBody Limbs => new(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider);
+
+    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p, bool needFall) => Limbs.Sever(part, pos, p, needFall);
 
     public void HeadShoot() => RemovePart(RemovableBodyPart.Head, Vector2.Zero, 0f, false);
 
     GiantDeathTriggers IGiant.DeathTriggers => new(HeadShootName, NormalDieName, DieKickBackName, DieKickforwardName, DiePhase2Name, Burning1Name, Burning2Name);
 
     /// <summary>One limb of the four, picked by the shared unrecorded generator, comes off.</summary>
-    public void RemoveAll(Vector2 pos, float p)
-    {
-        var part = Tools.RandomNum(1, 3)[0] switch
-        {
-            0 => RemovableBodyPart.FrontArm,
-            1 => RemovableBodyPart.FrontLeg,
-            2 => RemovableBodyPart.BackArm,
-            _ => RemovableBodyPart.BackLeg,
-        };
-        RemovePart(part, pos, p, true);
-    }
+    public void RemoveAll(Vector2 pos, float p) => Limbs.SeverAtRandom(1, SeverableBody.LimbOrder, pos, p);
 
     public override void RemoveAllCollider()
     {
