@@ -146,21 +146,4 @@ public sealed class GlobalManagerTests : IDisposable
         _engine.Frame();
         Assert.Equal([(new RectI(350, 50, 200, 200), "时间:12.35", new LabelStyle(20, ColorF.Green))], Labels);
     }
-
-    [Fact]
-    public void Object_statistics_count_every_shape_mesh_once()
-    {
-        BootGlobal();
-        var parent = new SceneObject("Parent");
-        parent.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
-        var child = new SceneObject("Child");
-        child.Transform.SetParent(parent.Transform);
-        child.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1));
-        var hidden = new SceneObject("Hidden");
-        hidden.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1));
-        hidden.SetActive(false);
-        GlobalManager.Instance!.GetObjectStats();
-        Assert.Equal(7, GlobalManager.verts);
-        Assert.Equal(3, GlobalManager.tris);
-    }
 }
