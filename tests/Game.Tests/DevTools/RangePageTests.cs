@@ -174,7 +174,7 @@ public sealed class RangePageTests
     {
         // The flamethrower's aim has no correction and no spread, so its puffs go where the pointer is, and it never reloads.
         using var r = new Range(WeaponType.Flamethrower);
-        var particles = Game.Particles.ParticlesManager.GetInstance()!;
+        var particles = Game.Particles.ParticlesManager.SilentInstance!;
         foreach (var tag in RangeScene.PanelTags)
         {
             var panel = SceneObject.Find(RangeScene.PanelName(tag))!;

@@ -36,7 +36,7 @@ public sealed class EnemiesPageTests
     public void The_runners_walk_up_the_slope_across_the_plank_over_the_wall_and_strike_the_attack_point()
     {
         using var h = Page();
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         float maxY = float.MinValue;
         bool crossedPlank = false, hopped = false;
         ZombieRunner? first = null;
@@ -78,7 +78,7 @@ public sealed class EnemiesPageTests
         Assert.NotNull(routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, 2));
 
         h.Frames(120);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var oldest = registry.Enemys[0];
         Assert.Contains($"state {oldest.ID} Z_Move", Lines(h));
         Press(h, Key.S);
@@ -102,7 +102,7 @@ public sealed class EnemiesPageTests
     {
         using var h = Page();
         h.Frames(300);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var oldest = (ZombieRunner)registry.Enemys[0];
         var max = oldest.MaxHP;
         // The front arm's own hit points go first: the second hit takes the forearm off.
@@ -179,7 +179,7 @@ public sealed class EnemiesPageTests
     {
         using var h = Page();
         h.Frames(2);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var type = EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT;
         registry.ProductEnemy(new Ql.Protobuf.ItemData { type = (int)type, routeIndex = 1, LimitTime = 6f }, EnemyManager.EnemyDataOf((int)type));
         var titan = Assert.IsType<ZombieAbominationNazi>(registry.Enemys[^1]);
@@ -207,7 +207,7 @@ public sealed class EnemiesPageSkyTests
         var c = Game.Flow.CameraView.GetCorners();
         Assert.Equal(c[1].X, float.Parse(view[2], System.Globalization.CultureInfo.InvariantCulture), 1);
         h.Frames(90);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var first = registry.Enemys[0];
         var pos = h.Log.Entries.Select(e => e.Text).Where(l => l.StartsWith("pos " + first.ID + " ", StringComparison.Ordinal)).ToList();
         // Its first frame, then every half second of the 1.5 s since.
