@@ -1,6 +1,9 @@
+using Ember.Assets;
 using Ember.Core;
 using Ember.Headless;
 using Ember.Input;
+using Game.Content;
+using Game.Content.Templates.Props;
 using Game.DevTools;
 using Game.Framework;
 using Game.Props;
@@ -49,6 +52,31 @@ public sealed class PropsPageTests
         Assert.Single(Lines(h, "active! name:OilBarrel"));
         // Six activable props on the page: the three barrels, the rock, the sign and the wrecking ball.
         Assert.Equal("percent 17", Lines(h, "percent ").Last());
+    }
+
+    [Fact]
+    public void The_page_stands_every_prop_its_families_show_and_each_kind_they_build_and_a_barricade_of_each_obstacle_kind()
+    {
+        using var h = Page();
+        var shown = new HashSet<Type>();
+        foreach (var family in PropTemplates.All)
+        {
+            foreach (var prop in family.OnPage)
+            {
+                var on = SceneObject.Find(prop.Name);
+                Assert.True(on != null, "the page has no " + prop.Name);
+                shown.Add(on!.FindInChildren<PropBase>(includeInactive: true)!.GetType());
+            }
+            // A family the page shows brings every kind it builds (the transports stand on the entries page).
+            if (family.OnPage.Count == 0) continue;
+            foreach (var type in family.Types)
+            {
+                var kind = Assets.Load<SceneObject>(TemplatePaths.Prop(type))!.FindInChildren<PropBase>(includeInactive: true)!.GetType();
+                Assert.True(shown.Contains(kind), "the page shows no " + type);
+            }
+        }
+        foreach (var kind in PropTemplates.ObstacleKinds)
+            Assert.NotNull(SceneObject.Find("Barricade" + kind)!.FindInChildren<SimpleObs>(includeInactive: true));
     }
 
     /// <summary>The session both runs play: the barrel set off beside the car, the car tapped and left to burn out, a barricade shot.</summary>
