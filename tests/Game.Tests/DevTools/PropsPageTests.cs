@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Game.Content;
 using Game.Content.Templates.Props;
@@ -9,27 +8,28 @@ using Game.Framework;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The props page: the barrel under five bullets, and a recorded session played back.</summary>
 public sealed class PropsPageTests
 {
-    private static HeadlessEngine Page()
+    private static TestGame Page()
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        var h = TestGame.Content();
         Open(h);
         return h;
     }
 
-    private static void Open(HeadlessEngine h)
+    private static void Open(TestGame h)
     {
         h.LoadSceneNow(Scenes.IndexOf(PropsScene.Name));
         Assert.Equal(PropsScene.Name, Scenes.Active.Name);
         h.Frame();
     }
 
-    private static void Press(HeadlessEngine h, Key key)
+    private static void Press(TestGame h, Key key)
     {
         h.Input.KeyDown(key);
         h.Frame();
@@ -37,7 +37,7 @@ public sealed class PropsPageTests
         h.Frame();
     }
 
-    private static List<string> Lines(HeadlessEngine h, string start) => h.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith(start, StringComparison.Ordinal)).ToList();
+    private static List<string> Lines(TestGame h, string start) => h.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith(start, StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void The_barrel_loses_a_point_a_bullet_goes_off_at_the_fourth_and_the_fifth_changes_nothing()
@@ -80,7 +80,7 @@ public sealed class PropsPageTests
     }
 
     /// <summary>The session both runs play: the barrel set off beside the car, the car tapped and left to burn out, a barricade shot.</summary>
-    private static void Session(HeadlessEngine h, PropsScene.PropsPage page)
+    private static void Session(TestGame h, PropsScene.PropsPage page)
     {
         Press(h, Key.D1);
         for (var i = 0; i < 4; i++) Press(h, Key.B);

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Game.DevTools.Showcases;
 using Game.Content.Templates.Enemies;
@@ -14,15 +13,15 @@ namespace Game.Tests.Enemies;
 
 public sealed class EnemiesPageTests
 {
-    private static HeadlessEngine Page()
+    private static TestGame Page()
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         Assert.Equal(EnemiesScene.Name, Scenes.Active.Name);
         return h;
     }
 
-    private static void Press(HeadlessEngine h, Key key)
+    private static void Press(TestGame h, Key key)
     {
         h.Input.KeyDown(key);
         h.Frame();
@@ -30,7 +29,7 @@ public sealed class EnemiesPageTests
         h.Frame();
     }
 
-    private static List<string> Lines(HeadlessEngine h) => h.Log.Entries.Select(e => e.Text).ToList();
+    private static List<string> Lines(TestGame h) => h.Log.Entries.Select(e => e.Text).ToList();
 
     [Fact]
     public void The_runners_walk_up_the_slope_across_the_plank_over_the_wall_and_strike_the_attack_point()
@@ -199,7 +198,7 @@ public sealed class EnemiesPageSkyTests
     [Fact]
     public void The_page_logs_its_view_and_each_enemy_s_place_every_half_second_and_drops_the_flyers_on_their_keys()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        using var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         h.Frames(2);
         var lines = h.Log.Entries.Select(e => e.Text).ToList();

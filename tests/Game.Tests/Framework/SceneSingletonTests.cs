@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Velto.Util;
 using Game.Tests.Support;
@@ -34,7 +33,7 @@ public sealed class SelfFindingRegistry : SceneSingleton<SelfFindingRegistry>
 
 public sealed class SceneSingletonTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    private readonly TestGame _engine = TestGame.Bare();
 
     public SceneSingletonTests() => Velto_Debug.EnableLog = true;
 
