@@ -281,7 +281,7 @@ public sealed class HeadlessPlayer
     internal static bool TutorialHand(out Microsoft.Xna.Framework.Vector2 at)
     {
         at = default;
-        var hud = Game.Hud.GameUIManager.GetInstance();
+        var hud = Game.Hud.GameUIManager.SilentInstance;
         var overlay = hud != null && hud.View != null ? hud.View.NoviceGuidanceMenu : null;
         if (overlay == null || !overlay.SceneObject.ActiveInHierarchy || overlay.view == null || overlay.view.TouchImage == null) return false;
         if (overlay.currState is not (Game.Menus.NoviceGuidanceState.TAP_PROP or Game.Menus.NoviceGuidanceState.TAP_PROP2)) return false;
@@ -407,7 +407,7 @@ public sealed class HeadlessPlayer
     /// <summary>The survivors' mean lowest hit points in percent, as the settlement counts them; 0 without survivors.</summary>
     internal static float LowestHitPoints()
     {
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         if (survivors == null) return 0f;
         var sum = 0f;
         var n = 0;

@@ -106,7 +106,7 @@ public sealed class TestToolMenu : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui != null) ui.ChangeUI(UIIndex.MainMenu, true);
     }
 

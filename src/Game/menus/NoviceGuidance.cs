@@ -304,7 +304,7 @@ public sealed class NoviceGuidance : MenuBase
     private static EnemyBase? FindTarget()
     {
         var enemies = EnemyManager.Instance;
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         var player = hud != null ? hud.player : null;
         if (enemies == null || player == null) return null;
         return enemies.FindNearlyEnemy(player.Transform.Position, TargetRange);
@@ -409,7 +409,7 @@ public sealed class NoviceGuidance : MenuBase
         if (target == null) return;
         var head = target.HeadPoint != null ? target.HeadPoint.Position : target.Transform.Position;
         if (v.TargetImageTransform != null) PlaceOverWorld(v.TargetImageTransform, head);
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         var player = hud != null ? hud.player : null;
         var points = RoutePointManager.Instance;
         var line = points != null ? points.GetPoint(RoutePointType.NGPoint, (int)NGPointIndex.Shoot_Point_1) : null;

@@ -237,7 +237,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     private void ShowLevelStep(NoviceGuidanceState state, int value)
     {
         currNoviceGuidanceState = state;
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud != null) hud.ShowNoviceGuidance(state, value);
     }
 
@@ -310,7 +310,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         }
         else
         {
-            var hud = GameUIManager.GetInstance();
+            var hud = GameUIManager.SilentInstance;
             if (hud != null) hud.HideNoviceGuidance();
         }
         currNoviceGuidanceState = NoviceGuidanceState.DONT_NEED;

@@ -373,7 +373,7 @@ public sealed class ShopMenu : MenuBase
                 var price = row.UpgradePrice(level);
                 if (data.GetCoins() < price)
                 {
-                    var ui = UIManager.GetInstance();
+                    var ui = UIManager.SilentInstance;
                     if (ui != null && ui.UserInfoMenu != null) ui.UserInfoMenu.SetGlodTextFlash();
                     PlayUnClickAudio();
                 }
@@ -473,7 +473,7 @@ public sealed class ShopMenu : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         var global = Global;
         if (ui != null) ui.ChangeUI(global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.MainMenu, true);
     }
@@ -482,7 +482,7 @@ public sealed class ShopMenu : MenuBase
     public void OnMapButtonClick(SceneObject? sender)
     {
         var global = Global;
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (view != null && sender != null && sender == view.LevelSelectButton)
         {
             if (global != null && global.UseNewSelectLevelMode && ui != null) ui.ChangeUI(UIIndex.LevelSelect, true);
@@ -501,7 +501,7 @@ public sealed class ShopMenu : MenuBase
         if (global != null && global.UseLiBao)
         {
             if (tutorial != null) tutorial.LevelUpEnd();
-            var ui = UIManager.GetInstance();
+            var ui = UIManager.SilentInstance;
             if (ui != null) ui.ChangeUI(UIIndex.StartMenu, false);
             return;
         }

@@ -267,7 +267,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private string GetEnemyNearDistance(List<string>? missing)
     {
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         if (enemies == null) missing?.Add("enemy registry");
         return "EnemyNearDistance=" + Float(enemies != null ? enemies.EnemyNearDistance : 0f);
     }
@@ -294,7 +294,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private string GetUserWaitTime(List<string>? missing)
     {
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         if (enemies == null) missing?.Add("enemy registry");
         return "UserWaitTime=" + Float(enemies != null ? enemies.NoEnemyTime : 0f);
     }
@@ -317,7 +317,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private static Player.Player? HudPlayer(List<string>? missing)
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud == null)
         {
             missing?.Add("HUD");

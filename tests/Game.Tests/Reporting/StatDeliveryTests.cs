@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Reporting;
 using Game.Tests.Support;
 using Velto.Util;
@@ -12,7 +11,7 @@ public sealed class StatDeliveryTests : IDisposable
     // One try within a test: a short time-out, and a retry far beyond the test's length.
     private static readonly StatDeliveryTiming OneTry = new(TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(10), TimeSpan.FromMinutes(10));
 
-    private readonly HeadlessEngine _h = HeadlessEngine.Create();
+    private readonly TestGame _h = TestGame.Bare();
     private readonly List<IDisposable> _owned = new();
 
     public StatDeliveryTests() => Velto_Debug.EnableLog = true;

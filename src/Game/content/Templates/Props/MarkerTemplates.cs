@@ -20,6 +20,9 @@ internal static class MarkerTemplates
     {
         public IReadOnlyList<PropType> Types { get; } = [PropType.ARTILLERY_SUPPORT];
 
+        // The marker pulses where the strikes fall, on the enemies page.
+        public IReadOnlyList<PropOnPage> OnPage { get; } = [];
+
         public void Register()
         {
             TemplateRegistry.Add(TemplatePaths.Prop(PropType.ARTILLERY_SUPPORT), Ring);
