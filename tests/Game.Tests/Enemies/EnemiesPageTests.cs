@@ -102,7 +102,7 @@ public sealed class EnemiesPageTests
         using var h = Page();
         h.Frames(2);
         var routes = Game.Flow.RoutePointManager.Instance!;
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var type = (int)EnemyType.RUNNER_MAN_ZOMBIE;
         registry.ProductEnemy(new Ql.Protobuf.ItemData { type = type, routeIndex = 2 }, EnemyManager.EnemyDataOf(type));
         var runner = Assert.IsType<ZombieRunner>(registry.Enemys[^1]);
