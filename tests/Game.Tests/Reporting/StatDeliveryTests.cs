@@ -125,6 +125,8 @@ public sealed class StatDeliveryTests : IDisposable
         var during = steps;
         delivery.Enqueue(StatDelivery.Live, "n=3");
         Assert.True(LoopbackCollector.WaitFor(() => delivery.Count == 0, () => { delivery.DrainLog(); steps++; }), "the queue never emptied");
+        // The sender takes an entry off the queue before it hands the answer's line to the game thread.
+        LoopbackCollector.WaitFor(() => _h.Log.Lines(LogLevel.Info).Count() >= 3, delivery.DrainLog);
         Assert.Equal(["n=1", "n=2", "n=3"], server.Requests.Select(r => r.Body));
         Assert.True(steps - during > 20, $"the game thread ran only {steps - during} steps while three slow answers came");
         Assert.All(_h.Log.Lines(LogLevel.Info), l => Assert.Matches(@"^s+ \(the rest of the answer did not come within 1 s: \d+ bytes read\)$", l));
