@@ -47,6 +47,8 @@ public sealed class ShopMenu : MenuBase
     [RuntimeOnly] public bool forceMapButton;
 
     private int _prevWeaponID = -1;
+    // The gun the tutorial's purchase step of this showing is about (Empty: none).
+    private WeaponType _buyStepWeapon = WeaponType.Empty;
     private int _missingRowLogged = -1;
     private float _giftTimer;
     private int _giftAmount;
@@ -97,13 +99,19 @@ public sealed class ShopMenu : MenuBase
         var equipped = (WeaponType)data.SelfData.ChooseWeapon;
         var best = carousel != null ? carousel.GetBestWeaponType(data.GetCoins()) : equipped;
         currWeaponID = (int)best;
+        _buyStepWeapon = WeaponType.Empty;
         if (best == equipped && data.CheckWeaponListByID((int)equipped))
         {
             if (view.NewTipsButton != null) view.NewTipsButton.SetActive(false);
         }
         else
         {
-            if (tutorial != null) tutorial.BuyGunCheck();
+            // The purchase step leads only to a gun the coins pay for.
+            if (tutorial != null && Buyable(data, best))
+            {
+                _buyStepWeapon = best;
+                tutorial.BuyGunCheck();
+            }
             NewTipsButtonShow(best);
         }
         if (tutorial != null) tutorial.StartGameCheck();
@@ -450,6 +458,32 @@ public sealed class ShopMenu : MenuBase
         if (data.CheckWeaponListByID(row.ID)) OnEquipButtonClick();
         ReflashWeaponData();
         ReflashUI();
+    }
+
+    /// <summary>A weapon not owned yet, for sale, whose price the coins reach.</summary>
+    private static bool Buyable(GameDataManager data, WeaponType type)
+    {
+        var id = (int)type;
+        if (data.CheckWeaponListByID(id) || data.GetAllWeaponData() == null) return false;
+        var row = data.GetWeaponDatazByID(id, out _);
+        return row != null && row.ID == id && row.Price >= 0 && data.GetCoins() >= row.Price;
+    }
+
+    /// <summary>
+    /// The tutorial's copy of the buy button: it buys the gun its step is about. The carousel may
+    /// still be sliding there (the copy shows with the hand's first press): it is put on that card
+    /// at once, and the purchase is the shop's own.
+    /// </summary>
+    public void OnTutorialBuyClick(SceneObject? sender)
+    {
+        var carousel = Carousel;
+        if (_buyStepWeapon != WeaponType.Empty && carousel != null && carousel.GetWeaponType != _buyStepWeapon)
+        {
+            carousel.DropTo(_buyStepWeapon);
+            ReflashWeaponData();
+        }
+        _buyStepWeapon = WeaponType.Empty;
+        OnBuyButtonClick(sender);
     }
 
     /// <summary>Makes the current weapon the equipped one, when it is owned.</summary>
