@@ -173,10 +173,12 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         return true;
     }
 
-    /// <summary>A level asks for a prop step at the oil barrels.</summary>
+    /// <summary>A level asks for a prop step at the oil barrels: only while its barrel can still go off.</summary>
     public bool TapPropCheck(int value)
     {
         if (!OnNewestLevel) return false;
+        var hud = GameUIManager.GetInstance();
+        if (hud != null && hud.TapPropTarget(value) == null) return false;
         gameSenceBG = true;
         TapPropStart(value);
         return true;

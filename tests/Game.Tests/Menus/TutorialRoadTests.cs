@@ -133,6 +133,66 @@ public sealed class TutorialRoadTests
         Assert.Equal(step, Tutorial.GetCurrState());
     }
 
+    // ---- Level 3's barrel hint -------------------------------------------------------------------
+
+    [Fact]
+    public void A_barrel_shot_before_level_3s_barrel_hint_leaves_no_hint_and_the_level_ends()
+    {
+        using var folder = Copy("save-after-4", s =>
+        {
+            s["MaxLevelCount"] = 2;
+            s["Coins"] = 0;
+        });
+        using var game = Game(folder);
+        game.Headless.Input.LoadScript(["300 press Mid_StartMissionsButton", "420 press StartGameButton", "660 down 766 205", "900 up 766 205"]);
+        var barrel = -1;
+        var stood = 0;
+        var hinted = false;
+        var ended = false;
+        while (Time.FrameCount < 9000 && !ended)
+        {
+            game.Frame();
+            if (barrel < 0 && game.Log.Contains("active! name:OILBARREL,type:OILBARREL")) barrel = Time.FrameCount;
+            if (game.State == StateID.S_Gaming && Time.Scale == 0f) stood++;
+            hinted |= Tutorial.GetCurrState() == NoviceGuidanceState.TAP_PROP;
+            ended = game.State is StateID.S_GameEnd or StateID.S_Settlement;
+        }
+
+        // The press set the barrel off before the level asked for its hint.
+        Assert.InRange(barrel, 660, 900);
+        Assert.False(hinted);
+        Assert.True(ended, $"level 3 still runs at frame {Time.FrameCount}, in {game.State}, time scale {Time.Scale}");
+        Assert.Equal(0, stood);
+    }
+
+    [Fact]
+    public void The_barrel_hint_asks_only_for_a_barrel_that_can_still_go_off_and_ends_when_it_goes_off_by_a_shot()
+    {
+        using var t = HudScene.Start(level: 3, maxLevel: 2);
+        var ui = HudScene.Ui;
+        var barrel = ui.TapPropTarget(1)!;
+        Assert.NotNull(barrel);
+
+        // The hint up (both of the place's triggers ask), the barrel blown up by shots: the hint goes and time runs again.
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        Assert.Equal(NoviceGuidanceState.TAP_PROP, Tutorial.GetCurrState());
+        t.Frames(30);
+        Assert.True(Time.Scale < 1f);
+        for (var i = 0; i < 4; i++) barrel.GetHit(0, DamageType.buttle);
+        t.Frames(2);
+        Assert.True(barrel.HasActive);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.Equal(1f, Time.Scale);
+
+        // Asked again: the barrel is gone, no hint starts, nothing slows down.
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        t.Frames(60 * 20);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(HudScene.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+    }
+
     // ---- The headless player on every step the menus show ----------------------------------------
 
     public static TheoryData<bool, int, int, NoviceGuidanceState[]> Roads() => new()
