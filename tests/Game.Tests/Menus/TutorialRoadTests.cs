@@ -133,6 +133,39 @@ public sealed class TutorialRoadTests
         Assert.Equal(step, Tutorial.GetCurrState());
     }
 
+    // ---- The level select after the armoury ------------------------------------------------------
+
+    [Theory]
+    // No coins: the armoury's start step shows when MAP is pressed.
+    [InlineData(0, NoviceGuidanceState.START_GAME)]
+    // Coins for an upgrade: its step shows instead.
+    [InlineData(150, NoviceGuidanceState.LEVEL_UP)]
+    public void The_armourys_map_opens_the_level_select_with_the_hand_on_the_newest_level_and_its_copy_brings_that_level_back(int coins, NoviceGuidanceState shopStep)
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: coins, progress: 3, owned: [Pistol]), tutorial: true);
+        f.OpenShop();
+        Assert.Equal(shopStep, Tutorial.GetCurrState());
+
+        f.Tap(f.View.LevelSelectButton!);
+        // The page is laid out after the level select asked for the step: the hand follows it there.
+        f.Frames(2);
+
+        Assert.Equal(UIIndex.LevelSelect, f.Ui.currUIIndex);
+        Assert.Equal(NoviceGuidanceState.CHOOSE_LEVEL, Tutorial.GetCurrState());
+        var overlay = f.Ui.NoviceGuidanceMenu!;
+        Assert.True(overlay.SceneObject.ActiveInHierarchy);
+        var newest = f.Ui.LevelSelect!.maxLevelPartTransform!;
+        Assert.Equal("3", newest.Name);
+        var copy = overlay.view!.ChooseLevelButton!;
+        Assert.True(Microsoft.Xna.Framework.Vector3.Distance(newest.Transform.Position, copy.Transform.Position) < 0.01f);
+        // The carousel the upgrade step froze moves again.
+        Assert.False(f.Carousel.IsUnuseful);
+
+        f.Tap(copy);
+        Assert.Equal(UIIndex.ShopMenu, f.Ui.currUIIndex);
+        Assert.Equal(4, f.Data.currChooseLevel);
+    }
+
     // ---- Level 3's barrel hint -------------------------------------------------------------------
 
     [Fact]
