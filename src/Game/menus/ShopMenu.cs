@@ -36,6 +36,10 @@ public sealed class ShopMenu : MenuBase
     /// <summary>Seconds of real time between two refreshes of the gift's countdown.</summary>
     public const float GiftRefreshSeconds = 1f;
 
+    /// <summary>An upgrade price the coins do not reach: red, ringed so that it reads on the darkened badge.</summary>
+    public static readonly ColorF TooDearPrice = new(1f, 0.36f, 0.3f, 1f), TooDearOutline = new(0.12f, 0.02f, 0.01f, 1f);
+    public const float TooDearOutlineWidth = 2.5f;
+
     [RuntimeOnly] public ShopView? view;
     /// <summary>The current weapon's position in the weapon table + 1 (0 when the table lacks it).</summary>
     [RuntimeOnly] public int currWeaponIndex;
@@ -325,7 +329,13 @@ public sealed class ShopMenu : MenuBase
             if (target != null) target.Color = item.StartColor;
         }
         var affordable = coins >= price;
-        if (item.PriceText != null) item.PriceText.Color = affordable ? ColorF.Black : new ColorF(1f, 0f, 0f, 1f);
+        if (item.PriceText != null)
+        {
+            // Black on the bright badge; a light red ringed in near black on the badge darkened for lack of coins.
+            item.PriceText.Color = affordable ? ColorF.Black : TooDearPrice;
+            item.PriceText.OutlineWidth = affordable ? 0f : TooDearOutlineWidth;
+            item.PriceText.OutlineColor = TooDearOutline;
+        }
         SetActive(item.CornerMark, affordable && level < DataManager.MainLevelUpCount);
         if (target != null) target.Color = affordable ? ColorF.White : NoMoneyTint();
     }

@@ -53,6 +53,25 @@ public sealed class MenuLayeringTests
             Assert.False(Overlap(Box(skull), GlyphBox(label)), label.Value);
     }
 
+    [Fact]
+    public void The_upgrade_steps_hand_points_at_each_rows_badge_and_leaves_its_price_readable()
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: 5000, progress: 2, owned: [(int)WeaponType.Pistol45]), tutorial: true);
+        f.OpenShop();
+        var hand = f.Ui.NoviceGuidanceMenu!.view!.TouchImage!;
+        for (var row = 0; row < 4; row++)
+        {
+            NoviceGuidanceManager.Instance!.LevelUpStart(row);
+            f.Frames(1);
+            var item = f.View.ItemViews[row];
+            var price = GlyphBox(item.PriceText!);
+            var tip = hand.Transform.Position;
+            Assert.False(Overlap(Box(hand), price), "row " + row + ": the hand covers its price");
+            // The fingertip on the row's price badge, the upgrade the step asks for.
+            Assert.True(Inside(Box(item.NormalViews!), new Vector2(tip.X, tip.Y)), "row " + row + ": the hand points beside the badge");
+        }
+    }
+
     /// <summary>A UI object's rectangle on the screen (min x, min y, max x, max y).</summary>
     private static (float, float, float, float) Box(SceneObject o)
     {
@@ -74,4 +93,5 @@ public sealed class MenuLayeringTests
     private static bool Overlap((float, float, float, float) a, (float, float, float, float) b)
         => a.Item1 < b.Item3 && b.Item1 < a.Item3 && a.Item2 < b.Item4 && b.Item2 < a.Item4;
 
+    private static bool Inside((float, float, float, float) a, Vector2 p) => p.X >= a.Item1 && p.X <= a.Item3 && p.Y >= a.Item2 && p.Y <= a.Item4;
 }
