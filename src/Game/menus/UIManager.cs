@@ -354,10 +354,10 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (ShopMenu != null) ShopMenu.SetBuyButtonUnclick();
     }
 
-    /// <summary>The overlay's buy button: the shop's buy.</summary>
+    /// <summary>The overlay's buy button: the shop's buy of the gun the purchase step is about.</summary>
     public void NoviceGuidanceBuyClick(SceneObject? sender)
     {
-        if (ShopMenu != null) ShopMenu.OnBuyButtonClick(sender);
+        if (ShopMenu != null) ShopMenu.OnTutorialBuyClick(sender);
     }
 
     /// <summary>The overlay's upgrade button: the shop's tutorial upgrade of the overlay's row.</summary>
