@@ -233,7 +233,7 @@ internal sealed class Lifecycle
         }
 
         var parent = root.Transform.ParentInternal;
-        if ((object?)parent is not null) parent.ChildList.Remove(root.Transform);
+        if ((object?)parent is not null) parent.ChildList.RemoveRef(root.Transform);
         else root.Scene?.RemoveRoot(root);
     }
 

@@ -64,6 +64,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Raised when <see cref="Layer"/> changes (colliders listen).</summary>
     internal event Action<SceneObject>? LayerChanged;
 
+    /// <summary>The scene whose root list holds this object, or null.</summary>
+    internal Scene? RootOf;
+
     /// <summary>The scene this object belongs to; null for a dormant prototype.</summary>
     public Scene? Scene { get; internal set; }
 

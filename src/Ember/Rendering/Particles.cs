@@ -103,6 +103,8 @@ public sealed class ParticleSystem : Script
     private bool _playing;
     private bool _emitting;
     private uint _rng;
+    /// <summary>This system's place in the render system's list of effects (-1: not in it).</summary>
+    internal int EffectSlot = -1;
 
     public bool IsPlaying => _playing;
     public bool IsEmitting => _emitting;
@@ -437,6 +439,8 @@ public sealed class TrailRenderer : Renderer
 
     private readonly List<(Vector2 Position, float Born)> _points = new();
     private float _clock;
+    /// <summary>This trail's place in the render system's list of trails (-1: not in it).</summary>
+    internal int TrailSlot = -1;
 
     public int PointCount => _points.Count;
 

@@ -10,15 +10,15 @@ namespace Ember.Rendering;
 internal sealed class RenderSystem
 {
     private readonly Engine _engine;
-    private readonly List<Renderer> _renderers = new();
+    // Effects, bullets and sounds come and go by the hundred a second: the lists keep each member's place.
+    private readonly SlotList<Renderer> _renderers = new(static r => r.RenderSlot, static (r, i) => r.RenderSlot = i);
     // Copied again only when renderers came or went since the last copy.
-    private readonly List<Renderer> _snapshot = new();
-    private int _renderersVersion;
+    private readonly List<Renderer?> _snapshot = new();
     private int _snapshotVersion = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteMask> _masks = new();
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly List<TrailRenderer> _trails = new();
+    private readonly SlotList<ParticleSystem> _particles = new(static p => p.EffectSlot, static (p, i) => p.EffectSlot = i);
+    private readonly SlotList<TrailRenderer> _trails = new(static t => t.TrailSlot, static (t, i) => t.TrailSlot = i);
     private readonly RenderFrame _frame = new();
     private readonly List<string> _layerNames = ["Default"];
     private readonly Dictionary<string, int> _layerIds = new() { ["Default"] = 0 };
@@ -38,7 +38,6 @@ internal sealed class RenderSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<string> LayerNames => _layerNames;
     public RenderFrame LastFrame => _frame;
-    internal IReadOnlyList<Renderer> Renderers => _renderers;
 
     // ---- Sorting layers -----------------------------------------------------------------------
 
@@ -65,17 +64,11 @@ internal sealed class RenderSystem
 
     // ---- Membership ---------------------------------------------------------------------------
 
-    public void Add(Renderer r)
-    {
-        if (_renderers.Contains(r)) return;
-        _renderers.Add(r);
-        _renderersVersion++;
-    }
+    public void Add(Renderer r) => _renderers.Add(r);
 
     public void Remove(Renderer r)
     {
         if (!_renderers.Remove(r)) return;
-        _renderersVersion++;
         if (r.IsVisible)
         {
             r.IsVisible = false;
@@ -97,17 +90,11 @@ internal sealed class RenderSystem
 
     public void RemoveMask(SpriteMask m) => _masks.Remove(m);
 
-    public void AddParticles(ParticleSystem p)
-    {
-        if (!_particles.Contains(p)) _particles.Add(p);
-    }
+    public void AddParticles(ParticleSystem p) => _particles.Add(p);
 
     public void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
 
-    public void AddTrail(TrailRenderer t)
-    {
-        if (!_trails.Contains(t)) _trails.Add(t);
-    }
+    public void AddTrail(TrailRenderer t) => _trails.Add(t);
 
     public void RemoveTrail(TrailRenderer t) => _trails.Remove(t);
 
@@ -117,18 +104,20 @@ internal sealed class RenderSystem
     public void UpdateEffects()
     {
         var t = _engine.TimeState;
-        // Index loops: a finished system may deactivate or destroy itself and leave the list.
+        _particles.Compact();
+        _trails.Compact();
+        // Index loops: a finished system may deactivate or destroy itself and leave the list (a
+        // hole), and one started here joins at the end and advances in this same pass.
         for (var i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
-            if (!p.IsActiveAndEnabled) continue;
+            if ((object?)p is null || !p.IsActiveAndEnabled) continue;
             p.Advance(t.Delta, t.UnscaledDelta);
-            if (i < _particles.Count && !ReferenceEquals(_particles[i], p)) i--;
         }
         for (var i = 0; i < _trails.Count; i++)
         {
             var tr = _trails[i];
-            if (tr.IsActiveAndEnabled) tr.Advance(t.Delta, t.UnscaledDelta);
+            if ((object?)tr is not null && tr.IsActiveAndEnabled) tr.Advance(t.Delta, t.UnscaledDelta);
         }
     }
 
@@ -165,15 +154,15 @@ internal sealed class RenderSystem
         }
 
         // A snapshot: visibility callbacks may add or remove renderers.
-        if (_snapshotVersion != _renderersVersion)
+        if (_snapshotVersion != _renderers.Version)
         {
-            _snapshot.Clear();
-            _snapshot.AddRange(_renderers);
-            _snapshotVersion = _renderersVersion;
+            _renderers.Compact();
+            _renderers.CopyTo(_snapshot);
+            _snapshotVersion = _renderers.Version;
         }
         foreach (var r in _snapshot)
         {
-            if (r.DestroyedFlag) continue;
+            if ((object?)r is null || r.DestroyedFlag) continue;
             var visible = cam != null && r.IsActiveAndEnabled && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(view);
             if (visible != r.IsVisible)
             {

@@ -45,6 +45,8 @@ public enum MaskMode { None, InsideOnly, OutsideOnly }
 public abstract class Renderer : Script
 {
     private int _layerId;
+    /// <summary>This renderer's place in the render system's list (-1: not in it).</summary>
+    internal int RenderSlot = -1;
     private Material? _shared;
     private Material? _own;
 
