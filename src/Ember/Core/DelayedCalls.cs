@@ -35,6 +35,14 @@ internal sealed class DelayedCallScheduler
             if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) c.Cancelled = true;
     }
 
+    /// <summary>Cancels every call whose owner <paramref name="owned"/> holds, in one pass.</summary>
+    public void CancelAll(HashSet<Script> owned)
+    {
+        if (owned.Count == 0) return;
+        foreach (var c in _calls)
+            if (owned.Contains(c.Owner)) c.Cancelled = true;
+    }
+
     public bool IsPending(Script owner, string method)
     {
         foreach (var c in _calls)

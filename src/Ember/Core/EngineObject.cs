@@ -91,6 +91,28 @@ public abstract class EngineObject
         o!.Engine.DestroyImmediate(o);
     }
 
+    /// <summary>
+    /// Makes <paramref name="root"/>, an inactive tree that waits in its owner's pool for reuse, stand
+    /// in for a copy made now: its objects and components take the creation order of new objects (its
+    /// scripts are called after every script made before, as a new copy's would be, and draw and ray
+    /// ties fall as for a new copy), its delayed calls and scheduled destroys are dropped, and its
+    /// scripts run OnCreate, OnActivate and OnBegin again from its next activation. The tree takes as
+    /// many creation sequences as a copy of it would, so everything made after it keeps the order it
+    /// would have had. Its fields are its owner's to reset. Physics bodies, colliders and joints have
+    /// a place in the physics world of their own and are not renewed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tree is active or holds a physics component.</exception>
+    public static void Renew(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!Alive(root)) throw new InvalidOperationException("cannot renew a destroyed object");
+        if (root.ActiveSelf || root.ActiveInHierarchy) throw new InvalidOperationException($"renew {root.Name} while it is inactive");
+        if ((object?)root.FindInChildren<Physics.Body2D>(true) is not null || (object?)root.FindInChildren<Physics.Collider>(true) is not null || (object?)root.FindInChildren<Physics.Joint>(true) is not null)
+            throw new InvalidOperationException($"{root.Name} has physics components, which cannot be renewed");
+        root.Engine.CancelDestroys(root);
+        root.Engine.Lifecycle.Renew(root);
+    }
+
     /// <summary>Moves a root object (or the root of the given object) to the persistent scene, so it survives scene loads.</summary>
     public static void KeepAcrossScenes(SceneObject? root)
     {

@@ -66,8 +66,14 @@ public static class Instantiation
         };
 
         var remap = RentRemap();
+        var timer = engine.Timer;
+        var started = timer.Enabled ? timer.BeginCopy() : -1;
         try { return CopyWith(original, sourceRoot, remap, engine, parent, worldPositionStays, position, rotation); }
-        finally { ReturnRemap(remap); }
+        finally
+        {
+            ReturnRemap(remap);
+            if (started >= 0) timer.EndCopy(started);
+        }
     }
 
     private static T CopyWith<T>(T original, SceneObject sourceRoot, Remap remap, Engine engine, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject

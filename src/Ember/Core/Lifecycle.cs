@@ -281,6 +281,60 @@ internal sealed class Lifecycle
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
     }
 
+    // ---- Renewal ------------------------------------------------------------------------------
+
+    private readonly HashSet<Script> _renewed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Gives an inactive tree the creation order of a copy made now and the lifecycle of a new one
+    /// (see <see cref="EngineObject.Renew"/>). Sequences are taken in the order a copy takes them:
+    /// each object, then its components in order, parents before children.
+    /// </summary>
+    public void Renew(SceneObject root)
+    {
+        var nodes = RentList();
+        try
+        {
+            Collect(root, nodes);
+            foreach (var o in nodes)
+            {
+                var inScene = o.Scene is not null;
+                foreach (var c in o.Components)
+                {
+                    if (c.DestroyedFlag) continue;
+                    // The entry under the old sequence goes dead; the component joins again below.
+                    if (inScene) Live.MarkRemoved();
+                    if (c is not Script s) continue;
+                    _renewed.Add(s);
+                    if (!s.Created) continue;
+                    AllCreated.Remove(s);
+                    PhysicsTickers.Remove(s);
+                    Tickers.Remove(s);
+                    LateTickers.Remove(s);
+                    DebugDrawers.Remove(s);
+                    PendingBegin.Remove(s);
+                    s.Created = false;
+                    s.Activated = false;
+                    s.Begun = false;
+                }
+            }
+            _engine.DelayedCalls.CancelAll(_renewed);
+            _renewed.Clear();
+            foreach (var o in nodes)
+            {
+                o.CreationSequence = _engine.NextSequence();
+                var inScene = o.Scene is not null;
+                foreach (var c in o.Components)
+                {
+                    if (c.DestroyedFlag) continue;
+                    c.CreationSequence = _engine.NextSequence();
+                    if (inScene) Live.Add(c);
+                }
+            }
+        }
+        finally { ReturnList(nodes); }
+    }
+
     // ---- Dispatch -----------------------------------------------------------------------------
 
     /// <summary>Runs one callback; an exception is logged with its stack and does not stop the frame.</summary>
@@ -310,9 +364,21 @@ internal sealed class Lifecycle
     public void Dispatch(ScriptList list, Action<Script> callback)
     {
         if (list.Count == 0) return;
+        var timer = _engine.Timer;
         var items = list.BeginSnapshot();
         try
         {
+            if (timer.Enabled)
+            {
+                foreach (var s in items)
+                {
+                    if (!s.Begun || s.DestroyedFlag || !s.IsActiveAndEnabled) continue;
+                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    Call(s, callback);
+                    timer.AddScript(s.GetType(), started);
+                }
+                return;
+            }
             foreach (var s in items)
                 if (s.Begun && !s.DestroyedFlag && s.IsActiveAndEnabled) Call(s, callback);
         }

@@ -31,7 +31,7 @@ public sealed class SceneObject : EngineObject
         Engine.Scenes.Adopt(this);
     }
 
-    internal long CreationSequence { get; }
+    internal long CreationSequence { get; set; }
 
     /// <summary>The object's transform; a <see cref="UiRect"/> for UI objects.</summary>
     public Transform Transform { get; }
