@@ -348,8 +348,10 @@ public sealed class Engine : IDisposable
     /// <summary>Drops the destroys scheduled for objects and components of the tree under <paramref name="root"/>.</summary>
     internal void CancelDestroys(SceneObject root)
     {
-        _timedDestroys.RemoveAll(d => InTree(d.Target, root));
-        _frameDestroys.RemoveAll(o => InTree(o, root));
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (InTree(_timedDestroys[i].Target, root)) _timedDestroys.RemoveAt(i);
+        for (var i = _frameDestroys.Count - 1; i >= 0; i--)
+            if (InTree(_frameDestroys[i], root)) _frameDestroys.RemoveAt(i);
     }
 
     private static bool InTree(EngineObject o, SceneObject root)

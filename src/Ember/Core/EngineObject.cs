@@ -98,11 +98,13 @@ public abstract class EngineObject
     /// ties fall as for a new copy), its delayed calls and scheduled destroys are dropped, and its
     /// scripts run OnCreate, OnActivate and OnBegin again from its next activation. The tree takes as
     /// many creation sequences as a copy of it would, so everything made after it keeps the order it
-    /// would have had. Its fields are its owner's to reset. Physics bodies, colliders and joints have
-    /// a place in the physics world of their own and are not renewed.
+    /// would have had; given the <paramref name="template"/> it was copied from, the components that
+    /// were added to it after the copy take theirs after the rest of the tree, as they did. Its fields
+    /// are its owner's to reset. Physics bodies, colliders and joints have a place in the physics
+    /// world of their own and are not renewed.
     /// </summary>
     /// <exception cref="InvalidOperationException">The tree is active or holds a physics component.</exception>
-    public static void Renew(SceneObject root)
+    public static void Renew(SceneObject root, SceneObject? template = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         if (!Alive(root)) throw new InvalidOperationException("cannot renew a destroyed object");
@@ -110,7 +112,7 @@ public abstract class EngineObject
         if ((object?)root.FindInChildren<Physics.Body2D>(true) is not null || (object?)root.FindInChildren<Physics.Collider>(true) is not null || (object?)root.FindInChildren<Physics.Joint>(true) is not null)
             throw new InvalidOperationException($"{root.Name} has physics components, which cannot be renewed");
         root.Engine.CancelDestroys(root);
-        root.Engine.Lifecycle.Renew(root);
+        root.Engine.Lifecycle.Renew(root, template);
     }
 
     /// <summary>Moves a root object (or the root of the given object) to the persistent scene, so it survives scene loads.</summary>

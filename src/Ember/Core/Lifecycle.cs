@@ -290,7 +290,7 @@ internal sealed class Lifecycle
     /// (see <see cref="EngineObject.Renew"/>). Sequences are taken in the order a copy takes them:
     /// each object, then its components in order, parents before children.
     /// </summary>
-    public void Renew(SceneObject root)
+    public void Renew(SceneObject root, SceneObject? template)
     {
         var nodes = RentList();
         try
@@ -320,19 +320,50 @@ internal sealed class Lifecycle
             }
             _engine.DelayedCalls.CancelAll(_renewed);
             _renewed.Clear();
-            foreach (var o in nodes)
+            // A component beyond its template's (added to the copy after it was made) takes its
+            // sequence after the whole tree's, as it did when it was added.
+            var later = RentList();
+            var templates = RentList();
+            try
             {
-                o.CreationSequence = _engine.NextSequence();
-                var inScene = o.Scene is not null;
-                foreach (var c in o.Components)
+                if ((object?)template is not null) Collect(template, templates);
+                var matched = templates.Count == nodes.Count;
+                for (var n = 0; n < nodes.Count; n++)
                 {
-                    if (c.DestroyedFlag) continue;
-                    c.CreationSequence = _engine.NextSequence();
-                    if (inScene) Live.Add(c);
+                    var o = nodes[n];
+                    var own = matched ? templates[n].Components.Count : int.MaxValue;
+                    o.CreationSequence = _engine.NextSequence();
+                    var comps = o.Components;
+                    for (var i = 0; i < comps.Count; i++)
+                    {
+                        if (i >= own)
+                        {
+                            if (later.Count == 0 || !ReferenceEquals(later[^1], o)) later.Add(o);
+                            continue;
+                        }
+                        Resequence(o, comps[i]);
+                    }
                 }
+                foreach (var o in later)
+                {
+                    var own = templates[nodes.IndexOf(o)].Components.Count;
+                    for (var i = own; i < o.Components.Count; i++) Resequence(o, o.Components[i]);
+                }
+            }
+            finally
+            {
+                ReturnList(later);
+                ReturnList(templates);
             }
         }
         finally { ReturnList(nodes); }
+    }
+
+    private void Resequence(SceneObject o, Component c)
+    {
+        if (c.DestroyedFlag) return;
+        c.CreationSequence = _engine.NextSequence();
+        if (o.Scene is not null) Live.Add(c);
     }
 
     // ---- Dispatch -----------------------------------------------------------------------------
