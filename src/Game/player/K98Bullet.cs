@@ -35,13 +35,20 @@ public class K98Bullet : BulletBase
     public override void Init(float speed, float damage, BulletType type, float headshotRate, float range)
     {
         base.Init(speed, damage, type, headshotRate, range);
-        penetrateEnemys = new List<EnemyBase>();
+        // A new empty list: nothing but this bullet ever holds the old one.
+        penetrateEnemys.Clear();
         penetrateCount = 14;
         currPenetrate = 0;
         penetrateType = PenetrateType.HEADONLY;
     }
 
     public void SetPenetrateCount(int count) => penetrateCount = count;
+
+    internal override void ResetAsNew(BulletBase original)
+    {
+        base.ResetAsNew(original);
+        checkOneTime = false;
+    }
 
     protected override void Tick()
     {
