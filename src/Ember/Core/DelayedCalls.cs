@@ -27,12 +27,22 @@ internal sealed class DelayedCallScheduler
     {
         if (owner.DestroyedFlag) return;
         _calls.Add(new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval });
+        owner.PendingCalls++;
+    }
+
+    // A call that will not run again: its owner has one pending call fewer.
+    private static void Retire(Call c)
+    {
+        if (c.Cancelled) return;
+        c.Cancelled = true;
+        c.Owner.PendingCalls--;
     }
 
     public void Cancel(Script owner, string? method)
     {
+        if (owner.PendingCalls == 0) return;
         foreach (var c in _calls)
-            if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) c.Cancelled = true;
+            if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) Retire(c);
     }
 
     /// <summary>Cancels every call whose owner <paramref name="owned"/> holds, in one pass.</summary>
@@ -40,7 +50,7 @@ internal sealed class DelayedCallScheduler
     {
         if (owned.Count == 0) return;
         foreach (var c in _calls)
-            if (owned.Contains(c.Owner)) c.Cancelled = true;
+            if (owned.Contains(c.Owner)) Retire(c);
     }
 
     public bool IsPending(Script owner, string method)
@@ -61,10 +71,10 @@ internal sealed class DelayedCallScheduler
         {
             var c = _snapshot[i];
             _snapshot[i] = null!;
-            if (c.Cancelled || c.Owner.DestroyedFlag) { c.Cancelled = true; continue; }
+            if (c.Cancelled || c.Owner.DestroyedFlag) { Retire(c); continue; }
             if (now + 1e-6 < c.Due) continue;
             if (c.Interval > 0f) c.Due += c.Interval;
-            else c.Cancelled = true;
+            else Retire(c);
             Invoke(c.Owner, c.Method);
         }
         _calls.RemoveAll(c => c.Cancelled);

@@ -184,7 +184,7 @@ public sealed class Engine : IDisposable
         t.FrameCount++;
 
         var timed = Timer.Enabled;
-        var mark = timed ? Stopwatch.GetTimestamp() : 0;
+        var mark = timed ? FrameTimer.Mark.Now() : default;
 
         Phase = FramePhase.MainQueue;
         MainQueue.Drain();
@@ -200,7 +200,7 @@ public sealed class Engine : IDisposable
 
         Phase = FramePhase.Physics;
         RunPhysics(timed);
-        if (timed) mark = Stopwatch.GetTimestamp();
+        if (timed) mark = FrameTimer.Mark.Now();
         Lifecycle.RunBegin();
         if (timed) mark = Lap(FramePart.Begin, mark);
 
@@ -233,10 +233,10 @@ public sealed class Engine : IDisposable
     }
 
     // Adds the time since mark to a part of the frame and starts the next lap.
-    private long Lap(FramePart part, long mark)
+    private FrameTimer.Mark Lap(FramePart part, FrameTimer.Mark mark)
     {
         Timer.Add(part, mark);
-        return Stopwatch.GetTimestamp();
+        return FrameTimer.Mark.Now();
     }
 
     private void RunPhysics(bool timed)
@@ -250,7 +250,7 @@ public sealed class Engine : IDisposable
             t.InPhysicsStep = true;
             try
             {
-                var mark = timed ? Stopwatch.GetTimestamp() : 0;
+                var mark = timed ? FrameTimer.Mark.Now() : default;
                 Lifecycle.Dispatch(Lifecycle.PhysicsTickers, static s => s.PhysicsTick());
                 if (timed) mark = Lap(FramePart.PhysicsTick, mark);
                 PhysicsWorld.Step(t.FixedDelta);
@@ -308,7 +308,7 @@ public sealed class Engine : IDisposable
     {
         _frameOpen = false;
         var timed = Timer.Enabled;
-        var mark = timed ? Stopwatch.GetTimestamp() : 0;
+        var mark = timed ? FrameTimer.Mark.Now() : default;
         Phase = FramePhase.Render;
         RenderSystem.Render(draw);
         AfterPicture(draw);

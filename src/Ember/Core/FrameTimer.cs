@@ -46,7 +46,8 @@ public sealed class FrameTimer
     private static readonly int PartCount = Enum.GetValues<FramePart>().Length;
     private readonly Engine _engine;
     private readonly long[] _parts = new long[PartCount];
-    private readonly Dictionary<Type, (long Ticks, long Calls)> _scripts = new();
+    private readonly long[] _partBytes = new long[PartCount];
+    private readonly Dictionary<Type, (long Ticks, long Calls, long Bytes)> _scripts = new();
     private int _copyDepth;
 
     internal FrameTimer(Engine engine) => _engine = engine;
@@ -65,14 +66,20 @@ public sealed class FrameTimer
     /// <summary>Stopwatch ticks spent in one part of the frame since the last <see cref="Reset"/>.</summary>
     public long Ticks(FramePart part) => _parts[(int)part];
 
-    /// <summary>Stopwatch ticks and calls of the Tick, LateTick and PhysicsTick of each script type.</summary>
-    public IReadOnlyDictionary<Type, (long Ticks, long Calls)> ScriptTicks => _scripts;
+    /// <summary>Bytes the main thread allocated in one part of the frame since the last <see cref="Reset"/>.</summary>
+    public long Bytes(FramePart part) => _partBytes[(int)part];
+
+    /// <summary>Stopwatch ticks, calls and bytes allocated of the Tick, LateTick and PhysicsTick of each script type.</summary>
+    public IReadOnlyDictionary<Type, (long Ticks, long Calls, long Bytes)> ScriptTicks => _scripts;
 
     /// <summary>Stopwatch ticks spent copying templates and live objects (their creation callbacks included).</summary>
     public long CopyTicks { get; private set; }
 
     /// <summary>Template and object copies made.</summary>
     public long Copies { get; private set; }
+
+    /// <summary>Bytes allocated copying templates and live objects.</summary>
+    public long CopyBytes { get; private set; }
 
     /// <summary>Stopwatch ticks spent in ray casts and other physics queries.</summary>
     public long QueryTicks => _engine.PhysicsWorld.QueryTicks - _queryBase;
@@ -83,28 +90,45 @@ public sealed class FrameTimer
     public void Reset()
     {
         Array.Clear(_parts);
+        Array.Clear(_partBytes);
         _scripts.Clear();
         CopyTicks = 0;
         Copies = 0;
+        CopyBytes = 0;
         _queryBase = _engine.PhysicsWorld.QueryTicks;
     }
 
-    internal void Add(FramePart part, long started) => _parts[(int)part] += Stopwatch.GetTimestamp() - started;
-
-    internal void AddScript(Type type, long started)
+    /// <summary>The clock and the thread's allocation count, read together.</summary>
+    internal readonly record struct Mark(long Ticks, long Bytes)
     {
-        var e = _scripts.GetValueOrDefault(type);
-        _scripts[type] = (e.Ticks + Stopwatch.GetTimestamp() - started, e.Calls + 1);
+        public static Mark Now() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
     }
 
-    internal long BeginCopy()
+    internal void Add(FramePart part, Mark started)
+    {
+        var now = Mark.Now();
+        _parts[(int)part] += now.Ticks - started.Ticks;
+        _partBytes[(int)part] += now.Bytes - started.Bytes;
+    }
+
+    internal void AddScript(Type type, Mark started)
+    {
+        var now = Mark.Now();
+        var e = _scripts.GetValueOrDefault(type);
+        _scripts[type] = (e.Ticks + now.Ticks - started.Ticks, e.Calls + 1, e.Bytes + now.Bytes - started.Bytes);
+    }
+
+    internal Mark BeginCopy()
     {
         Copies++;
-        return _copyDepth++ == 0 ? Stopwatch.GetTimestamp() : 0;
+        return _copyDepth++ == 0 ? Mark.Now() : default;
     }
 
-    internal void EndCopy(long started)
+    internal void EndCopy(Mark started)
     {
-        if (--_copyDepth == 0) CopyTicks += Stopwatch.GetTimestamp() - started;
+        if (--_copyDepth != 0) return;
+        var now = Mark.Now();
+        CopyTicks += now.Ticks - started.Ticks;
+        CopyBytes += now.Bytes - started.Bytes;
     }
 }

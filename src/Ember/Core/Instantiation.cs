@@ -67,12 +67,13 @@ public static class Instantiation
 
         var remap = RentRemap();
         var timer = engine.Timer;
-        var started = timer.Enabled ? timer.BeginCopy() : -1;
+        var timed = timer.Enabled;
+        var started = timed ? timer.BeginCopy() : default;
         try { return CopyWith(original, sourceRoot, remap, engine, parent, worldPositionStays, position, rotation); }
         finally
         {
             ReturnRemap(remap);
-            if (started >= 0) timer.EndCopy(started);
+            if (timed) timer.EndCopy(started);
         }
     }
 

@@ -305,7 +305,7 @@ internal sealed class Lifecycle
                     // The entry under the old sequence goes dead; the component joins again below.
                     if (inScene) Live.MarkRemoved();
                     if (c is not Script s) continue;
-                    _renewed.Add(s);
+                    if (s.PendingCalls > 0) _renewed.Add(s);
                     if (!s.Created) continue;
                     AllCreated.Remove(s);
                     PhysicsTickers.Remove(s);
@@ -404,7 +404,7 @@ internal sealed class Lifecycle
                 foreach (var s in items)
                 {
                     if (!s.Begun || s.DestroyedFlag || !s.IsActiveAndEnabled) continue;
-                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    var started = FrameTimer.Mark.Now();
                     Call(s, callback);
                     timer.AddScript(s.GetType(), started);
                 }

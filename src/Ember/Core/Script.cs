@@ -55,6 +55,8 @@ public abstract class Script : Component
     /// <summary>Enabled, and its object active in hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !DestroyedFlag && (object?)OwnerOrNull is not null && OwnerOrNull.ActiveInHierarchy;
 
+    /// <summary>Delayed calls of this script that may still run (kept by the scheduler).</summary>
+    internal int PendingCalls;
     internal bool Created;
     internal bool Activated;
     internal bool Begun;

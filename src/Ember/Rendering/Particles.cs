@@ -346,7 +346,17 @@ public sealed class ParticleRenderer : Renderer
     /// <summary>The soft disc drawn when no sprite is set.</summary>
     public static Sprite DefaultSprite => s_defaultSprite ??= ShapeArt.SoftDisc("ParticleDisc", 64);
 
-    private ParticleSystem? System => Get<ParticleSystem>();
+    private ParticleSystem? _system;
+
+    // The system on the same object, looked up again only when it went.
+    private ParticleSystem? System
+    {
+        get
+        {
+            if ((object?)_system is null || _system.DestroyedFlag) _system = Get<ParticleSystem>();
+            return _system;
+        }
+    }
 
     public override Bounds2D Bounds
     {

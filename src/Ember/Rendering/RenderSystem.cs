@@ -12,9 +12,19 @@ internal sealed class RenderSystem
     private readonly Engine _engine;
     // Effects, bullets and sounds come and go by the hundred a second: the lists keep each member's place.
     private readonly SlotList<Renderer> _renderers = new(static r => r.RenderSlot, static (r, i) => r.RenderSlot = i);
+    // Without a picture only these are culled each render: a script on their object watches their visibility.
+    private readonly SlotList<Renderer> _watched = new(static r => r.WatchedSlot, static (r, i) => r.WatchedSlot = i);
     // Copied again only when renderers came or went since the last copy.
     private readonly List<Renderer?> _snapshot = new();
     private int _snapshotVersion = -1;
+    private SlotList<Renderer>? _snapshotOf;
+    // The last render's view, for the renderers culled when asked.
+    private bool _lastHadCamera;
+    private Bounds2D _lastView;
+    private int _lastCullingMask;
+
+    /// <summary>Renders so far (a renderer's visibility is of the render that decided it).</summary>
+    internal long RenderCount { get; private set; }
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteMask> _masks = new();
     private readonly SlotList<ParticleSystem> _particles = new(static p => p.EffectSlot, static (p, i) => p.EffectSlot = i);
@@ -64,16 +74,55 @@ internal sealed class RenderSystem
 
     // ---- Membership ---------------------------------------------------------------------------
 
-    public void Add(Renderer r) => _renderers.Add(r);
+    public void Add(Renderer r)
+    {
+        if (!_renderers.Add(r)) return;
+        if (Watches(r.SceneObject)) _watched.Add(r);
+        // Seen in no render yet: the next one decides.
+        r.VisibleAtRender = RenderCount;
+    }
 
     public void Remove(Renderer r)
     {
         if (!_renderers.Remove(r)) return;
-        if (r.IsVisible)
+        _watched.Remove(r);
+        if (r.WasVisible)
         {
             r.IsVisible = false;
             NotifyVisibility(r, false);
         }
+    }
+
+    /// <summary>A script that watches visibility joined <paramref name="o"/>: its renderers are culled every render from now on.</summary>
+    internal void WatchedOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !_renderers.Contains(r)) continue;
+            // Its visibility of the last render, as a renderer culled every render would have it.
+            if (r.VisibleAtRender != RenderCount) CullLate(r);
+            _watched.Add(r);
+        }
+    }
+
+    private static bool Watches(SceneObject o)
+    {
+        if (o.WatchesVisibility < 0)
+        {
+            o.WatchesVisibility = 0;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Script s && s.TypeInfo.HasVisibility) o.WatchesVisibility = 1;
+        }
+        return o.WatchesVisibility == 1;
+    }
+
+    /// <summary>Culls a renderer that the last render left to be culled when asked (no picture, nothing watching it).</summary>
+    internal void CullLate(Renderer r)
+    {
+        r.VisibleAtRender = RenderCount;
+        r.IsVisible = _lastHadCamera && r.IsActiveAndEnabled && (_lastCullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(_lastView);
     }
 
     public void AddCamera(Camera c)
@@ -111,7 +160,8 @@ internal sealed class RenderSystem
         for (var i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
-            if ((object?)p is null || !p.IsActiveAndEnabled) continue;
+            // A system that neither plays nor has particles left has nothing to advance.
+            if ((object?)p is null || !p.IsAlive || !p.IsActiveAndEnabled) continue;
             p.Advance(t.Delta, t.UnscaledDelta);
         }
         for (var i = 0; i < _trails.Count; i++)
@@ -153,18 +203,28 @@ internal sealed class RenderSystem
             CollectMasks(f);
         }
 
-        // A snapshot: visibility callbacks may add or remove renderers.
-        if (_snapshotVersion != _renderers.Version)
+        RenderCount++;
+        // Nothing walks the lists here: their holes close when they are many.
+        _renderers.Compact();
+        _watched.Compact();
+        _lastHadCamera = cam != null;
+        _lastView = view;
+        _lastCullingMask = cam != null ? cam.CullingMask : 0;
+        // A snapshot: visibility callbacks may add or remove renderers. Without a picture only the
+        // renderers that a script watches are culled now.
+        var list = picture ? _renderers : _watched;
+        if (_snapshotVersion != list.Version || !ReferenceEquals(_snapshotOf, list))
         {
-            _renderers.Compact();
-            _renderers.CopyTo(_snapshot);
-            _snapshotVersion = _renderers.Version;
+            list.CopyTo(_snapshot);
+            _snapshotVersion = list.Version;
+            _snapshotOf = list;
         }
         foreach (var r in _snapshot)
         {
             if ((object?)r is null || r.DestroyedFlag) continue;
             var visible = cam != null && r.IsActiveAndEnabled && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(view);
-            if (visible != r.IsVisible)
+            r.VisibleAtRender = RenderCount;
+            if (visible != r.WasVisible)
             {
                 r.IsVisible = visible;
                 NotifyVisibility(r, visible);
