@@ -11,6 +11,7 @@ using Game.Data;
 using Game.DevTools;
 using Game.Flow;
 using Game.Framework;
+using Game.Replay;
 using Ql.Protobuf;
 
 // Whole levels played by the headless player, each in a process of its own so that its peak working
@@ -217,9 +218,9 @@ namespace Game.Bench
     /// Milliseconds per steady frame by part of the frame (they add up to the frame), across all copies
     /// and physics queries (counted inside their parts too), and by script type of the Tick calls.
     /// </summary>
-    public sealed record SystemTimes(Dictionary<string, double> Parts, double CopyMs, double CopiesPerFrame, double QueryMs, List<ScriptTime> Scripts);
+    public sealed record SystemTimes(Dictionary<string, double> Parts, Dictionary<string, double> PartBytes, double CopyMs, double CopiesPerFrame, double CopyBytes, double QueryMs, List<ScriptTime> Scripts);
 
-    public sealed record ScriptTime(string Type, double Ms, double CallsPerFrame);
+    public sealed record ScriptTime(string Type, double Ms, double CallsPerFrame, double Bytes);
 
     public static class LevelBench
     {
@@ -266,9 +267,12 @@ namespace Game.Bench
             sb.Append(string.Create(inv, $"           ms a steady frame: {total:0.000} = "));
             sb.AppendJoin(", ", s.Parts.Where(p => p.Value >= 0.0005).OrderByDescending(p => p.Value).Select(p => string.Create(inv, $"{p.Key} {p.Value:0.000}")));
             sb.AppendLine();
-            sb.AppendLine(string.Create(inv, $"           of which copying templates {s.CopyMs:0.000} ({s.CopiesPerFrame:0.0} copies a frame), physics queries {s.QueryMs:0.000}"));
+            sb.AppendLine(string.Create(inv, $"           of which copying templates {s.CopyMs:0.000} ({s.CopiesPerFrame:0.0} copies a frame, {s.CopyBytes:0} bytes), physics queries {s.QueryMs:0.000}"));
             sb.Append("           Tick/LateTick/PhysicsTick by script: ");
-            sb.AppendJoin(", ", s.Scripts.Take(8).Select(t => string.Create(inv, $"{t.Type} {t.Ms:0.000} ({t.CallsPerFrame:0.0} calls)")));
+            sb.AppendJoin(", ", s.Scripts.Take(8).Select(t => string.Create(inv, $"{t.Type} {t.Ms:0.000} ({t.CallsPerFrame:0.0} calls, {t.Bytes:0} B)")));
+            sb.AppendLine();
+            sb.Append(string.Create(inv, $"           bytes a steady frame: {s.PartBytes.Values.Sum():0} = "));
+            sb.AppendJoin(", ", s.PartBytes.Where(p => p.Value >= 1).OrderByDescending(p => p.Value).Select(p => string.Create(inv, $"{p.Key} {p.Value:0}")));
             sb.AppendLine();
             return sb.ToString();
         }
@@ -311,6 +315,8 @@ namespace Game.Bench
         private static LevelRow Play(int level, string streaming, string data, bool systems)
         {
             const int seed = 1;
+            // As the level prover's games: no replay-video tool on the machine can hand the game another level.
+            GameVideoReceiver.ConnectsToTool = false;
             var input = new ScriptedInput();
             var player = new HeadlessPlayer(input, new HeadlessPlayerSettings { Seed = seed });
             using var headless = HeadlessEngine.Create(new HeadlessOptions
@@ -401,11 +407,12 @@ namespace Game.Bench
         {
             double Ms(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / frames;
             var parts = Enum.GetValues<FramePart>().ToDictionary(p => p.ToString(), p => Ms(timer.Ticks(p)));
+            var bytes = Enum.GetValues<FramePart>().ToDictionary(p => p.ToString(), p => (double)timer.Bytes(p) / frames);
             var scripts = timer.ScriptTicks
                 .OrderByDescending(s => s.Value.Ticks)
-                .Select(s => new ScriptTime(s.Key.Name, Ms(s.Value.Ticks), (double)s.Value.Calls / frames))
+                .Select(s => new ScriptTime(s.Key.Name, Ms(s.Value.Ticks), (double)s.Value.Calls / frames, (double)s.Value.Bytes / frames))
                 .ToList();
-            return new SystemTimes(parts, Ms(timer.CopyTicks), (double)timer.Copies / frames, Ms(timer.QueryTicks), scripts);
+            return new SystemTimes(parts, bytes, Ms(timer.CopyTicks), (double)timer.Copies / frames, (double)timer.CopyBytes / frames, Ms(timer.QueryTicks), scripts);
         }
     }
 }
