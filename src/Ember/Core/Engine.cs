@@ -330,6 +330,7 @@ public sealed class Engine : IDisposable
 
     internal void ScheduleDestroy(EngineObject o, float delay)
     {
+        o.ScheduledDestroys++;
         if (delay <= 0f) _frameDestroys.Add(o);
         else _timedDestroys.Add((o, TimeState.Now + delay));
     }
@@ -348,10 +349,32 @@ public sealed class Engine : IDisposable
     /// <summary>Drops the destroys scheduled for objects and components of the tree under <paramref name="root"/>.</summary>
     internal void CancelDestroys(SceneObject root)
     {
+        if (!AnyScheduled(root)) return;
         for (var i = _timedDestroys.Count - 1; i >= 0; i--)
-            if (InTree(_timedDestroys[i].Target, root)) _timedDestroys.RemoveAt(i);
+        {
+            var target = _timedDestroys[i].Target;
+            if (!InTree(target, root)) continue;
+            target.ScheduledDestroys--;
+            _timedDestroys.RemoveAt(i);
+        }
         for (var i = _frameDestroys.Count - 1; i >= 0; i--)
-            if (InTree(_frameDestroys[i], root)) _frameDestroys.RemoveAt(i);
+        {
+            var target = _frameDestroys[i];
+            if (!InTree(target, root)) continue;
+            target.ScheduledDestroys--;
+            _frameDestroys.RemoveAt(i);
+        }
+    }
+
+    private static bool AnyScheduled(SceneObject o)
+    {
+        if (o.ScheduledDestroys > 0) return true;
+        foreach (var c in o.Components)
+            if (c.ScheduledDestroys > 0) return true;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (AnyScheduled(t.GetChild(i).SceneObject)) return true;
+        return false;
     }
 
     private static bool InTree(EngineObject o, SceneObject root)
@@ -386,6 +409,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _frameDestroys.Count; i++)
         {
             var o = _frameDestroys[i];
+            o.ScheduledDestroys--;
             if (!o.DestroyedFlag) DestroyImmediate(o);
         }
         _frameDestroys.Clear();

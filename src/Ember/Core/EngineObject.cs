@@ -42,6 +42,9 @@ public abstract class EngineObject
 
     internal bool DestroyedFlag { get; set; }
 
+    /// <summary>Destroys scheduled for this object and not yet done or dropped.</summary>
+    internal int ScheduledDestroys;
+
     /// <summary>Alive and not null; when true, the compiler knows <paramref name="o"/> is not null.</summary>
     public static bool Alive([NotNullWhen(true)] EngineObject? o) => (object?)o is not null && !o.IsDestroyed;
 

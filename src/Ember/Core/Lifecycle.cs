@@ -271,7 +271,7 @@ internal sealed class Lifecycle
         }
         try { c.ReleaseEngineResources(); }
         catch (Exception ex) { EngineLog.Error(ex.ToString(), c); }
-        Live.MarkRemoved();
+        Live.Remove(c);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
@@ -302,8 +302,8 @@ internal sealed class Lifecycle
                 foreach (var c in o.Components)
                 {
                     if (c.DestroyedFlag) continue;
-                    // The entry under the old sequence goes dead; the component joins again below.
-                    if (inScene) Live.MarkRemoved();
+                    // The entry under the old sequence empties; the component joins again below.
+                    if (inScene) Live.Remove(c);
                     if (c is not Script s) continue;
                     if (s.PendingCalls > 0) _renewed.Add(s);
                     if (!s.Created) continue;

@@ -169,46 +169,63 @@ internal sealed class ScriptList
 
 /// <summary>Components in creation order, for the "find in all scenes" queries.</summary>
 /// <remarks>
-/// Each entry keeps the creation sequence its component had when it joined: a destroyed component,
-/// or one renewed since (<see cref="EngineObject.Renew"/>, which adds it again under its new
-/// sequence), leaves a dead entry that the queries skip and a later sweep removes.
+/// A component that goes (destroyed, or renewed: <see cref="EngineObject.Renew"/> adds it again under
+/// its new sequence) leaves an empty entry in its place, found by its sequence; the empty entries
+/// are swept out together when they are many.
 /// </remarks>
 internal sealed class ComponentRegistry
 {
-    private readonly List<(Component C, long Sequence)> _items = new();
+    private readonly List<(Component? C, long Sequence)> _items = new();
     private int _dead;
 
     public void Add(Component c)
     {
         var seq = c.CreationSequence;
         if (_items.Count == 0 || _items[^1].Sequence < seq) { _items.Add((c, seq)); return; }
+        var i = Search(seq);
+        if (i >= 0)
+        {
+            if ((object?)_items[i].C is null)
+            {
+                _items[i] = (c, seq);
+                _dead--;
+            }
+            return;
+        }
+        _items.Insert(~i, (c, seq));
+    }
+
+    /// <summary>Empties the entry of <paramref name="c"/> (found by its sequence, before that changes).</summary>
+    public void Remove(Component c)
+    {
+        var i = Search(c.CreationSequence);
+        if (i < 0 || !ReferenceEquals(_items[i].C, c)) return;
+        _items[i] = (null, _items[i].Sequence);
+        if (++_dead > 256 && _dead * 4 > _items.Count)
+        {
+            _items.RemoveAll(static e => (object?)e.C is null);
+            _dead = 0;
+        }
+    }
+
+    private int Search(long seq)
+    {
         int lo = 0, hi = _items.Count - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
             var s = _items[mid].Sequence;
-            if (s == seq) return;
+            if (s == seq) return mid;
             if (s < seq) lo = mid + 1;
             else hi = mid - 1;
         }
-        _items.Insert(lo, (c, seq));
+        return ~lo;
     }
-
-    public void MarkRemoved()
-    {
-        if (++_dead > 256 && _dead * 4 > _items.Count)
-        {
-            _items.RemoveAll(static e => !Current(e));
-            _dead = 0;
-        }
-    }
-
-    private static bool Current((Component C, long Sequence) e) => !e.C.DestroyedFlag && e.C.CreationSequence == e.Sequence;
 
     public T? First<T>(bool includeInactive) where T : class
     {
         foreach (var e in _items)
-            if (e.C is T t && Current(e) && Visible(e.C, includeInactive)) return t;
+            if (e.C is T t && Visible(e.C, includeInactive)) return t;
         return null;
     }
 
@@ -216,17 +233,22 @@ internal sealed class ComponentRegistry
     {
         var list = new List<T>();
         foreach (var e in _items)
-            if (e.C is T t && Current(e) && Visible(e.C, includeInactive)) list.Add(t);
+            if (e.C is T t && Visible(e.C, includeInactive)) list.Add(t);
         return list;
     }
 
     private static bool Visible(Component c, bool includeInactive)
     {
+        if (c.DestroyedFlag) return false;
         var o = c.OwnerOrNull;
         if ((object?)o is null || o.Scene is null) return false;
         if (includeInactive) return true;
         return o.ActiveInHierarchy && (c is not Script s || s.Enabled);
     }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        _dead = 0;
+    }
 }
