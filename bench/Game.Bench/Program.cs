@@ -218,7 +218,17 @@ namespace Game.Bench
     /// Milliseconds per steady frame by part of the frame (they add up to the frame), across all copies
     /// and physics queries (counted inside their parts too), and by script type of the Tick calls.
     /// </summary>
-    public sealed record SystemTimes(Dictionary<string, double> Parts, Dictionary<string, double> PartBytes, double CopyMs, double CopiesPerFrame, double CopyBytes, double QueryMs, List<ScriptTime> Scripts);
+    public sealed record SystemTimes(Dictionary<string, double> Parts, Dictionary<string, double> PartBytes, double CopyMs, double CopiesPerFrame, double CopyBytes, double QueryMs, List<ScriptTime> Scripts)
+    {
+        /// <summary>The slowest steady frames (from the 99th percentile on): how many, and their parts in ms a frame.</summary>
+        public int SlowFrames { get; init; }
+        public Dictionary<string, double>? SlowParts { get; init; }
+        /// <summary>The share of the slowest frames with a garbage collection, and their copies a frame.</summary>
+        public double SlowCollectedShare { get; init; }
+        public double SlowCopies { get; init; }
+        /// <summary>The script types that took the most of the slowest frames' Tick calls, in ms a slow frame.</summary>
+        public List<ScriptTime>? SlowScripts { get; init; }
+    }
 
     public sealed record ScriptTime(string Type, double Ms, double CallsPerFrame, double Bytes);
 
@@ -271,6 +281,18 @@ namespace Game.Bench
             sb.Append("           Tick/LateTick/PhysicsTick by script: ");
             sb.AppendJoin(", ", s.Scripts.Take(8).Select(t => string.Create(inv, $"{t.Type} {t.Ms:0.000} ({t.CallsPerFrame:0.0} calls, {t.Bytes:0} B)")));
             sb.AppendLine();
+            if (s.SlowParts is not null)
+            {
+                sb.Append(string.Create(inv, $"           the {s.SlowFrames} slowest frames: {s.SlowParts.Values.Sum():0.000} ms = "));
+                sb.AppendJoin(", ", s.SlowParts.Where(p => p.Value >= 0.0005).OrderByDescending(p => p.Value).Select(p => string.Create(inv, $"{p.Key} {p.Value:0.000}")));
+                sb.AppendLine(string.Create(inv, $"; {s.SlowCollectedShare:0%} with a garbage collection, {s.SlowCopies:0.0} copies a frame"));
+                if (s.SlowScripts is not null)
+                {
+                    sb.Append("           their scripts: ");
+                    sb.AppendJoin(", ", s.SlowScripts.Take(6).Select(t => string.Create(inv, $"{t.Type} {t.Ms:0.000}")));
+                    sb.AppendLine();
+                }
+            }
             sb.Append(string.Create(inv, $"           bytes a steady frame: {s.PartBytes.Values.Sum():0} = "));
             sb.AppendJoin(", ", s.PartBytes.Where(p => p.Value >= 1).OrderByDescending(p => p.Value).Select(p => string.Create(inv, $"{p.Key} {p.Value:0}")));
             sb.AppendLine();
@@ -334,6 +356,14 @@ namespace Game.Bench
             var timer = headless.Engine.Timer;
 
             var steady = new List<double>(1 << 16);
+            // Each steady frame's parts, collections and copies, for the look at the slowest frames.
+            var parts = Enum.GetValues<FramePart>();
+            var frameParts = new List<long[]>();
+            var frameCollected = new List<bool>();
+            var frameCopies = new List<long>();
+            var partsBefore = new long[parts.Length];
+            var scriptsBefore = new Dictionary<Type, long>();
+            var frameScripts = new List<Dictionary<Type, long>>();
             long steadyBytes = 0;
             long runBytes = 0;
             var runFrames = 0;
@@ -355,6 +385,14 @@ namespace Game.Bench
                     if (measured && steady.Count == 0) timer.Reset();
                     timer.Enabled = measured;
                 }
+                if (systems && timer.Enabled)
+                {
+                    for (var p = 0; p < parts.Length; p++) partsBefore[p] = timer.Ticks(parts[p]);
+                    scriptsBefore.Clear();
+                    foreach (var (t, e) in timer.ScriptTicks) scriptsBefore[t] = e.Ticks;
+                }
+                var copiesBefore = timer.Copies;
+                var collections = GC.CollectionCount(0);
                 var created = headless.Engine.CreatedCount;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -370,6 +408,21 @@ namespace Game.Bench
                 }
                 if (measured)
                 {
+                    if (systems)
+                    {
+                        var d = new long[parts.Length];
+                        for (var p = 0; p < parts.Length; p++) d[p] = timer.Ticks(parts[p]) - partsBefore[p];
+                        frameParts.Add(d);
+                        frameCollected.Add(GC.CollectionCount(0) != collections);
+                        frameCopies.Add(timer.Copies - copiesBefore);
+                        var byScript = new Dictionary<Type, long>();
+                        foreach (var (t, e) in timer.ScriptTicks)
+                        {
+                            var dt = e.Ticks - scriptsBefore.GetValueOrDefault(t);
+                            if (dt > 0) byScript[t] = dt;
+                        }
+                        frameScripts.Add(byScript);
+                    }
                     steady.Add(Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds);
                     steadyBytes += bytes;
                     if (created == 0)
@@ -381,11 +434,29 @@ namespace Game.Bench
             }
             timer.Enabled = false;
             var frames = steady.Count;
+            var unsorted = steady.ToList();
             steady.Sort();
             double At(double q) => steady.Count == 0 ? 0 : steady[Math.Min(steady.Count - 1, (int)(steady.Count * q))];
             using var proc = Process.GetCurrentProcess();
             proc.Refresh();
             var wall = Stopwatch.GetElapsedTime(0, levelTicks).TotalSeconds;
+            SystemTimes? breakdown = null;
+            if (systems && frames > 0)
+            {
+                var threshold = At(0.99);
+                var slow = Enumerable.Range(0, unsorted.Count).Where(i => unsorted[i] >= threshold).ToList();
+                double Ms(long t) => Stopwatch.GetElapsedTime(0, t).TotalMilliseconds;
+                breakdown = Breakdown(timer, frames) with
+                {
+                    SlowFrames = slow.Count,
+                    SlowParts = parts.Select((p, k) => (p, k)).ToDictionary(x => x.p.ToString(), x => slow.Average(i => Ms(frameParts[i][x.k]))),
+                    SlowCollectedShare = slow.Count(i => frameCollected[i]) / (double)Math.Max(1, slow.Count),
+                    SlowCopies = slow.Average(i => (double)frameCopies[i]),
+                    SlowScripts = slow.SelectMany(i => frameScripts[i]).GroupBy(e => e.Key)
+                        .Select(g => new ScriptTime(g.Key.Name, Ms(g.Sum(e => e.Value)) / slow.Count, 0, 0))
+                        .OrderByDescending(t => t.Ms).ToList(),
+                };
+            }
             return new LevelRow(
                 level,
                 player.Outcome?.Result ?? "unfinished",
@@ -399,7 +470,7 @@ namespace Game.Bench
                 steady.Count == 0 ? 0 : 1.0 - (double)runFrames / steady.Count,
                 proc.PeakWorkingSet64 / (1024.0 * 1024.0))
             {
-                Systems = systems && frames > 0 ? Breakdown(timer, frames) : null,
+                Systems = breakdown,
             };
         }
 
