@@ -88,8 +88,32 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     /// <summary>Kept copies of the reused effects spawned again since the manager was made.</summary>
     public int Renewals { get; private set; }
 
-    // The kept copies of each reused effect, the least recently spawned first.
-    private readonly Dictionary<string, Queue<SceneObject>> _kept = new(StringComparer.Ordinal);
+    // The kept copies of each reused effect, the least recently spawned first, with their particle systems.
+    private readonly Dictionary<string, Queue<KeptCopy>> _kept = new(StringComparer.Ordinal);
+
+    private sealed record KeptCopy(SceneObject Go, ParticleSystem[] Systems)
+    {
+        /// <summary>
+        /// Put out, or every particle of its running systems gone: nothing of it shows or acts any
+        /// more, whatever is left of its duration. An effect with no running system ("Empty") ends
+        /// only by its duration.
+        /// </summary>
+        public bool Over
+        {
+            get
+            {
+                if (!Go.ActiveSelf) return true;
+                var running = false;
+                foreach (var p in Systems)
+                {
+                    if (p == null || !p.IsActiveAndEnabled) continue;
+                    if (p.IsAlive) return false;
+                    running = true;
+                }
+                return running;
+            }
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -145,17 +169,22 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     }
 
     /// <summary>
-    /// The oldest kept copy of a reused effect once it is out, renewed and back at its template's
-    /// pose as a root, as a new copy would come; else a new copy, which is kept from now on.
+    /// The oldest kept copy of a reused effect once it is over (put out, or its particles all gone),
+    /// renewed and back at its template's pose as a root, as a new copy would come; else a new copy,
+    /// which is kept from now on.
     /// </summary>
     private SceneObject? KeptOrNew(string name)
     {
-        if (!_kept.TryGetValue(name, out var kept)) _kept[name] = kept = new Queue<SceneObject>();
-        while (kept.Count > 0 && kept.Peek() == null) kept.Dequeue();
+        if (!_kept.TryGetValue(name, out var kept)) _kept[name] = kept = new Queue<KeptCopy>();
+        while (kept.Count > 0 && kept.Peek().Go == null) kept.Dequeue();
         SceneObject? go;
-        if (kept.Count > 0 && !kept.Peek().ActiveSelf && parList.TryGetValue(name, out var template) && template != null)
+        if (kept.Count > 0 && kept.Peek().Over && parList.TryGetValue(name, out var template) && template != null)
         {
-            go = kept.Dequeue();
+            var entry = kept.Dequeue();
+            go = entry.Go;
+            // An effect whose particles are gone ends here rather than at the rest of its duration.
+            if (go.ActiveSelf) go.SetActive(false);
+            kept.Enqueue(entry);
             var t = go.Transform;
             t.SetParent(null, false);
             t.LocalPosition = template.Transform.LocalPosition;
@@ -164,13 +193,11 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
             EngineObject.Renew(go, template);
             go.SetActive(true);
             Renewals++;
+            return go;
         }
-        else
-        {
-            go = GetParGo(name, false);
-            if (go == null) return null;
-        }
-        kept.Enqueue(go);
+        go = GetParGo(name, false);
+        if (go == null) return null;
+        kept.Enqueue(new KeptCopy(go, go.FindAllInChildren<ParticleSystem>(true)));
         return go;
     }
 

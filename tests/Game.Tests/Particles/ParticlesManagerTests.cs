@@ -162,6 +162,29 @@ public class ParticlesManagerTests
     }
 
     [Fact]
+    public void A_hit_effect_whose_particles_are_all_gone_is_over_before_its_duration_and_renewed_for_the_next_request()
+    {
+        using var t = AtFps(60, out var particles);
+        var first = particles.CreateParticle(ParticlesManager.BloodSmall, Vector3.Zero, 2f)!;
+        // A request while its particles fly gets a copy of its own.
+        t.Frames(5);
+        var second = particles.CreateParticle(ParticlesManager.BloodSmall, Vector3.One, 2f)!;
+        Assert.NotSame(first, second);
+        // Its particles live under a second; then it is over, though its two seconds are not.
+        t.Headless.RunSeconds(1.3f);
+        Assert.True(first.ActiveSelf);
+        var third = particles.CreateParticle(ParticlesManager.BloodSmall, new Vector3(2, 0, 0), 2f)!;
+        Assert.Same(first, third);
+        Assert.Equal(1, particles.Renewals);
+        // Its old duration no longer counts: it plays its full two seconds again.
+        t.Headless.RunSeconds(1.5f);
+        Assert.True(third.ActiveSelf);
+        Assert.True(third.FindAllInChildren<ParticleSystem>().Sum(p => p.ParticleCount) == 0);
+        t.Headless.RunSeconds(0.6f);
+        Assert.False(third.ActiveSelf);
+    }
+
+    [Fact]
     public void A_missing_template_makes_no_effect()
     {
         using var t = AtFps(60, out var particles);
