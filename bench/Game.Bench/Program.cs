@@ -151,9 +151,11 @@ namespace Game.Bench
 
     /// <summary>
     /// The heaviest level of each weapon the career plays with, by the level prover's "x real" over the
-    /// three shipped level files on the starting build (the weapon decides most of what a frame makes:
-    /// pellets, flames, penetrating rounds; the level range brings its enemy mix), and level 100 of the
-    /// first file, the ordinary level the others are measured against.
+    /// three shipped level files (the weapon decides most of what a frame makes: pellets, flames,
+    /// penetrating rounds; the level range brings its enemy mix), the heaviest boss level with the
+    /// command drones' streams and the first file's level 405 of the shotgun against the drones, and
+    /// level 100 of the first file, the ordinary level the others are measured against. The heaviest
+    /// boss level of all, 455 of the ball turrets, is the AWM's.
     /// </summary>
     public static class HeavyList
     {
@@ -164,8 +166,8 @@ namespace Game.Bench
         /// <summary>Bytes a steady frame may allocate, every frame counted.</summary>
         public const double BytesTarget = 4096;
 
-        /// <summary>(weapon, file, level), slowest weapon first.</summary>
-        public static readonly (string Weapon, string File, int Level)[] Levels =
+        /// <summary>(what it stands for, file, level), slowest weapon first.</summary>
+        public static readonly (string Kind, string File, int Level)[] Levels =
         [
             ("XM1016", "V50_LevelCurve_4", 405),
             ("AWM", "V40_LevelCurve_B_1", 455),
@@ -188,6 +190,8 @@ namespace Game.Bench
             ("Type 95", "V50_LevelCurve_4", 190),
             ("M4A1", "V50_LevelCurve_4", 136),
             ("Grenade Launcher", "V50_LevelCurve_3", 147),
+            ("Judgement and its streams of command drones", "V50_LevelCurve_4", 395),
+            ("XM1016 against the command drones, first file", "V50_LevelCurve_3", 405),
         ];
 
         /// <summary>The reference level first, then the heavy levels.</summary>

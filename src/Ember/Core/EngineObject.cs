@@ -112,10 +112,19 @@ public abstract class EngineObject
         ArgumentNullException.ThrowIfNull(root);
         if (!Alive(root)) throw new InvalidOperationException("cannot renew a destroyed object");
         if (root.ActiveSelf || root.ActiveInHierarchy) throw new InvalidOperationException($"renew {root.Name} while it is inactive");
-        if ((object?)root.FindInChildren<Physics.Body2D>(true) is not null || (object?)root.FindInChildren<Physics.Collider>(true) is not null || (object?)root.FindInChildren<Physics.Joint>(true) is not null)
-            throw new InvalidOperationException($"{root.Name} has physics components, which cannot be renewed");
+        if (HasPhysics(root)) throw new InvalidOperationException($"{root.Name} has physics components, which cannot be renewed");
         root.Engine.CancelDestroys(root);
         root.Engine.Lifecycle.Renew(root, template);
+    }
+
+    private static bool HasPhysics(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Physics.Body2D or Physics.Collider or Physics.Joint) return true;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (HasPhysics(t.GetChild(i).SceneObject)) return true;
+        return false;
     }
 
     /// <summary>Moves a root object (or the root of the given object) to the persistent scene, so it survives scene loads.</summary>
