@@ -24,10 +24,10 @@ var systems = args.Contains("--systems");
 if (Arg("--one") is { } one) return LevelBench.RunOne(file, int.Parse(one, inv), systems);
 
 var heavy = args.Contains("--heavy");
-List<LevelSpec> levels;
+List<BenchLevel> levels;
 try
 {
-    levels = heavy ? HeavyList.WithReference() : LevelSpec.ParseList(Arg("--levels") ?? "1,10,50,100,200,520", file);
+    levels = heavy ? HeavyList.WithReference() : BenchLevel.ParseList(Arg("--levels") ?? "1,10,50,100,200,520", file);
 }
 catch (FormatException e)
 {
@@ -50,34 +50,34 @@ Console.WriteLine(LevelBench.Header(compare is not null));
 var after = new List<LevelRow?>();
 var before = new List<LevelRow?>();
 var missed = new List<string>();
-foreach (var spec in levels)
+foreach (var item in levels)
 {
     LevelRow? old = null;
     if (compare is not null)
     {
-        old = LevelBench.RunChild(compare, spec, systems: false);
+        old = LevelBench.RunChild(compare, item, systems: false);
         before.Add(old);
     }
-    var row = LevelBench.RunChild(Environment.ProcessPath!, spec, systems);
+    var row = LevelBench.RunChild(Environment.ProcessPath!, item, systems);
     after.Add(row);
     if (row is null)
     {
-        Console.WriteLine($"{spec,-9}  the benchmark process gave no result");
-        missed.Add($"{spec} gave no result");
+        Console.WriteLine($"{item,-9}  the benchmark process gave no result");
+        missed.Add($"{item} gave no result");
         continue;
     }
     var reference = ReferenceOf(after, levels);
     var oldReference = compare is null ? null : ReferenceOf(before, levels);
-    if (old is not null) Console.WriteLine(LevelBench.Format(spec, old, oldReference, "before"));
-    Console.WriteLine(LevelBench.Format(spec, row, reference, compare is null ? null : "after"));
+    if (old is not null) Console.WriteLine(LevelBench.Format(item, old, oldReference, "before"));
+    Console.WriteLine(LevelBench.Format(item, row, reference, compare is null ? null : "after"));
     if (systems && row.Systems is not null) Console.Write(LevelBench.FormatSystems(row.Systems));
-    if (row.TimesRealTime < LevelBench.SpeedTarget) missed.Add($"{spec} runs {row.TimesRealTime:0.0}x real time");
+    if (row.TimesRealTime < LevelBench.SpeedTarget) missed.Add($"{item} runs {row.TimesRealTime:0.0}x real time");
     if (!heavy)
     {
-        if (row.RunBytesPerFrame > LevelBench.BytesTarget) missed.Add($"{spec} allocates {row.RunBytesPerFrame:0} bytes a running frame");
+        if (row.RunBytesPerFrame > LevelBench.BytesTarget) missed.Add($"{item} allocates {row.RunBytesPerFrame:0} bytes a running frame");
     }
-    else if (row.BytesPerFrame > HeavyList.BytesTarget) missed.Add($"{spec} allocates {row.BytesPerFrame:0} bytes a steady frame");
-    if (row.PeakMegabytes > LevelBench.PeakTarget) missed.Add($"{spec} peaks at {row.PeakMegabytes:0} MB");
+    else if (row.BytesPerFrame > HeavyList.BytesTarget) missed.Add($"{item} allocates {row.BytesPerFrame:0} bytes a steady frame");
+    if (row.PeakMegabytes > LevelBench.PeakTarget) missed.Add($"{item} peaks at {row.PeakMegabytes:0} MB");
 }
 
 if (heavy)
@@ -105,10 +105,10 @@ else
 return missed.Count == 0 ? 0 : 1;
 
 // The reference level's row of this run, once it has played (it plays first in the heavy list).
-LevelRow? ReferenceOf(List<LevelRow?> rows, List<LevelSpec> specs)
+LevelRow? ReferenceOf(List<LevelRow?> rows, List<BenchLevel> chosen)
 {
     for (var i = 0; i < rows.Count; i++)
-        if (specs[i] == HeavyList.Reference) return rows[i];
+        if (chosen[i] == HeavyList.Reference) return rows[i];
     return null;
 }
 
@@ -121,12 +121,12 @@ string? Arg(string name)
 namespace Game.Bench
 {
     /// <summary>A level of a level file.</summary>
-    public sealed record LevelSpec(string File, int Level)
+    public sealed record BenchLevel(string File, int Level)
     {
         /// <summary>"N" (of <paramref name="defaultFile"/>) or "FILE:N", comma-separated.</summary>
-        public static List<LevelSpec> ParseList(string text, string defaultFile)
+        public static List<BenchLevel> ParseList(string text, string defaultFile)
         {
-            var list = new List<LevelSpec>();
+            var list = new List<BenchLevel>();
             foreach (var item in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 var colon = item.LastIndexOf(':');
@@ -134,7 +134,7 @@ namespace Game.Bench
                 var n = colon < 0 ? item : item[(colon + 1)..];
                 if (f.Length == 0 || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
                     throw new FormatException($"--levels: '{item}' is not a level number or FILE:NUMBER");
-                list.Add(new LevelSpec(f, level));
+                list.Add(new BenchLevel(f, level));
             }
             if (list.Count == 0) throw new FormatException("--levels: no level given");
             return list;
@@ -159,7 +159,7 @@ namespace Game.Bench
     /// </summary>
     public static class HeavyList
     {
-        public static readonly LevelSpec Reference = new(LevelBench.DefaultFile, 100);
+        public static readonly BenchLevel Reference = new(LevelBench.DefaultFile, 100);
 
         /// <summary>A heavy level's median and 99th-percentile steady frame may cost this many times the reference's.</summary>
         public const double CostTarget = 2;
@@ -195,10 +195,10 @@ namespace Game.Bench
         ];
 
         /// <summary>The reference level first, then the heavy levels.</summary>
-        public static List<LevelSpec> WithReference()
+        public static List<BenchLevel> WithReference()
         {
-            var list = new List<LevelSpec> { Reference };
-            list.AddRange(Levels.Select(l => new LevelSpec(l.File, l.Level)));
+            var list = new List<BenchLevel> { Reference };
+            list.AddRange(Levels.Select(l => new BenchLevel(l.File, l.Level)));
             return list;
         }
     }
@@ -248,11 +248,11 @@ namespace Game.Bench
         private const string Marker = "BENCH ";
 
         /// <summary>Runs one level in a child process of <paramref name="program"/> and reads its row.</summary>
-        public static LevelRow? RunChild(string program, LevelSpec spec, bool systems)
+        public static LevelRow? RunChild(string program, BenchLevel item, bool systems)
         {
             var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(program) == "dotnet") psi.ArgumentList.Add(typeof(LevelBench).Assembly.Location);
-            foreach (var a in new[] { "--file", spec.File, "--one", spec.Level.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "--file", item.File, "--one", item.Level.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
             if (systems) psi.ArgumentList.Add("--systems");
             using var p = Process.Start(psi)!;
             LevelRow? row = null;
@@ -265,12 +265,12 @@ namespace Game.Bench
         public static string Header(bool compared)
             => "level      " + (compared ? "build   " : "") + "result     play s  frames  median ms  p99 ms  x real  bytes/frame  running B/f  creating  peak MB  med/100  p99/100  weapon";
 
-        public static string Format(LevelSpec spec, LevelRow row, LevelRow? reference, string? build)
+        public static string Format(BenchLevel item, LevelRow row, LevelRow? reference, string? build)
         {
             var inv = CultureInfo.InvariantCulture;
             var med = reference is null || reference.MedianMs <= 0 ? "" : (row.MedianMs / reference.MedianMs).ToString("0.00", inv);
             var p99 = reference is null || reference.P99Ms <= 0 ? "" : (row.P99Ms / reference.P99Ms).ToString("0.00", inv);
-            return string.Create(inv, $"{spec,-9}  {(build is null ? "" : build.PadRight(6) + "  ")}{row.Result,-9}  {row.PlaySeconds,6:0.0}  {row.Frames,6}  {row.MedianMs,9:0.000}  {row.P99Ms,6:0.000}  {row.TimesRealTime,6:0.0}  {row.BytesPerFrame,11:0.0}  {row.RunBytesPerFrame,11:0.0}  {row.CreatingShare,8:0.0%}  {row.PeakMegabytes,7:0.0}  {med,7}  {p99,7}  {row.Weapon}");
+            return string.Create(inv, $"{item,-9}  {(build is null ? "" : build.PadRight(6) + "  ")}{row.Result,-9}  {row.PlaySeconds,6:0.0}  {row.Frames,6}  {row.MedianMs,9:0.000}  {row.P99Ms,6:0.000}  {row.TimesRealTime,6:0.0}  {row.BytesPerFrame,11:0.0}  {row.RunBytesPerFrame,11:0.0}  {row.CreatingShare,8:0.0%}  {row.PeakMegabytes,7:0.0}  {med,7}  {p99,7}  {row.Weapon}");
         }
 
         public static string FormatSystems(SystemTimes s)
