@@ -5,13 +5,15 @@ namespace Ember.Core;
 /// <summary>Method calls by name after a delay in scaled time (optionally repeating).</summary>
 internal sealed class DelayedCallScheduler
 {
-    private sealed class Call
+    internal sealed class Call
     {
         public required Script Owner;
         public required string Method;
         public double Due;
         public float Interval;
         public bool Cancelled;
+        /// <summary>The owner's next call (its calls are chained from <see cref="Script.FirstCall"/>).</summary>
+        public Call? NextOfOwner;
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
@@ -26,8 +28,27 @@ internal sealed class DelayedCallScheduler
     public void Add(Script owner, string method, float delay, float interval)
     {
         if (owner.DestroyedFlag) return;
-        _calls.Add(new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval });
+        var call = new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval };
+        _calls.Add(call);
         owner.PendingCalls++;
+        Prune(owner);
+        call.NextOfOwner = owner.FirstCall;
+        owner.FirstCall = call;
+    }
+
+    // Unchains the owner's calls that will not run again.
+    private static void Prune(Script owner)
+    {
+        Call? kept = null, last = null;
+        for (var c = owner.FirstCall; c is not null; c = c.NextOfOwner)
+        {
+            if (c.Cancelled) continue;
+            if (last is null) kept = c;
+            else last.NextOfOwner = c;
+            last = c;
+        }
+        if (last is not null) last.NextOfOwner = null;
+        owner.FirstCall = kept;
     }
 
     // A call that will not run again: its owner has one pending call fewer.
@@ -41,16 +62,9 @@ internal sealed class DelayedCallScheduler
     public void Cancel(Script owner, string? method)
     {
         if (owner.PendingCalls == 0) return;
-        foreach (var c in _calls)
-            if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) Retire(c);
-    }
-
-    /// <summary>Cancels every call whose owner <paramref name="owned"/> holds, in one pass.</summary>
-    public void CancelAll(HashSet<Script> owned)
-    {
-        if (owned.Count == 0) return;
-        foreach (var c in _calls)
-            if (owned.Contains(c.Owner)) Retire(c);
+        for (var c = owner.FirstCall; c is not null; c = c.NextOfOwner)
+            if (method is null || c.Method == method) Retire(c);
+        Prune(owner);
     }
 
     public bool IsPending(Script owner, string method)

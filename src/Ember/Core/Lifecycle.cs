@@ -283,8 +283,6 @@ internal sealed class Lifecycle
 
     // ---- Renewal ------------------------------------------------------------------------------
 
-    private readonly HashSet<Script> _renewed = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>
     /// Gives an inactive tree the creation order of a copy made now and the lifecycle of a new one
     /// (see <see cref="EngineObject.Renew"/>). Sequences are taken in the order a copy takes them:
@@ -305,7 +303,7 @@ internal sealed class Lifecycle
                     // The entry under the old sequence empties; the component joins again below.
                     if (inScene) Live.Remove(c);
                     if (c is not Script s) continue;
-                    if (s.PendingCalls > 0) _renewed.Add(s);
+                    _engine.DelayedCalls.Cancel(s, null);
                     if (!s.Created) continue;
                     AllCreated.Remove(s);
                     PhysicsTickers.Remove(s);
@@ -318,8 +316,6 @@ internal sealed class Lifecycle
                     s.Begun = false;
                 }
             }
-            _engine.DelayedCalls.CancelAll(_renewed);
-            _renewed.Clear();
             // A component beyond its template's (added to the copy after it was made) takes its
             // sequence after the whole tree's, as it did when it was added.
             var later = RentList();

@@ -57,6 +57,8 @@ public abstract class Script : Component
 
     /// <summary>Delayed calls of this script that may still run (kept by the scheduler).</summary>
     internal int PendingCalls;
+    /// <summary>This script's delayed calls, newest first (some may have run or been cancelled).</summary>
+    internal DelayedCallScheduler.Call? FirstCall;
     internal bool Created;
     internal bool Activated;
     internal bool Begun;
