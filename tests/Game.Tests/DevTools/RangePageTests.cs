@@ -177,7 +177,10 @@ public sealed class RangePageTests
         foreach (var tag in RangeScene.PanelTags)
         {
             var panel = SceneObject.Find(RangeScene.PanelName(tag))!;
-            List<SceneObject> Effects() => Enumerable.Range(0, particles.Transform.ChildCount).Select(i => particles.Transform.GetChild(i).SceneObject).ToList();
+            // The effects playing now. The hit effects' copies are kept and come back renewed, so the
+            // last panel's are let run out first: what plays after the shots is this panel's.
+            List<SceneObject> Effects() => Enumerable.Range(0, particles.Transform.ChildCount).Select(i => particles.Transform.GetChild(i).SceneObject).Where(e => e.ActiveSelf).ToList();
+            r.H.RunSeconds(2.1f);
             var before = Effects();
             r.HoldAt(new Vector2(panel.Transform.Position.X, panel.Transform.Position.Y), 30);
             r.H.Frames(40);   // the last puffs land
