@@ -66,13 +66,13 @@ public sealed class KeptCopiesTests : IDisposable
         game.RunUntil(StateID.S_BeforGaming, 600);
         game.Headless.Input.TouchDown(FingerX, FingerY);
         game.RunUntil(StateID.S_Settlement, 60 * 120);
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         var kills = enemies != null ? enemies.TotalDeathEnemyCount : -1;
         var g = game.Game;
         var shooting = (g.shootCount, g.hitCount, g.headShotCount, g.TotalHitEnemyCount);
         var hp = EngineObject.FindAll<SurvivorBase>(includeInactive: true).Select(s => s.HP).ToList();
         var player = EngineObject.FindFirst<Game.Player.Player>(includeInactive: true)!;
-        var particles = ParticlesManager.GetInstance()!;
+        var particles = ParticlesManager.SilentInstance!;
         var renewals = (player.BulletKeeper.Renewals, particles.Renewals);
         var won = g.isWin;
         game.Frames(240);
