@@ -162,6 +162,25 @@ public sealed class BossesPageTests
         Assert.DoesNotContain(lines, l => l.StartsWith("spawn 0 NORMAL_MAN_ZOMBIE", StringComparison.Ordinal));
     }
 
+    // A first start from the command line: the script answers the privacy prompt with a press on
+    // its ACCEPT, and the numbered page goes on into its level and its boss.
+    [Fact]
+    public void A_first_start_from_the_command_line_takes_the_scripted_accept_and_reaches_the_boss()
+    {
+        var levels = Enumerable.Repeat(EnemyType.NORMAL_MAN_ZOMBIE, 199).Append(EnemyType.ZOMBIE_BOSS_STORMLORD).ToArray();
+        using var streaming = BossFolder(levels);
+        using var run = new TempFolder("bosses-page-run");
+        var script = run.Write("accept.txt", System.Text.Encoding.UTF8.GetBytes("60 press AcceptButton\n"));
+        var log = run["run.log"];
+        Assert.Equal(0, global::Game.Desktop.Program.Main(["--headless", "--no-video-tool", "--size", "1280x720", "--data-dir", run.Folder("data"),
+            "--streaming-dir", streaming.Path, "--scene", "bosses:200", "--frames", (60 * 20).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", script, "--log", log]));
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.Contains("waiting for the privacy prompt's answer", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("press AcceptButton", StringComparison.Ordinal) && l.Contains("warning", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("info: boss 0 ZOMBIE_BOSS_STORMLORD ready ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_first_start_waits_for_the_privacy_answer_and_says_so()
     {
