@@ -242,7 +242,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         if (_readyToWork) return;
         if (hpBar != null) hpBar.ShowHp();
         _readyToWork = true;
-        if (stepCount == BossStep.step1) Trace("boss " + ID + " " + _type + " ready");
+        Trace("boss " + ID + " " + _type + " ready");
         SetColliderEnable(WeakPointCollider, true);
         SetColliderEnable(WeakPointCollider2, true);
         if (stepCount != BossStep.step2) return;

@@ -503,7 +503,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
                 target.PlayMoveSound();
                 target.SetTrigger(target.SwitchName);
                 timeWaitForAttackEnd = 0f;
-                target.LogSkill();
             }
             if (!isAttacking) return;
             timeWaitForAttackEnd -= Time.Delta;
@@ -524,6 +523,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
         public void SkillStart()
         {
+            target.LogSkill();
             if (target.currSkill == BossSkill.Shoot) timeWaitForAttackEnd = ShootSeconds;
             isAttacking = true;
             if (target.ArtilleryFlash != null) target.ArtilleryFlash.SetActive(false);
@@ -557,7 +557,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
             target.currSkill = target.skillLine[(int)target.stepCount][next];
             isAttacking = false;
             target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-            target.LogSkill();
         }
 
         public int CheckNextSkillIndex()

@@ -372,6 +372,7 @@ public sealed class ZombieBossTheTower : EnemyBase
         /// <summary>The skill's worm: egg or laser worm, from hole 1 or 2.</summary>
         public void SkillStart(BossSkill currSkill)
         {
+            target.LogSkill();
             switch (currSkill)
             {
                 case BossSkill.NormalFarAttack: target.ProductDerivatives(DerivativesType.NormalShachong, 1); break;
@@ -387,7 +388,6 @@ public sealed class ZombieBossTheTower : EnemyBase
             target.currSkillIndex = target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
             target.currSkill = line[target.currSkillIndex];
             target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-            target.LogSkill();
         }
 
         public int CheckNextSkillIndex()
