@@ -67,8 +67,8 @@ internal static class GeminiTemplates
 
         var weak = ObjBuilder.Of(torso).Child(Names.WeakPoint).At(-0.1f, 0.42f).Layer(Layers.EnemyPart)
             .Sprite(Gem(t), Layer, 34)
-            .Box(0.24f, 0.24f, trigger: true)
-            .With<RatBossWeakPointer>();
+            .Box(0.24f, 0.24f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         rig.Animator.Graph = GeminiGraph.Graph();

@@ -68,8 +68,8 @@ internal static class JackZaporrowTemplates
         body.Child(Names.CoatTails).At(0.06f, 0.06f).Sprite(CoatTails(), Layer, 9);
         var weak = body.Child(Names.WeakPoint).At(-0.1f, 0.36f).Layer(Layers.EnemyPart)
             .Sprite(Compass(), Layer, 26)
-            .Box(0.2f, 0.2f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.2f, 0.2f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         var z = rig.PartColliders;

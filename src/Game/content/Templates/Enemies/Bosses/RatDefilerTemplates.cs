@@ -88,8 +88,8 @@ internal static class RatDefilerTemplates
 
         var weak = torso.Child(Names.WeakPoint).At(0.35f, -0.3f).Layer(Layers.EnemyPart)
             .Sprite(Sac(), Layer, 9)
-            .Box(0.8f, 0.8f, trigger: true)
-            .With<RatBossWeakPointer>();
+            .Box(0.8f, 0.8f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
         boss.WeakPointCollider = weak.Get<Collider>();
         boss.WeakPointers = [weak.Get<RatBossWeakPointer>()!];

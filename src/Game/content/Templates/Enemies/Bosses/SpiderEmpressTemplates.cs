@@ -86,8 +86,8 @@ internal static class SpiderEmpressTemplates
 
         var weak = abdomen.Child(Names.WeakPoint).At(0.1f, -0.45f).Layer(Layers.EnemyPart)
             .Sprite(EggSac(), Layer, 10)
-            .Box(0.7f, 0.7f, trigger: true)
-            .With<RatBossWeakPointer>();
+            .Box(0.7f, 0.7f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
         boss.WeakPointCollider = weak.Get<Collider>();
         boss.WeakPointers = [weak.Get<RatBossWeakPointer>()!];

@@ -117,8 +117,8 @@ internal static class StormlordTemplates
 
         var weak = torso.Child(Names.WeakPoint).At(-0.45f, 1.3f).Layer(Layers.EnemyPart)
             .Sprite(Plate(second), Layer, 8)
-            .Box(0.7f, 0.7f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.7f, 0.7f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         var graph = G.Body(second ? 2 : 1);

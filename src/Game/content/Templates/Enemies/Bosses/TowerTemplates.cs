@@ -112,8 +112,8 @@ internal static class TowerTemplates
         Zone(head.Child("Head"), 0.9f, 0.8f, -0.1f, 0.3f);
         var weak = body.Child(Names.WeakPoint).At(laser ? -0.1f : -0.35f, laser ? 1.3f : 1.1f).Layer(Layers.EnemyPart)
             .Sprite(WeakSpot(laser), Layer, 18)
-            .Box(0.5f, 0.5f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.5f, 0.5f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         if (laser)
