@@ -10,7 +10,7 @@ using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Bosses;
 
-/// <summary>The sandworm from its own template: home at start 98, the attack point on the left where its second jump lands.</summary>
+/// <summary>The sandworm from its own template: home at start 98, the attack point on the left where its first jump lands.</summary>
 public sealed class SandwormTests
 {
     private sealed class Arena : IDisposable
@@ -94,7 +94,7 @@ public sealed class SandwormTests
         Assert.True(boss.attackState.isAttacking);
         Assert.True(boss.IsWeakPointShowing);
         Assert.True(boss.needAttackPointCheck);
-        // The dive and the two jumps: the strike comes once, at the jump that lands near the attack point.
+        // The dive and the two jumps: the strike comes once, at the first jump, which lands near the attack point.
         var strikes = 0;
         var was = true;
         for (var i = 0; i < 60 * 13; i++)
@@ -107,6 +107,26 @@ public sealed class SandwormTests
         Assert.False(boss.attackState.isAttacking);
         Assert.Equal(Vector3.Zero, boss.OffsetPos!.LocalPosition);
     }
+
+    // In its arena the first burst of a step-one skill comes up beside the survivors and strikes
+    // them there: a player who shoots the weak point away in the few seconds after still takes it.
+    [Fact]
+    public void In_its_arena_a_step_one_skill_strikes_the_survivors_at_its_first_burst()
+    {
+        using var streaming = BossesPageTests.BossFolder(98, EnemyType.SHACHONG_THEDEATH);
+        using var page = new BossesPageTests.Page(streaming);
+        Assert.True(page.H.RunUntil(() => page.Lines.Exists(l => l.StartsWith("strike 0 ", StringComparison.Ordinal)), 60 * 30), "no strike");
+        var lines = page.Lines;
+        var skill = lines.FindIndex(l => l.StartsWith("skill 0 step1 ", StringComparison.Ordinal));
+        var strike = lines.FindIndex(l => l.StartsWith("strike 0 ", StringComparison.Ordinal));
+        Assert.True(skill >= 0 && strike > skill);
+        // The dive takes 2.5 s; the second burst would come 5 s after the first.
+        Assert.InRange(Seconds(lines[strike]) - Seconds(lines[skill]), 2.4f, 3f);
+        page.H.Frames(10);
+        Assert.Contains(page.Lines.Skip(strike), l => l.StartsWith("survivor ", StringComparison.Ordinal) && !l.Contains(" hp 20/20 ", StringComparison.Ordinal));
+    }
+
+    private static float Seconds(string line) => float.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void In_step_two_it_throws_bodies_that_hatch_one_of_its_three_kinds_and_without_an_attack_point_none_is_launched()
