@@ -30,7 +30,7 @@ namespace Game.Bosses;
 /// the first pause; then per pause one, per change of level one (the new idle point) and per scream
 /// one (how many rats) plus one per rat (its entry point). The attack-sound draw is the engine's.</para>
 /// </remarks>
-public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
+public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.BossSkill, ZombieBossRatDefiler.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
@@ -61,7 +61,6 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
     public const float SpecialDamageRate = 0.5f;
     /// <summary>A spit glob is gone this long after it was fired.</summary>
     public const float SpitLifetime = 5f;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>The idle points (special points): three on the ground, then two above.</summary>
     public static readonly int[] DownIdleRoutes = [1, 2, 3];
@@ -101,27 +100,19 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
     [RuntimeOnly] public bool nowIsUp;
     [RuntimeOnly] public int idleIndex;
     [RuntimeOnly] public Transform? currIdlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public bool prepareJump;
     [RuntimeOnly] public Vector2 jumpPos;
     [RuntimeOnly] public float jumpInvoke;
     [RuntimeOnly] public float jumpMaxY;
     [RuntimeOnly] public List<Transform?> enemyStartPoints = new();
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
     [RuntimeOnly] public float specialFarAttackDamageRate;
 
     public enum BossSkill { Scream = 1, NearAttack = 2, NormalFarAttack = 3, SpeicalFarAttackUpToDown = 4, SpeicalFarAttackDownToUp = 5 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
     public bool IsFlying => _isFlying;
+    public override float? FullShield => _maxHP * ShieldPercent / 100f;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
@@ -136,12 +127,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         var routes = RoutePointManager.Instance;
         enemyStartPoints = new List<Transform?>();
         foreach (var r in RatStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossRatDefilerListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossRatDefilerListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossRatDefilerListener>(animator, this);
         _speedRate = 1f;
         var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
         if (ragdoll != null)
@@ -152,32 +138,19 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         _startScaleX = Transform.LocalScale.X;
         _startPos = _routeIndex < 0 || routes == null ? Transform : routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
             SetCollider(c);
         _attackNextInvoke = SkillPause;
         _attackInvokeTimer = NextPause();
         jumpInvoke = JumpWait;
         if (!_isCarring && _routeIndex >= 0 && _needSetStartPos && _controller != null && _startPos != null) _controller.SetPostion(_startPos.Position);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level8BossSpawn, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        PlaySound(AudioName.Level8BossSpawn, _startPos != null ? _startPos.Position : Transform.Position);
+        FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
         specialFarAttackDamageRate = SpecialDamageRate;
         weakPointHpPercent = ShieldPercent;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
+        SetUpBar();
         Turn();
         InitFSM();
         SetHPBarlayer();
@@ -206,37 +179,21 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         currIdlePoint = DownIdlePoint[0];
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Scream, BossSkill.NearAttack, BossSkill.Scream, BossSkill.NormalFarAttack },
-            new()
-            {
-                BossSkill.Scream, BossSkill.SpeicalFarAttackUpToDown, BossSkill.Scream, BossSkill.NormalFarAttack,
-                BossSkill.Scream, BossSkill.SpeicalFarAttackDownToUp, BossSkill.Scream, BossSkill.NormalFarAttack,
-            },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines(
+        [BossSkill.Scream, BossSkill.NearAttack, BossSkill.Scream, BossSkill.NormalFarAttack],
+        [
+            BossSkill.Scream, BossSkill.SpeicalFarAttackUpToDown, BossSkill.Scream, BossSkill.NormalFarAttack,
+            BossSkill.Scream, BossSkill.SpeicalFarAttackDownToUp, BossSkill.Scream, BossSkill.NormalFarAttack,
+        ]);
 
     /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     public override void SetReadyToWork() => _readyToWork = true;
@@ -257,55 +214,30 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         StartRoutine(WindowEnemyValueSetDelay());
     }
 
-    public override void WindowEnemyEndSet(Ragdoll ragdoll)
-    {
-        SceneObject.Layer = Content.Layers.EnemyBody;
-        if (ragdoll != null) SetLayer(ragdoll, "");
-    }
-
     // ---- Frame ---------------------------------------------------------------------------------------
-
-    private bool _wasReady;
 
     protected override void Tick()
     {
         BossWarning();
-        if (EnemyHud.IsPause) return;
-        if (_readyToWork)
+        // A scripted jump in flight flies on even before the boss is ready, so the entry jump lands
+        // before the warning is over; nothing at all while the HUD is paused.
+        if (!Acts())
         {
-            if (!_wasReady)
-            {
-                _wasReady = true;
-                Trace("boss " + ID + " " + _type + " ready");
-            }
-            CheckDeathWhenPlayerLeft();
-            _attackInvokeTimer -= Time.Delta;
-            BaseUpdate();
-            if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
-            if (IsNotInSpecialState) CheckLand();
-            if (IsNotInSpecialState && _needMove)
-            {
-                CheckJump();
-                CheckFall();
-            }
-            if (_isWeakPointShowing) WeakPointerUpdate();
-            else if (_hp > 0f)
-            {
-                if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-            }
-            else
-            {
-                if (hpBar != null) hpBar.SceneObject.SetActive(false);
-                HideFirstWeakPoint();
-            }
+            if (!EnemyHud.IsPause) JumpToCheck();
+            return;
         }
+        CheckDeathWhenPlayerLeft();
+        _attackInvokeTimer -= Time.Delta;
+        BaseUpdate();
+        StepState();
+        if (IsNotInSpecialState) CheckLand();
+        if (IsNotInSpecialState && _needMove)
+        {
+            CheckJump();
+            CheckFall();
+        }
+        FollowShieldOrBar(hideWeakPoint: true);
         JumpToCheck();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
@@ -414,64 +346,18 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
     {
         _ = index;
         EngineLog.Info("OnShowWeakPointer  rat");
-        if (hpBar != null) hpBar.ShowShield();
-        _truePercent = HpShare() * 100f - weakPointHpPercent;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, weakPointHpPercent / 100f);
-        }
-        sheildHP = _maxHP * weakPointHpPercent / 100f;
-        SetWeakPointerActive(0, weakPointHpPercent);
-        Trace("shield " + ID + " " + weakPointHpPercent + " up");
+        RaiseShield(0, weakPointHpPercent, weakPointHpPercent);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line, and breaking it interrupts the near attack.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level8BossHit, Transform.Position, false, false);
-                    attState!.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level8BossHit);
+        attState!.AttackInvoke();
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        _ = index;
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
-        base.OnWeakPointerEnd(0);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    /// <summary>The one weak point goes, whatever index is asked for.</summary>
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(0);
 
     // ---- Rats and spit -----------------------------------------------------------------------------
 
@@ -542,7 +428,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         var v = to - from;
         if (v.LengthSquared() < 1e-12f) return Quaternion.Identity;
         v = Vector3.Normalize(v);
-        var r = FromToRotation(Vector3.UnitX, v);
+        var r = MathX.FromToRotation(Vector3.UnitX, v);
         var ax = Vector3.Transform(Vector3.Backward, r);
         var u = Vector3.UnitY - ax * Vector3.Dot(ax, Vector3.UnitY);
         if (u.LengthSquared() < 1e-12f) return r;
@@ -551,126 +437,40 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         return Quaternion.CreateFromAxisAngle(ax, theta) * r;
     }
 
-    private static Quaternion FromToRotation(Vector3 a, Vector3 b)
-    {
-        var d = Vector3.Dot(a, b);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(a, b));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
-    }
-
     // ---- Events ------------------------------------------------------------------------------------------
-
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
 
     public void MoveStart()
     {
         if (Fighting) attState!.canMove = true;
     }
 
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void HitEnd()
+    public override void HitEnd()
     {
         SetBool(HitName, false);
-        if (Fighting) attState!.HitEnd();
+        base.HitEnd();
     }
 
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void DieEnd() { }
-
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         if (EngineRandom.Range(0f, 1f) <= 0.5f) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level8BossAttack, Transform.Position, false, false);
+        PlaySound(AudioName.Level8BossAttack);
     }
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
     public override void OnDeath()
     {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        if (!_isInWindowEnmey) return;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null) ragdoll.SetLayer(_baseOrderCount, SceneObject, "");
+        base.OnDeath();
+        LeaveWindowLayer();
     }
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
+    public override void SetBodyFree() => FreeBody();
 
-    public override void SetBodyFree()
-    {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        SetTrigger(NormalDieName);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level8BossDeath, Transform.Position, false, false);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        if (hpBar != null) hpBar.SceneObject.SetActive(false);
-        HideFirstWeakPoint();
-        SelfDeath();
-    }
-
-    // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    private void HideFirstWeakPoint()
-    {
-        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
-    }
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+    private void Die() => Fall(NormalDieName, AudioName.Level8BossDeath, kick: false, hideBar: true, hideWeakPoint: true);
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossRatDefiler owner) : FSMState<ZombieBossRatDefiler>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossRatDefiler owner) : FSMState<ZombieBossRatDefiler>(owner, StateID.Z_Attack), IBossClipEvents
     {
         public bool isAttacking;
         public float jumpInvokeTimer;
@@ -685,7 +485,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         {
             isAttacking = false;
             if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving()
@@ -717,7 +517,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
                 if (target.stepCount == BossStep.step1 && target._hp <= target._maxHP * PhaseThreshold)
                 {
                     target.stepCount = BossStep.step2;
-                    Trace("phase " + target.ID + " " + target.stepCount);
+                    target.SayPhase();
                 }
                 SkillStart();
                 return;
@@ -743,7 +543,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         /// <summary>The start of the current skill.</summary>
         public void SkillStart()
         {
-            Trace("skill " + target.ID + " " + target.currSkill);
+            target.SaySkill();
             switch (target.currSkill)
             {
                 case BossSkill.NearAttack:
@@ -769,7 +569,7 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         {
             if (target._hitTargetAgent == null)
             {
-                target._hitTargetAgent = target.FindTarget();
+                target._hitTargetAgent = target.FindTarget(TargetRange);
                 EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
             }
@@ -871,8 +671,8 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
         /// <summary>The wait after a skill is over: the next idle point by the next skill, and the jump to it (or none).</summary>
         public void Jump()
         {
-            var index = CheckNextSkillIndex();
-            var next = target.skillLine[(int)target.stepCount][index];
+            var index = target.CheckNextSkillIndex();
+            var next = target.Line[index];
             bool jumps;
             switch (next)
             {
@@ -905,12 +705,6 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
             else SkillEnd();
             target.currSkillIndex = index;
             target.currSkill = next;
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 

@@ -92,9 +92,9 @@ public sealed class RatDefilerTests
                       Skill.Scream, Skill.SpeicalFarAttackDownToUp, Skill.Scream, Skill.NormalFarAttack], boss.skillLine[1]);
         // The next index wraps at the end of the current phase's line, counted on the longer line after the change.
         boss.currSkillIndex = 3;
-        Assert.Equal(0, boss.attState!.CheckNextSkillIndex());
+        Assert.Equal(0, boss.CheckNextSkillIndex());
         boss.stepCount = Step.step2;
-        Assert.Equal(4, boss.attState.CheckNextSkillIndex());
+        Assert.Equal(4, boss.CheckNextSkillIndex());
         Assert.IsType<ZombieBossRatDefiler.AttState>(boss.Machine!.CurrentState);
     }
 
@@ -322,7 +322,7 @@ public sealed class RatDefilerTests
         var boss = a.Spawn();
         boss._maxHP = 0f;
         boss._hp = 0f;
-        Assert.Equal(0f, boss.HpShare());
+        Assert.Equal(0f, boss.HpFraction);
         boss.OnShowWeakPointer(0);
         Assert.True(float.IsFinite(boss._truePercent));
         boss.WeakPointerUpdate();

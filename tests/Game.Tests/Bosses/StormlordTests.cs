@@ -206,7 +206,7 @@ public sealed class StormlordTests
         var boss = a.Spawn();
         boss._maxHP = 0f;
         boss._hp = 0f;
-        Assert.Equal(0f, boss.HpShare());
+        Assert.Equal(0f, boss.HpFraction);
         boss.OnShowWeakPointer(0);
         Assert.True(float.IsFinite(boss._truePercent));
         boss.WeakPointerUpdate();

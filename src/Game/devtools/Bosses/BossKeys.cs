@@ -21,7 +21,7 @@ public static class BossKeys
     public static float? FullShield(EnemyBase boss) => boss switch
     {
         ZombieBossStormlord s => s.sheildHP,
-        ZombieBossRatDefiler r => r.MaxHpValue * ZombieBossRatDefiler.ShieldPercent / 100f,
+        ZombieBossRatDefiler r => r.FullShield,
         ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
         ZombieBossGemini g => g.sheildHP,
         ZombieBossSloth sl => sl.FullShield,

@@ -1,0 +1,464 @@
+using System.Globalization;
+using Ember.Core;
+using Game.Audio;
+using Game.Data;
+using Game.Enemies;
+using Game.Flow;
+using Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Game.Bosses;
+
+/// <summary>
+/// What every boss shares, written once: its world bar, the trace the bosses page reads, its fight
+/// in one state (or its own machine), the clip events passed on to its current state, target
+/// search, the pause between skills, sound, death with its sound, and the HP-line shield that the
+/// shield bosses raise at a skill's start.
+/// </summary>
+/// <remarks>
+/// <para>Frame contract. A boss's <c>Tick</c> begins with <see cref="Acts"/>: it says "boss … ready"
+/// whenever the boss has become ready since the last frame (at its entry, after a second body's
+/// entry), then answers whether the boss acts this frame (ready, the HUD not paused). The boss then
+/// runs its own steps, the current state's through <see cref="StepState"/>. When the object goes,
+/// the current state's destroy step runs.</para>
+/// <para>Clip events reach the boss through its relay (<see cref="BossListener{T}"/>); those of
+/// <see cref="IBossClipEvents"/> go on to the current state when it answers them. A boss that acts
+/// on an event itself overrides its method.</para>
+/// <para>A boss without weak points has empty weak-point lists: the base's weak-point operations
+/// then have nothing to show.</para>
+/// </remarks>
+public abstract class BossBase : WeakPointEnemyBase
+{
+    /// <summary>The easing speed of a boss's own world bar.</summary>
+    public const float BarSpeed = 20.2f;
+
+    /// <summary>The boss's own world bar (template); none when it shows only the HUD's or slider bars.</summary>
+    public BossHpBar? hpBar;
+    /// <summary>The HP-line shield's share P, percent of the maximum hit points.</summary>
+    [RuntimeOnly] public int weakPointHpPercent;
+    /// <summary>The HP-line shield's size in hit points, set when it is raised.</summary>
+    [RuntimeOnly] public float sheildHP;
+    /// <summary>The share the shield now showing (or last shown) covers, in whole percent.</summary>
+    [RuntimeOnly] public int shieldShare;
+
+    private FSMState? _fightState;
+    private bool _saidReady;
+
+    // ---- Views for tests and the page ------------------------------------------------------------
+
+    public FSNSystem? Machine => _fsm;
+    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
+    public float AttackPause => _attackInvokeTimer;
+    public EnemyAttackPoint? Target => _hitTargetAgent;
+    /// <summary>The minions the boss brought in (summons, packs, its double), in order.</summary>
+    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+
+    /// <summary>The full size of the boss's shield in hit points, which the page's S key cuts a quarter of; none without a shield.</summary>
+    public virtual float? FullShield => null;
+
+    // ---- The trace ---------------------------------------------------------------------------------
+
+    /// <summary>A line of the fight's trace in the engine log, stamped with the level clock.</summary>
+    protected static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
+
+    /// <summary>"boss … ready" whenever the boss has become ready since the last look.</summary>
+    protected void SayWhenReady()
+    {
+        if (_readyToWork && !_saidReady) Trace("boss " + ID + " " + _type + " ready");
+        _saidReady = _readyToWork;
+    }
+
+    protected void SayDown() => Trace("boss " + ID + " " + _type + " down");
+
+    // ---- The frame -------------------------------------------------------------------------------
+
+    /// <summary>The start of the frame: says a new readiness, then whether the boss acts (ready, the HUD not paused).</summary>
+    protected bool Acts()
+    {
+        SayWhenReady();
+        return _readyToWork && !EnemyHud.IsPause;
+    }
+
+    /// <summary>The current state's frame.</summary>
+    protected void StepState()
+    {
+        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+    }
+
+    /// <summary>The world bar follows the hit points; at none the bar goes (and, when asked, the first weak point).</summary>
+    protected void ShowPlainBar(bool hideWeakPoint)
+    {
+        if (_hp > 0f)
+        {
+            if (hpBar != null) hpBar.SetHp(HpFraction, 0f);
+            return;
+        }
+        if (hpBar != null) hpBar.SceneObject.SetActive(false);
+        if (hideWeakPoint) HideFirstWeakPoint();
+    }
+
+    /// <summary>The shield's frame while it shows, else the plain bar.</summary>
+    protected void FollowShieldOrBar(bool hideWeakPoint)
+    {
+        if (_isWeakPointShowing) WeakPointerUpdate();
+        else ShowPlainBar(hideWeakPoint);
+    }
+
+    protected override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+    }
+
+    // ---- The machine -------------------------------------------------------------------------------
+
+    /// <summary>The one edge of a boss whose whole fight is one state: only death leaves it.</summary>
+    protected static FsmEdge[] FightEdges(StateID fight) => [new(fight, Transition.Z_NeedDeath, StateID.Z_Death)];
+
+    /// <summary>Builds the machine from <paramref name="edges"/> and <paramref name="states"/> and starts it in the first, the fight state.</summary>
+    protected void StartFight(FsmEdge[] edges, params FSMState[] states)
+    {
+        _fightState = states[0];
+        _fsm = new FSNSystem();
+        _fsm.Build(edges, states);
+        _fsm.Start(_fightState.stateID);
+    }
+
+    /// <summary>The fight state is current.</summary>
+    protected bool Fighting => _fsm != null && _fightState != null && _fsm.CurrentState == _fightState;
+
+    // ---- Clip events, passed on to the current state -------------------------------------------------
+
+    private IBossClipEvents? Events => _fsm != null ? _fsm.CurrentState as IBossClipEvents : null;
+
+    public virtual void Attack() => Events?.Att();
+    public virtual void AttackEnd() => Events?.AttackEnd();
+    public virtual void AddEnd() => Events?.AddEnd();
+    public virtual void HitEnd() => Events?.HitEnd();
+
+    public virtual void SkillEnd() => Events?.SkillEnd();
+    public virtual void MoveEnd() => Events?.MoveEnd();
+    public virtual void InterruptEnd() => Events?.InterruptEnd();
+
+    /// <summary>The death clip ended; nothing unless the boss lets its body go then.</summary>
+    public virtual void DieEnd() { }
+
+    /// <summary>The attack clip's sound; none unless the boss has one.</summary>
+    public virtual void PlayWeaponAttackSound() { }
+
+    public void ShowHp()
+    {
+        if (hpBar != null) hpBar.ShowHp();
+    }
+
+    public void HideHp()
+    {
+        if (hpBar != null) hpBar.HideHp();
+    }
+
+    // ---- Set-up ----------------------------------------------------------------------------------------
+
+    /// <summary>The skill-line bosses' hit rates (the head four times, the rest once) and reach (one recorded draw).</summary>
+    protected void SetRatesAndReach()
+    {
+        _bodyHitRate = 1f;
+        _ArmHitRate = 1f;
+        _LegHitRate = 1f;
+        _HeadHitRate = 4f;
+        _attRange = GetRandom(2.2f, 2.5f);
+        MaxAttackRange = 2.8f;
+    }
+
+    /// <summary>The world bar, full; hidden until the boss shows it when <paramref name="hidden"/>.</summary>
+    protected void SetUpBar(bool hidden = false)
+    {
+        if (hpBar == null) return;
+        hpBar.Init();
+        hpBar.Speed = BarSpeed;
+        hpBar.SetHpEmpty();
+        hpBar.SetHp(HpFraction, 0f);
+        if (hidden) hpBar.HideHp();
+    }
+
+    /// <summary>Faces the survivors: the template is drawn facing right, so the boss mirrors it.</summary>
+    protected void FaceLeft()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+    }
+
+    // ---- Targets, pauses, the animator -----------------------------------------------------------------
+
+    private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
+
+    /// <summary>The first attack point within <paramref name="range"/> of the foot point, or none.</summary>
+    protected internal EnemyAttackPoint? FindTarget(float range)
+    {
+        var routes = RoutePointManager.Instance;
+        return routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, range, Foot) as EnemyAttackPoint : null;
+    }
+
+    /// <summary>The attack point taken, or a live one found again when it went with its obstacle; none when there is none.</summary>
+    protected internal EnemyAttackPoint? LiveTarget(float range)
+    {
+        var t = _hitTargetAgent;
+        if (t == null || !t.SceneObject.ActiveInHierarchy) _hitTargetAgent = t = FindTarget(range);
+        return t;
+    }
+
+    /// <summary>The pause between skills: <paramref name="invoke"/> within ± the spread, one recorded draw.</summary>
+    protected internal float NextPause(float invoke) => invoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+
+    protected internal float NextPause() => NextPause(_attackNextInvoke);
+
+    protected internal void SetInt(string name, int value)
+    {
+        if (animator != null) animator.SetInteger(name, value);
+    }
+
+    // ---- Sound -------------------------------------------------------------------------------------------
+
+    /// <summary>A sound at <paramref name="at"/> (at the boss when none is given).</summary>
+    protected internal void PlaySound(string? name, Vector3? at = null)
+    {
+        var audio = MyAudioManager.Instance;
+        if (audio != null && name != null) audio.Play(name, at ?? Transform.Position, false, false);
+    }
+
+    /// <summary>A sound that follows the boss, at a volume and pitch.</summary>
+    protected internal void PlaySoundOn(string name, float volume = 1f, float pitch = 1f)
+    {
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(name, Transform, volume, pitch, false, false);
+    }
+
+    // ---- Death -------------------------------------------------------------------------------------------
+
+    /// <summary>Seconds before a dead boss's object goes: long when the game runs fast enough to keep it.</summary>
+    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
+
+    /// <summary>The delete delay by the frame-rate meter (long before its first measurement).</summary>
+    protected static float DeleteDelay()
+    {
+        var global = GlobalManager.Instance;
+        return DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
+    }
+
+    /// <summary>The head-shot kick of a dead boss (none for types 99 and 203), from the engine's generator.</summary>
+    protected void DeathKick()
+    {
+        if (_type is not (EnemyType.WALK_BOOMBER or EnemyType.SPIDER_BOOMER) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+    }
+
+    /// <summary>
+    /// The boss falls: its death clip and sound, the kick (when asked), what the boss adds
+    /// (<see cref="OnFall"/>), the trace, its object after the delete delay, the world bar and the first
+    /// weak point put away (when asked), then the level's end, or, for a boss that ends nothing, its kill.
+    /// </summary>
+    protected void Fall(string trigger, string? sound, bool kick = true, bool hideBar = false, bool hideWeakPoint = false, bool endsLevel = true)
+    {
+        var delay = DeleteDelay();
+        SetTrigger(trigger);
+        PlaySound(sound);
+        if (kick) DeathKick();
+        OnFall();
+        SayDown();
+        Destroy(SceneObject, delay);
+        if (hideBar && hpBar != null) hpBar.SceneObject.SetActive(false);
+        if (hideWeakPoint) HideFirstWeakPoint();
+        if (endsLevel) SelfDeath();
+        else ReportKill();
+    }
+
+    /// <summary>What a boss does as it falls, after the kick: its effects.</summary>
+    protected virtual void OnFall() { }
+
+    /// <summary>The registry counts the boss as killed at once.</summary>
+    protected void ReportKill()
+    {
+        var registry = EnemyManager.Instance;
+        if (registry != null) registry.EnemyDeath(this, IsDe);
+    }
+
+    /// <summary>Death leaves the fight: the machine's death edge.</summary>
+    public override void OnDeath()
+    {
+        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
+    }
+
+    /// <summary>A boss that dies in its window moves its ragdoll back to the street's sorting.</summary>
+    protected void LeaveWindowLayer()
+    {
+        if (!_isInWindowEnmey) return;
+        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
+        if (ragdoll != null) ragdoll.SetLayer(_baseOrderCount, SceneObject, "");
+    }
+
+    /// <summary>The body is let go and the ragdoll shows.</summary>
+    protected void FreeBody()
+    {
+        RelieveSelf();
+        if (Ragdoll != null) Ragdoll.SetActive(true);
+    }
+
+    protected void HideFirstWeakPoint()
+    {
+        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
+    }
+
+    public override void RemoveAllCollider()
+    {
+        if (animator != null) RemoveChildCollider(animator.SceneObject);
+    }
+
+    // ---- The HP-line shield -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Raises the shield: a slice of <paramref name="share"/> percent of the maximum hit points, from
+    /// the hit points now down to the line it leaves (<c>_truePercent</c>). The bar shows the line as
+    /// its hit points and the slice as its trailing part; weak point <paramref name="index"/> shows,
+    /// armed with <paramref name="arm"/> (a share or a hit count, by its kind). The shield holds no
+    /// hit points of its own: it is gone when the boss's hit points reach the line.
+    /// </summary>
+    protected void RaiseShield(int index, int share, float arm)
+    {
+        if (hpBar != null) hpBar.ShowShield();
+        shieldShare = share;
+        _truePercent = HpFraction * 100f - share;
+        if (hpBar != null)
+        {
+            hpBar.SetShield(1f);
+            hpBar.SetHp(_truePercent / 100f, share / 100f);
+        }
+        sheildHP = _maxHP * share / 100f;
+        SetWeakPointerActive(index, arm);
+        if (TracesShield) Trace("shield " + ID + " " + share + " up");
+    }
+
+    /// <summary>Whether the shield's changes go to the trace ("shield … up|broken|down").</summary>
+    protected virtual bool TracesShield => true;
+
+    /// <summary>
+    /// The shield's frame: the weak point follows the hit points above the line and the bar's shield
+    /// the share still standing; at the line the shield is broken, which during the fight cuts the
+    /// skill short (<see cref="ShieldBroken"/>).
+    /// </summary>
+    public void WeakPointerUpdate()
+    {
+        var line = _truePercent / 100f * _maxHP;
+        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
+        {
+            var index = _activeWeakPointers[0];
+            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
+            if (_hp <= line)
+            {
+                if (w != null) w.SetHp(0f);
+                if (hpBar != null) hpBar.SetShield(0f);
+                if (Fighting)
+                {
+                    if (TracesShield) Trace("shield " + ID + " " + shieldShare + " broken");
+                    ShieldBroken();
+                }
+            }
+            else
+            {
+                if (w != null) w.SetHp(_hp - line);
+                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
+            }
+        }
+        else
+        {
+            EngineLog.Error("_activeWeakPointers count error");
+        }
+        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpFraction - _truePercent / 100f);
+    }
+
+    /// <summary>The shield was shot away during the fight: the boss's break sound and its interrupt.</summary>
+    protected virtual void ShieldBroken() { }
+
+    /// <summary>Takes the shield down: its weak point hides (<see cref="PutWeakPointAway"/>), the bar's shield goes and the line is the hit points now.</summary>
+    protected void TakeShieldDown(int index)
+    {
+        EngineLog.Info("OnWeakPointerEnd");
+        if (_isWeakPointShowing && TracesShield) Trace("shield " + ID + " " + shieldShare + " down");
+        PutWeakPointAway(index);
+        if (hpBar != null)
+        {
+            hpBar.HideShield();
+            hpBar.SetHp(HpFraction, 0f);
+        }
+        _truePercent = HpFraction * 100f;
+    }
+
+    /// <summary>The weak point's part of taking the shield down: it hides and leaves the shown list.</summary>
+    protected virtual void PutWeakPointAway(int index) => base.OnWeakPointerEnd(index);
+}
+
+/// <summary>
+/// The clip events a boss passes on to its current state; a state answers those it acts on, the
+/// rest do nothing.
+/// </summary>
+public interface IBossClipEvents
+{
+    void Att() { }
+    void AttackEnd() { }
+    void AddEnd() { }
+    void HitEnd() { }
+    void SkillEnd() { }
+    void MoveEnd() { }
+    void InterruptEnd() { }
+}
+
+/// <summary>
+/// A boss with a skill line per phase: the lines, the current skill and its index, the phase, and
+/// the cycle that moves the line on.
+/// </summary>
+public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : struct, Enum where TStep : struct, Enum
+{
+    [RuntimeOnly] public int currSkillIndex;
+    [RuntimeOnly] public TSkill currSkill;
+    [RuntimeOnly] public TStep stepCount;
+    [RuntimeOnly] public List<List<TSkill>> skillLine = new();
+
+    /// <summary>The current phase's line.</summary>
+    public List<TSkill> Line => skillLine[System.Runtime.CompilerServices.Unsafe.As<TStep, int>(ref stepCount)];
+
+    /// <summary>Builds the lines, one per phase, and starts at the first skill of the current phase's.</summary>
+    protected void SetLines(params TSkill[][] lines)
+    {
+        skillLine = new List<List<TSkill>>(lines.Length);
+        foreach (var l in lines) skillLine.Add(new List<TSkill>(l));
+        LineFromStart();
+    }
+
+    /// <summary>The current phase's line from its first skill.</summary>
+    protected void LineFromStart()
+    {
+        currSkillIndex = 0;
+        currSkill = Line[0];
+    }
+
+    /// <summary>The index after the current one, back to 0 past the line's end.</summary>
+    public int CheckNextSkillIndex() => currSkillIndex + 1 < Line.Count ? currSkillIndex + 1 : 0;
+
+    /// <summary>The line moves on by one skill.</summary>
+    protected void NextSkill()
+    {
+        currSkillIndex = CheckNextSkillIndex();
+        currSkill = Line[currSkillIndex];
+    }
+
+    /// <summary>The skill cycle's end of a skill: the line moves on and the pause starts again.</summary>
+    protected void EndSkill()
+    {
+        NextSkill();
+        _attackInvokeTimer = NextPause();
+    }
+
+    /// <summary>"skill … &lt;skill&gt;": a skill starts.</summary>
+    protected void SaySkill(TSkill skill) => Trace("skill " + ID + " " + skill);
+
+    protected void SaySkill() => SaySkill(currSkill);
+
+    protected void SayPhase() => Trace("phase " + ID + " " + stepCount);
+}
