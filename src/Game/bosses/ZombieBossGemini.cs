@@ -32,7 +32,7 @@ namespace Game.Bosses;
 /// <para>Random draws, all recorded, in this order: at set-up the enemy base's speed, the reach and
 /// the first pause; then one per pause. The death kick is drawn from the engine's generator.</para>
 /// </remarks>
-public sealed class ZombieBossGemini : WeakPointEnemyBase
+public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill, ZombieBossGemini.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
@@ -48,7 +48,6 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     public const float TargetRange = 100f;
     /// <summary>The trail densities of a teleport out (to strike or leap) and of one back home.</summary>
     public const float TrailOut = 0.4f, TrailBack = 0.25f;
-    public const float BarSpeed = 20.2f;
     /// <summary>The hit points a weak point is armed with when the shield's slice is empty.</summary>
     public const float EmptySliceHp = 0.01f;
 
@@ -79,22 +78,13 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? idlePoint;
     [RuntimeOnly] public Transform? jumpPoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public Transform? enemyStartPoint;
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
 
     public enum BossSkill { NearAttack = 0, JumpAttack = 1 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
-    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+    public override float? FullShield => sheildHP;
     /// <summary>Whether the death has been reported to the registry.</summary>
     public bool Reported => deathState != null && deathState.reported;
 
@@ -112,12 +102,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         SetSkillLine();
         var routes = RoutePointManager.Instance;
         enemyStartPoint = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, 1) : null;
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossGeminiListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossGeminiListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossGeminiListener>(animator, this);
         _speedRate = 1f;
         var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
         if (ragdoll != null)
@@ -129,30 +114,16 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         _startPos = idlePoint;
         if (!_isCarring && idlePoint != null) PlaceAt(idlePoint.Position);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
             SetCollider(c);
         _attackNextInvoke = SkillPause;
         _attackInvokeTimer = NextPause();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level14BossSpawn, Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
+        PlaySound(AudioName.Level14BossSpawn);
+        FaceLeft();
+        SetUpBar();
         _readyToWork = IsDe;
         weakPointHpPercent = IsDe ? DoubleShieldPercent : ShieldPercent;
-        if (_readyToWork) Trace("boss " + ID + " " + _type + " ready");
         Turn();
         InitFSM();
         SetHPBarlayer();
@@ -176,70 +147,33 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         jumpPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IsDe ? 4 : 2) : null;
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.NearAttack, BossSkill.JumpAttack },
-            new() { BossSkill.NearAttack, BossSkill.JumpAttack },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines(
+        [BossSkill.NearAttack, BossSkill.JumpAttack],
+        [BossSkill.NearAttack, BossSkill.JumpAttack]);
 
     public override void SetDerivatives() => IsDe = true;
 
     /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        var was = _readyToWork;
         BossWarning();
-        if (!was && _readyToWork) Trace("boss " + ID + " " + _type + " ready");
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         CheckDeathWhenPlayerLeft();
         _attackInvokeTimer -= Time.Delta;
         BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
-        if (_isWeakPointShowing)
-        {
-            WeakPointerUpdate();
-            return;
-        }
-        if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else
-        {
-            if (hpBar != null) hpBar.SceneObject.SetActive(false);
-            var w = WeakPoint0;
-            if (w != null) w.SceneObject.SetActive(false);
-        }
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+        StepState();
+        FollowShieldOrBar(hideWeakPoint: true);
     }
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
@@ -253,19 +187,10 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     public void OnShowWeakPointer(int index, int type)
     {
         EngineLog.Info("OnShowWeakPointer gemini");
-        if (hpBar != null) hpBar.ShowShield();
-        var (share, truePercent) = Share(HpShare() * 100f, type == 2 ? JumpShieldFactor : 1f, weakPointHpPercent);
-        _truePercent = truePercent;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, share / 100f);
-        }
-        sheildHP = _maxHP * share / 100f;
+        var (share, _) = Share(HpFraction * 100f, type == 2 ? JumpShieldFactor : 1f, weakPointHpPercent);
         // An empty slice (under 1 % left) still shows its weak point, armed with a sliver of a hit
         // point rather than nothing: it breaks on the next frame all the same.
-        SetWeakPointerActive(index, share > 0 || _maxHP <= 0f ? share : EmptySliceHp / _maxHP * 100f);
-        Trace("shield " + ID + " " + share + " up");
+        RaiseShield(index, share, share > 0 || _maxHP <= 0f ? share : EmptySliceHp / _maxHP * 100f);
     }
 
     /// <summary>
@@ -280,47 +205,18 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         return (s, percent - s);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line, and breaking it interrupts the strike.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound (not for a twin already dead) and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + (int)MathF.Round(sheildHP / MathF.Max(_maxHP, 1e-6f) * 100f) + " broken");
-                    if (_hp > 0f)
-                    {
-                        var audio = MyAudioManager.Instance;
-                        if (audio != null) audio.Play(AudioName.Level14BossHit, Transform.Position, false, false);
-                    }
-                    attState!.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        if (_hp > 0f) PlaySound(AudioName.Level14BossHit);
+        attState!.AttackInvoke();
     }
 
-    /// <summary>Takes the shield down; the weak point's object goes at once, before its hide.</summary>
-    public override void OnWeakPointerEnd(int index)
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(index);
+
+    /// <summary>The weak point's object goes at once, before its hide.</summary>
+    protected override void PutWeakPointAway(int index)
     {
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + (int)MathF.Round(sheildHP / MathF.Max(_maxHP, 1e-6f) * 100f) + " down");
         var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
         if (w != null)
         {
@@ -339,12 +235,6 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
                 _isWeakPointShowing = false;
             }
         }
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
     }
 
     private WeakPointerBase? WeakPoint0 => WeakPointers.Count > 0 ? WeakPointers[0] : null;
@@ -372,7 +262,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     {
         if (IsDe || stepCount != BossStep.step1 || _hp > _maxHP * DoubleThreshold) return;
         stepCount = BossStep.step2;
-        Trace("phase " + ID + " " + stepCount);
+        SayPhase();
         ProductDerivatives(DerivativesType.Normal, 0);
     }
 
@@ -412,28 +302,6 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void AddEnd()
-    {
-        if (Fighting) attState!.AddEnd();
-    }
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (Fighting) attState!.HitEnd();
-    }
-
     public void JumpEnd()
     {
         if (Fighting) attState!.JumpEnd();
@@ -450,43 +318,19 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
     }
 
     /// <summary>The death clip ended: the body is let go and the ragdoll shows.</summary>
-    public void DieEnd()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void DieEnd() => FreeBody();
 
-    public void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level14BossAttack, Transform.Position, false, false);
-    }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level14BossAttack);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
     public override void OnDeath()
     {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        if (!_isInWindowEnmey) return;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null) ragdoll.SetLayer(_baseOrderCount, SceneObject, "");
+        base.OnDeath();
+        LeaveWindowLayer();
     }
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    public override void SetBodyFree()
-    {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void SetBodyFree() => FreeBody();
 
     /// <summary>Whether every double the twin called is dead (or gone); true with none.</summary>
     public bool DerivativesDead()
@@ -499,36 +343,14 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
     internal void ResetTrigger(string name)
     {
         if (animator != null) animator.ResetTrigger(name);
     }
 
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossGemini owner) : FSMState<ZombieBossGemini>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossGemini owner) : FSMState<ZombieBossGemini>(owner, StateID.Z_Attack), IBossClipEvents
     {
         public bool isAttacking;
         /// <summary>Kept for the frame's shape; the twin never walks.</summary>
@@ -539,7 +361,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         {
             isAttacking = false;
             target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving()
@@ -570,7 +392,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         /// <summary>The start of the current skill: its shield and its first clip.</summary>
         public void SkillStart()
         {
-            Trace("skill " + target.ID + " " + target.currSkill);
+            target.SaySkill();
             isAttacking = true;
             if (target.currSkill == BossSkill.NearAttack)
             {
@@ -607,7 +429,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
                 // An obstacle's point that went with its obstacle is looked for again without a word;
                 // a twin that never had a target says so, and without one it stays where it stands.
                 var gone = !ReferenceEquals(target._hitTargetAgent, null);
-                target._hitTargetAgent = target.FindTarget();
+                target._hitTargetAgent = target.FindTarget(TargetRange);
                 if (!gone || !Live(target._hitTargetAgent)) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (!Live(target._hitTargetAgent))
                 {
@@ -670,18 +492,9 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
 
         public void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
             target.SetBool(target.AttackName, false);
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target.NextPause();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 
@@ -694,16 +507,13 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
         public override void DoBeforeEntering()
         {
             var t = target;
-            var global = GlobalManager.Instance;
-            _delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
+            _delay = DeleteDelay();
             t.SetTrigger(t.HeadShootName);
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Level14BossDeath, t.Transform.Position, false, false);
+            t.PlaySound(AudioName.Level14BossDeath);
             if (t.hpBar != null) t.hpBar.SceneObject.SetActive(false);
-            var w = t.WeakPoint0;
-            if (w != null) w.SceneObject.SetActive(false);
-            if ((int)t._type is not (99 or 203) && t._controller != null) t._controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-            Trace("boss " + t.ID + " " + t._type + " down");
+            t.HideFirstWeakPoint();
+            t.DeathKick();
+            t.SayDown();
         }
 
         public override void DoUpdate()

@@ -1,57 +1,9 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
-/// <summary>The Gemini twins' animation-event relay on the animator: each clip event reaches the twin's method of the same name ("StartEnd" only the enemy base's hook).</summary>
-public sealed class ZombieBossGeminiListener : AnimatorListener<ZombieBossGemini>
+/// <summary>The Gemini twins' animation-event relay: the ends of the leap, the return and the landing, besides every boss's events.</summary>
+public sealed class ZombieBossGeminiListener : BossListener<ZombieBossGemini>
 {
-    public void StartEnd()
-    {
-        if (owner != null) owner.StartEnd();
-    }
-
-    public void Attack()
-    {
-        if (owner != null) owner.Attack();
-    }
-
-    public void AttackEnd()
-    {
-        if (owner != null) owner.AttackEnd();
-    }
-
-    public void AddEnd()
-    {
-        if (owner != null) owner.AddEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (owner != null) owner.HitEnd();
-    }
-
-    public void JumpEnd()
-    {
-        if (owner != null) owner.JumpEnd();
-    }
-
-    public void BackEnd()
-    {
-        if (owner != null) owner.BackEnd();
-    }
-
-    public void LandEnd()
-    {
-        if (owner != null) owner.LandEnd();
-    }
-
-    public void DieEnd()
-    {
-        if (owner != null) owner.DieEnd();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        if (owner != null) owner.PlayWeaponAttackSound();
-    }
+    public void JumpEnd() => Pass(static b => b.JumpEnd());
+    public void BackEnd() => Pass(static b => b.BackEnd());
+    public void LandEnd() => Pass(static b => b.LandEnd());
 }

@@ -30,7 +30,7 @@ namespace Game.Bosses;
 /// the first pause; then one per pause, per scream one (the pack) plus one per minion (its entry
 /// point), per far attack one per web (its jitter).</para>
 /// </remarks>
-public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
+public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderTheEmpress.BossSkill, ZombieBossSpiderTheEmpress.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
@@ -53,7 +53,6 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     /// <summary>The webs' arcs: gravity scale 0.5 + 0.7 a, apex share −0.6 + 1.2 i, for a, i in 0..2.</summary>
     public const float WebGravityBase = 0.5f, WebGravityStep = 0.7f, WebHighBase = -0.6f, WebHighStep = 1.2f;
     public const float WebTempHigh = 0.35f, WebFallExtraY = 6f, WebJitter = 0.05f;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>The entry points of the summoned minions, in order.</summary>
     public static readonly int[] MinionStartRoutes = [22, 23];
@@ -94,23 +93,14 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     public SceneObject? ThrowenObj;
     public Transform? ShootPoint;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public List<Transform?> enemyStartPoints = new();
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
     [RuntimeOnly] public float farAttackDamageRate;
 
     public enum BossSkill { Scream = 1, NearAttack = 2, NormalFarAttack = 3 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
-    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+    public override float? FullShield => _maxHP * ShieldPercent / 100f;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
@@ -125,12 +115,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         SetSkillLine();
         enemyStartPoints = new List<Transform?>();
         foreach (var r in MinionStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossSpiderTheEmpressListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossSpiderTheEmpressListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossSpiderTheEmpressListener>(animator, this);
         _speedRate = 1f;
         farAttackDamageRate = WebDamageRate;
         var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
@@ -142,31 +127,17 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         _startScaleX = Transform.LocalScale.X;
         _startPos = idlePoint;
         _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider })
             SetCollider(c);
         _attackNextInvoke = SkillPause;
         _attackInvokeTimer = NextPause();
         if (!_isCarring && _controller != null && idlePoint != null) _controller.SetPostion(idlePoint.Position);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossSpawn, Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        PlaySound(AudioName.Level12BossSpawn);
+        FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
         weakPointHpPercent = ShieldPercent;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-            hpBar.HideHp();
-        }
+        SetUpBar(hidden: true);
         _readyToWork = false;
         Turn();
         InitFSM();
@@ -182,60 +153,30 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.NearAttack, BossSkill.NormalFarAttack },
-            new() { BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines(
+        [BossSkill.NearAttack, BossSkill.NormalFarAttack],
+        [BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack]);
 
     /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         CheckDeathWhenPlayerLeft();
         _attackInvokeTimer -= Time.Delta;
         BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
-        if (_isWeakPointShowing)
-        {
-            WeakPointerUpdate();
-            return;
-        }
-        if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else if (hpBar != null) hpBar.SceneObject.SetActive(false);
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+        StepState();
+        FollowShieldOrBar(hideWeakPoint: false);
     }
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
@@ -246,11 +187,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     /// <summary>The entry clip ended (ready from now on); the drop after a near strike ended (the skill ends).</summary>
     public override void StartEnd()
     {
-        if (!_readyToWork)
-        {
-            _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
-        }
+        _readyToWork = true;
         if (Fighting) attState!.StartEnd();
     }
 
@@ -259,63 +196,17 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  empress");
-        if (hpBar != null) hpBar.ShowShield();
-        _truePercent = HpShare() * 100f - weakPointHpPercent;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, weakPointHpPercent / 100f);
-        }
-        sheildHP = _maxHP * weakPointHpPercent / 100f;
-        SetWeakPointerActive(index, weakPointHpPercent);
-        Trace("shield " + ID + " " + weakPointHpPercent + " up");
+        RaiseShield(index, weakPointHpPercent, weakPointHpPercent);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line, and breaking it interrupts the near strike.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level12BossHit, Transform.Position, false, false);
-                    attState!.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level12BossHit);
+        attState!.AttackInvoke();
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
-        base.OnWeakPointerEnd(index);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(index);
 
     // ---- Minions and webs ----------------------------------------------------------------------------
 
@@ -388,123 +279,31 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void AddEnd()
-    {
-        if (Fighting) attState!.AddEnd();
-    }
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
     public void UpEnd()
     {
         if (Fighting) attState!.UpEnd();
     }
 
-    public void HitEnd()
-    {
-        if (Fighting) attState!.HitEnd();
-    }
-
     /// <summary>The death clip ended: the body is let go and the ragdoll shows.</summary>
-    public void DieEnd()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void DieEnd() => FreeBody();
 
-    public void ShowHp()
-    {
-        if (hpBar != null) hpBar.ShowHp();
-    }
-
-    public void HideHp()
-    {
-        if (hpBar != null) hpBar.HideHp();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossAttack, Transform.Position, false, false);
-    }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level12BossAttack);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
     public override void OnDeath()
     {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        if (!_isInWindowEnmey) return;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null) ragdoll.SetLayer(_baseOrderCount, SceneObject, "");
+        base.OnDeath();
+        LeaveWindowLayer();
     }
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
+    public override void SetBodyFree() => FreeBody();
 
-    public override void SetBodyFree()
-    {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossDeath, Transform.Position, false, false);
-        SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        if (hpBar != null) hpBar.SceneObject.SetActive(false);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        SelfDeath();
-    }
-
-    // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+    private void Die() => Fall(HeadShootName, AudioName.Level12BossDeath, hideBar: true);
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : FSMState<ZombieBossSpiderTheEmpress>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : FSMState<ZombieBossSpiderTheEmpress>(owner, StateID.Z_Attack), IBossClipEvents
     {
         public bool isAttacking;
         public bool needMove;
@@ -518,7 +317,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             isAttacking = false;
             needMove = false;
             if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving()
@@ -550,7 +349,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             if (target.stepCount == BossStep.step1 && target._hp <= target._maxHP * PhaseThreshold)
             {
                 target.stepCount = BossStep.step2;
-                Trace("phase " + target.ID + " " + target.stepCount);
+                target.SayPhase();
             }
             SkillStart();
         }
@@ -560,7 +359,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         /// <summary>The start of the current skill.</summary>
         public void SkillStart()
         {
-            Trace("skill " + target.ID + " " + target.currSkill);
+            target.SaySkill();
             switch (target.currSkill)
             {
                 case BossSkill.NearAttack:
@@ -609,7 +408,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             currMoveSpeed = target._baseSpeed;
             if (target._hitTargetAgent == null)
             {
-                target._hitTargetAgent = target.FindTarget();
+                target._hitTargetAgent = target.FindTarget(TargetRange);
                 EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
             }
@@ -722,17 +521,8 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
         public void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target.NextPause();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 

@@ -24,7 +24,8 @@ public sealed class BossWeakPointTests
     [InlineData(EnemyType.ZOMBIE_BOSS_THETOWER, 1)]
     public void A_shown_weak_point_records_its_wear_and_is_gone_once_its_shield_is_down(EnemyType type, int route)
     {
-        using var streaming = BossesPageTests.BossFolder(route, type);
+        // A weak blow: the survivor outlives the first skills.
+        using var streaming = BossesPageTests.BossFolder(route, 1f, type);
         using var page = new BossesPageTests.Page(streaming);
         WeakPointEnemyBase? owner = null;
         Assert.True(page.H.RunUntil(() => (owner = Shielded()) != null, 60 * 40), "no shield came up");

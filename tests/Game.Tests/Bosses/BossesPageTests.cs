@@ -17,7 +17,10 @@ public sealed class BossesPageTests
     /// <summary>A streaming folder whose levels are each one boss alone (2000 hit points, 50 damage), level N the N-th type.</summary>
     internal static TempFolder BossFolder(params EnemyType[] bosses) => BossFolder(1, bosses);
 
-    internal static TempFolder BossFolder(int route, params EnemyType[] bosses)
+    internal static TempFolder BossFolder(int route, params EnemyType[] bosses) => BossFolder(route, 50f, bosses);
+
+    /// <summary>The same with the bosses' damage <paramref name="attack"/> (a weak one leaves the folder's survivor standing).</summary>
+    internal static TempFolder BossFolder(int route, float attack, params EnemyType[] bosses)
     {
         var folder = new TempFolder("bosses-page");
         var file = new AllLevelData();
@@ -30,7 +33,7 @@ public sealed class BossesPageTests
             level.Waves.Add(wave);
             file.Levels.Add(level);
             if (file.Enemys.Exists(e => e.type == (int)boss)) continue;
-            file.Enemys.Add(new EnemyData { type = (int)boss, MaxHp = 2000, MinSpeed = 1.4f, MaxSpeed = 1.4f, BaseSpeed = 1.4f, Attack = 50f, LeftArmHP = 100, RightArmHP = 100 });
+            file.Enemys.Add(new EnemyData { type = (int)boss, MaxHp = 2000, MinSpeed = 1.4f, MaxSpeed = 1.4f, BaseSpeed = 1.4f, Attack = attack, LeftArmHP = 100, RightArmHP = 100 });
             foreach (var minion in Game.Bosses.BossMinions.Of(boss))
                 if (!file.Enemys.Exists(e => e.type == (int)minion))
                     file.Enemys.Add(new EnemyData { type = (int)minion, MaxHp = 60, MinSpeed = 1f, MaxSpeed = 1f, BaseSpeed = 1.3f, Attack = 2f, LeftArmHP = 25, RightArmHP = 25 });
@@ -50,7 +53,10 @@ public sealed class BossesPageTests
 
         public Page(TempFolder streaming, string scene = BossesScene.Name, bool consent = true)
         {
-            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path, StreamingAssetsFolder = streaming.Path, ScreenWidth = 1280, ScreenHeight = 720 }, GameBoot.Install);
+            // The run's own seed, as --seed gives it: the game does not seed itself from the clock, so the fight plays the same every run.
+            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path, StreamingAssetsFolder = streaming.Path, ScreenWidth = 1280, ScreenHeight = 720, Seed = 1, SeedIsFixed = true }, GameBoot.Install);
+            // No listener on the machine may hand the page another level.
+            Game.Replay.GameVideoReceiver.ConnectsToTool = false;
             if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
             H.LoadSceneNow(Scenes.IndexOf(scene));
         }

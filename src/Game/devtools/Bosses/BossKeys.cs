@@ -22,7 +22,7 @@ public static class BossKeys
     {
         ZombieBossStormlord s => s.sheildHP,
         ZombieBossRatDefiler r => r.FullShield,
-        ZombieBossSpiderTheEmpress e => e.MaxHpValue * ZombieBossSpiderTheEmpress.ShieldPercent / 100f,
+        ZombieBossSpiderTheEmpress e => e.FullShield,
         ZombieBossGemini g => g.sheildHP,
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
