@@ -31,7 +31,7 @@ namespace Game.Bosses;
 /// the first line pause, the first near-attack pause; then one per line skill and one per near
 /// attack's end. The attack-sound and death-kick draws are the engine's.</para>
 /// </remarks>
-public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
+public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporrow.BossSkill, ZombieBossJackZaporrow.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
@@ -47,7 +47,6 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     public const int ScreamPirates = 3, BombStrikes = 1;
     /// <summary>Attack points farther than this from the foot point are not struck.</summary>
     public const float TargetRange = 100f;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>The route points: the idle point and the barrel's (special points), the artillery's entry and the pirates' (start points).</summary>
     public const int IdleRoute = 1, BarrelRoute = 2, ArtilleryRoute = 1, PiratesRoute = 22;
@@ -71,17 +70,12 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public Transform? idlePoint;
     [RuntimeOnly] public Transform? pisRoute;
     [RuntimeOnly] public Transform? artSupRoute;
     [RuntimeOnly] public Transform? barrRoute;
     [RuntimeOnly] public float nearAttackInvoke;
     [RuntimeOnly] public float nearAttackTimer;
-    public BossHpBar? hpBar;
     /// <summary>The loose coat: put down where the boss stands during an interrupt and at death.</summary>
     public Transform? Offset;
     [RuntimeOnly] public Vector3 offsetStartPos;
@@ -89,19 +83,12 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     public SceneObject? ThrowObj;
     [RuntimeOnly] public float barrelPowerRate = BarrelPower;
     [RuntimeOnly] public float barrelHpRate = BarrelHpRate;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
-    /// <summary>The share the shield now showing (or last shown) covers: P, or below P the whole percents left.</summary>
-    [RuntimeOnly] public int shieldShare;
 
     public enum BossSkill { NearAttack = 1, Bomb = 2, Barrel = 3, Scream = 4 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
-    /// <summary>The summons and strikes the boss has made, in order.</summary>
-    public IReadOnlyList<EnemyBase> Derivatives => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+    public override float? FullShield => sheildHP;
 
     /// <summary>The seven hit colliders, in the order they are tied, switched off and on.</summary>
     public Collider?[] HitColliders => [HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider];
@@ -119,12 +106,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         artSupRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, ArtilleryRoute) : null;
         barrRoute = artSupRoute;
         pisRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, PiratesRoute) : null;
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossJackZaporrowListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossJackZaporrowListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossJackZaporrowListener>(animator, this);
         _speedRate = 1f;
         _startScaleX = Transform.LocalScale.X;
         SetIdlePoints();
@@ -134,30 +116,17 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         barrelHpRate = BarrelHpRate;
         _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         foreach (var c in HitColliders) SetCollider(c);
         _attackNextInvoke = SkillPause;
         _attackInvokeTimer = NextPause();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        PlaySound(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position);
+        FaceLeft();
         nearAttackInvoke = NearAttackPause;
-        nearAttackTimer = NextNearAttackPause() - FirstNearAttackLead;
+        nearAttackTimer = NextPause(nearAttackInvoke) - FirstNearAttackLead;
         weakPointHpPercent = ShieldPercent;
         offsetStartPos = Offset != null ? Offset.Position : Transform.Position;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
+        SetUpBar();
         Turn();
         InitFSM();
         SetHPBarlayer();
@@ -178,32 +147,16 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     }
 
     /// <summary>One line: the artillery call, the barrel, the scream. The near attack is not in it.</summary>
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines([BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream]);
 
     /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     /// <summary>The boss warning does not wake this boss: its entry clip does.</summary>
@@ -222,28 +175,13 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        if (_isWeakPointShowing) WeakPointerUpdate();
-        else if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else
-        {
-            if (hpBar != null) hpBar.SceneObject.SetActive(false);
-            HideFirstWeakPoint();
-        }
+        if (!Acts()) return;
+        FollowShieldOrBar(hideWeakPoint: true);
         _attackInvokeTimer -= Time.Delta;
         nearAttackTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         HitCheck();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>The entry clip ended: the fight starts. Later, the end of the clip after a near attack.</summary>
@@ -252,7 +190,6 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         if (!_readyToWork)
         {
             _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
             return;
         }
         if (Fighting) attState!.StartEnd();
@@ -366,70 +303,21 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  jack");
-        if (hpBar != null) hpBar.ShowShield();
-        var (share, line) = ShieldShare(HpShare() * 100f);
-        shieldShare = share;
-        _truePercent = line;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, share / 100f);
-        }
-        sheildHP = share / 100f * _maxHP;
-        SetWeakPointerActive(index, share);
-        Trace("shield " + ID + " " + share + " up");
+        var (share, _) = ShieldShare(HpFraction * 100f);
+        RaiseShield(index, share, share);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line; breaking it interrupts the near attack.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound and the near attack's interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + shieldShare + " broken");
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level15BossHit, Transform.Position, false, false);
-                    attState!.AttackInvoke(BossSkill.NearAttack);
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level15BossHit);
+        attState!.AttackInvoke(BossSkill.NearAttack);
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        _ = index;
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + shieldShare + " down");
-        base.OnWeakPointerEnd(0);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    /// <summary>The one weak point goes, whatever index is asked for.</summary>
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(0);
 
     // ---- Events ------------------------------------------------------------------------------------------
-
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
 
     public void Attack(int type)
     {
@@ -442,30 +330,15 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         if (Fighting) attState!.AttackEnd((BossSkill)type);
     }
 
-    public void MoveEnd()
-    {
-        if (Fighting) attState!.MoveEnd();
-    }
-
-    public void InterruptEnd()
-    {
-        if (Fighting) attState!.InterruptEnd();
-    }
-
-    public void HitEnd()
+    /// <summary>A hit's flinch is over.</summary>
+    public override void HitEnd()
     {
         SetBool(HitName, false);
         _needBeHit = false;
     }
 
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void DieEnd() { }
-
-    public void PlayWeaponAttackSound()
+    /// <summary>His roar at his place, and by an even chance (drawn only when there is sound) his cry.</summary>
+    public override void PlayWeaponAttackSound()
     {
         var audio = MyAudioManager.Instance;
         if (audio == null) return;
@@ -475,38 +348,10 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    private void Die() => Fall(HeadShootName, AudioName.Level15BossDeath);
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        PutDownCoat();
-        SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossDeath, Transform.Position, false, false);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        SelfDeath();
-    }
-
-    // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    private float NextNearAttackPause() => nearAttackInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+    /// <summary>The coat is left where he fell.</summary>
+    protected override void OnFall() => PutDownCoat();
 
     /// <summary>The loose coat goes to where the animator's object stands.</summary>
     private void PutDownCoat()
@@ -514,26 +359,9 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         if (Offset != null && animator != null) Offset.Position = animator.Transform.Position;
     }
 
-    private void HideFirstWeakPoint()
-    {
-        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
-    }
-
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossJackZaporrow owner) : FSMState<ZombieBossJackZaporrow>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossJackZaporrow owner) : FSMState<ZombieBossJackZaporrow>(owner, StateID.Z_Attack), IBossClipEvents
     {
         /// <summary>A near attack is under way (from its start to the next <c>StartEnd</c>).</summary>
         public bool isAttacking;
@@ -542,7 +370,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         {
             isAttacking = false;
             if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving()
@@ -564,7 +392,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
         public void SkillStart(BossSkill currSkill)
         {
-            Trace("skill " + target.ID + " " + currSkill);
+            target.SaySkill(currSkill);
             switch (currSkill)
             {
                 case BossSkill.NearAttack:
@@ -587,18 +415,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         public void Skill3Barrel() => target.Skill3Barrel();
 
         /// <summary>The line moves on by one skill and its pause starts again.</summary>
-        public void SkillEnd()
-        {
-            target.currSkillIndex = CheckNextSkillIndex();
-            target.currSkill = target.skillLine[(int)target.stepCount][target.currSkillIndex];
-            target._attackInvokeTimer = target.NextPause();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
-        }
+        public void SkillEnd() => target.EndSkill();
 
         /// <summary>The slash's moment: the attack point takes the boss's damage (nothing without one).</summary>
         public void Att(BossSkill currSkill)
@@ -635,7 +452,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
             target.ShowCollider();
             isAttacking = false;
             target.SetBool(target.AttackName, false);
-            target.nearAttackTimer = target.NextNearAttackPause();
+            target.nearAttackTimer = target.NextPause(target.nearAttackInvoke);
         }
 
         /// <summary>The shield was shot away during the near attack: the coat drops, no hits, the interrupt clip plays.</summary>

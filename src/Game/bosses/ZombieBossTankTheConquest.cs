@@ -34,7 +34,7 @@ namespace Game.Bosses;
 /// and at every skill end, the missile's kind and its end point's two draws, the shell's aim.
 /// The engine's own (unrecorded): the cartridge cases' spin and push, the sound variants, the death kick.</para>
 /// </remarks>
-public sealed class ZombieBossTankTheConquest : EnemyBase
+public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheConquest.BossSkill, ZombieBossTankTheConquest.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
@@ -67,10 +67,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     /// <summary>The bullet (an <see cref="EnemyAk47Bullet"/>), the missile, the cannon shell and the cartridge case.</summary>
     public SceneObject? ThrownBullet;
     public SceneObject? ThrownMissile;
@@ -95,8 +91,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float MaxHpValue => _maxHP;
-
     // ---- Set-up ------------------------------------------------------------------------------------
 
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
@@ -106,12 +100,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         _derivatives = new List<EnemyBase>();
         stepCount = BossStep.step1;
         SetSkillLine();
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossTankTheConquestListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossTankTheConquestListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossTankTheConquestListener>(animator, this);
         _speedRate = 1f;
         _startScaleX = Transform.LocalScale.X;
         SetIdlePoints();
@@ -119,21 +108,15 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         if (_controller != null) _controller.SetPostion(idlePoint != null ? idlePoint.Position : Transform.Position);
         _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         ShootDamageRate = 0.3f;
         MissileDamageRate = 1f;
         ArtilleryDamageRate = 2f;
         foreach (var c in new[] { FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
         _attackNextInvoke = 1f;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+        _attackInvokeTimer = NextPause();
         PlayMoveSound();
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        FaceLeft();
         InitFSM();
         SetHPBarlayer();
     }
@@ -155,32 +138,18 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery },
-            new() { BossSkill.Missile, BossSkill.Artillery },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines(
+        [BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery],
+        [BossSkill.Missile, BossSkill.Artillery]);
 
     /// <summary>The tank's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
@@ -198,18 +167,12 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        if (!Acts()) return;
+        StepState();
         HpCheckChanged();
         if (HPSlider != null) ChangeHpBar();
         if (ShieldHPSlider != null) ChangeShieldHpBar();
         HPBarHide();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>The entry clip ended: the fight starts (its last frame switches to the machine gun).</summary>
@@ -218,7 +181,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         if (_readyToWork) return;
         _readyToWork = true;
         if (stepCount == BossStep.step2) SetInt(StepName, 2);
-        Trace("boss " + ID + " " + _type + " ready");
     }
 
     /// <summary>The phase check: at 65 % the machine gun breaks off and the line loses it; true when it changed now.</summary>
@@ -229,8 +191,8 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         BreakGun();
         stepCount = BossStep.step2;
         currSkillIndex = currSkill == BossSkill.Missile ? 1 : 0;
-        currSkill = skillLine[(int)stepCount][currSkillIndex];
-        Trace("phase " + ID + " " + stepCount);
+        currSkill = Line[currSkillIndex];
+        SayPhase();
         return true;
     }
 
@@ -256,23 +218,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
     public void SwitchEnd(int type)
     {
         if (Fighting) attState!.SwitchEnd(type);
@@ -285,83 +230,24 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     public void ShowFlash() { }
 
-    public void MechineSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
-    }
-
-    public void PlayWeaponAttackSound() { }
-
-    public void HitEnd() { }
-
-    public void DieEnd() { }
+    public void MechineSound() => PlaySound(AudioName.Level17Mechine);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    /// <summary>Its death is an ordinary kill: the level goes on.</summary>
+    private void Die() => Fall(HeadShootName, AudioName.level7EngEffect, endsLevel: false);
 
-    public override void RemoveAllCollider()
+    /// <summary>A blast at the hull and the big boom.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    /// <summary>Seconds before a dead tank's object goes: long when the game runs fast enough to keep it.</summary>
-    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         var particles = ParticlesManager.Instance;
         if (particles != null) particles.CreateParticle(ParticlesManager.OilExplosion, Transform.Position, 2f);
-        SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null)
-        {
-            audio.Play(AudioName.level7EngEffect, Transform.Position, false, false);
-            audio.Play(AudioName.BigBoom, Transform.Position, false, false);
-        }
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        var registry = EnemyManager.Instance;
-        if (registry != null) registry.EnemyDeath(this, IsDe);
+        PlaySound(AudioName.BigBoom);
     }
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
-    internal void PlayMoveSound()
-    {
-        var audio = MyAudioManager.Instance;
-        var name = AudioName.GetAudioByIndex(AudioName.BallBossMove, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
-    }
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first live attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    /// <summary>The attack point to aim at: the one taken, or a live one found again; none when there is none.</summary>
-    internal EnemyAttackPoint? LiveTarget()
-    {
-        var t = _hitTargetAgent;
-        if (t == null || !t.SceneObject.ActiveInHierarchy) _hitTargetAgent = t = FindTarget();
-        return t;
-    }
+    internal void PlayMoveSound() => PlaySound(AudioName.GetAudioByIndex(AudioName.BallBossMove, -1));
 
     private static Vector3 WeightOf(EnemyAttackPoint t) => t.WeightPoint != null ? t.WeightPoint.Position : t.Transform.Position;
 
@@ -395,7 +281,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
     /// <summary>One burst of the machine gun: cases, sound, a shake, the flashes and a fan of nine bullets at the target.</summary>
     internal void Skill1Shoot(float sweep)
     {
-        var target = LiveTarget();
+        var target = LiveTarget(TargetRange);
         if (target != null) CreateShell();
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
@@ -423,7 +309,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
     internal void Skill2Missile()
     {
         var kind = MissileKind(GetRandom(0f, 1f));
-        var target = LiveTarget();
+        var target = LiveTarget(TargetRange);
         Shake(v => v.ShakeOneTime(1f));
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.MissileLaunchName, Transform, 0.7f, 1.3f, false, false);
@@ -442,7 +328,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
     /// <summary>One cannon shell lobbed onto the survivors' car.</summary>
     internal void Skill3Artillery()
     {
-        var target = LiveTarget();
+        var target = LiveTarget(TargetRange);
         if (ArtilleryFlash != null) ArtilleryFlash.SetActive(true);
         Shake(v => v.BomberShake(1.2f));
         var audio = MyAudioManager.Instance;
@@ -467,14 +353,10 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         Trace("fire " + ID + " Artillery");
     }
 
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTankTheConquest owner) : FSMState<ZombieBossTankTheConquest>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossTankTheConquest owner) : FSMState<ZombieBossTankTheConquest>(owner, StateID.Z_Attack), IBossClipEvents
     {
         public bool isAttacking;
         /// <summary>The machine gun's remaining seconds.</summary>
@@ -484,7 +366,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         {
             isAttacking = false;
             if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving()
@@ -523,7 +405,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
         public void SkillStart()
         {
-            target.LogSkill();
+            target.SaySkill();
             if (target.currSkill == BossSkill.Shoot) timeWaitForAttackEnd = ShootSeconds;
             isAttacking = true;
             if (target.ArtilleryFlash != null) target.ArtilleryFlash.SetActive(false);
@@ -552,17 +434,8 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
         public void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
 
         public void HideFlash()

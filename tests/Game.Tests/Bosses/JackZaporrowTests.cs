@@ -122,7 +122,7 @@ public sealed class JackZaporrowTests
                     if (barrel == null) barrel = b;
                     barrelStart = b.Transform.Position;
                 }
-            if (boss.currSkillIndex != index) fired.Add((t, boss.Derivatives.Count, seenBarrels.Count));
+            if (boss.currSkillIndex != index) fired.Add((t, boss.Minions.Count, seenBarrels.Count));
         }
         Assert.Equal(4, fired.Count);
         Assert.InRange(fired[0].T, 6.3f, 7.8f);
@@ -131,16 +131,16 @@ public sealed class JackZaporrowTests
         // Bomb: one artillery strike at start point 1; barrel: no summons; scream: three pirates at 22 on route 22.
         Assert.Equal([1, 1, 4, 5], fired.Select(f => f.Derivatives));
         Assert.Equal([0, 1, 1, 1], fired.Select(f => f.Barrels));
-        var strike = boss.Derivatives[0];
+        var strike = boss.Minions[0];
         Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, strike.EnemyType);
-        var pirates = boss.Derivatives.Skip(1).Take(3).ToList();
+        var pirates = boss.Minions.Skip(1).Take(3).ToList();
         Assert.All(pirates, p =>
         {
             Assert.Equal(EnemyType.ZOMBIE_PIRATE, p.EnemyType);
             Assert.True(p.IsDe);
             Assert.Equal(22, p._routeIndex);
         });
-        Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, boss.Derivatives[4].EnemyType);
+        Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, boss.Minions[4].EnemyType);
 
         // The barrel left special point 2 with 6 % of the boss's maximum and rolled toward the survivors.
         Assert.NotNull(barrel);
@@ -159,7 +159,7 @@ public sealed class JackZaporrowTests
         using var a = new Arena(landing: landing);
         var boss = a.Ready();
         boss.ProductDerivatives(DerivativesType.Pirates, 0);
-        var pirates = boss.Derivatives.ToList();
+        var pirates = boss.Minions.ToList();
         Assert.Equal(3, pirates.Count);
         // Long enough to walk from where they come down past the boss and on toward the survivors.
         a.Scene.Seconds(8f);
@@ -300,7 +300,7 @@ public sealed class JackZaporrowTests
         boss.nearAttackTimer = 0f;
         a.Scene.Frames(1);
         Assert.Equal(Skill.Barrel, boss.currSkill);
-        Assert.Single(boss.Derivatives);
+        Assert.Single(boss.Minions);
         Assert.True(boss.attState!.isAttacking);
         // A whole near attack with its clips: the line stays where it is, for no clip raises "SkillEnd".
         Assert.True(a.Until(() => !boss.attState.isAttacking, 6f));
@@ -319,7 +319,7 @@ public sealed class JackZaporrowTests
             a.Scene.Frames(1);
             Assert.Equal(expected, boss.currSkill);
         }
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         Assert.Empty(EngineObject.FindAll<ThrownRockBarrel>());
         Assert.Contains(a.Scene.Headless.Log.Errors, e => e.Text.Contains("no enemy start point 22", StringComparison.Ordinal));
     }

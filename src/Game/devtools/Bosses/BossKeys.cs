@@ -27,8 +27,8 @@ public static class BossKeys
         ZombieBossSloth sl => sl.FullShield,
         SperryBallTurretBoss t => t.FullShield,
         VornBoss v => v.FullShield,
-        ZombieBossTowerShachong w => w.sheildHP,
-        ZombieBossJackZaporrow j => j.sheildHP,
+        ZombieBossTowerShachong w => w.FullShield,
+        ZombieBossJackZaporrow j => j.FullShield,
         _ => null,
     };
 
