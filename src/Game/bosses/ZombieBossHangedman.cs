@@ -31,7 +31,7 @@ namespace Game.Bosses;
 /// <para>Random draws. Recorded: the enemy base's speed, the reach, the first pause, a pause at
 /// every skill end, a point per bat, and three per off-screen point. The engine's own: the death kick.</para>
 /// </remarks>
-public sealed class ZombieBossHangedman : EnemyBase
+public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.BossSkill, ZombieBossHangedman.BossStep>
 {
     /// <summary>The flying speed, and the swoop's multiple of it.</summary>
     public const float FlySpeed = 5f, SwoopFactor = 4f;
@@ -66,19 +66,12 @@ public sealed class ZombieBossHangedman : EnemyBase
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? switchPoint;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public float hpResumeSpeed = HealPercent;
     [RuntimeOnly] public List<Transform> enemyStartPoints = new();
 
     public enum BossSkill { Scream = 1, NearAttack = 2, ResumeHp = 3 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
-
-    public float AttackPause => _attackInvokeTimer;
-    public IReadOnlyList<EnemyBase> Derivatives => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
@@ -99,28 +92,17 @@ public sealed class ZombieBossHangedman : EnemyBase
             var p = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, id) : null;
             if (p != null) enemyStartPoints.Add(p);
         }
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossHangedmanListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossHangedmanListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBossHangedmanListener>(animator, this);
         _speedRate = 1f;
         _startScaleX = Transform.LocalScale.X;
         _startPos = switchPoint;
         if (_controller != null && switchPoint != null) _controller.SetPostion(switchPoint.Position);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetRatesAndReach();
         foreach (var c in new[] { HeadCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
         _attackNextInvoke = 1f;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        _attackInvokeTimer = NextPause();
+        FaceLeft();
         InitFSM();
         SetHPBarlayer();
         if (ShieldHPSlider != null && ShieldHPSlider.Parent != null) ShieldHPSlider.Parent.SceneObject.SetActive(false);
@@ -143,31 +125,17 @@ public sealed class ZombieBossHangedman : EnemyBase
         switchPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Scream, BossSkill.NearAttack },
-            new() { BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    public void SetSkillLine() => SetLines(
+        [BossSkill.Scream, BossSkill.NearAttack],
+        [BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack]);
 
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
+    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
 
     public void InitFSM()
     {
         attState = new AttState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(Edges, attState, deathState);
     }
 
     public override void SetReadyToWork() { }
@@ -180,7 +148,6 @@ public sealed class ZombieBossHangedman : EnemyBase
     public override void BeforeActiveCheck()
     {
         SetBool(StartName, true);
-        if (!_readyToWork) Trace("boss " + ID + " " + _type + " ready");
         _readyToWork = true;
     }
 
@@ -190,9 +157,7 @@ public sealed class ZombieBossHangedman : EnemyBase
         if (!_readyToWork)
         {
             _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Level11BossSpawn, Transform.Position, false, false);
+            PlaySound(AudioName.Level11BossSpawn);
             return;
         }
         if (Fighting) attState!.StartEnd();
@@ -202,19 +167,13 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         if (HPSlider != null) ChangeHpBar();
         if (ShieldHPSlider != null) ChangeShieldHpBar();
         HPBarHide();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>The phase check before each skill start: at half the hit points the healing joins the line.</summary>
@@ -222,9 +181,8 @@ public sealed class ZombieBossHangedman : EnemyBase
     {
         if (stepCount != BossStep.step1 || _hp > _maxHP * PhaseThreshold) return;
         stepCount = BossStep.step2;
-        currSkillIndex = 0;
-        currSkill = BossSkill.ResumeHp;
-        Trace("phase " + ID + " " + stepCount);
+        LineFromStart();
+        SayPhase();
     }
 
     /// <summary>
@@ -270,7 +228,7 @@ public sealed class ZombieBossHangedman : EnemyBase
             bat.SetDerivatives();
             if (_derivatives != null) _derivatives.Add(bat);
         }
-        Trace("bats " + ID + " " + Derivatives.Count);
+        Trace("bats " + ID + " " + Minions.Count);
     }
 
     // ---- The shield globe ----------------------------------------------------------------------------
@@ -299,61 +257,23 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
+    public void PlayWing() => PlaySound(AudioName.level9wing);
 
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void PlayWing() => Sound(AudioName.level9wing);
-
-    public void PlayWeaponAttackSound() => Sound(AudioName.Level11BossAttack);
-
-    public void HitEnd() { }
-
-    public void DieEnd() { }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level11BossAttack);
 
     public void SwitchEnd() { }
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    private void Die() => Fall(HeadShootName, AudioName.Level11BossDeath);
 
-    public override void RemoveAllCollider()
+    /// <summary>The body falls free: it was flown by code.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossTankTheConquest.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        Sound(AudioName.Level11BossDeath);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
         var body = SceneObject.Get<Body2D>();
-        if (body != null)
-        {
-            body.KinematicTouchesStatic = false;
-            body.Kind = BodyKind.Dynamic;
-        }
-        SelfDeath();
+        if (body == null) return;
+        body.KinematicTouchesStatic = false;
+        body.Kind = BodyKind.Dynamic;
     }
 
     // Every frame of the fall: on the ground its own collider takes hold and it lies landed. The test
@@ -369,32 +289,7 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- Helpers ---------------------------------------------------------------------------------------------
 
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private void Sound(string name)
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform.Position, false, false);
-    }
-
     internal int GetInt(string name) => animator != null ? animator.GetInteger(name) : 0;
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     internal void PlaceAt(Vector2 p)
     {
@@ -405,7 +300,7 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- The attack state ------------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossHangedman owner) : FSMState<ZombieBossHangedman>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossHangedman owner) : FSMState<ZombieBossHangedman>(owner, StateID.Z_Attack), IBossClipEvents
     {
         public bool isAttacking;
         public bool needMove;
@@ -421,7 +316,7 @@ public sealed class ZombieBossHangedman : EnemyBase
         {
             isAttacking = false;
             if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            target._hitTargetAgent = target.FindTarget(TargetRange);
             needMove = false;
             moveList = new List<Vector2>();
         }
@@ -482,17 +377,9 @@ public sealed class ZombieBossHangedman : EnemyBase
 
         private static Vector2 Flat(Transform t) => new(t.Position.X, t.Position.Y);
 
-        /// <summary>The live attack point, found again when the one taken is gone; none when there is none.</summary>
-        private EnemyAttackPoint? LiveTarget()
-        {
-            var t = target._hitTargetAgent;
-            if (t == null || !t.SceneObject.ActiveInHierarchy) target._hitTargetAgent = t = target.FindTarget();
-            return t;
-        }
-
         public void SkillStart()
         {
-            target.LogSkill();
+            target.SaySkill();
             switch (target.currSkill)
             {
                 case BossSkill.ResumeHp:
@@ -503,7 +390,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                     break;
                 case BossSkill.NearAttack:
                 {
-                    var t = LiveTarget();
+                    var t = target.LiveTarget(TargetRange);
                     if (t == null)
                     {
                         // No attack point to swoop at: the swoop ends at once, without flight or strike.
@@ -529,7 +416,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                         isAttacking = true;
                         needMove = false;
                         // Already at the idle point with no bat ever raised: nothing could end the scream, so it ends now.
-                        if (target.Derivatives.Count == 0) SkillEnd();
+                        if (target.Minions.Count == 0) SkillEnd();
                         return;
                     }
                     target.SetBool(target.RunName, true);
@@ -578,8 +465,7 @@ public sealed class ZombieBossHangedman : EnemyBase
 
         public void Att()
         {
-            var line = target.skillLine[(int)target.stepCount];
-            switch (line[target.currSkillIndex])
+            switch (target.Line[target.currSkillIndex])
             {
                 case BossSkill.NearAttack:
                 {
@@ -631,7 +517,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                     target.SetBool(target.SwitchName, false);
                     break;
                 case BossSkill.NearAttack:
-                    target.Sound(AudioName.Level11BossHit);
+                    target.PlaySound(AudioName.Level11BossHit);
                     needMove = true;
                     target.SetBool(target.RunName, true);
                     target.SetBool(target.AttackName, false);
@@ -650,8 +536,8 @@ public sealed class ZombieBossHangedman : EnemyBase
                     SkillEnd();
                     break;
                 case BossSkill.Scream:
-                    if (!hasEffect || target.Derivatives.Count == 0) return;
-                    if (target.Derivatives.All(e => e == null || e.IsDeath) || timeWaitForAttackEnd <= 0f) SkillEnd();
+                    if (!hasEffect || target.Minions.Count == 0) return;
+                    if (target.Minions.All(e => e == null || e.IsDeath) || timeWaitForAttackEnd <= 0f) SkillEnd();
                     break;
             }
         }
@@ -666,16 +552,8 @@ public sealed class ZombieBossHangedman : EnemyBase
         {
             needMove = false;
             hasEffect = true;
-            target.currSkillIndex = CheckNextSkillIndex();
-            target.currSkill = target.skillLine[(int)target.stepCount][target.currSkillIndex];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 

@@ -78,12 +78,12 @@ public sealed class HangedmanTests
         Assert.InRange(boss.AttackPause, 0.8f, 1.1f);
         Assert.Equal(Skill.Scream, boss.currSkill);
 
-        Assert.True(a.Until(() => boss.Derivatives.Count == 25, 6f));
+        Assert.True(a.Until(() => boss.Minions.Count == 25, 6f));
         Assert.InRange(boss.Transform.Position.X, 7.5f, 8.5f);
-        Assert.All(boss.Derivatives, b => Assert.True(b.IsDe));
+        Assert.All(boss.Minions, b => Assert.True(b.IsDe));
         a.Scene.Seconds(0.5f);
         Assert.Equal(Skill.Scream, boss.currSkill);
-        foreach (var bat in boss.Derivatives.ToList()) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
+        foreach (var bat in boss.Minions.ToList()) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         a.Scene.Frames(2);
         Assert.Equal(Skill.NearAttack, boss.currSkill);
     }
@@ -147,7 +147,7 @@ public sealed class HangedmanTests
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack, 10f));
-        foreach (var bat in boss.Derivatives) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
+        foreach (var bat in boss.Minions) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         var x = boss.Transform.Position.X;
         Assert.True(a.Until(() => boss.currSkill == Skill.Scream, 3f));
         Assert.Equal(x, boss.Transform.Position.X, 2);
@@ -160,7 +160,7 @@ public sealed class HangedmanTests
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack, 2f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
     }
 
     [Fact]

@@ -75,9 +75,9 @@ public sealed class JudgementTests
                 if (starts != null) starts.Add((streaming, Time.Now));
             }
             wasAttacking = st.isAttacking;
-            for (var i = seen.Count; i < boss.Derivatives.Count; i++)
+            for (var i = seen.Count; i < boss.Minions.Count; i++)
             {
-                var m = boss.Derivatives[i];
+                var m = boss.Minions[i];
                 seen.Add(new Out(m.EnemyType, Time.Now, streaming, m.IsDe));
             }
             return until(seen);
@@ -95,11 +95,11 @@ public sealed class JudgementTests
         Assert.Equal(1f, boss.Transform.LocalScale.X, 4);
         Assert.Equal(Skill.CommandBoom, boss.currSkill);
         Assert.IsType<ZombieBossJudgement.AttState>(boss.Machine!.CurrentState);
-        Assert.True(boss.HpBar!.SceneObject.ActiveSelf);
+        Assert.True(boss.hpBar!.SceneObject.ActiveSelf);
         Assert.InRange(boss.shootAttackTimer, 8f * 0.9f - 2f, 8f * 1.1f - 2f);
         Assert.InRange(boss.AttackPause, 4.14f, 5.06f);
         Assert.True(a.Until(() => boss.ReadyToWork, JudgementGraph.EntrySeconds + 0.5f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
     }
 
     [Fact]
@@ -154,11 +154,11 @@ public sealed class JudgementTests
         // The clip's Attack starts the stream; without it nothing comes.
         boss.animator!.Enabled = false;
         a.Scene.Seconds(1f);
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         boss.Attack();
         var from = Time.Now;
         Assert.True(a.Until(() => !st.isAttacking, 4f));
-        Assert.Equal(count, boss.Derivatives.Count);
+        Assert.Equal(count, boss.Minions.Count);
         Assert.InRange(Time.Now - from, (count + 1) * interval, (count + 1) * (interval + 2f * Frame));
     }
 
@@ -175,7 +175,7 @@ public sealed class JudgementTests
 
         boss._attackInvokeTimer = 0f;
         Assert.True(a.Until(() => !boss.attState!.isAttacking, 5f));
-        Assert.Equal(8, boss.Derivatives.Count);
+        Assert.Equal(8, boss.Minions.Count);
         Assert.Equal(Skill.CommandFar, boss.currSkill);
         a.Scene.Frames(1);
         Assert.True(boss.attState!.isAttacking);
@@ -206,7 +206,7 @@ public sealed class JudgementTests
         var boss = a.Spawn();
         Assert.Null(boss.idlePoint);
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
-        Assert.True(a.Until(() => boss.Derivatives.Count > 0, 8f));
+        Assert.True(a.Until(() => boss.Minions.Count > 0, 8f));
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public sealed class JudgementTests
         st.SkillStart(Skill.CommandNear);
         boss.Attack();
         Assert.True(a.Until(() => !st.isAttacking, 4f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         Assert.Equal(7, a.Scene.Headless.Log.Entries.Count(e => e.Text.StartsWith("judgement boss has no spawn point", StringComparison.Ordinal)));
     }
 
@@ -230,19 +230,19 @@ public sealed class JudgementTests
         using var a = new Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
-        Assert.True(a.Until(() => boss.Derivatives.Count >= 2, 8f));
+        Assert.True(a.Until(() => boss.Minions.Count >= 2, 8f));
         Assert.True(boss.attState!.isAttacking);
-        var before = boss.Derivatives.Count;
+        var before = boss.Minions.Count;
         boss.GetHit(EnemyPart.BODY, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         Assert.True(boss.IsDeath);
         Assert.IsType<ZombieBossJudgement.DeathState>(boss.Machine!.CurrentState);
         a.Scene.Frames(2);
-        Assert.False(boss.HpBar!.SceneObject.ActiveSelf);
+        Assert.False(boss.hpBar!.SceneObject.ActiveSelf);
         // The sweep reached the drones (the first one at least: a kill leaves the list inside the sweep).
-        Assert.True(boss.Derivatives[0] == null || boss.Derivatives[0].IsDeath);
+        Assert.True(boss.Minions[0] == null || boss.Minions[0].IsDeath);
         Assert.Contains(boss, a.Scene.Registry.Enemys);
         a.Scene.Seconds(3.2f);
         Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
-        Assert.Equal(before, boss.Derivatives.Count);
+        Assert.Equal(before, boss.Minions.Count);
     }
 }

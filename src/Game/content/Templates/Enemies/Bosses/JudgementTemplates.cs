@@ -90,7 +90,7 @@ internal static class JudgementTemplates
         boss.WeightCenter = root.Find(EnemySkeletonNames.WeightCenter).Transform;
         boss.HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform;
         boss.HeadShootPoint = boss.HeadPoint;
-        boss.HpBar = Bar(root);
+        boss.hpBar = Bar(root);
         return root.Object;
     }
 
