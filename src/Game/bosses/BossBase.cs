@@ -56,6 +56,9 @@ public abstract class BossBase : WeakPointEnemyBase
     /// <summary>The full size of the boss's shield in hit points, which the page's S key cuts a quarter of; none without a shield.</summary>
     public virtual float? FullShield => null;
 
+    /// <summary>The full strength of a shield the boss carries (a bubble, a globe): a share of its maximum hit points.</summary>
+    public float CarriedShieldHp => ShiedHPPercent * _maxHP;
+
     // ---- The trace ---------------------------------------------------------------------------------
 
     /// <summary>A line of the fight's trace in the engine log, stamped with the level clock.</summary>
@@ -68,7 +71,16 @@ public abstract class BossBase : WeakPointEnemyBase
         _saidReady = _readyToWork;
     }
 
+    /// <summary>The boss is ready from now on, and says so.</summary>
+    protected void BecomeReady()
+    {
+        _readyToWork = true;
+        SayWhenReady();
+    }
+
     protected void SayDown() => Trace("boss " + ID + " " + _type + " down");
+
+    protected void SayState(StateID id) => Trace("state " + ID + " " + id);
 
     // ---- The frame -------------------------------------------------------------------------------
 
@@ -187,9 +199,28 @@ public abstract class BossBase : WeakPointEnemyBase
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
     }
 
+    /// <summary>
+    /// One walking step at <paramref name="speed"/>, forward (<paramref name="sign"/> 1) or back (−1)
+    /// along the boss's right; down a steep slope along its normal. Nothing without a mover.
+    /// </summary>
+    protected internal void Walk(float speed, float sign)
+    {
+        if (_controller == null) return;
+        Vector2 step;
+        if (_highSlope) step = sign * _checkedNormal * speed * Time.Delta * _speedRate * _bandsSpeedRate;
+        else
+        {
+            var r = Transform.Right;
+            var rat = _colliderRat != 0f ? 1f / _colliderRat : 1f;
+            step = sign * new Vector2(r.X, r.Y) * speed * Time.Delta * _speedRate * rat * _bandsSpeedRate;
+        }
+        _controller.Movement(step, _platfromOffset);
+    }
+
     // ---- Targets, pauses, the animator -----------------------------------------------------------------
 
-    private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
+    /// <summary>The foot point, or the boss's place without one.</summary>
+    protected internal Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     /// <summary>The first attack point within <paramref name="range"/> of the foot point, or none.</summary>
     protected internal EnemyAttackPoint? FindTarget(float range)

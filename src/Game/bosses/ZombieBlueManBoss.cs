@@ -36,7 +36,7 @@ namespace Game.Bosses;
 /// each walk out; one point index at each vanishing (drawn again while it repeats the current
 /// one); the attack sound's coin. The death's kick, its burning time and its clip are the engine's.</para>
 /// </remarks>
-public sealed class ZombieBlueManBoss : EnemyBase
+public sealed class ZombieBlueManBoss : BossBase
 {
     /// <summary>Seconds of the siren: the calls of one summon spread over it.</summary>
     public const float DididuTime = 1.8f;
@@ -94,10 +94,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
     // ---- Views for tests and the page ------------------------------------------------------------
 
-    public FSNSystem? Machine => _fsm;
-    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
     public float PauseTimer => _attackInvokeTimer;
-    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
     public Enemies.Ragdoll? RagdollComponent => Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
 
     /// <summary>The base pause before (and after) each summon: 1.5 s for the darker one, 1.4 s otherwise.</summary>
@@ -120,12 +117,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         // 3. The relay.
         _isKickBack = false;
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBlueManBossListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBlueManBossListener>();
-            listener.SetOwner(this);
-        }
+        listener = BossRelays.On<ZombieBlueManBossListener>(animator, this);
         _speedRate = 1f;
         // 4. The pieces' sorting.
         var rag = RagdollComponent;
@@ -165,12 +157,9 @@ public sealed class ZombieBlueManBoss : EnemyBase
             else Transform.Position = _startPos.Position;
         }
         // 11. The spawn voice.
-        var audio = MyAudioManager.Instance;
-        var voice = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1);
-        if (audio != null && voice != null) audio.Play(voice, _startPos.Position, false, false);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1), _startPos.Position);
         // 12.
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
         Turn();
         InitFSM();
@@ -197,9 +186,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         attState = new AttState(this);
         deathState = new DeathState(this);
         hitState = new HitState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, moveState, attState, deathState, hitState);
-        _fsm.Start(StateID.Z_Move);
+        StartFight(Edges, moveState, attState, deathState, hitState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------
@@ -207,10 +194,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
     protected override void Tick()
     {
         BossWarning();
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
         BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HitCheck();
         if (IsNotInSpecialState)
         {
@@ -222,14 +209,8 @@ public sealed class ZombieBlueManBoss : EnemyBase
             }
         }
         if (!FeedsBossBar) return;
-        if (_hp > 0f) SetBossHpBarHp(_maxHP > 0f ? _hp / _maxHP : 0f, 0f);
+        if (_hp > 0f) SetBossHpBarHp(HpFraction, 0f);
         else HideHpBossHpBar();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>Once the boss warning is over, a waiting boss sounds its start and becomes ready.</summary>
@@ -238,8 +219,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (!BossWarningCheck() || !IsBoss || _readyToWork) return;
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.BlueBossStart, Transform, false, false);
-        _readyToWork = true;
-        Trace("boss " + ID + " " + _type + " ready");
+        BecomeReady();
         // The walk's first entry ran before the boss was ready: it starts the gait now.
         if (CurrentStateID == StateID.Z_Move && moveState != null) moveState.Wake();
     }
@@ -247,20 +227,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
     // ---- Walking and arrival -------------------------------------------------------------------------
 
     /// <summary>One straight step along the facing (down a steep slope along its normal).</summary>
-    internal void WalkStep()
-    {
-        if (_controller == null) return;
-        var dt = Time.Delta;
-        Vector2 velocity;
-        if (_highSlope) velocity = -_checkedNormal * _speed * dt * _speedRate * _bandsSpeedRate;
-        else
-        {
-            var r = Transform.Right;
-            var rat = _colliderRat != 0f ? 1f / _colliderRat : 1f;
-            velocity = -new Vector2(r.X, r.Y) * _speed * dt * _speedRate * rat * _bandsSpeedRate;
-        }
-        _controller.Movement(velocity, _platfromOffset);
-    }
+    internal void WalkStep() => Walk(_speed, -1f);
 
     /// <summary>The walk's facing from the last step (no movement: forward), and the gait on.</summary>
     internal void MoveDirt()
@@ -423,7 +390,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (_controller != null) _controller.Repel(power);
     }
 
-    public void HitEnd() => SetBool(HitName, false);
+    public override void HitEnd() => SetBool(HitName, false);
 
     public void KickHitEnd() => SetBool(KickBackName, false);
 
@@ -479,17 +446,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         foreach (var i in Tools.RandomNum(2, 3)) RemovePart(limbs[i], pos, p);
     }
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
     // ---- Death ------------------------------------------------------------------------------------------
-
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
 
     /// <summary>The level's end: the waiting black zombies are switched on first, then the boss death routine.</summary>
     public override void SelfDeath()
@@ -498,13 +455,9 @@ public sealed class ZombieBlueManBoss : EnemyBase
         base.SelfDeath();
     }
 
-    public override void SetBodyFree()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void SetBodyFree() => FreeBody();
 
-    public void DieEnd() => SetBodyFree();
+    public override void DieEnd() => SetBodyFree();
 
     public void OnLand()
     {
@@ -513,12 +466,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (CurrentStateID == StateID.Z_Move) Gait();
     }
 
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         if (GetRandom(0f, 1f) <= 0.5f) return;
-        var audio = MyAudioManager.Instance;
-        var name = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1));
     }
 
     // ---- Air --------------------------------------------------------------------------------------------------
@@ -588,13 +539,6 @@ public sealed class ZombieBlueManBoss : EnemyBase
         }
     }
 
-    // ---- Trace ------------------------------------------------------------------------------------------------
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void TraceState(StateID id) => Trace("state " + ID + " " + id);
-
     private void PlayBlink(int variant, Vector3 at)
     {
         var audio = MyAudioManager.Instance;
@@ -615,7 +559,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             Wake();
         }
 
@@ -658,7 +602,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         public override void DoBeforeEntering()
         {
             var t = target;
-            t.TraceState(stateID);
+            t.SayState(stateID);
             // Minions of a summon a hit cut short would otherwise wait for ever.
             t.WakeIdleZombies();
             t.SetBool(t.Step2AttackName, false);
@@ -843,10 +787,9 @@ public sealed class ZombieBlueManBoss : EnemyBase
         public override void DoBeforeEntering()
         {
             var t = target;
-            t.TraceState(stateID);
+            t.SayState(stateID);
             isBurning = false;
-            var global = GlobalManager.Instance;
-            var delay = global != null && global.f_FPS <= 40f ? DataManager.EnemyDeleteTimeLowFPs : DataManager.EnemyDeleteTime;
+            var delay = DeleteDelay();
             switch (t._finalBehitPart)
             {
                 case EnemyHitType.BOOMRIGHT:
@@ -871,12 +814,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
                     break;
                 default:
                     t.SetTrigger(t.NormalDieName);
-                    var audio = MyAudioManager.Instance;
-                    var voice = AudioName.GetAudioByIndex(AudioName.ZombieDeath, t.IsMan ? 2 : 1);
-                    if (audio != null && voice != null) audio.Play(voice, t.Transform.Position, false, false);
+                    t.PlaySound(AudioName.GetAudioByIndex(AudioName.ZombieDeath, t.IsMan ? 2 : 1));
                     break;
             }
-            Trace("boss " + t.ID + " " + t._type + " down");
+            t.SayDown();
             EngineObject.Destroy(t.SceneObject, delay);
             t.SelfDeath();
         }
@@ -893,6 +834,6 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
     public sealed class HitState(ZombieBlueManBoss owner) : KindHitState<ZombieBlueManBoss>(owner, owner.KickBackName, owner.HitName, owner.HitTransitionCheck)
     {
-        public override void DoBeforeEntering() => target.TraceState(stateID);
+        public override void DoBeforeEntering() => target.SayState(stateID);
     }
 }

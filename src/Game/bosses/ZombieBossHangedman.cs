@@ -148,7 +148,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     public override void BeforeActiveCheck()
     {
         SetBool(StartName, true);
-        _readyToWork = true;
+        BecomeReady();
     }
 
     /// <summary>The drop clip ended (then the fight starts), or the return from the healing pose (then the heal is over).</summary>
@@ -156,7 +156,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     {
         if (!_readyToWork)
         {
-            _readyToWork = true;
+            BecomeReady();
             PlaySound(AudioName.Level11BossSpawn);
             return;
         }

@@ -189,7 +189,7 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     {
         if (!_readyToWork)
         {
-            _readyToWork = true;
+            BecomeReady();
             return;
         }
         if (Fighting) attState!.StartEnd();

@@ -172,7 +172,7 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
     }
 
     /// <summary>The entry clip ended: the fight starts.</summary>
-    public override void StartEnd() => _readyToWork = true;
+    public override void StartEnd() => BecomeReady();
 
     // ---- Minions -----------------------------------------------------------------------------------
 

@@ -589,18 +589,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         /// <summary>One run step toward the survivors (s = −1).</summary>
         public void Move()
         {
-            var c = target._controller;
-            if (!canMove || c == null) return;
-            var e = target;
-            Vector2 step;
-            if (e._highSlope) step = -e._checkedNormal * currMoveSpeed * Time.Delta * e._speedRate * e._bandsSpeedRate;
-            else
-            {
-                var r = e.Transform.Right;
-                var rat = e._colliderRat != 0f ? 1f / e._colliderRat : 1f;
-                step = -new Vector2(r.X, r.Y) * currMoveSpeed * Time.Delta * e._speedRate * rat * e._bandsSpeedRate;
-            }
-            c.Movement(step, e._platfromOffset);
+            if (canMove) target.Walk(currMoveSpeed, -1f);
         }
 
         public void Att()

@@ -187,7 +187,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
     /// <summary>The entry clip ended (ready from now on); the drop after a near strike ended (the skill ends).</summary>
     public override void StartEnd()
     {
-        _readyToWork = true;
+        if (!_readyToWork) BecomeReady();
         if (Fighting) attState!.StartEnd();
     }
 
@@ -419,21 +419,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         }
 
         /// <summary>One run step toward the survivors (s = −1).</summary>
-        public void Move()
-        {
-            var c = target._controller;
-            if (c == null) return;
-            var e = target;
-            Vector2 step;
-            if (e._highSlope) step = -e._checkedNormal * currMoveSpeed * Time.Delta * e._speedRate * e._bandsSpeedRate;
-            else
-            {
-                var r = e.Transform.Right;
-                var rat = e._colliderRat != 0f ? 1f / e._colliderRat : 1f;
-                step = -new Vector2(r.X, r.Y) * currMoveSpeed * Time.Delta * e._speedRate * rat * e._bandsSpeedRate;
-            }
-            c.Movement(step, e._platfromOffset);
-        }
+        public void Move() => target.Walk(currMoveSpeed, -1f);
 
         /// <summary>Arrived at the target: the strike clip plays.</summary>
         public void MoveEnd()

@@ -179,7 +179,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     {
         if (_readyToWork) return;
         if (hpBar != null) hpBar.ShowHp();
-        _readyToWork = true;
+        BecomeReady();
         SetColliderEnable(WeakPointCollider, true);
         SetColliderEnable(WeakPointCollider2, true);
         if (stepCount != BossStep.step2) return;
@@ -464,22 +464,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         }
 
         /// <summary>One walk step; home is behind the boss (s = −1).</summary>
-        public void Move(bool isBack)
-        {
-            var c = target._controller;
-            if (c == null) return;
-            var s = isBack ? -1f : 1f;
-            var e = target;
-            Vector2 step;
-            if (e._highSlope) step = s * e._checkedNormal * currMoveSpeed * Time.Delta * e._speedRate * e._bandsSpeedRate;
-            else
-            {
-                var r = e.Transform.Right;
-                var rat = e._colliderRat != 0f ? 1f / e._colliderRat : 1f;
-                step = s * new Vector2(r.X, r.Y) * currMoveSpeed * Time.Delta * e._speedRate * rat * e._bandsSpeedRate;
-            }
-            c.Movement(step, e._platfromOffset);
-        }
+        public void Move(bool isBack) => target.Walk(currMoveSpeed, isBack ? -1f : 1f);
 
         public void MoveEnd()
         {

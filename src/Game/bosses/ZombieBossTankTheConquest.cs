@@ -179,7 +179,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     public override void StartEnd()
     {
         if (_readyToWork) return;
-        _readyToWork = true;
+        BecomeReady();
         if (stepCount == BossStep.step2) SetInt(StepName, 2);
     }
 

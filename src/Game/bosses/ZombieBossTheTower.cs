@@ -157,7 +157,7 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
         ShowPlainBar(hideWeakPoint: false);
     }
 
-    public override void StartEnd() => _readyToWork = true;
+    public override void StartEnd() => BecomeReady();
 
     // ---- Worms and ground zombies -------------------------------------------------------------------------
 

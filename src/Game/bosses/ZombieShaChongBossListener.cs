@@ -1,34 +1,17 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
-/// <summary>The sandworm's animation-event relay on its animator: each clip event reaches the boss.</summary>
-public sealed class ZombieShaChongBossListener : AnimatorListener<ZombieShaChongBoss>
+/// <summary>
+/// The sandworm's animation-event relay: its weak point shown and hidden, its holes and sand bursts
+/// (1 home, 2 the current jump), its sounds and the shake, besides every boss's events.
+/// </summary>
+public sealed class ZombieShaChongBossListener : BossListener<ZombieShaChongBoss>
 {
-    public void Attack()
-    {
-        if (owner != null) owner.Attack();
-    }
-
-    public void AttackEnd()
-    {
-        if (owner != null) owner.AttackEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (owner != null) owner.HitEnd();
-    }
-
     public void ShowWeak(int index)
     {
         if (owner != null) owner.OnShowWeakPointer(index);
     }
 
-    public void HideWeak()
-    {
-        if (owner != null) owner.HideAllWeakPointer();
-    }
+    public void HideWeak() => Pass(static b => b.HideAllWeakPointer());
 
     public void ShowHoll(int index)
     {
@@ -50,10 +33,7 @@ public sealed class ZombieShaChongBossListener : AnimatorListener<ZombieShaChong
         if (owner != null) owner.HideSand(index);
     }
 
-    public void PlayAttackSound()
-    {
-        if (owner != null) owner.PlayAttackSound();
-    }
+    public void PlayAttackSound() => Pass(static b => b.PlayAttackSound());
 
     public void PlaySoundEffect(string name)
     {

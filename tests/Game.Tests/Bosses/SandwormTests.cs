@@ -64,7 +64,7 @@ public sealed class SandwormTests
         for (var phase = 0; phase < 6; phase++)
         {
             Destroy(a, boss);
-            seen.Add(MathF.Round(boss.HpShare() * 100f));
+            seen.Add(MathF.Round(boss.HpFraction * 100f));
             Assert.Equal(phase < 2 ? ShaChongBossStep.step1 : ShaChongBossStep.step2, phase < 2 ? boss.currStep : ShaChongBossStep.step2);
             a.Scene.Frames(1);
             if (phase == 2) Assert.Equal(ShaChongBossStep.step2, boss.currStep);

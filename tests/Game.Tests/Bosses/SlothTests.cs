@@ -89,7 +89,7 @@ public sealed class SlothTests
         a.Scene.Frames(2);
         Assert.True(boss.ReadyToWork);
         Assert.True(boss.Shied.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         Assert.NotNull(boss.BodyCollider!.SceneObject.Get<ZombieController>());
         Assert.True(boss.Spark!.ActiveSelf);
         a.Scene.Seconds(2f);
@@ -139,7 +139,7 @@ public sealed class SlothTests
         a.Scene.Frames(2);
         var before = whileAttacking ? StateID.Z_Attack : StateID.Z_Move;
         if (whileAttacking) Assert.True(a.Until(() => boss.CurrentStateID == StateID.Z_Attack, 20f));
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Assert.False(boss.Shied!.Get<Collider>()!.Enabled);
         Assert.Equal(8f, boss.shunnedTimer, 3);
@@ -149,7 +149,7 @@ public sealed class SlothTests
         Assert.False(boss.animator.GetBool(boss.ShunnedName));
         Assert.True(a.Until(() => boss.CurrentStateID != StateID.Z_Shunned, 3f));
         Assert.Equal(before, boss.CurrentStateID);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         Assert.True(boss.Shied.Get<Collider>()!.Enabled);
         if (!whileAttacking) Assert.True(boss.Spark!.ActiveSelf);
     }
@@ -162,14 +162,14 @@ public sealed class SlothTests
         a.Scene.Frames(2);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(1500f, boss.HP, 1);
-        Assert.Equal(boss.FullShield * 0.5f, boss.CurrShieldHP, 1);
+        Assert.Equal(boss.CarriedShieldHp * 0.5f, boss.CurrShieldHP, 1);
         Assert.Equal(StateID.Z_Move, boss.CurrentStateID);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Assert.True(a.Until(() => boss.CurrentStateID != StateID.Z_Shunned, 11f));
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
     }
 
     [Fact]
