@@ -152,6 +152,11 @@ public abstract class BossBase : WeakPointEnemyBase
     public virtual void MoveEnd() => Events?.MoveEnd();
     public virtual void InterruptEnd() => Events?.InterruptEnd();
 
+    public void UpEnd() => Events?.UpEnd();
+    public void JumpEnd() => Events?.JumpEnd();
+    public void BackEnd() => Events?.BackEnd();
+    public void LandEnd() => Events?.LandEnd();
+
     /// <summary>The death clip ended; nothing unless the boss lets its body go then.</summary>
     public virtual void DieEnd() { }
 
@@ -438,6 +443,42 @@ public interface IBossClipEvents
     void SkillEnd() { }
     void MoveEnd() { }
     void InterruptEnd() { }
+    void UpEnd() { }
+    void JumpEnd() { }
+    void BackEnd() { }
+    void LandEnd() { }
+}
+
+/// <summary>
+/// A boss's fight state (the attack state that the whole fight runs in, or the attack of a boss
+/// with more states): whether a skill's action is under way, the clip events it answers, and its
+/// leaving toward death, which puts the clips back at their own speed with the attack flag down.
+/// </summary>
+public abstract class BossFight<TBoss>(TBoss owner, string? attackFlag) : FSMState<TBoss>(owner, StateID.Z_Attack), IBossClipEvents where TBoss : BossBase
+{
+    /// <summary>A skill's action is under way and the boss does not idle.</summary>
+    public bool isAttacking;
+
+    public virtual void Att() { }
+    public virtual void AttackEnd() { }
+    public virtual void AddEnd() { }
+    public virtual void HitEnd() { }
+    public virtual void SkillEnd() { }
+    public virtual void MoveEnd() { }
+    public virtual void InterruptEnd() { }
+    public virtual void UpEnd() { }
+    public virtual void JumpEnd() { }
+    public virtual void BackEnd() { }
+    public virtual void LandEnd() { }
+
+    /// <summary>The clips at the boss's speed, its speed bands' included.</summary>
+    protected void AtOwnSpeed() => target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
+
+    public override void DoBeforeLeaving()
+    {
+        target.SetAnimatorSpeed(1f);
+        if (attackFlag != null) target.SetBool(attackFlag, false);
+    }
 }
 
 /// <summary>

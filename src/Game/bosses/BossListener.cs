@@ -26,6 +26,10 @@ public abstract class BossListener<T> : AnimatorListener<T>, IBossRelay where T 
     public void SkillEnd() => Pass(static b => b.SkillEnd());
     public void MoveEnd() => Pass(static b => b.MoveEnd());
     public void InterruptEnd() => Pass(static b => b.InterruptEnd());
+    public void UpEnd() => Pass(static b => b.UpEnd());
+    public void JumpEnd() => Pass(static b => b.JumpEnd());
+    public void BackEnd() => Pass(static b => b.BackEnd());
+    public void LandEnd() => Pass(static b => b.LandEnd());
     public void DieEnd() => Pass(static b => b.DieEnd());
     public void PlayWeaponAttackSound() => Pass(static b => b.PlayWeaponAttackSound());
     public void ShowHp() => Pass(static b => b.ShowHp());

@@ -302,21 +302,6 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    public void JumpEnd()
-    {
-        if (Fighting) attState!.JumpEnd();
-    }
-
-    public void BackEnd()
-    {
-        if (Fighting) attState!.BackEnd();
-    }
-
-    public void LandEnd()
-    {
-        if (Fighting) attState!.LandEnd();
-    }
-
     /// <summary>The death clip ended: the body is let go and the ragdoll shows.</summary>
     public override void DieEnd() => FreeBody();
 
@@ -350,9 +335,8 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossGemini owner) : FSMState<ZombieBossGemini>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossGemini owner) : BossFight<ZombieBossGemini>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         /// <summary>Kept for the frame's shape; the twin never walks.</summary>
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -360,14 +344,8 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -410,7 +388,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         }
 
         /// <summary>The leap ended: the twin stands up and back in the air and winds up there.</summary>
-        public void JumpEnd()
+        public override void JumpEnd()
         {
             if (target.currSkill != BossSkill.JumpAttack) return;
             target.SetBool(target.Addname, true);
@@ -419,7 +397,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         }
 
         /// <summary>The wind-up ended: the shield goes and the twin appears beside the attack point (without one it stays).</summary>
-        public void AddEnd()
+        public override void AddEnd()
         {
             target.OnWeakPointerEnd(0);
             target.SetBool(target.Addname, false);
@@ -440,10 +418,10 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
             target.TeleportTo(target._hitTargetAgent!.Transform.Position + StrikeOffset, TrailOut);
         }
 
-        public void Att() => target.Strike();
+        public override void Att() => target.Strike();
 
         /// <summary>The strike clip ended: back to the jump point (near strike) or the idle point (jump strike).</summary>
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.OnWeakPointerEnd(0);
             target.SetBool(target.AttackName, false);
@@ -452,7 +430,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         }
 
         /// <summary>The return clip ended: the skill is over.</summary>
-        public void BackEnd()
+        public override void BackEnd()
         {
             target.SetBool(target.HitName, false);
             target.SetBool(target.Addname, false);
@@ -462,7 +440,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         }
 
         /// <summary>The hit clip ended: a cut near strike returns to the jump point; a cut jump strike waits for its landing.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             target.SetBool(target.HitName, false);
@@ -471,7 +449,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         }
 
         /// <summary>The landing after a fall ended: back to the idle point.</summary>
-        public void LandEnd() => target.TeleportTo(target.idlePoint, TrailBack);
+        public override void LandEnd() => target.TeleportTo(target.idlePoint, TrailBack);
 
         /// <summary>The shield was shot away in the wind-up: the hit clip plays; in the jump strike the twin falls.</summary>
         public void AttackInvoke()
@@ -490,7 +468,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
             target.SetBool(target.HitName, true);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             target.SetBool(target.AttackName, false);
             target.EndSkill();

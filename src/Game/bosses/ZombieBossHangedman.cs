@@ -300,9 +300,8 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
 
     // ---- The attack state ------------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossHangedman owner) : FSMState<ZombieBossHangedman>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossHangedman owner) : BossFight<ZombieBossHangedman>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -315,16 +314,10 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
             needMove = false;
             moveList = new List<Vector2>();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -463,7 +456,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
             }
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.Line[target.currSkillIndex])
             {
@@ -484,7 +477,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
             }
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             switch (target.currSkill)
             {
@@ -548,7 +541,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
             if (target.currSkill == BossSkill.ResumeHp) target._hp += Time.Delta * target._maxHP * target.hpResumeSpeed / 100f;
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             needMove = false;
             hasEffect = true;

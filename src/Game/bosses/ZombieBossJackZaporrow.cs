@@ -361,22 +361,14 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossJackZaporrow owner) : FSMState<ZombieBossJackZaporrow>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossJackZaporrow owner) : BossFight<ZombieBossJackZaporrow>(owner, owner.AttackName)
     {
-        /// <summary>A near attack is under way (from its start to the next <c>StartEnd</c>).</summary>
-        public bool isAttacking;
 
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         /// <summary>The line's skill when its pause is out (and the line moves on at once); then the near attack when its timer is out.</summary>
@@ -415,7 +407,7 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
         public void Skill3Barrel() => target.Skill3Barrel();
 
         /// <summary>The line moves on by one skill and its pause starts again.</summary>
-        public void SkillEnd() => target.EndSkill();
+        public override void SkillEnd() => target.EndSkill();
 
         /// <summary>The slash's moment: the attack point takes the boss's damage (nothing without one).</summary>
         public void Att(BossSkill currSkill)
@@ -433,13 +425,13 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
         }
 
         /// <summary>The boss ducks out of reach: no hits until the next <c>StartEnd</c>, and the shield is down.</summary>
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             target.HideCollider();
             target.OnWeakPointerEnd(0);
         }
 
-        public void InterruptEnd()
+        public override void InterruptEnd()
         {
             if (target.Offset != null) target.Offset.Position = target.offsetStartPos;
             target.SetBool(target.InterruptName, false);

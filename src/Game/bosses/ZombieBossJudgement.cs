@@ -249,12 +249,10 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossJudgement owner) : FSMState<ZombieBossJudgement>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossJudgement owner) : BossFight<ZombieBossJudgement>(owner, owner.AttackName)
     {
         /// <summary>Cleared on entering; no skill of the line sets it.</summary>
         public bool isFarAttacking;
-        /// <summary>A stream of minions runs.</summary>
-        public bool isAttacking;
         public int currSpawnIndex;
         public List<DerivativesType> currSpawnList = new();
         public float nextDeTimer;
@@ -264,14 +262,8 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         public override void DoBeforeEntering()
         {
             isFarAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             currSpawnList = new List<DerivativesType>();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -302,10 +294,10 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         }
 
         /// <summary>The line moves on and the pause restarts.</summary>
-        public void SkillEnd() => target.EndSkill();
+        public override void SkillEnd() => target.EndSkill();
 
         /// <summary>The opening clip's event: the stream's first minion comes one interval later.</summary>
-        public void Att() => nextDeTimer = deInvoke;
+        public override void Att() => nextDeTimer = deInvoke;
 
         /// <summary>One step of the stream: the next minion, or past the last one the stream's end.</summary>
         public void DeEffect()
@@ -320,7 +312,7 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         }
 
         /// <summary>The opening clip closed the chest.</summary>
-        public void AttackEnd() => target.SetBool(target.OpenName, false);
+        public override void AttackEnd() => target.SetBool(target.OpenName, false);
     }
 
     /// <summary>Dying: entered once, by the killing hit.</summary>

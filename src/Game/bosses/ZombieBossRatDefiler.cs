@@ -470,9 +470,8 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossRatDefiler owner) : FSMState<ZombieBossRatDefiler>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossRatDefiler owner) : BossFight<ZombieBossRatDefiler>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public float jumpInvokeTimer;
         public bool isWaitingForJump;
         public bool needMove;
@@ -484,14 +483,8 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -592,7 +585,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             if (canMove) target.Walk(currMoveSpeed, -1f);
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -612,7 +605,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             }
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             if (target.currSkill == BossSkill.NearAttack)
             {
@@ -627,7 +620,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         }
 
         /// <summary>The hit clip ended: after a broken shield the boss jumps away at once.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             needMove = false;
@@ -636,7 +629,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             jumpInvokeTimer = 0f;
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             if (needMove) return;
             isAttacking = false;

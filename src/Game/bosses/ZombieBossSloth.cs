@@ -519,7 +519,7 @@ public sealed class ZombieBossSloth : BossBase
         public override void DoBeforeLeaving() => target.SetAnimatorSpeed(1f);
     }
 
-    public sealed class AttState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossSloth owner) : BossFight<ZombieBossSloth>(owner, owner.AttackName)
     {
         public override void DoBeforeEntering()
         {
@@ -529,7 +529,7 @@ public sealed class ZombieBossSloth : BossBase
 
         private void Swing()
         {
-            target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
+            AtOwnSpeed();
             target.SetBool(target.AttackName, true);
         }
 
@@ -538,7 +538,7 @@ public sealed class ZombieBossSloth : BossBase
             if (target._attackInvokeTimer <= 0f) Swing();
         }
 
-        public void Att()
+        public override void Att()
         {
             if (target._hitTargetAgent == null)
             {
@@ -548,7 +548,7 @@ public sealed class ZombieBossSloth : BossBase
             target.Strike();
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetAnimatorSpeed(target._speedRate);
             target.SetBool(target.AttackName, false);
@@ -561,11 +561,6 @@ public sealed class ZombieBossSloth : BossBase
             }
         }
 
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            target.SetBool(target.AttackName, false);
-        }
     }
 
     public sealed class ShunnedState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Shunned)

@@ -279,11 +279,6 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    public void UpEnd()
-    {
-        if (Fighting) attState!.UpEnd();
-    }
-
     /// <summary>The death clip ended: the body is let go and the ragdoll shows.</summary>
     public override void DieEnd() => FreeBody();
 
@@ -303,9 +298,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : FSMState<ZombieBossSpiderTheEmpress>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : BossFight<ZombieBossSpiderTheEmpress>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -316,14 +310,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         {
             isAttacking = false;
             needMove = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -398,7 +386,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         }
 
         /// <summary>The wind-up ended: the run to the attack point starts (without one, 10 units left).</summary>
-        public void AddEnd()
+        public override void AddEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             needMove = true;
@@ -422,7 +410,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         public void Move() => target.Walk(currMoveSpeed, -1f);
 
         /// <summary>Arrived at the target: the strike clip plays.</summary>
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             target.SetBool(target.AttackName, true);
             target.SetBool(target.Addname, false);
@@ -431,7 +419,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             needMove = false;
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -441,7 +429,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             }
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             switch (target.currSkill)
             {
@@ -464,7 +452,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         }
 
         /// <summary>The climb ended: the boss is put at its idle point and drops in.</summary>
-        public void UpEnd()
+        public override void UpEnd()
         {
             needMove = false;
             target.SetBool(target.UpName, false);
@@ -485,7 +473,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         }
 
         /// <summary>The hit clip ended: the boss climbs out wherever it was cut.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             target.SetBool(target.UpName, true);
@@ -505,7 +493,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             target.SetBool(target.AttackName, false);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             target.EndSkill();
             isAttacking = false;

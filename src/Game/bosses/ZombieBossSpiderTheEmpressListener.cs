@@ -1,7 +1,4 @@
 namespace Game.Bosses;
 
-/// <summary>The Spider Empress's animation-event relay: the end of her climb, besides every boss's events.</summary>
-public sealed class ZombieBossSpiderTheEmpressListener : BossListener<ZombieBossSpiderTheEmpress>
-{
-    public void UpEnd() => Pass(static b => b.UpEnd());
-}
+/// <summary>The Spider Empress's animation-event relay: her clips raise every boss's events, the end of her climb among them.</summary>
+public sealed class ZombieBossSpiderTheEmpressListener : BossListener<ZombieBossSpiderTheEmpress>;

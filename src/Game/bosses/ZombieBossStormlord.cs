@@ -304,9 +304,8 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossStormlord owner) : FSMState<ZombieBossStormlord>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossStormlord owner) : BossFight<ZombieBossStormlord>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector3 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -318,12 +317,6 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
             isAttacking = false;
             target._hitTargetAgent = target.FindTarget(TargetRange);
             needMove = false;
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -466,7 +459,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         /// <summary>One walk step; home is behind the boss (s = −1).</summary>
         public void Move(bool isBack) => target.Walk(currMoveSpeed, isBack ? -1f : 1f);
 
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             if (!IsWalkingSkill) return;
             target.SetBool(target.AttackName, false);
@@ -476,7 +469,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
             SkillEnd();
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -486,14 +479,14 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         }
 
         /// <summary>The wind-up ended: the walk to the target starts.</summary>
-        public void AddEnd()
+        public override void AddEnd()
         {
             target.SetBool(target.Addname, false);
             target.SetBool(target.AttackName, false);
             StartWalk();
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             if (!IsWalkingSkill)
             {
@@ -520,7 +513,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         }
 
         /// <summary>The hit clip ended: a walking skill walks home, an in-place one ends.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (IsWalkingSkill) WalkHome();
             else SkillEnd();
@@ -538,7 +531,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
             target.SetBool(target.AttackName, false);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             target.SetBool(target.AttackName, false);
             target.EndSkill();

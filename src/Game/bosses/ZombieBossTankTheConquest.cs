@@ -356,23 +356,16 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTankTheConquest owner) : FSMState<ZombieBossTankTheConquest>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossTankTheConquest owner) : BossFight<ZombieBossTankTheConquest>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         /// <summary>The machine gun's remaining seconds.</summary>
         public float timeWaitForAttackEnd;
 
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
+            AtOwnSpeed();
             target._hitTargetAgent = target.FindTarget(TargetRange);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -412,7 +405,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
             target.SetBool(target.AttackName, true);
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -423,7 +416,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         }
 
         /// <summary>The skill is over: the next weapon is asked for.</summary>
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetBool(target.AttackName, false);
             target.PlayMoveSound();
@@ -432,7 +425,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
             target.SetTrigger(target.SwitchName);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             target.EndSkill();
             isAttacking = false;

@@ -274,19 +274,13 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
 
     // ---- The attack state --------------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTheTower owner) : FSMState<ZombieBossTheTower>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossTheTower owner) : BossFight<ZombieBossTheTower>(owner, null)
     {
-        public bool isAttacking;
 
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
+            AtOwnSpeed();
         }
 
         public override void DoUpdate()
@@ -309,7 +303,7 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
             }
         }
 
-        public void SkillEnd() => target.EndSkill();
+        public override void SkillEnd() => target.EndSkill();
     }
 
     public sealed class DeathState(ZombieBossTheTower owner) : FSMState<ZombieBossTheTower>(owner, StateID.Z_Death)

@@ -335,8 +335,6 @@ public sealed class ZombieBossTowerShachong : BossBase
         if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
     }
 
-    public void BackEnd() { }
-
     // ---- Helpers ---------------------------------------------------------------------------------------------
 
     // The worms' lines for the bosses page and the trace: "worm <id> Egg|Laser up|dead|egg <s>".
@@ -344,22 +342,14 @@ public sealed class ZombieBossTowerShachong : BossBase
 
     // ---- The attack state -----------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTowerShachong owner) : FSMState<ZombieBossTowerShachong>(owner, StateID.Z_Attack), IBossClipEvents
+    public sealed class AttState(ZombieBossTowerShachong owner) : BossFight<ZombieBossTowerShachong>(owner, owner.attackName)
     {
-        /// <summary>The worm may start an attack (cleared by an interrupt until its hit clip ends).</summary>
-        public bool isAttacking;
 
         public override void DoBeforeEntering()
         {
             isAttacking = true;
             if (target.animator != null) target.animator.Speed = 1f;
             target._hitTargetAgent = target.FindTarget(100f);
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.attackName, false);
         }
 
         public override void DoUpdate()
@@ -371,22 +361,22 @@ public sealed class ZombieBossTowerShachong : BossBase
 
         public void SkillStart() => target.SetBool(target.attackName, true);
 
-        public void Att()
+        public override void Att()
         {
             if (target._isDeath) return;
             if (target.shachongType == TowerShachongType.Egg) target.Shoot();
             else target.hasLaserStart = true;
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetBool(target.attackName, false);
             SkillEnd();
         }
 
-        public void SkillEnd() => target._attackInvokeTimer = target.NextPause();
+        public override void SkillEnd() => target._attackInvokeTimer = target.NextPause();
 
-        public void InterruptEnd()
+        public override void InterruptEnd()
         {
             if (!target._isDeath) isAttacking = true;
         }
