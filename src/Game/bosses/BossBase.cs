@@ -1,11 +1,13 @@
 using System.Globalization;
 using Ember.Core;
+using Ember.Physics;
 using Game.Audio;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
+using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -40,6 +42,11 @@ public abstract class BossBase : WeakPointEnemyBase
     [RuntimeOnly] public float sheildHP;
     /// <summary>The share the shield now showing (or last shown) covers, in whole percent.</summary>
     [RuntimeOnly] public int shieldShare;
+
+    /// <summary>The body's hit colliders, by the names every boss template uses (those a boss has).</summary>
+    public Collider? HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider;
+    /// <summary>The boss's animation-event relay on its animator.</summary>
+    [RuntimeOnly] public IBossRelay? relay;
 
     private FSMState? _fightState;
     private bool _saidReady;
@@ -89,6 +96,15 @@ public abstract class BossBase : WeakPointEnemyBase
     {
         SayWhenReady();
         return _readyToWork && !EnemyHud.IsPause;
+    }
+
+    /// <summary>A walking boss's step: the left-behind check (when asked), the pause ages, the enemy base's step (when asked), the current state's frame.</summary>
+    protected void StepFight(bool leftBehind = true, bool baseStep = true)
+    {
+        if (leftBehind) CheckDeathWhenPlayerLeft();
+        _attackInvokeTimer -= Time.Delta;
+        if (baseStep) BaseUpdate();
+        StepState();
     }
 
     /// <summary>The current state's frame.</summary>
@@ -175,15 +191,97 @@ public abstract class BossBase : WeakPointEnemyBase
 
     // ---- Set-up ----------------------------------------------------------------------------------------
 
+    /// <summary>The relay <typeparamref name="TRelay"/> on the animator, no kick-back, the speed rate 1.</summary>
+    protected void TakeRelay<TRelay>() where TRelay : Script, IBossRelay, new()
+    {
+        _isKickBack = false;
+        relay = BossRelays.On<TRelay>(animator, this);
+        _speedRate = 1f;
+    }
+
+    /// <summary>The ragdoll's pieces sort with the boss, on the window layer in a window (else <paramref name="street"/>), maskable when it carries a tombstone.</summary>
+    protected void SortPieces(string street = "")
+    {
+        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
+        if (ragdoll == null) return;
+        ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : street);
+        if (_carringTombstone != null) ragdoll.SetMaskable();
+    }
+
+    /// <summary>The scale the boss was drawn at, and where it starts.</summary>
+    protected void StartAt(Transform? start)
+    {
+        _startScaleX = Transform.LocalScale.X;
+        _startPos = start;
+    }
+
+    /// <summary>The place of the start point, or of the boss without one.</summary>
+    protected Vector3 StartPlace => _startPos != null ? _startPos.Position : Transform.Position;
+
+    /// <summary>The seven limb colliders, those the boss has.</summary>
+    protected Collider?[] Limbs => [HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider];
+
+    /// <summary>The head collider's place, or the body's without a head.</summary>
+    protected Transform? HeadOrBody => HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
+
+    /// <summary>Head shots are taken at <paramref name="head"/>; the skill-line rates and reach; <paramref name="colliders"/> report their hits to the boss.</summary>
+    protected void SetUpHits(Transform? head, params Collider?[] colliders)
+    {
+        _headCollider = head;
+        SetRatesAndReach();
+        foreach (var c in colliders) SetCollider(c);
+    }
+
+    /// <summary>The pause between skills and the first one (one recorded draw).</summary>
+    protected void FirstPause(float pause)
+    {
+        _attackNextInvoke = pause;
+        _attackInvokeTimer = NextPause();
+    }
+
+    /// <summary>The set-up's end: facing (when asked), the machine, the bars' sorting.</summary>
+    protected void FinishSetUp(bool turn = true)
+    {
+        if (turn) Turn();
+        BuildMachine();
+        SetHPBarlayer();
+    }
+
+    /// <summary>The boss's machine, started.</summary>
+    protected abstract void BuildMachine();
+
+    /// <summary>The enemy base's small shield bar is not shown.</summary>
+    protected void HideShieldSlider()
+    {
+        if (ShieldHPSlider != null && ShieldHPSlider.Parent != null) ShieldHPSlider.Parent.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The HUD's boss bar at full health, its shield hidden at the carried shield's share of <paramref name="fullShield"/>.</summary>
+    protected void StartHudBar(float fullShield)
+    {
+        InitBossHpBar();
+        SetBossHpBarHp(1f, 0f);
+        HideShieldBossHpBar();
+        SetBossHpBarShield(fullShield > 0f ? _currShiedHP / fullShield : 0f);
+    }
+
     /// <summary>The skill-line bosses' hit rates (the head four times, the rest once) and reach (one recorded draw).</summary>
     protected void SetRatesAndReach()
     {
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
+        SetLimbRates();
         _HeadHitRate = 4f;
         _attRange = GetRandom(2.2f, 2.5f);
         MaxAttackRange = 2.8f;
+    }
+
+    /// <summary>The body, arms and legs take their hits as they come.</summary>
+    protected void SetLimbRates() => _bodyHitRate = _ArmHitRate = _LegHitRate = 1f;
+
+    /// <summary>Puts the boss at <paramref name="p"/>: through its mover, or its transform without one.</summary>
+    protected internal void PlaceAt(Vector3 p)
+    {
+        if (_controller != null) _controller.SetPostion(p);
+        else Transform.Position = p;
     }
 
     /// <summary>The world bar, full; hidden until the boss shows it when <paramref name="hidden"/>.</summary>
@@ -491,6 +589,37 @@ public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : str
     [RuntimeOnly] public TSkill currSkill;
     [RuntimeOnly] public TStep stepCount;
     [RuntimeOnly] public List<List<TSkill>> skillLine = new();
+
+    /// <summary>The set-up of every skill-line boss: no minions yet, the first phase, its line from the start.</summary>
+    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    {
+        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+        _derivatives = new List<EnemyBase>();
+        stepCount = default;
+        SetLines(Lines);
+    }
+
+    /// <summary>The skill lines, one per phase.</summary>
+    protected abstract TSkill[][] Lines { get; }
+
+    /// <summary>Set-up at a point: the boss goes there first (unless it keeps its own place), then sets up as from a level row.</summary>
+    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
+    {
+        if (MovesToPoint)
+        {
+            _controller = SceneObject.Get<EnemyController>();
+            PlaceAt(pos);
+        }
+        _needSetStartPos = false;
+        AtPoint();
+        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    /// <summary>Whether a boss set up at a point goes there; one with a place of its own keeps it.</summary>
+    protected virtual bool MovesToPoint => true;
+
+    /// <summary>What a boss set up at a point is besides (the twins' double).</summary>
+    protected virtual void AtPoint() { }
 
     /// <summary>The current phase's line.</summary>
     public List<TSkill> Line => skillLine[System.Runtime.CompilerServices.Unsafe.As<TStep, int>(ref stepCount)];

@@ -49,13 +49,6 @@ public sealed class ZombieBlueManBoss : BossBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBlueManBossListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
 
     [AnimatorParameter] public readonly string PatrolName = "patrol";
     [AnimatorParameter] public readonly string RunName = "run";
@@ -116,54 +109,31 @@ public sealed class ZombieBlueManBoss : BossBase
         // 2.
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         // 3. The relay.
-        _isKickBack = false;
-        listener = BossRelays.On<ZombieBlueManBossListener>(animator, this);
-        _speedRate = 1f;
+        TakeRelay<ZombieBlueManBossListener>();
         // 4. The pieces' sorting.
-        var rag = RagdollComponent;
-        if (rag != null)
-        {
-            rag.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : "");
-            if (_carringTombstone != null) rag.SetMaskable();
-        }
+        SortPieces();
         // 5. The start.
-        _startScaleX = Transform.LocalScale.X;
         var routes = RoutePointManager.Instance;
-        _startPos = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (_startPos == null) _startPos = Transform;
+        var start = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
+        StartAt(start != null ? start : Transform);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
         // 6. Hit rates and reach.
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
+        SetLimbRates();
         _attRange = 100f;
         // 7.
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider }) SetCollider(c);
+        foreach (var c in Limbs) SetCollider(c);
         // 8.
         timeBeforeDididu = timeAfterDididu = PauseOf(_type);
         // 9. The HUD bar.
-        if (FeedsBossBar)
-        {
-            InitBossHpBar();
-            SetBossHpBarHp(1f, 0f);
-            HideShieldBossHpBar();
-            var full = ShiedHPPercent * _maxHP;
-            SetBossHpBarShield(full > 0f ? _currShiedHP / full : 0f);
-        }
+        if (FeedsBossBar) StartHudBar(CarriedShieldHp);
         // 10.
-        if (!_isCarring)
-        {
-            if (_controller != null) _controller.SetPostion(_startPos.Position);
-            else Transform.Position = _startPos.Position;
-        }
+        if (!_isCarring) PlaceAt(StartPlace);
         // 11. The spawn voice.
-        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1), _startPos.Position);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1), StartPlace);
         // 12.
         FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
     /// <summary>The table of the four states.</summary>
@@ -180,7 +150,7 @@ public sealed class ZombieBlueManBoss : BossBase
         new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
     ];
 
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);

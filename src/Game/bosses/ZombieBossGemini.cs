@@ -56,14 +56,6 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossGeminiListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
     [RuntimeOnly] public GhostSprite? ghost;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
@@ -93,51 +85,27 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         ghost = SceneObject.Get<GhostSprite>();
         if (ghost == null) EngineLog.Error("get ghost sprite fault!");
         SetIdlePoints();
-        stepCount = BossStep.step1;
-        SetSkillLine();
         var routes = RoutePointManager.Instance;
         enemyStartPoint = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, 1) : null;
-        listener = BossRelays.On<ZombieBossGeminiListener>(animator, this);
-        _speedRate = 1f;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? "WindowEnemies" : "");
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = idlePoint;
+        TakeRelay<ZombieBossGeminiListener>();
+        SortPieces();
+        StartAt(idlePoint);
         if (!_isCarring && idlePoint != null) PlaceAt(idlePoint.Position);
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        SetRatesAndReach();
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        SetUpHits(HeadOrBody, Limbs);
+        FirstPause(SkillPause);
         PlaySound(AudioName.Level14BossSpawn);
         FaceLeft();
         SetUpBar();
         _readyToWork = IsDe;
         weakPointHpPercent = IsDe ? DoubleShieldPercent : ShieldPercent;
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    /// <summary>Set-up at a point: every twin made so is a double.</summary>
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        IsDe = true;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>Every twin set up at a point is a double.</summary>
+    protected override void AtPoint() => IsDe = true;
 
     /// <summary>The home points: special points 1 and 2, for the double 3 and 4.</summary>
     public void SetIdlePoints()
@@ -147,21 +115,13 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         jumpPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IsDe ? 4 : 2) : null;
     }
 
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.NearAttack, BossSkill.JumpAttack],
-        [BossSkill.NearAttack, BossSkill.JumpAttack]);
+        [BossSkill.NearAttack, BossSkill.JumpAttack]];
 
     public override void SetDerivatives() => IsDe = true;
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
@@ -169,10 +129,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     {
         BossWarning();
         if (!Acts()) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        StepState();
+        StepFight();
         FollowShieldOrBar(hideWeakPoint: true);
     }
 
@@ -278,12 +235,6 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     internal void TeleportTo(Transform? point, float density)
     {
         if (point != null) TeleportTo(point.Position, density);
-    }
-
-    private void PlaceAt(Vector3 p)
-    {
-        if (_controller != null) _controller.SetPostion(p);
-        else Transform.Position = p;
     }
 
     /// <summary>The strike (near and jump alike): the attack point takes the boss's damage, with a splash at its head point; without a live target nothing.</summary>

@@ -49,12 +49,6 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossHangedmanListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [AnimatorParameter] public readonly string RunName = "run";
     [AnimatorParameter] public readonly string AttackName = "attack";
@@ -78,13 +72,9 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         SetIdlePoints();
-        stepCount = BossStep.step1;
         _baseSpeed = FlySpeed;
         hpResumeSpeed = HealPercent;
-        SetSkillLine();
         enemyStartPoints = new List<Transform>();
         var routes = RoutePointManager.Instance;
         foreach (var id in new[] { 1, 2, 11 })
@@ -92,29 +82,14 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
             var p = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, id) : null;
             if (p != null) enemyStartPoints.Add(p);
         }
-        listener = BossRelays.On<ZombieBossHangedmanListener>(animator, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = switchPoint;
+        TakeRelay<ZombieBossHangedmanListener>();
+        StartAt(switchPoint);
         if (_controller != null && switchPoint != null) _controller.SetPostion(switchPoint.Position);
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
-        SetRatesAndReach();
-        foreach (var c in new[] { HeadCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
-        _attackNextInvoke = 1f;
-        _attackInvokeTimer = NextPause();
+        SetUpHits(HeadCollider != null ? HeadCollider.Transform : null, Limbs);
+        FirstPause(1f);
         FaceLeft();
-        InitFSM();
-        SetHPBarlayer();
-        if (ShieldHPSlider != null && ShieldHPSlider.Parent != null) ShieldHPSlider.Parent.SceneObject.SetActive(false);
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        FinishSetUp(turn: false);
+        HideShieldSlider();
     }
 
     /// <summary>The screaming place is special point 2; the start and healing place special point 1.</summary>
@@ -125,22 +100,11 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
         switchPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
     }
 
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.Scream, BossSkill.NearAttack],
-        [BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack]);
+        [BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack]];
 
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
-
-    public override void SetReadyToWork() { }
-
-    public override void SetBodyFree() { }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Readiness ---------------------------------------------------------------------------------
 

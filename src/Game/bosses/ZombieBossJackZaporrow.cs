@@ -53,14 +53,6 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossJackZaporrowListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [AnimatorParameter] public readonly string AttackName = "attack";
@@ -91,53 +83,38 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     public override float? FullShield => sheildHP;
 
     /// <summary>The seven hit colliders, in the order they are tied, switched off and on.</summary>
-    public Collider?[] HitColliders => [HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider];
+    public Collider?[] HitColliders => Limbs;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        stepCount = BossStep.step1;
-        SetSkillLine();
         var routes = RoutePointManager.Instance;
         artSupRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, ArtilleryRoute) : null;
         barrRoute = artSupRoute;
         pisRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, PiratesRoute) : null;
-        listener = BossRelays.On<ZombieBossJackZaporrowListener>(animator, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        TakeRelay<ZombieBossJackZaporrowListener>();
         SetIdlePoints();
-        _startPos = idlePoint;
+        StartAt(idlePoint);
         if (idlePoint != null && _controller != null) _controller.SetPostion(idlePoint.Position);
         barrelPowerRate = BarrelPower;
         barrelHpRate = BarrelHpRate;
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        SetRatesAndReach();
-        foreach (var c in HitColliders) SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
-        PlaySound(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position);
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null, Limbs);
+        FirstPause(SkillPause);
+        PlaySound(AudioName.Level15BossSpawn, StartPlace);
         FaceLeft();
         nearAttackInvoke = NearAttackPause;
         nearAttackTimer = NextPause(nearAttackInvoke) - FirstNearAttackLead;
         weakPointHpPercent = ShieldPercent;
         offsetStartPos = Offset != null ? Offset.Position : Transform.Position;
         SetUpBar();
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _ = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>A boss set up at a point keeps its own place.</summary>
+    protected override bool MovesToPoint => false;
 
     /// <summary>The idle point is the level's special point 1.</summary>
     public void SetIdlePoints()
@@ -147,21 +124,11 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     }
 
     /// <summary>One line: the artillery call, the barrel, the scream. The near attack is not in it.</summary>
-    public void SetSkillLine() => SetLines([BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream]);
+    protected override BossSkill[][] Lines => [[BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The boss warning does not wake this boss: its entry clip does.</summary>
-    public override void SetReadyToWork() { }
-
     /// <summary>Faces the survivors: the drawn size facing left while the mover faces left, else mirrored.</summary>
     public override void Turn()
     {
@@ -216,8 +183,6 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     // The enemy base's dead-body obstacle check and trigger handling do nothing for this boss.
     public override void CheckObsWhenDeath() { }
     public override void TriggerCheck(Collider collision) => _ = collision;
-    public override void SetBodyFree() { }
-
     // ---- Summons, strikes and the barrel ------------------------------------------------------------
 
     /// <summary>

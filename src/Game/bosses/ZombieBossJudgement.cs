@@ -56,11 +56,8 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossJudgementListener? listener;
-    public Collider? HeadCollider;
     public Collider? PartCollider1;
     public Collider? PartCollider2;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [AnimatorParameter] public readonly string AttackName = "attack";
@@ -85,15 +82,10 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        stepCount = BossStep.step1;
-        SetSkillLine();
-        listener = BossRelays.On<ZombieBossJudgementListener>(animator, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        spawnList = Streams.Select(s => new List<DerivativesType>(s)).ToList();
+        TakeRelay<ZombieBossJudgementListener>();
         SetIdlePoints();
-        _startPos = idlePoint;
+        StartAt(idlePoint);
         if (_controller != null) _controller.SetPostion(idlePoint != null ? idlePoint.Position : Transform.Position);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
         _WeakPointRate = 2f;
@@ -102,23 +94,17 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         foreach (var c in new[] { HeadCollider, PartCollider1, PartCollider2, WeakPointCollider }) SetCollider(c);
         _attackNextInvoke = SkillPause;
         _attackInvokeTimer = NextPause() * 0.5f;
-        PlaySound(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position);
+        PlaySound(AudioName.Level15BossSpawn, StartPlace);
         FaceLeft();
         // Never read by any skill of the line; drawn all the same.
         shootInvoke = ShotPause;
         shootAttackTimer = NextPause(ShotPause) - 2f;
         SetUpBar();
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _ = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>A boss set up at a point keeps its own place.</summary>
+    protected override bool MovesToPoint => false;
 
     /// <summary>The boss's place is the level's special point 1.</summary>
     public void SetIdlePoints()
@@ -127,21 +113,9 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
     }
 
-    public void SetSkillLine()
-    {
-        SetLines([BossSkill.CommandBoom, BossSkill.CommandFar, BossSkill.CommandNear]);
-        spawnList = Streams.Select(s => new List<DerivativesType>(s)).ToList();
-    }
+    protected override BossSkill[][] Lines => [[BossSkill.CommandBoom, BossSkill.CommandFar, BossSkill.CommandNear]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>Faces the survivors: the art is drawn facing left, so a mover facing left shows it as drawn.</summary>
     public override void Turn()
@@ -152,12 +126,6 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
     }
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
-
-    public override void SetReadyToWork() { }
-
-    public override void SetBodyFree() { }
-
-    public override void HitCheck() { }
 
     // ---- Frame ---------------------------------------------------------------------------------------
 

@@ -70,14 +70,6 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossRatDefilerListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string NormalDieName = "die2";
     [AnimatorParameter] public readonly string PatrolName = "patrol";
@@ -119,51 +111,25 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         SetIdlePoints();
-        stepCount = BossStep.step1;
-        SetSkillLine();
         var routes = RoutePointManager.Instance;
         enemyStartPoints = new List<Transform?>();
         foreach (var r in RatStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
-        listener = BossRelays.On<ZombieBossRatDefilerListener>(animator, this);
-        _speedRate = 1f;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? "WindowEnemies" : "");
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = _routeIndex < 0 || routes == null ? Transform : routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex);
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        SetRatesAndReach();
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        TakeRelay<ZombieBossRatDefilerListener>();
+        SortPieces();
+        StartAt(_routeIndex < 0 || routes == null ? Transform : routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex));
+        SetUpHits(HeadOrBody, Limbs);
+        FirstPause(SkillPause);
         jumpInvoke = JumpWait;
         if (!_isCarring && _routeIndex >= 0 && _needSetStartPos && _controller != null && _startPos != null) _controller.SetPostion(_startPos.Position);
-        PlaySound(AudioName.Level8BossSpawn, _startPos != null ? _startPos.Position : Transform.Position);
+        PlaySound(AudioName.Level8BossSpawn, StartPlace);
         FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
         specialFarAttackDamageRate = SpecialDamageRate;
         weakPointHpPercent = ShieldPercent;
         SetUpBar();
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
         StartJump();
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
     }
 
     /// <summary>The idle points: special points 1 to 3 below, 4 and 5 above; the boss starts for the first below.</summary>
@@ -179,22 +145,14 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         currIdlePoint = DownIdlePoint[0];
     }
 
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.Scream, BossSkill.NearAttack, BossSkill.Scream, BossSkill.NormalFarAttack],
         [
             BossSkill.Scream, BossSkill.SpeicalFarAttackUpToDown, BossSkill.Scream, BossSkill.NormalFarAttack,
             BossSkill.Scream, BossSkill.SpeicalFarAttackDownToUp, BossSkill.Scream, BossSkill.NormalFarAttack,
-        ]);
+        ]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     public override void SetReadyToWork() => _readyToWork = true;
 
@@ -226,10 +184,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             if (!EnemyHud.IsPause) JumpToCheck();
             return;
         }
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        StepState();
+        StepFight();
         if (IsNotInSpecialState) CheckLand();
         if (IsNotInSpecialState && _needMove)
         {
@@ -242,7 +197,6 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
     public override void CheckObsWhenDeath() { }
-    public override void HitCheck() { }
     public override void TriggerCheck(Collider collision) => _ = collision;
 
     // ---- Jumps, falls and landings ---------------------------------------------------------------------

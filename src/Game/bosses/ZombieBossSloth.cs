@@ -46,14 +46,6 @@ public sealed class ZombieBossSloth : BossBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossSlothListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [AnimatorParameter] public readonly string NormalDieName = "die2";
@@ -92,36 +84,22 @@ public sealed class ZombieBossSloth : BossBase
         // 2.
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         // 3. The relay.
-        listener = BossRelays.On<ZombieBossSlothListener>(animator, this);
-        _speedRate = 1f;
+        TakeRelay<ZombieBossSlothListener>();
         // 4. The pieces' sorting.
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : Content.SortingLayers.Unit);
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
+        SortPieces(Content.SortingLayers.Unit);
         // 5. Start: the route's start point.
-        _startScaleX = Transform.LocalScale.X;
         var routes = RoutePointManager.Instance;
-        _startPos = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (_startPos != null)
-        {
-            if (_controller != null) _controller.SetPostion(_startPos.Position);
-            else Transform.Position = _startPos.Position;
-        }
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
+        StartAt(routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null);
+        if (_startPos != null) PlaceAt(_startPos.Position);
+        _headCollider = HeadOrBody;
         // 6. Hit rates, reach, the pause between strikes.
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
+        SetLimbRates();
         _attRange = GetRandom(ReachMin, ReachMax);
         MaxAttackRange = StrikeRange;
         if (Shied != null) Shied.SetActive(false);
-        _attackNextInvoke = StrikePause;
-        _attackInvokeTimer = NextPause();
+        FirstPause(StrikePause);
         // 7. The roar; it faces left.
-        PlaySound(AudioName.AbominationSpawn1, _startPos != null ? _startPos.Position : Transform.Position);
+        PlaySound(AudioName.AbominationSpawn1, StartPlace);
         FaceLeft();
         // 8. Bars: only the HUD's.
         shunnedTime = 8f;
@@ -143,9 +121,7 @@ public sealed class ZombieBossSloth : BossBase
         SetBossHpBarShield(hpBar, CarriedShieldHp > 0f ? _currShiedHP / CarriedShieldHp : 0f, needHideBossHpBar);
         // 9.
         _readyToWork = false;
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
     /// <summary>The table of the four states.</summary>
@@ -162,7 +138,7 @@ public sealed class ZombieBossSloth : BossBase
         new(StateID.Z_Shunned, Transition.Z_NeedDeath, StateID.Z_Death),
     ];
 
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);
@@ -178,10 +154,7 @@ public sealed class ZombieBossSloth : BossBase
         activeTime += Time.Delta;
         BossWarning();
         if (!Acts()) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        StepState();
+        StepFight();
         HitCheck();
         if (_hp > 0f) SetBossHpBarHp(hpBar, HpFraction, 0f, needHideBossHpBar);
         else HideHpBossHpBar(hpBar, needHideBossHpBar);

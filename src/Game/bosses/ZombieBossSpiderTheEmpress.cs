@@ -67,15 +67,9 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossSpiderTheEmpressListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
     public Collider? LegCollider1;
     public Collider? LegCollider2;
     public Collider? LegCollider3;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [AnimatorParameter] public readonly string Addname = "add";
@@ -107,31 +101,16 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         var routes = RoutePointManager.Instance;
         idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
-        stepCount = BossStep.step1;
-        SetSkillLine();
         enemyStartPoints = new List<Transform?>();
         foreach (var r in MinionStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
-        listener = BossRelays.On<ZombieBossSpiderTheEmpressListener>(animator, this);
-        _speedRate = 1f;
+        TakeRelay<ZombieBossSpiderTheEmpressListener>();
         farAttackDamageRate = WebDamageRate;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? "WindowEnemies" : "");
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = idlePoint;
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        SetRatesAndReach();
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        SortPieces();
+        StartAt(idlePoint);
+        SetUpHits(HeadOrBody, HeadCollider, FrontArmCollider, BackArmCollider, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider);
+        FirstPause(SkillPause);
         if (!_isCarring && _controller != null && idlePoint != null) _controller.SetPostion(idlePoint.Position);
         PlaySound(AudioName.Level12BossSpawn);
         FaceLeft();
@@ -139,49 +118,26 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         weakPointHpPercent = ShieldPercent;
         SetUpBar(hidden: true);
         _readyToWork = false;
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
-
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.NearAttack, BossSkill.NormalFarAttack],
-        [BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack]);
+        [BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
         if (!Acts()) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        StepState();
+        StepFight();
         FollowShieldOrBar(hideWeakPoint: false);
     }
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
     public override void CheckObsWhenDeath() { }
-    public override void HitCheck() { }
     public override void TriggerCheck(Collider collision) => _ = collision;
 
     /// <summary>The entry clip ended (ready from now on); the drop after a near strike ended (the skill ends).</summary>

@@ -60,16 +60,12 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
 
     public Animator? Step1Animator;
     public Animator? Step2Animator;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
     public Collider? FrontArmCollider2;
     public Collider? BackArmCollider2;
     public Collider? LegCollider1;
     public Collider? LegCollider2;
     public Collider? LegCollider3;
-    public Collider? BodyCollider;
     public Collider? BodyCollider2;
-    public Collider? WeakPointCollider;
     public Collider? WeakPointCollider2;
 
     [AnimatorParameter] public readonly string HeadShootName = "die";
@@ -101,42 +97,24 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         SetIdlePoints();
-        stepCount = BossStep.step1;
-        SetSkillLine();
         animator = Step1Animator;
-        foreach (var a in new[] { Step1Animator, Step2Animator }) BossRelays.On<ZombieBossStormlordListener>(a, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = idlePoint;
+        TakeRelay<ZombieBossStormlordListener>();
+        BossRelays.On<ZombieBossStormlordListener>(Step2Animator, this);
+        StartAt(idlePoint);
         homePosition = idlePoint != null ? idlePoint.Position : Transform.Position;
         if (_controller != null) _controller.SetPostion(homePosition);
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
-        SetRatesAndReach();
         barrelPowerRate = 1f;
         barrelHpRate = 0.015f;
-        foreach (var c in new[] { FrontArmCollider, BackArmCollider, FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider, BodyCollider2, WeakPointCollider2 })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null,
+            FrontArmCollider, BackArmCollider, FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider, BodyCollider2, WeakPointCollider2);
+        FirstPause(SkillPause);
         if (!_isCarring && _routeIndex >= 0 && _needSetStartPos && _controller != null) _controller.SetPostion(homePosition);
         PlaySound(AudioName.Level17Mechine);
         weakPointHpPercent = ShieldPercent;
         SetUpBar(hidden: true);
         _readyToWork = false;
-        InitFSM();
-        SetHPBarlayer();
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        FinishSetUp(turn: false);
     }
 
     /// <summary>The idle point is the level's special point 1; its first child (a marker) is put away.</summary>
@@ -147,29 +125,18 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.NormalFarAttack1, BossSkill.NearAttack1],
-        [BossSkill.NormalFarAttack2, BossSkill.NearAttack2]);
+        [BossSkill.NormalFarAttack2, BossSkill.NearAttack2]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
         if (!Acts()) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        StepState();
+        StepFight();
         HitCheck();
         FollowShieldOrBar(hideWeakPoint: true);
     }

@@ -52,11 +52,6 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossTankTheConquestListener? listener;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
 
     [AnimatorParameter] public readonly string HeadShootName = "death";
     [AnimatorParameter] public readonly string AttackName = "attack";
@@ -96,38 +91,19 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        stepCount = BossStep.step1;
-        SetSkillLine();
-        listener = BossRelays.On<ZombieBossTankTheConquestListener>(animator, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        TakeRelay<ZombieBossTankTheConquestListener>();
         SetIdlePoints();
-        _startPos = idlePoint;
+        StartAt(idlePoint);
         if (_controller != null) _controller.SetPostion(idlePoint != null ? idlePoint.Position : Transform.Position);
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        SetRatesAndReach();
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider);
         ShootDamageRate = 0.3f;
         MissileDamageRate = 1f;
         ArtilleryDamageRate = 2f;
-        foreach (var c in new[] { FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
-        _attackNextInvoke = 1f;
-        _attackInvokeTimer = NextPause();
+        FirstPause(1f);
         PlayMoveSound();
         FaceLeft();
-        InitFSM();
-        SetHPBarlayer();
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        FinishSetUp(turn: false);
     }
 
     /// <summary>The tank's place is the level's special point 1; its first child (a marker) is put away.</summary>
@@ -138,27 +114,15 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
-    public void SetSkillLine() => SetLines(
+    protected override BossSkill[][] Lines => [
         [BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery],
-        [BossSkill.Missile, BossSkill.Artillery]);
+        [BossSkill.Missile, BossSkill.Artillery]];
 
-    /// <summary>The tank's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
 
-    public override void SetReadyToWork() { }
-
     public override void CheckObsWhenDeath() { }
-
-    public override void SetBodyFree() { }
 
     /// <summary>Hits on the armour raise no blood.</summary>
     public override void AddParticles(EnemyPart part, Vector3 pos, Vector3 dirct, int size, bool needHitPar) { }

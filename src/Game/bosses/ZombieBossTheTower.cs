@@ -66,22 +66,16 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
     public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
     {
         base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         shachongs = new List<ZombieBossTowerShachong>();
-        stepCount = BossStep.step1;
         (shachongTotalCountStep1, shachongCountLimitStep1) = (Phases[0].Total, Phases[0].Limit);
         (shachongTotalCountStep2, shachongCountLimitStep2) = (Phases[1].Total, Phases[1].Limit);
         (shachongTotalCountStep3, shachongCountLimitStep3) = (Phases[2].Total, Phases[2].Limit);
-        SetSkillLine();
-        BossRelays.On<ZombieBossTheTowerListener>(animator, this);
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        CountWormsFromStart();
+        TakeRelay<ZombieBossTheTowerListener>();
         var routes = RoutePointManager.Instance;
-        _startPos = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
-        var home = _startPos != null ? _startPos.Position : Transform.Position;
-        if (_controller != null) _controller.SetPostion(home);
-        else Transform.Position = home;
+        StartAt(routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null);
+        var home = StartPlace;
+        PlaceAt(home);
         _attackNextInvoke = Phases[0].Pause;
         deTimer = 0f;
         shachongHpRate = WormHpPercent;
@@ -90,38 +84,29 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
         PlaySound(AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1), home);
         FaceLeft();
         SetUpBar();
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _ = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>A boss set up at a point keeps its own place.</summary>
+    protected override bool MovesToPoint => false;
 
-    public void SetSkillLine()
+    protected override BossSkill[][] Lines =>
+    [
+        [BossSkill.NormalFarAttack, BossSkill.NormalFarAttack2],
+        [BossSkill.Laser, BossSkill.Laser2],
+        [BossSkill.NormalFarAttack, BossSkill.Laser, BossSkill.NormalFarAttack2, BossSkill.Laser2],
+    ];
+
+    /// <summary>The worm counts of the first phase.</summary>
+    private void CountWormsFromStart()
     {
-        SetLines(
-            [BossSkill.NormalFarAttack, BossSkill.NormalFarAttack2],
-            [BossSkill.Laser, BossSkill.Laser2],
-            [BossSkill.NormalFarAttack, BossSkill.Laser, BossSkill.NormalFarAttack2, BossSkill.Laser2]);
         shachongCurrCount = 0;
         shachongCurrCountLimit = shachongCountLimitStep1;
         totalDeathShachongCount = 0;
         shachongCurrTotalCount = shachongTotalCountStep1;
     }
 
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The tower looks the way its mover faces; the facing itself stays.</summary>
     public override void Turn()
@@ -130,10 +115,6 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
         var left = _controller != null && _controller._isLeft;
         Transform.LocalScale = new Vector3(left ? 1f : -_startScaleX, s.Y, s.Z);
     }
-
-    public override void SetReadyToWork() { }
-
-    public override void HitCheck() { }
 
     // ---- Frame ---------------------------------------------------------------------------------------
 

@@ -120,8 +120,7 @@ public sealed class ZombieBossTowerShachong : BossBase
         SetTrigger(startName);
         bodyColliders = bodyColldierRoot != null ? bodyColldierRoot.FindAllInChildren<Collider>(true).ToList() : new List<Collider>();
         foreach (var c in bodyColliders) SetCollider(c);
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp(turn: false);
         SayWorm("up");
     }
 
@@ -131,15 +130,7 @@ public sealed class ZombieBossTowerShachong : BossBase
         return model != null ? model.AttackLowLevel() : 1f;
     }
 
-    /// <summary>The worm's one edge: death leaves the attack state.</summary>
-    public static readonly FsmEdge[] Edges = FightEdges(StateID.Z_Attack);
-
-    private void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        StartFight(Edges, attState, deathState);
-    }
+    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>A new attack variant: the first above an even draw, else the second.</summary>
     public void SetSkill() => currSkill = GetRandom(0f, 1f) > 0.5f ? BossSkill.Skill1 : BossSkill.Skill2;
@@ -166,8 +157,6 @@ public sealed class ZombieBossTowerShachong : BossBase
     // ---- Overrides that do nothing -------------------------------------------------------------------
 
     public override void Turn() { }
-
-    public override void SetBodyFree() { }
 
     // ---- Frame ---------------------------------------------------------------------------------------
 

@@ -41,7 +41,6 @@ public sealed class ZombieShaChongBoss : BossBase
     // ---- Fields, in declaration order ------------------------------------------------------------
 
     public Transform? OffsetPos;
-    [RuntimeOnly] public ZombieShaChongBossListener? listener;
     public int[] WeakPointHpPercentsList = [17, 17, 16, 17, 17, 16];
     public int[] WeakPointHpsList = [15, 15, 15, 15, 15, 15];
     [RuntimeOnly] public int weakPointStateIndex;
@@ -90,16 +89,12 @@ public sealed class ZombieShaChongBoss : BossBase
             WeakPointHpsList = [15, 15, 15, 15, 15, 15];
             WeakPointHpPercentsList = [17, 17, 16, 17, 17, 16];
         }
-        listener = BossRelays.On<ZombieShaChongBossListener>(animator, this);
+        relay = BossRelays.On<ZombieShaChongBossListener>(animator, this);
         PlaySound(AudioName.Level9BossSpawn);
         _isWeakpointOnlyMode = true;
         var routes = RoutePointManager.Instance;
         var start = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (start != null)
-        {
-            if (_controller != null) _controller.SetPostion(start.Position);
-            else Transform.Position = start.Position;
-        }
+        if (start != null) PlaceAt(start.Position);
         currStep = ShaChongBossStep.step1;
         bodyColliders = bodyColldierRoot != null ? bodyColldierRoot.FindAllInChildren<Ember.Physics.Collider>(true).ToList() : new();
         if (hpBar != null)
@@ -108,7 +103,7 @@ public sealed class ZombieShaChongBoss : BossBase
             hpBar.SetHpEmpty();
             hpBar.SetHp(HpFraction, 0f);
         }
-        InitFSM();
+        BuildMachine();
     }
 
     /// <summary>Step 2: attack, hit and death.</summary>
@@ -120,7 +115,7 @@ public sealed class ZombieShaChongBoss : BossBase
         new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
     ];
 
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         attackState = new AttackState(this);
         deathState = new DeathState(this);
