@@ -85,6 +85,9 @@ public abstract class BossBase : WeakPointEnemyBase
         SayWhenReady();
     }
 
+    /// <summary>"skill … &lt;skill&gt;": a skill starts.</summary>
+    protected internal void SaySkill<TSkill>(TSkill skill) where TSkill : struct, Enum => Trace("skill " + ID + " " + skill);
+
     protected void SayDown() => Trace("boss " + ID + " " + _type + " down");
 
     protected void SayState(StateID id) => Trace("state " + ID + " " + id);
@@ -359,11 +362,18 @@ public abstract class BossBase : WeakPointEnemyBase
         if (audio != null && name != null) audio.Play(name, at ?? Transform.Position, false, false);
     }
 
-    /// <summary>A sound that follows the boss, at a volume and pitch.</summary>
-    protected internal void PlaySoundOn(string name, float volume = 1f, float pitch = 1f)
+    /// <summary>A sound at <paramref name="at"/>, at a volume and pitch.</summary>
+    protected internal static void PlaySound(string? name, Vector3 at, float volume, float pitch)
     {
         var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform, volume, pitch, false, false);
+        if (audio != null && name != null) audio.Play(name, at, volume, pitch, false, false);
+    }
+
+    /// <summary>A sound that follows the boss.</summary>
+    protected internal void PlaySoundOn(string name)
+    {
+        var audio = MyAudioManager.Instance;
+        if (audio != null) audio.Play(name, Transform, false, false);
     }
 
     // ---- Death -------------------------------------------------------------------------------------------
@@ -656,9 +666,7 @@ public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : str
         _attackInvokeTimer = NextPause();
     }
 
-    /// <summary>"skill … &lt;skill&gt;": a skill starts.</summary>
-    protected void SaySkill(TSkill skill) => Trace("skill " + ID + " " + skill);
-
+    /// <summary>"skill … &lt;skill&gt;": the current skill starts.</summary>
     protected void SaySkill() => SaySkill(currSkill);
 
     protected void SayPhase() => Trace("phase " + ID + " " + stepCount);

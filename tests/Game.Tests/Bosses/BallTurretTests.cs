@@ -7,7 +7,7 @@ using Game.Framework;
 using Game.Props;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
-using Skill = Game.Bosses.SperryBallTurretBossAttackType;
+using Skill = Game.Bosses.StrafeSkill;
 
 namespace Game.Tests.Bosses;
 
@@ -101,7 +101,7 @@ public sealed class BallTurretTests
         Assert.Equal(1, boss.moveState!.shootSkillCount);
         Assert.True(a.Until(() => Busy(boss), 1f));
         Assert.True(boss.Shied!.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         // The body slides out to the turning point and home, and the skill ends there.
         var farthest = boss.BodyTransform!.Position.X;
         Assert.True(a.Until(() => { farthest = MathF.Min(farthest, boss.BodyTransform!.Position.X); return !Busy(boss); }, 20f));
@@ -130,7 +130,7 @@ public sealed class BallTurretTests
         a.Scene.Seconds(0.5f);
         var x = boss.BodyTransform!.Position.X;
         Assert.True(x < 12f);
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.False(boss.Shied!.ActiveSelf);
         Assert.True(boss.shootMoveBack);
         Assert.True(Busy(boss));

@@ -9,7 +9,7 @@ using Game.Props;
 using Ql.Protobuf;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
-using Skill = Game.Bosses.VornBossAttackType;
+using Skill = Game.Bosses.StrafeSkill;
 
 namespace Game.Tests.Bosses;
 
@@ -178,7 +178,7 @@ public sealed class VornTests
         Assert.Equal(0.6f, boss.AttackPause, 2);
         Assert.True(a.Until(() => Busy(boss), 1f));
         Assert.True(boss.Shied!.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         // The first strafe starts at 0.8, not at the set-up's 0.2.
         Assert.InRange(boss.shoot_currSpeed, 0.8f, 0.8f + 0.8f / 30f);
         var farthest = boss.Offset!.Position.X;
@@ -208,7 +208,7 @@ public sealed class VornTests
         Assert.True(a.Until(() => Busy(boss) && Next(boss) == Skill.Shoot, 8f));
         a.Scene.Seconds(1f);
         Assert.True(boss.Offset!.Position.X < StartX);
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.False(boss.Shied!.ActiveSelf);
         Assert.True(boss.shootMoveBack);
         Assert.Equal(0f, boss.shoot_currSpeed);
