@@ -194,6 +194,24 @@ public abstract class BossBase : WeakPointEnemyBase
 
     // ---- Set-up ----------------------------------------------------------------------------------------
 
+    /// <summary>The set-up from a level row: what the boss reads first, the enemy base's set-up, then the boss's own.</summary>
+    public sealed override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    {
+        BeforeEnemySetUp();
+        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+        AfterEnemySetUp();
+        SetUp();
+    }
+
+    /// <summary>What the boss sets before the enemy base's set-up; nothing unless it says.</summary>
+    protected virtual void BeforeEnemySetUp() { }
+
+    /// <summary>What a family of bosses sets first after the enemy base's set-up.</summary>
+    protected virtual void AfterEnemySetUp() { }
+
+    /// <summary>The boss's own set-up, after the enemy base's.</summary>
+    protected virtual void SetUp() { }
+
     /// <summary>The relay <typeparamref name="TRelay"/> on the animator, no kick-back, the speed rate 1.</summary>
     protected void TakeRelay<TRelay>() where TRelay : Script, IBossRelay, new()
     {
@@ -601,9 +619,8 @@ public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : str
     [RuntimeOnly] public List<List<TSkill>> skillLine = new();
 
     /// <summary>The set-up of every skill-line boss: no minions yet, the first phase, its line from the start.</summary>
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void AfterEnemySetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         _derivatives = new List<EnemyBase>();
         stepCount = default;
         SetLines(Lines);

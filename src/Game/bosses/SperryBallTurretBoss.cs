@@ -5,7 +5,6 @@ using Game.Audio;
 using Game.Enemies;
 using Game.Framework;
 using Game.Player;
-using Game.Props;
 using Microsoft.Xna.Framework;
 
 namespace Game.Bosses;

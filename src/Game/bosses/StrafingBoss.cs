@@ -11,7 +11,6 @@ using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -83,7 +82,7 @@ public abstract class StrafingBoss : BossBase
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void BeforeEnemySetUp()
     {
         var slide = Slide;
         (shoot_acc, shootMoveBack, shoot_maxSpeed, shoot_currSpeed) = (slide.Acc, false, slide.MaxSpeed, slide.FirstSpeed);
@@ -92,8 +91,10 @@ public abstract class StrafingBoss : BossBase
         ShieldInnerLow = ShieldInner != null ? ShieldInner.Color.A : 0f;
         ShieldOuterLow = 15f / 255f;
         ShieldOuterMax = ShieldOuter != null ? ShieldOuter.Color.A : 0f;
-        BeforeSetUp();
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    protected override void SetUp()
+    {
         if (Shied != null) Shied.SetActive(false);
         IsRaging = false;
         TakeOwnRelay();
@@ -114,8 +115,6 @@ public abstract class StrafingBoss : BossBase
 
     /// <summary>The pause between skills, before its spread.</summary>
     protected abstract float SkillPauseOf { get; }
-    /// <summary>What the boss reads before the enemy base's set-up.</summary>
-    protected virtual void BeforeSetUp() { }
     /// <summary>The relay on the animator.</summary>
     protected abstract void TakeOwnRelay();
     /// <summary>The first pause before the first skill.</summary>

@@ -2,18 +2,11 @@ using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
-using Ember.Rendering;
 using Game.Audio;
-using Game.Data;
-using Game.Effects;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
-using Game.Particles;
 using Game.Player;
-using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -65,8 +58,9 @@ public class VornBoss : StrafingBoss
     // ---- Set-up ------------------------------------------------------------------------------------
 
     /// <summary>Each beam's full length, as drawn.</summary>
-    protected override void BeforeSetUp()
+    protected override void BeforeEnemySetUp()
     {
+        base.BeforeEnemySetUp();
         laserStartScaleY.Clear();
         foreach (var beam in LaserEngines) laserStartScaleY.Add(beam != null ? beam.LocalScale.Y : 1f);
     }

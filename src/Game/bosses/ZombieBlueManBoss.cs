@@ -1,10 +1,8 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
 using Game.Data;
-using Game.Effects;
 using Game.Particles;
 using Game.Enemies;
 using Game.Flow;
@@ -12,7 +10,6 @@ using Game.Framework;
 using Game.Player;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 using Dirt = Game.Player.eightDirt;
 
@@ -98,7 +95,7 @@ public sealed class ZombieBlueManBoss : BossBase
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void BeforeEnemySetUp()
     {
         // 1.
         _derivatives = new List<EnemyBase>();
@@ -106,8 +103,10 @@ public sealed class ZombieBlueManBoss : BossBase
         dididuTime = DididuTime;
         deInvoke = 0f;
         deCount = 0;
-        // 2.
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    protected override void SetUp()
+    {
         // 3. The relay.
         TakeRelay<ZombieBlueManBossListener>();
         // 4. The pieces' sorting.

@@ -2,16 +2,12 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Effects;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
-using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
-using Velto.Util;
 
 namespace Game.Bosses;
 
@@ -82,9 +78,8 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         ghost = SceneObject.Get<GhostSprite>();
         if (ghost == null) EngineLog.Error("get ghost sprite fault!");
         SetIdlePoints();

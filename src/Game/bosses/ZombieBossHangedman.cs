@@ -3,13 +3,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Game.Replay;
 using Ember.Rendering;
 
@@ -69,9 +67,8 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         SetIdlePoints();
         _baseSpeed = FlySpeed;
         hpResumeSpeed = HealPercent;

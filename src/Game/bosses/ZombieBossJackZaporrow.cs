@@ -2,13 +2,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -87,9 +85,8 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         var routes = RoutePointManager.Instance;
         artSupRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, ArtilleryRoute) : null;
         barrRoute = artSupRoute;

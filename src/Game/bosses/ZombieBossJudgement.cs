@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
@@ -10,7 +9,6 @@ using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -79,9 +77,8 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         spawnList = Streams.Select(s => new List<DerivativesType>(s)).ToList();
         TakeRelay<ZombieBossJudgementListener>();
         SetIdlePoints();

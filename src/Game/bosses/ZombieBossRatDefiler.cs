@@ -8,7 +8,6 @@ using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -108,9 +107,8 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         SetIdlePoints();
         var routes = RoutePointManager.Instance;
         enemyStartPoints = new List<Transform?>();

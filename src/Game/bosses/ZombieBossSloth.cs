@@ -1,17 +1,14 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Audio;
-using Game.Data;
 using Game.Effects;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Replay;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 using Dirt = Game.Player.eightDirt;
 
@@ -75,14 +72,16 @@ public sealed class ZombieBossSloth : BossBase
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void BeforeEnemySetUp()
     {
         // 1. The base never drives its small shield bar for this boss.
         ShieldHPSlider = null;
         ShieldHPSliderBG = null;
         ShieldHPSliderFront = null;
-        // 2.
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    protected override void SetUp()
+    {
         // 3. The relay.
         TakeRelay<ZombieBossSlothListener>();
         // 4. The pieces' sorting.

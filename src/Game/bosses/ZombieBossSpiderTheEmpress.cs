@@ -2,14 +2,12 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -98,9 +96,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         var routes = RoutePointManager.Instance;
         idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
         enemyStartPoints = new List<Transform?>();

@@ -2,14 +2,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
-using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -94,9 +91,8 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         SetIdlePoints();
         animator = Step1Animator;
         TakeRelay<ZombieBossStormlordListener>();

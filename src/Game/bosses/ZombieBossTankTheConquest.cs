@@ -1,9 +1,7 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Effects;
 using Game.Enemies;
 using Game.Flow;
@@ -12,7 +10,6 @@ using Game.Particles;
 using Game.Player;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -88,9 +85,8 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         TakeRelay<ZombieBossTankTheConquestListener>();
         SetIdlePoints();
         StartAt(idlePoint);

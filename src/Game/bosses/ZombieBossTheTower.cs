@@ -1,14 +1,11 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -63,9 +60,8 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         shachongs = new List<ZombieBossTowerShachong>();
         (shachongTotalCountStep1, shachongCountLimitStep1) = (Phases[0].Total, Phases[0].Limit);
         (shachongTotalCountStep2, shachongCountLimitStep2) = (Phases[1].Total, Phases[1].Limit);

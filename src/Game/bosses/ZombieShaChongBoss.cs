@@ -10,7 +10,6 @@ using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -80,9 +79,8 @@ public sealed class ZombieShaChongBoss : BossBase
 
     // ---- Set-up (step 1) ------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         var game = GameDataManager.GetInstance();
         if (game == null || game.SelfData.UserGroup != 20)
         {
