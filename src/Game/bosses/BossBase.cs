@@ -341,6 +341,45 @@ public abstract class BossBase : WeakPointEnemyBase
         _controller.Movement(step, _platfromOffset);
     }
 
+    // ---- Route points and minions ----------------------------------------------------------------------
+
+    /// <summary>The level's enemy start point <paramref name="id"/>, or none.</summary>
+    protected static Transform? StartPoint(int id) => Point(RoutePointType.EnemyStartPoint, id);
+
+    /// <summary>The level's special point <paramref name="id"/>, or none.</summary>
+    protected static Transform? SpecialPoint(int id) => Point(RoutePointType.SpecialPoint, id);
+
+    private static Transform? Point(RoutePointType type, int id)
+    {
+        var routes = RoutePointManager.Instance;
+        return routes != null ? routes.GetPoint(type, id) : null;
+    }
+
+    /// <summary>The start point of the boss's own route, or none (also without a route).</summary>
+    protected Transform? OwnStartPoint => _routeIndex >= 0 ? StartPoint(_routeIndex) : null;
+
+    /// <summary>The route number of the route point at <paramref name="at"/>, or <paramref name="otherwise"/> when it is none.</summary>
+    protected static int RouteOf(Transform at, int otherwise)
+    {
+        var point = at.SceneObject.Get<RoutePointBase>();
+        return point != null ? point.RoutePointID : otherwise;
+    }
+
+    /// <summary>A minion of <paramref name="kind"/> at <paramref name="at"/> on route <paramref name="route"/>: made by the registry, marked as brought in and kept among the minions; none when the registry gives none.</summary>
+    protected EnemyBase? CallMinion(EnemyType kind, Vector3 at, int route)
+    {
+        var registry = EnemyManager.Instance;
+        var minion = registry != null ? registry.ProductEnemy(kind, at, route, false, 0) : null;
+        if (minion == null) return null;
+        minion.SetDerivatives();
+        _derivatives ??= new List<EnemyBase>();
+        _derivatives.Add(minion);
+        return minion;
+    }
+
+    /// <summary>A minion at the route point <paramref name="at"/>, on its route (or <paramref name="route"/> when it has none).</summary>
+    protected EnemyBase? CallMinion(EnemyType kind, Transform at, int route) => CallMinion(kind, at.Position, RouteOf(at, route));
+
     // ---- Targets, pauses, the animator -----------------------------------------------------------------
 
     /// <summary>The foot point, or the boss's place without one.</summary>
@@ -352,6 +391,9 @@ public abstract class BossBase : WeakPointEnemyBase
         var routes = RoutePointManager.Instance;
         return routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, range, Foot) as EnemyAttackPoint : null;
     }
+
+    /// <summary>The first attack point within <paramref name="range"/> of the foot point is the one the boss aims at (none without one).</summary>
+    protected internal void TakeTarget(float range) => _hitTargetAgent = FindTarget(range);
 
     /// <summary>The attack point taken, or a live one found again when it went with its obstacle; none when there is none.</summary>
     protected internal EnemyAttackPoint? LiveTarget(float range)
@@ -613,6 +655,9 @@ public abstract class BossFight<TBoss>(TBoss owner, string? attackFlag) : FSMSta
 /// </summary>
 public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : struct, Enum where TStep : struct, Enum
 {
+    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
+    public const float TargetRange = 100f;
+
     [RuntimeOnly] public int currSkillIndex;
     [RuntimeOnly] public TSkill currSkill;
     [RuntimeOnly] public TStep stepCount;
@@ -665,6 +710,9 @@ public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : str
         currSkillIndex = 0;
         currSkill = Line[0];
     }
+
+    /// <summary>The nearest attack point within <see cref="TargetRange"/> is the one the boss aims at.</summary>
+    protected internal void TakeTarget() => TakeTarget(TargetRange);
 
     /// <summary>The index after the current one, back to 0 past the line's end.</summary>
     public int CheckNextSkillIndex() => currSkillIndex + 1 < Line.Count ? currSkillIndex + 1 : 0;

@@ -6,7 +6,6 @@ using Game.Audio;
 using Game.Data;
 using Game.Effects;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
@@ -98,8 +97,7 @@ public abstract class StrafingBoss : BossBase
         if (Shied != null) Shied.SetActive(false);
         IsRaging = false;
         TakeOwnRelay();
-        var routes = RoutePointManager.Instance;
-        StartAt(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, 99) : null);
+        StartAt(StartPoint(99));
         _bodyHitRate = 1f;
         _attRange = GetRandom(2.2f, 2.5f);
         MaxAttackRange = 2.8f;
@@ -472,7 +470,7 @@ public abstract class StrafingBoss : BossBase
             shootSkillCount = 0;
             target._attackInvokeTimer = 0.3f;
             currAttackType = (StrafeSkill)target.GetRandom(1, 3);
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget(TargetRange);
         }
 
         public override void DoBeforeLeaving() => target.SetAnimatorSpeed(1f);

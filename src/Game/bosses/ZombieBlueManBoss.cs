@@ -46,24 +46,11 @@ public sealed class ZombieBlueManBoss : BossBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-
-    [AnimatorParameter] public readonly string PatrolName = "patrol";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string Step2AttackName = "step2Attack";
-    [AnimatorParameter] public readonly string OpenDoorName = "openDoor";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string KickBackName = "kickback";
-    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards";
-    [AnimatorParameter] public readonly string AirbornName = "airborn";
-    [AnimatorParameter] public readonly string JumpName = "jump";
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string NormalDieName = "die2";
-    [AnimatorParameter] public readonly string DieKickBackName = "dieKickback";
-    [AnimatorParameter] public readonly string DieKickforwardName = "dieKickforward";
-    [AnimatorParameter] public readonly string Burning1Name = "dieBurning";
-    [AnimatorParameter] public readonly string Burning2Name = "dieBurning2";
-    [AnimatorParameter] public readonly string DiePhase2Name = "diePhase2";
+    [AnimatorParameter] public readonly string PatrolName = "patrol", RunName = "run", AttackName = "attack", Step2AttackName = "step2Attack";
+    [AnimatorParameter] public readonly string OpenDoorName = "openDoor", HitName = "hit", KickBackName = "kickback";
+    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards", AirbornName = "airborn", JumpName = "jump", HeadShootName = "die";
+    [AnimatorParameter] public readonly string NormalDieName = "die2", DieKickBackName = "dieKickback", DieKickforwardName = "dieKickforward";
+    [AnimatorParameter] public readonly string Burning1Name = "dieBurning", Burning2Name = "dieBurning2", DiePhase2Name = "diePhase2";
 
     [RuntimeOnly] public SurvivorBase? hitTarget;
     [RuntimeOnly] public MoveState? moveState;
@@ -74,10 +61,7 @@ public sealed class ZombieBlueManBoss : BossBase
     [RuntimeOnly] public string? currAttackName;
     [RuntimeOnly] public int lastMoveIndex;
     [RuntimeOnly] public List<RoutePointBase>? movePoints;
-    [RuntimeOnly] public float timeBeforeDididu;
-    [RuntimeOnly] public float timeAfterDididu;
-    [RuntimeOnly] public float dididuTime;
-    [RuntimeOnly] public float deInvoke;
+    [RuntimeOnly] public float timeBeforeDididu, timeAfterDididu, dididuTime, deInvoke;
     [RuntimeOnly] public int deCount;
     [RuntimeOnly] public Vector3 backPoint;
     [RuntimeOnly] public List<EnemyBase>? idleZombie;
@@ -112,8 +96,7 @@ public sealed class ZombieBlueManBoss : BossBase
         // 4. The pieces' sorting.
         SortPieces();
         // 5. The start.
-        var routes = RoutePointManager.Instance;
-        var start = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
+        var start = OwnStartPoint;
         StartAt(start != null ? start : Transform);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
         // 6. Hit rates and reach.

@@ -40,8 +40,6 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     public const float DoubleThreshold = 0.375f;
     /// <summary>The pause between skills, before its spread.</summary>
     public const float SkillPause = 1f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
     /// <summary>The trail densities of a teleport out (to strike or leap) and of one back home.</summary>
     public const float TrailOut = 0.4f, TrailBack = 0.25f;
     /// <summary>The hit points a weak point is armed with when the shield's slice is empty.</summary>
@@ -54,19 +52,12 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     [RuntimeOnly] public GhostSprite? ghost;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string Addname = "add";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string JumpName = "jump";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string SkillName = "skill";
-    [AnimatorParameter] public readonly string BackName = "back";
+    [AnimatorParameter] public readonly string HeadShootName = "die", Addname = "add", AttackName = "attack", JumpName = "jump", HitName = "hit";
+    [AnimatorParameter] public readonly string SkillName = "skill", BackName = "back";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public Transform? jumpPoint;
-    [RuntimeOnly] public Transform? enemyStartPoint;
+    [RuntimeOnly] public Transform? idlePoint, jumpPoint, enemyStartPoint;
 
     public enum BossSkill { NearAttack = 0, JumpAttack = 1 }
 
@@ -83,8 +74,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         ghost = SceneObject.Get<GhostSprite>();
         if (ghost == null) EngineLog.Error("get ghost sprite fault!");
         SetIdlePoints();
-        var routes = RoutePointManager.Instance;
-        enemyStartPoint = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, 1) : null;
+        enemyStartPoint = StartPoint(1);
         TakeRelay<ZombieBossGeminiListener>();
         SortPieces();
         StartAt(idlePoint);
@@ -105,9 +95,8 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     /// <summary>The home points: special points 1 and 2, for the double 3 and 4.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IsDe ? 3 : 1) : null;
-        jumpPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IsDe ? 4 : 2) : null;
+        idlePoint = SpecialPoint(IsDe ? 3 : 1);
+        jumpPoint = SpecialPoint(IsDe ? 4 : 2);
     }
 
     protected override BossSkill[][] Lines => [
@@ -198,15 +187,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
     {
         _ = type;
         _ = index;
-        var registry = EnemyManager.Instance;
-        var at = enemyStartPoint;
-        if (registry == null || at == null) return;
-        var route = at.SceneObject.Get<RoutePointBase>();
-        var twin = registry.ProductEnemy(EnemyType.ZOMBIE_BOSS_DEGEMINI, at.Position, route != null ? route.RoutePointID : 1, false, 0);
-        if (twin == null) return;
-        twin.SetDerivatives();
-        _derivatives ??= new List<EnemyBase>();
-        _derivatives.Add(twin);
+        if (enemyStartPoint != null) CallMinion(EnemyType.ZOMBIE_BOSS_DEGEMINI, enemyStartPoint, 1);
     }
 
     /// <summary>The phase check: the main twin's first frame at or below 37.5 % calls the double. Never for a double.</summary>
@@ -291,7 +272,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         {
             isAttacking = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
         }
 
         public override void DoUpdate()
@@ -353,7 +334,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
                 // An obstacle's point that went with its obstacle is looked for again without a word;
                 // a twin that never had a target says so, and without one it stays where it stands.
                 var gone = !ReferenceEquals(target._hitTargetAgent, null);
-                target._hitTargetAgent = target.FindTarget(TargetRange);
+                target.TakeTarget();
                 if (!gone || !Live(target._hitTargetAgent)) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (!Live(target._hitTargetAgent))
                 {

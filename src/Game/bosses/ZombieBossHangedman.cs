@@ -40,24 +40,16 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     public const int Bats = 25;
     /// <summary>How close to the idle point a scream starts without flying there.</summary>
     public const float ScreamReach = 0.5f;
-    /// <summary>How far beyond the survivors' line the swoop ends.</summary>
-    public const float SwoopBeyond = 10f;
-    public const float PhaseThreshold = 0.5f;
-    public const float TargetRange = 100f;
+    /// <summary>How far beyond the survivors' line the swoop ends; the phase change, at or below this share of the maximum hit points.</summary>
+    public const float SwoopBeyond = 10f, PhaseThreshold = 0.5f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string SwitchName = "switch";
-    [AnimatorParameter] public readonly string SkillName = "skill";
-    [AnimatorParameter] public readonly string LandName = "land";
-    [AnimatorParameter] public readonly string StartName = "start";
+    [AnimatorParameter] public readonly string HeadShootName = "die", RunName = "run", AttackName = "attack", SwitchName = "switch";
+    [AnimatorParameter] public readonly string SkillName = "skill", LandName = "land", StartName = "start";
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public Transform? switchPoint;
-    [RuntimeOnly] public Transform? idlePoint;
+    [RuntimeOnly] public Transform? switchPoint, idlePoint;
     [RuntimeOnly] public float hpResumeSpeed = HealPercent;
     [RuntimeOnly] public List<Transform> enemyStartPoints = new();
 
@@ -73,10 +65,9 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
         _baseSpeed = FlySpeed;
         hpResumeSpeed = HealPercent;
         enemyStartPoints = new List<Transform>();
-        var routes = RoutePointManager.Instance;
         foreach (var id in new[] { 1, 2, 11 })
         {
-            var p = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, id) : null;
+            var p = StartPoint(id);
             if (p != null) enemyStartPoints.Add(p);
         }
         TakeRelay<ZombieBossHangedmanListener>();
@@ -92,9 +83,8 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     /// <summary>The screaming place is special point 2; the start and healing place special point 1.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 2) : null;
-        switchPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(2);
+        switchPoint = SpecialPoint(1);
     }
 
     protected override BossSkill[][] Lines => [
@@ -177,17 +167,10 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
     /// <summary>The scream's bats: 25, each from one of start points 1, 2 and 11 on its route; they are no kills.</summary>
     public override void ProductDerivatives(DerivativesType type, int index)
     {
-        var registry = EnemyManager.Instance;
         for (var i = 0; i < Bats; i++)
         {
             var k = GetRandom(0, 3);
-            if (registry == null || k >= enemyStartPoints.Count) continue;
-            var from = enemyStartPoints[k];
-            var route = from.Get<RoutePointBase>();
-            var bat = registry.ProductEnemy(EnemyType.SMALL_BAT_LEVEL2, from.Position, route != null ? route.RoutePointID : 0, false, 0);
-            if (bat == null) continue;
-            bat.SetDerivatives();
-            if (_derivatives != null) _derivatives.Add(bat);
+            if (k < enemyStartPoints.Count) CallMinion(EnemyType.SMALL_BAT_LEVEL2, enemyStartPoints[k], 0);
         }
         Trace("bats " + ID + " " + Minions.Count);
     }
@@ -276,7 +259,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
         {
             isAttacking = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
             needMove = false;
             moveList = new List<Vector2>();
         }

@@ -3,7 +3,6 @@ using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Props;
 using Microsoft.Xna.Framework;
@@ -43,36 +42,25 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     public const float BarrelPower = 4f, BarrelHpRate = 0.06f;
     /// <summary>The pirates a scream brings, and the artillery strikes a call brings.</summary>
     public const int ScreamPirates = 3, BombStrikes = 1;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
 
     /// <summary>The route points: the idle point and the barrel's (special points), the artillery's entry and the pirates' (start points).</summary>
     public const int IdleRoute = 1, BarrelRoute = 2, ArtilleryRoute = 1, PiratesRoute = 22;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string InterruptName = "interrupt";
+    [AnimatorParameter] public readonly string HeadShootName = "die", AttackName = "attack", HitName = "hit", InterruptName = "interrupt";
     [AnimatorParameter] public readonly string StartName = "start";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public Transform? pisRoute;
-    [RuntimeOnly] public Transform? artSupRoute;
-    [RuntimeOnly] public Transform? barrRoute;
-    [RuntimeOnly] public float nearAttackInvoke;
-    [RuntimeOnly] public float nearAttackTimer;
+    [RuntimeOnly] public Transform? idlePoint, pisRoute, artSupRoute, barrRoute;
+    [RuntimeOnly] public float nearAttackInvoke, nearAttackTimer;
     /// <summary>The loose coat: put down where the boss stands during an interrupt and at death.</summary>
     public Transform? Offset;
     [RuntimeOnly] public Vector3 offsetStartPos;
     /// <summary>The rolled barrel's template (a <see cref="ThrownRockBarrel"/> in it).</summary>
     public SceneObject? ThrowObj;
-    [RuntimeOnly] public float barrelPowerRate = BarrelPower;
-    [RuntimeOnly] public float barrelHpRate = BarrelHpRate;
+    [RuntimeOnly] public float barrelPowerRate = BarrelPower, barrelHpRate = BarrelHpRate;
 
     public enum BossSkill { NearAttack = 1, Bomb = 2, Barrel = 3, Scream = 4 }
 
@@ -87,10 +75,9 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     protected override void SetUp()
     {
-        var routes = RoutePointManager.Instance;
-        artSupRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, ArtilleryRoute) : null;
+        artSupRoute = StartPoint(ArtilleryRoute);
         barrRoute = artSupRoute;
-        pisRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, PiratesRoute) : null;
+        pisRoute = StartPoint(PiratesRoute);
         TakeRelay<ZombieBossJackZaporrowListener>();
         SetIdlePoints();
         StartAt(idlePoint);
@@ -116,8 +103,7 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     /// <summary>The idle point is the level's special point 1.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IdleRoute) : null;
+        idlePoint = SpecialPoint(IdleRoute);
     }
 
     /// <summary>One line: the artillery call, the barrel, the scream. The near attack is not in it.</summary>
@@ -212,29 +198,18 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
             EngineLog.Error("jack zaporrow: no enemy start point " + routeNumber + " for " + kind + ", summons skipped");
             return;
         }
-        var point = at.SceneObject.Get<RoutePointBase>();
-        Summon(kind, count, at.Position, point != null ? point.RoutePointID : routeNumber);
+        Summon(kind, count, at.Position, RouteOf(at, routeNumber));
     }
 
     private void Summon(EnemyType kind, int count, Vector3 position, int route)
     {
-        var registry = EnemyManager.Instance;
-        if (registry == null) return;
-        for (var k = 0; k < count; k++)
-        {
-            var e = registry.ProductEnemy(kind, position, route, false, 0);
-            if (e == null) continue;
-            e.SetDerivatives();
-            _derivatives ??= new List<EnemyBase>();
-            _derivatives.Add(e);
-        }
+        for (var k = 0; k < count; k++) CallMinion(kind, position, route);
     }
 
     /// <summary>The barrel: rolled from special point 2 with 6 % of the boss's maximum as its hit points, launched left at 4.</summary>
     public void Skill3Barrel()
     {
-        var routes = RoutePointManager.Instance;
-        var at = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, BarrelRoute) : null;
+        var at = SpecialPoint(BarrelRoute);
         if (at == null) return;
         if (ThrowObj == null)
         {
@@ -330,7 +305,7 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
         {
             isAttacking = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
         }
 
         /// <summary>The line's skill when its pause is out (and the line moves on at once); then the near attack when its timer is out.</summary>

@@ -5,7 +5,6 @@ using Game.Audio;
 using Game.Data;
 using Game.Effects;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
@@ -54,18 +53,14 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    public Collider? PartCollider1;
-    public Collider? PartCollider2;
+    public Collider? PartCollider1, PartCollider2;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string OpenName = "open";
+    [AnimatorParameter] public readonly string HeadShootName = "die", AttackName = "attack", OpenName = "open";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public float shootInvoke;
-    [RuntimeOnly] public float shootAttackTimer;
+    [RuntimeOnly] public float shootInvoke, shootAttackTimer;
     /// <summary>Where the minions appear; also where the death effects go off.</summary>
     public Transform? SpawnPoint;
     [RuntimeOnly] public float totalSpawnTime;
@@ -106,8 +101,7 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
     /// <summary>The boss's place is the level's special point 1.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(1);
     }
 
     protected override BossSkill[][] Lines => [[BossSkill.CommandBoom, BossSkill.CommandFar, BossSkill.CommandNear]];

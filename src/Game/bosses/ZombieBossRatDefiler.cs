@@ -45,8 +45,6 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     public const float RunReach = 4f;
     /// <summary>Without an attack point the run aims this far left of where it starts.</summary>
     public const float BlindRun = 10f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
     /// <summary>The apex parameters of the entry jump and of the jumps between idle points, and their gravity scale.</summary>
     public const float EntryJumpMaxY = 1f, JumpMaxY = 0.45f, JumpGravityScale = 5f;
     /// <summary>The camera shake of a landing.</summary>
@@ -69,23 +67,15 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-
-    [AnimatorParameter] public readonly string NormalDieName = "die2";
-    [AnimatorParameter] public readonly string PatrolName = "patrol";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string JumpName = "jump";
-    [AnimatorParameter] public readonly string AirbornName = "airborn";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards";
+    [AnimatorParameter] public readonly string NormalDieName = "die2", PatrolName = "patrol", RunName = "run", AttackName = "attack";
+    [AnimatorParameter] public readonly string JumpName = "jump", AirbornName = "airborn", HitName = "hit", KickBackwardsName = "kickBackwards";
     [AnimatorParameter] public readonly string SkillName = "skill";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     /// <summary>The spit glob's template (an <see cref="EnemyBulletSpitter"/> in it).</summary>
     public SceneObject? ThrowenObj;
-    public Transform[] ShootPoint = [];
-    public Transform[] ShootTargetPoint = [];
+    public Transform[] ShootPoint = [], ShootTargetPoint = [];
     [RuntimeOnly] public List<Transform?> UpIdlePoint = new();
     [RuntimeOnly] public List<Transform?> DownIdlePoint = new();
     [RuntimeOnly] public bool nowIsUp;
@@ -93,8 +83,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     [RuntimeOnly] public Transform? currIdlePoint;
     [RuntimeOnly] public bool prepareJump;
     [RuntimeOnly] public Vector2 jumpPos;
-    [RuntimeOnly] public float jumpInvoke;
-    [RuntimeOnly] public float jumpMaxY;
+    [RuntimeOnly] public float jumpInvoke, jumpMaxY;
     [RuntimeOnly] public List<Transform?> enemyStartPoints = new();
     [RuntimeOnly] public float specialFarAttackDamageRate;
 
@@ -110,12 +99,10 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     protected override void SetUp()
     {
         SetIdlePoints();
-        var routes = RoutePointManager.Instance;
-        enemyStartPoints = new List<Transform?>();
-        foreach (var r in RatStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
+        enemyStartPoints = RatStartRoutes.Select(StartPoint).ToList();
         TakeRelay<ZombieBossRatDefilerListener>();
         SortPieces();
-        StartAt(_routeIndex < 0 || routes == null ? Transform : routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex));
+        StartAt(_routeIndex < 0 || RoutePointManager.Instance == null ? Transform : StartPoint(_routeIndex));
         SetUpHits(HeadOrBody, Limbs);
         FirstPause(SkillPause);
         jumpInvoke = JumpWait;
@@ -133,11 +120,8 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     /// <summary>The idle points: special points 1 to 3 below, 4 and 5 above; the boss starts for the first below.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        DownIdlePoint = new List<Transform?>();
-        UpIdlePoint = new List<Transform?>();
-        foreach (var r in DownIdleRoutes) DownIdlePoint.Add(routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, r) : null);
-        foreach (var r in UpIdleRoutes) UpIdlePoint.Add(routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, r) : null);
+        DownIdlePoint = DownIdleRoutes.Select(SpecialPoint).ToList();
+        UpIdlePoint = UpIdleRoutes.Select(SpecialPoint).ToList();
         nowIsUp = false;
         idleIndex = 0;
         currIdlePoint = DownIdlePoint[0];
@@ -319,18 +303,11 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         _ = type;
         _ = index;
         var n = GetRandom(0, ScreamRatsBound);
-        var registry = EnemyManager.Instance;
         for (var k = 0; k < n; k++)
         {
             var i = GetRandom(0, enemyStartPoints.Count);
             var at = enemyStartPoints.Count > 0 ? enemyStartPoints[i] : null;
-            if (at == null || registry == null) continue;
-            var route = at.SceneObject.Get<RoutePointBase>();
-            var rat = registry.ProductEnemy(EnemyType.RAT_WALKER, at.Position, route != null ? route.RoutePointID : 1, false, 0);
-            if (rat == null) continue;
-            rat.SetDerivatives();
-            _derivatives ??= new List<EnemyBase>();
-            _derivatives.Add(rat);
+            if (at != null) CallMinion(EnemyType.RAT_WALKER, at, 1);
         }
     }
 
@@ -436,7 +413,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         {
             isAttacking = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
         }
 
         public override void DoUpdate()
@@ -514,7 +491,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         {
             if (target._hitTargetAgent == null)
             {
-                target._hitTargetAgent = target.FindTarget(TargetRange);
+                target.TakeTarget();
                 EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
             }

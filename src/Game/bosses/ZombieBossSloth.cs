@@ -43,13 +43,8 @@ public sealed class ZombieBossSloth : BossBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string NormalDieName = "die2";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string ShunnedName = "shunned";
-    [AnimatorParameter] public readonly string HitName = "hit";
+    [AnimatorParameter] public readonly string HeadShootName = "die", NormalDieName = "die2", RunName = "run", AttackName = "attack";
+    [AnimatorParameter] public readonly string ShunnedName = "shunned", HitName = "hit";
 
     [RuntimeOnly] public MoveState? moveState;
     [RuntimeOnly] public AttState? attState;
@@ -57,8 +52,7 @@ public sealed class ZombieBossSloth : BossBase
     [RuntimeOnly] public ShunnedState? shunnedState;
     [RuntimeOnly] public Vector3 prevPoint;
     [RuntimeOnly] public bool needHideBossHpBar;
-    [RuntimeOnly] public float shunnedTime = 8f;
-    [RuntimeOnly] public float shunnedTimer;
+    [RuntimeOnly] public float shunnedTime = 8f, shunnedTimer;
     [RuntimeOnly] public Dictionary<string, float>? preRats;
     [RuntimeOnly] public Dictionary<string, Vector3>? prePoss;
     [RuntimeOnly] public float activeTime;
@@ -87,8 +81,7 @@ public sealed class ZombieBossSloth : BossBase
         // 4. The pieces' sorting.
         SortPieces(Content.SortingLayers.Unit);
         // 5. Start: the route's start point.
-        var routes = RoutePointManager.Instance;
-        StartAt(routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null);
+        StartAt(OwnStartPoint);
         if (_startPos != null) PlaceAt(_startPos.Position);
         _headCollider = HeadOrBody;
         // 6. Hit rates, reach, the pause between strikes.
@@ -105,7 +98,7 @@ public sealed class ZombieBossSloth : BossBase
         needHideBossHpBar = true;
         if (hpBar != null)
         {
-            var holder = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+            var holder = SpecialPoint(1);
             if (holder != null)
             {
                 hpBar.Transform.SetParent(holder, false);
@@ -448,7 +441,6 @@ public sealed class ZombieBossSloth : BossBase
     }
 
     private static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Y - b.Y).Length();
-
 
     // ---- States ------------------------------------------------------------------------------------------------
 

@@ -3,7 +3,6 @@ using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
@@ -44,8 +43,6 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
     public const float RunReach = 3f;
     /// <summary>Without an attack point the run aims this far left of where it starts.</summary>
     public const float BlindRun = 10f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
     /// <summary>Each web's share of the boss's damage.</summary>
     public const float WebDamageRate = 0.5f;
     /// <summary>The webs' arcs: gravity scale 0.5 + 0.7 a, apex share −0.6 + 1.2 i, for a, i in 0..2.</summary>
@@ -65,19 +62,10 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    public Collider? LegCollider1;
-    public Collider? LegCollider2;
-    public Collider? LegCollider3;
+    public Collider? LegCollider1, LegCollider2, LegCollider3;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string Addname = "add";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string UpName = "up";
-    [AnimatorParameter] public readonly string DownName = "down";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "die", Addname = "add", RunName = "run", AttackName = "attack", UpName = "up";
+    [AnimatorParameter] public readonly string DownName = "down", HitName = "hit", KickBackwardsName = "kickBackwards", SkillName = "skill";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
@@ -98,10 +86,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     protected override void SetUp()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
-        enemyStartPoints = new List<Transform?>();
-        foreach (var r in MinionStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
+        idlePoint = SpecialPoint(1);
+        enemyStartPoints = MinionStartRoutes.Select(StartPoint).ToList();
         TakeRelay<ZombieBossSpiderTheEmpressListener>();
         farAttackDamageRate = WebDamageRate;
         SortPieces();
@@ -169,18 +155,11 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         _ = type;
         _ = index;
         var (kind, count) = Packs[GetRandom(0, Packs.Length)];
-        var registry = EnemyManager.Instance;
         for (var k = 0; k < count; k++)
         {
             var i = GetRandom(0, enemyStartPoints.Count);
             var at = enemyStartPoints.Count > 0 ? enemyStartPoints[i] : null;
-            if (at == null || registry == null) continue;
-            var route = at.SceneObject.Get<RoutePointBase>();
-            var minion = registry.ProductEnemy(kind, at.Position, route != null ? route.RoutePointID : 1, false, 0);
-            if (minion == null) continue;
-            minion.SetDerivatives();
-            _derivatives ??= new List<EnemyBase>();
-            _derivatives.Add(minion);
+            if (at != null) CallMinion(kind, at, 1);
         }
     }
 
@@ -264,7 +243,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             isAttacking = false;
             needMove = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
         }
 
         public override void DoUpdate()
@@ -349,7 +328,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             currMoveSpeed = target._baseSpeed;
             if (target._hitTargetAgent == null)
             {
-                target._hitTargetAgent = target.FindTarget(TargetRange);
+                target.TakeTarget();
                 EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
                 if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
             }

@@ -40,10 +40,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     /// <summary>The first phase-2 pause after the second body's entry.</summary>
     public const float Phase2FirstPause = 1f;
     /// <summary>A walk arrives within this distance of its target, and the walk home within <see cref="HomeReach"/>.</summary>
-    public const float StrikeReach = 1.5f;
-    public const float HomeReach = 3f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
+    public const float StrikeReach = 1.5f, HomeReach = 3f;
 
     /// <summary>The three balls: the route point each leaves from, its launch and its share of the ball hit points.</summary>
     public static readonly (int Point, Vector2 Launch, float HpDivisor)[] Balls =
@@ -55,31 +52,18 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    public Animator? Step1Animator;
-    public Animator? Step2Animator;
-    public Collider? FrontArmCollider2;
-    public Collider? BackArmCollider2;
-    public Collider? LegCollider1;
-    public Collider? LegCollider2;
-    public Collider? LegCollider3;
-    public Collider? BodyCollider2;
-    public Collider? WeakPointCollider2;
+    public Animator? Step1Animator, Step2Animator;
+    public Collider? FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider2, WeakPointCollider2;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string Addname = "add";
-    [AnimatorParameter] public readonly string MoveName = "move";
-    [AnimatorParameter] public readonly string BackName = "back";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string HitName = "damage";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "die", Addname = "add", MoveName = "move", BackName = "back", AttackName = "attack";
+    [AnimatorParameter] public readonly string HitName = "damage", SkillName = "skill";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     /// <summary>The thrown ball's template (a <see cref="ThrownRockBarrel"/> in it).</summary>
     public SceneObject? ThrowenObj;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public float barrelPowerRate = 1f;
-    [RuntimeOnly] public float barrelHpRate = 0.015f;
+    [RuntimeOnly] public float barrelPowerRate = 1f, barrelHpRate = 0.015f;
     /// <summary>Where the boss stands between skills: the idle point, or its spawn place when the level has none.</summary>
     [RuntimeOnly] public Vector3 homePosition;
 
@@ -116,8 +100,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     /// <summary>The idle point is the level's special point 1; its first child (a marker) is put away.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(1);
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
@@ -255,7 +238,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         }
         foreach (var (point, launch, divisor) in Balls)
         {
-            var at = routes.GetPoint(RoutePointType.SpecialPoint, point);
+            var at = SpecialPoint(point);
             if (at == null) continue;
             var copy = Instantiate(ThrowenObj, at.Position, at.Rotation);
             var ball = copy.FindInChildren<ThrownRockBarrel>();
@@ -278,7 +261,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
             needMove = false;
         }
 

@@ -44,36 +44,24 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     public const float FanStep = 6f;
     /// <summary>The bullets' speed.</summary>
     public const float BulletSpeed = 45f;
-    /// <summary>Attack points farther than this from the foot point are not aimed at.</summary>
-    public const float TargetRange = 100f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-
-    [AnimatorParameter] public readonly string HeadShootName = "death";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string SwitchName = "switch";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "death", AttackName = "attack", SwitchName = "switch", SkillName = "skill";
     [AnimatorParameter] public readonly string StepName = "step";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? idlePoint;
     /// <summary>The bullet (an <see cref="EnemyAk47Bullet"/>), the missile, the cannon shell and the cartridge case.</summary>
-    public SceneObject? ThrownBullet;
-    public SceneObject? ThrownMissile;
-    public SceneObject? ThrownArtillery;
-    public SceneObject? ShellPrefab;
+    public SceneObject? ThrownBullet, ThrownMissile, ThrownArtillery, ShellPrefab;
     public Transform[] ShootPoint = [];
-    public Transform? MissilePoint;
-    public Transform? ArtilleryPoint;
+    public Transform? MissilePoint, ArtilleryPoint;
     public SceneObject[] BulletFlash = [];
     public SceneObject? ArtilleryFlash;
     public SceneObject[] FireShell = [];
     public Transform[] FireShellTarget = [];
-    [RuntimeOnly] public float ShootDamageRate = 0.3f;
-    [RuntimeOnly] public float MissileDamageRate = 1f;
-    [RuntimeOnly] public float ArtilleryDamageRate = 2f;
+    [RuntimeOnly] public float ShootDamageRate = 0.3f, MissileDamageRate = 1f, ArtilleryDamageRate = 2f;
     /// <summary>The machine gun on the hull; its collider is off until it breaks away.</summary>
     public SceneObject? Gun;
     /// <summary>The loose gun after the break, for tests and the page.</summary>
@@ -105,8 +93,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     /// <summary>The tank's place is the level's special point 1; its first child (a marker) is put away.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(1);
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
@@ -313,7 +300,6 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         Trace("fire " + ID + " Artillery");
     }
 
-
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
     public sealed class AttState(ZombieBossTankTheConquest owner) : BossFight<ZombieBossTankTheConquest>(owner, owner.AttackName)
@@ -325,7 +311,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         {
             isAttacking = false;
             AtOwnSpeed();
-            target._hitTargetAgent = target.FindTarget(TargetRange);
+            target.TakeTarget();
         }
 
         public override void DoUpdate()

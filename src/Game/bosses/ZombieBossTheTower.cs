@@ -2,7 +2,6 @@ using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
@@ -50,9 +49,7 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
     [RuntimeOnly] public int shachongCurrCount;
     [RuntimeOnly] public int shachongCurrTotalCount, shachongCurrCountLimit;
     [RuntimeOnly] public List<ZombieBossTowerShachong> shachongs = new();
-    [RuntimeOnly] public float shachongHpRate = WormHpPercent;
-    [RuntimeOnly] public float deTimer;
-    [RuntimeOnly] public float deInvoke = GroundZombieSeconds;
+    [RuntimeOnly] public float shachongHpRate = WormHpPercent, deTimer, deInvoke = GroundZombieSeconds;
 
     public enum BossSkill { NormalFarAttack = 1, Laser = 2, NormalFarAttack2 = 3, Laser2 = 4 }
 
@@ -68,8 +65,7 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
         (shachongTotalCountStep3, shachongCountLimitStep3) = (Phases[2].Total, Phases[2].Limit);
         CountWormsFromStart();
         TakeRelay<ZombieBossTheTowerListener>();
-        var routes = RoutePointManager.Instance;
-        StartAt(routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null);
+        StartAt(SpecialPoint(1));
         var home = StartPlace;
         PlaceAt(home);
         _attackNextInvoke = Phases[0].Pause;
@@ -173,8 +169,7 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
 
     private void GroundZombies()
     {
-        var routes = RoutePointManager.Instance;
-        var start = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, GroundStart) : null;
+        var start = StartPoint(GroundStart);
         var registry = EnemyManager.Instance;
         for (var i = 0; i < 2; i++)
         {

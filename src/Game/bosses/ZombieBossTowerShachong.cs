@@ -6,7 +6,6 @@ using Game.Audio;
 using Game.Content;
 using Game.Data;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Player;
 using Game.Props;
@@ -55,12 +54,8 @@ public sealed class ZombieBossTowerShachong : BossBase
     public TowerShachongType shachongType;
     [RuntimeOnly] public List<Collider> bodyColliders = new();
     public SceneObject? bodyColldierRoot;
-    [AnimatorParameter] public readonly string attackName = "attack";
-    [AnimatorParameter] public readonly string startName = "start";
-    [AnimatorParameter] public readonly string skillName = "skill";
-    [AnimatorParameter] public readonly string damageName = "damage";
-    [AnimatorParameter] public readonly string deathName = "die";
-    [AnimatorParameter] public readonly string backName = "back";
+    [AnimatorParameter] public readonly string attackName = "attack", startName = "start", skillName = "skill", damageName = "damage";
+    [AnimatorParameter] public readonly string deathName = "die", backName = "back";
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public BossSkill currSkill;
@@ -71,12 +66,9 @@ public sealed class ZombieBossTowerShachong : BossBase
     /// <summary>The beam: its local y scale is its length; it runs from <see cref="LaserEndPoint"/> toward <see cref="LaserDirectPoint"/>.</summary>
     public Transform? LaserEngines;
     [RuntimeOnly] public float laserStartScaleY = 1f;
-    public Transform? LaserEndPoint;
-    public Transform? LaserDirectPoint;
+    public Transform? LaserEndPoint, LaserDirectPoint;
     [RuntimeOnly] public bool hasLaserStart;
-    [RuntimeOnly] public float laserDamageTimer;
-    [RuntimeOnly] public float laserDamageInvoke = 0.1f;
-    [RuntimeOnly] public float laserDamageRate = 0.2f;
+    [RuntimeOnly] public float laserDamageTimer, laserDamageInvoke = 0.1f, laserDamageRate = 0.2f;
 
     public enum BossSkill { Skill1 = 1, Skill2 = 2 }
 
@@ -232,9 +224,7 @@ public sealed class ZombieBossTowerShachong : BossBase
         var props = PropManager.Instance;
         var copy = Instantiate(ThrowObj, ShotPoint.Position, ShotPoint.Rotation, props != null ? props.Transform : null);
         copy.Transform.Position = ShotPoint.Position;
-        var routes = RoutePointManager.Instance;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        var target = routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint : null;
+        var target = FindTarget(TargetRange);
         SayWorm("egg");
         if (target == null) return;
         var p = target.Transform.Position;

@@ -5,7 +5,6 @@ using Game.Audio;
 using Game.Data;
 using Game.Effects;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
@@ -45,36 +44,25 @@ public sealed class ZombieShaChongBoss : BossBase
     [RuntimeOnly] public int weakPointStateIndex;
     [RuntimeOnly] public List<Ember.Physics.Collider> bodyColliders = new();
     public SceneObject? bodyColldierRoot;
-    [RuntimeOnly] public float step1AttackInvoke = 5f;
-    [RuntimeOnly] public float step2AttackInvoke = 4f;
-    [RuntimeOnly] public int step1AttackCount = 2;
-    [RuntimeOnly] public int step2AttackCount = 3;
-    [RuntimeOnly] public float step1BigAttackInvoke = 5f;
-    [RuntimeOnly] public float step2BigAttackInvoke = 4f;
-    [RuntimeOnly] public float attack1DamageRage = 3f;
-    [RuntimeOnly] public float attack2DamageRage = 2f;
+    [RuntimeOnly] public float step1AttackInvoke = 5f, step2AttackInvoke = 4f;
+    [RuntimeOnly] public int step1AttackCount = 2, step2AttackCount = 3;
+    [RuntimeOnly] public float step1BigAttackInvoke = 5f, step2BigAttackInvoke = 4f, attack1DamageRage = 3f, attack2DamageRage = 2f;
     [RuntimeOnly] public int stepChangeCount = 3;
     [RuntimeOnly] public float startInvoke = 5f;
     /// <summary>The throw triggers are this name and 1, 2 or 3.</summary>
     public readonly string attackName = "attack";
-    [AnimatorParameter] public readonly string startName = "start";
-    [AnimatorParameter] public readonly string downName = "down";
-    [AnimatorParameter] public readonly string jumpName = "jump";
-    [AnimatorParameter] public readonly string hitName = "hit";
-    [AnimatorParameter] public readonly string deathName = "death";
+    [AnimatorParameter] public readonly string startName = "start", downName = "down", jumpName = "jump", hitName = "hit", deathName = "death";
     [AnimatorParameter] public readonly string screemName = "screem";
     [RuntimeOnly] public ShaChongBossStep currStep = ShaChongBossStep.step1;
     public Transform? ShotPoint;
-    public SceneObject? ThrowObj;
-    public SceneObject? AttackPoint;
+    public SceneObject? ThrowObj, AttackPoint;
     [RuntimeOnly] public bool needAttackPointCheck;
     public Transform[] JumpPoint = [];
     [RuntimeOnly] public AttackState? attackState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public HitState? hitState;
     [RuntimeOnly] public bool isAttackAnimaAction;
-    public SceneObject[] Sands = [];
-    public SceneObject[] Holls = [];
+    public SceneObject[] Sands = [], Holls = [];
     [RuntimeOnly] public bool _isWeakpointOnlyMode;
 
     // ---- Set-up (step 1) ------------------------------------------------------------------------------
@@ -90,8 +78,7 @@ public sealed class ZombieShaChongBoss : BossBase
         relay = BossRelays.On<ZombieShaChongBossListener>(animator, this);
         PlaySound(AudioName.Level9BossSpawn);
         _isWeakpointOnlyMode = true;
-        var routes = RoutePointManager.Instance;
-        var start = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
+        var start = OwnStartPoint;
         if (start != null) PlaceAt(start.Position);
         currStep = ShaChongBossStep.step1;
         bodyColliders = bodyColldierRoot != null ? bodyColldierRoot.FindAllInChildren<Ember.Physics.Collider>(true).ToList() : new();
@@ -329,7 +316,7 @@ public sealed class ZombieShaChongBoss : BossBase
             {
                 firstSet = false;
                 target._attackInvokeTimer = target.startInvoke;
-                target._hitTargetAgent = target.FindTarget(TargetRange);
+                target.TakeTarget(TargetRange);
             }
             else
             {
