@@ -146,6 +146,31 @@ public abstract class BossBase : WeakPointEnemyBase
     /// <summary>The one edge of a boss whose whole fight is one state: only death leaves it.</summary>
     protected static FsmEdge[] FightEdges(StateID fight) => [new(fight, Transition.Z_NeedDeath, StateID.Z_Death)];
 
+    /// <summary>
+    /// The edges of a fight that goes between the <paramref name="fight"/> states (each reached by its
+    /// need: to move, to attack), breaks off from any into <paramref name="interrupt"/> by
+    /// <paramref name="by"/> and goes back from it to each, and ends in death from any.
+    /// </summary>
+    protected static FsmEdge[] InterruptedFightEdges(StateID interrupt, Transition by, params StateID[] fight)
+    {
+        var edges = new List<FsmEdge>();
+        foreach (var from in fight)
+        {
+            foreach (var to in fight)
+                if (to != from) edges.Add(new(from, NeedOf(to), to));
+            edges.Add(new(from, Transition.Z_NeedDeath, StateID.Z_Death));
+            edges.Add(new(from, by, interrupt));
+        }
+        foreach (var to in fight) edges.Add(new(interrupt, NeedOf(to), to));
+        edges.Add(new(interrupt, Transition.Z_NeedDeath, StateID.Z_Death));
+        return edges.ToArray();
+    }
+
+    private static Transition NeedOf(StateID state) => state == StateID.Z_Move ? Transition.Z_NeedMove : Transition.Z_NeedAttack;
+
+    /// <summary>A one-state fight: <paramref name="fight"/>, which only death (<paramref name="death"/>) leaves.</summary>
+    protected void StartFight(FSMState fight, FSMState death) => StartFight(FightEdges(fight.stateID), fight, death);
+
     /// <summary>Builds the machine from <paramref name="edges"/> and <paramref name="states"/> and starts it in the first, the fight state.</summary>
     protected void StartFight(FsmEdge[] edges, params FSMState[] states)
     {
@@ -323,6 +348,14 @@ public abstract class BossBase : WeakPointEnemyBase
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
     }
 
+    /// <summary>Looks the way the mover faces: the width <paramref name="left"/> while it faces left, else the start scale mirrored.</summary>
+    protected void FaceAsMover(float left)
+    {
+        var s = Transform.LocalScale;
+        var facesLeft = _controller != null && _controller._isLeft;
+        Transform.LocalScale = new Vector3(facesLeft ? left : -_startScaleX, s.Y, s.Z);
+    }
+
     /// <summary>
     /// One walking step at <paramref name="speed"/>, forward (<paramref name="sign"/> 1) or back (−1)
     /// along the boss's right; down a steep slope along its normal. Nothing without a mover.
@@ -395,12 +428,35 @@ public abstract class BossBase : WeakPointEnemyBase
     /// <summary>The first attack point within <paramref name="range"/> of the foot point is the one the boss aims at (none without one).</summary>
     protected internal void TakeTarget(float range) => _hitTargetAgent = FindTarget(range);
 
-    /// <summary>The attack point taken, or a live one found again when it went with its obstacle; none when there is none.</summary>
-    protected internal EnemyAttackPoint? LiveTarget(float range)
+    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
+    protected internal virtual float TargetReach => 100f;
+
+    /// <summary>The nearest attack point within <see cref="TargetReach"/> is the one the boss aims at.</summary>
+    protected internal void TakeTarget() => TakeTarget(TargetReach);
+
+    /// <summary>The attack point taken, or a live one within <see cref="TargetReach"/> found again when it went with its obstacle; none when there is none.</summary>
+    protected internal EnemyAttackPoint? LiveTarget()
     {
         var t = _hitTargetAgent;
-        if (t == null || !t.SceneObject.ActiveInHierarchy) _hitTargetAgent = t = FindTarget(range);
+        if (t == null || !t.SceneObject.ActiveInHierarchy) _hitTargetAgent = t = FindTarget(TargetReach);
         return t;
+    }
+
+    /// <summary>
+    /// The point a run heads for: the attack point taken (taken again, with an error line, when there is
+    /// none), or without one <paramref name="blind"/> left of where the boss stands.
+    /// </summary>
+    protected internal Vector2 RunTarget(float blind)
+    {
+        if (_hitTargetAgent == null)
+        {
+            TakeTarget();
+            EngineLog.Error(Name + " _hitTargetAgent is null, reset ");
+            if (_hitTargetAgent == null) EngineLog.Error(Name + " _hitTargetAgent is null, reset fault");
+        }
+        var t = _hitTargetAgent;
+        var p = Transform.Position;
+        return t != null ? new Vector2(t.Transform.Position.X, t.Transform.Position.Y) : new Vector2(p.X - blind, p.Y);
     }
 
     /// <summary>The pause between skills: <paramref name="invoke"/> within ± the spread, one recorded draw.</summary>
@@ -639,6 +695,14 @@ public abstract class BossFight<TBoss>(TBoss owner, string? attackFlag) : FSMSta
     public virtual void BackEnd() { }
     public virtual void LandEnd() { }
 
+    /// <summary>Entering the fight: no skill under way, the clips at the boss's speed, the nearest attack point aimed at.</summary>
+    public override void DoBeforeEntering()
+    {
+        isAttacking = false;
+        AtOwnSpeed();
+        target.TakeTarget();
+    }
+
     /// <summary>The clips at the boss's speed, its speed bands' included.</summary>
     protected void AtOwnSpeed() => target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
 
@@ -655,9 +719,6 @@ public abstract class BossFight<TBoss>(TBoss owner, string? attackFlag) : FSMSta
 /// </summary>
 public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : struct, Enum where TStep : struct, Enum
 {
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
-
     [RuntimeOnly] public int currSkillIndex;
     [RuntimeOnly] public TSkill currSkill;
     [RuntimeOnly] public TStep stepCount;
@@ -710,9 +771,6 @@ public abstract class SkillLineBoss<TSkill, TStep> : BossBase where TSkill : str
         currSkillIndex = 0;
         currSkill = Line[0];
     }
-
-    /// <summary>The nearest attack point within <see cref="TargetRange"/> is the one the boss aims at.</summary>
-    protected internal void TakeTarget() => TakeTarget(TargetRange);
 
     /// <summary>The index after the current one, back to 0 past the line's end.</summary>
     public int CheckNextSkillIndex() => currSkillIndex + 1 < Line.Count ? currSkillIndex + 1 : 0;

@@ -40,6 +40,12 @@ public abstract class BossListener<T> : AnimatorListener<T>, IBossRelay where T 
     {
         if (owner != null) e(owner);
     }
+
+    /// <summary>Passes an event with its argument to the owner, when there is one.</summary>
+    protected void Pass<TArg>(Action<T, TArg> e, TArg arg)
+    {
+        if (owner != null) e(owner, arg);
+    }
 }
 
 /// <summary>How a boss gets its relay.</summary>

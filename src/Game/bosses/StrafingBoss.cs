@@ -78,6 +78,7 @@ public abstract class StrafingBoss : BossBase
     protected abstract (float Shoot, float Missile, float Bomb) DamageRates { get; }
 
     public override float? FullShield => CarriedShieldHp;
+    protected internal override float TargetReach => TargetRange;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
@@ -470,7 +471,7 @@ public abstract class StrafingBoss : BossBase
             shootSkillCount = 0;
             target._attackInvokeTimer = 0.3f;
             currAttackType = (StrafeSkill)target.GetRandom(1, 3);
-            target.TakeTarget(TargetRange);
+            target.TakeTarget();
         }
 
         public override void DoBeforeLeaving() => target.SetAnimatorSpeed(1f);

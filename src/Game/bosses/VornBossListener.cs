@@ -4,10 +4,7 @@ namespace Game.Bosses;
 public sealed class VornBossListener : StrafingBossListener<VornBoss>
 {
     /// <summary>One missile from launcher <paramref name="index"/>.</summary>
-    public void MissileAttack(int index)
-    {
-        if (owner != null) owner.Missile(index);
-    }
+    public void MissileAttack(int index) => Pass(static (b, i) => b.Missile(i), index);
 
     /// <summary>The beams need no event: the strafe's marker does nothing.</summary>
     public void ShootAttack() { }

@@ -117,27 +117,13 @@ public sealed class ZombieBlueManBoss : BossBase
         FinishSetUp();
     }
 
-    /// <summary>The table of the four states.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Move, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_BeHit, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
     protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);
         deathState = new DeathState(this);
         hitState = new HitState(this);
-        StartFight(Edges, moveState, attState, deathState, hitState);
+        StartFight(InterruptedFightEdges(StateID.Z_BeHit, Transition.Z_BeHit, StateID.Z_Move, StateID.Z_Attack), moveState, attState, deathState, hitState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------

@@ -103,7 +103,7 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     public override void SetDerivatives() => IsDe = true;
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
@@ -265,13 +265,6 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
         /// <summary>Kept for the frame's shape; the twin never walks.</summary>
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
-
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            AtOwnSpeed();
-            target.TakeTarget();
-        }
 
         public override void DoUpdate()
         {

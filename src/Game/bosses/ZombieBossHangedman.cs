@@ -92,7 +92,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
         [BossSkill.Scream, BossSkill.NearAttack],
         [BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Readiness ---------------------------------------------------------------------------------
 
@@ -258,9 +258,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
 
         public override void DoBeforeEntering()
         {
-            isAttacking = false;
-            AtOwnSpeed();
-            target.TakeTarget();
+            base.DoBeforeEntering();
             needMove = false;
             moveList = new List<Vector2>();
         }
@@ -328,7 +326,7 @@ public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.Boss
                     break;
                 case BossSkill.NearAttack:
                 {
-                    var t = target.LiveTarget(TargetRange);
+                    var t = target.LiveTarget();
                     if (t == null)
                     {
                         // No attack point to swoop at: the swoop ends at once, without flight or strike.

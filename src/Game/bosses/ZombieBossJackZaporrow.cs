@@ -109,17 +109,12 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
     /// <summary>One line: the artillery call, the barrel, the scream. The near attack is not in it.</summary>
     protected override BossSkill[][] Lines => [[BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The boss warning does not wake this boss: its entry clip does.</summary>
     /// <summary>Faces the survivors: the drawn size facing left while the mover faces left, else mirrored.</summary>
-    public override void Turn()
-    {
-        var s = Transform.LocalScale;
-        var left = _controller != null && _controller._isLeft;
-        // The start scale's size, not 1: the captain is drawn larger than a walker and keeps his size when he turns.
-        Transform.LocalScale = new Vector3(left ? MathF.Abs(_startScaleX) : -_startScaleX, s.Y, s.Z);
-    }
+    /// <remarks>The start scale's size, not 1: the captain is drawn larger than a walker and keeps his size when he turns.</remarks>
+    public override void Turn() => FaceAsMover(MathF.Abs(_startScaleX));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
@@ -300,13 +295,6 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     public sealed class AttState(ZombieBossJackZaporrow owner) : BossFight<ZombieBossJackZaporrow>(owner, owner.AttackName)
     {
-
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            AtOwnSpeed();
-            target.TakeTarget();
-        }
 
         /// <summary>The line's skill when its pause is out (and the line moves on at once); then the near attack when its timer is out.</summary>
         public override void DoUpdate()

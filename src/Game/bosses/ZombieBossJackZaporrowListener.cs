@@ -6,13 +6,6 @@ namespace Game.Bosses;
 /// </summary>
 public sealed class ZombieBossJackZaporrowListener : BossListener<ZombieBossJackZaporrow>
 {
-    public void Attack(int type)
-    {
-        if (owner != null) owner.Attack(type);
-    }
-
-    public void AttackEnd(int type)
-    {
-        if (owner != null) owner.AttackEnd(type);
-    }
+    public void Attack(int type) => Pass(static (b, t) => b.Attack(t), type);
+    public void AttackEnd(int type) => Pass(static (b, t) => b.AttackEnd(t), type);
 }

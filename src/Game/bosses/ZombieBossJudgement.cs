@@ -106,15 +106,10 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 
     protected override BossSkill[][] Lines => [[BossSkill.CommandBoom, BossSkill.CommandFar, BossSkill.CommandNear]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>Faces the survivors: the art is drawn facing left, so a mover facing left shows it as drawn.</summary>
-    public override void Turn()
-    {
-        var s = Transform.LocalScale;
-        var left = _controller != null && _controller._isLeft;
-        Transform.LocalScale = new Vector3(left ? 1f : -_startScaleX, s.Y, s.Z);
-    }
+    public override void Turn() => FaceAsMover(1f);
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
 

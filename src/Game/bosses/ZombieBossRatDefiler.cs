@@ -134,7 +134,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             BossSkill.Scream, BossSkill.SpeicalFarAttackDownToUp, BossSkill.Scream, BossSkill.NormalFarAttack,
         ]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     public override void SetReadyToWork() => _readyToWork = true;
 
@@ -409,13 +409,6 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
         public Vector2 startDirect;
         public bool canMove = true;
 
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            AtOwnSpeed();
-            target.TakeTarget();
-        }
-
         public override void DoUpdate()
         {
             if (!isAttacking)
@@ -489,16 +482,8 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
         private void SetRunTarget()
         {
-            if (target._hitTargetAgent == null)
-            {
-                target.TakeTarget();
-                EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
-                if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
-            }
-            var p = Position2D;
-            var t = target._hitTargetAgent;
-            currMoveTargetPoint = t != null ? new Vector2(t.Transform.Position.X, t.Transform.Position.Y) : p - new Vector2(BlindRun, 0f);
-            startDirect = currMoveTargetPoint - p;
+            currMoveTargetPoint = target.RunTarget(BlindRun);
+            startDirect = currMoveTargetPoint - Position2D;
         }
 
         public void AttackStart()

@@ -115,27 +115,13 @@ public sealed class ZombieBossSloth : BossBase
         FinishSetUp();
     }
 
-    /// <summary>The table of the four states.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Move, Transition.Z_BigHit, StateID.Z_Shunned),
-        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BigHit, StateID.Z_Shunned),
-        new(StateID.Z_Shunned, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Shunned, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Shunned, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
     protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);
         shunnedState = new ShunnedState(this);
         deathState = new DeathState(this);
-        StartFight(Edges, moveState, attState, shunnedState, deathState);
+        StartFight(InterruptedFightEdges(StateID.Z_Shunned, Transition.Z_BigHit, StateID.Z_Move, StateID.Z_Attack), moveState, attState, shunnedState, deathState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------

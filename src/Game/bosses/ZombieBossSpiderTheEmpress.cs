@@ -105,7 +105,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
         [BossSkill.NearAttack, BossSkill.NormalFarAttack],
         [BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
@@ -237,10 +237,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
         public override void DoBeforeEntering()
         {
-            isAttacking = false;
+            base.DoBeforeEntering();
             needMove = false;
-            AtOwnSpeed();
-            target.TakeTarget();
         }
 
         public override void DoUpdate()
@@ -323,16 +321,8 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
             target.SetBool(target.RunName, true);
             target.SetBool(target.AttackName, false);
             currMoveSpeed = target._baseSpeed;
-            if (target._hitTargetAgent == null)
-            {
-                target.TakeTarget();
-                EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
-                if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
-            }
-            var p = Position2D;
-            var t = target._hitTargetAgent;
-            currMoveTargetPoint = t != null ? new Vector2(t.Transform.Position.X, t.Transform.Position.Y) : p - new Vector2(BlindRun, 0f);
-            startDirect = currMoveTargetPoint - p;
+            currMoveTargetPoint = target.RunTarget(BlindRun);
+            startDirect = currMoveTargetPoint - Position2D;
         }
 
         /// <summary>One run step toward the survivors (s = −1).</summary>

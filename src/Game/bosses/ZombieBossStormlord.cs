@@ -107,7 +107,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         [BossSkill.NormalFarAttack1, BossSkill.NearAttack1],
         [BossSkill.NormalFarAttack2, BossSkill.NearAttack2]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
@@ -366,7 +366,7 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
         // down, home (where the boss already stands), skill end.
         private void StartWalk()
         {
-            if (target.LiveTarget(TargetRange) == null)
+            if (target.LiveTarget() == null)
             {
                 target.OnWeakPointerEnd(0);
                 WalkHome();

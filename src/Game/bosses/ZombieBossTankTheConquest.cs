@@ -103,7 +103,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         [BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery],
         [BossSkill.Missile, BossSkill.Artillery]];
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
 
@@ -230,7 +230,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     /// <summary>One burst of the machine gun: cases, sound, a shake, the flashes and a fan of nine bullets at the target.</summary>
     internal void Skill1Shoot(float sweep)
     {
-        var target = LiveTarget(TargetRange);
+        var target = LiveTarget();
         if (target != null) CreateShell();
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
@@ -258,7 +258,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     internal void Skill2Missile()
     {
         var kind = MissileKind(GetRandom(0f, 1f));
-        var target = LiveTarget(TargetRange);
+        var target = LiveTarget();
         Shake(v => v.ShakeOneTime(1f));
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.MissileLaunchName, Transform, 0.7f, 1.3f, false, false);
@@ -277,7 +277,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     /// <summary>One cannon shell lobbed onto the survivors' car.</summary>
     internal void Skill3Artillery()
     {
-        var target = LiveTarget(TargetRange);
+        var target = LiveTarget();
         if (ArtilleryFlash != null) ArtilleryFlash.SetActive(true);
         Shake(v => v.BomberShake(1.2f));
         var audio = MyAudioManager.Instance;
@@ -308,13 +308,6 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     {
         /// <summary>The machine gun's remaining seconds.</summary>
         public float timeWaitForAttackEnd;
-
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            AtOwnSpeed();
-            target.TakeTarget();
-        }
 
         public override void DoUpdate()
         {

@@ -98,15 +98,10 @@ public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSk
         shachongCurrTotalCount = shachongTotalCountStep1;
     }
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The tower looks the way its mover faces; the facing itself stays.</summary>
-    public override void Turn()
-    {
-        var s = Transform.LocalScale;
-        var left = _controller != null && _controller._isLeft;
-        Transform.LocalScale = new Vector3(left ? 1f : -_startScaleX, s.Y, s.Z);
-    }
+    public override void Turn() => FaceAsMover(1f);
 
     // ---- Frame ---------------------------------------------------------------------------------------
 

@@ -122,7 +122,7 @@ public sealed class ZombieBossTowerShachong : BossBase
         return model != null ? model.AttackLowLevel() : 1f;
     }
 
-    protected override void BuildMachine() => StartFight(FightEdges(StateID.Z_Attack), attState = new AttState(this), deathState = new DeathState(this));
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>A new attack variant: the first above an even draw, else the second.</summary>
     public void SetSkill() => currSkill = GetRandom(0f, 1f) > 0.5f ? BossSkill.Skill1 : BossSkill.Skill2;

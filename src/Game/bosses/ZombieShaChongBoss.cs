@@ -37,6 +37,8 @@ public sealed class ZombieShaChongBoss : BossBase
     /// </summary>
     public const float TargetRange = 1000f, StrikeSearch = 120f, StrikeReach = 7f;
 
+    protected internal override float TargetReach => TargetRange;
+
     // ---- Fields, in declaration order ------------------------------------------------------------
 
     public Transform? OffsetPos;
@@ -93,20 +95,12 @@ public sealed class ZombieShaChongBoss : BossBase
     }
 
     /// <summary>Step 2: attack, hit and death.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
     protected override void BuildMachine()
     {
         attackState = new AttackState(this);
         deathState = new DeathState(this);
         hitState = new HitState(this);
-        StartFight(Edges, attackState, deathState, hitState);
+        StartFight(InterruptedFightEdges(StateID.Z_BeHit, Transition.Z_BeHit, StateID.Z_Attack), attackState, deathState, hitState);
     }
 
     // ---- Frame (step 3) -----------------------------------------------------------------------------------
@@ -317,7 +311,7 @@ public sealed class ZombieShaChongBoss : BossBase
             {
                 firstSet = false;
                 target._attackInvokeTimer = target.startInvoke;
-                target.TakeTarget(TargetRange);
+                target.TakeTarget();
             }
             else
             {

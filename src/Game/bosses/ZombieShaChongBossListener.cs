@@ -6,42 +6,13 @@ namespace Game.Bosses;
 /// </summary>
 public sealed class ZombieShaChongBossListener : BossListener<ZombieShaChongBoss>
 {
-    public void ShowWeak(int index)
-    {
-        if (owner != null) owner.OnShowWeakPointer(index);
-    }
-
+    public void ShowWeak(int index) => Pass(static (b, i) => b.OnShowWeakPointer(i), index);
     public void HideWeak() => Pass(static b => b.HideAllWeakPointer());
-
-    public void ShowHoll(int index)
-    {
-        if (owner != null) owner.ShowHoll(index);
-    }
-
-    public void HideHoll(int index)
-    {
-        if (owner != null) owner.HideHoll(index);
-    }
-
-    public void ShowSand(int index)
-    {
-        if (owner != null) owner.ShowSand(index);
-    }
-
-    public void HideSand(int index)
-    {
-        if (owner != null) owner.HideSand(index);
-    }
-
+    public void ShowHoll(int index) => Pass(static (b, i) => b.ShowHoll(i), index);
+    public void HideHoll(int index) => Pass(static (b, i) => b.HideHoll(i), index);
+    public void ShowSand(int index) => Pass(static (b, i) => b.ShowSand(i), index);
+    public void HideSand(int index) => Pass(static (b, i) => b.HideSand(i), index);
     public void PlayAttackSound() => Pass(static b => b.PlayAttackSound());
-
-    public void PlaySoundEffect(string name)
-    {
-        if (owner != null) owner.PlaySoundEffect(name);
-    }
-
-    public void Shake(float level)
-    {
-        if (owner != null) owner.Shake(level);
-    }
+    public void PlaySoundEffect(string name) => Pass(static (b, n) => b.PlaySoundEffect(n), name);
+    public void Shake(float level) => Pass(static (b, l) => b.Shake(l), level);
 }
