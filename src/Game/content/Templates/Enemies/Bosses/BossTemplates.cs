@@ -5,7 +5,6 @@ using Game.Content.Templates.Levels;
 using Game.Enemies;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Layers = Game.Content.Layers;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 

@@ -4,7 +4,6 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
@@ -34,7 +33,6 @@ internal static class SpiderEmpressTemplates
     public static class Names
     {
         public const string Rig = "Rig", WeakPoint = "WeakPoint", HpBar = "BossHpBar", Spinneret = "Spinneret";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -104,7 +102,7 @@ internal static class SpiderEmpressTemplates
         boss.HeadShootPoint = boss.HeadPoint;
         boss.SpriteRoot = rig.Object;
         boss.ThrowenObj = Assets.Load<SceneObject>(WebPath);
-        boss.hpBar = Bar(root);
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 3.9f * Size, -2.6f, 1.5f);
         return root.Object;
     }
 
@@ -115,22 +113,6 @@ internal static class SpiderEmpressTemplates
     }
 
     // The boss's own bar over its head, mirrored back so it fills the right way when the boss turns.
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 3.9f * Size).Scale(-2.6f, 1.5f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
-    }
-
     // ---- Art ----------------------------------------------------------------------------------------------
 
     private static Sprite Shadow() => ShapeArt.Sprite("Bosses/SpiderEmpress/Shadow", 300, 40, c => c.ContactShadow(150, 20, 140, 15, 0.45f), new Vector2(0.5f, 0.5f), Ppu);

@@ -5,7 +5,6 @@ using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
 using Game.Content.Art;
-using Game.Content.Graphs;
 using Game.Content.Templates.Projectiles;
 using Game.Data;
 using Game.Enemies;
