@@ -91,6 +91,7 @@ internal static class GeminiTemplates
         // The upper arms and thighs are hit zones too: their owner link comes with the template.
         foreach (var i in new[] { 2, 4, 6, 8 }) z[i].SceneObject.Add<Game.Enemies.ZombieController>().owner = boss;
         rig.Animator.SceneObject.Add<ZombieBossGeminiListener>().SetOwner(boss);
+        // The twin's own bar over its head, in the root's units (the root ends up at +Scale after the set-up's mirror).
         boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 2.45f, -2.6f / Scale, 1.5f / Scale, t.Boss ? H("D84A3A") : H("C84AD8"));
         // The afterimages copy the living figure only: not the bars, nor the ragdoll waiting beside it.
         foreach (var o in new[] { rig.RagdollObject, boss.hpBar.SceneObject, rig.HpBackground.SceneObject })
@@ -105,7 +106,6 @@ internal static class GeminiTemplates
         for (var i = 0; i < t.ChildCount; i++) NoGhost(t.GetChild(i).SceneObject);
     }
 
-    // The twin's own bar over its head, in the root's units (the root ends up at +Scale after the set-up's mirror).
     // ---- Art ----------------------------------------------------------------------------------------------
 
     // A theatre mask over the face: the gold one smiles, the silver one weeps.

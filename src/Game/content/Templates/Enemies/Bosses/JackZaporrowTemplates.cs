@@ -100,11 +100,11 @@ internal static class JackZaporrowTemplates
         });
         var boss = root.Get<ZombieBossJackZaporrow>();
         rig.SpriteRoot.Add<ZombieBossJackZaporrowListener>().SetOwner(boss);
+        // The boss's own bar over his hat, sized back against the root's scale.
         boss.hpBar = BossBarTemplates.SmallBar(root, -0.05f, 2.35f, 2.4f / Scale, 1.4f / Scale, shield: Glow);
         return root.Object;
     }
 
-    // The boss's own bar over his hat, sized back against the root's scale.
     // ---- Art ----------------------------------------------------------------------------------------------
 
     // The tricorn: a wide black brim turned up at three corners, gold piping, a skull badge; pivot at its band.

@@ -8,6 +8,7 @@ using Game.Content.Graphs;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.JudgementGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -88,17 +89,11 @@ internal static class JudgementTemplates
         boss.WeightCenter = root.Find(EnemySkeletonNames.WeightCenter).Transform;
         boss.HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform;
         boss.HeadShootPoint = boss.HeadPoint;
+        // The world bar over the head, shown from the start.
         boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.5f, 2.6f, 1.5f);
         return root.Object;
     }
 
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The world bar over the head, shown from the start.
     // ---- Art (drawn facing left) -------------------------------------------------------------------------
 
     private static Sprite Shadow() => ShapeArt.Sprite("Bosses/Judgement/Shadow", 360, 50, c => c.ContactShadow(180, 25, 170, 18, 0.5f), new Vector2(0.5f, 0.5f), Ppu);

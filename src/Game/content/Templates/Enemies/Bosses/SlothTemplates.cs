@@ -8,6 +8,7 @@ using Game.Content.Graphs;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.SlothGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -103,6 +104,7 @@ internal static class SlothTemplates
         boss.HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform;
         boss.HeadShootPoint = boss.HeadPoint;
         boss.SpriteRoot = body.Object;
+        // The world bar, kept hidden (the HUD's bar shows this boss).
         boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.2f, 3f, 1.6f);
         boss.hpBar.SceneObject.SetActive(false);
         return root.Object;
@@ -115,13 +117,6 @@ internal static class SlothTemplates
         piece.Get<Body2D>().InSimulation = false;
     }
 
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The world bar, kept hidden (the HUD's bar shows this boss).
     // ---- Art ----------------------------------------------------------------------------------------------
 
     private static Sprite Shadow() => ShapeArt.Sprite("Bosses/Sloth/Shadow", 280, 44, c => c.ContactShadow(140, 22, 130, 17, 0.45f), new Vector2(0.5f, 0.5f), Ppu);

@@ -8,6 +8,7 @@ using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.SpiderEmpressGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -102,17 +103,11 @@ internal static class SpiderEmpressTemplates
         boss.HeadShootPoint = boss.HeadPoint;
         boss.SpriteRoot = rig.Object;
         boss.ThrowenObj = Assets.Load<SceneObject>(WebPath);
+        // The boss's own bar over its head, mirrored back so it fills the right way when the boss turns.
         boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 3.9f * Size, -2.6f, 1.5f);
         return root.Object;
     }
 
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The boss's own bar over its head, mirrored back so it fills the right way when the boss turns.
     // ---- Art ----------------------------------------------------------------------------------------------
 
     private static Sprite Shadow() => ShapeArt.Sprite("Bosses/SpiderEmpress/Shadow", 300, 40, c => c.ContactShadow(150, 20, 140, 15, 0.45f), new Vector2(0.5f, 0.5f), Ppu);

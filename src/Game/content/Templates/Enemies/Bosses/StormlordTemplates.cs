@@ -9,6 +9,7 @@ using Game.Enemies;
 using Game.Content.Templates.Projectiles;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.StormlordGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -81,6 +82,7 @@ internal static class StormlordTemplates
         boss.HeadShootPoint = one.Head;
         boss.SpriteRoot = one.Root.Object;
         boss.ThrowenObj = Assets.Load<SceneObject>(BallPath);
+        // The boss's own bar, high over its head: the frame, the hit points, the shielded share and the shield.
         boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.6f, 3f, 1.6f);
         return root.Object;
     }
@@ -123,13 +125,6 @@ internal static class StormlordTemplates
         return new Rig(body, body.Get<Animator>()!, zBody, zArmFront, zArmBack, zLegFront, zLegBack, weak, head.Find(EnemySkeletonNames.HeadPoint).Transform);
     }
 
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The boss's own bar, high over its head: the frame, the hit points, the shielded share and the shield.
     // ---- Art ----------------------------------------------------------------------------------------------
 
     private static Sprite Shadow() => ShapeArt.Sprite("Bosses/Stormlord/Shadow", 240, 40, c => c.ContactShadow(120, 20, 110, 15, 0.45f), new Vector2(0.5f, 0.5f), Ppu);

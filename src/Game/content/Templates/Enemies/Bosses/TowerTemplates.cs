@@ -9,6 +9,7 @@ using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.TowerGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -88,6 +89,7 @@ internal static class TowerTemplates
         tower.HeadPoint = column.Find(EnemySkeletonNames.HeadPoint).Transform;
         tower.HeadShootPoint = tower.HeadPoint;
         tower.DeShachongs = entries.ToArray();
+        // A world bar: the frame, the hit points, the shielded share and the shield.
         tower.hpBar = BossBarTemplates.SmallBar(root, 0f, 7.8f, 3.2f, 1.4f);
         return root.Object;
     }
@@ -147,9 +149,6 @@ internal static class TowerTemplates
         return root.Object;
     }
 
-    private static void Zone(ObjBuilder on, float w, float h, float ox, float oy) => on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-
-    // A world bar: the frame, the hit points, the shielded share and the shield.
     // ---- Art ----------------------------------------------------------------------------------------------
 
     private static Sprite Column() => ShapeArt.Sprite("Bosses/Tower/Column", 320, 720, c =>
