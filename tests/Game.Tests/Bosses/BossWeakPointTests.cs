@@ -1,4 +1,3 @@
-using Ember.Core;
 using Ember.Physics;
 using Game.DevTools.Bosses;
 using Game.Enemies;

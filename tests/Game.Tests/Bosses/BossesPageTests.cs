@@ -5,7 +5,6 @@ using Ember.Platform;
 using Game.Data;
 using Game.DevTools.Bosses;
 using Game.Enemies;
-using Game.Framework;
 using Game.Platform;
 using Game.Tests.Support;
 using Ql.Protobuf;
