@@ -1,63 +1,14 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
-/// <summary>Vorn's animation-event relay on its body's animator: each clip event reaches the boss.</summary>
-public sealed class VornBossListener : AnimatorListener<VornBoss>
+/// <summary>Vorn's animation-event relay on its body's animator: its missiles by launcher, its laugh and its bomb's end, besides a strafing boss's.</summary>
+public sealed class VornBossListener : StrafingBossListener<VornBoss>
 {
     /// <summary>One missile from launcher <paramref name="index"/>.</summary>
-    public void MissileAttack(int index)
-    {
-        if (owner != null) owner.Attack(VornBossAttackType.Missile, index);
-    }
-
-    public void FallBombAttack()
-    {
-        if (owner != null) owner.Attack(VornBossAttackType.FallBomb, 0);
-    }
+    public void MissileAttack(int index) => Pass(static (b, i) => b.Missile(i), index);
 
     /// <summary>The beams need no event: the strafe's marker does nothing.</summary>
-    public void ShootAttack()
-    {
-        if (owner != null) owner.Attack(VornBossAttackType.Shoot, 0);
-    }
+    public void ShootAttack() { }
 
-    public void PlayMoveSound()
-    {
-        if (owner != null) owner.PlayMoveSound();
-    }
-
-    public void PlayLaughSound()
-    {
-        if (owner != null) owner.PlayLaughSound();
-    }
-
-    public void MissileEnd()
-    {
-        if (owner != null) owner.SkillEnd(VornBossAttackType.Missile);
-    }
-
-    public void BombSkillEnd()
-    {
-        if (owner != null) owner.SkillEnd(VornBossAttackType.FallBomb);
-    }
-
-    public void ShootEnd()
-    {
-        if (owner != null) owner.SkillEnd(VornBossAttackType.Shoot);
-    }
-
-    public void DecouplePrimaryEnd()
-    {
-        if (owner != null) owner.DecouplePrimaryEnd();
-    }
-
-    /// <summary>Clip markers the boss does not act on.</summary>
-    public void StartOver() { }
-
-    public void HitEnd() { }
-
-    public void StartFall() { }
-
-    public void DecouplePrimary() { }
+    public void PlayLaughSound() => Pass(static b => b.PlayLaughSound());
+    public void BombSkillEnd() => Pass(static b => b.SkillEnd(StrafeSkill.FallBomb));
 }

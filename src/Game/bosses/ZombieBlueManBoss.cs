@@ -1,10 +1,8 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
 using Game.Data;
-using Game.Effects;
 using Game.Particles;
 using Game.Enemies;
 using Game.Flow;
@@ -12,7 +10,6 @@ using Game.Framework;
 using Game.Player;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 using Dirt = Game.Player.eightDirt;
 
@@ -36,44 +33,23 @@ namespace Game.Bosses;
 /// each walk out; one point index at each vanishing (drawn again while it repeats the current
 /// one); the attack sound's coin. The death's kick, its burning time and its clip are the engine's.</para>
 /// </remarks>
-public sealed class ZombieBlueManBoss : EnemyBase
+public sealed class ZombieBlueManBoss : BossBase
 {
-    /// <summary>Seconds of the siren: the calls of one summon spread over it.</summary>
-    public const float DididuTime = 1.8f;
-    /// <summary>How far apart the black zombies of one call stand, per call, from the door.</summary>
-    public const float DoorSpacing = 0.8f;
-    /// <summary>The door zombies' shift at the second special point.</summary>
-    public const float SecondDoorShift = 1.6f;
-    /// <summary>Within this of its target x the boss has arrived.</summary>
-    public const float ArriveDistance = 0.5f;
+    /// <summary>
+    /// <c>DididuTime</c>: seconds of the siren: the calls of one summon spread over it.<br/>
+    /// <c>DoorSpacing</c>: how far apart the black zombies of one call stand, per call, from the door.<br/>
+    /// <c>SecondDoorShift</c>: the door zombies' shift at the second special point.<br/>
+    /// <c>ArriveDistance</c>: within this of its target x the boss has arrived.
+    /// </summary>
+    public const float DididuTime = 1.8f, DoorSpacing = 0.8f, SecondDoorShift = 1.6f, ArriveDistance = 0.5f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBlueManBossListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-
-    [AnimatorParameter] public readonly string PatrolName = "patrol";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string Step2AttackName = "step2Attack";
-    [AnimatorParameter] public readonly string OpenDoorName = "openDoor";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string KickBackName = "kickback";
-    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards";
-    [AnimatorParameter] public readonly string AirbornName = "airborn";
-    [AnimatorParameter] public readonly string JumpName = "jump";
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string NormalDieName = "die2";
-    [AnimatorParameter] public readonly string DieKickBackName = "dieKickback";
-    [AnimatorParameter] public readonly string DieKickforwardName = "dieKickforward";
-    [AnimatorParameter] public readonly string Burning1Name = "dieBurning";
-    [AnimatorParameter] public readonly string Burning2Name = "dieBurning2";
-    [AnimatorParameter] public readonly string DiePhase2Name = "diePhase2";
+    [AnimatorParameter] public readonly string PatrolName = "patrol", RunName = "run", AttackName = "attack", Step2AttackName = "step2Attack";
+    [AnimatorParameter] public readonly string OpenDoorName = "openDoor", HitName = "hit", KickBackName = "kickback";
+    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards", AirbornName = "airborn", JumpName = "jump", HeadShootName = "die";
+    [AnimatorParameter] public readonly string NormalDieName = "die2", DieKickBackName = "dieKickback", DieKickforwardName = "dieKickforward";
+    [AnimatorParameter] public readonly string Burning1Name = "dieBurning", Burning2Name = "dieBurning2", DiePhase2Name = "diePhase2";
 
     [RuntimeOnly] public SurvivorBase? hitTarget;
     [RuntimeOnly] public MoveState? moveState;
@@ -84,20 +60,14 @@ public sealed class ZombieBlueManBoss : EnemyBase
     [RuntimeOnly] public string? currAttackName;
     [RuntimeOnly] public int lastMoveIndex;
     [RuntimeOnly] public List<RoutePointBase>? movePoints;
-    [RuntimeOnly] public float timeBeforeDididu;
-    [RuntimeOnly] public float timeAfterDididu;
-    [RuntimeOnly] public float dididuTime;
-    [RuntimeOnly] public float deInvoke;
+    [RuntimeOnly] public float timeBeforeDididu, timeAfterDididu, dididuTime, deInvoke;
     [RuntimeOnly] public int deCount;
     [RuntimeOnly] public Vector3 backPoint;
     [RuntimeOnly] public List<EnemyBase>? idleZombie;
 
     // ---- Views for tests and the page ------------------------------------------------------------
 
-    public FSNSystem? Machine => _fsm;
-    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
     public float PauseTimer => _attackInvokeTimer;
-    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
     public Enemies.Ragdoll? RagdollComponent => Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
 
     /// <summary>The base pause before (and after) each summon: 1.5 s for the darker one, 1.4 s otherwise.</summary>
@@ -108,7 +78,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void BeforeEnemySetUp()
     {
         // 1.
         _derivatives = new List<EnemyBase>();
@@ -116,90 +86,44 @@ public sealed class ZombieBlueManBoss : EnemyBase
         dididuTime = DididuTime;
         deInvoke = 0f;
         deCount = 0;
-        // 2.
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    protected override void SetUp()
+    {
         // 3. The relay.
-        _isKickBack = false;
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBlueManBossListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBlueManBossListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
+        TakeRelay<ZombieBlueManBossListener>();
         // 4. The pieces' sorting.
-        var rag = RagdollComponent;
-        if (rag != null)
-        {
-            rag.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : "");
-            if (_carringTombstone != null) rag.SetMaskable();
-        }
+        SortPieces();
         // 5. The start.
-        _startScaleX = Transform.LocalScale.X;
-        var routes = RoutePointManager.Instance;
-        _startPos = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (_startPos == null) _startPos = Transform;
+        var start = OwnStartPoint;
+        StartAt(start != null ? start : Transform);
         _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
         // 6. Hit rates and reach.
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
+        SetLimbRates();
         _attRange = 100f;
         // 7.
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider }) SetCollider(c);
+        foreach (var c in Limbs) SetCollider(c);
         // 8.
         timeBeforeDididu = timeAfterDididu = PauseOf(_type);
         // 9. The HUD bar.
-        if (FeedsBossBar)
-        {
-            InitBossHpBar();
-            SetBossHpBarHp(1f, 0f);
-            HideShieldBossHpBar();
-            var full = ShiedHPPercent * _maxHP;
-            SetBossHpBarShield(full > 0f ? _currShiedHP / full : 0f);
-        }
+        if (FeedsBossBar) StartHudBar(CarriedShieldHp);
         // 10.
-        if (!_isCarring)
-        {
-            if (_controller != null) _controller.SetPostion(_startPos.Position);
-            else Transform.Position = _startPos.Position;
-        }
+        if (!_isCarring) PlaceAt(StartPlace);
         // 11. The spawn voice.
-        var audio = MyAudioManager.Instance;
-        var voice = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1);
-        if (audio != null && voice != null) audio.Play(voice, _startPos.Position, false, false);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1), StartPlace);
         // 12.
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    /// <summary>The table of the four states.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Move, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_BeHit, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);
         deathState = new DeathState(this);
         hitState = new HitState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, moveState, attState, deathState, hitState);
-        _fsm.Start(StateID.Z_Move);
+        StartFight(InterruptedFightEdges(StateID.Z_BeHit, Transition.Z_BeHit, StateID.Z_Move, StateID.Z_Attack), moveState, attState, deathState, hitState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------
@@ -207,10 +131,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
     protected override void Tick()
     {
         BossWarning();
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
         BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HitCheck();
         if (IsNotInSpecialState)
         {
@@ -222,14 +146,8 @@ public sealed class ZombieBlueManBoss : EnemyBase
             }
         }
         if (!FeedsBossBar) return;
-        if (_hp > 0f) SetBossHpBarHp(_maxHP > 0f ? _hp / _maxHP : 0f, 0f);
+        if (_hp > 0f) SetBossHpBarHp(HpFraction, 0f);
         else HideHpBossHpBar();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>Once the boss warning is over, a waiting boss sounds its start and becomes ready.</summary>
@@ -238,8 +156,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (!BossWarningCheck() || !IsBoss || _readyToWork) return;
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.BlueBossStart, Transform, false, false);
-        _readyToWork = true;
-        Trace("boss " + ID + " " + _type + " ready");
+        BecomeReady();
         // The walk's first entry ran before the boss was ready: it starts the gait now.
         if (CurrentStateID == StateID.Z_Move && moveState != null) moveState.Wake();
     }
@@ -247,20 +164,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
     // ---- Walking and arrival -------------------------------------------------------------------------
 
     /// <summary>One straight step along the facing (down a steep slope along its normal).</summary>
-    internal void WalkStep()
-    {
-        if (_controller == null) return;
-        var dt = Time.Delta;
-        Vector2 velocity;
-        if (_highSlope) velocity = -_checkedNormal * _speed * dt * _speedRate * _bandsSpeedRate;
-        else
-        {
-            var r = Transform.Right;
-            var rat = _colliderRat != 0f ? 1f / _colliderRat : 1f;
-            velocity = -new Vector2(r.X, r.Y) * _speed * dt * _speedRate * rat * _bandsSpeedRate;
-        }
-        _controller.Movement(velocity, _platfromOffset);
-    }
+    internal void WalkStep() => Walk(_speed, -1f);
 
     /// <summary>The walk's facing from the last step (no movement: forward), and the gait on.</summary>
     internal void MoveDirt()
@@ -423,7 +327,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (_controller != null) _controller.Repel(power);
     }
 
-    public void HitEnd() => SetBool(HitName, false);
+    public override void HitEnd() => SetBool(HitName, false);
 
     public void KickHitEnd() => SetBool(KickBackName, false);
 
@@ -465,17 +369,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
     public void RemoveAll(Vector2 pos, float p)
         => new SeverableBody(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider).SeverAtRandom(2, SeverableBody.LimbOrder, pos, p);
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
     // ---- Death ------------------------------------------------------------------------------------------
-
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
 
     /// <summary>The level's end: the waiting black zombies are switched on first, then the boss death routine.</summary>
     public override void SelfDeath()
@@ -484,13 +378,9 @@ public sealed class ZombieBlueManBoss : EnemyBase
         base.SelfDeath();
     }
 
-    public override void SetBodyFree()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void SetBodyFree() => FreeBody();
 
-    public void DieEnd() => SetBodyFree();
+    public override void DieEnd() => SetBodyFree();
 
     public void OnLand()
     {
@@ -499,12 +389,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
         if (CurrentStateID == StateID.Z_Move) Gait();
     }
 
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         if (GetRandom(0f, 1f) <= 0.5f) return;
-        var audio = MyAudioManager.Instance;
-        var name = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1));
     }
 
     // ---- Air --------------------------------------------------------------------------------------------------
@@ -574,13 +462,6 @@ public sealed class ZombieBlueManBoss : EnemyBase
         }
     }
 
-    // ---- Trace ------------------------------------------------------------------------------------------------
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void TraceState(StateID id) => Trace("state " + ID + " " + id);
-
     private void PlayBlink(int variant, Vector3 at)
     {
         var audio = MyAudioManager.Instance;
@@ -601,7 +482,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             Wake();
         }
 
@@ -644,7 +525,7 @@ public sealed class ZombieBlueManBoss : EnemyBase
         public override void DoBeforeEntering()
         {
             var t = target;
-            t.TraceState(stateID);
+            t.SayState(stateID);
             // Minions of a summon a hit cut short would otherwise wait for ever.
             t.WakeIdleZombies();
             t.SetBool(t.Step2AttackName, false);
@@ -829,10 +710,9 @@ public sealed class ZombieBlueManBoss : EnemyBase
         public override void DoBeforeEntering()
         {
             var t = target;
-            t.TraceState(stateID);
+            t.SayState(stateID);
             isBurning = false;
-            var global = GlobalManager.Instance;
-            var delay = global != null && global.f_FPS <= 40f ? DataManager.EnemyDeleteTimeLowFPs : DataManager.EnemyDeleteTime;
+            var delay = DeleteDelay();
             switch (t._finalBehitPart)
             {
                 case EnemyHitType.BOOMRIGHT:
@@ -857,12 +737,10 @@ public sealed class ZombieBlueManBoss : EnemyBase
                     break;
                 default:
                     t.SetTrigger(t.NormalDieName);
-                    var audio = MyAudioManager.Instance;
-                    var voice = AudioName.GetAudioByIndex(AudioName.ZombieDeath, t.IsMan ? 2 : 1);
-                    if (audio != null && voice != null) audio.Play(voice, t.Transform.Position, false, false);
+                    t.PlaySound(AudioName.GetAudioByIndex(AudioName.ZombieDeath, t.IsMan ? 2 : 1));
                     break;
             }
-            Trace("boss " + t.ID + " " + t._type + " down");
+            t.SayDown();
             EngineObject.Destroy(t.SceneObject, delay);
             t.SelfDeath();
         }
@@ -879,6 +757,6 @@ public sealed class ZombieBlueManBoss : EnemyBase
 
     public sealed class HitState(ZombieBlueManBoss owner) : KindHitState<ZombieBlueManBoss>(owner, owner.KickBackName, owner.HitName, owner.HitTransitionCheck)
     {
-        public override void DoBeforeEntering() => target.TraceState(stateID);
+        public override void DoBeforeEntering() => target.SayState(stateID);
     }
 }

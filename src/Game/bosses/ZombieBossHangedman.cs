@@ -3,13 +3,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Game.Replay;
 using Ember.Rendering;
 
@@ -31,45 +29,28 @@ namespace Game.Bosses;
 /// <para>Random draws. Recorded: the enemy base's speed, the reach, the first pause, a pause at
 /// every skill end, a point per bat, and three per off-screen point. The engine's own: the death kick.</para>
 /// </remarks>
-public sealed class ZombieBossHangedman : EnemyBase
+public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.BossSkill, ZombieBossHangedman.BossStep>
 {
-    /// <summary>The flying speed, and the swoop's multiple of it.</summary>
-    public const float FlySpeed = 5f, SwoopFactor = 4f;
-    /// <summary>Healing, percent of the maximum hit points a second, and the longest heal.</summary>
-    public const float HealPercent = 3f, HealSeconds = 6f;
-    /// <summary>The longest scream, and how many bats it calls.</summary>
-    public const float ScreamSeconds = 6f;
+    /// <summary>
+    /// <c>FlySpeed</c>: the flying speed, and the swoop's multiple of it.<br/>
+    /// <c>HealPercent</c>: Healing, percent of the maximum hit points a second, and the longest heal.<br/>
+    /// <c>ScreamSeconds</c>: the longest scream, and how many bats it calls.
+    /// </summary>
+    public const float FlySpeed = 5f, SwoopFactor = 4f, HealPercent = 3f, HealSeconds = 6f, ScreamSeconds = 6f;
     public const int Bats = 25;
-    /// <summary>How close to the idle point a scream starts without flying there.</summary>
-    public const float ScreamReach = 0.5f;
-    /// <summary>How far beyond the survivors' line the swoop ends.</summary>
-    public const float SwoopBeyond = 10f;
-    public const float PhaseThreshold = 0.5f;
-    public const float TargetRange = 100f;
+    /// <summary>
+    /// <c>ScreamReach</c>: how close to the idle point a scream starts without flying there.<br/>
+    /// <c>SwoopBeyond</c>: how far beyond the survivors' line the swoop ends; the phase change, at or below this share of the maximum hit points.
+    /// </summary>
+    public const float ScreamReach = 0.5f, SwoopBeyond = 10f, PhaseThreshold = 0.5f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossHangedmanListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string SwitchName = "switch";
-    [AnimatorParameter] public readonly string SkillName = "skill";
-    [AnimatorParameter] public readonly string LandName = "land";
-    [AnimatorParameter] public readonly string StartName = "start";
+    [AnimatorParameter] public readonly string HeadShootName = "die", RunName = "run", AttackName = "attack", SwitchName = "switch";
+    [AnimatorParameter] public readonly string SkillName = "skill", LandName = "land", StartName = "start";
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public Transform? switchPoint;
-    [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
+    [RuntimeOnly] public Transform? switchPoint, idlePoint;
     [RuntimeOnly] public float hpResumeSpeed = HealPercent;
     [RuntimeOnly] public List<Transform> enemyStartPoints = new();
 
@@ -77,102 +58,41 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public IReadOnlyList<EnemyBase> Derivatives => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
-
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         SetIdlePoints();
-        stepCount = BossStep.step1;
         _baseSpeed = FlySpeed;
         hpResumeSpeed = HealPercent;
-        SetSkillLine();
         enemyStartPoints = new List<Transform>();
-        var routes = RoutePointManager.Instance;
         foreach (var id in new[] { 1, 2, 11 })
         {
-            var p = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, id) : null;
+            var p = StartPoint(id);
             if (p != null) enemyStartPoints.Add(p);
         }
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossHangedmanListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossHangedmanListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = switchPoint;
+        TakeRelay<ZombieBossHangedmanListener>();
+        StartAt(switchPoint);
         if (_controller != null && switchPoint != null) _controller.SetPostion(switchPoint.Position);
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
-        foreach (var c in new[] { HeadCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
-        _attackNextInvoke = 1f;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
-        InitFSM();
-        SetHPBarlayer();
-        if (ShieldHPSlider != null && ShieldHPSlider.Parent != null) ShieldHPSlider.Parent.SceneObject.SetActive(false);
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        SetUpHits(HeadCollider != null ? HeadCollider.Transform : null, Limbs);
+        FirstPause(1f);
+        FaceLeft();
+        FinishSetUp(turn: false);
+        HideShieldSlider();
     }
 
     /// <summary>The screaming place is special point 2; the start and healing place special point 1.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 2) : null;
-        switchPoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(2);
+        switchPoint = SpecialPoint(1);
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Scream, BossSkill.NearAttack },
-            new() { BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    protected override BossSkill[][] Lines => [
+        [BossSkill.Scream, BossSkill.NearAttack],
+        [BossSkill.ResumeHp, BossSkill.Scream, BossSkill.NearAttack]];
 
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
-
-    public override void SetReadyToWork() { }
-
-    public override void SetBodyFree() { }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Readiness ---------------------------------------------------------------------------------
 
@@ -180,8 +100,7 @@ public sealed class ZombieBossHangedman : EnemyBase
     public override void BeforeActiveCheck()
     {
         SetBool(StartName, true);
-        if (!_readyToWork) Trace("boss " + ID + " " + _type + " ready");
-        _readyToWork = true;
+        BecomeReady();
     }
 
     /// <summary>The drop clip ended (then the fight starts), or the return from the healing pose (then the heal is over).</summary>
@@ -189,10 +108,8 @@ public sealed class ZombieBossHangedman : EnemyBase
     {
         if (!_readyToWork)
         {
-            _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Level11BossSpawn, Transform.Position, false, false);
+            BecomeReady();
+            PlaySound(AudioName.Level11BossSpawn);
             return;
         }
         if (Fighting) attState!.StartEnd();
@@ -202,19 +119,13 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         if (HPSlider != null) ChangeHpBar();
         if (ShieldHPSlider != null) ChangeShieldHpBar();
         HPBarHide();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>The phase check before each skill start: at half the hit points the healing joins the line.</summary>
@@ -222,9 +133,8 @@ public sealed class ZombieBossHangedman : EnemyBase
     {
         if (stepCount != BossStep.step1 || _hp > _maxHP * PhaseThreshold) return;
         stepCount = BossStep.step2;
-        currSkillIndex = 0;
-        currSkill = BossSkill.ResumeHp;
-        Trace("phase " + ID + " " + stepCount);
+        LineFromStart();
+        SayPhase();
     }
 
     /// <summary>
@@ -258,19 +168,12 @@ public sealed class ZombieBossHangedman : EnemyBase
     /// <summary>The scream's bats: 25, each from one of start points 1, 2 and 11 on its route; they are no kills.</summary>
     public override void ProductDerivatives(DerivativesType type, int index)
     {
-        var registry = EnemyManager.Instance;
         for (var i = 0; i < Bats; i++)
         {
             var k = GetRandom(0, 3);
-            if (registry == null || k >= enemyStartPoints.Count) continue;
-            var from = enemyStartPoints[k];
-            var route = from.Get<RoutePointBase>();
-            var bat = registry.ProductEnemy(EnemyType.SMALL_BAT_LEVEL2, from.Position, route != null ? route.RoutePointID : 0, false, 0);
-            if (bat == null) continue;
-            bat.SetDerivatives();
-            if (_derivatives != null) _derivatives.Add(bat);
+            if (k < enemyStartPoints.Count) CallMinion(EnemyType.SMALL_BAT_LEVEL2, enemyStartPoints[k], 0);
         }
-        Trace("bats " + ID + " " + Derivatives.Count);
+        Trace("bats " + ID + " " + Minions.Count);
     }
 
     // ---- The shield globe ----------------------------------------------------------------------------
@@ -299,61 +202,23 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
+    public void PlayWing() => PlaySound(AudioName.level9wing);
 
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void PlayWing() => Sound(AudioName.level9wing);
-
-    public void PlayWeaponAttackSound() => Sound(AudioName.Level11BossAttack);
-
-    public void HitEnd() { }
-
-    public void DieEnd() { }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level11BossAttack);
 
     public void SwitchEnd() { }
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    private void Die() => Fall(HeadShootName, AudioName.Level11BossDeath);
 
-    public override void RemoveAllCollider()
+    /// <summary>The body falls free: it was flown by code.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossTankTheConquest.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        Sound(AudioName.Level11BossDeath);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
         var body = SceneObject.Get<Body2D>();
-        if (body != null)
-        {
-            body.KinematicTouchesStatic = false;
-            body.Kind = BodyKind.Dynamic;
-        }
-        SelfDeath();
+        if (body == null) return;
+        body.KinematicTouchesStatic = false;
+        body.Kind = BodyKind.Dynamic;
     }
 
     // Every frame of the fall: on the ground its own collider takes hold and it lies landed. The test
@@ -369,32 +234,7 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- Helpers ---------------------------------------------------------------------------------------------
 
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private void Sound(string name)
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform.Position, false, false);
-    }
-
     internal int GetInt(string name) => animator != null ? animator.GetInteger(name) : 0;
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     internal void PlaceAt(Vector2 p)
     {
@@ -405,9 +245,8 @@ public sealed class ZombieBossHangedman : EnemyBase
 
     // ---- The attack state ------------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossHangedman owner) : FSMState<ZombieBossHangedman>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossHangedman owner) : BossFight<ZombieBossHangedman>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -419,17 +258,9 @@ public sealed class ZombieBossHangedman : EnemyBase
 
         public override void DoBeforeEntering()
         {
-            isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
+            base.DoBeforeEntering();
             needMove = false;
             moveList = new List<Vector2>();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -482,17 +313,9 @@ public sealed class ZombieBossHangedman : EnemyBase
 
         private static Vector2 Flat(Transform t) => new(t.Position.X, t.Position.Y);
 
-        /// <summary>The live attack point, found again when the one taken is gone; none when there is none.</summary>
-        private EnemyAttackPoint? LiveTarget()
-        {
-            var t = target._hitTargetAgent;
-            if (t == null || !t.SceneObject.ActiveInHierarchy) target._hitTargetAgent = t = target.FindTarget();
-            return t;
-        }
-
         public void SkillStart()
         {
-            target.LogSkill();
+            target.SaySkill();
             switch (target.currSkill)
             {
                 case BossSkill.ResumeHp:
@@ -503,7 +326,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                     break;
                 case BossSkill.NearAttack:
                 {
-                    var t = LiveTarget();
+                    var t = target.LiveTarget();
                     if (t == null)
                     {
                         // No attack point to swoop at: the swoop ends at once, without flight or strike.
@@ -529,7 +352,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                         isAttacking = true;
                         needMove = false;
                         // Already at the idle point with no bat ever raised: nothing could end the scream, so it ends now.
-                        if (target.Derivatives.Count == 0) SkillEnd();
+                        if (target.Minions.Count == 0) SkillEnd();
                         return;
                     }
                     target.SetBool(target.RunName, true);
@@ -576,10 +399,9 @@ public sealed class ZombieBossHangedman : EnemyBase
             }
         }
 
-        public void Att()
+        public override void Att()
         {
-            var line = target.skillLine[(int)target.stepCount];
-            switch (line[target.currSkillIndex])
+            switch (target.Line[target.currSkillIndex])
             {
                 case BossSkill.NearAttack:
                 {
@@ -598,7 +420,7 @@ public sealed class ZombieBossHangedman : EnemyBase
             }
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             switch (target.currSkill)
             {
@@ -631,7 +453,7 @@ public sealed class ZombieBossHangedman : EnemyBase
                     target.SetBool(target.SwitchName, false);
                     break;
                 case BossSkill.NearAttack:
-                    target.Sound(AudioName.Level11BossHit);
+                    target.PlaySound(AudioName.Level11BossHit);
                     needMove = true;
                     target.SetBool(target.RunName, true);
                     target.SetBool(target.AttackName, false);
@@ -650,8 +472,8 @@ public sealed class ZombieBossHangedman : EnemyBase
                     SkillEnd();
                     break;
                 case BossSkill.Scream:
-                    if (!hasEffect || target.Derivatives.Count == 0) return;
-                    if (target.Derivatives.All(e => e == null || e.IsDeath) || timeWaitForAttackEnd <= 0f) SkillEnd();
+                    if (!hasEffect || target.Minions.Count == 0) return;
+                    if (target.Minions.All(e => e == null || e.IsDeath) || timeWaitForAttackEnd <= 0f) SkillEnd();
                     break;
             }
         }
@@ -662,20 +484,12 @@ public sealed class ZombieBossHangedman : EnemyBase
             if (target.currSkill == BossSkill.ResumeHp) target._hp += Time.Delta * target._maxHP * target.hpResumeSpeed / 100f;
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
             needMove = false;
             hasEffect = true;
-            target.currSkillIndex = CheckNextSkillIndex();
-            target.currSkill = target.skillLine[(int)target.stepCount][target.currSkillIndex];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 

@@ -1,52 +1,8 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
-/// <summary>The Hanged-man's animation-event relay on its animator: each clip event reaches the boss's method of the same name.</summary>
-public sealed class ZombieBossHangedmanListener : AnimatorListener<ZombieBossHangedman>
+/// <summary>The Hanged-man's animation-event relay: its wings' beat and its pose switch, besides every boss's events.</summary>
+public sealed class ZombieBossHangedmanListener : BossListener<ZombieBossHangedman>
 {
-    public void StartEnd()
-    {
-        if (owner != null) owner.StartEnd();
-    }
-
-    public void Attack()
-    {
-        if (owner != null) owner.Attack();
-    }
-
-    public void AttackEnd()
-    {
-        if (owner != null) owner.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (owner != null) owner.SkillEnd();
-    }
-
-    public void PlayWing()
-    {
-        if (owner != null) owner.PlayWing();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        if (owner != null) owner.PlayWeaponAttackSound();
-    }
-
-    public void HitEnd()
-    {
-        if (owner != null) owner.HitEnd();
-    }
-
-    public void DieEnd()
-    {
-        if (owner != null) owner.DieEnd();
-    }
-
-    public void SwitchEnd()
-    {
-        if (owner != null) owner.SwitchEnd();
-    }
+    public void PlayWing() => Pass(static b => b.PlayWing());
+    public void SwitchEnd() => Pass(static b => b.SwitchEnd());
 }

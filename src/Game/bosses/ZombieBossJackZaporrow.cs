@@ -2,13 +2,10 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -31,219 +28,105 @@ namespace Game.Bosses;
 /// the first line pause, the first near-attack pause; then one per line skill and one per near
 /// attack's end. The attack-sound and death-kick draws are the engine's.</para>
 /// </remarks>
-public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
+public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporrow.BossSkill, ZombieBossJackZaporrow.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
     /// <summary>The shield share P, percent of the maximum hit points, at most.</summary>
     public const int ShieldPercent = 8;
-    /// <summary>The line's pause between skills, before its spread.</summary>
-    public const float SkillPause = 7f;
-    /// <summary>The near attack's pause, before its spread; the first one is this much shorter.</summary>
-    public const float NearAttackPause = 6f, FirstNearAttackLead = 2f;
-    /// <summary>The barrel's launch strength and its hit points' share of the boss's maximum.</summary>
-    public const float BarrelPower = 4f, BarrelHpRate = 0.06f;
+    /// <summary>
+    /// <c>SkillPause</c>: the line's pause between skills, before its spread.<br/>
+    /// <c>NearAttackPause</c>: the near attack's pause, before its spread; the first one is this much shorter.<br/>
+    /// <c>BarrelPower</c>: the barrel's launch strength and its hit points' share of the boss's maximum.
+    /// </summary>
+    public const float SkillPause = 7f, NearAttackPause = 6f, FirstNearAttackLead = 2f, BarrelPower = 4f, BarrelHpRate = 0.06f;
     /// <summary>The pirates a scream brings, and the artillery strikes a call brings.</summary>
     public const int ScreamPirates = 3, BombStrikes = 1;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>The route points: the idle point and the barrel's (special points), the artillery's entry and the pirates' (start points).</summary>
     public const int IdleRoute = 1, BarrelRoute = 2, ArtilleryRoute = 1, PiratesRoute = 22;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossJackZaporrowListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
-
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string InterruptName = "interrupt";
+    [AnimatorParameter] public readonly string HeadShootName = "die", AttackName = "attack", HitName = "hit", InterruptName = "interrupt";
     [AnimatorParameter] public readonly string StartName = "start";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
-    [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public Transform? pisRoute;
-    [RuntimeOnly] public Transform? artSupRoute;
-    [RuntimeOnly] public Transform? barrRoute;
-    [RuntimeOnly] public float nearAttackInvoke;
-    [RuntimeOnly] public float nearAttackTimer;
-    public BossHpBar? hpBar;
+    [RuntimeOnly] public Transform? idlePoint, pisRoute, artSupRoute, barrRoute;
+    [RuntimeOnly] public float nearAttackInvoke, nearAttackTimer;
     /// <summary>The loose coat: put down where the boss stands during an interrupt and at death.</summary>
     public Transform? Offset;
     [RuntimeOnly] public Vector3 offsetStartPos;
     /// <summary>The rolled barrel's template (a <see cref="ThrownRockBarrel"/> in it).</summary>
     public SceneObject? ThrowObj;
-    [RuntimeOnly] public float barrelPowerRate = BarrelPower;
-    [RuntimeOnly] public float barrelHpRate = BarrelHpRate;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
-    /// <summary>The share the shield now showing (or last shown) covers: P, or below P the whole percents left.</summary>
-    [RuntimeOnly] public int shieldShare;
+    [RuntimeOnly] public float barrelPowerRate = BarrelPower, barrelHpRate = BarrelHpRate;
 
     public enum BossSkill { NearAttack = 1, Bomb = 2, Barrel = 3, Scream = 4 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
-    /// <summary>The summons and strikes the boss has made, in order.</summary>
-    public IReadOnlyList<EnemyBase> Derivatives => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+    public override float? FullShield => sheildHP;
 
     /// <summary>The seven hit colliders, in the order they are tied, switched off and on.</summary>
-    public Collider?[] HitColliders => [HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider];
+    public Collider?[] HitColliders => Limbs;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        stepCount = BossStep.step1;
-        SetSkillLine();
-        var routes = RoutePointManager.Instance;
-        artSupRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, ArtilleryRoute) : null;
+        artSupRoute = StartPoint(ArtilleryRoute);
         barrRoute = artSupRoute;
-        pisRoute = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, PiratesRoute) : null;
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossJackZaporrowListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossJackZaporrowListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        pisRoute = StartPoint(PiratesRoute);
+        TakeRelay<ZombieBossJackZaporrowListener>();
         SetIdlePoints();
-        _startPos = idlePoint;
+        StartAt(idlePoint);
         if (idlePoint != null && _controller != null) _controller.SetPostion(idlePoint.Position);
         barrelPowerRate = BarrelPower;
         barrelHpRate = BarrelHpRate;
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
-        foreach (var c in HitColliders) SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null, Limbs);
+        FirstPause(SkillPause);
+        PlaySound(AudioName.Level15BossSpawn, StartPlace);
+        FaceLeft();
         nearAttackInvoke = NearAttackPause;
-        nearAttackTimer = NextNearAttackPause() - FirstNearAttackLead;
+        nearAttackTimer = NextPause(nearAttackInvoke) - FirstNearAttackLead;
         weakPointHpPercent = ShieldPercent;
         offsetStartPos = Offset != null ? Offset.Position : Transform.Position;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        SetUpBar();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _ = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>A boss set up at a point keeps its own place.</summary>
+    protected override bool MovesToPoint => false;
 
     /// <summary>The idle point is the level's special point 1.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, IdleRoute) : null;
+        idlePoint = SpecialPoint(IdleRoute);
     }
 
     /// <summary>One line: the artillery call, the barrel, the scream. The near attack is not in it.</summary>
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    protected override BossSkill[][] Lines => [[BossSkill.Bomb, BossSkill.Barrel, BossSkill.Scream]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The boss warning does not wake this boss: its entry clip does.</summary>
-    public override void SetReadyToWork() { }
-
     /// <summary>Faces the survivors: the drawn size facing left while the mover faces left, else mirrored.</summary>
-    public override void Turn()
-    {
-        var s = Transform.LocalScale;
-        var left = _controller != null && _controller._isLeft;
-        // The start scale's size, not 1: the captain is drawn larger than a walker and keeps his size when he turns.
-        Transform.LocalScale = new Vector3(left ? MathF.Abs(_startScaleX) : -_startScaleX, s.Y, s.Z);
-    }
+    /// <remarks>The start scale's size, not 1: the captain is drawn larger than a walker and keeps his size when he turns.</remarks>
+    public override void Turn() => FaceAsMover(MathF.Abs(_startScaleX));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        if (_isWeakPointShowing) WeakPointerUpdate();
-        else if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else
-        {
-            if (hpBar != null) hpBar.SceneObject.SetActive(false);
-            HideFirstWeakPoint();
-        }
+        if (!Acts()) return;
+        FollowShieldOrBar(hideWeakPoint: true);
         _attackInvokeTimer -= Time.Delta;
         nearAttackTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         HitCheck();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>The entry clip ended: the fight starts. Later, the end of the clip after a near attack.</summary>
@@ -251,8 +134,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     {
         if (!_readyToWork)
         {
-            _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
+            BecomeReady();
             return;
         }
         if (Fighting) attState!.StartEnd();
@@ -279,8 +161,6 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     // The enemy base's dead-body obstacle check and trigger handling do nothing for this boss.
     public override void CheckObsWhenDeath() { }
     public override void TriggerCheck(Collider collision) => _ = collision;
-    public override void SetBodyFree() { }
-
     // ---- Summons, strikes and the barrel ------------------------------------------------------------
 
     /// <summary>
@@ -313,29 +193,18 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
             EngineLog.Error("jack zaporrow: no enemy start point " + routeNumber + " for " + kind + ", summons skipped");
             return;
         }
-        var point = at.SceneObject.Get<RoutePointBase>();
-        Summon(kind, count, at.Position, point != null ? point.RoutePointID : routeNumber);
+        Summon(kind, count, at.Position, RouteOf(at, routeNumber));
     }
 
     private void Summon(EnemyType kind, int count, Vector3 position, int route)
     {
-        var registry = EnemyManager.Instance;
-        if (registry == null) return;
-        for (var k = 0; k < count; k++)
-        {
-            var e = registry.ProductEnemy(kind, position, route, false, 0);
-            if (e == null) continue;
-            e.SetDerivatives();
-            _derivatives ??= new List<EnemyBase>();
-            _derivatives.Add(e);
-        }
+        for (var k = 0; k < count; k++) CallMinion(kind, position, route);
     }
 
     /// <summary>The barrel: rolled from special point 2 with 6 % of the boss's maximum as its hit points, launched left at 4.</summary>
     public void Skill3Barrel()
     {
-        var routes = RoutePointManager.Instance;
-        var at = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, BarrelRoute) : null;
+        var at = SpecialPoint(BarrelRoute);
         if (at == null) return;
         if (ThrowObj == null)
         {
@@ -366,70 +235,21 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  jack");
-        if (hpBar != null) hpBar.ShowShield();
-        var (share, line) = ShieldShare(HpShare() * 100f);
-        shieldShare = share;
-        _truePercent = line;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, share / 100f);
-        }
-        sheildHP = share / 100f * _maxHP;
-        SetWeakPointerActive(index, share);
-        Trace("shield " + ID + " " + share + " up");
+        var (share, _) = ShieldShare(HpFraction * 100f);
+        RaiseShield(index, share, share);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line; breaking it interrupts the near attack.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound and the near attack's interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + shieldShare + " broken");
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level15BossHit, Transform.Position, false, false);
-                    attState!.AttackInvoke(BossSkill.NearAttack);
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level15BossHit);
+        attState!.AttackInvoke(BossSkill.NearAttack);
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        _ = index;
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + shieldShare + " down");
-        base.OnWeakPointerEnd(0);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    /// <summary>The one weak point goes, whatever index is asked for.</summary>
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(0);
 
     // ---- Events ------------------------------------------------------------------------------------------
-
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
 
     public void Attack(int type)
     {
@@ -442,30 +262,15 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         if (Fighting) attState!.AttackEnd((BossSkill)type);
     }
 
-    public void MoveEnd()
-    {
-        if (Fighting) attState!.MoveEnd();
-    }
-
-    public void InterruptEnd()
-    {
-        if (Fighting) attState!.InterruptEnd();
-    }
-
-    public void HitEnd()
+    /// <summary>A hit's flinch is over.</summary>
+    public override void HitEnd()
     {
         SetBool(HitName, false);
         _needBeHit = false;
     }
 
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void DieEnd() { }
-
-    public void PlayWeaponAttackSound()
+    /// <summary>His roar at his place, and by an even chance (drawn only when there is sound) his cry.</summary>
+    public override void PlayWeaponAttackSound()
     {
         var audio = MyAudioManager.Instance;
         if (audio == null) return;
@@ -475,38 +280,10 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    private void Die() => Fall(HeadShootName, AudioName.Level15BossDeath);
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        PutDownCoat();
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossDeath, Transform.Position, false, false);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        SelfDeath();
-    }
-
-    // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    private float NextNearAttackPause() => nearAttackInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+    /// <summary>The coat is left where he fell.</summary>
+    protected override void OnFall() => PutDownCoat();
 
     /// <summary>The loose coat goes to where the animator's object stands.</summary>
     private void PutDownCoat()
@@ -514,42 +291,10 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         if (Offset != null && animator != null) Offset.Position = animator.Transform.Position;
     }
 
-    private void HideFirstWeakPoint()
-    {
-        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
-    }
-
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossJackZaporrow owner) : FSMState<ZombieBossJackZaporrow>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossJackZaporrow owner) : BossFight<ZombieBossJackZaporrow>(owner, owner.AttackName)
     {
-        /// <summary>A near attack is under way (from its start to the next <c>StartEnd</c>).</summary>
-        public bool isAttacking;
-
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
-        }
 
         /// <summary>The line's skill when its pause is out (and the line moves on at once); then the near attack when its timer is out.</summary>
         public override void DoUpdate()
@@ -564,7 +309,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
 
         public void SkillStart(BossSkill currSkill)
         {
-            Trace("skill " + target.ID + " " + currSkill);
+            target.SaySkill(currSkill);
             switch (currSkill)
             {
                 case BossSkill.NearAttack:
@@ -587,18 +332,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         public void Skill3Barrel() => target.Skill3Barrel();
 
         /// <summary>The line moves on by one skill and its pause starts again.</summary>
-        public void SkillEnd()
-        {
-            target.currSkillIndex = CheckNextSkillIndex();
-            target.currSkill = target.skillLine[(int)target.stepCount][target.currSkillIndex];
-            target._attackInvokeTimer = target.NextPause();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
-        }
+        public override void SkillEnd() => target.EndSkill();
 
         /// <summary>The slash's moment: the attack point takes the boss's damage (nothing without one).</summary>
         public void Att(BossSkill currSkill)
@@ -616,13 +350,13 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         }
 
         /// <summary>The boss ducks out of reach: no hits until the next <c>StartEnd</c>, and the shield is down.</summary>
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             target.HideCollider();
             target.OnWeakPointerEnd(0);
         }
 
-        public void InterruptEnd()
+        public override void InterruptEnd()
         {
             if (target.Offset != null) target.Offset.Position = target.offsetStartPos;
             target.SetBool(target.InterruptName, false);
@@ -635,7 +369,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
             target.ShowCollider();
             isAttacking = false;
             target.SetBool(target.AttackName, false);
-            target.nearAttackTimer = target.NextNearAttackPause();
+            target.nearAttackTimer = target.NextPause(target.nearAttackInvoke);
         }
 
         /// <summary>The shield was shot away during the near attack: the coat drops, no hits, the interrupt clip plays.</summary>

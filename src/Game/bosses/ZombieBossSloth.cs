@@ -1,17 +1,14 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Audio;
-using Game.Data;
 using Game.Effects;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Replay;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 using Dirt = Game.Player.eightDirt;
 
@@ -33,44 +30,28 @@ namespace Game.Bosses;
 /// one pause at every strike's end. The head-shot kick at death is recorded too; the death voice's
 /// variant and the slam sound's are the engine's.</para>
 /// </remarks>
-public sealed class ZombieBossSloth : WeakPointEnemyBase
+public sealed class ZombieBossSloth : BossBase
 {
-    /// <summary>The reach within which an attack point left of the feet starts an attack.</summary>
-    public const float ReachMin = 2.8f, ReachMax = 2.9f;
-    /// <summary>A strike lands on an attack point up to this far from the feet.</summary>
-    public const float StrikeRange = 3.5f;
-    /// <summary>The pause after a strike before the next one, before its spread.</summary>
-    public const float StrikePause = 0.25f;
-    /// <summary>Pieces leave at this many times the speed the fall gave them.</summary>
-    public const float FlingFactor = 4f;
+    /// <summary>
+    /// <c>ReachMin</c>: the reach within which an attack point left of the feet starts an attack.<br/>
+    /// <c>StrikeRange</c>: a strike lands on an attack point up to this far from the feet.<br/>
+    /// <c>StrikePause</c>: the pause after a strike before the next one, before its spread.<br/>
+    /// <c>FlingFactor</c>: Pieces leave at this many times the speed the fall gave them.
+    /// </summary>
+    public const float ReachMin = 2.8f, ReachMax = 2.9f, StrikeRange = 3.5f, StrikePause = 0.25f, FlingFactor = 4f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossSlothListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
-
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string NormalDieName = "die2";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string ShunnedName = "shunned";
-    [AnimatorParameter] public readonly string HitName = "hit";
+    [AnimatorParameter] public readonly string HeadShootName = "die", NormalDieName = "die2", RunName = "run", AttackName = "attack";
+    [AnimatorParameter] public readonly string ShunnedName = "shunned", HitName = "hit";
 
     [RuntimeOnly] public MoveState? moveState;
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public ShunnedState? shunnedState;
     [RuntimeOnly] public Vector3 prevPoint;
-    public BossHpBar? hpBar;
     [RuntimeOnly] public bool needHideBossHpBar;
-    [RuntimeOnly] public float shunnedTime = 8f;
-    [RuntimeOnly] public float shunnedTimer;
+    [RuntimeOnly] public float shunnedTime = 8f, shunnedTimer;
     [RuntimeOnly] public Dictionary<string, float>? preRats;
     [RuntimeOnly] public Dictionary<string, Vector3>? prePoss;
     [RuntimeOnly] public float activeTime;
@@ -80,67 +61,43 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
     // ---- Views for tests and the page ------------------------------------------------------------
 
-    public FSNSystem? Machine => _fsm;
-    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
-    public float AttackPause => _attackInvokeTimer;
     public float Reach => _attRange;
-    public EnemyAttackPoint? Target => _hitTargetAgent;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void BeforeEnemySetUp()
     {
         // 1. The base never drives its small shield bar for this boss.
         ShieldHPSlider = null;
         ShieldHPSliderBG = null;
         ShieldHPSliderFront = null;
-        // 2.
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
+    }
+
+    protected override void SetUp()
+    {
         // 3. The relay.
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossSlothListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossSlothListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
+        TakeRelay<ZombieBossSlothListener>();
         // 4. The pieces' sorting.
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? Content.SortingLayers.WindowEnemies : Content.SortingLayers.Unit);
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
+        SortPieces(Content.SortingLayers.Unit);
         // 5. Start: the route's start point.
-        _startScaleX = Transform.LocalScale.X;
-        var routes = RoutePointManager.Instance;
-        _startPos = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (_startPos != null)
-        {
-            if (_controller != null) _controller.SetPostion(_startPos.Position);
-            else Transform.Position = _startPos.Position;
-        }
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
+        StartAt(OwnStartPoint);
+        if (_startPos != null) PlaceAt(_startPos.Position);
+        _headCollider = HeadOrBody;
         // 6. Hit rates, reach, the pause between strikes.
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
+        SetLimbRates();
         _attRange = GetRandom(ReachMin, ReachMax);
         MaxAttackRange = StrikeRange;
         if (Shied != null) Shied.SetActive(false);
-        _attackNextInvoke = StrikePause;
-        _attackInvokeTimer = NextPause();
+        FirstPause(StrikePause);
         // 7. The roar; it faces left.
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationSpawn1, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        PlaySound(AudioName.AbominationSpawn1, StartPlace);
+        FaceLeft();
         // 8. Bars: only the HUD's.
         shunnedTime = 8f;
         needHideBossHpBar = true;
         if (hpBar != null)
         {
-            var holder = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+            var holder = SpecialPoint(1);
             if (holder != null)
             {
                 hpBar.Transform.SetParent(holder, false);
@@ -152,37 +109,19 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         InitBossHpBar(hpBar, needHideBossHpBar);
         SetBossHpBarHp(hpBar, 1f, 0f, false);
         ShowShieldBossHpBar(hpBar, needHideBossHpBar);
-        SetBossHpBarShield(hpBar, FullShield > 0f ? _currShiedHP / FullShield : 0f, needHideBossHpBar);
+        SetBossHpBarShield(hpBar, CarriedShieldHp > 0f ? _currShiedHP / CarriedShieldHp : 0f, needHideBossHpBar);
         // 9.
         _readyToWork = false;
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    /// <summary>The table of the four states.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Move, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Move, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Move, Transition.Z_BigHit, StateID.Z_Shunned),
-        new(StateID.Z_Attack, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BigHit, StateID.Z_Shunned),
-        new(StateID.Z_Shunned, Transition.Z_NeedMove, StateID.Z_Move),
-        new(StateID.Z_Shunned, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_Shunned, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         moveState = new MoveState(this);
         attState = new AttState(this);
         shunnedState = new ShunnedState(this);
         deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, moveState, attState, shunnedState, deathState);
-        _fsm.Start(StateID.Z_Move);
+        StartFight(InterruptedFightEdges(StateID.Z_Shunned, Transition.Z_BigHit, StateID.Z_Move, StateID.Z_Attack), moveState, attState, shunnedState, deathState);
     }
 
     // ---- Frame ---------------------------------------------------------------------------------------
@@ -191,31 +130,21 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     {
         activeTime += Time.Delta;
         BossWarning();
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        if (!Acts()) return;
+        StepFight();
         HitCheck();
-        if (_hp > 0f) SetBossHpBarHp(hpBar, HpShare(), 0f, needHideBossHpBar);
+        if (_hp > 0f) SetBossHpBarHp(hpBar, HpFraction, 0f, needHideBossHpBar);
         else HideHpBossHpBar(hpBar, needHideBossHpBar);
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     /// <summary>Wakes the boss once the boss warning is over: shield up, hit zones its own.</summary>
     public override void BossWarning()
     {
         if (!BossWarningCheck() || !IsBoss || _readyToWork) return;
-        _readyToWork = true;
+        BecomeReady();
         if (Shied != null) Shied.SetActive(true);
         foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider })
             SetCollider(c);
-        Trace("boss " + ID + " " + _type + " ready");
         ResumeSheild();
         // The walk's first entry ran before the boss was ready: it starts the walk now.
         if (_fsm != null && _fsm.CurrentState == moveState && moveState != null) moveState.Wake();
@@ -231,13 +160,12 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
     // ---- Shield and stun --------------------------------------------------------------------------------
 
-    /// <summary>The full shield: a share of the maximum hit points.</summary>
-    public float FullShield => ShiedHPPercent * _maxHP;
+    public override float? FullShield => CarriedShieldHp;
 
     public void ResumeSheild()
     {
         if (Shied == null) return;
-        _currShiedHP = FullShield;
+        _currShiedHP = CarriedShieldHp;
         SetShieldLive(true);
         SetBossHpBarShield(hpBar, 1f, needHideBossHpBar);
         ShowShieldBossHpBar(hpBar, needHideBossHpBar);
@@ -251,7 +179,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         if (replay != null)
         {
             var p = Transform.Position;
-            replay.EnemyDeathRecord(ID, _finalBehitPart, new Vector2(p.X, p.Y), false, HpShare(), FullShield > 0f ? _currShiedHP / FullShield : 0f);
+            replay.EnemyDeathRecord(ID, _finalBehitPart, new Vector2(p.X, p.Y), false, HpFraction, CarriedShieldHp > 0f ? _currShiedHP / CarriedShieldHp : 0f);
         }
         _hpBarNeedShow = true;
         _hpBarHoldTimer = 0f;
@@ -262,7 +190,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         }
         else
         {
-            SetBossHpBarShield(hpBar, FullShield > 0f ? _currShiedHP / FullShield : 0f, needHideBossHpBar);
+            SetBossHpBarShield(hpBar, CarriedShieldHp > 0f ? _currShiedHP / CarriedShieldHp : 0f, needHideBossHpBar);
         }
     }
 
@@ -271,8 +199,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         var state = CurrentStateID;
         if (state is StateID.Z_Attack or StateID.Z_Move)
         {
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Level12BossHit, Transform.Position, false, false);
+            PlaySound(AudioName.Level12BossHit);
             Trace("shield " + ID + " broken");
             AttackInvoke();
         }
@@ -310,19 +237,9 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    public void Attack()
-    {
-        if (CurrentStateID == StateID.Z_Attack && attState != null) attState.Att();
-    }
+    public override void HitEnd() => SetBool(HitName, false);
 
-    public void AttackEnd()
-    {
-        if (CurrentStateID == StateID.Z_Attack && attState != null) attState.AttackEnd();
-    }
-
-    public void HitEnd() => SetBool(HitName, false);
-
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.AbominationAttackSlam, EngineRandom.Range(1, AudioName.AbominationAttackSlam_Count + 1));
@@ -333,8 +250,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     {
         var shake = VibrationDemo.Instance;
         if (shake != null) shake.ShakeOneTime(1.5f);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanFootStep, FootPoint != null ? FootPoint.Position : Transform.Position, false, false);
+        PlaySound(AudioName.TitanFootStep, Foot);
     }
 
     /// <summary>Clip event before the pieces part: records every piece's pose.</summary>
@@ -353,10 +269,9 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     }
 
     /// <summary>Clip event at the fall's end: the body is let go and the pieces fly.</summary>
-    public void DieEnd()
+    public override void DieEnd()
     {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
+        FreeBody();
         DecouplePrimary();
     }
 
@@ -407,31 +322,18 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
     // ---- Death -----------------------------------------------------------------------------------------------
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
     public override void OnDeath()
     {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
+        base.OnDeath();
         var ragdoll = Ragdoll != null ? Ragdoll.Get<Enemies.Ragdoll>() : null;
         if (_isInWindowEnmey && ragdoll != null) ragdoll.SetLayer("");
     }
 
-    public override void SetBodyFree()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
-
-    /// <summary>Seconds before a dead boss's object goes: long when the game runs fast enough to keep it.</summary>
-    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
+    public override void SetBodyFree() => FreeBody();
 
     private void Die()
     {
-        var global = GlobalManager.Instance;
-        var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
+        var delay = DeleteDelay();
         if (hpBar != null) hpBar.SceneObject.SetActive(false);
         ShowSpark(false);
         if (Shied != null) Shied.SetActive(false);
@@ -453,22 +355,15 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
                 break;
             default:
                 SetTrigger(NormalDieName);
-                var audio = MyAudioManager.Instance;
-                var voice = AudioName.GetAudioByIndex(AudioName.ZombieDeath, 2);
-                if (audio != null && voice != null) audio.Play(voice, Transform.Position, false, false);
+                PlaySound(AudioName.GetAudioByIndex(AudioName.ZombieDeath, 2));
                 break;
         }
-        Trace("boss " + ID + " " + _type + " down");
+        SayDown();
         Destroy(SceneObject, delay);
-        var registry = EnemyManager.Instance;
-        if (registry != null) registry.EnemyDeath(this, IsDe);
+        ReportKill();
     }
 
     // ---- Helpers -------------------------------------------------------------------------------------------
-
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
 
     private static float Angle360(float z)
     {
@@ -480,8 +375,6 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     {
         if (Spark != null) Spark.SetActive(on);
     }
-
-    private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
 
     /// <summary>Looks for an attack point left of the feet within reach; true (and the attack starts) when there is one.</summary>
     internal bool CheckTransition()
@@ -500,16 +393,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     internal void WalkStep()
     {
         if (_controller == null) return;
-        var dt = Time.Delta;
-        Vector2 velocity;
-        if (_highSlope) velocity = -_checkedNormal * _speed * dt * _speedRate * _bandsSpeedRate;
-        else
-        {
-            var r = Transform.Right;
-            var rat = _colliderRat != 0f ? 1f / _colliderRat : 1f;
-            velocity = -new Vector2(r.X, r.Y) * _speed * dt * _speedRate * rat * _bandsSpeedRate;
-        }
-        _controller.Movement(velocity, _platfromOffset);
+        Walk(_speed, -1f);
         CheckDirt();
     }
 
@@ -543,11 +427,6 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
     private static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Y - b.Y).Length();
 
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void TraceState(StateID id) => Trace("state " + ID + " " + id);
-
     // ---- States ------------------------------------------------------------------------------------------------
 
     public sealed class MoveState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Move)
@@ -557,7 +436,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
 
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             Wake();
         }
 
@@ -589,17 +468,17 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
         public override void DoBeforeLeaving() => target.SetAnimatorSpeed(1f);
     }
 
-    public sealed class AttState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossSloth owner) : BossFight<ZombieBossSloth>(owner, owner.AttackName)
     {
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             Swing();
         }
 
         private void Swing()
         {
-            target.SetAnimatorSpeed(target._speedRate * target._bandsSpeedRate);
+            AtOwnSpeed();
             target.SetBool(target.AttackName, true);
         }
 
@@ -608,7 +487,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
             if (target._attackInvokeTimer <= 0f) Swing();
         }
 
-        public void Att()
+        public override void Att()
         {
             if (target._hitTargetAgent == null)
             {
@@ -618,7 +497,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
             target.Strike();
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetAnimatorSpeed(target._speedRate);
             target.SetBool(target.AttackName, false);
@@ -631,18 +510,13 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
             }
         }
 
-        public override void DoBeforeLeaving()
-        {
-            target.SetAnimatorSpeed(1f);
-            target.SetBool(target.AttackName, false);
-        }
     }
 
     public sealed class ShunnedState(ZombieBossSloth owner) : FSMState<ZombieBossSloth>(owner, StateID.Z_Shunned)
     {
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             target.ShowSpark(false);
             target.SetBool(target.ShunnedName, true);
             target.shunnedTimer = target.shunnedTime;
@@ -660,7 +534,7 @@ public sealed class ZombieBossSloth : WeakPointEnemyBase
     {
         public override void DoBeforeEntering()
         {
-            target.TraceState(stateID);
+            target.SayState(stateID);
             target.Die();
         }
     }

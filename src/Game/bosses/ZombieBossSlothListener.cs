@@ -1,47 +1,9 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
-/// <summary>The sloth's animation-event relay on its animator: each clip event reaches the boss's method of the same name.</summary>
-public sealed class ZombieBossSlothListener : AnimatorListener<ZombieBossSloth>
+/// <summary>The sloth's animation-event relay: its footsteps, the stun's end and the pose before its pieces part, besides every boss's events.</summary>
+public sealed class ZombieBossSlothListener : BossListener<ZombieBossSloth>
 {
-    public void Attack()
-    {
-        if (owner != null) owner.Attack();
-    }
-
-    public void AttackEnd()
-    {
-        if (owner != null) owner.AttackEnd();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        if (owner != null) owner.PlayWeaponAttackSound();
-    }
-
-    public void PlayFootstepSound()
-    {
-        if (owner != null) owner.PlayFootstepSound();
-    }
-
-    public void HitEnd()
-    {
-        if (owner != null) owner.HitEnd();
-    }
-
-    public void ShunnedEnd()
-    {
-        if (owner != null) owner.ShunnedEnd();
-    }
-
-    public void MonitorBeforeDecouple()
-    {
-        if (owner != null) owner.MonitorBeforeDecouple();
-    }
-
-    public void DieEnd()
-    {
-        if (owner != null) owner.DieEnd();
-    }
+    public void PlayFootstepSound() => Pass(static b => b.PlayFootstepSound());
+    public void ShunnedEnd() => Pass(static b => b.ShunnedEnd());
+    public void MonitorBeforeDecouple() => Pass(static b => b.MonitorBeforeDecouple());
 }

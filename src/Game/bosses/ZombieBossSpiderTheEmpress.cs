@@ -2,14 +2,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -30,30 +27,24 @@ namespace Game.Bosses;
 /// the first pause; then one per pause, per scream one (the pack) plus one per minion (its entry
 /// point), per far attack one per web (its jitter).</para>
 /// </remarks>
-public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
+public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderTheEmpress.BossSkill, ZombieBossSpiderTheEmpress.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
     /// <summary>The shield share P, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 5;
-    /// <summary>The phase change: at or below this share of the maximum hit points, tested at skill start.</summary>
-    public const float PhaseThreshold = 0.65f;
-    /// <summary>The pause between skills, before its spread.</summary>
-    public const float SkillPause = 2f;
-    /// <summary>How long a scream lasts at least, counted while the boss stands.</summary>
-    public const float ScreamSeconds = 6f;
-    /// <summary>The run of the near strike ends this close to its target.</summary>
-    public const float RunReach = 3f;
-    /// <summary>Without an attack point the run aims this far left of where it starts.</summary>
-    public const float BlindRun = 10f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
-    /// <summary>Each web's share of the boss's damage.</summary>
-    public const float WebDamageRate = 0.5f;
+    /// <summary>
+    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points, tested at skill start.<br/>
+    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
+    /// <c>ScreamSeconds</c>: how long a scream lasts at least, counted while the boss stands.<br/>
+    /// <c>RunReach</c>: the run of the near strike ends this close to its target.<br/>
+    /// <c>BlindRun</c>: without an attack point the run aims this far left of where it starts.<br/>
+    /// <c>WebDamageRate</c>: each web's share of the boss's damage.
+    /// </summary>
+    public const float PhaseThreshold = 0.65f, SkillPause = 2f, ScreamSeconds = 6f, RunReach = 3f, BlindRun = 10f, WebDamageRate = 0.5f;
     /// <summary>The webs' arcs: gravity scale 0.5 + 0.7 a, apex share −0.6 + 1.2 i, for a, i in 0..2.</summary>
     public const float WebGravityBase = 0.5f, WebGravityStep = 0.7f, WebHighBase = -0.6f, WebHighStep = 1.2f;
     public const float WebTempHigh = 0.35f, WebFallExtraY = 6f, WebJitter = 0.05f;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>The entry points of the summoned minions, in order.</summary>
     public static readonly int[] MinionStartRoutes = [22, 23];
@@ -68,25 +59,10 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossSpiderTheEmpressListener? listener;
-    public Collider? HeadCollider;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? LegCollider1;
-    public Collider? LegCollider2;
-    public Collider? LegCollider3;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
+    public Collider? LegCollider1, LegCollider2, LegCollider3;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string Addname = "add";
-    [AnimatorParameter] public readonly string RunName = "run";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string UpName = "up";
-    [AnimatorParameter] public readonly string DownName = "down";
-    [AnimatorParameter] public readonly string HitName = "hit";
-    [AnimatorParameter] public readonly string KickBackwardsName = "kickBackwards";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "die", Addname = "add", RunName = "run", AttackName = "attack", UpName = "up";
+    [AnimatorParameter] public readonly string DownName = "down", HitName = "hit", KickBackwardsName = "kickBackwards", SkillName = "skill";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
@@ -94,163 +70,60 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     public SceneObject? ThrowenObj;
     public Transform? ShootPoint;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     [RuntimeOnly] public List<Transform?> enemyStartPoints = new();
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
     [RuntimeOnly] public float farAttackDamageRate;
 
     public enum BossSkill { Scream = 1, NearAttack = 2, NormalFarAttack = 3 }
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
-    public IReadOnlyList<EnemyBase> Minions => _derivatives ?? (IReadOnlyList<EnemyBase>)Array.Empty<EnemyBase>();
+    public override float? FullShield => _maxHP * ShieldPercent / 100f;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
-        stepCount = BossStep.step1;
-        SetSkillLine();
-        enemyStartPoints = new List<Transform?>();
-        foreach (var r in MinionStartRoutes) enemyStartPoints.Add(routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, r) : null);
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossSpiderTheEmpressListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossSpiderTheEmpressListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
+        idlePoint = SpecialPoint(1);
+        enemyStartPoints = MinionStartRoutes.Select(StartPoint).ToList();
+        TakeRelay<ZombieBossSpiderTheEmpressListener>();
         farAttackDamageRate = WebDamageRate;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null)
-        {
-            ragdoll.SetLayer(_baseOrderCount, SceneObject, _isInWindowEnmey ? "WindowEnemies" : "");
-            if (_carringTombstone != null) ragdoll.SetMaskable();
-        }
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = idlePoint;
-        _headCollider = HeadCollider != null ? HeadCollider.Transform : BodyCollider != null ? BodyCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
-        foreach (var c in new[] { HeadCollider, FrontArmCollider, BackArmCollider, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        SortPieces();
+        StartAt(idlePoint);
+        SetUpHits(HeadOrBody, HeadCollider, FrontArmCollider, BackArmCollider, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider);
+        FirstPause(SkillPause);
         if (!_isCarring && _controller != null && idlePoint != null) _controller.SetPostion(idlePoint.Position);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossSpawn, Transform.Position, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
+        PlaySound(AudioName.Level12BossSpawn);
+        FaceLeft();
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
         weakPointHpPercent = ShieldPercent;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-            hpBar.HideHp();
-        }
+        SetUpBar(hidden: true);
         _readyToWork = false;
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    protected override BossSkill[][] Lines => [
+        [BossSkill.NearAttack, BossSkill.NormalFarAttack],
+        [BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack]];
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.NearAttack, BossSkill.NormalFarAttack },
-            new() { BossSkill.Scream, BossSkill.NormalFarAttack, BossSkill.NearAttack },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
-
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
-        if (_isWeakPointShowing)
-        {
-            WeakPointerUpdate();
-            return;
-        }
-        if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else if (hpBar != null) hpBar.SceneObject.SetActive(false);
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+        if (!Acts()) return;
+        StepFight();
+        FollowShieldOrBar(hideWeakPoint: false);
     }
 
     // The enemy base's dead-body obstacle check, hit hook and trigger handling do nothing for this boss.
     public override void CheckObsWhenDeath() { }
-    public override void HitCheck() { }
     public override void TriggerCheck(Collider collision) => _ = collision;
 
     /// <summary>The entry clip ended (ready from now on); the drop after a near strike ended (the skill ends).</summary>
     public override void StartEnd()
     {
-        if (!_readyToWork)
-        {
-            _readyToWork = true;
-            Trace("boss " + ID + " " + _type + " ready");
-        }
+        if (!_readyToWork) BecomeReady();
         if (Fighting) attState!.StartEnd();
     }
 
@@ -259,63 +132,17 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  empress");
-        if (hpBar != null) hpBar.ShowShield();
-        _truePercent = HpShare() * 100f - weakPointHpPercent;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, weakPointHpPercent / 100f);
-        }
-        sheildHP = _maxHP * weakPointHpPercent / 100f;
-        SetWeakPointerActive(index, weakPointHpPercent);
-        Trace("shield " + ID + " " + weakPointHpPercent + " up");
+        RaiseShield(index, weakPointHpPercent, weakPointHpPercent);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the line, and breaking it interrupts the near strike.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (Fighting)
-                {
-                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level12BossHit, Transform.Position, false, false);
-                    attState!.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level12BossHit);
+        attState!.AttackInvoke();
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
-        base.OnWeakPointerEnd(index);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(index);
 
     // ---- Minions and webs ----------------------------------------------------------------------------
 
@@ -325,18 +152,11 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         _ = type;
         _ = index;
         var (kind, count) = Packs[GetRandom(0, Packs.Length)];
-        var registry = EnemyManager.Instance;
         for (var k = 0; k < count; k++)
         {
             var i = GetRandom(0, enemyStartPoints.Count);
             var at = enemyStartPoints.Count > 0 ? enemyStartPoints[i] : null;
-            if (at == null || registry == null) continue;
-            var route = at.SceneObject.Get<RoutePointBase>();
-            var minion = registry.ProductEnemy(kind, at.Position, route != null ? route.RoutePointID : 1, false, 0);
-            if (minion == null) continue;
-            minion.SetDerivatives();
-            _derivatives ??= new List<EnemyBase>();
-            _derivatives.Add(minion);
+            if (at != null) CallMinion(kind, at, 1);
         }
     }
 
@@ -388,120 +208,27 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void AddEnd()
-    {
-        if (Fighting) attState!.AddEnd();
-    }
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void UpEnd()
-    {
-        if (Fighting) attState!.UpEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (Fighting) attState!.HitEnd();
-    }
-
     /// <summary>The death clip ended: the body is let go and the ragdoll shows.</summary>
-    public void DieEnd()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
+    public override void DieEnd() => FreeBody();
 
-    public void ShowHp()
-    {
-        if (hpBar != null) hpBar.ShowHp();
-    }
-
-    public void HideHp()
-    {
-        if (hpBar != null) hpBar.HideHp();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossAttack, Transform.Position, false, false);
-    }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level12BossAttack);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
     public override void OnDeath()
     {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-        if (!_isInWindowEnmey) return;
-        var ragdoll = Ragdoll != null ? Ragdoll.Get<Ragdoll>() : null;
-        if (ragdoll != null) ragdoll.SetLayer(_baseOrderCount, SceneObject, "");
+        base.OnDeath();
+        LeaveWindowLayer();
     }
 
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
+    public override void SetBodyFree() => FreeBody();
 
-    public override void SetBodyFree()
-    {
-        RelieveSelf();
-        if (Ragdoll != null) Ragdoll.SetActive(true);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level12BossDeath, Transform.Position, false, false);
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        if (hpBar != null) hpBar.SceneObject.SetActive(false);
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        SelfDeath();
-    }
-
-    // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+    private void Die() => Fall(HeadShootName, AudioName.Level12BossDeath, hideBar: true);
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : FSMState<ZombieBossSpiderTheEmpress>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossSpiderTheEmpress owner) : BossFight<ZombieBossSpiderTheEmpress>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector2 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -510,16 +237,8 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
         public override void DoBeforeEntering()
         {
-            isAttacking = false;
+            base.DoBeforeEntering();
             needMove = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -545,7 +264,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             if (target.stepCount == BossStep.step1 && target._hp <= target._maxHP * PhaseThreshold)
             {
                 target.stepCount = BossStep.step2;
-                Trace("phase " + target.ID + " " + target.stepCount);
+                target.SayPhase();
             }
             SkillStart();
         }
@@ -555,7 +274,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         /// <summary>The start of the current skill.</summary>
         public void SkillStart()
         {
-            Trace("skill " + target.ID + " " + target.currSkill);
+            target.SaySkill();
             switch (target.currSkill)
             {
                 case BossSkill.NearAttack:
@@ -594,7 +313,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         }
 
         /// <summary>The wind-up ended: the run to the attack point starts (without one, 10 units left).</summary>
-        public void AddEnd()
+        public override void AddEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             needMove = true;
@@ -602,37 +321,15 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             target.SetBool(target.RunName, true);
             target.SetBool(target.AttackName, false);
             currMoveSpeed = target._baseSpeed;
-            if (target._hitTargetAgent == null)
-            {
-                target._hitTargetAgent = target.FindTarget();
-                EngineLog.Error(target.Name + " _hitTargetAgent is null, reset ");
-                if (target._hitTargetAgent == null) EngineLog.Error(target.Name + " _hitTargetAgent is null, reset fault");
-            }
-            var p = Position2D;
-            var t = target._hitTargetAgent;
-            currMoveTargetPoint = t != null ? new Vector2(t.Transform.Position.X, t.Transform.Position.Y) : p - new Vector2(BlindRun, 0f);
-            startDirect = currMoveTargetPoint - p;
+            currMoveTargetPoint = target.RunTarget(BlindRun);
+            startDirect = currMoveTargetPoint - Position2D;
         }
 
         /// <summary>One run step toward the survivors (s = −1).</summary>
-        public void Move()
-        {
-            var c = target._controller;
-            if (c == null) return;
-            var e = target;
-            Vector2 step;
-            if (e._highSlope) step = -e._checkedNormal * currMoveSpeed * Time.Delta * e._speedRate * e._bandsSpeedRate;
-            else
-            {
-                var r = e.Transform.Right;
-                var rat = e._colliderRat != 0f ? 1f / e._colliderRat : 1f;
-                step = -new Vector2(r.X, r.Y) * currMoveSpeed * Time.Delta * e._speedRate * rat * e._bandsSpeedRate;
-            }
-            c.Movement(step, e._platfromOffset);
-        }
+        public void Move() => target.Walk(currMoveSpeed, -1f);
 
         /// <summary>Arrived at the target: the strike clip plays.</summary>
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             target.SetBool(target.AttackName, true);
             target.SetBool(target.Addname, false);
@@ -641,7 +338,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             needMove = false;
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -651,7 +348,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             }
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             switch (target.currSkill)
             {
@@ -674,7 +371,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         }
 
         /// <summary>The climb ended: the boss is put at its idle point and drops in.</summary>
-        public void UpEnd()
+        public override void UpEnd()
         {
             needMove = false;
             target.SetBool(target.UpName, false);
@@ -695,7 +392,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         }
 
         /// <summary>The hit clip ended: the boss climbs out wherever it was cut.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (target.currSkill != BossSkill.NearAttack) return;
             target.SetBool(target.UpName, true);
@@ -715,19 +412,10 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
             target.SetBool(target.AttackName, false);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target.NextPause();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
     }
 

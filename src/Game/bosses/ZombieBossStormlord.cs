@@ -2,14 +2,11 @@ using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
-using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -30,25 +27,19 @@ namespace Game.Bosses;
 /// <para>Random draws. All recorded, in this order at set-up: the enemy base's speed, the reach,
 /// the first pause; then one per pause at every skill end. The death kick is the engine's (unrecorded).</para>
 /// </remarks>
-public sealed class ZombieBossStormlord : WeakPointEnemyBase
+public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.BossSkill, ZombieBossStormlord.BossStep>
 {
     // ---- Frame parameters ------------------------------------------------------------------------
 
     /// <summary>The shield share P, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 6;
-    /// <summary>The pause between skills, before its spread.</summary>
-    public const float SkillPause = 2f;
-    /// <summary>The phase change: at or below this share of the maximum hit points.</summary>
-    public const float PhaseThreshold = 0.5f;
-    /// <summary>The first phase-2 pause after the second body's entry.</summary>
-    public const float Phase2FirstPause = 1f;
-    /// <summary>The boss bar's easing speed.</summary>
-    public const float BarSpeed = 20.2f;
-    /// <summary>A walk arrives within this distance of its target, and the walk home within <see cref="HomeReach"/>.</summary>
-    public const float StrikeReach = 1.5f;
-    public const float HomeReach = 3f;
-    /// <summary>Attack points farther than this from the foot point are not struck.</summary>
-    public const float TargetRange = 100f;
+    /// <summary>
+    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
+    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points.<br/>
+    /// <c>Phase2FirstPause</c>: the first phase-2 pause after the second body's entry.<br/>
+    /// <c>StrikeReach</c>: a walk arrives within this distance of its target, and the walk home within <see cref="HomeReach"/>.
+    /// </summary>
+    public const float SkillPause = 2f, PhaseThreshold = 0.5f, Phase2FirstPause = 1f, StrikeReach = 1.5f, HomeReach = 3f;
 
     /// <summary>The three balls: the route point each leaves from, its launch and its share of the ball hit points.</summary>
     public static readonly (int Point, Vector2 Launch, float HpDivisor)[] Balls =
@@ -60,42 +51,18 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    public Animator? Step1Animator;
-    public Animator? Step2Animator;
-    public Collider? FrontArmCollider;
-    public Collider? BackArmCollider;
-    public Collider? FrontArmCollider2;
-    public Collider? BackArmCollider2;
-    public Collider? LegCollider1;
-    public Collider? LegCollider2;
-    public Collider? LegCollider3;
-    public Collider? BodyCollider;
-    public Collider? BodyCollider2;
-    public Collider? WeakPointCollider;
-    public Collider? WeakPointCollider2;
+    public Animator? Step1Animator, Step2Animator;
+    public Collider? FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider2, WeakPointCollider2;
 
-    [AnimatorParameter] public readonly string HeadShootName = "die";
-    [AnimatorParameter] public readonly string Addname = "add";
-    [AnimatorParameter] public readonly string MoveName = "move";
-    [AnimatorParameter] public readonly string BackName = "back";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string HitName = "damage";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "die", Addname = "add", MoveName = "move", BackName = "back", AttackName = "attack";
+    [AnimatorParameter] public readonly string HitName = "damage", SkillName = "skill";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     /// <summary>The thrown ball's template (a <see cref="ThrownRockBarrel"/> in it).</summary>
     public SceneObject? ThrowenObj;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public int weakPointHpPercent;
-    [RuntimeOnly] public float sheildHP;
-    [RuntimeOnly] public float barrelPowerRate = 1f;
-    [RuntimeOnly] public float barrelHpRate = 0.015f;
+    [RuntimeOnly] public float barrelPowerRate = 1f, barrelHpRate = 0.015f;
     /// <summary>Where the boss stands between skills: the idle point, or its spawn place when the level has none.</summary>
     [RuntimeOnly] public Vector3 homePosition;
 
@@ -103,137 +70,53 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float AttackPause => _attackInvokeTimer;
-    public float MaxHpValue => _maxHP;
+    public override float? FullShield => sheildHP;
 
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         SetIdlePoints();
-        stepCount = BossStep.step1;
-        SetSkillLine();
         animator = Step1Animator;
-        foreach (var a in new[] { Step1Animator, Step2Animator })
-        {
-            if (a == null) continue;
-            var relay = a.SceneObject.Get<ZombieBossStormlordListener>();
-            if (relay == null) relay = a.SceneObject.Add<ZombieBossStormlordListener>();
-            relay.SetOwner(this);
-        }
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
-        _startPos = idlePoint;
+        TakeRelay<ZombieBossStormlordListener>();
+        BossRelays.On<ZombieBossStormlordListener>(Step2Animator, this);
+        StartAt(idlePoint);
         homePosition = idlePoint != null ? idlePoint.Position : Transform.Position;
         if (_controller != null) _controller.SetPostion(homePosition);
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
         barrelPowerRate = 1f;
         barrelHpRate = 0.015f;
-        foreach (var c in new[] { FrontArmCollider, BackArmCollider, FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider, BodyCollider2, WeakPointCollider2 })
-            SetCollider(c);
-        _attackNextInvoke = SkillPause;
-        _attackInvokeTimer = NextPause();
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null,
+            FrontArmCollider, BackArmCollider, FrontArmCollider2, BackArmCollider2, LegCollider1, LegCollider2, LegCollider3, BodyCollider, WeakPointCollider, BodyCollider2, WeakPointCollider2);
+        FirstPause(SkillPause);
         if (!_isCarring && _routeIndex >= 0 && _needSetStartPos && _controller != null) _controller.SetPostion(homePosition);
-        PlaySound();
+        PlaySound(AudioName.Level17Mechine);
         weakPointHpPercent = ShieldPercent;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-            hpBar.HideHp();
-        }
+        SetUpBar(hidden: true);
         _readyToWork = false;
-        InitFSM();
-        SetHPBarlayer();
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        FinishSetUp(turn: false);
     }
 
     /// <summary>The idle point is the level's special point 1; its first child (a marker) is put away.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(1);
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.NormalFarAttack1, BossSkill.NearAttack1 },
-            new() { BossSkill.NormalFarAttack2, BossSkill.NearAttack2 },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    protected override BossSkill[][] Lines => [
+        [BossSkill.NormalFarAttack1, BossSkill.NearAttack1],
+        [BossSkill.NormalFarAttack2, BossSkill.NearAttack2]];
 
-    /// <summary>The boss's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    /// <summary>The machine, for tests that walk its table.</summary>
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        CheckDeathWhenPlayerLeft();
-        _attackInvokeTimer -= Time.Delta;
-        BaseUpdate();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        if (!Acts()) return;
+        StepFight();
         HitCheck();
-        if (_isWeakPointShowing)
-        {
-            WeakPointerUpdate();
-            return;
-        }
-        if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else
-        {
-            if (hpBar != null) hpBar.SceneObject.SetActive(false);
-            HideFirstWeakPoint();
-        }
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
+        FollowShieldOrBar(hideWeakPoint: true);
     }
 
     /// <summary>The entry clip ended: the bar shows and the fight starts (phase 2: in 1 s, shield down).</summary>
@@ -241,8 +124,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
     {
         if (_readyToWork) return;
         if (hpBar != null) hpBar.ShowHp();
-        _readyToWork = true;
-        if (stepCount == BossStep.step1) Trace("boss " + ID + " " + _type + " ready");
+        BecomeReady();
         SetColliderEnable(WeakPointCollider, true);
         SetColliderEnable(WeakPointCollider2, true);
         if (stepCount != BossStep.step2) return;
@@ -258,9 +140,8 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         SetTrigger(HeadShootName);
         stepCount = BossStep.step2;
         _readyToWork = false;
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-        Trace("phase " + ID + " " + stepCount);
+        LineFromStart();
+        SayPhase();
         return true;
     }
 
@@ -273,90 +154,23 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
     {
         _ = index;
         EngineLog.Info("OnShowWeakPointer stomelord");
-        if (hpBar != null) hpBar.ShowShield();
-        _truePercent = HpShare() * 100f - weakPointHpPercent;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, weakPointHpPercent / 100f);
-        }
-        sheildHP = _maxHP * weakPointHpPercent / 100f;
-        SetWeakPointerActive(PhaseWeakPoint, weakPointHpPercent);
-        Trace("shield " + ID + " " + weakPointHpPercent + " up");
+        RaiseShield(PhaseWeakPoint, weakPointHpPercent, weakPointHpPercent);
     }
 
-    /// <summary>The shield's frame: it follows the hit points above the phase line, and breaking it interrupts the skill.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the fight: the machine sound and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (_fsm != null && _fsm.CurrentState == attState && attState != null)
-                {
-                    Trace("shield " + ID + " " + weakPointHpPercent + " broken");
-                    PlaySound();
-                    attState.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level17Mechine);
+        attState!.AttackInvoke();
     }
 
-    public override void OnWeakPointerEnd(int index)
-    {
-        _ = index;
-        EngineLog.Info("OnWeakPointerEnd");
-        if (_isWeakPointShowing) Trace("shield " + ID + " " + weakPointHpPercent + " down");
-        base.OnWeakPointerEnd(PhaseWeakPoint);
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
-    }
+    /// <summary>The weak point of the current phase goes, whatever index is asked for.</summary>
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(PhaseWeakPoint);
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void AddEnd()
-    {
-        if (Fighting) attState!.AddEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (Fighting) attState!.HitEnd();
-    }
-
     /// <summary>The "die" clip ended: during the phase change the second body takes over; after death the body is let go.</summary>
-    public void DieEnd()
+    public override void DieEnd()
     {
         if (!Fighting)
         {
@@ -368,45 +182,20 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         animator = Step2Animator;
     }
 
-    public void PlayWeaponAttackSound() => PlaySound();
-
-    public void ShowHp()
-    {
-        if (hpBar != null) hpBar.ShowHp();
-    }
-
-    public void HideHp()
-    {
-        if (hpBar != null) hpBar.HideHp();
-    }
+    public override void PlayWeaponAttackSound() => PlaySound(AudioName.Level17Mechine);
 
     // ---- Death ---------------------------------------------------------------------------------------------
-
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
-
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
 
     public override void SetBodyFree()
     {
         RelieveSelf();
     }
 
-    /// <summary>Seconds before a dead boss's object goes: long when the game runs fast enough to keep it.</summary>
-    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
+    private void Die() => Fall(HeadShootName, AudioName.Level17Mechine, hideBar: true, hideWeakPoint: true);
 
-    private void Die()
+    /// <summary>Five blasts about the wreck.</summary>
+    protected override void OnFall()
     {
-        var global = GlobalManager.Instance;
-        var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        PlaySound();
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var particles = ParticlesManager.Instance;
         if (particles != null)
         {
@@ -417,44 +206,9 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             particles.CreateParticle(ParticlesManager.MissileBreak, center + new Vector3(2f, 0f, 0f), 5f);
             particles.CreateParticle(ParticlesManager.OilExplosion, HeadPoint != null ? HeadPoint.Position : center, 5f);
         }
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        if (hpBar != null) hpBar.SceneObject.SetActive(false);
-        HideFirstWeakPoint();
-        SelfDeath();
     }
 
     // ---- Helpers -------------------------------------------------------------------------------------------
-
-    /// <summary>The hit points' share of the maximum; 0 for a boss without hit points.</summary>
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private float NextPause() => _attackNextInvoke * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
-
-    private void HideFirstWeakPoint()
-    {
-        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
-    }
-
-    private void PlaySound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
-    }
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first live attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
 
     /// <summary>The strike: the attack point takes the boss's damage, with a splash at its head point.</summary>
     internal void Strike()
@@ -478,7 +232,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
         foreach (var (point, launch, divisor) in Balls)
         {
-            var at = routes.GetPoint(RoutePointType.SpecialPoint, point);
+            var at = SpecialPoint(point);
             if (at == null) continue;
             var copy = Instantiate(ThrowenObj, at.Position, at.Rotation);
             var ball = copy.FindInChildren<ThrownRockBarrel>();
@@ -490,9 +244,8 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
 
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossStormlord owner) : FSMState<ZombieBossStormlord>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossStormlord owner) : BossFight<ZombieBossStormlord>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         public bool needMove;
         public Vector3 currMoveTargetPoint;
         public float currMoveSpeed;
@@ -502,14 +255,8 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            target._hitTargetAgent = target.FindTarget();
+            target.TakeTarget();
             needMove = false;
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
         }
 
         public override void DoUpdate()
@@ -576,7 +323,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             if (!_skillTraced)
             {
                 _skillTraced = true;
-                target.LogSkill();
+                target.SaySkill();
             }
             switch (target.currSkill)
             {
@@ -614,9 +361,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         // down, home (where the boss already stands), skill end.
         private void StartWalk()
         {
-            var t = target._hitTargetAgent;
-            if (t == null || !t.SceneObject.ActiveInHierarchy) target._hitTargetAgent = target.FindTarget();
-            if (target._hitTargetAgent == null)
+            if (target.LiveTarget() == null)
             {
                 target.OnWeakPointerEnd(0);
                 WalkHome();
@@ -652,24 +397,9 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
 
         /// <summary>One walk step; home is behind the boss (s = −1).</summary>
-        public void Move(bool isBack)
-        {
-            var c = target._controller;
-            if (c == null) return;
-            var s = isBack ? -1f : 1f;
-            var e = target;
-            Vector2 step;
-            if (e._highSlope) step = s * e._checkedNormal * currMoveSpeed * Time.Delta * e._speedRate * e._bandsSpeedRate;
-            else
-            {
-                var r = e.Transform.Right;
-                var rat = e._colliderRat != 0f ? 1f / e._colliderRat : 1f;
-                step = s * new Vector2(r.X, r.Y) * currMoveSpeed * Time.Delta * e._speedRate * rat * e._bandsSpeedRate;
-            }
-            c.Movement(step, e._platfromOffset);
-        }
+        public void Move(bool isBack) => target.Walk(currMoveSpeed, isBack ? -1f : 1f);
 
-        public void MoveEnd()
+        public override void MoveEnd()
         {
             if (!IsWalkingSkill) return;
             target.SetBool(target.AttackName, false);
@@ -679,7 +409,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             SkillEnd();
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -689,14 +419,14 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
 
         /// <summary>The wind-up ended: the walk to the target starts.</summary>
-        public void AddEnd()
+        public override void AddEnd()
         {
             target.SetBool(target.Addname, false);
             target.SetBool(target.AttackName, false);
             StartWalk();
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             if (!IsWalkingSkill)
             {
@@ -723,7 +453,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         }
 
         /// <summary>The hit clip ended: a walking skill walks home, an in-place one ends.</summary>
-        public void HitEnd()
+        public override void HitEnd()
         {
             if (IsWalkingSkill) WalkHome();
             else SkillEnd();
@@ -741,28 +471,14 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
             target.SetBool(target.AttackName, false);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
             target.SetBool(target.AttackName, false);
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target.NextPause();
             _skillTraced = false;
         }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
-        }
     }
-
-    // The fight's trace in the engine log, with the level clock: readiness, phases, skills, shields, death.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     /// <summary>Dying: entered once, by the killing hit.</summary>
     public sealed class DeathState(ZombieBossStormlord owner) : FSMState<ZombieBossStormlord>(owner, StateID.Z_Death)

@@ -1,55 +1,7 @@
-using Game.Framework;
-
 namespace Game.Bosses;
 
 /// <summary>
 /// The Stormlord's animation-event relay, one on each body's animator: each clip event reaches the
 /// boss's method of the same name.
 /// </summary>
-public sealed class ZombieBossStormlordListener : AnimatorListener<ZombieBossStormlord>
-{
-    public void StartEnd()
-    {
-        if (owner != null) owner.StartEnd();
-    }
-
-    public void Attack()
-    {
-        if (owner != null) owner.Attack();
-    }
-
-    public void AttackEnd()
-    {
-        if (owner != null) owner.AttackEnd();
-    }
-
-    public void AddEnd()
-    {
-        if (owner != null) owner.AddEnd();
-    }
-
-    public void HitEnd()
-    {
-        if (owner != null) owner.HitEnd();
-    }
-
-    public void DieEnd()
-    {
-        if (owner != null) owner.DieEnd();
-    }
-
-    public void PlayWeaponAttackSound()
-    {
-        if (owner != null) owner.PlayWeaponAttackSound();
-    }
-
-    public void ShowHp()
-    {
-        if (owner != null) owner.ShowHp();
-    }
-
-    public void HideHp()
-    {
-        if (owner != null) owner.HideHp();
-    }
-}
+public sealed class ZombieBossStormlordListener : BossListener<ZombieBossStormlord>;

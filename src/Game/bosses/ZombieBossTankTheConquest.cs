@@ -1,9 +1,7 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
-using Game.Data;
 using Game.Effects;
 using Game.Enemies;
 using Game.Flow;
@@ -12,7 +10,6 @@ using Game.Particles;
 using Game.Player;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -34,58 +31,39 @@ namespace Game.Bosses;
 /// and at every skill end, the missile's kind and its end point's two draws, the shell's aim.
 /// The engine's own (unrecorded): the cartridge cases' spin and push, the sound variants, the death kick.</para>
 /// </remarks>
-public sealed class ZombieBossTankTheConquest : EnemyBase
+public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheConquest.BossSkill, ZombieBossTankTheConquest.BossStep>
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
-    /// <summary>The phase change: at or below this share of the maximum hit points the gun breaks off.</summary>
-    public const float PhaseThreshold = 0.65f;
-    /// <summary>Seconds the machine gun fires.</summary>
-    public const float ShootSeconds = 1.5f;
+    /// <summary>
+    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points the gun breaks off.<br/>
+    /// <c>ShootSeconds</c>: seconds the machine gun fires.
+    /// </summary>
+    public const float PhaseThreshold = 0.65f, ShootSeconds = 1.5f;
     /// <summary>Bullets per fan, and the degrees between two of them.</summary>
     public const int FanHalf = 4;
-    public const float FanStep = 6f;
-    /// <summary>The bullets' speed.</summary>
-    public const float BulletSpeed = 45f;
-    /// <summary>Attack points farther than this from the foot point are not aimed at.</summary>
-    public const float TargetRange = 100f;
+    /// <summary>
+    /// <c>BulletSpeed</c>: the bullets' speed.
+    /// </summary>
+    public const float FanStep = 6f, BulletSpeed = 45f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
-    [RuntimeOnly] public ZombieBossTankTheConquestListener? listener;
-    public Collider? FrontLegCollider;
-    public Collider? BackLegCollider;
-    public Collider? BodyCollider;
-    public Collider? WeakPointCollider;
-
-    [AnimatorParameter] public readonly string HeadShootName = "death";
-    [AnimatorParameter] public readonly string AttackName = "attack";
-    [AnimatorParameter] public readonly string SwitchName = "switch";
-    [AnimatorParameter] public readonly string SkillName = "skill";
+    [AnimatorParameter] public readonly string HeadShootName = "death", AttackName = "attack", SwitchName = "switch", SkillName = "skill";
     [AnimatorParameter] public readonly string StepName = "step";
 
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public Transform? idlePoint;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
     /// <summary>The bullet (an <see cref="EnemyAk47Bullet"/>), the missile, the cannon shell and the cartridge case.</summary>
-    public SceneObject? ThrownBullet;
-    public SceneObject? ThrownMissile;
-    public SceneObject? ThrownArtillery;
-    public SceneObject? ShellPrefab;
+    public SceneObject? ThrownBullet, ThrownMissile, ThrownArtillery, ShellPrefab;
     public Transform[] ShootPoint = [];
-    public Transform? MissilePoint;
-    public Transform? ArtilleryPoint;
+    public Transform? MissilePoint, ArtilleryPoint;
     public SceneObject[] BulletFlash = [];
     public SceneObject? ArtilleryFlash;
     public SceneObject[] FireShell = [];
     public Transform[] FireShellTarget = [];
-    [RuntimeOnly] public float ShootDamageRate = 0.3f;
-    [RuntimeOnly] public float MissileDamageRate = 1f;
-    [RuntimeOnly] public float ArtilleryDamageRate = 2f;
+    [RuntimeOnly] public float ShootDamageRate = 0.3f, MissileDamageRate = 1f, ArtilleryDamageRate = 2f;
     /// <summary>The machine gun on the hull; its collider is off until it breaks away.</summary>
     public SceneObject? Gun;
     /// <summary>The loose gun after the break, for tests and the page.</summary>
@@ -95,101 +73,41 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     public enum BossStep { step1 = 0, step2 = 1 }
 
-    public float MaxHpValue => _maxHP;
-
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
-        stepCount = BossStep.step1;
-        SetSkillLine();
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieBossTankTheConquestListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieBossTankTheConquestListener>();
-            listener.SetOwner(this);
-        }
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
+        TakeRelay<ZombieBossTankTheConquestListener>();
         SetIdlePoints();
-        _startPos = idlePoint;
+        StartAt(idlePoint);
         if (_controller != null) _controller.SetPostion(idlePoint != null ? idlePoint.Position : Transform.Position);
-        _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
         _WeakPointRate = 2f;
-        _bodyHitRate = 1f;
-        _ArmHitRate = 1f;
-        _LegHitRate = 1f;
-        _HeadHitRate = 4f;
-        _attRange = GetRandom(2.2f, 2.5f);
-        MaxAttackRange = 2.8f;
+        SetUpHits(BodyCollider != null ? BodyCollider.Transform : null, FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider);
         ShootDamageRate = 0.3f;
         MissileDamageRate = 1f;
         ArtilleryDamageRate = 2f;
-        foreach (var c in new[] { FrontLegCollider, BackLegCollider, BodyCollider, WeakPointCollider }) SetCollider(c);
-        _attackNextInvoke = 1f;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
+        FirstPause(1f);
         PlayMoveSound();
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
-        InitFSM();
-        SetHPBarlayer();
-    }
-
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _controller = SceneObject.Get<EnemyController>();
-        if (_controller != null) _controller.SetPostion(pos);
-        else Transform.Position = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
+        FaceLeft();
+        FinishSetUp(turn: false);
     }
 
     /// <summary>The tank's place is the level's special point 1; its first child (a marker) is put away.</summary>
     public void SetIdlePoints()
     {
-        var routes = RoutePointManager.Instance;
-        idlePoint = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
+        idlePoint = SpecialPoint(1);
         if (idlePoint != null && idlePoint.ChildCount > 0) idlePoint.GetChild(0).SceneObject.SetActive(false);
     }
 
-    public void SetSkillLine()
-    {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery },
-            new() { BossSkill.Missile, BossSkill.Artillery },
-        };
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-    }
+    protected override BossSkill[][] Lines => [
+        [BossSkill.Shoot, BossSkill.Missile, BossSkill.Artillery],
+        [BossSkill.Missile, BossSkill.Artillery]];
 
-    /// <summary>The tank's one edge: the whole fight is the attack state, which only death leaves.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     // ---- Overrides that do nothing -----------------------------------------------------------------
 
-    public override void SetReadyToWork() { }
-
     public override void CheckObsWhenDeath() { }
-
-    public override void SetBodyFree() { }
 
     /// <summary>Hits on the armour raise no blood.</summary>
     public override void AddParticles(EnemyPart part, Vector3 pos, Vector3 dirct, int size, bool needHitPar) { }
@@ -198,27 +116,20 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        if (!Acts()) return;
+        StepState();
         HpCheckChanged();
         if (HPSlider != null) ChangeHpBar();
         if (ShieldHPSlider != null) ChangeShieldHpBar();
         HPBarHide();
     }
 
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
-    }
-
     /// <summary>The entry clip ended: the fight starts (its last frame switches to the machine gun).</summary>
     public override void StartEnd()
     {
         if (_readyToWork) return;
-        _readyToWork = true;
+        BecomeReady();
         if (stepCount == BossStep.step2) SetInt(StepName, 2);
-        Trace("boss " + ID + " " + _type + " ready");
     }
 
     /// <summary>The phase check: at 65 % the machine gun breaks off and the line loses it; true when it changed now.</summary>
@@ -229,8 +140,8 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         BreakGun();
         stepCount = BossStep.step2;
         currSkillIndex = currSkill == BossSkill.Missile ? 1 : 0;
-        currSkill = skillLine[(int)stepCount][currSkillIndex];
-        Trace("phase " + ID + " " + stepCount);
+        currSkill = Line[currSkillIndex];
+        SayPhase();
         return true;
     }
 
@@ -256,23 +167,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     // ---- Events ------------------------------------------------------------------------------------------
 
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
     public void SwitchEnd(int type)
     {
         if (Fighting) attState!.SwitchEnd(type);
@@ -285,83 +179,24 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
     public void ShowFlash() { }
 
-    public void MechineSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
-    }
-
-    public void PlayWeaponAttackSound() { }
-
-    public void HitEnd() { }
-
-    public void DieEnd() { }
+    public void MechineSound() => PlaySound(AudioName.Level17Mechine);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    /// <summary>Its death is an ordinary kill: the level goes on.</summary>
+    private void Die() => Fall(HeadShootName, AudioName.level7EngEffect, endsLevel: false);
 
-    public override void RemoveAllCollider()
+    /// <summary>A blast at the hull and the big boom.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    /// <summary>Seconds before a dead tank's object goes: long when the game runs fast enough to keep it.</summary>
-    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         var particles = ParticlesManager.Instance;
         if (particles != null) particles.CreateParticle(ParticlesManager.OilExplosion, Transform.Position, 2f);
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null)
-        {
-            audio.Play(AudioName.level7EngEffect, Transform.Position, false, false);
-            audio.Play(AudioName.BigBoom, Transform.Position, false, false);
-        }
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        var registry = EnemyManager.Instance;
-        if (registry != null) registry.EnemyDeath(this, IsDe);
+        PlaySound(AudioName.BigBoom);
     }
 
     // ---- Helpers -------------------------------------------------------------------------------------------
 
-    internal void PlayMoveSound()
-    {
-        var audio = MyAudioManager.Instance;
-        var name = AudioName.GetAudioByIndex(AudioName.BallBossMove, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
-    }
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
-    /// <summary>The first live attack point within reach of the foot point, or none.</summary>
-    internal EnemyAttackPoint? FindTarget()
-    {
-        var routes = RoutePointManager.Instance;
-        if (routes == null) return null;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        return routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint;
-    }
-
-    /// <summary>The attack point to aim at: the one taken, or a live one found again; none when there is none.</summary>
-    internal EnemyAttackPoint? LiveTarget()
-    {
-        var t = _hitTargetAgent;
-        if (t == null || !t.SceneObject.ActiveInHierarchy) _hitTargetAgent = t = FindTarget();
-        return t;
-    }
+    internal void PlayMoveSound() => PlaySound(AudioName.GetAudioByIndex(AudioName.BallBossMove, -1));
 
     private static Vector3 WeightOf(EnemyAttackPoint t) => t.WeightPoint != null ? t.WeightPoint.Position : t.Transform.Position;
 
@@ -467,31 +302,12 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         Trace("fire " + ID + " Artillery");
     }
 
-    // The fight's trace in the engine log, with the level clock.
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
-
     // ---- The attack state: the whole fight ------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTankTheConquest owner) : FSMState<ZombieBossTankTheConquest>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossTankTheConquest owner) : BossFight<ZombieBossTankTheConquest>(owner, owner.AttackName)
     {
-        public bool isAttacking;
         /// <summary>The machine gun's remaining seconds.</summary>
         public float timeWaitForAttackEnd;
-
-        public override void DoBeforeEntering()
-        {
-            isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-            target._hitTargetAgent = target.FindTarget();
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.AttackName, false);
-        }
 
         public override void DoUpdate()
         {
@@ -503,7 +319,6 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
                 target.PlayMoveSound();
                 target.SetTrigger(target.SwitchName);
                 timeWaitForAttackEnd = 0f;
-                target.LogSkill();
             }
             if (!isAttacking) return;
             timeWaitForAttackEnd -= Time.Delta;
@@ -524,13 +339,14 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
 
         public void SkillStart()
         {
+            target.SaySkill();
             if (target.currSkill == BossSkill.Shoot) timeWaitForAttackEnd = ShootSeconds;
             isAttacking = true;
             if (target.ArtilleryFlash != null) target.ArtilleryFlash.SetActive(false);
             target.SetBool(target.AttackName, true);
         }
 
-        public void Att()
+        public override void Att()
         {
             switch (target.currSkill)
             {
@@ -541,7 +357,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         }
 
         /// <summary>The skill is over: the next weapon is asked for.</summary>
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetBool(target.AttackName, false);
             target.PlayMoveSound();
@@ -550,20 +366,10 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
             target.SetTrigger(target.SwitchName);
         }
 
-        public void SkillEnd()
+        public override void SkillEnd()
         {
-            var next = CheckNextSkillIndex();
-            target.currSkillIndex = next;
-            target.currSkill = target.skillLine[(int)target.stepCount][next];
+            target.EndSkill();
             isAttacking = false;
-            target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-            target.LogSkill();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
         }
 
         public void HideFlash()

@@ -1,14 +1,10 @@
-using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
-using Game.Data;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 using Velto.Util;
 
 namespace Game.Bosses;
@@ -27,17 +23,16 @@ namespace Game.Bosses;
 /// <para>Random draws. Recorded: the enemy base's speed, the first pause, a pause at every skill
 /// end, and per ground zombie its kind. The engine's own: the death kick and the cry's chance.</para>
 /// </remarks>
-public sealed class ZombieBossTheTower : EnemyBase
+public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSkill, ZombieBossTheTower.BossStep>
 {
-    /// <summary>A worm's hit points, percent of the tower's maximum.</summary>
-    public const float WormHpPercent = 10f;
-    /// <summary>Seconds between two pairs of ground zombies in the third phase.</summary>
-    public const float GroundZombieSeconds = 10f;
-    /// <summary>The pause after a phase change.</summary>
-    public const float PhaseChangePause = 3f;
+    /// <summary>
+    /// <c>WormHpPercent</c>: a worm's hit points, percent of the tower's maximum.<br/>
+    /// <c>GroundZombieSeconds</c>: seconds between two pairs of ground zombies in the third phase.<br/>
+    /// <c>PhaseChangePause</c>: the pause after a phase change.
+    /// </summary>
+    public const float WormHpPercent = 10f, GroundZombieSeconds = 10f, PhaseChangePause = 3f;
     /// <summary>Where the ground zombies come from and the route they walk.</summary>
     public const int GroundStart = 14, GroundRoute = 15;
-    public const float BarSpeed = 20.2f;
 
     /// <summary>Per phase: its pause between skills, how many worms live at once and how many it raises.</summary>
     public static readonly (float Pause, int Limit, int Total)[] Phases = [(7f, 2, 2), (9f, 2, 2), (10f, 3, 8)];
@@ -47,11 +42,6 @@ public sealed class ZombieBossTheTower : EnemyBase
     [AnimatorParameter] public readonly string HeadShootName = "die";
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
-    [RuntimeOnly] public int currSkillIndex;
-    [RuntimeOnly] public BossSkill currSkill;
-    [RuntimeOnly] public BossStep stepCount;
-    [RuntimeOnly] public List<List<BossSkill>> skillLine = new();
-    public BossHpBar? hpBar;
     /// <summary>Inactive worms copied to raise one: egg and laser worm of hole 1, egg and laser worm of hole 2.</summary>
     public SceneObject[] DeShachongs = [];
     [RuntimeOnly] public int totalDeathShachongCount;
@@ -59,122 +49,67 @@ public sealed class ZombieBossTheTower : EnemyBase
     [RuntimeOnly] public int shachongCurrCount;
     [RuntimeOnly] public int shachongCurrTotalCount, shachongCurrCountLimit;
     [RuntimeOnly] public List<ZombieBossTowerShachong> shachongs = new();
-    [RuntimeOnly] public float shachongHpRate = WormHpPercent;
-    [RuntimeOnly] public float deTimer;
-    [RuntimeOnly] public float deInvoke = GroundZombieSeconds;
+    [RuntimeOnly] public float shachongHpRate = WormHpPercent, deTimer, deInvoke = GroundZombieSeconds;
 
     public enum BossSkill { NormalFarAttack = 1, Laser = 2, NormalFarAttack2 = 3, Laser2 = 4 }
 
     public enum BossStep { step1 = 0, step2 = 1, step3 = 2 }
 
-    public float AttackPause => _attackInvokeTimer;
-
     // ---- Set-up ------------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
-        _isKickBack = false;
-        _derivatives = new List<EnemyBase>();
         shachongs = new List<ZombieBossTowerShachong>();
-        stepCount = BossStep.step1;
         (shachongTotalCountStep1, shachongCountLimitStep1) = (Phases[0].Total, Phases[0].Limit);
         (shachongTotalCountStep2, shachongCountLimitStep2) = (Phases[1].Total, Phases[1].Limit);
         (shachongTotalCountStep3, shachongCountLimitStep3) = (Phases[2].Total, Phases[2].Limit);
-        SetSkillLine();
-        if (animator != null)
-        {
-            var relay = animator.SceneObject.Get<ZombieBossTheTowerListener>();
-            if (relay == null) relay = animator.SceneObject.Add<ZombieBossTheTowerListener>();
-            relay.SetOwner(this);
-        }
-        _speedRate = 1f;
-        _startScaleX = Transform.LocalScale.X;
-        var routes = RoutePointManager.Instance;
-        _startPos = routes != null ? routes.GetPoint(RoutePointType.SpecialPoint, 1) : null;
-        var home = _startPos != null ? _startPos.Position : Transform.Position;
-        if (_controller != null) _controller.SetPostion(home);
-        else Transform.Position = home;
+        CountWormsFromStart();
+        TakeRelay<ZombieBossTheTowerListener>();
+        StartAt(SpecialPoint(1));
+        var home = StartPlace;
+        PlaceAt(home);
         _attackNextInvoke = Phases[0].Pause;
         deTimer = 0f;
         shachongHpRate = WormHpPercent;
         deInvoke = GroundZombieSeconds;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat) * Phases[0].Pause - 3f;
-        var audio = MyAudioManager.Instance;
-        var cry = AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1);
-        if (audio != null && cry != null) audio.Play(cry, home, false, false);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        Turn();
-        InitFSM();
-        SetHPBarlayer();
+        _attackInvokeTimer = NextPause(Phases[0].Pause) - 3f;
+        PlaySound(AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1), home);
+        FaceLeft();
+        SetUpBar();
+        FinishSetUp();
     }
 
-    public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
-    {
-        _ = pos;
-        _needSetStartPos = false;
-        Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
-    }
+    /// <summary>A boss set up at a point keeps its own place.</summary>
+    protected override bool MovesToPoint => false;
 
-    public void SetSkillLine()
+    protected override BossSkill[][] Lines =>
+    [
+        [BossSkill.NormalFarAttack, BossSkill.NormalFarAttack2],
+        [BossSkill.Laser, BossSkill.Laser2],
+        [BossSkill.NormalFarAttack, BossSkill.Laser, BossSkill.NormalFarAttack2, BossSkill.Laser2],
+    ];
+
+    /// <summary>The worm counts of the first phase.</summary>
+    private void CountWormsFromStart()
     {
-        skillLine = new List<List<BossSkill>>
-        {
-            new() { BossSkill.NormalFarAttack, BossSkill.NormalFarAttack2 },
-            new() { BossSkill.Laser, BossSkill.Laser2 },
-            new() { BossSkill.NormalFarAttack, BossSkill.Laser, BossSkill.NormalFarAttack2, BossSkill.Laser2 },
-        };
-        currSkillIndex = 0;
-        currSkill = BossSkill.NormalFarAttack;
         shachongCurrCount = 0;
         shachongCurrCountLimit = shachongCountLimitStep1;
         totalDeathShachongCount = 0;
         shachongCurrTotalCount = shachongTotalCountStep1;
     }
 
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
-
-    public void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>The tower looks the way its mover faces; the facing itself stays.</summary>
-    public override void Turn()
-    {
-        var s = Transform.LocalScale;
-        var left = _controller != null && _controller._isLeft;
-        Transform.LocalScale = new Vector3(left ? 1f : -_startScaleX, s.Y, s.Z);
-    }
-
-    public override void SetReadyToWork() { }
-
-    public override void HitCheck() { }
+    public override void Turn() => FaceAsMover(1f);
 
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         HitCheck();
         // The ground zombies stop with the tower's death: after it nothing would kill them before the win.
@@ -187,25 +122,10 @@ public sealed class ZombieBossTheTower : EnemyBase
                 ProductDerivatives(DerivativesType.Normal, 0);
             }
         }
-        if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else if (hpBar != null) hpBar.SceneObject.SetActive(false);
+        ShowPlainBar(hideWeakPoint: false);
     }
 
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
-    }
-
-    public override void StartEnd()
-    {
-        if (_readyToWork) return;
-        _readyToWork = true;
-        Trace("boss " + ID + " " + _type + " ready");
-    }
+    public override void StartEnd() => BecomeReady();
 
     // ---- Worms and ground zombies -------------------------------------------------------------------------
 
@@ -244,8 +164,7 @@ public sealed class ZombieBossTheTower : EnemyBase
 
     private void GroundZombies()
     {
-        var routes = RoutePointManager.Instance;
-        var start = routes != null ? routes.GetPoint(RoutePointType.EnemyStartPoint, GroundStart) : null;
+        var start = StartPoint(GroundStart);
         var registry = EnemyManager.Instance;
         for (var i = 0; i < 2; i++)
         {
@@ -292,37 +211,23 @@ public sealed class ZombieBossTheTower : EnemyBase
         totalDeathShachongCount = 0;
         _attackNextInvoke = pause;
         _attackInvokeTimer = PhaseChangePause;
-        currSkillIndex = 0;
-        currSkill = skillLine[(int)stepCount][0];
-        Trace("phase " + ID + " " + stepCount);
+        LineFromStart();
+        SayPhase();
     }
 
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         if (EngineRandom.Range(0f, 1f) <= 0.5f) return;
-        var audio = MyAudioManager.Instance;
-        var name = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        PlaySound(AudioName.GetAudioByIndex(IsMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1));
     }
 
     // ---- Death ---------------------------------------------------------------------------------------------
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
+    private void Die() => Fall(HeadShootName, null);
 
-    public override void RemoveAllCollider()
+    /// <summary>Gas and fire at its foot, its middle and its top.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    private void Die()
-    {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossTankTheConquest.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
-        SetTrigger(HeadShootName);
-        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var particles = ParticlesManager.Instance;
         if (particles != null)
         {
@@ -332,34 +237,17 @@ public sealed class ZombieBossTheTower : EnemyBase
             particles.CreateParticle(ParticlesManager.GreenGasExplore, center, 5f);
             particles.CreateParticle(ParticlesManager.OilExplosion, HeadPoint != null ? HeadPoint.Position : center, 5f);
         }
-        Trace("boss " + ID + " " + _type + " down");
-        Destroy(SceneObject, delay);
-        SelfDeath();
     }
-
-    // ---- Helpers ---------------------------------------------------------------------------------------------
-
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    private void LogSkill() => Trace("skill " + ID + " " + currSkill);
 
     // ---- The attack state --------------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTheTower owner) : FSMState<ZombieBossTheTower>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossTheTower owner) : BossFight<ZombieBossTheTower>(owner, null)
     {
-        public bool isAttacking;
 
         public override void DoBeforeEntering()
         {
             isAttacking = false;
-            if (target.animator != null) target.animator.Speed = target._speedRate * target._bandsSpeedRate;
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
+            AtOwnSpeed();
         }
 
         public override void DoUpdate()
@@ -372,6 +260,7 @@ public sealed class ZombieBossTheTower : EnemyBase
         /// <summary>The skill's worm: egg or laser worm, from hole 1 or 2.</summary>
         public void SkillStart(BossSkill currSkill)
         {
+            target.SaySkill(currSkill);
             switch (currSkill)
             {
                 case BossSkill.NormalFarAttack: target.ProductDerivatives(DerivativesType.NormalShachong, 1); break;
@@ -381,20 +270,7 @@ public sealed class ZombieBossTheTower : EnemyBase
             }
         }
 
-        public void SkillEnd()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            target.currSkillIndex = target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
-            target.currSkill = line[target.currSkillIndex];
-            target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
-            target.LogSkill();
-        }
-
-        public int CheckNextSkillIndex()
-        {
-            var line = target.skillLine[(int)target.stepCount];
-            return target.currSkillIndex + 1 < line.Count ? target.currSkillIndex + 1 : 0;
-        }
+        public override void SkillEnd() => target.EndSkill();
     }
 
     public sealed class DeathState(ZombieBossTheTower owner) : FSMState<ZombieBossTheTower>(owner, StateID.Z_Death)

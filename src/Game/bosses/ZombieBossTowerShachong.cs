@@ -6,7 +6,6 @@ using Game.Audio;
 using Game.Content;
 using Game.Data;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Player;
 using Game.Props;
@@ -36,57 +35,49 @@ public enum TowerShachongType { Egg = 0, Laser = 1 }
 /// end, a variant at every interrupt, the egg's landing spread and gravity. The engine's own: the
 /// chance of the attack sound.</para>
 /// </remarks>
-public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
+public sealed class ZombieBossTowerShachong : BossBase
 {
     /// <summary>The shield share P at full strength, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 50;
-    /// <summary>The pause between attacks, before its spread.</summary>
-    public const float AttackPauseSeconds = 4f;
-    /// <summary>Attack points farther than this from the foot point are not aimed at.</summary>
-    public const float TargetRange = 120f;
-    /// <summary>The beam's reach and what it meets: the world and the survivors' hit zones.</summary>
-    public const float BeamReach = 100f;
+    /// <summary>
+    /// <c>AttackPauseSeconds</c>: the pause between attacks, before its spread.<br/>
+    /// <c>TargetRange</c>: attack points farther than this from the foot point are not aimed at.<br/>
+    /// <c>BeamReach</c>: the beam's reach and what it meets: the world and the survivors' hit zones.
+    /// </summary>
+    public const float AttackPauseSeconds = 4f, TargetRange = 120f, BeamReach = 100f;
     public const int BeamMask = Layers.Mask.WorldAndSurvivors;
     /// <summary>The kind an egg hatches.</summary>
     public const EnemyType HatchKind = EnemyType.ZOMBIE_MAN_BOARD_LEVEL2;
-    public const float BarSpeed = 20.2f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
     public TowerShachongType shachongType;
     [RuntimeOnly] public List<Collider> bodyColliders = new();
     public SceneObject? bodyColldierRoot;
-    public BossHpBar? hpBar;
-    [AnimatorParameter] public readonly string attackName = "attack";
-    [AnimatorParameter] public readonly string startName = "start";
-    [AnimatorParameter] public readonly string skillName = "skill";
-    [AnimatorParameter] public readonly string damageName = "damage";
-    [AnimatorParameter] public readonly string deathName = "die";
-    [AnimatorParameter] public readonly string backName = "back";
+    [AnimatorParameter] public readonly string attackName = "attack", startName = "start", skillName = "skill", damageName = "damage";
+    [AnimatorParameter] public readonly string deathName = "die", backName = "back";
     [RuntimeOnly] public AttState? attState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public BossSkill currSkill;
     /// <summary>The thrown worm body (a <see cref="ThrowObjShaChong"/> in it) and where it is made.</summary>
     public SceneObject? ThrowObj;
     public Transform? ShotPoint;
-    [RuntimeOnly] public int weakPointHpPercent = ShieldPercent;
-    [RuntimeOnly] public float sheildHP;
     [RuntimeOnly] public ZombieBossTheTower? owner;
     /// <summary>The beam: its local y scale is its length; it runs from <see cref="LaserEndPoint"/> toward <see cref="LaserDirectPoint"/>.</summary>
     public Transform? LaserEngines;
     [RuntimeOnly] public float laserStartScaleY = 1f;
-    public Transform? LaserEndPoint;
-    public Transform? LaserDirectPoint;
+    public Transform? LaserEndPoint, LaserDirectPoint;
     [RuntimeOnly] public bool hasLaserStart;
-    [RuntimeOnly] public float laserDamageTimer;
-    [RuntimeOnly] public float laserDamageInvoke = 0.1f;
-    [RuntimeOnly] public float laserDamageRate = 0.2f;
+    [RuntimeOnly] public float laserDamageTimer, laserDamageInvoke = 0.1f, laserDamageRate = 0.2f;
 
     public enum BossSkill { Skill1 = 1, Skill2 = 2 }
 
     private readonly RayHit[] _beamHits = new RayHit[5];
 
-    public float AttackPause => _attackInvokeTimer;
+    public override float? FullShield => sheildHP;
+
+    /// <summary>A worm's shield is no boss's: the page's trace has the worm's own lines.</summary>
+    protected override bool TracesShield => false;
 
     // ---- Arming ------------------------------------------------------------------------------------
 
@@ -109,28 +100,20 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         _attackInvokeFloat = 0.1f;
         SetSkill();
         _attackNextInvoke = AttackPauseSeconds;
-        _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat) * AttackPauseSeconds;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossSpawn, Transform.Position, false, false);
+        _attackInvokeTimer = NextPause(AttackPauseSeconds);
+        PlaySound(AudioName.Level15BossSpawn);
         _bodyHitRate = 1f;
         _ArmHitRate = 1f;
         _LegHitRate = 1f;
         _HeadHitRate = 4f;
         weakPointHpPercent = ShieldPercent;
-        if (hpBar != null)
-        {
-            hpBar.Init();
-            hpBar.Speed = BarSpeed;
-            hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
-        }
+        SetUpBar();
         SetInt(skillName, (int)currSkill);
         SetTrigger(startName);
         bodyColliders = bodyColldierRoot != null ? bodyColldierRoot.FindAllInChildren<Collider>(true).ToList() : new List<Collider>();
         foreach (var c in bodyColliders) SetCollider(c);
-        InitFSM();
-        SetHPBarlayer();
-        Trace("up");
+        FinishSetUp(turn: false);
+        SayWorm("up");
     }
 
     private static float AttackLowLevel()
@@ -139,22 +122,7 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         return model != null ? model.AttackLowLevel() : 1f;
     }
 
-    /// <summary>The worm's one edge: death leaves the attack state.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public FSNSystem? Machine => _fsm;
-
-    private void InitFSM()
-    {
-        attState = new AttState(this);
-        deathState = new DeathState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attState, deathState);
-        _fsm.Start(StateID.Z_Attack);
-    }
+    protected override void BuildMachine() => StartFight(attState = new AttState(this), deathState = new DeathState(this));
 
     /// <summary>A new attack variant: the first above an even draw, else the second.</summary>
     public void SetSkill() => currSkill = GetRandom(0f, 1f) > 0.5f ? BossSkill.Skill1 : BossSkill.Skill2;
@@ -175,45 +143,29 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         ShowBeamLength(1f);
         if (attState != null) attState.isAttacking = false;
         if (_isWeakPointShowing) OnWeakPointerEnd(0);
-        if (!wasDead) Trace("dead");
+        if (!wasDead) SayWorm("dead");
     }
 
     // ---- Overrides that do nothing -------------------------------------------------------------------
 
     public override void Turn() { }
 
-    public override void SetBodyFree() { }
-
     // ---- Frame ---------------------------------------------------------------------------------------
 
     protected override void Tick()
     {
+        // A worm is no boss of the level: it says no readiness.
         if (!_readyToWork || EnemyHud.IsPause) return;
-        if (_isWeakPointShowing) WeakPointerUpdate();
-        else if (_hp > 0f)
-        {
-            if (hpBar != null) hpBar.SetHp(HpShare(), 0f);
-        }
-        else
-        {
-            if (hpBar != null) hpBar.SceneObject.SetActive(false);
-            HideFirstWeakPoint();
-        }
+        FollowShieldOrBar(hideWeakPoint: true);
         if (hasLaserStart)
         {
             laserDamageTimer += Time.Delta;
             LaserCheck();
         }
         _attackInvokeTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         HpCheckChanged();
         HitCheck();
-    }
-
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
     }
 
     public override void StartEnd()
@@ -227,56 +179,25 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
     {
         EngineLog.Info("OnShowWeakPointer towershachong");
         if (_isWeakPointShowing) return;
-        if (hpBar != null) hpBar.ShowShield();
-        var x = HpShare() * 100f;
+        var x = HpFraction * 100f;
         var p = ShieldPercent;
         if (x <= p) p = (int)MathF.Floor(x);
         weakPointHpPercent = p;
-        _truePercent = x - p;
-        if (hpBar != null)
-        {
-            hpBar.SetShield(1f);
-            hpBar.SetHp(_truePercent / 100f, p / 100f);
-        }
-        sheildHP = p / 100f * _maxHP;
-        SetWeakPointerActive(index, p);
+        RaiseShield(index, p, p);
     }
 
-    /// <summary>The shield follows the hit points above its line; breaking it interrupts the attack.</summary>
-    public void WeakPointerUpdate()
+    /// <summary>Broken during the attack: the hit sound and the interrupt.</summary>
+    protected override void ShieldBroken()
     {
-        var line = _truePercent / 100f * _maxHP;
-        if (_activeWeakPointers != null && _activeWeakPointers.Count == 1)
-        {
-            var index = _activeWeakPointers[0];
-            var w = index >= 0 && index < WeakPointers.Count ? WeakPointers[index] : null;
-            if (_hp <= line)
-            {
-                if (w != null) w.SetHp(0f);
-                if (hpBar != null) hpBar.SetShield(0f);
-                if (_fsm != null && attState != null && _fsm.CurrentState == attState)
-                {
-                    var audio = MyAudioManager.Instance;
-                    if (audio != null) audio.Play(AudioName.Level15BossHit, Transform.Position, false, false);
-                    attState.AttackInvoke();
-                }
-            }
-            else
-            {
-                if (w != null) w.SetHp(_hp - line);
-                if (hpBar != null) hpBar.SetShield(sheildHP > 0f ? (_hp - line) / sheildHP : 0f);
-            }
-        }
-        else
-        {
-            EngineLog.Error("_activeWeakPointers count error");
-        }
-        if (_hp > 0f && hpBar != null) hpBar.SetHp(_truePercent / 100f, HpShare() - _truePercent / 100f);
+        PlaySound(AudioName.Level15BossHit);
+        attState!.AttackInvoke();
     }
 
-    public override void OnWeakPointerEnd(int index)
+    public override void OnWeakPointerEnd(int index) => TakeShieldDown(index);
+
+    /// <summary>Both hides go to the first weak point; the one asked for is put away at their end.</summary>
+    protected override void PutWeakPointAway(int index)
     {
-        EngineLog.Info("OnWeakPointerEnd");
         if (WeakPointers.Count > 0 && WeakPointers[0] != null)
         {
             var o = index >= 0 && index < WeakPointers.Count && WeakPointers[index] != null ? WeakPointers[index].SceneObject : WeakPointers[0].SceneObject;
@@ -292,12 +213,6 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
                 _isWeakPointShowing = false;
             }
         }
-        if (hpBar != null)
-        {
-            hpBar.HideShield();
-            hpBar.SetHp(HpShare(), 0f);
-        }
-        _truePercent = HpShare() * 100f;
     }
 
     // ---- The attacks ------------------------------------------------------------------------------------
@@ -309,10 +224,8 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         var props = PropManager.Instance;
         var copy = Instantiate(ThrowObj, ShotPoint.Position, ShotPoint.Rotation, props != null ? props.Transform : null);
         copy.Transform.Position = ShotPoint.Position;
-        var routes = RoutePointManager.Instance;
-        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
-        var target = routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, TargetRange, foot) as EnemyAttackPoint : null;
-        Trace("egg");
+        var target = FindTarget(TargetRange);
+        SayWorm("egg");
         if (target == null) return;
         var p = target.Transform.Position;
         var k = GetRandom(-3f, 0f);
@@ -366,54 +279,20 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         SetBool(backName, _hp <= 0f);
     }
 
-    public override void OnDeath()
-    {
-        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedDeath);
-    }
-
-    public override void RemoveAllCollider()
-    {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
     private void Die()
     {
-        var global = GlobalManager.Instance;
-        var delay = ZombieBossTankTheConquest.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
+        var delay = DeleteDelay();
         hasLaserStart = false;
         ShowBeamLength(1f);
         if (owner != null) owner.ShachongDeath(this);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level15BossDeath, Transform.Position, false, false);
+        PlaySound(AudioName.Level15BossDeath);
         if (hpBar != null) hpBar.SceneObject.SetActive(false);
         HideFirstWeakPoint();
-        Trace("dead");
+        SayWorm("dead");
         Destroy(SceneObject, delay);
     }
 
-    // ---- Clip events (the animator is on the worm's own object) -----------------------------------------
-
-    private bool Fighting => _fsm != null && attState != null && _fsm.CurrentState == attState;
-
-    public void Attack()
-    {
-        if (Fighting) attState!.Att();
-    }
-
-    public void AttackEnd()
-    {
-        if (Fighting) attState!.AttackEnd();
-    }
-
-    public void SkillEnd()
-    {
-        if (Fighting) attState!.SkillEnd();
-    }
-
-    public void InterruptEnd()
-    {
-        if (Fighting) attState!.InterruptEnd();
-    }
+    // ---- Clip events (the animator is on the worm's own object: the attack's go to the state by the base) -----
 
     public void LaserStart()
     {
@@ -427,7 +306,7 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
     }
 
     /// <summary>The rise's roar at the worm, and by an even chance its attack cry.</summary>
-    public void PlayWeaponAttackSound()
+    public override void PlayWeaponAttackSound()
     {
         var audio = MyAudioManager.Instance;
         if (audio == null) return;
@@ -435,47 +314,21 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
         if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
     }
 
-    public void BackEnd() { }
-
-    public void DieEnd() { }
-
     // ---- Helpers ---------------------------------------------------------------------------------------------
 
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private void HideFirstWeakPoint()
-    {
-        if (WeakPointers.Count > 0 && WeakPointers[0] != null) WeakPointers[0].SceneObject.SetActive(false);
-    }
-
-    internal void SetInt(string name, int value)
-    {
-        if (animator != null) animator.SetInteger(name, value);
-    }
-
     // The worms' lines for the bosses page and the trace: "worm <id> Egg|Laser up|dead|egg <s>".
-    private void Trace(string what) => EngineLog.Info("worm " + SceneObject.InstanceId.ToString(CultureInfo.InvariantCulture) + " " + shachongType + " " + what + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
+    private void SayWorm(string what) => EngineLog.Info("worm " + SceneObject.InstanceId.ToString(CultureInfo.InvariantCulture) + " " + shachongType + " " + what + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
 
     // ---- The attack state -----------------------------------------------------------------------------------
 
-    public sealed class AttState(ZombieBossTowerShachong owner) : FSMState<ZombieBossTowerShachong>(owner, StateID.Z_Attack)
+    public sealed class AttState(ZombieBossTowerShachong owner) : BossFight<ZombieBossTowerShachong>(owner, owner.attackName)
     {
-        /// <summary>The worm may start an attack (cleared by an interrupt until its hit clip ends).</summary>
-        public bool isAttacking;
 
         public override void DoBeforeEntering()
         {
             isAttacking = true;
             if (target.animator != null) target.animator.Speed = 1f;
-            var routes = RoutePointManager.Instance;
-            var foot = target.FootPoint != null ? target.FootPoint.Position : target.Transform.Position;
-            target._hitTargetAgent = routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, 100f, foot) as EnemyAttackPoint : null;
-        }
-
-        public override void DoBeforeLeaving()
-        {
-            if (target.animator != null) target.animator.Speed = 1f;
-            target.SetBool(target.attackName, false);
+            target._hitTargetAgent = target.FindTarget(100f);
         }
 
         public override void DoUpdate()
@@ -487,22 +340,22 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
 
         public void SkillStart() => target.SetBool(target.attackName, true);
 
-        public void Att()
+        public override void Att()
         {
             if (target._isDeath) return;
             if (target.shachongType == TowerShachongType.Egg) target.Shoot();
             else target.hasLaserStart = true;
         }
 
-        public void AttackEnd()
+        public override void AttackEnd()
         {
             target.SetBool(target.attackName, false);
             SkillEnd();
         }
 
-        public void SkillEnd() => target._attackInvokeTimer = target._attackNextInvoke * target.GetRandom(1f - target._attackInvokeFloat, 1f + target._attackInvokeFloat);
+        public override void SkillEnd() => target._attackInvokeTimer = target.NextPause();
 
-        public void InterruptEnd()
+        public override void InterruptEnd()
         {
             if (!target._isDeath) isAttacking = true;
         }

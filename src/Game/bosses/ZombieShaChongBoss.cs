@@ -5,12 +5,10 @@ using Game.Audio;
 using Game.Data;
 using Game.Effects;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Particles;
 using Game.Props;
 using Microsoft.Xna.Framework;
-using Ql.Protobuf;
 
 namespace Game.Bosses;
 
@@ -31,128 +29,88 @@ public enum ShaChongBossStep { step1 = 1, step2 = 2 }
 /// <para>Random draws: recorded, the enemy base's speed; per throw the hatched kind and the landing
 /// spread. The choice between a near and a far throw is the engine's (unrecorded).</para>
 /// </remarks>
-public sealed class ZombieShaChongBoss : WeakPointEnemyBase
+public sealed class ZombieShaChongBoss : BossBase
 {
-    /// <summary>Attack points farther than these are not aimed at (at the start, and by the strike and the throws).</summary>
-    public const float TargetRange = 1000f, StrikeSearch = 120f;
-    /// <summary>The strike lands when the marker comes closer than this to the attack point.</summary>
-    public const float StrikeReach = 7f;
+    /// <summary>
+    /// <c>TargetRange</c>: attack points farther than these are not aimed at (at the start, and by the strike and the throws).<br/>
+    /// <c>StrikeReach</c>: the strike lands when the marker comes closer than this to the attack point.
+    /// </summary>
+    public const float TargetRange = 1000f, StrikeSearch = 120f, StrikeReach = 7f;
+
+    protected internal override float TargetReach => TargetRange;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 
     public Transform? OffsetPos;
-    [RuntimeOnly] public ZombieShaChongBossListener? listener;
     public int[] WeakPointHpPercentsList = [17, 17, 16, 17, 17, 16];
     public int[] WeakPointHpsList = [15, 15, 15, 15, 15, 15];
     [RuntimeOnly] public int weakPointStateIndex;
     [RuntimeOnly] public List<Ember.Physics.Collider> bodyColliders = new();
     public SceneObject? bodyColldierRoot;
-    public BossHpBar? hpBar;
-    [RuntimeOnly] public float step1AttackInvoke = 5f;
-    [RuntimeOnly] public float step2AttackInvoke = 4f;
-    [RuntimeOnly] public int step1AttackCount = 2;
-    [RuntimeOnly] public int step2AttackCount = 3;
-    [RuntimeOnly] public float step1BigAttackInvoke = 5f;
-    [RuntimeOnly] public float step2BigAttackInvoke = 4f;
-    [RuntimeOnly] public float attack1DamageRage = 3f;
-    [RuntimeOnly] public float attack2DamageRage = 2f;
+    [RuntimeOnly] public float step1AttackInvoke = 5f, step2AttackInvoke = 4f;
+    [RuntimeOnly] public int step1AttackCount = 2, step2AttackCount = 3;
+    [RuntimeOnly] public float step1BigAttackInvoke = 5f, step2BigAttackInvoke = 4f, attack1DamageRage = 3f, attack2DamageRage = 2f;
     [RuntimeOnly] public int stepChangeCount = 3;
     [RuntimeOnly] public float startInvoke = 5f;
     /// <summary>The throw triggers are this name and 1, 2 or 3.</summary>
     public readonly string attackName = "attack";
-    [AnimatorParameter] public readonly string startName = "start";
-    [AnimatorParameter] public readonly string downName = "down";
-    [AnimatorParameter] public readonly string jumpName = "jump";
-    [AnimatorParameter] public readonly string hitName = "hit";
-    [AnimatorParameter] public readonly string deathName = "death";
+    [AnimatorParameter] public readonly string startName = "start", downName = "down", jumpName = "jump", hitName = "hit", deathName = "death";
     [AnimatorParameter] public readonly string screemName = "screem";
     [RuntimeOnly] public ShaChongBossStep currStep = ShaChongBossStep.step1;
     public Transform? ShotPoint;
-    public SceneObject? ThrowObj;
-    public SceneObject? AttackPoint;
+    public SceneObject? ThrowObj, AttackPoint;
     [RuntimeOnly] public bool needAttackPointCheck;
     public Transform[] JumpPoint = [];
     [RuntimeOnly] public AttackState? attackState;
     [RuntimeOnly] public DeathState? deathState;
     [RuntimeOnly] public HitState? hitState;
     [RuntimeOnly] public bool isAttackAnimaAction;
-    public SceneObject[] Sands = [];
-    public SceneObject[] Holls = [];
+    public SceneObject[] Sands = [], Holls = [];
     [RuntimeOnly] public bool _isWeakpointOnlyMode;
-
-    // ---- Views -------------------------------------------------------------------------------------
-
-    public FSNSystem? Machine => _fsm;
-    public StateID CurrentStateID => _fsm != null && _fsm.CurrentState != null ? _fsm.CurrentState.ID : StateID.NullStateId;
-    public float AttackPause => _attackInvokeTimer;
-    public EnemyAttackPoint? Target => _hitTargetAgent;
 
     // ---- Set-up (step 1) ------------------------------------------------------------------------------
 
-    public override void Init(ItemData data, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount)
+    protected override void SetUp()
     {
-        base.Init(data, enemyData, needMove, typeSet, baseOrderCount);
         var game = GameDataManager.GetInstance();
         if (game == null || game.SelfData.UserGroup != 20)
         {
             WeakPointHpsList = [15, 15, 15, 15, 15, 15];
             WeakPointHpPercentsList = [17, 17, 16, 17, 17, 16];
         }
-        if (animator != null)
-        {
-            listener = animator.SceneObject.Get<ZombieShaChongBossListener>();
-            if (listener == null) listener = animator.SceneObject.Add<ZombieShaChongBossListener>();
-            listener.SetOwner(this);
-        }
+        relay = BossRelays.On<ZombieShaChongBossListener>(animator, this);
         PlaySound(AudioName.Level9BossSpawn);
         _isWeakpointOnlyMode = true;
-        var routes = RoutePointManager.Instance;
-        var start = routes != null && _routeIndex >= 0 ? routes.GetPoint(RoutePointType.EnemyStartPoint, _routeIndex) : null;
-        if (start != null)
-        {
-            if (_controller != null) _controller.SetPostion(start.Position);
-            else Transform.Position = start.Position;
-        }
+        var start = OwnStartPoint;
+        if (start != null) PlaceAt(start.Position);
         currStep = ShaChongBossStep.step1;
         bodyColliders = bodyColldierRoot != null ? bodyColldierRoot.FindAllInChildren<Ember.Physics.Collider>(true).ToList() : new();
         if (hpBar != null)
         {
             hpBar.Init();
             hpBar.SetHpEmpty();
-            hpBar.SetHp(HpShare(), 0f);
+            hpBar.SetHp(HpFraction, 0f);
         }
-        InitFSM();
+        BuildMachine();
     }
 
     /// <summary>Step 2: attack, hit and death.</summary>
-    public static readonly FsmEdge[] Edges =
-    [
-        new(StateID.Z_Attack, Transition.Z_NeedDeath, StateID.Z_Death),
-        new(StateID.Z_Attack, Transition.Z_BeHit, StateID.Z_BeHit),
-        new(StateID.Z_BeHit, Transition.Z_NeedAttack, StateID.Z_Attack),
-        new(StateID.Z_BeHit, Transition.Z_NeedDeath, StateID.Z_Death),
-    ];
-
-    public void InitFSM()
+    protected override void BuildMachine()
     {
         attackState = new AttackState(this);
         deathState = new DeathState(this);
         hitState = new HitState(this);
-        _fsm = new FSNSystem();
-        _fsm.Build(Edges, attackState, deathState, hitState);
-        _fsm.Start(StateID.Z_Attack);
+        StartFight(InterruptedFightEdges(StateID.Z_BeHit, Transition.Z_BeHit, StateID.Z_Attack), attackState, deathState, hitState);
     }
 
     // ---- Frame (step 3) -----------------------------------------------------------------------------------
 
     protected override void Tick()
     {
-        var wasReady = _readyToWork;
         BossWarning();
-        if (!wasReady && _readyToWork) Trace("boss " + ID + " " + _type + " ready");
-        if (!_readyToWork || EnemyHud.IsPause) return;
+        if (!Acts()) return;
         _attackInvokeTimer -= Time.Delta;
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoUpdate();
+        StepState();
         if (currStep == ShaChongBossStep.step1 && weakPointStateIndex >= stepChangeCount)
         {
             currStep = ShaChongBossStep.step2;
@@ -161,25 +119,11 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         if (needAttackPointCheck) AttackPointCheck();
     }
 
-    protected override void OnRemoved()
-    {
-        base.OnRemoved();
-        if (_fsm != null && _fsm.CurrentState != null) _fsm.CurrentState.DoDestroy();
-    }
-
     // ---- The strike and the throws (steps 9 and 10) --------------------------------------------------------
-
-    private Vector3 Foot => FootPoint != null ? FootPoint.Position : Transform.Position;
-
-    private EnemyAttackPoint? FindPoint(float range)
-    {
-        var routes = RoutePointManager.Instance;
-        return routes != null ? routes.GetPointByDistance(RoutePointType.EnemyAttackPoint, range, Foot) as EnemyAttackPoint : null;
-    }
 
     public void AttackPointCheck()
     {
-        var p = FindPoint(StrikeSearch);
+        var p = FindTarget(StrikeSearch);
         if (p == null || AttackPoint == null) return;
         var a = AttackPoint.Transform.Position;
         var b = p.Transform.Position;
@@ -194,7 +138,8 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         Trace("strike " + ID);
     }
 
-    public void Attack()
+    /// <summary>The throw clip's moment: a throw, in the attack state and in step 2 only.</summary>
+    public override void Attack()
     {
         if (CurrentStateID == StateID.Z_Attack && currStep == ShaChongBossStep.step2) Shoot();
     }
@@ -205,7 +150,7 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         var props = PropManager.Instance;
         var copy = Instantiate(ThrowObj, ShotPoint.Position, Quaternion.Identity);
         if (props != null) copy.Transform.SetParent(props.Transform, true);
-        var p = FindPoint(StrikeSearch);
+        var p = FindTarget(StrikeSearch);
         var r = GetRandom(0f, 1f);
         var type = r < 0.33f ? EnemyType.ZOMBIE_MAN_BOARD_LEVEL2 : r < 0.66f ? EnemyType.ZOMBIE_LOW_NAZI_RAGER : EnemyType.ZOMBIE_RUNNER_COWBOY;
         if (p == null) return;
@@ -254,7 +199,7 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         }
         _hp = _truePercent / 100f * _maxHP;
         weakPointStateIndex++;
-        Trace("weak point " + ID + " " + (weakPointStateIndex - 1) + " down hp " + MathF.Round(HpShare() * 100f).ToString(CultureInfo.InvariantCulture));
+        Trace("weak point " + ID + " " + (weakPointStateIndex - 1) + " down hp " + MathF.Round(HpFraction * 100f).ToString(CultureInfo.InvariantCulture));
         if (weakPointStateIndex < WeakPointHpsList.Length)
         {
             if (_fsm != null) _fsm.PerformTransition(Transition.Z_BeHit);
@@ -270,7 +215,7 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
 
     // ---- Events (steps 12 and 14) ------------------------------------------------------------------------------
 
-    public void AttackEnd()
+    public override void AttackEnd()
     {
         isAttackAnimaAction = false;
         if (CurrentStateID != StateID.Z_BeHit || hitState == null) return;
@@ -278,7 +223,7 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         if (currStep == ShaChongBossStep.step2) ChangeStepCheck();
     }
 
-    public void HitEnd()
+    public override void HitEnd()
     {
         if (CurrentStateID == StateID.Z_BeHit && !isAttackAnimaAction && hitState != null) hitState.CheckTransition();
     }
@@ -337,36 +282,18 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
         SetBool(startName, true);
     }
 
-    public override void RemoveAllCollider()
+    /// <summary>It dies only by its last weak point: a killing hit (it takes none) changes nothing.</summary>
+    public override void OnDeath() { }
+
+    // ---- Death ----------------------------------------------------------------------------------------------------
+
+    private void Die() => Fall(deathName, AudioName.Level9BossDeath, kick: false, hideBar: true);
+
+    /// <summary>Its colliders go and the body is let go where it sinks.</summary>
+    protected override void OnFall()
     {
-        if (animator != null) RemoveChildCollider(animator.SceneObject);
-    }
-
-    // ---- Helpers ----------------------------------------------------------------------------------------------------
-
-    public float HpShare() => _maxHP > 0f ? _hp / _maxHP : 0f;
-
-    private void PlaySound(string name)
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform.Position, false, false);
-    }
-
-    private static void Trace(string line) => EngineLog.Info(line + " " + Time.Now.ToString("F1", CultureInfo.InvariantCulture));
-
-    public static float DeleteDelay(float measuredFps) => measuredFps > 40f ? DataManager.EnemyDeleteTime : DataManager.EnemyDeleteTimeLowFPs;
-
-    private void Die()
-    {
-        PlaySound(AudioName.Level9BossDeath);
-        SetTrigger(deathName);
         RemoveAllCollider();
-        var global = GlobalManager.Instance;
-        Destroy(SceneObject, DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity));
         RelieveSelf();
-        if (hpBar != null) hpBar.SceneObject.SetActive(false);
-        Trace("boss " + ID + " " + _type + " down");
-        SelfDeath();
     }
 
     // ---- States ---------------------------------------------------------------------------------------------------------
@@ -384,7 +311,7 @@ public sealed class ZombieShaChongBoss : WeakPointEnemyBase
             {
                 firstSet = false;
                 target._attackInvokeTimer = target.startInvoke;
-                target._hitTargetAgent = target.FindPoint(TargetRange);
+                target.TakeTarget();
             }
             else
             {

@@ -218,28 +218,7 @@ public sealed class GameSceneUIView : Script
     }
 
     /// <summary>Which picture a boss kind shows: a special one (the second forms) or a regular one, and its number.</summary>
-    public static (bool Special, int Index) BossPicture(EnemyType type) => type switch
-    {
-        EnemyType.TITAN_BOSS_ZOMBIE => (false, 1),
-        EnemyType.CRAZY_STAND_SOLDER_ZOMBIE => (false, 2),
-        EnemyType.SPERRY_BALL_TURRET_BOSS => (false, 3),
-        EnemyType.BLUEMAN_BOSS => (false, 4),
-        EnemyType.NAZI_TITAN_ZOMBIE_STEP1 or EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT => (false, 5),
-        EnemyType.VORN_BOSS => (false, 6),
-        EnemyType.RAT_BOSS_DEFILER => (false, 7),
-        EnemyType.SHACHONG_THEDEATH => (false, 8),
-        EnemyType.ZOMBIE_BOSS_THECONQUEST => (false, 9),
-        EnemyType.ZOMBIE_BOSS_HANGEDMAN => (false, 10),
-        EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS => (false, 11),
-        EnemyType.ZOMBIE_BOSS_GEMINI => (false, 12),
-        EnemyType.ZOMBIE_BOSS_JACKZAPORROW => (false, 13),
-        EnemyType.ZOMBIE_BOSS_JUDGEMENT => (false, 14),
-        EnemyType.ZOMBIE_BOSS_STORMLORD => (false, 15),
-        EnemyType.ZOMBIE_BOSS_THETOWER => (false, 16),
-        EnemyType.NAZI_TITAN_ZOMBIE_STEP2 => (true, 0),
-        EnemyType.ZOMBIE_BOSS_SLOTH => (true, 1),
-        _ => (false, 0),
-    };
+    public static (bool Special, int Index) BossPicture(EnemyType type) => Content.Art.BossPortraits.PictureOf(type);
 
     /// <summary>Hides the HUD's buttons and readouts (a scene's cut-in).</summary>
     public void HideSceneUI() => SetSceneUI(false);

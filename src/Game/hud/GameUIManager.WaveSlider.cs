@@ -22,8 +22,8 @@ namespace Game.Hud;
 /// </remarks>
 public sealed partial class GameUIManager
 {
-    /// <summary>The levels whose boss has a bar on the HUD (instead of the wave slider).</summary>
-    public static readonly int[] BossBarLevels = [10, 20, 30, 40, 50, 59, 60];
+    /// <summary>The levels whose boss has a bar on the HUD (instead of the wave slider), as the bosses' rows name them.</summary>
+    public static readonly int[] BossBarLevels = [.. Content.Templates.Enemies.Bosses.BossTemplates.Rows.SelectMany(r => r.HudBarLevels).Order()];
 
     /// <summary>How fast the slider's fill rises, in shares of the whole slider per second of game time.</summary>
     public const float SliderRiseSpeed = 0.1f;

@@ -2,53 +2,23 @@ using Ember.Core;
 using Ember.Physics;
 using Game.Bosses;
 using Game.Enemies;
-using Game.Flow;
 using Game.Framework;
 using Game.Props;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
-using Skill = Game.Bosses.SperryBallTurretBossAttackType;
+using Skill = Game.Bosses.StrafeSkill;
 
 namespace Game.Tests.Bosses;
 
 /// <summary>The ball turret from its own template, hanging at start 99 with an attack point (and its car point) on the left.</summary>
 public sealed class BallTurretTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<SperryBallTurretBoss> Arena(bool withTarget = true, EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS, float frameSeconds = 1f / 60f)
     {
-        public readonly EnemyScene Scene;
-
-        public Arena(bool withTarget = true, EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS, float frameSeconds = 1f / 60f)
-        {
-            Scene = new EnemyScene(1f, new TestGameOptions { FrameSeconds = frameSeconds }, EnemyScene.Row(type, 2000, 50f));
-            Scene.Start(99, 12f);
-            if (!withTarget) return;
-            var o = new SceneObject("Attack");
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(-8f, 0f, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var car = new SceneObject("CarPoint");
-            car.Transform.SetParent(o.Transform, false);
-            car.Transform.LocalPosition = new Vector3(-2f, 0f, 0f);
-            var p = o.Add<EnemyAttackPoint>();
-            p.RoutePointID = 1;
-            p.CarPoint = car.Transform;
-        }
-
-        public SperryBallTurretBoss Spawn(EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS)
-            => (SperryBallTurretBoss)Scene.Spawn(type, route: 99);
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<SperryBallTurretBoss>(type, [EnemyScene.Row(type, 2000, 50f)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
+        a.Scene.Start(99, 12f);
+        if (withTarget) a.TargetWithCar(-8f, 2f);
+        return a;
     }
 
     private static Skill Next(SperryBallTurretBoss b) => b.moveState!.currAttackType;
@@ -58,7 +28,7 @@ public sealed class BallTurretTests
     [Fact]
     public void It_waits_for_its_entry_then_alternates_missiles_and_bombs_with_pauses_of_one_and_a_half_seconds_give_or_take_a_tenth()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal(12f, boss.Transform.Position.X, 2);
         a.Scene.Seconds(2f);
@@ -90,7 +60,7 @@ public sealed class BallTurretTests
     [Fact]
     public void Losing_85_percent_in_one_skill_gives_two_strafes_each_0_6_s_after_the_skill_before_and_then_a_drawn_skill()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => Busy(boss), 2f));
@@ -101,7 +71,7 @@ public sealed class BallTurretTests
         Assert.Equal(1, boss.moveState!.shootSkillCount);
         Assert.True(a.Until(() => Busy(boss), 1f));
         Assert.True(boss.Shied!.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         // The body slides out to the turning point and home, and the skill ends there.
         var farthest = boss.BodyTransform!.Position.X;
         Assert.True(a.Until(() => { farthest = MathF.Min(farthest, boss.BodyTransform!.Position.X); return !Busy(boss); }, 20f));
@@ -121,7 +91,7 @@ public sealed class BallTurretTests
     [Fact]
     public void Breaking_the_shield_during_the_slide_sends_the_body_home_and_the_skill_ends_when_it_is_back()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => Busy(boss), 2f));
@@ -130,7 +100,7 @@ public sealed class BallTurretTests
         a.Scene.Seconds(0.5f);
         var x = boss.BodyTransform!.Position.X;
         Assert.True(x < 12f);
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.False(boss.Shied!.ActiveSelf);
         Assert.True(boss.shootMoveBack);
         Assert.True(Busy(boss));
@@ -144,7 +114,7 @@ public sealed class BallTurretTests
     [InlineData(1f / 60f, 1f / 60f)]
     public void A_long_frame_counts_at_most_a_twentieth_of_a_second_on_the_skill_timer(float frame, float counted)
     {
-        using var a = new Arena(frameSeconds: frame);
+        using var a = Arena(frameSeconds: frame);
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         a.Scene.Frames(1);
@@ -156,7 +126,7 @@ public sealed class BallTurretTests
     [Fact]
     public void Without_an_attack_point_within_reach_no_missile_or_bomb_is_fired_and_the_skills_go_on()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         a.Scene.Seconds(10f);
@@ -169,7 +139,7 @@ public sealed class BallTurretTests
     [Fact]
     public void A_kill_counts_at_once_and_the_parts_break_off_onto_the_enemy_projectile_layer()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         a.Scene.Frames(2);

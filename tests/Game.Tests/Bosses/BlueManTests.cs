@@ -20,60 +20,32 @@ public sealed class BlueManTests
 {
     private const float DoorX = 8f, WindowX = 3f, WindowY = 3f, AttackX = -6f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBlueManBoss> Arena(EnemyType type = EnemyType.BLUEMAN_BOSS, bool window = true, bool doorSign = true, bool attackPoint = true, int hp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly List<SpecialPoint> Points = new();
-
-        public Arena(EnemyType type = EnemyType.BLUEMAN_BOSS, bool window = true, bool doorSign = true, bool attackPoint = true, int hp = 2000)
+        var a = new BossArena<ZombieBlueManBoss>(type, [EnemyScene.Row(type, hp, 50f, 300f), EnemyScene.Row(EnemyType.NORMAL_BLACK_ZOMBIE, 45), EnemyScene.Row(EnemyType.BOMBER_FALL, 14)], route: 1);
+        a.Scene.Start(1, 14f);
+        a.Points.Add(Opening(a, 1, DoorX, 0f, new Special(1, DoorX, 0f) { Opening = OpeningKind.Door, Sign = doorSign, StartRoute = 16 }));
+        if (window)
         {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(type, hp, 50f, 300f), EnemyScene.Row(EnemyType.NORMAL_BLACK_ZOMBIE, 45), EnemyScene.Row(EnemyType.BOMBER_FALL, 14));
-            Scene.Start(1, 14f);
-            Points.Add(Opening(1, DoorX, 0f, new Special(1, DoorX, 0f) { Opening = OpeningKind.Door, Sign = doorSign, StartRoute = 16 }));
-            if (window)
-            {
-                Points.Add(Opening(2, WindowX, WindowY, new Special(2, WindowX, WindowY) { Opening = OpeningKind.Window, ActionDx = -1.2f }));
-                var sill = new SceneObject("Sill") { Layer = Layers.WindowFloor };
-                sill.Transform.Position = new Vector3(WindowX - 1f, WindowY - 0.15f, 0f);
-                sill.Add<BoxCollider>().Size = new Vector2(4f, 0.3f);
-            }
-            if (attackPoint)
-            {
-                var o = new SceneObject("Attack");
-                o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-                o.Transform.Position = new Vector3(AttackX, 0f, 0f);
-                o.Add<CircleCollider>().Radius = 0.3f;
-                o.Add<EnemyAttackPoint>().RoutePointID = 1;
-            }
+            a.Points.Add(Opening(a, 2, WindowX, WindowY, new Special(2, WindowX, WindowY) { Opening = OpeningKind.Window, ActionDx = -1.2f }));
+            var sill = new SceneObject("Sill") { Layer = Layers.WindowFloor };
+            sill.Transform.Position = new Vector3(WindowX - 1f, WindowY - 0.15f, 0f);
+            sill.Add<BoxCollider>().Size = new Vector2(4f, 0.3f);
         }
+        if (attackPoint) a.Point<EnemyAttackPoint>(1, AttackX, 0f, "Attack");
+        return a;
+    }
 
-        private SpecialPoint Opening(int id, float x, float y, Special sp)
+    private static SpecialPoint Opening(BossArena<ZombieBlueManBoss> a, int id, float x, float y, Special sp)
+    {
+        var b = ObjBuilder.New("SpecialPoint" + id).At(x, y).Circle(0.6f, trigger: true).With<SpecialPoint>(p =>
         {
-            var b = ObjBuilder.New("SpecialPoint" + id).At(x, y).Circle(0.6f, trigger: true).With<SpecialPoint>(p =>
-            {
-                p.RoutePointID = id;
-                p.SpecialSign = sp.Sign;
-            });
-            b.Transform.SetParent(Scene.RoutesRoot.Transform, true);
-            SummonerDoors.Build(b, sp);
-            return b.Get<SpecialPoint>();
-        }
-
-        public ZombieBlueManBoss Spawn(EnemyType type = EnemyType.BLUEMAN_BOSS) => (ZombieBlueManBoss)Scene.Spawn(type, route: 1);
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public List<EnemyBase> Of(EnemyType type) => Scene.Registry.Enemys.Where(e => e != null && e._type == type).ToList();
-
-        public void Dispose() => Scene.Dispose();
+            p.RoutePointID = id;
+            p.SpecialSign = sp.Sign;
+        });
+        b.Transform.SetParent(a.Scene.RoutesRoot.Transform, true);
+        SummonerDoors.Build(b, sp);
+        return b.Get<SpecialPoint>();
     }
 
     private static void Hit(EnemyBase boss, EnemyPart part, float damage, DamageType kind = DamageType.buttle)
@@ -84,7 +56,7 @@ public sealed class BlueManTests
     [InlineData(EnemyType.BLUEMAN_BOSS_LEVEL2, 1.5f)]
     public void It_walks_in_to_the_marked_door_and_summons_a_second_after_arriving_then_pauses_its_base_time_give_or_take_a_tenth(EnemyType type, float pause)
     {
-        using var a = new Arena(type);
+        using var a = Arena(type);
         var boss = a.Spawn(type);
         Assert.Equal(pause, boss.timeBeforeDididu, 4);
         Assert.Equal(pause, boss.timeAfterDididu, 4);
@@ -102,7 +74,7 @@ public sealed class BlueManTests
     [Fact]
     public void A_door_summon_calls_three_times_and_six_black_zombies_wait_until_the_third_call_switches_all_on()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.attState!.isAttacking, 25f));
         var door = a.Points[0].Transform.Position.X;
@@ -135,7 +107,7 @@ public sealed class BlueManTests
     [InlineData(1, 1.6f)]
     public void Door_zombies_stand_at_multiples_of_0_8_either_side_shifted_1_6_at_the_second_point(int index, float shift)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.CurrentStateID == StateID.Z_Attack, 25f));
         // The door as the point of that index.
@@ -152,7 +124,7 @@ public sealed class BlueManTests
     [Fact]
     public void After_the_door_it_walks_back_vanishes_into_it_and_comes_out_at_the_window_where_two_bombers_fall_at_special_points_0_and_1()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.lastMoveIndex == 1, 30f), "never went through the door");
         Assert.Equal(Layers.WindowEnemy, boss.SceneObject.Layer);
@@ -174,7 +146,7 @@ public sealed class BlueManTests
     [InlineData(true, false)]
     public void An_unmarked_door_or_no_attack_point_in_reach_lets_it_walk_past(bool sign, bool attack)
     {
-        using var a = new Arena(doorSign: sign, attackPoint: attack);
+        using var a = Arena(doorSign: sign, attackPoint: attack);
         var boss = a.Spawn();
         a.Scene.Seconds(12f);
         Assert.Equal(StateID.Z_Move, boss.CurrentStateID);
@@ -184,7 +156,7 @@ public sealed class BlueManTests
     [Fact]
     public void With_the_door_alone_it_comes_back_out_of_the_same_door_and_summons_there_again()
     {
-        using var a = new Arena(window: false);
+        using var a = Arena(window: false);
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.CurrentStateID == StateID.Z_Attack, 25f));
         Assert.True(a.Until(() => a.Of(EnemyType.NORMAL_BLACK_ZOMBIE).Count == 6, 5f));
@@ -198,7 +170,7 @@ public sealed class BlueManTests
     [Fact]
     public void A_hit_before_it_arrived_returns_from_the_attack_state_to_walking()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Seconds(0.5f);
         Assert.Equal(StateID.Z_Move, boss.CurrentStateID);
@@ -213,7 +185,7 @@ public sealed class BlueManTests
     [Fact]
     public void A_stiff_hit_mid_summon_leaves_no_black_zombie_waiting_and_the_round_restarts_with_a_summon_a_second_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => a.Of(EnemyType.NORMAL_BLACK_ZOMBIE).Count == 2, 25f));
         Hit(boss, EnemyPart.BODY, 1f);
@@ -232,7 +204,7 @@ public sealed class BlueManTests
     [InlineData(EnemyPart.BODY, DamageType.Burn, "DieBurning")]
     public void Each_kind_of_death_plays_its_clip_and_the_end_routine_kills_the_others_and_counts_the_boss(EnemyPart part, DamageType kind, string clip)
     {
-        using var a = new Arena(hp: 100);
+        using var a = Arena(hp: 100);
         var boss = a.Spawn();
         var other = a.Scene.SpawnTest(EnemyType.NORMAL_MAN_ZOMBIE);
         a.Scene.Place(other, -2f);
@@ -261,7 +233,7 @@ public sealed class BlueManTests
     [Fact]
     public void An_arm_whose_own_hit_points_run_out_is_severed_while_the_boss_lives_on()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Seconds(0.5f);
         Hit(boss, EnemyPart.LEFT_ARM, 299f);
@@ -278,7 +250,7 @@ public sealed class BlueManTests
     [Fact]
     public void Only_the_first_summoner_as_a_boss_feeds_the_hud_bar()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var first = a.Spawn();
         Assert.True(first.FeedsBossBar);
         var second = a.Spawn(EnemyType.BLUEMAN_BOSS_LEVEL2);

@@ -5,7 +5,6 @@ using Ember.Platform;
 using Game.Data;
 using Game.DevTools.Bosses;
 using Game.Enemies;
-using Game.Framework;
 using Game.Platform;
 using Game.Tests.Support;
 using Ql.Protobuf;
@@ -17,7 +16,10 @@ public sealed class BossesPageTests
     /// <summary>A streaming folder whose levels are each one boss alone (2000 hit points, 50 damage), level N the N-th type.</summary>
     internal static TempFolder BossFolder(params EnemyType[] bosses) => BossFolder(1, bosses);
 
-    internal static TempFolder BossFolder(int route, params EnemyType[] bosses)
+    internal static TempFolder BossFolder(int route, params EnemyType[] bosses) => BossFolder(route, 50f, bosses);
+
+    /// <summary>The same with the bosses' damage <paramref name="attack"/> (a weak one leaves the folder's survivor standing).</summary>
+    internal static TempFolder BossFolder(int route, float attack, params EnemyType[] bosses)
     {
         var folder = new TempFolder("bosses-page");
         var file = new AllLevelData();
@@ -30,7 +32,7 @@ public sealed class BossesPageTests
             level.Waves.Add(wave);
             file.Levels.Add(level);
             if (file.Enemys.Exists(e => e.type == (int)boss)) continue;
-            file.Enemys.Add(new EnemyData { type = (int)boss, MaxHp = 2000, MinSpeed = 1.4f, MaxSpeed = 1.4f, BaseSpeed = 1.4f, Attack = 50f, LeftArmHP = 100, RightArmHP = 100 });
+            file.Enemys.Add(new EnemyData { type = (int)boss, MaxHp = 2000, MinSpeed = 1.4f, MaxSpeed = 1.4f, BaseSpeed = 1.4f, Attack = attack, LeftArmHP = 100, RightArmHP = 100 });
             foreach (var minion in Game.Bosses.BossMinions.Of(boss))
                 if (!file.Enemys.Exists(e => e.type == (int)minion))
                     file.Enemys.Add(new EnemyData { type = (int)minion, MaxHp = 60, MinSpeed = 1f, MaxSpeed = 1f, BaseSpeed = 1.3f, Attack = 2f, LeftArmHP = 25, RightArmHP = 25 });
@@ -50,7 +52,10 @@ public sealed class BossesPageTests
 
         public Page(TempFolder streaming, string scene = BossesScene.Name, bool consent = true)
         {
-            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path, StreamingAssetsFolder = streaming.Path, ScreenWidth = 1280, ScreenHeight = 720 }, GameBoot.Install);
+            // The run's own seed, as --seed gives it: the game does not seed itself from the clock, so the fight plays the same every run.
+            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path, StreamingAssetsFolder = streaming.Path, ScreenWidth = 1280, ScreenHeight = 720, Seed = 1, SeedIsFixed = true }, GameBoot.Install);
+            // No listener on the machine may hand the page another level.
+            Game.Replay.GameVideoReceiver.ConnectsToTool = false;
             if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
             H.LoadSceneNow(Scenes.IndexOf(scene));
         }
@@ -160,6 +165,25 @@ public sealed class BossesPageTests
         if (spawn != null) Assert.Contains(lines, l => l.StartsWith(spawn, StringComparison.Ordinal));
         if (error != null) Assert.Contains(page.H.Log.Entries, e => e.Level == LogLevel.Error && e.Text == error);
         Assert.DoesNotContain(lines, l => l.StartsWith("spawn 0 NORMAL_MAN_ZOMBIE", StringComparison.Ordinal));
+    }
+
+    // A first start from the command line: the script answers the privacy prompt with a press on
+    // its ACCEPT, and the numbered page goes on into its level and its boss.
+    [Fact]
+    public void A_first_start_from_the_command_line_takes_the_scripted_accept_and_reaches_the_boss()
+    {
+        var levels = Enumerable.Repeat(EnemyType.NORMAL_MAN_ZOMBIE, 199).Append(EnemyType.ZOMBIE_BOSS_STORMLORD).ToArray();
+        using var streaming = BossFolder(levels);
+        using var run = new TempFolder("bosses-page-run");
+        var script = run.Write("accept.txt", System.Text.Encoding.UTF8.GetBytes("60 press AcceptButton\n"));
+        var log = run["run.log"];
+        Assert.Equal(0, global::Game.Desktop.Program.Main(["--headless", "--no-video-tool", "--size", "1280x720", "--data-dir", run.Folder("data"),
+            "--streaming-dir", streaming.Path, "--scene", "bosses:200", "--frames", (60 * 20).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", script, "--log", log]));
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.Contains("waiting for the privacy prompt's answer", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("press AcceptButton", StringComparison.Ordinal) && l.Contains("warning", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("info: boss 0 ZOMBIE_BOSS_STORMLORD ready ", StringComparison.Ordinal));
     }
 
     [Fact]

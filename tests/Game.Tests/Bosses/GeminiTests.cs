@@ -18,59 +18,26 @@ public sealed class GeminiTests
 {
     public const float IdleX = 12f, JumpX = 8f, DoubleIdleX = 10f, DoubleJumpX = 5f, TargetX = -4f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossGemini> Arena(bool withTarget = true, bool withGhost = true)
     {
-        public readonly EnemyScene Scene;
-        public readonly EnemyAttackPoint? Target;
-
-        public Arena(bool withTarget = true, bool withGhost = true)
+        var a = new BossArena<ZombieBossGemini>(EnemyType.ZOMBIE_BOSS_GEMINI, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f), EnemyScene.Row(EnemyType.ZOMBIE_BOSS_DEGEMINI, 1000, 50f)], IdleX, route: 1);
+        a.Point<SpecialPoint>(1, IdleX, 0f);
+        a.Point<SpecialPoint>(2, JumpX, 0f);
+        a.Point<SpecialPoint>(3, DoubleIdleX, 0f);
+        a.Point<SpecialPoint>(4, DoubleJumpX, 0f);
+        a.Scene.Start(1, 22f);
+        if (withTarget) a.Target = a.Point<EnemyAttackPoint>(1, TargetX, 0f);
+        if (withGhost) return a;
+        var path = "Tests/Enemy/GeminiWithoutGhost/" + Guid.NewGuid().ToString("N");
+        Assets.RegisterTemplate(path, () =>
         {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f), EnemyScene.Row(EnemyType.ZOMBIE_BOSS_DEGEMINI, 1000, 50f));
-            Point<SpecialPoint>(1, IdleX, 0f);
-            Point<SpecialPoint>(2, JumpX, 0f);
-            Point<SpecialPoint>(3, DoubleIdleX, 0f);
-            Point<SpecialPoint>(4, DoubleJumpX, 0f);
-            Scene.Start(1, 22f);
-            if (withTarget) Target = Point<EnemyAttackPoint>(1, TargetX, 0f);
-            if (withGhost) return;
-            var path = "Tests/Enemy/GeminiWithoutGhost/" + Guid.NewGuid().ToString("N");
-            Assets.RegisterTemplate(path, () =>
-            {
-                var o = GeminiTemplates.Build();
-                var g = o.Get<GhostSprite>();
-                if (g != null) EngineObject.DestroyNow(g);
-                return o;
-            });
-            Scene.Resources.SetEnemyGo((int)EnemyType.ZOMBIE_BOSS_GEMINI, Assets.Load<SceneObject>(path)!);
-        }
-
-        public T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(typeof(T).Name + id);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<Ember.Physics.CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossGemini Spawn() => (ZombieBossGemini)Scene.Spawn(EnemyType.ZOMBIE_BOSS_GEMINI, IdleX, route: 1);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public List<string> Log => Scene.Headless.Log.Entries.Select(e => e.Text).ToList();
-
-        public void Dispose() => Scene.Dispose();
+            var o = GeminiTemplates.Build();
+            var g = o.Get<GhostSprite>();
+            if (g != null) EngineObject.DestroyNow(g);
+            return o;
+        });
+        a.Scene.Resources.SetEnemyGo((int)EnemyType.ZOMBIE_BOSS_GEMINI, Assets.Load<SceneObject>(path)!);
+        return a;
     }
 
     private static bool Busy(ZombieBossGemini b) => b.attState!.isAttacking;
@@ -116,7 +83,7 @@ public sealed class GeminiTests
     [Fact]
     public void It_sets_up_at_its_idle_point_with_a_nine_percent_share_its_line_and_a_short_pause()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.IsDe);
         Assert.Equal(9, boss.weakPointHpPercent);
@@ -138,7 +105,7 @@ public sealed class GeminiTests
     [Fact]
     public void The_near_strike_lands_beside_the_attack_point_and_ends_at_the_jump_point_the_jump_strike_leaps_and_ends_at_home()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var skills = new List<Skill>();
         var ends = new List<float>();
@@ -172,7 +139,7 @@ public sealed class GeminiTests
     [Fact]
     public void At_exactly_three_eighths_the_double_comes_once_from_start_1_to_its_own_points_ready_with_a_fifteen_percent_share()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss._hp = 750.01f;
@@ -202,7 +169,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_twin_killed_while_its_double_lives_waits_uncounted_until_the_double_dies_the_double_counting_no_kill()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss._hp = 700f;
@@ -228,7 +195,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_twin_killed_before_its_double_reports_on_its_first_dying_frame()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Kill(boss);
@@ -242,7 +209,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_shield_broken_in_the_leap_drops_the_twin_to_the_ground_before_it_goes_home()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         // To the jump strike, in the air and winding up.
         Assert.True(a.Until(() => boss.currSkill == Skill.JumpAttack && Busy(boss) && boss.Transform.Position.Y > 4f, 15f));
@@ -267,7 +234,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_shield_broken_in_the_near_wind_up_sends_the_twin_to_its_jump_point_without_a_strike()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => Busy(boss) && boss.IsWeakPointShowing, 3f));
         var nearest = boss.Transform.Position.X;
@@ -286,7 +253,7 @@ public sealed class GeminiTests
     [Fact]
     public void With_under_one_percent_left_the_share_is_empty_and_the_shield_breaks_at_once()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss._hp = 10f;
@@ -301,7 +268,7 @@ public sealed class GeminiTests
     [Fact]
     public void Without_an_attack_point_it_says_so_twice_stays_put_for_the_strike_and_still_ends_the_skill()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         var farthestLeft = float.MaxValue;
         Assert.True(a.Until(() =>
@@ -319,7 +286,7 @@ public sealed class GeminiTests
     [Fact]
     public void Every_wind_up_shows_the_weak_point_until_its_shield_goes_though_each_strike_takes_the_shield_down_twice()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var weak = boss.WeakPointers[0].SceneObject;
         var shown = 0;
@@ -346,7 +313,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_target_gone_with_its_obstacle_is_looked_for_again_without_a_word()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var next = a.Point<EnemyAttackPoint>(2, TargetX - 4f, 0f);
         var boss = a.Spawn();
         a.Scene.Frames(1);
@@ -368,7 +335,7 @@ public sealed class GeminiTests
     [Fact]
     public void Without_its_afterimages_it_says_so_once_and_still_teleports()
     {
-        using var a = new Arena(withGhost: false);
+        using var a = Arena(withGhost: false);
         var boss = a.Spawn();
         Assert.Null(boss.ghost);
         Assert.Single(a.Log, l => l == "get ghost sprite fault!");
@@ -379,7 +346,7 @@ public sealed class GeminiTests
     [Fact]
     public void A_teleport_leaves_fading_copies_along_its_path()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(1);
         var global = Game.Framework.GlobalManager.GetInstance();

@@ -13,60 +13,29 @@ namespace Game.Tests.Bosses;
 /// <summary>The Hanged-man from its own template: special points 1 (start, heal) and 2 (scream), bat start points 1, 2 and 11, one attack point.</summary>
 public sealed class HangedmanTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossHangedman> Arena(bool withTarget = true, float screamX = 8f)
     {
-        public readonly EnemyScene Scene;
-
-        public Arena(bool withTarget = true, float screamX = 8f)
+        var a = new BossArena<ZombieBossHangedman>(EnemyType.ZOMBIE_BOSS_HANGEDMAN, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f), EnemyScene.Row(EnemyType.SMALL_BAT_LEVEL2, 5)], 12f)
         {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f), EnemyScene.Row(EnemyType.SMALL_BAT_LEVEL2, 5));
-            Point<SpecialPoint>(1, 12f, 4f);
-            Point<SpecialPoint>(2, screamX, 4f);
-            foreach (var (id, y) in new[] { (1, 0f), (2, 3f), (11, 6f) }) Point<EnemyStartPoint>(id, 20f, y);
-            if (!withTarget) return;
-            var t = Point<EnemyAttackPoint>(1, -6f, 0f);
-            var w = new SceneObject("WeightPoint");
-            w.Transform.SetParent(t.Transform, false);
-            w.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-            t.WeightPoint = w.Transform;
-        }
-
-        private T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(typeof(T).Name + id);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        // The registry places it at special point 1; the scene's spawn puts it on the ground, so it goes back.
-        public ZombieBossHangedman Spawn()
-        {
-            var boss = (ZombieBossHangedman)Scene.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 12f);
-            boss.Controller!.SetPostion(new Vector3(12f, 4f, 0f));
-            return boss;
-        }
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+            // The registry places it at special point 1; the scene's spawn puts it on the ground, so it goes back.
+            AfterSpawn = boss => boss.Controller!.SetPostion(new Vector3(12f, 4f, 0f)),
+        };
+        a.Point<SpecialPoint>(1, 12f, 4f);
+        a.Point<SpecialPoint>(2, screamX, 4f);
+        foreach (var (id, y) in new[] { (1, 0f), (2, 3f), (11, 6f) }) a.Point<EnemyStartPoint>(id, 20f, y);
+        if (!withTarget) return a;
+        var t = a.Point<EnemyAttackPoint>(1, -6f, 0f);
+        var w = new SceneObject("WeightPoint");
+        w.Transform.SetParent(t.Transform, false);
+        w.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        t.WeightPoint = w.Transform;
+        return a;
     }
 
     [Fact]
     public void It_hangs_until_let_go_then_flies_to_scream_25_bats_and_the_scream_ends_when_they_are_all_dead()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
         Assert.Equal(12f, boss.Transform.Position.X, 2);
@@ -78,12 +47,12 @@ public sealed class HangedmanTests
         Assert.InRange(boss.AttackPause, 0.8f, 1.1f);
         Assert.Equal(Skill.Scream, boss.currSkill);
 
-        Assert.True(a.Until(() => boss.Derivatives.Count == 25, 6f));
+        Assert.True(a.Until(() => boss.Minions.Count == 25, 6f));
         Assert.InRange(boss.Transform.Position.X, 7.5f, 8.5f);
-        Assert.All(boss.Derivatives, b => Assert.True(b.IsDe));
+        Assert.All(boss.Minions, b => Assert.True(b.IsDe));
         a.Scene.Seconds(0.5f);
         Assert.Equal(Skill.Scream, boss.currSkill);
-        foreach (var bat in boss.Derivatives.ToList()) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
+        foreach (var bat in boss.Minions.ToList()) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         a.Scene.Frames(2);
         Assert.Equal(Skill.NearAttack, boss.currSkill);
     }
@@ -91,7 +60,7 @@ public sealed class HangedmanTests
     [Fact]
     public void Below_half_it_heals_three_percent_a_second_behind_its_globe_for_six_seconds_above_the_maximum_if_need_be()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         boss._hp = boss.MaxHP * 0.5f;
@@ -119,7 +88,7 @@ public sealed class HangedmanTests
     [Fact]
     public void Shooting_the_globe_away_ends_the_heal()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         boss._hp = boss.MaxHP * 0.4f;
@@ -143,11 +112,11 @@ public sealed class HangedmanTests
     [Fact]
     public void Without_an_attack_point_the_swoop_ends_at_once_without_flight()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack, 10f));
-        foreach (var bat in boss.Derivatives) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
+        foreach (var bat in boss.Minions) bat.GetHit(EnemyPart.BODY, 1000f, bat.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         var x = boss.Transform.Position.X;
         Assert.True(a.Until(() => boss.currSkill == Skill.Scream, 3f));
         Assert.Equal(x, boss.Transform.Position.X, 2);
@@ -156,17 +125,17 @@ public sealed class HangedmanTests
     [Fact]
     public void A_scream_at_the_idle_point_with_no_bat_ever_raised_ends_at_once()
     {
-        using var a = new Arena(screamX: 12.2f);
+        using var a = Arena(screamX: 12.2f);
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack, 2f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
     }
 
     [Fact]
     public void A_killing_hit_drops_it_onto_the_ground_and_reports_it_three_seconds_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss.BeforeActiveCheck();
         a.Scene.Frames(2);

@@ -15,67 +15,28 @@ public sealed class JackZaporrowTests
 {
     public const float IdleX = 14f, BarrelX = 12.8f, ArtilleryX = 22f, PiratesX = 21f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossJackZaporrow> Arena(int maxHp = 2000, bool withPoints = true, bool landing = false)
     {
-        public readonly EnemyScene Scene;
-        public readonly Game.Tests.Zombies.CountingSurvivor Survivor;
-
-        public Arena(int maxHp = 2000, bool withPoints = true, bool landing = false)
+        var a = new BossArena<ZombieBossJackZaporrow>(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, maxHp, 50f), EnemyScene.Row(EnemyType.ZOMBIE_PIRATE, 40, 1f)], 8f, route: 1);
+        a.Point<SpecialPoint>(1, IdleX, 0f, "Idle");
+        if (withPoints)
         {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, maxHp, 50f), EnemyScene.Row(EnemyType.ZOMBIE_PIRATE, 40, 1f));
-            Point<SpecialPoint>("Idle", 1, IdleX, 0f);
-            if (withPoints)
-            {
-                Point<SpecialPoint>("BarrelPoint", 2, BarrelX, 0.6f);
-                Scene.Start(1, ArtilleryX);
-                Scene.Start(22, PiratesX);
-            }
-            if (landing)
-            {
-                // The arena's landing flush with the street, on the world layer (the street itself is ground).
-                var deck = new SceneObject("PirateLanding") { Layer = Game.Content.Layers.World };
-                deck.Transform.Position = new Vector3(1f, -0.15f, 0f);
-                deck.Add<BoxCollider>().Size = new Vector2(60f, 0.3f);
-            }
-            var attack = Point<EnemyAttackPoint>("Attack", 1, 0f, 0f);
-            Survivor = new SceneObject("Survivor").Add<Game.Tests.Zombies.CountingSurvivor>();
-            Survivor.Transform.Position = new Vector3(-1f, 0f, 0f);
-            attack.SurvivorOwner = Survivor;
+            a.Point<SpecialPoint>(2, BarrelX, 0.6f, "BarrelPoint");
+            a.Scene.Start(1, ArtilleryX);
+            a.Scene.Start(22, PiratesX);
         }
-
-        private T Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
+        if (landing)
         {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
+            // The arena's landing flush with the street, on the world layer (the street itself is ground).
+            var deck = new SceneObject("PirateLanding") { Layer = Game.Content.Layers.World };
+            deck.Transform.Position = new Vector3(1f, -0.15f, 0f);
+            deck.Add<BoxCollider>().Size = new Vector2(60f, 0.3f);
         }
-
-        public ZombieBossJackZaporrow Spawn() => (ZombieBossJackZaporrow)Scene.Spawn(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, 8f, route: 1);
-
-        /// <summary>The boss, once his entry clip has made him ready.</summary>
-        public ZombieBossJackZaporrow Ready()
-        {
-            var boss = Spawn();
-            Assert.True(Until(() => boss.ReadyToWork, 3f), "the entry never ended");
-            return boss;
-        }
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var attack = a.Point<EnemyAttackPoint>(1, 0f, 0f, "Attack");
+        a.Survivor = new SceneObject("Survivor").Add<Game.Tests.Zombies.CountingSurvivor>();
+        a.Survivor!.Transform.Position = new Vector3(-1f, 0f, 0f);
+        attack.SurvivorOwner = a.Survivor;
+        return a;
     }
 
     private static bool Hittable(ZombieBossJackZaporrow b) => b.HitColliders.Where(c => c != b.WeakPointCollider).All(c => c != null && c.Enabled);
@@ -83,7 +44,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void At_set_up_he_stands_at_his_idle_point_facing_the_survivors_with_one_line_and_both_clocks_drawn()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal(IdleX, boss.Transform.Position.X, 3);
         Assert.Equal([Skill.Bomb, Skill.Barrel, Skill.Scream], boss.skillLine.Single());
@@ -104,7 +65,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void The_line_calls_artillery_then_rolls_a_barrel_then_screams_three_pirates_one_skill_every_6_3_to_7_7_s()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         var t = 0f;
         var fired = new List<(float T, int Derivatives, int Barrels)>();
@@ -122,7 +83,7 @@ public sealed class JackZaporrowTests
                     if (barrel == null) barrel = b;
                     barrelStart = b.Transform.Position;
                 }
-            if (boss.currSkillIndex != index) fired.Add((t, boss.Derivatives.Count, seenBarrels.Count));
+            if (boss.currSkillIndex != index) fired.Add((t, boss.Minions.Count, seenBarrels.Count));
         }
         Assert.Equal(4, fired.Count);
         Assert.InRange(fired[0].T, 6.3f, 7.8f);
@@ -131,16 +92,16 @@ public sealed class JackZaporrowTests
         // Bomb: one artillery strike at start point 1; barrel: no summons; scream: three pirates at 22 on route 22.
         Assert.Equal([1, 1, 4, 5], fired.Select(f => f.Derivatives));
         Assert.Equal([0, 1, 1, 1], fired.Select(f => f.Barrels));
-        var strike = boss.Derivatives[0];
+        var strike = boss.Minions[0];
         Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, strike.EnemyType);
-        var pirates = boss.Derivatives.Skip(1).Take(3).ToList();
+        var pirates = boss.Minions.Skip(1).Take(3).ToList();
         Assert.All(pirates, p =>
         {
             Assert.Equal(EnemyType.ZOMBIE_PIRATE, p.EnemyType);
             Assert.True(p.IsDe);
             Assert.Equal(22, p._routeIndex);
         });
-        Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, boss.Derivatives[4].EnemyType);
+        Assert.Equal(EnemyType.ARTILLERY_SUPPORT_SP, boss.Minions[4].EnemyType);
 
         // The barrel left special point 2 with 6 % of the boss's maximum and rolled toward the survivors.
         Assert.NotNull(barrel);
@@ -156,10 +117,10 @@ public sealed class JackZaporrowTests
     [InlineData(false)]
     public void Screamed_pirates_need_the_arena_s_world_landing_to_come_down_on(bool landing)
     {
-        using var a = new Arena(landing: landing);
+        using var a = Arena(landing: landing);
         var boss = a.Ready();
         boss.ProductDerivatives(DerivativesType.Pirates, 0);
-        var pirates = boss.Derivatives.ToList();
+        var pirates = boss.Minions.ToList();
         Assert.Equal(3, pirates.Count);
         // Long enough to walk from where they come down past the boss and on toward the survivors.
         a.Scene.Seconds(8f);
@@ -194,7 +155,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void The_near_attack_shields_strikes_hides_and_comes_back_on_its_own_clock()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         var t = 0f;
         Assert.True(a.Until(() => { t += 1f / 60f; return boss.attState!.isAttacking; }, 6f));
@@ -206,8 +167,8 @@ public sealed class JackZaporrowTests
         Assert.True(boss.GetBool(boss.AttackName));
 
         // The strike lands on the survivor behind the attack point, then the boss ducks: no hits, shield down.
-        Assert.True(a.Until(() => a.Survivor.Taken > 0f, 3f), "no strike");
-        Assert.Equal(50f, a.Survivor.Taken, 3);
+        Assert.True(a.Until(() => a.Survivor!.Taken > 0f, 3f), "no strike");
+        Assert.Equal(50f, a.Survivor!.Taken, 3);
         Assert.True(a.Until(() => !Hittable(boss), 3f), "never ducked");
         Assert.False(boss.IsWeakPointShowing);
         var hp = boss._hp;
@@ -218,7 +179,7 @@ public sealed class JackZaporrowTests
         Assert.True(a.Until(() => !boss.attState.isAttacking, 3f), "never came back up");
         Assert.True(Hittable(boss));
         Assert.InRange(boss.nearAttackTimer, 5.4f - 0.02f, 6.6f);
-        Assert.Equal(1, a.Survivor.Taken / 50f, 3);
+        Assert.Equal(1, a.Survivor!.Taken / 50f, 3);
         _ = hp;
     }
 
@@ -241,7 +202,7 @@ public sealed class JackZaporrowTests
     [InlineData(0.055f, 5, 0.5f)]
     public void A_near_attack_at_low_hit_points_raises_the_capped_shield_and_breaking_it_interrupts_without_a_strike(float share, int percent, float line)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         boss._hp = boss.MaxHP * share;
         Assert.True(a.Until(() => boss.attState!.isAttacking, 6f));
@@ -259,13 +220,13 @@ public sealed class JackZaporrowTests
         Assert.Equal(boss.offsetStartPos.X, boss.Offset!.Position.X, 3);
         Assert.True(a.Until(() => !boss.attState!.isAttacking, 3f));
         Assert.True(Hittable(boss));
-        Assert.Equal(0f, a.Survivor.Taken);
+        Assert.Equal(0f, a.Survivor!.Taken);
     }
 
     [Fact]
     public void Below_one_percent_the_shield_covers_nothing_and_breaks_in_its_first_frame()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         boss._hp = boss.MaxHP * 0.005f;
         Assert.True(a.Until(() => boss.attState!.isAttacking, 6f));
@@ -278,7 +239,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void Hits_play_the_flinch_at_most_once_a_frame_and_again_after_its_end()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         boss._needBeHit = true;
         boss.HitCheck();
@@ -293,14 +254,14 @@ public sealed class JackZaporrowTests
     [Fact]
     public void A_line_skill_and_a_summons_go_on_while_a_near_attack_runs_and_no_clip_skips_a_skill()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         // Both clocks due in the same frame: the line skill acts and the near attack starts.
         boss._attackInvokeTimer = 0f;
         boss.nearAttackTimer = 0f;
         a.Scene.Frames(1);
         Assert.Equal(Skill.Barrel, boss.currSkill);
-        Assert.Single(boss.Derivatives);
+        Assert.Single(boss.Minions);
         Assert.True(boss.attState!.isAttacking);
         // A whole near attack with its clips: the line stays where it is, for no clip raises "SkillEnd".
         Assert.True(a.Until(() => !boss.attState.isAttacking, 6f));
@@ -311,7 +272,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void Without_his_points_a_skill_does_nothing_but_the_line_moves_on()
     {
-        using var a = new Arena(withPoints: false);
+        using var a = Arena(withPoints: false);
         var boss = a.Ready();
         foreach (var expected in new[] { Skill.Barrel, Skill.Scream, Skill.Bomb })
         {
@@ -319,7 +280,7 @@ public sealed class JackZaporrowTests
             a.Scene.Frames(1);
             Assert.Equal(expected, boss.currSkill);
         }
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         Assert.Empty(EngineObject.FindAll<ThrownRockBarrel>());
         Assert.Contains(a.Scene.Headless.Log.Errors, e => e.Text.Contains("no enemy start point 22", StringComparison.Ordinal));
     }
@@ -327,7 +288,7 @@ public sealed class JackZaporrowTests
     [Fact]
     public void The_killing_hit_drops_the_rig_where_it_stands_ends_the_spawning_and_counts_three_seconds_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Ready();
         boss.GetHit(EnemyPart.HEAD, 100000f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         Assert.True(boss.IsDeath);

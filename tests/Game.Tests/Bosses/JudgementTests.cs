@@ -1,6 +1,4 @@
-using Ember.Animation;
 using Ember.Core;
-using Ember.Physics;
 using Game.Bosses;
 using Game.Content.Graphs;
 using Game.Enemies;
@@ -16,52 +14,24 @@ public sealed class JudgementTests
 {
     private const float Frame = 1f / 60f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossJudgement> Arena(bool withTarget = true, bool withIdle = true)
     {
-        public readonly EnemyScene Scene;
-
-        public Arena(bool withTarget = true, bool withIdle = true)
-        {
-            Scene = new EnemyScene(1f, null,
-                EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f),
-                EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_DESTROY, 40, 3.5f),
-                EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_RESIST, 60, 3.5f),
-                EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_EXPEL, 45, 1.5f));
-            if (withIdle) Point<SpecialPoint>("Idle", 1, 14f, 0f);
-            if (withTarget) Point<EnemyAttackPoint>("Attack", 1, 2f, 0f);
-        }
-
-        private T Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossJudgement Spawn() => (ZombieBossJudgement)Scene.Spawn(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 14f);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += Frame)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieBossJudgement>(EnemyType.ZOMBIE_BOSS_JUDGEMENT,
+        [
+            EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f),
+            EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_DESTROY, 40, 3.5f),
+            EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_RESIST, 60, 3.5f),
+            EnemyScene.Row(EnemyType.ZOMBIE_COMMAND_EXPEL, 45, 1.5f),
+        ], 14f);
+        if (withIdle) a.Point<SpecialPoint>(1, 14f, 0f, "Idle");
+        if (withTarget) a.Point<EnemyAttackPoint>(1, 2f, 0f, "Attack");
+        return a;
     }
 
     // What came out, frame by frame: each minion with the level time it appeared at and the skill streaming it.
     private sealed record Out(EnemyType Type, float At, Skill By, bool De);
 
-    private static List<Out> Watch(Arena a, ZombieBossJudgement boss, Func<List<Out>, bool> until, float seconds, List<(Skill Skill, float At)>? starts = null)
+    private static List<Out> Watch(BossArena<ZombieBossJudgement> a, ZombieBossJudgement boss, Func<List<Out>, bool> until, float seconds, List<(Skill Skill, float At)>? starts = null)
     {
         var seen = new List<Out>();
         var streaming = Skill.Shoot;
@@ -75,9 +45,9 @@ public sealed class JudgementTests
                 if (starts != null) starts.Add((streaming, Time.Now));
             }
             wasAttacking = st.isAttacking;
-            for (var i = seen.Count; i < boss.Derivatives.Count; i++)
+            for (var i = seen.Count; i < boss.Minions.Count; i++)
             {
-                var m = boss.Derivatives[i];
+                var m = boss.Minions[i];
                 seen.Add(new Out(m.EnemyType, Time.Now, streaming, m.IsDe));
             }
             return until(seen);
@@ -88,24 +58,24 @@ public sealed class JudgementTests
     [Fact]
     public void It_holds_special_point_1_facing_left_and_is_ready_only_by_its_entry()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
         Assert.Equal(14f, boss.Transform.Position.X, 2);
         Assert.Equal(1f, boss.Transform.LocalScale.X, 4);
         Assert.Equal(Skill.CommandBoom, boss.currSkill);
         Assert.IsType<ZombieBossJudgement.AttState>(boss.Machine!.CurrentState);
-        Assert.True(boss.HpBar!.SceneObject.ActiveSelf);
+        Assert.True(boss.hpBar!.SceneObject.ActiveSelf);
         Assert.InRange(boss.shootAttackTimer, 8f * 0.9f - 2f, 8f * 1.1f - 2f);
         Assert.InRange(boss.AttackPause, 4.14f, 5.06f);
         Assert.True(a.Until(() => boss.ReadyToWork, JudgementGraph.EntrySeconds + 0.5f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
     }
 
     [Fact]
     public void One_pass_of_the_line_lets_out_9_destroyers_7_resisters_and_7_expellers_evenly_over_each_stream()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         var ready = Time.Now;
@@ -141,7 +111,7 @@ public sealed class JudgementTests
     [InlineData(Skill.CommandFar, 8, 0.2875f)]
     public void A_stream_waits_for_the_opening_s_attack_and_ends_one_interval_after_its_last_minion(Skill skill, int count, float interval)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         var st = boss.attState!;
@@ -154,18 +124,18 @@ public sealed class JudgementTests
         // The clip's Attack starts the stream; without it nothing comes.
         boss.animator!.Enabled = false;
         a.Scene.Seconds(1f);
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         boss.Attack();
         var from = Time.Now;
         Assert.True(a.Until(() => !st.isAttacking, 4f));
-        Assert.Equal(count, boss.Derivatives.Count);
+        Assert.Equal(count, boss.Minions.Count);
         Assert.InRange(Time.Now - from, (count + 1) * interval, (count + 1) * (interval + 2f * Frame));
     }
 
     [Fact]
     public void The_pause_runs_from_the_skill_s_start_and_one_that_ends_during_a_stream_waits_for_its_end()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         Assert.True(a.Until(() => boss.attState!.isAttacking, 6f));
@@ -175,7 +145,7 @@ public sealed class JudgementTests
 
         boss._attackInvokeTimer = 0f;
         Assert.True(a.Until(() => !boss.attState!.isAttacking, 5f));
-        Assert.Equal(8, boss.Derivatives.Count);
+        Assert.Equal(8, boss.Minions.Count);
         Assert.Equal(Skill.CommandFar, boss.currSkill);
         a.Scene.Frames(1);
         Assert.True(boss.attState!.isAttacking);
@@ -185,7 +155,7 @@ public sealed class JudgementTests
     [Fact]
     public void A_skill_end_event_skips_a_skill_and_no_clip_of_its_graph_raises_one()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         boss.SkillEnd();
@@ -202,17 +172,17 @@ public sealed class JudgementTests
     [Fact]
     public void Without_special_point_1_it_has_no_home_but_still_fights()
     {
-        using var a = new Arena(withIdle: false);
+        using var a = Arena(withIdle: false);
         var boss = a.Spawn();
         Assert.Null(boss.idlePoint);
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
-        Assert.True(a.Until(() => boss.Derivatives.Count > 0, 8f));
+        Assert.True(a.Until(() => boss.Minions.Count > 0, 8f));
     }
 
     [Fact]
     public void Without_a_spawn_point_each_minion_is_an_error_and_the_stream_still_ends()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         boss.SpawnPoint = null;
@@ -220,29 +190,29 @@ public sealed class JudgementTests
         st.SkillStart(Skill.CommandNear);
         boss.Attack();
         Assert.True(a.Until(() => !st.isAttacking, 4f));
-        Assert.Empty(boss.Derivatives);
+        Assert.Empty(boss.Minions);
         Assert.Equal(7, a.Scene.Headless.Log.Entries.Count(e => e.Text.StartsWith("judgement boss has no spawn point", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Its_death_stops_the_stream_sweeps_the_field_and_reports_it_three_seconds_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
-        Assert.True(a.Until(() => boss.Derivatives.Count >= 2, 8f));
+        Assert.True(a.Until(() => boss.Minions.Count >= 2, 8f));
         Assert.True(boss.attState!.isAttacking);
-        var before = boss.Derivatives.Count;
+        var before = boss.Minions.Count;
         boss.GetHit(EnemyPart.BODY, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
         Assert.True(boss.IsDeath);
         Assert.IsType<ZombieBossJudgement.DeathState>(boss.Machine!.CurrentState);
         a.Scene.Frames(2);
-        Assert.False(boss.HpBar!.SceneObject.ActiveSelf);
+        Assert.False(boss.hpBar!.SceneObject.ActiveSelf);
         // The sweep reached the drones (the first one at least: a kill leaves the list inside the sweep).
-        Assert.True(boss.Derivatives[0] == null || boss.Derivatives[0].IsDeath);
+        Assert.True(boss.Minions[0] == null || boss.Minions[0].IsDeath);
         Assert.Contains(boss, a.Scene.Registry.Enemys);
         a.Scene.Seconds(3.2f);
         Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
-        Assert.Equal(before, boss.Derivatives.Count);
+        Assert.Equal(before, boss.Minions.Count);
     }
 }

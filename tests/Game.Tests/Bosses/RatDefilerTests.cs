@@ -15,52 +15,21 @@ public sealed class RatDefilerTests
 {
     public const float LedgeY = 4f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossRatDefiler> Arena(bool withTarget = true, int maxHp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly EnemyAttackPoint? Target;
-
-        public Arena(bool withTarget = true, int maxHp = 2000)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, maxHp, 50f), EnemyScene.Row(EnemyType.RAT_WALKER, 60, 2f));
-            var ledge = new SceneObject("Ledge") { Layer = Game.Content.Layers.World };
-            ledge.Transform.Position = new Vector3(12f, LedgeY - 0.15f, 0f);
-            ledge.Add<BoxCollider>().Size = new Vector2(8f, 0.3f);
-            Point<SpecialPoint>(1, 8f, 0f);
-            Point<SpecialPoint>(2, 11f, 0f);
-            Point<SpecialPoint>(3, 14f, 0f);
-            Point<SpecialPoint>(4, 10f, LedgeY);
-            Point<SpecialPoint>(5, 14f, LedgeY);
-            foreach (var (route, x) in new[] { (1, 22f), (2, 23f), (11, 24f) }) Scene.Start(route, x);
-            Point<EnemyStartPoint>(12, 15.5f, LedgeY);
-            if (withTarget) Target = Point<EnemyAttackPoint>(1, -4f, 0f);
-        }
-
-        private T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(typeof(T).Name + id);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossRatDefiler Spawn() => (ZombieBossRatDefiler)Scene.Spawn(EnemyType.RAT_BOSS_DEFILER, 15.5f, route: 12);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieBossRatDefiler>(EnemyType.RAT_BOSS_DEFILER, [EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, maxHp, 50f), EnemyScene.Row(EnemyType.RAT_WALKER, 60, 2f)], 15.5f, route: 12);
+        var ledge = new SceneObject("Ledge") { Layer = Game.Content.Layers.World };
+        ledge.Transform.Position = new Vector3(12f, LedgeY - 0.15f, 0f);
+        ledge.Add<BoxCollider>().Size = new Vector2(8f, 0.3f);
+        a.Point<SpecialPoint>(1, 8f, 0f);
+        a.Point<SpecialPoint>(2, 11f, 0f);
+        a.Point<SpecialPoint>(3, 14f, 0f);
+        a.Point<SpecialPoint>(4, 10f, LedgeY);
+        a.Point<SpecialPoint>(5, 14f, LedgeY);
+        foreach (var (route, x) in new[] { (1, 22f), (2, 23f), (11, 24f) }) a.Scene.Start(route, x);
+        a.Point<EnemyStartPoint>(12, 15.5f, LedgeY);
+        if (withTarget) a.Target = a.Point<EnemyAttackPoint>(1, -4f, 0f);
+        return a;
     }
 
     private static Vector2 At(ZombieBossRatDefiler b) => new(b.Transform.Position.X, b.Transform.Position.Y);
@@ -68,7 +37,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void It_jumps_from_its_start_onto_the_first_ground_point_and_lands_there_before_its_first_pause()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal(Step.step1, boss.stepCount);
         Assert.Equal(Skill.Scream, boss.currSkill);
@@ -85,23 +54,23 @@ public sealed class RatDefilerTests
     [Fact]
     public void The_lines_are_four_skills_then_eight_and_the_machine_is_one_edge_to_death()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal([Skill.Scream, Skill.NearAttack, Skill.Scream, Skill.NormalFarAttack], boss.skillLine[0]);
         Assert.Equal([Skill.Scream, Skill.SpeicalFarAttackUpToDown, Skill.Scream, Skill.NormalFarAttack,
                       Skill.Scream, Skill.SpeicalFarAttackDownToUp, Skill.Scream, Skill.NormalFarAttack], boss.skillLine[1]);
         // The next index wraps at the end of the current phase's line, counted on the longer line after the change.
         boss.currSkillIndex = 3;
-        Assert.Equal(0, boss.attState!.CheckNextSkillIndex());
+        Assert.Equal(0, boss.CheckNextSkillIndex());
         boss.stepCount = Step.step2;
-        Assert.Equal(4, boss.attState.CheckNextSkillIndex());
+        Assert.Equal(4, boss.CheckNextSkillIndex());
         Assert.IsType<ZombieBossRatDefiler.AttState>(boss.Machine!.CurrentState);
     }
 
     [Fact]
     public void Phase_one_alternates_levels_screams_runs_to_the_attack_point_under_its_shield_and_waits_five_seconds()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var skills = new List<Skill>();
         var levels = new List<bool>();
@@ -134,7 +103,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void The_shield_is_a_nine_percent_slice_and_breaking_it_during_the_run_makes_the_boss_jump_away_without_striking()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && boss.IsWeakPointShowing, 20f));
         Assert.Equal(91f, boss._truePercent, 3);
@@ -159,7 +128,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void Below_nine_percent_the_shield_cannot_break_and_the_near_attack_ends_by_its_wait()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && !boss.attState!.isAttacking && !boss.prepareJump, 20f));
         boss._hp = boss.MaxHP * 0.05f;
@@ -180,7 +149,7 @@ public sealed class RatDefilerTests
     [InlineData(1000f, Step.step2)]
     public void The_phase_changes_at_a_skill_start_at_exactly_half_the_hit_points(float hp, Step expected)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         // The first skill (started in the air: nothing here holds the boss back as the warning would) is over.
         Assert.True(a.Until(() => boss.ReadyToWork && !boss.prepareJump && !boss.attState!.isAttacking && boss.currSkill == Skill.NearAttack, 12f));
@@ -201,7 +170,7 @@ public sealed class RatDefilerTests
     [InlineData(true, 1, Skill.SpeicalFarAttackUpToDown, false, 0, true)]
     public void The_next_idle_point_follows_the_next_skill(bool up, int index, Skill next, bool upAfter, int indexAfter, bool jumps)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork && !boss.prepareJump, 6f));
         boss.stepCount = Step.step2;
@@ -219,7 +188,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void An_ordinary_next_skill_changes_level_and_draws_its_point_among_the_new_level_s_only()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork && !boss.prepareJump, 6f));
         var seen = new HashSet<int>();
@@ -239,7 +208,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void A_scream_brings_zero_to_two_derivative_rats_at_the_entry_points()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var counts = new HashSet<int>();
         var starts = new[] { 22f, 23f, 24f };
@@ -262,7 +231,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void A_normal_volley_spits_one_glob_per_aim_point_at_full_damage_and_a_special_one_glob_at_half()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(1);
         var before = EngineObject.FindAll<EnemyBulletSpitter>().Count;
@@ -288,7 +257,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void Without_an_attack_point_the_run_aims_ten_units_left_strikes_nothing_and_says_so()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && boss.attState!.needMove, 20f));
         var log = a.Scene.Headless.Log.Entries.Select(e => e.Text).ToList();
@@ -302,7 +271,7 @@ public sealed class RatDefilerTests
     [Fact]
     public void A_killing_hit_ends_the_level_s_spawning_and_reports_the_boss_three_seconds_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 6f));
         boss.GetHit(EnemyPart.HEAD, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
@@ -318,11 +287,11 @@ public sealed class RatDefilerTests
     [Fact]
     public void A_boss_without_hit_points_shows_empty_shares_never_no_number()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss._maxHP = 0f;
         boss._hp = 0f;
-        Assert.Equal(0f, boss.HpShare());
+        Assert.Equal(0f, boss.HpFraction);
         boss.OnShowWeakPointer(0);
         Assert.True(float.IsFinite(boss._truePercent));
         boss.WeakPointerUpdate();

@@ -10,44 +10,21 @@ using Microsoft.Xna.Framework;
 
 namespace Game.Tests.Bosses;
 
-/// <summary>The sandworm from its own template: home at start 98, the attack point on the left where its second jump lands.</summary>
+/// <summary>The sandworm from its own template: home at start 98, the attack point on the left where its first jump lands.</summary>
 public sealed class SandwormTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieShaChongBoss> Arena(bool withTarget = true)
     {
-        public readonly EnemyScene Scene;
-
-        public Arena(bool withTarget = true)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SHACHONG_THEDEATH, 2000, 50f));
-            Scene.Start(98, 12f);
-            if (!withTarget) return;
-            var o = new SceneObject("Attack");
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(-8f, 0f, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            o.Add<EnemyAttackPoint>().RoutePointID = 1;
-        }
-
-        public ZombieShaChongBoss Spawn() => (ZombieShaChongBoss)Scene.Spawn(EnemyType.SHACHONG_THEDEATH, route: 98);
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieShaChongBoss>(EnemyType.SHACHONG_THEDEATH, [EnemyScene.Row(EnemyType.SHACHONG_THEDEATH, 2000, 50f)], route: 98);
+        a.Scene.Start(98, 12f);
+        if (withTarget) a.Point<EnemyAttackPoint>(1, -8f, 0f, "Attack");
+        return a;
     }
 
     private static HitCountWeakPointer Weak(ZombieShaChongBoss b) => (HitCountWeakPointer)b.WeakPointers[0];
 
     // Waits for the weak point to be up and destroys it.
-    private static void Destroy(Arena a, ZombieShaChongBoss boss)
+    private static void Destroy(BossArena<ZombieShaChongBoss> a, ZombieShaChongBoss boss)
     {
         Assert.True(a.Until(() => boss.IsWeakPointShowing && Weak(boss).SceneObject.ActiveSelf && Weak(boss).currHitCount > 0, 30f), "no weak point at phase " + boss.weakPointStateIndex);
         a.Scene.Frames(40);
@@ -57,14 +34,14 @@ public sealed class SandwormTests
     [Fact]
     public void Six_destroyed_weak_points_take_the_hit_points_down_by_83_66_50_33_16_and_0_percent_and_end_it_with_a_head_shot()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal(12f, boss.Transform.Position.X, 2);
         var seen = new List<float>();
         for (var phase = 0; phase < 6; phase++)
         {
             Destroy(a, boss);
-            seen.Add(MathF.Round(boss.HpShare() * 100f));
+            seen.Add(MathF.Round(boss.HpFraction * 100f));
             Assert.Equal(phase < 2 ? ShaChongBossStep.step1 : ShaChongBossStep.step2, phase < 2 ? boss.currStep : ShaChongBossStep.step2);
             a.Scene.Frames(1);
             if (phase == 2) Assert.Equal(ShaChongBossStep.step2, boss.currStep);
@@ -81,7 +58,7 @@ public sealed class SandwormTests
     [Fact]
     public void The_first_skill_comes_five_seconds_after_it_is_ready_and_a_step_one_skill_strikes_once()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Assert.True(boss.ReadyToWork);
@@ -94,7 +71,7 @@ public sealed class SandwormTests
         Assert.True(boss.attackState.isAttacking);
         Assert.True(boss.IsWeakPointShowing);
         Assert.True(boss.needAttackPointCheck);
-        // The dive and the two jumps: the strike comes once, at the jump that lands near the attack point.
+        // The dive and the two jumps: the strike comes once, at the first jump, which lands near the attack point.
         var strikes = 0;
         var was = true;
         for (var i = 0; i < 60 * 13; i++)
@@ -108,12 +85,32 @@ public sealed class SandwormTests
         Assert.Equal(Vector3.Zero, boss.OffsetPos!.LocalPosition);
     }
 
+    // In its arena the first burst of a step-one skill comes up beside the survivors and strikes
+    // them there: a player who shoots the weak point away in the few seconds after still takes it.
+    [Fact]
+    public void In_its_arena_a_step_one_skill_strikes_the_survivors_at_its_first_burst()
+    {
+        using var streaming = BossesPageTests.BossFolder(98, EnemyType.SHACHONG_THEDEATH);
+        using var page = new BossesPageTests.Page(streaming);
+        Assert.True(page.H.RunUntil(() => page.Lines.Exists(l => l.StartsWith("strike 0 ", StringComparison.Ordinal)), 60 * 30), "no strike");
+        var lines = page.Lines;
+        var skill = lines.FindIndex(l => l.StartsWith("skill 0 step1 ", StringComparison.Ordinal));
+        var strike = lines.FindIndex(l => l.StartsWith("strike 0 ", StringComparison.Ordinal));
+        Assert.True(skill >= 0 && strike > skill);
+        // The dive takes 2.5 s; the second burst would come 5 s after the first.
+        Assert.InRange(Seconds(lines[strike]) - Seconds(lines[skill]), 2.4f, 3f);
+        page.H.Frames(10);
+        Assert.Contains(page.Lines.Skip(strike), l => l.StartsWith("survivor ", StringComparison.Ordinal) && !l.Contains(" hp 20/20 ", StringComparison.Ordinal));
+    }
+
+    private static float Seconds(string line) => float.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void In_step_two_it_throws_bodies_that_hatch_one_of_its_three_kinds_and_without_an_attack_point_none_is_launched()
     {
         foreach (var withTarget in new[] { true, false })
         {
-            using var a = new Arena(withTarget);
+            using var a = Arena(withTarget);
             var boss = a.Spawn();
             for (var phase = 0; phase < 3; phase++) Destroy(a, boss);
             a.Scene.Frames(1);
@@ -136,7 +133,7 @@ public sealed class SandwormTests
     [Fact]
     public void The_step_one_throw_event_does_nothing()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss.Attack();
@@ -146,7 +143,7 @@ public sealed class SandwormTests
     [Fact]
     public void Its_attack_collider_logs_each_collider_it_meets_and_hands_route_points_to_the_boss()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         var mouth = boss.SceneObject.FindAllInChildren<ZombieShaChongBossAttackListener>(true).Single();

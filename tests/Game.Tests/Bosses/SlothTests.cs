@@ -13,57 +13,22 @@ namespace Game.Tests.Bosses;
 /// <summary>The sloth from its own template: start point 1 on the right, special point 1 for its bar, an attack point on its way.</summary>
 public sealed class SlothTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossSloth> Arena(float attackX = 4f, int maxHp = 2000, float shieldShare = -1f)
     {
-        public readonly EnemyScene Scene;
-        public readonly EnemyAttackPoint? Target;
-
-        public Arena(float attackX = 4f, int maxHp = 2000, float shieldShare = -1f)
+        var a = new BossArena<ZombieBossSloth>(EnemyType.ZOMBIE_BOSS_SLOTH, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, maxHp, 50f)], route: 1);
+        a.Scene.Start(1, 14f);
+        a.Point<SpecialPoint>(1, 8f, 4f, "Bar");
+        if (!float.IsNaN(attackX)) a.Target = a.Point<EnemyAttackPoint>(1, attackX, 0f, "Attack");
+        if (shieldShare < 0f) return a;
+        a.BeforeSpawn = () =>
         {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, maxHp, 50f));
-            Scene.Start(1, 14f);
-            Point<SpecialPoint>("Bar", 1, 8f, 4f);
-            if (!float.IsNaN(attackX)) Target = Point<EnemyAttackPoint>("Attack", 1, attackX, 0f);
-            ShieldShare = shieldShare;
-        }
-
-        private readonly float ShieldShare;
-
-        private T Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossSloth Spawn()
-        {
-            if (ShieldShare >= 0f)
-            {
-                var template = Ember.Assets.Assets.Load<SceneObject>(TemplatePaths.Enemy(EnemyType.ZOMBIE_BOSS_SLOTH))!;
-                var copy = EngineObject.Instantiate(template);
-                copy.SetActive(false);
-                copy.Get<ZombieBossSloth>()!.ShiedHPPercent = ShieldShare;
-                Scene.Resources.SetEnemyGo((int)EnemyType.ZOMBIE_BOSS_SLOTH, copy);
-            }
-            return (ZombieBossSloth)Scene.Spawn(EnemyType.ZOMBIE_BOSS_SLOTH, route: 1);
-        }
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+            var template = Ember.Assets.Assets.Load<SceneObject>(TemplatePaths.Enemy(EnemyType.ZOMBIE_BOSS_SLOTH))!;
+            var copy = EngineObject.Instantiate(template);
+            copy.SetActive(false);
+            copy.Get<ZombieBossSloth>()!.ShiedHPPercent = shieldShare;
+            a.Scene.Resources.SetEnemyGo((int)EnemyType.ZOMBIE_BOSS_SLOTH, copy);
+        };
+        return a;
     }
 
     private static void Hit(EnemyBase boss, EnemyPart part, float damage, DamageType kind = DamageType.buttle)
@@ -72,7 +37,7 @@ public sealed class SlothTests
     [Fact]
     public void Set_up_stands_unready_and_unharmed_at_its_start_then_wakes_with_a_full_shield_and_walks_left()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
         Assert.Equal(14f, boss.Transform.Position.X, 2);
@@ -89,7 +54,7 @@ public sealed class SlothTests
         a.Scene.Frames(2);
         Assert.True(boss.ReadyToWork);
         Assert.True(boss.Shied.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         Assert.NotNull(boss.BodyCollider!.SceneObject.Get<ZombieController>());
         Assert.True(boss.Spark!.ActiveSelf);
         a.Scene.Seconds(2f);
@@ -99,7 +64,7 @@ public sealed class SlothTests
     [Fact]
     public void It_stops_at_the_attack_point_left_of_its_feet_and_strikes_with_pauses_of_a_quarter_second_give_or_take_a_tenth()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.CurrentStateID == StateID.Z_Attack, 20f));
         Assert.Same(a.Target, boss.Target);
@@ -122,7 +87,7 @@ public sealed class SlothTests
     [Fact]
     public void An_attack_point_to_the_right_of_its_feet_is_never_attacked()
     {
-        using var a = new Arena(attackX: 16f);
+        using var a = Arena(attackX: 16f);
         var boss = a.Spawn();
         a.Scene.Seconds(4f);
         Assert.Equal(StateID.Z_Move, boss.CurrentStateID);
@@ -134,12 +99,12 @@ public sealed class SlothTests
     [InlineData(true)]
     public void A_broken_shield_stuns_it_for_eight_seconds_then_it_returns_to_what_it_did_with_a_full_shield(bool whileAttacking)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         var before = whileAttacking ? StateID.Z_Attack : StateID.Z_Move;
         if (whileAttacking) Assert.True(a.Until(() => boss.CurrentStateID == StateID.Z_Attack, 20f));
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Assert.False(boss.Shied!.Get<Collider>()!.Enabled);
         Assert.Equal(8f, boss.shunnedTimer, 3);
@@ -149,7 +114,7 @@ public sealed class SlothTests
         Assert.False(boss.animator.GetBool(boss.ShunnedName));
         Assert.True(a.Until(() => boss.CurrentStateID != StateID.Z_Shunned, 3f));
         Assert.Equal(before, boss.CurrentStateID);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         Assert.True(boss.Shied.Get<Collider>()!.Enabled);
         if (!whileAttacking) Assert.True(boss.Spark!.ActiveSelf);
     }
@@ -157,25 +122,25 @@ public sealed class SlothTests
     [Fact]
     public void A_blast_takes_a_quarter_of_the_hit_points_and_half_the_shield_and_while_stunned_changes_no_state()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(1500f, boss.HP, 1);
-        Assert.Equal(boss.FullShield * 0.5f, boss.CurrShieldHP, 1);
+        Assert.Equal(boss.CarriedShieldHp * 0.5f, boss.CurrShieldHP, 1);
         Assert.Equal(StateID.Z_Move, boss.CurrentStateID);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Hit(boss, EnemyPart.BODY, 1f, DamageType.boom);
         Assert.Equal(StateID.Z_Shunned, boss.CurrentStateID);
         Assert.True(a.Until(() => boss.CurrentStateID != StateID.Z_Shunned, 11f));
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
     }
 
     [Fact]
     public void Without_a_shield_share_the_shield_fractions_are_zero_never_NaN()
     {
-        using var a = new Arena(shieldShare: 0f);
+        using var a = Arena(shieldShare: 0f);
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Assert.Equal(0f, boss.ShieldFraction);
@@ -186,7 +151,7 @@ public sealed class SlothTests
     [Fact]
     public void A_kill_counts_at_once_and_the_pieces_fly_on_from_the_pose_the_fall_gave_them()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Hit(boss, EnemyPart.HEAD, 1e6f);
@@ -208,7 +173,7 @@ public sealed class SlothTests
     [InlineData(false)]
     public void A_fall_end_with_no_time_since_the_pose_or_no_pose_flings_nothing(bool recorded)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         if (recorded) boss.MonitorBeforeDecouple();

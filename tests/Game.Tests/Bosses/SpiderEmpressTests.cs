@@ -16,54 +16,22 @@ public sealed class SpiderEmpressTests
 {
     public const float IdleX = 10f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossSpiderTheEmpress> Arena(bool withTarget = true, int maxHp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly EnemyAttackPoint? Target;
-
-        public Arena(bool withTarget = true, int maxHp = 2000)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, maxHp, 50f),
-                EnemyScene.Row(EnemyType.SPIDER_BOOMER, 35, 6f), EnemyScene.Row(EnemyType.SPIDER_SHOOTER, 60, 2f), EnemyScene.Row(EnemyType.SPIDER_WALKER, 45, 1.5f));
-            Point<SpecialPoint>(1, IdleX, 0f);
-            Scene.Start(22, 20f);
-            Scene.Start(23, 22f);
-            if (withTarget) Target = Point<EnemyAttackPoint>(1, -4f, 0f);
-        }
-
-        private T Point<T>(int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(typeof(T).Name + id);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossSpiderTheEmpress Spawn() => (ZombieBossSpiderTheEmpress)Scene.Spawn(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, IdleX);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public List<string> Log => Scene.Headless.Log.Entries.Select(e => e.Text).ToList();
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieBossSpiderTheEmpress>(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS,
+            [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, maxHp, 50f), EnemyScene.Row(EnemyType.SPIDER_BOOMER, 35, 6f), EnemyScene.Row(EnemyType.SPIDER_SHOOTER, 60, 2f), EnemyScene.Row(EnemyType.SPIDER_WALKER, 45, 1.5f)],
+            IdleX);
+        a.Point<SpecialPoint>(1, IdleX, 0f);
+        a.Scene.Start(22, 20f);
+        a.Scene.Start(23, 22f);
+        if (withTarget) a.Target = a.Point<EnemyAttackPoint>(1, -4f, 0f);
+        return a;
     }
 
     private static bool Busy(ZombieBossSpiderTheEmpress b) => b.attState!.isAttacking;
 
     /// <summary>Plays until <paramref name="count"/> skills have started, noting each and the boss's x at each skill's end.</summary>
-    private static List<Skill> Skills(Arena a, ZombieBossSpiderTheEmpress boss, int count, float seconds, List<float>? endX = null)
+    private static List<Skill> Skills(BossArena<ZombieBossSpiderTheEmpress> a, ZombieBossSpiderTheEmpress boss, int count, float seconds, List<float>? endX = null)
     {
         var skills = new List<Skill>();
         var was = false;
@@ -81,7 +49,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void It_sets_up_unready_at_its_idle_point_with_a_five_percent_shield_and_the_two_lines()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
         Assert.Equal(ZombieBossSpiderTheEmpress.ShieldPercent, boss.weakPointHpPercent);
@@ -103,7 +71,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void The_first_skill_is_the_far_attack_then_a_shielded_strike_that_climbs_out_and_drops_back_home()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var shieldSeen = false;
         var farthestLeft = float.MaxValue;
@@ -133,7 +101,7 @@ public sealed class SpiderEmpressTests
     [InlineData(1300f, Step.step2)]
     public void The_phase_changes_at_a_skill_start_at_exactly_sixty_five_percent(float hp, Step expected)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 3f));
         boss._hp = hp;
@@ -148,7 +116,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void Crossing_the_phase_line_during_the_strike_leads_to_the_far_attack_then_the_strike_then_the_first_scream()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && Busy(boss), 12f));
         // Below the line, but the shield's slice holds: hits stop at its edge.
@@ -176,7 +144,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void A_far_attack_spits_nine_webs_from_the_shoot_point_in_three_gravities_at_half_damage_jittered_by_at_most_five_percent()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(1);
         var before = EngineObject.FindAll<ThrowenSpiderWeb>().Count;
@@ -200,7 +168,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void Screams_bring_whole_packs_at_the_two_entries_into_a_list_that_keeps_its_dead()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var packs = new HashSet<(EnemyType, int)>();
         for (var i = 0; i < 20; i++)
@@ -228,7 +196,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void A_scream_lasts_six_seconds_and_never_ends_while_its_list_is_empty()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 3f));
         a.Until(() => !Busy(boss), 1f);
@@ -275,7 +243,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void Breaking_the_shield_during_the_run_stops_it_and_the_boss_climbs_out_and_drops_back_at_its_idle_point()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack && boss.attState!.needMove, 15f));
         Assert.True(boss.IsWeakPointShowing);
@@ -298,7 +266,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void Without_an_attack_point_the_run_aims_ten_units_left_says_so_twice_and_the_webs_are_skipped()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         a.Scene.Frames(1);
         var before = EngineObject.FindAll<ThrowenSpiderWeb>().Count;
@@ -316,7 +284,7 @@ public sealed class SpiderEmpressTests
     [Fact]
     public void A_killing_hit_ends_the_fight_and_its_bar()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 3f));
         boss.GetHit(EnemyPart.HEAD, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, true);

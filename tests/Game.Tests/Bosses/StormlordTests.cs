@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Physics;
 using Game.Bosses;
 using Game.Enemies;
 using Game.Flow;
@@ -14,57 +13,25 @@ namespace Game.Tests.Bosses;
 /// <summary>The Stormlord from its own template in a small arena: idle point 1 (with a marker child), ball points 12 and 13, one attack point.</summary>
 public sealed class StormlordTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossStormlord> Arena(bool withTarget = true, int maxHp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly SceneObject Marker;
-        public readonly EnemyAttackPoint? Target;
-
-        public Arena(bool withTarget = true, int maxHp = 2000)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, maxHp, 50f));
-            var idle = Point<SpecialPoint>("Idle", 1, 14f, 0f);
-            Marker = new SceneObject("Marker");
-            Marker.Transform.SetParent(idle.Transform, false);
-            Point<SpecialPoint>("Ball12", 12, 12f, 0.4f);
-            Point<SpecialPoint>("Ball13", 13, 12f, 0.4f);
-            if (withTarget) Target = Point<EnemyAttackPoint>("Attack", 1, 6f, 0f);
-        }
-
-        private T Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossStormlord Spawn() => (ZombieBossStormlord)Scene.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieBossStormlord>(EnemyType.ZOMBIE_BOSS_STORMLORD, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, maxHp, 50f)], 14f);
+        var idle = a.Point<SpecialPoint>(1, 14f, 0f, "Idle");
+        a.Marker = new SceneObject("Marker");
+        a.Marker.Transform.SetParent(idle.Transform, false);
+        a.Point<SpecialPoint>(12, 12f, 0.4f, "Ball12");
+        a.Point<SpecialPoint>(13, 12f, 0.4f, "Ball13");
+        if (withTarget) a.Target = a.Point<EnemyAttackPoint>(1, 6f, 0f, "Attack");
+        return a;
     }
 
     [Fact]
     public void Set_up_stands_at_the_idle_point_not_ready_with_a_first_pause_of_two_seconds_give_or_take_a_tenth()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
-        Assert.False(a.Marker.ActiveSelf);
+        Assert.False(a.Marker!.ActiveSelf);
         Assert.Equal(14f, boss.Transform.Position.X, 2);
         Assert.InRange(boss.AttackPause, 1.8f, 2.2f);
         Assert.Equal(Step.step1, boss.stepCount);
@@ -80,7 +47,7 @@ public sealed class StormlordTests
     [Fact]
     public void Phase_one_throws_three_metal_balls_then_walks_up_to_strike_and_home_with_pauses_between()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 4f));
         var seen = new List<Skill>();
@@ -120,7 +87,7 @@ public sealed class StormlordTests
     [Fact]
     public void A_shield_is_a_six_percent_slice_and_shooting_it_away_cuts_the_walk_short_before_the_strike()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 4f));
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack1 && boss.IsWeakPointShowing, 12f));
@@ -143,7 +110,7 @@ public sealed class StormlordTests
     [InlineData(1000f, true)]
     public void The_phase_changes_at_exactly_half_the_hit_points_and_the_second_body_takes_over(float hp, bool changes)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 4f));
         boss._hp = hp;
@@ -168,7 +135,7 @@ public sealed class StormlordTests
     [Fact]
     public void Without_an_attack_point_the_walking_skill_skips_its_walk_and_ends_at_home()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 4f));
         Assert.True(a.Until(() => boss.currSkill == Skill.NearAttack1, 8f));
@@ -180,7 +147,7 @@ public sealed class StormlordTests
     [Fact]
     public void A_killing_hit_ends_the_level_s_spawning_and_reports_the_boss_three_seconds_later()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 4f));
         boss.GetHit(EnemyPart.HEAD, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
@@ -202,11 +169,11 @@ public sealed class StormlordTests
     [Fact]
     public void A_boss_without_hit_points_shows_empty_shares_never_no_number()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         boss._maxHP = 0f;
         boss._hp = 0f;
-        Assert.Equal(0f, boss.HpShare());
+        Assert.Equal(0f, boss.HpFraction);
         boss.OnShowWeakPointer(0);
         Assert.True(float.IsFinite(boss._truePercent));
         boss.WeakPointerUpdate();

@@ -14,57 +14,25 @@ namespace Game.Tests.Bosses;
 /// <summary>The Conquest tank from its own template in a small arena: idle point 1 (with a marker child) and one attack point with its weight and car points.</summary>
 public sealed class TankTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossTankTheConquest> Arena(bool withTarget = true, int maxHp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly SceneObject Marker;
-        public readonly EnemyAttackPoint? Target;
+        var a = new BossArena<ZombieBossTankTheConquest>(EnemyType.ZOMBIE_BOSS_THECONQUEST, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, maxHp, 50f), EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE)], 14f);
+        var idle = a.Point<SpecialPoint>(1, 14f, 0f, "Idle");
+        a.Marker = new SceneObject("Marker");
+        a.Marker.Transform.SetParent(idle.Transform, false);
+        if (!withTarget) return a;
+        var target = a.Target = a.Point<EnemyAttackPoint>(1, 2f, 0f, "Attack");
+        target.WeightPoint = Child(target, "WeightPoint", 0f, 1.1f);
+        target.CarPoint = Child(target, "CarPoint", -1.5f, 0.8f);
+        return a;
+    }
 
-        public Arena(bool withTarget = true, int maxHp = 2000)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, maxHp, 50f), EnemyScene.Row(EnemyType.NORMAL_MAN_ZOMBIE));
-            var idle = Point<SpecialPoint>("Idle", 1, 14f, 0f);
-            Marker = new SceneObject("Marker");
-            Marker.Transform.SetParent(idle.Transform, false);
-            if (!withTarget) return;
-            Target = Point<EnemyAttackPoint>("Attack", 1, 2f, 0f);
-            Target.WeightPoint = Child(Target, "WeightPoint", 0f, 1.1f);
-            Target.CarPoint = Child(Target, "CarPoint", -1.5f, 0.8f);
-        }
-
-        private static Transform Child(EnemyAttackPoint p, string name, float x, float y)
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(p.Transform, false);
-            o.Transform.LocalPosition = new Vector3(x, y, 0f);
-            return o.Transform;
-        }
-
-        private T Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var p = o.Add<T>();
-            p.RoutePointID = id;
-            return p;
-        }
-
-        public ZombieBossTankTheConquest Spawn() => (ZombieBossTankTheConquest)Scene.Spawn(EnemyType.ZOMBIE_BOSS_THECONQUEST, 14f);
-
-        /// <summary>Plays frames until the condition holds (at most the seconds given); false when it never did.</summary>
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+    private static Transform Child(EnemyAttackPoint p, string name, float x, float y)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(p.Transform, false);
+        o.Transform.LocalPosition = new Vector3(x, y, 0f);
+        return o.Transform;
     }
 
     // What the tank fired, frame by frame: bullets by the frame they appeared in, missiles, shells.
@@ -94,10 +62,10 @@ public sealed class TankTests
     [Fact]
     public void It_rolls_in_facing_left_and_cycles_gun_missile_cannon_fans_of_nine_sweeping_down_for_a_second_and_a_half()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.False(boss.ReadyToWork);
-        Assert.False(a.Marker.ActiveSelf);
+        Assert.False(a.Marker!.ActiveSelf);
         Assert.True(boss.Transform.LocalScale.X < 0f);
         Assert.Equal(14f, boss.Transform.Position.X, 2);
         Assert.Equal(Skill.Shoot, boss.currSkill);
@@ -143,7 +111,7 @@ public sealed class TankTests
     [InlineData(Skill.Artillery, 1300f, true, Skill.Missile)]
     public void At_sixty_five_percent_the_gun_tumbles_off_and_the_next_weapon_follows_the_one_cut_short(Skill during, float hp, bool changes, Skill next)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         Assert.True(a.Until(() => boss.currSkill == during && boss.attState!.isAttacking, 12f));
@@ -182,7 +150,7 @@ public sealed class TankTests
     [Fact]
     public void Without_an_attack_point_no_shot_leaves_but_the_weapons_still_switch_in_turn()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));
         var shots = new Shots();
@@ -202,7 +170,7 @@ public sealed class TankTests
     [Fact]
     public void Its_death_is_an_ordinary_kill_reported_at_once_and_the_other_zombies_live_on()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         var zombie = a.Scene.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 10f);
         Assert.True(a.Until(() => boss.ReadyToWork, 5f));

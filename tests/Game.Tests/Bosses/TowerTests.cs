@@ -13,54 +13,22 @@ namespace Game.Tests.Bosses;
 /// <summary>The Tower and its worms from their own template: idle point 1, start point 14, one attack point, and a survivor's hit zone in the beams' way.</summary>
 public sealed class TowerTests
 {
-    private sealed class Arena : IDisposable
+    private static BossArena<ZombieBossTheTower> Arena(int maxHp = 2000)
     {
-        public readonly EnemyScene Scene;
-        public readonly Game.Tests.Zombies.CountingSurvivor Survivor;
-
-        public Arena(int maxHp = 2000)
-        {
-            Scene = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, maxHp, 50f),
-                EnemyScene.Row(EnemyType.ZOMBIE_WALKER_INFECTED), EnemyScene.Row(EnemyType.DOG_ZOMBIE), EnemyScene.Row(EnemyType.ZOMBIE_RUNNER_MECHANIC),
-                EnemyScene.Row(EnemyType.ZOMBIE_MAN_BOARD_LEVEL2));
-            Point<SpecialPoint>("Idle", 1, 14f, 0f);
-            Point<EnemyStartPoint>("Start14", 14, 12f, 0f);
-            Point<EnemyAttackPoint>("Attack", 1, 0f, 0f);
-            var target = new SceneObject("Survivor");
-            Survivor = target.Add<Game.Tests.Zombies.CountingSurvivor>();
-            var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
-            hit.Transform.SetParent(target.Transform, false);
-            hit.Add<BoxCollider>().IsTrigger = true;
-            hit.Get<BoxCollider>()!.Size = new Vector2(1f, 12f);
-            hit.Add<Game.Player.SurvivorHitListener>().SetSurvivorOwner(Survivor);
-            target.Transform.Position = new Vector3(0f, 3f, 0f);
-        }
-
-        private void Point<T>(string name, int id, float x, float y) where T : RoutePointBase, new()
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(x, y, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            o.Add<T>().RoutePointID = id;
-        }
-
-        public ZombieBossTheTower Spawn() => (ZombieBossTheTower)Scene.Spawn(EnemyType.ZOMBIE_BOSS_THETOWER, 14f);
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<ZombieBossTheTower>(EnemyType.ZOMBIE_BOSS_THETOWER,
+        [
+            EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, maxHp, 50f),
+            EnemyScene.Row(EnemyType.ZOMBIE_WALKER_INFECTED), EnemyScene.Row(EnemyType.DOG_ZOMBIE), EnemyScene.Row(EnemyType.ZOMBIE_RUNNER_MECHANIC),
+            EnemyScene.Row(EnemyType.ZOMBIE_MAN_BOARD_LEVEL2),
+        ], 14f);
+        a.Point<SpecialPoint>(1, 14f, 0f, "Idle");
+        a.Point<EnemyStartPoint>(14, 12f, 0f, "Start14");
+        a.Point<EnemyAttackPoint>(1, 0f, 0f, "Attack");
+        a.Survivor = a.SurvivorAt(0f, 3f, 1f, 12f);
+        return a;
     }
 
-    private static ZombieBossTheTower Ready(Arena a)
+    private static ZombieBossTheTower Ready(BossArena<ZombieBossTheTower> a)
     {
         var tower = a.Spawn();
         Assert.True(a.Until(() => tower.ReadyToWork, 4f));
@@ -72,7 +40,7 @@ public sealed class TowerTests
     [Fact]
     public void Two_egg_worms_then_two_laser_worms_then_the_mixed_phase_each_phase_ended_by_two_worm_deaths_with_its_pauses()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = a.Spawn();
         Assert.InRange(tower.AttackPause, 3.3f, 4.7f);
         Assert.True(a.Until(() => tower.ReadyToWork, 4f));
@@ -123,7 +91,7 @@ public sealed class TowerTests
     [Fact]
     public void A_worm_at_37_point_6_percent_raises_a_37_percent_shield_and_every_hit_on_it_hurts_the_tower()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = Ready(a);
         tower.ProductDerivatives(DerivativesType.NormalShachong, 1);
         var worm = Assert.Single(tower.shachongs);
@@ -141,7 +109,7 @@ public sealed class TowerTests
     [Fact]
     public void A_full_strength_worm_s_shield_is_half_its_hit_points_and_shooting_it_away_interrupts_into_a_new_attack()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = Ready(a);
         tower.ProductDerivatives(DerivativesType.NormalShachong, 1);
         var worm = tower.shachongs[0];
@@ -160,25 +128,25 @@ public sealed class TowerTests
     [Fact]
     public void Beams_burn_the_first_survivor_at_most_ten_times_a_second_and_stop_at_the_world()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = Ready(a);
         tower.ProductDerivatives(DerivativesType.LaserShachong, 1);
         var worm = tower.shachongs[0];
         Assert.True(a.Until(() => worm.hasLaserStart, 8f));
         var hits = new List<float>();
-        var last = a.Survivor.Taken;
+        var last = a.Survivor!.Taken;
         var seconds = 0f;
         while (worm.hasLaserStart && seconds < 3f)
         {
             a.Scene.Frames(1);
             seconds += 1f / 60f;
-            if (a.Survivor.Taken != last) hits.Add(seconds);
-            last = a.Survivor.Taken;
+            if (a.Survivor!.Taken != last) hits.Add(seconds);
+            last = a.Survivor!.Taken;
         }
         Assert.True(hits.Count > 3, "hits: " + hits.Count);
         Assert.True(hits.Count <= MathF.Ceiling(seconds * 10f) + 1, hits.Count + " hits in " + seconds);
         Assert.All(hits.Zip(hits.Skip(1)), p => Assert.True(p.Second - p.First >= 0.1f - 1e-4f));
-        Assert.Equal(0.2f * 50f * hits.Count, a.Survivor.Taken, 2);
+        Assert.Equal(0.2f * 50f * hits.Count, a.Survivor!.Taken, 2);
         // The beam ends at the survivor: its length is cut to the hit.
         Assert.True(worm.LaserEngines!.LocalScale.Y is > 0f and <= 1f);
 
@@ -186,16 +154,16 @@ public sealed class TowerTests
         var wall = new SceneObject("Wall") { Layer = Layers.World };
         wall.Add<BoxCollider>().Size = new Vector2(0.5f, 20f);
         wall.Transform.Position = new Vector3(6f, 3f, 0f);
-        var taken = a.Survivor.Taken;
+        var taken = a.Survivor!.Taken;
         Assert.True(a.Until(() => worm.hasLaserStart, 8f));
         a.Scene.Seconds(0.5f);
-        Assert.Equal(taken, a.Survivor.Taken);
+        Assert.Equal(taken, a.Survivor!.Taken);
     }
 
     [Fact]
     public void The_tower_at_exactly_no_hit_points_dies_and_its_worms_with_it_which_then_stop_and_call_no_more()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = Ready(a);
         tower.ProductDerivatives(DerivativesType.LaserShachong, 1);
         tower.ProductDerivatives(DerivativesType.NormalShachong, 2);
@@ -217,7 +185,7 @@ public sealed class TowerTests
     [Fact]
     public void An_entry_without_a_worm_is_an_error_and_does_not_count_toward_the_phase()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var tower = Ready(a);
         tower.DeShachongs[0] = new SceneObject("NoWorm");
         tower.ProductDerivatives(DerivativesType.NormalShachong, 1);

@@ -9,7 +9,7 @@ using Game.Props;
 using Ql.Protobuf;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;
-using Skill = Game.Bosses.VornBossAttackType;
+using Skill = Game.Bosses.StrafeSkill;
 
 namespace Game.Tests.Bosses;
 
@@ -18,55 +18,12 @@ public sealed class VornTests
 {
     private const float StartX = 12f, StartY = 4f, Attack = 50f;
 
-    private sealed class Arena : IDisposable
+    private static BossArena<VornBoss> Arena(bool withTarget = true, float frameSeconds = 1f / 60f, bool withStart = true)
     {
-        public readonly EnemyScene Scene;
-
-        public Arena(bool withTarget = true, float frameSeconds = 1f / 60f, bool withStart = true)
-        {
-            Scene = new EnemyScene(1f, new TestGameOptions { FrameSeconds = frameSeconds }, EnemyScene.Row(EnemyType.VORN_BOSS, 2000, Attack));
-            if (withStart) Scene.Start(99, StartX).Transform.Position = new Vector3(StartX, StartY, 0f);
-            if (!withTarget) return;
-            var o = new SceneObject("Attack");
-            o.Transform.SetParent(Scene.RoutesRoot.Transform, false);
-            o.Transform.Position = new Vector3(-8f, 0f, 0f);
-            o.Add<CircleCollider>().Radius = 0.3f;
-            var car = new SceneObject("CarPoint");
-            car.Transform.SetParent(o.Transform, false);
-            car.Transform.LocalPosition = new Vector3(-2f, 0f, 0f);
-            var p = o.Add<EnemyAttackPoint>();
-            p.RoutePointID = 1;
-            p.CarPoint = car.Transform;
-        }
-
-        public VornBoss Spawn() => (VornBoss)Scene.Spawn(EnemyType.VORN_BOSS, route: 99);
-
-        public bool Until(Func<bool> condition, float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 1f / 60f)
-            {
-                if (condition()) return true;
-                Scene.Frames(1);
-            }
-            return condition();
-        }
-
-        /// <summary>A survivor whose hit zone (a trigger on the survivors' layer) is a thin column standing on the ground at <paramref name="x"/>.</summary>
-        public Game.Tests.Zombies.CountingSurvivor Survivor(float x, float width)
-        {
-            var target = new SceneObject("Survivor");
-            var survivor = target.Add<Game.Tests.Zombies.CountingSurvivor>();
-            var hit = new SceneObject("HitPoint") { Layer = Game.Content.Layers.SurvivorHit };
-            hit.Transform.SetParent(target.Transform, false);
-            var box = hit.Add<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector2(width, 2f);
-            hit.Add<Game.Player.SurvivorHitListener>().SetSurvivorOwner(survivor);
-            target.Transform.Position = new Vector3(x, 1f, 0f);
-            return survivor;
-        }
-
-        public void Dispose() => Scene.Dispose();
+        var a = new BossArena<VornBoss>(EnemyType.VORN_BOSS, [EnemyScene.Row(EnemyType.VORN_BOSS, 2000, Attack)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
+        if (withStart) a.Scene.Start(99, StartX).Transform.Position = new Vector3(StartX, StartY, 0f);
+        if (withTarget) a.TargetWithCar(-8f, 2f);
+        return a;
     }
 
     private static Skill Next(VornBoss b) => b.moveState!.currAttackType;
@@ -85,7 +42,7 @@ public sealed class VornTests
     [Fact]
     public void It_acts_at_once_and_alternates_missiles_and_bombs_with_pauses_of_0_6_s_give_or_take_a_tenth()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.Equal(StartX, boss.Transform.Position.X, 2);
         Assert.Equal(StartY, boss.Transform.Position.Y, 2);
@@ -118,12 +75,12 @@ public sealed class VornTests
     [Fact]
     public void A_survivor_under_a_beam_for_a_second_at_60_fps_takes_three_times_the_boss_damage_and_the_beam_ends_on_it()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = Still(a.Spawn());
         a.Scene.Frames(1);
         var mouth = boss.LaserStartPointLeft[0].Position;
         var right = boss.LaserStartPointRight[0].Position;
-        var survivor = a.Survivor((mouth.X + right.X) / 2f, 1f);
+        var survivor = a.SurvivorAt((mouth.X + right.X) / 2f, 1f, 1f, 2f);
         boss.ResumeSheild();
         a.Scene.Frames(60);
         Assert.Equal(3f * Attack, survivor.Taken, 2);
@@ -142,12 +99,12 @@ public sealed class VornTests
     [InlineData(1f, false)]
     public void Only_the_first_of_the_three_rays_that_meets_anything_counts(float across, bool burnt)
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = Still(a.Spawn());
         a.Scene.Frames(1);
         var left = boss.LaserStartPointLeft[0].Position.X;
         var right = boss.LaserStartPointRight[0].Position.X;
-        var survivor = a.Survivor(left + (right - left) * across, 0.04f);
+        var survivor = a.SurvivorAt(left + (right - left) * across, 1f, 0.04f, 2f);
         boss.ResumeSheild();
         a.Scene.Frames(10);
         Assert.Equal(burnt, survivor.Taken > 0f);
@@ -158,7 +115,7 @@ public sealed class VornTests
     [InlineData(1f / 60f, 1f / 60f)]
     public void A_long_frame_counts_at_most_a_twentieth_of_a_second_on_the_skill_timer(float frame, float counted)
     {
-        using var a = new Arena(frameSeconds: frame);
+        using var a = Arena(frameSeconds: frame);
         var boss = a.Spawn();
         a.Scene.Frames(1);
         boss._attackInvokeTimer = 5f;
@@ -169,7 +126,7 @@ public sealed class VornTests
     [Fact]
     public void Losing_85_percent_in_one_skill_gives_two_strafes_and_the_beams_burn_on_while_the_shield_holds()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => Busy(boss), 1f));
         boss._hp = boss.MaxHP * 0.15f;
@@ -178,7 +135,7 @@ public sealed class VornTests
         Assert.Equal(0.6f, boss.AttackPause, 2);
         Assert.True(a.Until(() => Busy(boss), 1f));
         Assert.True(boss.Shied!.ActiveSelf);
-        Assert.Equal(boss.FullShield, boss.CurrShieldHP);
+        Assert.Equal(boss.CarriedShieldHp, boss.CurrShieldHP);
         // The first strafe starts at 0.8, not at the set-up's 0.2.
         Assert.InRange(boss.shoot_currSpeed, 0.8f, 0.8f + 0.8f / 30f);
         var farthest = boss.Offset!.Position.X;
@@ -190,7 +147,7 @@ public sealed class VornTests
         // Between skills the unbroken shield stays up and its beams go on burning.
         Assert.True(boss.Shied.ActiveSelf);
         var mouth = boss.LaserStartPointLeft[0].Position;
-        var survivor = a.Survivor(mouth.X + 0.2f, 1f);
+        var survivor = a.SurvivorAt(mouth.X + 0.2f, 1f, 1f, 2f);
         a.Scene.Frames(5);
         Assert.True(survivor.Taken > 0f);
         Assert.True(a.Until(() => Busy(boss), 1f));
@@ -201,14 +158,14 @@ public sealed class VornTests
     [Fact]
     public void Breaking_the_shield_during_the_slide_brings_the_body_home_from_rest()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         Assert.True(a.Until(() => Busy(boss), 1f));
         boss._hp = boss.MaxHP * 0.5f;
         Assert.True(a.Until(() => Busy(boss) && Next(boss) == Skill.Shoot, 8f));
         a.Scene.Seconds(1f);
         Assert.True(boss.Offset!.Position.X < StartX);
-        boss.ShieldGetHit(boss.FullShield);
+        boss.ShieldGetHit(boss.CarriedShieldHp);
         Assert.False(boss.Shied!.ActiveSelf);
         Assert.True(boss.shootMoveBack);
         Assert.Equal(0f, boss.shoot_currSpeed);
@@ -221,7 +178,7 @@ public sealed class VornTests
     [Fact]
     public void Without_an_attack_point_within_reach_no_missile_or_bomb_is_fired_and_the_skills_go_on()
     {
-        using var a = new Arena(withTarget: false);
+        using var a = Arena(withTarget: false);
         var boss = a.Spawn();
         a.Scene.Seconds(8f);
         Assert.Null(boss.Target);
@@ -233,7 +190,7 @@ public sealed class VornTests
     [Fact]
     public void A_head_hit_sets_the_flinch_flag_which_nothing_clears()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss.GetHit(EnemyPart.BODY, 1f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
@@ -250,7 +207,7 @@ public sealed class VornTests
     [Fact]
     public void The_wreck_breaks_apart_flies_to_its_crash_point_and_only_then_counts_as_killed()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         var parts = boss.Parts.Length;
@@ -277,7 +234,7 @@ public sealed class VornTests
     [Fact]
     public void A_wreck_already_on_its_crash_point_arrives_at_once_with_no_bad_numbers()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         boss.DeathMoveTarget!.Position = boss.VornCollider!.Transform.Position;
@@ -294,7 +251,7 @@ public sealed class VornTests
     [Fact]
     public void The_wreck_path_has_about_two_points_a_unit_at_60_fps_and_ends_on_the_target()
     {
-        using var a = new Arena();
+        using var a = Arena();
         var boss = a.Spawn();
         a.Scene.Frames(2);
         Kill(boss);
@@ -309,7 +266,7 @@ public sealed class VornTests
 
     // ---- The drop ship ---------------------------------------------------------------------------------
 
-    private static VornDrop Drop(Arena a, EnemyType type)
+    private static VornDrop Drop(BossArena<VornBoss> a, EnemyType type)
     {
         SpawnerTemplates.Fill(a.Scene.Registry);
         var point = new SceneObject("PropSlot8");
@@ -332,7 +289,7 @@ public sealed class VornTests
     [InlineData(EnemyType.VORN_NODROP, false)]
     public void The_drop_ship_opens_start_99_for_vorn_shows_its_circle_or_not_and_takes_its_point_away_when_it_leaves(EnemyType type, bool circle)
     {
-        using var a = new Arena(withStart: false);
+        using var a = Arena(withStart: false);
         var ship = Drop(a, type);
         Assert.Equal(99, ship.StartPoint!.RoutePointID);
         Assert.Equal(2, ship.StartPoint.StartLayer);

@@ -66,8 +66,9 @@ public partial class ContentLintTests
         // Every regular and special picture is used, the first by every kind without its own.
         Assert.Equal(19, pictures.Count);
         Assert.Contains(EnemyType.NORMAL_MAN_ZOMBIE, pictures[(false, 0)]);
-        Assert.Equal([EnemyType.NAZI_TITAN_ZOMBIE_STEP1, EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT], pictures[(false, 5)]);
-        Assert.All(pictures.Where(p => p.Key != (false, 0) && p.Key != (false, 5)), p => Assert.Single(p.Value));
+        var ironTitan = GameSceneUIView.BossPicture(EnemyType.NAZI_TITAN_ZOMBIE_STEP1);
+        Assert.Equal([EnemyType.NAZI_TITAN_ZOMBIE_STEP1, EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT], pictures[ironTitan]);
+        Assert.All(pictures.Where(p => p.Key != (false, 0) && p.Key != ironTitan), p => Assert.Single(p.Value));
         var names = BossPortraits.Regular().Concat(BossPortraits.Special()).Select(s => s.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
     }

@@ -6,9 +6,9 @@ namespace Game.Content.Art;
 
 /// <summary>
 /// The boss pictures of the boss warning: one head per boss, each on a background of its own
-/// colour with its own silhouette, so that the warning says at a glance who is coming. The
-/// regular pictures are in the order the HUD's view looks them up (0 is any boss without a picture
-/// of its own); the special ones are the second forms.
+/// colour with its own silhouette, so that the warning says at a glance who is coming. Each boss's
+/// row names its picture; the regular pictures are in the rows' order after the first (any boss
+/// without a picture of its own), the second forms' in theirs.
 /// </summary>
 public static class BossPortraits
 {
@@ -16,48 +16,63 @@ public static class BossPortraits
 
     public const int Size = 160;
 
-    /// <summary>One picture: its name and how it is drawn.</summary>
-    private sealed record Portrait(string Name, ColorF Top, ColorF Bottom, Action<ShapeCanvas> Draw);
+    /// <summary>One picture: its name and how it is drawn; a second form's is among the special pictures.</summary>
+    public sealed record Portrait(string Name, ColorF Top, ColorF Bottom, Action<ShapeCanvas> Draw)
+    {
+        public bool SecondForm { get; init; }
+    }
 
     // ---- Catalogue --------------------------------------------------------------------------------
 
-    private static readonly Portrait[] s_regular =
-    [
-        new("Unknown", H("5A1A18"), H("200808"), HornedSkull),
-        new("Titan", H("6A7A44"), H("283018"), Titan),
-        new("CrazySoldier", H("8A7A4A"), H("3A3018"), Soldier),
-        new("BallTurret", H("4A6A9A"), H("18243A"), Turret),
-        new("Blueman", H("2A48B0"), H("0A1040"), Blueman),
-        new("IronTitan", H("6A5E54"), H("2A2420"), IronTitan),
-        new("Vorn", H("2A8A80"), H("0A2A2A"), Vorn),
-        new("RatDefiler", H("7A6040"), H("2A1E10"), Rat),
-        new("Sandworm", H("D8B070"), H("7A5628"), Sandworm),
-        new("Conquest", H("A02A2A"), H("3A0808"), Conquest),
-        new("HangedMan", H("5A3A7A"), H("1E102E"), HangedMan),
-        new("SpiderEmpress", H("8A3AC0"), H("2A0A40"), Spider),
-        new("Gemini", H("C8C8D8"), H("202028"), Gemini),
-        new("JackZaporrow", H("3A1A08"), H("0A0604"), Pumpkin),
-        new("Judgement", H("D03A20"), H("4A0A04"), Judge),
-        new("StormLord", H("3A4A7A"), H("0A0E20"), StormLord),
-        new("TheTower", H("7A7A80"), H("2A2A30"), Tower),
-    ];
+    /// <summary>The picture of any boss without one of its own.</summary>
+    public static readonly Portrait Unknown = new("Unknown", H("5A1A18"), H("200808"), HornedSkull);
+    public static readonly Portrait Titan = new("Titan", H("6A7A44"), H("283018"), TitanHead);
+    public static readonly Portrait Soldier = new("CrazySoldier", H("8A7A4A"), H("3A3018"), SoldierHead);
+    public static readonly Portrait Turret = new("BallTurret", H("4A6A9A"), H("18243A"), TurretHead);
+    public static readonly Portrait Blueman = new("Blueman", H("2A48B0"), H("0A1040"), BluemanHead);
+    public static readonly Portrait IronTitan = new("IronTitan", H("6A5E54"), H("2A2420"), IronTitanHead);
+    public static readonly Portrait Vorn = new("Vorn", H("2A8A80"), H("0A2A2A"), VornHead);
+    public static readonly Portrait Rat = new("RatDefiler", H("7A6040"), H("2A1E10"), RatHead);
+    public static readonly Portrait Sandworm = new("Sandworm", H("D8B070"), H("7A5628"), SandwormHead);
+    public static readonly Portrait Conquest = new("Conquest", H("A02A2A"), H("3A0808"), ConquestHead);
+    public static readonly Portrait HangedMan = new("HangedMan", H("5A3A7A"), H("1E102E"), HangedManHead);
+    public static readonly Portrait Spider = new("SpiderEmpress", H("8A3AC0"), H("2A0A40"), SpiderHead);
+    public static readonly Portrait Gemini = new("Gemini", H("C8C8D8"), H("202028"), GeminiHead);
+    public static readonly Portrait JackZaporrow = new("JackZaporrow", H("3A1A08"), H("0A0604"), Pumpkin);
+    public static readonly Portrait Judgement = new("Judgement", H("D03A20"), H("4A0A04"), Judge);
+    public static readonly Portrait StormLord = new("StormLord", H("3A4A7A"), H("0A0E20"), StormLordHead);
+    public static readonly Portrait Tower = new("TheTower", H("7A7A80"), H("2A2A30"), TowerHead);
+    public static readonly Portrait ArmouredTitan = new("IronTitanArmoured", H("E0601A"), H("4A1004"), ArmouredTitanHead) { SecondForm = true };
+    public static readonly Portrait Sloth = new("Sloth", H("4A7A3A"), H("18280E"), SlothHead) { SecondForm = true };
 
-    private static readonly Portrait[] s_special =
-    [
-        new("IronTitanArmoured", H("E0601A"), H("4A1004"), ArmouredTitan),
-        new("Sloth", H("4A7A3A"), H("18280E"), Sloth),
-    ];
+    // The pictures in their lists, read from the rows on first use (the rows name the pictures above).
+    private static Portrait[]? s_regular, s_special;
+
+    private static Portrait[] RegularList => s_regular ??= [Unknown, .. Named(secondForm: false)];
+
+    private static Portrait[] SpecialList => s_special ??= [.. Named(secondForm: true)];
+
+    private static IEnumerable<Portrait> Named(bool secondForm) =>
+        Templates.Enemies.Bosses.BossTemplates.Rows.Select(r => r.Portrait).OfType<Portrait>().Where(p => p.SecondForm == secondForm).Distinct();
+
+    /// <summary>Which picture a boss kind shows: a special one (the second forms) or a regular one, and its number; the first regular for a kind without its own.</summary>
+    public static (bool Special, int Index) PictureOf(Game.Enemies.EnemyType type)
+    {
+        var p = Templates.Enemies.Bosses.BossTemplates.Row(type)?.Portrait;
+        if (p == null) return (false, 0);
+        return (p.SecondForm, Array.IndexOf(p.SecondForm ? SpecialList : RegularList, p));
+    }
 
     /// <summary>How many regular and special pictures there are.</summary>
-    public static int RegularCount => s_regular.Length;
+    public static int RegularCount => RegularList.Length;
 
-    public static int SpecialCount => s_special.Length;
+    public static int SpecialCount => SpecialList.Length;
 
     /// <summary>The regular pictures, index 0 for a boss without its own.</summary>
-    public static Sprite[] Regular() => Array.ConvertAll(s_regular, Build);
+    public static Sprite[] Regular() => Array.ConvertAll(RegularList, Build);
 
     /// <summary>The pictures of the second forms.</summary>
-    public static Sprite[] Special() => Array.ConvertAll(s_special, Build);
+    public static Sprite[] Special() => Array.ConvertAll(SpecialList, Build);
 
     private static Sprite Build(Portrait p) => ShapeArt.Sprite("Hud/Boss/" + p.Name, Size, Size, c =>
     {
@@ -88,7 +103,7 @@ public static class BossPortraits
         c.Polygon(new(80, 72), new(74, 60), new(86, 60)).Fill(H("1A0806"));
     }
 
-    private static void Titan(ShapeCanvas c)
+    private static void TitanHead(ShapeCanvas c)
     {
         c.RoundRect(24, 14, 112, 130, 40).Fill(Paint.Radial(H("A8B890"), H("58684A"))).Outline(4, H("141A0C")).Highlight(0.25f);
         c.RoundRect(36, 14, 88, 48, 14).Fill(Paint.Vertical(H("7A8A64"), H("48563A"))).Outline(3, H("141A0C"));
@@ -99,7 +114,7 @@ public static class BossPortraits
         c.Path("M 100 132 L 112 122 L 118 130").Fill(ColorF.Clear).Outline(2.5f, H("2A1A14"));
     }
 
-    private static void Soldier(ShapeCanvas c)
+    private static void SoldierHead(ShapeCanvas c)
     {
         c.Ellipse(80, 70, 40, 44).Fill(Paint.Radial(H("C8B08A"), H("7A6448"))).Outline(3, H("1A140C"));
         c.Path("M 28 92 Q 30 148 80 148 Q 130 148 132 92 Z").Fill(Paint.Vertical(H("6A7A3A"), H("3A4418"))).Outline(4, H("141808")).Highlight(0.3f);
@@ -110,7 +125,7 @@ public static class BossPortraits
         c.Circle(80, 38, 10).Fill(H("1A1A1A")).Outline(2, H("6A6A6A"));
     }
 
-    private static void Turret(ShapeCanvas c)
+    private static void TurretHead(ShapeCanvas c)
     {
         c.Rect(96, 64, 56, 12).Fill(Paint.Vertical(H("8A94A8"), H("3A4254"))).Outline(2.5f, H("0A0E18"));
         c.Rect(96, 86, 56, 12).Fill(Paint.Vertical(H("8A94A8"), H("3A4254"))).Outline(2.5f, H("0A0E18"));
@@ -121,7 +136,7 @@ public static class BossPortraits
         c.Circle(74, 80, 10).Fill(Paint.Radial(H("FFB0A0"), H("E0201A")));
     }
 
-    private static void Blueman(ShapeCanvas c)
+    private static void BluemanHead(ShapeCanvas c)
     {
         c.Path("M 18 150 Q 24 30 80 20 Q 136 30 142 150 Z").Fill(Paint.Vertical(H("3A2A6A"), H("14082A"))).Outline(4, H("06020E"));
         c.Ellipse(80, 84, 34, 40).Fill(Paint.Radial(H("7AB0FF"), H("2A4AA8"))).Outline(3, H("0A1030"));
@@ -131,7 +146,7 @@ public static class BossPortraits
         c.Path("M 54 128 L 80 118 L 106 128").Fill(ColorF.Clear).Outline(2, H("4AE0FF"));
     }
 
-    private static void IronTitan(ShapeCanvas c)
+    private static void IronTitanHead(ShapeCanvas c)
     {
         c.RoundRect(34, 18, 92, 104, 30).Fill(Paint.Radial(H("A0A8A0"), H("5A6058"))).Outline(4, H("141414")).Highlight(0.2f);
         c.Path("M 18 104 Q 20 150 80 152 Q 140 150 142 104 L 130 96 L 30 96 Z").Fill(Paint.Vertical(H("6A6E60"), H("2E3028"))).Outline(4, H("0E0E0C")).Highlight(0.3f);
@@ -141,7 +156,7 @@ public static class BossPortraits
         Eyes(c, 78, 18, 5, H("FF8A2A"));
     }
 
-    private static void Vorn(ShapeCanvas c)
+    private static void VornHead(ShapeCanvas c)
     {
         c.Path("M 40 40 Q 20 20 30 8 Q 50 22 56 44 Z").Fill(H("1A4A44")).Outline(2.5f, H("041412"));
         c.Path("M 120 40 Q 140 20 130 8 Q 110 22 104 44 Z").Fill(H("1A4A44")).Outline(2.5f, H("041412"));
@@ -152,7 +167,7 @@ public static class BossPortraits
         c.Path("M 60 44 Q 66 24 74 40 M 100 44 Q 94 24 86 40").Fill(ColorF.Clear).Outline(4, H("E8F0C8"));
     }
 
-    private static void Rat(ShapeCanvas c)
+    private static void RatHead(ShapeCanvas c)
     {
         c.Circle(38, 110, 24).Fill(Paint.Radial(H("F0A8B0"), H("8A5058"))).Outline(3, H("2A1410"));
         c.Circle(122, 110, 24).Fill(Paint.Radial(H("F0A8B0"), H("8A5058"))).Outline(3, H("2A1410"));
@@ -165,7 +180,7 @@ public static class BossPortraits
         c.Line(new(68, 40), new(22, 52), 1.5f).Fill(H("1A100A"));
     }
 
-    private static void Sandworm(ShapeCanvas c)
+    private static void SandwormHead(ShapeCanvas c)
     {
         c.Circle(80, 80, 62).Fill(Paint.Radial(H("C89860"), H("6A4420"))).Outline(4, H("2A1808")).Highlight(0.2f);
         c.Circle(80, 80, 48).Fill(Paint.Radial(H("6A1A14"), H("2A0604"))).Outline(3, H("2A1808"));
@@ -180,7 +195,7 @@ public static class BossPortraits
         c.Circle(80, 80, 16).Fill(H("0A0202"));
     }
 
-    private static void Conquest(ShapeCanvas c)
+    private static void ConquestHead(ShapeCanvas c)
     {
         c.Path("M 80 6 Q 110 8 118 34 Q 96 20 80 24 Z").Fill(Paint.Vertical(H("FF5A4A"), H("A01A10"))).Outline(2.5f, H("2A0604"));
         c.Path("M 36 44 Q 40 22 80 20 Q 120 22 124 44 L 130 120 Q 80 150 30 120 Z").Fill(Paint.Horizontal(H("F0D27A"), H("8A6218"))).Outline(4, H("2A1A04")).Highlight(0.35f);
@@ -190,7 +205,7 @@ public static class BossPortraits
         for (var y = 100; y <= 124; y += 8) { c.Circle(64, y, 2.5f).Fill(H("5A3E0A")); c.Circle(96, y, 2.5f).Fill(H("5A3E0A")); }
     }
 
-    private static void HangedMan(ShapeCanvas c)
+    private static void HangedManHead(ShapeCanvas c)
     {
         c.Line(new(80, 156), new(80, 118), 6).Fill(H("B8945A"));
         c.Ellipse(80, 78, 36, 42).Fill(Paint.Radial(H("B8A0D0"), H("5A4A70"))).Outline(3.5f, H("140A20")).Rotate(12, new Vector2(80, 78));
@@ -200,7 +215,7 @@ public static class BossPortraits
         c.Path("M 60 108 Q 80 122 100 108").Fill(ColorF.Clear).Outline(6, H("B8945A"));
     }
 
-    private static void Spider(ShapeCanvas c)
+    private static void SpiderHead(ShapeCanvas c)
     {
         for (var i = 0; i < 4; i++)
         {
@@ -217,7 +232,7 @@ public static class BossPortraits
         c.Path("M 70 46 L 74 34 M 90 46 L 86 34").Fill(ColorF.Clear).Outline(4, H("E8E0F0"));
     }
 
-    private static void Gemini(ShapeCanvas c)
+    private static void GeminiHead(ShapeCanvas c)
     {
         c.Ellipse(56, 78, 32, 40).Fill(Paint.Radial(H("F4F0E8"), H("A8A49C"))).Outline(3.5f, H("101014")).Highlight(0.25f);
         c.Ellipse(104, 78, 32, 40).Fill(Paint.Radial(H("4A4A58"), H("14141C"))).Outline(3.5f, H("F0F0F4")).Highlight(0.2f);
@@ -250,7 +265,7 @@ public static class BossPortraits
         c.Path("M 64 52 Q 80 44 96 52").Fill(ColorF.Clear).Outline(3, H("1A0402"));
     }
 
-    private static void StormLord(ShapeCanvas c)
+    private static void StormLordHead(ShapeCanvas c)
     {
         c.Path("M 20 150 Q 26 26 80 16 Q 134 26 140 150 Z").Fill(Paint.Vertical(H("2A3458"), H("0A0E1E"))).Outline(4, H("04060E"));
         c.Ellipse(80, 86, 30, 36).Fill(H("06080E"));
@@ -260,7 +275,7 @@ public static class BossPortraits
         c.Path("M 62 62 Q 80 52 98 62").Fill(ColorF.Clear).Outline(2.5f, H("4A8AFF"));
     }
 
-    private static void Tower(ShapeCanvas c)
+    private static void TowerHead(ShapeCanvas c)
     {
         c.Path("M 50 150 L 58 40 L 102 40 L 110 150 Z").Fill(Paint.Horizontal(H("A8A8B0"), H("4A4A52"))).Outline(4, H("101014")).Highlight(0.2f);
         for (var y = 56; y <= 136; y += 20) c.Rect(56, y, 48, 3).Fill(H("2A2A30"));
@@ -271,7 +286,7 @@ public static class BossPortraits
         c.Path("M 126 140 Q 142 116 126 98 Q 118 86 126 72").Fill(ColorF.Clear).Outline(8, H("C88A8A"));
     }
 
-    private static void ArmouredTitan(ShapeCanvas c)
+    private static void ArmouredTitanHead(ShapeCanvas c)
     {
         c.Circle(80, 80, 66).Fill(Paint.Radial(H("FFD040").WithAlpha(0.5f), H("FF5A10").WithAlpha(0f), new Vector2(0.5f, 0.4f))).Blur(6);
         c.RoundRect(30, 16, 100, 110, 24).Fill(Paint.Horizontal(H("5A5E66"), H("22242A"))).Outline(4, H("0A0A0C")).Highlight(0.35f);
@@ -282,7 +297,7 @@ public static class BossPortraits
         c.Path("M 50 130 Q 58 150 66 134 Q 74 156 80 136 Q 88 156 94 134 Q 102 150 110 130").Fill(H("FF8A1A").WithAlpha(0.9f)).Outline(2, H("7A1A04"));
     }
 
-    private static void Sloth(ShapeCanvas c)
+    private static void SlothHead(ShapeCanvas c)
     {
         c.Path("M 100 150 L 100 70 Q 130 60 150 70 L 150 120 Q 126 150 100 150 Z").Fill(Paint.Vertical(H("8AA0C8"), H("3A4A70"))).Outline(3.5f, H("0A1020")).Highlight(0.35f);
         c.Line(new(125, 140), new(125, 74), 4).Fill(H("D8E4FF"));

@@ -3,6 +3,7 @@ using System.Globalization;
 using Ember.Assets;
 using Ember.Core;
 using Ember.Input;
+using Ember.UI;
 using Game.Audio;
 using Game.Content.Scenes;
 using Game.Data;
@@ -71,6 +72,8 @@ public static class BossesScene
     {
         _ = scene;
         GlobalObject.Ensure();
+        // The privacy prompt of a first start is answered by a press, which needs the scene's pointer events.
+        ObjBuilder.New("EventSystem").With<UiEvents>();
         var page = ObjBuilder.New("BossesPage").With<Driver>(d => d.Level = level);
         EngineObject.KeepAcrossScenes(page.Object);
     }

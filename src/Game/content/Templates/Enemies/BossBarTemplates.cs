@@ -12,6 +12,31 @@ internal static class BossBarTemplates
 {
     public const float Width = 2.9f;
 
+    /// <summary>The small bar's name and its parts' names.</summary>
+    public const string SmallBarName = "BossHpBar", HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
+
+    /// <summary>
+    /// The small world bar a boss carries over it: the zombie bar's frame at (<paramref name="x"/>,
+    /// <paramref name="y"/>) on the boss's root, scaled by <paramref name="width"/> and
+    /// <paramref name="height"/>, with its trailing and hit-point fills (red unless <paramref name="hp"/>)
+    /// and the shield strip under it (blue unless <paramref name="shield"/>).
+    /// </summary>
+    public static BossHpBar SmallBar(ObjBuilder root, float x, float y, float width, float height, ColorF? hp = null, ColorF? shield = null)
+    {
+        var bar = root.Child(SmallBarName).At(x, y).Scale(width, height).Sprite(ZombieArt.BarBackground(), SL.Unit, 60);
+        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
+        var fake = bar.Child(FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), SL.Unit, 61, ColorF.FromHexRgba("E8E8E8"));
+        var fill = bar.Child(HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), SL.Unit, 62, hp ?? ColorF.FromHexRgba("D84A3A"));
+        var frame = bar.Child(ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), SL.Unit, 60);
+        var strip = bar.Child(ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), SL.Unit, 63, shield ?? ColorF.FromHexRgba("6FC8FF"));
+        var b = bar.With<BossHpBar>().Get<BossHpBar>();
+        b.HpSlider = fill.Transform;
+        b.FakeHpSlider = fake.Transform;
+        b.ShieldSlider = strip.Transform;
+        b.ShieldBg = frame.Get<SpriteRenderer>();
+        return b;
+    }
+
     public static SceneObject BuildWorldBar()
     {
         var root = ObjBuilder.New("BossHpBar");

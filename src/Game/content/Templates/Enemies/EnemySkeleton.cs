@@ -9,6 +9,7 @@ using Game.Data;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using SortingLayers = Game.Content.SortingLayers;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies;
 
@@ -319,18 +320,6 @@ internal static class EnemySkeleton
     {
         var b = parent.Child(name).At(at.X, at.Y).RotZ(rotZ).Sprite(sprite, Layer, OrderOf(name));
         return b;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    private static Collider Zone(ObjBuilder on, float r, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Circle(r, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
     }
 
     // One ragdoll piece: the skeleton piece's sprite, a body, a solid collider on the debris layer, a hinge to its parent piece.

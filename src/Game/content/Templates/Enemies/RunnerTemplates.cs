@@ -11,6 +11,7 @@ using Game.Zombies;
 using Microsoft.Xna.Framework;
 using N = Game.Content.Templates.Enemies.EnemySkeletonNames;
 using SortingLayers = Game.Content.SortingLayers;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies;
 
@@ -415,13 +416,6 @@ internal static class RunnerTemplates
         if ((gear & RunnerGear.DentedLids) != 0) runner.CanSprites = [ZombieGearArt.DentedLid(0), ZombieGearArt.DentedLid(1)];
         if ((gear & RunnerGear.Ghost) != 0) rig.Root.With<GhostSprite>();
         if ((gear & RunnerGear.ShieldBar) != 0 && rig.Shield != null) ShieldBar(rig, runner, layout);
-    }
-
-    // A weak point's hit zone on a piece of gear; its name reads as the weak point to the bullets.
-    private static Collider Zone(ObjBuilder on, string name, float w, float h)
-    {
-        var zone = on.Child(name).Layer(Layers.EnemyPart).Box(w, h, trigger: true);
-        return zone.Get<Collider>();
     }
 
     // The shield's bar, just under the HP bar.

@@ -38,6 +38,9 @@ internal static class WeakPointTemplates
 
     public const float Radius = 0.45f;
 
+    /// <summary>How wide the shared weak point's sac is drawn.</summary>
+    private const float SacAcross = 0.7f;
+
     public static void Register()
     {
         foreach (var (kind, add) in Kinds) TemplateRegistry.Add(TemplatePaths.WeakPoint(kind), () => Build(kind, add));
@@ -46,6 +49,29 @@ internal static class WeakPointTemplates
 
     /// <summary>Healthy gold to failing red.</summary>
     public static Gradient Wear() => new((0f, ColorF.FromHexRgba(Data.DataManager.HEALTH_HPBAR_COLOR)), (1f, ColorF.FromHexRgba(Data.DataManager.UNHEALTH_HPBAR_COLOR)));
+
+    /// <summary>Untouched at full strength, failing red when worn out: for a weak point drawn in its owner's own colours.</summary>
+    public static Gradient Tint() => new((0f, ColorF.White), (1f, ColorF.FromHexRgba(Data.DataManager.UNHEALTH_HPBAR_COLOR)));
+
+    /// <summary>
+    /// Makes <paramref name="on"/>, an owner's own weak-point object with its sprite and collider, a
+    /// weak point of kind <typeparamref name="T"/>: the weak points' animator and relay on it (so it
+    /// pops in, hides and goes at the end of its hide), its sprite the part that wears.
+    /// </summary>
+    internal static T Own<T>(ObjBuilder on) where T : WeakPointerBase, new()
+    {
+        // Its glow, which the idle clip pulses, sized to it as the sac's is to the sac (0.7 units across) and drawn behind it.
+        var sprite = on.Get<SpriteRenderer>()!;
+        var box = on.Get<Ember.Physics.BoxCollider>();
+        var glow = (box != null ? MathF.Max(box.Size.X, box.Size.Y) : 2f * Radius) / SacAcross;
+        on.Child(Names.Glow).Scale(glow, glow).Sprite(WeakPointArt.WeakGlow(), sprite.SortingLayerName, sprite.SortingOrder - 1);
+        on.With<Animator>(a => a.Graph = WeakPointGraph.Build()).With<WeakPointerBaseListener>().With<T>();
+        var w = on.Get<T>()!;
+        w.TargetAnimator = on.Get<Animator>();
+        w.GradientColor = Tint();
+        w.Parts = [on.Get<SpriteRenderer>()!];
+        return w;
+    }
 
     internal static SceneObject Build(string kind, Func<ObjBuilder, WeakPointerBase> add)
     {

@@ -5,6 +5,7 @@ using Ember.Physics;
 using Ember.Rendering;
 using Game.Content.Art;
 using Game.Content.Graphs;
+using Game.Content.Templates.Enemies.Bosses;
 using Game.Content.Templates.Props;
 using Game.Flow;
 using Game.Enemies;
@@ -215,11 +216,6 @@ internal static class LevelTemplates
         }),
     ];
 
-    // The summoner's door and window (declared before the arenas that use them).
-    private static readonly Special SummonerDoor = new(1, 11f, -6.5f) { Opening = OpeningKind.Door, Sign = true, StartRoute = 16 };
-    private static readonly Special SummonerWindow = new(2, 2.5f, -2.2f) { Opening = OpeningKind.Window, ActionDx = -1.2f };
-    private static readonly Ledge SummonerSill = new("SummonerSill", 0.8f, 3.6f, -2.2f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true };
-    private static readonly Special[] GeminiPoints = [new(1, 12f, -6.5f), new(2, 8f, -6.5f), new(3, 10f, -6.5f), new(4, 5f, -6.5f)];
     /// <summary>An arena ledge with this tag takes the place's ground tag (a surface flush with the street sounds like it).</summary>
     public const string PlaceGroundTag = "";
 
@@ -227,85 +223,8 @@ internal static class LevelTemplates
     public const int JackPiratesRoute = 22;
     public const string JackPirateLanding = "PirateLanding";
 
-    // The ball turrets' start and entry prop (declared before the arenas that use them).
-    private static readonly Start TurretStart = new(99, 11.5f, -4.3f, Layer: 3);
-    private static readonly Slot TurretEntry = new(9, 11.5f, -5.7f, PropType.BALL_BOSS_ANIMA, AlwaysOn: true);
-    // Vorn's drop ship's prop point, high on the right.
-    private static readonly Slot VornShip = new(8, 10.5f, 2.5f, PropType.SIGNONLY, AlwaysOn: true);
-
-    /// <summary>
-    /// The boss arenas, each built in every place: the Stormlord idles on the ground on the right
-    /// (special point 1, with its marker) and throws its balls from points 12 and 13 in front of it;
-    /// it walks up to the player's attack point. The tank holds its place on the right (special point
-    /// 1, with its marker). The tower stands on the right too; its ground zombies come from start 14
-    /// on route 15, at its foot.
-    /// </summary>
-    public static readonly Arena[] Arenas =
-    [
-        new(EnemyType.ZOMBIE_BOSS_STORMLORD, [new(1, 11.5f, -6.5f, Marker: true), new(12, 9.6f, -6.1f), new(13, 9.2f, -6.1f)]),
-        new(EnemyType.ZOMBIE_BOSS_THECONQUEST, [new(1, 12f, -6.5f, Marker: true)]),
-        // Judgement holds the ground on the right (special point 1); its drones fly out of its chest.
-        new(EnemyType.ZOMBIE_BOSS_JUDGEMENT, [new(1, 12f, -6.5f)]),
-        new(EnemyType.ZOMBIE_BOSS_THETOWER, [new(1, 12.5f, -6.5f)]) { Starts = [new(14, 11f, -6.5f), new(15, 11f, -6.5f)] },
-        // The rat jumps between three points on the ground and two on a scaffold of its own; it
-        // comes out of a hatch at the scaffold's right end (start 12), and its rats come in at 1, 2 and 11.
-        // The scaffold is on the ground layer: enemies stand on it, but the player's shots at the
-        // heads on the place's far ledge pass it, as they pass the picture of it.
-        new(EnemyType.RAT_BOSS_DEFILER, [new(1, 7.5f, -6.5f), new(2, 11f, -6.5f), new(3, 14.5f, -6.5f), new(4, 5.5f, -0.8f), new(5, 9f, -0.8f)])
-        {
-            Starts = [new(11, 23f, -6.5f), new(12, 12.2f, -0.8f, Window: true) { Masked = false }],
-            Ledges = [new("RatScaffold", 3.5f, 11.4f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.Ground) { Drawn = true },
-                      new("RatHatchSill", 11.4f, 13f, -0.8f, WorldTag.Tag_Metal, OneWay: false, Layer: Layers.WindowFloor) { Drawn = true }],
-        },
-        // The spider queen holds the ground on the right (special point 1) and drops back onto it
-        // after each strike; her packs come in at 22 and 23 behind her.
-        new(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, [new(1, 11.5f, -6.5f)])
-        {
-            Starts = [new(22, 21f, -6.5f), new(23, 23f, -6.5f, Layer: 2)],
-        },
-        // The sloth walks in by route 1 to the attack points on its way; special point 1 holds its (hidden) world bar.
-        new(EnemyType.ZOMBIE_BOSS_SLOTH, [new(1, 4f, -0.5f)]),
-        // The twins hold the ground on the right: the gold one between idle point 1 and jump point 2,
-        // its double (which comes in at start 1) between 3 and 4; they teleport to the attack point to
-        // strike. The "n" variant has no attack point at all, for the twins' tests without a target.
-        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiPoints) { Starts = [new(1, 21.5f, -6.5f)] },
-        new(EnemyType.ZOMBIE_BOSS_GEMINI, GeminiPoints) { Starts = [new(1, 21.5f, -6.5f)], Suffix = "n", NoAttackPoints = true },
-        // The ball turrets hang at start 99, low enough for their guns to reach the survivors; the
-        // wrecking ball of prop slot 9 swings in to the same place and hands over to the turret.
-        new(EnemyType.SPERRY_BALL_TURRET_BOSS, []) { Starts = [TurretStart], Slots = [TurretEntry] },
-        new(EnemyType.SPERRY_BALL_TURRET_BOSS_LEVEL2, []) { Starts = [TurretStart], Slots = [TurretEntry] },
-        // The Hanged-man hangs from the gallows of prop slot 9 at special point 1 (also where it heals)
-        // and screams from special point 2; its bats come in at starts 1, 2 and 11 (high on the right).
-        new(EnemyType.ZOMBIE_BOSS_HANGEDMAN, [new(1, 11f, -1.5f), new(2, 0f, -0.5f)])
-        {
-            Starts = [new(11, 22f, 1.5f, Layer: 2)],
-            Slots = [new(9, 14f, -6.5f, PropType.HANGERMAN_BOSS_ANIMA, AlwaysOn: true)],
-        },
-        // The sandworm's home hole, start 98, in view on the right; its jumps land in front of the barricade.
-        new(EnemyType.SHACHONG_THEDEATH, []) { Starts = [new(98, 11f, -6.5f, Layer: 3)] },
-        // Vorn comes down from its drop ship, which hovers over prop slot 8 and opens start 99 under it.
-        new(EnemyType.VORN_BOSS, []) { Slots = [VornShip] },
-        // The blue-man summoner walks in by route 1 to its door (marked, zombies called in by start 16 under
-        // it) and goes between it and a window on a sill of its own; the twin has the door alone.
-        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
-        new(EnemyType.BLUEMAN_BOSS, [SummonerDoor]) { OwnSpecialsOnly = true, Suffix = "o" },
-        new(EnemyType.BLUEMAN_BOSS_LEVEL2, [SummonerDoor, SummonerWindow]) { OwnSpecialsOnly = true, Ledges = [SummonerSill] },
-        // The giant bosses need no points of their own: they walk in by route 1 like the place's giants.
-        // Jack holds the ground on the right (special point 1) and rolls his barrels from point 2 at
-        // his hand; his artillery enters at start 1, his pirates at 22 behind him. Pirates leap out
-        // from below their start and land on world colliders only (off a world collider they count
-        // as falling, and land on world colliders only again): a landing flush with the whole
-        // street, wall to wall and not drawn, carries them all the way.
-        new(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, [new(1, 12f, -6.5f), new(2, 10.8f, -5.9f)])
-        {
-            Starts = [new(JackPiratesRoute, 19f, -6.5f)],
-            Ledges = [new(JackPirateLanding, -29.5f, 31.5f, -6.5f, PlaceGroundTag)],
-        },
-        new(EnemyType.TITAN_BOSS_ZOMBIE, []),
-        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP1, []),
-        new(EnemyType.NAZI_TITAN_ZOMBIE_STEP2, []),
-        new(EnemyType.TITAN_BOSS_ZOMBIE_LEVEL2, []),
-    ];
+    /// <summary>The boss arenas, each built in every place: those of the bosses' rows, in their order.</summary>
+    public static readonly Arena[] Arenas = [.. BossTemplates.Rows.SelectMany(r => r.Arenas)];
 
     /// <summary>The place of a level's scene id and arena part ("" or "_" + a boss's type), with the arena's points; none when there is no such template.</summary>
     public static Place? Find(string? sceneId, string? abId)

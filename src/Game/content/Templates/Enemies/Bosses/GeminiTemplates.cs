@@ -29,7 +29,6 @@ internal static class GeminiTemplates
     public static class Names
     {
         public const string Mask = "Mask", Sash = "Sash", WeakPoint = "WeakPoint", HpBar = "BossHpBar";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -67,8 +66,8 @@ internal static class GeminiTemplates
 
         var weak = ObjBuilder.Of(torso).Child(Names.WeakPoint).At(-0.1f, 0.42f).Layer(Layers.EnemyPart)
             .Sprite(Gem(t), Layer, 34)
-            .Box(0.24f, 0.24f, trigger: true)
-            .With<RatBossWeakPointer>();
+            .Box(0.24f, 0.24f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         rig.Animator.Graph = GeminiGraph.Graph();
@@ -92,7 +91,8 @@ internal static class GeminiTemplates
         // The upper arms and thighs are hit zones too: their owner link comes with the template.
         foreach (var i in new[] { 2, 4, 6, 8 }) z[i].SceneObject.Add<Game.Enemies.ZombieController>().owner = boss;
         rig.Animator.SceneObject.Add<ZombieBossGeminiListener>().SetOwner(boss);
-        boss.hpBar = Bar(root, t);
+        // The twin's own bar over its head, in the root's units (the root ends up at +Scale after the set-up's mirror).
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 2.45f, -2.6f / Scale, 1.5f / Scale, t.Boss ? H("D84A3A") : H("C84AD8"));
         // The afterimages copy the living figure only: not the bars, nor the ragdoll waiting beside it.
         foreach (var o in new[] { rig.RagdollObject, boss.hpBar.SceneObject, rig.HpBackground.SceneObject })
             NoGhost(o);
@@ -104,23 +104,6 @@ internal static class GeminiTemplates
         o.Tag = WorldTag.Tag_NoGhost;
         var t = o.Transform;
         for (var i = 0; i < t.ChildCount; i++) NoGhost(t.GetChild(i).SceneObject);
-    }
-
-    // The twin's own bar over its head, in the root's units (the root ends up at +Scale after the set-up's mirror).
-    private static BossHpBar Bar(ObjBuilder root, Twin t)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 2.45f).Scale(-2.6f / Scale, 1.5f / Scale).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, t.Boss ? H("D84A3A") : H("C84AD8"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

@@ -5,11 +5,11 @@ using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
 using Game.Content.Art;
-using Game.Content.Graphs;
 using Game.Data;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.HangedmanGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -88,12 +88,6 @@ internal static class HangedmanTemplates
         boss.ShiedHPPercent = 0.1f;
         Bars(root, boss);
         return root.Object;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
     }
 
     // The hit-point bar over the head and, under it, the globe's bar (hidden until it heals).

@@ -36,7 +36,6 @@ internal static class JackZaporrowTemplates
     public static class Names
     {
         public const string Offset = "Offset", Hat = "Tricorn", Cutlass = "Cutlass", CoatTails = "CoatTails", WeakPoint = "Compass", HpBar = "BossHpBar";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -68,8 +67,8 @@ internal static class JackZaporrowTemplates
         body.Child(Names.CoatTails).At(0.06f, 0.06f).Sprite(CoatTails(), Layer, 9);
         var weak = body.Child(Names.WeakPoint).At(-0.1f, 0.36f).Layer(Layers.EnemyPart)
             .Sprite(Compass(), Layer, 26)
-            .Box(0.2f, 0.2f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.2f, 0.2f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         var z = rig.PartColliders;
@@ -101,25 +100,9 @@ internal static class JackZaporrowTemplates
         });
         var boss = root.Get<ZombieBossJackZaporrow>();
         rig.SpriteRoot.Add<ZombieBossJackZaporrowListener>().SetOwner(boss);
-        boss.hpBar = Bar(root);
+        // The boss's own bar over his hat, sized back against the root's scale.
+        boss.hpBar = BossBarTemplates.SmallBar(root, -0.05f, 2.35f, 2.4f / Scale, 1.4f / Scale, shield: Glow);
         return root.Object;
-    }
-
-    // The boss's own bar over his hat, sized back against the root's scale.
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(-0.05f, 2.35f).Scale(2.4f / Scale, 1.4f / Scale).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, Glow);
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

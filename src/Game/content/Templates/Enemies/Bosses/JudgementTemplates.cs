@@ -4,11 +4,11 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Graphs;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.JudgementGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -29,7 +29,6 @@ internal static class JudgementTemplates
     {
         public const string Body = "Body", Spawn = "SpawnPoint", HpBar = "BossHpBar";
         public const string HeadZone = "HeadZone", BodyZone = "BodyZone", LegZone = "FrontLegZone", WeakPoint = "WeakPoint";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     // ---- Palette ---------------------------------------------------------------------------------------
@@ -90,31 +89,9 @@ internal static class JudgementTemplates
         boss.WeightCenter = root.Find(EnemySkeletonNames.WeightCenter).Transform;
         boss.HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform;
         boss.HeadShootPoint = boss.HeadPoint;
-        boss.HpBar = Bar(root);
+        // The world bar over the head, shown from the start.
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.5f, 2.6f, 1.5f);
         return root.Object;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The world bar over the head, shown from the start.
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 5.5f).Scale(2.6f, 1.5f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art (drawn facing left) -------------------------------------------------------------------------

@@ -4,11 +4,11 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.RatDefilerGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -37,7 +37,6 @@ internal static class RatDefilerTemplates
     public static class Names
     {
         public const string Rig = "Rig", WeakPoint = "WeakPoint", HpBar = "BossHpBar", Maw = "Maw", Aims = "Aims";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -88,8 +87,8 @@ internal static class RatDefilerTemplates
 
         var weak = torso.Child(Names.WeakPoint).At(0.35f, -0.3f).Layer(Layers.EnemyPart)
             .Sprite(Sac(), Layer, 9)
-            .Box(0.8f, 0.8f, trigger: true)
-            .With<RatBossWeakPointer>();
+            .Box(0.8f, 0.8f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
         boss.WeakPointCollider = weak.Get<Collider>();
         boss.WeakPointers = [weak.Get<RatBossWeakPointer>()!];
@@ -115,31 +114,9 @@ internal static class RatDefilerTemplates
         boss.HeadShootPoint = boss.HeadPoint;
         boss.SpriteRoot = rig.Object;
         boss.ThrowenObj = Assets.Load<SceneObject>(SpitPath);
-        boss.hpBar = Bar(root);
+        // The boss's own bar over its head, mirrored back so it fills the right way when the boss turns.
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 3.9f * Size, -2.6f, 1.5f);
         return root.Object;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The boss's own bar over its head, mirrored back so it fills the right way when the boss turns.
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 3.9f * Size).Scale(-2.6f, 1.5f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

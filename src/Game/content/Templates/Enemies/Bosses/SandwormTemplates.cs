@@ -4,7 +4,6 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
@@ -15,7 +14,7 @@ namespace Game.Content.Templates.Enemies.Bosses;
 /// <summary>
 /// The sandworm's template: a banded worm about seven units long that rears out of a hole in the
 /// ground, six glowing spots along its bands and its weak point (a hit-count sac) on its head. Beside
-/// it its two jump points to the left, the holes and sand markers of its home and jumps, its strike
+/// it its two jump points to the left (the first near the survivors), the holes and sand markers of its home and jumps, its strike
 /// marker on the head, the point its thrown bodies leave from, and its own boss bar.
 /// </summary>
 internal static class SandwormTemplates
@@ -23,8 +22,12 @@ internal static class SandwormTemplates
     private const float Ppu = 100f;
     private const string Layer = SortingLayers.Unit;
 
-    /// <summary>The jump points, left of the home hole.</summary>
-    public static readonly float[] JumpX = [-13f, -19f];
+    /// <summary>
+    /// The jump points, left of the home hole, in the order the worm bursts out at them: first beside
+    /// the survivors, where its head comes up within reach of their attack point and strikes, then
+    /// halfway home.
+    /// </summary>
+    public static readonly float[] JumpX = [-19f, -13f];
 
     public static class Names
     {

@@ -4,11 +4,11 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Graphs;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.SlothGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -31,7 +31,6 @@ internal static class SlothTemplates
     public static class Names
     {
         public const string Body = "Body", Shield = "Shield", Spark = "Spark", HpBar = "BossHpBar";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
         /// <summary>The pieces that fly apart, each a sprite with its body.</summary>
         public static readonly string[] Pieces = ["SlothLegBack", "SlothLegFront", "SlothTorso", "SlothHump", "SlothHead", "SlothArmBack", "SlothArmFront"];
     }
@@ -105,7 +104,9 @@ internal static class SlothTemplates
         boss.HeadPoint = head.Find(EnemySkeletonNames.HeadPoint).Transform;
         boss.HeadShootPoint = boss.HeadPoint;
         boss.SpriteRoot = body.Object;
-        boss.hpBar = Bar(root);
+        // The world bar, kept hidden (the HUD's bar shows this boss).
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.2f, 3f, 1.6f);
+        boss.hpBar.SceneObject.SetActive(false);
         return root.Object;
     }
 
@@ -114,30 +115,6 @@ internal static class SlothTemplates
     {
         var piece = pivot.Child(name).Sprite(sprite, Layer, order).Body(BodyKind.Dynamic, mass: 2f, gravityScale: 1f);
         piece.Get<Body2D>().InSimulation = false;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The world bar, kept hidden (the HUD's bar shows this boss).
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 5.2f).Scale(3f, 1.6f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        bar.Active(false);
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

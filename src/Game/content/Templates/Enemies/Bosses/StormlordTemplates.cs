@@ -4,13 +4,12 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Graphs;
 using Game.Enemies;
 using Game.Content.Templates.Projectiles;
-using Game.Props;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.StormlordGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -32,7 +31,6 @@ internal static class StormlordTemplates
     public static class Names
     {
         public const string Body1 = "Body1", Body2 = "Body2", WeakPoint = "WeakPoint", HpBar = "BossHpBar";
-        public const string HpFill = "HpFill", FakeFill = "FakeHpFill", ShieldFill = "ShieldFill", ShieldFrame = "ShieldFrame";
     }
 
     // ---- Palette ---------------------------------------------------------------------------------------
@@ -84,7 +82,8 @@ internal static class StormlordTemplates
         boss.HeadShootPoint = one.Head;
         boss.SpriteRoot = one.Root.Object;
         boss.ThrowenObj = Assets.Load<SceneObject>(BallPath);
-        boss.hpBar = Bar(root);
+        // The boss's own bar, high over its head: the frame, the hit points, the shielded share and the shield.
+        boss.hpBar = BossBarTemplates.SmallBar(root, 0f, 5.6f, 3f, 1.6f);
         return root.Object;
     }
 
@@ -117,36 +116,13 @@ internal static class StormlordTemplates
 
         var weak = torso.Child(Names.WeakPoint).At(-0.45f, 1.3f).Layer(Layers.EnemyPart)
             .Sprite(Plate(second), Layer, 8)
-            .Box(0.7f, 0.7f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.7f, 0.7f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         var graph = G.Body(second ? 2 : 1);
         body.With<Animator>(a => a.Graph = graph).With<ZombieBossStormlordListener>(l => l.SetOwner(boss));
         return new Rig(body, body.Get<Animator>()!, zBody, zArmFront, zArmBack, zLegFront, zLegBack, weak, head.Find(EnemySkeletonNames.HeadPoint).Transform);
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
-    }
-
-    // The boss's own bar, high over its head: the frame, the hit points, the shielded share and the shield.
-    private static BossHpBar Bar(ObjBuilder root)
-    {
-        var bar = root.Child(Names.HpBar).At(0f, 5.6f).Scale(3f, 1.6f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child(Names.FakeFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child(Names.HpFill).At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child(Names.ShieldFrame).At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child(Names.ShieldFill).At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

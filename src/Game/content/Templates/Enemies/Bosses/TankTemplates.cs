@@ -5,12 +5,12 @@ using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
 using Game.Content.Art;
-using Game.Content.Graphs;
 using Game.Content.Templates.Projectiles;
 using Game.Data;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.TankGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -132,12 +132,6 @@ internal static class TankTemplates
         tank.Gun = gun.Object;
         Bar(root, tank);
         return root.Object;
-    }
-
-    private static Collider Zone(ObjBuilder on, float w, float h, float ox, float oy)
-    {
-        on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-        return on.Get<Collider>()!;
     }
 
     // The enemy's own slider bar over the turret.

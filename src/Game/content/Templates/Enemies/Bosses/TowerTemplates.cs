@@ -4,12 +4,12 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Graphs;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
 using G = Game.Content.Graphs.TowerGraph;
+using static Game.Content.Templates.Enemies.HitZones;
 
 namespace Game.Content.Templates.Enemies.Bosses;
 
@@ -89,7 +89,8 @@ internal static class TowerTemplates
         tower.HeadPoint = column.Find(EnemySkeletonNames.HeadPoint).Transform;
         tower.HeadShootPoint = tower.HeadPoint;
         tower.DeShachongs = entries.ToArray();
-        tower.hpBar = Bar(root, "Tower", 0f, 7.8f, 3.2f);
+        // A world bar: the frame, the hit points, the shielded share and the shield.
+        tower.hpBar = BossBarTemplates.SmallBar(root, 0f, 7.8f, 3.2f, 1.4f);
         return root.Object;
     }
 
@@ -112,8 +113,8 @@ internal static class TowerTemplates
         Zone(head.Child("Head"), 0.9f, 0.8f, -0.1f, 0.3f);
         var weak = body.Child(Names.WeakPoint).At(laser ? -0.1f : -0.35f, laser ? 1.3f : 1.1f).Layer(Layers.EnemyPart)
             .Sprite(WeakSpot(laser), Layer, 18)
-            .Box(0.5f, 0.5f, trigger: true)
-            .With<WeakPointerBase>();
+            .Box(0.5f, 0.5f, trigger: true);
+        WeakPointTemplates.Own<RatBossWeakPointer>(weak);
         weak.Active(false);
 
         if (laser)
@@ -144,28 +145,8 @@ internal static class TowerTemplates
         worm.WeightCenter = body.Object.Transform;
         worm.HeadPoint = head.Object.Transform;
         worm.HeadShootPoint = head.Object.Transform;
-        worm.hpBar = Bar(root, "Worm" + kind, 0f, 3.3f, 1.2f);
+        worm.hpBar = BossBarTemplates.SmallBar(root, 0f, 3.3f, 1.2f, 1.4f);
         return root.Object;
-    }
-
-    private static void Zone(ObjBuilder on, float w, float h, float ox, float oy) => on.Layer(Layers.EnemyPart).Box(w, h, trigger: true, ox, oy);
-
-    // A world bar: the frame, the hit points, the shielded share and the shield.
-    private static BossHpBar Bar(ObjBuilder root, string tag, float x, float y, float width)
-    {
-        var bar = root.Child(Names.HpBar).At(x, y).Scale(width, 1.4f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var left = -ZombieArt.BarFillWidth / 2f / ZombieArt.Ppu;
-        var fake = bar.Child("FakeHpFill").At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 61, H("E8E8E8"));
-        var hp = bar.Child("HpFill").At(left, 0f).Sprite(ZombieArt.BarFill(), Layer, 62, H("D84A3A"));
-        var frame = bar.Child("ShieldFrame").At(0f, -0.14f).Sprite(ZombieArt.BarBackground(), Layer, 60);
-        var shield = bar.Child("ShieldFill").At(left, -0.14f).Sprite(ZombieArt.BarFill(), Layer, 63, H("6FC8FF"));
-        var b = bar.With<BossHpBar>().Get<BossHpBar>();
-        _ = tag;
-        b.HpSlider = hp.Transform;
-        b.FakeHpSlider = fake.Transform;
-        b.ShieldSlider = shield.Transform;
-        b.ShieldBg = frame.Get<SpriteRenderer>();
-        return b;
     }
 
     // ---- Art ----------------------------------------------------------------------------------------------

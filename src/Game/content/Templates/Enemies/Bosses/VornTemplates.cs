@@ -4,7 +4,6 @@ using Ember.Core;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.Bosses;
-using Game.Content.Art;
 using Game.Content.Templates.Projectiles;
 using Game.Enemies;
 using Game.Flow;
