@@ -120,15 +120,24 @@ internal sealed class Playhead(float length)
 
 /// <summary>
 /// No sound device: voices "play" against the engine's real clock (virtual in headless runs), with
-/// pitch-scaled lengths and loops that never end, and every play is recorded for tests.
+/// pitch-scaled lengths and loops that never end, and the latest plays are recorded for tests.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly List<PlayRecord> _played = new();
+    /// <summary>How many of the latest plays <see cref="Played"/> holds.</summary>
+    public const int PlayedLimit = 8192;
+
+    private readonly PlayRecords _played = new(PlayedLimit);
     private readonly List<NullVoice> _voices = new();
 
-    /// <summary>Every play in order.</summary>
+    /// <summary>
+    /// The latest plays (at most <see cref="PlayedLimit"/>), oldest first: a long headless run, a
+    /// level proof, keeps a bounded record instead of one that grows with every sound.
+    /// </summary>
     public IReadOnlyList<PlayRecord> Played => _played;
+
+    /// <summary>Every play since the start or the last <see cref="ClearPlayed"/>, also those the record no longer holds.</summary>
+    public long PlayCount => _played.Total;
 
     /// <summary>Voices made and not yet released, oldest first, with the values last handed to them.</summary>
     public IReadOnlyList<NullVoice> Voices => _voices;
@@ -150,6 +159,53 @@ public sealed class NullAudioBackend : IAudioBackend
     public void ClearPlayed() => _played.Clear();
 
     public void Dispose() { }
+
+    /// <summary>A ring of the latest records: adding one past the limit drops the oldest, and nothing is ever copied.</summary>
+    private sealed class PlayRecords(int limit) : IReadOnlyList<PlayRecord>
+    {
+        private readonly PlayRecord[] _ring = new PlayRecord[limit];
+        private int _start;
+
+        public int Count { get; private set; }
+
+        public long Total { get; private set; }
+
+        public PlayRecord this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+                return _ring[(_start + index) % _ring.Length];
+            }
+        }
+
+        public void Add(in PlayRecord r)
+        {
+            Total++;
+            if (Count < _ring.Length)
+            {
+                _ring[(_start + Count++) % _ring.Length] = r;
+                return;
+            }
+            _ring[_start] = r;
+            _start = (_start + 1) % _ring.Length;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(_ring);
+            _start = 0;
+            Count = 0;
+            Total = 0;
+        }
+
+        public IEnumerator<PlayRecord> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++) yield return _ring[(_start + i) % _ring.Length];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>A silent voice; tests read what the engine handed to it.</summary>
     public sealed class NullVoice : IVoice

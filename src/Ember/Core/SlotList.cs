@@ -65,10 +65,10 @@ internal sealed class SlotList<T> where T : class
         return true;
     }
 
-    /// <summary>Closes the holes when they are many, keeping the members' order.</summary>
-    public void Compact()
+    /// <summary>Closes the holes when they are many, keeping the members' order; true when places moved.</summary>
+    public bool Compact()
     {
-        if (_holes == 0 || _holes * 4 < _items.Count) return;
+        if (_holes == 0 || _holes * 4 < _items.Count) return false;
         var n = 0;
         for (var i = 0; i < _items.Count; i++)
         {
@@ -83,6 +83,7 @@ internal sealed class SlotList<T> where T : class
         }
         _items.RemoveRange(n, _items.Count - n);
         _holes = 0;
+        return true;
     }
 
     /// <summary>Copies the places (holes included) into <paramref name="into"/>.</summary>

@@ -105,6 +105,7 @@ internal sealed partial class PhysicsWorld
     private Collider? _trackSelf;
     private ColliderPart? _trackPart;
     private ATransform _trackXf;
+    private bool _trackSelfListens;
 
     private struct TrackerVisit(PhysicsWorld w) : ITreeQuery
     {
@@ -118,7 +119,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Finds every pair of an enabled trigger and another collider whose shapes overlap, for every
     /// body kind (also kinematic or static against static), and turns the difference with the last
-    /// step into enter, stay and exit callbacks.
+    /// step into enter, stay and exit callbacks. Pairs with no overlap callback on either side are
+    /// left out: a script that comes to listen to one hears its enter on the next step.
     /// </summary>
     private void TrackTriggers()
     {
@@ -134,6 +136,7 @@ internal sealed partial class PhysicsWorld
             if ((solids | triggers) == 0) continue;
             _trackSelf = t;
             _trackXf = host.Pose;
+            _trackSelfListens = WantsAny(t, CallbackMask.Overlaps);
             foreach (var part in t.Parts)
             {
                 _trackPart = part;
@@ -167,6 +170,9 @@ internal sealed partial class PhysicsWorld
         var o = p.Collider;
         var t = _trackSelf!;
         if (ReferenceEquals(o.Host, t.Host)) return;
+        // A pair that no script on either side hears of needs no test: nothing would be told of
+        // its enter, stay or exit (the route points' triggers over the fallen ragdolls and shells).
+        if (!_trackSelfListens && !WantsAny(o, CallbackMask.Overlaps)) return;
         // Each trigger pair is tested once a step, from the side the tracker reaches first.
         if (o.TrackerIndex >= 0 && o.TrackerIndex < t.TrackerIndex) return;
         if ((_rows[t.SimLayer] & (1 << o.SimLayer)) == 0) return;

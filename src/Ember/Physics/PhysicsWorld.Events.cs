@@ -323,6 +323,7 @@ internal sealed partial class PhysicsWorld
         None = 0,
         OverlapEnter = 1, OverlapStay = 2, OverlapExit = 4,
         ContactEnter = 8, ContactStay = 16, ContactExit = 32,
+        Overlaps = OverlapEnter | OverlapStay | OverlapExit,
     }
 
     private static readonly Dictionary<Type, CallbackMask> s_masks = new();

@@ -145,6 +145,8 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Ignored pairs held now (the ids of destroyed colliders leave with them).</summary>
     internal int IgnoredPairCount => _ignored.Count;
+    /// <summary>Trigger pairs the tracker holds as overlapping.</summary>
+    internal int OverlapPairCount => _overlaps.Count;
 
     /// <summary>
     /// A destroyed collider's ignored pairs go, from the set and from its partners' lists: its id never

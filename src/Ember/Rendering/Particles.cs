@@ -155,6 +155,7 @@ public sealed class ParticleSystem : Script
     public void Play(bool withChildren = true)
     {
         _playing = true;
+        Wake();
         _emitting = true;
         _time = 0f;
         _emitCarry = 0f;
@@ -280,10 +281,16 @@ public sealed class ParticleSystem : Script
         return (x >> 8) / 16777216f;
     }
 
+    private void Wake()
+    {
+        if (EffectSlot >= 0) Engine.RenderSystem.WakeParticles(this);
+    }
+
     private void Spawn()
     {
         var s = Settings;
         if (_count >= Math.Max(1, s.MaxCount)) return;
+        if (_count == 0) Wake();
         if (_count == Particles.Length) Array.Resize(ref Particles, Math.Min(Math.Max(16, _count * 2), Math.Max(1, s.MaxCount)));
         var sh = Shape;
         Vector2 pos, dir;

@@ -29,6 +29,8 @@ internal sealed class RenderSystem
     private readonly List<SpriteMask> _masks = new();
     private readonly SlotList<ParticleSystem> _particles = new(static p => p.EffectSlot, static (p, i) => p.EffectSlot = i);
     private readonly SlotList<TrailRenderer> _trails = new(static t => t.TrailSlot, static (t, i) => t.TrailSlot = i);
+    /// <summary>By place in <see cref="_particles"/>: the system may be alive (false: it neither plays nor holds particles).</summary>
+    private bool[] _awake = new bool[64];
     private readonly RenderFrame _frame = new();
     private readonly List<string> _layerNames = ["Default"];
     private readonly Dictionary<string, int> _layerIds = new() { ["Default"] = 0 };
@@ -139,9 +141,25 @@ internal sealed class RenderSystem
 
     public void RemoveMask(SpriteMask m) => _masks.Remove(m);
 
-    public void AddParticles(ParticleSystem p) => _particles.Add(p);
+    public void AddParticles(ParticleSystem p)
+    {
+        if (!_particles.Add(p)) return;
+        if (_awake.Length < _particles.Count) Array.Resize(ref _awake, Math.Max(_particles.Count, _awake.Length * 2));
+        _awake[p.EffectSlot] = true;
+    }
 
-    public void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+    public void RemoveParticles(ParticleSystem p)
+    {
+        var slot = p.EffectSlot;
+        if (_particles.Remove(p)) _awake[slot] = false;
+    }
+
+    /// <summary>The system may have particles to advance again (it plays, or emitted some).</summary>
+    internal void WakeParticles(ParticleSystem p)
+    {
+        var slot = p.EffectSlot;
+        if (slot >= 0 && slot < _particles.Count && ReferenceEquals(_particles[slot], p)) _awake[slot] = true;
+    }
 
     public void AddTrail(TrailRenderer t) => _trails.Add(t);
 
@@ -153,15 +171,25 @@ internal sealed class RenderSystem
     public void UpdateEffects()
     {
         var t = _engine.TimeState;
-        _particles.Compact();
+        if (_particles.Compact())
+            for (var i = 0; i < _particles.Count; i++) _awake[i] = _particles[i]!.IsAlive;
         _trails.Compact();
         // Index loops: a finished system may deactivate or destroy itself and leave the list (a
         // hole), and one started here joins at the end and advances in this same pass.
         for (var i = 0; i < _particles.Count; i++)
         {
+            // A system that neither plays nor has particles left has nothing to advance. Most of
+            // the list is such systems (the hit effects of every zombie on the field, spent
+            // splashes waiting for their time): they are passed over by their flag, without a
+            // look at the system, until Play or Emit wakes them.
+            if (!_awake[i]) continue;
             var p = _particles[i];
-            // A system that neither plays nor has particles left has nothing to advance.
-            if ((object?)p is null || !p.IsAlive || !p.IsActiveAndEnabled) continue;
+            if ((object?)p is null || !p.IsAlive)
+            {
+                _awake[i] = false;
+                continue;
+            }
+            if (!p.IsActiveAndEnabled) continue;
             p.Advance(t.Delta, t.UnscaledDelta);
         }
         for (var i = 0; i < _trails.Count; i++)

@@ -356,7 +356,11 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         replay.EnemyDeathRecord(target.ID, target.FinalBehitPart, new Vector2(pos.X, pos.Y), true, 0f, 0f);
     }
 
-    /// <summary>An enemy whose time limit ran out leaves alive: unlisted and counted, without a kill report or record.</summary>
+    /// <summary>
+    /// An enemy whose time limit ran out leaves alive: unlisted and counted, without a kill report or
+    /// a death line. Outside a replay it hands over its random values, as a death does: its object
+    /// goes a few seconds later, before the record is closed, and a replay must find its draws.
+    /// </summary>
     public void EnemyDeathByTimeLimit(EnemyBase target)
     {
         if (!_enemys.Remove(target))
@@ -365,6 +369,7 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
             return;
         }
         TotalDeathEnemyCount++;
+        if (!IsReplay) target.ObjectDeath();
     }
 
     /// <summary>A special product counts as one kill at once.</summary>

@@ -158,6 +158,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void The_device_keeps_the_latest_plays_in_order_and_counts_them_all()
+    {
+        var a = Source(HalfSecond("a"));
+        var b = Source(HalfSecond("b"));
+        b.Play();
+        for (var i = 0; i < NullAudioBackend.PlayedLimit + 2; i++) a.Play();
+        b.Play();
+
+        var played = _h.Audio.Played;
+        Assert.Equal(NullAudioBackend.PlayedLimit, played.Count);
+        Assert.Equal(NullAudioBackend.PlayedLimit + 4, _h.Audio.PlayCount);
+        // The oldest went: the first b and the first two a's.
+        Assert.Equal("b", played[^1].Clip);
+        Assert.Equal(NullAudioBackend.PlayedLimit - 1, played.Count(p => p.Clip == "a"));
+        Assert.Equal(played.Select(p => p.Clip), Enumerable.Range(0, played.Count).Select(i => played[i].Clip));
+        _h.Audio.ClearPlayed();
+        Assert.Empty(_h.Audio.Played);
+        Assert.Equal(0, _h.Audio.PlayCount);
+    }
+
+    [Fact]
     public void Pause_holds_the_place_and_play_after_pause_goes_on()
     {
         var s = Source(HalfSecond());

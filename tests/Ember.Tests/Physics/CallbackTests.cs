@@ -38,6 +38,21 @@ public sealed class CallbackTests
     }
 
     [Fact]
+    public void A_pair_no_script_hears_of_is_not_tracked_and_a_listener_that_comes_later_hears_its_enter()
+    {
+        using var h = Engine();
+        var zone = ObjBuilder.New("Zone").Box(1, 1, trigger: true);
+        var block = ObjBuilder.New("Block").Body(BodyKind.Kinematic).Circle(0.25f);
+        h.Frames(3);
+        Assert.Equal(0, h.Engine.PhysicsWorld.OverlapPairCount);
+
+        var log = block.Object.Add<CallbackLog>();
+        h.Frames(3);
+        Assert.Equal(1, h.Engine.PhysicsWorld.OverlapPairCount);
+        Assert.Equal(["enter Zone", "stay Zone", "stay Zone"], log.Lines);
+    }
+
+    [Fact]
     public void NoOverlapForIgnoredPairsOrLayersThatDoNotCollide()
     {
         using var h = Engine();

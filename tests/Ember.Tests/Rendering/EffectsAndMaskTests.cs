@@ -46,6 +46,32 @@ public sealed class EffectsAndMaskTests : IDisposable
     }
 
     [Fact]
+    public void A_spent_system_left_active_advances_again_when_it_emits_or_plays()
+    {
+        var p = Particles(p =>
+        {
+            p.Settings = new ParticleSettings { Duration = 0.2f, Looping = false, Lifetime = new(0.2f, 0.2f), AutoPlay = false, WhenDone = WhenDone.Nothing };
+            p.Emission.RatePerSecond = 0;
+            p.Emission.Bursts.Add(new Burst(0f, 5));
+        });
+        p.Play();
+        _h.RunSeconds(0.6f);
+        Assert.False(p.IsAlive);
+
+        // Emitted by hand: the particles age and die.
+        p.Emit(3);
+        _h.Frames(1);
+        Assert.Equal(3, p.ParticleCount);
+        _h.RunSeconds(0.3f);
+        Assert.Equal(0, p.ParticleCount);
+        // Played again: the burst fires again.
+        p.Play();
+        _h.Frames(2);
+        Assert.Equal(5, p.ParticleCount);
+        Assert.True(p.IsPlaying);
+    }
+
+    [Fact]
     public void LoopingRateEmitsPerSecond_StopKeepsParticlesUntilTheyDie()
     {
         var p = Particles(p =>

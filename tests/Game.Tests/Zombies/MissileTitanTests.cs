@@ -5,6 +5,7 @@ using Game.Flow;
 using Game.Framework;
 using Game.Player;
 using Game.Props;
+using Game.Replay;
 using Game.Tests.Support;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
@@ -200,6 +201,31 @@ public sealed class MissileTitanTests
         w2.Seconds(31f);
         Assert.False(t2.needBack);
         Assert.Equal(1, w2.Registry.TotalDeathEnemyCount);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT)]
+    [InlineData(EnemyType.NAZI_TITAN_ZOMBIE_STEP1_LEVEL2)]
+    public void A_titan_that_leaves_alive_hands_its_draws_to_the_record_before_its_object_goes(EnemyType type)
+    {
+        using var w = new RunnerScene(1f, EnemyScene.Row(type, maxHp: 2000));
+        var replay = w.World.Engine.Replay;
+        var t = Spawn(w, type, 14f, limit: 2f);
+        w.Frames(2);
+        var drawn = t.RecordedDraws.ToList();
+        Assert.NotEmpty(drawn);
+        // The time limit, or a step-one titan's retreat at half its hit points.
+        if (type == EnemyType.NAZI_TITAN_ZOMBIE_STEP1_LEVEL2) RunnerScene.Shoot(t, EnemyPart.BODY, 1000f);
+        w.Seconds(type == EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT ? 2.1f : 0.1f);
+        Assert.True(t.needBack);
+        var id = t.ID;
+        w.Seconds(5.5f);
+        Assert.True(t.SceneObject == null);
+        ObjectBase.RecordAll();
+
+        // A replay of the level finds the titan's draws under its id, as the recording made them.
+        Assert.Equal(drawn, replay.GetRandomList(ObjectType.Enemy, id)!.Take(drawn.Count));
+        Assert.DoesNotContain(w.Log.Entries, e => e.Text == "get random list fault");
     }
 
     [Fact]
