@@ -19,6 +19,7 @@ public class FSNSystem
     private FsmEdge[] _edges = [];
     private FSMState? currentState;
     private StateID preState = StateID.NullStateId;
+    private readonly List<StateID> _started = new();
 
     /// <summary>The current state; none until <see cref="Start"/>.</summary>
     public FSMState? CurrentState => currentState;
@@ -35,6 +36,9 @@ public class FSNSystem
 
     /// <summary>The edge table the machine was built from.</summary>
     public IReadOnlyList<FsmEdge> Edges => _edges;
+
+    /// <summary>The ids <see cref="Start"/> entered, in order (an owner may start its machine more than once).</summary>
+    public IReadOnlyList<StateID> Started => _started;
 
     /// <summary>
     /// Adds <paramref name="machineStates"/>, then each edge of <paramref name="edges"/> to its from
@@ -90,6 +94,7 @@ public class FSNSystem
             Velto_Debug.LogError("The state " + id + " is not exist in th frame.");
             return;
         }
+        _started.Add(id);
         state.DoBeforeEntering();
         currentState = state;
     }

@@ -1,155 +1,102 @@
+using Game.Content;
+using Game.Content.Templates.Enemies;
 using Game.Enemies;
+using Game.Flow;
 using Game.Framework;
 using Game.Tests.Support;
 
 namespace Game.Tests.Framework;
 
-/// <summary>Every owner's machine, built from its edge table: each edge ends at a state it added, and every state it added can be reached.</summary>
+/// <summary>
+/// Every owner's machine, built from its edge table: each edge ends at a state it added, and every
+/// state it added can be reached from the one it starts in. The owners are the game flow and every
+/// enemy kind of every family (the bosses' rows among them): a new kind or boss joins by itself.
+/// </summary>
 public sealed class StateMachineTableTests
 {
-    // A machine built by its owner in a real scene, and the states it may start in.
-    private static (FSNSystem Machine, StateID[] Starts) Owner(string owner, List<IDisposable> scenes)
+    public static TheoryData<string> Owners()
     {
-        switch (owner)
-        {
-            case "GameManager":
-                var game = TestGame.Flow();
-                scenes.Add(game);
-                game.Boot();
-                return (game.Game.FSM!, [StateID.S_BeforeStart]);
-            case "ZombieRunner":
-                var runners = new RunnerScene();
-                scenes.Add(runners);
-                var runner = runners.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 5f);
-                // The standing patroller starts patrolling; every other type starts walking.
-                return (runner.Machine!, [StateID.Z_Move, StateID.Z_Patrol]);
-            case "ZombieCrawler":
-            case "ZombieCharger":
-                var kinds = new RunnerScene();
-                scenes.Add(kinds);
-                var e = kinds.World.Spawn(owner == "ZombieCrawler" ? EnemyType.ZOMBIE_CRAWLER : EnemyType.ZOMBIE_CHARGER, 5f);
-                return (e is Game.Zombies.ZombieCrawler c ? c.Machine! : ((Game.Zombies.ZombieCharger)e).Machine!, [StateID.Z_Move]);
-            case "ZombieJumper":
-                var jumpers = new RunnerScene();
-                scenes.Add(jumpers);
-                var jumper = (Game.Zombies.ZombieJumper)jumpers.World.Spawn(EnemyType.JUMPER_ZOMBIE, 5f);
-                return (jumper.Machine!, [StateID.Z_Move]);
-            case "ZombieSolder":
-                var soldiers = new RunnerScene();
-                scenes.Add(soldiers);
-                var soldier = (Game.Zombies.ZombieSolder)soldiers.World.Spawn(EnemyType.SOLDER_ZOMBIE, 5f);
-                return (soldier.Machine!, [StateID.Z_Move]);
-            case "ZombieBossStormlord":
-                var arena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, 2000, 50f));
-                scenes.Add(arena);
-                var boss = (Game.Bosses.ZombieBossStormlord)arena.Spawn(EnemyType.ZOMBIE_BOSS_STORMLORD, 14f);
-                return (boss.Machine!, [StateID.Z_Attack]);
-            case "ZombieBossRatDefiler":
-                var lair = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, 2000, 50f));
-                scenes.Add(lair);
-                var rat = (Game.Bosses.ZombieBossRatDefiler)lair.Spawn(EnemyType.RAT_BOSS_DEFILER, 14f);
-                return (rat.Machine!, [StateID.Z_Attack]);
-            case "ZombieBossSpiderTheEmpress":
-                var nest = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 2000, 50f));
-                scenes.Add(nest);
-                var spider = (Game.Bosses.ZombieBossSpiderTheEmpress)nest.Spawn(EnemyType.ZOMBIE_BOSS_SPIDER_THEEMPRESS, 14f);
-                return (spider.Machine!, [StateID.Z_Attack]);
-            case "ZombieBossSloth":
-                var slothArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_SLOTH, 2000, 50f));
-                scenes.Add(slothArena);
-                var sloth = (Game.Bosses.ZombieBossSloth)slothArena.Spawn(EnemyType.ZOMBIE_BOSS_SLOTH, 14f);
-                return (sloth.Machine!, [StateID.Z_Move]);
-            case "SperryBallTurretBoss":
-                var turretArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SPERRY_BALL_TURRET_BOSS, 2000, 50f));
-                scenes.Add(turretArena);
-                var turret = (Game.Bosses.SperryBallTurretBoss)turretArena.Spawn(EnemyType.SPERRY_BALL_TURRET_BOSS, 14f);
-                return (turret.Machine!, [StateID.Z_Move]);
-            case "ZombieShaChongBoss":
-                var wormArena = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.SHACHONG_THEDEATH, 2000, 50f));
-                scenes.Add(wormArena);
-                var worm = (Game.Bosses.ZombieShaChongBoss)wormArena.Spawn(EnemyType.SHACHONG_THEDEATH, 14f);
-                return (worm.Machine!, [StateID.Z_Attack]);
-            case "ZombieBossTankTheConquest":
-                var field = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THECONQUEST, 2000, 50f));
-                scenes.Add(field);
-                return (((Game.Bosses.ZombieBossTankTheConquest)field.Spawn(EnemyType.ZOMBIE_BOSS_THECONQUEST, 14f)).Machine!, [StateID.Z_Attack]);
-            case "ZombieBossTheTower":
-                var sand = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_THETOWER, 2000, 50f));
-                scenes.Add(sand);
-                return (((Game.Bosses.ZombieBossTheTower)sand.Spawn(EnemyType.ZOMBIE_BOSS_THETOWER, 14f)).Machine!, [StateID.Z_Attack]);
-            case "ZombieBossHangedman":
-                var gallows = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 2000, 50f));
-                scenes.Add(gallows);
-                return (((Game.Bosses.ZombieBossHangedman)gallows.Spawn(EnemyType.ZOMBIE_BOSS_HANGEDMAN, 14f)).Machine!, [StateID.Z_Attack]);
-            case "ZombieBlueManBoss":
-                var street = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.BLUEMAN_BOSS, 2000, 50f));
-                scenes.Add(street);
-                return (((Game.Bosses.ZombieBlueManBoss)street.Spawn(EnemyType.BLUEMAN_BOSS, 14f)).Machine!, [StateID.Z_Move]);
-            case "ZombieBossJudgement":
-                var court = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 2000, 50f));
-                scenes.Add(court);
-                return (((Game.Bosses.ZombieBossJudgement)court.Spawn(EnemyType.ZOMBIE_BOSS_JUDGEMENT, 14f)).Machine!, [StateID.Z_Attack]);
-            case "ZombieBossGemini":
-                var stage = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_GEMINI, 2000, 50f));
-                scenes.Add(stage);
-                return (((Game.Bosses.ZombieBossGemini)stage.Spawn(EnemyType.ZOMBIE_BOSS_GEMINI, 14f)).Machine!, [StateID.Z_Attack]);
-            case "ZombieBossJackZaporrow":
-                var deck = new EnemyScene(1f, null, EnemyScene.Row(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, 2000, 50f));
-                scenes.Add(deck);
-                return (((Game.Bosses.ZombieBossJackZaporrow)deck.Spawn(EnemyType.ZOMBIE_BOSS_JACKZAPORROW, 14f)).Machine!, [StateID.Z_Attack]);
-            default:
-                throw new ArgumentException(owner);
-        }
+        var owners = new TheoryData<string>();
+        foreach (var family in EnemyFamilies.All) owners.Add(family.Name);
+        return owners;
+    }
+
+    [Fact]
+    public void The_game_flow_s_table_holds()
+    {
+        using var game = TestGame.Flow();
+        game.Boot();
+        Check("GameManager", game.Game.FSM!, [StateID.S_BeforeStart]);
     }
 
     [Theory]
-    [InlineData("GameManager")]
-    [InlineData("ZombieRunner")]
-    [InlineData("ZombieCrawler")]
-    [InlineData("ZombieCharger")]
-    [InlineData("ZombieJumper")]
-    [InlineData("ZombieSolder")]
-    [InlineData("ZombieBossStormlord")]
-    [InlineData("ZombieBossRatDefiler")]
-    [InlineData("ZombieBossSpiderTheEmpress")]
-    [InlineData("ZombieBossSloth")]
-    [InlineData("SperryBallTurretBoss")]
-    [InlineData("ZombieShaChongBoss")]
-    [InlineData("ZombieBossTankTheConquest")]
-    [InlineData("ZombieBossTheTower")]
-    [InlineData("ZombieBossHangedman")]
-    [InlineData("ZombieBlueManBoss")]
-    [InlineData("ZombieBossJudgement")]
-    [InlineData("ZombieBossGemini")]
-    [InlineData("ZombieBossJackZaporrow")]
-    public void Every_edge_ends_at_an_added_state_and_every_state_can_be_reached(string owner)
+    [MemberData(nameof(Owners))]
+    public void Every_kind_s_edges_end_at_added_states_and_every_state_can_be_reached(string owner)
     {
-        var scenes = new List<IDisposable>();
-        try
+        var family = EnemyFamilies.All.Single(f => f.Name == owner);
+        Assert.NotEmpty(family.Types);
+        // The kinds of one table: the machine of each, and the states they start in between them (a
+        // patroller starts patrolling where its kin walk).
+        var tables = new List<(string Kinds, FSNSystem Machine, HashSet<StateID> Starts)>();
+        foreach (var type in family.Types)
         {
-            var (machine, starts) = Owner(owner, scenes);
-            var added = machine.StateIds.ToHashSet();
-            Assert.NotEmpty(machine.Edges);
-            foreach (var edge in machine.Edges)
+            // Each kind in an arena of its own, from its own template through the registry (a special
+            // product, which the registry does not count, as well).
+            using var scene = new EnemyScene(1f, null, EnemyScene.Row(type, 2000, 50f));
+            scene.Start(1, 14f);
+            AttackPoint(scene);
+            SpawnerTemplates.Fill(scene.Registry);
+            scene.Resources.SetEnemyGo((int)type, Ember.Assets.Assets.Load<Ember.Core.SceneObject>(TemplatePaths.Enemy(type))!);
+            scene.Registry.ProductEnemy(new Ql.Protobuf.ItemData { type = (int)type, routeIndex = 1 }, EnemyScene.Row(type, 2000, 50f));
+            var e = Ember.Core.Scenes.Active.RootObjects.SelectMany(o => o.FindAllInChildren<EnemyBase>(true)).LastOrDefault(x => x._type == type);
+            Assert.True(e != null, owner + ": no " + type + " came");
+            // A kind without a machine (the artillery fires from its timer) has no table to check.
+            var machine = e!._fsm;
+            if (machine == null) continue;
+            // The states it was started in (the boomer enters its walk, then its flight).
+            Assert.True(machine.Started.Count > 0, owner + ": " + type + "'s machine was never started");
+            var same = tables.FindIndex(t => t.Machine.Edges.SequenceEqual(machine.Edges) && t.Machine.StateIds.SequenceEqual(machine.StateIds));
+            if (same < 0) tables.Add((type.ToString(), machine, [.. machine.Started]));
+            else
             {
-                Assert.True(added.Contains(edge.From), owner + ": an edge starts at " + edge.From + ", which was not added");
-                Assert.True(added.Contains(edge.To), owner + ": " + edge.From + " --" + edge.Transition + "--> " + edge.To + ", which was not added");
+                tables[same].Starts.UnionWith(machine.Started);
+                tables[same] = (tables[same].Kinds + ", " + type, tables[same].Machine, tables[same].Starts);
             }
-            Assert.Equal(machine.Edges.Count, machine.Edges.Distinct().Count());
+        }
+        foreach (var (kinds, machine, starts) in tables) Check(owner + " (" + kinds + ")", machine, starts);
+    }
 
-            var reached = new HashSet<StateID>(starts.Where(added.Contains));
-            var queue = new Queue<StateID>(reached);
-            while (queue.Count > 0)
-            {
-                var from = queue.Dequeue();
-                foreach (var edge in machine.Edges)
-                    if (edge.From == from && reached.Add(edge.To)) queue.Enqueue(edge.To);
-            }
-            Assert.Equal(added.OrderBy(s => s), reached.OrderBy(s => s));
-        }
-        finally
+    // The survivors' attack point on the left, owned by a survivor (a flyer aims at one).
+    private static void AttackPoint(EnemyScene scene)
+    {
+        var o = new Ember.Core.SceneObject("Attack");
+        o.Transform.SetParent(scene.RoutesRoot.Transform, false);
+        o.Transform.Position = new Microsoft.Xna.Framework.Vector3(2f, 0f, 0f);
+        o.Add<Ember.Physics.CircleCollider>().Radius = 0.3f;
+        var point = o.Add<EnemyAttackPoint>();
+        point.RoutePointID = 1;
+        point.SurvivorOwner = new Ember.Core.SceneObject("Survivor").Add<Game.Tests.Zombies.CountingSurvivor>();
+    }
+
+    private static void Check(string owner, FSNSystem machine, HashSet<StateID> starts)
+    {
+        var added = machine.StateIds.ToHashSet();
+        Assert.NotEmpty(machine.Edges);
+        foreach (var edge in machine.Edges)
         {
-            foreach (var scene in scenes) scene.Dispose();
+            Assert.True(added.Contains(edge.From), owner + ": an edge starts at " + edge.From + ", which was not added");
+            Assert.True(added.Contains(edge.To), owner + ": " + edge.From + " --" + edge.Transition + "--> " + edge.To + ", which was not added");
         }
+        Assert.Equal(machine.Edges.Count, machine.Edges.Distinct().Count());
+
+        var reached = new HashSet<StateID>(starts.Where(added.Contains));
+        var queue = new Queue<StateID>(reached);
+        while (queue.Count > 0)
+        {
+            var from = queue.Dequeue();
+            foreach (var edge in machine.Edges)
+                if (edge.From == from && reached.Add(edge.To)) queue.Enqueue(edge.To);
+        }
+        Assert.True(added.SetEquals(reached), owner + ": from " + string.Join(", ", starts) + " it reaches " + string.Join(", ", reached.Order()) + " of " + string.Join(", ", added.Order()));
     }
 }
