@@ -474,22 +474,19 @@ public abstract class BossBase : WeakPointEnemyBase
     /// <summary>A sound at <paramref name="at"/> (at the boss when none is given).</summary>
     protected internal void PlaySound(string? name, Vector3? at = null)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null && name != null) audio.Play(name, at ?? Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, at ?? Transform.Position, false, false);
     }
 
     /// <summary>A sound at <paramref name="at"/>, at a volume and pitch.</summary>
     protected internal static void PlaySound(string? name, Vector3 at, float volume, float pitch)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null && name != null) audio.Play(name, at, volume, pitch, false, false);
+        if (name != null) Sfx.Play(name, at, volume, pitch, false, false);
     }
 
     /// <summary>A sound that follows the boss.</summary>
     protected internal void PlaySoundOn(string name)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform, false, false);
+        Sfx.Play(name, Transform, false, false);
     }
 
     // ---- Death -------------------------------------------------------------------------------------------

@@ -122,8 +122,7 @@ public class SperryBallTurretBoss : StrafingBoss
     public void Shoot()
     {
         CreateShell(1);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
+        Sfx.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
         FlashFireImagePlay(1);
         FireBullet(ShootPoint1, FireFlash1);
         CreateShell(2);

@@ -91,8 +91,7 @@ public sealed class VornDrop : PropBase
 
     private void Play(string name)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform, false, false);
+        Sfx.Play(name, Transform, false, false);
     }
 }
 

@@ -154,8 +154,7 @@ public sealed class ZombieBlueManBoss : BossBase
     public override void BossWarning()
     {
         if (!BossWarningCheck() || !IsBoss || _readyToWork) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BlueBossStart, Transform, false, false);
+        Sfx.Play(AudioName.BlueBossStart, Transform, false, false);
         BecomeReady();
         // The walk's first entry ran before the boss was ready: it starts the gait now.
         if (CurrentStateID == StateID.Z_Move && moveState != null) moveState.Wake();
@@ -424,8 +423,7 @@ public sealed class ZombieBlueManBoss : BossBase
     {
         _isFlying = true;
         if (_controller != null) _controller.Fall();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, 0.3f, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, 0.3f, false, false);
         TakeOff();
     }
 
@@ -464,9 +462,8 @@ public sealed class ZombieBlueManBoss : BossBase
 
     private void PlayBlink(int variant, Vector3 at)
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.BlueBossBlink, variant);
-        if (audio != null && name != null) audio.Play(name, at, false, false);
+        if (name != null) Sfx.Play(name, at, false, false);
     }
 
     private static void SetSorting(Enemies.Ragdoll? rag, EnemyBase owner, string layer)
@@ -570,8 +567,7 @@ public sealed class ZombieBlueManBoss : BossBase
             var t = target;
             var s = t.Transform.LocalScale;
             t.Transform.LocalScale = new Vector3(-t._startScaleX, s.Y, s.Z);
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Dididu, t.Transform, false, false);
+            Sfx.Play(AudioName.Dididu, t.Transform, false, false);
             t.currAttackName = t.AttackName;
             var point = t.CurrentPoint;
             currDerType = point != null && point.IsWindowsEnemy() ? DerivativesType.Bomb_Fall : DerivativesType.Black_Fall;

@@ -168,8 +168,7 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
     /// <summary>The chest's heavy clunk: the machine sound and a small jolt of the camera.</summary>
     public void PlayShokeSound()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level17Mechine, Transform, 0.7f, 0.5f, false, false);
+        Sfx.Play(AudioName.Level17Mechine, Transform, 0.7f, 0.5f, false, false);
         var v = VibrationDemo.Instance;
         if (v != null) v.ShockShakeSmall();
     }
@@ -237,8 +236,7 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         public void SkillStart(BossSkill currSkill)
         {
             target.SetBool(target.OpenName, true);
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.Level17Mechine, target.Transform, 0.7f, 0.5f, false, false);
+            Sfx.Play(AudioName.Level17Mechine, target.Transform, 0.7f, 0.5f, false, false);
             isAttacking = true;
             nextDeTimer = DataManager.INFINITY_FLOAT;
             currSpawnIndex = 0;

@@ -221,8 +221,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
             return;
         }
         JumpSet(Ragdoll != null ? Ragdoll.Get<Ragdoll>()! : null!);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform, 0.3f, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform, 0.3f, false, false);
         Airborne();
     }
 
@@ -230,8 +229,7 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
     {
         _isFlying = true;
         if (_controller != null) _controller.Fall();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform, 0.3f, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform, 0.3f, false, false);
         Airborne();
     }
 

@@ -241,9 +241,8 @@ public sealed class ZombieBossSloth : BossBase
 
     public override void PlayWeaponAttackSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.AbominationAttackSlam, EngineRandom.Range(1, AudioName.AbominationAttackSlam_Count + 1));
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     public void PlayFootstepSound()

@@ -232,8 +232,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
     {
         var target = LiveTarget();
         if (target != null) CreateShell();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
+        Sfx.PlayByType(AudioName.SperryBallMachineGunName, Transform, AudioGroup.Gun, false, false);
         Shake(v => v.ShakeOneTime(0.5f));
         foreach (var f in BulletFlash) f.SetActive(true);
         if (target == null || ThrownBullet == null || ShootPoint.Length == 0) return;
@@ -260,8 +259,7 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         var kind = MissileKind(GetRandom(0f, 1f));
         var target = LiveTarget();
         Shake(v => v.ShakeOneTime(1f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.MissileLaunchName, Transform, 0.7f, 1.3f, false, false);
+        Sfx.Play(AudioName.MissileLaunchName, Transform, 0.7f, 1.3f, false, false);
         if (target == null || ThrownMissile == null || MissilePoint == null) return;
         var copy = Instantiate(ThrownMissile, MissilePoint.Position, MissilePoint.Rotation);
         var w = WeightOf(target);
@@ -280,12 +278,8 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
         var target = LiveTarget();
         if (ArtilleryFlash != null) ArtilleryFlash.SetActive(true);
         Shake(v => v.BomberShake(1.2f));
-        var audio = MyAudioManager.Instance;
-        if (audio != null)
-        {
-            audio.Play(AudioName.level15ArtFire, Transform, 0.7f, 1.3f, false, false);
-            audio.Play(AudioName.level15ArtFire, Transform, 0.7f, 1.3f, false, false);
-        }
+        Sfx.Play(AudioName.level15ArtFire, Transform, 0.7f, 1.3f, false, false);
+        Sfx.Play(AudioName.level15ArtFire, Transform, 0.7f, 1.3f, false, false);
         if (target == null || ThrownArtillery == null || ArtilleryPoint == null) return;
         var copy = Instantiate(ThrownArtillery, ArtilleryPoint.Position, ArtilleryPoint.Rotation);
         var body = copy.Get<Body2D>();

@@ -89,9 +89,8 @@ public class ScoreManager : SceneSingleton<ScoreManager>
 
     private void RingHeadShotBell()
     {
-        var audio = MyAudioManager.Instance;
         var key = AudioName.GetAudioByIndex(AudioName.HeadDing, 1);
-        if (audio != null && key != null && _audioSource != null) audio.Play(key, _audioSource.Transform, 1f, false, false);
+        if (key != null && _audioSource != null) Sfx.Play(key, _audioSource.Transform, 1f, false, false);
     }
 
     private void AnnounceKill()
@@ -112,7 +111,6 @@ public class ScoreManager : SceneSingleton<ScoreManager>
     // Voices share the manager's own source, so a new one cuts off the one still speaking.
     private void Say(string? key)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null && key != null && _audioSource != null) audio.Play(key, _audioSource, 0.6f, 1f, true, false);
+        if (key != null && _audioSource != null) Sfx.Play(key, _audioSource, 0.6f, 1f, true, false);
     }
 }

@@ -132,8 +132,7 @@ public static class PropsScene
         protected override void OnBegin()
         {
             Velto_Debug.SetEnableLog(true);
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Init();
+            Sfx.Init();
             // The page is recorded as a level is (or plays a record back): its own clock is the level clock.
             var replay = ReplayManager.GetInstance();
             if (replay != null)

@@ -223,8 +223,7 @@ public static class RangeScene
         protected override void OnBegin()
         {
             var data = GameDataManager.Instance;
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Init();
+            Sfx.Init();
             var pools = MyPoolManager.Instance;
             pools.Init();
             if (data == null) return;

@@ -290,8 +290,7 @@ public partial class EnemyBase
             sound = AudioName.Freeze;
             _isDeeing = true;
         }
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(sound, Transform.Position, false, false);
+        Sfx.Play(sound, Transform.Position, false, false);
     }
 
     private void BandExit(Collider other)

@@ -261,9 +261,8 @@ public partial class EnemyBase
     public virtual void PlayBeHitSound(Vector3 pos, bool needHitPar)
     {
         if (!needHitPar) return;
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.ZombieBeHit, -1);
-        if (audio != null && name != null) audio.Play(name, pos, false, false);
+        if (name != null) Sfx.Play(name, pos, false, false);
     }
 
     private void QueueHitSound(Vector3 pos, bool needHitPar)

@@ -703,8 +703,7 @@ public partial class EnemyBase : ObjectBase
     /// <summary>Plays a sound at the enemy's position (animation-event relays call it).</summary>
     public void PlaySoundEffect(string name)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, Transform.Position, false, false);
+        Sfx.Play(name, Transform.Position, false, false);
     }
 
     /// <summary>The standing patroller starts walking when the player comes.</summary>

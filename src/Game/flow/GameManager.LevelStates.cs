@@ -407,12 +407,8 @@ public sealed partial class GameManager
 
         public void CheckTransition()
         {
-            var audio = MyAudioManager.Instance;
-            if (audio != null)
-            {
-                audio.ChangeBGM("");
-                audio.ChangeBGA("");
-            }
+            Sfx.ChangeBGM("");
+            Sfx.ChangeBGA("");
             PerformTransition(Transition.S_StartSettlement);
         }
     }
@@ -492,8 +488,7 @@ public sealed partial class GameManager
     /// <summary>Slows the game to 0.3, holds it there 2 s, then speeds it up again; timed in real time.</summary>
     public IEnumerator Slow()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.SlowEffect, Transform, false, false);
+        Sfx.Play(AudioName.SlowEffect, Transform, false, false);
         const float targetTimeScale = 0.3f;
         const float startTImeScale = 1f;
         var currTimeScale = 1f;

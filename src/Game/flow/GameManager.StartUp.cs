@@ -49,8 +49,7 @@ public sealed partial class GameManager
         yield return null;
         Step(static _ =>
         {
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Init();
+            Sfx.Init();
         }, "MyAudioManager Init use : ");
         yield return null;
         Step(static _ => MyPoolManager.Instance.Init(), "MyPoolManager Init use : ");

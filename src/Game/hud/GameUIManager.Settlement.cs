@@ -122,12 +122,8 @@ public sealed partial class GameUIManager
         isPause = true;
         SetActive(View != null ? View.PauseUIRoot : null, true);
         SetActive(View != null ? View.GameUIRoot : null, false);
-        var audio = MyAudioManager.Instance;
-        if (audio != null)
-        {
-            audio.ChangeBGA("");
-            audio.ChangeBGM("");
-        }
+        Sfx.ChangeBGA("");
+        Sfx.ChangeBGM("");
         if (_menuAs != null) _menuAs.Play();
     }
 
@@ -138,12 +134,8 @@ public sealed partial class GameUIManager
         isPause = false;
         SetActive(View != null ? View.PauseUIRoot : null, false);
         SetActive(View != null ? View.GameUIRoot : null, true);
-        var audio = MyAudioManager.Instance;
-        if (audio != null)
-        {
-            audio.ResumeBGA();
-            audio.ResumeBGM();
-        }
+        Sfx.ResumeBGA();
+        Sfx.ResumeBGM();
         var global = GlobalManager.GetInstance();
         if (global == null || !global.ShopTest || sender == null || View == null || sender != View.PauseClose) return;
         var game = GameManager.GetInstance();
@@ -400,8 +392,7 @@ public sealed partial class GameUIManager
         SetActive(view.HitRate, false);
         foreach (var star in view.SettlementStars) SetActive(star, false);
         SetActive(view.FullHealth, false);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.tapBig, Transform, false, false);
+        Sfx.Play(AudioName.tapBig, Transform, false, false);
 
         var crown = data.IsCurrLevel4State;
         if (crown)
@@ -591,8 +582,7 @@ public sealed partial class GameUIManager
 
     private static void PlayAtCamera(string sound)
     {
-        var audio = MyAudioManager.Instance;
         var camera = Camera.Main;
-        if (audio != null && camera != null) audio.Play(sound, camera.Transform, false, false);
+        if (camera != null) Sfx.Play(sound, camera.Transform, false, false);
     }
 }

@@ -248,9 +248,8 @@ public sealed partial class GameUIManager
     /// <summary>The warning's siren, at the main camera.</summary>
     public void PlayWarningBGM()
     {
-        var audio = MyAudioManager.Instance;
         var camera = Camera.Main;
-        if (audio != null && camera != null) audio.Play(AudioName.BossWarning2, camera.Transform, false, false);
+        if (camera != null) Sfx.Play(AudioName.BossWarning2, camera.Transform, false, false);
     }
 
     public void WarningEnd() => SetActive(View != null ? View.BossWarning : null, false);

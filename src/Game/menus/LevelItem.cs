@@ -136,9 +136,8 @@ public sealed class LevelItem : Script
         var data = GameDataManager.GetInstance();
         if (data != null && data.NeedSetCrown && data.PrevChooseLevel == levelCount)
         {
-            var audio = MyAudioManager.Instance;
             var camera = Camera.Main;
-            if (audio != null && camera != null) audio.Play(AudioName.CrownLevel, camera.Transform, false, false);
+            if (camera != null) Sfx.Play(AudioName.CrownLevel, camera.Transform, false, false);
             if (Owner != null) Owner.cantClick = false;
             data.NeedSetCrown = false;
             if (animator != null) animator.SetTrigger(CrownStartName);

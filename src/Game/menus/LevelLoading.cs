@@ -62,8 +62,7 @@ public sealed class LevelLoading : MenuBase
     {
         Init();
         operation = null;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.ChangeBGM(AudioName.Loading);
+        Sfx.ChangeBGM(AudioName.Loading);
         SetProcess(0f);
     }
 
@@ -152,8 +151,7 @@ public sealed class LevelLoading : MenuBase
 
     private static void LoadMusic()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.LoadBGM();
+        Sfx.LoadBGM();
     }
 
     private void SetProcess(float value)

@@ -270,9 +270,8 @@ public sealed class StartMenu : MenuBase
     /// <summary>Opens the box: its sound and advert, the open look, one more shield level (up to 3), the pips, the start button.</summary>
     public void ShieldUp()
     {
-        var audio = MyAudioManager.Instance;
         var camera = Camera.Main;
-        if (audio != null && camera != null) audio.Play(AudioName.OpenBox, camera.Transform, false, false);
+        if (camera != null) Sfx.Play(AudioName.OpenBox, camera.Transform, false, false);
         AdPagesMgr.ShowLuckOut();
         isClickAD = true;
         if (view != null)

@@ -27,7 +27,6 @@ public class Cartridge : EjectedPiece
 
     protected override void PlayLanding()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(_collideAudioName, Transform, false, false);
+        Sfx.Play(_collideAudioName, Transform, false, false);
     }
 }

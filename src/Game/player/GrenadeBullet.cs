@@ -141,8 +141,7 @@ public class GrenadeBullet : BulletBase
         ActivePar();
         hasEffect = true;
         // At the grenade's place, not under it: the grenade is gone at the end of this frame and would take the boom along.
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BigBoom, Transform.Position, false, false);
+        Sfx.Play(AudioName.BigBoom, Transform.Position, false, false);
 
         var enemies = EnemyManager.Instance != null ? EnemyManager.Instance.FindEnemys(Transform.Position, damageRange) : null;
         var shaker = VibrationDemo.Instance;

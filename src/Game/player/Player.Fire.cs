@@ -105,9 +105,8 @@ public partial class Player
 
     private void PlayGunSound()
     {
-        var audio = MyAudioManager.Instance;
         // The rocket and grenade launchers and the flamethrower have no shot sound of their own: they keep the previous weapon's.
-        if (audio != null && !string.IsNullOrEmpty(attackSoundName)) audio.PlayByType(attackSoundName, Transform, AudioGroup.Gun, false, false);
+        if (!string.IsNullOrEmpty(attackSoundName)) Sfx.PlayByType(attackSoundName, Transform, AudioGroup.Gun, false, false);
     }
 
     /// <summary>The main hand's bullets by weapon (see the class remarks for their direction).</summary>

@@ -43,9 +43,8 @@ public partial class Player
         UnFlash();
         canShot = false;
         if (_animator != null) _animator.Speed = reloadSpeed;
-        var audio = MyAudioManager.Instance;
         var click = AudioName.GetAudioByIndex(AudioName.UIClick, 1);
-        if (audio != null && click != null) audio.Play(click, Transform.Parent != null ? Transform.Parent : Transform, true, false);
+        if (click != null) Sfx.Play(click, Transform.Parent != null ? Transform.Parent : Transform, true, false);
         if (_animator != null) _animator.SetBool(ReloadName, true);
         if (!IsReplay)
         {
@@ -63,8 +62,7 @@ public partial class Player
     /// <summary>Animation event: the reload sound, pitched by the reload speed.</summary>
     public void PlayReloadSound()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null && !string.IsNullOrEmpty(reloadSoundName)) audio.PlayReload(reloadSoundName, Transform, 1f, reloadSpeed, false, false);
+        if (!string.IsNullOrEmpty(reloadSoundName)) Sfx.PlayReload(reloadSoundName, Transform, 1f, reloadSpeed, false, false);
     }
 
     /// <summary>Animation event at the end of the reload: the clip fills from the reserve (for free without a total) and the spread resets.</summary>
@@ -131,8 +129,7 @@ public partial class Player
             if (play != null) play.Play();
         }
         else if (weapon != null) MissingChild(weapon, "flashImageSkill");
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.FN40GLName, Transform, false, false);
+        Sfx.Play(AudioName.FN40GLName, Transform, false, false);
         if (FNGrenadePrefab == null)
         {
             EngineLog.Error(SceneObject.Name + " has no grenade for the skill");

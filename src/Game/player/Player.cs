@@ -723,9 +723,8 @@ public partial class Player : SurvivorBase
     /// <summary>Plays a sound at the main camera (2D, once).</summary>
     private static void PlayAtMainCamera(string key)
     {
-        var audio = MyAudioManager.Instance;
         var camera = Camera.Main;
-        if (audio != null && camera != null) audio.Play(key, camera.Transform, false, false);
+        if (camera != null) Sfx.Play(key, camera.Transform, false, false);
     }
 
     private void MissingChild(SceneObject weapon, string name)

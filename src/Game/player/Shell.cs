@@ -19,7 +19,6 @@ public class Shell : EjectedPiece
 
     protected override void PlayLanding()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayByType(_collideAudioName, Transform, AudioGroup.Shell, false, false);
+        Sfx.PlayByType(_collideAudioName, Transform, AudioGroup.Shell, false, false);
     }
 }

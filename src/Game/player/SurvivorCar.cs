@@ -229,8 +229,7 @@ public sealed class SurvivorCar : Script
     public void PlayCarAccelerate()
     {
         if (!HasAnima) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.CarAcceleratesName, Transform.Position, false, false);
+        Sfx.Play(AudioName.CarAcceleratesName, Transform.Position, false, false);
     }
 
     /// <summary>

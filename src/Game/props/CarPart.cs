@@ -44,9 +44,8 @@ public sealed class CarPart : DestroableBase
         if (_hasActive) return;
         Break();
         if (type != CarPartType.HEADLIGHT) return;
-        var audio = MyAudioManager.Instance;
         var variant = AudioName.GetAudioByIndex(AudioName.EEBeHit, -1);
-        if (audio != null && variant != null) audio.Play(variant, Transform.Position, false, false);
+        if (variant != null) Sfx.Play(variant, Transform.Position, false, false);
     }
 
     private void Break()

@@ -74,8 +74,7 @@ public sealed class FallRock : PropBase
         hasActive = true;
         var manager = PropManager.Instance;
         if (manager != null) manager.Del(this);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.RockFall, Ball != null ? Ball.Transform : Transform, false, false);
+        Sfx.Play(AudioName.RockFall, Ball != null ? Ball.Transform : Transform, false, false);
         var own = OwnCollider;
         if (own != null) own.Enabled = false;
         if (CatchPoint != null) CatchPoint.SetActive(false);

@@ -223,8 +223,7 @@ public sealed class MovingCranePlatform : PropBase
     private void PlayAt(string sound)
     {
         if (!NeedLoopAudio) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(sound, Transform.Position, false, false);
+        Sfx.Play(sound, Transform.Position, false, false);
     }
 
     private bool GetRight() => Anima != null && Anima.GetBool(RightName);

@@ -39,8 +39,7 @@ public sealed class Parachute : PropBase
     {
         _type = PropType.Parachute;
         animator = SceneObject.Get<Animator>();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
+        Sfx.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
     }
 
     protected override void Tick()
@@ -83,8 +82,7 @@ public sealed class Parachute : PropBase
     {
         if (landed) return;
         landed = true;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.ParachuteClose, Transform.Position, false, false);
+        Sfx.Play(AudioName.ParachuteClose, Transform.Position, false, false);
         if (animator != null) animator.SetTrigger(endName);
         Destroy(SceneObject, RemoveDelay);
     }

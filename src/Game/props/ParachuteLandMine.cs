@@ -31,8 +31,7 @@ public sealed class ParachuteLandMine : LandMine
         // Always under the registry: a spawned mine has no placement point to stay at.
         NeedSetThere = false;
         Init();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
+        Sfx.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
         SetValues(isIce ? ParachuteIceMineDamage : ParachuteMineDamage);
         HideLights();
     }

@@ -31,8 +31,7 @@ public sealed class ParachuteOilbarrel : OilBarrel
     {
         _type = PropType.OILBARREL;
         Init();
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
+        Sfx.Play(AudioName.ParachuteOpen, Transform.Position, false, false);
         SetValues(ParachuteDamage);
         hasActive = false;
     }
@@ -83,8 +82,7 @@ public sealed class ParachuteOilbarrel : OilBarrel
     internal static void Land(SceneObject? parachute, Animator? animator)
     {
         if (parachute == null) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.ParachuteClose, parachute.Transform.Position, false, false);
+        Sfx.Play(AudioName.ParachuteClose, parachute.Transform.Position, false, false);
         if (animator != null) animator.SetTrigger(endName);
         Destroy(parachute, 5f);
     }

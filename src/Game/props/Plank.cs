@@ -50,8 +50,7 @@ public sealed class Plank : PropBase
             if (go != null) go.SetActive(false);
         if (Clip != null) Clip.SetActive(true);
         Shake(0.6f);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, false, false);
+        Sfx.Play(AudioName.WoodDebris, Transform.Position, false, false);
         if (Clip == null) return;
         var from = other.Transform.Position;
         foreach (var body in Clip.FindAllInChildren<Body2D>())

@@ -59,8 +59,7 @@ public sealed class PoliceWagonArriving : PropBase
             listener.SetOwner(this);
             Anima.SetTrigger(StartName);
         }
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.carSkidBrakeName, Transform, false, false);
+        Sfx.Play(AudioName.carSkidBrakeName, Transform, false, false);
     }
 
     /// <summary>Animation event: the door opens, the first time only.</summary>
@@ -68,8 +67,7 @@ public sealed class PoliceWagonArriving : PropBase
     {
         if (startProduct) return;
         startProduct = true;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.carDoorOpenCloseName, Transform, false, false);
+        Sfx.Play(AudioName.carDoorOpenCloseName, Transform, false, false);
     }
 }
 

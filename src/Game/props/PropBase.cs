@@ -213,8 +213,7 @@ public class PropBase : ObjectBase
         if (controller != null)
             owner.GetHit(EnemyPart.BODY, _damage * EnemyBase.LevelHpRate(), BoomPosition, Vector3.Zero, MaxPower, DamageType.boom, true);
         else SendDamage(weak);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanAtt, Transform, false, false);
+        Sfx.Play(AudioName.TitanAtt, Transform, false, false);
     }
 
     /// <summary>The prop's damage on a weak point, scored as a weak-point hit.</summary>
@@ -266,8 +265,7 @@ public class PropBase : ObjectBase
     /// <summary>A sound that follows the prop.</summary>
     protected void PlayOnSelf(string key)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(key, Transform, false, false);
+        Sfx.Play(key, Transform, false, false);
     }
 
     // ---- Shocks -------------------------------------------------------------------------------------
@@ -287,16 +285,14 @@ public class PropBase : ObjectBase
 
     public virtual void Shock()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanAtt, Transform, 0.7f, 0.5f, false, false);
+        Sfx.Play(AudioName.TitanAtt, Transform, 0.7f, 0.5f, false, false);
         var shaker = VibrationDemo.Instance;
         if (shaker != null) shaker.ShockShakeSmall();
     }
 
     public virtual void ShockBig()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanAtt, Transform, 1f, 0.5f, false, false);
+        Sfx.Play(AudioName.TitanAtt, Transform, 1f, 0.5f, false, false);
         var shaker = VibrationDemo.Instance;
         if (shaker != null) shaker.ShockShakeBig();
     }

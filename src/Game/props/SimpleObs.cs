@@ -175,8 +175,7 @@ public class SimpleObs : PropBase
             SimpleObsType.BarrelWallFullNew or SimpleObsType.CrateNew => AudioName.ObsWoodBeHit,
             _ => null,
         };
-        var audio = MyAudioManager.Instance;
-        if (key != null && audio != null) audio.Play(key, Transform, false, false);
+        if (key != null) Sfx.Play(key, Transform, false, false);
     }
 
     /// <summary>The bar's fill at <paramref name="hpPercent"/>, green above a quarter and orange from a quarter down.</summary>
@@ -278,8 +277,7 @@ public class SimpleObs : PropBase
     /// <summary>The barrel kinds' blast: every enemy within range, once, with <c>boom</c>.</summary>
     public void Bomb()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BigBoom, Transform, 0.6f, false, false);
+        Sfx.Play(AudioName.BigBoom, Transform, 0.6f, false, false);
         var registry = EnemyManager.Instance;
         var enemies = registry != null ? registry.FindEnemys(Transform.Position, _attRange) : null;
         Shake(0.75f);
@@ -326,8 +324,7 @@ public class SimpleObs : PropBase
         }
         if (CurrObsType == SimpleObsType.GarbageCanWall)
         {
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.CanWallDeath, Transform.Position, 0.6f, false, false);
+            Sfx.Play(AudioName.CanWallDeath, Transform.Position, 0.6f, false, false);
         }
     }
 
@@ -362,8 +359,7 @@ public class SimpleObs : PropBase
     public void PlayDeathSound()
     {
         if (CurrObsType != SimpleObsType.GarbageCanWall) return;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.CanWallDeath, Transform.Position, 0.6f, false, false);
+        Sfx.Play(AudioName.CanWallDeath, Transform.Position, 0.6f, false, false);
     }
 
     /// <summary>Animation event: every sprite swaps to its damaged look, the first inactive sprite below it.</summary>

@@ -95,8 +95,7 @@ public class ThrowenBottle : Script
         _done = true;
         var particles = ParticlesManager.Instance;
         if (particles != null) particles.CreateParticle(ParticlesManager.GreenGasExplore, Transform.Position, 2f);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Gasgrenade, Transform.Position, false, false);
+        Sfx.Play(AudioName.Gasgrenade, Transform.Position, false, false);
         Destroy(SceneObject);
     }
 }

@@ -240,8 +240,7 @@ public class ThrowenObj : ObjectBase
     /// <summary>Plays a sound at a point, neither two-dimensional nor looping.</summary>
     protected static void Sound(string name, Vector3 at, float volume = 1f, float pitch = 1f)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, at, volume, pitch, false, false);
+        Sfx.Play(name, at, volume, pitch, false, false);
     }
 
     /// <summary>The camera's shake presets, or none.</summary>
@@ -371,8 +370,7 @@ public class ThrowenObj : ObjectBase
         Unregister();
         NoteEnd();
         Effect(activeParName, Transform.Position);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);
+        Sfx.Play(AudioName.WoodDebris, Transform.Position, 0.8f, 1.2f, true, false);
         FallAway(forcePoint, dirct, gravityScale);
         Destroy(SceneObject, StraightLifeSeconds);
         Destroy(this);

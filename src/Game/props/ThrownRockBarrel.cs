@@ -96,8 +96,7 @@ public class ThrownRockBarrel : ThrowenObj
     {
         if (!isMetalBall || shokeTimer >= 0f) return;
         shokeTimer = shokeInvoke;
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanAtt, Transform, 0.4f, 0.5f, false, false);
+        Sfx.Play(AudioName.TitanAtt, Transform, 0.4f, 0.5f, false, false);
         var shaker = Shaker;
         if (shaker != null) shaker.ShockShakeSmall();
     }
@@ -117,8 +116,7 @@ public class ThrownRockBarrel : ThrowenObj
     /// <summary>The loud thud of a struck metal ball.</summary>
     public virtual void Shock()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.TitanAtt, Transform, 0.7f, 0.5f, false, false);
+        Sfx.Play(AudioName.TitanAtt, Transform, 0.7f, 0.5f, false, false);
         var shaker = Shaker;
         if (shaker != null) shaker.ShockShakeSmall();
     }

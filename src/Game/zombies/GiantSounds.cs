@@ -10,20 +10,17 @@ internal static class GiantSounds
 {
     public static void At(string? name, Vector3 point)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null && name != null) audio.Play(name, point, false, false);
+        if (name != null) Sfx.Play(name, point, false, false);
     }
 
     public static void At(string name, Vector3 point, float volume, float pitch)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, point, volume, pitch, false, false);
+        Sfx.Play(name, point, volume, pitch, false, false);
     }
 
     public static void On(string name, Transform emitter, float volume, float pitch)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(name, emitter, volume, pitch, false, false);
+        Sfx.Play(name, emitter, volume, pitch, false, false);
     }
 
     /// <summary>A giant's footfall: the camera shakes and the step booms at its foot.</summary>

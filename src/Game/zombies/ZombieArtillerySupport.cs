@@ -173,8 +173,7 @@ public class ZombieArtillerySupport : EnemyBase
     /// <summary>The marker's clip reached its shot.</summary>
     public void PlayFireSound()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.level15ArtFire, Transform.Position, false, false);
+        Sfx.Play(AudioName.level15ArtFire, Transform.Position, false, false);
     }
 
     // ---- The frame -------------------------------------------------------------------------------

@@ -146,9 +146,8 @@ public sealed class ZombieBoomer : EnemyBase
             if (_controller != null) _controller.SetPostion(_startPos.Position);
             else Transform.Position = _startPos.Position;
         }
-        var audio = MyAudioManager.Instance;
         var spawn = AudioName.GetAudioByIndex(IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1);
-        if (audio != null && spawn != null) audio.Play(spawn, _startPos.Position, false, false);
+        if (spawn != null) Sfx.Play(spawn, _startPos.Position, false, false);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
         Turn();
@@ -259,8 +258,7 @@ public sealed class ZombieBoomer : EnemyBase
         if (particles != null) particles.CreateParticle(ParticlesManager.MissileBreakMeat, WeightCenter != null ? WeightCenter.Position : Transform.Position, 5f);
         var vibration = VibrationDemo.Instance;
         if (vibration != null) vibration.BomberShake(shake);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BigBoom, Transform.Position, 1f, 1.75f, false, false);
+        Sfx.Play(AudioName.BigBoom, Transform.Position, 1f, 1.75f, false, false);
     }
 
     // ---- Hit reaction ------------------------------------------------------------------------------
@@ -371,9 +369,8 @@ public sealed class ZombieBoomer : EnemyBase
             if (t._finalBehitPart != EnemyHitType.SELF)
             {
                 t.Explode(0.1f);
-                var audio = MyAudioManager.Instance;
                 var name = AudioName.GetAudioByIndex(AudioName.ZombieDeath, 2);
-                if (audio != null && name != null) audio.Play(name, t.Transform.Position, false, false);
+                if (name != null) Sfx.Play(name, t.Transform.Position, false, false);
             }
             t.RemoveAllCollider();
             foreach (var f in t.Flames)

@@ -114,9 +114,8 @@ public sealed class ZombieCharger : EnemyBase
         _attackNextInvoke = 3.5f - totalXuliTime;
         _attackInvokeTimer = NextAttackInterval();
         if (!_isCarring && _controller != null) _controller.SetPostion(_startPos.Position);
-        var audio = MyAudioManager.Instance;
         var spawn = AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1);
-        if (audio != null && spawn != null) audio.Play(spawn, _startPos.Position, false, false);
+        if (spawn != null) Sfx.Play(spawn, _startPos.Position, false, false);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
         Turn();
@@ -246,8 +245,7 @@ public sealed class ZombieCharger : EnemyBase
 
     private void PlayJumpSound()
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, 0.3f, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, 0.3f, false, false);
     }
 
     /// <summary>The wind-up counts first; then every frame the rush gains <see cref="chargerAcc"/>, up to <see cref="maxChargerSpeed"/>.</summary>
@@ -324,9 +322,8 @@ public sealed class ZombieCharger : EnemyBase
     /// <summary>Nothing raises it; kept for a clip that does.</summary>
     public void PlayWeaponAttackSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.RockFall, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- Air ---------------------------------------------------------------------------------------
@@ -498,9 +495,8 @@ public sealed class ZombieCharger : EnemyBase
             else
             {
                 t.SetTrigger(t.NormalDieName);
-                var audio = MyAudioManager.Instance;
                 var name = AudioName.GetAudioByIndex(AudioName.ZombieDeath, t.IsMan ? 2 : 1);
-                if (audio != null && name != null) audio.Play(name, t.Transform.Position, false, false);
+                if (name != null) Sfx.Play(name, t.Transform.Position, false, false);
             }
             EngineObject.Destroy(t.SceneObject, delay);
             var registry = EnemyManager.Instance;

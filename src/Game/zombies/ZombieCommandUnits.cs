@@ -25,8 +25,7 @@ public sealed class ZombieCommandDestroy : ZombieDiver
 
     protected override void PlaySpawnSoundAt(Vector3 at)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayStatic(AudioName.Level17Mechine, at, false, false);
+        Sfx.PlayStatic(AudioName.Level17Mechine, at, false, false);
     }
 
     /// <summary>Made at a point (the judgement boss's minions).</summary>
@@ -48,8 +47,7 @@ public sealed class ZombieCommandResist : ZombieDiver
 
     protected override void PlaySpawnSoundAt(Vector3 at)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.Level17Mechine, at, false, false);
+        Sfx.Play(AudioName.Level17Mechine, at, false, false);
     }
 
     /// <summary>Made at a point (the judgement boss's minions).</summary>
@@ -115,8 +113,7 @@ public sealed class ZombieCommandExpel : ZombieDiver
 
     protected override void PlaySpawnSoundAt(Vector3 at)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayStatic(AudioName.Level17Mechine, at, false, false);
+        Sfx.PlayStatic(AudioName.Level17Mechine, at, false, false);
     }
 
     protected override void CheckOwnTemplate()
@@ -144,8 +141,7 @@ public sealed class ZombieCommandExpel : ZombieDiver
     {
         if (CurrentStateID != StateID.Z_Attack || _hitTargetAgent == null) return;
         var r = GetRandom(0f, 1f);
-        var audio = MyAudioManager.Instance;
-        if (r > 0.3f && audio != null) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
+        if (r > 0.3f) Sfx.Play(AudioName.Level17Mechine, Transform.Position, false, false);
         if (ThrowenObj == null || ShootPointer == null) return;
         var from = ShootPointer.Position;
         var clone = EngineObject.Instantiate(ThrowenObj, from, Quaternion.Identity);

@@ -102,9 +102,8 @@ public sealed class ZombieCrawler : EnemyBase
         _attackNextInvoke = 1f;
         _attackInvokeTimer = GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
         if (!_isCarring && _controller != null) _controller.SetPostion(_startPos.Position);
-        var audio = MyAudioManager.Instance;
         var spawn = AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1);
-        if (audio != null && spawn != null) audio.Play(spawn, _startPos.Position, false, false);
+        if (spawn != null) Sfx.Play(spawn, _startPos.Position, false, false);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
         Turn();
@@ -217,8 +216,7 @@ public sealed class ZombieCrawler : EnemyBase
 
     private void PlayJumpSound(float volume)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
     }
 
     // ---- The strike --------------------------------------------------------------------------------
@@ -295,16 +293,14 @@ public sealed class ZombieCrawler : EnemyBase
     /// <summary>Reached only by an event on the crawler's own object.</summary>
     public void PlayWeaponAttackSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.RockFall, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     internal void PlayDeathSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.ZombieDeath, IsMan ? 2 : 1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- Air ---------------------------------------------------------------------------------------

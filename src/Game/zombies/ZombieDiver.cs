@@ -272,8 +272,7 @@ public abstract class ZombieDiver : EnemyBase
         if (particles != null) particles.CreateParticle(ParticlesManager.MissileBreak, WeightCenter != null ? WeightCenter.Position : Transform.Position, 5f);
         var vibration = VibrationDemo.Instance;
         if (vibration != null) vibration.BomberShake(shake);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BigBoom, Transform.Position, 1f, 1.75f, false, false);
+        Sfx.Play(AudioName.BigBoom, Transform.Position, 1f, 1.75f, false, false);
         var parent = Transform.Parent;
         if (Pieces != null)
         {

@@ -127,8 +127,7 @@ public sealed class ZombieFloater : EnemyBase
         b_movePoints = new List<Vector3>();
         _controller = SceneObject.Get<EnemyController>();
         if (_controller != null) _controller.SetPostion(at);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.PlayStatic(AudioName.ZombieFloater, at, false, false);
+        Sfx.PlayStatic(AudioName.ZombieFloater, at, false, false);
         RandomStartPos(at.Z);
         _bodyHitRate = 1f;
         _ArmHitRate = 1f;
@@ -276,8 +275,7 @@ public sealed class ZombieFloater : EnemyBase
     {
         if (CurrentStateID != StateID.Z_Attack || attState == null) return;
         attState.Att();
-        var audio = MyAudioManager.Instance;
-        if (audio != null && _startPos != null) audio.PlayStatic(AudioName.ZombieFloater, _startPos.Position, false, false);
+        if (_startPos != null) Sfx.PlayStatic(AudioName.ZombieFloater, _startPos.Position, false, false);
     }
 
     // ---- Balloons and hits ---------------------------------------------------------------------------
@@ -304,8 +302,7 @@ public sealed class ZombieFloater : EnemyBase
     {
         Pop(Rope);
         Pop(Balloon);
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.BalloonPop, Transform.Position, false, false);
+        Sfx.Play(AudioName.BalloonPop, Transform.Position, false, false);
     }
 
     private static void Pop(List<SceneObject> list)
@@ -519,8 +516,7 @@ public sealed class ZombieFloater : EnemyBase
             t.SetTrigger(t.LandName);
             speed = Vector3.Zero;
             ac = Vector3.Zero;
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(AudioName.ZoombieFloaterLand, t.Transform.Position, false, false);
+            Sfx.Play(AudioName.ZoombieFloaterLand, t.Transform.Position, false, false);
             t.Blood(t.Transform.Position);
         }
     }

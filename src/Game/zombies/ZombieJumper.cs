@@ -211,9 +211,8 @@ public sealed class ZombieJumper : WeakPointEnemyBase
         _attackInvokeTimer = 3f * GetRandom(1f - _attackInvokeFloat, 1f + _attackInvokeFloat);
         maxJumpRange = jumpRange * 1.2f;
         if (!_isCarring && _routeIndex >= 0 && _needSetStartPos && _controller != null) _controller.SetPostion(_startPos.Position);
-        var audio = MyAudioManager.Instance;
         var spawn = AudioName.GetAudioByIndex(AudioName.ZombiesSpawn, -1);
-        if (audio != null && spawn != null) audio.Play(spawn, _startPos.Position, false, false);
+        if (spawn != null) Sfx.Play(spawn, _startPos.Position, false, false);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
@@ -479,8 +478,7 @@ public sealed class ZombieJumper : WeakPointEnemyBase
 
     private void PlayJumpSound(float volume)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
     }
 
     // ---- The strike -------------------------------------------------------------------------------
@@ -505,9 +503,8 @@ public sealed class ZombieJumper : WeakPointEnemyBase
 
     public void PlayWeaponAttackSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.ZombieAttack, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- The variant's shield share ---------------------------------------------------------------
@@ -550,8 +547,7 @@ public sealed class ZombieJumper : WeakPointEnemyBase
             if (hpBar != null) hpBar.SetShield(0f);
             if (CurrentStateID == StateID.Z_Attack && attState != null)
             {
-                var audio = MyAudioManager.Instance;
-                if (audio != null) audio.Play(AudioName.Level15BossHit, Transform.Position, false, false);
+                Sfx.Play(AudioName.Level15BossHit, Transform.Position, false, false);
                 attState.AttackInvoke();
             }
         }
@@ -633,9 +629,8 @@ public sealed class ZombieJumper : WeakPointEnemyBase
 
     internal void PlayDeathSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.ZombieDeath, IsMan ? 2 : 1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- Air ---------------------------------------------------------------------------------------

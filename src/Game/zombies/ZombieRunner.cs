@@ -435,8 +435,7 @@ public partial class ZombieRunner : EnemyBase
 
     private void PlayJumpSound(float volume)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
     }
 
     // ---- The strike --------------------------------------------------------------------------------

@@ -82,9 +82,8 @@ public sealed class ZombieSmallBat : EnemyBase
         }
         _startScaleX = Transform.LocalScale.X;
         _headCollider = BodyCollider != null ? BodyCollider.Transform : null;
-        var audio = MyAudioManager.Instance;
-        if (GetRandomByRandom(0f, 1f) > 0.75f && audio != null) audio.Play(AudioName.Level11BossSpawn, Transform.Position, false, false);
-        if (GetRandomByRandom(0f, 1f) > 0.75f && audio != null) audio.Play(AudioName.level9wing, Transform.Position, false, false);
+        if (GetRandomByRandom(0f, 1f) > 0.75f) Sfx.Play(AudioName.Level11BossSpawn, Transform.Position, false, false);
+        if (GetRandomByRandom(0f, 1f) > 0.75f) Sfx.Play(AudioName.level9wing, Transform.Position, false, false);
         if (_type == EnemyType.SMALL_BAT_LEVEL2_SP) _blockCount = 2;
         _bodyHitRate = 1f;
         _ArmHitRate = 1f;
@@ -218,8 +217,7 @@ public sealed class ZombieSmallBat : EnemyBase
             var h = head.Position;
             if (Vector2.Distance(new Vector2(h.X, h.Y), new Vector2(p.X, p.Y)) >= t._attRange) return;
             hasAttacked = true;
-            var audio = MyAudioManager.Instance;
-            if (t.GetRandomByRandom(0f, 1f) > 0.7f && audio != null) audio.Play(AudioName.Level11BossDeath, p, false, false);
+            if (t.GetRandomByRandom(0f, 1f) > 0.7f) Sfx.Play(AudioName.Level11BossDeath, p, false, false);
             var weight = t._hitTargetAgent.SurvivorWeightPointer;
             var ox = t.GetRandom(-1f, 1f);
             var oy = t.GetRandom(-1f, 1f) + 0.5f;
@@ -301,8 +299,7 @@ public sealed class ZombieSmallBat : EnemyBase
             var t = target;
             var particles = ParticlesManager.Instance;
             if (particles != null) particles.CreateParticleAtPosOffset(ParticlesManager.BloodHeadshotSmall, t.Transform.Position + new Vector3(0f, 1f, 0f), t.Transform, 4f, false, -0.0001f, false);
-            var audio = MyAudioManager.Instance;
-            if (t.GetRandomByRandom(0f, 1f) > 0.75f && audio != null) audio.Play(AudioName.Level11BossAttack, t.Transform.Position, false, false);
+            if (t.GetRandomByRandom(0f, 1f) > 0.75f) Sfx.Play(AudioName.Level11BossAttack, t.Transform.Position, false, false);
             if (t.SelfBody != null) t.SelfBody.SetActive(false);
             EngineObject.Destroy(t.SceneObject, 10f);
             var registry = EnemyManager.Instance;

@@ -169,9 +169,8 @@ public sealed class ZombieSolder : EnemyBase
         }
         CheckPieces();
         if (!_isCarring && _controller != null) _controller.SetPostion(_startPos.Position);
-        var audio = MyAudioManager.Instance;
         var spawn = AudioName.GetAudioByIndex(isMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn, -1);
-        if (audio != null && spawn != null) audio.Play(spawn, _startPos.Position, false, false);
+        if (spawn != null) Sfx.Play(spawn, _startPos.Position, false, false);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-_startScaleX, s.Y, s.Z);
         if (animator != null) animator.SetFloat(KickBackwardsName, 0.5f);
@@ -356,8 +355,7 @@ public sealed class ZombieSolder : EnemyBase
 
     private void PlayJumpSound(float volume)
     {
-        var audio = MyAudioManager.Instance;
-        if (audio != null) audio.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
+        Sfx.Play(AudioName.AbominationJump, Transform.Position, volume, false, false);
     }
 
     public override void ChangeToMoveState()
@@ -462,9 +460,8 @@ public sealed class ZombieSolder : EnemyBase
     public void PlayWeaponAttackSound()
     {
         if (EngineRandom.Value <= 0.5f) return;
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(isMan ? AudioName.ZombieAttack : AudioName.ZombieWomanAttack, -1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- Hit reaction ------------------------------------------------------------------------------
@@ -553,9 +550,8 @@ public sealed class ZombieSolder : EnemyBase
 
     internal void PlayDeathSound()
     {
-        var audio = MyAudioManager.Instance;
         var name = AudioName.GetAudioByIndex(AudioName.ZombieDeath, isMan ? 2 : 1);
-        if (audio != null && name != null) audio.Play(name, Transform.Position, false, false);
+        if (name != null) Sfx.Play(name, Transform.Position, false, false);
     }
 
     // ---- Air ---------------------------------------------------------------------------------------

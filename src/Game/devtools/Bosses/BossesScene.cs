@@ -148,8 +148,7 @@ public static class BossesScene
                 while (!survivor.IsDone) yield return null;
                 resources.SetSurvivorGo(survivor.Asset);
             }
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.LoadBGM();
+            Sfx.LoadBGM();
             Started = true;
             game.StartLevelInPlace();
             Scenes.Load(GameScene.Name);

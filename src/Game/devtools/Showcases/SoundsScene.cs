@@ -86,15 +86,11 @@ public static class SoundsScene
         protected override void OnBegin()
         {
             _effects = ParticleTemplates.Effects.Select(e => e.Name).ToArray();
-            var audio = MyAudioManager.Instance;
-            if (audio != null)
-            {
-                audio.Init();
-                audio.SetVolume(0.8f);
-                audio.ChangeBGM("GameScene1_BG");
-                audio.ChangeBGA("A_Rain");
-                audio.ChangeBGA2("A_Rain_2");
-            }
+            Sfx.Init();
+            Sfx.SetVolume(0.8f);
+            Sfx.ChangeBGM("GameScene1_BG");
+            Sfx.ChangeBGA("A_Rain");
+            Sfx.ChangeBGA2("A_Rain_2");
             // A tour of the sound families: guns, reloads, hits, voices, blasts, interface.
             _sounds =
             [
@@ -131,8 +127,7 @@ public static class SoundsScene
             if (_nextSound > 0f || _sounds.Length == 0) return;
             _nextSound = SoundSeconds;
             var key = _sounds[_sound++ % _sounds.Length];
-            var audio = MyAudioManager.Instance;
-            if (audio != null) audio.Play(key, Vector3.Zero, true, false);
+            Sfx.Play(key, Vector3.Zero, true, false);
             if (Playing != null) Playing.Text = "♪ " + key;
         }
 

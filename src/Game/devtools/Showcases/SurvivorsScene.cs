@@ -51,12 +51,8 @@ public static class SurvivorsScene
 
         protected override void OnBegin()
         {
-            var audio = MyAudioManager.Instance;
-            if (audio != null)
-            {
-                audio.Init();
-                audio.SetVolume(0.8f);
-            }
+            Sfx.Init();
+            Sfx.SetVolume(0.8f);
             var data = Data.GameDataManager.Instance;
             if (data != null)
             {

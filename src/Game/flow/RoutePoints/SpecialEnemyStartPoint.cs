@@ -94,12 +94,11 @@ public sealed class SpecialEnemyStartPoint : EnemyStartPoint
     {
         if (!IsDish) return;
         CultureDishStartPointRandomPos();
-        var audio = MyAudioManager.Instance;
         foreach (var animator in ListAniamtor)
         {
             if (animator == null) continue;
             animator.SetBool(StartName, false);
-            if (audio != null) audio.Play(AudioName.Gasgrenade, Transform.Position, false, false);
+            Sfx.Play(AudioName.Gasgrenade, Transform.Position, false, false);
         }
     }
 
