@@ -292,6 +292,7 @@ public partial class EnemyBase
         }
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(sound, Transform.Position, false, false);
+        Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
     }
 
     private void BandExit(Collider other)

@@ -256,6 +256,7 @@ public partial class EnemyBase
         _platfromStartPoint = area.Transform.Position;
         _platfromOffset = Vector3.Zero;
         _catchPlatform = area.Transform;
+        Velto_Debug.Log("crane deck " + car.Name + " takes " + Name);
     }
 
     /// <summary>The enemy's trigger left the deck it stands on: it never takes that deck again.</summary>

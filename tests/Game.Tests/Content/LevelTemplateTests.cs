@@ -214,16 +214,22 @@ public sealed class LevelTemplateTests : IDisposable
             var ships = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP).ToList();
             foreach (var ship in ships)
                 Assert.True(level.FindAllInChildren<PropPointer>(true).Any(p => p.ID == ship.propID), $"{path} has no prop slot {ship.propID} for the drop ship");
+            // So do a police van and a moving platform that a wave brings in.
+            var opened = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items)
+                .Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT).Select(i => i.routeID).ToHashSet();
+            if (scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM))
+                opened.Add(Game.Content.Templates.Props.EntryPropTemplates.SpecialCraneRoute);
             var usedRoutes = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Select(i => i.routeIndex).Where(r => r >= 0).Distinct();
-            foreach (var route in usedRoutes.Where(r => !ships.Any(s => s.routeID == r)))
+            foreach (var route in usedRoutes.Where(r => !ships.Any(s => s.routeID == r) && !opened.Contains(r)))
                 Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, route) != null, $"{path} has no start point for route {route}");
             Assert.True(routes.GetPoint(RoutePointType.CameraStartPoint, 1) != null, $"{path} has no camera start 1");
             Assert.True(routes.GetPoint(RoutePointType.SurvivorStartPoint, 1) != null, $"{path} has no survivor start 1");
             var attack = routes.GetAllPoint(RoutePointType.EnemyAttackPoint).Cast<EnemyAttackPoint>().FirstOrDefault(p => p.RoutePointID == 1);
             Assert.True(attack != null && attack.CarPoint != null && attack.WeightPoint != null, $"{path}: attack point 1 with its car point");
             var slots = level.FindAllInChildren<PropPointer>(includeInactive: true).Select(p => p.ID).ToHashSet();
-            var switches = scene.Max(l => l.PropActive.Count);
-            for (var id = 0; id < switches; id++) Assert.True(slots.Contains(id), $"{path} has no prop slot {id}");
+            // Every switch that is on has its slot (one that is off switches nothing on).
+            foreach (var id in scene.SelectMany(l => l.PropActive.Select((on, id) => (on, id))).Where(s => s.on).Select(s => s.id).Distinct())
+                Assert.True(slots.Contains(id), $"{path} has no prop slot {id}");
             // The obstacles' slots carry the attack points in front of them.
             Assert.All(level.FindAllInChildren<PropPointer>(includeInactive: true).Where(p => p.Type == PropType.SimpleObs), p =>
             {
