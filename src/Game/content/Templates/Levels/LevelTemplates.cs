@@ -306,8 +306,9 @@ internal static class LevelTemplates
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
-            // walk onto it; it lifts its riders over the containers and sets them down in the street.
-            Crane = new(EntryPropTemplates.CraneRoute, 18.5f, -3.9f, [new(0f, 4.5f), new(-9.4f, 4.5f), new(-9.4f, -2.4f)]) { WalkOnRoute = 2 },
+            // walk onto it; it lifts its riders over the containers and sets them down on their left
+            // end. It never comes down into the street: what stands there it would carry off.
+            Crane = new(EntryPropTemplates.CraneRoute, 18.5f, -3.9f, [new(0f, 4.5f), new(-5f, 4.5f), new(-5f, 0.05f)]) { WalkOnRoute = 2 },
         }),
     ];
 

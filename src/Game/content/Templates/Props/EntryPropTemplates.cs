@@ -68,10 +68,11 @@ internal static class EntryPropTemplates
     /// <summary>
     /// The moving platform a wave brings in stays where its template stands: a builder's hoist at the
     /// street's right end (every place's street is at the same height), whose deck waits on the street
-    /// where the walkers of route 1 pass, lifts its riders over the street and sets them down in it.
+    /// where the walkers of route 1 pass and lifts its riders straight up onto the town's fire escape.
+    /// It comes down only at its station: what stands anywhere else in the street it would carry off.
     /// </summary>
     public static readonly Vector2 SpecialCraneAt = new(19.5f, -6.5f);
-    public static readonly Vector2[] SpecialCranePath = [new(0f, 4.2f), new(-7.5f, 4.2f), new(-7.5f, 0.2f)];
+    public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
 
     /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
     public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
