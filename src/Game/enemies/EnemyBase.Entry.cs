@@ -353,6 +353,7 @@ public partial class EnemyBase
         if (grave == null || _controller == null) return;
         if (grave.CheckArrive())
         {
+            Velto_Debug.Log("grave " + grave.Name + " lets " + Name + " go after " + grave.ArriveTimer.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s out");
             EndParachute();
             ReleaseGrave();
             return;

@@ -1,4 +1,3 @@
-using Velto.Util;
 using Ember.Audio;
 using Ember.Core;
 using Ember.Rendering;
@@ -82,7 +81,6 @@ public class Tombstone : PropBase
     /// <summary>The rider is out: the digging stops, the mask goes and the grave 1 s later.</summary>
     public void Land()
     {
-        Velto_Debug.Log("grave " + Name + " lets its rider go after " + ArriveTimer.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s out");
         if (watu != null) Destroy(watu.SceneObject);
         watu = null;
         if (Mask != null) Mask.SceneObject.SetActive(false);

@@ -5,6 +5,7 @@ using Game.Content.Templates.Levels;
 using Game.Flow;
 using Game.Props;
 using Game.Tests.Support;
+using Ql.Protobuf;
 
 namespace Game.Tests.Content;
 
@@ -20,6 +21,7 @@ public sealed class LevelPropSlotTests : IDisposable
         new SceneObject("ObsManager").Add<ObsManager>();
         new SceneObject("EnemyManager").Add<Game.Enemies.EnemyManager>();
         new SceneObject("VibrationDemo").Add<Game.Effects.VibrationDemo>();
+        _engine.AddParticles();
     }
 
     public void Dispose() => _engine.Dispose();
@@ -113,5 +115,115 @@ public sealed class LevelPropSlotTests : IDisposable
         Assert.True(grave.IsActiveDefault && grave.SceneObject.ActiveInHierarchy);
         Assert.IsType<TombstoneOnly>(grave.GetProp());
         Assert.Empty(_engine.Errors());
+    }
+    // ---- In the first level of each ---------------------------------------------------------------
+
+    private static AllLevelData Shipped(string file)
+        => DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets", file)));
+
+    /// <summary>The first normal level of <paramref name="file"/> that holds <paramref name="label"/> (the coverage table's).</summary>
+    private static LevelData First(string file, string label, out int n)
+    {
+        var data = Shipped(file);
+        n = DataGen.LevelCoverage.FirstLevels(data).Single(f => f.Item.Label == label).First;
+        Assert.True(n > 0, $"{file}: {label} is in no level");
+        return data.Levels[n - 1];
+    }
+
+    /// <summary>The level's place with the level's switches, its slot props shown as its events show them.</summary>
+    private SceneObject PlaceOf(LevelData level)
+    {
+        var on = level.PropActive.Select((v, id) => (v, id)).Where(x => x.v).Select(x => x.id).ToArray();
+        var placed = Place(level.SceneID + level.ABID, on);
+        foreach (var (reaction, value, _) in DataGen.LevelCoverage.TriggerEvents(level).Where(e => e.Reaction == 1)) Fire(placed, value);
+        _engine.Frames(2);
+        return placed;
+    }
+
+    public static TheoryData<string, string> FirstProps()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in new[] { "V50_LevelCurve_3", "V50_LevelCurve_4", "V40_LevelCurve_B_1" })
+            foreach (var prop in new[] { "OILBARREL.Incendiary", "OILBARREL.Gas", "ICE_LANDMINE", "FallSign", "CASK", "Ball" })
+                data.Add(file, prop);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstProps))]
+    public void In_the_first_level_that_holds_a_prop_it_stands_in_its_slot_goes_off_when_hit_and_logs_it(string file, string prop)
+    {
+        var level = First(file, "prop " + prop, out var n);
+        var place = LevelTemplates.Find(level.SceneID, level.ABID)!;
+        var slot = place.Layout.Slots.First(s => s.PropName == prop && DataGen.LevelCoverage.SlotOn(s, level));
+        var placed = PlaceOf(level);
+        var it = Slot(placed, slot.Id).GetProp();
+        Assert.True(it != null && it.SceneObject.ActiveInHierarchy, $"{file} level {n}: slot {slot.Id} holds no {prop}");
+        // A bullet for what a player shoots; a mine goes off under the zombie that steps on it.
+        if (prop == "ICE_LANDMINE") it!.Active();
+        else for (var k = 0; k < 10 && !it!.HasActive; k++) it.GetHit(0, Game.Enemies.DamageType.buttle);
+        _engine.Frames(30);
+        var line = (Game.Props.PropManager.IsActivable(it!.Type) ? "active! name:" : "went off! name:") + it.Name + ",type:" + it.Type;
+        Assert.Contains(_engine.Log.Entries, e => e.Text == line);
+        if (prop == "OILBARREL.Incendiary") Assert.Equal(LevelTemplates.IncendiaryBarrelName, it.Name);
+        if (prop == "OILBARREL.Gas") Assert.Equal(LevelTemplates.GasBarrelName, it.Name);
+        Assert.True(!_engine.Errors().Any(), string.Join("\n", _engine.Errors()));
+    }
+
+    public static TheoryData<string> Files() => new() { "V50_LevelCurve_3", "V50_LevelCurve_4", "V40_LevelCurve_B_1" };
+
+    /// <summary>Offers the level's scene-trigger events of reaction <paramref name="reaction"/> to every trigger of the place, as the level flow does.</summary>
+    private static void Offer(SceneObject placed, LevelData level, int reaction)
+    {
+        var events = new List<SceneTriggerEvent>();
+        LevelEventReader.Read(level.LevelEvent, new(), new(), events);
+        foreach (var ste in events.Where(e => e.type == reaction))
+            foreach (var t in placed.FindAllInChildren<SceneTrigger>(includeInactive: true))
+                t.ParticleTrigger(new SceneTriggerEventArgs(), ste);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void In_the_first_level_that_dims_a_prop_it_goes_dark_and_comes_back_to_its_own_colours(string file)
+    {
+        var level = First(file, "event 4 dim a prop", out _);
+        var placed = PlaceOf(level);
+        var events = new List<SceneTriggerEvent>();
+        LevelEventReader.Read(level.LevelEvent, new(), new(), events);
+        var id = int.Parse(events.First(e => e.type == 4).value, System.Globalization.CultureInfo.InvariantCulture);
+        var prop = Slot(placed, id).GetProp()!;
+        var sprites = prop.SceneObject.FindAllInChildren<Ember.Rendering.SpriteRenderer>(includeInactive: false).Where(r => r.SceneObject != prop.SceneObject).ToList();
+        Assert.NotEmpty(sprites);
+        var own = sprites.Select(r => r.Color).ToList();
+        // Every trigger of the place hears the event (there are several): dark at half, once.
+        Assert.True(placed.FindAllInChildren<SceneTrigger>(includeInactive: true).Count() > 1);
+        Offer(placed, level, 4);
+        _engine.Frames((int)(events.First(e => e.type == 4).delayedTime * 60f) + 5);
+        for (var i = 0; i < sprites.Count; i++) Assert.Equal(own[i].R * 0.5f, sprites[i].Color.R, 3);
+        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " dimmed");
+        Offer(placed, level, 5);
+        _engine.Frames((int)(events.First(e => e.type == 5).delayedTime * 60f) + 5);
+        for (var i = 0; i < sprites.Count; i++) Assert.Equal(own[i], sprites[i].Color);
+        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " lit again");
+        Assert.True(!_engine.Errors().Any(), string.Join("\n", _engine.Errors()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void In_the_first_level_that_makes_a_prop_invincible_the_barricade_outlasts_any_hit(string file)
+    {
+        var level = First(file, "event 6 make a prop invincible", out _);
+        var placed = PlaceOf(level);
+        var events = new List<SceneTriggerEvent>();
+        LevelEventReader.Read(level.LevelEvent, new(), new(), events);
+        var id = int.Parse(events.First(e => e.type == 6).value, System.Globalization.CultureInfo.InvariantCulture);
+        var barricade = Assert.IsType<SimpleObs>(Slot(placed, id).GetProp());
+        Offer(placed, level, 6);
+        _engine.Frames((int)(events.First(e => e.type == 6).delayedTime * 60f) + 5);
+        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + barricade.Name + " of point " + id + " made invincible");
+        for (var k = 0; k < 200; k++) barricade.GetHit(Game.Enemies.EnemyPart.NONE, 500f, Game.Enemies.DamageType.boom);
+        _engine.Frames(2);
+        Assert.False(barricade.IsDeath);
+        Assert.True(!_engine.Errors().Any(), string.Join("\n", _engine.Errors()));
     }
 }

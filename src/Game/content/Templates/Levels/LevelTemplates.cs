@@ -284,9 +284,10 @@ internal static class LevelTemplates
             Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.BarrelWallFullNew, 80)],
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
-                     // Road works speed the zombies up; a level event spills ice that slows them for a while.
-                     new(15, 15.5f, -6.5f, PropType.AcclerationBands),
-                     new(IceSlot, 9.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     // Road works speed the zombies up; a level event spills ice that slows them for a while
+                     // where they come onto the road, in view, before the guns reach them.
+                     new(15, 12.5f, -6.5f, PropType.AcclerationBands),
+                     new(IceSlot, 18.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
                      // The police van overtakes the survivors' car and brakes ahead of it.
                      new(VanFrontSlot, 5f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
@@ -741,8 +742,9 @@ internal static class LevelTemplates
     /// <summary>The prop a place builds into slot <paramref name="s"/> itself.</summary>
     private static SceneObject BuildProp(Slot s, Dictionary<int, PropBase> built) => s.Build switch
     {
-        SlotBuild.IncendiaryBarrel => ExplodingPropTemplates.Barrel(OilBarrelType.Incendiary, PropTriggerType.TAP),
-        SlotBuild.GasBarrel => ExplodingPropTemplates.Barrel(OilBarrelType.Gas, PropTriggerType.TAP),
+        // Named for their kind, so that the line a barrel logs as it goes off tells which it was.
+        SlotBuild.IncendiaryBarrel => Named(ExplodingPropTemplates.Barrel(OilBarrelType.Incendiary, PropTriggerType.TAP), IncendiaryBarrelName),
+        SlotBuild.GasBarrel => Named(ExplodingPropTemplates.Barrel(OilBarrelType.Gas, PropTriggerType.TAP), GasBarrelName),
         SlotBuild.GraveOnly => TransportTemplates.BuildGrave<TombstoneOnly>(Slot.TombstoneOnlyName),
         _ => s.Type switch
         {
@@ -753,6 +755,15 @@ internal static class LevelTemplates
             _ => throw new InvalidOperationException($"slot {s.Id}: a place cannot build {s.PropName} into a slot itself"),
         },
     };
+
+    public const string IncendiaryBarrelName = "IncendiaryBarrel";
+    public const string GasBarrelName = "GasBarrel";
+
+    private static SceneObject Named(SceneObject o, string name)
+    {
+        o.Name = name;
+        return o;
+    }
 
     /// <summary>The ice a level event spills on the road lasts long enough for a wave's walkers to come onto it.</summary>
     public const float SpiltIceSeconds = 15f;
