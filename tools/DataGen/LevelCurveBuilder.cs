@@ -133,7 +133,7 @@ internal sealed class LevelCurveBuilder
     public float BaseHpRate(int level)
     {
         var x = level - 1f;
-        return _curve.HpBase + _curve.HpPerLevel * x + _curve.HpSquare * x * x;
+        return (_curve.HpBase + _curve.HpPerLevel * x + _curve.HpSquare * x * x) * _curve.HpShapeAt(level);
     }
 
     private LevelData Normal(int n)

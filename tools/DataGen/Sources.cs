@@ -217,6 +217,25 @@ internal sealed class CurveSource
     /// <summary>Boss levels: hit-point factor and enemy-count factor.</summary>
     public float BossHp { get; set; } = 1.1f;
     public float BossCount { get; set; } = 1.15f;
+    /// <summary>
+    /// The shape of the hit-point curve: [level, factor] knots, the rate of a level times the factor
+    /// read off the line through them (1 before the first knot and after the last one's factor);
+    /// empty: 1 everywhere. Where the weapons of the career outgrow the curve, the shape keeps it rising.
+    /// </summary>
+    public List<float[]> HpShape { get; set; } = new();
+
+    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>.</summary>
+    public float HpShapeAt(int n)
+    {
+        if (HpShape.Count == 0) return 1f;
+        if (n <= HpShape[0][0]) return HpShape[0][1];
+        for (var i = 1; i < HpShape.Count; i++)
+        {
+            var (x0, y0, x1, y1) = (HpShape[i - 1][0], HpShape[i - 1][1], HpShape[i][0], HpShape[i][1]);
+            if (n <= x1) return x1 > x0 ? y0 + (y1 - y0) * (n - x0) / (x1 - x0) : y1;
+        }
+        return HpShape[^1][1];
+    }
 }
 
 internal sealed class CurvesSource
