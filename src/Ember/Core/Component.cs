@@ -10,7 +10,8 @@ public abstract class Component : EngineObject
         CreationSequence = Engine.NextSequence();
     }
 
-    internal long CreationSequence { get; }
+    /// <summary>The place in creation order; a renewed copy takes a new one (<see cref="EngineObject.Renew"/>).</summary>
+    internal long CreationSequence { get; set; }
 
     /// <summary>The object this component is part of.</summary>
     public SceneObject SceneObject => (object?)_owner is not null ? _owner : throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

@@ -5,13 +5,15 @@ namespace Ember.Core;
 /// <summary>Method calls by name after a delay in scaled time (optionally repeating).</summary>
 internal sealed class DelayedCallScheduler
 {
-    private sealed class Call
+    internal sealed class Call
     {
         public required Script Owner;
         public required string Method;
         public double Due;
         public float Interval;
         public bool Cancelled;
+        /// <summary>The owner's next call (its calls are chained from <see cref="Script.FirstCall"/>).</summary>
+        public Call? NextOfOwner;
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
@@ -26,13 +28,43 @@ internal sealed class DelayedCallScheduler
     public void Add(Script owner, string method, float delay, float interval)
     {
         if (owner.DestroyedFlag) return;
-        _calls.Add(new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval });
+        var call = new Call { Owner = owner, Method = method, Due = _engine.TimeState.Now + Math.Max(0f, delay), Interval = interval };
+        _calls.Add(call);
+        owner.PendingCalls++;
+        Prune(owner);
+        call.NextOfOwner = owner.FirstCall;
+        owner.FirstCall = call;
+    }
+
+    // Unchains the owner's calls that will not run again.
+    private static void Prune(Script owner)
+    {
+        Call? kept = null, last = null;
+        for (var c = owner.FirstCall; c is not null; c = c.NextOfOwner)
+        {
+            if (c.Cancelled) continue;
+            if (last is null) kept = c;
+            else last.NextOfOwner = c;
+            last = c;
+        }
+        if (last is not null) last.NextOfOwner = null;
+        owner.FirstCall = kept;
+    }
+
+    // A call that will not run again: its owner has one pending call fewer.
+    private static void Retire(Call c)
+    {
+        if (c.Cancelled) return;
+        c.Cancelled = true;
+        c.Owner.PendingCalls--;
     }
 
     public void Cancel(Script owner, string? method)
     {
-        foreach (var c in _calls)
-            if (ReferenceEquals(c.Owner, owner) && (method is null || c.Method == method)) c.Cancelled = true;
+        if (owner.PendingCalls == 0) return;
+        for (var c = owner.FirstCall; c is not null; c = c.NextOfOwner)
+            if (method is null || c.Method == method) Retire(c);
+        Prune(owner);
     }
 
     public bool IsPending(Script owner, string method)
@@ -53,10 +85,10 @@ internal sealed class DelayedCallScheduler
         {
             var c = _snapshot[i];
             _snapshot[i] = null!;
-            if (c.Cancelled || c.Owner.DestroyedFlag) { c.Cancelled = true; continue; }
+            if (c.Cancelled || c.Owner.DestroyedFlag) { Retire(c); continue; }
             if (now + 1e-6 < c.Due) continue;
             if (c.Interval > 0f) c.Due += c.Interval;
-            else c.Cancelled = true;
+            else Retire(c);
             Invoke(c.Owner, c.Method);
         }
         _calls.RemoveAll(c => c.Cancelled);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ember.Animation;
 using Ember.Assets;
 using Ember.Audio;
@@ -96,6 +97,7 @@ public sealed class Engine : IDisposable
         RenderSystem = new RenderSystem(this);
         AudioSystem = new AudioSystem(this);
         Ui = new UiSystem(this);
+        Timer = new FrameTimer(this);
         TimeState.StartClock = Clock.NowSeconds;
         TimeState.LastClock = TimeState.StartClock;
     }
@@ -122,6 +124,9 @@ public sealed class Engine : IDisposable
     public IAudioBackend AudioBackend { get; }
     public IInputSource InputSource { get; }
     public bool IsDisposed { get; private set; }
+
+    /// <summary>The stopwatch by system (off until enabled).</summary>
+    public FrameTimer Timer { get; }
 
     internal TimeState TimeState { get; } = new();
     internal XorShiftRandom Random { get; }
@@ -178,42 +183,63 @@ public sealed class Engine : IDisposable
         t.RealSinceStart = now - t.StartClock;
         t.FrameCount++;
 
+        var timed = Timer.Enabled;
+        var mark = timed ? FrameTimer.Mark.Now() : default;
+
         Phase = FramePhase.MainQueue;
         MainQueue.Drain();
 
         Phase = FramePhase.Input;
         Input.Poll(InputSource, this);
         Ui.ProcessInput();
+        if (timed) mark = Lap(FramePart.Input, mark);
 
         Phase = FramePhase.Begin;
         Lifecycle.RunBegin();
+        if (timed) mark = Lap(FramePart.Begin, mark);
 
         Phase = FramePhase.Physics;
-        RunPhysics();
+        RunPhysics(timed);
+        if (timed) mark = FrameTimer.Mark.Now();
         Lifecycle.RunBegin();
+        if (timed) mark = Lap(FramePart.Begin, mark);
 
         Phase = FramePhase.Tick;
         Lifecycle.Dispatch(Lifecycle.Tickers, static s => s.Tick());
+        if (timed) mark = Lap(FramePart.Tick, mark);
 
         Phase = FramePhase.Routines;
         DelayedCalls.RunDue();
         Routines.Resume(WaitKind.NextFrame);
+        if (timed) mark = Lap(FramePart.Routines, mark);
 
         Phase = FramePhase.Animation;
         Animation.Update();
+        if (timed) mark = Lap(FramePart.Animation, mark);
         RenderSystem.UpdateEffects();
+        if (timed) mark = Lap(FramePart.Effects, mark);
         AudioSystem.Update();
+        if (timed) mark = Lap(FramePart.Audio, mark);
 
         Phase = FramePhase.LateTick;
         Lifecycle.Dispatch(Lifecycle.LateTickers, static s => s.LateTick());
+        if (timed) mark = Lap(FramePart.LateTick, mark);
 
         Phase = FramePhase.Layout;
         Ui.Layout();
+        if (timed) Lap(FramePart.Layout, mark);
         Phase = FramePhase.Idle;
         _frameOpen = true;
     }
 
-    private void RunPhysics()
+    // Adds the time since mark to a part of the frame and starts the next lap.
+    private FrameTimer.Mark Lap(FramePart part, FrameTimer.Mark mark)
+    {
+        Timer.Add(part, mark);
+        return FrameTimer.Mark.Now();
+    }
+
+    private void RunPhysics(bool timed)
     {
         var t = TimeState;
         // The frame's delta is already capped (Time.MaximumDelta), so every step that fits runs and
@@ -224,9 +250,13 @@ public sealed class Engine : IDisposable
             t.InPhysicsStep = true;
             try
             {
+                var mark = timed ? FrameTimer.Mark.Now() : default;
                 Lifecycle.Dispatch(Lifecycle.PhysicsTickers, static s => s.PhysicsTick());
+                if (timed) mark = Lap(FramePart.PhysicsTick, mark);
                 PhysicsWorld.Step(t.FixedDelta);
+                if (timed) mark = Lap(FramePart.PhysicsStep, mark);
                 Routines.Resume(WaitKind.PhysicsStep);
+                if (timed) Lap(FramePart.Routines, mark);
             }
             finally { t.InPhysicsStep = false; }
             t.PhysicsAccumulator -= t.FixedDelta;
@@ -277,17 +307,22 @@ public sealed class Engine : IDisposable
     private void EndFrame(bool draw)
     {
         _frameOpen = false;
+        var timed = Timer.Enabled;
+        var mark = timed ? FrameTimer.Mark.Now() : default;
         Phase = FramePhase.Render;
         RenderSystem.Render(draw);
         AfterPicture(draw);
+        if (timed) mark = Lap(FramePart.Render, mark);
 
         Phase = FramePhase.EndOfFrameRoutines;
         Routines.Resume(WaitKind.EndOfFrame);
+        if (timed) mark = Lap(FramePart.Routines, mark);
 
         Phase = FramePhase.EndOfFrame;
         RunDestroys();
         AssetRegistry.EndOfFrame();
         Scenes.EndOfFrame();
+        if (timed) Lap(FramePart.EndOfFrame, mark);
         Phase = FramePhase.Idle;
     }
 
@@ -295,6 +330,7 @@ public sealed class Engine : IDisposable
 
     internal void ScheduleDestroy(EngineObject o, float delay)
     {
+        o.ScheduledDestroys++;
         if (delay <= 0f) _frameDestroys.Add(o);
         else _timedDestroys.Add((o, TimeState.Now + delay));
     }
@@ -308,6 +344,50 @@ public sealed class Engine : IDisposable
             case Component c: Lifecycle.DestroyComponent(c); break;
             case Rendering.Texture t: t.MarkDestroyed(); break;
         }
+    }
+
+    /// <summary>Drops the destroys scheduled for objects and components of the tree under <paramref name="root"/>.</summary>
+    internal void CancelDestroys(SceneObject root)
+    {
+        if (!AnyScheduled(root)) return;
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var target = _timedDestroys[i].Target;
+            if (!InTree(target, root)) continue;
+            target.ScheduledDestroys--;
+            _timedDestroys.RemoveAt(i);
+        }
+        for (var i = _frameDestroys.Count - 1; i >= 0; i--)
+        {
+            var target = _frameDestroys[i];
+            if (!InTree(target, root)) continue;
+            target.ScheduledDestroys--;
+            _frameDestroys.RemoveAt(i);
+        }
+    }
+
+    private static bool AnyScheduled(SceneObject o)
+    {
+        if (o.ScheduledDestroys > 0) return true;
+        foreach (var c in o.Components)
+            if (c.ScheduledDestroys > 0) return true;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (AnyScheduled(t.GetChild(i).SceneObject)) return true;
+        return false;
+    }
+
+    private static bool InTree(EngineObject o, SceneObject root)
+    {
+        var t = o switch
+        {
+            SceneObject so => so.Transform,
+            Component c when (object?)c.OwnerOrNull is not null => c.OwnerOrNull.Transform,
+            _ => null,
+        };
+        for (; (object?)t is not null; t = t.ParentInternal)
+            if (ReferenceEquals(t.SceneObject, root)) return true;
+        return false;
     }
 
     private void RunDestroys()
@@ -329,6 +409,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _frameDestroys.Count; i++)
         {
             var o = _frameDestroys[i];
+            o.ScheduledDestroys--;
             if (!o.DestroyedFlag) DestroyImmediate(o);
         }
         _frameDestroys.Clear();

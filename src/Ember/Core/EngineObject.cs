@@ -42,6 +42,9 @@ public abstract class EngineObject
 
     internal bool DestroyedFlag { get; set; }
 
+    /// <summary>Destroys scheduled for this object and not yet done or dropped.</summary>
+    internal int ScheduledDestroys;
+
     /// <summary>Alive and not null; when true, the compiler knows <paramref name="o"/> is not null.</summary>
     public static bool Alive([NotNullWhen(true)] EngineObject? o) => (object?)o is not null && !o.IsDestroyed;
 
@@ -89,6 +92,39 @@ public abstract class EngineObject
     {
         if (!Alive(o)) return;
         o!.Engine.DestroyImmediate(o);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/>, an inactive tree that waits in its owner's pool for reuse, stand
+    /// in for a copy made now: its objects and components take the creation order of new objects (its
+    /// scripts are called after every script made before, as a new copy's would be, and draw and ray
+    /// ties fall as for a new copy), its delayed calls and scheduled destroys are dropped, and its
+    /// scripts run OnCreate, OnActivate and OnBegin again from its next activation. The tree takes as
+    /// many creation sequences as a copy of it would, so everything made after it keeps the order it
+    /// would have had; given the <paramref name="template"/> it was copied from, the components that
+    /// were added to it after the copy take theirs after the rest of the tree, as they did. Its fields
+    /// are its owner's to reset. Physics bodies, colliders and joints have a place in the physics
+    /// world of their own and are not renewed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tree is active or holds a physics component.</exception>
+    public static void Renew(SceneObject root, SceneObject? template = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!Alive(root)) throw new InvalidOperationException("cannot renew a destroyed object");
+        if (root.ActiveSelf || root.ActiveInHierarchy) throw new InvalidOperationException($"renew {root.Name} while it is inactive");
+        if (HasPhysics(root)) throw new InvalidOperationException($"{root.Name} has physics components, which cannot be renewed");
+        root.Engine.CancelDestroys(root);
+        root.Engine.Lifecycle.Renew(root, template);
+    }
+
+    private static bool HasPhysics(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Physics.Body2D or Physics.Collider or Physics.Joint) return true;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (HasPhysics(t.GetChild(i).SceneObject)) return true;
+        return false;
     }
 
     /// <summary>Moves a root object (or the root of the given object) to the persistent scene, so it survives scene loads.</summary>

@@ -41,8 +41,13 @@ public static class Instantiation
         return spare.Count > 0 ? spare.Pop() : new Remap();
     }
 
+    // A remap that served a big tree (a level) is let go: clearing a map costs its whole capacity,
+    // and the bullets and effects copied after it would pay that on every copy.
+    private const int LargestKeptRemap = 4096;
+
     private static void ReturnRemap(Remap remap)
     {
+        if (remap.Map.Count > LargestKeptRemap) return;
         remap.Map.Clear();
         remap.Pairs.Clear();
         t_spareRemaps!.Push(remap);
@@ -61,8 +66,15 @@ public static class Instantiation
         };
 
         var remap = RentRemap();
+        var timer = engine.Timer;
+        var timed = timer.Enabled;
+        var started = timed ? timer.BeginCopy() : default;
         try { return CopyWith(original, sourceRoot, remap, engine, parent, worldPositionStays, position, rotation); }
-        finally { ReturnRemap(remap); }
+        finally
+        {
+            ReturnRemap(remap);
+            if (timed) timer.EndCopy(started);
+        }
     }
 
     private static T CopyWith<T>(T original, SceneObject sourceRoot, Remap remap, Engine engine, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject

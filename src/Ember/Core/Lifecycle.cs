@@ -233,7 +233,7 @@ internal sealed class Lifecycle
         }
 
         var parent = root.Transform.ParentInternal;
-        if ((object?)parent is not null) parent.ChildList.Remove(root.Transform);
+        if ((object?)parent is not null) parent.ChildList.RemoveRef(root.Transform);
         else root.Scene?.RemoveRoot(root);
     }
 
@@ -271,7 +271,7 @@ internal sealed class Lifecycle
         }
         try { c.ReleaseEngineResources(); }
         catch (Exception ex) { EngineLog.Error(ex.ToString(), c); }
-        Live.MarkRemoved();
+        Live.Remove(c);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
@@ -279,6 +279,87 @@ internal sealed class Lifecycle
         into.Add(o);
         var t = o.Transform;
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
+    }
+
+    // ---- Renewal ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Gives an inactive tree the creation order of a copy made now and the lifecycle of a new one
+    /// (see <see cref="EngineObject.Renew"/>). Sequences are taken in the order a copy takes them:
+    /// each object, then its components in order, parents before children.
+    /// </summary>
+    public void Renew(SceneObject root, SceneObject? template)
+    {
+        var nodes = RentList();
+        try
+        {
+            Collect(root, nodes);
+            foreach (var o in nodes)
+            {
+                var inScene = o.Scene is not null;
+                foreach (var c in o.Components)
+                {
+                    if (c.DestroyedFlag) continue;
+                    // The entry under the old sequence empties; the component joins again below.
+                    if (inScene) Live.Remove(c);
+                    if (c is not Script s) continue;
+                    _engine.DelayedCalls.Cancel(s, null);
+                    if (!s.Created) continue;
+                    AllCreated.Remove(s);
+                    PhysicsTickers.Remove(s);
+                    Tickers.Remove(s);
+                    LateTickers.Remove(s);
+                    DebugDrawers.Remove(s);
+                    PendingBegin.Remove(s);
+                    s.Created = false;
+                    s.Activated = false;
+                    s.Begun = false;
+                }
+            }
+            // A component beyond its template's (added to the copy after it was made) takes its
+            // sequence after the whole tree's, as it did when it was added.
+            var later = RentList();
+            var templates = RentList();
+            try
+            {
+                if ((object?)template is not null) Collect(template, templates);
+                var matched = templates.Count == nodes.Count;
+                for (var n = 0; n < nodes.Count; n++)
+                {
+                    var o = nodes[n];
+                    var own = matched ? templates[n].Components.Count : int.MaxValue;
+                    o.CreationSequence = _engine.NextSequence();
+                    var comps = o.Components;
+                    for (var i = 0; i < comps.Count; i++)
+                    {
+                        if (i >= own)
+                        {
+                            if (later.Count == 0 || !ReferenceEquals(later[^1], o)) later.Add(o);
+                            continue;
+                        }
+                        Resequence(o, comps[i]);
+                    }
+                }
+                foreach (var o in later)
+                {
+                    var own = templates[nodes.IndexOf(o)].Components.Count;
+                    for (var i = own; i < o.Components.Count; i++) Resequence(o, o.Components[i]);
+                }
+            }
+            finally
+            {
+                ReturnList(later);
+                ReturnList(templates);
+            }
+        }
+        finally { ReturnList(nodes); }
+    }
+
+    private void Resequence(SceneObject o, Component c)
+    {
+        if (c.DestroyedFlag) return;
+        c.CreationSequence = _engine.NextSequence();
+        if (o.Scene is not null) Live.Add(c);
     }
 
     // ---- Dispatch -----------------------------------------------------------------------------
@@ -310,9 +391,21 @@ internal sealed class Lifecycle
     public void Dispatch(ScriptList list, Action<Script> callback)
     {
         if (list.Count == 0) return;
+        var timer = _engine.Timer;
         var items = list.BeginSnapshot();
         try
         {
+            if (timer.Enabled)
+            {
+                foreach (var s in items)
+                {
+                    if (!s.Begun || s.DestroyedFlag || !s.IsActiveAndEnabled) continue;
+                    var started = FrameTimer.Mark.Now();
+                    Call(s, callback);
+                    timer.AddScript(s.GetType(), started);
+                }
+                return;
+            }
             foreach (var s in items)
                 if (s.Begun && !s.DestroyedFlag && s.IsActiveAndEnabled) Call(s, callback);
         }

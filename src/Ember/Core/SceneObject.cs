@@ -31,7 +31,7 @@ public sealed class SceneObject : EngineObject
         Engine.Scenes.Adopt(this);
     }
 
-    internal long CreationSequence { get; }
+    internal long CreationSequence { get; set; }
 
     /// <summary>The object's transform; a <see cref="UiRect"/> for UI objects.</summary>
     public Transform Transform { get; }
@@ -63,6 +63,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Raised when <see cref="Layer"/> changes (colliders listen).</summary>
     internal event Action<SceneObject>? LayerChanged;
+
+    /// <summary>The scene whose root list holds this object, or null.</summary>
+    internal Scene? RootOf;
 
     /// <summary>The scene this object belongs to; null for a dormant prototype.</summary>
     public Scene? Scene { get; internal set; }
@@ -110,6 +113,12 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         PhysicsCallbackMask = -1;
+        // An object whose renderers are in the render system already, and that had no watcher.
+        if (WatchesVisibility == 0 && c is Script s && s.TypeInfo.HasVisibility)
+        {
+            WatchesVisibility = 1;
+            Engine.RenderSystem.WatchedOn(this);
+        }
         Engine.Lifecycle.ComponentAdded(this, c);
     }
 
@@ -120,6 +129,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The physics layer's cache: the contact and overlap callbacks the scripts on this object override together (-1 until known, and after a component comes or goes).</summary>
     internal int PhysicsCallbackMask = -1;
+
+    /// <summary>The render system's cache: 1 when a script on this object watches its visibility, 0 when none does, -1 until known.</summary>
+    internal int WatchesVisibility = -1;
 
     /// <summary>First component of type T in add order (interfaces allowed); destroyed ones are skipped.</summary>
     public T? Get<T>() where T : class

@@ -16,12 +16,21 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
+    // Membership is the object's own mark, so joining costs nothing however many roots the scene has;
+    // a root leaves by a search from the newest end, where the objects that come and go are.
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (ReferenceEquals(o.RootOf, this)) return;
+        o.RootOf = this;
+        _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!ReferenceEquals(o.RootOf, this)) return;
+        o.RootOf = null;
+        _roots.RemoveRef(o);
+    }
 
     internal List<SceneObject> RootList => _roots;
 
@@ -222,6 +231,7 @@ internal sealed class SceneManager
         if (o.Scene is not { } s) return;
         s.RootList.Remove(o);
         s.RootList.Insert(Math.Clamp(index, 0, s.RootList.Count), o);
+        o.RootOf = s;
     }
 
     // ---- Finding ------------------------------------------------------------------------------
@@ -377,7 +387,12 @@ internal sealed class SceneManager
             if (!callbacks)
                 EngineLog.Error($"objects kept being made while the scene '{scene.Name}' closed; the last {roots.Count} are removed without their callbacks");
             foreach (var root in roots.ToArray()) _engine.Lifecycle.DestroyObject(root, callbacks);
-            roots.RemoveAll(static r => r.DestroyedFlag);
+            roots.RemoveAll(static r =>
+            {
+                if (!r.DestroyedFlag) return false;
+                r.RootOf = null;
+                return true;
+            });
         }
     }
 }

@@ -55,6 +55,10 @@ public abstract class Script : Component
     /// <summary>Enabled, and its object active in hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !DestroyedFlag && (object?)OwnerOrNull is not null && OwnerOrNull.ActiveInHierarchy;
 
+    /// <summary>Delayed calls of this script that may still run (kept by the scheduler).</summary>
+    internal int PendingCalls;
+    /// <summary>This script's delayed calls, newest first (some may have run or been cancelled).</summary>
+    internal DelayedCallScheduler.Call? FirstCall;
     internal bool Created;
     internal bool Activated;
     internal bool Begun;

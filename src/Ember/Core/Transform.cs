@@ -139,7 +139,7 @@ public class Transform : Component
             scale = WorldScale;
         }
 
-        if ((object?)_parent is not null) _parent._children.Remove(this);
+        if ((object?)_parent is not null) _parent._children.RemoveRef(this);
         _parent = parent;
         if ((object?)parent is not null) parent._children.Add(this);
 

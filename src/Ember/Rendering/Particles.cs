@@ -72,9 +72,28 @@ public sealed class EmitShape
 /// <remarks>Particles draw from their own random generator: cosmetic effects never change the game's random sequence.</remarks>
 public sealed class ParticleSystem : Script
 {
-    public ParticleSettings Settings = new();
-    public ParticleEmission Emission = new();
-    public EmitShape Shape = new();
+    // Made on first use: a copy of a template gets the template's, so defaults made up front would only be thrown away.
+    [TemplateField] private ParticleSettings? _settings;
+    [TemplateField] private ParticleEmission? _emission;
+    [TemplateField] private EmitShape? _shape;
+
+    public ParticleSettings Settings
+    {
+        get => _settings ??= new();
+        set => _settings = value;
+    }
+
+    public ParticleEmission Emission
+    {
+        get => _emission ??= new();
+        set => _emission = value;
+    }
+
+    public EmitShape Shape
+    {
+        get => _shape ??= new();
+        set => _shape = value;
+    }
     /// <summary>Colour multiplier over life (alpha fades).</summary>
     public Gradient? FadeOverLife;
     /// <summary>Size multiplier over life.</summary>
@@ -103,6 +122,8 @@ public sealed class ParticleSystem : Script
     private bool _playing;
     private bool _emitting;
     private uint _rng;
+    /// <summary>This system's place in the render system's list of effects (-1: not in it).</summary>
+    internal int EffectSlot = -1;
 
     public bool IsPlaying => _playing;
     public bool IsEmitting => _emitting;
@@ -344,7 +365,17 @@ public sealed class ParticleRenderer : Renderer
     /// <summary>The soft disc drawn when no sprite is set.</summary>
     public static Sprite DefaultSprite => s_defaultSprite ??= ShapeArt.SoftDisc("ParticleDisc", 64);
 
-    private ParticleSystem? System => Get<ParticleSystem>();
+    private ParticleSystem? _system;
+
+    // The system on the same object, looked up again only when it went.
+    private ParticleSystem? System
+    {
+        get
+        {
+            if ((object?)_system is null || _system.DestroyedFlag) _system = Get<ParticleSystem>();
+            return _system;
+        }
+    }
 
     public override Bounds2D Bounds
     {
@@ -427,8 +458,16 @@ public sealed class TrailRenderer : Renderer
     public float Lifetime = 0.5f;
     public float WidthStart = 0.1f;
     public float WidthEnd;
+    // Made on first use (a copy gets its template's).
+    [TemplateField] private Gradient? _color;
+
     /// <summary>Colour from the head (0) to the tail (1).</summary>
-    public Gradient Color = Gradient.FadeOut();
+    public Gradient Color
+    {
+        get => _color ??= Gradient.FadeOut();
+        set => _color = value;
+    }
+
     public bool Emitting = true;
     /// <summary>Distance the object moves before a new point is laid.</summary>
     public float MinSegment = 0.05f;
@@ -437,6 +476,8 @@ public sealed class TrailRenderer : Renderer
 
     private readonly List<(Vector2 Position, float Born)> _points = new();
     private float _clock;
+    /// <summary>This trail's place in the render system's list of trails (-1: not in it).</summary>
+    internal int TrailSlot = -1;
 
     public int PointCount => _points.Count;
 

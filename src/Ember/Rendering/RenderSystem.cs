@@ -10,15 +10,25 @@ namespace Ember.Rendering;
 internal sealed class RenderSystem
 {
     private readonly Engine _engine;
-    private readonly List<Renderer> _renderers = new();
+    // Effects, bullets and sounds come and go by the hundred a second: the lists keep each member's place.
+    private readonly SlotList<Renderer> _renderers = new(static r => r.RenderSlot, static (r, i) => r.RenderSlot = i);
+    // Without a picture only these are culled each render: a script on their object watches their visibility.
+    private readonly SlotList<Renderer> _watched = new(static r => r.WatchedSlot, static (r, i) => r.WatchedSlot = i);
     // Copied again only when renderers came or went since the last copy.
-    private readonly List<Renderer> _snapshot = new();
-    private int _renderersVersion;
+    private readonly List<Renderer?> _snapshot = new();
     private int _snapshotVersion = -1;
+    private SlotList<Renderer>? _snapshotOf;
+    // The last render's view, for the renderers culled when asked.
+    private bool _lastHadCamera;
+    private Bounds2D _lastView;
+    private int _lastCullingMask;
+
+    /// <summary>Renders so far (a renderer's visibility is of the render that decided it).</summary>
+    internal long RenderCount { get; private set; }
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteMask> _masks = new();
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly List<TrailRenderer> _trails = new();
+    private readonly SlotList<ParticleSystem> _particles = new(static p => p.EffectSlot, static (p, i) => p.EffectSlot = i);
+    private readonly SlotList<TrailRenderer> _trails = new(static t => t.TrailSlot, static (t, i) => t.TrailSlot = i);
     private readonly RenderFrame _frame = new();
     private readonly List<string> _layerNames = ["Default"];
     private readonly Dictionary<string, int> _layerIds = new() { ["Default"] = 0 };
@@ -38,7 +48,6 @@ internal sealed class RenderSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<string> LayerNames => _layerNames;
     public RenderFrame LastFrame => _frame;
-    internal IReadOnlyList<Renderer> Renderers => _renderers;
 
     // ---- Sorting layers -----------------------------------------------------------------------
 
@@ -67,20 +76,53 @@ internal sealed class RenderSystem
 
     public void Add(Renderer r)
     {
-        if (_renderers.Contains(r)) return;
-        _renderers.Add(r);
-        _renderersVersion++;
+        if (!_renderers.Add(r)) return;
+        if (Watches(r.SceneObject)) _watched.Add(r);
+        // Seen in no render yet: the next one decides.
+        r.VisibleAtRender = RenderCount;
     }
 
     public void Remove(Renderer r)
     {
         if (!_renderers.Remove(r)) return;
-        _renderersVersion++;
-        if (r.IsVisible)
+        _watched.Remove(r);
+        if (r.WasVisible)
         {
             r.IsVisible = false;
             NotifyVisibility(r, false);
         }
+    }
+
+    /// <summary>A script that watches visibility joined <paramref name="o"/>: its renderers are culled every render from now on.</summary>
+    internal void WatchedOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !_renderers.Contains(r)) continue;
+            // Its visibility of the last render, as a renderer culled every render would have it.
+            if (r.VisibleAtRender != RenderCount) CullLate(r);
+            _watched.Add(r);
+        }
+    }
+
+    private static bool Watches(SceneObject o)
+    {
+        if (o.WatchesVisibility < 0)
+        {
+            o.WatchesVisibility = 0;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Script s && s.TypeInfo.HasVisibility) o.WatchesVisibility = 1;
+        }
+        return o.WatchesVisibility == 1;
+    }
+
+    /// <summary>Culls a renderer that the last render left to be culled when asked (no picture, nothing watching it).</summary>
+    internal void CullLate(Renderer r)
+    {
+        r.VisibleAtRender = RenderCount;
+        r.IsVisible = _lastHadCamera && r.IsActiveAndEnabled && (_lastCullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(_lastView);
     }
 
     public void AddCamera(Camera c)
@@ -97,17 +139,11 @@ internal sealed class RenderSystem
 
     public void RemoveMask(SpriteMask m) => _masks.Remove(m);
 
-    public void AddParticles(ParticleSystem p)
-    {
-        if (!_particles.Contains(p)) _particles.Add(p);
-    }
+    public void AddParticles(ParticleSystem p) => _particles.Add(p);
 
     public void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
 
-    public void AddTrail(TrailRenderer t)
-    {
-        if (!_trails.Contains(t)) _trails.Add(t);
-    }
+    public void AddTrail(TrailRenderer t) => _trails.Add(t);
 
     public void RemoveTrail(TrailRenderer t) => _trails.Remove(t);
 
@@ -117,18 +153,21 @@ internal sealed class RenderSystem
     public void UpdateEffects()
     {
         var t = _engine.TimeState;
-        // Index loops: a finished system may deactivate or destroy itself and leave the list.
+        _particles.Compact();
+        _trails.Compact();
+        // Index loops: a finished system may deactivate or destroy itself and leave the list (a
+        // hole), and one started here joins at the end and advances in this same pass.
         for (var i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
-            if (!p.IsActiveAndEnabled) continue;
+            // A system that neither plays nor has particles left has nothing to advance.
+            if ((object?)p is null || !p.IsAlive || !p.IsActiveAndEnabled) continue;
             p.Advance(t.Delta, t.UnscaledDelta);
-            if (i < _particles.Count && !ReferenceEquals(_particles[i], p)) i--;
         }
         for (var i = 0; i < _trails.Count; i++)
         {
             var tr = _trails[i];
-            if (tr.IsActiveAndEnabled) tr.Advance(t.Delta, t.UnscaledDelta);
+            if ((object?)tr is not null && tr.IsActiveAndEnabled) tr.Advance(t.Delta, t.UnscaledDelta);
         }
     }
 
@@ -164,18 +203,28 @@ internal sealed class RenderSystem
             CollectMasks(f);
         }
 
-        // A snapshot: visibility callbacks may add or remove renderers.
-        if (_snapshotVersion != _renderersVersion)
+        RenderCount++;
+        // Nothing walks the lists here: their holes close when they are many.
+        _renderers.Compact();
+        _watched.Compact();
+        _lastHadCamera = cam != null;
+        _lastView = view;
+        _lastCullingMask = cam != null ? cam.CullingMask : 0;
+        // A snapshot: visibility callbacks may add or remove renderers. Without a picture only the
+        // renderers that a script watches are culled now.
+        var list = picture ? _renderers : _watched;
+        if (_snapshotVersion != list.Version || !ReferenceEquals(_snapshotOf, list))
         {
-            _snapshot.Clear();
-            _snapshot.AddRange(_renderers);
-            _snapshotVersion = _renderersVersion;
+            list.CopyTo(_snapshot);
+            _snapshotVersion = list.Version;
+            _snapshotOf = list;
         }
         foreach (var r in _snapshot)
         {
-            if (r.DestroyedFlag) continue;
+            if ((object?)r is null || r.DestroyedFlag) continue;
             var visible = cam != null && r.IsActiveAndEnabled && (cam.CullingMask & (1 << r.SceneObject.Layer)) != 0 && r.Bounds.Intersects(view);
-            if (visible != r.IsVisible)
+            r.VisibleAtRender = RenderCount;
+            if (visible != r.WasVisible)
             {
                 r.IsVisible = visible;
                 NotifyVisibility(r, visible);

@@ -40,11 +40,21 @@ public enum MaskMode { None, InsideOnly, OutsideOnly }
 /// <remarks>
 /// Renderers join the draw list when they become active and enabled. Each render the camera's
 /// view decides <see cref="IsVisible"/>; a change calls <see cref="Script.OnVisible"/> or
-/// <see cref="Script.OnInvisible"/> on the scripts of the object (headless runs too).
+/// <see cref="Script.OnInvisible"/> on the scripts of the object (headless runs too). Without a
+/// picture (<see cref="EngineOptions.NoPicture"/>) only the renderers whose object has a script
+/// that watches its visibility are culled each render; any other is culled when its
+/// <see cref="IsVisible"/> is read, against the last render's view.
 /// </remarks>
 public abstract class Renderer : Script
 {
     private int _layerId;
+    /// <summary>This renderer's place in the render system's list (-1: not in it).</summary>
+    internal int RenderSlot = -1;
+    /// <summary>Its place in the list of renderers whose visibility a script watches (-1: not in it).</summary>
+    internal int WatchedSlot = -1;
+    /// <summary>The render that last decided <see cref="IsVisible"/>.</summary>
+    internal long VisibleAtRender = -1;
+    private bool _isVisible;
     private Material? _shared;
     private Material? _own;
 
@@ -120,7 +130,18 @@ public abstract class Renderer : Script
     public abstract Bounds2D Bounds { get; }
 
     /// <summary>Seen by a camera in the last render.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get
+        {
+            if (RenderSlot >= 0 && VisibleAtRender != Engine.RenderSystem.RenderCount) Engine.RenderSystem.CullLate(this);
+            return _isVisible;
+        }
+        internal set => _isVisible = value;
+    }
+
+    /// <summary>The visibility the last cull gave, without culling again.</summary>
+    internal bool WasVisible => _isVisible;
 
     protected internal override void OnActivate() => Engine.RenderSystem.Add(this);
 

@@ -372,7 +372,7 @@ public class MyAudioManager : Script
     private AudioSource SpawnAtPoint(AudioClip clip, Vector3 point, float pitch, bool is2D, bool isLoop)
     {
         // Point sounds of a level end with it; outside the game scene they go to the scene root.
-        var scene = GameSceneManager.GetInstance();
+        var scene = GameSceneManager.SilentInstance;
         var source = NewSoundObject(clip, point, scene != null ? scene.Transform : null);
         SetUp(source, clip, pitch, false);
         source.SpatialBlend = 0f;

@@ -459,25 +459,11 @@ public sealed class ZombieBlueManBoss : EnemyBase
     }
 
     public void RemovePart(RemovableBodyPart part, Vector2 pos, float p)
-    {
-        var zone = part switch
-        {
-            RemovableBodyPart.Head => HeadCollider,
-            RemovableBodyPart.FrontArm => FrontArmCollider,
-            RemovableBodyPart.BackArm => BackArmCollider,
-            RemovableBodyPart.FrontLeg => FrontLegCollider,
-            RemovableBodyPart.BackLeg => BackLegCollider,
-            _ => null,
-        };
-        KindSteps.Sever(RagdollComponent, zone, part, pos, p);
-    }
+        => new SeverableBody(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider).Sever(part, pos, p);
 
     /// <summary>A killing blast: two different limbs of four go.</summary>
     public void RemoveAll(Vector2 pos, float p)
-    {
-        RemovableBodyPart[] limbs = [RemovableBodyPart.FrontArm, RemovableBodyPart.FrontLeg, RemovableBodyPart.BackArm, RemovableBodyPart.BackLeg];
-        foreach (var i in Tools.RandomNum(2, 3)) RemovePart(limbs[i], pos, p);
-    }
+        => new SeverableBody(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider).SeverAtRandom(2, SeverableBody.LimbOrder, pos, p);
 
     public override void RemoveAllCollider()
     {

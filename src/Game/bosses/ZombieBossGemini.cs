@@ -479,11 +479,6 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
 
     public override void SetBodyFree()
     {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
         RelieveSelf();
         if (Ragdoll != null) Ragdoll.SetActive(true);
     }
@@ -702,7 +697,7 @@ public sealed class ZombieBossGemini : WeakPointEnemyBase
             if (t.hpBar != null) t.hpBar.SceneObject.SetActive(false);
             var w = t.WeakPoint0;
             if (w != null) w.SceneObject.SetActive(false);
-            if ((int)t._type is not (99 or 203) && t._controller != null) t._controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+            if (t._controller != null) t._controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
             Trace("boss " + t.ID + " " + t._type + " down");
         }
 

@@ -491,7 +491,7 @@ public sealed class ZombieBossJackZaporrow : WeakPointEnemyBase
         var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         PutDownCoat();
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.Level15BossDeath, Transform.Position, false, false);
         Trace("boss " + ID + " " + _type + " down");

@@ -325,7 +325,7 @@ public sealed class ZombieBossJudgement : EnemyBase
         var global = GlobalManager.Instance;
         var delay = ZombieBossStormlord.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.Level15BossDeath, Transform.Position, false, false);
         var particles = ParticlesManager.Instance;

@@ -616,11 +616,6 @@ public sealed class ZombieBossRatDefiler : WeakPointEnemyBase
 
     public override void SetBodyFree()
     {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
         RelieveSelf();
         if (Ragdoll != null) Ragdoll.SetActive(true);
     }

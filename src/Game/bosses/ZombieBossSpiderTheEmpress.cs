@@ -455,11 +455,6 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
 
     public override void SetBodyFree()
     {
-        if ((int)_type == 99)
-        {
-            EngineLog.Info("set body free with WALK_BOOMBER");
-            return;
-        }
         RelieveSelf();
         if (Ragdoll != null) Ragdoll.SetActive(true);
     }
@@ -471,7 +466,7 @@ public sealed class ZombieBossSpiderTheEmpress : WeakPointEnemyBase
         var audio = MyAudioManager.Instance;
         if (audio != null) audio.Play(AudioName.Level12BossDeath, Transform.Position, false, false);
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         if (hpBar != null) hpBar.SceneObject.SetActive(false);
         Trace("boss " + ID + " " + _type + " down");
         Destroy(SceneObject, delay);

@@ -394,11 +394,6 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
 
     public override void SetBodyFree()
     {
-        if ((int)_type == 99)
-        {
-            Velto.Util.Velto_Debug.Log("set body free with WALK_BOOMBER");
-            return;
-        }
         RelieveSelf();
     }
 
@@ -411,7 +406,7 @@ public sealed class ZombieBossStormlord : WeakPointEnemyBase
         var delay = DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         PlaySound();
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var particles = ParticlesManager.Instance;
         if (particles != null)
         {

@@ -319,7 +319,7 @@ public sealed class ZombieBossTankTheConquest : EnemyBase
         var particles = ParticlesManager.Instance;
         if (particles != null) particles.CreateParticle(ParticlesManager.OilExplosion, Transform.Position, 2f);
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var audio = MyAudioManager.Instance;
         if (audio != null)
         {

@@ -322,7 +322,7 @@ public sealed class ZombieBossTheTower : EnemyBase
         var global = GlobalManager.Instance;
         var delay = ZombieBossTankTheConquest.DeleteDelay(global != null ? global.f_FPS : float.PositiveInfinity);
         SetTrigger(HeadShootName);
-        if ((int)_type is not (99 or 203) && _controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
+        if (_controller != null) _controller.HeadShotPower(EngineRandom.Range(0.3f, 0.4f));
         var particles = ParticlesManager.Instance;
         if (particles != null)
         {

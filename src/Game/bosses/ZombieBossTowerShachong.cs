@@ -135,7 +135,7 @@ public sealed class ZombieBossTowerShachong : WeakPointEnemyBase
 
     private static float AttackLowLevel()
     {
-        var model = UserLevelManager.GetInstance();
+        var model = UserLevelManager.SilentInstance;
         return model != null ? model.AttackLowLevel() : 1f;
     }
 

@@ -53,6 +53,8 @@ public sealed class HeadlessPlayer
         "AcceptButton",             // the privacy prompt
         "Mid_StartMissionsButton",  // the main menu's start
         "MapBtn",                   // the shop's start of the next level
+        "StartBtn",                 // the start menu's start (the libao menus)
+        "BoxBtn",                   // the start menu's box, which shows its start while the progress is 8 to 10
     ];
 
     /// <summary>
@@ -61,10 +63,15 @@ public sealed class HeadlessPlayer
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> TutorialCopies = new Dictionary<string, string>
     {
-        ["MapBtn"] = "StartGameButton",     // the shop's start
-        ["BuyBtn"] = "BugButton",           // the shop's buy, under the dimming of a purchase step
-        ["StartBtn"] = "StartGame2Button",  // the start menu's start
+        ["MapBtn"] = "StartGameButton",         // the shop's start
+        ["BuyBtn"] = "BugButton",               // the shop's buy, under the dimming of a purchase step
+        ["NextPageBtn"] = "ChangeRightButton",  // the shop's next card, while the hint points back to the right
+        ["StartBtn"] = "StartGame2Button",      // the start menu's start
+        ["BoxBtn"] = "OpenBoxButton",           // the start menu's box
     };
+
+    /// <summary>The tutorial's copy of the level select's newest level, which its hand points at.</summary>
+    public const string ChooseLevelCopy = "ChooseLevelButton";
 
     /// <summary>Seconds a tap on what the tutorial's hand points at is held, and the pause before the next one while the step lasts.</summary>
     public const float TutorialTapHoldSeconds = 0.1f, TutorialTapRepeatSeconds = 0.4f;
@@ -176,7 +183,8 @@ public sealed class HeadlessPlayer
                 break;
             default:
                 _menuTime += dt;
-                TakeRoad(ArmouryRoad() ?? RoadIntoLevel, dt);
+                if (LevelSelectShown(out var newest)) TakeLevel(newest, dt);
+                else TakeRoad(ArmouryRoad() ?? RoadIntoLevel, dt);
                 if (_menuTime > _settings.MenuTimeLimitSeconds)
                 {
                     var level = data != null ? data.currChooseLevel : 0;
@@ -281,7 +289,7 @@ public sealed class HeadlessPlayer
     internal static bool TutorialHand(out Microsoft.Xna.Framework.Vector2 at)
     {
         at = default;
-        var hud = Game.Hud.GameUIManager.GetInstance();
+        var hud = Game.Hud.GameUIManager.SilentInstance;
         var overlay = hud != null && hud.View != null ? hud.View.NoviceGuidanceMenu : null;
         if (overlay == null || !overlay.SceneObject.ActiveInHierarchy || overlay.view == null || overlay.view.TouchImage == null) return false;
         if (overlay.currState is not (Game.Menus.NoviceGuidanceState.TAP_PROP or Game.Menus.NoviceGuidanceState.TAP_PROP2)) return false;
@@ -335,15 +343,26 @@ public sealed class HeadlessPlayer
         var view = shop.view;
         var data = GameDataManager.GetInstance();
         if (data == null) return null;
-        var marked = view.NewTipsButton != null && view.NewTipsButton.ActiveInHierarchy;
+        var carousel = view.WeaponShow;
+        // The carousel slides on to the NEW! gun by itself: the player waits for it to stop there.
+        if (carousel.isSlowForce) return Wait;
+        var marked = view.NewTipsButton != null && view.NewTipsButton.ActiveInHierarchy && OnCurrentCard(carousel, view.NewTipsButton);
         var affordable = view.EnoughObj != null && view.EnoughObj.ActiveInHierarchy;
         if (marked && affordable && (UiQuery.TryFindPressable("BuyBtn", out _) || UiQuery.TryFindPressable(TutorialCopies["BuyBtn"], out _))) return BuyMarked;
-        var carousel = view.WeaponShow;
         var equipped = carousel.GetIndexByWeaponType((WeaponType)data.SelfData.ChooseWeapon);
         if (equipped < 0 || equipped == carousel.CurrIndex) return null;
         return equipped < carousel.CurrIndex ? TurnBack : TurnOn;
     }
 
+    // The NEW! marker rides on its card: it is on the card in the middle.
+    private static bool OnCurrentCard(WeaponShowCircle carousel, SceneObject marker)
+    {
+        var cards = carousel.view != null ? carousel.view.WeaponShows : [];
+        if (carousel.CurrIndex < 0 || carousel.CurrIndex >= cards.Length) return false;
+        return marker.Transform.Parent == cards[carousel.CurrIndex].Transform;
+    }
+
+    private static readonly string[] Wait = [];
     private static readonly string[] BuyMarked = ["BuyBtn"];
     private static readonly string[] TurnBack = ["PrevPageBtn"];
     private static readonly string[] TurnOn = ["NextPageBtn"];
@@ -377,6 +396,51 @@ public sealed class HeadlessPlayer
         }
     }
 
+    /// <summary>
+    /// The level select is open: <paramref name="newest"/> is the item of the newest playable level
+    /// (the page's first item when the page does not hold it), which the player taps, or the
+    /// tutorial's copy over it while its hand points there.
+    /// </summary>
+    internal static bool LevelSelectShown(out SceneObject? newest)
+    {
+        newest = null;
+        var ui = UIManager.Instance;
+        var select = ui != null ? ui.LevelSelect : null;
+        if (select == null || !select.SceneObject.ActiveInHierarchy) return false;
+        newest = select.maxLevelPartTransform;
+        return true;
+    }
+
+    /// <summary>Taps the newest level's item (or its copy), once it has shown for the reaction time, as <see cref="TakeRoad"/> presses buttons.</summary>
+    private void TakeLevel(SceneObject? newest, float dt)
+    {
+        _buttonLook -= dt;
+        if (_seenButton != null) _buttonSeen += dt;
+        if (_buttonLook > 0f) return;
+        _buttonLook = ButtonLookSeconds;
+        var copy = UiQuery.TryFindPressable(ChooseLevelCopy, out _);
+        var shown = copy ? ChooseLevelCopy : newest != null && newest.ActiveInHierarchy ? "level " + newest.Name : null;
+        if (shown != _seenButton)
+        {
+            _seenButton = shown;
+            _buttonSeen = 0f;
+            return;
+        }
+        if (shown == null || _buttonSeen < _settings.ReactionSeconds - TimeSlack) return;
+        _buttonSeen = 0f;
+        if (copy)
+        {
+            _input.TryPress(ChooseLevelCopy, 0);
+            return;
+        }
+        var rect = newest!.Rect;
+        if (rect == null) return;
+        Span<Microsoft.Xna.Framework.Vector3> corners = stackalloc Microsoft.Xna.Framework.Vector3[4];
+        rect.WorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _input.Tap(centre.X, centre.Y, 0);
+    }
+
     // ---- The end -----------------------------------------------------------------------------
 
     private void Finish(LevelOutcome outcome)
@@ -407,7 +471,7 @@ public sealed class HeadlessPlayer
     /// <summary>The survivors' mean lowest hit points in percent, as the settlement counts them; 0 without survivors.</summary>
     internal static float LowestHitPoints()
     {
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         if (survivors == null) return 0f;
         var sum = 0f;
         var n = 0;

@@ -54,7 +54,7 @@ public sealed record LevelOutcome
         var level = data != null ? data.currChooseLevel : game.PostChooseLevel;
         var hitRate = Math.Min(game.HitRatePercent, 100);
         var hp = HeadlessPlayer.LowestHitPoints();
-        var enemies = Game.Enemies.EnemyManager.GetInstance();
+        var enemies = Game.Enemies.EnemyManager.SilentInstance;
         var kills = enemies != null ? enemies.TotalDeathEnemyCount : game.TotalHitEnemyCount;
         var coins = 0;
         var shop = ShopDataManager.GetInstance();

@@ -76,7 +76,7 @@ public sealed class PlayerEyes
         View = camera.ViewBounds;
         var filter = QueryFilter.Layers(1 << Layers.EnemyPart, includeTriggers: true);
         var n = Physics.CollidersInBox(View.Center, View.Size, 0f, filter, _zones);
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         for (var i = 0; i < n; i++)
         {
             var zone = _zones[i];
@@ -120,7 +120,7 @@ public sealed class PlayerEyes
     /// </summary>
     private void LineOfFire()
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         var player = hud != null ? hud.player : null;
         if (player == null) return;
         var m = player.GetShootPoint();

@@ -24,9 +24,10 @@ namespace Game.DevTools;
 
 /// <summary>
 /// The props page (--scene props): every prop kind on one street, with runners of level 1's first
-/// wave walking in past them from the right: the three barrels (one within blast range of the car),
-/// the two mines, a dynamite charge, a rock to tap down, a sign, a cask, the wrecking ball, a plank and
-/// the car; on the shelf above, the six barricades at 1000 hit points each.
+/// wave walking in past them from the right. It walks <see cref="PropTemplates.All"/>, each family
+/// placing its props where it says (the three barrels, one within blast range of the car, the two
+/// mines, a dynamite charge, a rock to tap down, a sign, a cask, the wrecking ball, a plank, the
+/// car); on the shelf above stand the barricades, one of each obstacle kind at 1000 hit points.
 /// </summary>
 /// <remarks>
 /// Keys: D1 to D9 and D0 select the barrel, the incendiary and the gas barrel, the mine, the ice mine,
@@ -97,25 +98,17 @@ public static class PropsScene
         attack.Get<EnemyAttackPoint>().WeightPoint = attack.Find("WeightPoint").Transform;
     }
 
+    // Every prop the families show on the page, in their order, then the obstacle kinds on the shelf.
     private static void BuildProps()
     {
-        Place("OilBarrel", ExplodingPropTemplates.Barrel(OilBarrelType.Conventional, PropTriggerType.TAP), 12.8f, GroundY);
-        Place("IncendiaryBarrel", ExplodingPropTemplates.Barrel(OilBarrelType.Incendiary, PropTriggerType.TAP), 11f, GroundY);
-        Place("GasBarrel", ExplodingPropTemplates.Barrel(OilBarrelType.Gas, PropTriggerType.TAP), 9.2f, GroundY);
-        Place("LandMine", ExplodingPropTemplates.Mine(ice: false), 6.8f, GroundY);
-        Place("IceLandMine", ExplodingPropTemplates.Mine(ice: true), 5f, GroundY);
-        Place("Dynamite", ExplodingPropTemplates.Dynamite(null), 3.2f, GroundY);
-        Place("Rock", FallingPropTemplates.Rock(PropTriggerType.TAP), 0.5f, -1.2f);
-        Place("Sign", FallingPropTemplates.Sign(), -2.8f, GroundY);
-        Place("Cask", FallingPropTemplates.Cask(), -6f, GroundY + FallingPropTemplates.CaskDrop);
-        Place("Car", CarPropTemplates.Car(), 15.6f, GroundY);
-        Place("WreckingBall", FallingPropTemplates.WreckingBall(), -15f, -0.4f);
-        Place("Plank", FallingPropTemplates.Plank(), -16.2f, GroundY);
-        var kinds = new[] { SimpleObsType.GarbageCanWall, SimpleObsType.FridgeLying, SimpleObsType.FridgeLying2, SimpleObsType.OilBarrelCrate, SimpleObsType.BarrelWallFullNew, SimpleObsType.CrateNew };
-        for (var i = 0; i < kinds.Length; i++)
+        foreach (var family in PropTemplates.All)
+            foreach (var prop in family.OnPage)
+                Place(prop.Name, prop.Build(), prop.X, GroundY + prop.Height);
+        var i = 0;
+        foreach (var kind in PropTemplates.ObstacleKinds)
         {
-            var slot = ObjBuilder.New("Barricade" + kinds[i]).At(-14f + i * 5.5f, ShelfY);
-            PropTemplates.Obstacle(slot, kinds[i], BarricadeHp, 0f);
+            var slot = ObjBuilder.New("Barricade" + kind).At(-14f + i++ * 5.5f, ShelfY);
+            PropTemplates.Obstacle(slot, kind, BarricadeHp, 0f);
         }
     }
 

@@ -237,7 +237,7 @@ public static class RangeScene
             data.SetCurrChooseLevel(1);
             // The registry sizes the map from the level (its targets count as in it), and the level HUD
             // reads the chosen level when it is made; the range keeps its own view.
-            var enemies = EnemyManager.GetInstance();
+            var enemies = EnemyManager.SilentInstance;
             if (enemies != null) enemies.Init();
             GameHud.Build(ScenePieces.Fader());
             var camera = Camera.Main;
@@ -342,7 +342,7 @@ public static class RangeScene
         Part(dummy, "FrontArmCollider", RangeArt.DummyArm(back: false), new(-0.1f, 1.94f), 7, 0.26f, 0.9f, oy: -0.5f, turn: -90f);
         var target = root.With<RangeTarget>(t => t.Dummy = dummy.Transform).Get<RangeTarget>();
         foreach (var link in root.Object.FindAllInChildren<ZombieController>(true)) link.owner = target;
-        var registry = EnemyManager.GetInstance();
+        var registry = EnemyManager.SilentInstance;
         if (registry != null) registry.Add(target);
         return target;
     }

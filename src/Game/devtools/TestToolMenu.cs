@@ -17,14 +17,21 @@ namespace Game.DevTools;
 /// steps of 0.2 and shows the master volume on a slider.
 /// </summary>
 /// <remarks>
-/// Every handler that reads an input field parses it first: text that is not a whole number (or
-/// nothing) changes nothing, so the save file keeps its bytes. The clock never goes below 0 (the
-/// engine refuses a negative scale); a coin sum past the integer range stops at its end.
+/// Every handler that reads an input field parses it first and then checks the value against what
+/// the save can hold: the highest completed level 0 to the last level, a coin total not below 0,
+/// a user group from 1, a fault count within the limits the skill assessment keeps it in. Text
+/// that is not a whole number, or a value outside its range, changes nothing (the save file keeps
+/// its bytes): the page's message line and a warning in the log say why. The clock never goes
+/// below 0 (the engine refuses a negative scale); a coin sum past the integer range stops at its end.
 /// </remarks>
 public sealed class TestToolMenu : MenuBase
 {
     /// <summary>One press of the speed buttons.</summary>
     public const float SpeedStep = 0.2f;
+
+    /// <summary>The fault count's range: the limits the skill assessment keeps the counter in.</summary>
+    public const int MinFaultCount = -10;
+    public const int MaxFaultCount = 25;
 
     [RuntimeOnly] public TestToolView? view;
     /// <summary>Kept for the page's layout; nothing reads them.</summary>
@@ -99,7 +106,7 @@ public sealed class TestToolMenu : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui != null) ui.ChangeUI(UIIndex.MainMenu, true);
     }
 
@@ -108,37 +115,49 @@ public sealed class TestToolMenu : MenuBase
     {
         _ = sender;
         _ = index;
-        if (!TryRead(view != null ? view.AddMoneyInputField : null, out long amount)) return;
+        if (!TryRead(view != null ? view.AddMoneyInputField : null, "Coins", out var amount)) return;
         var data = GameDataManager.Instance;
         if (data == null) return;
         var coins = data.GetCoins();
-        var sum = Math.Clamp(coins + amount, int.MinValue, int.MaxValue);
-        data.SetCoins((int)(sum - coins));
+        // Far beyond any coin total, so that the sum cannot overflow; the outcome is the same.
+        var sum = coins + Math.Clamp(amount, -(long)uint.MaxValue, uint.MaxValue);
+        if (sum < 0)
+        {
+            Refuse($"Coins {amount} refused: {coins} coins would go below 0; nothing changed");
+            return;
+        }
+        data.SetCoins((int)(Math.Min(sum, int.MaxValue) - coins));
+        Taken();
     }
 
     /// <summary>Sets the highest completed level and turns the beginner level off; 0 starts a fresh save.</summary>
     public void OnChooseLevelButtonClick(SceneObject? sender)
     {
         _ = sender;
-        if (!TryRead(view != null ? view.ChooseLevelInputField : null, out int level)) return;
+        if (!TryRead(view != null ? view.ChooseLevelInputField : null, "Level", out var level)) return;
         var data = GameDataManager.Instance;
         if (data == null) return;
-        data.SelfData.MaxLevelCount = level;
+        if (!InRange("Level", level, 0, data.GetTotalLevelCount(), "the highest completed level")) return;
+        data.SelfData.MaxLevelCount = (int)level;
         data.SelfData.NeedStartBeginnerLevel = false;
         if (level == 0) data.ReSetSelfData();
         data.SaveUserDataList();
+        Taken();
     }
 
     /// <summary>Sets the save's user group from the 1-based number of the group field.</summary>
     public void OnChooseSetUserGroupButtonClick(SceneObject? sender)
     {
         _ = sender;
-        if (!TryRead(view != null ? view.SetUserGroupInputField : null, out int group)) return;
+        if (!TryRead(view != null ? view.SetUserGroupInputField : null, "Group", out var group)) return;
         var data = GameDataManager.Instance;
         if (data == null) return;
-        data.SelfData.UserGroup = group - 1;
+        // Below 1 would be no group at all (the record's "none yet" is -1).
+        if (!InRange("Group", group, 1, int.MaxValue, "the user group (counted from 1)")) return;
+        data.SelfData.UserGroup = (int)group - 1;
         data.SaveUserDataList();
         Velto_Debug.Log("set user group at:" + data.GetUserGroup());
+        Taken();
     }
 
     public void OnAdSwitchButtonClick(SceneObject? sender)
@@ -192,24 +211,47 @@ public sealed class TestToolMenu : MenuBase
     public void OnChooseSetFailtCountButtonClick(SceneObject? sender)
     {
         _ = sender;
-        if (!TryRead(view != null ? view.SetFailtCountInputField : null, out int count)) return;
+        if (!TryRead(view != null ? view.SetFailtCountInputField : null, "Faults", out var count)) return;
         var skill = UserLevelManager.Instance;
         if (skill == null) return;
-        skill.SetFailtCount(count);
+        // Beyond its limits the counter would turn the zombies' speed and attack factors upside down.
+        if (!InRange("Faults", count, MinFaultCount, MaxFaultCount, "the fault count")) return;
+        skill.SetFailtCount((int)count);
         Velto_Debug.Log("curr fault count:" + skill.GetFaultCount());
+        Taken();
     }
 
     // ---- Input ----------------------------------------------------------------------------------
 
-    private static bool TryRead(InputField? field, out int value)
+    // The field's whole number; anything else is refused with a line that names the field.
+    private bool TryRead(InputField? field, string name, out long value)
     {
         value = 0;
-        return field != null && int.TryParse(field.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        if (field == null) return false;
+        var text = field.Text;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+        var shown = text.Length <= 24 ? text : text[..24] + "…";
+        Refuse($"{name} \"{shown}\" refused: not a whole number; nothing changed");
+        return false;
     }
 
-    private static bool TryRead(InputField? field, out long value)
+    private bool InRange(string name, long value, long min, long max, string what)
     {
-        value = 0;
-        return field != null && long.TryParse(field.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        if (value >= min && value <= max) return true;
+        Refuse($"{name} {value} refused: {what} is {min} to {max}; nothing changed");
+        return false;
+    }
+
+    /// <summary>Why a value was not taken: on the page's message line and as a warning in the log.</summary>
+    private void Refuse(string line)
+    {
+        EngineLog.Warning(line);
+        if (view != null && view.MessageText != null) view.MessageText.Value = line;
+    }
+
+    // A value was taken: an earlier refusal no longer stands.
+    private void Taken()
+    {
+        if (view != null && view.MessageText != null) view.MessageText.Value = "";
     }
 }

@@ -5,9 +5,9 @@ using Game.Menus;
 namespace Game.DevTools;
 
 /// <summary>
-/// The debug page's widgets, set by the page's template. The last four fields are the template's
-/// own buttons for the handlers the page does not wire itself (open all levels, the aim spread,
-/// the fault count and one button per aim input type).
+/// The debug page's widgets, set by the page's template. The four fields after the slider are the
+/// template's own buttons for the handlers the page does not wire itself (open all levels, the aim
+/// spread, the fault count and one button per aim input type); the last is the page's message line.
 /// </summary>
 public sealed class TestToolView : MenuViewBase
 {
@@ -36,6 +36,8 @@ public sealed class TestToolView : MenuViewBase
     public SceneObject? SetFailtCountButton;
     /// <summary>One button per aim input type, entry i for type i.</summary>
     public SceneObject[] TouchTypeButtons = [];
+    /// <summary>The line that says why the last value typed was refused; empty after a value was taken.</summary>
+    public Text? MessageText;
 }
 
 /// <summary>Lights the frame of an input field of the debug page while it has the focus, so a person sees where typing goes.</summary>

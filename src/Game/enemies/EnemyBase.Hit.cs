@@ -326,7 +326,7 @@ public partial class EnemyBase
     {
         var shield = Shied;
         if (shield == null) yield break;
-        var registry = EnemyManager.GetInstance();
+        var registry = EnemyManager.SilentInstance;
         var copy = Instantiate(shield);
         copy.SetActive(true);
         copy.Transform.SetParent(registry != null ? registry.Transform : null, true);

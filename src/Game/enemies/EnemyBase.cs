@@ -459,13 +459,13 @@ public partial class EnemyBase : ObjectBase
 
     private static float SpeedSlowLevel()
     {
-        var model = UserLevelManager.GetInstance();
+        var model = UserLevelManager.SilentInstance;
         return model != null ? model.SpeedSlowLevel() : 1f;
     }
 
     private static float AttackLowLevel()
     {
-        var model = UserLevelManager.GetInstance();
+        var model = UserLevelManager.SilentInstance;
         return model != null ? model.AttackLowLevel() : 1f;
     }
 
@@ -721,7 +721,7 @@ public partial class EnemyBase : ObjectBase
     // Back under the registry's object (a transport held the enemy).
     protected void BackUnderRegistry()
     {
-        var registry = EnemyManager.GetInstance();
+        var registry = EnemyManager.SilentInstance;
         Transform.SetParent(registry != null ? registry.Transform : null, true);
     }
 

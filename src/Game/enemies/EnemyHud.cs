@@ -13,7 +13,7 @@ namespace Game.Enemies;
 /// </summary>
 internal static class EnemyHud
 {
-    private static GameUIManager? Hud => GameUIManager.GetInstance();
+    private static GameUIManager? Hud => GameUIManager.SilentInstance;
 
     /// <summary>The game is paused: kinds, bars and projectiles do nothing per frame. A scene without a HUD never pauses.</summary>
     public static bool IsPause
@@ -84,9 +84,9 @@ internal static class EnemyHud
 
     private static Player.Player? FindPlayer()
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud != null && hud.player != null) return hud.player;
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         if (survivors == null) return null;
         for (var i = 0; i < survivors.SurvivorsCount; i++)
             if (survivors.GetSurvivorByIndex(i) is Player.Player p && p != null) return p;

@@ -219,7 +219,7 @@ public sealed class Ragdoll : Script
             AddBloodSpray(ragdollUpper.Transform);
         }
 
-        var props = PropManager.GetInstance();
+        var props = PropManager.SilentInstance;
         loose.Transform.SetParent(props != null ? props.Transform : null, true);
         var body = loose.Get<Body2D>();
         if (body != null)

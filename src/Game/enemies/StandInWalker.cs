@@ -169,7 +169,7 @@ public sealed class StandInWalker : EnemyBase
         _isDeath = true;
         _fallTime = 0f;
         EngineLog.Info("stand-in death " + ID);
-        var registry = EnemyManager.GetInstance();
+        var registry = EnemyManager.SilentInstance;
         if (registry != null) registry.EnemyDeath(this, false);
         Destroy(SceneObject, CorpseSeconds);
     }

@@ -98,7 +98,7 @@ public sealed partial class GameManager
     /// <summary>The living survivor numbered by the event walks to its point; a move naming no living survivor is dropped with a warning.</summary>
     private static void MoveSurvivor(SurvivorMoveEvent move)
     {
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         var survivor = survivors != null ? survivors.GetSurvivorByIndex(move.index - 1) : null;
         if (survivor != null) survivor.MoveTo(move.wayPoint);
         else Velto_Debug.LogWarning("survivor move skipped, no living survivor " + move);

@@ -23,10 +23,6 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
     [RuntimeOnly] public int i_Frames;
     /// <summary>Average frames per second of the last finished window (0 until the first one ends).</summary>
     [RuntimeOnly] public float f_FPS;
-    /// <summary>Vertex count of the last object statistics.</summary>
-    public static int verts;
-    /// <summary>Triangle count of the last object statistics.</summary>
-    public static int tris;
     /// <summary>Draws the frame-rate overlay.</summary>
     public bool ShowFps;
     /// <summary>Copied into <see cref="Velto_Debug.EnableLog"/> at creation.</summary>
@@ -56,12 +52,7 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
     /// <summary>The weapon given for the beginner level.</summary>
     public WeaponType FirstWeapon = WeaponType.Pistol45;
 
-    static GlobalManager() => StaticReset.Register(() =>
-    {
-        verts = 0;
-        tris = 0;
-        s_runSwitches.Clear();
-    });
+    static GlobalManager() => StaticReset.Register(() => s_runSwitches.Clear());
 
     // ---- Switches set from outside for one run -------------------------------------------------
 
@@ -98,29 +89,6 @@ public class GlobalManager : DuvraAllScenesSingleton<GlobalManager>
     }
 
     public float GetSceneAveFPS() => f_FPS;
-
-    /// <summary>Counts the vertices and triangles of every shape mesh in the loaded scenes.</summary>
-    public void GetObjectStats()
-    {
-        verts = 0;
-        tris = 0;
-        // From the roots, so a mesh under a nested object is counted once.
-        foreach (var root in Scenes.Active.RootObjects) GetObjectStats(root);
-        foreach (var root in Scenes.Persistent.RootObjects) GetObjectStats(root);
-    }
-
-    /// <summary>Adds the counts of the shape meshes on <paramref name="obj"/> and its active descendants.</summary>
-    public void GetObjectStats(SceneObject obj)
-    {
-        if (obj == null || !obj.ActiveInHierarchy) return;
-        foreach (var shape in obj.FindAllInChildren<ShapeRenderer>())
-        {
-            var mesh = shape.Mesh;
-            if (mesh is null) continue;
-            verts += mesh.Vertices.Length;
-            tris += mesh.Indices.Length / 3;
-        }
-    }
 
     protected override void OnCreate()
     {

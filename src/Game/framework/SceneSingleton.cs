@@ -32,7 +32,7 @@ public sealed class WhenMissingAttribute(MissingLog log) : Attribute
 /// earlier one) and stops being it when it is destroyed, usually with its scene; every new engine
 /// starts without one. It never creates itself: asked for while there is none, <see cref="Instance"/>
 /// gives none and reports "T havent init!!" as the class's <see cref="WhenMissingAttribute"/> says
-/// (an error through <see cref="Velto_Debug"/> when the class has no mark). <see cref="GetInstance"/>
+/// (an error through <see cref="Velto_Debug"/> when the class has no mark). <see cref="SilentInstance"/>
 /// answers the same without reporting, for callers to whom a scene without the manager is normal.</para>
 /// <para>A derived class that overrides <see cref="OnCreate"/> calls <c>base.OnCreate()</c> before
 /// any of its own set-up that reads <see cref="Instance"/>, and one that overrides
@@ -48,8 +48,8 @@ public abstract class SceneSingleton<T> : Script where T : SceneSingleton<T>
     /// <summary>The scene's manager; none, reported as the class is marked, while the scene has none.</summary>
     public static T? Instance => s_slot.Get();
 
-    /// <summary>The scene's manager, or none without a report.</summary>
-    public static T? GetInstance() => s_slot.Peek();
+    /// <summary>The scene's manager, or none without a report: for callers to whom a scene without it is normal.</summary>
+    public static T? SilentInstance => s_slot.Peek();
 
     /// <summary>Makes this component the instance.</summary>
     protected override void OnCreate() => s_slot.Fill((T)this);

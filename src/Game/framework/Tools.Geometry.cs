@@ -155,7 +155,7 @@ public static partial class Tools
     {
         if (!TryScreenPoint(from, out var s)) return Vector3.Zero;
         int w = Screen.Width, h = Screen.Height;
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         var scale = hud != null ? hud.CanvasScale : Vector3.One;
         return new Vector3(scale.X * (s.X - w / 2) / w, scale.Y * (s.Y - h / 2) / h, 0f);
     }

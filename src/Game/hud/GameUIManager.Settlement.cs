@@ -383,7 +383,7 @@ public sealed partial class GameUIManager
         var shop = ShopDataManager.Instance;
         if (view == null || game == null || data == null || shop == null) return;
         var won = game.isWin;
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         var killed = enemies != null ? enemies.TotalDeathEnemyCount : 0;
         var level = data.GetLevelData(-1);
         // The lowest health goes in as a whole percent, cut toward zero.

@@ -13,6 +13,9 @@ public sealed partial class GameUIManager
 {
     private NoviceGuidance? Overlay => View != null ? View.NoviceGuidanceMenu : null;
 
+    // The barrel the tap-prop step that shows is about.
+    private PropBase? _tapPropBarrel;
+
     /// <summary>Starts the hint of a tutorial step; <paramref name="value"/> is the step's level-event value (for a prop step, its prop point).</summary>
     public void ShowNoviceGuidance(NoviceGuidanceState state, int value)
     {
@@ -43,23 +46,34 @@ public sealed partial class GameUIManager
     }
 
     /// <summary>
-    /// A tap-prop hint: not at all when the prop at prop point <paramref name="value"/> (other than
-    /// 1) is already set off, or when that prop point is missing; the first one slows the game.
+    /// The barrel a tap-prop step of <paramref name="value"/> is about: the prop at prop point
+    /// <paramref name="value"/> (value 1, the first step, points at prop point 1's barrel). None when
+    /// the point is missing (said in the log), holds no prop, or its prop has gone off already: a
+    /// step then would point at an empty spot, and the first one would slow the game to a stop
+    /// with nothing left to tap.
+    /// </summary>
+    public PropBase? TapPropTarget(int value)
+    {
+        var props = PropManager.Instance;
+        var point = props != null ? props.GetPropPoint(value) : null;
+        if (point == null)
+        {
+            Velto_Debug.LogWarning("TapPropNGStart: no prop point " + value + ", no hint");
+            return null;
+        }
+        var prop = point.GetProp();
+        return prop != null && !prop.HasActive ? prop : null;
+    }
+
+    /// <summary>
+    /// A tap-prop hint, only on a barrel that can still go off (<see cref="TapPropTarget"/>); the
+    /// first one slows the game. It ends when that barrel goes off, by a tap or by any other cause.
     /// </summary>
     public void TapPropNGStart(int value)
     {
-        if (value != 1)
-        {
-            var props = PropManager.Instance;
-            var point = props != null ? props.GetPropPoint(value) : null;
-            if (point == null)
-            {
-                Velto_Debug.LogWarning("TapPropNGStart: no prop point " + value + ", no hint");
-                return;
-            }
-            var prop = point.GetProp();
-            if (prop != null && prop.HasActive) return;
-        }
+        var barrel = TapPropTarget(value);
+        if (barrel == null) return;
+        _tapPropBarrel = barrel;
         isNGStart = true;
         totalTapPropCount = 1;
         tapPropCount = 0;
@@ -101,7 +115,7 @@ public sealed partial class GameUIManager
         {
             if (tutorial != null) tutorial.TapPropEnd2();
         }
-        else if (NGState == NoviceGuidanceState.TAP_PROP && tapPropCount >= totalTapPropCount)
+        else if (NGState == NoviceGuidanceState.TAP_PROP && (tapPropCount >= totalTapPropCount || (_tapPropBarrel != null && _tapPropBarrel.HasActive)))
         {
             if (tutorial != null) tutorial.TapPropEnd();
         }
@@ -113,6 +127,7 @@ public sealed partial class GameUIManager
         var overlay = Overlay;
         if (overlay != null) overlay.PlayAnima(NoviceGuidance.ResetName);
         isNGStart = false;
+        _tapPropBarrel = null;
         var view = View;
         if (view == null) return;
         SetActive(view.NoviceGuidanceMenuUIRoot, false);

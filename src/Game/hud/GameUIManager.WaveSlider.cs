@@ -93,7 +93,7 @@ public sealed partial class GameUIManager
     /// </summary>
     public void SetGameWaveSlider(int wave, float per)
     {
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         SetGameWaveEnemyInfo(enemies != null ? enemies.TotalDeathEnemyCount : 0, totalEnemyCount);
         if (View != null) View.GameWaveSliderImageTargetPer = SliderTarget(wave, per, totalWaveCount);
     }

@@ -43,7 +43,7 @@ public sealed partial class GameUIManager : MenuBase
     public static GameUIManager? Instance => _Instance.Get();
 
     /// <summary>The HUD, or none without a report: for callers to whom a scene without a HUD is normal.</summary>
-    public static GameUIManager? GetInstance() => _Instance.Peek();
+    public static GameUIManager? SilentInstance => _Instance.Peek();
 
     /// <summary>The scene object "UIRoot".</summary>
     [RuntimeOnly] public SceneObject? UIRoot;

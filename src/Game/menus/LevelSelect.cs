@@ -135,7 +135,7 @@ public sealed class LevelSelect : MenuBase
         var global = GlobalManager.Instance;
         if (global != null && global.UseNewSelectLevelMode)
         {
-            var ui = UIManager.GetInstance();
+            var ui = UIManager.SilentInstance;
             if (ui != null) ui.ChangeUI(UIIndex.ShopMenu, true);
             return;
         }
@@ -179,7 +179,7 @@ public sealed class LevelSelect : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui == null) return;
         var global = GlobalManager.Instance;
         if (global != null && global.UseLiBao)

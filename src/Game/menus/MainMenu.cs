@@ -57,7 +57,7 @@ public sealed class MainMenu : MenuBase
         _ = sender;
         Velto_Debug.Log("OnStartMissionsButtonClick");
         AdPagesMgr.ShowGameLaunch();
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         var global = GlobalManager.Instance;
         if (ui != null) ui.ChangeUI(global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.ShopMenu, true);
     }
@@ -67,7 +67,7 @@ public sealed class MainMenu : MenuBase
         _ = sender;
         if (!ShopTest) return;
         Velto_Debug.Log("OnTestButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui != null) ui.ChangeUI(UIIndex.TestMenu, true);
     }
 }

@@ -304,7 +304,7 @@ public sealed class NoviceGuidance : MenuBase
     private static EnemyBase? FindTarget()
     {
         var enemies = EnemyManager.Instance;
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         var player = hud != null ? hud.player : null;
         if (enemies == null || player == null) return null;
         return enemies.FindNearlyEnemy(player.Transform.Position, TargetRange);
@@ -401,7 +401,10 @@ public sealed class NoviceGuidance : MenuBase
         if (currState == NoviceGuidanceState.CHOOSE_LEVEL) SetPos(chooseLevelStep);
     }
 
-    /// <summary>The aim mark on the target's head, the hand where the line from the gun through the head crosses the vertical of "Shoot_Point_1"; the step ends with the target's death.</summary>
+    /// <summary>
+    /// The aim mark on the target's head and the hand's fingertip there too, frame by frame as it
+    /// walks: the hint asks the player to tap the zombie. The step ends with the target's death.
+    /// </summary>
     private void FollowTarget(NoviceGuidanceView v)
     {
         if (targetZombie == null) targetZombie = FindTarget();
@@ -409,26 +412,12 @@ public sealed class NoviceGuidance : MenuBase
         if (target == null) return;
         var head = target.HeadPoint != null ? target.HeadPoint.Position : target.Transform.Position;
         if (v.TargetImageTransform != null) PlaceOverWorld(v.TargetImageTransform, head);
-        var hud = GameUIManager.GetInstance();
-        var player = hud != null ? hud.player : null;
-        var points = RoutePointManager.Instance;
-        var line = points != null ? points.GetPoint(RoutePointType.NGPoint, (int)NGPointIndex.Shoot_Point_1) : null;
-        if (player != null && line != null && v.TouchImage != null)
-            PlaceOverWorld(v.TouchImage.Transform, HandOnLine(player.GetShootStartPoint(), head, line.Position.X));
+        if (v.TouchImage != null) PlaceOverWorld(v.TouchImage.Transform, head);
         if (target.IsDeath)
         {
             var tutorial = NoviceGuidanceManager.Instance;
             if (tutorial != null) tutorial.Reset();
         }
-    }
-
-    /// <summary>Where the line from <paramref name="gun"/> through <paramref name="head"/> crosses the vertical at <paramref name="x"/> (at the head's depth); the head itself when the line is vertical.</summary>
-    public static Vector3 HandOnLine(Vector3 gun, Vector3 head, float x)
-    {
-        var d = head - gun;
-        var n = d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
-        if (n.X == 0f) return head;
-        return new Vector3(x, head.Y + n.Y * (x - head.X) / n.X, head.Z);
     }
 
     // ---- The slow-down -------------------------------------------------------------------------

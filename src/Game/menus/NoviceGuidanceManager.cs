@@ -139,6 +139,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     /// <summary>The level select, at each opening, with the item of the newest level on the page.</summary>
     public bool ChooseLevelCheck(int index)
     {
+        EndShopStepWithoutShop();
         if (!ShowNG || !Free || Progress > DataManager.StartGameNGTotalLevelCount) return false;
         gameSenceBG = false;
         ChooseLevelStart(index);
@@ -173,10 +174,12 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         return true;
     }
 
-    /// <summary>A level asks for a prop step at the oil barrels.</summary>
+    /// <summary>A level asks for a prop step at the oil barrels: only while its barrel can still go off.</summary>
     public bool TapPropCheck(int value)
     {
         if (!OnNewestLevel) return false;
+        var hud = GameUIManager.SilentInstance;
+        if (hud != null && hud.TapPropTarget(value) == null) return false;
         gameSenceBG = true;
         TapPropStart(value);
         return true;
@@ -237,7 +240,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     private void ShowLevelStep(NoviceGuidanceState state, int value)
     {
         currNoviceGuidanceState = state;
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud != null) hud.ShowNoviceGuidance(state, value);
     }
 
@@ -310,7 +313,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         }
         else
         {
-            var hud = GameUIManager.GetInstance();
+            var hud = GameUIManager.SilentInstance;
             if (hud != null) hud.HideNoviceGuidance();
         }
         currNoviceGuidanceState = NoviceGuidanceState.DONT_NEED;
@@ -319,7 +322,36 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     // ---- Every frame ------------------------------------------------------------------------------
 
     /// <summary>The start step lasts only while the shop shows and still holds its start button hidden.</summary>
-    protected override void Tick()
+    protected override void Tick() => EndStartGameWithoutShop();
+
+    /// <summary>
+    /// A step of the shop (the purchase, the upgrade, the start, the way back to the right) is over
+    /// once the shop is hidden: the level select opened in its place (the map button) and asks for
+    /// its own step, which needs none to be active. The start step would end on the next frame, the
+    /// others not before the shop's next showing; their overlay went with the shop already.
+    /// </summary>
+    private void EndShopStepWithoutShop()
+    {
+        var ui = Menus;
+        if (ui == null || ui.ShopMenu == null || ui.ShopMenu.SceneObject.ActiveSelf) return;
+        switch (currNoviceGuidanceState)
+        {
+            case NoviceGuidanceState.START_GAME:
+                StartGameEnd();
+                break;
+            case NoviceGuidanceState.BUY_GUN:
+            case NoviceGuidanceState.LEVEL_UP:
+            case NoviceGuidanceState.CHANGE_LEFT:
+                if (!gameSenceBG) Reset();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Ends the start step once the shop is hidden, or no longer holds its start button hidden for
+    /// it (its button shows, or a card other than the equipped gun released the hold).
+    /// </summary>
+    private void EndStartGameWithoutShop()
     {
         if (currNoviceGuidanceState != NoviceGuidanceState.START_GAME) return;
         var ui = Menus;

@@ -37,7 +37,7 @@ public sealed class QuitConfirmMenu : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnCancleButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui != null) ui.BackFromQuitConfirmMenu();
     }
 }

@@ -36,6 +36,10 @@ public sealed class ShopMenu : MenuBase
     /// <summary>Seconds of real time between two refreshes of the gift's countdown.</summary>
     public const float GiftRefreshSeconds = 1f;
 
+    /// <summary>An upgrade price the coins do not reach: red, ringed so that it reads on the darkened badge.</summary>
+    public static readonly ColorF TooDearPrice = new(1f, 0.36f, 0.3f, 1f), TooDearOutline = new(0.12f, 0.02f, 0.01f, 1f);
+    public const float TooDearOutlineWidth = 2.5f;
+
     [RuntimeOnly] public ShopView? view;
     /// <summary>The current weapon's position in the weapon table + 1 (0 when the table lacks it).</summary>
     [RuntimeOnly] public int currWeaponIndex;
@@ -47,6 +51,8 @@ public sealed class ShopMenu : MenuBase
     [RuntimeOnly] public bool forceMapButton;
 
     private int _prevWeaponID = -1;
+    // The gun the tutorial's purchase step of this showing is about (Empty: none).
+    private WeaponType _buyStepWeapon = WeaponType.Empty;
     private int _missingRowLogged = -1;
     private float _giftTimer;
     private int _giftAmount;
@@ -97,13 +103,19 @@ public sealed class ShopMenu : MenuBase
         var equipped = (WeaponType)data.SelfData.ChooseWeapon;
         var best = carousel != null ? carousel.GetBestWeaponType(data.GetCoins()) : equipped;
         currWeaponID = (int)best;
+        _buyStepWeapon = WeaponType.Empty;
         if (best == equipped && data.CheckWeaponListByID((int)equipped))
         {
             if (view.NewTipsButton != null) view.NewTipsButton.SetActive(false);
         }
         else
         {
-            if (tutorial != null) tutorial.BuyGunCheck();
+            // The purchase step leads only to a gun the coins pay for.
+            if (tutorial != null && Buyable(data, best))
+            {
+                _buyStepWeapon = best;
+                tutorial.BuyGunCheck();
+            }
             NewTipsButtonShow(best);
         }
         if (tutorial != null) tutorial.StartGameCheck();
@@ -317,7 +329,13 @@ public sealed class ShopMenu : MenuBase
             if (target != null) target.Color = item.StartColor;
         }
         var affordable = coins >= price;
-        if (item.PriceText != null) item.PriceText.Color = affordable ? ColorF.Black : new ColorF(1f, 0f, 0f, 1f);
+        if (item.PriceText != null)
+        {
+            // Black on the bright badge; a light red ringed in near black on the badge darkened for lack of coins.
+            item.PriceText.Color = affordable ? ColorF.Black : TooDearPrice;
+            item.PriceText.OutlineWidth = affordable ? 0f : TooDearOutlineWidth;
+            item.PriceText.OutlineColor = TooDearOutline;
+        }
         SetActive(item.CornerMark, affordable && level < DataManager.MainLevelUpCount);
         if (target != null) target.Color = affordable ? ColorF.White : NoMoneyTint();
     }
@@ -373,7 +391,7 @@ public sealed class ShopMenu : MenuBase
                 var price = row.UpgradePrice(level);
                 if (data.GetCoins() < price)
                 {
-                    var ui = UIManager.GetInstance();
+                    var ui = UIManager.SilentInstance;
                     if (ui != null && ui.UserInfoMenu != null) ui.UserInfoMenu.SetGlodTextFlash();
                     PlayUnClickAudio();
                 }
@@ -452,6 +470,32 @@ public sealed class ShopMenu : MenuBase
         ReflashUI();
     }
 
+    /// <summary>A weapon not owned yet, for sale, whose price the coins reach.</summary>
+    private static bool Buyable(GameDataManager data, WeaponType type)
+    {
+        var id = (int)type;
+        if (data.CheckWeaponListByID(id) || data.GetAllWeaponData() == null) return false;
+        var row = data.GetWeaponDatazByID(id, out _);
+        return row != null && row.ID == id && row.Price >= 0 && data.GetCoins() >= row.Price;
+    }
+
+    /// <summary>
+    /// The tutorial's copy of the buy button: it buys the gun its step is about. The carousel may
+    /// still be sliding there (the copy shows with the hand's first press): it is put on that card
+    /// at once, and the purchase is the shop's own.
+    /// </summary>
+    public void OnTutorialBuyClick(SceneObject? sender)
+    {
+        var carousel = Carousel;
+        if (_buyStepWeapon != WeaponType.Empty && carousel != null && carousel.GetWeaponType != _buyStepWeapon)
+        {
+            carousel.DropTo(_buyStepWeapon);
+            ReflashWeaponData();
+        }
+        _buyStepWeapon = WeaponType.Empty;
+        OnBuyButtonClick(sender);
+    }
+
     /// <summary>Makes the current weapon the equipped one, when it is owned.</summary>
     public void OnEquipButtonClick()
     {
@@ -473,7 +517,7 @@ public sealed class ShopMenu : MenuBase
     {
         _ = sender;
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         var global = Global;
         if (ui != null) ui.ChangeUI(global != null && global.UseLiBao ? UIIndex.LevelSelect : UIIndex.MainMenu, true);
     }
@@ -482,7 +526,7 @@ public sealed class ShopMenu : MenuBase
     public void OnMapButtonClick(SceneObject? sender)
     {
         var global = Global;
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (view != null && sender != null && sender == view.LevelSelectButton)
         {
             if (global != null && global.UseNewSelectLevelMode && ui != null) ui.ChangeUI(UIIndex.LevelSelect, true);
@@ -501,7 +545,7 @@ public sealed class ShopMenu : MenuBase
         if (global != null && global.UseLiBao)
         {
             if (tutorial != null) tutorial.LevelUpEnd();
-            var ui = UIManager.GetInstance();
+            var ui = UIManager.SilentInstance;
             if (ui != null) ui.ChangeUI(UIIndex.StartMenu, false);
             return;
         }

@@ -317,7 +317,7 @@ public sealed class StartMenu : MenuBase
         if (tutorial != null) tutorial.StartGame2End();
         SetStartAnimator(false);
         Velto_Debug.Log("OnBackButtonClick");
-        var ui = UIManager.GetInstance();
+        var ui = UIManager.SilentInstance;
         if (ui != null) ui.ChangeUI(UIIndex.ShopMenu, true);
         EngineObject.Destroy(SceneObject);
     }

@@ -240,7 +240,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
         var data = GameDataManager.GetInstance();
         ChosenPartSet = data != null && data.GetUserGroup() == 1 ? 1 : 2;
         Velto_Debug.Log("menu part set " + ChosenPartSet);
-        var ui = GetInstance();
+        var ui = SilentInstance;
         if (ui == null || ui.Parts1 is null || ui.Parts2 is null) return;
         foreach (var o in ui.Parts1) if (o != null) o.SetActive(false);
         foreach (var o in ui.Parts2) if (o != null) o.SetActive(false);
@@ -354,10 +354,10 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (ShopMenu != null) ShopMenu.SetBuyButtonUnclick();
     }
 
-    /// <summary>The overlay's buy button: the shop's buy.</summary>
+    /// <summary>The overlay's buy button: the shop's buy of the gun the purchase step is about.</summary>
     public void NoviceGuidanceBuyClick(SceneObject? sender)
     {
-        if (ShopMenu != null) ShopMenu.OnBuyButtonClick(sender);
+        if (ShopMenu != null) ShopMenu.OnTutorialBuyClick(sender);
     }
 
     /// <summary>The overlay's upgrade button: the shop's tutorial upgrade of the overlay's row.</summary>

@@ -66,6 +66,8 @@ public sealed class WeaponShowCircle : MenuBase
     [RuntimeOnly] public bool isUnuseful;
 
     private Routine? _slowDelay;
+    // The centre's x and the spacing the strip's target was last reckoned with (NaN: not yet).
+    private float _layoutC = float.NaN, _layoutW = float.NaN;
 
     public int CurrIndex => currIndex;
     public int TotalWeaponCount => Cards.Length;
@@ -126,6 +128,25 @@ public sealed class WeaponShowCircle : MenuBase
         startScale = view.WeaponShows.Length > 0 ? view.WeaponShows[0].Transform.LocalScale.X : 1f;
         minScale = startScale * 0.5f;
         targetGridPos = X;
+        _layoutC = C;
+        _layoutW = itemsInvoke;
+    }
+
+    /// <summary>
+    /// The strip moves with the canvas it lies on, but its target is a world x: when the canvas is
+    /// laid out anew (its first layout after a menu opened in a scene's first frame, a new window
+    /// size), the spacing is measured again and the target keeps its place among the cards.
+    /// </summary>
+    private void FollowLayout()
+    {
+        if (view == null || view.CenterPoint == null || view.LeftPoint == null) return;
+        var c = C;
+        var w = Math.Abs(c - view.LeftPoint.Position.X);
+        if (c == _layoutC && w == _layoutW) return;
+        if (float.IsFinite(_layoutC) && _layoutW > 0f) targetGridPos = c + (targetGridPos - _layoutC) * (w / _layoutW);
+        itemsInvoke = w;
+        _layoutC = c;
+        _layoutW = w;
     }
 
     // The slow slide's delay is a routine, which stops with the shop: a slide cut short by leaving
@@ -141,6 +162,7 @@ public sealed class WeaponShowCircle : MenuBase
     protected override void Tick()
     {
         if (view == null) return;
+        FollowLayout();
         if (!isForce && !isSlowForce) FollowTouch();
         StopWeaponAnimaPlus();
         ReflashUI();
@@ -190,6 +212,7 @@ public sealed class WeaponShowCircle : MenuBase
     /// </summary>
     public void DropMoveWithClick(float distance)
     {
+        FollowLayout();
         var w = itemsInvoke;
         var c = C;
         var left = c + 0.5f * w - 5f;
@@ -229,6 +252,7 @@ public sealed class WeaponShowCircle : MenuBase
     public void ReflashUI()
     {
         if (view == null) return;
+        FollowLayout();
         var x = X;
         var step = Time.Delta * moveLerpSpeed;
         if (isForce)
@@ -364,6 +388,7 @@ public sealed class WeaponShowCircle : MenuBase
     public void DropTo(WeaponType type)
     {
         if (!TryCard(type, out var index)) return;
+        FollowLayout();
         currIndex = index;
         SetX(C - currIndex * itemsInvoke);
         // A slow slide keeps its target, so the strip eases from here to the recommended card. Any
@@ -382,6 +407,7 @@ public sealed class WeaponShowCircle : MenuBase
     public void DropToSlow(WeaponType type, ShopMenu? shop)
     {
         if (!TryCard(type, out var index)) return;
+        FollowLayout();
         shopMenu = shop;
         currIndex = index;
         targetGridPos = C - currIndex * itemsInvoke;

@@ -16,6 +16,14 @@ namespace Game.Particles;
 /// serves the rest with the invisible "Empty" effect. One per game scene; it ends with the scene,
 /// and so do the effects parented to it.
 /// </summary>
+/// <remarks>
+/// The hit effects (<see cref="ReusedEffects"/>) are asked for by the dozen a second in the shotgun
+/// and machine-gun levels, and no caller keeps one, moves it under another object or changes it
+/// beyond its turn: the plain spawn keeps their copies. When its time is up such a copy is put out
+/// instead of destroyed, and a later request of its name renews it (<see cref="EngineObject.Renew"/>):
+/// it comes back at its template's pose, with the creation order and the particles' random numbers
+/// a new copy would have had, so it looks and behaves as a new copy would.
+/// </remarks>
 [WhenMissing(MissingLog.Error)]
 public class ParticlesManager : SceneSingleton<ParticlesManager>
 {
@@ -58,6 +66,12 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     public const string ShaChongGround = "ShaChongGround";
     public const string SmallBatHit = "SmallBatHit";
 
+    /// <summary>The effects whose copies the plain spawn keeps and renews.</summary>
+    public static readonly IReadOnlySet<string> ReusedEffects = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PlaneHit, BloodSmall, BloodHeadSmall, BulletRicochet, SmallWoodHit, FlowerHit, Empty,
+    };
+
     // Frame rates below which the plain spawn starts counting, and caps harder.
     private const float CountBelowFps = 55f;
     private const float HardCapBelowFps = 35f;
@@ -71,6 +85,35 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
     // Requests per effect name since the table was last emptied.
     private Dictionary<string, int> parCountInThisUpdate = new(StringComparer.Ordinal);
     private int parCountClearTimer;
+    /// <summary>Kept copies of the reused effects spawned again since the manager was made.</summary>
+    public int Renewals { get; private set; }
+
+    // The kept copies of each reused effect, the least recently spawned first, with their particle systems.
+    private readonly Dictionary<string, Queue<KeptCopy>> _kept = new(StringComparer.Ordinal);
+
+    private sealed record KeptCopy(SceneObject Go, ParticleSystem[] Systems)
+    {
+        /// <summary>
+        /// Put out, or every particle of its running systems gone: nothing of it shows or acts any
+        /// more, whatever is left of its duration. An effect with no running system ("Empty") ends
+        /// only by its duration.
+        /// </summary>
+        public bool Over
+        {
+            get
+            {
+                if (!Go.ActiveSelf) return true;
+                var running = false;
+                foreach (var p in Systems)
+                {
+                    if (p == null || !p.IsActiveAndEnabled) continue;
+                    if (p.IsAlive) return false;
+                    running = true;
+                }
+                return running;
+            }
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -115,11 +158,46 @@ public class ParticlesManager : SceneSingleton<ParticlesManager>
             var n = CheckParticleCountInThisUpdate(name);
             if ((fps < HardCapBelowFps && n >= HardCap) || n >= Cap) name = Empty;
         }
-        var go = GetParGo(name, false);
+        var reused = CopyKeeping.Enabled && ReusedEffects.Contains(name);
+        var go = reused ? KeptOrNew(name) : GetParGo(name, false);
         if (go == null) return null;
         go.Transform.Position = position;
         go.Transform.SetParent(Transform, true);
-        StartLifetime(go, duration, false);
+        // A kept copy is put out when its time is up, to be renewed by a later request.
+        StartLifetime(go, duration, reused);
+        return go;
+    }
+
+    /// <summary>
+    /// The oldest kept copy of a reused effect once it is over (put out, or its particles all gone),
+    /// renewed and back at its template's pose as a root, as a new copy would come; else a new copy,
+    /// which is kept from now on.
+    /// </summary>
+    private SceneObject? KeptOrNew(string name)
+    {
+        if (!_kept.TryGetValue(name, out var kept)) _kept[name] = kept = new Queue<KeptCopy>();
+        while (kept.Count > 0 && kept.Peek().Go == null) kept.Dequeue();
+        SceneObject? go;
+        if (kept.Count > 0 && kept.Peek().Over && parList.TryGetValue(name, out var template) && template != null)
+        {
+            var entry = kept.Dequeue();
+            go = entry.Go;
+            // An effect whose particles are gone ends here rather than at the rest of its duration.
+            if (go.ActiveSelf) go.SetActive(false);
+            kept.Enqueue(entry);
+            var t = go.Transform;
+            t.SetParent(null, false);
+            t.LocalPosition = template.Transform.LocalPosition;
+            t.LocalRotation = template.Transform.LocalRotation;
+            t.LocalScale = template.Transform.LocalScale;
+            EngineObject.Renew(go, template);
+            go.SetActive(true);
+            Renewals++;
+            return go;
+        }
+        go = GetParGo(name, false);
+        if (go == null) return null;
+        kept.Enqueue(new KeptCopy(go, go.FindAllInChildren<ParticleSystem>(true)));
         return go;
     }
 

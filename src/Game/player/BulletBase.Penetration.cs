@@ -77,7 +77,8 @@ public partial class BulletBase
     {
         hasEffect = true;
         if (IsInPool && !costs.AlwaysDestroy) SceneObject.SetActive(false);
-        else Destroy(SceneObject);
+        else if (costs.AlwaysDestroy) Destroy(SceneObject);
+        else EndAtFrameEnd();
         pos = new Vector3(hit.Point, 0f);
     }
 

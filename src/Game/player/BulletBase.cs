@@ -69,6 +69,10 @@ public partial class BulletBase : Script
     [RuntimeOnly] public float obsKillerRate = 1f;
     /// <summary>The bullet is deactivated instead of destroyed (template).</summary>
     public bool IsInPool;
+    /// <summary>The keeper this copy goes back to where it would be destroyed, or none (<see cref="BulletKeeper"/>).</summary>
+    internal BulletKeeper? keeper;
+    /// <summary>The template this kept copy was made from.</summary>
+    internal SceneObject? template;
 
     public float Damage => damage;
 
@@ -147,7 +151,88 @@ public partial class BulletBase : Script
             yield return new WaitSeconds(Time.Delta);
         }
         if (IsInPool) SceneObject.SetActive(false);
+        else EndNow();
+    }
+
+    // ---- The end of a copy --------------------------------------------------------------------
+
+    /// <summary>Destroys the bullet at the end of the frame; a kept copy is put out at once and handed back to its keeper.</summary>
+    protected void EndAtFrameEnd()
+    {
+        if (Kept) PutOut();
+        else Destroy(SceneObject);
+    }
+
+    /// <summary>Destroys the bullet now; a kept copy is put out and handed back to its keeper.</summary>
+    protected void EndNow()
+    {
+        if (Kept) PutOut();
         else DestroyNow(SceneObject);
+    }
+
+    private bool Kept => keeper != null;
+
+    // Nothing holds a bullet after its end, and an ended bullet causes no further hit (hasEffect),
+    // so putting it out at once plays as the destroy at the end of the frame.
+    private void PutOut()
+    {
+        SceneObject.SetActive(false);
+        // A kept copy whose trail stays behind waits for the trail's half second.
+        if (Trail != null && !ReferenceEquals(Trail.Transform.Parent, Transform)) return;
+        keeper!.Return(this);
+    }
+
+    /// <summary>A kept copy destroyed while its trail was away (its firer's five seconds, a scene change) takes the trail with it.</summary>
+    protected override void OnRemoved()
+    {
+        if (Kept && Trail != null && !ReferenceEquals(Trail.Transform.Parent, Transform)) Destroy(Trail);
+    }
+
+    /// <summary>Delayed call: the trail left behind has had its half second and comes back under its kept bullet, which goes back to its keeper.</summary>
+    private void TakeTrailBack()
+    {
+        if (Trail == null || keeper == null) return;
+        var original = template != null ? template.Get<BulletBase>() : null;
+        var t = Trail.Transform;
+        t.SetParent(Transform, false);
+        if (original != null && original.Trail != null)
+        {
+            var o = original.Trail.Transform;
+            t.LocalPosition = o.LocalPosition;
+            t.LocalRotation = o.LocalRotation;
+            t.LocalScale = o.LocalScale;
+        }
+        keeper.Return(this);
+    }
+
+    /// <summary>
+    /// Sets every field back to what a new copy of <paramref name="original"/> (the template's bullet)
+    /// has before its firer arms it: the template's fields, and the defaults of the rest. The trail
+    /// and the keeper stay this copy's own.
+    /// </summary>
+    internal virtual void ResetAsNew(BulletBase original)
+    {
+        speed = 0f;
+        damage = 0f;
+        type = default;
+        MaxPower = original.MaxPower;
+        StartAttenuationDist = original.StartAttenuationDist;
+        MaxAttenuationDist = original.MaxAttenuationDist;
+        UsePhysics = original.UsePhysics;
+        back = null;
+        front = null;
+        rigidbody = null;
+        range = 0f;
+        needDeleteByRange = false;
+        startPos = Vector2.Zero;
+        hasEffect = false;
+        headshotRate = 0f;
+        penetrateEnemys.Clear();
+        penetrateCount = 0;
+        currPenetrate = 0;
+        penetrateType = default;
+        obsKillerRate = 1f;
+        IsInPool = original.IsInPool;
     }
 
     public virtual void Move(Vector3 pos) => Transform.Position = pos;
@@ -199,7 +284,7 @@ public partial class BulletBase : Script
         hasEffect = true;
         LeaveTrail();
         if (IsInPool) SceneObject.SetActive(false);
-        else Destroy(SceneObject);
+        else EndAtFrameEnd();
         pos = new Vector3(hit.Point, 0f);
         BeforeDestroy();
         return false;
@@ -245,7 +330,9 @@ public partial class BulletBase : Script
     {
         if (Trail == null) return;
         Trail.Transform.SetParent(Transform.Parent, true);
-        Destroy(Trail, 0.5f);
+        // A kept copy takes its trail back instead (delayed calls outlast the bullet's putting out).
+        if (Kept) InvokeLater(nameof(TakeTrailBack), 0.5f);
+        else Destroy(Trail, 0.5f);
     }
 
     /// <summary>One hit for the level's statistics.</summary>

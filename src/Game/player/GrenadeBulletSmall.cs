@@ -187,7 +187,7 @@ public class GrenadeBulletSmall : GrenadeBullet
     /// <summary>The HUD's pause holds the rockets still.</summary>
     private static bool Paused()
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         return hud != null && hud.isPause;
     }
 }

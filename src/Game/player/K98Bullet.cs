@@ -14,8 +14,10 @@ namespace Game.Player;
 /// a head spends 1, a body or limb 2, a rope, balloon or weak point named in a collider nothing, a
 /// prop or projectile 3, the world, an unnamed part or a target that is no enemy all of it.</para>
 /// <para>The three tests of a frame cast the same ray, so a body that is not passed through is struck
-/// by each of them: three body hits in one frame. A pellet deals physics damage within its far
-/// fall-off distance, and pushes with its full power up to the near distance, 0.7 of it at the far one.</para>
+/// by each of them: three body hits in one frame. A test that strikes nothing, or only an enemy the
+/// bullet passes through, changes nothing, so the tests after it would meet the same and are not
+/// cast again. A pellet deals physics damage within its far fall-off distance, and pushes with its
+/// full power up to the near distance, 0.7 of it at the far one.</para>
 /// </remarks>
 public class K98Bullet : BulletBase
 {
@@ -33,7 +35,8 @@ public class K98Bullet : BulletBase
     public override void Init(float speed, float damage, BulletType type, float headshotRate, float range)
     {
         base.Init(speed, damage, type, headshotRate, range);
-        penetrateEnemys = new List<EnemyBase>();
+        // A new empty list: nothing but this bullet ever holds the old one.
+        penetrateEnemys.Clear();
         penetrateCount = 14;
         currPenetrate = 0;
         penetrateType = PenetrateType.HEADONLY;
@@ -41,16 +44,19 @@ public class K98Bullet : BulletBase
 
     public void SetPenetrateCount(int count) => penetrateCount = count;
 
+    internal override void ResetAsNew(BulletBase original)
+    {
+        base.ResetAsNew(original);
+        checkOneTime = false;
+    }
+
     protected override void Tick()
     {
         CheckRange();
         var next = Transform.Position + Transform.Right * speed * Time.Delta;
-        CheckTrigger(ref next);
-        if (!checkOneTime)
-        {
-            CheckTrigger(ref next);
-            CheckTrigger(ref next);
-        }
+        // False: the test met nothing to strike (the next tests would cast the same ray into the same
+        // world) or the bullet ended (they would do nothing).
+        if (CheckTrigger(ref next) && !checkOneTime && CheckTrigger(ref next)) CheckTrigger(ref next);
         Move(next);
     }
 

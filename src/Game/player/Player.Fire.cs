@@ -259,6 +259,12 @@ public partial class Player
     // A weapon whose bullet template is missing or wrong reports it once per level, not per shot.
     private readonly HashSet<int> _brokenBulletNoted = new();
 
+    // The bullets that ended, kept for the next shots (a new copy when none waits).
+    private readonly BulletKeeper _bulletKeeper = new();
+
+    /// <summary>The keeper of this player's bullets.</summary>
+    internal BulletKeeper BulletKeeper => _bulletKeeper;
+
     /// <summary>A copy of the weapon's bullet template with its class component, or none (reported once).</summary>
     private T? NewBullet<T>(Vector3 position, Quaternion rotation) where T : BulletBase
     {
@@ -268,11 +274,9 @@ public partial class Player
             if (_brokenBulletNoted.Add(weaponIndex)) EngineLog.Error("weapon index " + weaponIndex + " has no bullet template");
             return null;
         }
-        var copy = Instantiate(template, position, rotation);
-        var b = copy.Get<T>();
+        var b = _bulletKeeper.Take<T>(template, position, rotation);
         if (b != null) return b;
         if (_brokenBulletNoted.Add(weaponIndex)) EngineLog.Error("bullet " + template.Name + " has no " + typeof(T).Name);
-        DestroyNow(copy);
         return null;
     }
 }

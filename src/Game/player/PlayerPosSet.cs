@@ -32,7 +32,7 @@ public sealed class PlayerPosSet : Script
 
     protected override void Tick()
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud != null && hud.isPause) return;
         if (owner == null) owner = HudPlayer();
         if (!Player.HasAimingTouch())
@@ -72,7 +72,7 @@ public sealed class PlayerPosSet : Script
 
     private static Transform? HudPlayer()
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         return hud != null && hud.player != null ? hud.player.Transform : null;
     }
 }

@@ -29,18 +29,31 @@ public class SVDBullet : BulletBase
         foreach (var angle in FanRadians)
         {
             var at = Transform.Position + heading * EngineRandom.Range(0f, 1f);
-            var copy = Instantiate(Bullet, at, q);
-            copy.Transform.RotateAroundRadians(copy.Transform.Position, Vector3.UnitZ, angle);
-            var sub = copy.Get<K98Bullet>();
+            // A kept round's sub-bullets are kept by its keeper too.
+            var sub = keeper != null ? keeper.Take<K98Bullet>(Bullet, at, q) : null;
             if (sub == null)
             {
-                EngineLog.Error(Name + ": the sub-bullet template " + Bullet.Name + " has no K98Bullet");
-                Destroy(copy);
-                return;
+                var copy = Instantiate(Bullet, at, q);
+                sub = copy.Get<K98Bullet>();
+                if (sub == null)
+                {
+                    EngineLog.Error(Name + ": the sub-bullet template " + Bullet.Name + " has no K98Bullet");
+                    Destroy(copy);
+                    return;
+                }
             }
+            sub.Transform.RotateAroundRadians(sub.Transform.Position, Vector3.UnitZ, angle);
             sub.Init(speed, damage * partRate, BulletType.MG42, headshotRate, 50f);
             sub.CheckOneTime = true;
             sub.SetPenetrateCount(14);
         }
+    }
+
+    internal override void ResetAsNew(BulletBase original)
+    {
+        base.ResetAsNew(original);
+        var o = (SVDBullet)original;
+        partRate = o.partRate;
+        Bullet = o.Bullet;
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Props;
 /// A rock held on a ledge: a bullet (a <see cref="PropTriggerType.HIT"/> rock) or a tap or blast (a
 /// <see cref="PropTriggerType.TAP"/> rock) knocks it off; it falls, hits every enemy whose part it
 /// touches once with <c>boom</c>, and after its first heavy contact shakes the camera 31 times.
-/// Once it has come to rest it hits nothing more.
+/// Once it has fallen and come to rest it hits nothing more; on its ledge it is armed however long it waits.
 /// </summary>
 public sealed class FallRock : PropBase
 {
@@ -88,10 +88,14 @@ public sealed class FallRock : PropBase
         body.AddForce(new Vector2(1f, -1f), ForceKind.Impulse);
     }
 
-    /// <summary>An enemy part entered the rock's trigger: hit once, unless the rock has come to rest.</summary>
+    /// <summary>
+    /// An enemy part entered the rock's trigger: hit once, unless the rock has fallen and come to rest.
+    /// A rock still held on its ledge lies still by nature: a part brushing it there (a floater's rope
+    /// or balloon) neither is hit nor disarms it; it stays armed until it is knocked off.
+    /// </summary>
     public void TriggerEnter(Collider collision)
     {
-        if (collision.Layer != Layers.EnemyPart || !CanTrigger) return;
+        if (collision.Layer != Layers.EnemyPart || !CanTrigger || !hasActive) return;
         var body = BallBody;
         if (body == null || body.Velocity.Length() < 0.1f)
         {

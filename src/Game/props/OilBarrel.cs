@@ -79,7 +79,7 @@ public class OilBarrel : PropBase
     public override void Active()
     {
         if (hasActive) return;
-        var ui = GameUIManager.GetInstance();
+        var ui = GameUIManager.SilentInstance;
         if (ui != null) ui.TapPropCountAdd();
         Blast(1.35f, hitProps: true);
     }

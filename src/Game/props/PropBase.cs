@@ -140,7 +140,7 @@ public class PropBase : ObjectBase
     public virtual void TapCheck()
     {
         if (triggerType != PropTriggerType.TAP) return;
-        var ui = GameUIManager.GetInstance();
+        var ui = GameUIManager.SilentInstance;
         if (ui == null || !ui.isPause)
         {
             var finger = FingerWorldPoint();

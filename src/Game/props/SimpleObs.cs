@@ -158,7 +158,7 @@ public class SimpleObs : PropBase
     public override void SpecialRecord()
     {
         EngineLog.Info("awsl " + Name);
-        var ui = GameUIManager.GetInstance();
+        var ui = GameUIManager.SilentInstance;
         if (ui != null) ui.SetSpecialRecordOn(ObjectType.StaticProp);
     }
 

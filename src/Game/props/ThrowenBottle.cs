@@ -90,7 +90,7 @@ public class ThrowenBottle : Script
             return;
         }
         listener.GetHit(damage);
-        var shaker = Effects.VibrationDemo.GetInstance();
+        var shaker = Effects.VibrationDemo.SilentInstance;
         if (shaker != null) shaker.ShakeOneTime(0.7f);
         _done = true;
         var particles = ParticlesManager.Instance;

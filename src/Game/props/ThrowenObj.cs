@@ -245,7 +245,7 @@ public class ThrowenObj : ObjectBase
     }
 
     /// <summary>The camera's shake presets, or none.</summary>
-    protected static Effects.VibrationDemo? Shaker => Effects.VibrationDemo.GetInstance();
+    protected static Effects.VibrationDemo? Shaker => Effects.VibrationDemo.SilentInstance;
 
     /// <summary>Hands the trail to the projectile's parent and removes it later, so that it fades out.</summary>
     protected void DetachTrail()

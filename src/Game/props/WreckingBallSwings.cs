@@ -77,7 +77,7 @@ public sealed class WreckingBallSwings : PropBase
         _letGo = true;
         var own = OwnCollider;
         if (own != null) own.Enabled = false;
-        var ui = GameUIManager.GetInstance();
+        var ui = GameUIManager.SilentInstance;
         if (ui != null) ui.TapPropCountAdd2();
         if (Anima != null) Anima.SetTrigger(FallName);
         var manager = PropManager.Instance;

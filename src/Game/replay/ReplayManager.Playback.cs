@@ -230,7 +230,7 @@ public sealed partial class ReplayManager
     /// </summary>
     private static void PlayHpLine(ReplayData item)
     {
-        var survivors = SurvivorMananger.GetInstance();
+        var survivors = SurvivorMananger.SilentInstance;
         if (survivors != null)
         {
             var recorded = ReplayFormat.General(item.hp);

@@ -267,7 +267,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private string GetEnemyNearDistance(List<string>? missing)
     {
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         if (enemies == null) missing?.Add("enemy registry");
         return "EnemyNearDistance=" + Float(enemies != null ? enemies.EnemyNearDistance : 0f);
     }
@@ -294,7 +294,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private string GetUserWaitTime(List<string>? missing)
     {
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         if (enemies == null) missing?.Add("enemy registry");
         return "UserWaitTime=" + Float(enemies != null ? enemies.NoEnemyTime : 0f);
     }
@@ -317,7 +317,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
 
     private static Player.Player? HudPlayer(List<string>? missing)
     {
-        var hud = GameUIManager.GetInstance();
+        var hud = GameUIManager.SilentInstance;
         if (hud == null)
         {
             missing?.Add("HUD");
@@ -397,8 +397,12 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
             answer = Task.Run(() => StatHttp.PostAsync(client, url, StatHttp.Ascii(body), QueryTimeout, CancellationToken.None)).GetAwaiter().GetResult();
         }
         if (answer.Error is not null) EngineLog.Info("www error " + answer.Error);
-        else if (!answer.Ok) EngineLog.Info("www error HTTP " + Int(answer.Status) + ": " + StatHttp.Clip(answer.Text));
-        else EngineLog.Info(answer.Text);
+        else if (!answer.Ok) EngineLog.Info("www error HTTP " + Int(answer.Status) + ": " + answer.LogText);
+        else
+        {
+            EngineLog.Info(answer.Text);
+            if (answer.Cut is not null) EngineLog.Info("(" + answer.Cut + ")");
+        }
     }
 
     // ---- Upload and heat map (never sent) ----------------------------------------------------------
@@ -451,7 +455,7 @@ public sealed class PostRecordManager : DuvraAllScenesSingleton<PostRecordManage
         while (!request.IsCompleted) yield return null;
         client.Dispose();
         var answer = request.Result;
-        EngineLog.Info(answer.Ok ? StatHttp.Clip(answer.Text) : "www error " + (answer.Error ?? "HTTP " + Int(answer.Status)));
+        EngineLog.Info(answer.Ok ? answer.LogText : "www error " + (answer.Error ?? "HTTP " + Int(answer.Status)));
     }
 
     /// <summary>Logs where the last survivor fell; nothing is sent.</summary>

@@ -15,10 +15,12 @@ internal sealed record StatDeliveryTiming(TimeSpan Timeout, TimeSpan FirstRetry,
 /// Keeps every statistics event on disk until its server took it. An event's body (already
 /// signed and stamped) is appended to "stat-queue.jsonl" in the data folder, one line
 /// {"server":"live"|"test","body":"…"}; a sender per server, in the background, posts the oldest
-/// entry of its server, one request at a time. A 2xx answer drops the entry; a client error other
-/// than 408 and 429 moves it to "stat-refused.jsonl"; anything else keeps it and the sender waits
-/// 5 s, doubling up to 5 min, before it tries again (a new run tries at once). The queue holds at
-/// most 1,000 entries; the oldest go first, counted in one warning.
+/// entry of its server, one request at a time. A 2xx answer drops the entry, whatever its body (long,
+/// broken off, garbled or slow: only its first 64 KB are read); a client error other than 408 and
+/// 429 moves it to "stat-refused.jsonl"; anything else (no status within the time limit, no HTTP
+/// at all, 408, 429, 5xx, any other status) keeps it and the sender waits 5 s, doubling up to
+/// 5 min, before it tries again (a new run tries at once). The queue holds at most 1,000 entries;
+/// the oldest go first, counted in one warning.
 /// </summary>
 /// <remarks>
 /// The frame never waits on a request: the game thread only appends a line under the queue's lock,
@@ -151,21 +153,22 @@ internal sealed class StatDelivery : IDisposable
                     continue;
                 }
                 var answer = await StatHttp.PostAsync(client, url, StatHttp.Ascii(entry.Body), _timing.Timeout, stop).ConfigureAwait(false);
-                if (stop.IsCancellationRequested) return;
                 if (answer.Ok)
                 {
+                    // The server took it, whatever became of the answer's body: sending it again would count it twice.
                     Remove(entry, null);
-                    _log.Enqueue((LogLevel.Info, StatHttp.Clip(answer.Text)));
+                    _log.Enqueue((LogLevel.Info, answer.LogText));
                     wait = _timing.FirstRetry;
                     continue;
                 }
+                if (stop.IsCancellationRequested) return;
                 if (answer.Refused)
                 {
                     Remove(entry, _refusedPath);
-                    _log.Enqueue((LogLevel.Warning, $"www error {server} server refused an entry ({answer.Status}): {StatHttp.Clip(answer.Text)}; kept in {RefusedFileName}"));
+                    _log.Enqueue((LogLevel.Warning, $"www error {server} server refused an entry ({answer.Status}): {answer.LogText}; kept in {RefusedFileName}"));
                     continue;
                 }
-                var reason = answer.Error ?? $"HTTP {answer.Status}: {StatHttp.Clip(answer.Text)}";
+                var reason = answer.Error ?? $"HTTP {answer.Status}: {answer.LogText}";
                 _log.Enqueue((LogLevel.Info, "www error " + reason + " (the entry stays; next try in "
                                              + wait.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s)"));
                 await Task.Delay(wait, stop).ConfigureAwait(false);

@@ -103,13 +103,6 @@ internal static class KindSteps
         e._isDeath = true;
         e._finalBehitPart = kind;
     }
-
-    /// <summary>Severs a limb through the ragdoll and switches its hit zone off.</summary>
-    public static void Sever(Enemies.Ragdoll? rag, Collider? zone, RemovableBodyPart part, Vector2 pos, float p)
-    {
-        if (rag != null) rag.RemovePart(part, pos, p, true);
-        if (zone != null) zone.Enabled = false;
-    }
 }
 
 /// <summary>

@@ -407,66 +407,23 @@ public sealed class ZombieAbomination : EnemyBase, IGiant
     /// <summary>Physics bullets do not push a giant.</summary>
     public override void GetHitByPhysics(float power) => _ = power;
 
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, true);
 
-    public override void ArmGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
-    }
+    public override void ArmGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
 
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
-    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p, bool needFall)
-    {
-        Collider? zone = part switch
-        {
-            RemovableBodyPart.Head => HeadCollider,
-            RemovableBodyPart.FrontArm => FrontArmCollider,
-            RemovableBodyPart.BackArm => BackArmCollider,
-            RemovableBodyPart.FrontLeg => FrontLegCollider,
-            RemovableBodyPart.BackLeg => BackLegCollider,
-            _ => null,
-        };
-        if (part is < RemovableBodyPart.Head or > RemovableBodyPart.BackLeg) return;
-        var rag = RagdollComponent;
-        if (rag != null) rag.RemovePart(part, pos, p, needFall);
-        if (zone != null) zone.Enabled = false;
-    }
+    /// <summary>The body as severing sees it: the ragdoll and the part colliders.</summary>
+    private SeverableBody Limbs => new(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider);
+
+    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p, bool needFall) => Limbs.Sever(part, pos, p, needFall);
 
     public void HeadShoot() => RemovePart(RemovableBodyPart.Head, Vector2.Zero, 0f, false);
 
     GiantDeathTriggers IGiant.DeathTriggers => new(HeadShootName, NormalDieName, DieKickBackName, DieKickforwardName, DiePhase2Name, Burning1Name, Burning2Name);
 
     /// <summary>One limb of the four, picked by the shared unrecorded generator, comes off.</summary>
-    public void RemoveAll(Vector2 pos, float p)
-    {
-        var part = Tools.RandomNum(1, 3)[0] switch
-        {
-            0 => RemovableBodyPart.FrontArm,
-            1 => RemovableBodyPart.FrontLeg,
-            2 => RemovableBodyPart.BackArm,
-            _ => RemovableBodyPart.BackLeg,
-        };
-        RemovePart(part, pos, p, true);
-    }
+    public void RemoveAll(Vector2 pos, float p) => Limbs.SeverAtRandom(1, SeverableBody.LimbOrder, pos, p);
 
     public override void RemoveAllCollider()
     {

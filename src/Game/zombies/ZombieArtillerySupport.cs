@@ -19,7 +19,8 @@ namespace Game.Zombies;
 /// firing clip of the level's fire marker (prop point 40 or 39), and when that clip ends fires one
 /// quick salvo of bombs: seven dropped along a line toward the car from the marker's height, or three
 /// lobbed from special points 11 to 13 at a survivor's head. Five seconds after the clip's end its
-/// component goes; the object stays.
+/// component goes; the object stays. While the strike is on its way the marker's ring shows on the
+/// ground under the point it is aimed at, until its last shell has burst or been shot down.
 /// </summary>
 /// <remarks>
 /// <para>Frame contract. <see cref="Tick"/> does nothing until the marker's <c>FireEnd</c> has made the
@@ -62,6 +63,9 @@ public class ZombieArtillerySupport : EnemyBase
     [RuntimeOnly] public float nextInvoke;
     [RuntimeOnly] public float deathTime;
     [RuntimeOnly] public ArtilleryType artilleryType;
+    // The salvo's shells, to know when the strike is over.
+    private readonly List<ThrowenBomb> _shells = new();
+    private bool _over;
 
     /// <summary>Template: the strike's kind (−7, −8 or −9), its enemy type from set-up on.</summary>
     public EnemyType ArtilleryKind = EnemyType.ARTILLERY_SUPPORT;
@@ -127,7 +131,11 @@ public class ZombieArtillerySupport : EnemyBase
         firPointer = marker;
         marker.SetOwner(this);
         marker.StartFire();
+        marker.ShowRingAt(Landing);
     }
+
+    /// <summary>Where the strike falls: on the ground (the attack point's height) under the point it is aimed at.</summary>
+    public Vector2 Landing => new(endPoint.X, _hitTargetAgent != null ? _hitTargetAgent.Transform.Position.Y : endPoint.Y);
 
     /// <summary>A strike a boss calls at a position (the position plays no part): a spawn item of its kind at marker 40.</summary>
     public override void Init(Vector3 pos, EnemyData enemyData, bool needMove, int typeSet, int baseOrderCount, int routeIndex)
@@ -175,15 +183,28 @@ public class ZombieArtillerySupport : EnemyBase
     {
         if (!_readyToWork || EnemyHud.IsPause) return;
         totalTime -= Time.Delta;
-        if (currCount > totalThrowCount || totalTime > nextInvoke) return;
+        if (currCount > totalThrowCount)
+        {
+            if (!_over && _shells.TrueForAll(b => b == null || b.isActive)) Over();
+            return;
+        }
+        if (totalTime > nextInvoke) return;
         Fire(currCount);
         nextInvoke -= perInvoke;
         currCount++;
     }
 
+    // The strike is over: the marker's ring goes (unless a later strike took the marker).
+    private void Over()
+    {
+        _over = true;
+        if (firPointer != null) firPointer.StrikeOver(this);
+    }
+
     protected override void OnRemoved()
     {
         base.OnRemoved();
+        if (!_over) Over();
         var global = GlobalManager.GetInstance();
         if (_hasIdentity && (global == null || !global.IsReplay)) ObjectDeath();
     }
@@ -213,6 +234,7 @@ public class ZombieArtillerySupport : EnemyBase
         var p = shell.Transform.Position;
         var end = car + (car - p) * GetRandom(0.05f, 0.15f);
         bomb.Init(p, end, _damage);
+        _shells.Add(bomb);
         bomb.SetParName(ParticlesManager.MissileHit, ParticlesManager.MissileBreakBlack);
     }
 
@@ -234,6 +256,7 @@ public class ZombieArtillerySupport : EnemyBase
         var launch = Tools.PowerToPos(out var t, new Vector2(p.X, p.Y), endPoint, g, DataManager.MAX_HIGH_PERCENT, DataManager.TEMP_HIGH_PERCNT, DataManager.FALL_EXTRA_Y);
         if (body != null && float.IsFinite(launch.X) && float.IsFinite(launch.Y)) body.Velocity = launch;
         bomb.Init(p, new Vector3(endPoint, 0f), _damage);
+        _shells.Add(bomb);
         bomb.SetParName(ParticlesManager.MissileHit, ParticlesManager.MissileBreakBlack);
         bomb.SetTime(t);
     }

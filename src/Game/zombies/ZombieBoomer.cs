@@ -29,7 +29,9 @@ namespace Game.Zombies;
 /// The contact arrives through <see cref="ZombieBoomerListener.OnOverlapEnter"/> on the bomb's trigger
 /// and is live before the boomer is ready.</para>
 /// <para>Random draws. The set-up records three: the enemy base's speed, the reach and the first
-/// attack interval. Without a survivor's attack point it records none and stays inert.</para>
+/// attack interval. Without a survivor's attack point it records none and cannot act: one made at a
+/// point (a boss's drop, which no count holds) stays inert; one from a wave's spawn item leaves at
+/// once, counted as done as a special item is, so the level's remaining count still comes to 0.</para>
 /// </remarks>
 public sealed class ZombieBoomer : EnemyBase
 {
@@ -57,6 +59,8 @@ public sealed class ZombieBoomer : EnemyBase
     /// <summary>The bomb's visible part, gone when it goes off on a survivor.</summary>
     public SceneObject? Boomer;
     [RuntimeOnly] public float flySpeedRate = 1f;
+    // Made at a point by a boss, not spawned from a wave's item.
+    private bool _madeAtPoint;
 
     public static readonly FsmEdge[] Edges =
     [
@@ -80,6 +84,7 @@ public sealed class ZombieBoomer : EnemyBase
         _controller = SceneObject.Get<EnemyController>();
         if (_controller != null) _controller.SetPostion(pos);
         else Transform.Position = pos;
+        _madeAtPoint = true;
         Init(new ItemData { type = enemyData.type, routeIndex = routeIndex }, enemyData, needMove, typeSet, baseOrderCount);
     }
 
@@ -88,8 +93,12 @@ public sealed class ZombieBoomer : EnemyBase
         clips = new List<SpriteRenderer>();
         var points = RoutePointManager.Instance;
         var target = points != null ? points.GetSurvivorPointByDistance(10000f, Transform.Position) as EnemyAttackPoint : null;
-        // Without a survivor to fly at, the boomer stays inert: unregistered, without a machine.
-        if (target == null) return;
+        // Without a survivor to fly at, the boomer cannot act: unregistered, without a machine.
+        if (target == null)
+        {
+            NoSurvivorToFlyAt();
+            return;
+        }
         // Aimed from where it will start: its route's start point, or where it was made.
         var start = data.routeIndex >= 0 ? points!.GetPoint(RoutePointType.EnemyStartPoint, data.routeIndex) : null;
         var from = data.routeIndex >= 0 && start != null ? start.Position : Transform.Position;
@@ -145,6 +154,22 @@ public sealed class ZombieBoomer : EnemyBase
         Turn();
         InitFSM();
         SetHPBarlayer();
+    }
+
+    /// <summary>
+    /// A wave's boomer with no survivor to fly at leaves at once: the registry counts every enemy of a
+    /// spawn item, so it is counted as done here, as a special item is, and its object goes. A boss's
+    /// drop counts nowhere and stays inert where it was made.
+    /// </summary>
+    private void NoSurvivorToFlyAt()
+    {
+        if (_madeAtPoint) return;
+        EngineLog.Warning("enemy " + Name + " has no survivor to fly at: it leaves the wave", this);
+        var registry = EnemyManager.Instance;
+        if (registry != null) registry.SpecialEnemyDeath();
+        var game = GameManager.GetInstance();
+        if (game != null) game.EnemyDeath();
+        Destroy(SceneObject);
     }
 
     private static Vector3 Normalised(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
@@ -265,33 +290,17 @@ public sealed class ZombieBoomer : EnemyBase
 
     // ---- Part damage (no blocks) ---------------------------------------------------------------------
 
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, true);
 
+    /// <summary>The arm's own hit points keep count (its arms never come off); the body takes the arm's share.</summary>
     public override void ArmGetHit(float damage, bool isLeft)
     {
         if (isLeft) _leftArmHP -= damage;
         else _rightArmHP -= damage;
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
+        KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
     }
 
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
     public override void RemoveAllCollider()
     {

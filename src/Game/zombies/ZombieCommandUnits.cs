@@ -74,16 +74,14 @@ public sealed class ZombieDoorkeeperC1 : ZombieDiver
 /// The expeller drone with its hopper: enters beyond the right edge, hovers at its stop point and
 /// throws rubbish at the attack point every 5 × U(0.7, 1.3) s (the first after a third of that)
 /// until it is shot down; it never dives. Within its reach it stops only where it can be shot: well
-/// inside the camera's view, with nothing that stops a bullet (ground, walls, props) between it and
-/// its target. Its reach (20 to 24) is longer than the way in from the entry point, and its line in
-/// runs along the line of fire, so without that it could hover beyond the edge or behind a rock on
-/// a roof, out of every shot, while its rubbish kept coming.
+/// inside the camera's view, as every unit, and with nothing that stops a bullet (ground, walls,
+/// props) between it and its target. Its line in runs along the line of fire, so without that it
+/// could hover behind a rock on a roof, out of every shot, while its rubbish kept coming. When its
+/// target goes it flies at the next, as the divers do (<see cref="ZombieDiver.TargetGone"/>).
 /// </summary>
 public sealed class ZombieCommandExpel : ZombieDiver
 {
     public const float ThrowSpeed = 11f;
-    /// <summary>How far inside the camera's view (world units from every edge) the expeller must be to stop.</summary>
-    public const float StopInsideView = 2f;
 
     [RuntimeOnly] public ZombieCommandExpelListener? listener;
     /// <summary>The rubbish to clone.</summary>
@@ -101,12 +99,10 @@ public sealed class ZombieCommandExpel : ZombieDiver
 
     protected override bool MayStopHere()
     {
-        var camera = Camera.Main;
-        var p = BodyCollider != null ? BodyCollider.Bounds.Center : new Vector2(Transform.Position.X, Transform.Position.Y);
-        if (camera != null && !camera.ViewBounds.Expand(-StopInsideView).Contains(p)) return false;
+        if (!InsideView()) return false;
         if (Target == null) return true;
         var w = WeightOf(Target);
-        return !Physics.RaySegment(p, new Vector2(w.X, w.Y), Cover);
+        return !Physics.RaySegment(BodyCentre, new Vector2(w.X, w.Y), Cover);
     }
 
     protected override void SetUpListener()
@@ -187,6 +183,11 @@ public sealed class ZombieCommandExpel : ZombieDiver
         public override void DoUpdate()
         {
             var t = target;
+            if (t._hitTargetAgent == null)
+            {
+                t.TargetGone();
+                return;
+            }
             if (t._attackInvokeTimer > 0f) return;
             t.SetBool(t.SkillName, true);
             t._attackInvokeTimer = t._attackNextInvoke * t.GetRandom(0.7f, 1.3f);

@@ -1,6 +1,7 @@
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
+using Ember.Rendering;
 using Game.Audio;
 using Game.Content;
 using Game.Data;
@@ -33,6 +34,11 @@ namespace Game.Zombies;
 /// the reach and the speed; the thrower also its first interval.</para>
 /// <para>Without an attack point the unit hovers at its entry point and looks again every frame,
 /// drawing nothing, until one is registered.</para>
+/// <para>Targets. A unit stops to wind up or throw only well inside the camera's view
+/// (<see cref="StopInsideView"/>), where the player can shoot it. When its target goes (the survivor
+/// dies, the barricade breaks) while it hovers there, it takes the first attack point left and flies
+/// at it as it did at the first, stopping again within its reach; with none left it hovers and looks
+/// every frame. A dive already under way keeps its line.</para>
 /// </remarks>
 public abstract class ZombieDiver : EnemyBase
 {
@@ -41,6 +47,8 @@ public abstract class ZombieDiver : EnemyBase
     public const float DebrisSeconds = 30f;
     public const float SmokeSeconds = 1.5f;
     public const float RemovalSeconds = 10f;
+    /// <summary>How far inside the camera's view (world units from every edge) a unit must be to stop.</summary>
+    public const float StopInsideView = 2f;
 
     /// <summary>The unit's visible body, hidden at death.</summary>
     public SceneObject? SelfBody;
@@ -86,8 +94,21 @@ public abstract class ZombieDiver : EnemyBase
 
     protected virtual FSMState NewAttState() => new DiveAttState(this);
 
-    /// <summary>Whether the unit, within reach of its target, may stop where it is (a diver always may).</summary>
-    protected virtual bool MayStopHere() => true;
+    /// <summary>
+    /// Whether the unit, within reach of its target, may stop where it is: only well inside the view.
+    /// Its reach (20 to 24) is longer than the way in from the entry point just outside the view, so
+    /// without that it would wind up beyond the edge, out of every shot.
+    /// </summary>
+    protected virtual bool MayStopHere() => InsideView();
+
+    /// <summary>The unit's body lies at least <see cref="StopInsideView"/> inside the main camera's view (true without a camera).</summary>
+    protected bool InsideView()
+    {
+        var camera = Camera.Main;
+        return camera == null || camera.ViewBounds.Expand(-StopInsideView).Contains(BodyCentre);
+    }
+
+    protected Vector2 BodyCentre => BodyCollider != null ? BodyCollider.Bounds.Center : new Vector2(Transform.Position.X, Transform.Position.Y);
 
     /// <summary>The thrower's own template pieces, checked at set-up.</summary>
     protected virtual void CheckOwnTemplate() { }
@@ -294,6 +315,21 @@ public abstract class ZombieDiver : EnemyBase
         if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedMove);
     }
 
+    /// <summary>
+    /// The target went while the unit hovers at its stop: the first attack point left becomes its
+    /// target and it flies at it as it did at the first (it stops again within its reach, at once when
+    /// it is there already). With none left it stays and looks again next frame, drawing nothing.
+    /// </summary>
+    internal void TargetGone()
+    {
+        var next = FirstAttackPoint();
+        if (next == null) return;
+        _hitTargetAgent = next;
+        SetBool(SkillName, false);
+        if (moveState != null) moveState.approachAgain = true;
+        if (_fsm != null) _fsm.PerformTransition(Transition.Z_NeedMove);
+    }
+
     /// <summary>The throw clip's throw (thrower only).</summary>
     public virtual void Attack() { }
 
@@ -309,11 +345,21 @@ public abstract class ZombieDiver : EnemyBase
         public float currSpeed;
         public Vector2 dirct;
         public bool isFastMoving;
+        /// <summary>The next entry is a new approach (the target went), not the dive.</summary>
+        internal bool approachAgain;
         private bool _reportedNoPoint;
 
         public override void DoBeforeEntering()
         {
             var t = target;
+            if (approachAgain)
+            {
+                approachAgain = false;
+                isFastMoving = false;
+                Aim();
+                currSpeed = baseSpeed;
+                return;
+            }
             if (firstSet)
             {
                 firstSet = false;
@@ -360,10 +406,15 @@ public abstract class ZombieDiver : EnemyBase
         }
     }
 
-    /// <summary>The wind-up before the dive.</summary>
+    /// <summary>The wind-up before the dive; a target that goes meanwhile is replaced.</summary>
     public sealed class DiveAttState(ZombieDiver target) : FSMState<ZombieDiver>(target, StateID.Z_Attack)
     {
         public override void DoBeforeEntering() => target.SetBool(target.SkillName, true);
+
+        public override void DoUpdate()
+        {
+            if (target._hitTargetAgent == null) target.TargetGone();
+        }
     }
 
     public sealed class DeathState(ZombieDiver target) : FSMState<ZombieDiver>(target, StateID.Z_Death)

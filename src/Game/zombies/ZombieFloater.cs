@@ -341,32 +341,11 @@ public sealed class ZombieFloater : EnemyBase
 
     public void KickHitEnd() => SetBool(KickBackName, false);
 
-    public override void HeadGetHit(float damage)
-    {
-        _hp -= damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        EnemyHud.PlayParticle(EnemyHud.HeadShootParticle, HeadShootPoint, 0, 0f, false);
-        _finalBehitPart = EnemyHitType.HEADSHOOT;
-    }
+    public override void HeadGetHit(float damage) => KindSteps.HeadHit(this, damage, true);
 
-    public override void ArmGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _ArmHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.ARMSHOOT;
-    }
+    public override void ArmGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
 
-    public override void LegGetHit(float damage, bool isLeft)
-    {
-        _ = isLeft;
-        _hp -= _LegHitRate * damage;
-        if (_hp > 0f) return;
-        _isDeath = true;
-        _finalBehitPart = EnemyHitType.LEGSHOOT;
-    }
+    public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
     public override void RemoveAllCollider()
     {

@@ -498,61 +498,19 @@ public partial class ZombieRunner : EnemyBase
     /// The arm's own hit points take the damage first, and at 0 or less the forearm of that side
     /// comes off (again on every later hit of that arm); then the body takes the arm's share.
     /// </summary>
-    public override void ArmGetHit(float damage, bool isLeft)
-    {
-        if (isLeft)
-        {
-            _leftArmHP -= damage;
-            if (_leftArmHP <= 0f) RemovePart(RemovableBodyPart.BackArm, PositionOf(BackArmCollider), 0f);
-        }
-        else
-        {
-            _rightArmHP -= damage;
-            if (_rightArmHP <= 0f) RemovePart(RemovableBodyPart.FrontArm, PositionOf(FrontArmCollider), 0f);
-        }
-        KindSteps.LimbHit(this, damage, _ArmHitRate, EnemyHitType.ARMSHOOT);
-    }
+    public override void ArmGetHit(float damage, bool isLeft) => Limbs.ArmHit(this, damage, isLeft);
 
     /// <summary>Legs have no hit points of their own: the body takes the leg's share.</summary>
     public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
-    private Vector2 PositionOf(Collider? c)
-    {
-        var p = c != null ? c.Transform.Position : Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>The body as severing sees it: the ragdoll and the part colliders.</summary>
+    private SeverableBody Limbs => new(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider);
 
-    /// <summary>Severs a limb through the ragdoll and switches its hit zone off; the head and values outside 0..4 do nothing here.</summary>
-    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p)
-    {
-        Collider? zone;
-        switch (part)
-        {
-            case RemovableBodyPart.Head: zone = HeadCollider; break;
-            case RemovableBodyPart.FrontArm: zone = FrontArmCollider; break;
-            case RemovableBodyPart.BackArm: zone = BackArmCollider; break;
-            case RemovableBodyPart.FrontLeg: zone = FrontLegCollider; break;
-            case RemovableBodyPart.BackLeg: zone = BackLegCollider; break;
-            default: return;
-        }
-        KindSteps.Sever(RagdollComponent, zone, part, pos, p);
-    }
+    /// <summary>Severs a limb through the ragdoll and switches its hit zone off (the head's zone too; the head itself stays).</summary>
+    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p) => Limbs.Sever(part, pos, p);
 
     /// <summary>Two distinct limbs of the four, picked by the shared unrecorded generator, come off.</summary>
-    public void RemoveAll(Vector2 pos, float p)
-    {
-        foreach (var i in Tools.RandomNum(2, 3))
-        {
-            var part = i switch
-            {
-                0 => RemovableBodyPart.FrontArm,
-                1 => RemovableBodyPart.FrontLeg,
-                2 => RemovableBodyPart.BackArm,
-                _ => RemovableBodyPart.BackLeg,
-            };
-            RemovePart(part, pos, p);
-        }
-    }
+    public void RemoveAll(Vector2 pos, float p) => Limbs.SeverAtRandom(2, SeverableBody.LimbOrder, pos, p);
 
     public void HideCollider() => SetPartCollidersEnabled(false);
 

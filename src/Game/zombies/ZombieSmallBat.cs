@@ -26,6 +26,8 @@ namespace Game.Zombies;
 /// <para>Random draws. The set-up records the enemy base's speed and the bat's own speed; each pass
 /// records side, r1, r2, the loop anchor's scale and (the second-level bats) the loop count; each
 /// strike two offsets.</para>
+/// <para>Without an attack point the bat waits where it is, drawing nothing: it looks for one every
+/// frame (the error line once per wait) and starts its pass when one is registered.</para>
 /// </remarks>
 public sealed class ZombieSmallBat : EnemyBase
 {
@@ -167,6 +169,8 @@ public sealed class ZombieSmallBat : EnemyBase
         public bool hasAttacked;
         /// <summary>Points of the last pass's approach, and of its loop.</summary>
         internal int approachCount, loopCount;
+        // The missing attack point has been reported in this wait.
+        private bool _reportedNoPoint;
 
         public override void DoBeforeEntering()
         {
@@ -187,8 +191,8 @@ public sealed class ZombieSmallBat : EnemyBase
         private void Fly()
         {
             var t = target;
-            if (points.Count == 0) return;
-            if (index >= points.Count)
+            // No pass yet, or the last one flown: a new one (nothing while there is no attack point).
+            if (points.Count == 0 || index >= points.Count)
             {
                 SetPoints();
                 return;
@@ -224,22 +228,27 @@ public sealed class ZombieSmallBat : EnemyBase
             t._hitTargetAgent.GetHit(t._damage, false);
         }
 
-        /// <summary>A new pass from a new spot outside the view; nothing without an attack point.</summary>
+        /// <summary>
+        /// A new pass from a new spot outside the view. Without an attack point nothing is built and
+        /// nothing drawn: the bat stays and the next frame looks again.
+        /// </summary>
         public void SetPoints()
         {
             var t = target;
             hasAttacked = false;
             hasChangedSpeed = false;
             currSpeed = baseSpeed;
-            var s = t.RandomStartPos();
-            startPoint = new Vector3(s, 0f);
             var registry = RoutePointManager.Instance;
             t._hitTargetAgent = registry != null ? registry.GetPointByDistance(RoutePointType.EnemyAttackPoint, DataManager.INFINITY_FLOAT, t.Foot) as EnemyAttackPoint : null;
             if (t._hitTargetAgent == null)
             {
-                Velto_Debug.LogError(t.Name + " Get hit target point fault!");
+                if (!_reportedNoPoint) Velto_Debug.LogError(t.Name + " Get hit target point fault!");
+                _reportedNoPoint = true;
                 return;
             }
+            _reportedNoPoint = false;
+            var s = t.RandomStartPos();
+            startPoint = new Vector3(s, 0f);
             t.MoveTo(startPoint);
             var head = t._hitTargetAgent.HeadPoint;
             endPoint = head != null ? head.Position : t._hitTargetAgent.Transform.Position;

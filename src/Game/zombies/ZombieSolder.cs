@@ -502,36 +502,16 @@ public sealed class ZombieSolder : EnemyBase
 
     public override void LegGetHit(float damage, bool isLeft) => KindSteps.LimbHit(this, damage, _LegHitRate, EnemyHitType.LEGSHOOT);
 
-    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p)
-    {
-        Collider? zone;
-        switch (part)
-        {
-            case RemovableBodyPart.Head: zone = HeadCollider; break;
-            case RemovableBodyPart.FrontArm: zone = FrontArmCollider; break;
-            case RemovableBodyPart.BackArm: zone = BackArmCollider; break;
-            case RemovableBodyPart.FrontLeg: zone = FrontLegCollider; break;
-            case RemovableBodyPart.BackLeg: zone = BackLegCollider; break;
-            default: return;
-        }
-        KindSteps.Sever(RagdollComponent, zone, part, pos, p);
-    }
+    /// <summary>The body as severing sees it: the ragdoll and the part colliders.</summary>
+    private SeverableBody Limbs => new(RagdollComponent, HeadCollider, FrontArmCollider, BackArmCollider, FrontLegCollider, BackLegCollider);
+
+    public void RemovePart(RemovableBodyPart part, Vector2 pos, float p) => Limbs.Sever(part, pos, p);
+
+    /// <summary>The limbs a killing blast picks from, by the pick's number: the soldier's own order.</summary>
+    private static readonly RemovableBodyPart[] LimbOrder = [RemovableBodyPart.BackLeg, RemovableBodyPart.FrontArm, RemovableBodyPart.FrontLeg, RemovableBodyPart.BackArm];
 
     /// <summary>Two distinct limbs of the four, picked by the shared unrecorded generator, come off.</summary>
-    public void RemoveAll(Vector2 pos, float p)
-    {
-        foreach (var i in Tools.RandomNum(2, 3))
-        {
-            var part = i switch
-            {
-                0 => RemovableBodyPart.BackLeg,
-                1 => RemovableBodyPart.FrontArm,
-                2 => RemovableBodyPart.FrontLeg,
-                _ => RemovableBodyPart.BackArm,
-            };
-            RemovePart(part, pos, p);
-        }
-    }
+    public void RemoveAll(Vector2 pos, float p) => Limbs.SeverAtRandom(2, LimbOrder, pos, p);
 
     public override void RemoveAllCollider()
     {

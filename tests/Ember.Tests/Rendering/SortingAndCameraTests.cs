@@ -152,4 +152,33 @@ public sealed class SortingAndCameraTests : IDisposable
         h.Frame();
         Assert.Equal(new[] { "visible", "invisible" }, probe.Seen);
     }
+
+    [Fact]
+    public void WithoutAPictureARendererNothingWatchesIsCulledWhenAsked_AndAWatcherAddedLaterSeesNoStaleChange()
+    {
+        _h.Dispose();
+        using var h = HeadlessEngine.Create(new HeadlessOptions { NoPicture = true });
+        MakeCamera(5f);
+        var r = Sprite("s", "Default", 0);
+        Assert.False(r.IsVisible);                // no render has seen it yet
+        h.Frame();
+        h.Frame();
+        Assert.True(r.IsVisible);
+        r.Transform.Position = new Vector3(40, 0, 0);
+        h.Frame();
+        h.Frame();
+        Assert.False(r.IsVisible);
+
+        r.Transform.Position = Vector3.Zero;
+        h.Frame();
+        h.Frame();
+        var probe = r.SceneObject.Add<VisibilityProbe>();
+        h.Frame();
+        h.Frame();
+        Assert.Empty(probe.Seen);                 // it was visible before the probe came, and stays so
+        r.Transform.Position = new Vector3(40, 0, 0);
+        h.Frame();
+        h.Frame();
+        Assert.Equal(new[] { "invisible" }, probe.Seen);
+    }
 }

@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Game.Content;
 using Game.Content.Templates;
 using Game.Content.Templates.Enemies;
@@ -61,7 +60,7 @@ public partial class ContentLintTests
     [MemberData(nameof(Clashes))]
     public void A_clash_of_claims_is_one_logged_error_and_keeps_the_first(string _, string[] names, EnemyType type, string kept)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var families = names.Select(n => (IEnemyFamily)(n == "twice" ? new FakeFamily(n, type, type) : new FakeFamily(n, type))).ToList();
         EnemyFamilies.Register(families);
 

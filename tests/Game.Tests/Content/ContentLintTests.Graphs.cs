@@ -33,7 +33,7 @@ public partial class ContentLintTests
     [InlineData("setting")]
     public void The_menu_scenes_animators_have_every_parameter_and_event_receiver_their_scripts_use(string scene)
     {
-        using var h = Ember.Headless.HeadlessEngine.Create(install: e => GameBoot.Install(e, settingSceneFirst: true));
+        using var h = TestGame.Content(new TestGameOptions { SettingSceneFirst = true });
         h.LoadSceneNow(Scenes.IndexOf(scene));
         // The menus wire their buttons (adding the press triggers and their animators) when they first run.
         foreach (var menu in EngineObject.FindAll<MenuBase>(includeInactive: true)) menu.SceneObject.SetActive(true);

@@ -1,6 +1,5 @@
 using Ember.Animation;
 using Ember.Core;
-using Ember.Headless;
 using Game.Content.Art;
 using Game.Content.Scenes;
 using Game.Data;
@@ -55,7 +54,7 @@ public partial class ContentLintTests
     [Fact]
     public void Each_boss_with_a_picture_of_its_own_gets_a_different_one_and_any_other_kind_the_first()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         Assert.Equal((17, 2), (BossPortraits.RegularCount, BossPortraits.SpecialCount));
         var pictures = new Dictionary<(bool, int), List<EnemyType>>();
         foreach (var type in Enum.GetValues<EnemyType>())

@@ -1,12 +1,12 @@
 using Ember.Animation;
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Game.Content;
 using Game.Content.Templates.Enemies;
 using Game.Content.Templates.Props;
 using Game.Enemies;
 using Game.Props;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -40,7 +40,7 @@ public partial class ContentLintTests
     [MemberData(nameof(EntryTemplates))]
     public void Every_entry_template_builds_with_its_class_its_events_received_and_its_parameters_in_its_graph(string path, Type kind, string[] parameters)
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var h = TestGame.Content();
         var template = Assets.Load<SceneObject>(path);
         Assert.True(template != null, "no template " + path);
         Assert.NotNull(template!.GetAll<Component>().FirstOrDefault(c => c.GetType() == kind));
@@ -53,7 +53,7 @@ public partial class ContentLintTests
     [Fact]
     public void The_prop_families_build_every_type_they_claim_and_the_registry_gets_the_specials()
     {
-        using var h = HeadlessEngine.Create(install: GameBoot.Install);
+        using var h = TestGame.Content();
         foreach (var family in PropTemplates.All)
             foreach (var type in family.Types)
                 Assert.True(Assets.Load<SceneObject>(TemplatePaths.Prop(type)) != null, "no template for " + type);

@@ -154,7 +154,8 @@ public partial class ContentLintTests
             Assert.All(go.FindAllInChildren<ParticleRenderer>(true), r => Assert.NotEqual("Default", r.SortingLayerName));
         }
         t.Headless.RunSeconds(3.1f);
-        Assert.All(effects, e => Assert.True(e.Go == null, e.Name + " outlived its duration"));
+        // Ended: destroyed, or, for the hit effects whose copies are kept, put out for the next request.
+        Assert.All(effects, e => Assert.True(e.Go == null || (ParticlesManager.ReusedEffects.Contains(e.Name) && !e.Go.ActiveSelf), e.Name + " outlived its duration"));
         Assert.Empty(t.Problems());
     }
 }

@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Imaging;
 using Ember.Rendering;
 using Game.Content;
@@ -71,7 +70,7 @@ public sealed class LevelBackdropTests
     public void A_missing_picture_file_is_named_in_an_error_and_its_layer_shows_nothing()
     {
         using var empty = new TempFolder("no-resources");
-        using var h = HeadlessEngine.Create(new HeadlessOptions { ContentRoot = empty.Path }, GameBoot.Install);
+        using var h = TestGame.Content(new TestGameOptions { ContentRoot = empty.Path });
         var template = Assets.Load<SceneObject>(TemplatePaths.Level("1", ""))!;
         Assert.Contains(h.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"textures/Level1/SkylineFar.webp\" is missing", StringComparison.Ordinal));
         GameResourcesManager.SetSprite(template);

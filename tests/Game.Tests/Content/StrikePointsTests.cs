@@ -60,8 +60,16 @@ public sealed class StrikePointsTests : IDisposable
         foreach (var id in new[] { ZombieArtillerySupport.GravityMarker, ZombieArtillerySupport.NoGravityMarker })
         {
             var marker = Assert.IsType<PropFirePointer>(PropManager.Instance!.GetPropPoint(id));
-            Assert.True(marker.Transform.Position.Y > 8.5f, $"scene {sceneId}{abId}: marker {id} shows inside the view");
+            Assert.True(marker.Transform.Position.Y > 8.5f, $"scene {sceneId}{abId}: marker {id} stands inside the view");
             Assert.True(marker.Get<Animator>()!.Graph!.HasParameter(PropFirePointer.StartName));
+        }
+        // Up there nothing is drawn: each marker's ring waits hidden for a strike.
+        _engine.Frames(1);
+        foreach (var id in new[] { ZombieArtillerySupport.GravityMarker, ZombieArtillerySupport.NoGravityMarker })
+        {
+            var marker = (PropFirePointer)PropManager.Instance!.GetPropPoint(id)!;
+            Assert.True(marker.ring != null, $"scene {sceneId}{abId}: marker {id} has no ring");
+            Assert.False(marker.RingShows, $"scene {sceneId}{abId}: marker {id} shows its ring before any strike");
         }
         var box = Assert.IsType<SpecialEnemyStartPoint>(routes.GetPoint(RoutePointType.EnemyStartPoint, StrikePoints.GroundBoxRoute)!.SceneObject.Get<SpecialEnemyStartPoint>());
         Assert.Equal(SpecialEnemyStartPointType.NoParticalEnemyStartPoint, box.SpecialTpye);

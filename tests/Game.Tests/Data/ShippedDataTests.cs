@@ -1,5 +1,4 @@
 using DataGen;
-using Ember.Headless;
 using Game.Data;
 using Game.Enemies;
 using Ql.Protobuf;
@@ -13,7 +12,7 @@ public class ShippedDataTests
     public static TheoryData<int, string> Groups() => new() { { 0, "V50_LevelCurve_3" }, { 1, "V50_LevelCurve_4" }, { 2, "V40_LevelCurve_B_1" } };
 
 
-    private static GameDataManager LoadGroup(HeadlessEngine h, int group)
+    private static GameDataManager LoadGroup(TestGame h, int group)
     {
         DataAssets.Register();
         var data = new Ember.Core.SceneObject("Global").Add<GameDataManager>();
@@ -29,7 +28,7 @@ public class ShippedDataTests
     [MemberData(nameof(Groups))]
     public void Every_level_file_loads_with_all_levels_bosses_and_a_rising_curve(int group, string file)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var data = LoadGroup(h, group);
         Assert.Equal(file, data.UseGroupGetLevelPath());
         Assert.Equal(520, data.GetTotalLevelCount());
@@ -90,7 +89,7 @@ public class ShippedDataTests
     [MemberData(nameof(Introductions))]
     public void An_introduced_kind_first_walks_in_the_first_waited_wave_of_its_first_level(int group, EnemyType type, int from)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var data = LoadGroup(h, group);
         var first = Enumerable.Range(1, 520).First(n => data.GetLevelData(n)!.Waves.Any(w => w.Items.Any(i => i.type == (int)type)));
         Assert.Equal(from, first);
@@ -101,7 +100,7 @@ public class ShippedDataTests
     [Fact]
     public void Special_levels_and_shotgun_levels_are_playable()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var data = LoadGroup(h, 0);
         for (var i = 1; i <= 3; i++)
         {
@@ -120,7 +119,7 @@ public class ShippedDataTests
     public void Every_level_event_reads_cleanly_and_names_a_scene_trigger_its_template_has(int group, string file)
     {
         _ = file;
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var data = LoadGroup(h, group);
         var was = Velto.Util.Velto_Debug.EnableLog;
         Velto.Util.Velto_Debug.SetEnableLog(true);
@@ -150,7 +149,7 @@ public class ShippedDataTests
     [Fact]
     public void The_weapon_table_rises_from_the_free_pistol_to_the_launchers()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var data = LoadGroup(h, 0);
         var rows = data.GetAllWeaponData()!.Weapons;
         Assert.Equal(Enumerable.Range(1, 24), rows.Select(r => r.ID).Order());
@@ -172,7 +171,7 @@ public class ShippedDataTests
     [Fact]
     public void The_engine_configuration_splits_players_in_two_groups()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         DataAssets.Register();
         var data = new Ember.Core.SceneObject("Global").Add<GameDataManager>();
         Ember.Platform.SettingsStore.SetString(Game.Platform.QuolmarSdk.UserUuidKey, "abd");

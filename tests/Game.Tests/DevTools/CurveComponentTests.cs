@@ -1,16 +1,16 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.DevTools;
 using Microsoft.Xna.Framework;
 using Curve = Game.DevTools.Curve;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The curve, path-follower and spline components of the test pages, on a bare engine.</summary>
 public sealed class CurveComponentTests : IDisposable
 {
-    private readonly HeadlessEngine _h = HeadlessEngine.Create();
+    private readonly TestGame _h = TestGame.Bare();
 
     public void Dispose() => _h.Dispose();
 
@@ -183,7 +183,7 @@ public sealed class CurveComponentTests : IDisposable
         path.Path = [At("A", 0, 0), At("B", 3, 1), At("C", 6, 0)];
         _h.Frame();
         Assert.Equal(5, path.GetCurveData()!.Length);
-        var lines = _h.Render.LastFrame!.Debug;
+        var lines = _h.Headless.Render.LastFrame!.Debug;
         Assert.True(lines.ShowLines);
         Assert.Equal(3 * 20 * 12, lines.Lines.Count);
         Assert.All(lines.Lines, l => Assert.Equal(new ColorF(1f, 0f, 0f, 1f), l.Color));

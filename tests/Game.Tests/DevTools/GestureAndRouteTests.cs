@@ -1,15 +1,15 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.DevTools;
 using Microsoft.Xna.Framework;
 using Velto.Util;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The head-gesture detector on a turned head in real frames, and the route search over its tables.</summary>
 public sealed class GestureAndRouteTests : IDisposable
 {
-    private readonly HeadlessEngine _h = HeadlessEngine.Create();
+    private readonly TestGame _h = TestGame.Bare();
 
     public void Dispose() => _h.Dispose();
 

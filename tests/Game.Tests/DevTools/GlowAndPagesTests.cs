@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.DevTools;
 using Game.Tests.Support;
@@ -9,9 +8,9 @@ namespace Game.Tests.DevTools;
 /// <summary>The sprite glow's demonstration and its component, the render-queue probe, and every test page run for a while.</summary>
 public sealed class GlowAndPagesTests
 {
-    private static (HeadlessEngine H, SceneObject Sprite) NewSprite()
+    private static (TestGame H, SceneObject Sprite) NewSprite()
     {
-        var h = HeadlessEngine.Create();
+        var h = TestGame.Bare();
         var o = new SceneObject("Gem");
         var r = o.Add<SpriteRenderer>();
         r.Sprite = Sprite.Solid("Gem", 1f, 1f);
@@ -98,7 +97,7 @@ public sealed class GlowAndPagesTests
     [MemberData(nameof(Pages))]
     public void Each_test_page_runs_300_frames_with_its_keys_pressed_and_without_a_warning(string page)
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), Game.GameBoot.Install);
+        using var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(page));
         h.Input.LoadScript(["20 key T", "40 key D0", "50 key D6", "60 key Down", "70 key Down", "80 key Down", "90 key Up", "100 key D3", "110 key G", "120 down 1200 700", "122 up 1200 700", "130 key N", "140 key Right"]);
         h.Frames(300);
@@ -109,7 +108,7 @@ public sealed class GlowAndPagesTests
     [Fact]
     public void The_route_page_logs_the_route_between_the_two_stops_picked()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), Game.GameBoot.Install);
+        using var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(RouteScene.Name));
         h.Input.LoadScript(["5 key D0", "10 key D2", "15 key D3", "20 key D3"]);
         h.Frames(25);

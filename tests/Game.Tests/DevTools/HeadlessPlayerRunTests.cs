@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Platform;
 using Game.Data;
 using Game.DevTools;
@@ -204,7 +203,7 @@ public sealed class HeadlessPlayerRunTests
     [Fact]
     public void Menus_with_no_road_into_a_level_end_the_run_with_an_error_after_the_menu_time_limit()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var player = new HeadlessPlayer(h.Input, new HeadlessPlayerSettings { MenuTimeLimitSeconds = 2f });
 
         var frames = 0;

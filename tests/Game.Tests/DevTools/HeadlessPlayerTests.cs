@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Ember.Rendering;
 using Ember.UI;
@@ -20,7 +19,7 @@ namespace Game.Tests.DevTools;
 public sealed class HeadlessPlayerTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly HeadlessEngine _h = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+    private readonly TestGame _h = TestGame.Bare(new TestGameOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
     private readonly Camera _camera;
 
     public HeadlessPlayerTests()

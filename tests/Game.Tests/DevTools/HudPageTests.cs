@@ -1,8 +1,8 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.UI;
 using Game.DevTools.Showcases;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
@@ -13,7 +13,7 @@ public sealed class HudPageTests
     [InlineData(1920, 1080)]
     public void Every_picture_of_the_hud_page_shows_whole_on_the_screen(int width, int height)
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height }, GameBoot.Install);
+        using var h = TestGame.Content(new TestGameOptions { ScreenWidth = width, ScreenHeight = height });
         h.LoadSceneNow(Scenes.IndexOf(HudArtScene.Name));
         h.Frames(2);
         Span<Vector3> c = stackalloc Vector3[4];

@@ -1,17 +1,17 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Ember.Physics;
 using Ember.Rendering;
 using Game.DevTools;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The jump to a touched point and the polar curves, in real frames.</summary>
 public sealed class JumpAndPolarTests : IDisposable
 {
-    private readonly HeadlessEngine _h = HeadlessEngine.Create(new HeadlessOptions(), Game.GameBoot.Install);
+    private readonly TestGame _h = TestGame.Content();
 
     public void Dispose() => _h.Dispose();
 

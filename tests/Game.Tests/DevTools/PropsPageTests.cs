@@ -1,32 +1,35 @@
+using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
+using Game.Content;
+using Game.Content.Templates.Props;
 using Game.DevTools;
 using Game.Framework;
 using Game.Props;
 using Game.Replay;
 using Microsoft.Xna.Framework;
+using Game.Tests.Support;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>The props page: the barrel under five bullets, and a recorded session played back.</summary>
 public sealed class PropsPageTests
 {
-    private static HeadlessEngine Page()
+    private static TestGame Page()
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        var h = TestGame.Content();
         Open(h);
         return h;
     }
 
-    private static void Open(HeadlessEngine h)
+    private static void Open(TestGame h)
     {
         h.LoadSceneNow(Scenes.IndexOf(PropsScene.Name));
         Assert.Equal(PropsScene.Name, Scenes.Active.Name);
         h.Frame();
     }
 
-    private static void Press(HeadlessEngine h, Key key)
+    private static void Press(TestGame h, Key key)
     {
         h.Input.KeyDown(key);
         h.Frame();
@@ -34,7 +37,7 @@ public sealed class PropsPageTests
         h.Frame();
     }
 
-    private static List<string> Lines(HeadlessEngine h, string start) => h.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith(start, StringComparison.Ordinal)).ToList();
+    private static List<string> Lines(TestGame h, string start) => h.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith(start, StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void The_barrel_loses_a_point_a_bullet_goes_off_at_the_fourth_and_the_fifth_changes_nothing()
@@ -51,8 +54,33 @@ public sealed class PropsPageTests
         Assert.Equal("percent 17", Lines(h, "percent ").Last());
     }
 
+    [Fact]
+    public void The_page_stands_every_prop_its_families_show_and_each_kind_they_build_and_a_barricade_of_each_obstacle_kind()
+    {
+        using var h = Page();
+        var shown = new HashSet<Type>();
+        foreach (var family in PropTemplates.All)
+        {
+            foreach (var prop in family.OnPage)
+            {
+                var on = SceneObject.Find(prop.Name);
+                Assert.True(on != null, "the page has no " + prop.Name);
+                shown.Add(on!.FindInChildren<PropBase>(includeInactive: true)!.GetType());
+            }
+            // A family the page shows brings every kind it builds (the transports stand on the entries page).
+            if (family.OnPage.Count == 0) continue;
+            foreach (var type in family.Types)
+            {
+                var kind = Assets.Load<SceneObject>(TemplatePaths.Prop(type))!.FindInChildren<PropBase>(includeInactive: true)!.GetType();
+                Assert.True(shown.Contains(kind), "the page shows no " + type);
+            }
+        }
+        foreach (var kind in PropTemplates.ObstacleKinds)
+            Assert.NotNull(SceneObject.Find("Barricade" + kind)!.FindInChildren<SimpleObs>(includeInactive: true));
+    }
+
     /// <summary>The session both runs play: the barrel set off beside the car, the car tapped and left to burn out, a barricade shot.</summary>
-    private static void Session(HeadlessEngine h, PropsScene.PropsPage page)
+    private static void Session(TestGame h, PropsScene.PropsPage page)
     {
         Press(h, Key.D1);
         for (var i = 0; i < 4; i++) Press(h, Key.B);

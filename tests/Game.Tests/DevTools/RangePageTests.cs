@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Ember.Physics;
 using Game.Data;
@@ -22,12 +21,12 @@ public sealed class RangePageTests
         {
             var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, ChooseWeapon = (int)weapon, ChooseSecondWeapon = (int)WeaponType.Pistol45 };
             SaveFile.Save(_data.Path, GameDataManager.backupsPath, save);
-            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path }, GameBoot.Install);
+            H = TestGame.Content(new TestGameOptions { DataFolder = _data.Path });
             H.LoadSceneNow(Scenes.IndexOf(RangeScene.Name));
             H.Frames(40);   // the weapon is in hand
         }
 
-        public HeadlessEngine H { get; }
+        public TestGame H { get; }
 
         public Game.Player.Player Player => EngineObject.FindFirst<Game.Player.Player>()!;
 
@@ -132,7 +131,7 @@ public sealed class RangePageTests
         r.H.Frames(150);
         Assert.All(shells, s => Assert.True(s.hasCollide && !s._needRotate, "a shell never landed"));
         // One clatter a shell at most: two that land in one frame share one louder sound. None clatters again as it lies.
-        int Clatters() => r.H.Audio.Played.Count(p => p.Clip.Contains("Casing", StringComparison.Ordinal));
+        int Clatters() => r.H.Headless.Audio.Played.Count(p => p.Clip.Contains("Casing", StringComparison.Ordinal));
         var clatters = Clatters();
         Assert.InRange(clatters, shells.Count / 2, shells.Count);
         r.H.Frames(60);
@@ -174,11 +173,14 @@ public sealed class RangePageTests
     {
         // The flamethrower's aim has no correction and no spread, so its puffs go where the pointer is, and it never reloads.
         using var r = new Range(WeaponType.Flamethrower);
-        var particles = Game.Particles.ParticlesManager.GetInstance()!;
+        var particles = Game.Particles.ParticlesManager.SilentInstance!;
         foreach (var tag in RangeScene.PanelTags)
         {
             var panel = SceneObject.Find(RangeScene.PanelName(tag))!;
-            List<SceneObject> Effects() => Enumerable.Range(0, particles.Transform.ChildCount).Select(i => particles.Transform.GetChild(i).SceneObject).ToList();
+            // The effects playing now. The hit effects' copies are kept and come back renewed, so the
+            // last panel's are let run out first: what plays after the shots is this panel's.
+            List<SceneObject> Effects() => Enumerable.Range(0, particles.Transform.ChildCount).Select(i => particles.Transform.GetChild(i).SceneObject).Where(e => e.ActiveSelf).ToList();
+            r.H.RunSeconds(2.1f);
             var before = Effects();
             r.HoldAt(new Vector2(panel.Transform.Position.X, panel.Transform.Position.Y), 30);
             r.H.Frames(40);   // the last puffs land

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.DevTools.Showcases;
 using Game.Tests.Support;
 
@@ -11,7 +10,7 @@ public sealed class SurvivorsPageTests
     public void The_survivors_page_drives_in_with_hank_and_his_gun_without_an_error()
     {
         using var data = new TempFolder("survivors-page");
-        using var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path, StreamingAssetsFolder = TestGame.ShippedStreamingFolder }, GameBoot.Install);
+        using var h = TestGame.Content(new TestGameOptions { DataFolder = data.Path, StreamingFolder = TestGame.ShippedStreamingFolder });
         h.LoadSceneNow(Scenes.IndexOf(SurvivorsScene.Name));
         h.Frames(120);
         Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);

@@ -90,6 +90,95 @@ public sealed class TestToolMenuTests
         Script(t, text.Length == 0 ? ["press " + field, "press " + button] : ["press " + field, "type " + text, "press " + button]);
         Assert.Equal(before, File.ReadAllBytes(t.SavePath));
         Assert.Equal(faults, UserLevelManager.Instance!.GetFaultCount());
+        var line = Assert.Single(Refusals(t));
+        Assert.EndsWith($"\"{text}\" refused: not a whole number; nothing changed", line, StringComparison.Ordinal);
+        Assert.Equal(line, Page.view!.MessageText!.Value);
+    }
+
+    private static IEnumerable<string> Refusals(TestGame t) => t.Log.Lines(LogLevel.Warning).Where(l => l.Contains(" refused: ", StringComparison.Ordinal));
+
+    // A typed value of a case: {last} is the last level, {coins} the coins held.
+    private static string Fill(string text, int last, int coins) => text
+        .Replace("{last+1}", (last + 1).ToString(), StringComparison.Ordinal).Replace("{last}", last.ToString(), StringComparison.Ordinal)
+        .Replace("{coins+1}", (coins + 1).ToString(), StringComparison.Ordinal).Replace("{coins}", coins.ToString(), StringComparison.Ordinal);
+
+    [Theory]
+    // field, button, value typed, the line on the page and in the log
+    [InlineData("ChooseLevelInputField", "Group3", "-3", "Level -3 refused: the highest completed level is 0 to {last}; nothing changed")]
+    [InlineData("ChooseLevelInputField", "Group3", "-1", "Level -1 refused: the highest completed level is 0 to {last}; nothing changed")]
+    [InlineData("ChooseLevelInputField", "Group3", "{last+1}", "Level {last+1} refused: the highest completed level is 0 to {last}; nothing changed")]
+    [InlineData("ChooseLevelInputField", "Group3", "99999999999", "Level 99999999999 refused: the highest completed level is 0 to {last}; nothing changed")]
+    [InlineData("AddMoneyInputField", "Group2", "-{coins+1}", "Coins -{coins+1} refused: {coins} coins would go below 0; nothing changed")]
+    [InlineData("AddMoneyInputField", "Group2", "-99999999999", "Coins -99999999999 refused: {coins} coins would go below 0; nothing changed")]
+    [InlineData("SetUserGroupInputField", "Group4", "0", "Group 0 refused: the user group (counted from 1) is 1 to 2147483647; nothing changed")]
+    [InlineData("SetUserGroupInputField", "Group4", "-2147483648", "Group -2147483648 refused: the user group (counted from 1) is 1 to 2147483647; nothing changed")]
+    [InlineData("SetFailtCountInputField", "SetFailtCountButton", "-11", "Faults -11 refused: the fault count is -10 to 25; nothing changed")]
+    [InlineData("SetFailtCountInputField", "SetFailtCountButton", "26", "Faults 26 refused: the fault count is -10 to 25; nothing changed")]
+    public void A_value_outside_what_the_save_can_hold_is_refused_on_the_page_and_in_the_log_and_changes_nothing(string field, string button, string text, string refusal)
+    {
+        using var t = OpenPage();
+        var data = GameDataManager.Instance!;
+        var (last, coins) = (data.GetTotalLevelCount(), data.GetCoins());
+        Assert.True(last > 1);
+        var before = File.ReadAllBytes(t.SavePath);
+        var faults = UserLevelManager.Instance!.GetFaultCount();
+        var group = data.GetUserGroup();
+        Script(t, "press " + field, "type " + Fill(text, last, coins), "press " + button);
+
+        Assert.Equal(before, File.ReadAllBytes(t.SavePath));
+        Assert.Equal((faults, group, coins), (UserLevelManager.Instance!.GetFaultCount(), data.GetUserGroup(), data.GetCoins()));
+        Assert.Equal(Saved(t).MaxLevelCount, data.SelfData.MaxLevelCount);
+        var line = Fill(refusal, last, coins);
+        Assert.Equal([line], Refusals(t));
+        Assert.Equal(line, Page.view!.MessageText!.Value);
+
+        // The armoury finds a sound save.
+        Script(t, "press BackButton", "press Mid_StartMissionsButton");
+        t.Frames(150);
+        Assert.Equal(UIIndex.ShopMenu, UIManager.Instance!.currUIIndex);
+        Assert.DoesNotContain(t.Log.Lines(), l => l.Contains("max level count", StringComparison.Ordinal));
+        Assert.Empty(t.Errors());
+    }
+
+    [Theory]
+    [InlineData("ChooseLevelInputField", "Group3", "{last}")]
+    [InlineData("AddMoneyInputField", "Group2", "-{coins}")]
+    [InlineData("SetUserGroupInputField", "Group4", "1")]
+    [InlineData("SetFailtCountInputField", "SetFailtCountButton", "-10")]
+    [InlineData("SetFailtCountInputField", "SetFailtCountButton", "25")]
+    public void The_ends_of_each_range_are_taken_and_clear_an_earlier_refusal(string field, string button, string text)
+    {
+        using var t = OpenPage();
+        var data = GameDataManager.Instance!;
+        var (last, coins) = (data.GetTotalLevelCount(), data.GetCoins());
+        Script(t, "press " + field, "type x", "press " + button);
+        Assert.NotEqual("", Page.view!.MessageText!.Value);
+
+        var input = Fill(text, last, coins);
+        var v = Page.view;
+        var box = field switch
+        {
+            "ChooseLevelInputField" => v.ChooseLevelInputField,
+            "AddMoneyInputField" => v.AddMoneyInputField,
+            "SetUserGroupInputField" => v.SetUserGroupInputField,
+            _ => v.SetFailtCountInputField,
+        };
+        box!.Text = "";
+        Script(t, "press " + field, "type " + input, "press " + button);
+        Assert.Equal("", Page.view.MessageText.Value);
+        Assert.Single(Refusals(t));
+        var saved = Saved(t);
+        var value = int.Parse(input, System.Globalization.CultureInfo.InvariantCulture);
+        switch (field)
+        {
+            case "ChooseLevelInputField": Assert.Equal((value, false), (saved.MaxLevelCount, saved.NeedStartBeginnerLevel)); break;
+            case "AddMoneyInputField": Assert.Equal(0, saved.Coins); break;
+            case "SetUserGroupInputField": Assert.Equal(0, saved.UserGroup); break;
+            default:
+                Assert.Equal(value, UserLevelManager.Instance!.GetFaultCount());
+                Assert.Equal(value, saved.FaultCountSub);
+                break;
+        }
     }
 
     [Fact]

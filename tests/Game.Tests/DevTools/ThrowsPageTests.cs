@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ember.Core;
-using Ember.Headless;
 using Game.Data;
 using Game.DevTools;
 using Game.Framework;
@@ -16,15 +15,16 @@ public sealed class ThrowsPageTests
     // Every round of the page: 22 throws a second apart from 1.5 s.
     private const int Frames = 60 * 25;
 
-    private static HeadlessEngine Start(TempFolder data)
+    private static TestGame Start(TempFolder data)
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path }, GameBoot.Install);
+        // The log switch as the page leaves it when it runs.
+        var h = TestGame.Content(new TestGameOptions { DataFolder = data.Path, Logging = null });
         h.LoadSceneNow(Scenes.IndexOf(ThrowsScene.Name));
         return h;
     }
 
     // "end <class> id <id> <how> at <t>" of the registered projectiles: id → how.
-    private static Dictionary<int, string> Ends(HeadlessEngine h)
+    private static Dictionary<int, string> Ends(TestGame h)
     {
         var ends = new Dictionary<int, string>();
         foreach (var e in h.Log.Entries)

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.DevTools.Showcases;
 using Game.Effects;
@@ -45,7 +44,7 @@ public sealed class EffectsPageTests
         using var data = new Game.Tests.Support.TempFolder("effects-page");
         static string Shown() => EngineObject.FindFirst<SkeletonView>()!.Skeleton!.FindSlot("EIFront")!.Attachment!.Name;
 
-        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path }, GameBoot.Install))
+        using (var h = TestGame.Content(new TestGameOptions { DataFolder = data.Path }))
         {
             h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
             var seen = new List<string>();
@@ -57,7 +56,7 @@ public sealed class EffectsPageTests
             Assert.Equal(["jianquan/EIFront", "duanshou/EIFront"], seen);
             Assert.Equal("duanshou/EIFront", Ember.Platform.SettingsStore.GetString("slot201"));
         }
-        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = data.Path }, GameBoot.Install))
+        using (var h = TestGame.Content(new TestGameOptions { DataFolder = data.Path }))
         {
             h.LoadSceneNow(GameBoot.FirstShowcaseIndex + 3);
             h.Frame();

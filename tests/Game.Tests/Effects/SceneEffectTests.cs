@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Ember.UI;
 using Game.Effects;
@@ -76,13 +75,13 @@ public sealed class SceneEffectTests
     [InlineData(1000, 1010, 33, 33)]
     public void The_blinds_transition_draws_n_squared_tiles_each_on_its_own_place_shrinking_about_its_centre(int width, int height, int w, int h)
     {
-        using var hl = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height }, GameBoot.Install);
+        using var hl = TestGame.Content(new TestGameOptions { ScreenWidth = width, ScreenHeight = height });
         // The picture is the last frame drawn, so one is drawn first.
         hl.Frame();
         var blinds = new SceneObject("Blinds").Add<baiyechuang>();
         hl.Frame();
         Assert.Equal((w, h), (blinds.w, blinds.h));
-        var full = hl.Render.LastFrame!.Debug.Pictures;
+        var full = hl.Headless.Render.LastFrame!.Debug.Pictures;
         Assert.Equal(900, full.Count);
         // Row i = 1 (counted from the picture's bottom), column j = 2: centred at w(j + ½), H - h(i + ½) from the top.
         var tile = full[1 * 30 + 2];
@@ -95,7 +94,7 @@ public sealed class SceneEffectTests
 
         hl.Frames(29);
         Assert.Equal(0.5f, blinds.in_timer, 3);
-        var half = hl.Render.LastFrame!.Debug.Pictures[1 * 30 + 2];
+        var half = hl.Headless.Render.LastFrame!.Debug.Pictures[1 * 30 + 2];
         Assert.Equal(tile.Rect.Center.X, half.Rect.Center.X, 3);
         Assert.Equal(tile.Rect.Center.Y, half.Rect.Center.Y, 3);
         Assert.Equal(w * 0.5f, half.Rect.Width, 2);
@@ -103,7 +102,7 @@ public sealed class SceneEffectTests
 
         var shot = blinds.SnapShot!;
         hl.RunSeconds(0.6f);
-        Assert.Empty(hl.Render.LastFrame!.Debug.Pictures);
+        Assert.Empty(hl.Headless.Render.LastFrame!.Debug.Pictures);
         Assert.True(shot == null);
     }
 
@@ -271,7 +270,7 @@ public sealed class SceneFaderTests
     [InlineData(true, 0)] // group setting
     public void A_scene_opens_black_over_every_canvas_and_is_clear_by_frame_90_with_taps_passing_through(bool settingSceneFirst, int index)
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), e => GameBoot.Install(e, settingSceneFirst));
+        using var h = TestGame.Content(new TestGameOptions { SettingSceneFirst = settingSceneFirst });
         h.LoadSceneNow(index);
         h.Frames(2);
         var fader = Assert.Single(EngineObject.FindAll<SceneFadeOutIn>());

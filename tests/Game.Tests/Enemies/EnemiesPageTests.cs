@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Game.DevTools.Showcases;
 using Game.Content.Templates.Enemies;
@@ -14,15 +13,15 @@ namespace Game.Tests.Enemies;
 
 public sealed class EnemiesPageTests
 {
-    private static HeadlessEngine Page()
+    private static TestGame Page()
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         Assert.Equal(EnemiesScene.Name, Scenes.Active.Name);
         return h;
     }
 
-    private static void Press(HeadlessEngine h, Key key)
+    private static void Press(TestGame h, Key key)
     {
         h.Input.KeyDown(key);
         h.Frame();
@@ -30,13 +29,13 @@ public sealed class EnemiesPageTests
         h.Frame();
     }
 
-    private static List<string> Lines(HeadlessEngine h) => h.Log.Entries.Select(e => e.Text).ToList();
+    private static List<string> Lines(TestGame h) => h.Log.Entries.Select(e => e.Text).ToList();
 
     [Fact]
     public void The_runners_walk_up_the_slope_across_the_plank_over_the_wall_and_strike_the_attack_point()
     {
         using var h = Page();
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         float maxY = float.MinValue;
         bool crossedPlank = false, hopped = false;
         ZombieRunner? first = null;
@@ -78,7 +77,7 @@ public sealed class EnemiesPageTests
         Assert.NotNull(routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, 2));
 
         h.Frames(120);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var oldest = registry.Enemys[0];
         Assert.Contains($"state {oldest.ID} Z_Move", Lines(h));
         Press(h, Key.S);
@@ -98,11 +97,36 @@ public sealed class EnemiesPageTests
     }
 
     [Fact]
+    public void A_route_2_runner_enters_the_second_lane_at_its_own_start_and_strikes_the_barricade()
+    {
+        using var h = Page();
+        h.Frames(2);
+        var routes = Game.Flow.RoutePointManager.Instance!;
+        var registry = EnemyManager.SilentInstance!;
+        var type = (int)EnemyType.RUNNER_MAN_ZOMBIE;
+        registry.ProductEnemy(new Ql.Protobuf.ItemData { type = type, routeIndex = 2 }, EnemyManager.EnemyDataOf(type));
+        var runner = Assert.IsType<ZombieRunner>(registry.Enemys[^1]);
+        h.Frames(1);
+        Assert.Equal(EnemiesPageLanes.LaneY, runner.Transform.Position.Y, 1);
+        var two = routes.GetPoint(Game.Flow.RoutePointType.EnemyAttackPoint, 2)!.SceneObject.Get<Game.Flow.EnemyAttackPoint>()!;
+        var barricade = Assert.IsType<SimpleObs>(two.PropOwner);
+        for (var f = 0; f < 60 * 30 && barricade.PropHp >= EnemiesPageLanes.BarricadeHp; f++) h.Frame();
+        Assert.True(barricade.PropHp < EnemiesPageLanes.BarricadeHp, "the barricade was never struck");
+        h.Frames(1);
+        Assert.Contains(Lines(h), l => l.StartsWith("struck obstacle ", StringComparison.Ordinal));
+        Assert.InRange(runner.Transform.Position.Y, EnemiesPageLanes.LaneY - 0.5f, EnemiesPageLanes.LaneY + 2f);
+        Assert.Equal("EnemyStartPoint2", routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, 2)!.SceneObject.Name);
+        // The strikes' ground box keeps its own route.
+        Assert.NotNull(routes.GetPoint(Game.Flow.RoutePointType.EnemyStartPoint, EnemiesPageStrikes.GroundBoxRoute)!.SceneObject.Get<Game.Flow.SpecialEnemyStartPoint>());
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_keys_hit_the_oldest_runner_cut_its_forearm_kill_it_blast_the_next_into_its_ragdoll_and_sweep_the_rest()
     {
         using var h = Page();
         h.Frames(300);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var oldest = (ZombieRunner)registry.Enemys[0];
         var max = oldest.MaxHP;
         // The front arm's own hit points go first: the second hit takes the forearm off.
@@ -179,7 +203,7 @@ public sealed class EnemiesPageTests
     {
         using var h = Page();
         h.Frames(2);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var type = EnemyType.NAZI_TITAN_ZOMBIE_TIMELIMIT;
         registry.ProductEnemy(new Ql.Protobuf.ItemData { type = (int)type, routeIndex = 1, LimitTime = 6f }, EnemyManager.EnemyDataOf((int)type));
         var titan = Assert.IsType<ZombieAbominationNazi>(registry.Enemys[^1]);
@@ -199,7 +223,7 @@ public sealed class EnemiesPageSkyTests
     [Fact]
     public void The_page_logs_its_view_and_each_enemy_s_place_every_half_second_and_drops_the_flyers_on_their_keys()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        using var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(EnemiesScene.Name));
         h.Frames(2);
         var lines = h.Log.Entries.Select(e => e.Text).ToList();
@@ -207,7 +231,7 @@ public sealed class EnemiesPageSkyTests
         var c = Game.Flow.CameraView.GetCorners();
         Assert.Equal(c[1].X, float.Parse(view[2], System.Globalization.CultureInfo.InvariantCulture), 1);
         h.Frames(90);
-        var registry = EnemyManager.GetInstance()!;
+        var registry = EnemyManager.SilentInstance!;
         var first = registry.Enemys[0];
         var pos = h.Log.Entries.Select(e => e.Text).Where(l => l.StartsWith("pos " + first.ID + " ", StringComparison.Ordinal)).ToList();
         // Its first frame, then every half second of the 1.5 s since.

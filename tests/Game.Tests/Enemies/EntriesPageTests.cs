@@ -1,21 +1,21 @@
 using System.Globalization;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Input;
 using Game.DevTools.Showcases;
+using Game.Tests.Support;
 
 namespace Game.Tests.Enemies;
 
 public sealed class EntriesPageTests
 {
-    private static HeadlessEngine Page()
+    private static TestGame Page()
     {
-        var h = HeadlessEngine.Create(new HeadlessOptions(), GameBoot.Install);
+        var h = TestGame.Content();
         h.LoadSceneNow(Scenes.IndexOf(EntriesScene.Name));
         return h;
     }
 
-    private static void Press(HeadlessEngine h, Key key)
+    private static void Press(TestGame h, Key key)
     {
         h.Input.KeyDown(key);
         h.Frame();
@@ -24,11 +24,11 @@ public sealed class EntriesPageTests
     }
 
     // The parachutist is the page's first enemy after the dummy: "enemy 1 x … y …" each second.
-    private static List<float> ParachutistYs(HeadlessEngine h) => h.Log.Entries.Select(e => e.Text)
+    private static List<float> ParachutistYs(TestGame h) => h.Log.Entries.Select(e => e.Text)
         .Where(t => t.StartsWith("enemy 1 x ", StringComparison.Ordinal) && t.EndsWith("carried 1 ready 1", StringComparison.Ordinal))
         .Select(t => float.Parse(t.Split(' ')[5], CultureInfo.InvariantCulture)).ToList();
 
-    private static int FrameOf(HeadlessEngine h, string text) => h.Log.Entries.First(e => e.Text == text).Frame;
+    private static int FrameOf(TestGame h, string text) => h.Log.Entries.First(e => e.Text == text).Frame;
 
     [Fact]
     public void The_parachutist_sinks_at_its_speed_lands_and_its_parachute_goes_five_seconds_later()

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.Data;
 using Game.Flow;
@@ -95,7 +94,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(2400, 1080, 1f, 10f)]
     public void A_level_s_camera_keeps_its_width_on_narrower_screens(int width, int height, float distanceCount, float size)
     {
-        using var engine = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        using var engine = TestGame.Bare(new TestGameOptions { ScreenWidth = width, ScreenHeight = height });
         var camera = new SceneObject("Main Camera").Add<Camera>();
 
         LevelCamera.Fit(camera, distanceCount);

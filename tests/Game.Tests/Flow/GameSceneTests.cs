@@ -15,7 +15,7 @@ public sealed class GameSceneTests
         var h = content.Headless;
         h.LoadSceneNow(Scenes.IndexOf(GameScene.Name));
         h.Frame();
-        var particles = ParticlesManager.GetInstance();
+        var particles = ParticlesManager.SilentInstance;
         Assert.NotNull(particles);
         Assert.Same(Scenes.Active, particles!.SceneObject.Scene);
     }

@@ -28,7 +28,7 @@ public class GameStateMachineTests
     /// <summary>Every living survivor of the level takes a deadly hit.</summary>
     internal static void KillSurvivors()
     {
-        var survivors = SurvivorMananger.GetInstance()!;
+        var survivors = SurvivorMananger.SilentInstance!;
         Assert.True(survivors.SurvivorsCount > 0);
         for (var s = survivors.GetSurvivorByIndex(0); s != null; s = survivors.GetSurvivorByIndex(0))
             s.GetHit(1000f, Game.Enemies.DamageType.Scratch);

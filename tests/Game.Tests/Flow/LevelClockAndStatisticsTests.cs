@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
@@ -24,7 +23,7 @@ public class LevelClockAndStatisticsTests
     [InlineData(9, 9, 100)]
     public void Rates_are_rounded_whole_percents_with_halves_to_even(int hits, int shots, int percent)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var game = new SceneObject("Global").Add<GameManager>();
         game.hitCount = hits;
         game.headShotCount = hits;

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Platform;
 using Game.Data;
 using Game.Platform;
@@ -18,7 +17,7 @@ public class SeededRunTests
         var folder = Path.Combine(Path.GetTempPath(), "seeded-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder, Seed = seed, SeedIsFixed = true }, GameBoot.Install);
+            using var h = TestGame.Content(new TestGameOptions { DataFolder = folder, Seed = seed, SeedIsFixed = true });
             SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
             h.LoadSceneNow(0);
             h.Frames(40);

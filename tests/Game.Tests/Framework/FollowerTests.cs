@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Game.Particles;
 using Microsoft.Xna.Framework;
@@ -21,7 +20,7 @@ public class FollowerTests
     [Fact]
     public void Following_on_x_keeps_the_own_y_and_z()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var (f, target) = Pair(new Vector3(0, 2, 5), new Vector3(4, 9, 1));
         var follow = f.Add<MoveWith>();
         follow.target = target.Transform;
@@ -37,7 +36,7 @@ public class FollowerTests
     [InlineData(1f, 0.5f)]
     public void The_limited_follower_jumps_inside_the_limit_and_otherwise_moves_its_share(float distance, float share)
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var (f, target) = Pair(Vector3.Zero, new Vector3(distance, 0, 0));
         var follow = f.Add<MoveWith>();
         follow.target = target.Transform;
@@ -53,7 +52,7 @@ public class FollowerTests
     [Fact]
     public void Setting_the_limit_to_zero_still_turns_it_on()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var follow = new SceneObject("Follower").Add<MoveWith>();
         Assert.False(follow.needLimit);
         follow.LimitDist = 0f;
@@ -64,7 +63,7 @@ public class FollowerTests
     [Fact]
     public void The_eased_follower_moves_a_share_scaled_to_30_frames_per_second()
     {
-        using var e = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = 1f / 60 });
+        using var e = TestGame.Bare(new TestGameOptions { FrameSeconds = 1f / 60 });
         var (f, target) = Pair(Vector3.Zero, new Vector3(10, 10, 0));
         var follow = f.Add<MoveWith>();
         follow.target = target.Transform;
@@ -78,7 +77,7 @@ public class FollowerTests
     [Fact]
     public void The_real_follower_settles_on_the_far_side_after_everything_else_moved()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var (f, target) = Pair(new Vector3(1, 0, 7), new Vector3(3, 1, 0));
         f.SetActive(false);
         var follow = f.Add<MoveWithReality>();
@@ -102,7 +101,7 @@ public class FollowerTests
     [Fact]
     public void The_leap_and_the_lock_hold_their_poses()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var (f, target) = Pair(Vector3.Zero, new Vector3(8, 4, 2));
         var leap = f.Add<MoveWithLeap>();
         leap.target = target.Transform;
@@ -118,7 +117,7 @@ public class FollowerTests
     [Fact]
     public void Lifetime_parts_destroy_or_only_deactivate()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var timed = new SceneObject("Timed");
         timed.Add<DeactiveSelf>().deactiveTime = 0.5f;
         var pooled = new SceneObject("Pooled");
@@ -143,7 +142,7 @@ public class FollowerTests
     [Fact]
     public void Tree_helpers_search_active_branches_parents_first_and_clear_at_the_end_of_the_frame()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var root = new SceneObject("Root");
         var a = new SceneObject("A");
         a.Transform.SetParent(root.Transform);
@@ -174,7 +173,7 @@ public class FollowerTests
     [Fact]
     public void Coordinate_setters_change_one_value_and_reset_restores_the_local_pose()
     {
-        using var e = HeadlessEngine.Create();
+        using var e = TestGame.Bare();
         var parent = new SceneObject("Parent");
         parent.Transform.Position = new Vector3(1, 1, 1);
         var o = new SceneObject("O");

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.Data;
 using Game.Framework;
@@ -10,7 +9,7 @@ namespace Game.Tests.Framework;
 
 public sealed class GlobalManagerTests : IDisposable
 {
-    private HeadlessEngine _engine = HeadlessEngine.Create();
+    private TestGame _engine = TestGame.Bare();
 
     public void Dispose() => _engine.Dispose();
 
@@ -25,7 +24,7 @@ public sealed class GlobalManagerTests : IDisposable
         return GlobalManager.Instance!;
     }
 
-    private IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _engine.Render.LastFrame!.Debug.Labels;
+    private IReadOnlyList<(RectI Rect, string Text, LabelStyle Style)> Labels => _engine.Headless.Render.LastFrame!.Debug.Labels;
 
     [Fact]
     public void A_switch_set_for_the_run_wins_over_the_stored_setting_of_every_switch_component()
@@ -61,7 +60,7 @@ public sealed class GlobalManagerTests : IDisposable
     {
         GlobalManager.SetRunSwitch("ShopTest", true);
         _engine.Dispose();
-        _engine = HeadlessEngine.Create();
+        _engine = TestGame.Bare();
         Assert.False(BootGlobal().ShopTest);
     }
 
@@ -96,7 +95,7 @@ public sealed class GlobalManagerTests : IDisposable
     public void The_meter_counts_real_frames_per_half_second_window(float frameSeconds, float timeScale, float expected)
     {
         _engine.Dispose();
-        _engine = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = frameSeconds });
+        _engine = TestGame.Bare(new TestGameOptions { FrameSeconds = frameSeconds });
         var g = BootGlobal();
         Time.Scale = timeScale;
         var framesPerWindow = (int)Math.Round(0.5f / frameSeconds);
@@ -145,22 +144,5 @@ public sealed class GlobalManagerTests : IDisposable
         game.GameTime = 12.345f;
         _engine.Frame();
         Assert.Equal([(new RectI(350, 50, 200, 200), "时间:12.35", new LabelStyle(20, ColorF.Green))], Labels);
-    }
-
-    [Fact]
-    public void Object_statistics_count_every_shape_mesh_once()
-    {
-        BootGlobal();
-        var parent = new SceneObject("Parent");
-        parent.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
-        var child = new SceneObject("Child");
-        child.Transform.SetParent(parent.Transform);
-        child.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1));
-        var hidden = new SceneObject("Hidden");
-        hidden.Add<ShapeRenderer>().Mesh = ShapeMesh.Polygon(ColorF.White, new(0, 0), new(1, 0), new(1, 1));
-        hidden.SetActive(false);
-        GlobalManager.Instance!.GetObjectStats();
-        Assert.Equal(7, GlobalManager.verts);
-        Assert.Equal(3, GlobalManager.tris);
     }
 }

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Game.Replay;
 using Microsoft.Xna.Framework;
@@ -25,7 +24,7 @@ public sealed class TapProp : Script
 
 public sealed class InputTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+    private readonly TestGame _engine = TestGame.Bare(new TestGameOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
 
     public InputTests()
     {

@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Game.Tests.Support;
 
@@ -8,7 +7,7 @@ namespace Game.Tests.Framework;
 
 public sealed class LocalizationTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    private readonly TestGame _engine = TestGame.Bare();
 
     public void Dispose() => _engine.Dispose();
 

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Velto.Util;
 using Game.Tests.Support;
 
@@ -7,7 +6,8 @@ namespace Game.Tests.Framework;
 
 public sealed class LoggingTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    // The switch as a plain start leaves it.
+    private readonly TestGame _engine = TestGame.Bare(new TestGameOptions { Logging = null });
 
     public void Dispose() => _engine.Dispose();
 

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Velto.Util;
 using Game.Tests.Support;
@@ -34,7 +33,7 @@ public sealed class SelfFindingRegistry : SceneSingleton<SelfFindingRegistry>
 
 public sealed class SceneSingletonTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    private readonly TestGame _engine = TestGame.Bare();
 
     public SceneSingletonTests() => Velto_Debug.EnableLog = true;
 
@@ -59,11 +58,11 @@ public sealed class SceneSingletonTests : IDisposable
         Velto_Debug.EnableLog = logging;
         var (instance, quiet) = type switch
         {
-            nameof(UnmarkedRegistry) => ((object?)UnmarkedRegistry.Instance, (object?)UnmarkedRegistry.GetInstance()),
-            nameof(QuietRegistry) => (QuietRegistry.Instance, QuietRegistry.GetInstance()),
-            nameof(WarnedRegistry) => (WarnedRegistry.Instance, WarnedRegistry.GetInstance()),
-            nameof(FailedRegistry) => (FailedRegistry.Instance, FailedRegistry.GetInstance()),
-            nameof(LoudRegistry) => (LoudRegistry.Instance, LoudRegistry.GetInstance()),
+            nameof(UnmarkedRegistry) => ((object?)UnmarkedRegistry.Instance, (object?)UnmarkedRegistry.SilentInstance),
+            nameof(QuietRegistry) => (QuietRegistry.Instance, QuietRegistry.SilentInstance),
+            nameof(WarnedRegistry) => (WarnedRegistry.Instance, WarnedRegistry.SilentInstance),
+            nameof(FailedRegistry) => (FailedRegistry.Instance, FailedRegistry.SilentInstance),
+            nameof(LoudRegistry) => (LoudRegistry.Instance, LoudRegistry.SilentInstance),
             _ => throw new ArgumentException(type),
         };
         Assert.Null(instance);
@@ -86,14 +85,14 @@ public sealed class SceneSingletonTests : IDisposable
         inactive.SetActive(false);
         var waiting = inactive.Add<SelfFindingRegistry>();
         // Not created yet: an object that never became active is no instance.
-        Assert.Null(SelfFindingRegistry.GetInstance());
+        Assert.Null(SelfFindingRegistry.SilentInstance);
 
         inactive.SetActive(true);
         Assert.Same(waiting, waiting.SeenAtCreation);
         Assert.Same(waiting, SelfFindingRegistry.Instance);
 
         EngineObject.DestroyNow(inactive);
-        Assert.Null(SelfFindingRegistry.GetInstance());
+        Assert.Null(SelfFindingRegistry.SilentInstance);
         Assert.Null(SelfFindingRegistry.Instance);
     }
 
@@ -120,10 +119,10 @@ public sealed class SceneSingletonTests : IDisposable
 
         _engine.LoadSceneNow(1);
         _engine.Frame();
-        Assert.Null(FailedRegistry.GetInstance());
+        Assert.Null(FailedRegistry.SilentInstance);
 
         _engine.LoadSceneNow(0);
-        var next = FailedRegistry.GetInstance();
+        var next = FailedRegistry.SilentInstance;
         Assert.NotNull(next);
         Assert.NotSame(manager, next);
     }

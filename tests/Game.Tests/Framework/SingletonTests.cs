@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Framework;
 using Game.Tests.Support;
 
@@ -40,7 +39,7 @@ public sealed class TestRelay : AnimatorListener<TestOwner>
 
 public sealed class SingletonTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    private readonly TestGame _engine = TestGame.Bare();
 
     public SingletonTests()
     {

@@ -8,7 +8,7 @@ namespace Game.Tests.Framework;
 
 public sealed class StateMachineTests : IDisposable
 {
-    private readonly HeadlessEngine _engine = HeadlessEngine.Create();
+    private readonly TestGame _engine = TestGame.Bare();
 
     public StateMachineTests() => Velto_Debug.SetEnableLog(true);
 

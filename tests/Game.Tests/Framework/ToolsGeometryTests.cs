@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Rendering;
 using Game.Framework;
 using Game.Hud;
@@ -177,7 +176,7 @@ public sealed class ToolsGeometryTests
     [Fact]
     public void Named_descendants_are_found_depth_first_including_hidden_ones()
     {
-        using var engine = HeadlessEngine.Create();
+        using var engine = TestGame.Bare();
         var root = new SceneObject("Root");
         var a = new SceneObject("A");
         a.Transform.SetParent(root.Transform);
@@ -194,7 +193,7 @@ public sealed class ToolsGeometryTests
     [Fact]
     public void World_points_convert_to_screen_centre_and_HUD_space()
     {
-        using var engine = HeadlessEngine.Create(new HeadlessOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+        using var engine = TestGame.Bare(new TestGameOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(4, 1, -10);
         cam.Add<Camera>().OrthographicSize = 5f;

@@ -122,7 +122,7 @@ public class WaveSliderTests
     {
         using var level = new PlayedLevel(0.5f, []);
         level.Game.RunUntil(StateID.S_BeforGaming);
-        level.Game.Headless.RunUntil(() => GameUIManager.GetInstance() != null, 60);
+        level.Game.Headless.RunUntil(() => GameUIManager.SilentInstance != null, 60);
         Assert.False(View.GameWaveSlider!.ActiveSelf);
         Assert.Equal(0f, GameUIManager.SliderTarget(1, 0.5f, Ui.totalWaveCount));
         level.Game.RunUntil(StateID.S_GameEnd, 600);

@@ -1,6 +1,5 @@
 using Ember.Assets;
 using Ember.Core;
-using Ember.Headless;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
@@ -113,7 +112,7 @@ public class LevelLoadingTests
     [Fact]
     public void A_keyed_stage_adds_its_share_as_each_load_finishes_and_a_failed_load_counts_as_done()
     {
-        using var h = HeadlessEngine.Create(new HeadlessOptions { AsyncLoadFrames = 6 }, GameBoot.Install);
+        using var h = TestGame.Content(new TestGameOptions { AsyncLoadFrames = 6 });
         var loading = new SceneObject("Loading").Add<LevelLoading>();
         loading.Enabled = false;
         var requests = new Dictionary<int, AssetLoadRequest>();
@@ -162,7 +161,7 @@ public class LevelLoadingTests
     public void The_bar_scrolls_its_strips_ten_canvas_units_a_physics_step_leapfrogs_them_and_puts_the_head_at_the_progress()
     {
         // One physics step a frame.
-        using var h = HeadlessEngine.Create(new HeadlessOptions { FrameSeconds = 0.02f, FixedSeconds = 0.02f }, GameBoot.Install);
+        using var h = TestGame.Content(new TestGameOptions { FrameSeconds = 0.02f, FixedSeconds = 0.02f });
         SceneObject At(string name, float x) => new SceneObject(name) { Transform = { Position = new Microsoft.Xna.Framework.Vector3(x, 5, 0) } };
         var canvas = new SceneObject("Canvas") { Transform = { LocalScale = new Microsoft.Xna.Framework.Vector3(2, 2, 1) } };
         var left = At("LeftImage", 100);

@@ -129,7 +129,7 @@ public class ShopGiftTests
         using var f = AfterMidnight();
         f.OpenShop(5);
         var row = f.View.ItemViews[0];
-        var red = new ColorF(1f, 0f, 0f, 1f);
+        var red = ShopMenu.TooDearPrice;
         Assert.Equal(red, row.PriceText!.Color);
         Assert.False(row.CornerMark!.ActiveSelf);
 

@@ -138,7 +138,10 @@ public class ShopTests
         f.OpenShop(5);
         var row = f.View.ItemViews[0];
         Assert.False(row.CornerMark!.ActiveSelf);
-        Assert.Equal(new Ember.Core.ColorF(1f, 0f, 0f, 1f), row.PriceText!.Color);
+        // Red, ringed in near black so that it reads on the badge the lack of coins darkens.
+        Assert.Equal(ShopMenu.TooDearPrice, row.PriceText!.Color);
+        Assert.True(row.PriceText.OutlineWidth >= 2f);
+        Assert.True(Contrast(row.PriceText.Color, row.PriceText.OutlineColor) >= 4.5f);
 
         f.Tap(row.BuyButton!);
         f.Frames(2);
@@ -267,5 +270,14 @@ public class ShopTests
         f.Shop.OnLevelUpClick(f.View.ItemViews[3].BuyButton!);
         Assert.Equal(before, File.ReadAllBytes(f.Game.SavePath));
         Assert.Equal([1], f.Data.SelfData.WeaponList[0].LevelList);
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    private static float Contrast(Ember.Core.ColorF a, Ember.Core.ColorF b)
+    {
+        static float Lin(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float L(Ember.Core.ColorF c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+        var (hi, lo) = (MathF.Max(L(a), L(b)), MathF.Min(L(a), L(b)));
+        return (hi + 0.05f) / (lo + 0.05f);
     }
 }

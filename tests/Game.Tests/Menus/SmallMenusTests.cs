@@ -45,7 +45,8 @@ public class SmallMenusTests
     [Fact]
     public void The_coin_display_follows_the_coins_within_a_frame_and_flashes_on_demand()
     {
-        using var t = TestGame.WithAudio(initAudio: false);
+        // The sounds are read: the armoury's centred gun fires its preview while the shop shows.
+        using var t = TestGame.WithAudio();
         var data = t.Global.Add<GameDataManager>();
         data.InitWeaponData();
         var canvas = ObjBuilder.Canvas("Menus");

@@ -220,47 +220,39 @@ public class TutorialTests
         Assert.Equal(step, step == NoviceGuidanceState.DONT_NEED ? NoviceGuidanceState.DONT_NEED : Ui.View!.NoviceGuidanceMenu!.currState);
     }
 
-    [Fact]
-    public void The_fast_shooting_hand_stands_on_the_line_from_the_gun_through_the_head_and_the_step_ends_with_the_zombie()
+    [Theory]
+    // Level 2's first zombie walks in from the right edge to the barricade; level 1's past the place the hint once stood on.
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_fast_shooting_hand_taps_on_the_zombies_head_as_it_walks_in_and_the_step_ends_with_the_zombie(int level)
     {
-        using var t = Start(level: 1, maxLevel: 0);
+        using var t = Start(level: level, maxLevel: level - 1);
         var overlay = Ui.View!.NoviceGuidanceMenu!;
-        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.FAST_SHOOT, 1);
-        t.Frames(1);
-        for (var i = 0; i < 600 && overlay.targetZombie == null; i++) t.Frames(1);
+        for (var i = 0; i < 60 * 30 && (Tutorial.GetCurrState() != NoviceGuidanceState.FAST_SHOOT || overlay.targetZombie == null); i++) t.Frames(1);
+        Assert.Equal(NoviceGuidanceState.FAST_SHOOT, Tutorial.GetCurrState());
         var zombie = overlay.targetZombie!;
-        // The world stands still, so the hand is measured where it was placed.
-        Time.Scale = 0f;
-        t.Frames(2);
         var camera = Camera.Main!;
-        var head = zombie.HeadPoint!.Position;
-        var line = RoutePointManager.Instance!.GetPoint(RoutePointType.NGPoint, (int)NGPointIndex.Shoot_Point_1)!.Position.X;
-        var want = camera.WorldToScreen(NoviceGuidance.HandOnLine(Ui.player!.GetShootStartPoint(), head, line));
-        var hand = overlay.view!.TouchImage!.Transform.Position;
-        Assert.Equal(want.X, hand.X, 0.5f);
-        Assert.Equal(want.Y, hand.Y, 0.5f);
-        Assert.Equal(camera.WorldToScreen(head).X, overlay.view.TargetImageTransform!.Position.X, 0.5f);
+        var hand = overlay.view!.TouchImage!.Transform;
+        var aim = overlay.view.TargetImageTransform!;
+        var seen = new List<float>();
+        for (var n = 0; n < 6; n++)
+        {
+            t.Frames(60);
+            // The hand was placed in the frame's tick, before the zombie moved on in its physics.
+            var head = camera.WorldToScreen(zombie.HeadPoint!.Position);
+            Assert.InRange(hand.Position.X - head.X, -12f, 12f);
+            Assert.InRange(hand.Position.Y - head.Y, -12f, 12f);
+            Assert.Equal(aim.Position.X, hand.Position.X, 0.5f);
+            Assert.Equal(aim.Position.Y, hand.Position.Y, 0.5f);
+            seen.Add(hand.Position.X);
+        }
+        // It walks, and the hand goes with it.
+        Assert.True(seen[0] - seen[^1] > 100f, string.Join(" ", seen));
 
-        Time.Scale = 1f;
-        zombie.GetHit(EnemyPart.HEAD, 1e6f, head, Vector3.UnitY, 1f, DamageType.buttle, true);
+        zombie.GetHit(EnemyPart.HEAD, 1e6f, zombie.HeadPoint!.Position, Vector3.UnitY, 1f, DamageType.buttle, true);
         t.Frames(2);
         Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
         Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
-    }
-
-    [Theory]
-    // the gun, the head, the vertical's x, the hand's height there
-    [InlineData(0f, 0f, 10f, 2f, 5f, 1f)]
-    [InlineData(0f, 4f, 10f, 2f, 20f, 0f)]
-    [InlineData(3f, 0f, 3f, 2f, 5f, 2f)]
-    public void The_hand_stands_where_the_line_from_the_gun_through_the_head_crosses_the_vertical(float gunX, float gunY, float headX, float headY, float x, float y)
-    {
-        var p = NoviceGuidance.HandOnLine(new Vector3(gunX, gunY, 0f), new Vector3(headX, headY, 1f), x);
-        // A line straight up has no crossing: the hand goes to the head.
-        var wantX = gunX == headX ? headX : x;
-        Assert.Equal(wantX, p.X, 0.0001f);
-        Assert.Equal(y, p.Y, 0.0001f);
-        Assert.Equal(1f, p.Z);
     }
 
     /// <summary>The wrecking-ball step points at the town's wrecking ball; the graveyard has none, and its hand stays.</summary>

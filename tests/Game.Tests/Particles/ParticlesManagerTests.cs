@@ -125,6 +125,65 @@ public class ParticlesManagerTests
         Assert.True(t.Log.Contains("pool :NoSuchPool is not exits!!!!", LogLevel.Warning));
     }
 
+    /// <summary>Three hit effects, one run out and spawned again; the particles of the second round, frame by frame.</summary>
+    private static List<string> SecondRound(bool keeping, out int renewals, out int children)
+    {
+        using var t = AtFps(60, out var particles);
+        CopyKeeping.Enabled = keeping;
+        var names = new[] { ParticlesManager.PlaneHit, ParticlesManager.BloodSmall, ParticlesManager.PlaneHit };
+        foreach (var n in names) particles.CreateParticle(n, new Vector3(1, 0, 0), 2f);
+        t.Headless.RunSeconds(2.5f);
+        var again = names.Select((n, i) => particles.CreateParticle(n, new Vector3(i, 2, 0), 2f)!).ToList();
+        again[0].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            t.Frame();
+            foreach (var fx in again)
+                foreach (var r in fx.FindAllInChildren<ParticleRenderer>())
+                    seen.Add($"{fx.Name} {r.SceneObject.Get<ParticleSystem>()!.ParticleCount} {r.Bounds.Min} {r.Bounds.Max}");
+        }
+        renewals = particles.Renewals;
+        children = particles.Transform.ChildCount;
+        return seen;
+    }
+
+    [Fact]
+    public void A_hit_effect_spawned_again_renews_a_copy_that_ran_out_and_plays_as_a_new_copy_would()
+    {
+        var kept = SecondRound(keeping: true, out var renewals, out var children);
+        var fresh = SecondRound(keeping: false, out var none, out var freshChildren);
+        Assert.Equal(3, renewals);
+        Assert.Equal(0, none);
+        // The copies that ran out are put out and wait under the manager; new ones are destroyed.
+        Assert.Equal(3, children);
+        Assert.Equal(3, freshChildren);
+        Assert.Equal(fresh, kept);
+    }
+
+    [Fact]
+    public void A_hit_effect_whose_particles_are_all_gone_is_over_before_its_duration_and_renewed_for_the_next_request()
+    {
+        using var t = AtFps(60, out var particles);
+        var first = particles.CreateParticle(ParticlesManager.BloodSmall, Vector3.Zero, 2f)!;
+        // A request while its particles fly gets a copy of its own.
+        t.Frames(5);
+        var second = particles.CreateParticle(ParticlesManager.BloodSmall, Vector3.One, 2f)!;
+        Assert.NotSame(first, second);
+        // Its particles live under a second; then it is over, though its two seconds are not.
+        t.Headless.RunSeconds(1.3f);
+        Assert.True(first.ActiveSelf);
+        var third = particles.CreateParticle(ParticlesManager.BloodSmall, new Vector3(2, 0, 0), 2f)!;
+        Assert.Same(first, third);
+        Assert.Equal(1, particles.Renewals);
+        // Its old duration no longer counts: it plays its full two seconds again.
+        t.Headless.RunSeconds(1.5f);
+        Assert.True(third.ActiveSelf);
+        Assert.True(third.FindAllInChildren<ParticleSystem>().Sum(p => p.ParticleCount) == 0);
+        t.Headless.RunSeconds(0.6f);
+        Assert.False(third.ActiveSelf);
+    }
+
     [Fact]
     public void A_missing_template_makes_no_effect()
     {

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Ember.Platform;
 using Game.Platform;
 using Game.Reporting;
@@ -14,7 +13,7 @@ public class CrashReportTests
         protected override void Tick() => throw new InvalidOperationException("the barrel exploded twice");
     }
 
-    private static string[] Reports(HeadlessEngine h)
+    private static string[] Reports(TestGame h)
     {
         var folder = Path.Combine(h.DataFolder, VexloCrashReport.FolderName);
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
@@ -23,7 +22,7 @@ public class CrashReportTests
     [Fact]
     public void Exceptions_become_local_reports_without_the_players_data()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         SettingsStore.SetString(QuolmarSdk.UserUuidKey, "0123456789abcdef0123456789abcdef");
         new SceneObject("Global").Add<VexloSDKMgr>();
         Assert.Contains("vexlo start", h.Log.Lines());
@@ -54,7 +53,7 @@ public class CrashReportTests
     [Fact]
     public void Nothing_is_written_before_the_crash_reporter_starts_and_plain_errors_are_not_crashes()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         new SceneObject("Bad").Add<Thrower>();
         h.Frame();
         Assert.Empty(Reports(h));

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Ember.Headless;
 using Game.Platform;
 using Game.Reporting;
+using Game.Tests.Support;
 
 namespace Game.Tests.Platform;
 
@@ -10,7 +10,7 @@ public class JavaInterfaceTests
     [Fact]
     public void A_record_goes_to_the_log_and_the_call_log_as_json_with_its_class_name_first_and_the_answer_is_empty()
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         Assert.Same(JavaInterface.JavaFace, JavaInterface.JavaFace);
         var answer = JavaInterface.CallJavaMethed(new UserBehaviorData { behavior = RedRecorder.UserBehavior.Shot_Rate_13, value = 42 });
         Assert.Equal("", answer);

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ember.Core;
-using Ember.Headless;
 using Ember.Platform;
 using Game.Data;
 using Game.Platform;
@@ -49,7 +48,7 @@ public class SdkStandInTests
     [InlineData(false)]
     public void An_advert_closes_once_on_the_next_frame_whether_or_not_it_was_ready(bool preloaded)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         if (preloaded) QuolmarSdk.AdPreload("LevelFinish");
         Assert.Equal(preloaded, QuolmarSdk.AdIsReady("LevelFinish"));
         var closed = 0;
@@ -74,7 +73,7 @@ public class SdkStandInTests
     [InlineData(false, 0, 1)]
     public void A_rewarded_video_rewards_when_ready_and_cancels_otherwise(bool preloaded, int rewards, int cancels)
     {
-        using var h = HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         if (preloaded) QuolmarSdk.VideoPreload("LevelRelife");
         var (rewarded, cancelled) = (0, 0);
         QuolmarSdk.VideoShow("LevelRelife", () => rewarded++, () => cancelled++);
@@ -88,14 +87,14 @@ public class SdkStandInTests
         using var temp = new TempFolder("sdk");
         var folder = temp.Path;
         string id;
-        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
+        using (var h = TestGame.Bare(new TestGameOptions { DataFolder = folder }))
         {
             AppInfo.VersionCode = 3;
             id = QuolmarSdk.GetUserUuid();
             Assert.Equal(32, id.Length);
             Assert.Equal(3, QuolmarSdk.GetFirstAppVersion());
         }
-        using (var h = HeadlessEngine.Create(new HeadlessOptions { DataFolder = folder }))
+        using (var h = TestGame.Bare(new TestGameOptions { DataFolder = folder }))
         {
             AppInfo.VersionCode = 4;
             Assert.Equal(id, QuolmarSdk.GetUserUuid());

@@ -243,9 +243,12 @@ public sealed class PlayerFireTests
         Assert.True(b == null);
 
         using var spas = new PlayerScene(new PlayerSetup { ChooseWeapon = (int)WeaponType.Spas });
-        var pellet = Shoot(spas)[0];
+        var pellets = Shoot(spas);
         spas.Headless.RunSeconds(1.2f);
-        Assert.True(pellet == null, "the pellet fades out at its range of 50 and is gone");
+        // Faded out at its range of 50 and gone from play: put out, waiting in the player's keeper for the next shot.
+        Assert.All(pellets, p => Assert.False(p.SceneObject.ActiveInHierarchy));
+        Assert.Empty(spas.Player.Bullets());
+        Assert.Equal(pellets.Count, spas.Player.BulletKeeper.IdleCount);
     }
 
     [Fact]

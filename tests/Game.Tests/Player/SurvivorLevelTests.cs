@@ -65,7 +65,7 @@ public sealed class SurvivorLevelTests
         using var files = LevelFiles();
         using var t = Level1(files);
 
-        var registry = SurvivorMananger.GetInstance()!;
+        var registry = SurvivorMananger.SilentInstance!;
         Assert.Equal(1f, registry.SurvivorsCount);
         var hank = registry.GetSurvivorByIndex(0)!;
         var car = Car()!;
@@ -93,7 +93,7 @@ public sealed class SurvivorLevelTests
         using var files = LevelFiles(s => s[0].type = 0);
         using var t = Level1(files);
 
-        var hank = SurvivorMananger.GetInstance()!.GetSurvivorByIndex(0)!;
+        var hank = SurvivorMananger.SilentInstance!.GetSurvivorByIndex(0)!;
         var car = Car()!;
         Assert.False(car.HasAnima);
         Assert.True(hank.SceneObject.ActiveInHierarchy);
@@ -112,7 +112,7 @@ public sealed class SurvivorLevelTests
 
         Assert.Contains("level 1: survivor type 7 has no car, the plain car stands in", t.Log.Lines(LogLevel.Error));
         Assert.False(Car()!.HasAnima);
-        Assert.Equal(1f, SurvivorMananger.GetInstance()!.SurvivorsCount);
+        Assert.Equal(1f, SurvivorMananger.SilentInstance!.SurvivorsCount);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class SurvivorLevelTests
 
         Assert.Contains("level 1 has no survivor", t.Log.Lines(LogLevel.Error));
         Assert.Null(Car());
-        Assert.Equal(0f, SurvivorMananger.GetInstance()!.SurvivorsTotalCount);
+        Assert.Equal(0f, SurvivorMananger.SilentInstance!.SurvivorsTotalCount);
         t.RunUntil(StateID.S_Gaming);
         t.Frame();
         Assert.Equal(StateID.S_GameEnd, t.State);
@@ -138,7 +138,7 @@ public sealed class SurvivorLevelTests
     {
         using var files = LevelFiles();
         using var t = Level1(files);
-        var registry = SurvivorMananger.GetInstance()!;
+        var registry = SurvivorMananger.SilentInstance!;
         var hank = registry.GetSurvivorByIndex(0)!;
         t.RunUntil(StateID.S_Gaming);
         Assert.True(hank.SceneObject.ActiveSelf);

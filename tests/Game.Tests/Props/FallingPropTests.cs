@@ -36,6 +36,46 @@ public sealed class FallingPropTests : IDisposable
         Assert.Single(_w.Lines(ReplayActionType.PROP_ACTIVE));
     }
 
+    /// <summary>An enemy body part (layer 10) of <paramref name="owner"/>: a kinematic box at (x, y).</summary>
+    private static Body2D Part(EnemyBase owner, string name, float x, float y, float w, float h)
+    {
+        var part = new SceneObject(name) { Layer = Game.Content.Layers.EnemyPart };
+        part.Transform.Position = new Vector3(x, y, 0f);
+        part.Add<BoxCollider>().Size = new Vector2(w, h);
+        part.Add<ZombieController>().owner = owner;
+        var body = part.Add<Body2D>();
+        body.Kind = BodyKind.Kinematic;
+        return body;
+    }
+
+    [Theory]
+    [InlineData(PropTriggerType.TAP)]
+    [InlineData(PropTriggerType.HIT)]
+    public void A_rock_on_its_ledge_stays_armed_when_an_enemy_part_brushes_it_and_falls_onto_the_next_one(PropTriggerType trigger)
+    {
+        var rock = _w.Place<FallRock>(FallingPropTemplates.Rock(trigger), 0f, 2f);
+        // A floater's rope drifts through the resting rock.
+        var floater = _w.Enemy(-3f, 3f);
+        var rope = Part(floater, "Rope", -3f, 2.7f, 0.2f, 1.5f);
+        _w.Frames(2);
+        rope.MoveTo(new Vector2(0f, 2.7f));
+        _w.Frames(10);
+        rope.MoveTo(new Vector2(-3f, 2.7f));
+        _w.Frames(2);
+        Assert.True(rock.CanTrigger);
+        Assert.True(rock.NeedShock);
+        Assert.DoesNotContain(floater.Hits, h => h.Kind == DamageType.boom);
+        Assert.False(rock.HasActive);
+
+        // Knocked off later, it falls onto the walker below and hits it once.
+        var walker = _w.Enemy(1f, -2f);
+        Part(walker, "Body", 1f, -2f, 3f, 1.5f);
+        rock.GetHit(0, trigger == PropTriggerType.TAP ? DamageType.boom : DamageType.buttle);
+        _w.Game.Headless.RunSeconds(2f);
+        Assert.Single(walker.Hits, h => h.Kind == DamageType.boom);
+        Assert.DoesNotContain(floater.Hits, h => h.Kind == DamageType.boom);
+    }
+
     [Theory]
     [InlineData(DamageType.buttle, true)]
     [InlineData(DamageType.boom, false)]

@@ -103,7 +103,7 @@ public sealed class ExactReplayTests : IDisposable
         game.RunUntil(StateID.S_BeforGaming, 600);
         game.Headless.Input.TouchDown(finger.X, finger.Y);
         game.RunUntil(StateID.S_Settlement, 60 * 120);
-        var enemies = EnemyManager.GetInstance();
+        var enemies = EnemyManager.SilentInstance;
         var kills = enemies != null ? enemies.TotalDeathEnemyCount : -1;
         var g = game.Game;
         var shooting = (g.shootCount, g.hitCount, g.headShotCount, g.TotalHitEnemyCount);

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Data;
 using Game.Platform;
 using Game.Reporting;
@@ -9,9 +8,9 @@ namespace Game.Tests.Reporting;
 
 public class AdPagesMgrTests
 {
-    private static HeadlessEngine WithMaxLevel(int maxLevel)
+    private static TestGame WithMaxLevel(int maxLevel)
     {
-        var h = HeadlessEngine.Create();
+        var h = TestGame.Bare();
         var data = new SceneObject("Global").Add<GameDataManager>();
         data.LoadUserDataList();
         data.SelfData.MaxLevelCount = maxLevel;
@@ -52,7 +51,7 @@ public class AdPagesMgrTests
         Assert.Equal(["LevelFinishBefore", "LevelFinishBefore", "LevelFinishBefore", "LevelFinishBefore", "LevelFinish"], placements);
     }
 
-    private static List<string> Calls(HeadlessEngine h, string call)
+    private static List<string> Calls(TestGame h, string call)
     {
         var path = Path.Combine(h.DataFolder, SdkCallLog.FileName);
         if (!File.Exists(path)) return new List<string>();

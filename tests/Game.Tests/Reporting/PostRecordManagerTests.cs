@@ -192,7 +192,7 @@ public sealed class PostRecordManagerTests
     [InlineData("""["abc"]""", "not a JSON object", false, false)]
     public void A_bad_setting_is_one_error_naming_the_file_and_key_never_the_word_and_what_needs_it_is_off(string file, string key, bool posting, bool query)
     {
-        using var h = Ember.Headless.HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         var path = Path.Combine(h.DataFolder, ReportingSettings.FileName);
         File.WriteAllText(path, file);
         var settings = ReportingSettings.Load(path);
@@ -214,7 +214,7 @@ public sealed class PostRecordManagerTests
     [Fact]
     public void The_privacy_url_and_the_crash_report_id_come_from_the_file()
     {
-        using var h = Ember.Headless.HeadlessEngine.Create();
+        using var h = TestGame.Bare();
         File.WriteAllText(Path.Combine(h.DataFolder, ReportingSettings.FileName), """{"PrivacyUrl":"https://example.org/p","VexloAppId":"0123456789"}""");
         Assert.Equal("https://example.org/p", AdPagesMgr.PrivacyUrl);
         Assert.Equal("0123456789", VexloSDKMgr.AppId);
@@ -277,7 +277,8 @@ public sealed class PostRecordManagerTests
     [InlineData(CollectorAnswer.Ok, "{\"code\":0}")]
     [InlineData(CollectorAnswer.ServerError, "www error HTTP 500: boom")]
     [InlineData(CollectorAnswer.Garbage, "www error ")]
-    [InlineData(CollectorAnswer.Huge, "www error answer of 52428800 bytes is larger than 65536")]
+    [InlineData(CollectorAnswer.Huge, "xxxxxxxx")]
+    [InlineData(CollectorAnswer.Cut, "0123456789")]
     public void The_debug_query_blocks_for_its_answer_and_a_failure_is_logged_not_thrown(CollectorAnswer answer, string logged)
     {
         const string queryWord = "abcdefghijklmnopqrs";

@@ -1,5 +1,4 @@
 using Ember.Core;
-using Ember.Headless;
 using Game.Reporting;
 using Game.Tests.Support;
 using Velto.Util;
@@ -12,7 +11,7 @@ public sealed class StatDeliveryTests : IDisposable
     // One try within a test: a short time-out, and a retry far beyond the test's length.
     private static readonly StatDeliveryTiming OneTry = new(TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(10), TimeSpan.FromMinutes(10));
 
-    private readonly HeadlessEngine _h = HeadlessEngine.Create();
+    private readonly TestGame _h = TestGame.Bare();
     private readonly List<IDisposable> _owned = new();
 
     public StatDeliveryTests() => Velto_Debug.EnableLog = true;
@@ -42,16 +41,19 @@ public sealed class StatDeliveryTests : IDisposable
     private static string Url(LoopbackCollector c) => c.BaseAddress + "/stat/user/event";
 
     [Theory]
-    // answer, entry left in the queue, entry set aside as refused
-    [InlineData(CollectorAnswer.Ok, false, false)]
-    [InlineData(CollectorAnswer.ServerError, true, false)]
-    [InlineData(CollectorAnswer.NotFound, false, true)]
-    [InlineData(CollectorAnswer.TooMany, true, false)]
-    [InlineData(CollectorAnswer.Silent, true, false)]
-    [InlineData(CollectorAnswer.Garbage, true, false)]
-    [InlineData(CollectorAnswer.Huge, true, false)]
-    [InlineData(CollectorAnswer.Cut, true, false)]
-    public void An_entry_goes_only_when_its_server_took_it(CollectorAnswer answer, bool stays, bool refused)
+    // answer, entry left in the queue, entry set aside as refused, how the one log line of a delivery starts
+    [InlineData(CollectorAnswer.Ok, false, false, "{\"code\":0}")]
+    [InlineData(CollectorAnswer.ServerError, true, false, null)]
+    [InlineData(CollectorAnswer.NotFound, false, true, null)]
+    [InlineData(CollectorAnswer.TooMany, true, false, null)]
+    [InlineData(CollectorAnswer.Silent, true, false, null)]
+    [InlineData(CollectorAnswer.Garbage, true, false, null)]
+    // A 2xx status is the server's word that it took the event, whatever comes of the body.
+    [InlineData(CollectorAnswer.Huge, false, false, "xxxxxxxx")]
+    [InlineData(CollectorAnswer.Cut, false, false, "0123456789 (the answer broke off after 10 bytes")]
+    [InlineData(CollectorAnswer.GarbageBody, false, false, "?")]
+    [InlineData(CollectorAnswer.SlowBody, false, false, "s")]
+    public void An_entry_goes_only_when_its_server_took_it(CollectorAnswer answer, bool stays, bool refused, string? delivered)
     {
         var server = Collector(answer);
         var delivery = Delivery(OneTry, (StatDelivery.Live, Url(server)));
@@ -61,7 +63,7 @@ public sealed class StatDeliveryTests : IDisposable
 
         // The one try ends in a log line: the answer's text, or why it failed.
         var tried = LoopbackCollector.WaitFor(
-            () => server.Requests.Count == 1 && _h.Log.Entries.Any(e => e.Text == "{\"code\":0}" || e.Text.StartsWith("www error", StringComparison.Ordinal)),
+            () => server.Requests.Count == 1 && _h.Log.Entries.Any(e => e.Level != LogLevel.Error),
             delivery.DrainLog);
         Assert.True(tried, "the sender never finished its try");
         Assert.Equal("user_id=u&event=e&args=", server.Requests[0].Body);
@@ -70,8 +72,65 @@ public sealed class StatDeliveryTests : IDisposable
         if (stays) Assert.Equal("{\"server\":\"live\",\"body\":\"user_id=u\\u0026event=e\\u0026args=\"}", File.ReadAllText(Queue).Trim());
         var refusedFile = Path.Combine(_h.DataFolder, StatDelivery.RefusedFileName);
         Assert.Equal(refused, File.Exists(refusedFile));
-        // A long or garbled answer never reaches the log whole.
-        Assert.All(_h.Log.Entries, e => Assert.InRange(e.Text.Length, 0, 600));
+        var line = Assert.Single(_h.Log.Entries).Text;
+        if (delivered is not null) Assert.StartsWith(delivered, line, StringComparison.Ordinal);
+        else Assert.StartsWith("www error", line, StringComparison.Ordinal);
+        // A long or garbled answer never reaches the log whole, nor a control character of it.
+        Assert.InRange(line.Length, 0, 600);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
+    public void A_huge_answer_is_a_delivery_read_only_to_its_limit_and_no_event_goes_twice_in_this_run_or_the_next()
+    {
+        var server = Collector(CollectorAnswer.Huge);
+        // Quick retries: an entry kept by mistake would be posted again within the test.
+        var quick = new StatDeliveryTiming(TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(40));
+        var delivery = Delivery(quick, (StatDelivery.Live, Url(server)));
+        delivery.Enqueue(StatDelivery.Live, "n=1");
+        delivery.Enqueue(StatDelivery.Live, "n=2");
+        delivery.Start();
+        delivery.Enqueue(StatDelivery.Live, "n=3");
+        Assert.True(LoopbackCollector.WaitFor(() => delivery.Count == 0, delivery.DrainLog), "the queue never emptied");
+        Thread.Sleep(300);
+        delivery.DrainLog();
+        Assert.Equal(["n=1", "n=2", "n=3"], server.Requests.Select(r => r.Body));
+        Assert.False(File.Exists(Queue));
+        var lines = _h.Log.Lines(LogLevel.Info).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.Equal(new string('x', 256) + "… (the answer is longer than 65536 bytes: only its first 65536 were read)", l));
+        // The rest of each 100 MB answer was never fetched: the connection went instead.
+        Assert.InRange(server.BodyBytesSent, 3 * StatHttp.MaxAnswerBytes, 3 * LoopbackCollector.HugeBytes / 4);
+
+        // A new run finds nothing to send.
+        delivery.Dispose();
+        var next = Delivery(quick, (StatDelivery.Live, Url(server)));
+        next.Start();
+        Thread.Sleep(200);
+        Assert.Equal(0, next.Count);
+        Assert.Equal(3, server.Requests.Count);
+    }
+
+    [Fact]
+    public void A_slow_answer_holds_back_neither_the_game_thread_nor_the_entries_behind_it()
+    {
+        var server = Collector(CollectorAnswer.SlowBody);
+        var delivery = Delivery(OneTry, (StatDelivery.Live, Url(server)));
+        delivery.Enqueue(StatDelivery.Live, "n=1");
+        delivery.Enqueue(StatDelivery.Live, "n=2");
+        delivery.Start();
+        // The game thread keeps queuing and draining while the answers trickle in.
+        var steps = 0;
+        Assert.True(LoopbackCollector.WaitFor(() => server.Requests.Count == 1, () => { delivery.DrainLog(); steps++; }));
+        var during = steps;
+        delivery.Enqueue(StatDelivery.Live, "n=3");
+        Assert.True(LoopbackCollector.WaitFor(() => delivery.Count == 0, () => { delivery.DrainLog(); steps++; }), "the queue never emptied");
+        // The sender takes an entry off the queue before it hands the answer's line to the game thread.
+        LoopbackCollector.WaitFor(() => _h.Log.Lines(LogLevel.Info).Count() >= 3, delivery.DrainLog);
+        Assert.Equal(["n=1", "n=2", "n=3"], server.Requests.Select(r => r.Body));
+        Assert.True(steps - during > 20, $"the game thread ran only {steps - during} steps while three slow answers came");
+        Assert.All(_h.Log.Lines(LogLevel.Info), l => Assert.Matches(@"^s+ \(the rest of the answer did not come within 1 s: \d+ bytes read\)$", l));
+        Assert.Equal(3, _h.Log.Lines(LogLevel.Info).Count());
     }
 
     [Fact]

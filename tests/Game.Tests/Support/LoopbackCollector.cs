@@ -20,10 +20,14 @@ public enum CollectorAnswer
     Silent,
     /// <summary>Bytes that are not HTTP, then the connection closes.</summary>
     Garbage,
-    /// <summary>200 with a 50 MB body.</summary>
+    /// <summary>200 with a 100 MB body of letters, streamed (see <see cref="LoopbackCollector.HugeBytes"/>).</summary>
     Huge,
     /// <summary>200 that announces 100 bytes and closes after 10.</summary>
     Cut,
+    /// <summary>200 whose body is bytes that are neither text nor JSON: control characters, invalid UTF-8, an escape sequence.</summary>
+    GarbageBody,
+    /// <summary>200 at once, then a body that comes a byte every 50 ms and never ends while the collector runs.</summary>
+    SlowBody,
 }
 
 /// <summary>One request the collector read.</summary>
@@ -56,6 +60,14 @@ public sealed class LoopbackCollector : IDisposable
     /// <summary>When set, the answer to the request of this number (0 for the first) instead of <see cref="Answer"/>.</summary>
     public Func<int, CollectorAnswer>? AnswerFor { get; set; }
     public IReadOnlyList<CollectedRequest> Requests => _requests.ToArray();
+
+    /// <summary>The size of a <see cref="CollectorAnswer.Huge"/> answer's body.</summary>
+    public const long HugeBytes = 100L * 1024 * 1024;
+
+    /// <summary>Body bytes written so far, all answers together (a reader that stops early leaves most of a huge one unsent).</summary>
+    public long BodyBytesSent => Interlocked.Read(ref _bodyBytesSent);
+
+    private long _bodyBytesSent;
 
     private async Task AcceptLoop()
     {
@@ -105,11 +117,33 @@ public sealed class LoopbackCollector : IDisposable
             case CollectorAnswer.Garbage: await Write(stream, "\u0001\u0002 this is no HTTP at all\r\n\r\n"); return false;
             case CollectorAnswer.Cut: await Write(stream, "HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n0123456789"); return false;
             case CollectorAnswer.Huge:
-                const int size = 50 * 1024 * 1024;
-                await Write(stream, $"HTTP/1.1 200 OK\r\nContent-Length: {size}\r\n\r\n");
+                await Write(stream, $"HTTP/1.1 200 OK\r\nContent-Length: {HugeBytes}\r\n\r\n");
                 var chunk = new byte[64 * 1024];
-                for (var sent = 0; sent < size && !_stop.IsCancellationRequested; sent += chunk.Length)
+                chunk.AsSpan().Fill((byte)'x');
+                for (long sent = 0; sent < HugeBytes && !_stop.IsCancellationRequested; sent += chunk.Length)
+                {
                     await stream.WriteAsync(chunk, _stop.Token);
+                    Interlocked.Add(ref _bodyBytesSent, chunk.Length);
+                }
+                return false;
+            case CollectorAnswer.GarbageBody:
+                byte[] garbage = [0x00, 0xFF, 0xFE, 0xC3, 0x28, 0x1B, (byte)'[', (byte)'2', (byte)'J', 0x0D, 0x0A, 0x07, 0xE2, 0x82, (byte)'{', (byte)'"', 0xA0, 0x7F];
+                await Write(stream, $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {garbage.Length}\r\n\r\n");
+                await stream.WriteAsync(garbage, _stop.Token);
+                Interlocked.Add(ref _bodyBytesSent, garbage.Length);
+                return true;
+            case CollectorAnswer.SlowBody:
+                await Write(stream, "HTTP/1.1 200 OK\r\nContent-Length: 1000000\r\n\r\n");
+                try
+                {
+                    while (!_stop.IsCancellationRequested)
+                    {
+                        await stream.WriteAsync("s"u8.ToArray(), _stop.Token);
+                        Interlocked.Increment(ref _bodyBytesSent);
+                        await Task.Delay(50, _stop.Token);
+                    }
+                }
+                catch (OperationCanceledException) { }
                 return false;
         }
         return false;

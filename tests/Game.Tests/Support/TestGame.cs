@@ -1,5 +1,6 @@
 using Ember.Core;
 using Ember.Headless;
+using Ember.Input;
 using Ember.Platform;
 using Ember.UI;
 using Game.Audio;
@@ -15,10 +16,27 @@ using Velto.Util;
 
 namespace Game.Tests.Support;
 
+/// <summary>What a <see cref="TestGame"/> installs on its engine.</summary>
+public enum TestInstall
+{
+    /// <summary>The whole game (<see cref="GameBoot.Install(Engine, bool)"/>): its scenes, assets and templates.</summary>
+    Game,
+    /// <summary>Only the data layer's assets.</summary>
+    Data,
+    /// <summary>Nothing: the engine with the game's framework classes at hand, and no scene, asset or template of the game.</summary>
+    None,
+}
+
 /// <summary>How a <see cref="TestGame"/> is built.</summary>
 public sealed record TestGameOptions
 {
     public float FrameSeconds { get; init; } = 1f / 60;
+    /// <summary>The physics step.</summary>
+    public float FixedSeconds { get; init; } = 0.02f;
+    /// <summary>Frames an asynchronous load takes.</summary>
+    public int AsyncLoadFrames { get; init; } = 2;
+    /// <summary>The folder of the shipped resources (textures, fonts); none: the one next to the tests.</summary>
+    public string? ContentRoot { get; init; }
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;
     /// <summary>The seed of the engine's random generator.</summary>
@@ -31,12 +49,12 @@ public sealed record TestGameOptions
     public string? StreamingFolder { get; init; }
     /// <summary>Without a <see cref="StreamingFolder"/>: an empty one of the test game's own, which the test fills.</summary>
     public bool OwnStreamingFolder { get; init; }
-    /// <summary>The whole game is installed (<see cref="GameBoot.Install(Engine)"/>); otherwise only the data layer's assets.</summary>
-    public bool InstallGame { get; init; } = true;
+    /// <summary>What is installed on the engine: the whole game unless the test says otherwise.</summary>
+    public TestInstall Install { get; init; } = TestInstall.Game;
     /// <summary>The installed game begins with the group-setting scene (the build that has it).</summary>
     public bool SettingSceneFirst { get; init; }
-    /// <summary>The game's switchable log is on.</summary>
-    public bool Logging { get; init; } = true;
+    /// <summary>The game's switchable log is on (true) or off (false); none: as a plain start leaves it (off until a switch component sets it).</summary>
+    public bool? Logging { get; init; } = true;
     /// <summary>The data manager's clock at the start; <see cref="TestGame.Now"/> may move it later.</summary>
     public DateTime Now { get; init; } = TestGame.DefaultNow;
     /// <summary>The game connects to the replay-video tool on 127.0.0.1:8188 (a test of the tool's road); otherwise never, as with --no-video-tool.</summary>
@@ -131,13 +149,19 @@ public sealed class TestGame : IDisposable
     /// The whole game installed and nothing on the scene, on the shipped data: for the content
     /// lint and the developer pages, which load templates and scenes themselves.
     /// </summary>
-    public static TestGame Content() => new();
+    public static TestGame Content(TestGameOptions? options = null) => new((options ?? new TestGameOptions()) with { Install = TestInstall.Game });
+
+    /// <summary>
+    /// The engine and nothing of the game installed: for the framework's own pieces (singletons,
+    /// state machines, followers, the SDK stand-ins), which the test builds on the scene itself.
+    /// </summary>
+    public static TestGame Bare(TestGameOptions? options = null) => new((options ?? new TestGameOptions()) with { Install = TestInstall.None });
 
     /// <summary>The data layer alone: its own data and streaming folders and a game data manager on "Global" with the test's clock.</summary>
     public static TestGame WithData(DateTime? now = null, bool logs = true)
         => new(new TestGameOptions
         {
-            InstallGame = false,
+            Install = TestInstall.Data,
             Logging = logs,
             OwnStreamingFolder = true,
             Now = now ?? DefaultNow,
@@ -148,7 +172,7 @@ public sealed class TestGame : IDisposable
     public static TestGame WithReplay(TestGameOptions? options = null)
         => new((options ?? new TestGameOptions()) with
         {
-            InstallGame = false,
+            Install = TestInstall.Data,
             SetUp = g =>
             {
                 g.AddSwitches();
@@ -165,7 +189,7 @@ public sealed class TestGame : IDisposable
     public static TestGame ForLevel(TestGameOptions? options = null)
         => new((options ?? new TestGameOptions()) with
         {
-            InstallGame = true,
+            Install = TestInstall.Game,
             OwnStreamingFolder = true,
             SetUp = g =>
             {
@@ -244,7 +268,7 @@ public sealed class TestGame : IDisposable
     public GlobalManager AddSwitches()
     {
         _switches = EnsureGlobal().Add<GlobalManager>();
-        Velto_Debug.EnableLog = _options.Logging;
+        if (_options.Logging is bool logging) Velto_Debug.EnableLog = logging;
         return _switches;
     }
 
@@ -312,6 +336,18 @@ public sealed class TestGame : IDisposable
     public void Frame() => Headless.Frame();
 
     public void Frames(int n) => Headless.Frames(n);
+
+    /// <summary>Frames until this much virtual time has passed.</summary>
+    public void RunSeconds(float seconds) => Headless.RunSeconds(seconds);
+
+    /// <summary>Frames until <paramref name="condition"/> holds (checked after each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames) => Headless.RunUntil(condition, maxFrames);
+
+    /// <summary>Loads the scene of <paramref name="buildIndex"/> and commits it within the call.</summary>
+    public void LoadSceneNow(int buildIndex) => Headless.LoadSceneNow(buildIndex);
+
+    /// <summary>The scripted keyboard, pointer and text input.</summary>
+    public ScriptedInput Input => Headless.Input;
 
     /// <summary>Frames until the game machine is in <paramref name="state"/>; fails the test when it never gets there.</summary>
     public void RunUntil(StateID state, int maxFrames = 1500)
@@ -396,16 +432,19 @@ public sealed class TestGame : IDisposable
         Headless = HeadlessEngine.Create(new HeadlessOptions
         {
             FrameSeconds = _options.FrameSeconds,
+            FixedSeconds = _options.FixedSeconds,
             ScreenWidth = _options.ScreenWidth,
             ScreenHeight = _options.ScreenHeight,
             Seed = _options.Seed,
             SeedIsFixed = _options.SeedIsFixed,
             DataFolder = DataFolder,
             StreamingAssetsFolder = StreamingFolder,
-        }, _options.InstallGame ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);
-        if (!_options.InstallGame) DataAssets.Register();
+            ContentRoot = _options.ContentRoot,
+            AsyncLoadFrames = _options.AsyncLoadFrames,
+        }, _options.Install == TestInstall.Game ? e => GameBoot.Install(e, _options.SettingSceneFirst) : null);
+        if (_options.Install == TestInstall.Data) DataAssets.Register();
         GameVideoReceiver.ConnectsToTool = _options.VideoTool;
-        Velto_Debug.EnableLog = _options.Logging;
+        if (_options.Logging is bool logging) Velto_Debug.EnableLog = logging;
         Starts++;
         _options.SetUp?.Invoke(this);
     }

@@ -86,6 +86,7 @@ public sealed class ArtilleryStrikeTests
             var p = o.Add<PropFirePointer>();
             p.ID = id;
             p.IsActiveDefault = true;
+            p.NeedSetAtThere = true;
             o.SetActive(true);
             return p;
         }
@@ -152,6 +153,38 @@ public sealed class ArtilleryStrikeTests
         level.Scene.Seconds(5f);
         Assert.True(strike == null);
         Assert.True(host != null);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.ARTILLERY_SUPPORT)]
+    [InlineData(EnemyType.ARTILLERY_SUPPORT_LEVEL2)]
+    public void A_marker_s_ring_is_never_drawn_up_at_the_marker_and_shows_on_the_ground_where_the_strike_falls_until_it_is_over(EnemyType type)
+    {
+        using var level = new StrikeLevel();
+        var marker = type == EnemyType.ARTILLERY_SUPPORT ? level.Gravity : level.NoGravity;
+        var ring = marker.ring;
+        Assert.NotNull(ring);
+        level.Scene.Frames(30);
+        // No strike yet: nothing shows.
+        Assert.False(ring!.SceneObject.ActiveInHierarchy);
+        Assert.False(level.Gravity.RingShows || level.NoGravity.RingShows);
+
+        var strike = level.Spawn(type);
+        var r = RunnerScene.Draw(strike, 0);
+        // On the ground (the attack point's height) under the point the strike is aimed at.
+        Assert.True(ring.SceneObject.ActiveInHierarchy);
+        Assert.Equal(-12f + r, ring.Position.X, 3);
+        Assert.Equal(0f, ring.Position.Y, 3);
+        var seen = level.RunAndCollect(90);
+        Assert.NotEmpty(seen);
+        // Pulsing there through the clip, the strike on its way.
+        Assert.True(ring.SceneObject.ActiveInHierarchy);
+        Assert.Equal(-12f + r, ring.Position.X, 3);
+        Assert.Equal(1f, ring.LocalScale.X, 3);
+        for (var f = 0; f < 360 && !seen.TrueForAll(s => s.Bomb == null); f++) level.Scene.Frames(1);
+        Assert.True(seen.TrueForAll(s => s.Bomb == null), "a shell is still in flight");
+        level.Scene.Frames(2);
+        Assert.False(ring.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -100,6 +100,22 @@ public sealed class BoomerTests
     }
 
     [Fact]
+    public void A_wave_s_boomer_without_a_survivor_to_fly_at_leaves_at_once_and_the_level_s_remaining_count_still_comes_to_zero()
+    {
+        using var w = new RunnerScene(1f, Row());
+        w.AttackPoint(1f, 1);
+        w.Template(EnemyType.BOMBER_FALL);
+        var before = EngineObject.FindAll<ZombieBoomer>().Count;
+        w.Registry.ProductEnemy(new ItemData { type = (int)EnemyType.BOMBER_FALL, routeIndex = -1 }, Row());
+        w.Frames(2);
+        Assert.Equal(1, w.Registry.LevelTotalEnemyCount);
+        Assert.Equal(0, w.Registry.RestEnemyCount);
+        Assert.Empty(w.Registry.Enemys);
+        Assert.Equal(before, EngineObject.FindAll<ZombieBoomer>().Count);
+        Assert.Single(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.EndsWith("has no survivor to fly at: it leaves the wave", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_survivor_to_fly_at_a_boomer_stays_inert_and_unregistered()
     {
         using var w = new RunnerScene(1f, Row());

@@ -3,7 +3,9 @@ using Ember.Physics;
 using Game.Content;
 using Game.Content.Graphs;
 using Game.Enemies;
+using Game.Flow;
 using Game.Framework;
+using Game.Player;
 using Game.Props;
 using Game.Tests.Support;
 using Game.Zombies;
@@ -47,7 +49,9 @@ public sealed class CommandUnitTests
 
         Assert.True(s.RunUntil(() => d.CurrentStateID == StateID.Z_Attack, 10f));
         var weight = s.Point1.WeightPoint!.Position;
-        Assert.InRange(Vector3.Distance(d.Transform.Position, weight), d._attRange - 0.2f, d._attRange);
+        // Within its reach and well inside the view, where it can be shot.
+        Assert.True(Vector3.Distance(d.Transform.Position, weight) <= d._attRange);
+        AssertWellInView(s, d);
         Assert.True(d.animator!.GetBool("skill"));
         Assert.DoesNotContain(s.W.Log.Entries, e => e.Text == "set isFastMoving true");
         // The wind-up holds it still; then the dive at 4.5 times the speed.
@@ -65,6 +69,124 @@ public sealed class CommandUnitTests
         Assert.Equal(1, s.Registry.TotalDeathEnemyCount);
         Assert.False(d.SelfBody!.ActiveSelf);
         Assert.DoesNotContain(s.W.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("enemy template", StringComparison.Ordinal));
+    }
+
+    private static void AssertWellInView(SkyScene s, ZombieDiver d)
+    {
+        var (left, right, bottom, top) = s.View();
+        var m = ZombieDiver.StopInsideView;
+        var at = d.BodyCollider!.Bounds.Center;
+        Assert.InRange(at.X, left + m, right - m);
+        Assert.InRange(at.Y, bottom + m, top - m);
+    }
+
+    /// <summary>A second survivor standing at <paramref name="x"/> with its hit collider, behind attack point <paramref name="route"/>.</summary>
+    private static (SkySurvivor Survivor, EnemyAttackPoint Point) SecondSurvivor(SkyScene s, float x, int route)
+    {
+        var o = new SceneObject("Survivor" + route);
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        var survivor = o.Add<SkySurvivor>();
+        survivor._weightPoint = Child(o, "WeightPoint", 1.2f);
+        survivor._headPoint = Child(o, "HeadPoint", 2.2f);
+        var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
+        hit.Transform.SetParent(o.Transform, false);
+        hit.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var box = hit.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(1f, 3f);
+        hit.Add<SurvivorHitListener>().SetSurvivorOwner(survivor);
+        var point = s.W.AttackPoint(x + 1f, route);
+        if (!s.W.World.Routes.Points.Contains(point)) point.Init();
+        point.SurvivorOwner = survivor;
+        return (survivor, point);
+    }
+
+    private static Transform Child(SceneObject parent, string name, float y)
+    {
+        var p = new SceneObject(name);
+        p.Transform.SetParent(parent.Transform, false);
+        p.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        return p.Transform;
+    }
+
+    /// <summary>The first survivor falls: gone from the field, and its point leaves as its owner's death makes it.</summary>
+    private static void Remove(SkyScene s)
+    {
+        s.Survivor.SceneObject.SetActive(false);
+        RoutePointManager.Instance!.RemovePoint(s.Point1);
+        EngineObject.Destroy(s.Point1);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.ZOMBIE_COMMAND_DESTROY)]
+    [InlineData(EnemyType.ZOMBIE_COMMAND_RESIST)]
+    [InlineData(EnemyType.DOORKEEPER_C1)]
+    [InlineData(EnemyType.ZOMBIE_COMMAND_EXPEL)]
+    public void A_unit_whose_target_is_already_within_reach_at_its_entry_flies_into_the_view_before_it_stops(EnemyType type)
+    {
+        using var s = new SkyScene(Row(type));
+        // The view's right edge 8 right of the survivor: the entry point is well within the unit's reach.
+        s.Camera.Transform.Position = new Vector3(-8f, 5f, -10f);
+        var d = s.Spawn<ZombieDiver>(type);
+        Assert.True(Vector3.Distance(d.Transform.Position, s.Point1.WeightPoint!.Position) < 20f);
+        Assert.True(s.RunUntil(() => d.CurrentStateID == StateID.Z_Attack, 10f));
+        AssertWellInView(s, d);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.ZOMBIE_COMMAND_DESTROY)]
+    [InlineData(EnemyType.ZOMBIE_COMMAND_RESIST)]
+    [InlineData(EnemyType.DOORKEEPER_C1)]
+    public void A_diver_whose_target_goes_during_its_wind_up_takes_the_next_point_and_dives_into_that_survivor(EnemyType type)
+    {
+        using var s = new SkyScene(Row(type));
+        var (second, point2) = SecondSurvivor(s, -3f, 2);
+        var d = s.Spawn<ZombieDiver>(type);
+        Assert.Same(s.Point1, d.Target);
+        Assert.True(s.RunUntil(() => d.CurrentStateID == StateID.Z_Attack, 10f));
+        s.Frames(10);
+        Remove(s);
+        // It takes the second point, stops within reach of it and winds up again, then dives into it.
+        Assert.True(s.RunUntil(() => d.Target == point2, 0.5f));
+        Assert.True(s.RunUntil(() => d.IsDeath, CommandUnitGraph.WindUpSeconds + 10f));
+        Assert.Equal(EnemyHitType.SELF, d.FinalBehitPart);
+        Assert.Equal(4f, second.Taken);
+        Assert.Equal(0f, s.Survivor.Taken);
+        Assert.Single(s.W.Log.Entries, e => e.Text == "set isFastMoving true");
+        Assert.Equal(1, s.Registry.TotalDeathEnemyCount);
+    }
+
+    [Fact]
+    public void The_expeller_whose_target_goes_throws_on_at_the_next_point()
+    {
+        using var s = new SkyScene(Row(EnemyType.ZOMBIE_COMMAND_EXPEL));
+        var (_, point2) = SecondSurvivor(s, -3f, 2);
+        var e = s.Spawn<ZombieCommandExpel>(EnemyType.ZOMBIE_COMMAND_EXPEL);
+        Assert.True(s.RunUntil(() => e.CurrentStateID == StateID.Z_Attack, 10f));
+        Remove(s);
+        Assert.True(s.RunUntil(() => e.Target == point2 && e.CurrentStateID == StateID.Z_Attack, 10f));
+        var throws = ThrowenObjManager.Instance!.TotalCount;
+        Assert.True(s.RunUntil(() => ThrowenObjManager.Instance!.TotalCount > throws, 3f));
+        AssertWellInView(s, e);
+        Assert.DoesNotContain(s.W.Log.Entries, l => l.Text == "set isFastMoving true");
+    }
+
+    [Fact]
+    public void A_diver_left_without_any_point_hovers_at_its_stop_drawing_nothing_and_takes_the_first_that_comes()
+    {
+        using var s = new SkyScene(Row(EnemyType.ZOMBIE_COMMAND_DESTROY));
+        var d = s.Spawn<ZombieDiver>(EnemyType.ZOMBIE_COMMAND_DESTROY);
+        Assert.True(s.RunUntil(() => d.CurrentStateID == StateID.Z_Attack, 10f));
+        Remove(s);
+        var draws = RunnerScene.Draws(d).Count;
+        var at = d.Transform.Position;
+        s.Seconds(3f);
+        Assert.Equal(StateID.Z_Attack, d.CurrentStateID);
+        Assert.Equal(at, d.Transform.Position);
+        Assert.Equal(draws, RunnerScene.Draws(d).Count);
+        var (second, _) = SecondSurvivor(s, -3f, 2);
+        Assert.True(s.RunUntil(() => d.IsDeath, CommandUnitGraph.WindUpSeconds + 10f));
+        Assert.Equal(4f, second.Taken);
     }
 
     [Fact]
@@ -112,7 +234,7 @@ public sealed class CommandUnitTests
         Assert.True(s.RunUntil(() => e.CurrentStateID == StateID.Z_Attack, 10f));
         var stop = e.BodyCollider!.Bounds.Center;
         var (left, right, bottom, top) = s.View();
-        var m = ZombieCommandExpel.StopInsideView;
+        var m = ZombieDiver.StopInsideView;
         Assert.InRange(stop.X, left + m, right - m);
         Assert.InRange(stop.Y, bottom + m, top - m);
         var weight = s.Point1.WeightPoint!.Position;

@@ -117,6 +117,35 @@ public sealed class SmallBatTests
     }
 
     [Fact]
+    public void A_bat_whose_last_attack_point_went_waits_at_the_end_of_its_pass_drawing_nothing_until_one_comes()
+    {
+        using var s = new SkyScene(Row(EnemyType.SMALL_BAT));
+        var b = s.SpawnAt<ZombieSmallBat>(EnemyType.SMALL_BAT, new Vector3(5f, 5f, 0f));
+        var m = b.moveState!;
+        // The survivor falls and his point goes while the bat flies its pass.
+        s.Frames(5);
+        s.Survivor.SceneObject.SetActive(false);
+        Game.Flow.RoutePointManager.Instance!.RemovePoint(s.Point1);
+        Ember.Core.EngineObject.Destroy(s.Point1);
+        Assert.True(s.RunUntil(() => m.index >= m.points.Count, 30f));
+        s.Frames(2);
+        var draws = RunnerScene.Draws(b).Count;
+        var at = b.Transform.Position;
+        s.Seconds(3f);
+        Assert.Equal(draws, RunnerScene.Draws(b).Count);
+        Assert.Equal(at, b.Transform.Position);
+        Assert.Single(s.W.Log.Entries, e => e.Text.EndsWith(" Get hit target point fault!", StringComparison.Ordinal));
+
+        // A new point: the next pass, with its four draws, from a new spot outside the view.
+        var point = s.W.AttackPoint(-2f, 2);
+        if (!s.W.World.Routes.Points.Contains(point)) point.Init();
+        s.Frames(2);
+        Assert.Same(point, b.Target);
+        Assert.Equal(draws + 4, RunnerScene.Draws(b).Count);
+        Assert.NotEqual(at, b.Transform.Position);
+    }
+
+    [Fact]
     public void Without_an_attack_point_a_bat_never_builds_its_first_pass_and_stays_where_it_was_made()
     {
         using var w = new RunnerScene(1f, Row(EnemyType.SMALL_BAT));

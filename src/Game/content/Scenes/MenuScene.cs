@@ -7,9 +7,9 @@ using Game.Menus;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// Scene 0, the menu scene: "Global" (built here on the first start), the night street with the
-/// game's title, the menu switcher with its menus, the fader it opens with, and the receiver of
-/// the replay-video tool.
+/// Scene 0, the menu scene: "Global" (built here on the first start), the night street, the menu
+/// switcher with its menus (the game's title is the main menu's own, so no other menu shows it
+/// through), the fader it opens with, and the receiver of the replay-video tool.
 /// </summary>
 public static class MenuScene
 {
@@ -23,7 +23,6 @@ public static class MenuScene
         ScenePieces.Backdrop(dusk: false);
 
         var decoration = ObjBuilder.Canvas("Decoration", 0, MenuArt.DesignSize);
-        ScenePieces.Title(decoration);
 
         var menus = ObjBuilder.Canvas("Menus", 10, MenuArt.DesignSize);
         MenuSceneMenus.Build(decoration, menus);

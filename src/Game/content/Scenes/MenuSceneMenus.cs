@@ -74,6 +74,8 @@ public static class MenuSceneMenus
     private static void BuildMainMenu(ObjBuilder menus)
     {
         var view = menus.Child("MainMenu").Stretch().Active(false);
+        // The title goes with the main menu: the armoury and the map are laid over the street alone.
+        ScenePieces.Title(view);
         var panel = view.Child("Panel").Rect(0, 140, 480, 250, 0.5f, 0f, 0.5f, 0f).Image(MenuArt.Panel(), null, true);
         var start = MenuWidgets.Button(panel, "Mid_StartMissionsButton", "START", MenuSceneArt.ButtonFaces("StartButton", 340, 96, MenuSceneArt.Go), 44, 0, -74, 0.5f, 1f);
         var level = panel.Child("Level").Rect(0, 62, 420, 40, 0.5f, 0f).Label("LEVEL 1", 28, MenuArt.Gold, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
@@ -105,7 +107,8 @@ public static class MenuSceneMenus
         var view = menus.Child("QuitConfirmMenu").Stretch().Active(false);
         // The dim takes the pointer, so the main menu under it cannot be pressed meanwhile.
         view.Child("Dim").Stretch().Image(null, new ColorF(0.02f, 0.03f, 0.06f, 0.66f));
-        var card = view.Child("Card").Rect(0, 10, 580, 290).Image(MenuArt.DangerPanel(), null, true);
+        // Low enough that its skull badge clears the main menu's title and tagline above it.
+        var card = view.Child("Card").Rect(0, -30, 580, 290).Image(MenuArt.DangerPanel(), null, true);
         card.Child("Badge").Rect(0, -6, 80, 80, 0.5f, 1f, 0.5f, 0.5f).Image(MenuArt.Skull(), null, false, false);
         card.Child("Title").Rect(0, -76, 540, 50, 0.5f, 1f).Label("QUIT THE GAME?", 38, MenuArt.Gold, TextAlign.MiddleCenter, 3f, MenuArt.Bold);
         card.Child("Text").Rect(0, -124, 540, 30, 0.5f, 1f).Label("The horde will wait. Your progress is saved.", 20, MenuArt.Pale, TextAlign.MiddleCenter, 0f, MenuArt.Regular);

@@ -43,6 +43,9 @@ public static class NoviceGuidanceContent
     /// <summary>Where the fingertip rests on a button: a little below its middle, the label left readable.</summary>
     private static readonly Vector2 TipOffset = new(8f, -14f);
 
+    /// <summary>Where the fingertip rests on an upgrade row: the right end of its price badge, the hand hanging below the row, the price left readable.</summary>
+    private static readonly Vector2 RowTipOffset = new(70f, -40f);
+
     /// <summary>
     /// The overlay as the child "NoviceGuidance" of <paramref name="parent"/>, inactive.
     /// <paramref name="under"/> adds the scene's own parts (the HUD's hints) under the aim mark and the hand.
@@ -66,7 +69,7 @@ public static class NoviceGuidanceContent
             // No mask dims the rows: the row itself shows through its copy, which is the press alone.
             var row = Pressable(ng.Child("LevelUpButton" + i).Rect(at.X, at.Y, ShopArt.RowSize.X, ShopArt.RowSize.Y).Image(null, new ColorF(0f, 0f, 0f, 0.001f))).Active(false);
             rowButtons[i] = row.Object;
-            rowPoints[i] = Point(ng, "LevelUpPoint" + i, at + TipOffset);
+            rowPoints[i] = Point(ng, "LevelUpPoint" + i, at + RowTipOffset);
         }
 
         var startImage = Highlight(ng, "StartGameImage", StartAt, StartSize);

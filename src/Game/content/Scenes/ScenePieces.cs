@@ -72,7 +72,7 @@ internal static class ScenePieces
         ObjBuilder.New("Fog").At(0, -3.0f, 4).Scale(3.5f, 1.5f).Sprite(WorldArt.Fog(), "Default", -75);
     }
 
-    /// <summary>The game's title over the menu scene (scene decoration, not a menu: it stays while menus change).</summary>
+    /// <summary>The game's title with its skull and tagline, at the top of <paramref name="canvas"/> (the main menu's page).</summary>
     public static void Title(ObjBuilder canvas)
     {
         var title = canvas.Child("Title").Rect(0, -130, 900, 150, 0.5f, 1f);

@@ -12,13 +12,15 @@ namespace Game.Content.Scenes;
 /// The developer debug page of the menu scene, over the menu backdrop: on the left the save (level,
 /// coins, user group and fault count, each a field with its button, and "open all levels"); on the
 /// right the switches (adverts and replay with their states, the clock speed, the aim spread, one
-/// button per aim input type) and the master volume. A back button at the top left.
+/// button per aim input type) and the master volume. A back button at the top left, and under
+/// the columns the line that says why a value was refused.
 /// </summary>
 public static class TestToolContent
 {
     private const float ColumnWidth = 600f;
     private const float ColumnHeight = 560f;
     private const float RowHeight = 74f;
+    private static readonly ColorF MessageColor = MenuArt.H("FF8A6A");
 
     public static void Build(ObjBuilder menus)
     {
@@ -63,6 +65,10 @@ public static class TestToolContent
         slider.Object.Rect!.AnchoredPosition = new Microsoft.Xna.Framework.Vector2(140, 92);
         var volume = switches.Child("AudioVolumText").Rect(-30, 92, 90, 30, 1f, 0f, 1f, 0.5f).Label("", 22, MenuArt.Gold, TextAlign.MiddleRight, 2f, MenuArt.Bold);
 
+        // Under both columns: why the last value was refused.
+        var message = page.Child("MessageText").Rect(0, -20 - ColumnHeight / 2 - 32, 2 * ColumnWidth + 60, 36)
+            .Label("", 20, MessageColor, TextAlign.MiddleCenter, 2f, MenuArt.Bold);
+
         page.With<TestToolView>(v =>
         {
             v.BackButton = back.Object;
@@ -85,6 +91,7 @@ public static class TestToolContent
             v.SpreadButton = spread.Object;
             v.SetFailtCountButton = faults.Button;
             v.TouchTypeButtons = typeButtons;
+            v.MessageText = message.Get<Text>();
         }).With<TestToolMenu>();
     }
 

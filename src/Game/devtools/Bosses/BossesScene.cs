@@ -164,7 +164,7 @@ public static class BossesScene
         // "spawn" for every enemy the registry lists for the first time, "report" when it lets it go.
         private void NoteEnemies()
         {
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             _listed.Clear();
             foreach (var e in registry.Enemys)
@@ -199,7 +199,7 @@ public static class BossesScene
 
         private void NoteSurvivors()
         {
-            var survivors = SurvivorMananger.GetInstance();
+            var survivors = SurvivorMananger.SilentInstance;
             if (survivors == null) return;
             foreach (var s in survivors.AllSurvivors)
             {
@@ -215,7 +215,7 @@ public static class BossesScene
         /// <summary>The first living boss (or the Gemini double once its twin is down), or none.</summary>
         public static EnemyBase? Boss()
         {
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return null;
             foreach (var e in registry.Enemys)
                 if (e != null && !e.IsDeath && BossKeys.KeysReach(e)) return e;

@@ -115,7 +115,7 @@ public static class EnemiesPageLanes
             if (Input.GetKeyDown(Key.S)) PhysicsShot();
             if (_survivor != null) Watch(ref _survivorHp, _survivor.HP, "survivor");
             if (_barricade != null) Watch(ref _barricadeHp, _barricade.PropHp, "obstacle");
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             foreach (var e in registry.Enemys)
                 if (e != null && _known.Add(e)) _seen.Add(e);

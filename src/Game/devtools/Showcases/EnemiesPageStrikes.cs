@@ -12,12 +12,13 @@ namespace Game.DevTools.Showcases;
 /// <summary>
 /// The enemies page's points for the strikes and the stationary throwers: camera start point 1,
 /// special points 11 to 13 high on the right, the fire markers 40 and 39 just above the page's top
-/// edge, a ground box on route 2 between the slope and the start, and a box high over the plank on
-/// route 3, below which a spider shooter hangs in view on its thread or lands on the plank.
+/// edge, a ground box between the slope and the start on the levels' own ground-box route (apart
+/// from the second lane's route 2, whose start point it would otherwise shadow), and a box high over
+/// the plank on route 3, below which a spider shooter hangs in view on its thread or lands on the plank.
 /// </summary>
 public static class EnemiesPageStrikes
 {
-    public const int GroundBoxRoute = 2;
+    public const int GroundBoxRoute = Content.Templates.Levels.StrikePoints.GroundBoxRoute;
     public const int HighBoxRoute = 3;
     /// <summary>The high box's span above the ground: its spider hangs 11 to 25 below a spot in it, and the page shows about 9 above the ground.</summary>
     public const float HighBoxBottom = 16f, HighBoxTop = 20f;

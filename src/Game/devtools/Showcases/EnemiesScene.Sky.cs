@@ -72,7 +72,7 @@ public static partial class EnemiesScene
         // "pos" at an enemy's first frame and every half second, "warp" on a long jump.
         private void NoteFlights()
         {
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             var now = Time.Now;
             foreach (var e in registry.Enemys)

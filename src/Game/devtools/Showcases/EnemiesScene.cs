@@ -287,7 +287,7 @@ public static partial class EnemiesScene
         // A "spawn" line for every enemy the registry lists for the first time.
         private void NoteSpawns()
         {
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             foreach (var e in registry.Enemys)
             {
@@ -320,7 +320,7 @@ public static partial class EnemiesScene
         private void ShowStatus()
         {
             if (Status == null) return;
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             _text.Clear();
             _text.Append("enemies ").Append(registry != null ? registry.EnemyCount : 0)
                 .Append("   kills ").Append(registry != null ? registry.TotalDeathEnemyCount : 0).Append("   ");

@@ -315,7 +315,7 @@ public static class EntriesScene
             _second += Time.Delta;
             if (_second < 1f) return;
             _second -= 1f;
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             foreach (var e in registry.Enemys)
             {
@@ -358,7 +358,7 @@ public static class EntriesScene
             }
             if (Input.GetKeyDown(Key.K))
             {
-                var registry = EnemyManager.GetInstance();
+                var registry = EnemyManager.SilentInstance;
                 if (registry != null)
                     foreach (var e in registry.Enemys.ToArray())
                         if (e != null && e != Dummy) e.GetHit(EnemyPart.HEAD, HeadHit, e.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, true);
@@ -379,7 +379,7 @@ public static class EntriesScene
 
         private void NoteEnemies()
         {
-            var registry = EnemyManager.GetInstance();
+            var registry = EnemyManager.SilentInstance;
             if (registry == null) return;
             foreach (var e in registry.Enemys)
             {

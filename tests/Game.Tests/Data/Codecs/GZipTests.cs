@@ -94,7 +94,7 @@ public sealed class GZipTests
     [Fact]
     public void Decompression_errors_print_even_with_logging_off()
     {
-        using var engine = Ember.Headless.HeadlessEngine.Create();
+        using var engine = TestGame.Bare(new TestGameOptions { Logging = null });
         Assert.False(Velto.Util.Velto_Debug.EnableLog);
         GZip.Decompress("@@@");
         Assert.Single(engine.Log.Errors);

@@ -53,7 +53,13 @@ internal static class AbominationTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new AbominationFamily();
+    /// <summary>The abominations' entry in <see cref="EnemyFamilies.All"/>; in the gallery at their row's size, shambling.</summary>
+    public static readonly IEnemyFamily Family = new KindFamily("abomination", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.Scale : null,
+        Walk = [GiantGraph.Run, GiantGraph.Patrol],
+        ReadyCopy = (giant, _) => giant.animator!.SceneObject.Add<ZombieAbominationListener>(),
+    };
 
     public static AbominationRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
@@ -64,39 +70,6 @@ internal static class AbominationTemplates
         public const string ThrowPos = "ThrowPos";
         public const string Crown = "Crown";
         public const string Veins = "Veins";
-    }
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class AbominationFamily : IEnemyFamily
-    {
-        public string Name => "abomination";
-        public IReadOnlyList<EnemyType> Types => AbominationTemplates.Types;
-        public void Register() => AbominationTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.Scale, row.Scale, 1f);
-            var giant = copy.Get<ZombieAbomination>();
-            if (giant == null) return;
-            giant.Enabled = false;
-            foreach (var bar in new[] { giant.HPSliderBG, giant.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (giant.animator == null) return;
-            // The relay comes at set-up, which a display copy never has: the copy's events fall on an ownerless one.
-            giant.animator.SceneObject.Add<ZombieAbominationListener>();
-            giant.animator.SetBool(GiantGraph.Run, true);
-            giant.animator.SetBool(GiantGraph.Patrol, true);
-        }
     }
 
     // ---- Shape helpers ------------------------------------------------------------------------------

@@ -24,34 +24,14 @@ internal static class ArtilleryTemplates
     /// <summary>The shell every strike fires.</summary>
     public static readonly string ShellPath = ProjectileTemplates.Path("Bomb");
 
-    public static readonly IEnemyFamily Family = new ArtilleryFamily();
-
-    public static void Register()
+    public static readonly IEnemyFamily Family = new KindFamily("artillery", Types, Build)
     {
-        foreach (var type in Types)
-        {
-            var t = type;
-            TemplateRegistry.Add(TemplatePaths.SpecialProduct(t), () => Build(t));
-            TemplateRegistry.Add(TemplatePaths.Enemy(t), () => Build(t));
-        }
-    }
-
-    private sealed class ArtilleryFamily : IEnemyFamily
-    {
-        public string Name => "artillery";
-        public IReadOnlyList<EnemyType> Types => ArtilleryTemplates.Types;
-        public void Register() => ArtilleryTemplates.Register();
-
+        // Also the registry's special product of its kind.
+        AlsoUnder = TemplatePaths.SpecialProduct,
         // The strike has no body: the gallery shows its shell.
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            _ = type;
-            var strike = copy.Get<ZombieArtillerySupport>();
-            if (strike != null) strike.Enabled = false;
-            ObjBuilder.Of(copy).Child("Shell").At(0f, 0.6f).Sprite(ProjectileArt.Bomb(), SortingLayers.Unit, 10);
-            copy.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-        }
-    }
+        Size = _ => 1.6f,
+        ReadyCopy = (strike, _) => ObjBuilder.Of(strike.SceneObject).Child("Shell").At(0f, 0.6f).Sprite(ProjectileArt.Bomb(), SortingLayers.Unit, 10),
+    };
 
     // ---- The builder -------------------------------------------------------------------------------
 

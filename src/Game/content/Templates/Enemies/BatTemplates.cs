@@ -34,37 +34,12 @@ internal static class BatTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new BatFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("small bat", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.Scale * 1.5f : null,
+    };
 
     public static BatRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class BatFamily : IEnemyFamily
-    {
-        public string Name => "small bat";
-        public IReadOnlyList<EnemyType> Types => BatTemplates.Types;
-        public void Register() => BatTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.Scale * 1.5f, row.Scale * 1.5f, 1f);
-            var bat = copy.Get<ZombieSmallBat>();
-            if (bat == null) return;
-            bat.Enabled = false;
-            foreach (var bar in new[] { bat.HPSliderBG, bat.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

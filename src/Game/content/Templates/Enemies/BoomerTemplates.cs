@@ -15,7 +15,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One flying boomer type: its look and size.</summary>
 internal sealed record BoomerRow(EnemyType Type, ZombieLook Look, float Scale = 0.9f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -52,38 +52,13 @@ internal static class BoomerTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new BoomerFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("boomer", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [BoomerGraph.Run],
+    };
 
     public static BoomerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class BoomerFamily : IEnemyFamily
-    {
-        public string Name => "boomer";
-        public IReadOnlyList<EnemyType> Types => BoomerTemplates.Types;
-        public void Register() => BoomerTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var boomer = copy.Get<ZombieBoomer>();
-            if (boomer == null) return;
-            boomer.Enabled = false;
-            foreach (var bar in new[] { boomer.HPSliderBG, boomer.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (boomer.animator != null) boomer.animator.SetBool(BoomerGraph.Run, true);
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

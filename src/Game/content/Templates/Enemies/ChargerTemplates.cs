@@ -15,7 +15,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One charger type: its look, size and rush.</summary>
 internal sealed record ChargerRow(EnemyType Type, ZombieLook Look, float Scale = 1.15f, float Acc = ZombieCharger.DefaultChargerAcc, float MaxSpeed = ZombieCharger.DefaultMaxChargerSpeed)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -54,7 +54,11 @@ internal static class ChargerTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new KindFamily("charger", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), ChargerGraph.Run);
+    public static readonly IEnemyFamily Family = new KindFamily("charger", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [ChargerGraph.Run],
+    };
 
     public static ChargerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 

@@ -50,37 +50,12 @@ internal static class CommandUnitTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new CommandUnitFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("command unit", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.Scale : null,
+    };
 
     public static CommandUnitRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class CommandUnitFamily : IEnemyFamily
-    {
-        public string Name => "command unit";
-        public IReadOnlyList<EnemyType> Types => CommandUnitTemplates.Types;
-        public void Register() => CommandUnitTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.Scale, row.Scale, 1f);
-            var unit = copy.Get<ZombieDiver>();
-            if (unit == null) return;
-            unit.Enabled = false;
-            foreach (var bar in new[] { unit.HPSliderBG, unit.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

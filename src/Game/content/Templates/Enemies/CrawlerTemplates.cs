@@ -14,7 +14,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One crawler type: its look and size.</summary>
 internal sealed record CrawlerRow(EnemyType Type, ZombieLook Look, float Scale = 1f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -46,7 +46,12 @@ internal static class CrawlerTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new KindFamily("crawler", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), CrawlerGraph.Run, e => e.animator!.SceneObject.Add<ZombieCrawlerListener>());
+    public static readonly IEnemyFamily Family = new KindFamily("crawler", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [CrawlerGraph.Run],
+        ReadyCopy = (e, _) => e.animator!.SceneObject.Add<ZombieCrawlerListener>(),
+    };
 
     public static CrawlerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 

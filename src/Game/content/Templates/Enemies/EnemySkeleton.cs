@@ -281,6 +281,13 @@ internal static class EnemySkeleton
 {
     public const float HipY = ZombieArt.HipHeight;
 
+    /// <summary>
+    /// A grown man's size on the skeleton, about 2.8 units tall (the player's height): the walking kinds'
+    /// rows scale from it. The gaits plant their feet at their speeds times this (see <see cref="RunnerGraph"/>),
+    /// which is why the enemy table's base speeds are 1.3 for the shamble and 3.9 for the sprint.
+    /// </summary>
+    public const float BodyScale = 1.3f;
+
     /// <summary>The foot box in the root's units: the mover's probes are placed on it.</summary>
     public static readonly Vector2 FootBoxSize = new(0.4f, 0.3f);
     public static readonly Vector2 FootBoxOffset = new(0f, 0.15f);

@@ -16,7 +16,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One floater type: its look, how many balloons it hangs from, whether it is only a torso.</summary>
 internal sealed record FloaterRow(EnemyType Type, ZombieLook Look, int Balloons, bool BodyOnly = false, float Scale = 0.95f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -51,37 +51,13 @@ internal static class FloaterTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new FloaterFamily();
+    public static readonly IEnemyFamily Family = new KindFamily("floater", Types, t => Build(RowOf(t)!))
+    {
+        // A little smaller, so that the balloons stay in their cell.
+        Size = t => RowOf(t) is { } r ? r.WorldScale * 0.8f : null,
+    };
 
     public static FloaterRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class FloaterFamily : IEnemyFamily
-    {
-        public string Name => "floater";
-        public IReadOnlyList<EnemyType> Types => FloaterTemplates.Types;
-        public void Register() => FloaterTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale * 0.8f, row.WorldScale * 0.8f, 1f);
-            var floater = copy.Get<ZombieFloater>();
-            if (floater == null) return;
-            floater.Enabled = false;
-            foreach (var bar in new[] { floater.HPSliderBG, floater.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

@@ -12,7 +12,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One jumper type: its look and size.</summary>
 internal sealed record JumperRow(EnemyType Type, ZombieLook Look, float Scale = 1.08f)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -50,7 +50,11 @@ internal static class JumperTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new KindFamily("jumper", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), JumperGraph.Run);
+    public static readonly IEnemyFamily Family = new KindFamily("jumper", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [JumperGraph.Run],
+    };
 
     public static JumperRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 

@@ -5,17 +5,34 @@ using Microsoft.Xna.Framework;
 namespace Game.Content.Templates.Enemies;
 
 /// <summary>
-/// The family of a zombie kind built from a table of rows on the shared skeleton: one template per
-/// type under <see cref="TemplatePaths.Enemy"/>, and the gallery's display copy at the row's size,
-/// held still with its bars off, its walk playing (the bool <paramref name="walkParameter"/>).
+/// The family of a zombie kind: one template per type under <see cref="TemplatePaths.Enemy"/>, built
+/// by <paramref name="build"/>, and the gallery's display copy of each, held still with its bars off.
+/// What differs between the kinds is said once, in the family's row: its size in the gallery, the
+/// walk its copy plays, what else a copy needs.
 /// </summary>
-/// <param name="scaleOf">The row's world scale, or none for a type the table does not hold.</param>
-/// <param name="readyCopy">What else a display copy needs (a relay the kind adds only at set-up).</param>
-internal sealed class KindFamily(string name, IReadOnlyList<EnemyType> types, Func<EnemyType, float?> scaleOf, Func<EnemyType, SceneObject> build,
-    string walkParameter, Action<EnemyBase>? readyCopy = null) : IEnemyFamily
+internal sealed class KindFamily(string name, IReadOnlyList<EnemyType> types, Func<EnemyType, SceneObject> build) : IEnemyFamily
 {
     public string Name => name;
     public IReadOnlyList<EnemyType> Types => types;
+
+    /// <summary>
+    /// The display copy's scale, or none for a type the table does not hold (the copy is left as it
+    /// is). Without it the copy keeps the template's own size.
+    /// </summary>
+    public Func<EnemyType, float?>? Size { get; init; }
+
+    /// <summary>The bools the copy's animator is given, its walk (none: the copy stands as built).</summary>
+    public IReadOnlyList<string> Walk { get; init; } = [];
+
+    /// <summary>
+    /// What else a copy needs before its walk plays: a relay the kind adds only at set-up, which a copy
+    /// never has (so that its clips' events fall on an ownerless one), a gait of the type's own, a piece
+    /// to show or to hide.
+    /// </summary>
+    public Action<EnemyBase, EnemyType>? ReadyCopy { get; init; }
+
+    /// <summary>A second path every type's template is registered under (a kind that is also a special product).</summary>
+    public Func<EnemyType, string>? AlsoUnder { get; init; }
 
     public void Register()
     {
@@ -23,21 +40,25 @@ internal sealed class KindFamily(string name, IReadOnlyList<EnemyType> types, Fu
         {
             var t = type;
             TemplateRegistry.Add(TemplatePaths.Enemy(t), () => build(t));
+            if (AlsoUnder != null) TemplateRegistry.Add(AlsoUnder(t), () => build(t));
         }
     }
 
     public void ShowInGallery(SceneObject copy, EnemyType type)
     {
-        var scale = scaleOf(type);
-        if (scale == null) return;
-        copy.Transform.LocalScale = new Vector3(scale.Value, scale.Value, 1f);
+        if (Size != null)
+        {
+            var scale = Size(type);
+            if (scale == null) return;
+            copy.Transform.LocalScale = new Vector3(scale.Value, scale.Value, 1f);
+        }
         var enemy = copy.Get<EnemyBase>();
         if (enemy == null) return;
         enemy.Enabled = false;
-        foreach (var bar in new[] { enemy.HPSliderBG, enemy.HPSliderFront })
+        foreach (var bar in new[] { enemy.HPSliderBG, enemy.HPSliderFront, enemy.ShieldHPSliderBG, enemy.ShieldHPSliderFront })
             if (bar != null) bar.Enabled = false;
+        if (ReadyCopy != null) ReadyCopy(enemy, type);
         if (enemy.animator == null) return;
-        if (readyCopy != null) readyCopy(enemy);
-        enemy.animator.SetBool(walkParameter, true);
+        foreach (var walk in Walk) enemy.animator.SetBool(walk, true);
     }
 }

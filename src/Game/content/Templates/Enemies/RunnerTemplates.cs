@@ -66,8 +66,8 @@ internal sealed record RunnerRow(EnemyType Type, ZombieLook Look)
     public bool SelfDestruct { get; init; }
     public bool Boss { get; init; }
 
-    /// <summary>The template's size: the row's own scale on the runners' common one.</summary>
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    /// <summary>The template's size: the row's own scale on a grown man's.</summary>
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -85,13 +85,6 @@ internal sealed record RunnerRow(EnemyType Type, ZombieLook Look)
 /// </remarks>
 internal static class RunnerTemplates
 {
-    /// <summary>
-    /// The runners' common size on the shared skeleton: a grown man about 2.8 units tall, the player's
-    /// height. The gaits plant their feet at their speeds times this (see <see cref="RunnerGraph"/>),
-    /// which is why the enemy table's base speeds are 1.3 for the shamble and 3.9 for the sprint.
-    /// </summary>
-    public const float BodyScale = 1.3f;
-
     // ---- Palette -------------------------------------------------------------------------------
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
@@ -259,47 +252,27 @@ internal static class RunnerTemplates
     /// <summary>The types the table serves.</summary>
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    /// <summary>The runner's entry in <see cref="EnemyFamilies.All"/>.</summary>
-    public static readonly IEnemyFamily Family = new RunnerFamily();
+    /// <summary>
+    /// The runner's entry in <see cref="EnemyFamilies.All"/>: a template per row, and in the gallery each
+    /// at its size playing its gait (the ragers their slow one; the sprinters a little slower, to be seen).
+    /// </summary>
+    public static readonly IEnemyFamily Family = new KindFamily("runner", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [RunnerGraph.Run],
+        ReadyCopy = (runner, t) =>
+        {
+            var row = RowOf(t)!;
+            runner.animator!.SetBool(RunnerGraph.Patrol, row.CanRage);
+            runner.animator.Speed = row.Fast == RunnerGait.Sprint && !row.CanRage ? 0.8f : 1f;
+        },
+    };
 
     public static RunnerRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
     /// <summary>The thrown bone club and the waitress's plate (built with the projectiles).</summary>
     public const string ClubPath = Projectiles.ProjectileTemplates.ClubPath;
     public const string PlatePath = Projectiles.ProjectileTemplates.PlatePath;
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class RunnerFamily : IEnemyFamily
-    {
-        public string Name => "runner";
-        public IReadOnlyList<EnemyType> Types => RunnerTemplates.Types;
-        public void Register() => RunnerTemplates.Register();
-
-        // Facing the survivors, held still, its gait playing (the ragers with their slow one); the bars show only in play.
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            var row = RowOf(type);
-            if (row == null) return;
-            copy.Transform.LocalScale = new Vector3(row.WorldScale, row.WorldScale, 1f);
-            var runner = copy.Get<ZombieRunner>();
-            if (runner == null) return;
-            runner.Enabled = false;
-            foreach (var bar in new[] { runner.HPSliderBG, runner.HPSliderFront, runner.ShieldHPSliderBG, runner.ShieldHPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (runner.animator == null) return;
-            runner.animator.SetBool(RunnerGraph.Run, true);
-            runner.animator.SetBool(RunnerGraph.Patrol, row.CanRage);
-            runner.animator.Speed = row.Fast == RunnerGait.Sprint && !row.CanRage ? 0.8f : 1f;
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

@@ -42,26 +42,7 @@ internal static class SandwormTemplates
     public const float HeadHeight = 1.9f;
     public const float HeadRadius = 0.42f;
 
-    public static readonly IEnemyFamily Family = new SandwormFamily();
-
-    public static void Register() => TemplateRegistry.Add(TemplatePaths.Enemy(EnemyType.SMALL_SHACHONG), Build);
-
-    private sealed class SandwormFamily : IEnemyFamily
-    {
-        public string Name => "sandworm";
-        public IReadOnlyList<EnemyType> Types => SandwormTemplates.Types;
-        public void Register() => SandwormTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            _ = type;
-            var worm = copy.Get<ZombieShaChong>();
-            if (worm == null) return;
-            worm.Enabled = false;
-            foreach (var bar in new[] { worm.HPSliderBG, worm.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-        }
-    }
+    public static readonly IEnemyFamily Family = new KindFamily("sandworm", Types, _ => Build());
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

@@ -17,7 +17,7 @@ namespace Game.Content.Templates.Enemies;
 /// <summary>One soldier type: its look, size, gun and whether it is spawned as a boss.</summary>
 internal sealed record SoldierRow(EnemyType Type, ZombieLook Look, SoldierGun Gun, float Scale = 1f, bool Boss = false)
 {
-    public float WorldScale => Scale * RunnerTemplates.BodyScale;
+    public float WorldScale => Scale * EnemySkeleton.BodyScale;
 }
 
 /// <summary>
@@ -72,7 +72,11 @@ internal static class SoldierTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new KindFamily("soldier", Types, t => RowOf(t) is { } r ? r.WorldScale : null, t => Build(RowOf(t)!), SoldierGraph.Run);
+    public static readonly IEnemyFamily Family = new KindFamily("soldier", Types, t => Build(RowOf(t)!))
+    {
+        Size = t => RowOf(t) is { } r ? r.WorldScale : null,
+        Walk = [SoldierGraph.Run],
+    };
 
     public static SoldierRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 

@@ -39,27 +39,15 @@ internal static class SpiderShooterTemplates
     public const float ThreadLength = 30f;
     public const float BodyRadius = 0.55f;
 
-    public static readonly IEnemyFamily Family = new SpiderShooterFamily();
-
-    public static void Register() => TemplateRegistry.Add(TemplatePaths.Enemy(EnemyType.SPIDER_SHOOTER), Build);
-
-    private sealed class SpiderShooterFamily : IEnemyFamily
+    public static readonly IEnemyFamily Family = new KindFamily("spider shooter", Types, _ => Build())
     {
-        public string Name => "spider shooter";
-        public IReadOnlyList<EnemyType> Types => SpiderShooterTemplates.Types;
-        public void Register() => SpiderShooterTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
+        // Its thread runs far up: the gallery shows the body alone.
+        ReadyCopy = (spider, _) =>
         {
-            _ = type;
-            var spider = copy.Get<ZombieSpiderShooter>();
-            if (spider == null) return;
-            spider.Enabled = false;
-            if (spider.Thread != null) spider.Thread.SetActive(false);
-            foreach (var bar in new[] { spider.HPSliderBG, spider.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-        }
-    }
+            var thread = ((ZombieSpiderShooter)spider).Thread;
+            if (thread != null) thread.SetActive(false);
+        },
+    };
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

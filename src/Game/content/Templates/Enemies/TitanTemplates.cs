@@ -64,7 +64,13 @@ internal static class TitanTemplates
 
     public static readonly IReadOnlyList<EnemyType> Types = Array.ConvertAll(Rows, r => r.Type);
 
-    public static readonly IEnemyFamily Family = new TitanFamily();
+    /// <summary>The titans' entry in <see cref="EnemyFamilies.All"/>; in the gallery at their own size, on patrol.</summary>
+    public static readonly IEnemyFamily Family = new KindFamily("missile titan", Types, t => Build(RowOf(t)!))
+    {
+        Size = _ => 1f,
+        Walk = [GiantGraph.Patrol],
+        ReadyCopy = (giant, _) => giant.animator!.SceneObject.Add<ZombieAbominationNaziListener>(),
+    };
 
     public static TitanRow? RowOf(EnemyType type) => Array.Find(Rows, r => r.Type == type);
 
@@ -79,36 +85,6 @@ internal static class TitanTemplates
 
     /// <summary>The missile's path under "Projectiles/".</summary>
     public const string MissileName = "Missile";
-
-    public static void Register()
-    {
-        foreach (var row in Rows)
-        {
-            var r = row;
-            TemplateRegistry.Add(TemplatePaths.Enemy(r.Type), () => Build(r));
-        }
-    }
-
-    private sealed class TitanFamily : IEnemyFamily
-    {
-        public string Name => "missile titan";
-        public IReadOnlyList<EnemyType> Types => TitanTemplates.Types;
-        public void Register() => TitanTemplates.Register();
-
-        public void ShowInGallery(SceneObject copy, EnemyType type)
-        {
-            copy.Transform.LocalScale = new Vector3(1f, 1f, 1f);
-            var giant = copy.Get<ZombieAbominationNazi>();
-            if (giant == null) return;
-            giant.Enabled = false;
-            foreach (var bar in new[] { giant.HPSliderBG, giant.HPSliderFront })
-                if (bar != null) bar.Enabled = false;
-            if (giant.animator == null) return;
-            // The relay comes at set-up, which a display copy never has: the copy's events fall on an ownerless one.
-            giant.animator.SceneObject.Add<ZombieAbominationNaziListener>();
-            giant.animator.SetBool(GiantGraph.Patrol, true);
-        }
-    }
 
     // ---- Shape helpers ------------------------------------------------------------------------------
 

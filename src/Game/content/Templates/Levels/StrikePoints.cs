@@ -13,7 +13,8 @@ namespace Game.Content.Templates.Levels;
 /// <summary>
 /// What the strikes and the stationary throwers of every place use: special points 11 to 13 high
 /// in the sky on the right, where lobbed shells leave; the two fire markers (prop points 40 and 39)
-/// just above the view's top edge, so the dropped shells fall in from above; and a ground box in
+/// at about the view's top edge, so the dropped shells fall in from above (their rings are never
+/// drawn up there, where the HUD is, but on the ground where a strike falls); and a ground box in
 /// plain view on <see cref="GroundBoxRoute"/>, where sandworms come up and spider shooters land.
 /// </summary>
 internal static class StrikePoints
@@ -27,7 +28,7 @@ internal static class StrikePoints
     /// <summary>Special points 11, 12, 13: high on the right, inside the view.</summary>
     public static readonly Vector2[] LobPoints = [new(5f, 6.8f), new(8f, 7.2f), new(11f, 6.8f)];
 
-    /// <summary>The markers' height: just above the top of the widest view, so the shells fall into sight.</summary>
+    /// <summary>The markers' height, which dropped shells leave from: about the top of the views, so the shells fall into sight.</summary>
     public const float MarkerY = 9.5f;
     public static readonly (int Id, float X)[] Markers = [(ZombieArtillerySupport.GravityMarker, -4f), (ZombieArtillerySupport.NoGravityMarker, 8f)];
 

@@ -25,6 +25,8 @@ internal static class CarPropTemplates
     {
         public IReadOnlyList<PropType> Types { get; } = [PropType.CAR];
 
+        public IReadOnlyList<PropOnPage> OnPage { get; } = [new("Car", Car, 15.6f)];
+
         public void Register() => TemplateRegistry.Add(TemplatePaths.Prop(PropType.CAR), Car);
     }
 

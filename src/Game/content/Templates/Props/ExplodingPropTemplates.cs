@@ -48,6 +48,17 @@ internal static class ExplodingPropTemplates
     {
         public IReadOnlyList<PropType> Types { get; } = [PropType.OILBARREL, PropType.LANDMINE, PropType.ICE_LANDMINE, PropType.Dynamite];
 
+        // The barrels in their three fillings, the conventional one within blast range of the car.
+        public IReadOnlyList<PropOnPage> OnPage { get; } =
+        [
+            new("OilBarrel", () => Barrel(OilBarrelType.Conventional, PropTriggerType.TAP), 12.8f),
+            new("IncendiaryBarrel", () => Barrel(OilBarrelType.Incendiary, PropTriggerType.TAP), 11f),
+            new("GasBarrel", () => Barrel(OilBarrelType.Gas, PropTriggerType.TAP), 9.2f),
+            new("LandMine", () => Mine(ice: false), 6.8f),
+            new("IceLandMine", () => Mine(ice: true), 5f),
+            new("Dynamite", () => Dynamite(null), 3.2f),
+        ];
+
         public void Register()
         {
             TemplateRegistry.Add(TemplatePaths.Prop(PropType.OILBARREL), () => Barrel(OilBarrelType.Conventional, PropTriggerType.TAP));

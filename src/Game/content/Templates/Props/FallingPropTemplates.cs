@@ -35,6 +35,17 @@ internal static class FallingPropTemplates
     {
         public IReadOnlyList<PropType> Types { get; } = [PropType.TapFallBall, PropType.FallSign, PropType.CASK, PropType.Ball, PropType.PLANK];
 
+        // The rock on its roof and the cask on its hook above the street, the wrecking ball over the
+        // attack point at the left end, the plank just before it.
+        public IReadOnlyList<PropOnPage> OnPage { get; } =
+        [
+            new("Rock", () => Rock(PropTriggerType.TAP), 0.5f, 4.8f),
+            new("Sign", Sign, -2.8f),
+            new("Cask", Cask, -6f, CaskDrop),
+            new("WreckingBall", WreckingBall, -15f, 5.6f),
+            new("Plank", Plank, -16.2f),
+        ];
+
         public void Register()
         {
             TemplateRegistry.Add(TemplatePaths.Prop(PropType.TapFallBall), () => Rock(PropTriggerType.TAP));

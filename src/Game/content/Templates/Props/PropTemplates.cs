@@ -22,7 +22,20 @@ internal interface IPropFamily
 
     /// <summary>Registers the family's templates through <see cref="TemplateRegistry"/>.</summary>
     void Register();
+
+    /// <summary>
+    /// The family's props as the props page (--scene props) shows them, in the order the page walks
+    /// them; none for a family that another page shows.
+    /// </summary>
+    IReadOnlyList<PropOnPage> OnPage { get; }
 }
+
+/// <summary>
+/// One prop on the props page: its name there (which the page logs and its keys select), its
+/// builder, and where it stands on the page's street: <paramref name="X"/> along it, and
+/// <paramref name="Height"/> above it for a prop that hangs or waits up high.
+/// </summary>
+internal sealed record PropOnPage(string Name, Func<SceneObject> Build, float X, float Height = 0f);
 
 /// <summary>
 /// The props' templates: every prop family in order (a new family is one row of <see cref="All"/>),
@@ -42,6 +55,9 @@ internal static class PropTemplates
 
     /// <summary>Registers every family of <see cref="All"/>.</summary>
     public static void Register() => Register(All);
+
+    /// <summary>The obstacle kinds the level templates place, in the table's order.</summary>
+    public static IEnumerable<SimpleObsType> ObstacleKinds => s_obstacles.Select(o => o.Kind);
 
     /// <summary>Registers <paramref name="families"/> in order; a kind two families claim keeps the first one's template.</summary>
     public static void Register(IReadOnlyList<IPropFamily> families)

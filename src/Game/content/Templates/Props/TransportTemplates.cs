@@ -20,6 +20,9 @@ internal sealed class TransportTemplates : IPropFamily
 
     public IReadOnlyList<PropType> Types { get; } = [PropType.Parachute, PropType.Tombstone, .. EntryPropTemplates.Types];
 
+    /// <summary>None: the transports and entries bring their riders in on the entries page.</summary>
+    public IReadOnlyList<PropOnPage> OnPage { get; } = [];
+
     /// <summary>Names the code and the lint look up.</summary>
     public static class Names
     {

@@ -38,7 +38,7 @@ internal static class BlueManTemplates
 
     private static SceneObject Build(EnemyType type, float darker, ColorF lamp)
     {
-        var scale = Size * RunnerTemplates.BodyScale;
+        var scale = Size * EnemySkeleton.BodyScale;
         var rig = EnemySkeleton.Build(EnemyTypeNames.NameOf(type), new SkeletonOptions(Look(type, darker)) { Scale = scale });
         var root = rig.Root;
         root.Transform.LocalScale = new Vector3(-scale, scale, 1f);

@@ -1,0 +1,97 @@
+using Ember.Core;
+using Ember.Input;
+using Ember.UI;
+using Game.Data;
+using Game.Menus;
+using Game.Tests.Support;
+using Microsoft.Xna.Framework;
+
+namespace Game.Tests.Menus;
+
+/// <summary>What each menu lets show from the menus under it, and what the tutorial's hand leaves readable.</summary>
+public sealed class MenuLayeringTests
+{
+    private const string TitleText = "ZOMBIE DEFENCE", Tagline = "Hold the line until the last wave falls";
+
+    private static Text Label(string value) => EngineObject.FindAll<Text>(includeInactive: true).Single(t => t.Value == value);
+
+    /// <summary>The title's name, tagline and skull: what of them can be seen now.</summary>
+    private static string TitleShown()
+    {
+        var name = Label(TitleText);
+        var badge = name.Transform.Parent!.FindChild("Badge")!.SceneObject;
+        return string.Join(" ", new[] { ("name", name.SceneObject), ("tagline", Label(Tagline).SceneObject), ("skull", badge) }
+            .Where(p => p.Item2.ActiveInHierarchy).Select(p => p.Item1));
+    }
+
+    [Theory]
+    [InlineData(UIIndex.MainMenu, "name tagline skull")]
+    [InlineData(UIIndex.ShopMenu, "")]
+    [InlineData(UIIndex.LevelSelect, "")]
+    public void The_title_shows_with_the_main_menu_only(UIIndex menu, string shown)
+    {
+        using var t = TestGame.Flow();
+        t.Boot();
+        t.Frames(2);
+        UIManager.Instance!.ChangeUI(menu, true);
+        t.Frames(2);
+        Assert.Equal(shown, TitleShown());
+    }
+
+    [Fact]
+    public void The_quit_dialogs_skull_leaves_the_title_and_its_tagline_clear()
+    {
+        using var t = TestGame.Flow();
+        t.Boot();
+        t.Frames(2);
+        t.Headless.Input.PressKey(Key.Escape);
+        t.Frames(2);
+        var ui = UIManager.Instance!;
+        Assert.True(ui.QuitConfirmMenu!.SceneObject.ActiveInHierarchy);
+        var skull = ui.QuitConfirmMenu.Transform.FindChild("Card")!.FindChild("Badge")!.SceneObject;
+        foreach (var label in new[] { Label(TitleText), Label(Tagline) })
+            Assert.False(Overlap(Box(skull), GlyphBox(label)), label.Value);
+    }
+
+    [Fact]
+    public void The_upgrade_steps_hand_points_at_each_rows_badge_and_leaves_its_price_readable()
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: 5000, progress: 2, owned: [(int)WeaponType.Pistol45]), tutorial: true);
+        f.OpenShop();
+        var hand = f.Ui.NoviceGuidanceMenu!.view!.TouchImage!;
+        for (var row = 0; row < 4; row++)
+        {
+            NoviceGuidanceManager.Instance!.LevelUpStart(row);
+            f.Frames(1);
+            var item = f.View.ItemViews[row];
+            var price = GlyphBox(item.PriceText!);
+            var tip = hand.Transform.Position;
+            Assert.False(Overlap(Box(hand), price), "row " + row + ": the hand covers its price");
+            // The fingertip on the row's price badge, the upgrade the step asks for.
+            Assert.True(Inside(Box(item.NormalViews!), new Vector2(tip.X, tip.Y)), "row " + row + ": the hand points beside the badge");
+        }
+    }
+
+    /// <summary>A UI object's rectangle on the screen (min x, min y, max x, max y).</summary>
+    private static (float, float, float, float) Box(SceneObject o)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        o.Rect!.WorldCorners(c);
+        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    /// <summary>Where a centred label's letters are: its measured size round its rectangle's middle.</summary>
+    private static (float, float, float, float) GlyphBox(Text text)
+    {
+        var (x0, y0, x1, y1) = Box(text.SceneObject);
+        var scale = text.Transform.LocalToWorld.M11;
+        var size = text.PreferredSize * MathF.Abs(scale);
+        var (cx, cy) = ((x0 + x1) / 2f, (y0 + y1) / 2f);
+        return (cx - size.X / 2f, cy - size.Y / 2f, cx + size.X / 2f, cy + size.Y / 2f);
+    }
+
+    private static bool Overlap((float, float, float, float) a, (float, float, float, float) b)
+        => a.Item1 < b.Item3 && b.Item1 < a.Item3 && a.Item2 < b.Item4 && b.Item2 < a.Item4;
+
+    private static bool Inside((float, float, float, float) a, Vector2 p) => p.X >= a.Item1 && p.X <= a.Item3 && p.Y >= a.Item2 && p.Y <= a.Item4;
+}

@@ -1,0 +1,296 @@
+using System.Text.Json.Nodes;
+using Ember.Core;
+using Game.Data;
+using Game.DevTools;
+using Game.Enemies;
+using Game.Flow;
+using Game.Framework;
+using Game.Menus;
+using Game.Tests.Support;
+
+namespace Game.Tests.Menus;
+
+/// <summary>
+/// The tutorial on the player's whole road, on saves a player left: the armoury after a level, the
+/// level select after the armoury, the barrel hint of level 3, and the headless player following
+/// every step the menus show.
+/// </summary>
+public sealed class TutorialRoadTests
+{
+    private const int Pistol = (int)WeaponType.Pistol45, Dual = (int)WeaponType.Pistol45s;
+
+    private static NoviceGuidanceManager Tutorial => NoviceGuidanceManager.Instance!;
+
+    /// <summary>A copy of the data folder "Fixtures/<paramref name="name"/>", its save changed by <paramref name="edit"/>.</summary>
+    private static TempFolder Copy(string name, Action<JsonObject>? edit = null)
+    {
+        var folder = new TempFolder("tutorial-road");
+        var from = Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, folder[Path.GetFileName(file)]);
+        if (edit != null)
+        {
+            var path = folder[GameDataManager.backupsPath];
+            var save = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            edit(save);
+            File.WriteAllText(path, save.ToJsonString());
+        }
+        return folder;
+    }
+
+    /// <summary>The whole game at 1280×720 on <paramref name="folder"/>, as <c>--data-dir</c> and <c>--seed 1</c> start it.</summary>
+    private static TestGame Game(TempFolder folder, int width = 1280, int height = 720)
+        => new(new TestGameOptions
+        {
+            DataFolder = folder.Path,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Seed = 1,
+            SeedIsFixed = true,
+            SetUp = g => g.Headless.LoadSceneNow(0),
+        });
+
+    private static GameDataManager Data => GameDataManager.Instance!;
+
+    // ---- The armoury after a level ---------------------------------------------------------------
+
+    [Fact]
+    public void After_level_5_on_the_save_after_level_4_the_armoury_offers_the_new_gun_the_coins_pay_for_and_the_player_goes_on_into_level_6()
+    {
+        using var folder = Copy("save-after-4");
+        using var game = Game(folder);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { StopAfterLevel = false, Seed = 1 });
+        var restedOn = new List<WeaponType>();
+        var stepOn = new HashSet<WeaponType>();
+        var wasSliding = false;
+        for (var frame = 0; frame < 60 * 240 && !player.Finished; frame++)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            if (Data.currChooseLevel == 6 && game.State == StateID.S_Gaming) break;
+            var shop = UIManager.Instance != null ? UIManager.Instance.ShopMenu : null;
+            if (shop == null || !shop.SceneObject.ActiveInHierarchy || Data.SelfData.MaxLevelCount != 5) continue;
+            var carousel = shop.view!.WeaponShow!;
+            if (wasSliding && !carousel.isSlowForce) restedOn.Add(carousel.GetWeaponType);
+            wasSliding = carousel.isSlowForce;
+            if (Tutorial.GetCurrState() == NoviceGuidanceState.BUY_GUN && !carousel.isSlowForce) stepOn.Add(carousel.GetWeaponType);
+        }
+
+        Assert.False(player.Finished, player.Outcome?.Summary);
+        Assert.Equal((6, StateID.S_Gaming), (Data.currChooseLevel, game.State));
+        // The slide after the settlement stopped on the NEW! gun, under the purchase step's hand, and the hand's BUY bought it.
+        Assert.Equal([WeaponType.Pistol45s], restedOn);
+        Assert.Equal([WeaponType.Pistol45s], stepOn);
+        Assert.Equal(Dual, Data.SelfData.ChooseWeapon);
+        Assert.True(Data.CheckWeaponListByID(Dual));
+    }
+
+    [Theory]
+    // Dual .45s (card 1, 1,200) for the 1,336 coins level 5 pays, at two window sizes.
+    [InlineData(1280, 720, 1336, 60, (int)WeaponType.Pistol45s, 1, 1200)]
+    [InlineData(1920, 1080, 1336, 60, (int)WeaponType.Pistol45s, 1, 1200)]
+    // The pump shotgun (card 5, 18,000), its BUY pressed as soon as it shows, while the carousel still slides past the Tommy gun (11,000).
+    [InlineData(1280, 720, 18100, 48, (int)WeaponType.Spas, 5, 18000)]
+    public void The_armoury_that_opens_a_menu_scene_after_a_level_slides_onto_the_gun_its_purchase_step_is_about(int width, int height, int coins, int tapAt, int gun, int card, int price)
+    {
+        using var folder = Copy("save-after-4", s =>
+        {
+            s["MaxLevelCount"] = 5;
+            s["Coins"] = coins;
+        });
+        using var game = Game(folder, width, height);
+        game.Boot();
+        // The settlement's NEXT: the menu scene again, its switcher opening the armoury in its first frame.
+        game.Game.HasReturnFormGameScene = true;
+        game.Game.ChangeScene(SceneIndex.MainScene);
+        game.Frames(tapAt);
+        var ui = UIManager.Instance!;
+        var carousel = ui.ShopMenu!.view!.WeaponShow!;
+        Assert.Equal(UIIndex.ShopMenu, ui.currUIIndex);
+        Assert.Equal(NoviceGuidanceState.BUY_GUN, Tutorial.GetCurrState());
+        var copy = ui.NoviceGuidanceMenu!.view!.BugButton!;
+        Assert.True(copy.ActiveInHierarchy);
+
+        game.Tap(copy);
+        game.Frames(120);
+
+        Assert.Equal((WeaponType)gun, carousel.GetWeaponType);
+        var rest = carousel.view!.CenterPoint!.Position.X - card * carousel.itemsInvoke;
+        Assert.Equal(rest, carousel.view.WeapponShowsGrip!.Position.X, 1f);
+        Assert.Equal((gun, coins - price), (Data.SelfData.ChooseWeapon, Data.GetCoins()));
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.True(ui.ShopMenu.view.MapButton!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // The equipped gun is not owned (a save that lost it) and costs more than the coins: nothing to point at.
+    [InlineData((int)WeaponType.SingleMp5, 100, NoviceGuidanceState.DONT_NEED)]
+    // Bought as soon as the coins reach it.
+    [InlineData((int)WeaponType.SingleMp5, 6000, NoviceGuidanceState.BUY_GUN)]
+    public void The_purchase_step_points_only_at_a_gun_the_coins_pay_for(int equipped, int coins, NoviceGuidanceState step)
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: coins, progress: 6, equipped: equipped, owned: [Pistol]), tutorial: true);
+        f.OpenShop(120);
+        Assert.Equal(step, Tutorial.GetCurrState());
+    }
+
+    // ---- The level select after the armoury ------------------------------------------------------
+
+    [Theory]
+    // No coins: the armoury's start step shows when MAP is pressed.
+    [InlineData(0, NoviceGuidanceState.START_GAME)]
+    // Coins for an upgrade: its step shows instead.
+    [InlineData(150, NoviceGuidanceState.LEVEL_UP)]
+    public void The_armourys_map_opens_the_level_select_with_the_hand_on_the_newest_level_and_its_copy_brings_that_level_back(int coins, NoviceGuidanceState shopStep)
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: coins, progress: 3, owned: [Pistol]), tutorial: true);
+        f.OpenShop();
+        Assert.Equal(shopStep, Tutorial.GetCurrState());
+
+        f.Tap(f.View.LevelSelectButton!);
+        // The page is laid out after the level select asked for the step: the hand follows it there.
+        f.Frames(2);
+
+        Assert.Equal(UIIndex.LevelSelect, f.Ui.currUIIndex);
+        Assert.Equal(NoviceGuidanceState.CHOOSE_LEVEL, Tutorial.GetCurrState());
+        var overlay = f.Ui.NoviceGuidanceMenu!;
+        Assert.True(overlay.SceneObject.ActiveInHierarchy);
+        var newest = f.Ui.LevelSelect!.maxLevelPartTransform!;
+        Assert.Equal("3", newest.Name);
+        var copy = overlay.view!.ChooseLevelButton!;
+        Assert.True(Microsoft.Xna.Framework.Vector3.Distance(newest.Transform.Position, copy.Transform.Position) < 0.01f);
+        // The carousel the upgrade step froze moves again.
+        Assert.False(f.Carousel.IsUnuseful);
+
+        f.Tap(copy);
+        Assert.Equal(UIIndex.ShopMenu, f.Ui.currUIIndex);
+        Assert.Equal(4, f.Data.currChooseLevel);
+    }
+
+    // ---- Level 3's barrel hint -------------------------------------------------------------------
+
+    [Fact]
+    public void A_barrel_shot_before_level_3s_barrel_hint_leaves_no_hint_and_the_level_ends()
+    {
+        using var folder = Copy("save-after-4", s =>
+        {
+            s["MaxLevelCount"] = 2;
+            s["Coins"] = 0;
+        });
+        using var game = Game(folder);
+        game.Headless.Input.LoadScript(["300 press Mid_StartMissionsButton", "420 press StartGameButton", "660 down 766 205", "900 up 766 205"]);
+        var barrel = -1;
+        var stood = 0;
+        var hinted = false;
+        var ended = false;
+        while (Time.FrameCount < 9000 && !ended)
+        {
+            game.Frame();
+            if (barrel < 0 && game.Log.Contains("active! name:OILBARREL,type:OILBARREL")) barrel = Time.FrameCount;
+            if (game.State == StateID.S_Gaming && Time.Scale == 0f) stood++;
+            hinted |= Tutorial.GetCurrState() == NoviceGuidanceState.TAP_PROP;
+            ended = game.State is StateID.S_GameEnd or StateID.S_Settlement;
+        }
+
+        // The press set the barrel off before the level asked for its hint.
+        Assert.InRange(barrel, 660, 900);
+        Assert.False(hinted);
+        Assert.True(ended, $"level 3 still runs at frame {Time.FrameCount}, in {game.State}, time scale {Time.Scale}");
+        Assert.Equal(0, stood);
+    }
+
+    [Fact]
+    public void The_barrel_hint_asks_only_for_a_barrel_that_can_still_go_off_and_ends_when_it_goes_off_by_a_shot()
+    {
+        using var t = HudScene.Start(level: 3, maxLevel: 2);
+        var ui = HudScene.Ui;
+        var barrel = ui.TapPropTarget(1)!;
+        Assert.NotNull(barrel);
+
+        // The hint up (both of the place's triggers ask), the barrel blown up by shots: the hint goes and time runs again.
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        Assert.Equal(NoviceGuidanceState.TAP_PROP, Tutorial.GetCurrState());
+        t.Frames(30);
+        Assert.True(Time.Scale < 1f);
+        for (var i = 0; i < 4; i++) barrel.GetHit(0, DamageType.buttle);
+        t.Frames(2);
+        Assert.True(barrel.HasActive);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.Equal(1f, Time.Scale);
+
+        // Asked again: the barrel is gone, no hint starts, nothing slows down.
+        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
+        t.Frames(60 * 20);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(HudScene.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+    }
+
+    // ---- The headless player on every step the menus show ----------------------------------------
+
+    public static TheoryData<bool, int, int, NoviceGuidanceState[]> Roads() => new()
+    {
+        // The default road on a low progress: the armoury's start step, pressed through its copy.
+        { false, 2, 0, [NoviceGuidanceState.START_GAME] },
+        // An upgrade step the player lets be: the start shows beside it.
+        { false, 2, 150, [NoviceGuidanceState.LEVEL_UP] },
+        // The libao menus: the level select's step, the armoury's start, the start menu's start.
+        { true, 2, 0, [NoviceGuidanceState.CHOOSE_LEVEL, NoviceGuidanceState.START_GAME, NoviceGuidanceState.START_GAME_2] },
+        // Progress 9: no level step, and the start menu holds its start hidden until the box under its hand is opened.
+        { true, 9, 0, [NoviceGuidanceState.OPEN_BOX] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void The_headless_player_follows_every_step_the_menus_show_into_the_next_level(bool libao, int progress, int coins, NoviceGuidanceState[] steps)
+    {
+        var save = ShopScene.Save(coins: coins, progress: progress, owned: [Pistol]);
+        using var game = TestGame.Flow(save: save, seed: 1);
+        game.Boot();
+        GlobalManager.Instance!.UseLiBao = libao;
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+        var seen = new List<NoviceGuidanceState>();
+        for (var frame = 0; frame < 60 * 60 && game.State != StateID.S_LoadingScene && !player.Finished; frame++)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            var step = Tutorial.GetCurrState();
+            if (step != NoviceGuidanceState.DONT_NEED && (seen.Count == 0 || seen[^1] != step)) seen.Add(step);
+        }
+
+        Assert.Equal(StateID.S_LoadingScene, game.State);
+        Assert.Equal(progress + 1, Data.currChooseLevel);
+        Assert.Equal(steps, seen);
+    }
+
+    [Fact]
+    public void The_headless_player_turns_the_armoury_back_to_its_gun_through_the_hint_that_covers_the_arrow()
+    {
+        var save = ShopScene.Save(progress: 9, equipped: Dual, owned: [Pistol, Dual]);
+        using var game = TestGame.Flow(save: save, seed: 1);
+        game.Boot();
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+        var hinted = false;
+        var turned = false;
+        var shown = 0;
+        for (var frame = 0; frame < 60 * 60 && game.State != StateID.S_LoadingScene && !player.Finished; frame++)
+        {
+            var ui = UIManager.Instance;
+            var shop = ui != null ? ui.ShopMenu : null;
+            if (shop != null && shop.view != null && shop.SceneObject.ActiveInHierarchy) shown++;
+            // As the armoury opens, before the player could press its start, the cards are turned onto the pistol, left of the best gun owned.
+            if (!turned && shown == 3)
+            {
+                shop!.OnLeftButtonClick(null);
+                turned = true;
+            }
+            player.BeforeFrame();
+            game.Frame();
+            hinted |= Tutorial.GetCurrState() == NoviceGuidanceState.CHANGE_LEFT && !Ember.UI.UiQuery.TryFindPressable("NextPageBtn", out _);
+        }
+
+        Assert.True(turned && hinted);
+        Assert.Equal(StateID.S_LoadingScene, game.State);
+        Assert.Equal(Dual, Data.SelfData.ChooseWeapon);
+    }
+}
