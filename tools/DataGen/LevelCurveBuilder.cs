@@ -68,7 +68,30 @@ internal sealed class LevelCurveBuilder
             foreach (var lead in boss.Lead) Kind(lead.Type, $"campaign.bosses.{key}.lead");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
+        var props = LevelCoverage.BuiltProps();
+        for (var i = 0; i < campaign.Props.Count; i++)
+            if (!props.Contains(campaign.Props[i].Prop))
+                throw new SourceException($"campaign.props[{i}]: \"{campaign.Props[i].Prop}\" is no prop the game builds (it builds {string.Join(", ", props.Order(StringComparer.Ordinal))})");
+        for (var i = 0; i < campaign.Squads.Count; i++)
+        {
+            var squad = campaign.Squads[i];
+            if (squad.Items.Count == 0) throw new SourceException($"campaign.squads[{i}] ({squad.Name}): no items");
+            for (var j = 0; j < squad.Items.Count; j++)
+            {
+                var item = squad.Items[j];
+                if (item.Types.Count == 0) throw new SourceException($"campaign.squads[{i}].items[{j}]: no \"types\"");
+                foreach (var name in item.Types)
+                {
+                    var type = Kind(name, $"campaign.squads[{i}].items[{j}]");
+                    if (TimeLimited.Contains(type) && !(item.LimitTime > 0f))
+                        throw new SourceException($"campaign.squads[{i}].items[{j}]: {name} leaves when its time runs out and needs a \"limitTime\" above 0");
+                }
+            }
+        }
     }
+
+    /// <summary>Items whose gaps stay as their source gives them (a squad's: a van must brake before its riders climb out).</summary>
+    private readonly HashSet<ItemData> _fixedGaps = new();
 
     /// <summary>The kinds that leave when their spawn item's time limit runs out.</summary>
     private static readonly HashSet<int> TimeLimited =
@@ -110,7 +133,7 @@ internal sealed class LevelCurveBuilder
     public float BaseHpRate(int level)
     {
         var x = level - 1f;
-        return _curve.HpBase + _curve.HpPerLevel * x + _curve.HpSquare * x * x;
+        return (_curve.HpBase + _curve.HpPerLevel * x + _curve.HpSquare * x * x) * _curve.HpShapeAt(level);
     }
 
     private LevelData Normal(int n)
@@ -141,10 +164,12 @@ internal sealed class LevelCurveBuilder
         var mix = Mix(n);
         FillWaves(level, rng, n, enemies, waves, pace, mix, n >= _curve.MergeFrom ? _curve.MergeShare : 0f);
         Introduce(level, n);
+        AddSquads(level, n);
         if (!boss) AddLast(level, rng, n);
         if (boss || _campaign.Bosses.ContainsKey(n.ToString())) AddFinale(level, rng, n);
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
+        SwitchProps(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
         return level;
     }
@@ -216,6 +241,7 @@ internal sealed class LevelCurveBuilder
         var item = new ItemData { type = type, routeIndex = route, timeToNext = Round2(gap) };
         if (entry == null) return item;
         if (entry.LimitTime > 0f) item.LimitTime = entry.LimitTime;
+        if (entry.ArriveTime > 0f) item.ArriveTime = entry.ArriveTime;
         if (entry.Routes.Count > 0) item.routeIndex = entry.Routes[rng.Below(entry.Routes.Count)];
         if (type is > 100 and <= 200)
         {
@@ -286,9 +312,21 @@ internal sealed class LevelCurveBuilder
             }
             var slot = wave.Items.LastOrDefault(i => i.type is > 0 and (<= 100 or > 200) && !taken.Contains(i));
             if (slot == null) throw new SourceException($"campaign.roster: {r.Type} has no walker to take over in the first waited wave of level {n}");
+            // A capped kind that the mix drew its most of in later waves gives one of those back, so
+            // the introduction keeps the level within the cap.
+            var later = level.Waves.SelectMany(w => w.Items).Where(i => i.type == type).ToList();
+            if (r.Max > 0 && later.Count >= r.Max)
+            {
+                var back = later[^1];
+                back.type = slot.type;
+                back.routeIndex = slot.routeIndex;
+                back.LimitTime = slot.LimitTime;
+                back.ArriveTime = slot.ArriveTime;
+            }
             slot.type = type;
             if (r.Routes.Count > 0) slot.routeIndex = r.Routes[0];
             if (r.LimitTime > 0f) slot.LimitTime = r.LimitTime;
+            if (r.ArriveTime > 0f) slot.ArriveTime = r.ArriveTime;
             if (type is > 100 and <= 200)
             {
                 // An introduced timed spawner brings its own numbers.
@@ -321,8 +359,87 @@ internal sealed class LevelCurveBuilder
             item.type = Kind(r.Type, "campaign.roster");
             if (r.Routes.Count > 0) item.routeIndex = r.Routes[0];
             if (r.LimitTime > 0f) item.LimitTime = r.LimitTime;
+            if (r.ArriveTime > 0f) item.ArriveTime = r.ArriveTime;
             return;
         }
+    }
+
+    /// <summary>Whether level <paramref name="n"/> of the range from <paramref name="from"/> to <paramref name="until"/> holds a thing of that share: the range's first level always does, the others by a draw of their own.</summary>
+    private bool InShare(int n, int from, int until, float share, int salt)
+    {
+        if (n < from || (until > 0 && n > until)) return false;
+        if (n == from || share >= 1f) return true;
+        return RngFor(n, salt).Value() < share;
+    }
+
+    /// <summary>
+    /// Each squad of the level goes into one wave, a middle one where there are three or more, before
+    /// that wave's last item (whose delay is the wave's rest); its items keep their gaps. The level
+    /// before a boss level gets none. The draws come from generators of their own, so the waves stay
+    /// as the curve made them.
+    /// </summary>
+    private void AddSquads(LevelData level, int n)
+    {
+        // The level before a boss level stays as the curve made it: a boss level is bigger than the level before.
+        if (GameDataManager.IsBossLevel(n + 1)) return;
+        for (var q = 0; q < _campaign.Squads.Count; q++)
+        {
+            var squad = _campaign.Squads[q];
+            if (!InShare(n, squad.From, squad.Until, squad.Share, 16 + q)) continue;
+            var rng = RngFor(n, 1000 + q);
+            var waves = level.Waves;
+            if (waves.Count == 0) continue;
+            var w = waves.Count >= 3 ? 1 + rng.Below(waves.Count - 2) : waves.Count - 1;
+            var wave = waves[w];
+            var at = Math.Max(0, wave.Items.Count - 1);
+            var items = new List<ItemData>();
+            foreach (var source in squad.Items)
+                for (var k = 0; k < Math.Max(1, source.Count); k++)
+                {
+                    var item = new ItemData
+                    {
+                        type = Kind(source.Types[rng.Below(source.Types.Count)], $"campaign.squads[{q}]"),
+                        routeIndex = source.RouteIndex,
+                        routeID = source.RouteID,
+                        startLayer = source.StartLayer,
+                        propID = source.PropID,
+                        timeToNext = Round2(MathF.Max(0.1f, source.TimeToNext)),
+                    };
+                    if (source.ArriveTime > 0f) item.ArriveTime = source.ArriveTime;
+                    if (source.LimitTime > 0f) item.LimitTime = source.LimitTime;
+                    items.Add(item);
+                    _fixedGaps.Add(item);
+                }
+            wave.Items.InsertRange(at, items);
+        }
+    }
+
+    /// <summary>Switches on the props the campaign names for level <paramref name="n"/>: every slot of the level's place that holds one.</summary>
+    private void SwitchProps(LevelData level, int n)
+    {
+        var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
+        if (place == null) return;
+        for (var i = 0; i < _campaign.Props.Count; i++)
+        {
+            var prop = _campaign.Props[i];
+            if (!InShare(n, prop.From, prop.Until, prop.Share, 32 + i)) continue;
+            var slots = place.Layout.Slots.Where(s => s.PropName == prop.Prop).ToList();
+            if (slots.Count == 0) continue;
+            foreach (var slot in slots)
+            {
+                SwitchOn(level, slot.Id);
+                // A charge comes with the prop it sets off.
+                if (slot.SetsOff >= 0) SwitchOn(level, slot.SetsOff);
+            }
+            foreach (var e in prop.Events)
+                if (!level.LevelEvent.Contains(e)) level.LevelEvent.Add(e);
+        }
+    }
+
+    private static void SwitchOn(LevelData level, int slot)
+    {
+        while (level.PropActive.Count <= slot) level.PropActive.Add(false);
+        level.PropActive[slot] = true;
     }
 
     private void AddFinale(LevelData level, Rng rng, int n)
@@ -382,12 +499,13 @@ internal sealed class LevelCurveBuilder
         var length = EstimateSeconds(level);
         var target = Math.Clamp(length, _curve.MinSeconds, _curve.MaxSeconds);
         if (MathF.Abs(target - length) < 0.5f) return;
-        var gaps = level.Waves.Sum(w => w.Items.Take(w.Items.Count - 1).Sum(i => i.timeToNext));
+        var gaps = level.Waves.Sum(w => w.Items.Take(w.Items.Count - 1).Where(i => !_fixedGaps.Contains(i)).Sum(i => i.timeToNext));
         if (gaps <= 0f) return;
         var factor = MathF.Max(0.1f, (gaps + target - length) / gaps);
         foreach (var wave in level.Waves)
             for (var i = 0; i < wave.Items.Count - 1; i++)
-                wave.Items[i].timeToNext = Round2(MathF.Max(0.3f, wave.Items[i].timeToNext * factor));
+                if (!_fixedGaps.Contains(wave.Items[i]))
+                    wave.Items[i].timeToNext = Round2(MathF.Max(0.3f, wave.Items[i].timeToNext * factor));
     }
 
     /// <summary>

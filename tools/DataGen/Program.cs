@@ -14,7 +14,11 @@ internal static class Program
 
           DataGen                 regenerate every shipped data file under content/ (level data,
                                   weapon table, sound catalogue, the level backdrops' WebP pictures)
-          DataGen --check         regenerate in memory and fail if a committed file differs
+          DataGen --check         regenerate in memory and fail if a committed file differs, or if
+                                  a shipped level file holds in no level something the game builds
+                                  (an enemy kind, special product, prop, way in or prop event)
+          DataGen coverage FILE   each thing the game builds for its levels with the first level of
+                                  the level data FILE that holds it
           DataGen dump FILE [OUT] a level data file as readable JSON (to OUT or the console)
           DataGen build SOURCE OUT  readable JSON back to a level data file; warns for every
                                   value the format cannot store
@@ -59,6 +63,7 @@ internal static class Program
         {
             case "--check" when list.Count == 1: return Check(new ShippedData(root ?? FindRoot()), output, errors);
             case "dump" when list.Count is 2 or 3: return Dump(list[1], list.Count == 3 ? list[2] : null, output, errors);
+            case "coverage" when list.Count == 2: return Coverage(list[1], output, errors);
             case "build" when list.Count == 3: return Build(list[1], list[2], keepZeros: false, output, errors);
             case "build" when list.Count == 4 && list[3] == "--keep-zeros": return Build(list[1], list[2], keepZeros: true, output, errors);
             default:
@@ -124,21 +129,56 @@ internal static class Program
             return 1;
         }
         output.WriteLine($"all {data.Files().Count} data files match their sources");
+        var uncovered = 0;
+        foreach (var curve in data.Curves().Files)
+        {
+            var missing = LevelCoverage.Missing(data.BuildLevels(curve));
+            foreach (var m in missing) errors.WriteLine($"{curve.File}: {m.Label} is in no level");
+            uncovered += missing.Count;
+        }
+        if (uncovered > 0)
+        {
+            errors.WriteLine($"{uncovered} thing(s) the game builds are in no level of a shipped file: put them into the levels (tools/DataGen/Sources/campaign.json)");
+            return 1;
+        }
+        output.WriteLine("every enemy kind, special product, prop, way in and prop event the game builds is in some level of every shipped file");
         return 0;
+    }
+
+    /// <summary>The coverage table of a level data file: each thing the game builds with its first level.</summary>
+    private static int Coverage(string file, TextWriter output, TextWriter errors)
+    {
+        var data = ReadLevelFile(file, errors, out var code);
+        if (data == null) return code;
+        var problems = LevelLint.Problems(data);
+        foreach (var p in problems) errors.WriteLine("error: " + p);
+        output.Write(LevelCoverage.Table(data));
+        return problems.Count > 0 ? 2 : 0;
+    }
+
+    private static AllLevelData? ReadLevelFile(string file, TextWriter errors, out int code)
+    {
+        code = 0;
+        if (!File.Exists(file))
+        {
+            code = Fail(errors, $"\"{file}\" is missing");
+            return null;
+        }
+        try
+        {
+            return DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(file));
+        }
+        catch (Exception ex) when (ex is Google.Protobuf.InvalidProtocolBufferException or LevelDataFormatException)
+        {
+            code = Fail(errors, $"\"{file}\" is not a level data file: {ex.Message}");
+            return null;
+        }
     }
 
     private static int Dump(string file, string? outPath, TextWriter output, TextWriter errors)
     {
-        if (!File.Exists(file)) return Fail(errors, $"\"{file}\" is missing");
-        AllLevelData data;
-        try
-        {
-            data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(file));
-        }
-        catch (Exception ex) when (ex is Google.Protobuf.InvalidProtocolBufferException or LevelDataFormatException)
-        {
-            return Fail(errors, $"\"{file}\" is not a level data file: {ex.Message}");
-        }
+        var data = ReadLevelFile(file, errors, out var code);
+        if (data == null) return code;
         var text = LevelJson.Dump(data);
         if (outPath == null) output.Write(text);
         else File.WriteAllText(outPath, text, new UTF8Encoding(false));

@@ -27,6 +27,53 @@ internal sealed class CampaignSource
     public Dictionary<string, JsonElement> Levels { get; set; } = new();
     /// <summary>The special levels, in order (special level i is chosen as level −i).</summary>
     public List<SpecialSource> SpecialLevels { get; set; } = new();
+    /// <summary>Props switched on by name in a range of levels, where the level's place has a slot for them.</summary>
+    public List<PropSource> Props { get; set; } = new();
+    /// <summary>Groups of spawn items that come together (a police van and its riders, barrels on parachutes), put into one wave of a range of levels.</summary>
+    public List<SquadSource> Squads { get; set; } = new();
+}
+
+/// <summary>A prop by name, switched on from level "from" (to "until", 0: the end) in the places with a slot for it.</summary>
+internal sealed class PropSource
+{
+    /// <summary>A prop kind as the game names it ("CASK"), a barrel of a kind ("OILBARREL.Incendiary") or "TombstoneOnly".</summary>
+    public string Prop { get; set; } = "";
+    public int From { get; set; } = 1;
+    public int Until { get; set; }
+    /// <summary>The share of the levels of the range that hold it (the first always does).</summary>
+    public float Share { get; set; } = 1f;
+    /// <summary>Level events the prop brings into each level that holds it (a trigger that shows it, a prop event on it).</summary>
+    public List<string> Events { get; set; } = new();
+}
+
+/// <summary>Spawn items that come together into one wave, from level "from" (to "until") in a share of the levels.</summary>
+internal sealed class SquadSource
+{
+    public string Name { get; set; } = "";
+    public int From { get; set; } = 1;
+    public int Until { get; set; }
+    /// <summary>The share of the levels of the range that hold it (the first always does).</summary>
+    public float Share { get; set; } = 1f;
+    public List<SquadItemSource> Items { get; set; } = new();
+}
+
+/// <summary>One item of a squad, or several alike.</summary>
+internal sealed class SquadItemSource
+{
+    /// <summary>The kind (a special product too) by name; with several, each item draws one.</summary>
+    public List<string> Types { get; set; } = new();
+    public int Count { get; set; } = 1;
+    public int RouteIndex { get; set; } = -1;
+    /// <summary>The route a special product opens, its depth band and its prop point.</summary>
+    public int RouteID { get; set; } = 4;
+    public int StartLayer { get; set; } = 2;
+    public int PropID { get; set; } = 26;
+    /// <summary>Seconds to the next item.</summary>
+    public float TimeToNext { get; set; } = 1f;
+    /// <summary>Seconds a grave waits with its rider out before letting it go.</summary>
+    public float ArriveTime { get; set; }
+    /// <summary>The spawn item's time limit (a time-limited kind needs one above 0).</summary>
+    public float LimitTime { get; set; }
 }
 
 internal sealed class SceneSource
@@ -71,6 +118,8 @@ internal sealed class RosterEntry
     public float LimitTime { get; set; }
     /// <summary>The kind comes only as a level's last item: never drawn in the waves, it takes the last walker's place by its weight's chance.</summary>
     public bool Last { get; set; }
+    /// <summary>Seconds a grave that brings the kind up waits with it out before letting it go.</summary>
+    public float ArriveTime { get; set; }
 }
 
 internal sealed class BossSource
@@ -168,6 +217,25 @@ internal sealed class CurveSource
     /// <summary>Boss levels: hit-point factor and enemy-count factor.</summary>
     public float BossHp { get; set; } = 1.1f;
     public float BossCount { get; set; } = 1.15f;
+    /// <summary>
+    /// The shape of the hit-point curve: [level, factor] knots, the rate of a level times the factor
+    /// read off the line through them (1 before the first knot and after the last one's factor);
+    /// empty: 1 everywhere. Where the weapons of the career outgrow the curve, the shape keeps it rising.
+    /// </summary>
+    public List<float[]> HpShape { get; set; } = new();
+
+    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>.</summary>
+    public float HpShapeAt(int n)
+    {
+        if (HpShape.Count == 0) return 1f;
+        if (n <= HpShape[0][0]) return HpShape[0][1];
+        for (var i = 1; i < HpShape.Count; i++)
+        {
+            var (x0, y0, x1, y1) = (HpShape[i - 1][0], HpShape[i - 1][1], HpShape[i][0], HpShape[i][1]);
+            if (n <= x1) return x1 > x0 ? y0 + (y1 - y0) * (n - x0) / (x1 - x0) : y1;
+        }
+        return HpShape[^1][1];
+    }
 }
 
 internal sealed class CurvesSource

@@ -7,7 +7,8 @@ namespace LevelProver;
 /// <summary>
 /// The difficulty curve at a glance, as a PNG: above, the seconds of play of each level as a bar
 /// coloured by its result (green won, red lost, orange timed out, grey not played, with a dark
-/// cap when its log holds errors); below, the survivors' lowest health of each level, 0 to 100 %.
+/// cap when its log holds errors), each band of levels labelled with the share of it won; below,
+/// the survivors' lowest health of each level, 0 to 100 %, with each band's median as a step.
 /// </summary>
 public static class DifficultyPlot
 {
@@ -20,6 +21,7 @@ public static class DifficultyPlot
     private static readonly SKColor NotPlayedColour = new(0x9A, 0x9A, 0x9A);
     private static readonly SKColor ErrorCap = new(0x40, 0x10, 0x40);
     private static readonly SKColor HealthColour = new(0x2F, 0x6D, 0xB5);
+    private static readonly SKColor BandColour = new(0x8A, 0x3F, 0xA0);
 
     public const int Height = 720;
     private const float Left = 80, Right = 30, Top = 80, Gap = 60, Bottom = 50;
@@ -117,6 +119,29 @@ public static class DifficultyPlot
             if (r.Result == LevelOutcome.Error) continue;
             fill.Color = ColourOf(r.Result);
             c.DrawCircle(lowChart.Left + (i + 0.5f) * step, lowChart.Bottom - (float)Math.Clamp(r.Outcome.LowestHp, 0, 100) / 100f * chartH, Math.Clamp(step * 0.3f, 1.5f, 4f), fill);
+        }
+
+        // The bands: a divider where each begins, the share won above, the median lowest health as a step below.
+        using var bandLine = new SKPaint { Color = BandColour, StrokeWidth = 3f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+        using var bandInk = new SKPaint { Color = BandColour, IsAntialias = true };
+        foreach (var band in BandTable.Of(reports))
+        {
+            var first = -1;
+            var last = -1;
+            for (var i = 0; i < reports.Count; i++)
+            {
+                if (reports[i].Level < band.From || reports[i].Level > band.To) continue;
+                if (first < 0) first = i;
+                last = i;
+            }
+            if (first < 0) continue;
+            var x0 = topChart.Left + first * step;
+            var x1 = topChart.Left + (last + 1) * step;
+            if (first > 0) c.DrawLine(x0, topChart.Top, x0, lowChart.Bottom, grid);
+            c.DrawText(string.Create(CultureInfo.InvariantCulture, $"{band.Range}: {band.WonPercent:0} % won"), (x0 + x1) / 2f, topChart.Top + 16f, SKTextAlign.Center, font, bandInk);
+            var y = lowChart.Bottom - (float)Math.Clamp(band.LowestHpMedian, 0, 100) / 100f * chartH;
+            c.DrawLine(x0, y, x1, y, bandLine);
+            c.DrawText(string.Create(CultureInfo.InvariantCulture, $"median {band.LowestHpMedian:0}"), (x0 + x1) / 2f, Math.Max(lowChart.Top + 14f, y - 6f), SKTextAlign.Center, font, bandInk);
         }
 
         // Level numbers under both charts.

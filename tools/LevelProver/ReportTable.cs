@@ -4,7 +4,7 @@ using Game.DevTools;
 
 namespace LevelProver;
 
-/// <summary>The table printed at the end of a run: the counts, the longest, shortest and slowest levels, and a row per level worth a look.</summary>
+/// <summary>The table printed at the end of a run: the counts, the longest, shortest and slowest levels, the bands of levels, and a row per level worth a look.</summary>
 public static class ReportTable
 {
     /// <summary>Up to this many levels every level gets a row; beyond it only those not won or with log lines.</summary>
@@ -26,6 +26,7 @@ public static class ReportTable
             var fastest = played.MaxBy(r => r.Speed)!;
             sb.Append(inv, $"  longest   level {longest.Level}: {longest.Outcome.GameSeconds:0.0} s of play   shortest  level {shortest.Level}: {shortest.Outcome.GameSeconds:0.0} s\n");
             sb.Append(inv, $"  slowest   level {slowest.Level}: {slowest.Speed:0.0}x real time ({slowest.WallSeconds:0.0} s wall)   fastest  level {fastest.Level}: {fastest.Speed:0.0}x ({fastest.WallSeconds:0.0} s wall)\n");
+            sb.Append('\n').Append(BandTable.Build(reports));
         }
         var rows = reports.Count <= AllRowsUpTo ? reports : reports.Where(r => r.Failed || r.Warnings > 0 || r.Errors > 0).ToList();
         if (rows.Count == 0) return sb.ToString();

@@ -291,6 +291,7 @@ public partial class EnemyBase
             _isDeeing = true;
         }
         Sfx.Play(sound, Transform.Position, false, false);
+        Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
     }
 
     private void BandExit(Collider other)

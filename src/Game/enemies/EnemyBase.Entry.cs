@@ -256,6 +256,7 @@ public partial class EnemyBase
         _platfromStartPoint = area.Transform.Position;
         _platfromOffset = Vector3.Zero;
         _catchPlatform = area.Transform;
+        Velto_Debug.Log("crane deck " + car.Name + " takes " + Name);
     }
 
     /// <summary>The enemy's trigger left the deck it stands on: it never takes that deck again.</summary>
@@ -352,6 +353,7 @@ public partial class EnemyBase
         if (grave == null || _controller == null) return;
         if (grave.CheckArrive())
         {
+            Velto_Debug.Log("grave " + grave.Name + " lets " + Name + " go after " + grave.ArriveTimer.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s out");
             EndParachute();
             ReleaseGrave();
             return;

@@ -154,7 +154,9 @@ public sealed class SceneTrigger : Script
     {
         yield return new WaitSeconds(ste.delayedTime);
         var prop = PropAfterWait(ste, PointAfterWait(ste));
-        if (prop != null) prop.UnenableProp();
+        if (prop == null) yield break;
+        prop.UnenableProp();
+        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " dimmed");
     }
 
     /// <summary>Type 5: after the wait, that prop becomes usable.</summary>
@@ -162,7 +164,9 @@ public sealed class SceneTrigger : Script
     {
         yield return new WaitSeconds(ste.delayedTime);
         var prop = PropAfterWait(ste, PointAfterWait(ste));
-        if (prop != null) prop.EnableProp();
+        if (prop == null) yield break;
+        prop.EnableProp();
+        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " lit again");
     }
 
     /// <summary>Type 6: after the wait, that prop takes no more hits.</summary>
@@ -170,7 +174,9 @@ public sealed class SceneTrigger : Script
     {
         yield return new WaitSeconds(ste.delayedTime);
         var prop = PropAfterWait(ste, PointAfterWait(ste));
-        if (prop != null) prop.InvincibleProp();
+        if (prop == null) yield break;
+        prop.InvincibleProp();
+        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " made invincible");
     }
 
     /// <summary>Type 7: after the wait, names the prop point and starts its prop's entry animation.</summary>

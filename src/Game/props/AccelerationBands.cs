@@ -50,7 +50,7 @@ public sealed class AccelerationBands : PropBase
             }
             if (IcePar != null) iceParAlpha = IcePar.Settings.Tint.A.A;
             // A band with no lifetime has none to fade over: it goes at once.
-            if (LimitTime <= 0f) Destroy(SceneObject);
+            if (LimitTime <= 0f) Melt();
         }
         if (IsAcc && LeftPoint != null && RightPoint != null)
         {
@@ -98,7 +98,15 @@ public sealed class AccelerationBands : PropBase
             IcePar.Settings.Tint = new ColorRange(t.A.WithAlpha(t.A.A - step), t.B.WithAlpha(t.B.A - step));
         }
         if (IceImage != null) IceImage.Color = IceImage.Color.WithAlpha(IceImage.Color.A - iceImageAlpha / LimitTime * dt);
-        if (currLimitTime >= LimitTime) Destroy(SceneObject);
+        if (currLimitTime >= LimitTime) Melt();
+    }
+
+    /// <summary>The ice is gone: the band leaves the registry (blasts' range queries would meet it destroyed) and is removed.</summary>
+    private void Melt()
+    {
+        var manager = PropManager.Instance;
+        if (manager != null) manager.Remove(this);
+        Destroy(SceneObject);
     }
 
     /// <summary>Nothing: a band holds no riders.</summary>

@@ -1,3 +1,4 @@
+using Velto.Util;
 using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
@@ -52,6 +53,7 @@ public sealed class ParachuteLandMine : LandMine
         if (!ParachuteOilbarrel.Landed(LeftPoint, RightPoint, 1.12f, Layers.Mask.LandingOrWindowFloor)) return;
         hasLand = true;
         ParachuteOilbarrel.Land(Parachute, animator);
+        Velto_Debug.Log("parachute mine " + Name + " landed");
     }
 
     protected override bool CanGoOff => hasLand;

@@ -1,3 +1,4 @@
+using Velto.Util;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
@@ -55,6 +56,7 @@ public sealed class ParachuteOilbarrel : OilBarrel
             {
                 hasLand = true;
                 Land(Parachute, animator);
+                Velto_Debug.Log("parachute barrel " + Name + " landed");
             }
         }
         TapCheck();

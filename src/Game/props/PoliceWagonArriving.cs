@@ -1,3 +1,4 @@
+using Velto.Util;
 using Ember.Animation;
 using Ember.Core;
 using Ember.Physics;
@@ -67,6 +68,7 @@ public sealed class PoliceWagonArriving : PropBase
     {
         if (startProduct) return;
         startProduct = true;
+        Velto_Debug.Log("police van " + Name + " opens its door: route " + RouteID + " comes out");
         Sfx.Play(AudioName.carDoorOpenCloseName, Transform, false, false);
     }
 }

@@ -307,11 +307,16 @@ public class PropBase : ObjectBase
 
     // ---- Dimming ------------------------------------------------------------------------------------
 
-    /// <summary>The prop is switched off: its collider off, every sprite below it at half brightness.</summary>
+    /// <summary>
+    /// The prop is switched off: its collider off, every sprite below it at half brightness. Every
+    /// scene trigger of the level hears the event, so it comes once per trigger: a prop already
+    /// dimmed stays as it is, and lighting it again gives its sprites their own colours back.
+    /// </summary>
     protected void Dim()
     {
         var own = OwnCollider;
         if (own != null) own.Enabled = false;
+        if (_dimmed != null) return;
         _dimmed = new List<SpriteRenderer>();
         _dimmedColours = new List<ColorF>();
         CollectSprites(Transform, _dimmed);

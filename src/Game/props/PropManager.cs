@@ -45,6 +45,9 @@ public sealed class PropManager : SceneSingleton<PropManager>
         if (IsActivable(prop.Type)) totalActivablePropCount++;
     }
 
+    /// <summary>A prop that goes by its own rule without going off (the ice band that melts away) leaves the list, with no record, so range queries never meet it gone.</summary>
+    public void Remove(PropBase prop) => _prop.Remove(prop);
+
     /// <summary>A prop went off: its PROP_ACTIVE line (not while a replay plays), off the list, counted when activable.</summary>
     public void Del(PropBase prop)
     {
@@ -55,7 +58,11 @@ public sealed class PropManager : SceneSingleton<PropManager>
             if (replay != null) replay.PropActiveRecord(prop.ID);
         }
         _prop.Remove(prop);
-        if (!IsActivable(prop.Type)) return;
+        if (!IsActivable(prop.Type))
+        {
+            Velto_Debug.Log("went off! name:" + prop.Name + ",type:" + prop.Type);
+            return;
+        }
         Velto_Debug.Log("active! name:" + prop.Name + ",type:" + prop.Type);
         activealbePropActiveCount++;
     }

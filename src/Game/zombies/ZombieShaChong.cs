@@ -134,8 +134,10 @@ public sealed class ZombieShaChong : EnemyBase
     }
 
     /// <summary>
-    /// A new body at the shot point under the prop registry, launched 4 to 6 units short of the first
-    /// attack point within 120; without one it stays where it was placed, still and unarmed.
+    /// A new body at the shot point under the prop registry, launched at 4 to 6 units left of the
+    /// attack point in front of the survivors within 120 (the first registered one that guards an
+    /// obstacle; with none left standing, the first registered one): it lands on the street before
+    /// them and hatches its strike there. Without a point it stays where it was placed, still and unarmed.
     /// </summary>
     public void Shoot()
     {
@@ -146,7 +148,7 @@ public sealed class ZombieShaChong : EnemyBase
         var body = go.Get<ThrowObjShaChong>();
         LastThrown = body;
         var points = RoutePointManager.Instance;
-        var target = points != null ? points.GetPointByDistance(RoutePointType.EnemyAttackPoint, ThrowRange, Foot) as EnemyAttackPoint : null;
+        var target = points != null ? PointInFront(points, Foot) : null;
         if (body == null) return;
         if (target == null)
         {
@@ -161,6 +163,21 @@ public sealed class ZombieShaChong : EnemyBase
         }
         var at = target.Transform.Position + Vector3.UnitX * GetRandom(-6f, -4f);
         body.Init(new Vector2(at.X, at.Y), _damage, ThrowGravity, EnemyType.ARTILLERY_SUPPORT);
+    }
+
+    /// <summary>The attack point in front of the survivors within the throw's reach: the first that guards an obstacle, else the first.</summary>
+    private static EnemyAttackPoint? PointInFront(RoutePointManager points, Vector3 foot)
+    {
+        EnemyAttackPoint? first = null;
+        foreach (var p in points.GetAllPoint(RoutePointType.EnemyAttackPoint))
+        {
+            if (p is not EnemyAttackPoint point) continue;
+            var at = point.Transform.Position;
+            if (Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(foot.X, foot.Y)) >= ThrowRange) continue;
+            if (point.PropOwner != null) return point;
+            if (first == null) first = point;
+        }
+        return first;
     }
 
     public void AttackEnd() => SetBool(attackName, false);

@@ -32,7 +32,10 @@ public sealed class LevelPlayContentTests : IDisposable
         {
             var level = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Level(place.SceneID, ""))!);
             var triggers = level.FindAllInChildren<SceneTrigger>(includeInactive: true).ToDictionary(t => t.triggerValue);
-            Assert.Equal(["1", "2"], triggers.Keys.Order());
+            // The barricade's and the lamp's, and one for each prop of the place that waits to be shown.
+            Assert.Equal(LevelTemplates.TriggerValues(place).Order(), triggers.Keys.Order());
+            Assert.Contains("1", triggers.Keys);
+            Assert.Contains("2", triggers.Keys);
             Assert.All(triggers.Values, t => Assert.True(t.isTrigger && t.SceneObject.ActiveInHierarchy));
             // The barricade waits switched off and falls in by its own clip; the lamp burns until it goes out.
             var barricade = Assert.Single(triggers["1"].Showes);

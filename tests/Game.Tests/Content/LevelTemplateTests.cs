@@ -214,16 +214,22 @@ public sealed class LevelTemplateTests : IDisposable
             var ships = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP).ToList();
             foreach (var ship in ships)
                 Assert.True(level.FindAllInChildren<PropPointer>(true).Any(p => p.ID == ship.propID), $"{path} has no prop slot {ship.propID} for the drop ship");
+            // So do a police van and a moving platform that a wave brings in.
+            var opened = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items)
+                .Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT).Select(i => i.routeID).ToHashSet();
+            if (scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM))
+                opened.Add(Game.Content.Templates.Props.EntryPropTemplates.SpecialCraneRoute);
             var usedRoutes = scene.SelectMany(l => l.Waves).SelectMany(w => w.Items).Select(i => i.routeIndex).Where(r => r >= 0).Distinct();
-            foreach (var route in usedRoutes.Where(r => !ships.Any(s => s.routeID == r)))
+            foreach (var route in usedRoutes.Where(r => !ships.Any(s => s.routeID == r) && !opened.Contains(r)))
                 Assert.True(routes.GetPoint(RoutePointType.EnemyStartPoint, route) != null, $"{path} has no start point for route {route}");
             Assert.True(routes.GetPoint(RoutePointType.CameraStartPoint, 1) != null, $"{path} has no camera start 1");
             Assert.True(routes.GetPoint(RoutePointType.SurvivorStartPoint, 1) != null, $"{path} has no survivor start 1");
             var attack = routes.GetAllPoint(RoutePointType.EnemyAttackPoint).Cast<EnemyAttackPoint>().FirstOrDefault(p => p.RoutePointID == 1);
             Assert.True(attack != null && attack.CarPoint != null && attack.WeightPoint != null, $"{path}: attack point 1 with its car point");
             var slots = level.FindAllInChildren<PropPointer>(includeInactive: true).Select(p => p.ID).ToHashSet();
-            var switches = scene.Max(l => l.PropActive.Count);
-            for (var id = 0; id < switches; id++) Assert.True(slots.Contains(id), $"{path} has no prop slot {id}");
+            // Every switch that is on has its slot (one that is off switches nothing on).
+            foreach (var id in scene.SelectMany(l => l.PropActive.Select((on, id) => (on, id))).Where(s => s.on).Select(s => s.id).Distinct())
+                Assert.True(slots.Contains(id), $"{path} has no prop slot {id}");
             // The obstacles' slots carry the attack points in front of them.
             Assert.All(level.FindAllInChildren<PropPointer>(includeInactive: true).Where(p => p.Type == PropType.SimpleObs), p =>
             {
@@ -302,5 +308,30 @@ public sealed class LevelTemplateTests : IDisposable
         var short3 = highway with { Rolling = highway.Rolling! with { Sections = 3 } };
         var refused = Assert.Throws<InvalidOperationException>(() => LevelTemplates.Build(short3));
         Assert.Contains("at least 4 sections", refused.Message);
+    }
+    /// <summary>Whether a crane deck that ends its path at <paramref name="at"/> puts its riders down on one of the ledges.</summary>
+    private static bool OnALedge(Layout layout, Microsoft.Xna.Framework.Vector2 at) =>
+        layout.Ledges.Any(l => at.X > l.X0 && at.X < l.X1 && at.Y >= l.Y - 0.05f && at.Y < l.Y + 0.3f);
+
+    [Fact]
+    public void The_crane_decks_set_their_riders_down_on_a_ledge_and_never_come_down_below_their_station()
+    {
+        // The quay crane: from its station on the containers up, across and down onto their left end.
+        foreach (var place in LevelTemplates.Places.Where(p => p.Layout.Crane != null))
+        {
+            var crane = place.Layout.Crane!;
+            var end = new Microsoft.Xna.Framework.Vector2(crane.X, crane.Y) + crane.Path[^1];
+            Assert.True(OnALedge(place.Layout, end), $"{place.SceneID}: the crane ends at {end}, on no ledge");
+            Assert.All(crane.Path, p => Assert.True(p.Y >= 0f, $"{place.SceneID}: the crane comes down below its station to {p}"));
+        }
+        // The builder's hoist a wave brings in (only the town's levels do): from the street up onto the fire escape.
+        var town = LevelTemplates.Find("1", "")!;
+        var hoist = Game.Content.Templates.Props.EntryPropTemplates.SpecialCraneAt + Game.Content.Templates.Props.EntryPropTemplates.SpecialCranePath[^1];
+        Assert.True(OnALedge(town.Layout, hoist), $"the hoist ends at {hoist}, on no ledge of the town");
+        Assert.All(Game.Content.Templates.Props.EntryPropTemplates.SpecialCranePath, p => Assert.True(p.Y >= 0f));
+        var hoistLevels = ShippedFiles().SelectMany(f => AllLevels(f.Data))
+            .Where(l => l.Waves.SelectMany(w => w.Items).Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM)).ToList();
+        Assert.NotEmpty(hoistLevels);
+        Assert.All(hoistLevels, l => Assert.Equal("1", l.SceneID));
     }
 }

@@ -116,24 +116,34 @@ public class ShippedDataTests
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void Every_level_event_reads_cleanly_and_names_a_scene_trigger_every_template_has(int group, string file)
+    public void Every_level_event_reads_cleanly_and_names_a_scene_trigger_its_template_has(int group, string file)
     {
         _ = file;
         using var h = TestGame.Bare();
         var data = LoadGroup(h, group);
         var was = Velto.Util.Velto_Debug.EnableLog;
         Velto.Util.Velto_Debug.SetEnableLog(true);
-        var triggers = new List<Game.Flow.SceneTriggerEvent>();
+        var triggers = new List<(Game.Flow.SceneTriggerEvent Event, string[] Place)>();
         try
         {
             for (var n = 1; n <= data.GetTotalLevelCount(); n++)
-                Game.Flow.LevelEventReader.Read(data.GetLevelData(n)!.LevelEvent, new(), new(), triggers);
+            {
+                var level = data.GetLevelData(n)!;
+                var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID)!;
+                var read = new List<Game.Flow.SceneTriggerEvent>();
+                Game.Flow.LevelEventReader.Read(level.LevelEvent, new(), new(), read);
+                triggers.AddRange(read.Select(t => (t, Game.Content.Templates.Levels.LevelTemplates.TriggerValues(place).ToArray())));
+            }
         }
         finally { Velto.Util.Velto_Debug.SetEnableLog(was); }
         Assert.Empty(h.Log.Errors);
         Assert.NotEmpty(triggers);
-        Assert.All(triggers.Where(t => t.type == 1), t => Assert.Contains(t.value, new[] { "1", "2" }));
-        Assert.All(triggers, t => Assert.InRange(t.type, 1, 10));
+        // Every place has the barricade's and the lamp's; the places that show a waiting prop have its trigger too.
+        Assert.All(triggers, t => Assert.Contains("1", t.Place));
+        Assert.All(triggers, t => Assert.Contains("2", t.Place));
+        Assert.All(triggers.Where(t => t.Event.type == 1), t => Assert.Contains(t.Event.value, t.Place));
+        Assert.Contains(triggers, t => t.Event.type == 1 && t.Event.value == Game.Content.Templates.Levels.LevelTemplates.ChargeTrigger);
+        Assert.All(triggers, t => Assert.InRange(t.Event.type, 1, 10));
     }
 
     [Fact]

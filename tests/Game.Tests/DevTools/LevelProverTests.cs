@@ -126,6 +126,27 @@ public sealed class LevelProverTests
     }
 
     [Fact]
+    public void The_band_table_gives_each_hundred_levels_and_the_last_band_to_the_end_its_share_won_and_median_lowest_health()
+    {
+        // Level n is lost when n % 10 == 0 up to 200, when n % 4 == 0 from 401; health falls with the level.
+        var reports = Enumerable.Range(1, 520).Select(n => Report(n, (n <= 200 ? n % 10 == 0 : n > 400 && n % 4 == 0) ? LevelOutcome.Lost : LevelOutcome.Won, 60, 100 - n / 10))
+            .Append(LevelReport.NotPlayed(521, "outside the file")).ToList();
+
+        var bands = BandTable.Of(reports);
+
+        Assert.Equal(["1-100", "101-200", "201-300", "301-400", "401-520"], bands.Select(b => b.Range));
+        Assert.Equal([100, 100, 100, 100, 120], bands.Select(b => b.Played));
+        Assert.Equal([90.0, 90.0, 100.0, 100.0, 75.0], bands.Select(b => b.WonPercent));
+        // Lowest health 100 - n / 10: the medians of 1-100 (n 50 and 51) and of 401-520 (n 460 and 461).
+        Assert.Equal([95.0, 85.0, 75.0, 65.0, 54.0], bands.Select(b => b.LowestHpMedian));
+        var table = ReportTable.Build("V50_LevelCurve_3: levels 1-521", reports, TimeSpan.FromSeconds(7), 2);
+        Assert.Contains("band       levels    won    won %  lowest hp median\n", table);
+        Assert.Contains("401-520       120     90    75.0                54\n", table);
+        // A run of a few levels has only the bands it played in.
+        Assert.Equal(["101-200"], BandTable.Of(reports.Skip(120).Take(10).ToList()).Select(b => b.Range));
+    }
+
+    [Fact]
     public void A_report_line_is_json_with_the_outcome_the_run_and_the_first_log_lines()
     {
         var line = Report(7, LevelOutcome.Lost, 12.346, 0, warnings: 2, lines: ["warning: a", "warning: b"]) with { Weapon = "AK-47 1/0/0/0" };
@@ -158,6 +179,12 @@ public sealed class LevelProverTests
 
         Assert.Equal((DifficultyPlot.WidthFor(520), DifficultyPlot.Height), (bitmap.Width, bitmap.Height));
         Assert.True(DifficultyPlot.WidthFor(520) > DifficultyPlot.WidthFor(30));
+        // The bands' medians are drawn as steps in their own colour.
+        var band = false;
+        for (var x = 0; x < bitmap.Width && !band; x++)
+            for (var y = bitmap.Height / 2; y < bitmap.Height && !band; y++)
+                band = bitmap.GetPixel(x, y) == new SKColor(0x8A, 0x3F, 0xA0);
+        Assert.True(band);
         // A lost level's bar is drawn in the lost colour.
         var found = false;
         for (var x = 0; x < bitmap.Width && !found; x++)

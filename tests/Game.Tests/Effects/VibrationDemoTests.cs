@@ -225,6 +225,9 @@ public sealed class GameSceneShakeTests
         t.Frame();
         t.Game.ChangeScene(Game.Flow.SceneIndex.GameScene);
         t.RunUntil(Game.Framework.StateID.S_Gaming);
+        // The survivors' car bursts through the plank barricade as it drives in; that shake settles first.
+        Assert.True(t.Headless.RunUntil(() => EngineObject.FindAll<Game.Props.Plank>().All(p => p.HasActive), 600));
+        t.Frames(60);
 
         var demo = Assert.Single(EngineObject.FindAll<VibrationDemo>());
         Assert.Same(demo, VibrationDemo.Instance);

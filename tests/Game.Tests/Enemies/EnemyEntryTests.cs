@@ -123,6 +123,7 @@ public sealed class EnemyEntryTests
     public void A_rider_climbs_out_of_its_grave_and_waits_its_arrive_time_before_it_walks(float arriveTime)
     {
         using var w = new EnemyScene();
+        using var log = new LogCapture();
         Box(w, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 4f, EnemyScene.GroundY, route: 6);
         var z = SpawnAt(w, 6, arriveTime: arriveTime);
         var grave = z._carringTombstone!;
@@ -134,6 +135,7 @@ public sealed class EnemyEntryTests
         Assert.Null(z._carringTombstone);
         Assert.InRange(frames / 60f, 8f + arriveTime - 0.1f, 8f + arriveTime + 0.1f);
         Assert.True(z.Controller!._collider!.Enabled);
+        Assert.Contains(log.Log.Entries, e => e.Text == "grave " + grave.Name + " lets " + z.Name + " go after " + arriveTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s out");
     }
 
     [Fact]

@@ -255,17 +255,32 @@ public class TutorialTests
         Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
     }
 
-    [Fact]
-    public void In_a_barrel_step_the_headless_player_taps_where_the_hand_points_and_a_missing_point_leaves_the_hand()
+    /// <summary>The wrecking-ball step points at the town's wrecking ball; the graveyard has none, and its hand stays.</summary>
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(82, false)]
+    public void The_wrecking_ball_step_points_at_the_ball_and_a_missing_point_leaves_the_hand(int level, bool hasBall)
     {
-        using var t = Start(level: 3, maxLevel: 2);
-        var overlay = Ui.View!.NoviceGuidanceMenu!;
-        var hand = overlay.view!.TouchImage!.Transform;
+        using var t = Start(level: level, maxLevel: level - 1);
+        var hand = Ui.View!.NoviceGuidanceMenu!.view!.TouchImage!.Transform;
         var before = hand.Position;
         Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP2, 1);
+        var missing = "GetPoint failed! at type :NGPoint , index :" + (int)NGPointIndex.Ball_Point_1;
+        if (hasBall)
+        {
+            Assert.NotEqual(before, hand.Position);
+            Assert.DoesNotContain(missing, t.Log.Lines());
+            return;
+        }
         Assert.Equal(before, hand.Position);
-        Assert.Contains("GetPoint failed! at type :NGPoint , index :" + (int)NGPointIndex.Ball_Point_1, t.Log.Lines());
+        Assert.Contains(missing, t.Log.Lines());
+    }
 
+    [Fact]
+    public void In_a_barrel_step_the_headless_player_taps_where_the_hand_points()
+    {
+        using var t = Start(level: 3, maxLevel: 2);
+        var hand = Ui.View!.NoviceGuidanceMenu!.view!.TouchImage!.Transform;
         Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP, 1);
         var at = new Vector2(hand.Position.X, hand.Position.Y);
         // Nothing of the overlay but its buttons takes the press.

@@ -144,6 +144,28 @@ public sealed class SurvivorTemplateTests : IDisposable
         Assert.Empty(_scene.Log.Errors);
     }
 
+    /// <summary>Every place's plank barricade stands where the pickup drives in: the pickup bursts through it as the level starts.</summary>
+    [Fact]
+    public void The_pickup_drives_through_the_places_plank_barricade_and_breaks_it()
+    {
+        var place = Game.Content.Templates.Levels.LevelTemplates.Places[0].Layout;
+        var slot = Array.Find(place.Slots, s => s.Type == Game.Props.PropType.PLANK)!;
+        Assert.All(Game.Content.Templates.Levels.LevelTemplates.Places, p =>
+            Assert.Contains(p.Layout.Slots, s => s.Type == Game.Props.PropType.PLANK && s.X == slot.X && p.Layout.Car == place.Car));
+        new SceneObject("PropManager").Add<Game.Props.PropManager>();
+        new SceneObject("VibrationDemo").Add<Game.Effects.VibrationDemo>();
+        // Hank where a place puts him, the plank where it stands, both from the car's point at 0.
+        var (hank, _) = Level(1, hankX: place.Survivor.X - place.Car.X);
+        var plank = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Prop(Game.Props.PropType.PLANK))!).Get<Game.Props.Plank>()!;
+        plank.Transform.Position = new Vector3(slot.X - place.Car.X, 0f, 0f);
+        _scene.Engine.Frames(30);
+        Assert.False(plank.HasActive);
+        Assert.True(_scene.Headless.RunUntil(() => hank.SceneObject.ActiveSelf, 400));
+        Assert.True(plank.HasActive);
+        Assert.True(plank.Clip!.ActiveSelf);
+        Assert.Empty(_scene.Log.Errors);
+    }
+
     [Fact]
     public void After_a_lost_level_Hank_gets_back_in_and_the_pickup_reverses_out_of_sight()
     {

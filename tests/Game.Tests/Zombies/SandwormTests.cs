@@ -2,6 +2,7 @@ using Ember.Core;
 using Ember.Physics;
 using Game.Content.Graphs;
 using Game.Enemies;
+using Game.Flow;
 using Game.Framework;
 using Game.Props;
 using Game.Tests.Support;
@@ -92,6 +93,36 @@ public sealed class SandwormTests
         Assert.Null(worm.LastThrown);
         Assert.Equal(draws, RunnerScene.Draws(worm).Count);
         Assert.Equal("Sink", worm.animator!.GetCurrentState(0).Name);
+    }
+
+    [Fact]
+    public void The_body_goes_for_the_obstacle_in_front_of_the_survivors_and_for_their_own_point_once_it_is_broken()
+    {
+        // The survivors' point is registered first, the obstacle's after it, as a place builds them.
+        var (w, worm) = Level(attackX: -13.3f);
+        using var _ = w;
+        var front = w.AttackPoint(-5.7f, route: 2);
+        var obstacle = new SceneObject("Obstacle").Add<SimpleObs>();
+        obstacle.SetHP(100);
+        front.PropOwner = obstacle;
+        var ends = new List<(float X, ThrowenEnd Why)>();
+        void Watch(ThrowObjShaChong body) => body.Ended += o => ends.Add((o.Transform.Position.X, o.why));
+
+        Assert.True(w.RunUntil(() => worm.LastThrown != null, 3.5f));
+        var first = worm.LastThrown!;
+        Watch(first);
+        Assert.True(w.RunUntil(() => ends.Count == 1, 10f));
+        // It landed 4 to 6 left of the obstacle's point, on the street between it and the survivors, and hatched.
+        Assert.Equal(ThrowenEnd.Ground, ends[0].Why);
+        Assert.InRange(ends[0].X, -11.9f, -9.5f);
+        Assert.Single(EngineObject.FindAll<ZombieArtillerySupport>());
+
+        // The obstacle broken, its point goes: the next body goes for the survivors' own point.
+        RoutePointManager.Instance!.RemovePoint(front);
+        Assert.True(w.RunUntil(() => worm.LastThrown != first, 5f));
+        Watch(worm.LastThrown!);
+        Assert.True(w.RunUntil(() => ends.Count == 2, 10f));
+        Assert.InRange(ends[1].X, -19.5f, -17.1f);
     }
 
     [Fact]

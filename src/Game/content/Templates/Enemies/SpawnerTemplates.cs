@@ -14,6 +14,10 @@ internal static class SpawnerTemplates
 {
     public static void Register() => TemplateRegistry.Add(TemplatePaths.EnemyProductor, () => ObjBuilder.New("EnemyProductor").With<EnemyProductor>());
 
+    /// <summary>The special products (negative types) whose templates the spawner holds.</summary>
+    public static IEnumerable<EnemyType> SpecialTypes =>
+        Props.ExplodingPropTemplates.Specials.Concat(Props.EntryPropTemplates.Specials).Concat(ArtilleryTemplates.Types).Concat(Bosses.VornTemplates.Ships);
+
     /// <summary>Hands the spawn templates to a registry.</summary>
     public static void Fill(EnemyManager registry)
     {
@@ -21,11 +25,7 @@ internal static class SpawnerTemplates
         registry.ZombieProductorPrefabs = [productor];
         // Index −type − 1: the parachuted barrels and mines are items 2 to 5.
         var specials = new SceneObject?[12];
-        foreach (var type in Props.ExplodingPropTemplates.Specials)
-            specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
-        foreach (var type in Props.EntryPropTemplates.Specials) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
-        foreach (var type in ArtilleryTemplates.Types) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
-        foreach (var type in Bosses.VornTemplates.Ships) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
+        foreach (var type in SpecialTypes) specials[-(int)type - 1] = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type));
         registry.SpeicalProductPrefabs = specials;
     }
 }

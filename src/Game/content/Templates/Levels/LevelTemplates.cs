@@ -40,11 +40,51 @@ internal sealed record Drop(float X, float Y, float Probability);
 /// <summary>A breakable obstacle in prop slot <paramref name="Slot"/>, with the attack point <paramref name="Route"/> in front of it.</summary>
 internal sealed record Barrier(int Slot, int Route, float X, SimpleObsType Kind, int Hp);
 
-/// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
-internal sealed record Slot(int Id, float X, float Y, PropType Type, bool AlwaysOn = false);
+/// <summary>
+/// How a slot comes by its prop: the slot creates its kind's template when the level switches it on,
+/// or the place builds the prop into the slot (a barrel of another kind, the grave without a rider,
+/// a prop another slot's charge is tied to), where it waits among the slot's children.
+/// </summary>
+internal enum SlotBuild { Kind, IncendiaryBarrel, GasBarrel, GraveOnly, Built }
 
-/// <summary>A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path (relative to the station) and lets its riders off at the path's end.</summary>
-internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path);
+/// <summary>A prop slot of a kind; the prop in it comes with the props.</summary>
+internal sealed record Slot(int Id, float X, float Y, PropType Type, bool AlwaysOn = false)
+{
+    public SlotBuild Build { get; init; }
+    /// <summary>The value of the scene trigger that shows the prop: it waits switched off in its slot until a level event fires the trigger (null: there from the start).</summary>
+    public string? ShownBy { get; init; }
+    /// <summary>The slot whose built prop this slot's dynamite charge sets off (−1: none).</summary>
+    public int SetsOff { get; init; } = -1;
+    /// <summary>A police van's second place, from the slot, taken once the obstacle of slot <see cref="SecondWhenBroken"/> is broken.</summary>
+    public Vector2? SecondPoint { get; init; }
+    public int SecondWhenBroken { get; init; } = -1;
+
+    /// <summary>The name the level data and the data tool know the slot's prop by: the kind, or the kind and its look.</summary>
+    public string PropName => PropNameOf(Type, Build);
+
+    public static string PropNameOf(PropType type, SlotBuild build) => build switch
+    {
+        SlotBuild.IncendiaryBarrel => type + "." + OilBarrelType.Incendiary,
+        SlotBuild.GasBarrel => type + "." + OilBarrelType.Gas,
+        SlotBuild.GraveOnly => TombstoneOnlyName,
+        _ => type.ToString(),
+    };
+
+    public const string TombstoneOnlyName = "TombstoneOnly";
+
+    /// <summary>The prop a place builds into its slot itself (the slot finds it among its children).</summary>
+    public bool BuildsItsProp => Build != SlotBuild.Kind || ShownBy != null || SetsOff >= 0;
+}
+
+/// <summary>
+/// A crane whose station (route <paramref name="Route"/>) stands at (X, Y); its deck runs the path
+/// (relative to the station) and lets its riders off at the path's end. With <see cref="WalkOnRoute"/>
+/// the deck rests at its station on the floor that route's walkers come along, so they walk onto it.
+/// </summary>
+internal sealed record CraneSite(int Route, float X, float Y, Vector2[] Path)
+{
+    public int WalkOnRoute { get; init; }
+}
 
 /// <summary>A special start box: random positions between two corners.</summary>
 internal sealed record Box(int Route, SpecialEnemyStartPointType Kind, float X0, float Y0, float X1, float Y1);
@@ -85,7 +125,7 @@ internal sealed record Layout
     /// <summary>No attack point is built (a test arena for bosses without a target).</summary>
     public bool NoAttackPoints { get; init; }
     /// <summary>The x of the vertical the fast-shooting hint's hand stands on, between the player and the zombies' first barricade.</summary>
-    public float ShootLineX { get; init; } = -3.5f;
+    public float ShootLineX { get; init; } = -8.5f;
     /// <summary>Where a missile titan walking in by route 1 stops to fire: on the ground, inside the view.</summary>
     public float TitanStopX { get; init; } = 13.5f;
     /// <summary>The special points are <see cref="Specials"/> alone (no titan stop, no lob points).</summary>
@@ -154,6 +194,32 @@ internal static class LevelTemplates
     public const string TitanStopName = "TitanStop";
     private static readonly Start InView = new(InViewRoute, 12.5f, -6.5f, Layer: 3);
 
+    /// <summary>
+    /// Where every place's first obstacle (slot 0) stands. Its attack point is the one in front of
+    /// the survivors that the small sandworms lob at: their bodies land 4 to 6 units left of it, on
+    /// the street between the obstacle and the player, clear of the player's and the car's hit boxes.
+    /// </summary>
+    public const float FirstBarrierX = -5.4f;
+
+    /// <summary>
+    /// The plank barricade of slot 5 stands where the survivors' car drives in and they step out: the
+    /// car bursts through it as the level starts.
+    /// </summary>
+    private static readonly Slot PlankInTheCarsWay = new(5, -14f, -6.5f, PropType.PLANK);
+
+    /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
+    public const int VanSlot = 17;
+    public const int VanFrontSlot = 18;
+
+    /// <summary>The scene triggers that show a slot's waiting prop: the charge on the wreck, the ice on the road.</summary>
+    public const string ChargeTrigger = "3";
+    public const string IceTrigger = "4";
+
+    /// <summary>The slots of the highway's ice, the outskirts' wreck and the charge on it.</summary>
+    public const int IceSlot = 16;
+    public const int WreckSlot = 14;
+    public const int ChargeSlot = 20;
+
     private static readonly Start[] s_threeRoutes = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), new(3, 23.5f, -6.5f, Layer: 0)];
 
     /// <summary>The five places, one row each.</summary>
@@ -165,8 +231,17 @@ internal static class LevelTemplates
             Ledges = [new("FireEscape", 13.2f, 24f, -1.4f, WorldTag.Tag_Metal), new("WindowFloor", 7.2f, 9.6f, -3.1f, WorldTag.Tag_Wood, OneWay: false, Layer: Layers.WindowFloor)],
             Jumps = [new(13.8f, -1.4f, 2.5f, 0.55f), new(7.4f, -3.1f, 1.5f, 0.45f, Window: true)],
             Drops = [new(17.5f, -1.4f, 0.25f)],
-            Barriers = [new(0, 2, -6.2f, SimpleObsType.GarbageCanWall, 60)],
-            Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
+            Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.GarbageCanWall, 60)],
+            Slots = [new(1, 3.5f, -6.5f, PropType.OILBARREL), new(2, 9.5f, -6.5f, PropType.OILBARREL), new(3, -1.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+                     new(6, 7.5f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.IncendiaryBarrel },
+                     new(10, 1.5f, -6.5f, PropType.ICE_LANDMINE),
+                     new(11, 11.5f, -6.5f, PropType.FallSign),
+                     // A builder's crane over the street swings its ball above the zombies' heads.
+                     new(13, -5.5f, 3.5f, PropType.Ball),
+                     // Under the fire escape: the barrels land in the street below.
+                     new(12, 15.5f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
+                     // The police van brakes in the street; with the bins broken it comes on past the mine.
+                     new(VanSlot, 6f, -6.5f, PropType.SIGNONLY, AlwaysOn: true) { SecondPoint = new(-5f, 0f), SecondWhenBroken = 0 }],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
@@ -175,8 +250,12 @@ internal static class LevelTemplates
             Starts = [new(1, 21.5f, -6.5f), new(2, 19.6f, -2.6f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("CryptRoof", 12.4f, 20.6f, -2.6f, WorldTag.Tag_Plane, OneWay: false)],
             Jumps = [new(12.9f, -2.6f, 2.2f, 0.5f)],
-            Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
-            Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
+            Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.CrateNew, 60), new(2, 3, 0.2f, SimpleObsType.BarrelWallFullNew, 90)],
+            Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+                     new(7, 12.5f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
+                     new(10, 3f, -6.5f, PropType.ICE_LANDMINE),
+                     // A grave that digs and digs: nobody climbs out of it.
+                     new(19, 16f, -6.5f, PropType.Tombstone, AlwaysOn: true) { Build = SlotBuild.GraveOnly }],
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
                      new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }),
@@ -187,8 +266,15 @@ internal static class LevelTemplates
             Ledges = [new("Hayloft", 13.5f, 22.5f, -1.9f, WorldTag.Tag_Wood)],
             Jumps = [new(14.1f, -1.9f, 2.5f, 0.5f)],
             Drops = [new(18f, -1.9f, 0.3f)],
-            Barriers = [new(0, 2, -6.2f, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.CrateNew, 60)],
-            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
+            Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.FridgeLying, 70), new(2, 3, 0.4f, SimpleObsType.FridgeLying2, 60)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 9.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+                     new(6, 11.5f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.IncendiaryBarrel },
+                     // A builder's crane swings its ball over the street, clear of the walkers' heads.
+                     new(13, -2.5f, 3f, PropType.Ball),
+                     // A wreck on the road; a level event lights a charge on it.
+                     // Beyond the ground box: nothing that stands low in the box hides behind the wreck.
+                     new(WreckSlot, 14.5f, -6.5f, PropType.CAR) { Build = SlotBuild.Built },
+                     new(ChargeSlot, 14.9f, -5.4f, PropType.Dynamite) { ShownBy = ChargeTrigger, SetsOff = WreckSlot }],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 15f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
@@ -196,8 +282,15 @@ internal static class LevelTemplates
         {
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), InView],
-            Barriers = [new(0, 2, -6.2f, SimpleObsType.BarrelWallFullNew, 80)],
-            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
+            Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.BarrelWallFullNew, 80)],
+            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+                     new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
+                     // Road works speed the zombies up; a level event spills ice that slows them for a while
+                     // where they come onto the road, in view, before the guns reach them.
+                     new(15, 12.5f, -6.5f, PropType.AcclerationBands),
+                     new(IceSlot, 18.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     // The police van overtakes the survivors' car and brakes ahead of it.
+                     new(VanFrontSlot, 5f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
@@ -206,13 +299,18 @@ internal static class LevelTemplates
             Starts = [new(1, 21.5f, -6.5f), new(2, 22f, -3.9f), new(3, 23.5f, -6.5f, Layer: 0), InView],
             Ledges = [new("Containers", 11.6f, 24f, -3.9f, WorldTag.Tag_Metal, OneWay: false)],
             Jumps = [new(12.1f, -3.9f, 2.2f, 0.45f)],
-            Barriers = [new(0, 2, -6.2f, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
-            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), new(5, -9.5f, -6.5f, PropType.PLANK)],
+            Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.CrateNew, 60), new(2, 3, 0.3f, SimpleObsType.OilBarrelCrate, 80)],
+            Slots = [new(1, 4.5f, -6.5f, PropType.OILBARREL), new(3, 8.5f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+                     new(7, 10.5f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
+                     new(10, 2.5f, -6.5f, PropType.ICE_LANDMINE),
+                     // Hung out over the quay: the barrels land in front of the containers.
+                     new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
-            // The quay crane swings its riders in high over the containers and lets them drop into the
-            // street; its deck never comes down where the others walk, so it catches none of them.
-            Crane = new(EntryPropTemplates.CraneRoute, 27f, 2f, [new(-17f, 0f)]),
+            // The quay crane's deck waits at its station on the containers, where the zombies of route 2
+            // walk onto it; it lifts its riders over the containers and sets them down on their left
+            // end. It never comes down into the street: what stands there it would carry off.
+            Crane = new(EntryPropTemplates.CraneRoute, 18.5f, -3.9f, [new(0f, 4.5f), new(-5f, 4.5f), new(-5f, 0.05f)]) { WalkOnRoute = 2 },
         }),
     ];
 
@@ -297,8 +395,8 @@ internal static class LevelTemplates
         var routes = root.Child("EnemyRoutePoints").With<RoutePointManager>();
         BuildRoutePoints(routes, layout, scenery);
         // The crane stands among the route points: its station is one of them.
-        if (layout.Crane is { } crane) EntryPropTemplates.Crane(routes.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2);
-        BuildSlots(root.Child("Props"), layout);
+        if (layout.Crane is { } crane) EntryPropTemplates.Crane(routes.Child("Crane").At(crane.X, crane.Y), crane.Path, [crane.Path.Length - 1], crane.Route, 2, walkOn: crane.WalkOnRoute > 0);
+        BuildSlots(root.Child("Props"), layout, root);
         LevelTriggers.Build(root, place.SceneID, layout.GroundY);
 
         if (place.Rolling is { } rolling) BuildRoll(root, view, scenery, rolling);
@@ -355,7 +453,7 @@ internal static class LevelTemplates
     /// The places the tutorial points at: the fast-shooting hand's vertical and the barrel of prop
     /// slot 1. A level's tutorial request reaches both of the place's scene triggers, so a barrel
     /// request starts its step twice and the hand goes to the second barrel point: both barrel points
-    /// mark the slot-1 barrel. A place with a wrecking ball has its point there (none has one yet).
+    /// mark the slot-1 barrel. A place with a wrecking ball has its point on the ball where it hangs.
     /// The points have no trigger: nothing in the level meets them.
     /// </summary>
     private static void BuildTutorialPoints(ObjBuilder routes, Layout layout)
@@ -370,7 +468,7 @@ internal static class LevelTemplates
                 Ng(NGPointIndex.Oil_Point_1, s.X, s.Y + BarrelMiddle);
                 Ng(NGPointIndex.Oil_Point_2, s.X, s.Y + BarrelMiddle);
             }
-            else if (s.Type == PropType.Ball) Ng(NGPointIndex.Ball_Point_1, s.X, s.Y);
+            else if (s.Type == PropType.Ball) Ng(NGPointIndex.Ball_Point_1, s.X + FallingPropTemplates.BallHangs.X, s.Y + FallingPropTemplates.BallHangs.Y);
         }
     }
 
@@ -506,17 +604,100 @@ internal static class LevelTemplates
         attack.WeightPoint = slot.Find("WeightPoint").Transform;
     }
 
-    private static void BuildSlots(ObjBuilder props, Layout layout)
+    /// <summary>
+    /// The prop slots. A slot whose prop the place builds itself holds it among its children; one
+    /// shown by a scene trigger holds it in a part that waits switched off, which the trigger of its
+    /// value (one per value, always on, in "PropTriggers") switches on.
+    /// </summary>
+    private static void BuildSlots(ObjBuilder props, Layout layout, ObjBuilder root)
     {
-        foreach (var s in layout.Slots)
-            props.Child("PropSlot" + s.Id).Layer(Layers.Prop).At(s.X, s.Y).With<PropPointer>(p =>
+        var built = new Dictionary<int, PropBase>();
+        var shown = new Dictionary<string, List<SceneObject>>();
+        // A charge is tied to the prop of another slot: that one is built first.
+        foreach (var s in layout.Slots.OrderBy(s => s.SetsOff >= 0 ? 1 : 0))
+        {
+            var slot = props.Child("PropSlot" + s.Id).Layer(Layers.Prop).At(s.X, s.Y).With<PropPointer>(p =>
             {
                 p.Type = s.Type;
                 p.ID = s.Id;
                 p.HP = 1;
                 p.IsActiveDefault = s.AlwaysOn;
+                p.HasProp = s.BuildsItsProp;
+            });
+            if (s.SecondPoint is { } second)
+            {
+                slot.Point("SecondPoint", second.X, second.Y);
+                var pointer = slot.Get<PropPointer>();
+                pointer.UseSecondPoint = true;
+                pointer.SecondPoint = slot.Find("SecondPoint").Transform;
+                pointer.ChangeWhenPointDeath = s.SecondWhenBroken;
+            }
+            if (!s.BuildsItsProp) continue;
+            var holder = slot;
+            if (s.ShownBy != null)
+            {
+                holder = slot.Child("Waiting").Active(false);
+                if (!shown.TryGetValue(s.ShownBy, out var list)) shown[s.ShownBy] = list = new List<SceneObject>();
+                list.Add(holder.Object);
+            }
+            var prop = BuildProp(s, built);
+            prop.Transform.SetParent(holder.Object.Transform, false);
+            prop.Transform.LocalPosition = Vector3.Zero;
+            var own = prop.Get<PropBase>();
+            if (own == null) own = prop.FindInChildren<PropBase>(includeInactive: true);
+            if (own == null) throw new InvalidOperationException($"slot {s.Id}: the {s.PropName} built for it has no prop");
+            built[s.Id] = own;
+        }
+        if (shown.Count == 0) return;
+        var triggers = root.Child("PropTriggers");
+        foreach (var (value, objects) in shown)
+            triggers.Child("SceneTrigger" + value).With<SceneTrigger>(t =>
+            {
+                t.triggerValue = value;
+                t.Showes = objects.ToArray();
             });
     }
+
+    /// <summary>The prop a place builds into slot <paramref name="s"/> itself.</summary>
+    private static SceneObject BuildProp(Slot s, Dictionary<int, PropBase> built) => s.Build switch
+    {
+        // Named for their kind, so that the line a barrel logs as it goes off tells which it was.
+        SlotBuild.IncendiaryBarrel => Named(ExplodingPropTemplates.Barrel(OilBarrelType.Incendiary, PropTriggerType.TAP), IncendiaryBarrelName),
+        SlotBuild.GasBarrel => Named(ExplodingPropTemplates.Barrel(OilBarrelType.Gas, PropTriggerType.TAP), GasBarrelName),
+        SlotBuild.GraveOnly => TransportTemplates.BuildGrave<TombstoneOnly>(Slot.TombstoneOnlyName),
+        _ => s.Type switch
+        {
+            PropType.CAR => CarPropTemplates.Car(),
+            PropType.AcclerationBands => EntryPropTemplates.Band(PropType.AcclerationBands.ToString(), fast: true),
+            PropType.DecelerationBands => SpiltIce(),
+            PropType.Dynamite when s.SetsOff >= 0 && built.TryGetValue(s.SetsOff, out var target) => ExplodingPropTemplates.Dynamite(target),
+            _ => throw new InvalidOperationException($"slot {s.Id}: a place cannot build {s.PropName} into a slot itself"),
+        },
+    };
+
+    public const string IncendiaryBarrelName = "IncendiaryBarrel";
+    public const string GasBarrelName = "GasBarrel";
+
+    private static SceneObject Named(SceneObject o, string name)
+    {
+        o.Name = name;
+        return o;
+    }
+
+    /// <summary>The ice a level event spills on the road lasts long enough for a wave's walkers to come onto it.</summary>
+    public const float SpiltIceSeconds = 15f;
+
+    private static SceneObject SpiltIce()
+    {
+        var ice = EntryPropTemplates.Band(PropType.DecelerationBands.ToString(), fast: false);
+        var band = ice.Get<AccelerationBands>();
+        if (band != null) band.LimitTime = SpiltIceSeconds;
+        return ice;
+    }
+
+    /// <summary>The scene-trigger values of a place: the barricade's and the lamp's, and those that show a slot's waiting prop.</summary>
+    public static IEnumerable<string> TriggerValues(Place place)
+        => new[] { LevelTriggers.BarricadeValue, LevelTriggers.LampValue }.Concat(place.Layout.Slots.Select(s => s.ShownBy).OfType<string>()).Distinct();
 
     // ---- The rolling background ------------------------------------------------------------------
 

@@ -51,7 +51,8 @@ internal static class EntryPropTemplates
     public static void Register()
     {
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Platform), () => Crane(ObjBuilder.New("Platform"), DefaultPath, [DefaultPath.Length - 1], CraneRoute, 3));
-        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM), () => Crane(ObjBuilder.New("MovingPlatform"), DefaultPath, [DefaultPath.Length - 1], SpecialCraneRoute, 3));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM),
+            () => Crane(ObjBuilder.New("MovingPlatform").At(SpecialCraneAt.X, SpecialCraneAt.Y), SpecialCranePath, [SpecialCranePath.Length - 1], SpecialCraneRoute, 3, walkOn: true));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
         TemplateRegistry.Add(TemplatePaths.BandArrow(true), () => Arrow(true));
@@ -64,6 +65,15 @@ internal static class EntryPropTemplates
 
     // ---- Crane ----------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The moving platform a wave brings in stays where its template stands: a builder's hoist at the
+    /// street's right end (every place's street is at the same height), whose deck waits on the street
+    /// where the walkers of route 1 pass and lifts its riders straight up onto the town's fire escape.
+    /// It comes down only at its station: what stands anywhere else in the street it would carry off.
+    /// </summary>
+    public static readonly Vector2 SpecialCraneAt = new(19.5f, -6.5f);
+    public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
+
     /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
     public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
 
@@ -72,7 +82,12 @@ internal static class EntryPropTemplates
     /// with its catch area (Default layer, a trigger) and its solid top (World layer), the path
     /// points relative to the root, the stations among them by index.
     /// </summary>
-    public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer)
+    /// <remarks>
+    /// With <paramref name="walkOn"/> the deck waits on a floor that walkers come along: its solid
+    /// top is one-way, so they step onto it from the side (and whoever walks under it passes), and
+    /// its catch area takes them aboard.
+    /// </remarks>
+    public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer, bool walkOn = false)
     {
         root.Layer(Layers.Default);
         // The station's start point is on the template already, so a level's route table lists it
@@ -89,7 +104,8 @@ internal static class EntryPropTemplates
         var deck = root.Child(Names.Deck);
         deck.Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
         deck.Child(Names.CatchArea).Layer(Layers.Default).Box(DeckWidth - 0.4f, 1.2f, trigger: true, oy: 0.6f);
-        deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(DeckWidth, 0.4f, oy: -0.2f);
+        var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(DeckWidth, 0.4f, oy: -0.2f);
+        if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
         for (var i = 0; i < path.Length; i++)
         {
@@ -149,7 +165,7 @@ internal static class EntryPropTemplates
         return root;
     }
 
-    private static SceneObject Band(string name, bool fast)
+    internal static SceneObject Band(string name, bool fast)
     {
         var root = ObjBuilder.New(name).Layer(Layers.Default);
         const float half = BandWidth / 2f;

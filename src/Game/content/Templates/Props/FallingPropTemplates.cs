@@ -24,6 +24,8 @@ internal static class FallingPropTemplates
     public const float CaskDrop = 5.5f;
     private const float CraneArm = 4f;
     private const float ChainLength = 4.2f;
+    /// <summary>Where the wrecking ball hangs at rest, from the prop's origin.</summary>
+    public static readonly Vector2 BallHangs = new(CraneArm, -ChainLength - 0.7f);
 
     // ---- The catalogue -----------------------------------------------------------------------------
 
@@ -218,8 +220,11 @@ internal static class FallingPropTemplates
     /// <summary>The plank barricade: its boards and lamps, its trigger for the survivors' passage, and the broken boards hidden until it breaks.</summary>
     public static SceneObject Plank()
     {
-        // On the default layer: its trigger meets the survivors' passage, and bullets pass it.
-        var root = ObjBuilder.New(PropType.PLANK.ToString()).Layer(Layers.Default).Box(2.4f, 1.4f, trigger: true, oy: 0.7f);
+        // On the default layer: its trigger meets the survivors' passage, and bullets pass it. The
+        // survivors' car and hit boxes have no bodies of their own (the car's drive-in clip moves
+        // them): the plank's kinematic body is what lets the overlap of the two be tested.
+        var root = ObjBuilder.New(PropType.PLANK.ToString()).Layer(Layers.Default).Box(2.4f, 1.4f, trigger: true, oy: 0.7f)
+            .Body(BodyKind.Kinematic, gravityScale: 0f);
         root.Child("Boards", b => b.Sprite(PropArt.Plank(), SL.UnitBackStaticProps, 25));
         root.Child("Lamp0", l => l.At(-1f, 1.45f).Sprite(PropArt.Lamp(), SL.UnitBackStaticProps, 26));
         root.Child("Lamp1", l => l.At(1f, 1.45f).Sprite(PropArt.Lamp(), SL.UnitBackStaticProps, 26));

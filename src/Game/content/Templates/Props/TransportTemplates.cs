@@ -69,7 +69,7 @@ internal sealed class TransportTemplates : IPropFamily
 
     // The surface is the grave's own origin: the rider starts deep below it and rises to it; the
     // earth mask covers everything under the surface, so the rider shows only as far as it is out.
-    private static SceneObject BuildGrave<T>(string name) where T : Tombstone, new()
+    internal static SceneObject BuildGrave<T>(string name) where T : Tombstone, new()
     {
         var root = ObjBuilder.New(name).Layer(Layers.Default);
         root.Child("Headstone").At(0.7f, -0.05f).Sprite(TransportArt.Headstone(), SL.UnitBackStaticProps, 10);
