@@ -37,6 +37,8 @@ public sealed class WreckingBallSwings : PropBase
     [RuntimeOnly] public bool CanTrigger = true;
 
     private bool _letGo;
+    // The free ball has struck something since it was let go (the ground, a zombie).
+    private bool _landed;
 
     protected override void OnBegin()
     {
@@ -62,6 +64,22 @@ public sealed class WreckingBallSwings : PropBase
     {
         activeTime += Time.Delta;
         ShockUpdate();
+        ComeToRest();
+    }
+
+    /// <summary>
+    /// The free ball lying still after its fall hits nothing more and leaves the bullets' way: its
+    /// trigger goes and the ball lies on as debris, off the props' layer that bullets stop at, so
+    /// shots at a zombie behind it reach him.
+    /// </summary>
+    private void ComeToRest()
+    {
+        if (!_landed || copyBall == null || copyBall.Layer == Layers.Debris) return;
+        var body = copyBall.Get<Body2D>();
+        if (body == null || body.Velocity.Length() >= 0.1f) return;
+        CanTrigger = false;
+        if (BallTrigger2 != null) BallTrigger2.SetActive(false);
+        copyBall.Layer = Layers.Debris;
     }
 
     public override void GetHit(int index, DamageType type)
@@ -132,7 +150,11 @@ public sealed class WreckingBallSwings : PropBase
         CheckHit(collision, MaxPower);
     }
 
-    public void CollisionEnter() => StartShocks();
+    public void CollisionEnter()
+    {
+        if (hasActive) _landed = true;
+        StartShocks();
+    }
 
     public override void UnenableProp() => Dim();
 

@@ -128,6 +128,35 @@ public sealed class FallingPropTests : IDisposable
         ball.DecouplePrimary();
         Assert.Equal(at, ball.copyBall.Transform.Position);
     }
+
+    [Fact]
+    public void A_wrecking_ball_at_rest_on_the_ground_no_longer_stops_the_bullets_aimed_past_it()
+    {
+        var ball = _w.Prop<WreckingBallSwings>(PropType.Ball, 0f, 3f);
+        ball.GetHit(0, DamageType.buttle);
+        _w.Game.Headless.RunSeconds(1.5f);
+        var free = ball.copyBall!;
+        var body = free.Get<Body2D>()!;
+        bool InTheWay()
+        {
+            var at = free.Transform.Position;
+            var hit = Physics.Raycast(new Vector2(at.X - 1.2f, at.Y), Vector2.UnitX, 2.4f, Game.Content.Layers.Mask.PlayerBulletTargets);
+            var c = hit.Collider;
+            return c != null && (c.SceneObject == free || (c.SceneObject.Transform.Parent != null && c.SceneObject.Transform.Parent.SceneObject == free));
+        }
+        // Still moving after its first strike, the ball stands in the bullets' way and hits.
+        ball.CollisionEnter();
+        _w.Frames(2);
+        Assert.True(InTheWay());
+        Assert.True(ball.CanTrigger);
+        // Lying still on the ground (held there), it hits nothing and bullets pass it.
+        body.GravityScale = 0f;
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0f;
+        _w.Frames(2);
+        Assert.False(InTheWay());
+        Assert.False(ball.CanTrigger);
+    }
 }
 
 /// <summary>The plank barricade: who breaks it passing through, and what its break leaves listed.</summary>
