@@ -66,6 +66,18 @@ public sealed partial class GameUIManager
     }
 
     /// <summary>
+    /// The wrecking ball a ball step is about: one whose crane still holds it. None when the level
+    /// has no wrecking ball or every one has been let go already: a step then would point at a ball
+    /// that is down and wait for a tap that can never come.
+    /// </summary>
+    public WreckingBallSwings? TapBallTarget()
+    {
+        foreach (var ball in Ember.Core.EngineObject.FindAll<WreckingBallSwings>())
+            if (!ball.LetGo) return ball;
+        return null;
+    }
+
+    /// <summary>
     /// A tap-prop hint, only on a barrel that can still go off (<see cref="TapPropTarget"/>); the
     /// first one slows the game. It ends when that barrel goes off, by a tap or by any other cause.
     /// </summary>

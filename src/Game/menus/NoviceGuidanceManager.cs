@@ -185,10 +185,12 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         return true;
     }
 
-    /// <summary>A level asks for the prop step at the wrecking ball.</summary>
+    /// <summary>A level asks for the prop step at the wrecking ball; only while a ball still hangs.</summary>
     public bool TapPropCheck2(int value)
     {
         if (!OnNewestLevel) return false;
+        var hud = GameUIManager.SilentInstance;
+        if (hud != null && hud.TapBallTarget() == null) return false;
         gameSenceBG = true;
         TapPropStart2(value);
         return true;

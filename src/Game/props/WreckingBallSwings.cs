@@ -40,6 +40,9 @@ public sealed class WreckingBallSwings : PropBase
     // The free ball has struck something since it was let go (the ground, a zombie).
     private bool _landed;
 
+    /// <summary>The crane has let the ball go (by a tap, a shot or a blast).</summary>
+    public bool LetGo => _letGo;
+
     protected override void OnBegin()
     {
         _hitedEnemys = new List<EnemyBase>();

@@ -201,19 +201,19 @@ public class TutorialTests
     // ---- In a level ----------------------------------------------------------------------------
 
     [Theory]
-    // the request, the step it starts
+    // the request, the step it starts (the ball's step on a level with a wrecking ball)
     [InlineData(2, NoviceGuidanceState.FAST_SHOOT)]
     [InlineData(9, NoviceGuidanceState.FAST_SHOOT)]
     [InlineData(4, NoviceGuidanceState.TAP_PROP)]
-    [InlineData(5, NoviceGuidanceState.TAP_PROP2)]
+    [InlineData(5, NoviceGuidanceState.TAP_PROP2, 7)]
     [InlineData(0, NoviceGuidanceState.DONT_NEED)]
     [InlineData(3, NoviceGuidanceState.DONT_NEED)]
     [InlineData(6, NoviceGuidanceState.DONT_NEED)]
     [InlineData(8, NoviceGuidanceState.DONT_NEED)]
     [InlineData(10, NoviceGuidanceState.DONT_NEED)]
-    public void A_level_request_starts_only_its_level_step(int request, NoviceGuidanceState step)
+    public void A_level_request_starts_only_its_level_step(int request, NoviceGuidanceState step, int level = 3)
     {
-        using var t = Start(level: 3, maxLevel: 2);
+        using var t = Start(level: level, maxLevel: level - 1);
         Tutorial.CheckGameSceneNG(request, 1);
         Assert.Equal(step, Tutorial.GetCurrState());
         Assert.Equal(step != NoviceGuidanceState.DONT_NEED, Tutorial.gameSenceBG);
@@ -255,25 +255,36 @@ public class TutorialTests
         Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
     }
 
-    /// <summary>The wrecking-ball step points at the town's wrecking ball; the graveyard has none, and its hand stays.</summary>
+    public enum BallThere { Hanging, LetGo, None }
+
+    /// <summary>
+    /// The wrecking-ball step points at the town's wrecking ball while its crane still holds it; a ball
+    /// already let go, or a place with none (the graveyard), gets no step, and the hand stays.
+    /// </summary>
     [Theory]
-    [InlineData(7, true)]
-    [InlineData(82, false)]
-    public void The_wrecking_ball_step_points_at_the_ball_and_a_missing_point_leaves_the_hand(int level, bool hasBall)
+    [InlineData(7, BallThere.Hanging)]
+    [InlineData(7, BallThere.LetGo)]
+    [InlineData(82, BallThere.None)]
+    public void The_wrecking_ball_step_shows_only_while_a_ball_still_hangs(int level, BallThere ball)
     {
         using var t = Start(level: level, maxLevel: level - 1);
         var hand = Ui.View!.NoviceGuidanceMenu!.view!.TouchImage!.Transform;
         var before = hand.Position;
-        Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP2, 1);
-        var missing = "GetPoint failed! at type :NGPoint , index :" + (int)NGPointIndex.Ball_Point_1;
-        if (hasBall)
+        if (ball == BallThere.LetGo)
         {
+            Ember.Core.EngineObject.FindFirst<Game.Props.WreckingBallSwings>()!.Active();
+            t.Frames(2);
+        }
+        var shown = Tutorial.CheckGameSceneNG((int)NoviceGuidanceState.TAP_PROP2, 1);
+        Assert.Equal(ball == BallThere.Hanging, shown);
+        if (shown)
+        {
+            Assert.Equal(NoviceGuidanceState.TAP_PROP2, Tutorial.GetCurrState());
             Assert.NotEqual(before, hand.Position);
-            Assert.DoesNotContain(missing, t.Log.Lines());
             return;
         }
+        Assert.NotEqual(NoviceGuidanceState.TAP_PROP2, Tutorial.GetCurrState());
         Assert.Equal(before, hand.Position);
-        Assert.Contains(missing, t.Log.Lines());
     }
 
     [Fact]
