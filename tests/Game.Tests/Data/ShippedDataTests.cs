@@ -61,10 +61,14 @@ public class ShippedDataTests
             else Assert.Equal(0, level.ExtraCouns);
         }
 
-        // Hit points and crowds rise from page to page.
+        // Hit points and crowds rise from page to page: the curve under the file's knots, which ease
+        // the levels just after the career buys a new gun with no upgrades yet, rises throughout, and
+        // the hit points themselves end more than ten times where they began.
+        var curve = new ShippedData(DataGenTests.RepositoryRoot()).Curves().Files.Single(c => c.File == file);
         var pageEnds = Enumerable.Range(1, 36).Select(p => data.GetLevelCountByPageAndItemIndex(p) - 1).ToList();
         var hp = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate).ToList();
-        Assert.Equal(hp.OrderBy(x => x), hp);
+        var underKnots = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate / curve.HpShapeAt(n)).ToList();
+        Assert.Equal(underKnots.OrderBy(x => x), underKnots);
         Assert.True(hp[^1] > 10 * hp[0]);
         Assert.True(data.GetLevelData(499)!.LevelTotalEnemyCount > 5 * first.LevelTotalEnemyCount);
     }
