@@ -262,16 +262,22 @@ internal sealed class Lifecycle
         {
             _engine.Routines.StopAll(s);
             _engine.DelayedCalls.Cancel(s, null);
-            AllCreated.Remove(s);
-            PhysicsTickers.Remove(s);
-            Tickers.Remove(s);
-            LateTickers.Remove(s);
-            DebugDrawers.Remove(s);
-            PendingBegin.Remove(s);
+            LeaveCallLists(s);
         }
         try { c.ReleaseEngineResources(); }
         catch (Exception ex) { EngineLog.Error(ex.ToString(), c); }
         Live.Remove(c);
+    }
+
+    // A script leaves every list the frame calls from: the created, the tickers of each step, the debug drawers and those waiting to begin.
+    private void LeaveCallLists(Script s)
+    {
+        AllCreated.Remove(s);
+        PhysicsTickers.Remove(s);
+        Tickers.Remove(s);
+        LateTickers.Remove(s);
+        DebugDrawers.Remove(s);
+        PendingBegin.Remove(s);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
@@ -305,12 +311,7 @@ internal sealed class Lifecycle
                     if (c is not Script s) continue;
                     _engine.DelayedCalls.Cancel(s, null);
                     if (!s.Created) continue;
-                    AllCreated.Remove(s);
-                    PhysicsTickers.Remove(s);
-                    Tickers.Remove(s);
-                    LateTickers.Remove(s);
-                    DebugDrawers.Remove(s);
-                    PendingBegin.Remove(s);
+                    LeaveCallLists(s);
                     s.Created = false;
                     s.Activated = false;
                     s.Begun = false;
