@@ -78,21 +78,7 @@ public sealed class KeptCopiesTests : IDisposable
         game.Frames(240);
         var paid = GameDataManager.Instance!.SelfData.Coins - coins;
         var errors = game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
-        return new Outcome(LastUpload(game.DataFolder), won, kills, shooting, hp, paid, errors, renewals.Item1, renewals.Item2);
-    }
-
-    private static string LastUpload(string dataFolder)
-    {
-        var upload = "";
-        foreach (var line in File.ReadAllLines(Path.Combine(dataFolder, SdkCallLog.FileName)))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (!root.TryGetProperty("call", out var call)) continue;
-            if (call.GetString() is not ("LevelFinish" or "LevelFail")) continue;
-            upload = root.GetProperty("args").GetProperty("screenInfo").GetString()!;
-        }
-        return upload;
+        return new Outcome(SdkCalls.LastUpload(game.DataFolder), won, kills, shooting, hp, paid, errors, renewals.Item1, renewals.Item2);
     }
 
     public static TheoryData<WeaponType> Guns => new()

@@ -111,7 +111,7 @@ public sealed class ExactReplayTests : IDisposable
         var hp = EngineObject.FindAll<SurvivorBase>(includeInactive: true).Select(s => s.HP).ToList();
         game.Frames(240);
         var paid = GameDataManager.Instance!.SelfData.Coins - coins;
-        var upload = LastUpload(game.DataFolder);
+        var upload = SdkCalls.LastUpload(game.DataFolder);
         var text = replayFile == null ? Unpack(upload) : "";
         var problems = game.Log.Entries.Where(IsReplayProblem).Select(e => e.Text).ToList();
         var putRight = ReplayManager.Instance!.EnemyLinesPutRight;
@@ -124,21 +124,6 @@ public sealed class ExactReplayTests : IDisposable
     private static bool IsReplayProblem(LogEntry e)
         => e.Level == LogLevel.Error || e.Text == "dont have random list!" || e.Text == ReplayManager.MissingTargetText
            || e.Text.Contains("before it has its replay kind", StringComparison.Ordinal);
-
-    /// <summary>The wrapper of the last level report in the SDK's call log.</summary>
-    private static string LastUpload(string dataFolder)
-    {
-        var upload = "";
-        foreach (var line in File.ReadAllLines(Path.Combine(dataFolder, SdkCallLog.FileName)))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (!root.TryGetProperty("call", out var call)) continue;
-            if (call.GetString() is not ("LevelFinish" or "LevelFail")) continue;
-            upload = root.GetProperty("args").GetProperty("screenInfo").GetString()!;
-        }
-        return upload;
-    }
 
     private static string Unpack(string wrapper)
     {
