@@ -83,30 +83,11 @@ public sealed class CommandUnitTests
     /// <summary>A second survivor standing at <paramref name="x"/> with its hit collider, behind attack point <paramref name="route"/>.</summary>
     private static (SkySurvivor Survivor, EnemyAttackPoint Point) SecondSurvivor(SkyScene s, float x, int route)
     {
-        var o = new SceneObject("Survivor" + route);
-        o.Transform.Position = new Vector3(x, 0f, 0f);
-        var survivor = o.Add<SkySurvivor>();
-        survivor._weightPoint = Child(o, "WeightPoint", 1.2f);
-        survivor._headPoint = Child(o, "HeadPoint", 2.2f);
-        var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
-        hit.Transform.SetParent(o.Transform, false);
-        hit.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        var box = hit.Add<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(1f, 3f);
-        hit.Add<SurvivorHitListener>().SetSurvivorOwner(survivor);
+        var survivor = SkyScene.NewSurvivor("Survivor" + route, x);
         var point = s.W.AttackPoint(x + 1f, route);
         if (!s.W.World.Routes.Points.Contains(point)) point.Init();
         point.SurvivorOwner = survivor;
         return (survivor, point);
-    }
-
-    private static Transform Child(SceneObject parent, string name, float y)
-    {
-        var p = new SceneObject(name);
-        p.Transform.SetParent(parent.Transform, false);
-        p.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        return p.Transform;
     }
 
     /// <summary>The first survivor falls: gone from the field, and its point leaves as its owner's death makes it.</summary>

@@ -41,17 +41,7 @@ internal sealed class SkyScene : IDisposable
         Camera = camera.Add<Camera>();
         Camera.OrthographicSize = CameraSize;
         Camera.DesignAspect = 2f;
-        var o = new SceneObject("Survivor");
-        Survivor = o.Add<SkySurvivor>();
-        Survivor._weightPoint = Point(o, "WeightPoint", 1.2f);
-        Survivor._headPoint = Point(o, "HeadPoint", 2.2f);
-        var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
-        hit.Transform.SetParent(o.Transform, false);
-        hit.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        var box = hit.Add<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(1f, 3f);
-        hit.Add<SurvivorHitListener>().SetSurvivorOwner(Survivor);
+        Survivor = NewSurvivor("Survivor", 0f);
         W.Registry.Init();
         new SceneObject("ThrowenObjManager").Add<Game.Props.ThrowenObjManager>();
         Point1 = W.AttackPoint(1f, 1);
@@ -71,6 +61,24 @@ internal sealed class SkyScene : IDisposable
     public bool RunUntil(Func<bool> done, float seconds) => W.RunUntil(done, seconds);
 
     public void Dispose() => W.Dispose();
+
+    /// <summary>A survivor standing at <paramref name="x"/> on the ground line, with its weight and head points and its hit collider.</summary>
+    public static SkySurvivor NewSurvivor(string name, float x)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        var survivor = o.Add<SkySurvivor>();
+        survivor._weightPoint = Point(o, "WeightPoint", 1.2f);
+        survivor._headPoint = Point(o, "HeadPoint", 2.2f);
+        var hit = new SceneObject("HitPoint") { Layer = Layers.SurvivorHit };
+        hit.Transform.SetParent(o.Transform, false);
+        hit.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var box = hit.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(1f, 3f);
+        hit.Add<SurvivorHitListener>().SetSurvivorOwner(survivor);
+        return survivor;
+    }
 
     private static Transform Point(SceneObject parent, string name, float y)
     {
