@@ -17,7 +17,8 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects (a bullet, a sound, a zombie's bone) never have one.
+    private List<Transform>? _children;
 
     private bool _dirty = true;
     private Matrix _localToWorld = Matrix.Identity;
@@ -114,11 +115,12 @@ public class Transform : Component
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children is null ? 0 : _children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index)
+        => _children is null ? throw new ArgumentOutOfRangeException(nameof(index), index, "the transform has no children") : _children[index];
 
-    internal List<Transform> ChildList => _children;
+    internal List<Transform> ChildList => _children ??= new List<Transform>();
 
     /// <summary>Reparents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -139,9 +141,9 @@ public class Transform : Component
             scale = WorldScale;
         }
 
-        if ((object?)_parent is not null) _parent._children.RemoveRef(this);
+        if ((object?)_parent is not null) _parent.ChildList.RemoveRef(this);
         _parent = parent;
-        if ((object?)parent is not null) parent._children.Add(this);
+        if ((object?)parent is not null) parent.ChildList.Add(this);
 
         if (worldPositionStays)
         {
@@ -177,6 +179,7 @@ public class Transform : Component
             rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
+            if (t._children is null) return null;
             foreach (var c in t._children)
             {
                 if (c.DestroyedFlag || !part.SequenceEqual(c.SceneObject.Name)) continue;
@@ -191,12 +194,13 @@ public class Transform : Component
 
     public int SiblingIndex
     {
-        get => (object?)_parent is null ? Engine.Scenes.RootIndex(SceneObject) : _parent._children.IndexOf(this);
+        get => (object?)_parent is null ? Engine.Scenes.RootIndex(SceneObject) : _parent.ChildList.IndexOf(this);
         set
         {
             if ((object?)_parent is null) { Engine.Scenes.SetRootIndex(SceneObject, value); return; }
-            _parent._children.Remove(this);
-            _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+            var siblings = _parent.ChildList;
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
         }
     }
 
@@ -247,6 +251,7 @@ public class Transform : Component
         _version++;
         _dirty = true;
         Watcher?.TransformChanged();
+        if (_children is null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 
