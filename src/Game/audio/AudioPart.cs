@@ -40,6 +40,15 @@ public sealed class AudioPart : Script
         }
     }
 
+    /// <summary>A kept sound object of the audio manager ends by going out after its clip's length, out from under its parent.</summary>
+    internal void PutOutAfter(float seconds) => InvokeLater(nameof(PutOut), seconds);
+
+    private void PutOut()
+    {
+        SceneObject.SetActive(false);
+        Transform.SetParent(null, false);
+    }
+
     protected override void OnRemoved()
     {
         if (audioSources == null) return;

@@ -6,6 +6,7 @@ using Ember.Rendering;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
+using Game.Particles;
 using Microsoft.Xna.Framework;
 using Velto.Util;
 
@@ -70,6 +71,29 @@ public class MyAudioManager : Script
 
     // Sound object names by clip, so a burst of shots does not build the same string again and again.
     private readonly Dictionary<AudioClip, string> _objectNames = new();
+
+    // The sound objects of requests whose caller holds no source (<see cref="Sfx"/>, the bullets' hits),
+    // by clip, the earliest first: put out when their clip has played, renewed for a later sound.
+    private readonly Dictionary<AudioClip, Queue<AudioPart>> _keptSounds = new();
+    private bool _unheld;
+
+    /// <summary>Sound objects renewed for a later sound since the manager was made.</summary>
+    public int SoundRenewals { get; private set; }
+
+    /// <summary>
+    /// Marks the play requests until the scope ends as ones whose caller never holds the source: their
+    /// one-shot sound objects are kept when the clip has played and renewed for a later sound of the clip.
+    /// </summary>
+    internal UnheldScope Unheld()
+    {
+        _unheld = true;
+        return new UnheldScope(this);
+    }
+
+    internal readonly struct UnheldScope(MyAudioManager manager) : IDisposable
+    {
+        public void Dispose() => manager._unheld = false;
+    }
 
     private struct WaveEntry
     {
@@ -362,22 +386,22 @@ public class MyAudioManager : Script
 
     private AudioSource SpawnOnEmitter(AudioClip clip, Transform emitter, float pitch, bool alwaysPitch, bool is2D, bool isLoop, bool gun)
     {
-        var source = NewSoundObject(clip, emitter.Position, emitter);
+        var source = NewSoundObject(clip, emitter.Position, emitter, isLoop, out var kept);
         if (gun) source.Output = GetGunEffectGroup;
         SetUp(source, clip, pitch, alwaysPitch);
         if (is2D) source.ReverbZoneMix = 0f;
-        return StartSound(source, clip, isLoop);
+        return StartSound(source, clip, isLoop, kept);
     }
 
     private AudioSource SpawnAtPoint(AudioClip clip, Vector3 point, float pitch, bool is2D, bool isLoop)
     {
         // Point sounds of a level end with it; outside the game scene they go to the scene root.
         var scene = GameSceneManager.SilentInstance;
-        var source = NewSoundObject(clip, point, scene != null ? scene.Transform : null);
+        var source = NewSoundObject(clip, point, scene != null ? scene.Transform : null, isLoop, out var kept);
         SetUp(source, clip, pitch, false);
         source.SpatialBlend = 0f;
         if (!is2D && !use2DOnly) source.Pan = PanFor(point.X);
-        return StartSound(source, clip, isLoop);
+        return StartSound(source, clip, isLoop, kept);
     }
 
     private AudioSource SpawnSingle(AudioClip clip, Vector3 point, float pitch, bool is2D, bool isLoop)
@@ -391,8 +415,17 @@ public class MyAudioManager : Script
         return SpawnAtPoint(clip, point, pitch, is2D, isLoop);
     }
 
-    private AudioSource NewSoundObject(AudioClip clip, Vector3 position, Transform? parent)
+    // A one-shot sound of an unheld request under a parent is kept (see Unheld); loops and sounds
+    // without a parent never are.
+    private AudioSource NewSoundObject(AudioClip clip, Vector3 position, Transform? parent, bool isLoop, out AudioPart? kept)
     {
+        kept = null;
+        var keep = _unheld && !isLoop && parent != null && CopyKeeping.Enabled;
+        if (keep)
+        {
+            var renewed = RenewedSound(clip, position, parent!, out kept);
+            if (renewed != null) return renewed;
+        }
         var go = new SceneObject(ObjectName(clip));
         go.Transform.Position = position;
         if (parent != null) go.Transform.SetParent(parent, true);
@@ -400,6 +433,59 @@ public class MyAudioManager : Script
         var part = go.Get<AudioPart>();
         if (part == null) part = go.Add<AudioPart>();
         part.Init();
+        if (keep)
+        {
+            if (!_keptSounds.TryGetValue(clip, out var queue)) _keptSounds[clip] = queue = new Queue<AudioPart>();
+            queue.Enqueue(part);
+            kept = part;
+        }
+        return source;
+    }
+
+    /// <summary>
+    /// The earliest kept sound object of the clip once it is put out, renewed (<see cref="EngineObject.Renew"/>:
+    /// the creation order of an object made now) and set up as a new one: at the position under the
+    /// parent as the last child, its source at the engine's defaults, its part registered again.
+    /// Null when none is free.
+    /// </summary>
+    private AudioSource? RenewedSound(AudioClip clip, Vector3 position, Transform parent, out AudioPart? kept)
+    {
+        kept = null;
+        if (!_keptSounds.TryGetValue(clip, out var queue)) return null;
+        // A kept object goes with its parent when that is destroyed while it plays.
+        while (queue.Count > 0 && queue.Peek() == null) queue.Dequeue();
+        if (queue.Count == 0) return null;
+        var part = queue.Peek();
+        var go = part.SceneObject;
+        if (go.ActiveSelf) return null;
+        var source = go.Get<AudioSource>();
+        if (source == null) return null;
+        queue.Dequeue();
+        queue.Enqueue(part);
+        EngineObject.Renew(go);
+        var t = go.Transform;
+        t.SetParent(null, false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        t.Position = position;
+        t.SetParent(parent, true);
+        source.Clip = null;
+        source.Volume = 1f;
+        source.Pitch = 1f;
+        source.Pan = 0f;
+        source.SpatialBlend = 0f;
+        source.ReverbZoneMix = 1f;
+        source.Loop = false;
+        source.Mute = false;
+        source.PlayOnCreate = false;
+        source.Output = null;
+        part.hasInit = false;
+        part.audioSources = null;
+        go.SetActive(true);
+        part.Init();
+        SoundRenewals++;
+        kept = part;
         return source;
     }
 
@@ -410,7 +496,7 @@ public class MyAudioManager : Script
         if (alwaysPitch || PitchAndVolumeOn) source.Pitch = pitch;
     }
 
-    private AudioSource StartSound(AudioSource source, AudioClip clip, bool isLoop)
+    private AudioSource StartSound(AudioSource source, AudioClip clip, bool isLoop, AudioPart? kept)
     {
         if (isLoop)
         {
@@ -420,7 +506,9 @@ public class MyAudioManager : Script
         else
         {
             source.Play();
-            Destroy(source.SceneObject, clip.Length);
+            // A kept sound object is put out instead, to be renewed for a later sound.
+            if (kept != null) kept.PutOutAfter(clip.Length);
+            else Destroy(source.SceneObject, clip.Length);
         }
         audioInThisWave?.Add(new WaveEntry { Source = source, Count = 1 });
         return source;

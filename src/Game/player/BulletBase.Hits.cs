@@ -167,16 +167,15 @@ public partial class BulletBase
 
     private static void ImpactSound(in SurfaceImpact s, Vector3 point)
     {
-        var audio = MyAudioManager.Instance;
         var key = AudioName.GetAudioByIndex(s.Sound!, s.Variant);
-        if (audio == null || key == null) return;
+        if (MyAudioManager.Instance == null || key == null) return;
         if (s.SoundAtPoint)
         {
-            audio.Play(key, point, false, false);
+            Sfx.Play(key, point, false, false);
             return;
         }
         var camera = Camera.Main;
-        if (camera != null) audio.PlayByType(key, camera.Transform, AudioGroup.Hit, false, false);
+        if (camera != null) Sfx.PlayByType(key, camera.Transform, AudioGroup.Hit, false, false);
     }
 
     // ---- Props and projectiles ----------------------------------------------------------------

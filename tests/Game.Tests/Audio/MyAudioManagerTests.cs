@@ -112,6 +112,70 @@ public class MyAudioManagerTests
         Assert.Empty(t.SoundObjects());
     }
 
+    // The values of a sound object's source a request sets, and its place: what a renewed one must match.
+    private static (string Name, Transform? Parent, int Sibling, Vector3 Position, Quaternion Rotation, Vector3 Scale, float Volume, float Pitch, float Pan, float Blend, float Reverb, bool Loop, bool Mute, bool Playing, object? Output)
+        Shape(AudioSource s)
+        => (s.SceneObject.Name, s.Transform.Parent, s.Transform.SiblingIndex, s.Transform.Position, s.Transform.Rotation, s.Transform.LocalScale,
+            s.Volume, s.Pitch, s.Pan, s.SpatialBlend, s.ReverbZoneMix, s.Loop, s.Mute, s.IsPlaying, s.Output);
+
+    [Fact]
+    public void A_sound_whose_caller_holds_no_source_is_kept_when_it_ends_and_comes_back_as_a_new_one()
+    {
+        using var t = TestGame.WithAudio();
+        t.Audio.SetVolume(0.5f);
+        var emitter = new SceneObject("Gunner");
+        emitter.Transform.Position = new Vector3(3, 1, 0);
+        emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        new SceneObject("Other child").Transform.SetParent(emitter.Transform);
+        Sfx.PlayByType(Shot, emitter.Transform, AudioGroup.Gun, true, false);
+        var first = t.SoundObjects().Single().Get<AudioSource>()!;
+        // A life that changes what a new sound has: louder by the same-frame rule, panned, muted.
+        Sfx.PlayByType(Shot, emitter.Transform, AudioGroup.Gun, true, false);
+        first.Pan = 0.7f;
+        first.Mute = true;
+        t.Headless.RunSeconds(first.ClipLength + 0.05f);
+        Assert.True(first != null);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(first.Transform.Parent == null);   // no stray child under a parent that may be pooled
+
+        // Moved on: the sibling order has changed under the emitter since.
+        new SceneObject("Later child").Transform.SetParent(emitter.Transform);
+        emitter.Transform.Position = new Vector3(-2, 4, 0);
+        // A plain request this time: the gun's mixer group, pitch and dry 2D sound must not stay.
+        Sfx.Play(Shot, emitter.Transform, false, false);
+        Assert.Same(first.SceneObject, t.SoundObjects().Single());
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.Equal(1, t.Audio.SoundRenewals);
+        var renewed = Shape(first);
+        t.Frame();
+
+        // What a new object makes of the same request, with keeping off.
+        Game.Particles.CopyKeeping.Enabled = false;
+        t.Audio.Play(Shot, emitter.Transform, false, false);
+        var fresh = t.SoundObjects().Single(o => o.ActiveSelf && !ReferenceEquals(o, first.SceneObject)).Get<AudioSource>()!;
+        Assert.Equal(Shape(fresh) with { Sibling = 0 }, renewed with { Sibling = 0 });
+        Assert.Equal(fresh.Transform.SiblingIndex - 1, renewed.Sibling);   // the last child then, as the new one is now
+        Assert.True(first.SceneObject.Get<AudioPart>()!.hasInit);
+        Assert.True(fresh.SceneObject.Get<AudioPart>()!.hasInit);
+    }
+
+    [Fact]
+    public void A_held_sound_a_loop_and_a_sound_without_a_parent_are_never_kept()
+    {
+        using var t = TestGame.WithAudio();
+        var emitter = new SceneObject("Gunner");
+        var held = t.Audio.Play(Shot, emitter.Transform, false, false)!;
+        t.Frame();
+        Sfx.Play(Shot, emitter.Transform, false, true);
+        var loop = t.SoundObjects().Single(o => !ReferenceEquals(o, held.SceneObject)).Get<AudioSource>()!;
+        t.Headless.RunSeconds(held.ClipLength + 0.05f);
+        Assert.True(held == null);
+        Assert.True(loop.IsPlaying);
+        Sfx.Play(Shot, emitter.Transform, false, false);
+        Assert.Equal(0, t.Audio.SoundRenewals);
+        Assert.NotSame(loop, t.SoundObjects().Last().Get<AudioSource>());
+    }
+
     [Fact]
     public void PlayStatic_hands_back_a_live_sound_of_the_same_clip_and_starts_nothing()
     {

@@ -14,7 +14,7 @@ using Microsoft.Xna.Framework;
 namespace Game.Tests.Player;
 
 /// <summary>
-/// The bullets and hit effects that end are kept and renewed for the next shots. A level played so
+/// The bullets, hit effects and one-shot sounds that end are kept and renewed for the next shots. A level played so
 /// must play exactly as with new copies only: the same record, byte for byte, the same kills, hits,
 /// health and coins, and its recording must play back with the same kills.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class KeptCopiesTests : IDisposable
     }
 
     private sealed record Outcome(string Upload, bool Won, int Kills, (int Shots, int Hits, int Heads, int ShotKills) Shooting,
-        List<float> SurvivorHp, int Coins, List<string> Errors, int BulletRenewals, int EffectRenewals);
+        List<float> SurvivorHp, int Coins, List<string> Errors, int BulletRenewals, int EffectRenewals, int SoundRenewals);
 
     /// <summary>Plays the level with <paramref name="weapon"/> in hand and the finger held from its start to its settlement (a path given: that replay instead).</summary>
     private Outcome Play(WeaponType weapon, bool keeping, string? replayFile = null)
@@ -73,12 +73,12 @@ public sealed class KeptCopiesTests : IDisposable
         var hp = EngineObject.FindAll<SurvivorBase>(includeInactive: true).Select(s => s.HP).ToList();
         var player = EngineObject.FindFirst<Game.Player.Player>(includeInactive: true)!;
         var particles = ParticlesManager.SilentInstance!;
-        var renewals = (player.BulletKeeper.Renewals, particles.Renewals);
+        var renewals = (player.BulletKeeper.Renewals, particles.Renewals, Game.Audio.MyAudioManager.Instance!.SoundRenewals);
         var won = g.isWin;
         game.Frames(240);
         var paid = GameDataManager.Instance!.SelfData.Coins - coins;
         var errors = game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
-        return new Outcome(SdkCalls.LastUpload(game.DataFolder), won, kills, shooting, hp, paid, errors, renewals.Item1, renewals.Item2);
+        return new Outcome(SdkCalls.LastUpload(game.DataFolder), won, kills, shooting, hp, paid, errors, renewals.Item1, renewals.Item2, renewals.Item3);
     }
 
     public static TheoryData<WeaponType> Guns => new()
@@ -99,7 +99,8 @@ public sealed class KeptCopiesTests : IDisposable
         Assert.Equal(fresh.Errors, kept.Errors);
         Assert.True(kept.BulletRenewals > 20, $"only {kept.BulletRenewals} bullets were renewed");
         Assert.True(kept.EffectRenewals > 20, $"only {kept.EffectRenewals} hit effects were renewed");
-        Assert.Equal(0, fresh.BulletRenewals + fresh.EffectRenewals);
+        Assert.True(kept.SoundRenewals > 20, $"only {kept.SoundRenewals} sound objects were renewed");
+        Assert.Equal(0, fresh.BulletRenewals + fresh.EffectRenewals + fresh.SoundRenewals);
         Assert.NotEqual("", kept.Upload);
         Assert.Equal(fresh.Upload, kept.Upload);
         Assert.Equal(fresh.Kills, kept.Kills);
