@@ -68,9 +68,10 @@ public static class AnimationEvents
         var byKind = new MethodInfo?[6];
         for (var c = t; c is not null && c != typeof(Script); c = c.BaseType)
         {
-            foreach (var m in c.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            // The methods of that name only, in the order the class declares them.
+            foreach (var member in c.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (member is not MethodInfo m || m.IsGenericMethodDefinition) continue;
                 if (KindOf(m) is not { } kind) continue;
                 byKind[(int)kind] ??= m;
             }

@@ -353,11 +353,13 @@ internal sealed partial class PhysicsWorld
         return m;
     }
 
+    // Asks for the methods of that name only: listing every method of a large script class, for each
+    // callback and each class of its line, made the first frame of a new kind of object a heavy one.
     private static bool Overrides(Type t, string name)
     {
         for (var c = t; c is not null && c != typeof(Script); c = c.BaseType)
-            foreach (var m in c.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Script)) return true;
+            foreach (var member in c.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (member is MethodInfo m && m.GetBaseDefinition().DeclaringType == typeof(Script)) return true;
         return false;
     }
 }
