@@ -507,7 +507,10 @@ public sealed class TrailRenderer : Renderer
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
         _clock += Unscaled ? unscaledDelta : scaledDelta;
-        while (_points.Count > 0 && _clock - _points[0].Born > Lifetime) _points.RemoveAt(0);
+        // The expired points are the oldest ones at the front: they leave in one step.
+        var expired = 0;
+        while (expired < _points.Count && _clock - _points[expired].Born > Lifetime) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
         var p = Transform.Position;
         var head = new Vector2(p.X, p.Y);
