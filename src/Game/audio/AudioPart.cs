@@ -43,13 +43,17 @@ public sealed class AudioPart : Script
     /// <summary>A kept sound object of the audio manager ends by going out after its clip's length, out from under its parent.</summary>
     internal void PutOutAfter(float seconds) => InvokeLater(nameof(PutOut), seconds);
 
+    // The manager forgets the sources of a put-out object as it does a destroyed one's; Init registers them again.
     private void PutOut()
     {
         SceneObject.SetActive(false);
         Transform.SetParent(null, false);
+        Unregister();
     }
 
-    protected override void OnRemoved()
+    protected override void OnRemoved() => Unregister();
+
+    private void Unregister()
     {
         if (audioSources == null) return;
         foreach (var source in audioSources)

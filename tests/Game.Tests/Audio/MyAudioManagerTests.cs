@@ -137,6 +137,11 @@ public class MyAudioManagerTests
         Assert.True(first != null);
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.True(first.Transform.Parent == null);   // no stray child under a parent that may be pooled
+        // Forgotten by the manager as a destroyed sound is: a volume change leaves it alone.
+        var quiet = first.Volume;
+        t.Audio.SetVolume(0.8f);
+        Assert.Equal(quiet, first.Volume);
+        t.Audio.SetVolume(0.5f);
 
         // Moved on: the sibling order has changed under the emitter since.
         new SceneObject("Later child").Transform.SetParent(emitter.Transform);
