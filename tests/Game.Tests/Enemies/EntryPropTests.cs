@@ -247,7 +247,9 @@ public sealed class MovingDeckTests
     public void A_boss_or_a_flyer_that_meets_a_moving_deck_is_not_taken_by_it(bool boss, bool flying)
     {
         using var w = new EnemyScene();
-        var crane = Crane(0f);
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-6f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
+        var crane = EngineObject.Instantiate(go, new Vector3(0f, EnemyScene.GroundY + 0.3f, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
         w.Frames(2);
         var z = w.Place(w.SpawnTest(), 0f);
         z.IsBoss = boss;
