@@ -240,4 +240,23 @@ public sealed class MovingDeckTests
         z.CheckPlatFormCatch(area);
         Assert.Null(z._catchPlatform);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_boss_or_a_flyer_that_meets_a_moving_deck_is_not_taken_by_it(bool boss, bool flying)
+    {
+        using var w = new EnemyScene();
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-6f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
+        var crane = EngineObject.Instantiate(go, new Vector3(0f, EnemyScene.GroundY + 0.3f, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        w.Frames(2);
+        var z = w.Place(w.SpawnTest(), 0f);
+        z.IsBoss = boss;
+        z._isFlying = flying;
+        var parent = z.Transform.Parent;
+        z.CheckPlatFormCatch(crane.CatchArea!);
+        Assert.Null(z._catchPlatform);
+        Assert.Same(parent, z.Transform.Parent);
+    }
 }
