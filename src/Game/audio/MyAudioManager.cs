@@ -589,6 +589,14 @@ public class MyAudioManager : Script
         if (bgaPlayer2 != null) bgaPlayer2.Stop();
     }
 
+    /// <summary>
+    /// Renders the sounds of play ahead (the guns, hits, voices, props and kill jingles), on a few
+    /// threads, so that the first play of a sound in a level does not render it inside its frame.
+    /// A clip is rendered once in a run: later levels find them all made. Plays nothing.
+    /// </summary>
+    public void RenderPlaySounds()
+        => Synth.BuildAll(Game.Content.Sounds.SoundCatalogue.PlayClips, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
     /// <summary>Loads the chosen level's music and ambience clips ahead of play; plays nothing.</summary>
     public void LoadBGM()
     {
