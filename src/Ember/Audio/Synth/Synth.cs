@@ -35,21 +35,23 @@ public static class Synth
     }
 
     /// <summary>
-    /// Renders ahead, on up to <paramref name="threads"/> threads, the clips of the list that are not
-    /// cached yet, and caches them; returns when all are. A clip depends on its name and recipe
-    /// alone (its random numbers come from its own generator, seeded by the name), so a clip
-    /// rendered here is the clip <see cref="Build"/> would render when first asked.
+    /// Starts rendering ahead, on up to <paramref name="threads"/> worker threads, the clips of the
+    /// list that are not cached yet; each is cached as it is done. A clip depends on its name and
+    /// recipe alone (its random numbers come from its own generator, seeded by the name), so a clip
+    /// rendered here is the clip <see cref="Build"/> would render when first asked, and a clip asked
+    /// for before its turn is rendered by the caller as before. The task faults with the first
+    /// recipe that failed; the others are still rendered.
     /// </summary>
-    public static void BuildAll(IReadOnlyList<(string Name, SynthRecipe Recipe)> clips, int threads)
+    public static Task BuildAllAsync(IReadOnlyList<(string Name, SynthRecipe Recipe)> clips, int threads)
     {
         ArgumentNullException.ThrowIfNull(clips);
         var todo = new List<(string Name, SynthRecipe Recipe)>(clips.Count);
         lock (s_lock)
             foreach (var c in clips)
                 if (!s_cache.ContainsKey(c)) todo.Add(c);
-        if (todo.Count == 0) return;
+        if (todo.Count == 0) return Task.CompletedTask;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
-        Parallel.ForEach(todo, options, c => Build(c.Name, c.Recipe));
+        return Task.Run(() => Parallel.ForEach(todo, options, c => Build(c.Name, c.Recipe)));
     }
 
     /// <summary>True when the clip of this name and recipe is rendered and kept.</summary>
