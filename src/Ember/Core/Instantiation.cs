@@ -151,6 +151,21 @@ public static class Instantiation
     /// <summary>Copies a value by the template rules (exposed for engine components with list fields).</summary>
     public static object? CopyValue(object? value, Remap remap) => FieldCopier.CopyValue(value, remap);
 
+    /// <summary>
+    /// Works out ahead how the scripts of a template are copied: the field copiers of every script
+    /// type in its tree, of the lists and [Serializable] classes their fields hold, and the same for
+    /// the other templates those fields refer to. The first copy of a template then compiles
+    /// nothing. Nothing is made, changed or drawn: a template that is never prepared copies the same.
+    /// </summary>
+    public static void Prepare(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        FieldCopier.Prepare(template, new HashSet<object>(ReferenceEqualityComparer.Instance));
+    }
+
+    /// <summary>True once the copier of this script, [Serializable] or list type is worked out: copying it compiles nothing more.</summary>
+    public static bool HasCopier(Type t) => FieldCopier.HasPlan(t);
+
     private static class FieldCopier
     {
         private enum Kind { Plain, EngineRef, Array, List, Serializable, Skip, Other }
@@ -170,6 +185,55 @@ public static class Instantiation
         private static readonly object s_lock = new();
 
         public static void Copy(Component source, Component target, Remap remap) => Apply(Plan(source.GetType()), source, target, remap);
+
+        public static bool HasPlan(Type t)
+        {
+            lock (s_lock) return s_plans.ContainsKey(t) || s_deepPlans.ContainsKey(t) || s_listPlans.ContainsKey(t);
+        }
+
+        // Walks a template as a copy would read it, making the plans a copy would make.
+        public static void Prepare(SceneObject o, HashSet<object> seen)
+        {
+            if (o.DestroyedFlag || !seen.Add(o)) return;
+            foreach (var c in o.Components)
+            {
+                if (c is not Script || c.DestroyedFlag) continue;
+                foreach (var f in Plan(c.GetType()).Others) PrepareValue(f.GetValue(c), seen);
+            }
+            var t = o.Transform;
+            for (var i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i).SceneObject, seen);
+        }
+
+        private static void PrepareValue(object? v, HashSet<object> seen)
+        {
+            switch (v)
+            {
+                case null or string or ValueType or Delegate or IDictionary:
+                    return;
+                case EngineObject eo:
+                {
+                    // Another template (dormant, in no scene) is walked as well; live objects are not.
+                    var so = eo is Component c ? c.OwnerOrNull : eo as SceneObject;
+                    if ((object?)so is null || so.DestroyedFlag || so.Scene is not null) return;
+                    Prepare(so.Transform.Root.SceneObject, seen);
+                    return;
+                }
+                case Array a when a.GetType().GetElementType() is { } e && (e.IsValueType || e == typeof(string)):
+                    return;
+                case Array a:
+                    if (!seen.Add(a)) return;
+                    for (var i = 0; i < a.Length; i++) PrepareValue(a.GetValue(i), seen);
+                    return;
+                case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    if (!seen.Add(list)) return;
+                    if (ListPlanOf(v.GetType()).CopyWhole is not null) return;
+                    for (var i = 0; i < list.Count; i++) PrepareValue(list[i], seen);
+                    return;
+            }
+            var t = v.GetType();
+            if (KindOf(t) != Kind.Serializable || !seen.Add(v)) return;
+            foreach (var f in DeepPlan(t).Others) PrepareValue(f.GetValue(v), seen);
+        }
 
         private static void Apply(FieldPlan plan, object source, object target, Remap remap)
         {

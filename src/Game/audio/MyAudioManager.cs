@@ -3,6 +3,7 @@ using Ember.Audio;
 using Ember.Core;
 using Ember.Platform;
 using Ember.Rendering;
+using Game.Content.Sounds;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
@@ -588,6 +589,34 @@ public class MyAudioManager : Script
         if (bgmPlayer != null) bgmPlayer.Stop();
         if (bgaPlayer2 != null) bgaPlayer2.Stop();
     }
+
+    /// <summary>
+    /// Starts rendering the sounds of play (the guns, hits, voices, props and kill jingles) on a few
+    /// worker threads, so that the first play of a sound in a level does not render it inside its
+    /// frame. A clip is rendered once in a run: later levels find them made. Plays nothing.
+    /// </summary>
+    public void StartPlaySounds()
+    {
+        if (playSounds is { IsCompleted: false }) return;
+        playSounds = Synth.BuildAllAsync(SoundCatalogue.PlayClips, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    }
+
+    /// <summary>
+    /// Waits for the sounds <see cref="StartPlaySounds"/> renders (starting them when it was not
+    /// called). A recipe that failed is said in the log; its clip is rendered again when it is first played.
+    /// </summary>
+    public void WaitPlaySounds()
+    {
+        if (playSounds is null) StartPlaySounds();
+        try { playSounds!.Wait(); }
+        catch (AggregateException e)
+        {
+            EngineLog.Error("the sounds of play could not all be rendered ahead: " + e.GetBaseException().Message);
+        }
+    }
+
+    // The rendering of the sounds of play, once started.
+    private Task? playSounds;
 
     /// <summary>Loads the chosen level's music and ambience clips ahead of play; plays nothing.</summary>
     public void LoadBGM()

@@ -31,6 +31,8 @@ public static class Sfx
 
     public static void Init() { var a = MyAudioManager.Instance; if (a != null) a.Init(); }
     public static void LoadBGM() { var a = MyAudioManager.Instance; if (a != null) a.LoadBGM(); }
+    public static void StartPlaySounds() { var a = MyAudioManager.Instance; if (a != null) a.StartPlaySounds(); }
+    public static void WaitPlaySounds() { var a = MyAudioManager.Instance; if (a != null) a.WaitPlaySounds(); }
     public static void ChangeBGM(string name) { var a = MyAudioManager.Instance; if (a != null) a.ChangeBGM(name); }
     public static void ChangeBGA(string name) { var a = MyAudioManager.Instance; if (a != null) a.ChangeBGA(name); }
     public static void ChangeBGA2(string name) { var a = MyAudioManager.Instance; if (a != null) a.ChangeBGA2(name); }

@@ -133,10 +133,15 @@ public sealed class GameResourcesManager : DuvraAllScenesSingleton<GameResources
         return requests;
     }
 
-    /// <summary>Caches a loaded enemy template under its type value minus 1; a load that found nothing caches nothing.</summary>
+    /// <summary>
+    /// Caches a loaded enemy template under its type value minus 1, with its copiers worked out so
+    /// that its first copy in play compiles nothing; a load that found nothing caches nothing.
+    /// </summary>
     public void SetEnemyGo(int type, object? loaded)
     {
-        if (loaded is SceneObject template) enemyPrefabs[type - 1] = template;
+        if (loaded is not SceneObject template) return;
+        enemyPrefabs[type - 1] = template;
+        Instantiation.Prepare(template);
     }
 
     /// <summary>The enemy template of type <paramref name="index"/> + 1, loaded at once when missing.</summary>

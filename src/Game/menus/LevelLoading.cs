@@ -21,7 +21,8 @@ namespace Game.Menus;
 /// fails to load, adds its weight at once.</para>
 /// <para>Every stage starts in the <see cref="Tick"/> after the last one ended and waits for the end
 /// of a frame first, so each takes at least one frame. Template loads are polled once per frame;
-/// the music load is the one step that blocks its frame. A load that never finishes keeps the bar
+/// the music load is the one step that blocks its frame (it waits, too, for the sounds of play, which
+/// render on worker threads from the first stage on). A load that never finishes keeps the bar
 /// waiting: there is no time-out.</para>
 /// <para>The shown value moves toward its target by real frame time × <see cref="loadingSpeed"/>
 /// and snaps to it within 0.01. From the frame it reaches 0.969 the game scene may come in, and the
@@ -143,6 +144,8 @@ public sealed class LevelLoading : MenuBase
             if (game != null) game.ChangeScene(SceneIndex.MainScene);
             return false;
         }
+        // The sounds of play render on worker threads while the templates load; the music step waits for them.
+        Sfx.StartPlaySounds();
         var resources = GameResourcesManager.Instance!;
         var types = enemyList;
         StartRoutine(LoadResouces(EnemyWeight, () => resources.RequestEnemyLoad(types), resources.SetEnemyGo, () => hasEnemyLoadEnd = true, types));
@@ -152,6 +155,7 @@ public sealed class LevelLoading : MenuBase
     private static void LoadMusic()
     {
         Sfx.LoadBGM();
+        Sfx.WaitPlaySounds();
     }
 
     private void SetProcess(float value)

@@ -1,5 +1,7 @@
 using Ember.Assets;
+using Ember.Audio;
 using Ember.Core;
+using Game.Content.Sounds;
 using Game.Data;
 using Game.Flow;
 using Game.Framework;
@@ -63,6 +65,22 @@ public class LevelLoadingTests
             t.RunUntil(StateID.S_MainScene);
             t.Frames(2);
         }
+    }
+
+    [Fact]
+    public void Before_the_level_comes_in_the_sounds_of_play_are_rendered_and_the_enemies_copiers_worked_out()
+    {
+        using var t = TestGame.Flow();
+        t.Boot();
+
+        StartAndLoad(t);
+
+        Assert.All(SoundCatalogue.PlayClips, c => Assert.True(Synth.IsBuilt(c.Name, c.Recipe), c.Name));
+        var enemies = GameResourcesManager.Instance!.EnemyPrefabs.Values.ToList();
+        Assert.NotEmpty(enemies);
+        foreach (var enemy in enemies)
+            foreach (var script in enemy.FindAllInChildren<Script>(includeInactive: true))
+                Assert.True(Instantiation.HasCopier(script.GetType()), enemy.Name + ": " + script.GetType().Name);
     }
 
     [Fact]

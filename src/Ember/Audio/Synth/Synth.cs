@@ -34,6 +34,32 @@ public static class Synth
         return clip;
     }
 
+    /// <summary>
+    /// Starts rendering ahead, on up to <paramref name="threads"/> worker threads, the clips of the
+    /// list that are not cached yet; each is cached as it is done. A clip depends on its name and
+    /// recipe alone (its random numbers come from its own generator, seeded by the name), so a clip
+    /// rendered here is the clip <see cref="Build"/> would render when first asked, and a clip asked
+    /// for before its turn is rendered by the caller as before. The task faults with the first
+    /// recipe that failed; the others are still rendered.
+    /// </summary>
+    public static Task BuildAllAsync(IReadOnlyList<(string Name, SynthRecipe Recipe)> clips, int threads)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        var todo = new List<(string Name, SynthRecipe Recipe)>(clips.Count);
+        lock (s_lock)
+            foreach (var c in clips)
+                if (!s_cache.ContainsKey(c)) todo.Add(c);
+        if (todo.Count == 0) return Task.CompletedTask;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        return Task.Run(() => Parallel.ForEach(todo, options, c => Build(c.Name, c.Recipe)));
+    }
+
+    /// <summary>True when the clip of this name and recipe is rendered and kept.</summary>
+    public static bool IsBuilt(string name, SynthRecipe recipe)
+    {
+        lock (s_lock) return s_cache.ContainsKey((name, recipe));
+    }
+
     /// <summary>Renders without the cache (benchmarks, tests of determinism).</summary>
     public static AudioClip Render(string name, SynthRecipe recipe)
     {

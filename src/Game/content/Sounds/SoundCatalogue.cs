@@ -241,6 +241,18 @@ internal static class SoundCatalogue
         return sb.ToString();
     }
 
+    /// <summary>The folders of the sounds that play in a level (the music and ambience load with the level's own).</summary>
+    public static readonly string[] PlayFolders = ["Weapons", "Hits", "Survivors", "Zombies", "Bosses", "Props", "Vehicles", "Ui"];
+
+    /// <summary>The clips of the play folders, one for each path, as <see cref="Register"/> makes them.</summary>
+    public static IReadOnlyList<(string Name, SynthRecipe Recipe)> PlayClips => s_playClips ??= Lines
+        .Where(l => PlayFolders.Any(f => l.Path.StartsWith(Root + f + "/", StringComparison.Ordinal)))
+        .DistinctBy(l => l.Path)
+        .Select(l => (l.ClipName, l.Recipe))
+        .ToList();
+
+    private static IReadOnlyList<(string Name, SynthRecipe Recipe)>? s_playClips;
+
     /// <summary>Registers one clip per path; each is synthesised the first time it is loaded.</summary>
     public static void Register()
     {
