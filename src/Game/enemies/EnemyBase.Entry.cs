@@ -243,11 +243,11 @@ public partial class EnemyBase
 
     // ---- Moving platforms -------------------------------------------------------------------------
 
-    /// <summary>The enemy's trigger met a crane's catch area it has not left before: a walker stands on that deck now.</summary>
+    /// <summary>The enemy's trigger met a crane's catch area it has not left before: it stands on that deck now (a boss never does).</summary>
     public virtual void CheckPlatFormCatch(Collider collision)
     {
-        // A deck carries walkers: a boss keeps to its arena and a flyer passes over it.
-        if (IsBoss || _isFlying) return;
+        // A boss keeps to its arena: no deck carries it off.
+        if (IsBoss) return;
         var listener = collision.SceneObject.Get<MovingCranePlatformListener>();
         if (listener == null || listener.owner == null) return;
         var car = listener.owner;

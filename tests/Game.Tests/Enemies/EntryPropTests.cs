@@ -241,10 +241,8 @@ public sealed class MovingDeckTests
         Assert.Null(z._catchPlatform);
     }
 
-    [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_boss_or_a_flyer_that_meets_a_moving_deck_is_not_taken_by_it(bool boss, bool flying)
+    [Fact]
+    public void A_boss_that_meets_a_moving_deck_is_not_taken_by_it()
     {
         using var w = new EnemyScene();
         var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-6f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
@@ -252,8 +250,7 @@ public sealed class MovingDeckTests
         EngineObject.DestroyNow(go);
         w.Frames(2);
         var z = w.Place(w.SpawnTest(), 0f);
-        z.IsBoss = boss;
-        z._isFlying = flying;
+        z.IsBoss = true;
         var parent = z.Transform.Parent;
         z.CheckPlatFormCatch(crane.CatchArea!);
         Assert.Null(z._catchPlatform);
