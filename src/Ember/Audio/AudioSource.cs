@@ -136,6 +136,25 @@ public sealed class AudioSource : Script
         set => _playOnCreate = value;
     }
 
+    /// <summary>
+    /// Puts every setting back as a new source has it: no clip (which stops it), volume and pitch 1,
+    /// centred, two-dimensional, full reverb send, no loop, not muted, not playing on creation, no
+    /// mixer group.
+    /// </summary>
+    public void ResetSettings()
+    {
+        Clip = null;
+        Volume = 1f;
+        Pitch = 1f;
+        Pan = 0f;
+        SpatialBlend = 0f;
+        ReverbZoneMix = 1f;
+        Loop = false;
+        Mute = false;
+        PlayOnCreate = false;
+        Output = null;
+    }
+
     /// <summary>Playing and not paused. While <see cref="AudioOut.Paused"/> holds, a playing source still reports true.</summary>
     public bool IsPlaying
     {

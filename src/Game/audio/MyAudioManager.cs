@@ -471,16 +471,7 @@ public class MyAudioManager : Script
         t.LocalScale = Vector3.One;
         t.Position = position;
         t.SetParent(parent, true);
-        source.Clip = null;
-        source.Volume = 1f;
-        source.Pitch = 1f;
-        source.Pan = 0f;
-        source.SpatialBlend = 0f;
-        source.ReverbZoneMix = 1f;
-        source.Loop = false;
-        source.Mute = false;
-        source.PlayOnCreate = false;
-        source.Output = null;
+        source.ResetSettings();
         part.hasInit = false;
         part.audioSources = null;
         go.SetActive(true);

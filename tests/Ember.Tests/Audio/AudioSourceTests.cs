@@ -272,4 +272,28 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0f, cs.ReverbZoneMix);
         Assert.True(cs.IsPlaying);
     }
+
+    [Fact]
+    public void Reset_settings_stops_the_source_and_gives_it_every_setting_of_a_new_one()
+    {
+        var fresh = Source(null, "Fresh");
+        var s = Source(HalfSecond("loop"));
+        s.Loop = true;
+        s.Volume = 0.4f;
+        s.Pitch = 0.8f;
+        s.Pan = 0.3f;
+        s.SpatialBlend = 1f;
+        s.ReverbZoneMix = 0f;
+        s.Mute = true;
+        s.PlayOnCreate = true;
+        s.Output = new Mixer().AddGroup("Effects");
+        s.Play();
+
+        s.ResetSettings();
+
+        Assert.False(s.IsPlaying);
+        Assert.Equal(
+            (fresh.Clip, fresh.Volume, fresh.Pitch, fresh.Pan, fresh.SpatialBlend, fresh.ReverbZoneMix, fresh.Loop, fresh.Mute, fresh.PlayOnCreate, fresh.Output),
+            (s.Clip, s.Volume, s.Pitch, s.Pan, s.SpatialBlend, s.ReverbZoneMix, s.Loop, s.Mute, s.PlayOnCreate, s.Output));
+    }
 }
