@@ -172,12 +172,18 @@ public sealed class LevelPropSlotTests : IDisposable
 
     public static TheoryData<string> Files() => new() { "V50_LevelCurve_3", "V50_LevelCurve_4", "V40_LevelCurve_B_1" };
 
-    /// <summary>Offers the level's scene-trigger events of reaction <paramref name="reaction"/> to every trigger of the place, as the level flow does.</summary>
-    private static void Offer(SceneObject placed, LevelData level, int reaction)
+    /// <summary>The level's scene-trigger events, as the level flow reads them.</summary>
+    private static List<SceneTriggerEvent> Events(LevelData level)
     {
         var events = new List<SceneTriggerEvent>();
         LevelEventReader.Read(level.LevelEvent, new(), new(), events);
-        foreach (var ste in events.Where(e => e.type == reaction))
+        return events;
+    }
+
+    /// <summary>Offers the level's scene-trigger events of reaction <paramref name="reaction"/> to every trigger of the place, as the level flow does.</summary>
+    private static void Offer(SceneObject placed, LevelData level, int reaction)
+    {
+        foreach (var ste in Events(level).Where(e => e.type == reaction))
             foreach (var t in placed.FindAllInChildren<SceneTrigger>(includeInactive: true))
                 t.ParticleTrigger(new SceneTriggerEventArgs(), ste);
     }
@@ -188,8 +194,7 @@ public sealed class LevelPropSlotTests : IDisposable
     {
         var level = First(file, "event 4 dim a prop", out _);
         var placed = PlaceOf(level);
-        var events = new List<SceneTriggerEvent>();
-        LevelEventReader.Read(level.LevelEvent, new(), new(), events);
+        var events = Events(level);
         var id = int.Parse(events.First(e => e.type == 4).value, System.Globalization.CultureInfo.InvariantCulture);
         var prop = Slot(placed, id).GetProp()!;
         var sprites = prop.SceneObject.FindAllInChildren<Ember.Rendering.SpriteRenderer>(includeInactive: false).Where(r => r.SceneObject != prop.SceneObject).ToList();
@@ -214,8 +219,7 @@ public sealed class LevelPropSlotTests : IDisposable
     {
         var level = First(file, "event 6 make a prop invincible", out _);
         var placed = PlaceOf(level);
-        var events = new List<SceneTriggerEvent>();
-        LevelEventReader.Read(level.LevelEvent, new(), new(), events);
+        var events = Events(level);
         var id = int.Parse(events.First(e => e.type == 6).value, System.Globalization.CultureInfo.InvariantCulture);
         var barricade = Assert.IsType<SimpleObs>(Slot(placed, id).GetProp());
         Offer(placed, level, 6);
