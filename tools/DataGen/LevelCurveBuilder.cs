@@ -67,6 +67,11 @@ internal sealed class LevelCurveBuilder
             if (!(boss.HpRate > 0f)) throw new SourceException($"campaign.bosses.{key}: \"hpRate\" must be above 0");
             foreach (var lead in boss.Lead) Kind(lead.Type, $"campaign.bosses.{key}.lead");
         }
+        foreach (var (level, factor) in curve.HpLevels)
+        {
+            if (level < 1 || level > campaign.LevelCount) throw new SourceException($"curves.{curve.File}.hpLevels: level {level} is not a level of the file (1 to {campaign.LevelCount})");
+            if (!(factor > 0f)) throw new SourceException($"curves.{curve.File}.hpLevels.{level}: the factor must be above 0");
+        }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
         var props = LevelCoverage.BuiltProps();
         for (var i = 0; i < campaign.Props.Count; i++)

@@ -224,8 +224,16 @@ internal sealed class CurveSource
     /// </summary>
     public List<float[]> HpShape { get; set; } = new();
 
-    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>.</summary>
-    public float HpShapeAt(int n)
+    /// <summary>
+    /// Single levels whose own draw of kinds came out harder or easier than the curve around them:
+    /// level number to a factor on top of <see cref="HpShape"/>'s (none: 1).
+    /// </summary>
+    public Dictionary<int, float> HpLevels { get; set; } = new();
+
+    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>, times the level's own factor in <see cref="HpLevels"/>.</summary>
+    public float HpShapeAt(int n) => KnotsAt(n) * (HpLevels.TryGetValue(n, out var own) ? own : 1f);
+
+    private float KnotsAt(int n)
     {
         if (HpShape.Count == 0) return 1f;
         if (n <= HpShape[0][0]) return HpShape[0][1];
