@@ -121,36 +121,27 @@ public sealed class Prover
             var game = GameRun.CopyGame(Path.Combine(work, "game"));
             var run = new GameRun(_options, work, streaming, file.LevelCount, game);
             var bar = new ProgressBar(runs.Count, _drawProgress);
-            using var slots = new SemaphoreSlim(_options.Jobs);
-            var tasks = new List<Task>();
-            for (var i = 0; i < runs.Count; i++)
+            // Each of the jobs takes the next run in order, so the runs start in the order their lines go out.
+            var taken = -1;
+            async Task Work()
             {
-                var index = i;
-                var (level, seed) = runs[i];
-                if (level > file.LevelCount)
+                for (var index = Interlocked.Increment(ref taken); index < runs.Count; index = Interlocked.Increment(ref taken))
                 {
-                    Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file (it holds levels 1 to {file.LevelCount})") with { Seed = seed }, bar);
-                    continue;
+                    var (level, seed) = runs[index];
+                    if (level > file.LevelCount)
+                    {
+                        Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file (it holds levels 1 to {file.LevelCount})") with { Seed = seed }, bar);
+                        continue;
+                    }
+                    var loadout = plan[level - 1];
+                    if (_options.Weapon is { } weapon) loadout = ProvingCareer.WithWeapon(loadout, weapon, _options.WeaponUpgrades);
+                    var report = cancel.IsCancellationRequested
+                        ? LevelReport.NotPlayed(level, "the run was cancelled") with { Seed = seed }
+                        : await run.PlayAsync(level, seed, loadout, loadout.Describe(weapons), cancel);
+                    Done(index, report, bar);
                 }
-                var loadout = plan[level - 1];
-                if (_options.Weapon is { } weapon) loadout = ProvingCareer.WithWeapon(loadout, weapon, _options.WeaponUpgrades);
-                var described = loadout.Describe(weapons);
-                tasks.Add(Task.Run(async () =>
-                {
-                    await slots.WaitAsync(CancellationToken.None);
-                    try
-                    {
-                        var report = cancel.IsCancellationRequested
-                            ? LevelReport.NotPlayed(level, "the run was cancelled") with { Seed = seed }
-                            : await run.PlayAsync(level, seed, loadout, described, cancel);
-                        Done(index, report, bar);
-                    }
-                    finally
-                    {
-                        slots.Release();
-                    }
-                }, CancellationToken.None));
             }
+            var tasks = Enumerable.Range(0, _options.Jobs).Select(_ => Task.Run(Work, CancellationToken.None)).ToList();
             await Task.WhenAll(tasks);
             bar.Clear();
         }
