@@ -263,6 +263,47 @@ public sealed class TutorialRoadTests
         Assert.Equal(steps, seen);
     }
 
+    public static TheoryData<bool, string[]> UpgradesOnTheSaveAfterLevel4() => new()
+    {
+        // Playing on: the hand's DAMAGE first (150), then each time the cheapest row it moves to (the
+        // lower of equal prices), while the 967 coins pay; the 117 left pay for none.
+        { true, ["817 1/0/0/0", "667 1/1/0/0", "517 1/1/1/0", "367 1/1/1/1", "117 2/1/1/1"] },
+        // Proving one level: the hand's upgrade is let be, and level 5 is played with the gun as the save holds it.
+        { false, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UpgradesOnTheSaveAfterLevel4))]
+    public void On_the_save_after_level_4_the_player_takes_the_upgrades_under_the_hand_through_their_copies_before_it_presses_play(bool takesUpgrades, string[] upgrades)
+    {
+        using var folder = Copy("save-after-4");
+        using var game = Game(folder);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { StopAfterLevel = !takesUpgrades, TakesUpgrades = takesUpgrades, Seed = 1 });
+        string Loadout() => $"{Data.GetCoins()} {string.Join("/", Data.GetPlayerWeaponListByID(Pistol))}";
+        var seen = new List<string>();
+        var handOn = new List<int>();
+        for (var frame = 0; frame < 60 * 60 && game.State != StateID.S_LoadingScene && !player.Finished; frame++)
+        {
+            var before = GameDataManager.Instance != null ? Loadout() : null;
+            player.BeforeFrame();
+            game.Frame();
+            if (before != null && Loadout() != before) seen.Add(Loadout());
+            var overlay = UIManager.Instance != null ? UIManager.Instance.NoviceGuidanceMenu : null;
+            if (Tutorial.GetCurrState() == NoviceGuidanceState.LEVEL_UP && overlay != null && (handOn.Count == 0 || handOn[^1] != overlay.LevelUpIndex)) handOn.Add(overlay.LevelUpIndex);
+        }
+
+        // Every upgrade came before PLAY, which then started level 5.
+        Assert.Equal(StateID.S_LoadingScene, game.State);
+        Assert.Equal(5, Data.currChooseLevel);
+        Assert.Equal(upgrades, seen);
+        // The hand stood on DAMAGE first, and the player followed it from row to row.
+        Assert.Equal(takesUpgrades ? [0, 1, 2, 3, 0] : [0], handOn);
+        // Each press went through the tutorial's copy (the shop counts those as prompts that helped), and the save on disk holds the upgrades.
+        Assert.Equal(upgrades.Length, Data.SelfData.NGUsefulCount);
+        var saved = SaveFile.Load(folder.Path, GameDataManager.backupsPath, () => DateTime.Now)!;
+        Assert.Equal(upgrades.Length == 0 ? "967 0/0/0/0" : upgrades[^1], $"{saved.Coins} {string.Join("/", saved.WeaponList.Single(w => w.WeaponID == Pistol).LevelList)}");
+    }
+
     [Fact]
     public void The_headless_player_turns_the_armoury_back_to_its_gun_through_the_hint_that_covers_the_arrow()
     {
