@@ -186,6 +186,7 @@ public sealed partial class GameUIManager : MenuBase
         SetActive(view.FastTouchNG, false);
         SetActive(view.PressTouchNG, false);
         SetActive(view.TapPropNG, false);
+        SetActive(view.TapProp2NG, false);
         if (view.settlementItem != null) SetActive(view.settlementItem.SceneObject, false);
         SetActive(view.SurvivorHP, false);
         SetActive(view.KillCount, false);

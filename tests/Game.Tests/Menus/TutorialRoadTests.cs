@@ -321,6 +321,68 @@ public sealed class TutorialRoadTests
         Assert.False(HudScene.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
     }
 
+    // ---- Level 7's wrecking-ball hint -------------------------------------------------------------
+
+    /// <summary>
+    /// Level 7 of every shipped level file asks for the wrecking-ball step after its third kill. On
+    /// the newest level, played from the armoury by the headless player: the step shows then, with
+    /// the ball's own caption and the hand on the ball where it hangs; the player shoots there, the
+    /// crane lets the ball go, the step ends on the next frame, and the level is won.
+    /// </summary>
+    [Theory]
+    [InlineData("V50_LevelCurve_3")]
+    [InlineData("V50_LevelCurve_4")]
+    [InlineData("V40_LevelCurve_B_1")]
+    public void Level_7_asks_for_the_wrecking_ball_step_after_its_third_kill_and_a_shot_at_the_ball_under_the_hand_ends_it(string levelFile)
+    {
+        using var streaming = new TempFolder("tutorial-road-levels");
+        ProvingFolders.PrepareStreaming(TestGame.ShippedStreamingFolder, Path.Combine(TestGame.ShippedStreamingFolder, levelFile), streaming.Path);
+        var save = ShopScene.Save(progress: 6, owned: [Pistol]);
+        using var game = TestGame.Flow(save: save, seed: 1, streaming: streaming.Path);
+        game.Boot();
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+        int? shownAt = null, letGoAt = null, endedAt = null;
+        var killsAtShow = -1;
+        string? caption = null;
+        var handOnBall = false;
+        var hints = 0;
+        var previous = NoviceGuidanceState.DONT_NEED;
+        for (var frame = 0; frame < 60 * 300 && !player.Finished; frame++)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            var step = Tutorial.GetCurrState();
+            var hud = global::Game.Hud.GameUIManager.SilentInstance;
+            if (step == NoviceGuidanceState.TAP_PROP2 && previous != step)
+            {
+                hints++;
+                shownAt = Time.FrameCount;
+                killsAtShow = EnemyManager.Instance!.TotalDeathEnemyCount;
+                var view = hud!.View!;
+                Assert.False(view.TapPropNG!.ActiveInHierarchy);
+                caption = view.TapProp2NG!.ActiveInHierarchy ? view.TapProp2NG.Transform.FindChild("Text")!.SceneObject.Get<Ember.UI.Text>()!.Value : null;
+                var point = RoutePointManager.Instance!.GetPoint(RoutePointType.NGPoint, (int)NGPointIndex.Ball_Point_1)!;
+                var seen = Ember.Rendering.Camera.Main!.WorldToScreen(point.Position);
+                var hand = view.NoviceGuidanceMenu!.view!.TouchImage!.Transform.Position;
+                handOnBall = Math.Abs(hand.X - seen.X) < 0.5f && Math.Abs(hand.Y - seen.Y) < 0.5f;
+            }
+            if (step != NoviceGuidanceState.TAP_PROP2 && previous == NoviceGuidanceState.TAP_PROP2) endedAt = Time.FrameCount;
+            if (letGoAt == null && hud != null && hud.TapBallTarget() == null && EngineObject.FindFirst<global::Game.Props.WreckingBallSwings>() != null) letGoAt = Time.FrameCount;
+            previous = step;
+        }
+
+        Assert.True(player.Finished);
+        Assert.Equal(LevelOutcome.Won, player.Outcome!.Result);
+        Assert.Equal(7, player.Outcome.Level);
+        Assert.Equal(1, hints);
+        Assert.Equal(3, killsAtShow);
+        Assert.Equal("Shoot the wrecking ball to drop it on the zombies!", caption);
+        Assert.True(handOnBall);
+        Assert.NotNull(letGoAt);
+        Assert.InRange(letGoAt!.Value, shownAt!.Value + 1, shownAt.Value + 60 * 5);
+        Assert.Equal(letGoAt + 1, endedAt);
+    }
+
     // ---- The headless player on every step the menus show ----------------------------------------
 
     public static TheoryData<bool, int, int, NoviceGuidanceState[]> Roads() => new()
