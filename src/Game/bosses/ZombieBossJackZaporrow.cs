@@ -34,12 +34,12 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     /// <summary>The shield share P, percent of the maximum hit points, at most.</summary>
     public const int ShieldPercent = 8;
-    /// <summary>
-    /// <c>SkillPause</c>: the line's pause between skills, before its spread.<br/>
-    /// <c>NearAttackPause</c>: the near attack's pause, before its spread; the first one is this much shorter.<br/>
-    /// <c>BarrelPower</c>: the barrel's launch strength and its hit points' share of the boss's maximum.
-    /// </summary>
-    public const float SkillPause = 7f, NearAttackPause = 6f, FirstNearAttackLead = 2f, BarrelPower = 4f, BarrelHpRate = 0.06f;
+    /// <summary>The line's pause between skills, before its spread.</summary>
+    public const float SkillPause = 7f;
+    /// <summary>The near attack's pause, before its spread; the first one is this much shorter.</summary>
+    public const float NearAttackPause = 6f, FirstNearAttackLead = 2f;
+    /// <summary>The barrel's launch strength and its hit points' share of the boss's maximum.</summary>
+    public const float BarrelPower = 4f, BarrelHpRate = 0.06f;
     /// <summary>The pirates a scream brings, and the artillery strikes a call brings.</summary>
     public const int ScreamPirates = 3, BombStrikes = 1;
 

@@ -34,12 +34,12 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
-    /// <summary>
-    /// <c>SkillPause</c>: the pause between skill starts, before its spread; the first pause is half of it.<br/>
-    /// <c>StreamSeconds</c>: the length of one stream of minions.<br/>
-    /// <c>ShotPause</c>: the never-read shot pause.
-    /// </summary>
-    public const float SkillPause = 9.2f, StreamSeconds = 2.3f, ShotPause = 8f;
+    /// <summary>The pause between skill starts, before its spread; the first pause is half of it.</summary>
+    public const float SkillPause = 9.2f;
+    /// <summary>The length of one stream of minions.</summary>
+    public const float StreamSeconds = 2.3f;
+    /// <summary>The never-read shot pause.</summary>
+    public const float ShotPause = 8f;
 
     private const DerivativesType B = DerivativesType.CommandBoom, N = DerivativesType.CommandNear, F = DerivativesType.CommandFar;
 

@@ -39,12 +39,13 @@ public sealed class ZombieBossTowerShachong : BossBase
 {
     /// <summary>The shield share P at full strength, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 50;
-    /// <summary>
-    /// <c>AttackPauseSeconds</c>: the pause between attacks, before its spread.<br/>
-    /// <c>TargetRange</c>: attack points farther than this from the foot point are not aimed at.<br/>
-    /// <c>BeamReach</c>: the beam's reach and what it meets: the world and the survivors' hit zones.
-    /// </summary>
-    public const float AttackPauseSeconds = 4f, TargetRange = 120f, BeamReach = 100f;
+    /// <summary>The pause between attacks, before its spread.</summary>
+    public const float AttackPauseSeconds = 4f;
+    /// <summary>Attack points farther than this from the foot point are not aimed at.</summary>
+    public const float TargetRange = 120f;
+    /// <summary>The beam's reach.</summary>
+    public const float BeamReach = 100f;
+    /// <summary>What the beam meets: the world and the survivors' hit zones.</summary>
     public const int BeamMask = Layers.Mask.WorldAndSurvivors;
     /// <summary>The kind an egg hatches.</summary>
     public const EnemyType HatchKind = EnemyType.ZOMBIE_MAN_BOARD_LEVEL2;
