@@ -136,12 +136,12 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     /// <summary>
     /// The shield's share S of the hit points and the line it leaves, for <paramref name="percent"/> of
-    /// the hit points left, the strike's factor k and the share P: the whole part of min(a, k × P),
-    /// and a − S.
+    /// the hit points left, the strike's factor k and the share P: the capped share with k × P for
+    /// its cap (the whole part of min(a, k × P)), never below zero, and a − S.
     /// </summary>
     public static (int Share, float TruePercent) Share(float percent, float k, int p)
     {
-        var s = percent <= k * p ? (int)MathF.Floor(percent) : (int)MathF.Floor(k * p);
+        var (s, _) = ShieldShare(percent, k * p);
         if (s < 0) s = 0;
         return (s, percent - s);
     }

@@ -221,21 +221,11 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     // ---- The shield ----------------------------------------------------------------------------------
 
-    /// <summary>The shield share for hit points at <paramref name="percent"/> % of the maximum: 8, or below 8 % the whole points of what is left; and the line it leaves.</summary>
-    public static (int Share, float TruePercent) ShieldShare(float percent)
-    {
-        if (percent <= ShieldPercent)
-        {
-            var h = (int)MathF.Floor(percent);
-            return (h, percent - h);
-        }
-        return (ShieldPercent, percent - ShieldPercent);
-    }
-
+    /// <summary>The shield: 8 % of the maximum, or below 8 % the whole points of what is left.</summary>
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  jack");
-        var (share, _) = ShieldShare(HpFraction * 100f);
+        var (share, _) = ShieldShare(HpFraction * 100f, ShieldPercent);
         RaiseShield(index, share, share);
     }
 
@@ -269,14 +259,8 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
         _needBeHit = false;
     }
 
-    /// <summary>His roar at his place, and by an even chance (drawn only when there is sound) his cry.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
-    }
+    /// <summary>His roar at his place, and by an even chance his cry.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level15BossSpawn, AudioName.Level15BossAttack);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 

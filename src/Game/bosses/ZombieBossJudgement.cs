@@ -173,14 +173,8 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         if (v != null) v.ShockShakeSmall();
     }
 
-    /// <summary>The machine sound at the boss's place, and by chance (drawn only when there is sound) once more at the boss.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level17Mechine, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
-    }
+    /// <summary>The machine sound at the boss's place, and by an even chance once more at the boss.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level17Mechine, AudioName.Level17Mechine);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 

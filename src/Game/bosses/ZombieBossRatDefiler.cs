@@ -279,11 +279,11 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- The shield ----------------------------------------------------------------------------------
 
+    /// <summary>The shield goes up on the one weak point, whatever index is asked for.</summary>
     public void OnShowWeakPointer(int index)
     {
         _ = index;
-        EngineLog.Info("OnShowWeakPointer  rat");
-        RaiseShield(0, weakPointHpPercent, weakPointHpPercent);
+        RaiseFullShield("OnShowWeakPointer  rat", 0);
     }
 
     /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>

@@ -132,11 +132,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- The shield ----------------------------------------------------------------------------------
 
-    public void OnShowWeakPointer(int index)
-    {
-        EngineLog.Info("OnShowWeakPointer  empress");
-        RaiseShield(index, weakPointHpPercent, weakPointHpPercent);
-    }
+    public void OnShowWeakPointer(int index) => RaiseFullShield("OnShowWeakPointer  empress", index);
 
     /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>
     protected override void ShieldBroken()

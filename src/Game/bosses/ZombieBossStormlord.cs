@@ -151,11 +151,11 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     /// <summary>The weak point of the current phase (the first in phase 1, the second in phase 2).</summary>
     private int PhaseWeakPoint => stepCount == BossStep.step1 ? 0 : 1;
 
+    /// <summary>The shield goes up on the current phase's weak point, whatever index is asked for.</summary>
     public void OnShowWeakPointer(int index)
     {
         _ = index;
-        EngineLog.Info("OnShowWeakPointer stomelord");
-        RaiseShield(PhaseWeakPoint, weakPointHpPercent, weakPointHpPercent);
+        RaiseFullShield("OnShowWeakPointer stomelord", PhaseWeakPoint);
     }
 
     /// <summary>Broken during the fight: the machine sound and the interrupt.</summary>

@@ -180,9 +180,7 @@ public sealed class ZombieBossTowerShachong : BossBase
     {
         EngineLog.Info("OnShowWeakPointer towershachong");
         if (_isWeakPointShowing) return;
-        var x = HpFraction * 100f;
-        var p = ShieldPercent;
-        if (x <= p) p = (int)MathF.Floor(x);
+        var (p, _) = ShieldShare(HpFraction * 100f, ShieldPercent);
         weakPointHpPercent = p;
         RaiseShield(index, p, p);
     }
@@ -306,14 +304,8 @@ public sealed class ZombieBossTowerShachong : BossBase
         ShowBeamLength(1f);
     }
 
-    /// <summary>The rise's roar at the worm, and by an even chance its attack cry.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level15BossSpawn, Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
-    }
+    /// <summary>The rise's roar at the worm (which has no start point), and by an even chance its attack cry.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level15BossSpawn, AudioName.Level15BossAttack);
 
     // ---- Helpers ---------------------------------------------------------------------------------------------
 
