@@ -95,6 +95,8 @@ public static class Program
     public static Game.DevTools.HeadlessPlayerSettings PlayerSettings(CommandLine cl)
     {
         var defaults = new Game.DevTools.HeadlessPlayerSettings();
+        // A window plays on from level to level for whoever watches; a headless run proves one level.
+        var oneLevel = cl.Headless || cl.ReportFile is not null;
         return defaults with
         {
             Seed = cl.Seed ?? 1,
@@ -102,8 +104,9 @@ public static class Program
             AimScatterPixels = cl.AimScatter ?? defaults.AimScatterPixels,
             LevelTimeLimitSeconds = cl.TimeLimit ?? defaults.LevelTimeLimitSeconds,
             ReportPath = cl.ReportFile,
-            // A window plays on from level to level for whoever watches; a headless run proves one level.
-            StopAfterLevel = cl.Headless || cl.ReportFile is not null,
+            StopAfterLevel = oneLevel,
+            // Playing on, the player spends its coins where the tutorial leads; proving one level, it plays with the weapon the save holds.
+            TakesUpgrades = !oneLevel,
         };
     }
 

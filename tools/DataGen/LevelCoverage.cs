@@ -199,6 +199,51 @@ internal static class LevelCoverage
     /// <summary>The entries of the catalogue that no normal level of the file holds.</summary>
     public static List<CoverageItem> Missing(AllLevelData data) => FirstLevels(data).Where(f => f.First == 0).Select(f => f.Item).ToList();
 
+    /// <summary>The line before the coverage table in a document that <c>DataGen coverage --out</c> keeps.</summary>
+    public const string DocBegin = "<!-- The coverage table: written by `DataGen coverage --out`; edits here are overwritten. -->";
+
+    /// <summary>The line after the coverage table in such a document.</summary>
+    public const string DocEnd = "<!-- End of the coverage table. -->";
+
+    /// <summary>
+    /// The coverage of several level files side by side as a Markdown table: a row per entry of the
+    /// catalogue, a column per file with the first level that holds it ("-" for none).
+    /// </summary>
+    public static string Markdown(IReadOnlyList<(string Name, AllLevelData Data)> files)
+    {
+        var firsts = files.Select(f => FirstLevels(f.Data)).ToList();
+        var sb = new StringBuilder("| what | name |");
+        foreach (var (name, _) in files) sb.Append(' ').Append(name).Append(" |");
+        sb.Append("\n|---|---|");
+        foreach (var _ in files) sb.Append("---:|");
+        sb.Append('\n');
+        var catalogue = Catalogue();
+        for (var i = 0; i < catalogue.Count; i++)
+        {
+            var item = catalogue[i];
+            sb.Append("| ").Append(item.Group.ToString().ToLowerInvariant()).Append(" | ").Append(item.Name).Append(" |");
+            foreach (var first in firsts)
+                sb.Append(' ').Append(first[i].First > 0 ? first[i].First.ToString(CultureInfo.InvariantCulture) : "-").Append(" |");
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> with the lines between <see cref="DocBegin"/> and <see cref="DocEnd"/>
+    /// replaced by <paramref name="table"/>, with a blank line either side so that the markers stay
+    /// out of the table; null when the text has no such block.
+    /// </summary>
+    public static string? WithTable(string text, string table)
+    {
+        var begin = text.IndexOf(DocBegin, StringComparison.Ordinal);
+        if (begin < 0) return null;
+        var from = text.IndexOf('\n', begin);
+        var end = from < 0 ? -1 : text.IndexOf(DocEnd, from, StringComparison.Ordinal);
+        if (end < 0) return null;
+        return text[..(from + 1)] + "\n" + table + "\n" + text[end..];
+    }
+
     /// <summary>The table that <c>DataGen coverage FILE</c> prints: each entry with its first level.</summary>
     public static string Table(AllLevelData data)
     {

@@ -19,6 +19,10 @@ internal static class Program
                                   (an enemy kind, special product, prop, way in or prop event)
           DataGen coverage FILE   each thing the game builds for its levels with the first level of
                                   the level data FILE that holds it
+          DataGen coverage --out DOC [FILE...]
+                                  the same for the shipped level files (or the FILEs) side by side,
+                                  as a Markdown table written between the coverage markers of DOC
+                                  (docs/level-coverage.md); a new DOC holds only the table
           DataGen dump FILE [OUT] a level data file as readable JSON (to OUT or the console)
           DataGen build SOURCE OUT  readable JSON back to a level data file; warns for every
                                   value the format cannot store
@@ -63,6 +67,7 @@ internal static class Program
         {
             case "--check" when list.Count == 1: return Check(new ShippedData(root ?? FindRoot()), output, errors);
             case "dump" when list.Count is 2 or 3: return Dump(list[1], list.Count == 3 ? list[2] : null, output, errors);
+            case "coverage" when list.Count >= 3 && list[1] == "--out": return CoverageDoc(list[2], list.Skip(3).ToList(), root, output, errors);
             case "coverage" when list.Count == 2: return Coverage(list[1], output, errors);
             case "build" when list.Count == 3: return Build(list[1], list[2], keepZeros: false, output, errors);
             case "build" when list.Count == 4 && list[3] == "--keep-zeros": return Build(list[1], list[2], keepZeros: true, output, errors);
@@ -155,6 +160,60 @@ internal static class Program
         output.Write(LevelCoverage.Table(data));
         return problems.Count > 0 ? 2 : 0;
     }
+
+    /// <summary>
+    /// Writes the coverage table of the level files (default: the shipped ones, in the order of the
+    /// curves) into the marked block of <paramref name="doc"/>, leaving the rest of it as it is.
+    /// Nothing is written when a file is broken or fails the level check.
+    /// </summary>
+    private static int CoverageDoc(string doc, List<string> files, string? root, TextWriter output, TextWriter errors)
+    {
+        if (files.Count == 0)
+        {
+            var shipped = new ShippedData(root ?? FindRoot());
+            files = shipped.Curves().Files.Select(c => shipped.ContentPath("StreamingAssets/" + c.File)).ToList();
+        }
+        var read = new List<(string Name, AllLevelData Data)>();
+        var problems = 0;
+        foreach (var file in files)
+        {
+            var data = ReadLevelFile(file, errors, out var code);
+            if (data == null) return code;
+            foreach (var p in LevelLint.Problems(data))
+            {
+                errors.WriteLine($"error: {Path.GetFileName(file)}: {p}");
+                problems++;
+            }
+            read.Add((Path.GetFileName(file), data));
+        }
+        if (problems > 0) return Fail(errors, $"{doc} was left as it is");
+
+        var table = LevelCoverage.Markdown(read);
+        string text;
+        if (File.Exists(doc))
+        {
+            var old = File.ReadAllText(doc);
+            var made = LevelCoverage.WithTable(old, table);
+            if (made == null)
+                return Fail(errors, $"{doc} has no coverage table to rewrite: put the lines \"{LevelCoverage.DocBegin}\" and \"{LevelCoverage.DocEnd}\" where it goes");
+            if (made == old)
+            {
+                output.WriteLine($"unchanged {doc} ({Files(read.Count)})");
+                return 0;
+            }
+            text = made;
+        }
+        else
+        {
+            text = LevelCoverage.WithTable(LevelCoverage.DocBegin + "\n" + LevelCoverage.DocEnd + "\n", table)!;
+            if (Path.GetDirectoryName(Path.GetFullPath(doc)) is { } folder) Directory.CreateDirectory(folder);
+        }
+        File.WriteAllText(doc, text, new UTF8Encoding(false));
+        output.WriteLine($"written   {doc} ({Files(read.Count)})");
+        return 0;
+    }
+
+    private static string Files(int count) => count == 1 ? "1 level file" : count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " level files";
 
     private static AllLevelData? ReadLevelFile(string file, TextWriter errors, out int code)
     {

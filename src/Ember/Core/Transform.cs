@@ -17,7 +17,7 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    // Made with the first child: most objects (a bullet, a sound, a zombie's bone) never have one.
+    // Made with the first child: most objects (a bullet, a sound, the last bone of a limb) never have one.
     private List<Transform>? _children;
 
     private bool _dirty = true;

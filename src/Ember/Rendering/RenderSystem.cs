@@ -179,9 +179,9 @@ internal sealed class RenderSystem
         for (var i = 0; i < _particles.Count; i++)
         {
             // A system that neither plays nor has particles left has nothing to advance. Most of
-            // the list is such systems (the hit effects of every zombie on the field, spent
-            // splashes waiting for their time): they are passed over by their flag, without a
-            // look at the system, until Play or Emit wakes them.
+            // the list is such systems (the effects that each of many copies of a template carries
+            // ready to play, spent splashes waiting for their time): they are passed over by their
+            // flag, without a look at the system, until Play or Emit wakes them.
             if (!_awake[i]) continue;
             var p = _particles[i];
             if ((object?)p is null || !p.IsAlive)

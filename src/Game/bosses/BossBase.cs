@@ -489,6 +489,19 @@ public abstract class BossBase : WeakPointEnemyBase
         Sfx.Play(name, Transform, false, false);
     }
 
+    /// <summary>
+    /// The attack clip's roar at the boss's start point (where it stands without one) and, by an even
+    /// chance, <paramref name="cry"/> where it stands. The chance is the engine's draw, not recorded,
+    /// and it is drawn only when there is sound.
+    /// </summary>
+    protected void RoarWithChanceOfCry(string roar, string cry)
+    {
+        var audio = MyAudioManager.Instance;
+        if (audio == null) return;
+        audio.Play(roar, StartPlace, false, false);
+        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(cry, Transform.Position, false, false);
+    }
+
     // ---- Death -------------------------------------------------------------------------------------------
 
     /// <summary>Seconds before a dead boss's object goes: long when the game runs fast enough to keep it.</summary>
@@ -590,6 +603,28 @@ public abstract class BossBase : WeakPointEnemyBase
         sheildHP = _maxHP * share / 100f;
         SetWeakPointerActive(index, arm);
         if (TracesShield) Trace("shield " + ID + " " + share + " up");
+    }
+
+    /// <summary>
+    /// A skill raises the shield at the full share P (<see cref="weakPointHpPercent"/>) on weak point
+    /// <paramref name="index"/>, armed with P, after the boss's own <paramref name="line"/> in the
+    /// engine log. With less than P left the line falls below zero and the shield cannot break.
+    /// </summary>
+    protected void RaiseFullShield(string line, int index)
+    {
+        EngineLog.Info(line);
+        RaiseShield(index, weakPointHpPercent, weakPointHpPercent);
+    }
+
+    /// <summary>
+    /// The share of a shield that is capped by what is left, for hit points at <paramref name="percent"/>
+    /// % of the maximum: the whole percents of the smaller of the two and <paramref name="cap"/> (never
+    /// more than the boss has left), and the line it leaves.
+    /// </summary>
+    public static (int Share, float TruePercent) ShieldShare(float percent, float cap)
+    {
+        var s = percent <= cap ? (int)MathF.Floor(percent) : (int)MathF.Floor(cap);
+        return (s, percent - s);
     }
 
     /// <summary>Whether the shield's changes go to the trace ("shield … up|broken|down").</summary>

@@ -36,12 +36,12 @@ public enum StrafeSkill { Shoot = 0, Missile = 1, FallBomb = 2 }
 /// </remarks>
 public abstract class StrafingBoss : BossBase
 {
-    /// <summary>
-    /// <c>FirstStrafeAt</c>: the hit-point shares at which the first and the second strafe come.<br/>
-    /// <c>LongestStep</c>: a frame counts at most this long for the skill timer.<br/>
-    /// <c>TargetRange</c>: attack points farther than this are not aimed at.
-    /// </summary>
-    public const float FirstStrafeAt = 0.6f, SecondStrafeAt = 0.2f, LongestStep = 0.05f, TargetRange = 1000f;
+    /// <summary>The hit-point shares at which the first and the second strafe come.</summary>
+    public const float FirstStrafeAt = 0.6f, SecondStrafeAt = 0.2f;
+    /// <summary>A frame counts at most this long for the skill timer.</summary>
+    public const float LongestStep = 0.05f;
+    /// <summary>Attack points farther than this are not aimed at.</summary>
+    public const float TargetRange = 1000f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 

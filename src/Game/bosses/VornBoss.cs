@@ -26,11 +26,13 @@ namespace Game.Bosses;
 /// </remarks>
 public class VornBoss : StrafingBoss
 {
-    /// <summary>
-    /// <c>SkillPause</c>: the pause between skills, before its spread; the pause before a strafe.<br/>
-    /// <c>BeamReach</c>: how far down the beams look, and the layers they meet: the world (the ground's layer too), survivors and the car.
-    /// </summary>
-    public const float SkillPause = 0.6f, StrafePause = 0.6f, BeamReach = 100f;
+    /// <summary>The pause between skills, before its spread.</summary>
+    public const float SkillPause = 0.6f;
+    /// <summary>The pause before a strafe.</summary>
+    public const float StrafePause = 0.6f;
+    /// <summary>How far down the beams look.</summary>
+    public const float BeamReach = 100f;
+    /// <summary>The layers the beams meet: the world (the ground's layer too), survivors and the car.</summary>
     public const int BeamMask = Content.Layers.Mask.WorldAndGround | 1 << Content.Layers.SurvivorHit;
     /// <summary>The wreck counts a path point reached this close.</summary>
     public const float PointReached = 0.05f;

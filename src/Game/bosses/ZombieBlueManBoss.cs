@@ -35,13 +35,14 @@ namespace Game.Bosses;
 /// </remarks>
 public sealed class ZombieBlueManBoss : BossBase
 {
-    /// <summary>
-    /// <c>DididuTime</c>: seconds of the siren: the calls of one summon spread over it.<br/>
-    /// <c>DoorSpacing</c>: how far apart the black zombies of one call stand, per call, from the door.<br/>
-    /// <c>SecondDoorShift</c>: the door zombies' shift at the second special point.<br/>
-    /// <c>ArriveDistance</c>: within this of its target x the boss has arrived.
-    /// </summary>
-    public const float DididuTime = 1.8f, DoorSpacing = 0.8f, SecondDoorShift = 1.6f, ArriveDistance = 0.5f;
+    /// <summary>Seconds of the siren: the calls of one summon spread over it.</summary>
+    public const float DididuTime = 1.8f;
+    /// <summary>How far apart the black zombies of one call stand, per call, from the door.</summary>
+    public const float DoorSpacing = 0.8f;
+    /// <summary>The door zombies' shift at the second special point.</summary>
+    public const float SecondDoorShift = 1.6f;
+    /// <summary>Within this of its target x the boss has arrived.</summary>
+    public const float ArriveDistance = 0.5f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 

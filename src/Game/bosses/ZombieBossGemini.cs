@@ -34,14 +34,16 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     /// <summary>The shield share P of the main twin, and of its double.</summary>
     public const int ShieldPercent = 9, DoubleShieldPercent = 15;
-    /// <summary>
-    /// <c>JumpShieldFactor</c>: the jump strike's shield is this share of P.<br/>
-    /// <c>DoubleThreshold</c>: the double comes at or below this share of the main twin's maximum hit points.<br/>
-    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
-    /// <c>TrailOut</c>: the trail densities of a teleport out (to strike or leap) and of one back home.<br/>
-    /// <c>EmptySliceHp</c>: the hit points a weak point is armed with when the shield's slice is empty.
-    /// </summary>
-    public const float JumpShieldFactor = 0.45f, DoubleThreshold = 0.375f, SkillPause = 1f, TrailOut = 0.4f, TrailBack = 0.25f, EmptySliceHp = 0.01f;
+    /// <summary>The jump strike's shield is this share of P.</summary>
+    public const float JumpShieldFactor = 0.45f;
+    /// <summary>The double comes at or below this share of the main twin's maximum hit points.</summary>
+    public const float DoubleThreshold = 0.375f;
+    /// <summary>The pause between skills, before its spread.</summary>
+    public const float SkillPause = 1f;
+    /// <summary>The trail densities of a teleport out (to strike or leap) and of one back home.</summary>
+    public const float TrailOut = 0.4f, TrailBack = 0.25f;
+    /// <summary>The hit points a weak point is armed with when the shield's slice is empty.</summary>
+    public const float EmptySliceHp = 0.01f;
 
     /// <summary>Where the strike puts the twin, from the attack point; where the leap puts it, from where it stands.</summary>
     public static readonly Vector3 StrikeOffset = new(3f, 0f, 0f), LeapOffset = new(-5f, 5f, 0f);
@@ -134,12 +136,12 @@ public sealed class ZombieBossGemini : SkillLineBoss<ZombieBossGemini.BossSkill,
 
     /// <summary>
     /// The shield's share S of the hit points and the line it leaves, for <paramref name="percent"/> of
-    /// the hit points left, the strike's factor k and the share P: the whole part of min(a, k × P),
-    /// and a − S.
+    /// the hit points left, the strike's factor k and the share P: the capped share with k × P for
+    /// its cap (the whole part of min(a, k × P)), never below zero, and a − S.
     /// </summary>
     public static (int Share, float TruePercent) Share(float percent, float k, int p)
     {
-        var s = percent <= k * p ? (int)MathF.Floor(percent) : (int)MathF.Floor(k * p);
+        var (s, _) = ShieldShare(percent, k * p);
         if (s < 0) s = 0;
         return (s, percent - s);
     }

@@ -31,18 +31,20 @@ namespace Game.Bosses;
 /// </remarks>
 public sealed class ZombieBossHangedman : SkillLineBoss<ZombieBossHangedman.BossSkill, ZombieBossHangedman.BossStep>
 {
-    /// <summary>
-    /// <c>FlySpeed</c>: the flying speed, and the swoop's multiple of it.<br/>
-    /// <c>HealPercent</c>: Healing, percent of the maximum hit points a second, and the longest heal.<br/>
-    /// <c>ScreamSeconds</c>: the longest scream, and how many bats it calls.
-    /// </summary>
-    public const float FlySpeed = 5f, SwoopFactor = 4f, HealPercent = 3f, HealSeconds = 6f, ScreamSeconds = 6f;
+    /// <summary>The flying speed, and the swoop's multiple of it.</summary>
+    public const float FlySpeed = 5f, SwoopFactor = 4f;
+    /// <summary>Healing, percent of the maximum hit points a second, and the longest heal.</summary>
+    public const float HealPercent = 3f, HealSeconds = 6f;
+    /// <summary>The longest scream.</summary>
+    public const float ScreamSeconds = 6f;
+    /// <summary>How many bats a scream calls.</summary>
     public const int Bats = 25;
-    /// <summary>
-    /// <c>ScreamReach</c>: how close to the idle point a scream starts without flying there.<br/>
-    /// <c>SwoopBeyond</c>: how far beyond the survivors' line the swoop ends; the phase change, at or below this share of the maximum hit points.
-    /// </summary>
-    public const float ScreamReach = 0.5f, SwoopBeyond = 10f, PhaseThreshold = 0.5f;
+    /// <summary>How close to the idle point a scream starts without flying there.</summary>
+    public const float ScreamReach = 0.5f;
+    /// <summary>How far beyond the survivors' line the swoop ends.</summary>
+    public const float SwoopBeyond = 10f;
+    /// <summary>The phase change: at or below this share of the maximum hit points.</summary>
+    public const float PhaseThreshold = 0.5f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 

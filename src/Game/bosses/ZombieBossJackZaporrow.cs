@@ -34,12 +34,12 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     /// <summary>The shield share P, percent of the maximum hit points, at most.</summary>
     public const int ShieldPercent = 8;
-    /// <summary>
-    /// <c>SkillPause</c>: the line's pause between skills, before its spread.<br/>
-    /// <c>NearAttackPause</c>: the near attack's pause, before its spread; the first one is this much shorter.<br/>
-    /// <c>BarrelPower</c>: the barrel's launch strength and its hit points' share of the boss's maximum.
-    /// </summary>
-    public const float SkillPause = 7f, NearAttackPause = 6f, FirstNearAttackLead = 2f, BarrelPower = 4f, BarrelHpRate = 0.06f;
+    /// <summary>The line's pause between skills, before its spread.</summary>
+    public const float SkillPause = 7f;
+    /// <summary>The near attack's pause, before its spread; the first one is this much shorter.</summary>
+    public const float NearAttackPause = 6f, FirstNearAttackLead = 2f;
+    /// <summary>The barrel's launch strength and its hit points' share of the boss's maximum.</summary>
+    public const float BarrelPower = 4f, BarrelHpRate = 0.06f;
     /// <summary>The pirates a scream brings, and the artillery strikes a call brings.</summary>
     public const int ScreamPirates = 3, BombStrikes = 1;
 
@@ -221,21 +221,11 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
 
     // ---- The shield ----------------------------------------------------------------------------------
 
-    /// <summary>The shield share for hit points at <paramref name="percent"/> % of the maximum: 8, or below 8 % the whole points of what is left; and the line it leaves.</summary>
-    public static (int Share, float TruePercent) ShieldShare(float percent)
-    {
-        if (percent <= ShieldPercent)
-        {
-            var h = (int)MathF.Floor(percent);
-            return (h, percent - h);
-        }
-        return (ShieldPercent, percent - ShieldPercent);
-    }
-
+    /// <summary>The shield: 8 % of the maximum, or below 8 % the whole points of what is left.</summary>
     public void OnShowWeakPointer(int index)
     {
         EngineLog.Info("OnShowWeakPointer  jack");
-        var (share, _) = ShieldShare(HpFraction * 100f);
+        var (share, _) = ShieldShare(HpFraction * 100f, ShieldPercent);
         RaiseShield(index, share, share);
     }
 
@@ -269,14 +259,8 @@ public sealed class ZombieBossJackZaporrow : SkillLineBoss<ZombieBossJackZaporro
         _needBeHit = false;
     }
 
-    /// <summary>His roar at his place, and by an even chance (drawn only when there is sound) his cry.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level15BossSpawn, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
-    }
+    /// <summary>His roar at his place, and by an even chance his cry.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level15BossSpawn, AudioName.Level15BossAttack);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 

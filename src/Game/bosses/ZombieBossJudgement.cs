@@ -34,12 +34,12 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
-    /// <summary>
-    /// <c>SkillPause</c>: the pause between skill starts, before its spread; the first pause is half of it.<br/>
-    /// <c>StreamSeconds</c>: the length of one stream of minions.<br/>
-    /// <c>ShotPause</c>: the never-read shot pause.
-    /// </summary>
-    public const float SkillPause = 9.2f, StreamSeconds = 2.3f, ShotPause = 8f;
+    /// <summary>The pause between skill starts, before its spread; the first pause is half of it.</summary>
+    public const float SkillPause = 9.2f;
+    /// <summary>The length of one stream of minions.</summary>
+    public const float StreamSeconds = 2.3f;
+    /// <summary>The never-read shot pause.</summary>
+    public const float ShotPause = 8f;
 
     private const DerivativesType B = DerivativesType.CommandBoom, N = DerivativesType.CommandNear, F = DerivativesType.CommandFar;
 
@@ -173,14 +173,8 @@ public sealed class ZombieBossJudgement : SkillLineBoss<ZombieBossJudgement.Boss
         if (v != null) v.ShockShakeSmall();
     }
 
-    /// <summary>The machine sound at the boss's place, and by chance (drawn only when there is sound) once more at the boss.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level17Mechine, _startPos != null ? _startPos.Position : Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level17Mechine, Transform.Position, false, false);
-    }
+    /// <summary>The machine sound at the boss's place, and by an even chance once more at the boss.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level17Mechine, AudioName.Level17Mechine);
 
     // ---- Death ---------------------------------------------------------------------------------------------
 

@@ -35,29 +35,32 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     /// <summary>The shield share P, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 9;
-    /// <summary>
-    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points, tested at skill start.<br/>
-    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
-    /// <c>JumpWait</c>: the wait between the end of an ordinary skill and its jump, and after the near attack's strike.<br/>
-    /// <c>RunReach</c>: the run of the near attack ends this close to its target.<br/>
-    /// <c>BlindRun</c>: without an attack point the run aims this far left of where it starts.
-    /// </summary>
-    public const float PhaseThreshold = 0.5f, SkillPause = 1f, JumpWait = 0.5f, NearAttackWait = 5f, RunReach = 4f, BlindRun = 10f;
-    /// <summary>
-    /// <c>EntryJumpMaxY</c>: the apex parameters of the entry jump and of the jumps between idle points, and their gravity scale.<br/>
-    /// <c>LandingShake</c>: the camera shake of a landing.<br/>
-    /// <c>WindowLeaveDelay</c>: seconds after set-up at which the boss leaves its window.
-    /// </summary>
-    public const float EntryJumpMaxY = 1f, JumpMaxY = 0.45f, JumpGravityScale = 5f, LandingShake = 0.3f, WindowLeaveDelay = 1.7f;
-    /// <summary>
-    /// <c>ScreamRatsBound</c>: rats a scream may bring: 0 up to this bound, excluded.<br/>
-    /// <c>SpecialShootPair</c>: the special volleys fire from this pair only, at this share of the damage.
-    /// </summary>
-    public const int ScreamRatsBound = 3, SpecialShootPair = 2;
-    /// <summary>
-    /// <c>SpitLifetime</c>: a spit glob is gone this long after it was fired.
-    /// </summary>
-    public const float SpecialDamageRate = 0.5f, SpitLifetime = 5f;
+    /// <summary>The phase change: at or below this share of the maximum hit points, tested at skill start.</summary>
+    public const float PhaseThreshold = 0.5f;
+    /// <summary>The pause between skills, before its spread.</summary>
+    public const float SkillPause = 1f;
+    /// <summary>The wait between the end of an ordinary skill and its jump.</summary>
+    public const float JumpWait = 0.5f;
+    /// <summary>The wait after the near attack's strike.</summary>
+    public const float NearAttackWait = 5f;
+    /// <summary>The run of the near attack ends this close to its target.</summary>
+    public const float RunReach = 4f;
+    /// <summary>Without an attack point the run aims this far left of where it starts.</summary>
+    public const float BlindRun = 10f;
+    /// <summary>The apex parameters of the entry jump and of the jumps between idle points, and their gravity scale.</summary>
+    public const float EntryJumpMaxY = 1f, JumpMaxY = 0.45f, JumpGravityScale = 5f;
+    /// <summary>The camera shake of a landing.</summary>
+    public const float LandingShake = 0.3f;
+    /// <summary>Seconds after set-up at which the boss leaves its window.</summary>
+    public const float WindowLeaveDelay = 1.7f;
+    /// <summary>Rats a scream may bring: 0 up to this bound, excluded.</summary>
+    public const int ScreamRatsBound = 3;
+    /// <summary>The special volleys fire from this pair only.</summary>
+    public const int SpecialShootPair = 2;
+    /// <summary>The special volleys' share of the damage.</summary>
+    public const float SpecialDamageRate = 0.5f;
+    /// <summary>A spit glob is gone this long after it was fired.</summary>
+    public const float SpitLifetime = 5f;
 
     /// <summary>The idle points (special points): three on the ground, then two above.</summary>
     public static readonly int[] DownIdleRoutes = [1, 2, 3];
@@ -276,11 +279,11 @@ public sealed class ZombieBossRatDefiler : SkillLineBoss<ZombieBossRatDefiler.Bo
 
     // ---- The shield ----------------------------------------------------------------------------------
 
+    /// <summary>The shield goes up on the one weak point, whatever index is asked for.</summary>
     public void OnShowWeakPointer(int index)
     {
         _ = index;
-        EngineLog.Info("OnShowWeakPointer  rat");
-        RaiseShield(0, weakPointHpPercent, weakPointHpPercent);
+        RaiseFullShield("OnShowWeakPointer  rat", 0);
     }
 
     /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>

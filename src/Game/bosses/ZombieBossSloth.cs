@@ -32,13 +32,14 @@ namespace Game.Bosses;
 /// </remarks>
 public sealed class ZombieBossSloth : BossBase
 {
-    /// <summary>
-    /// <c>ReachMin</c>: the reach within which an attack point left of the feet starts an attack.<br/>
-    /// <c>StrikeRange</c>: a strike lands on an attack point up to this far from the feet.<br/>
-    /// <c>StrikePause</c>: the pause after a strike before the next one, before its spread.<br/>
-    /// <c>FlingFactor</c>: Pieces leave at this many times the speed the fall gave them.
-    /// </summary>
-    public const float ReachMin = 2.8f, ReachMax = 2.9f, StrikeRange = 3.5f, StrikePause = 0.25f, FlingFactor = 4f;
+    /// <summary>The reach within which an attack point left of the feet starts an attack.</summary>
+    public const float ReachMin = 2.8f, ReachMax = 2.9f;
+    /// <summary>A strike lands on an attack point up to this far from the feet.</summary>
+    public const float StrikeRange = 3.5f;
+    /// <summary>The pause after a strike before the next one, before its spread.</summary>
+    public const float StrikePause = 0.25f;
+    /// <summary>Pieces leave at this many times the speed the fall gave them.</summary>
+    public const float FlingFactor = 4f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 

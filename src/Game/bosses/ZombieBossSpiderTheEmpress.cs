@@ -33,15 +33,18 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     /// <summary>The shield share P, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 5;
-    /// <summary>
-    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points, tested at skill start.<br/>
-    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
-    /// <c>ScreamSeconds</c>: how long a scream lasts at least, counted while the boss stands.<br/>
-    /// <c>RunReach</c>: the run of the near strike ends this close to its target.<br/>
-    /// <c>BlindRun</c>: without an attack point the run aims this far left of where it starts.<br/>
-    /// <c>WebDamageRate</c>: each web's share of the boss's damage.
-    /// </summary>
-    public const float PhaseThreshold = 0.65f, SkillPause = 2f, ScreamSeconds = 6f, RunReach = 3f, BlindRun = 10f, WebDamageRate = 0.5f;
+    /// <summary>The phase change: at or below this share of the maximum hit points, tested at skill start.</summary>
+    public const float PhaseThreshold = 0.65f;
+    /// <summary>The pause between skills, before its spread.</summary>
+    public const float SkillPause = 2f;
+    /// <summary>How long a scream lasts at least, counted while the boss stands.</summary>
+    public const float ScreamSeconds = 6f;
+    /// <summary>The run of the near strike ends this close to its target.</summary>
+    public const float RunReach = 3f;
+    /// <summary>Without an attack point the run aims this far left of where it starts.</summary>
+    public const float BlindRun = 10f;
+    /// <summary>Each web's share of the boss's damage.</summary>
+    public const float WebDamageRate = 0.5f;
     /// <summary>The webs' arcs: gravity scale 0.5 + 0.7 a, apex share −0.6 + 1.2 i, for a, i in 0..2.</summary>
     public const float WebGravityBase = 0.5f, WebGravityStep = 0.7f, WebHighBase = -0.6f, WebHighStep = 1.2f;
     public const float WebTempHigh = 0.35f, WebFallExtraY = 6f, WebJitter = 0.05f;
@@ -129,11 +132,7 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
 
     // ---- The shield ----------------------------------------------------------------------------------
 
-    public void OnShowWeakPointer(int index)
-    {
-        EngineLog.Info("OnShowWeakPointer  empress");
-        RaiseShield(index, weakPointHpPercent, weakPointHpPercent);
-    }
+    public void OnShowWeakPointer(int index) => RaiseFullShield("OnShowWeakPointer  empress", index);
 
     /// <summary>Broken during the fight: the hit sound and the interrupt.</summary>
     protected override void ShieldBroken()

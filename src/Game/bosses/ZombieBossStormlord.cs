@@ -33,13 +33,14 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
 
     /// <summary>The shield share P, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 6;
-    /// <summary>
-    /// <c>SkillPause</c>: the pause between skills, before its spread.<br/>
-    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points.<br/>
-    /// <c>Phase2FirstPause</c>: the first phase-2 pause after the second body's entry.<br/>
-    /// <c>StrikeReach</c>: a walk arrives within this distance of its target, and the walk home within <see cref="HomeReach"/>.
-    /// </summary>
-    public const float SkillPause = 2f, PhaseThreshold = 0.5f, Phase2FirstPause = 1f, StrikeReach = 1.5f, HomeReach = 3f;
+    /// <summary>The pause between skills, before its spread.</summary>
+    public const float SkillPause = 2f;
+    /// <summary>The phase change: at or below this share of the maximum hit points.</summary>
+    public const float PhaseThreshold = 0.5f;
+    /// <summary>The first phase-2 pause after the second body's entry.</summary>
+    public const float Phase2FirstPause = 1f;
+    /// <summary>A walk arrives within this distance of its target, and the walk home within <see cref="HomeReach"/>.</summary>
+    public const float StrikeReach = 1.5f, HomeReach = 3f;
 
     /// <summary>The three balls: the route point each leaves from, its launch and its share of the ball hit points.</summary>
     public static readonly (int Point, Vector2 Launch, float HpDivisor)[] Balls =
@@ -150,11 +151,11 @@ public sealed class ZombieBossStormlord : SkillLineBoss<ZombieBossStormlord.Boss
     /// <summary>The weak point of the current phase (the first in phase 1, the second in phase 2).</summary>
     private int PhaseWeakPoint => stepCount == BossStep.step1 ? 0 : 1;
 
+    /// <summary>The shield goes up on the current phase's weak point, whatever index is asked for.</summary>
     public void OnShowWeakPointer(int index)
     {
         _ = index;
-        EngineLog.Info("OnShowWeakPointer stomelord");
-        RaiseShield(PhaseWeakPoint, weakPointHpPercent, weakPointHpPercent);
+        RaiseFullShield("OnShowWeakPointer stomelord", PhaseWeakPoint);
     }
 
     /// <summary>Broken during the fight: the machine sound and the interrupt.</summary>

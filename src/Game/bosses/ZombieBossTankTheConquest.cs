@@ -35,17 +35,16 @@ public sealed class ZombieBossTankTheConquest : SkillLineBoss<ZombieBossTankTheC
 {
     // ---- Parameters --------------------------------------------------------------------------------
 
-    /// <summary>
-    /// <c>PhaseThreshold</c>: the phase change: at or below this share of the maximum hit points the gun breaks off.<br/>
-    /// <c>ShootSeconds</c>: seconds the machine gun fires.
-    /// </summary>
-    public const float PhaseThreshold = 0.65f, ShootSeconds = 1.5f;
-    /// <summary>Bullets per fan, and the degrees between two of them.</summary>
+    /// <summary>The phase change: at or below this share of the maximum hit points the gun breaks off.</summary>
+    public const float PhaseThreshold = 0.65f;
+    /// <summary>Seconds the machine gun fires.</summary>
+    public const float ShootSeconds = 1.5f;
+    /// <summary>Bullets on each side of a fan's middle one (a fan fires twice this plus one).</summary>
     public const int FanHalf = 4;
-    /// <summary>
-    /// <c>BulletSpeed</c>: the bullets' speed.
-    /// </summary>
-    public const float FanStep = 6f, BulletSpeed = 45f;
+    /// <summary>The degrees between two bullets of a fan.</summary>
+    public const float FanStep = 6f;
+    /// <summary>The bullets' speed.</summary>
+    public const float BulletSpeed = 45f;
 
     // ---- Fields, in declaration order ------------------------------------------------------------
 

@@ -25,12 +25,12 @@ namespace Game.Bosses;
 /// </remarks>
 public sealed class ZombieBossTheTower : SkillLineBoss<ZombieBossTheTower.BossSkill, ZombieBossTheTower.BossStep>
 {
-    /// <summary>
-    /// <c>WormHpPercent</c>: a worm's hit points, percent of the tower's maximum.<br/>
-    /// <c>GroundZombieSeconds</c>: seconds between two pairs of ground zombies in the third phase.<br/>
-    /// <c>PhaseChangePause</c>: the pause after a phase change.
-    /// </summary>
-    public const float WormHpPercent = 10f, GroundZombieSeconds = 10f, PhaseChangePause = 3f;
+    /// <summary>A worm's hit points, percent of the tower's maximum.</summary>
+    public const float WormHpPercent = 10f;
+    /// <summary>Seconds between two pairs of ground zombies in the third phase.</summary>
+    public const float GroundZombieSeconds = 10f;
+    /// <summary>The pause after a phase change.</summary>
+    public const float PhaseChangePause = 3f;
     /// <summary>Where the ground zombies come from and the route they walk.</summary>
     public const int GroundStart = 14, GroundRoute = 15;
 

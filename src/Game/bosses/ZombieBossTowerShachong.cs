@@ -39,12 +39,13 @@ public sealed class ZombieBossTowerShachong : BossBase
 {
     /// <summary>The shield share P at full strength, percent of the maximum hit points.</summary>
     public const int ShieldPercent = 50;
-    /// <summary>
-    /// <c>AttackPauseSeconds</c>: the pause between attacks, before its spread.<br/>
-    /// <c>TargetRange</c>: attack points farther than this from the foot point are not aimed at.<br/>
-    /// <c>BeamReach</c>: the beam's reach and what it meets: the world and the survivors' hit zones.
-    /// </summary>
-    public const float AttackPauseSeconds = 4f, TargetRange = 120f, BeamReach = 100f;
+    /// <summary>The pause between attacks, before its spread.</summary>
+    public const float AttackPauseSeconds = 4f;
+    /// <summary>Attack points farther than this from the foot point are not aimed at.</summary>
+    public const float TargetRange = 120f;
+    /// <summary>The beam's reach.</summary>
+    public const float BeamReach = 100f;
+    /// <summary>What the beam meets: the world and the survivors' hit zones.</summary>
     public const int BeamMask = Layers.Mask.WorldAndSurvivors;
     /// <summary>The kind an egg hatches.</summary>
     public const EnemyType HatchKind = EnemyType.ZOMBIE_MAN_BOARD_LEVEL2;
@@ -179,9 +180,7 @@ public sealed class ZombieBossTowerShachong : BossBase
     {
         EngineLog.Info("OnShowWeakPointer towershachong");
         if (_isWeakPointShowing) return;
-        var x = HpFraction * 100f;
-        var p = ShieldPercent;
-        if (x <= p) p = (int)MathF.Floor(x);
+        var (p, _) = ShieldShare(HpFraction * 100f, ShieldPercent);
         weakPointHpPercent = p;
         RaiseShield(index, p, p);
     }
@@ -305,14 +304,8 @@ public sealed class ZombieBossTowerShachong : BossBase
         ShowBeamLength(1f);
     }
 
-    /// <summary>The rise's roar at the worm, and by an even chance its attack cry.</summary>
-    public override void PlayWeaponAttackSound()
-    {
-        var audio = MyAudioManager.Instance;
-        if (audio == null) return;
-        audio.Play(AudioName.Level15BossSpawn, Transform.Position, false, false);
-        if (EngineRandom.Range(0f, 1f) > 0.5f) audio.Play(AudioName.Level15BossAttack, Transform.Position, false, false);
-    }
+    /// <summary>The rise's roar at the worm (which has no start point), and by an even chance its attack cry.</summary>
+    public override void PlayWeaponAttackSound() => RoarWithChanceOfCry(AudioName.Level15BossSpawn, AudioName.Level15BossAttack);
 
     // ---- Helpers ---------------------------------------------------------------------------------------------
 

@@ -31,11 +31,10 @@ public enum ShaChongBossStep { step1 = 1, step2 = 2 }
 /// </remarks>
 public sealed class ZombieShaChongBoss : BossBase
 {
-    /// <summary>
-    /// <c>TargetRange</c>: attack points farther than these are not aimed at (at the start, and by the strike and the throws).<br/>
-    /// <c>StrikeReach</c>: the strike lands when the marker comes closer than this to the attack point.
-    /// </summary>
-    public const float TargetRange = 1000f, StrikeSearch = 120f, StrikeReach = 7f;
+    /// <summary>Attack points farther than these are not aimed at (at the start, and by the strike and the throws).</summary>
+    public const float TargetRange = 1000f, StrikeSearch = 120f;
+    /// <summary>The strike lands when the marker comes closer than this to the attack point.</summary>
+    public const float StrikeReach = 7f;
 
     protected internal override float TargetReach => TargetRange;
 

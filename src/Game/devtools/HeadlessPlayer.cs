@@ -27,13 +27,20 @@ public sealed record HeadlessPlayerSettings
     public string? ReportPath { get; init; }
     /// <summary>The run ends once one level has been played; otherwise the player goes on to the next.</summary>
     public bool StopAfterLevel { get; init; } = true;
+    /// <summary>
+    /// In the armoury the player takes the upgrade the tutorial's hand points at while the coins pay
+    /// for it, before it starts the level. Off, it lets the upgrade be and plays with the weapon as
+    /// the save holds it: a run that proves one level plays it with the loadout it was given.
+    /// </summary>
+    public bool TakesUpgrades { get; init; }
 }
 
 /// <summary>
 /// A player made of code, for proving levels and for benchmarks: before every engine frame it looks
 /// at the scene as a person looks at the screen (<see cref="PlayerEyes"/>) and answers through the
 /// engine's scripted input only, with touches and keys. It takes the menus' road into the level
-/// (the privacy prompt, the start button, the shop's start), holds its finger on the most urgent
+/// (the privacy prompt, the start button, the upgrade the tutorial points at when
+/// <see cref="HeadlessPlayerSettings.TakesUpgrades"/>, the shop's start), holds its finger on the most urgent
 /// zombie's head (<see cref="PlayerHands"/>), reloads with R when the clip is empty or when a lull
 /// leaves it low, swaps weapons and uses the skill button when the HUD offers them, and at the end of
 /// the level writes what happened (<see cref="LevelOutcome"/>). It never calls the game to deal damage
@@ -69,6 +76,12 @@ public sealed class HeadlessPlayer
         ["StartBtn"] = "StartGame2Button",      // the start menu's start
         ["BoxBtn"] = "OpenBoxButton",           // the start menu's box
     };
+
+    /// <summary>
+    /// The tutorial's copies of the armoury's four upgrade rows (damage, fire speed, clip, reload):
+    /// while its hand points at a row, the copy of that row takes the press.
+    /// </summary>
+    public static readonly string[] UpgradeCopies = ["LevelUpButton0", "LevelUpButton1", "LevelUpButton2", "LevelUpButton3"];
 
     /// <summary>The tutorial's copy of the level select's newest level, which its hand points at.</summary>
     public const string ChooseLevelCopy = "ChooseLevelButton";
@@ -184,7 +197,7 @@ public sealed class HeadlessPlayer
             default:
                 _menuTime += dt;
                 if (LevelSelectShown(out var newest)) TakeLevel(newest, dt);
-                else TakeRoad(ArmouryRoad() ?? RoadIntoLevel, dt);
+                else TakeRoad(ArmouryRoad(_settings.TakesUpgrades) ?? RoadIntoLevel, dt);
                 if (_menuTime > _settings.MenuTimeLimitSeconds)
                 {
                     var level = data != null ? data.currChooseLevel : 0;
@@ -330,13 +343,17 @@ public sealed class HeadlessPlayer
     // ---- Menus -------------------------------------------------------------------------------
 
     /// <summary>
-    /// The armoury's way back to its level start, when the start is hidden because the carousel
-    /// shows another gun than the equipped one (the shop opens on the NEW! gun): the marked gun is
-    /// bought when it can be (the career buys the marker's gun first), else the carousel turns back
-    /// toward the equipped gun. Null when the start shows or the armoury is not open.
+    /// The armoury's way to its level start. With <paramref name="takeUpgrades"/>, while the
+    /// tutorial's hand points at an upgrade the coins pay for, that upgrade comes first: its copy is
+    /// pressed once it shows, and until then the player waits for it rather than start the level.
+    /// When the start is hidden because the carousel shows another gun than the equipped one (the
+    /// shop opens on the NEW! gun), the marked gun is bought when it can be (the career buys the
+    /// marker's gun first), else the carousel turns back toward the equipped gun. Null when the
+    /// start shows with no upgrade to take first, or the armoury is not open.
     /// </summary>
-    public static string[]? ArmouryRoad()
+    public static string[]? ArmouryRoad(bool takeUpgrades)
     {
+        if (takeUpgrades && UpgradeUnderHand() is { } upgrade) return upgrade;
         if (UiQuery.TryFindPressable("MapBtn", out _)) return null;
         var shop = EngineObject.FindFirst<ShopMenu>();
         if (shop == null || shop.view == null || shop.view.WeaponShow == null) return null;
@@ -353,6 +370,31 @@ public sealed class HeadlessPlayer
         if (equipped < 0 || equipped == carousel.CurrIndex) return null;
         return equipped < carousel.CurrIndex ? TurnBack : TurnOn;
     }
+
+    /// <summary>
+    /// The armoury shows the tutorial's hand on an upgrade row whose next upgrade the coins pay for
+    /// (its corner mark shows): the road to that row's copy, or <see cref="Wait"/> while the copy has
+    /// not come up under the hand yet. Null when the hand shows no such upgrade.
+    /// </summary>
+    internal static string[]? UpgradeUnderHand()
+    {
+        var ui = UIManager.Instance;
+        var shop = ui != null ? ui.ShopMenu : null;
+        var overlay = ui != null ? ui.NoviceGuidanceMenu : null;
+        if (shop == null || shop.view == null || !shop.SceneObject.ActiveInHierarchy) return null;
+        if (overlay == null || overlay.view == null || !overlay.SceneObject.ActiveInHierarchy) return null;
+        if (overlay.currState != NoviceGuidanceState.LEVEL_UP) return null;
+        var hand = overlay.view.TouchImage;
+        var index = overlay.LevelUpIndex;
+        if (hand == null || !hand.ActiveInHierarchy || index < 0 || index >= UpgradeCopies.Length || index >= shop.view.ItemViews.Length) return null;
+        var row = shop.view.ItemViews[index];
+        // A row at the top level shows its max look in place of its button; the corner mark shows while the coins pay for the next upgrade.
+        if (row == null || row.BuyButton == null || !row.BuyButton.ActiveInHierarchy || row.CornerMark == null || !row.CornerMark.ActiveInHierarchy) return null;
+        var copy = UpgradeCopies[index];
+        return UiQuery.TryFindPressable(copy, out _) ? UpgradeRoads[index] : Wait;
+    }
+
+    private static readonly string[][] UpgradeRoads = [.. UpgradeCopies.Select(c => new[] { c })];
 
     // The NEW! marker rides on its card: it is on the card in the middle.
     private static bool OnCurrentCard(WeaponShowCircle carousel, SceneObject marker)

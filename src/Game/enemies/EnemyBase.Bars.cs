@@ -272,10 +272,18 @@ public partial class EnemyBase
         }
     }
 
+    // The band colliders that the enemy's colliders overlap, one entry a pair. The enemy's body parts
+    // meet a band one by one as it walks in, each with its own enter: the first of them is the band
+    // taking the enemy, and the enemy is in the band until the last has left.
+    private List<Collider>? _bandPairs;
+
     private void BandEnter(Collider other)
     {
         var band = other.SceneObject.Get<ISpeedBand>();
         if (band == null) return;
+        _bandPairs ??= new List<Collider>();
+        var taken = IndexOfBandPair(other) < 0;
+        _bandPairs.Add(other);
         if (_allACCSpriteRenderers == null) InitColorSys();
         _targetBandSpeedRate = band.SpeedRate;
         string sound;
@@ -291,11 +299,22 @@ public partial class EnemyBase
             _isDeeing = true;
         }
         Sfx.Play(sound, Transform.Position, false, false);
-        Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
+        if (taken) Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
+    }
+
+    // By reference: a band that has melted away still has its pairs to end.
+    private int IndexOfBandPair(Collider band)
+    {
+        if (_bandPairs == null) return -1;
+        for (var i = 0; i < _bandPairs.Count; i++)
+            if (ReferenceEquals(_bandPairs[i], band)) return i;
+        return -1;
     }
 
     private void BandExit(Collider other)
     {
+        var pair = IndexOfBandPair(other);
+        if (pair >= 0) _bandPairs!.RemoveAt(pair);
         if (other.SceneObject.Get<ISpeedBand>() == null) return;
         _isDeeing = false;
         _isAccing = false;

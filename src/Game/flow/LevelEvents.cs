@@ -54,6 +54,8 @@ public sealed class SceneTriggerEvent
     public int triggerTime;
     /// <summary>Seconds of scaled time between falling due and the reaction.</summary>
     public float delayedTime;
+    /// <summary>A reaction to this event has said in the log what it did: every trigger of the level reacts to a prop event, the first one to act says so.</summary>
+    internal bool reactionLogged;
 
     public override string ToString()
         => "type:" + LevelEventText.Of(type) + " ,value:" + value + " ,value2:" + value2

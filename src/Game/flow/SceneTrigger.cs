@@ -156,7 +156,7 @@ public sealed class SceneTrigger : Script
         var prop = PropAfterWait(ste, PointAfterWait(ste));
         if (prop == null) yield break;
         prop.UnenableProp();
-        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " dimmed");
+        LogOnce(ste, "prop " + prop.Name + " of point " + ste.value + " dimmed");
     }
 
     /// <summary>Type 5: after the wait, that prop becomes usable.</summary>
@@ -166,7 +166,7 @@ public sealed class SceneTrigger : Script
         var prop = PropAfterWait(ste, PointAfterWait(ste));
         if (prop == null) yield break;
         prop.EnableProp();
-        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " lit again");
+        LogOnce(ste, "prop " + prop.Name + " of point " + ste.value + " lit again");
     }
 
     /// <summary>Type 6: after the wait, that prop takes no more hits.</summary>
@@ -176,7 +176,7 @@ public sealed class SceneTrigger : Script
         var prop = PropAfterWait(ste, PointAfterWait(ste));
         if (prop == null) yield break;
         prop.InvincibleProp();
-        Velto_Debug.Log("prop " + prop.Name + " of point " + ste.value + " made invincible");
+        LogOnce(ste, "prop " + prop.Name + " of point " + ste.value + " made invincible");
     }
 
     /// <summary>Type 7: after the wait, names the prop point and starts its prop's entry animation.</summary>
@@ -187,6 +187,15 @@ public sealed class SceneTrigger : Script
         if (point != null) EngineLog.Info(point.SceneObject.Name);
         var prop = PropAfterWait(ste, point);
         if (prop != null) prop.StartAnima();
+    }
+
+    // Every trigger of the level runs its own reaction to a prop event, and each does what the event
+    // asks (dimming twice leaves the prop as once): the line that says what was done is written once.
+    private static void LogOnce(SceneTriggerEvent ste, string line)
+    {
+        if (ste.reactionLogged) return;
+        ste.reactionLogged = true;
+        Velto_Debug.Log(line);
     }
 
     // The prop point an event names by its value, looked up again each time.

@@ -115,6 +115,8 @@ public sealed class GameSceneUIView : Script
     public SceneObject? FastTouchNG;
     public SceneObject? PressTouchNG;
     public SceneObject? TapPropNG;
+    /// <summary>The wrecking ball's hint (the barrel's has other words).</summary>
+    public SceneObject? TapProp2NG;
     [RuntimeOnly] public NoviceGuidance? NoviceGuidanceMenu;
 
     // ---- Tips screen --------------------------------------------------------------------------------

@@ -96,20 +96,30 @@ public sealed partial class GameUIManager
         overlay.SetcCurrState(NGState);
         if (value == 1) overlay.SetSlow(true, true, 0.5f, 15f);
         overlay.SetPos(tapPropNGStartStep);
+        KeepCaptionClear(View != null ? View.TapPropNG : null);
         overlay.PlayAnima(NoviceGuidance.HandTapName);
     }
 
+    /// <summary>The wrecking-ball hint, with words of its own, the hand on the ball where it hangs.</summary>
     private void TapPropNGStart2()
     {
         isNGStart = true;
         totalTapProp2Count = 1;
         tapProp2Count = 0;
-        ShowHint(View != null ? View.TapPropNG : null);
+        ShowHint(View != null ? View.TapProp2NG : null);
         var overlay = Overlay;
         if (overlay == null) return;
         overlay.SetcCurrState(NGState);
         overlay.SetPos(1);
+        KeepCaptionClear(View != null ? View.TapProp2NG : null);
         overlay.PlayAnima(NoviceGuidance.HandTapName);
+    }
+
+    /// <summary>The caption out from under the hand just placed, before the hint's first frame is drawn (it keeps watching by itself).</summary>
+    private static void KeepCaptionClear(Ember.Core.SceneObject? hint)
+    {
+        var caption = hint != null ? hint.Get<HintCaption>() : null;
+        if (caption != null) caption.KeepClearOfHand();
     }
 
     private void ShowHint(Ember.Core.SceneObject? hint)
@@ -146,6 +156,7 @@ public sealed partial class GameUIManager
         SetActive(view.FastTouchNG, false);
         SetActive(view.PressTouchNG, false);
         SetActive(view.TapPropNG, false);
+        SetActive(view.TapProp2NG, false);
     }
 
     /// <summary>The player set off an oil barrel.</summary>

@@ -124,7 +124,13 @@ public sealed partial class GameUIManager : MenuBase
         if (View != null && View.BossWarning != null) View.BossWarning.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
-    protected override void OnRemoved() => _Instance.Release(this);
+    protected override void OnRemoved()
+    {
+        _Instance.Release(this);
+        // A level left in the middle (the pause menu's MENU or RETRY) takes its tutorial hint along.
+        var tutorial = NoviceGuidanceManager.GetInstance();
+        if (tutorial != null) tutorial.EndLevelStep();
+    }
 
     /// <summary>Wires the view, the buttons and the screens, hides what waits to be shown and builds the wave slider.</summary>
     public new void Init()
@@ -180,6 +186,7 @@ public sealed partial class GameUIManager : MenuBase
         SetActive(view.FastTouchNG, false);
         SetActive(view.PressTouchNG, false);
         SetActive(view.TapPropNG, false);
+        SetActive(view.TapProp2NG, false);
         if (view.settlementItem != null) SetActive(view.settlementItem.SceneObject, false);
         SetActive(view.SurvivorHP, false);
         SetActive(view.KillCount, false);

@@ -63,7 +63,7 @@ public sealed class NoviceGuidance : MenuBase
 
     // ---- Set-up -------------------------------------------------------------------------------
 
-    /// <summary>The first time: the animator back to rest, the view, the buttons; every time: the widgets of the step, then the hand.</summary>
+    /// <summary>The first time: the animator back to rest, the view, the buttons; every time: the widgets of the step (the level item's copy only for the level choice), then the hand.</summary>
     public override void Init()
     {
         if (!hasInit)
@@ -80,6 +80,9 @@ public sealed class NoviceGuidance : MenuBase
         }
         var v = view;
         if (v == null) return;
+        // The level item's copy goes with the level-choice step: left on over another menu, it
+        // would ring and take the presses of whatever lies under it.
+        if (currState != NoviceGuidanceState.CHOOSE_LEVEL) SetActive(v.ChooseLevelButton, false);
         switch (currState)
         {
             case NoviceGuidanceState.START_GAME when v.StartGameButton != null:

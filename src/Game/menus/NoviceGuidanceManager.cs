@@ -130,6 +130,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     /// <summary>The shop, at each showing after the upgrade and purchase checks.</summary>
     public bool StartGameCheck()
     {
+        EndLevelSelectStepWithoutLevelSelect();
         if (!ShowNG || !Free || Progress > DataManager.StartGameNGTotalLevelCount) return false;
         gameSenceBG = false;
         StartGameStart();
@@ -305,6 +306,20 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     /// <summary>The wrecking ball was set off (the time scale stays as it is).</summary>
     public void TapPropEnd2() => Reset();
 
+    /// <summary>
+    /// The level is over (won or lost) or left: a step of its HUD ends with it, so its hand stops
+    /// tapping behind the end screens and the menu's checks, which need no step to be active, offer
+    /// theirs again. A barrel step's slow-down ends too, unless the game's own slow motion of a won
+    /// level has the clock. A menu step is left as it is.
+    /// </summary>
+    public void EndLevelStep()
+    {
+        if (!gameSenceBG || currNoviceGuidanceState is not (NoviceGuidanceState.FAST_SHOOT or NoviceGuidanceState.TAP_PROP or NoviceGuidanceState.TAP_PROP2)) return;
+        var game = GameManager.GetInstance();
+        if (currNoviceGuidanceState == NoviceGuidanceState.TAP_PROP && (game == null || !game.isSlowing)) Time.Scale = 1f;
+        Reset();
+    }
+
     /// <summary>No step: the overlay of the step's scene hides.</summary>
     public void Reset()
     {
@@ -347,6 +362,19 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
                 if (!gameSenceBG) Reset();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The level select's step is over once the level select is hidden: its back led to the shop,
+    /// whose start step needs no step to be active. Its own copy ends it when the newest level is
+    /// taken; left by the back button it would otherwise stay and keep the shop's hand away.
+    /// </summary>
+    private void EndLevelSelectStepWithoutLevelSelect()
+    {
+        if (currNoviceGuidanceState != NoviceGuidanceState.CHOOSE_LEVEL || gameSenceBG) return;
+        var ui = Menus;
+        if (ui == null || ui.LevelSelect == null || ui.LevelSelect.SceneObject.ActiveSelf) return;
+        ChooseLevelEnd();
     }
 
     /// <summary>

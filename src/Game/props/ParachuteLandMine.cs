@@ -10,7 +10,8 @@ namespace Game.Props;
 /// <summary>
 /// A land mine that comes down on a parachute (a spawn item): it sinks until it meets a floor, window
 /// floors included, and is armed only once landed; then an enemy or a window enemy sets it off. Its
-/// blast shows its own explosion and hits no other prop.
+/// blast shows its own explosion and hits no other prop. Set off in the air all the same (a direct
+/// <see cref="Active"/>, as a replay's record makes), its parachute folds and goes as the barrel's does.
 /// </summary>
 public sealed class ParachuteLandMine : LandMine
 {
@@ -65,5 +66,6 @@ public sealed class ParachuteLandMine : LandMine
         if (hasActive) return;
         if (Explosion != null) Explosion.SetActive(true);
         Blast(1f, hitProps: false);
+        if (!hasLand) ParachuteOilbarrel.LoadGone(Parachute, animator, Name);
     }
 }

@@ -11,7 +11,8 @@ namespace Game.Props;
 /// <summary>
 /// An oil barrel that comes down on a parachute (a spawn item): it sinks at <see cref="Speed"/> until
 /// one of three short rays under its bottom edge meets a floor, folds its parachute, and from then
-/// on is a barrel like the standing one, whose blast hits no other prop.
+/// on is a barrel like the standing one, whose blast hits no other prop. A barrel set off in the air
+/// leaves its parachute with nothing to carry: it folds and goes as after a landing.
 /// </summary>
 public sealed class ParachuteOilbarrel : OilBarrel
 {
@@ -66,6 +67,7 @@ public sealed class ParachuteOilbarrel : OilBarrel
     {
         if (hasActive) return;
         Blast(0.8f, hitProps: false);
+        if (!hasLand) LoadGone(Parachute, animator, Name);
     }
 
     /// <summary>Three rays straight down from the bottom edge (middle, left, right); the first hit is a landing.</summary>
@@ -81,11 +83,22 @@ public sealed class ParachuteOilbarrel : OilBarrel
     }
 
     /// <summary>The landing: the closing sound, the parachute's fold, and the parachute gone 5 s later.</summary>
-    internal static void Land(SceneObject? parachute, Animator? animator)
+    /// <returns>Whether there was a parachute to fold.</returns>
+    internal static bool Land(SceneObject? parachute, Animator? animator)
     {
-        if (parachute == null) return;
+        if (parachute == null) return false;
         Sfx.Play(AudioName.ParachuteClose, parachute.Transform.Position, false, false);
         if (animator != null) animator.SetTrigger(endName);
         Destroy(parachute, 5f);
+        return true;
+    }
+
+    /// <summary>
+    /// The load went off before it landed: the parachute folds and goes as after a landing, instead of
+    /// hanging empty where it was for the rest of the level, and the log says so once.
+    /// </summary>
+    internal static void LoadGone(SceneObject? parachute, Animator? animator, string name)
+    {
+        if (Land(parachute, animator)) Velto_Debug.Log("parachute " + name + " gone");
     }
 }

@@ -13,9 +13,12 @@ namespace Game.Tests.Bosses;
 /// <summary>The ball turret from its own template, hanging at start 99 with an attack point (and its car point) on the left.</summary>
 public sealed class BallTurretTests
 {
-    private static BossArena<SperryBallTurretBoss> Arena(bool withTarget = true, EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS, float frameSeconds = 1f / 60f)
+    private static BossArena<SperryBallTurretBoss> Arena(bool withTarget = true, EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS, float frameSeconds = 1f / 60f) => Arena<SperryBallTurretBoss>(withTarget, type, frameSeconds);
+
+    // The arena, for a table of what bosses on the same base do alike too.
+    internal static BossArena<TBoss> Arena<TBoss>(bool withTarget = true, EnemyType type = EnemyType.SPERRY_BALL_TURRET_BOSS, float frameSeconds = 1f / 60f) where TBoss : StrafingBoss
     {
-        var a = new BossArena<SperryBallTurretBoss>(type, [EnemyScene.Row(type, 2000, 50f)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
+        var a = new BossArena<TBoss>(type, [EnemyScene.Row(type, 2000, 50f)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
         a.Scene.Start(99, 12f);
         if (withTarget) a.TargetWithCar(-8f, 2f);
         return a;
@@ -107,33 +110,6 @@ public sealed class BallTurretTests
         Assert.True(a.Until(() => !Busy(boss), 10f));
         Assert.Equal(12f, boss.BodyTransform.Position.X, 3);
         Assert.NotEqual(Skill.Shoot, Next(boss));
-    }
-
-    [Theory]
-    [InlineData(0.2f, 0.05f)]
-    [InlineData(1f / 60f, 1f / 60f)]
-    public void A_long_frame_counts_at_most_a_twentieth_of_a_second_on_the_skill_timer(float frame, float counted)
-    {
-        using var a = Arena(frameSeconds: frame);
-        var boss = a.Spawn();
-        boss.BeforeActiveCheck();
-        a.Scene.Frames(1);
-        boss._attackInvokeTimer = 5f;
-        a.Scene.Frames(1);
-        Assert.Equal(5f - counted, boss.AttackPause, 4);
-    }
-
-    [Fact]
-    public void Without_an_attack_point_within_reach_no_missile_or_bomb_is_fired_and_the_skills_go_on()
-    {
-        using var a = Arena(withTarget: false);
-        var boss = a.Spawn();
-        boss.BeforeActiveCheck();
-        a.Scene.Seconds(10f);
-        Assert.Null(boss.Target);
-        Assert.Empty(EngineObject.FindAll<ThrowenMissile>());
-        Assert.Empty(EngineObject.FindAll<ThrowenBomb>());
-        Assert.True(a.Until(() => Busy(boss), 3f));
     }
 
     [Fact]

@@ -47,18 +47,31 @@ public sealed class BossesPageTests
     /// <summary>The page <paramref name="scene"/> started on a fresh save over <paramref name="streaming"/>.</summary>
     internal sealed class Page : IDisposable
     {
-        private readonly TempFolder _data = new("bosses-page-data");
-        public readonly HeadlessEngine H;
+        private readonly TestGame _game;
 
         public Page(TempFolder streaming, string scene = BossesScene.Name, bool consent = true)
         {
-            // The run's own seed, as --seed gives it: the game does not seed itself from the clock, so the fight plays the same every run.
-            H = HeadlessEngine.Create(new HeadlessOptions { DataFolder = _data.Path, StreamingAssetsFolder = streaming.Path, ScreenWidth = 1280, ScreenHeight = 720, Seed = 1, SeedIsFixed = true }, GameBoot.Install);
-            // No listener on the machine may hand the page another level.
-            Game.Replay.GameVideoReceiver.ConnectsToTool = false;
-            if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
-            H.LoadSceneNow(Scenes.IndexOf(scene));
+            // The run's own seed, as --seed gives it: the game does not seed itself from the clock, so
+            // the fight plays the same every run. No listener on the machine may hand the page another
+            // level (the test game never connects to the video tool), and the game's switchable log
+            // stays as a plain start leaves it.
+            _game = new TestGame(new TestGameOptions
+            {
+                StreamingFolder = streaming.Path,
+                ScreenWidth = 1280,
+                ScreenHeight = 720,
+                Seed = 1,
+                SeedIsFixed = true,
+                Logging = null,
+                SetUp = g =>
+                {
+                    if (consent) SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
+                    g.LoadSceneNow(Scenes.IndexOf(scene));
+                },
+            });
         }
+
+        public HeadlessEngine H => _game.Headless;
 
         public List<string> Lines => H.Log.Entries.Select(e => e.Text).ToList();
 
@@ -70,11 +83,7 @@ public sealed class BossesPageTests
             H.Frame();
         }
 
-        public void Dispose()
-        {
-            H.Dispose();
-            _data.Dispose();
-        }
+        public void Dispose() => _game.Dispose();
     }
 
     private static void NoFaults(IEnumerable<string> lines)

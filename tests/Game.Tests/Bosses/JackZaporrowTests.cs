@@ -183,20 +183,6 @@ public sealed class JackZaporrowTests
         _ = hp;
     }
 
-    // Hit points when the shield goes up (percent of the maximum) → the shield's share and the line it leaves.
-    [Theory]
-    [InlineData(100f, 8, 92f)]
-    [InlineData(20f, 8, 12f)]
-    [InlineData(8f, 8, 0f)]
-    [InlineData(5.5f, 5, 0.5f)]
-    [InlineData(0.5f, 0, 0.5f)]
-    public void The_shield_is_capped_at_eight_percent_and_below_that_covers_the_whole_percents_left(float percent, int share, float line)
-    {
-        var (s, l) = ZombieBossJackZaporrow.ShieldShare(percent);
-        Assert.Equal(share, s);
-        Assert.Equal(line, l, 4);
-    }
-
     [Theory]
     [InlineData(0.2f, 8, 12f)]
     [InlineData(0.055f, 5, 0.5f)]

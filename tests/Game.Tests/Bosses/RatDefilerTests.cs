@@ -15,9 +15,12 @@ public sealed class RatDefilerTests
 {
     public const float LedgeY = 4f;
 
-    private static BossArena<ZombieBossRatDefiler> Arena(bool withTarget = true, int maxHp = 2000)
+    private static BossArena<ZombieBossRatDefiler> Arena(bool withTarget = true, int maxHp = 2000) => Arena<ZombieBossRatDefiler>(withTarget, maxHp);
+
+    // The arena, for a table of what bosses on the same base do alike too.
+    internal static BossArena<TBoss> Arena<TBoss>(bool withTarget = true, int maxHp = 2000) where TBoss : BossBase
     {
-        var a = new BossArena<ZombieBossRatDefiler>(EnemyType.RAT_BOSS_DEFILER, [EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, maxHp, 50f), EnemyScene.Row(EnemyType.RAT_WALKER, 60, 2f)], 15.5f, route: 12);
+        var a = new BossArena<TBoss>(EnemyType.RAT_BOSS_DEFILER, [EnemyScene.Row(EnemyType.RAT_BOSS_DEFILER, maxHp, 50f), EnemyScene.Row(EnemyType.RAT_WALKER, 60, 2f)], 15.5f, route: 12);
         var ledge = new SceneObject("Ledge") { Layer = Game.Content.Layers.World };
         ledge.Transform.Position = new Vector3(12f, LedgeY - 0.15f, 0f);
         ledge.Add<BoxCollider>().Size = new Vector2(8f, 0.3f);
@@ -266,35 +269,5 @@ public sealed class RatDefilerTests
         var startX = boss.attState!.currMoveTargetPoint.X + ZombieBossRatDefiler.BlindRun;
         Assert.True(a.Until(() => boss.currSkill == Skill.Scream, 20f), "the near attack never ended");
         Assert.True(startX > 0f);
-    }
-
-    [Fact]
-    public void A_killing_hit_ends_the_level_s_spawning_and_reports_the_boss_three_seconds_later()
-    {
-        using var a = Arena();
-        var boss = a.Spawn();
-        Assert.True(a.Until(() => boss.ReadyToWork, 6f));
-        boss.GetHit(EnemyPart.HEAD, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
-        Assert.True(boss.IsDeath);
-        Assert.IsType<ZombieBossRatDefiler.DeathState>(boss._fsm!.CurrentState);
-        Assert.False(boss.hpBar!.SceneObject.ActiveSelf);
-        a.Scene.Seconds(2.5f);
-        Assert.Contains(boss, a.Scene.Registry.Enemys);
-        a.Scene.Seconds(1f);
-        Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
-    }
-
-    [Fact]
-    public void A_boss_without_hit_points_shows_empty_shares_never_no_number()
-    {
-        using var a = Arena();
-        var boss = a.Spawn();
-        boss._maxHP = 0f;
-        boss._hp = 0f;
-        Assert.Equal(0f, boss.HpFraction);
-        boss.OnShowWeakPointer(0);
-        Assert.True(float.IsFinite(boss._truePercent));
-        boss.WeakPointerUpdate();
-        Assert.True(float.IsFinite(boss.hpBar!.targetHp) && float.IsFinite(boss.hpBar.targetShield));
     }
 }

@@ -13,9 +13,12 @@ namespace Game.Tests.Bosses;
 /// <summary>The Stormlord from its own template in a small arena: idle point 1 (with a marker child), ball points 12 and 13, one attack point.</summary>
 public sealed class StormlordTests
 {
-    private static BossArena<ZombieBossStormlord> Arena(bool withTarget = true, int maxHp = 2000)
+    private static BossArena<ZombieBossStormlord> Arena(bool withTarget = true, int maxHp = 2000) => Arena<ZombieBossStormlord>(withTarget, maxHp);
+
+    // The arena, for a table of what bosses on the same base do alike too.
+    internal static BossArena<TBoss> Arena<TBoss>(bool withTarget = true, int maxHp = 2000) where TBoss : BossBase
     {
-        var a = new BossArena<ZombieBossStormlord>(EnemyType.ZOMBIE_BOSS_STORMLORD, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, maxHp, 50f)], 14f);
+        var a = new BossArena<TBoss>(EnemyType.ZOMBIE_BOSS_STORMLORD, [EnemyScene.Row(EnemyType.ZOMBIE_BOSS_STORMLORD, maxHp, 50f)], 14f);
         var idle = a.Point<SpecialPoint>(1, 14f, 0f, "Idle");
         a.Marker = new SceneObject("Marker");
         a.Marker.Transform.SetParent(idle.Transform, false);
@@ -144,39 +147,9 @@ public sealed class StormlordTests
         Assert.False(boss.IsWeakPointShowing);
     }
 
-    [Fact]
-    public void A_killing_hit_ends_the_level_s_spawning_and_reports_the_boss_three_seconds_later()
-    {
-        using var a = Arena();
-        var boss = a.Spawn();
-        Assert.True(a.Until(() => boss.ReadyToWork, 4f));
-        boss.GetHit(EnemyPart.HEAD, boss.MaxHP * 10f, boss.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
-        Assert.True(boss.IsDeath);
-        Assert.IsType<ZombieBossStormlord.DeathState>(boss._fsm!.CurrentState);
-        Assert.False(boss.hpBar!.SceneObject.ActiveSelf);
-        a.Scene.Seconds(2.5f);
-        Assert.Contains(boss, a.Scene.Registry.Enemys);
-        a.Scene.Seconds(1f);
-        Assert.DoesNotContain(boss, a.Scene.Registry.Enemys);
-    }
-
     [Theory]
     [InlineData(40f, 5f)]
     [InlineData(40.5f, 30f)]
     public void A_dead_boss_stays_longer_when_the_game_runs_fast(float fps, float seconds)
         => Assert.Equal(seconds, ZombieBossStormlord.DeleteDelay(fps));
-
-    [Fact]
-    public void A_boss_without_hit_points_shows_empty_shares_never_no_number()
-    {
-        using var a = Arena();
-        var boss = a.Spawn();
-        boss._maxHP = 0f;
-        boss._hp = 0f;
-        Assert.Equal(0f, boss.HpFraction);
-        boss.OnShowWeakPointer(0);
-        Assert.True(float.IsFinite(boss._truePercent));
-        boss.WeakPointerUpdate();
-        Assert.True(float.IsFinite(boss.hpBar!.targetHp) && float.IsFinite(boss.hpBar.targetShield));
-    }
 }

@@ -18,9 +18,12 @@ public sealed class VornTests
 {
     private const float StartX = 12f, StartY = 4f, Attack = 50f;
 
-    private static BossArena<VornBoss> Arena(bool withTarget = true, float frameSeconds = 1f / 60f, bool withStart = true)
+    private static BossArena<VornBoss> Arena(bool withTarget = true, float frameSeconds = 1f / 60f, bool withStart = true) => Arena<VornBoss>(withTarget, frameSeconds, withStart);
+
+    // The arena, for a table of what bosses on the same base do alike too.
+    internal static BossArena<TBoss> Arena<TBoss>(bool withTarget = true, float frameSeconds = 1f / 60f, bool withStart = true) where TBoss : StrafingBoss
     {
-        var a = new BossArena<VornBoss>(EnemyType.VORN_BOSS, [EnemyScene.Row(EnemyType.VORN_BOSS, 2000, Attack)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
+        var a = new BossArena<TBoss>(EnemyType.VORN_BOSS, [EnemyScene.Row(EnemyType.VORN_BOSS, 2000, Attack)], route: 99, options: new TestGameOptions { FrameSeconds = frameSeconds });
         if (withStart) a.Scene.Start(99, StartX).Transform.Position = new Vector3(StartX, StartY, 0f);
         if (withTarget) a.TargetWithCar(-8f, 2f);
         return a;
@@ -110,19 +113,6 @@ public sealed class VornTests
         Assert.Equal(burnt, survivor.Taken > 0f);
     }
 
-    [Theory]
-    [InlineData(0.2f, 0.05f)]
-    [InlineData(1f / 60f, 1f / 60f)]
-    public void A_long_frame_counts_at_most_a_twentieth_of_a_second_on_the_skill_timer(float frame, float counted)
-    {
-        using var a = Arena(frameSeconds: frame);
-        var boss = a.Spawn();
-        a.Scene.Frames(1);
-        boss._attackInvokeTimer = 5f;
-        a.Scene.Frames(1);
-        Assert.Equal(5f - counted, boss.AttackPause, 4);
-    }
-
     [Fact]
     public void Losing_85_percent_in_one_skill_gives_two_strafes_and_the_beams_burn_on_while_the_shield_holds()
     {
@@ -173,18 +163,6 @@ public sealed class VornTests
         Assert.True(a.Until(() => !Busy(boss), 10f));
         Assert.Equal(StartX, boss.Offset.Position.X, 3);
         Assert.NotEqual(Skill.Shoot, Next(boss));
-    }
-
-    [Fact]
-    public void Without_an_attack_point_within_reach_no_missile_or_bomb_is_fired_and_the_skills_go_on()
-    {
-        using var a = Arena(withTarget: false);
-        var boss = a.Spawn();
-        a.Scene.Seconds(8f);
-        Assert.Null(boss.Target);
-        Assert.Empty(EngineObject.FindAll<ThrowenMissile>());
-        Assert.Empty(EngineObject.FindAll<ThrowenBomb>());
-        Assert.True(a.Until(() => Busy(boss), 3f));
     }
 
     [Fact]

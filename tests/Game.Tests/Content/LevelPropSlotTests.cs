@@ -205,11 +205,11 @@ public sealed class LevelPropSlotTests : IDisposable
         Offer(placed, level, 4);
         _engine.Frames((int)(events.First(e => e.type == 4).delayedTime * 60f) + 5);
         for (var i = 0; i < sprites.Count; i++) Assert.Equal(own[i].R * 0.5f, sprites[i].Color.R, 3);
-        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " dimmed");
+        Assert.Single(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " dimmed");
         Offer(placed, level, 5);
         _engine.Frames((int)(events.First(e => e.type == 5).delayedTime * 60f) + 5);
         for (var i = 0; i < sprites.Count; i++) Assert.Equal(own[i], sprites[i].Color);
-        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " lit again");
+        Assert.Single(_engine.Log.Entries, e => e.Text == "prop " + prop.Name + " of point " + id + " lit again");
         Assert.True(!_engine.Errors().Any(), string.Join("\n", _engine.Errors()));
     }
 
@@ -224,7 +224,7 @@ public sealed class LevelPropSlotTests : IDisposable
         var barricade = Assert.IsType<SimpleObs>(Slot(placed, id).GetProp());
         Offer(placed, level, 6);
         _engine.Frames((int)(events.First(e => e.type == 6).delayedTime * 60f) + 5);
-        Assert.Contains(_engine.Log.Entries, e => e.Text == "prop " + barricade.Name + " of point " + id + " made invincible");
+        Assert.Single(_engine.Log.Entries, e => e.Text == "prop " + barricade.Name + " of point " + id + " made invincible");
         for (var k = 0; k < 200; k++) barricade.GetHit(Game.Enemies.EnemyPart.NONE, 500f, Game.Enemies.DamageType.boom);
         _engine.Frames(2);
         Assert.False(barricade.IsDeath);

@@ -9,7 +9,8 @@ namespace Game.Tests.Data;
 /// <summary>
 /// The coverage table: every enemy kind, special product, prop, way in and prop event the game
 /// builds is in some level of every shipped file, the data tool's check fails when one is in none,
-/// and a level file naming one the game does not build is refused with the level and the item.
+/// docs/level-coverage.md holds the table the tool writes for the shipped files, and a level file
+/// naming one the game does not build is refused with the level and the item.
 /// </summary>
 public class LevelCoverageTests
 {
@@ -47,6 +48,55 @@ public class LevelCoverageTests
         var ball = int.Parse(Regex.Match(lines.Single(l => l.StartsWith("prop       Ball ", StringComparison.Ordinal)), @"\d+$").Value, System.Globalization.CultureInfo.InvariantCulture);
         var data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(Shipped(file)));
         Assert.Contains(data.Levels[ball - 1].LevelEvent, e => e.StartsWith("3_3_5_", StringComparison.Ordinal));
+    }
+
+    private const string CoverageCommand = "dotnet run -c Release --project tools/DataGen -- coverage --out docs/level-coverage.md";
+
+    [Fact]
+    public void The_coverage_doc_holds_the_table_the_data_tool_writes_for_the_shipped_files()
+    {
+        var repo = DataGenTests.RepositoryRoot();
+        var doc = Path.Combine(repo, "docs", "level-coverage.md");
+        Assert.True(File.Exists(doc), "docs/level-coverage.md is missing: " + CoverageCommand);
+        using var temp = new TempFolder("coverage-doc");
+        var made = Path.Combine(temp.Path, "level-coverage.md");
+        File.Copy(doc, made);
+        var (code, _, errors) = Run("coverage", "--out", made, "--root", repo);
+        Assert.True(code == 0, errors);
+
+        var want = File.ReadAllLines(made);
+        var have = File.ReadAllLines(doc);
+        var stale = have.Except(want, StringComparer.Ordinal).ToList();
+        var absent = want.Except(have, StringComparer.Ordinal).ToList();
+        Assert.True(stale.Count == 0 && absent.Count == 0 && want.SequenceEqual(have, StringComparer.Ordinal),
+            "docs/level-coverage.md differs from the data tool's coverage (" + CoverageCommand + "):"
+            + string.Concat(stale.Select(l => "\n  the doc has    " + l)) + string.Concat(absent.Select(l => "\n  the tool makes " + l)));
+        Assert.Equal(LevelCoverage.Catalogue().Count, have.Count(l => Regex.IsMatch(l, @"^\| (kind|transport|prop|entry|event) \| .* \| \d+ \| \d+ \| \d+ \|$")));
+    }
+
+    [Fact]
+    public void Coverage_out_rewrites_only_the_marked_table_and_refuses_a_doc_without_one()
+    {
+        using var temp = new TempFolder("coverage-out");
+        var file = Shipped("V50_LevelCurve_4");
+        var doc = Path.Combine(temp.Path, "coverage.md");
+        var before = "# Coverage\n\nProse before.\n\n" + LevelCoverage.DocBegin + "\n| kind | RUNNER_MAN_ZOMBIE (11) | 7 |\n" + LevelCoverage.DocEnd + "\n\nProse after.\n";
+        File.WriteAllText(doc, before);
+        var (code, output, errors) = Run("coverage", "--out", doc, file);
+        Assert.True(code == 0, errors);
+        Assert.StartsWith("written", output);
+        var data = DuvraProtobuf.deserializeProtoObj<AllLevelData>(File.ReadAllBytes(file));
+        var table = LevelCoverage.Markdown([("V50_LevelCurve_4", data)]);
+        Assert.Equal("# Coverage\n\nProse before.\n\n" + LevelCoverage.DocBegin + "\n\n" + table + "\n" + LevelCoverage.DocEnd + "\n\nProse after.\n", File.ReadAllText(doc));
+        Assert.Contains("\n| kind | RUNNER_MAN_ZOMBIE (11) | 1 |\n", table);
+        Assert.StartsWith("unchanged", Run("coverage", "--out", doc, file).Output);
+
+        var bare = Path.Combine(temp.Path, "bare.md");
+        File.WriteAllText(bare, "# No table here\n");
+        (code, _, errors) = Run("coverage", "--out", bare, file);
+        Assert.Equal(2, code);
+        Assert.Contains("has no coverage table to rewrite", errors);
+        Assert.Equal("# No table here\n", File.ReadAllText(bare));
     }
 
     /// <summary>A shipped file with one built thing taken out of every level.</summary>

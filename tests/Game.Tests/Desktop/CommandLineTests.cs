@@ -64,10 +64,16 @@ public class CommandLineTests
         Assert.Null(error);
         var s = Program.PlayerSettings(c!);
         Assert.Equal((42, 0.4f, 2.5f, 90f, "r.json", true), (s.Seed, s.ReactionSeconds, s.AimScatterPixels, s.LevelTimeLimitSeconds, s.ReportPath, s.StopAfterLevel));
+        // A run that proves one level (the level prover's games) plays it with the weapon the save holds.
+        Assert.False(s.TakesUpgrades);
+        Assert.False(Program.PlayerSettings(CommandLine.Parse(["--autoplay", "--report", "r.json"], out _)!).TakesUpgrades);
+        Assert.False(Program.PlayerSettings(CommandLine.Parse(["--headless", "--autoplay"], out _)!).TakesUpgrades);
 
         // Without the options the player keeps its defaults; a window without a report plays on from level to level.
         var window = Program.PlayerSettings(CommandLine.Parse(["--autoplay"], out _)!);
         var defaults = new Game.DevTools.HeadlessPlayerSettings();
         Assert.Equal((1, defaults.ReactionSeconds, defaults.AimScatterPixels, defaults.LevelTimeLimitSeconds, false), (window.Seed, window.ReactionSeconds, window.AimScatterPixels, window.LevelTimeLimitSeconds, window.StopAfterLevel));
+        // Playing on, it takes the upgrades the tutorial points at.
+        Assert.True(window.TakesUpgrades);
     }
 }

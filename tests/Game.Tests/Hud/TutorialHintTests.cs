@@ -134,6 +134,56 @@ public class TutorialHintTests
         Assert.False(View.TapPropNG!.ActiveSelf);
     }
 
+    public static TheoryData<int, NoviceGuidanceState, string, bool, int, int> Captions() => new()
+    {
+        // The fast-shooting hand on the zombie's head and the ball's hand on the ball leave the low caption clear.
+        { 1, NoviceGuidanceState.FAST_SHOOT, "FastTouchNG", false, 1280, 720 },
+        { 7, NoviceGuidanceState.TAP_PROP2, "TapProp2NG", false, 1280, 720 },
+        // Level 3's barrel stands low on the street: its hand would cover the caption there, which goes up under the wave bar.
+        { 3, NoviceGuidanceState.TAP_PROP, "TapPropNG", true, 1280, 720 },
+        { 3, NoviceGuidanceState.TAP_PROP, "TapPropNG", true, 1920, 1080 },
+        { 7, NoviceGuidanceState.TAP_PROP2, "TapProp2NG", false, 1920, 1080 },
+    };
+
+    /// <summary>Each level's hint as the level asks for it: its own caption, readable beside the hand, on the screen and off the wave bar.</summary>
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void A_hints_caption_is_its_own_and_the_hand_never_covers_it(int level, NoviceGuidanceState step, string caption, bool high, int width, int height)
+    {
+        using var t = Start(level: level, width: width, height: height, maxLevel: level - 1);
+        var tutorial = NoviceGuidanceManager.Instance!;
+        // The level's own request, or (level 7, after its third kill) the same request made at once.
+        if (step == NoviceGuidanceState.TAP_PROP2) tutorial.CheckGameSceneNG((int)step, 1);
+        Assert.True(t.RunUntil(() => tutorial.GetCurrState() == step && (step != NoviceGuidanceState.FAST_SHOOT || Overlay.targetZombie != null), 60 * 30));
+        var captions = new[] { View.FastTouchNG!, View.PressTouchNG!, View.TapPropNG!, View.TapProp2NG! };
+        var shown = Assert.Single(captions, c => c.ActiveInHierarchy);
+        Assert.Equal(caption, shown.Name);
+        var words = shown.Transform.FindChild("Text")!.SceneObject.Get<Ember.UI.Text>()!.Value;
+        Assert.Equal(Words[caption], words);
+
+        var rect = shown.Rect!;
+        var hand = Overlay.view!.TouchImage!.Rect!;
+        var bar = Ui.UIRoot!.Transform.FindChild("GameUI/Info/GameWaveSlider/Track")!.SceneObject.Rect!;
+        Span<Microsoft.Xna.Framework.Vector3> c = stackalloc Microsoft.Xna.Framework.Vector3[4];
+        // The first frame of the hint, and the next three seconds while the hand taps (and follows its zombie).
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.False(HintCaption.Overlap(rect, hand), $"frame {i}: the hand covers the caption");
+            Assert.False(HintCaption.Overlap(rect, bar), $"frame {i}: the caption lies over the wave bar");
+            rect.WorldCorners(c);
+            Assert.True(c[0].X >= 0f && c[0].Y >= 0f && c[2].X <= width && c[2].Y <= height, $"frame {i}: the caption leaves the screen: {c[0]} {c[2]}");
+            Assert.Equal(high, shown.Get<HintCaption>()!.isHigh);
+            t.Frames(30);
+        }
+    }
+
+    private static readonly Dictionary<string, string> Words = new()
+    {
+        ["FastTouchNG"] = "Tap the zombie again and again to shoot fast!",
+        ["TapPropNG"] = "Shoot the barrel to blow up the zombies near it!",
+        ["TapProp2NG"] = "Shoot the wrecking ball to drop it on the zombies!",
+    };
+
     [Fact]
     public void Another_step_is_only_stored()
     {

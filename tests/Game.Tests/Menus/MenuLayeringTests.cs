@@ -1,6 +1,8 @@
 using Ember.Core;
 using Ember.Input;
+using Ember.Rendering;
 using Ember.UI;
+using Game.Content.Art;
 using Game.Data;
 using Game.Menus;
 using Game.Tests.Support;
@@ -51,6 +53,39 @@ public sealed class MenuLayeringTests
         var skull = ui.QuitConfirmMenu.Transform.FindChild("Card")!.FindChild("Badge")!.SceneObject;
         foreach (var label in new[] { Label(TitleText), Label(Tagline) })
             Assert.False(Overlap(Box(skull), GlyphBox(label)), label.Value);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_titles_letters_and_skull_keep_clear_of_the_moons_disc(int width, int height)
+    {
+        using var t = TestGame.Flow(screenWidth: width, screenHeight: height);
+        t.Boot();
+        t.Frames(2);
+        Assert.Equal("name tagline skull", TitleShown());
+
+        var moon = EngineObject.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == "Moon");
+        var camera = Camera.Main!;
+        var at = moon.Transform.Position;
+        var centre = camera.WorldToScreen(at);
+        var radius = camera.WorldToScreen(at + new Vector3(WorldArt.MoonDiscRadius / moon.Sprite!.PixelsPerUnit * moon.Transform.LocalToWorld.M11, 0, 0)).X - centre.X;
+        Assert.True(radius > 20f, "the moon's disc is " + radius + " pixels across");
+        // The whole disc is on the screen, under the sky.
+        Assert.InRange(centre.X + radius, 0f, width);
+        Assert.InRange(centre.Y + radius, 0f, height);
+
+        var name = Label(TitleText);
+        var badge = name.Transform.Parent!.FindChild("Badge")!.SceneObject;
+        var outline = name.OutlineWidth * MathF.Abs(name.Transform.LocalToWorld.M11);
+        var (x0, y0, x1, y1) = GlyphBox(name);
+        foreach (var (what, box) in new[] { ("name", (x0 - outline, y0 - outline, x1 + outline, y1 + outline)), ("tagline", GlyphBox(Label(Tagline))), ("skull", Box(badge)) })
+        {
+            // The nearest point of the box to the disc's centre lies outside the disc.
+            var nearest = new Vector2(Math.Clamp(centre.X, box.Item1, box.Item3), Math.Clamp(centre.Y, box.Item2, box.Item4));
+            var gap = Vector2.Distance(nearest, new Vector2(centre.X, centre.Y)) - radius;
+            Assert.True(gap > 0f, $"the title's {what} {box} reaches {-gap} pixels into the moon at {centre} (radius {radius})");
+        }
     }
 
     [Fact]

@@ -166,6 +166,101 @@ public sealed class TutorialRoadTests
         Assert.Equal(4, f.Data.currChooseLevel);
     }
 
+    public enum LeftBy { HandsLevel, Back }
+
+    [Theory]
+    // The armoury's upgrade step (967 coins) or its start step (none) after the hand's level; the start step after the level select's back.
+    [InlineData(967, LeftBy.HandsLevel, NoviceGuidanceState.LEVEL_UP)]
+    [InlineData(0, LeftBy.HandsLevel, NoviceGuidanceState.START_GAME)]
+    [InlineData(0, LeftBy.Back, NoviceGuidanceState.START_GAME)]
+    public void Back_in_the_armoury_from_the_level_select_the_level_items_copy_has_gone_with_its_step(int coins, LeftBy leftBy, NoviceGuidanceState shopStep)
+    {
+        using var f = new ShopScene(ShopScene.Save(coins: coins, progress: 4, owned: [Pistol]), tutorial: true);
+        f.OpenShop();
+        f.Tap(f.View.LevelSelectButton!);
+        f.Frames(2);
+        var copy = f.Ui.NoviceGuidanceMenu!.view!.ChooseLevelButton!;
+        Assert.Equal(NoviceGuidanceState.CHOOSE_LEVEL, Tutorial.GetCurrState());
+        Assert.True(copy.ActiveInHierarchy);
+        Span<Microsoft.Xna.Framework.Vector3> corners = stackalloc Microsoft.Xna.Framework.Vector3[4];
+        copy.Rect!.WorldCorners(corners);
+        var at = (corners[0] + corners[2]) * 0.5f;
+        // Level 5's item, the right-hand one of the first row, over the armoury's right-hand card.
+        Assert.InRange(at.X, 925f, 1095f);
+        Assert.InRange(720f - at.Y, 218f, 388f);
+
+        f.Tap(leftBy == LeftBy.HandsLevel ? copy : f.Ui.LevelSelect!.view!.BackButton!);
+        f.Frames(90);
+
+        Assert.Equal(UIIndex.ShopMenu, f.Ui.currUIIndex);
+        Assert.Equal(shopStep, Tutorial.GetCurrState());
+        Assert.True(f.Ui.NoviceGuidanceMenu.SceneObject.ActiveInHierarchy);
+        Assert.False(copy.ActiveInHierarchy);
+        // A press where it lay chooses no level.
+        var chosen = f.Game.Log.Entries.Count(e => e.Text.StartsWith("OnLevelSelect", StringComparison.Ordinal));
+        var records = f.Game.Log.Entries.Count(e => e.Text.StartsWith("post record PostRecord_MenuUI", StringComparison.Ordinal));
+        f.Game.Headless.Input.Tap(at.X, at.Y);
+        f.Frames(10);
+        Assert.Equal(chosen, f.Game.Log.Entries.Count(e => e.Text.StartsWith("OnLevelSelect", StringComparison.Ordinal)));
+        Assert.Equal(records, f.Game.Log.Entries.Count(e => e.Text.StartsWith("post record PostRecord_MenuUI", StringComparison.Ordinal)));
+        Assert.Equal(UIIndex.LevelSelect, f.Ui.preUIIndex);
+    }
+
+    // ---- A level left with its hint --------------------------------------------------------------
+
+    public enum Leaving { Lost, PauseMenu }
+
+    /// <summary>
+    /// Level 1 on a first save: the fast-shooting hint comes up with the first zombie, and nobody
+    /// shoots. Lost (then RETRY on the settlement) or left through the pause menu's MENU, the hint
+    /// goes with the level, and the armoury the player comes back to shows its PLAY hand again.
+    /// </summary>
+    [Theory]
+    [InlineData(Leaving.Lost)]
+    [InlineData(Leaving.PauseMenu)]
+    public void A_hint_ends_with_its_level_and_the_armoury_shows_its_start_step_again(Leaving leaving)
+    {
+        using var folder = Copy("save-after-4", s =>
+        {
+            s["MaxLevelCount"] = 0;
+            s["Coins"] = 0;
+        });
+        using var game = Game(folder);
+        game.Headless.Input.LoadScript(["300 press Mid_StartMissionsButton", "420 press StartGameButton"]);
+        var ui = (Func<global::Game.Hud.GameUIManager?>)(() => global::Game.Hud.GameUIManager.SilentInstance);
+        Assert.True(game.RunUntil(() => Tutorial.GetCurrState() == NoviceGuidanceState.FAST_SHOOT, 60 * 60));
+        Assert.Equal((1, StateID.S_Gaming), (Data.currChooseLevel, game.State));
+        var root = ui()!.View!.NoviceGuidanceMenuUIRoot!;
+        Assert.True(root.ActiveInHierarchy);
+
+        if (leaving == Leaving.Lost)
+        {
+            Assert.True(game.RunUntil(() => game.State == StateID.S_GameEnd, 60 * 600), $"level 1 still runs in {game.State}");
+            // The level is over: the hand stops at once, before the settlement comes up.
+            Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+            Assert.False(root.ActiveInHierarchy);
+            var settlement = ui()!.View!.SettlementUIRoot!;
+            Assert.True(game.RunUntil(() => settlement.ActiveInHierarchy && ui()!.View!.SettlementRetry!.ActiveInHierarchy, 60 * 30));
+            Assert.Equal("Mission 1 Failed", ui()!.View!.SettlementTitle!.Value);
+            Assert.False(root.ActiveInHierarchy);
+            game.Frames(240);
+            game.Tap(ui()!.View!.SettlementRetry!);
+        }
+        else
+        {
+            game.Tap(ui()!.View!.Buttons!.Transform.FindChild(global::Game.Hud.GameUIManager.BtnPause)!.SceneObject);
+            game.Tap(ui()!.View!.PauseHome!);
+        }
+
+        Assert.True(game.RunUntil(() => UIManager.Instance != null && UIManager.Instance.currUIIndex == UIIndex.ShopMenu, 60 * 30));
+        game.Frames(60);
+        Assert.Equal((0, 0), (Data.SelfData.MaxLevelCount, Data.GetCoins()));
+        Assert.Equal(NoviceGuidanceState.START_GAME, Tutorial.GetCurrState());
+        var overlay = UIManager.Instance!.NoviceGuidanceMenu!;
+        Assert.True(overlay.SceneObject.ActiveInHierarchy && overlay.view!.StartGameButton!.ActiveInHierarchy && overlay.view.TouchImage!.ActiveInHierarchy);
+        Assert.Equal(1, Data.currChooseLevel);
+    }
+
     // ---- Level 3's barrel hint -------------------------------------------------------------------
 
     [Fact]
@@ -226,6 +321,68 @@ public sealed class TutorialRoadTests
         Assert.False(HudScene.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
     }
 
+    // ---- Level 7's wrecking-ball hint -------------------------------------------------------------
+
+    /// <summary>
+    /// Level 7 of every shipped level file asks for the wrecking-ball step after its third kill. On
+    /// the newest level, played from the armoury by the headless player: the step shows then, with
+    /// the ball's own caption and the hand on the ball where it hangs; the player shoots there, the
+    /// crane lets the ball go, the step ends on the next frame, and the level is won.
+    /// </summary>
+    [Theory]
+    [InlineData("V50_LevelCurve_3")]
+    [InlineData("V50_LevelCurve_4")]
+    [InlineData("V40_LevelCurve_B_1")]
+    public void Level_7_asks_for_the_wrecking_ball_step_after_its_third_kill_and_a_shot_at_the_ball_under_the_hand_ends_it(string levelFile)
+    {
+        using var streaming = new TempFolder("tutorial-road-levels");
+        ProvingFolders.PrepareStreaming(TestGame.ShippedStreamingFolder, Path.Combine(TestGame.ShippedStreamingFolder, levelFile), streaming.Path);
+        var save = ShopScene.Save(progress: 6, owned: [Pistol]);
+        using var game = TestGame.Flow(save: save, seed: 1, streaming: streaming.Path);
+        game.Boot();
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+        int? shownAt = null, letGoAt = null, endedAt = null;
+        var killsAtShow = -1;
+        string? caption = null;
+        var handOnBall = false;
+        var hints = 0;
+        var previous = NoviceGuidanceState.DONT_NEED;
+        for (var frame = 0; frame < 60 * 300 && !player.Finished; frame++)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            var step = Tutorial.GetCurrState();
+            var hud = global::Game.Hud.GameUIManager.SilentInstance;
+            if (step == NoviceGuidanceState.TAP_PROP2 && previous != step)
+            {
+                hints++;
+                shownAt = Time.FrameCount;
+                killsAtShow = EnemyManager.Instance!.TotalDeathEnemyCount;
+                var view = hud!.View!;
+                Assert.False(view.TapPropNG!.ActiveInHierarchy);
+                caption = view.TapProp2NG!.ActiveInHierarchy ? view.TapProp2NG.Transform.FindChild("Text")!.SceneObject.Get<Ember.UI.Text>()!.Value : null;
+                var point = RoutePointManager.Instance!.GetPoint(RoutePointType.NGPoint, (int)NGPointIndex.Ball_Point_1)!;
+                var seen = Ember.Rendering.Camera.Main!.WorldToScreen(point.Position);
+                var hand = view.NoviceGuidanceMenu!.view!.TouchImage!.Transform.Position;
+                handOnBall = Math.Abs(hand.X - seen.X) < 0.5f && Math.Abs(hand.Y - seen.Y) < 0.5f;
+            }
+            if (step != NoviceGuidanceState.TAP_PROP2 && previous == NoviceGuidanceState.TAP_PROP2) endedAt = Time.FrameCount;
+            if (letGoAt == null && hud != null && hud.TapBallTarget() == null && EngineObject.FindFirst<global::Game.Props.WreckingBallSwings>() != null) letGoAt = Time.FrameCount;
+            previous = step;
+        }
+
+        Assert.True(player.Finished);
+        Assert.Equal(LevelOutcome.Won, player.Outcome!.Result);
+        Assert.Equal(7, player.Outcome.Level);
+        Assert.Equal(1, hints);
+        Assert.Equal(3, killsAtShow);
+        Assert.Equal("Shoot the wrecking ball to drop it on the zombies!", caption);
+        Assert.True(handOnBall);
+        Assert.NotNull(letGoAt);
+        Assert.InRange(letGoAt!.Value, shownAt!.Value + 1, shownAt.Value + 60 * 5);
+        Assert.Equal(letGoAt + 1, endedAt);
+    }
+
     // ---- The headless player on every step the menus show ----------------------------------------
 
     public static TheoryData<bool, int, int, NoviceGuidanceState[]> Roads() => new()
@@ -261,6 +418,47 @@ public sealed class TutorialRoadTests
         Assert.Equal(StateID.S_LoadingScene, game.State);
         Assert.Equal(progress + 1, Data.currChooseLevel);
         Assert.Equal(steps, seen);
+    }
+
+    public static TheoryData<bool, string[]> UpgradesOnTheSaveAfterLevel4() => new()
+    {
+        // Playing on: the hand's DAMAGE first (150), then each time the cheapest row it moves to (the
+        // lower of equal prices), while the 967 coins pay; the 117 left pay for none.
+        { true, ["817 1/0/0/0", "667 1/1/0/0", "517 1/1/1/0", "367 1/1/1/1", "117 2/1/1/1"] },
+        // Proving one level: the hand's upgrade is let be, and level 5 is played with the gun as the save holds it.
+        { false, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UpgradesOnTheSaveAfterLevel4))]
+    public void On_the_save_after_level_4_the_player_takes_the_upgrades_under_the_hand_through_their_copies_before_it_presses_play(bool takesUpgrades, string[] upgrades)
+    {
+        using var folder = Copy("save-after-4");
+        using var game = Game(folder);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { StopAfterLevel = !takesUpgrades, TakesUpgrades = takesUpgrades, Seed = 1 });
+        string Loadout() => $"{Data.GetCoins()} {string.Join("/", Data.GetPlayerWeaponListByID(Pistol))}";
+        var seen = new List<string>();
+        var handOn = new List<int>();
+        for (var frame = 0; frame < 60 * 60 && game.State != StateID.S_LoadingScene && !player.Finished; frame++)
+        {
+            var before = GameDataManager.Instance != null ? Loadout() : null;
+            player.BeforeFrame();
+            game.Frame();
+            if (before != null && Loadout() != before) seen.Add(Loadout());
+            var overlay = UIManager.Instance != null ? UIManager.Instance.NoviceGuidanceMenu : null;
+            if (Tutorial.GetCurrState() == NoviceGuidanceState.LEVEL_UP && overlay != null && (handOn.Count == 0 || handOn[^1] != overlay.LevelUpIndex)) handOn.Add(overlay.LevelUpIndex);
+        }
+
+        // Every upgrade came before PLAY, which then started level 5.
+        Assert.Equal(StateID.S_LoadingScene, game.State);
+        Assert.Equal(5, Data.currChooseLevel);
+        Assert.Equal(upgrades, seen);
+        // The hand stood on DAMAGE first, and the player followed it from row to row.
+        Assert.Equal(takesUpgrades ? [0, 1, 2, 3, 0] : [0], handOn);
+        // Each press went through the tutorial's copy (the shop counts those as prompts that helped), and the save on disk holds the upgrades.
+        Assert.Equal(upgrades.Length, Data.SelfData.NGUsefulCount);
+        var saved = SaveFile.Load(folder.Path, GameDataManager.backupsPath, () => DateTime.Now)!;
+        Assert.Equal(upgrades.Length == 0 ? "967 0/0/0/0" : upgrades[^1], $"{saved.Coins} {string.Join("/", saved.WeaponList.Single(w => w.WeaponID == Pistol).LevelList)}");
     }
 
     [Fact]

@@ -110,6 +110,9 @@ public sealed class ParachutePropTests : IDisposable
 {
     private readonly PropScene _w = new();
 
+    // The blasts shake the camera.
+    public ParachutePropTests() => new SceneObject("VibrationDemo").Add<Game.Effects.VibrationDemo>();
+
     public void Dispose() => _w.Dispose();
 
     [Theory]
@@ -137,5 +140,91 @@ public sealed class ParachutePropTests : IDisposable
         Assert.True(falling.hasLand);
         Assert.InRange(falling.Transform.Position.Y, -6.3f, -5.7f);
         Assert.False(falling.HasActive);
+    }
+
+    private ParachuteOilbarrel FallingBarrel(float x, float y)
+        => _w.Place<ParachuteOilbarrel>(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.PARACHULE_OILBARREL))!, x, y);
+
+    private int Said(string line) => _w.Game.Log.Lines().Count(l => l == line);
+
+    [Theory]
+    // how the barrel is set off on its way down, whether a PROP_ACTIVE line is written
+    [InlineData("four bullets", true)]
+    [InlineData("a tap", true)]
+    [InlineData("three bullets and a neighbour's blast", true)]
+    [InlineData("the replay's record", false)]
+    public void A_parachuted_barrel_set_off_in_the_air_folds_its_parachute_which_goes_within_ten_seconds(string how, bool recorded)
+    {
+        // No floor below: the barrel would sink for the rest of the level.
+        var barrel = FallingBarrel(5f, -2f);
+        var neighbour = _w.Prop<OilBarrel>(PropType.OILBARREL, 6f, -3f);
+        var parachute = barrel.Parachute!;
+        _w.Game.Headless.RunSeconds(0.5f);
+        Assert.False(barrel.hasLand);
+        switch (how)
+        {
+            case "four bullets":
+                for (var i = 0; i < 4; i++) barrel.GetHit(0, DamageType.buttle);
+                break;
+            case "a tap":
+                barrel.GetHit(0, DamageType.boom);
+                break;
+            case "three bullets and a neighbour's blast":
+                for (var i = 0; i < 3; i++) barrel.GetHit(0, DamageType.buttle);
+                neighbour.Active();
+                break;
+            default:
+                // Playback sets the prop of the record off through its id, and records nothing.
+                _w.Game.Switches.IsReplay = true;
+                _w.Props.FindPropByID(barrel.ID)!.Active();
+                break;
+        }
+        Assert.True(barrel.HasActive);
+        Assert.Equal(recorded ? 1 : 0, _w.Lines(ReplayActionType.PROP_ACTIVE).Count(l => l.EndsWith("," + barrel.ID.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+        _w.Game.Headless.RunSeconds(1f);
+        Assert.Equal("Folded", barrel.animator!.GetCurrentState(0).Name);
+        _w.Game.Headless.RunSeconds(9f);
+        Assert.True(parachute == null);
+        Assert.Equal(1, Said("parachute " + barrel.Name + " gone"));
+        Assert.Equal(0, Said("parachute barrel " + barrel.Name + " landed"));
+        Assert.True(_w.Game.Errors().Count == 0, string.Join("\n", _w.Game.Errors()));
+    }
+
+    [Fact]
+    public void A_parachuted_barrel_that_landed_first_folded_its_parachute_then_and_says_no_gone_line_when_it_goes_off()
+    {
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0f, -7f, 0f);
+        ground.Add<Ember.Physics.BoxCollider>().Size = new Vector2(20f, 2f);
+        var barrel = FallingBarrel(5f, -4f);
+        var parachute = barrel.Parachute!;
+        _w.Game.Headless.RunSeconds(2f);
+        Assert.True(barrel.hasLand);
+        barrel.GetHit(0, DamageType.boom);
+        _w.Game.Headless.RunSeconds(5f);
+        Assert.True(parachute == null);
+        Assert.Equal(1, Said("parachute barrel " + barrel.Name + " landed"));
+        Assert.Equal(0, Said("parachute " + barrel.Name + " gone"));
+    }
+
+    [Theory]
+    [InlineData(EnemyType.PARACHULE_LAND_MINE)]
+    [InlineData(EnemyType.PARACHULE_ICE_LAND_MINE)]
+    public void A_parachuted_mine_set_off_in_the_air_folds_its_parachute_which_goes_with_the_mine(EnemyType type)
+    {
+        var mine = _w.Place<ParachuteLandMine>(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type))!, 5f, -2f);
+        var parachute = mine.Parachute!;
+        var name = mine.Name;
+        _w.Game.Headless.RunSeconds(0.5f);
+        Assert.False(mine.hasLand);
+        // Enemies cannot set it off up there; a direct activation (a replay's record) can.
+        mine.Active();
+        _w.Game.Headless.RunSeconds(1f);
+        Assert.Equal("Folded", mine.animator!.GetCurrentState(0).Name);
+        _w.Game.Headless.RunSeconds(9f);
+        Assert.True(parachute == null);
+        Assert.True(mine == null);
+        Assert.Equal(1, Said("parachute " + name + " gone"));
+        Assert.True(_w.Game.Errors().Count == 0, string.Join("\n", _w.Game.Errors()));
     }
 }

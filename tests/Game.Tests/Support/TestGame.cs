@@ -200,7 +200,7 @@ public sealed class TestGame : IDisposable
         });
 
     /// <summary>
-    /// The whole game at 1280×720 (the menu canvases at scale 1), started in the menu scene.
+    /// The whole game at 1280×720 unless told (the menu canvases at scale 1), started in the menu scene.
     /// </summary>
     /// <param name="consent">The privacy policy was accepted on an earlier start.</param>
     /// <param name="veteran">A save of a player past the beginner level exists.</param>
@@ -209,15 +209,17 @@ public sealed class TestGame : IDisposable
     /// <param name="save">The veteran's save; none: <see cref="VeteranSave"/>.</param>
     /// <param name="seed">The run's fixed seed, as --seed gives it; none: the engine's seed 1, not fixed.</param>
     /// <param name="videoTool">The game connects to the replay-video tool (the tool's own tests).</param>
+    /// <param name="screenWidth">The screen's width in pixels.</param>
+    /// <param name="screenHeight">The screen's height in pixels.</param>
     public static TestGame Flow(bool consent = true, bool veteran = true, string? streaming = null, bool settingSceneFirst = false,
-        GameDataManager.PlayerData? save = null, int? seed = null, bool videoTool = false)
+        GameDataManager.PlayerData? save = null, int? seed = null, bool videoTool = false, int screenWidth = 1280, int screenHeight = 720)
         => new(new TestGameOptions
         {
             VideoTool = videoTool,
             Seed = seed ?? 1,
             SeedIsFixed = seed is not null,
-            ScreenWidth = 1280,
-            ScreenHeight = 720,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
             StreamingFolder = streaming,
             SettingSceneFirst = settingSceneFirst,
             SetUp = g =>

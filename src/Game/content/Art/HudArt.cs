@@ -175,7 +175,8 @@ public static class HudArt
     /// <summary>The wave tips' band: dark with gold rims, fading out at both ends.</summary>
     public static Sprite TipsBand() => ShapeArt.Sprite("Hud/TipsBand", 900, 96, c =>
     {
-        c.Rect(0, 14, 900, 68).Fill(Paint.Horizontal(H("0C0E16").WithAlpha(0f), H("0C0E16").WithAlpha(0.88f)));
+        // Two halves meeting in the middle: each fades out toward its own end.
+        c.Rect(0, 14, 450, 68).Fill(Paint.Horizontal(H("0C0E16").WithAlpha(0f), H("0C0E16").WithAlpha(0.88f)));
         c.Rect(450, 14, 450, 68).Fill(Paint.Horizontal(H("0C0E16").WithAlpha(0.88f), H("0C0E16").WithAlpha(0f)));
         c.Rect(60, 78, 390, 4).Fill(Paint.Horizontal(Gold.WithAlpha(0f), Gold));
         c.Rect(450, 78, 390, 4).Fill(Paint.Horizontal(Gold, Gold.WithAlpha(0f)));

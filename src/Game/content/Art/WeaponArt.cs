@@ -473,8 +473,12 @@ public static partial class WeaponArt
         }
     }
 
-    /// <summary>Largest size of a shop card's picture in its canvas units: the weapon as the card shows it, large.</summary>
-    public static readonly Vector2 CardBox = new(340, 150);
+    /// <summary>
+    /// Largest size of a shop card's picture in its canvas units: the weapon as the card shows it,
+    /// large, yet narrow enough that a long gun kicked back and turned up by a shot stays inside
+    /// the card (372 × 232, 4 units of rim).
+    /// </summary>
+    public static readonly Vector2 CardBox = new(310, 150);
 
     private static readonly Lazy<(Sprite Picture, PicturePlacement Placement)[]> s_cards =
         new(() => Rows.Select(r => Picture(r, CardBox, "Weapon/Card/")).ToArray());

@@ -14,11 +14,14 @@ internal static class WorldArt
 
     private static ColorF H(string hex) => ColorF.FromHexRgba(hex);
 
+    /// <summary>The radius of the moon's disc in its picture's pixels; its glow reaches twice as far.</summary>
+    public const float MoonDiscRadius = 48f;
+
     public static Sprite Moon(bool dusk) => ShapeArt.Sprite(dusk ? "Flow/MoonDusk" : "Flow/Moon", 200, 200, c =>
     {
         var glow = dusk ? H("FFB08A") : H("F6F0C8");
-        c.Circle(100, 100, 96).Fill(Paint.Radial(glow.WithAlpha(0.35f), glow.WithAlpha(0f), new Vector2(0.5f))).Blur(6);
-        c.Circle(100, 100, 48).Fill(Paint.Radial(dusk ? H("FFE2C8") : H("FFF9E0"), dusk ? H("D99A7A") : H("D9CFA0"))).Highlight(0.25f)
+        c.Circle(100, 100, MoonDiscRadius * 2f).Fill(Paint.Radial(glow.WithAlpha(0.35f), glow.WithAlpha(0f), new Vector2(0.5f))).Blur(6);
+        c.Circle(100, 100, MoonDiscRadius).Fill(Paint.Radial(dusk ? H("FFE2C8") : H("FFF9E0"), dusk ? H("D99A7A") : H("D9CFA0"))).Highlight(0.25f)
             .Speckle(13, 14, H("BDB38A").WithAlpha(0.6f), 2, 6);
     }, null, Ppu);
 

@@ -127,6 +127,7 @@ public static class GameHud
         v.FastTouchNG = O("NoviceGuidance/FastTouchNG");
         v.PressTouchNG = O("NoviceGuidance/PressTouchNG");
         v.TapPropNG = O("NoviceGuidance/TapPropNG");
+        v.TapProp2NG = O("NoviceGuidance/TapProp2NG");
 
         v.TipsUIRoot = O("TipsUI");
         v.TipsUIBG = O("TipsUI/BtnTips");
@@ -310,17 +311,34 @@ public static class GameHud
 
     // ---- Tutorial -----------------------------------------------------------------------------------
 
-    private static void BuildTutorial(ObjBuilder root) => NoviceGuidanceContent.Build(root, ng =>
-    {
-        Hint(ng, "FastTouchNG", "Tap the zombie again and again to shoot fast!");
-        Hint(ng, "PressTouchNG", "Hold your finger down to keep shooting!");
-        Hint(ng, "TapPropNG", "Shoot the barrel to blow up the zombies near it!");
-    });
+    /// <summary>A hint's caption: low, between the ammunition and the reload button, or high, just under the wave bar and its flags, when the hand would cover it low.</summary>
+    private static readonly Vector2 HintLow = new(0f, 120f), HintHigh = new(0f, -132f), HintSize = new(760f, 70f);
 
-    private static void Hint(ObjBuilder ng, string name, string text)
+    private static void BuildTutorial(ObjBuilder root)
     {
-        var hint = ng.Child(name).Rect(0, 120, 760, 70, 0.5f, 0f).Image(HudArt.InfoPanel(), null, true, false);
+        var hints = new List<HintCaption>();
+        var ng = NoviceGuidanceContent.Build(root, ng =>
+        {
+            hints.Add(Hint(ng, "FastTouchNG", "Tap the zombie again and again to shoot fast!"));
+            hints.Add(Hint(ng, "PressTouchNG", "Hold your finger down to keep shooting!"));
+            hints.Add(Hint(ng, "TapPropNG", "Shoot the barrel to blow up the zombies near it!"));
+            hints.Add(Hint(ng, "TapProp2NG", "Shoot the wrecking ball to drop it on the zombies!"));
+        });
+        var hand = ng.Find("TouchImage").Object.Rect;
+        foreach (var hint in hints) hint.Hand = hand;
+    }
+
+    private static HintCaption Hint(ObjBuilder ng, string name, string text)
+    {
+        var hint = ng.Child(name).Rect(HintLow.X, HintLow.Y, HintSize.X, HintSize.Y, 0.5f, 0f).Image(HudArt.InfoPanel(), null, true, false);
         hint.Child("Text").Stretch(10).Label(text, 26, ColorF.White, TextAlign.MiddleCenter, 3f, Bold);
+        return hint.With<HintCaption>(c =>
+        {
+            c.LowAnchor = new Vector2(0.5f, 0f);
+            c.LowPlace = HintLow;
+            c.HighAnchor = new Vector2(0.5f, 1f);
+            c.HighPlace = HintHigh;
+        }).Get<HintCaption>();
     }
 
     // ---- Pause --------------------------------------------------------------------------------------

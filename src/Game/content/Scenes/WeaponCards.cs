@@ -41,8 +41,15 @@ public static class WeaponCards
     /// <summary>A shell's mass: the push of a shot (up to 100 × the port's distance to its target) throws it a few hundred pixels a second.</summary>
     public const float ShellMass = 0.3f;
 
-    // Where the picture's centre sits in the card: a little left, so the muzzle has room.
-    private static readonly Vector2 PictureCentre = new(-22, -4);
+    // Where the picture's centre sits in the card: a little left, so the muzzle has room before the
+    // target and the butt room to kick back inside the card's rim.
+    private static readonly Vector2 PictureCentre = new(-6, -4);
+
+    /// <summary>
+    /// Where a card holds its gun, from the card's centre in card units: the grip of the picture
+    /// whose centre is a little left of the card's; the gun kicks and climbs about this point.
+    /// </summary>
+    public static Vector2 GripInCard(Sprite picture, PicturePlacement placement) => PictureCentre - picture.SizePixels * 0.5f + placement.Grip;
 
     // ---- The rhythm table ---------------------------------------------------------------------
 
@@ -153,7 +160,7 @@ public static class WeaponCards
 
         var ppu = placement.PixelsPerUnit;
         var size = picture.SizePixels;
-        var gripInCard = PictureCentre - size * 0.5f + placement.Grip;
+        var gripInCard = GripInCard(picture, placement);
         var gun = card.Child("Gun").Rect(gripInCard.X, gripInCard.Y, 0, 0);
         var kick = gun.Child("Kick").Rect(0, 0, 0, 0);
         var pictureAt = size * 0.5f - placement.Grip;

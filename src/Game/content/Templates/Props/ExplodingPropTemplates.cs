@@ -112,11 +112,15 @@ internal static class ExplodingPropTemplates
     public static SceneObject Mine(bool ice)
     {
         var root = ObjBuilder.New(ice ? PropType.ICE_LANDMINE.ToString() : PropType.LANDMINE.ToString());
-        var mine = root.Child(N.Mine).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
+        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
         MineParts(mine, ice);
         mine.With<LandMine>(m => WireMine(m, mine, ice));
         return root.Object;
     }
+
+    // The mine (the prop itself) is named for its kind: every mine registers as LANDMINE, so the lines it
+    // logs as it lands and goes off tell an ice mine from a plain one only by this name.
+    private static string MineName(bool ice) => ice ? N.IceMine : N.Mine;
 
     private static void MineParts(ObjBuilder mine, bool ice)
     {
@@ -202,7 +206,7 @@ internal static class ExplodingPropTemplates
     public static SceneObject ParachuteMine(bool ice)
     {
         var root = ObjBuilder.New(ice ? "ParachuteIceLandMine" : "ParachuteLandMine");
-        var mine = root.Child(N.Mine).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
+        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
         MineParts(mine, ice);
         ParachuteOn(mine, 0.3f);
         // The landing rays are 1.12 long: from this high they meet the floor as the mine touches it.

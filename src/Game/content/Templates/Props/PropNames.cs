@@ -12,6 +12,7 @@ internal static class PropNames
     public const string LeftPoint = "LeftPoint";
     public const string RightPoint = "RightPoint";
     public const string Mine = "Mine";
+    public const string IceMine = "IceMine";
     public const string Light = "Light";
     public const string BigLight = "BigLight";
     public const string Charge = "Charge";
