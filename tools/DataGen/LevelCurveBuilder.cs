@@ -79,6 +79,7 @@ internal sealed class LevelCurveBuilder
             if (!(ease.Over >= 0f) || !float.IsFinite(ease.Over)) throw new SourceException($"{where}: \"over\" must be 0 or more");
             if (!(ease.PerPoint >= 0f) || !float.IsFinite(ease.PerPoint)) throw new SourceException($"{where}: \"perPoint\" must be 0 or more");
             if (!(ease.Least > 0f && ease.Least <= 1f)) throw new SourceException($"{where}: \"least\" must be above 0 and at most 1");
+            if (!(ease.Most >= 1f && ease.Most <= 4f)) throw new SourceException($"{where}: \"most\" must be from 1 to 4");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
         var props = LevelCoverage.BuiltProps();
@@ -189,7 +190,7 @@ internal sealed class LevelCurveBuilder
         level.LevelTotalEnemyCount = CountEnemies(level);
         // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
         var eased = EaseAt(level, n);
-        if (eased < 1f) level.LevelHPRate = Round2(MathF.Max(1f, hp * eased));
+        if (eased != 1f) level.LevelHPRate = Round2(MathF.Max(1f, hp * eased));
         return level;
     }
 

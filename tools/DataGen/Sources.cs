@@ -252,7 +252,8 @@ internal sealed class CurveSource
 /// <summary>
 /// The ease of a level by the threat of its heaviest fight (the sum of the campaign's threat weights
 /// of the kinds in it): from level <see cref="From"/> on, each point of threat above <see cref="Over"/>
-/// takes <see cref="PerPoint"/> off the level's hit-point factor, down to <see cref="Least"/>.
+/// takes <see cref="PerPoint"/> off the level's hit-point factor, down to <see cref="Least"/>, and each
+/// point below it adds as much, up to <see cref="Most"/> (1: a light fight keeps the curve's rate).
 /// </summary>
 internal sealed class HpEaseSource
 {
@@ -260,9 +261,10 @@ internal sealed class HpEaseSource
     public float Over { get; set; }
     public float PerPoint { get; set; }
     public float Least { get; set; } = 1f;
+    public float Most { get; set; } = 1f;
 
-    /// <summary>The factor for a level of that threat: 1 up to <see cref="Over"/>, then a straight line down to <see cref="Least"/>.</summary>
-    public float FactorAt(float threat) => MathF.Max(Least, 1f - PerPoint * MathF.Max(0f, threat - Over));
+    /// <summary>The factor for a level of that threat: 1 at <see cref="Over"/>, a straight line through it, within <see cref="Least"/> and <see cref="Most"/>.</summary>
+    public float FactorAt(float threat) => Math.Clamp(1f - PerPoint * (threat - Over), Least, Most);
 }
 
 internal sealed class CurvesSource

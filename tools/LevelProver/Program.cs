@@ -7,9 +7,9 @@ namespace LevelProver;
 
 /// <summary>
 /// The level prover: plays the chosen levels of a level data file headless at full speed, one game
-/// process per level and several at once, each with the headless player and the weapons a player
-/// would own by then, and reports each level as one JSON line, a table at the end and a PNG plot of
-/// the difficulty curve. Run it with
+/// process per level and seed and several at once, each with the headless player and the weapons a
+/// player would own by then, and reports each run as one JSON line, a table at the end and a PNG plot
+/// of the difficulty curve. Run it with
 /// <c>dotnet run -c Release --project tools/LevelProver -- content/StreamingAssets/V50_LevelCurve_3 --levels 1-30</c>.
 /// </summary>
 public static class Program

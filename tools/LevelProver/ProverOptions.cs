@@ -37,8 +37,8 @@ public sealed record ProverOptions
 
     public const string Usage = """
         usage: LevelProver FILE [options]
-          plays each chosen level of the level data FILE headless, one game process per level,
-          with the headless player and the weapons a player would own by then
+          plays each chosen level of the level data FILE headless, one game process per level
+          and seed, with the headless player and the weapons a player would own by then
 
           --levels L        levels to play: 1-520, 1,5,10 or a mix such as 1-10,50 (default: all)
           --jobs N          game processes at once (default: the processor count)
@@ -57,7 +57,7 @@ public sealed record ProverOptions
                             each chosen level, and play nothing
           --keep            keep each level's save, game log and outcome, and print where they are
 
-        Exit code 0 when every level was won without an error line, 1 otherwise, 2 for a bad command line.
+        Exit code 0 when every run was won without an error line, 1 otherwise, 2 for a bad command line.
         """;
 
     public static ProverOptions Parse(IReadOnlyList<string> args)

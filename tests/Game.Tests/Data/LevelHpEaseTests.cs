@@ -59,19 +59,24 @@ public class LevelHpEaseTests
     }
 
     [Theory]
-    [InlineData(0f, 1f)]
-    [InlineData(10f, 1f)]
-    [InlineData(12f, 0.9f)]
-    [InlineData(16f, 0.7f)]
-    [InlineData(18f, 0.6f)]
-    [InlineData(40f, 0.6f)]
-    public void The_factor_is_1_up_to_over_then_falls_per_point_down_to_least(float threat, float factor)
-        => Assert.Equal(factor, new HpEaseSource { Over = 10f, PerPoint = 0.05f, Least = 0.6f }.FactorAt(threat), 4);
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(10f, 1f, 1f)]
+    [InlineData(12f, 1f, 0.9f)]
+    [InlineData(16f, 1f, 0.7f)]
+    [InlineData(18f, 1f, 0.6f)]
+    [InlineData(40f, 1f, 0.6f)]
+    [InlineData(10f, 1.2f, 1f)]
+    [InlineData(8f, 1.2f, 1.1f)]
+    [InlineData(6f, 1.2f, 1.2f)]
+    [InlineData(0f, 1.2f, 1.2f)]
+    [InlineData(14f, 1.2f, 0.8f)]
+    public void The_factor_is_1_at_over_and_moves_per_point_of_threat_within_least_and_most(float threat, float most, float factor)
+        => Assert.Equal(factor, new HpEaseSource { Over = 10f, PerPoint = 0.05f, Least = 0.6f, Most = most }.FactorAt(threat), 4);
 
     [Fact]
     public void The_ease_scales_each_level_from_its_first_by_its_own_threat_and_leaves_the_waves_as_they_were()
     {
-        var ease = new HpEaseSource { From = 10, Over = 2f, PerPoint = 0.1f, Least = 0.5f };
+        var ease = new HpEaseSource { From = 10, Over = 2f, PerPoint = 0.1f, Least = 0.5f, Most = 1.2f };
         var builder = new LevelCurveBuilder(Campaign(), Curve(ease), new List<EnemyData>());
         var plain = new LevelCurveBuilder(Campaign(), Curve(null), new List<EnemyData>()).Build();
         var eased = builder.Build();
@@ -87,10 +92,11 @@ public class LevelHpEaseTests
             Assert.Equal(a.Waves.SelectMany(w => w.Items).Select(i => (i.type, i.routeIndex, i.timeToNext)),
                          b.Waves.SelectMany(w => w.Items).Select(i => (i.type, i.routeIndex, i.timeToNext)));
         }
-        // The draws give both: levels eased (down to the least) and levels left as the curve made them.
+        // The draws give all three: levels eased, levels made tougher and levels left as the curve made them.
         Assert.Contains(factors.Skip(9), f => f < 1f);
+        Assert.Contains(factors.Skip(9), f => f > 1f);
         Assert.Contains(factors.Skip(9), f => f == 1f);
-        Assert.All(factors, f => Assert.InRange(f, ease.Least, 1f));
+        Assert.All(factors, f => Assert.InRange(f, ease.Least, ease.Most));
     }
 
     [Theory]
@@ -103,9 +109,12 @@ public class LevelHpEaseTests
     [InlineData(1, 0f, 0f, 0f, "curves.test.hpEase: \"least\" must be above 0 and at most 1")]
     [InlineData(1, 0f, 0f, 1.5f, "curves.test.hpEase: \"least\" must be above 0 and at most 1")]
     [InlineData(1, 0f, 0f, float.NaN, "curves.test.hpEase: \"least\" must be above 0 and at most 1")]
-    public void An_ease_outside_the_file_or_with_a_bad_number_is_refused_with_its_entry(int from, float over, float perPoint, float least, string message)
+    [InlineData(1, 0f, 0f, 1f, "curves.test.hpEase: \"most\" must be from 1 to 4", 0.9f)]
+    [InlineData(1, 0f, 0f, 1f, "curves.test.hpEase: \"most\" must be from 1 to 4", 5f)]
+    [InlineData(1, 0f, 0f, 1f, "curves.test.hpEase: \"most\" must be from 1 to 4", float.NaN)]
+    public void An_ease_outside_the_file_or_with_a_bad_number_is_refused_with_its_entry(int from, float over, float perPoint, float least, string message, float most = 1f)
     {
-        var ease = new HpEaseSource { From = from, Over = over, PerPoint = perPoint, Least = least };
+        var ease = new HpEaseSource { From = from, Over = over, PerPoint = perPoint, Least = least, Most = most };
         var make = () => new LevelCurveBuilder(Campaign(), Curve(ease), new List<EnemyData>());
         Assert.Equal(message, Assert.Throws<SourceException>(make).Message);
     }
