@@ -223,7 +223,10 @@ internal static class EntryPropTemplates
     private static SceneObject GallowsEntry()
     {
         var root = ObjBuilder.New("HangerBossAnima");
-        root.Child("Gallows").Sprite(BossEntryArt.Gallows(), SL.UnitBackStaticProps, 5);
+        var gallows = root.Child("Gallows");
+        gallows.Child("Post").Sprite(BossEntryArt.GallowsPost(), SL.UnitBackStaticProps, 5);
+        gallows.Child("Beam").At(BossEntryArt.GallowsBeamAt.X, BossEntryArt.GallowsBeamAt.Y).Sprite(BossEntryArt.GallowsBeam(), SL.UnitBackStaticProps, 6);
+        gallows.Child("Brace").At(BossEntryArt.GallowsBraceAt.X, BossEntryArt.GallowsBraceAt.Y).Sprite(BossEntryArt.GallowsBrace(), SL.UnitBackStaticProps, 7);
         var rope = root.Child(Names.Swing).At(-3f, 8.6f).Scale(1f, 0.2f);
         rope.Child("Rope").Sprite(BossEntryArt.Rope(), SL.UnitBackMovingProps, 6);
         root.With<Animator>(a => a.Graph = TransportGraphs.GallowsEntry()).With<HangerBossAnima>();
