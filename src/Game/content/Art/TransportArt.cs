@@ -146,7 +146,7 @@ internal static class BossEntryArt
 
     // The gallows, 9 units tall, its beam reaching 3 units left, comes in three pictures, each as
     // small as what it shows: what stands beside the post, under the beam, is not behind the gallows.
-    // Positions are in pixels from the foot of the post (its hinge to the ground, 10 px from its left).
+    // The beam and the brace are placed from the foot of the post.
 
     /// <summary>Where <see cref="GallowsBeam"/> and <see cref="GallowsBrace"/> stand from the foot of the post, in units.</summary>
     public static readonly Vector2 GallowsBeamAt = new(-156f / LevelArt.Ppu, 412f / LevelArt.Ppu);
