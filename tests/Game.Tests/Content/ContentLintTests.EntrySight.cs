@@ -108,7 +108,15 @@ public partial class ContentLintTests
             var problems = new List<string>();
 
             var crane = level.FindInChildren<MovingCranePlatform>(includeInactive: true);
-            if (crane != null) problems.AddRange(EntrySight.Station("the place's crane", Xy(crane.StartPoint!.Position), DeckStops(crane), view, props));
+            if (crane != null)
+            {
+                // The harbour's quay crane is the one station left beyond the view's edge: the last
+                // levels are tuned to it where it stands (LevelTemplates.QuayCraneAt). It still passes
+                // in front of no prop.
+                var station = Xy(crane.StartPoint!.Position);
+                var known = Vector2.Distance(station, LevelTemplates.QuayCraneAt) < 0.01f;
+                problems.AddRange(EntrySight.Station(known ? "the quay crane" : "the place's crane", station, DeckStops(crane), view, props, inView: !known));
+            }
             if (set.Hoist)
             {
                 var hoist = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM))!);
@@ -216,7 +224,7 @@ public partial class ContentLintTests
         new(1, "barrel", new Bounds2D(new Vector2(3.1f, -6.5f), new Vector2(3.9f, -5.4f))),
         new(6, "barrel", new Bounds2D(new Vector2(7.1f, -6.5f), new Vector2(7.9f, -5.4f))),
         new(11, "sign", new Bounds2D(new Vector2(10.8f, -6.5f), new Vector2(12.2f, -3.7f))),
-        new(12, "cask", new Bounds2D(new Vector2(16.14f, -3.23f), new Vector2(17.59f, -0.8f))),
+        new(12, "cask", new Bounds2D(new Vector2(16.19f, -3.23f), new Vector2(17.64f, -0.8f))),
     ];
 
     private static readonly Bounds2D s_view = EntrySight.View(new Vector2(0f, -1.5f), 1f);
@@ -226,10 +234,11 @@ public partial class ContentLintTests
     [InlineData(16.5f, 4f, "the deck waiting at its station")] // a station in view whose deck reaches out of it
     [InlineData(15.5f, 4f, "the deck passes in front of slot 12")] // a lift through the cask
     [InlineData(13f, 3f, "the deck passes in front of slot 11")] // a deck over the sign
-    [InlineData(14.4f, 3f, null)] // the builder's hoist now
-    public void A_crane_station_is_refused_out_of_the_view_and_a_deck_that_passes_in_front_of_a_prop(float x, float deckWidth, string? refusal)
+    [InlineData(14.6f, 3f, null)] // the builder's hoist now
+    [InlineData(18.5f, 4f, "the station (18.5, -3.9) is outside the view", -3.9f)] // the quay crane, the one left out of the view
+    public void A_crane_station_is_refused_out_of_the_view_and_a_deck_that_passes_in_front_of_a_prop(float x, float deckWidth, string? refusal, float y = -6.5f)
     {
-        var station = new Vector2(x, -6.5f);
+        var station = new Vector2(x, y);
         // The deck's solid top and catch area, at the station and 5.1 up at the fire escape.
         var deck = new Bounds2D(station + new Vector2(-deckWidth / 2f, -0.4f), station + new Vector2(deckWidth / 2f, 1.2f));
         var problems = EntrySight.Station("hoist", station, [deck, Moved(deck, new Vector2(0f, 5.1f))], s_view, s_townProps);

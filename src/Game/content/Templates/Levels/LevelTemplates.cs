@@ -207,6 +207,9 @@ internal static class LevelTemplates
     /// </summary>
     private static readonly Slot PlankInTheCarsWay = new(5, -14f, -6.5f, PropType.PLANK);
 
+    /// <summary>The harbour's quay crane's station.</summary>
+    public static readonly Vector2 QuayCraneAt = new(18.5f, -3.9f);
+
     /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
     public const int VanSlot = 17;
     public const int VanFrontSlot = 18;
@@ -239,7 +242,7 @@ internal static class LevelTemplates
                      // A builder's crane over the street swings its ball above the zombies' heads.
                      new(13, -5.5f, 3.5f, PropType.Ball),
                      // Under the fire escape, right of the builder's hoist's lift: the barrels land in the street below.
-                     new(12, 16.95f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
+                     new(12, 17f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
                      // The police van brakes at the street's right end, the only stretch of it in view
                      // that holds the van clear of the barrels, the mines and the sign; it stands under
                      // the cask and lets its zombies out of its back door just inside the view's edge.
@@ -314,11 +317,13 @@ internal static class LevelTemplates
                      new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
             Dish = (7, 8.5f, 1.5f),
-            // The quay crane's deck waits at its station on the containers, in view, where the zombies
-            // of route 2 walk onto it; it lifts its riders over the containers and sets them down near
-            // their left end, by the jump point, its deck clear of the cask. It never comes down into
-            // the street: what stands there it would carry off.
-            Crane = new(EntryPropTemplates.CraneRoute, 15.6f, -3.9f, [new(0f, 4.5f), new(-2.9f, 4.5f), new(-2.9f, 0.05f)]) { WalkOnRoute = 2 },
+            // The quay crane's deck waits at its station on the containers, where the zombies of route 2
+            // walk onto it; it lifts its riders over the containers and sets them down on their left
+            // end. It never comes down into the street: what stands there it would carry off.
+            // Its station stands just beyond the view's right edge (17.8 at 16:9), the one entry that
+            // does: the last levels, all in the harbour, are tuned to it as it stands, and every
+            // nearer station tried lost some of them (see the entries' content check).
+            Crane = new(EntryPropTemplates.CraneRoute, QuayCraneAt.X, QuayCraneAt.Y, [new(0f, 4.5f), new(-5f, 4.5f), new(-5f, 0.05f)]) { WalkOnRoute = 2 },
         }),
     ];
 

@@ -76,11 +76,15 @@ internal static class EntryPropTemplates
     /// Its station, its deck and the whole lift stand in the view (x up to 17.8 at 16:9), between the
     /// town's falling sign and the cask under the fire escape: the deck is narrower than a crane's, so
     /// that it passes neither of them, and its catch area ends short of the zombies that stand in
-    /// plain view at x 12.5. Its riders get off on the fire escape just right of the jump point there.
+    /// plain view at x 12.5. At the top its catch area lies over the fire escape from its left end,
+    /// so its riders get off onto it, just right of the jump point there.
     /// </remarks>
-    public static readonly Vector2 SpecialCraneAt = new(14.4f, -6.5f);
+    public static readonly Vector2 SpecialCraneAt = new(14.6f, -6.5f);
     public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
     public const float HoistDeckWidth = 3f;
+
+    /// <summary>How wide the catch area, where riders stand, is on a deck <paramref name="deckWidth"/> wide.</summary>
+    public static float CatchWidth(float deckWidth) => deckWidth - 0.4f;
 
     /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
     public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
@@ -111,7 +115,7 @@ internal static class EntryPropTemplates
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
         var deck = root.Child(Names.Deck);
         deck.Child(Names.DeckBoards).Scale(deckWidth / DeckWidth, 1f).Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
-        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(deckWidth - 0.4f, 1.2f, trigger: true, oy: 0.6f);
+        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
         var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(deckWidth, 0.4f, oy: -0.2f);
         if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
@@ -147,6 +151,13 @@ internal static class EntryPropTemplates
     /// </summary>
     public const float VanDoorStep = 2.3f;
 
+    /// <summary>
+    /// The depth band the van's pictures are sorted in: the back of the street, behind the zombies of
+    /// every start layer, so that a van parked where zombies come in (or where a crane takes them on)
+    /// hides none of them.
+    /// </summary>
+    public const int VanDepth = 0;
+
     private static SceneObject Van(string name, bool fromRight)
     {
         var root = ObjBuilder.New(name);
@@ -162,7 +173,7 @@ internal static class EntryPropTemplates
             w.Anima = body.Get<Animator>();
             w.StartPoint = body.Find(Names.VanStart).Get<EnemyStartPoint>();
             w.Renderers = [body.Find("Van").Get<SpriteRenderer>(), body.Find(Names.Door).Get<SpriteRenderer>()];
-            w.StartLayer = 2;
+            w.StartLayer = VanDepth;
         });
         return root;
     }
