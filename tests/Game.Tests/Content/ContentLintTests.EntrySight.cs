@@ -110,12 +110,7 @@ public partial class ContentLintTests
             var crane = level.FindInChildren<MovingCranePlatform>(includeInactive: true);
             if (crane != null)
             {
-                // The harbour's quay crane is the one station left beyond the view's edge: the last
-                // levels are tuned to it where it stands (LevelTemplates.QuayCraneAt). It still passes
-                // in front of no prop.
-                var station = Xy(crane.StartPoint!.Position);
-                var known = Vector2.Distance(station, LevelTemplates.QuayCraneAt) < 0.01f;
-                problems.AddRange(EntrySight.Station(known ? "the quay crane" : "the place's crane", station, DeckStops(crane), view, props, inView: !known));
+                problems.AddRange(EntrySight.Station("the place's crane", Xy(crane.StartPoint!.Position), DeckStops(crane), view, props));
             }
             if (set.Hoist)
             {
@@ -235,7 +230,7 @@ public partial class ContentLintTests
     [InlineData(15.5f, 4f, "the deck passes in front of slot 12")] // a lift through the cask
     [InlineData(13f, 3f, "the deck passes in front of slot 11")] // a deck over the sign
     [InlineData(14.6f, 3f, null)] // the builder's hoist now
-    [InlineData(18.5f, 4f, "the station (18.5, -3.9) is outside the view", -3.9f)] // the quay crane, the one left out of the view
+    [InlineData(18.5f, 4f, "the station (18.5, -3.9) is outside the view", -3.9f)] // the quay crane where it stood
     public void A_crane_station_is_refused_out_of_the_view_and_a_deck_that_passes_in_front_of_a_prop(float x, float deckWidth, string? refusal, float y = -6.5f)
     {
         var station = new Vector2(x, y);

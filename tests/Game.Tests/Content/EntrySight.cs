@@ -37,19 +37,14 @@ internal static class EntrySight
     /// <summary>
     /// A crane whose station stands at <paramref name="station"/> and whose deck (its catch area and
     /// its solid top) covers <paramref name="deckStops"/> at the station and at each point of its path.
-    /// Without <paramref name="inView"/> only the props it passes are checked (a crane known to stand
-    /// beyond the edge).
     /// </summary>
-    public static List<string> Station(string name, Vector2 station, IReadOnlyList<Bounds2D> deckStops, Bounds2D view, IReadOnlyList<Footprint> props, bool inView = true)
+    public static List<string> Station(string name, Vector2 station, IReadOnlyList<Bounds2D> deckStops, Bounds2D view, IReadOnlyList<Footprint> props)
     {
         var problems = new List<string>();
-        if (inView)
-        {
-            if (!view.Contains(station)) problems.Add($"{name}: the station {At(station)} is outside the view {Box(view)}");
-            else if (deckStops.Count > 0 && !Inside(deckStops[0], view)) problems.Add($"{name}: the deck waiting at its station {Box(deckStops[0])} is not all in the view {Box(view)}");
-            for (var i = 1; i < deckStops.Count; i++)
-                if (!Inside(deckStops[i], view)) problems.Add($"{name}: the deck at path point {i} {Box(deckStops[i])} is not all in the view {Box(view)}");
-        }
+        if (!view.Contains(station)) problems.Add($"{name}: the station {At(station)} is outside the view {Box(view)}");
+        else if (deckStops.Count > 0 && !Inside(deckStops[0], view)) problems.Add($"{name}: the deck waiting at its station {Box(deckStops[0])} is not all in the view {Box(view)}");
+        for (var i = 1; i < deckStops.Count; i++)
+            if (!Inside(deckStops[i], view)) problems.Add($"{name}: the deck at path point {i} {Box(deckStops[i])} is not all in the view {Box(view)}");
         // The deck sweeps straight from stop to stop; its riders stand in its catch area.
         for (var i = 0; i < deckStops.Count; i++)
         {

@@ -208,7 +208,7 @@ internal static class LevelTemplates
     private static readonly Slot PlankInTheCarsWay = new(5, -14f, -6.5f, PropType.PLANK);
 
     /// <summary>The harbour's quay crane's station.</summary>
-    public static readonly Vector2 QuayCraneAt = new(18.5f, -3.9f);
+    public static readonly Vector2 QuayCraneAt = new(15.7f, -3.9f);
 
     /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
     public const int VanSlot = 17;
@@ -320,10 +320,9 @@ internal static class LevelTemplates
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
             // walk onto it; it lifts its riders over the containers and sets them down on their left
             // end. It never comes down into the street: what stands there it would carry off.
-            // Its station stands just beyond the view's right edge (17.8 at 16:9), the one entry that
-            // does: the last levels, all in the harbour, are tuned to it as it stands, and every
-            // nearer station tried lost some of them (see the entries' content check).
-            Crane = new(EntryPropTemplates.CraneRoute, QuayCraneAt.X, QuayCraneAt.Y, [new(0f, 4.5f), new(-5f, 4.5f), new(-5f, 0.05f)]) { WalkOnRoute = 2 },
+            // Station and deck stand inside the view's right edge (17.8 at 16:9), so a player sees
+            // who steps on.
+            Crane = new(EntryPropTemplates.CraneRoute, QuayCraneAt.X, QuayCraneAt.Y, [new(0f, 4.5f), new(-2.2f, 4.5f), new(-2.2f, 0.05f)]) { WalkOnRoute = 2 },
         }),
     ];
 
