@@ -309,9 +309,12 @@ public sealed class LevelTemplateTests : IDisposable
         var refused = Assert.Throws<InvalidOperationException>(() => LevelTemplates.Build(short3));
         Assert.Contains("at least 4 sections", refused.Message);
     }
-    /// <summary>Whether a crane deck that ends its path at <paramref name="at"/> puts its riders down on one of the ledges.</summary>
-    private static bool OnALedge(Layout layout, Microsoft.Xna.Framework.Vector2 at) =>
-        layout.Ledges.Any(l => at.X > l.X0 && at.X < l.X1 && at.Y >= l.Y - 0.05f && at.Y < l.Y + 0.3f);
+    /// <summary>
+    /// Whether a crane deck that ends its path at <paramref name="at"/> puts its riders down on one of
+    /// the ledges: its catch area, <paramref name="catchWidth"/> wide, where they ride, all over it.
+    /// </summary>
+    private static bool OnALedge(Layout layout, Microsoft.Xna.Framework.Vector2 at, float catchWidth) =>
+        layout.Ledges.Any(l => at.X - catchWidth / 2f > l.X0 && at.X + catchWidth / 2f < l.X1 && at.Y >= l.Y - 0.05f && at.Y < l.Y + 0.3f);
 
     [Fact]
     public void The_crane_decks_set_their_riders_down_on_a_ledge_and_never_come_down_below_their_station()
@@ -321,13 +324,13 @@ public sealed class LevelTemplateTests : IDisposable
         {
             var crane = place.Layout.Crane!;
             var end = new Microsoft.Xna.Framework.Vector2(crane.X, crane.Y) + crane.Path[^1];
-            Assert.True(OnALedge(place.Layout, end), $"{place.SceneID}: the crane ends at {end}, on no ledge");
+            Assert.True(OnALedge(place.Layout, end, Game.Content.Templates.Props.EntryPropTemplates.CatchWidth(Game.Content.Templates.Props.EntryPropTemplates.DeckWidth)), $"{place.SceneID}: the crane ends at {end} with its riders over no ledge");
             Assert.All(crane.Path, p => Assert.True(p.Y >= 0f, $"{place.SceneID}: the crane comes down below its station to {p}"));
         }
         // The builder's hoist a wave brings in (only the town's levels do): from the street up onto the fire escape.
         var town = LevelTemplates.Find("1", "")!;
         var hoist = Game.Content.Templates.Props.EntryPropTemplates.SpecialCraneAt + Game.Content.Templates.Props.EntryPropTemplates.SpecialCranePath[^1];
-        Assert.True(OnALedge(town.Layout, hoist), $"the hoist ends at {hoist}, on no ledge of the town");
+        Assert.True(OnALedge(town.Layout, hoist, Game.Content.Templates.Props.EntryPropTemplates.CatchWidth(Game.Content.Templates.Props.EntryPropTemplates.HoistDeckWidth)), $"the hoist ends at {hoist} with its riders over no ledge of the town");
         Assert.All(Game.Content.Templates.Props.EntryPropTemplates.SpecialCranePath, p => Assert.True(p.Y >= 0f));
         var hoistLevels = ShippedFiles().SelectMany(f => AllLevels(f.Data))
             .Where(l => l.Waves.SelectMany(w => w.Items).Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM)).ToList();

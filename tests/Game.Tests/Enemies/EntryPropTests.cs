@@ -128,7 +128,9 @@ public sealed class EntryPropTests
         var before = van.Renderers.Select(r => r.SortingOrder).ToList();
         van.Init(12, 3);
         Assert.True(van.Anima.SceneObject.ActiveSelf);
-        Assert.Equal(before.Select(o => o + 20000 - 30100), van.Renderers.Select(r => r.SortingOrder));
+        // The template's depth band, not the item's layer 3: the van stands at the back of the street.
+        Assert.NotEqual(3, EntryPropTemplates.VanDepth);
+        Assert.Equal(before.Select(o => o + EntryPropTemplates.VanDepth * 10000 - 30100), van.Renderers.Select(r => r.SortingOrder));
         Assert.All(van.Renderers, r => Assert.Equal(SortingLayers.Unit, r.SortingLayerName));
         Assert.Equal(3, van.StartLayer);
         Assert.Equal(3, van.StartPoint!.StartLayer);

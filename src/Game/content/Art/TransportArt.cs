@@ -144,13 +144,25 @@ internal static class BossEntryArt
         for (var y = 0; y < 384; y += 22) c.RoundRect(3, y, 10, 20, 5).Fill(ColorF.Clear).Outline(3f, s_iron);
     }, new Vector2(0.5f, 1f), LevelArt.Ppu);
 
-    /// <summary>The gallows, 9 units tall, its beam reaching 3 units left.</summary>
-    public static Sprite Gallows() => ShapeArt.Sprite("BossEntry/Gallows", 180, 440, c =>
-    {
-        c.Rect(150, 0, 18, 430).Fill(Paint.Horizontal(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f);
-        c.Rect(6, 414, 164, 18).Fill(Paint.Vertical(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f);
-        c.Line(new Vector2(150, 360), new Vector2(100, 414), 10f).Fill(s_wood);
-    }, new Vector2(160f / 180f, 0f), LevelArt.Ppu);
+    // The gallows, 9 units tall, its beam reaching 3 units left, comes in three pictures, each as
+    // small as what it shows: what stands beside the post, under the beam, is not behind the gallows.
+    // The beam and the brace are placed from the foot of the post.
+
+    /// <summary>Where <see cref="GallowsBeam"/> and <see cref="GallowsBrace"/> stand from the foot of the post, in units.</summary>
+    public static readonly Vector2 GallowsBeamAt = new(-156f / LevelArt.Ppu, 412f / LevelArt.Ppu);
+    public static readonly Vector2 GallowsBraceAt = new(-67f / LevelArt.Ppu, 353f / LevelArt.Ppu);
+
+    /// <summary>The gallows' post, 9 units tall; pivot at its foot.</summary>
+    public static Sprite GallowsPost() => ShapeArt.Sprite("BossEntry/GallowsPost", 22, 432, c =>
+        c.Rect(2, 0, 18, 430).Fill(Paint.Horizontal(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f), new Vector2(12f / 22f, 0f), LevelArt.Ppu);
+
+    /// <summary>The beam on top of the post, reaching 3 units left; pivot at its bottom left corner.</summary>
+    public static Sprite GallowsBeam() => ShapeArt.Sprite("BossEntry/GallowsBeam", 168, 22, c =>
+        c.Rect(2, 2, 164, 18).Fill(Paint.Vertical(s_wood, ShapeArt.Darker(s_wood, 0.3f))).Outline(2f), Vector2.Zero, LevelArt.Ppu);
+
+    /// <summary>The brace between post and beam; pivot at its bottom left corner.</summary>
+    public static Sprite GallowsBrace() => ShapeArt.Sprite("BossEntry/GallowsBrace", 64, 68, c =>
+        c.Line(new Vector2(57, 7), new Vector2(7, 61), 10f).Fill(s_wood), Vector2.Zero, LevelArt.Ppu);
 
     /// <summary>The rope with its noose, 4 units long; pivot at its top.</summary>
     public static Sprite Rope() => ShapeArt.Sprite("BossEntry/Rope", 30, 196, c =>

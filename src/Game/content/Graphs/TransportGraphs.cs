@@ -32,12 +32,20 @@ internal static class TransportGraphs
         .Go("Right", "Left", c => c.False(MovingCranePlatform.RightName))
         .Build();
 
+    /// <summary>
+    /// How far each van drives in to its place, so that it comes in from beyond the edge of the view
+    /// (35.6 units wide at 16:9): the one from the right parks 15 units right of the middle of the
+    /// view, the one from behind, passing the survivors' car, a little over 10.
+    /// </summary>
+    public const float VanRunFromRight = 14f;
+    public const float VanRunFromBehind = 32f;
+
     /// <summary>Hidden; "ramDoor" drives the van in, brakes, and swings the back door open (then "DoActionChoice").</summary>
     public static AnimatorGraph PoliceVan(bool fromRight) => new GraphBuilder(fromRight ? "PoliceVan" : "PoliceVanFront")
         .Trigger(PoliceWagonArriving.StartName)
         .State("Wait", new ClipBuilder("VanWait", 0.5f, loop: true).Build(), isDefault: true)
         .State("Arrive", new ClipBuilder(fromRight ? "VanArrive" : "VanArriveFront", 2f, loop: false)
-            .PosX("", (0f, fromRight ? 14f : -14f), (0.6f, 0f), (1f, 0f))
+            .PosX("", (0f, fromRight ? VanRunFromRight : -VanRunFromBehind), (0.6f, 0f), (1f, 0f))
             .RotZ("", (0f, 0f), (0.6f, fromRight ? -3f : 3f), (0.7f, 0f), (1f, 0f))
             .RotZ(EP.Door, (0f, 0f), (0.7f, 0f), (0.9f, fromRight ? -100f : 100f), (1f, fromRight ? -95f : 95f))
             .Event(0.9f, nameof(PoliceWagonArrivingListener.DoActionChoice)).Build(Interp.Smooth))

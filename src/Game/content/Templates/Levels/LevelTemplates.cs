@@ -207,6 +207,9 @@ internal static class LevelTemplates
     /// </summary>
     private static readonly Slot PlankInTheCarsWay = new(5, -14f, -6.5f, PropType.PLANK);
 
+    /// <summary>The harbour's quay crane's station.</summary>
+    public static readonly Vector2 QuayCraneAt = new(15.7f, -3.9f);
+
     /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
     public const int VanSlot = 17;
     public const int VanFrontSlot = 18;
@@ -238,10 +241,12 @@ internal static class LevelTemplates
                      new(11, 11.5f, -6.5f, PropType.FallSign),
                      // A builder's crane over the street swings its ball above the zombies' heads.
                      new(13, -5.5f, 3.5f, PropType.Ball),
-                     // Under the fire escape: the barrels land in the street below.
-                     new(12, 15.5f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
-                     // The police van brakes in the street; with the bins broken it comes on past the mine.
-                     new(VanSlot, 6f, -6.5f, PropType.SIGNONLY, AlwaysOn: true) { SecondPoint = new(-5f, 0f), SecondWhenBroken = 0 }],
+                     // Under the fire escape, right of the builder's hoist's lift: the barrels land in the street below.
+                     new(12, 17f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
+                     // The police van brakes at the street's right end, the only stretch of it in view
+                     // that holds the van clear of the barrels, the mines and the sign; it stands under
+                     // the cask and lets its zombies out of its back door just inside the view's edge.
+                     new(VanSlot, 15f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
@@ -283,14 +288,19 @@ internal static class LevelTemplates
             GroundTag = WorldTag.Tag_Floor,
             Starts = [new(1, 21.5f, -6.5f), new(2, 22.5f, -6.5f, Layer: 2), InView],
             Barriers = [new(0, 2, FirstBarrierX, SimpleObsType.BarrelWallFullNew, 80)],
-            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 10f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
+            // The second barrel stands where the zombies come onto the road, out of the police van's way.
+            Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 15f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
-                     // Road works speed the zombies up; a level event spills ice that slows them for a while
-                     // where they come onto the road, in view, before the guns reach them.
-                     new(15, 12.5f, -6.5f, PropType.AcclerationBands),
-                     new(IceSlot, 18.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
-                     // The police van overtakes the survivors' car and brakes ahead of it.
-                     new(VanFrontSlot, 5f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
+                     // A level event spills ice that slows the zombies for a while where they come onto
+                     // the road, its middle and most of it in view; road works speed them up after it,
+                     // short of the barrels. The two lie side by side: a zombie leaving either band
+                     // walks at its own pace again, so one inside the other would undo it.
+                     new(15, 10.5f, -6.5f, PropType.AcclerationBands),
+                     new(IceSlot, 16.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     // The police van overtakes the survivors' car and brakes ahead of it, past the
+                     // barrels, its back door toward the survivors; in the hanged man's arena it stands
+                     // short of the gallows' post.
+                     new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
@@ -310,7 +320,9 @@ internal static class LevelTemplates
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
             // walk onto it; it lifts its riders over the containers and sets them down on their left
             // end. It never comes down into the street: what stands there it would carry off.
-            Crane = new(EntryPropTemplates.CraneRoute, 18.5f, -3.9f, [new(0f, 4.5f), new(-5f, 4.5f), new(-5f, 0.05f)]) { WalkOnRoute = 2 },
+            // Station and deck stand inside the view's right edge (17.8 at 16:9), so a player sees
+            // who steps on.
+            Crane = new(EntryPropTemplates.CraneRoute, QuayCraneAt.X, QuayCraneAt.Y, [new(0f, 4.5f), new(-2.2f, 4.5f), new(-2.2f, 0.05f)]) { WalkOnRoute = 2 },
         }),
     ];
 

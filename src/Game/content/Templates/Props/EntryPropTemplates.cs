@@ -23,6 +23,7 @@ internal static class EntryPropTemplates
     public static class Names
     {
         public const string Deck = "Deck";
+        public const string DeckBoards = "Boards";
         public const string CatchArea = "CatchArea";
         public const string DeckSolid = "DeckSolid";
         public const string Jib = "Jib";
@@ -52,7 +53,7 @@ internal static class EntryPropTemplates
     {
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Platform), () => Crane(ObjBuilder.New("Platform"), DefaultPath, [DefaultPath.Length - 1], CraneRoute, 3));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM),
-            () => Crane(ObjBuilder.New("MovingPlatform").At(SpecialCraneAt.X, SpecialCraneAt.Y), SpecialCranePath, [SpecialCranePath.Length - 1], SpecialCraneRoute, 3, walkOn: true));
+            () => Crane(ObjBuilder.New("MovingPlatform").At(SpecialCraneAt.X, SpecialCraneAt.Y), SpecialCranePath, [SpecialCranePath.Length - 1], SpecialCraneRoute, 3, walkOn: true, deckWidth: HoistDeckWidth));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
         TemplateRegistry.Add(TemplatePaths.BandArrow(true), () => Arrow(true));
@@ -71,23 +72,34 @@ internal static class EntryPropTemplates
     /// where the walkers of route 1 pass and lifts its riders straight up onto the town's fire escape.
     /// It comes down only at its station: what stands anywhere else in the street it would carry off.
     /// </summary>
-    public static readonly Vector2 SpecialCraneAt = new(19.5f, -6.5f);
+    /// <remarks>
+    /// Its station, its deck and the whole lift stand in the view (x up to 17.8 at 16:9), between the
+    /// town's falling sign and the cask under the fire escape: the deck is narrower than a crane's, so
+    /// that it passes neither of them, and its catch area ends short of the zombies that stand in
+    /// plain view at x 12.5. At the top its catch area lies over the fire escape from its left end,
+    /// so its riders get off onto it, just right of the jump point there.
+    /// </remarks>
+    public static readonly Vector2 SpecialCraneAt = new(14.6f, -6.5f);
     public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
+    public const float HoistDeckWidth = 3f;
+
+    /// <summary>How wide the catch area, where riders stand, is on a deck <paramref name="deckWidth"/> wide.</summary>
+    public static float CatchWidth(float deckWidth) => deckWidth - 0.4f;
 
     /// <summary>Up from the station, across toward the survivors, down to the street: riders get off at the end.</summary>
     public static readonly Vector2[] DefaultPath = [new(0f, 4.5f), new(-12f, 4.5f), new(-12f, 0.2f)];
 
     /// <summary>
     /// A crane platform on <paramref name="root"/> (its station start point at the root): the deck
-    /// with its catch area (Default layer, a trigger) and its solid top (World layer), the path
-    /// points relative to the root, the stations among them by index.
+    /// (<paramref name="deckWidth"/> wide) with its catch area (Default layer, a trigger) and its
+    /// solid top (World layer), the path points relative to the root, the stations among them by index.
     /// </summary>
     /// <remarks>
     /// With <paramref name="walkOn"/> the deck waits on a floor that walkers come along: its solid
     /// top is one-way, so they step onto it from the side (and whoever walks under it passes), and
     /// its catch area takes them aboard.
     /// </remarks>
-    public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer, bool walkOn = false)
+    public static SceneObject Crane(ObjBuilder root, Vector2[] path, int[] stations, int route, int layer, bool walkOn = false, float deckWidth = DeckWidth)
     {
         root.Layer(Layers.Default);
         // The station's start point is on the template already, so a level's route table lists it
@@ -99,12 +111,12 @@ internal static class EntryPropTemplates
             p.StartLayer = layer;
         });
         var top = path.Aggregate(0f, (m, p) => Math.Max(m, p.Y));
-        root.Child(Names.Jib).At(path.Min(p => p.X) - 1.2f, -0.2f).Scale((path.Max(p => p.X) - path.Min(p => p.X) + 4f) / 6.2f, (top + 3f) / 11f)
+        root.Child(Names.Jib).At(path.Min(p => p.X) - 1.2f, -0.2f).Scale((path.Max(p => p.X) - path.Min(p => p.X) + deckWidth) / 6.2f, (top + 3f) / 11f)
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
         var deck = root.Child(Names.Deck);
-        deck.Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
-        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(DeckWidth - 0.4f, 1.2f, trigger: true, oy: 0.6f);
-        var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(DeckWidth, 0.4f, oy: -0.2f);
+        deck.Child(Names.DeckBoards).Scale(deckWidth / DeckWidth, 1f).Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
+        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
+        var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(deckWidth, 0.4f, oy: -0.2f);
         if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
         for (var i = 0; i < path.Length; i++)
@@ -133,6 +145,19 @@ internal static class EntryPropTemplates
 
     // ---- Police vans ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Where the van's zombies step out, from its middle: just inside the open back door, so that they
+    /// come out in the view wherever the van parks with its body in it.
+    /// </summary>
+    public const float VanDoorStep = 2.3f;
+
+    /// <summary>
+    /// The depth band the van's pictures are sorted in: the back of the street, behind the zombies of
+    /// every start layer, so that a van parked where zombies come in (or where a crane takes them on)
+    /// hides none of them.
+    /// </summary>
+    public const int VanDepth = 0;
+
     private static SceneObject Van(string name, bool fromRight)
     {
         var root = ObjBuilder.New(name);
@@ -141,14 +166,14 @@ internal static class EntryPropTemplates
         // Orders are the template's: the van's depth band adds to them when it drives in.
         body.Child("Van").Scale(flip, 1f).Sprite(TransportArt.Van(), SL.Unit, 0);
         body.Child(Names.Door).At(flip * 2.6f, 0.4f).Scale(flip, 1f).Sprite(TransportArt.VanDoor(), SL.Unit, 1);
-        body.Child(Names.VanStart).Layer(Layers.Default).At(flip * 3.2f, 0f).Circle(0.6f, trigger: true).With<EnemyStartPoint>(p => p.StartLayer = 3);
+        body.Child(Names.VanStart).Layer(Layers.Default).At(flip * VanDoorStep, 0f).Circle(0.6f, trigger: true).With<EnemyStartPoint>(p => p.StartLayer = 3);
         body.With<Animator>(a => a.Graph = TransportGraphs.PoliceVan(fromRight)).With<PoliceWagonArrivingListener>();
         root.With<PoliceWagonArriving>(w =>
         {
             w.Anima = body.Get<Animator>();
             w.StartPoint = body.Find(Names.VanStart).Get<EnemyStartPoint>();
             w.Renderers = [body.Find("Van").Get<SpriteRenderer>(), body.Find(Names.Door).Get<SpriteRenderer>()];
-            w.StartLayer = 2;
+            w.StartLayer = VanDepth;
         });
         return root;
     }
@@ -223,7 +248,10 @@ internal static class EntryPropTemplates
     private static SceneObject GallowsEntry()
     {
         var root = ObjBuilder.New("HangerBossAnima");
-        root.Child("Gallows").Sprite(BossEntryArt.Gallows(), SL.UnitBackStaticProps, 5);
+        var gallows = root.Child("Gallows");
+        gallows.Child("Post").Sprite(BossEntryArt.GallowsPost(), SL.UnitBackStaticProps, 5);
+        gallows.Child("Beam").At(BossEntryArt.GallowsBeamAt.X, BossEntryArt.GallowsBeamAt.Y).Sprite(BossEntryArt.GallowsBeam(), SL.UnitBackStaticProps, 6);
+        gallows.Child("Brace").At(BossEntryArt.GallowsBraceAt.X, BossEntryArt.GallowsBraceAt.Y).Sprite(BossEntryArt.GallowsBrace(), SL.UnitBackStaticProps, 7);
         var rope = root.Child(Names.Swing).At(-3f, 8.6f).Scale(1f, 0.2f);
         rope.Child("Rope").Sprite(BossEntryArt.Rope(), SL.UnitBackMovingProps, 6);
         root.With<Animator>(a => a.Graph = TransportGraphs.GallowsEntry()).With<HangerBossAnima>();

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Ember.Rendering;
+using Game.Data;
+using Game.Flow;
+using Microsoft.Xna.Framework;
+
+namespace Game.Tests.Content;
+
+/// <summary>What a prop in a slot covers: one box for each of its pictures.</summary>
+/// <param name="Road">The prop lies on the road (a speed band): what stands on it hides nothing of it that counts.</param>
+internal sealed record Footprint(int Slot, string Prop, Bounds2D Box, bool Road = false);
+
+/// <summary>
+/// The rules by which the player sees the ways zombies come in work: in the view a level's camera
+/// shows at 16:9 (the window's 1280×720 and the headless 1920×1080 alike), a crane's station and its
+/// deck, all along its lift, stand in the view and the deck passes in front of no prop; a speed
+/// band has its middle and most of its width in the view; a police van parks in the view, lets its
+/// zombies out in it, and stands over no prop (a speed band under it is the road it stands on).
+/// Each check answers its problems as lines; none when the entry is in sight.
+/// </summary>
+internal static class EntrySight
+{
+    /// <summary>Boxes that only touch, or overlap by less than this, do not cover each other.</summary>
+    private const float Slack = 0.02f;
+
+    /// <summary>
+    /// The world box a level's camera shows at 16:9 from <paramref name="cameraAt"/>: the camera is
+    /// sized by <see cref="LevelCamera.Fit"/> (the level's <c>DistanceCount</c> × the base size, not
+    /// widened on a 16:9 screen) and placed there with the camera rig.
+    /// </summary>
+    public static Bounds2D View(Vector2 cameraAt, float distanceCount)
+    {
+        var half = new Vector2(distanceCount * DataManager.BASECAMERASIZE * LevelCamera.DesignAspect, distanceCount * DataManager.BASECAMERASIZE);
+        return new Bounds2D(cameraAt - half, cameraAt + half);
+    }
+
+    /// <summary>
+    /// A crane whose station stands at <paramref name="station"/> and whose deck (its catch area and
+    /// its solid top) covers <paramref name="deckStops"/> at the station and at each point of its path.
+    /// </summary>
+    public static List<string> Station(string name, Vector2 station, IReadOnlyList<Bounds2D> deckStops, Bounds2D view, IReadOnlyList<Footprint> props)
+    {
+        var problems = new List<string>();
+        if (!view.Contains(station)) problems.Add($"{name}: the station {At(station)} is outside the view {Box(view)}");
+        else if (deckStops.Count > 0 && !Inside(deckStops[0], view)) problems.Add($"{name}: the deck waiting at its station {Box(deckStops[0])} is not all in the view {Box(view)}");
+        for (var i = 1; i < deckStops.Count; i++)
+            if (!Inside(deckStops[i], view)) problems.Add($"{name}: the deck at path point {i} {Box(deckStops[i])} is not all in the view {Box(view)}");
+        // The deck sweeps straight from stop to stop; its riders stand in its catch area.
+        for (var i = 0; i < deckStops.Count; i++)
+        {
+            var a = deckStops[i];
+            var b = deckStops[(i + 1) % deckStops.Count];
+            var sweep = new Bounds2D(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+            foreach (var p in props)
+                if (!p.Road && Overlap(sweep, p.Box))
+                    problems.Add($"{name}: the deck passes in front of slot {p.Slot} ({p.Prop} {Box(p.Box)}) between stops {i} and {(i + 1) % deckStops.Count}");
+        }
+        return problems.Distinct().ToList();
+    }
+
+    /// <summary>A speed band whose zone is <paramref name="zone"/>: its middle in the view, and at least half its width.</summary>
+    public static List<string> Band(string name, Bounds2D zone, Bounds2D view)
+    {
+        var problems = new List<string>();
+        var middle = new Vector2(zone.Center.X, zone.Min.Y);
+        if (!view.Contains(middle)) problems.Add($"{name}: the middle {At(middle)} is outside the view {Box(view)}");
+        var seen = Math.Max(0f, Math.Min(zone.Max.X, view.Max.X) - Math.Max(zone.Min.X, view.Min.X));
+        var share = zone.Size.X > 0f ? seen / zone.Size.X : 0f;
+        if (share < 0.5f) problems.Add($"{name}: only {share.ToString("P0", CultureInfo.InvariantCulture)} of its width {Box(zone)} is in the view {Box(view)}");
+        return problems;
+    }
+
+    /// <summary>A police van parked at <paramref name="parking"/> with its body over <paramref name="body"/>, its zombies stepping out at <paramref name="door"/>.</summary>
+    public static List<string> Van(string name, Vector2 parking, Vector2 door, Bounds2D body, Bounds2D view, IReadOnlyList<Footprint> props)
+    {
+        var problems = new List<string>();
+        if (!view.Contains(parking)) problems.Add($"{name}: the parking place {At(parking)} is outside the view {Box(view)}");
+        if (!view.Contains(door)) problems.Add($"{name}: its zombies step out at {At(door)}, outside the view {Box(view)}");
+        foreach (var p in props)
+            if (!p.Road && Overlap(body, p.Box))
+                problems.Add($"{name}: the van {Box(body)} stands over slot {p.Slot} ({p.Prop} {Box(p.Box)})");
+        return problems.Distinct().ToList();
+    }
+
+    private static bool Inside(Bounds2D box, Bounds2D view)
+        => box.Min.X >= view.Min.X - Slack && box.Max.X <= view.Max.X + Slack && box.Min.Y >= view.Min.Y - Slack && box.Max.Y <= view.Max.Y + Slack;
+
+    private static bool Overlap(Bounds2D a, Bounds2D b)
+        => a.Min.X < b.Max.X - Slack && a.Max.X > b.Min.X + Slack && a.Min.Y < b.Max.Y - Slack && a.Max.Y > b.Min.Y + Slack;
+
+    private static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
+
+    private static string Box(Bounds2D b) => string.Create(CultureInfo.InvariantCulture, $"[{b.Min.X:0.##} .. {b.Max.X:0.##} x {b.Min.Y:0.##} .. {b.Max.Y:0.##}]");
+}
