@@ -67,10 +67,19 @@ internal sealed class LevelCurveBuilder
             if (!(boss.HpRate > 0f)) throw new SourceException($"campaign.bosses.{key}: \"hpRate\" must be above 0");
             foreach (var lead in boss.Lead) Kind(lead.Type, $"campaign.bosses.{key}.lead");
         }
-        foreach (var (level, factor) in curve.HpLevels)
+        foreach (var (name, weight) in campaign.Threat)
         {
-            if (level < 1 || level > campaign.LevelCount) throw new SourceException($"curves.{curve.File}.hpLevels: level {level} is not a level of the file (1 to {campaign.LevelCount})");
-            if (!(factor > 0f)) throw new SourceException($"curves.{curve.File}.hpLevels.{level}: the factor must be above 0");
+            _threat[Kind(name, "campaign.threat")] = weight;
+            if (!(weight >= 0f) || !float.IsFinite(weight)) throw new SourceException($"campaign.threat.{name}: the weight must be 0 or more");
+        }
+        if (curve.HpEase is { } ease)
+        {
+            var where = $"curves.{curve.File}.hpEase";
+            if (ease.From < 1 || ease.From > campaign.LevelCount) throw new SourceException($"{where}: \"from\" {ease.From} is not a level of the file (1 to {campaign.LevelCount})");
+            if (!(ease.Over >= 0f) || !float.IsFinite(ease.Over)) throw new SourceException($"{where}: \"over\" must be 0 or more");
+            if (!(ease.PerPoint >= 0f) || !float.IsFinite(ease.PerPoint)) throw new SourceException($"{where}: \"perPoint\" must be 0 or more");
+            if (!(ease.Least > 0f && ease.Least <= 1f)) throw new SourceException($"{where}: \"least\" must be above 0 and at most 1");
+            if (!(ease.Most >= 1f && ease.Most <= 4f)) throw new SourceException($"{where}: \"most\" must be from 1 to 4");
         }
         if (campaign.Scenes.Count == 0 || campaign.Scenes[0].From != 1) throw new SourceException("campaign.scenes: the first scene must start at level 1");
         var props = LevelCoverage.BuiltProps();
@@ -94,6 +103,9 @@ internal sealed class LevelCurveBuilder
             }
         }
     }
+
+    /// <summary>The campaign's threat weights by kind.</summary>
+    private readonly Dictionary<int, float> _threat = new();
 
     /// <summary>Items whose gaps stay as their source gives them (a squad's: a van must brake before its riders climb out).</summary>
     private readonly HashSet<ItemData> _fixedGaps = new();
@@ -176,7 +188,31 @@ internal sealed class LevelCurveBuilder
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         SwitchProps(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
+        // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
+        var eased = EaseAt(level, n);
+        if (eased != 1f) level.LevelHPRate = Round2(MathF.Max(1f, hp * eased));
         return level;
+    }
+
+    /// <summary>The factor the curve's ease gives normal level <paramref name="n"/> as drawn: 1 before the ease's first level or without one.</summary>
+    public float EaseAt(LevelData level, int n) => _curve.HpEase is { } ease && n >= ease.From ? ease.FactorAt(Threat(level)) : 1f;
+
+    /// <summary>
+    /// The threat of the level's heaviest fight: the waves from one that waits for a clear field to the
+    /// next that does (the merged waves between share the field), each item weighing its kind's threat.
+    /// </summary>
+    public float Threat(LevelData level)
+    {
+        var heaviest = 0f;
+        var fight = 0f;
+        foreach (var wave in level.Waves)
+        {
+            foreach (var item in wave.Items) fight += _threat.GetValueOrDefault(item.type);
+            if (!wave.needWait) continue;
+            heaviest = MathF.Max(heaviest, fight);
+            fight = 0f;
+        }
+        return MathF.Max(heaviest, fight);
     }
 
     private LevelData Special(SpecialSource s, int index)

@@ -31,6 +31,12 @@ internal sealed class CampaignSource
     public List<PropSource> Props { get; set; } = new();
     /// <summary>Groups of spawn items that come together (a police van and its riders, barrels on parachutes), put into one wave of a range of levels.</summary>
     public List<SquadSource> Squads { get; set; } = new();
+    /// <summary>
+    /// The threat of a kind by name when it shares a fight (the waves up to one that waits for a clear
+    /// field) with others; a kind not named weighs 0. A curve's <see cref="CurveSource.HpEase"/> eases a
+    /// level by its heaviest fight.
+    /// </summary>
+    public Dictionary<string, float> Threat { get; set; } = new();
 }
 
 /// <summary>A prop by name, switched on from level "from" (to "until", 0: the end) in the places with a slot for it.</summary>
@@ -224,14 +230,11 @@ internal sealed class CurveSource
     /// </summary>
     public List<float[]> HpShape { get; set; } = new();
 
-    /// <summary>
-    /// Single levels whose own draw of kinds came out harder or easier than the curve around them:
-    /// level number to a factor on top of <see cref="HpShape"/>'s (none: 1).
-    /// </summary>
-    public Dictionary<int, float> HpLevels { get; set; } = new();
+    /// <summary>How a level whose own draw is heavy is eased; none: no level is.</summary>
+    public HpEaseSource? HpEase { get; set; }
 
-    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>, times the level's own factor in <see cref="HpLevels"/>.</summary>
-    public float HpShapeAt(int n) => KnotsAt(n) * (HpLevels.TryGetValue(n, out var own) ? own : 1f);
+    /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>.</summary>
+    public float HpShapeAt(int n) => KnotsAt(n);
 
     private float KnotsAt(int n)
     {
@@ -244,6 +247,24 @@ internal sealed class CurveSource
         }
         return HpShape[^1][1];
     }
+}
+
+/// <summary>
+/// The ease of a level by the threat of its heaviest fight (the sum of the campaign's threat weights
+/// of the kinds in it): from level <see cref="From"/> on, each point of threat above <see cref="Over"/>
+/// takes <see cref="PerPoint"/> off the level's hit-point factor, down to <see cref="Least"/>, and each
+/// point below it adds as much, up to <see cref="Most"/> (1: a light fight keeps the curve's rate).
+/// </summary>
+internal sealed class HpEaseSource
+{
+    public int From { get; set; } = 1;
+    public float Over { get; set; }
+    public float PerPoint { get; set; }
+    public float Least { get; set; } = 1f;
+    public float Most { get; set; } = 1f;
+
+    /// <summary>The factor for a level of that threat: 1 at <see cref="Over"/>, a straight line through it, within <see cref="Least"/> and <see cref="Most"/>.</summary>
+    public float FactorAt(float threat) => Math.Clamp(1f - PerPoint * (threat - Over), Least, Most);
 }
 
 internal sealed class CurvesSource

@@ -92,10 +92,13 @@ public sealed partial class GameRun
             ? outcome
             : LevelOutcome.Failed(level, $"the game reported level {outcome.Level} ({outcome.Result}), not level {level} that it was asked to play");
 
-    /// <summary>Plays the level with the loadout; never throws for the game's faults, which come back as the report's result and errors.</summary>
-    public async Task<LevelReport> PlayAsync(int level, Loadout loadout, string weapon, CancellationToken cancel)
+    /// <summary>Plays the level with the loadout and the seed; never throws for the game's faults, which come back as the report's result and errors.</summary>
+    public async Task<LevelReport> PlayAsync(int level, int seed, Loadout loadout, string weapon, CancellationToken cancel)
     {
-        var folder = Path.Combine(_workFolder, "level-" + level.ToString(CultureInfo.InvariantCulture));
+        var inv = CultureInfo.InvariantCulture;
+        var name = "level-" + level.ToString(inv);
+        if (_options.Seeds.Count > 1) name += "-seed-" + seed.ToString(inv);
+        var folder = Path.Combine(_workFolder, name);
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         var report = Path.Combine(folder, "outcome.json");
@@ -110,7 +113,7 @@ public sealed partial class GameRun
             UseShellExecute = false,
         };
         foreach (var p in prefix) psi.ArgumentList.Add(p);
-        foreach (var a in Arguments(data, report, log)) psi.ArgumentList.Add(a);
+        foreach (var a in Arguments(seed, data, report, log)) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
 
         var clock = Stopwatch.StartNew();
@@ -135,7 +138,7 @@ public sealed partial class GameRun
             }
             catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                return LevelReport.NotPlayed(level, $"the game could not be started ({fileName}: {ex.Message})");
+                return LevelReport.NotPlayed(level, $"the game could not be started ({fileName}: {ex.Message})") with { Seed = seed };
             }
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
@@ -175,6 +178,7 @@ public sealed partial class GameRun
         return new LevelReport
         {
             Level = level,
+            Seed = seed,
             Outcome = outcome,
             Weapon = weapon,
             WallSeconds = wall,
@@ -184,7 +188,7 @@ public sealed partial class GameRun
         };
     }
 
-    private IEnumerable<string> Arguments(string data, string report, string log)
+    private IEnumerable<string> Arguments(int seed, string data, string report, string log)
     {
         var inv = CultureInfo.InvariantCulture;
         yield return "--headless";
@@ -192,7 +196,7 @@ public sealed partial class GameRun
         // Only the level asked for plays: no listener on the machine can hand the game another.
         yield return "--no-video-tool";
         yield return "--seed";
-        yield return _options.Seed.ToString(inv);
+        yield return seed.ToString(inv);
         yield return "--data-dir";
         yield return data;
         yield return "--streaming-dir";

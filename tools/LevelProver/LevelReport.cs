@@ -13,6 +13,8 @@ public sealed record LevelReport
     public const int LogLinesKept = 5;
 
     public required int Level { get; init; }
+    /// <summary>The seed the level was played with.</summary>
+    public int Seed { get; init; } = 1;
     public required LevelOutcome Outcome { get; init; }
     /// <summary>The equipped weapon and its upgrade levels, as "Pistol .45 1/0/0/0".</summary>
     public string Weapon { get; init; } = "";
@@ -48,6 +50,7 @@ public sealed record LevelReport
             var o = Outcome;
             w.WriteStartObject();
             w.WriteNumber("level", Level);
+            w.WriteNumber("seed", Seed);
             w.WriteString("result", o.Result);
             if (o.Reason is not null) w.WriteString("reason", o.Reason);
             w.WriteNumber("gameSeconds", Math.Round(o.GameSeconds, 2));

@@ -7,9 +7,9 @@ namespace LevelProver;
 
 /// <summary>
 /// The level prover: plays the chosen levels of a level data file headless at full speed, one game
-/// process per level and several at once, each with the headless player and the weapons a player
-/// would own by then, and reports each level as one JSON line, a table at the end and a PNG plot of
-/// the difficulty curve. Run it with
+/// process per level and seed and several at once, each with the headless player and the weapons a
+/// player would own by then, and reports each run as one JSON line, a table at the end and a PNG plot
+/// of the difficulty curve. Run it with
 /// <c>dotnet run -c Release --project tools/LevelProver -- content/StreamingAssets/V50_LevelCurve_3 --levels 1-30</c>.
 /// </summary>
 public static class Program
@@ -70,15 +70,17 @@ public sealed class Prover
     /// <summary>The shipped data files next to the prover (and the game it runs).</summary>
     public static string ShippedStreamingFolder => Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
 
-    /// <summary>Plays, reports and plots; the exit code: 0 when every level was won without an error line, else 1.</summary>
+    /// <summary>Plays, reports and plots; the exit code: 0 when every run was won without an error line, else 1.</summary>
     public async Task<int> RunAsync(CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
         var fileName = Path.GetFileName(_options.File);
         var file = LevelFile.Read(_options.File, out var fileError);
         var levels = _options.Levels ?? (file != null ? Enumerable.Range(1, file.LevelCount).ToList() : [0]);
+        // One run per level and seed, a level's seeds side by side, so the lines come out level by level.
+        var runs = levels.SelectMany(level => _options.Seeds.Select(seed => (Level: level, Seed: seed))).ToList();
         using var output = OpenOutput();
-        var reports = new LevelReport?[levels.Count];
+        var reports = new LevelReport?[runs.Count];
         var next = 0;
 
         void Done(int index, LevelReport report, ProgressBar? bar)
@@ -86,7 +88,7 @@ public sealed class Prover
             lock (_emit)
             {
                 reports[index] = report;
-                // Lines go out in level order, as soon as a level and all before it are done.
+                // Lines go out in level order, as soon as a run and all before it are done.
                 while (next < reports.Length && reports[next] is { } ready)
                 {
                     bar?.Clear();
@@ -100,7 +102,7 @@ public sealed class Prover
 
         if (file == null)
         {
-            for (var i = 0; i < levels.Count; i++) Done(i, LevelReport.NotPlayed(levels[i], fileError!), null);
+            for (var i = 0; i < runs.Count; i++) Done(i, LevelReport.NotPlayed(runs[i].Level, fileError!) with { Seed = runs[i].Seed }, null);
             return Finish(fileName, reports!, clock.Elapsed);
         }
 
@@ -118,37 +120,28 @@ public sealed class Prover
             // The game runs from a copy of its own: a build during the proof cannot change it.
             var game = GameRun.CopyGame(Path.Combine(work, "game"));
             var run = new GameRun(_options, work, streaming, file.LevelCount, game);
-            var bar = new ProgressBar(levels.Count, _drawProgress);
-            using var slots = new SemaphoreSlim(_options.Jobs);
-            var tasks = new List<Task>();
-            for (var i = 0; i < levels.Count; i++)
+            var bar = new ProgressBar(runs.Count, _drawProgress);
+            // Each of the jobs takes the next run in order, so the runs start in the order their lines go out.
+            var taken = -1;
+            async Task Work()
             {
-                var index = i;
-                var level = levels[i];
-                if (level > file.LevelCount)
+                for (var index = Interlocked.Increment(ref taken); index < runs.Count; index = Interlocked.Increment(ref taken))
                 {
-                    Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file (it holds levels 1 to {file.LevelCount})"), bar);
-                    continue;
+                    var (level, seed) = runs[index];
+                    if (level > file.LevelCount)
+                    {
+                        Done(index, LevelReport.NotPlayed(level, $"level {level} is outside the file (it holds levels 1 to {file.LevelCount})") with { Seed = seed }, bar);
+                        continue;
+                    }
+                    var loadout = plan[level - 1];
+                    if (_options.Weapon is { } weapon) loadout = ProvingCareer.WithWeapon(loadout, weapon, _options.WeaponUpgrades);
+                    var report = cancel.IsCancellationRequested
+                        ? LevelReport.NotPlayed(level, "the run was cancelled") with { Seed = seed }
+                        : await run.PlayAsync(level, seed, loadout, loadout.Describe(weapons), cancel);
+                    Done(index, report, bar);
                 }
-                var loadout = plan[level - 1];
-                if (_options.Weapon is { } weapon) loadout = ProvingCareer.WithWeapon(loadout, weapon, _options.WeaponUpgrades);
-                var described = loadout.Describe(weapons);
-                tasks.Add(Task.Run(async () =>
-                {
-                    await slots.WaitAsync(CancellationToken.None);
-                    try
-                    {
-                        var report = cancel.IsCancellationRequested
-                            ? LevelReport.NotPlayed(level, "the run was cancelled")
-                            : await run.PlayAsync(level, loadout, described, cancel);
-                        Done(index, report, bar);
-                    }
-                    finally
-                    {
-                        slots.Release();
-                    }
-                }, CancellationToken.None));
             }
+            var tasks = Enumerable.Range(0, _options.Jobs).Select(_ => Task.Run(Work, CancellationToken.None)).ToList();
             await Task.WhenAll(tasks);
             bar.Clear();
         }
@@ -197,19 +190,22 @@ public sealed class Prover
         return 0;
     }
 
-    /// <summary>"levels 1-30" or "levels 1-10, 50, 100".</summary>
+    /// <summary>"levels 1-30" or "levels 1-10, 50, 100", with " on seeds 1, 2, 3" when the runs played more than one seed.</summary>
     public static string Describe(IReadOnlyList<LevelReport> reports)
     {
+        var levels = reports.Select(r => r.Level).Distinct().Order().ToList();
         var parts = new List<string>();
         var i = 0;
-        while (i < reports.Count)
+        while (i < levels.Count)
         {
             var j = i;
-            while (j + 1 < reports.Count && reports[j + 1].Level == reports[j].Level + 1) j++;
-            parts.Add(i == j ? reports[i].Level.ToString() : $"{reports[i].Level}-{reports[j].Level}");
+            while (j + 1 < levels.Count && levels[j + 1] == levels[j] + 1) j++;
+            parts.Add(i == j ? levels[i].ToString() : $"{levels[i]}-{levels[j]}");
             i = j + 1;
         }
-        return (reports.Count == 1 ? "level " : "levels ") + string.Join(", ", parts);
+        var text = (levels.Count == 1 ? "level " : "levels ") + string.Join(", ", parts);
+        var seeds = SeedRuns.SeedsOf(reports);
+        return seeds.Count > 1 ? text + " on seeds " + string.Join(", ", seeds) : text;
     }
 
     private string PlotPath()

@@ -13,7 +13,8 @@ public sealed record ProverOptions
     /// <summary>The levels to play, ascending and without repeats; none: every level of the file.</summary>
     public IReadOnlyList<int>? Levels { get; init; }
     public int Jobs { get; init; } = Environment.ProcessorCount;
-    public int Seed { get; init; } = 1;
+    /// <summary>The seeds each chosen level is played with, one game process per level and seed; ascending, each once.</summary>
+    public IReadOnlyList<int> Seeds { get; init; } = [1];
     /// <summary>The equipped weapon in place of the career's (--weapon ID or ID:D,S,C,R).</summary>
     public int? Weapon { get; init; }
     /// <summary>The upgrade levels of <see cref="Weapon"/> (damage, fire speed, clip, reload).</summary>
@@ -36,12 +37,14 @@ public sealed record ProverOptions
 
     public const string Usage = """
         usage: LevelProver FILE [options]
-          plays each chosen level of the level data FILE headless, one game process per level,
-          with the headless player and the weapons a player would own by then
+          plays each chosen level of the level data FILE headless, one game process per level
+          and seed, with the headless player and the weapons a player would own by then
 
           --levels L        levels to play: 1-520, 1,5,10 or a mix such as 1-10,50 (default: all)
           --jobs N          game processes at once (default: the processor count)
           --seed S          seed of every run (default 1)
+          --seeds S,S,...   play every chosen level once with each of these seeds (such as 1,2,3);
+                            the tables then give each level's share won over the seeds
           --weapon ID[:D,S,C,R]  play with this weapon id (and upgrade levels) instead of the career's
           --out FILE        write the JSON lines to FILE (default: the console)
           --plot FILE       the PNG plot of game seconds and lowest health by level
@@ -54,12 +57,13 @@ public sealed record ProverOptions
                             each chosen level, and play nothing
           --keep            keep each level's save, game log and outcome, and print where they are
 
-        Exit code 0 when every level was won without an error line, 1 otherwise, 2 for a bad command line.
+        Exit code 0 when every run was won without an error line, 1 otherwise, 2 for a bad command line.
         """;
 
     public static ProverOptions Parse(IReadOnlyList<string> args)
     {
         string? file = null;
+        string? seedOption = null;
         var o = new ProverOptions { File = "" };
         for (var i = 0; i < args.Count; i++)
         {
@@ -73,7 +77,12 @@ public sealed record ProverOptions
             {
                 case "--levels": o = o with { Levels = ParseLevels(Value()) }; break;
                 case "--jobs": o = o with { Jobs = Whole(a, Value(), 1, 256) }; break;
-                case "--seed": o = o with { Seed = Whole(a, Value(), int.MinValue, int.MaxValue) }; break;
+                case "--seed" or "--seeds":
+                    // Either one: the seeds of one would silently replace the other's.
+                    if (seedOption is not null && seedOption != a) throw new UsageException("--seed and --seeds cannot be given together (--seeds S plays the one seed S)");
+                    seedOption = a;
+                    o = o with { Seeds = a == "--seed" ? [Whole(a, Value(), int.MinValue, int.MaxValue)] : ParseSeeds(Value()) };
+                    break;
                 case "--weapon":
                     var (id, upgrades) = ParseWeapon(Value());
                     o = o with { Weapon = id, WeaponUpgrades = upgrades };
@@ -116,6 +125,23 @@ public sealed record ProverOptions
             else set.Add(Level(part, list));
         }
         return set.ToList();
+    }
+
+    /// <summary>The most seeds one run plays each level with.</summary>
+    public const int MaxSeeds = 32;
+
+    /// <summary>"1,2,3": whole numbers, each once, at most <see cref="MaxSeeds"/>; ascending.</summary>
+    public static IReadOnlyList<int> ParseSeeds(string list)
+    {
+        var seeds = new SortedSet<int>();
+        foreach (var raw in list.Split(','))
+        {
+            if (!int.TryParse(raw.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                throw new UsageException($"--seeds needs whole numbers between commas, such as 1,2,3, got '{list}'");
+            if (!seeds.Add(seed)) throw new UsageException($"--seeds: seed {seed} is given twice in '{list}'");
+        }
+        if (seeds.Count > MaxSeeds) throw new UsageException($"--seeds takes at most {MaxSeeds} seeds, got {seeds.Count}");
+        return seeds.ToList();
     }
 
     private static int Level(string s, string list)

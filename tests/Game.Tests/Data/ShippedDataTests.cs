@@ -62,12 +62,15 @@ public class ShippedDataTests
         }
 
         // Hit points and crowds rise from page to page: the curve under the file's knots, which ease
-        // the levels just after the career buys a new gun with no upgrades yet, rises throughout, and
-        // the hit points themselves end more than ten times where they began.
-        var curve = new ShippedData(DataGenTests.RepositoryRoot()).Curves().Files.Single(c => c.File == file);
+        // the levels just after the career buys a new gun with no upgrades yet, and under the ease of
+        // the levels whose heaviest fight is the most threatening, rises throughout, and the hit
+        // points themselves end more than ten times where they began.
+        var shipped = new ShippedData(DataGenTests.RepositoryRoot());
+        var curve = shipped.Curves().Files.Single(c => c.File == file);
+        var builder = new LevelCurveBuilder(shipped.Campaign, curve, shipped.Enemies());
         var pageEnds = Enumerable.Range(1, 36).Select(p => data.GetLevelCountByPageAndItemIndex(p) - 1).ToList();
         var hp = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate).ToList();
-        var underKnots = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate / curve.HpShapeAt(n)).ToList();
+        var underKnots = pageEnds.Select(n => data.GetLevelData(n)!.LevelHPRate / (curve.HpShapeAt(n) * builder.EaseAt(data.GetLevelData(n)!, n))).ToList();
         Assert.Equal(underKnots.OrderBy(x => x), underKnots);
         Assert.True(hp[^1] > 10 * hp[0]);
         Assert.True(data.GetLevelData(499)!.LevelTotalEnemyCount > 5 * first.LevelTotalEnemyCount);
