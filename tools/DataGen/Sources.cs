@@ -234,9 +234,7 @@ internal sealed class CurveSource
     public HpEaseSource? HpEase { get; set; }
 
     /// <summary>The factor of <see cref="HpShape"/> at level <paramref name="n"/>.</summary>
-    public float HpShapeAt(int n) => KnotsAt(n);
-
-    private float KnotsAt(int n)
+    public float HpShapeAt(int n)
     {
         if (HpShape.Count == 0) return 1f;
         if (n <= HpShape[0][0]) return HpShape[0][1];
