@@ -266,7 +266,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (currNoviceGuidanceState == NoviceGuidanceState.START_GAME) Reset();
     }
 
-    /// <summary>The overlay's second start button, or the start menu's back.</summary>
+    /// <summary>The overlay's second start button, or the start menu being left (<see cref="StartMenuLeft"/>).</summary>
     public void StartGame2End()
     {
         var ui = Menus;
@@ -286,6 +286,17 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         var ui = Menus;
         if (ui != null) ui.HideStartNG();
         if (currNoviceGuidanceState == NoviceGuidanceState.OPEN_BOX) Reset();
+    }
+
+    /// <summary>
+    /// The start menu is left, by its back or by its start into the level: its steps (the box's, the
+    /// second start's) end with it. Left standing, a box step keeps every later step away, the box's
+    /// own at the start menu's next opening among them.
+    /// </summary>
+    public void StartMenuLeft()
+    {
+        StartGame2End();
+        OpenBoxEnd();
     }
 
     /// <summary>The shop, every frame while its carousel is not left of the rightmost owned card.</summary>

@@ -313,7 +313,7 @@ public sealed class StartMenu : MenuBase
         if (data != null && data.ShieldLevel != prevCrownLevel) data.SetShieldLevel(prevCrownLevel);
         if (_animator != null) _animator.SetBool(IdleName, true);
         var tutorial = NoviceGuidanceManager.Instance;
-        if (tutorial != null) tutorial.StartGame2End();
+        if (tutorial != null) tutorial.StartMenuLeft();
         SetStartAnimator(false);
         Velto_Debug.Log("OnBackButtonClick");
         var ui = UIManager.SilentInstance;
@@ -327,6 +327,8 @@ public sealed class StartMenu : MenuBase
         _ = sender;
         var data = Data;
         if (!isClickAD && data != null) data.ResetShieldLevel();
+        var tutorial = NoviceGuidanceManager.Instance;
+        if (tutorial != null) tutorial.StartMenuLeft();
         StartGame(true);
     }
 

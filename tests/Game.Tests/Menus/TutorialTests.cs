@@ -154,6 +154,31 @@ public class TutorialTests
         Assert.Equal(step, Tutorial.GetCurrState());
     }
 
+    [Theory]
+    // progress, left by its start (else by its back): the start shows beside the box from 11 on
+    [InlineData(9, false)]
+    [InlineData(12, false)]
+    [InlineData(12, true)]
+    public void The_box_step_ends_when_the_start_menu_is_left_and_its_next_opening_offers_it_again(int progress, bool byStart)
+    {
+        using var f = Shop(progress, coins: 0);
+        f.OpenShop();
+        f.Ui.ChangeUI(UIIndex.StartMenu, false);
+        f.Frames(2);
+        Assert.Equal(NoviceGuidanceState.OPEN_BOX, Tutorial.GetCurrState());
+        var start = f.Ui.StartMenu!.view!;
+        f.Tap(byStart ? start.StartButton! : start.BackButton!);
+        f.Frames(2);
+        Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
+        if (byStart) return;
+        Assert.False(f.Ui.NoviceGuidanceMenu!.SceneObject.ActiveSelf);
+
+        f.Ui.ChangeUI(UIIndex.StartMenu, false);
+        f.Frames(2);
+        Assert.Equal(NoviceGuidanceState.OPEN_BOX, Tutorial.GetCurrState());
+        Assert.True(f.Ui.NoviceGuidanceMenu!.SceneObject.ActiveSelf && Overlay(f).OpenBoxButton!.ActiveSelf);
+    }
+
     [Fact]
     public void The_level_choice_on_item_7_points_at_the_third_copy_of_the_second_row()
     {
