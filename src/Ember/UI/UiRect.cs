@@ -123,7 +123,7 @@ public sealed class UiRect : Transform
     }
 
     /// <summary>The screen-aligned box around the rectangle in world space.</summary>
-    internal RectF WorldBox()
+    public RectF WorldBox()
     {
         Span<Vector3> c = stackalloc Vector3[4];
         WorldCorners(c);

@@ -53,20 +53,11 @@ public sealed class HintCaption : Script
         own.AnchoredPosition = high ? HighPlace : LowPlace;
     }
 
-    /// <summary>The two rectangles share some of the screen (screen-aligned boxes round their corners).</summary>
+    /// <summary>The two rectangles share some of the screen (their screen-aligned boxes overlap).</summary>
     public static bool Overlap(UiRect a, UiRect b)
     {
-        var (aMin, aMax) = Box(a);
-        var (bMin, bMax) = Box(b);
-        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Box(UiRect r)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        r.WorldCorners(c);
-        var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
-        var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
-        return (min, max);
+        var boxA = a.WorldBox();
+        var boxB = b.WorldBox();
+        return boxA.X < boxB.XMax && boxB.X < boxA.XMax && boxA.Y < boxB.YMax && boxB.Y < boxA.YMax;
     }
 }
