@@ -332,13 +332,14 @@ public sealed class NoviceGuidance : MenuBase
     /// <summary>
     /// Whether the zombie the fast-shooting step would aim at (the nearest) is far enough in the view
     /// for the aim ring and the hand on its head to be seen whole. Both are put there to be measured,
-    /// so the hint's first frame shows them in place.
+    /// so the hint's first frame shows them in place; an overlay without them has nothing to wait for.
     /// </summary>
     public bool FastShootTargetSeenWhole()
     {
         var v = view;
+        if (v == null) return true;
         var target = FindTarget();
-        if (v == null || target == null || target.IsDeath) return false;
+        if (target == null || target.IsDeath) return false;
         var head = HeadOf(target);
         var ring = v.TargetImageTransform;
         var hand = v.TouchImage;
