@@ -377,9 +377,6 @@ public sealed partial class GameManager
         {
             EngineLog.Warning("enter to state GameEndState");
             invkeTimer = 0f;
-            // A tutorial hint of the level ends with it.
-            var tutorial = Game.Menus.NoviceGuidanceManager.GetInstance();
-            if (tutorial != null) tutorial.EndLevelStep();
             // Every survivor hears of the end, after a loss too: a lost level's car drives off.
             var survivors = SurvivorMananger.Instance;
             if (survivors != null) survivors.GetWin();

@@ -16,10 +16,14 @@ public sealed partial class GameUIManager
     // The barrel the tap-prop step that shows is about.
     private PropBase? _tapPropBarrel;
 
+    // The fast-shooting hint has begun and waits for its zombie to come into the view.
+    private bool _fastShootWaiting;
+
     /// <summary>Starts the hint of a tutorial step; <paramref name="value"/> is the step's level-event value (for a prop step, its prop point).</summary>
     public void ShowNoviceGuidance(NoviceGuidanceState state, int value)
     {
         NGState = state;
+        _fastShootWaiting = false;
         switch (state)
         {
             case NoviceGuidanceState.FAST_SHOOT:
@@ -34,13 +38,27 @@ public sealed partial class GameUIManager
         }
     }
 
+    /// <summary>
+    /// The fast-shooting hint begins at once and shows once its zombie's head is in the view, far
+    /// enough in for the aim ring and the hand on it to be seen whole: a zombie walking in from the
+    /// edge would cut them.
+    /// </summary>
     private void FastShootNGStart()
     {
         isNGStart = true;
-        ShowHint(View != null ? View.FastTouchNG : null);
+        _fastShootWaiting = true;
         var overlay = Overlay;
+        if (overlay != null) overlay.SetcCurrState(NGState);
+        ShowFastShootWhenSeen();
+    }
+
+    private void ShowFastShootWhenSeen()
+    {
+        var overlay = Overlay;
+        if (overlay != null && !overlay.FastShootTargetSeenWhole()) return;
+        _fastShootWaiting = false;
+        ShowHint(View != null ? View.FastTouchNG : null);
         if (overlay == null) return;
-        overlay.SetcCurrState(NGState);
         overlay.SetPos(1);
         overlay.PlayAnima(NoviceGuidance.HandTouchFastName);
     }
@@ -128,10 +146,15 @@ public sealed partial class GameUIManager
         SetActive(hint, true);
     }
 
-    /// <summary>Ends a tap-prop step through the tutorial manager once its taps are counted.</summary>
+    /// <summary>Shows a fast-shooting hint that waits for its zombie; ends a tap-prop step through the tutorial manager once its taps are counted.</summary>
     public void NGCheck()
     {
         if (!isNGStart) return;
+        if (_fastShootWaiting)
+        {
+            ShowFastShootWhenSeen();
+            return;
+        }
         var tutorial = NoviceGuidanceManager.Instance;
         if (NGState == NoviceGuidanceState.TAP_PROP2 && tapProp2Count >= totalTapProp2Count)
         {
@@ -149,6 +172,7 @@ public sealed partial class GameUIManager
         var overlay = Overlay;
         if (overlay != null) overlay.PlayAnima(NoviceGuidance.ResetName);
         isNGStart = false;
+        _fastShootWaiting = false;
         _tapPropBarrel = null;
         var view = View;
         if (view == null) return;

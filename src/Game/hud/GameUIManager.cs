@@ -124,13 +124,7 @@ public sealed partial class GameUIManager : MenuBase
         if (View != null && View.BossWarning != null) View.BossWarning.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
-    protected override void OnRemoved()
-    {
-        _Instance.Release(this);
-        // A level left in the middle (the pause menu's MENU or RETRY) takes its tutorial hint along.
-        var tutorial = NoviceGuidanceManager.GetInstance();
-        if (tutorial != null) tutorial.EndLevelStep();
-    }
+    protected override void OnRemoved() => _Instance.Release(this);
 
     /// <summary>Wires the view, the buttons and the screens, hides what waits to be shown and builds the wave slider.</summary>
     public new void Init()

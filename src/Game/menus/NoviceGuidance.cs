@@ -1,6 +1,7 @@
 using System.Collections;
 using Ember.Animation;
 using Ember.Core;
+using Ember.Platform;
 using Ember.Rendering;
 using Game.Enemies;
 using Game.Flow;
@@ -63,7 +64,7 @@ public sealed class NoviceGuidance : MenuBase
 
     // ---- Set-up -------------------------------------------------------------------------------
 
-    /// <summary>The first time: the animator back to rest, the view, the buttons; every time: the widgets of the step (the level item's copy only for the level choice), then the hand.</summary>
+    /// <summary>The first time: the animator back to rest, the view, the buttons; every time: the widgets of the step (no copy of another step's), then the hand.</summary>
     public override void Init()
     {
         if (!hasInit)
@@ -80,9 +81,9 @@ public sealed class NoviceGuidance : MenuBase
         }
         var v = view;
         if (v == null) return;
-        // The level item's copy goes with the level-choice step: left on over another menu, it
-        // would ring and take the presses of whatever lies under it.
-        if (currState != NoviceGuidanceState.CHOOSE_LEVEL) SetActive(v.ChooseLevelButton, false);
+        // Each copy goes with its own step: left on from an earlier step over another menu, it
+        // would show there and take the presses of whatever lies under it.
+        HideCopiesOfOtherSteps(v);
         switch (currState)
         {
             case NoviceGuidanceState.START_GAME when v.StartGameButton != null:
@@ -113,6 +114,31 @@ public sealed class NoviceGuidance : MenuBase
                 break;
         }
         SetActive(v.TouchImage, true);
+    }
+
+    private void HideCopiesOfOtherSteps(NoviceGuidanceView v)
+    {
+        if (currState != NoviceGuidanceState.START_GAME)
+        {
+            SetActive(v.StartGameImage, false);
+            SetActive(v.StartGameButton, false);
+        }
+        if (currState != NoviceGuidanceState.CHANGE_LEFT)
+        {
+            SetActive(v.ChangeRightImage, false);
+            SetActive(v.ChangeRightButton, false);
+        }
+        if (currState != NoviceGuidanceState.START_GAME_2)
+        {
+            SetActive(v.StartGame2Image, false);
+            SetActive(v.StartGame2Button, false);
+        }
+        if (currState != NoviceGuidanceState.CHOOSE_LEVEL) SetActive(v.ChooseLevelButton, false);
+        if (currState != NoviceGuidanceState.OPEN_BOX)
+        {
+            SetActive(v.OpenBoxImage, false);
+            SetActive(v.OpenBoxButton, false);
+        }
     }
 
     private void WireButtons(NoviceGuidanceView v)
@@ -303,6 +329,35 @@ public sealed class NoviceGuidance : MenuBase
         widget.Position = new Vector3(s.X, s.Y, widget.Position.Z);
     }
 
+    /// <summary>
+    /// Whether the zombie the fast-shooting step would aim at (the nearest) is far enough in the view
+    /// for the aim ring and the hand on its head to be seen whole. Both are put there to be measured,
+    /// so the hint's first frame shows them in place; an overlay without them has nothing to wait for.
+    /// </summary>
+    public bool FastShootTargetSeenWhole()
+    {
+        var v = view;
+        if (v == null) return true;
+        var target = FindTarget();
+        if (target == null || target.IsDeath) return false;
+        var head = HeadOf(target);
+        var ring = v.TargetImageTransform;
+        var hand = v.TouchImage;
+        if (ring != null) PlaceOverWorld(ring, head);
+        if (hand != null) PlaceOverWorld(hand.Transform, head);
+        return (ring == null || SeenWhole(ring.SceneObject)) && (hand == null || SeenWhole(hand));
+    }
+
+    private static Vector3 HeadOf(EnemyBase target) => target.HeadPoint != null ? target.HeadPoint.Position : target.Transform.Position;
+
+    private static bool SeenWhole(SceneObject widget)
+    {
+        var rect = widget.Rect;
+        if (rect == null) return true;
+        var box = rect.WorldBox();
+        return box.X >= 0f && box.Y >= 0f && box.XMax <= Screen.Width && box.YMax <= Screen.Height;
+    }
+
     /// <summary>The enemy nearest the player within <see cref="TargetRange"/>, or none.</summary>
     private static EnemyBase? FindTarget()
     {
@@ -413,7 +468,7 @@ public sealed class NoviceGuidance : MenuBase
         if (targetZombie == null) targetZombie = FindTarget();
         var target = targetZombie;
         if (target == null) return;
-        var head = target.HeadPoint != null ? target.HeadPoint.Position : target.Transform.Position;
+        var head = HeadOf(target);
         if (v.TargetImageTransform != null) PlaceOverWorld(v.TargetImageTransform, head);
         if (v.TouchImage != null) PlaceOverWorld(v.TouchImage.Transform, head);
         if (target.IsDeath)

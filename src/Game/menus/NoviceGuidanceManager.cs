@@ -19,6 +19,11 @@ namespace Game.Menus;
 /// <para>The checks of the upgrade, the recommended purchase and the level steps replace a step that
 /// shows; the others need no step to be active. No check logs anything; a gate that fails changes
 /// nothing. The checks answer whether they started a step (the callers do not look).</para>
+/// <para>Every step lives on one screen, and <see cref="StepOf"/> is the one place that says which
+/// and what ends each step. A step starts only while its screen is the one the player is on, and it
+/// ends as soon as he is off that screen, whichever way he left it (a back button, the back key, a
+/// menu that opens over it, a level started, a level over or left), so no step stands unseen and
+/// keeps the next screen's steps away.</para>
 /// </remarks>
 public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidanceManager>
 {
@@ -27,6 +32,9 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
 
     /// <summary>The active step's overlay belongs to the level's HUD (true) or to the menu scene (false).</summary>
     [RuntimeOnly] public bool gameSenceBG;
+
+    // The level event's value of the level step that shows.
+    private int _levelStepValue;
 
     public NoviceGuidanceState GetCurrState() => currNoviceGuidanceState;
 
@@ -66,13 +74,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     // ---- Checks -----------------------------------------------------------------------------------
 
     /// <summary>The shop, at each showing when the recommended weapon is not the equipped, owned one.</summary>
-    public bool BuyGunCheck()
-    {
-        if (!ShowNG) return false;
-        gameSenceBG = false;
-        BuyGunStart();
-        return true;
-    }
+    public bool BuyGunCheck() => ShowNG && BuyGunStart();
 
     /// <summary>
     /// The shop, at each showing and after every upgrade: the overlay's upgrade widgets go, and at a
@@ -102,10 +104,9 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         var levels = data.GetPlayerWeaponListByID(id);
         var index = CheapestUpgrade(levels, row);
         if (index < 0 || data.GetCoins() < row.UpgradePrice(levels[index])) return false;
-        gameSenceBG = false;
+        if (!LevelUpStart(index)) return false;
         var users = UserLevelManager.Instance;
         if (users != null) users.SetNGStartCount();
-        LevelUpStart(index);
         return true;
     }
 
@@ -130,21 +131,15 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     /// <summary>The shop, at each showing after the upgrade and purchase checks.</summary>
     public bool StartGameCheck()
     {
-        EndLevelSelectStepWithoutLevelSelect();
         if (!ShowNG || !Free || Progress > DataManager.StartGameNGTotalLevelCount) return false;
-        gameSenceBG = false;
-        StartGameStart();
-        return true;
+        return StartGameStart();
     }
 
     /// <summary>The level select, at each opening, with the item of the newest level on the page.</summary>
     public bool ChooseLevelCheck(int index)
     {
-        EndShopStepWithoutShop();
         if (!ShowNG || !Free || Progress > DataManager.StartGameNGTotalLevelCount) return false;
-        gameSenceBG = false;
-        ChooseLevelStart(index);
-        return true;
+        return ChooseLevelStart(index);
     }
 
     /// <summary>The start menu, at its opening and when its box animation ends.</summary>
@@ -152,28 +147,18 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     {
         var progress = Progress;
         if (!ShowNG || !Free || progress > DataManager.StartGame2NGTotalLevelCount || progress < DataManager.OpenBoxNGStartLevelCount) return false;
-        gameSenceBG = false;
-        OpenBoxStart();
-        return true;
+        return OpenBoxStart();
     }
 
     /// <summary>The start menu, at its opening, after the box's check.</summary>
     public bool StartGame2Check()
     {
         if (!ShowNG || !Free || Progress > DataManager.StartGame2NGTotalLevelCount) return false;
-        gameSenceBG = false;
-        StartGame2Start();
-        return true;
+        return StartGame2Start();
     }
 
     /// <summary>A level asks for the fast-shooting step.</summary>
-    public bool FastShootCheck(int value)
-    {
-        if (!OnNewestLevel) return false;
-        gameSenceBG = true;
-        FastShootStart(value);
-        return true;
-    }
+    public bool FastShootCheck(int value) => OnNewestLevel && FastShootStart(value);
 
     /// <summary>A level asks for a prop step at the oil barrels: only while its barrel can still go off.</summary>
     public bool TapPropCheck(int value)
@@ -181,9 +166,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (!OnNewestLevel) return false;
         var hud = GameUIManager.SilentInstance;
         if (hud != null && hud.TapPropTarget(value) == null) return false;
-        gameSenceBG = true;
-        TapPropStart(value);
-        return true;
+        return TapPropStart(value);
     }
 
     /// <summary>A level asks for the prop step at the wrecking ball; only while a ball still hangs.</summary>
@@ -192,9 +175,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (!OnNewestLevel) return false;
         var hud = GameUIManager.SilentInstance;
         if (hud != null && hud.TapBallTarget() == null) return false;
-        gameSenceBG = true;
-        TapPropStart2(value);
-        return true;
+        return TapPropStart2(value);
     }
 
     /// <summary>A level's tutorial event (only while the tutorial is on): step <paramref name="value"/> with its parameter <paramref name="value2"/>; a number that is no level step does nothing.</summary>
@@ -208,43 +189,52 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
 
     // ---- Starts -----------------------------------------------------------------------------------
 
-    public void BuyGunStart() => ShowMenuStep(NoviceGuidanceState.BUY_GUN, 1);
+    public bool BuyGunStart() => ShowMenuStep(NoviceGuidanceState.BUY_GUN, 1);
 
-    public void LevelUpStart(int index) => ShowMenuStep(NoviceGuidanceState.LEVEL_UP, index);
+    public bool LevelUpStart(int index) => ShowMenuStep(NoviceGuidanceState.LEVEL_UP, index);
 
-    public void StartGameStart() => ShowMenuStep(NoviceGuidanceState.START_GAME, 1);
+    public bool StartGameStart() => ShowMenuStep(NoviceGuidanceState.START_GAME, 1);
 
     /// <summary>The shop, every frame while its carousel shows a card left of the rightmost owned one (no switch).</summary>
-    public void StartChangeLeft()
+    public bool StartChangeLeft() => ShowMenuStep(NoviceGuidanceState.CHANGE_LEFT, 1);
+
+    public bool StartGame2Start() => ShowMenuStep(NoviceGuidanceState.START_GAME_2, 1);
+
+    public bool ChooseLevelStart(int index) => ShowMenuStep(NoviceGuidanceState.CHOOSE_LEVEL, index);
+
+    public bool OpenBoxStart() => ShowMenuStep(NoviceGuidanceState.OPEN_BOX, 1);
+
+    public bool FastShootStart(int value) => ShowLevelStep(NoviceGuidanceState.FAST_SHOOT, value);
+
+    public bool TapPropStart(int value) => ShowLevelStep(NoviceGuidanceState.TAP_PROP, value);
+
+    public bool TapPropStart2(int value) => ShowLevelStep(NoviceGuidanceState.TAP_PROP2, value);
+
+    /// <summary>A menu step, on its own screen only: a menu that shows beneath another (the shop under the start menu) starts none.</summary>
+    private bool ShowMenuStep(NoviceGuidanceState state, int index)
     {
+        if (ScreenOf(state) != CurrentScreen()) return false;
         gameSenceBG = false;
-        ShowMenuStep(NoviceGuidanceState.CHANGE_LEFT, 1);
-    }
-
-    public void StartGame2Start() => ShowMenuStep(NoviceGuidanceState.START_GAME_2, 1);
-
-    public void ChooseLevelStart(int index) => ShowMenuStep(NoviceGuidanceState.CHOOSE_LEVEL, index);
-
-    public void OpenBoxStart() => ShowMenuStep(NoviceGuidanceState.OPEN_BOX, 1);
-
-    public void FastShootStart(int value) => ShowLevelStep(NoviceGuidanceState.FAST_SHOOT, value);
-
-    public void TapPropStart(int value) => ShowLevelStep(NoviceGuidanceState.TAP_PROP, value);
-
-    public void TapPropStart2(int value) => ShowLevelStep(NoviceGuidanceState.TAP_PROP2, value);
-
-    private void ShowMenuStep(NoviceGuidanceState state, int index)
-    {
         currNoviceGuidanceState = state;
         var ui = Menus;
         if (ui != null) ui.ShowNoviceGuidance(state, index);
+        return true;
     }
 
-    private void ShowLevelStep(NoviceGuidanceState state, int value)
+    /// <summary>
+    /// A level step, while the level is played. Every scene trigger of the level passes a tutorial
+    /// request on: the step that already shows for the same request is that one, not a second.
+    /// </summary>
+    private bool ShowLevelStep(NoviceGuidanceState state, int value)
     {
+        if (ScreenOf(state) != CurrentScreen()) return false;
+        if (gameSenceBG && currNoviceGuidanceState == state && _levelStepValue == value) return false;
+        gameSenceBG = true;
         currNoviceGuidanceState = state;
+        _levelStepValue = value;
         var hud = GameUIManager.SilentInstance;
         if (hud != null) hud.ShowNoviceGuidance(state, value);
+        return true;
     }
 
     // ---- Ends -------------------------------------------------------------------------------------
@@ -258,7 +248,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (currNoviceGuidanceState == NoviceGuidanceState.LEVEL_UP) Reset();
     }
 
-    /// <summary>The overlay's start button, or the shop releasing its start button: the shop's start shows again.</summary>
+    /// <summary>The overlay's start button, the shop releasing its start button, or the shop left: the shop's start shows again (under the gun in hand).</summary>
     public void StartGameEnd()
     {
         var ui = Menus;
@@ -266,7 +256,7 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (currNoviceGuidanceState == NoviceGuidanceState.START_GAME) Reset();
     }
 
-    /// <summary>The overlay's second start button, or the start menu being left (<see cref="StartMenuLeft"/>).</summary>
+    /// <summary>The overlay's second start button, or the start menu left.</summary>
     public void StartGame2End()
     {
         var ui = Menus;
@@ -288,17 +278,6 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         if (currNoviceGuidanceState == NoviceGuidanceState.OPEN_BOX) Reset();
     }
 
-    /// <summary>
-    /// The start menu is left, by its back or by its start into the level: its steps (the box's, the
-    /// second start's) end with it. Left standing, a box step keeps every later step away, the box's
-    /// own at the start menu's next opening among them.
-    /// </summary>
-    public void StartMenuLeft()
-    {
-        StartGame2End();
-        OpenBoxEnd();
-    }
-
     /// <summary>The shop, every frame while its carousel is not left of the rightmost owned card.</summary>
     public void ChangeLeftEnd()
     {
@@ -317,17 +296,11 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
     /// <summary>The wrecking ball was set off (the time scale stays as it is).</summary>
     public void TapPropEnd2() => Reset();
 
-    /// <summary>
-    /// The level is over (won or lost) or left: a step of its HUD ends with it, so its hand stops
-    /// tapping behind the end screens and the menu's checks, which need no step to be active, offer
-    /// theirs again. A barrel step's slow-down ends too, unless the game's own slow motion of a won
-    /// level has the clock. A menu step is left as it is.
-    /// </summary>
-    public void EndLevelStep()
+    /// <summary>The barrel step ends with its level, and its slow-down too, unless the game's own slow motion of a won level has the clock.</summary>
+    private void EndBarrelStepWithItsLevel()
     {
-        if (!gameSenceBG || currNoviceGuidanceState is not (NoviceGuidanceState.FAST_SHOOT or NoviceGuidanceState.TAP_PROP or NoviceGuidanceState.TAP_PROP2)) return;
         var game = GameManager.GetInstance();
-        if (currNoviceGuidanceState == NoviceGuidanceState.TAP_PROP && (game == null || !game.isSlowing)) Time.Scale = 1f;
+        if (game == null || !game.isSlowing) Time.Scale = 1f;
         Reset();
     }
 
@@ -347,58 +320,99 @@ public sealed class NoviceGuidanceManager : DuvraAllScenesSingleton<NoviceGuidan
         currNoviceGuidanceState = NoviceGuidanceState.DONT_NEED;
     }
 
+    // ---- Screens ----------------------------------------------------------------------------------
+
+    /// <summary>The screens the steps live on.</summary>
+    private enum StepScreen { None, Shop, LevelSelect, StartMenu, Level }
+
+    /// <summary>The screen the player is on, as far as the tutorial's steps go.</summary>
+    private static StepScreen CurrentScreen()
+    {
+        var game = GameManager.GetInstance();
+        var state = game != null ? game.CurrentStateID : StateID.NullStateId;
+        if (GameUIManager.SilentInstance != null)
+            return state is StateID.S_BeforGaming or StateID.S_Gaming ? StepScreen.Level : StepScreen.None;
+        var ui = Menus;
+        // A level on its way in leaves the menus, though the menu scene stands until the loading scene takes over.
+        if (ui == null || state is StateID.S_LoadingScene or StateID.S_BeforGaming or StateID.S_Gaming or StateID.S_GameEnd or StateID.S_Settlement)
+            return StepScreen.None;
+        return ui.currUIIndex switch
+        {
+            UIIndex.ShopMenu when ui.ShopMenu != null => StepScreen.Shop,
+            UIIndex.LevelSelect when ui.LevelSelect != null => StepScreen.LevelSelect,
+            UIIndex.StartMenu when ui.StartMenu != null => StepScreen.StartMenu,
+            _ => StepScreen.None,
+        };
+    }
+
+    /// <summary>A step's screen, and its end when the player is off that screen.</summary>
+    private readonly record struct Step(StepScreen Screen, Action<NoviceGuidanceManager> EndOffScreen);
+
+    /// <summary>
+    /// Each step: the screen it lives on, what else ends it (the widget pressed calls that end), and
+    /// how it ends when its screen is left: with the end its target would give it, so the button it
+    /// held hidden shows again; a barrel step gives the clock back.
+    /// </summary>
+    private static Step StepOf(NoviceGuidanceState state) => state switch
+    {
+        // Any purchase.
+        NoviceGuidanceState.BUY_GUN => new(StepScreen.Shop, static t => t.Reset()),
+        // An upgrade, or a level started from the shop.
+        NoviceGuidanceState.LEVEL_UP => new(StepScreen.Shop, static t => t.Reset()),
+        // Its copy of PLAY, or the shop letting go of PLAY (a card other than the gun in hand).
+        NoviceGuidanceState.START_GAME => new(StepScreen.Shop, static t => t.StartGameEnd()),
+        // The cards back on the rightmost gun owned.
+        NoviceGuidanceState.CHANGE_LEFT => new(StepScreen.Shop, static t => t.Reset()),
+        // Its copy of the newest level.
+        NoviceGuidanceState.CHOOSE_LEVEL => new(StepScreen.LevelSelect, static t => t.ChooseLevelEnd()),
+        // Its copy of the start.
+        NoviceGuidanceState.START_GAME_2 => new(StepScreen.StartMenu, static t => t.StartGame2End()),
+        // Its copy of the box.
+        NoviceGuidanceState.OPEN_BOX => new(StepScreen.StartMenu, static t => t.OpenBoxEnd()),
+        // Its zombie dead (the overlay sees it).
+        NoviceGuidanceState.FAST_SHOOT => new(StepScreen.Level, static t => t.Reset()),
+        // Its barrel gone off.
+        NoviceGuidanceState.TAP_PROP => new(StepScreen.Level, static t => t.EndBarrelStepWithItsLevel()),
+        // The wrecking ball let go.
+        NoviceGuidanceState.TAP_PROP2 => new(StepScreen.Level, static t => t.Reset()),
+        _ => new(StepScreen.None, static t => t.Reset()),
+    };
+
+    /// <summary>The screen a step lives on.</summary>
+    private static StepScreen ScreenOf(NoviceGuidanceState step) => StepOf(step).Screen;
+
+    /// <summary>
+    /// The active step ends when the player is off its screen. The menu switcher asks at every
+    /// change of menu, before the next menu asks for its own step; every frame asks once more, after
+    /// the game flow and the menus have moved on.
+    /// </summary>
+    public void EndStepOffItsScreen()
+    {
+        if (currNoviceGuidanceState == NoviceGuidanceState.DONT_NEED) return;
+        var step = StepOf(currNoviceGuidanceState);
+        if (step.Screen != CurrentScreen()) step.EndOffScreen(this);
+    }
+
     // ---- Every frame ------------------------------------------------------------------------------
 
-    /// <summary>The start step lasts only while the shop shows and still holds its start button hidden.</summary>
-    protected override void Tick() => EndStartGameWithoutShop();
-
-    /// <summary>
-    /// A step of the shop (the purchase, the upgrade, the start, the way back to the right) is over
-    /// once the shop is hidden: the level select opened in its place (the map button) and asks for
-    /// its own step, which needs none to be active. The start step would end on the next frame, the
-    /// others not before the shop's next showing; their overlay went with the shop already.
-    /// </summary>
-    private void EndShopStepWithoutShop()
+    /// <summary>Late in the frame: a step the player has left ends, and the start step lasts only while the shop holds its start button hidden.</summary>
+    protected override void LateTick()
     {
-        var ui = Menus;
-        if (ui == null || ui.ShopMenu == null || ui.ShopMenu.SceneObject.ActiveSelf) return;
-        switch (currNoviceGuidanceState)
-        {
-            case NoviceGuidanceState.START_GAME:
-                StartGameEnd();
-                break;
-            case NoviceGuidanceState.BUY_GUN:
-            case NoviceGuidanceState.LEVEL_UP:
-            case NoviceGuidanceState.CHANGE_LEFT:
-                if (!gameSenceBG) Reset();
-                break;
-        }
+        EndStepOffItsScreen();
+        EndStartGameWithoutHold();
     }
 
     /// <summary>
-    /// The level select's step is over once the level select is hidden: its back led to the shop,
-    /// whose start step needs no step to be active. Its own copy ends it when the newest level is
-    /// taken; left by the back button it would otherwise stay and keep the shop's hand away.
+    /// Ends the start step once the shop no longer holds its start button hidden for it (its button
+    /// shows, or a card other than the equipped gun released the hold).
     /// </summary>
-    private void EndLevelSelectStepWithoutLevelSelect()
-    {
-        if (currNoviceGuidanceState != NoviceGuidanceState.CHOOSE_LEVEL || gameSenceBG) return;
-        var ui = Menus;
-        if (ui == null || ui.LevelSelect == null || ui.LevelSelect.SceneObject.ActiveSelf) return;
-        ChooseLevelEnd();
-    }
-
-    /// <summary>
-    /// Ends the start step once the shop is hidden, or no longer holds its start button hidden for
-    /// it (its button shows, or a card other than the equipped gun released the hold).
-    /// </summary>
-    private void EndStartGameWithoutShop()
+    private void EndStartGameWithoutHold()
     {
         if (currNoviceGuidanceState != NoviceGuidanceState.START_GAME) return;
         var ui = Menus;
         if (ui == null || ui.ShopMenu == null) return;
         var shop = ui.ShopMenu;
-        if (!shop.SceneObject.ActiveSelf || !ui.GetStartButtonActive() || (shop.GetStartButtonRealActive() && !shop.GetforceMapButton()))
+        if (!ui.GetStartButtonActive() || (shop.GetStartButtonRealActive() && !shop.GetforceMapButton()))
             StartGameEnd();
     }
 }

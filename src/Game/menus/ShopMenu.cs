@@ -249,21 +249,28 @@ public sealed class ShopMenu : MenuBase
             else if (carousel.CurrIndex <= 0) { if (view.PrevPageButton != null) view.PrevPageButton.SetActive(false); }
         }
 
-        if (currWeaponID != data.SelfData.ChooseWeapon || !data.CheckWeaponListByID(currWeaponID))
-        {
-            if (view.MapButton != null) view.MapButton.SetActive(false);
-            forceMapButton = false;
-        }
-        else if (!forceMapButton && view.MapButton != null)
-        {
-            view.MapButton.SetActive(true);
-        }
+        ShowMapButtonByCard(data);
 
         prevWeaponIndex = currWeaponIndex;
         _prevWeaponID = currWeaponID;
         _shownCoins = data.GetCoins();
 
         if (view.LevelCountText != null) view.LevelCountText.Value = MapText(data);
+    }
+
+    /// <summary>The map button shows under the equipped, owned gun only, unless the tutorial holds it; any other card lets go of the hold.</summary>
+    private void ShowMapButtonByCard(GameDataManager data)
+    {
+        if (view == null) return;
+        if (currWeaponID != data.SelfData.ChooseWeapon || !data.CheckWeaponListByID(currWeaponID))
+        {
+            SetActive(view.MapButton, false);
+            forceMapButton = false;
+        }
+        else if (!forceMapButton)
+        {
+            SetActive(view.MapButton, true);
+        }
     }
 
     private static string MapText(GameDataManager data)
@@ -699,11 +706,14 @@ public sealed class ShopMenu : MenuBase
         SetActive(view != null ? view.MapButton : null, false);
     }
 
+    /// <summary>The tutorial lets go of the map button: it shows again, as under any card, only under the equipped, owned gun.</summary>
     public void ShowStart()
     {
-        if (view == null) return;
+        var data = Data;
+        if (view == null || data == null) return;
         forceMapButton = false;
-        SetActive(view.MapButton, true);
+        ReflashWeaponData();
+        ShowMapButtonByCard(data);
     }
 
     /// <summary>True while the tutorial holds the map button, else whether it shows.</summary>

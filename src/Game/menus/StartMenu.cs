@@ -312,8 +312,6 @@ public sealed class StartMenu : MenuBase
         var data = Data;
         if (data != null && data.ShieldLevel != prevCrownLevel) data.SetShieldLevel(prevCrownLevel);
         if (_animator != null) _animator.SetBool(IdleName, true);
-        var tutorial = NoviceGuidanceManager.Instance;
-        if (tutorial != null) tutorial.StartMenuLeft();
         SetStartAnimator(false);
         Velto_Debug.Log("OnBackButtonClick");
         var ui = UIManager.SilentInstance;
@@ -327,8 +325,6 @@ public sealed class StartMenu : MenuBase
         _ = sender;
         var data = Data;
         if (!isClickAD && data != null) data.ResetShieldLevel();
-        var tutorial = NoviceGuidanceManager.Instance;
-        if (tutorial != null) tutorial.StartMenuLeft();
         StartGame(true);
     }
 

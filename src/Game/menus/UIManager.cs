@@ -121,6 +121,9 @@ public sealed class UIManager : SceneSingleton<UIManager>
     {
         preUIIndex = currUIIndex;
         currUIIndex = index;
+        // A tutorial step of the menu left goes before the next menu asks for its own.
+        var tutorial = NoviceGuidanceManager.GetInstance();
+        if (tutorial != null) tutorial.EndStepOffItsScreen();
         if (needHide) HideAllUI();
         switch (index)
         {

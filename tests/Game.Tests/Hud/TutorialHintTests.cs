@@ -62,6 +62,9 @@ public class TutorialHintTests
         using var t = Start();
         Ui.ShowNoviceGuidance(NoviceGuidanceState.FAST_SHOOT, 0);
         Assert.True(Ui.isNGStart);
+        // Begun before any zombie came: it shows with the first one in the view.
+        Assert.False(View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+        Assert.True(t.RunUntil(() => View.NoviceGuidanceMenuUIRoot.ActiveSelf, 60 * 30));
         Assert.True(View.NoviceGuidanceMenuUIRoot!.ActiveSelf && View.FastTouchNG!.ActiveSelf);
         Assert.False(View.TapPropNG!.ActiveSelf);
         Assert.Equal((NoviceGuidanceState.FAST_SHOOT, true, true), (Overlay.currState, Anima(NoviceGuidance.HandTouchFastName), Overlay.view!.TargetImageTransform!.SceneObject.ActiveSelf));
@@ -161,21 +164,33 @@ public class TutorialHintTests
         var words = shown.Transform.FindChild("Text")!.SceneObject.Get<Ember.UI.Text>()!.Value;
         Assert.Equal(Words[caption], words);
 
-        var rect = shown.Rect!;
-        var hand = Overlay.view!.TouchImage!.Rect!;
-        var bar = Ui.UIRoot!.Transform.FindChild("GameUI/Info/GameWaveSlider/Track")!.SceneObject.Rect!;
-        Span<Microsoft.Xna.Framework.Vector3> c = stackalloc Microsoft.Xna.Framework.Vector3[4];
+        var hand = Overlay.view!.TouchImage!;
+        var bar = Ui.UIRoot!.Transform.FindChild("GameUI/Info/GameWaveSlider/Track")!.SceneObject;
         // The first frame of the hint, and the next three seconds while the hand taps (and follows its zombie).
         for (var i = 0; i < 6; i++)
         {
-            Assert.False(HintCaption.Overlap(rect, hand), $"frame {i}: the hand covers the caption");
-            Assert.False(HintCaption.Overlap(rect, bar), $"frame {i}: the caption lies over the wave bar");
-            rect.WorldCorners(c);
-            Assert.True(c[0].X >= 0f && c[0].Y >= 0f && c[2].X <= width && c[2].Y <= height, $"frame {i}: the caption leaves the screen: {c[0]} {c[2]}");
+            var box = ScreenBox(shown);
+            Assert.False(Overlap(box, ScreenBox(hand)), $"frame {i}: the hand covers the caption");
+            Assert.False(Overlap(box, ScreenBox(bar)), $"frame {i}: the caption lies over the wave bar");
+            Assert.True(box.X0 >= 0f && box.Y0 >= 0f && box.X1 <= width && box.Y1 <= height, $"frame {i}: the caption leaves the screen: {box}");
             Assert.Equal(high, shown.Get<HintCaption>()!.isHigh);
             t.Frames(30);
         }
     }
+
+    /// <summary>Where a UI object lies on the screen, read from its four corners.</summary>
+    private static (float X0, float Y0, float X1, float Y1) ScreenBox(SceneObject o)
+    {
+        Span<Microsoft.Xna.Framework.Vector3> c = stackalloc Microsoft.Xna.Framework.Vector3[4];
+        o.Rect!.WorldCorners(c);
+        var xs = new[] { c[0].X, c[1].X, c[2].X, c[3].X };
+        var ys = new[] { c[0].Y, c[1].Y, c[2].Y, c[3].Y };
+        return (xs.Min(), ys.Min(), xs.Max(), ys.Max());
+    }
+
+    /// <summary>Two screen boxes share some of the screen.</summary>
+    private static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b)
+        => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     private static readonly Dictionary<string, string> Words = new()
     {

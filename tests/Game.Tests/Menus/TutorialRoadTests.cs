@@ -206,6 +206,69 @@ public sealed class TutorialRoadTests
         Assert.Equal(UIIndex.LevelSelect, f.Ui.preUIIndex);
     }
 
+    // ---- The libao menus: the main menu, the level select, the armoury and the start menu ----------
+
+    public enum LeftFor { BackButton, BackKey }
+
+    /// <summary>
+    /// Under the libao menus the level select's back leads to the main menu. Its step goes with it:
+    /// opened again, the level select shows its overlay, its copy and its hand once more, and the road
+    /// on through the copy and the armoury's PLAY brings the start menu's own step.
+    /// </summary>
+    [Theory]
+    [InlineData(LeftFor.BackButton)]
+    [InlineData(LeftFor.BackKey)]
+    public void Left_for_the_main_menu_the_level_select_offers_its_step_again_and_the_start_menu_then_its_own(LeftFor leftFor)
+    {
+        using var f = new ShopScene(ShopScene.Save(progress: 2, owned: [Pistol]), g => g.UseLiBao = true, tutorial: true);
+        f.Frames(2);
+        var ui = f.Ui;
+        Assert.Equal(UIIndex.MainMenu, ui.currUIIndex);
+        var overlay = ui.NoviceGuidanceMenu!;
+        for (var visit = 0; visit < 2; visit++)
+        {
+            f.Tap(ui.MainMenu!.view!.Mid_StartMissionsButton!);
+            Assert.Equal((UIIndex.LevelSelect, NoviceGuidanceState.CHOOSE_LEVEL), (ui.currUIIndex, Tutorial.GetCurrState()));
+            Assert.True(overlay.SceneObject.ActiveInHierarchy && overlay.view!.ChooseLevelButton!.ActiveInHierarchy && overlay.view.TouchImage!.ActiveInHierarchy, "visit " + visit);
+            if (visit == 1) break;
+            if (leftFor == LeftFor.BackButton) f.Tap(ui.LevelSelect!.view!.BackButton!);
+            else
+            {
+                f.Game.Headless.Input.PressKey(Ember.Input.Key.Escape);
+                f.Frames(2);
+            }
+            Assert.Equal((UIIndex.MainMenu, NoviceGuidanceState.DONT_NEED), (ui.currUIIndex, Tutorial.GetCurrState()));
+            Assert.False(overlay.SceneObject.ActiveInHierarchy);
+        }
+
+        f.Tap(overlay.view!.ChooseLevelButton!);
+        Assert.Equal((UIIndex.ShopMenu, NoviceGuidanceState.START_GAME), (ui.currUIIndex, Tutorial.GetCurrState()));
+        f.Tap(overlay.view.StartGameButton!);
+        Assert.Equal((UIIndex.StartMenu, NoviceGuidanceState.START_GAME_2), (ui.currUIIndex, Tutorial.GetCurrState()));
+        Assert.True(overlay.SceneObject.ActiveInHierarchy && overlay.view.StartGame2Button!.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Progress 9, the Dual .45s owned right of the pistol in hand: the armoury's hint back to the
+    /// right shows under the pistol, whose PLAY opens the start menu over the armoury. The hint goes
+    /// with the armoury and does not come back over the start menu, whose box step shows instead.
+    /// </summary>
+    [Fact]
+    public void The_armourys_hint_back_to_the_right_goes_when_the_start_menu_opens_over_it_and_the_start_menu_shows_its_box_step()
+    {
+        using var f = new ShopScene(ShopScene.Save(progress: 9, owned: [Pistol, Dual]), g => g.UseLiBao = true, tutorial: true);
+        f.OpenShop();
+        Assert.Equal(NoviceGuidanceState.CHANGE_LEFT, Tutorial.GetCurrState());
+        Assert.True(f.View.MapButton!.ActiveInHierarchy);
+
+        f.Tap(f.View.MapButton);
+        f.Frames(30);
+        var overlay = f.Ui.NoviceGuidanceMenu!.view!;
+        Assert.Equal((UIIndex.StartMenu, NoviceGuidanceState.OPEN_BOX), (f.Ui.currUIIndex, Tutorial.GetCurrState()));
+        Assert.True(overlay.OpenBoxButton!.ActiveInHierarchy);
+        Assert.False(overlay.ChangeRightButton!.ActiveInHierarchy);
+    }
+
     // ---- A level left with its hint --------------------------------------------------------------
 
     public enum Leaving { Lost, PauseMenu }
@@ -228,7 +291,8 @@ public sealed class TutorialRoadTests
         using var game = Game(folder);
         game.Headless.Input.LoadScript(["300 press Mid_StartMissionsButton", "420 press StartGameButton"]);
         var ui = (Func<global::Game.Hud.GameUIManager?>)(() => global::Game.Hud.GameUIManager.SilentInstance);
-        Assert.True(game.RunUntil(() => Tutorial.GetCurrState() == NoviceGuidanceState.FAST_SHOOT, 60 * 60));
+        // The hint shows once its zombie is in the view.
+        Assert.True(game.RunUntil(() => Tutorial.GetCurrState() == NoviceGuidanceState.FAST_SHOOT && ui()!.View!.NoviceGuidanceMenuUIRoot!.ActiveInHierarchy, 60 * 60));
         Assert.Equal((1, StateID.S_Gaming), (Data.currChooseLevel, game.State));
         var root = ui()!.View!.NoviceGuidanceMenuUIRoot!;
         Assert.True(root.ActiveInHierarchy);

@@ -107,6 +107,29 @@ public class TutorialTests
         Assert.False(f.Shop.GetforceMapButton());
     }
 
+    /// <summary>
+    /// A first armoury: the start step holds PLAY under its copy. Some seconds later the right arrow
+    /// turns the cards to the Dual .45s, not owned: the step ends, and PLAY stays away from that
+    /// card as on every later visit; back on the pistol it shows again.
+    /// </summary>
+    [Fact]
+    public void When_the_start_step_ends_play_shows_under_the_gun_in_hand_only()
+    {
+        using var f = Shop(progress: 0, coins: 0);
+        f.OpenShop(360);
+        Assert.Equal(NoviceGuidanceState.START_GAME, Tutorial.GetCurrState());
+        f.Tap(f.View.NextPageButton!);
+        f.Frames(60);
+        Assert.Equal((WeaponType.Pistol45s, NoviceGuidanceState.DONT_NEED), (f.Carousel.GetWeaponType, Tutorial.GetCurrState()));
+        Assert.True(f.View.BuyButton!.ActiveInHierarchy);
+        Assert.False(f.View.MapButton!.ActiveInHierarchy);
+
+        f.Tap(f.View.PrevPageButton!);
+        f.Frames(60);
+        Assert.Equal(WeaponType.Pistol45, f.Carousel.GetWeaponType);
+        Assert.True(f.View.MapButton.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(NoviceGuidanceState.START_GAME)]
     [InlineData(NoviceGuidanceState.LEVEL_UP)]
@@ -149,8 +172,8 @@ public class TutorialTests
     public void The_box_step_is_checked_before_the_second_start_and_each_has_its_progress(int progress, NoviceGuidanceState step)
     {
         using var f = Shop(progress, coins: 0);
-        Tutorial.OpenBoxCheck();
-        Tutorial.StartGame2Check();
+        // The start menu asks for the box's step, then for the second start's.
+        f.Ui.ChangeUI(UIIndex.StartMenu, false);
         Assert.Equal(step, Tutorial.GetCurrState());
     }
 
@@ -280,6 +303,51 @@ public class TutorialTests
         Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The fast-shooting hint of levels 1 and 2 waits for its zombie: it shows once the zombie's head
+    /// is in the view, far enough for the aim ring and the hand to be seen whole, and its caption comes with them.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_fast_shooting_hint_shows_once_its_zombies_head_is_in_the_view_with_its_ring_and_hand_whole(int level)
+    {
+        using var t = Start(level: level, maxLevel: level - 1);
+        var v = Ui.View!.NoviceGuidanceMenu!.view!;
+        var ring = v.TargetImageTransform!.SceneObject;
+        var shown = 0;
+        for (var i = 0; i < 60 * 30 && shown < 120; i++)
+        {
+            t.Frames(1);
+            if (!ring.ActiveInHierarchy && !v.TouchImage!.ActiveInHierarchy) continue;
+            shown++;
+            Assert.Equal(NoviceGuidanceState.FAST_SHOOT, Tutorial.GetCurrState());
+            Assert.True(ring.ActiveInHierarchy && v.TouchImage!.ActiveInHierarchy && Ui.View.FastTouchNG!.ActiveInHierarchy, $"frame {i}: the hint shows in part");
+            foreach (var widget in new[] { ring, v.TouchImage! })
+            {
+                var (x0, y0, x1, y1) = ScreenBox(widget);
+                Assert.True(x0 >= 0f && y0 >= 0f && x1 <= 1280f && y1 <= 720f, $"frame {i}: {widget.Name} leaves the screen: {x0} {y0} {x1} {y1}");
+            }
+        }
+        Assert.Equal(120, shown);
+    }
+
+    /// <summary>Where a UI object lies on the screen: the least and greatest x and y of its corners.</summary>
+    private static (float, float, float, float) ScreenBox(SceneObject o)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        o.Rect!.WorldCorners(c);
+        float x0 = c[0].X, y0 = c[0].Y, x1 = c[0].X, y1 = c[0].Y;
+        for (var k = 1; k < 4; k++)
+        {
+            x0 = MathF.Min(x0, c[k].X);
+            y0 = MathF.Min(y0, c[k].Y);
+            x1 = MathF.Max(x1, c[k].X);
+            y1 = MathF.Max(y1, c[k].Y);
+        }
+        return (x0, y0, x1, y1);
+    }
+
     public enum BallThere { Hanging, LetGo, None }
 
     /// <summary>
@@ -349,6 +417,18 @@ public class TutorialTests
         Assert.Equal(NoviceGuidanceState.DONT_NEED, Tutorial.GetCurrState());
         Assert.Equal(1f, Time.Scale);
         Assert.False(Ui.View.NoviceGuidanceMenuUIRoot!.ActiveSelf);
+    }
+
+    /// <summary>Level 3 holds two scene triggers, and each passes the level's barrel request on: the step starts once, its hand at the first barrel point.</summary>
+    [Fact]
+    public void Level_3s_barrel_request_comes_through_both_of_its_scene_triggers_and_starts_the_step_once()
+    {
+        using var t = Start(level: 3, maxLevel: 2);
+        Assert.Equal(2, EngineObject.FindAll<SceneTrigger>().Count(s => s.SceneObject.ActiveInHierarchy));
+        for (var i = 0; i < 60 * 30 && Tutorial.GetCurrState() != NoviceGuidanceState.TAP_PROP; i++) t.Frames(1);
+        Assert.Equal(NoviceGuidanceState.TAP_PROP, Tutorial.GetCurrState());
+        t.Frames(2);
+        Assert.Equal(1, Ui.tapPropNGStartStep);
     }
 
     public enum AtEight { Nothing, Won, AskedAgain }
