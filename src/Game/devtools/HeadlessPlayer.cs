@@ -262,7 +262,7 @@ public sealed class HeadlessPlayer
     }
 
     /// <summary>The settlement screen shows its reward: the coins it paid into the save.</summary>
-    internal static bool SettlementPaid(out int coins)
+    private static bool SettlementPaid(out int coins)
     {
         coins = 0;
         var hud = Game.Hud.GameUIManager.SilentInstance;
