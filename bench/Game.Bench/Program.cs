@@ -17,7 +17,7 @@ using Ql.Protobuf;
 // Whole levels played by the headless player, each in a process of its own so that its peak working
 // set is its own.
 // Run: dotnet run -c Release --project bench/Game.Bench [-- --levels 1,10,V50_LevelCurve_4:405] [--file NAME]
-//      [--heavy] [--systems] [--compare OTHER_BENCH_EXECUTABLE]
+//      [--heavy] [--systems] [--compare OTHER_BENCH_EXECUTABLE_OR_DLL]
 var inv = CultureInfo.InvariantCulture;
 var file = Arg("--file") ?? LevelBench.DefaultFile;
 var systems = args.Contains("--systems");
@@ -57,6 +57,11 @@ foreach (var item in levels)
     {
         old = LevelBench.RunChild(compare, item, systems: false);
         before.Add(old);
+        if (old is null)
+        {
+            Console.WriteLine($"{item,-9}  the benchmark process of --compare gave no result");
+            missed.Add($"{item} gave no result before");
+        }
     }
     var row = LevelBench.RunChild(Environment.ProcessPath!, item, systems);
     after.Add(row);
@@ -247,14 +252,33 @@ namespace Game.Bench
         private const float FrameSeconds = 1f / 60f;
         private const string Marker = "BENCH ";
 
-        /// <summary>Runs one level in a child process of <paramref name="program"/> and reads its row.</summary>
+        /// <summary>
+        /// Runs one level in a child process of <paramref name="program"/> and reads its row: a
+        /// benchmark executable, or its .dll, which the dotnet host runs. Null when the child gives no
+        /// row, or cannot be started (then the reason is printed).
+        /// </summary>
         public static LevelRow? RunChild(string program, BenchLevel item, bool systems)
         {
             var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(program) == "dotnet") psi.ArgumentList.Add(typeof(LevelBench).Assembly.Location);
+            if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+            {
+                psi.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+                psi.ArgumentList.Add(program);
+            }
+            else if (Path.GetFileNameWithoutExtension(program) == "dotnet") psi.ArgumentList.Add(typeof(LevelBench).Assembly.Location);
             foreach (var a in new[] { "--file", item.File, "--one", item.Level.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
             if (systems) psi.ArgumentList.Add("--systems");
-            using var p = Process.Start(psi)!;
+            Process started;
+            try
+            {
+                started = Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                Console.Error.WriteLine($"{program} could not be started ({e.Message}): give a benchmark executable (Game.Bench) or its Game.Bench.dll");
+                return null;
+            }
+            using var p = started;
             LevelRow? row = null;
             while (p.StandardOutput.ReadLine() is { } line)
                 if (line.StartsWith(Marker, StringComparison.Ordinal)) row = JsonSerializer.Deserialize<LevelRow>(line[Marker.Length..]);

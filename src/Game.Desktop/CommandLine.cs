@@ -49,10 +49,10 @@ public sealed record CommandLine
           --seed N              engine random seed
           --script FILE         scripted input: 'FRAME down|move|up X Y', 'FRAME key NAME', 'FRAME press NAME'
                                 or 'FRAME type TEXT' per line
-          --scene NAME          start in a named scene instead of the game: demo, showcase, sounds, effects,
-                                weapons, survivors, enemies, bosses, hud, range, level:1 to level:5,
-                                bosses:1 to bosses:520, and the test pages curves, jump, polar, gestures,
-                                route, glow
+          --scene NAME          start in a named scene instead of the game: setting, demo, showcase, sounds,
+                                effects, weapons, survivors, enemies, bosses, entries, hud, range, props,
+                                throws, level:1 to level:5, bosses:1 to bosses:520, and the test pages
+                                curves, jump, polar, gestures, route, glow
           --switch NAME=on|off  set a global switch for this run (repeatable), e.g. ShopTest=on
           --size WxH            screen size in pixels, e.g. 1280x720
           --offline             the network check reports no connection

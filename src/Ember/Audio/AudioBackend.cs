@@ -131,8 +131,8 @@ public sealed class NullAudioBackend : IAudioBackend
     private readonly List<NullVoice> _voices = new();
 
     /// <summary>
-    /// The latest plays (at most <see cref="PlayedLimit"/>), oldest first: a long headless run, a
-    /// level proof, keeps a bounded record instead of one that grows with every sound.
+    /// The latest plays (at most <see cref="PlayedLimit"/>), oldest first: a headless run of hours
+    /// keeps a bounded record instead of one that grows with every sound.
     /// </summary>
     public IReadOnlyList<PlayRecord> Played => _played;
 

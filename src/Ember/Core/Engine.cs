@@ -40,7 +40,7 @@ public sealed record EngineOptions
     public int AsyncLoadFrames { get; init; } = 2;
     public int TargetFrameRate { get; init; } = 60;
     /// <summary>
-    /// Nothing ever looks at the picture (the game's headless runs and benchmarks): the render phase
+    /// Nothing ever looks at the picture (a headless run or a benchmark): the render phase
     /// still culls and calls every visibility, image-effect and debug-draw callback, but leaves the
     /// frame it hands the backend empty.
     /// </summary>
@@ -287,8 +287,8 @@ public sealed class Engine : IDisposable
     /// picture, in which the renderer prepares the scene's art, is left out as well. So a fade or a
     /// countdown that begins with a scene is not spent while the screen stood still. The scene's
     /// physics starts afresh too: the part of a step that the frames before left over is dropped, so
-    /// the fixed steps fall on the same frames of a scene whatever road led to it (a replay reaches
-    /// its level by another road than the recording did, and must step its bodies alike).
+    /// the fixed steps fall on the same frames of a scene whatever road led to it (two runs that reach
+    /// one scene after different scenes and frame counts step its bodies alike).
     /// </summary>
     internal void RestartClockAfterLoad()
     {

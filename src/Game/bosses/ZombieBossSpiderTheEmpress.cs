@@ -47,7 +47,12 @@ public sealed class ZombieBossSpiderTheEmpress : SkillLineBoss<ZombieBossSpiderT
     public const float WebDamageRate = 0.5f;
     /// <summary>The webs' arcs: gravity scale 0.5 + 0.7 a, apex share −0.6 + 1.2 i, for a, i in 0..2.</summary>
     public const float WebGravityBase = 0.5f, WebGravityStep = 0.7f, WebHighBase = -0.6f, WebHighStep = 1.2f;
-    public const float WebTempHigh = 0.35f, WebFallExtraY = 6f, WebJitter = 0.05f;
+    /// <summary>A web's apex grows with the way across to its target: this share of the horizontal distance.</summary>
+    public const float WebTempHigh = 0.35f;
+    /// <summary>World units a web thrown at a target not above the shoot point rises and falls the more, when the apex its distance asks for tops its share of the drop.</summary>
+    public const float WebFallExtraY = 6f;
+    /// <summary>Each web lands off its target by up to this share of its distance from the shoot point, either way along the line.</summary>
+    public const float WebJitter = 0.05f;
 
     /// <summary>The entry points of the summoned minions, in order.</summary>
     public static readonly int[] MinionStartRoutes = [22, 23];

@@ -43,8 +43,9 @@ public sealed record HeadlessPlayerSettings
 /// <see cref="HeadlessPlayerSettings.TakesUpgrades"/>, the shop's start), holds its finger on the most urgent
 /// zombie's head (<see cref="PlayerHands"/>), reloads with R when the clip is empty or when a lull
 /// leaves it low, swaps weapons and uses the skill button when the HUD offers them, and at the end of
-/// the level writes what happened (<see cref="LevelOutcome"/>). It never calls the game to deal damage
-/// or change state; it only reads.
+/// the level writes what happened with the coins the settlement paid (<see cref="LevelOutcome"/>).
+/// Playing on, it presses NEXT after a win and RETRY after a loss. It never calls the game to deal
+/// damage or change state; it only reads.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="BeforeFrame"/> before each engine frame (the headless loop and the
@@ -89,8 +90,11 @@ public sealed class HeadlessPlayer
     /// <summary>Seconds a tap on what the tutorial's hand points at is held, and the pause before the next one while the step lasts.</summary>
     public const float TutorialTapHoldSeconds = 0.1f, TutorialTapRepeatSeconds = 0.4f;
 
-    /// <summary>The settlement screen's way on to the next level (past the crown screen of a crowned level), pressed when the player plays on.</summary>
-    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnCrown"];
+    /// <summary>The settlement screen's way on, pressed when the player plays on: the next level after a win, the same level again after a loss.</summary>
+    public static readonly string[] RoadToNextLevel = ["BtnNext", "BtnSettlementRetry"];
+
+    /// <summary>The crown screen of a level finished unhurt in crown mode, tapped on to the settlement behind it.</summary>
+    public static readonly string[] CrownRoad = ["BtnCrown"];
 
     public const string SwapButton = "BtnSwap";
     public const string SkillButton = "BtnSkill";
@@ -109,7 +113,10 @@ public sealed class HeadlessPlayer
     public const float ButtonLookSeconds = 0.25f;
     /// <summary>Timers summed from frame times fall a rounding short of whole seconds: they count as run out within this much.</summary>
     internal const float TimeSlack = 0.0005f;
-    /// <summary>Seconds the settlement screen shows before the run ends.</summary>
+    /// <summary>
+    /// Seconds the settlement screen shows before the level's outcome is final (and a run of one
+    /// level ends): by then it has paid, or it pays nothing (the tips screen of a special level).
+    /// </summary>
     public const float SettlementSeconds = 1f;
 
     private readonly ScriptedInput _input;
@@ -132,6 +139,7 @@ public sealed class HeadlessPlayer
     private float _handTapTimer;
     private bool _handDown;
     private LevelOutcome? _pending;
+    private bool _paid;
     private bool _finished;
 
     public HeadlessPlayer(ScriptedInput input, HeadlessPlayerSettings settings)
@@ -191,8 +199,8 @@ public sealed class HeadlessPlayer
                 _levelTime += dt;
                 break;
             case StateID.S_Settlement:
-                if (_inState >= SettlementSeconds && _pending != null) EndLevel();
-                else if (_pending == null && !_settings.StopAfterLevel) TakeRoad(RoadToNextLevel, dt);
+                if (_pending != null) Settle(dt);
+                else if (!_settings.StopAfterLevel) TakeRoad(RoadToNextLevel, dt);
                 break;
             default:
                 _menuTime += dt;
@@ -218,18 +226,50 @@ public sealed class HeadlessPlayer
                 _levelTime = 0f;
                 _menuTime = 0f;
                 _pending = null;
+                _paid = false;
                 _sinceReload = _sinceSkill = float.MaxValue;
                 _emptyFor = 0f;
                 break;
             case StateID.S_GameEnd:
                 _hands.Lift();
-                // The coins are worked out now, before the settlement screen saves the level as done.
+                // The coins come once the settlement has paid them (Settle).
                 if (game != null) _pending = LevelOutcome.Read(game, data, game.isWin ? LevelOutcome.Won : LevelOutcome.Lost, _levelTime);
                 break;
             default:
                 _hands.Reset();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The settlement screen: once its reward shows, the outcome takes the coins it paid. The crown
+    /// screen that comes before it is tapped. The outcome is final once the reward has shown for the
+    /// settlement's seconds, or once they passed with neither the reward nor the crown screen.
+    /// </summary>
+    private void Settle(float dt)
+    {
+        if (!_paid && SettlementPaid(out var coins))
+        {
+            _paid = true;
+            _pending = _pending! with { Coins = coins };
+        }
+        if (!_paid && UiQuery.TryFindPressable(CrownRoad[0], out _))
+        {
+            TakeRoad(CrownRoad, dt);
+            return;
+        }
+        if (_inState >= SettlementSeconds) EndLevel();
+    }
+
+    /// <summary>The settlement screen shows its reward: the coins it paid into the save.</summary>
+    private static bool SettlementPaid(out int coins)
+    {
+        coins = 0;
+        var hud = Game.Hud.GameUIManager.SilentInstance;
+        var reward = hud != null && hud.View != null ? hud.View.Reward : null;
+        if (reward == null || !reward.ActiveInHierarchy) return false;
+        coins = hud!.setCoins;
+        return true;
     }
 
     private void EndLevel()

@@ -7,7 +7,7 @@ namespace Game.DevTools;
 
 /// <summary>
 /// What happened in one level the headless player played: the result, how long it took, the
-/// shooting, the survivors' health and the coins the settlement pays. Written as one line of JSON
+/// shooting, the survivors' health and the coins the settlement paid. Written as one line of JSON
 /// (<see cref="ToJson"/>) for the level prover.
 /// </summary>
 public sealed record LevelOutcome
@@ -38,7 +38,10 @@ public sealed record LevelOutcome
     public int HitRate { get; init; }
     /// <summary>The survivors' mean lowest hit points in percent.</summary>
     public double LowestHp { get; init; }
-    /// <summary>The coins the settlement pays for this outcome.</summary>
+    /// <summary>
+    /// The coins the settlement paid into the save, at the gold factor of the skill model after it
+    /// judged this level; 0 when it paid none (a level stopped before its end, a special level).
+    /// </summary>
     public int Coins { get; init; }
     /// <summary>The weapon the player began the level with (a weapon id).</summary>
     public int Weapon { get; init; }
@@ -48,7 +51,7 @@ public sealed record LevelOutcome
 
     private static double RunClock() => Ember.Core.Engine.TryCurrent is null ? 0 : Ember.Core.Time.RealSinceStartDouble;
 
-    /// <summary>The level's statistics as they stand, with the coins the settlement pays for them.</summary>
+    /// <summary>The level's statistics as they stand; no coins (the settlement has not paid yet).</summary>
     public static LevelOutcome Read(GameManager game, GameDataManager? data, string result, float playSeconds)
     {
         var level = data != null ? data.currChooseLevel : game.PostChooseLevel;
@@ -56,15 +59,6 @@ public sealed record LevelOutcome
         var hp = HeadlessPlayer.LowestHitPoints();
         var enemies = Game.Enemies.EnemyManager.SilentInstance;
         var kills = enemies != null ? enemies.TotalDeathEnemyCount : game.TotalHitEnemyCount;
-        var coins = 0;
-        var shop = ShopDataManager.GetInstance();
-        var levelData = data != null ? data.CurrLevelData : null;
-        if (shop != null && levelData != null && result != TimedOut)
-        {
-            var won = result == Won;
-            var s = shop.GetMoneyCount(levelData.LevelTotalEnemyCount, kills, (int)hp, hitRate, won);
-            coins = won ? s.totalCount : s.totalCountFault;
-        }
         return new LevelOutcome
         {
             Level = level,
@@ -78,7 +72,6 @@ public sealed record LevelOutcome
             HeadShots = game.headShotCount,
             HitRate = hitRate,
             LowestHp = hp,
-            Coins = coins,
             Weapon = data != null ? data.SelfData.ChooseWeapon : 0,
         };
     }

@@ -35,7 +35,7 @@ public partial class ContentLintTests
         Names(Assets.Load<SceneObject>(QuolmarPrivacyPrompt._resPath)!, names);
         Names(Assets.Load<SceneObject>(global::Game.Content.TemplatePaths.StartMenu)!, names);
 
-        string[] wanted = [.. HeadlessPlayer.RoadIntoLevel, .. HeadlessPlayer.TutorialCopies.Keys, .. HeadlessPlayer.TutorialCopies.Values, HeadlessPlayer.ChooseLevelCopy, .. HeadlessPlayer.UpgradeCopies, .. HeadlessPlayer.RoadToNextLevel, HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton, PlayerEyes.ClipTextName, PlayerEyes.CapacityTextName];
+        string[] wanted = [.. HeadlessPlayer.RoadIntoLevel, .. HeadlessPlayer.TutorialCopies.Keys, .. HeadlessPlayer.TutorialCopies.Values, HeadlessPlayer.ChooseLevelCopy, .. HeadlessPlayer.UpgradeCopies, .. HeadlessPlayer.RoadToNextLevel, .. HeadlessPlayer.CrownRoad, HeadlessPlayer.SwapButton, HeadlessPlayer.SkillButton, PlayerEyes.ClipTextName, PlayerEyes.CapacityTextName];
         var missing = wanted.Where(n => !names.Contains(n)).ToList();
         Assert.Equal(s_playerNamesToCome.Order(), missing.Order());
     }

@@ -86,7 +86,7 @@ public class LevelHpEaseTests
         {
             var a = plain.Levels[n - 1];
             var b = eased.Levels[n - 1];
-            var factor = n >= ease.From ? ease.FactorAt(builder.Threat(b)) : 1f;
+            var factor = n >= ease.From ? Math.Clamp(1f - 0.1f * (HeaviestBats(b) - 2), 0.5f, 1.2f) : 1f;
             factors.Add(factor);
             Assert.InRange(b.LevelHPRate, a.LevelHPRate * factor - 0.02f, a.LevelHPRate * factor + 0.02f);
             Assert.Equal(a.Waves.SelectMany(w => w.Items).Select(i => (i.type, i.routeIndex, i.timeToNext)),
@@ -97,6 +97,28 @@ public class LevelHpEaseTests
         Assert.Contains(factors.Skip(9), f => f > 1f);
         Assert.Contains(factors.Skip(9), f => f == 1f);
         Assert.All(factors, f => Assert.InRange(f, ease.Least, ease.Most));
+    }
+
+    /// <summary>
+    /// The threat read off the level by hand: the campaign sends runners, which weigh nothing, and
+    /// bats, a point each; a fight runs up to and with the next wave that waits for a clear field.
+    /// </summary>
+    private static int HeaviestBats(LevelData level)
+    {
+        var heaviest = 0;
+        var fight = 0;
+        foreach (var wave in level.Waves)
+        {
+            foreach (var item in wave.Items)
+            {
+                Assert.Contains((EnemyType)item.type, new[] { EnemyType.RUNNER_MAN_ZOMBIE, EnemyType.SMALL_BAT_LEVEL2_SP });
+                if (item.type == (int)EnemyType.SMALL_BAT_LEVEL2_SP) fight++;
+            }
+            if (!wave.needWait) continue;
+            heaviest = Math.Max(heaviest, fight);
+            fight = 0;
+        }
+        return Math.Max(heaviest, fight);
     }
 
     [Theory]

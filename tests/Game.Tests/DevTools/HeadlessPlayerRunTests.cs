@@ -161,6 +161,88 @@ public sealed class HeadlessPlayerRunTests
         }
     }
 
+    /// <summary>
+    /// Level 1 of the shipped file for a player who has done none, with the fault counter of the skill
+    /// model at <paramref name="fault"/>, and with <paramref name="crown"/> the crown mode on.
+    /// </summary>
+    private static TestGame ShippedLevel1(int fault, int seed, bool crown = false)
+    {
+        var pistol = new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] };
+        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 0, WeaponList = [pistol], FaultCountSub = fault };
+        return new TestGame(new TestGameOptions
+        {
+            Seed = seed,
+            SeedIsFixed = true,
+            SetUp = g =>
+            {
+                SaveFile.Save(g.DataFolder, GameDataManager.backupsPath, save);
+                SettingsStore.SetInt(QuolmarSdk.PrivacyConsentKey, 1);
+                if (crown) global::Game.Framework.GlobalManager.SetRunSwitch("UseLiBao", true);
+                g.Headless.LoadSceneNow(0);
+            },
+        });
+    }
+
+    [Theory]
+    // A loss raises the fault counter from 0 to 3 before the settlement pays (40 coins unscaled, 42 paid).
+    [InlineData(0, 11, 3f, 400f, LevelOutcome.Lost)]
+    // A win on a new level lowers it from 6 to 3: the pay falls from the factor 1.12 of the level's end to 1.06.
+    [InlineData(6, 1, 0.25f, 4f, LevelOutcome.Won)]
+    public void The_outcome_gives_the_coins_the_settlement_paid_at_the_gold_factor_of_its_own_judgement(int fault, int seed, float reaction, float scatter, string result)
+    {
+        using var game = ShippedLevel1(fault, seed);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = seed, ReactionSeconds = reaction, AimScatterPixels = scatter });
+
+        Run(game, player);
+
+        var outcome = player.Outcome!;
+        Assert.Equal((1, result), (outcome.Level, outcome.Result));
+        var paid = GameDataManager.GetInstance()!.GetCoins();
+        Assert.True(paid > 0);
+        Assert.Equal(paid, outcome.Coins);
+        Assert.Contains(game.Log.Entries, e => e.Text == "GoldHighlyLevel:1.06");
+        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith("headless player: level 1 " + result, StringComparison.Ordinal) && e.Text.EndsWith($", {paid} coins", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_won_unhurt_in_crown_mode_is_tapped_on_past_the_crown_screen_to_the_coins_the_settlement_pays()
+    {
+        using var game = ShippedLevel1(0, 1, crown: true);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
+
+        Run(game, player);
+
+        Assert.Contains(game.Log.Entries, e => e.Text == "OnSettlementEnter");
+        Assert.Equal((LevelOutcome.Won, 100.0), (player.Outcome!.Result, player.Outcome.LowestHp));
+        // The crown grade was stored: the crown screen came first, and the settlement behind it paid.
+        var data = GameDataManager.GetInstance()!;
+        Assert.Equal(4, data.SelfData.LevelGradeList[0]);
+        Assert.True(data.GetCoins() > 0);
+        Assert.Equal(data.GetCoins(), player.Outcome.Coins);
+    }
+
+    [Fact]
+    public void Playing_on_after_a_loss_the_player_presses_retry_and_plays_the_level_again()
+    {
+        using var game = ShippedLevel1(0, 11);
+        var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = 11, ReactionSeconds = 3f, AimScatterPixels = 400f, StopAfterLevel = false });
+        var plays = 0;
+        var was = global::Game.Framework.StateID.NullStateId;
+        for (var frame = 0; frame < 60 * 240 && plays < 2; frame++)
+        {
+            player.BeforeFrame();
+            game.Frame();
+            if (game.State == global::Game.Framework.StateID.S_Gaming && was != global::Game.Framework.StateID.S_Gaming) plays++;
+            was = game.State;
+        }
+
+        Assert.Equal(LevelOutcome.Lost, player.Outcome!.Result);
+        Assert.Contains(game.Log.Entries, e => e.Text == "OnSettlementRetryClick");
+        Assert.Equal(2, plays);
+        Assert.Equal(1, GameDataManager.GetInstance()!.currChooseLevel);
+        Assert.False(player.Finished);
+    }
+
     [Fact]
     public void A_level_still_running_past_the_time_limit_is_stopped_and_reported_as_timed_out()
     {

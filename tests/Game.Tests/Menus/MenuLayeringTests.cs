@@ -58,6 +58,8 @@ public sealed class MenuLayeringTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]   // 16:10
+    [InlineData(1024, 768)]   // 4:3
     public void The_titles_letters_and_skull_keep_clear_of_the_moons_disc(int width, int height)
     {
         using var t = TestGame.Flow(screenWidth: width, screenHeight: height);
@@ -72,7 +74,9 @@ public sealed class MenuLayeringTests
         var radius = camera.WorldToScreen(at + new Vector3(WorldArt.MoonDiscRadius / moon.Sprite!.PixelsPerUnit * moon.Transform.LocalToWorld.M11, 0, 0)).X - centre.X;
         Assert.True(radius > 20f, "the moon's disc is " + radius + " pixels across");
         // The whole disc is on the screen, under the sky.
+        Assert.InRange(centre.X - radius, 0f, width);
         Assert.InRange(centre.X + radius, 0f, width);
+        Assert.InRange(centre.Y - radius, 0f, height);
         Assert.InRange(centre.Y + radius, 0f, height);
 
         var name = Label(TitleText);

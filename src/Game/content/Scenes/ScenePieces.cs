@@ -54,8 +54,9 @@ internal static class ScenePieces
         var top = dusk ? H("1B1630") : H("0E1428");
         var bottom = dusk ? H("6A3B4A") : H("3B3357");
         ObjBuilder.New("Sky").At(0, 0, 10).Shape(ShapeMesh.VerticalGradient(40, 12, top, bottom), "Default", -100);
-        // At night the moon hangs right of the main menu's title, its disc and glow clear of the last letter.
-        ObjBuilder.New("Moon").At(dusk ? 3.2f : 7f, 3.3f, 9).Sprite(WorldArt.Moon(dusk), "Default", -95);
+        // At night the moon hangs right of the main menu's title, its disc and glow clear of the last
+        // letter; on a narrower screen than 16:9 it moves in from the right edge, still clear of the title.
+        ObjBuilder.New("Moon").At(dusk ? 3.2f : 7f, 3.3f, 9).Sprite(WorldArt.Moon(dusk), "Default", -95).With<StayInView>();
         ObjBuilder.New("SkylineFar").At(0, -2.4f, 8).Scale(1.3f, 1.3f).Sprite(WorldArt.Skyline("Flow/SkylineFar", 5, H("252B45"), H("E8C872")), "Default", -90);
         ObjBuilder.New("SkylineNear").At(1.5f, -2.8f, 7).Sprite(WorldArt.Skyline("Flow/SkylineNear", 11, H("1B2035"), H("F0B860")), "Default", -85);
         ObjBuilder.New("Graves").At(0, -3.5f, 5).Scale(1.6f, 1.6f).Sprite(WorldArt.Graves(), "Default", -80);
