@@ -91,7 +91,7 @@ internal static class EntryPropTemplates
 
     /// <summary>
     /// A crane platform on <paramref name="root"/> (its station start point at the root): the deck
-    /// (<paramref name="deckWidth"/> wide) with its catch area (Default layer, a trigger) and its
+    /// (<paramref name="deckWidth"/> wide) with its catch area (a trigger only the enemies' own bodies meet) and its
     /// solid top (World layer), the path points relative to the root, the stations among them by index.
     /// </summary>
     /// <remarks>
@@ -115,7 +115,7 @@ internal static class EntryPropTemplates
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
         var deck = root.Child(Names.Deck);
         deck.Child(Names.DeckBoards).Scale(deckWidth / DeckWidth, 1f).Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
-        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
+        deck.Child(Names.CatchArea).Layer(Layers.EnemyBodyZone).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
         var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(deckWidth, 0.4f, oy: -0.2f);
         if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
@@ -195,7 +195,7 @@ internal static class EntryPropTemplates
         var root = ObjBuilder.New(name).Layer(Layers.Default);
         const float half = BandWidth / 2f;
         root.Child("Stripe").Scale(BandWidth, 1f).Sprite(TransportArt.BandStripe(fast), SL.UnitBackStaticProps, 2);
-        root.Child(Names.Zone).Layer(Layers.Default).Box(BandWidth, 2.4f, trigger: true, oy: 1.2f);
+        root.Child(Names.Zone).Layer(Layers.EnemyBodyZone).Box(BandWidth, 2.4f, trigger: true, oy: 1.2f);
         root.Point("Left", -half, 0.1f).Point("Right", half, 0.1f).Point("Up", 0f, 1.6f).Point("Down", 0f, 0.2f);
         if (!fast)
         {
