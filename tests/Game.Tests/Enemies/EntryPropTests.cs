@@ -125,12 +125,14 @@ public sealed class EntryPropTests
         using var w = new EnemyScene();
         var van = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.POLICECAR))!).Get<PoliceWagonArriving>()!;
         Assert.False(van.Anima!.SceneObject.ActiveSelf);
-        var before = van.Renderers.Select(r => r.SortingOrder).ToList();
+        // The body and its door, in front of it.
+        Assert.Equal([0, 1], van.Renderers.Select(r => r.SortingOrder));
         van.Init(12, 3);
         Assert.True(van.Anima.SceneObject.ActiveSelf);
-        // The template's depth band, not the item's layer 3: the van stands at the back of the street.
+        // The template's depth band, not the item's layer 3: the van stands at the back of the street,
+        // its orders those of start layer 0 (0 × 10000 − 30100), not those of layer 3 (−100).
         Assert.NotEqual(3, EntryPropTemplates.VanDepth);
-        Assert.Equal(before.Select(o => o + EntryPropTemplates.VanDepth * 10000 - 30100), van.Renderers.Select(r => r.SortingOrder));
+        Assert.Equal([-30100, -30099], van.Renderers.Select(r => r.SortingOrder));
         Assert.All(van.Renderers, r => Assert.Equal(SortingLayers.Unit, r.SortingLayerName));
         Assert.Equal(3, van.StartLayer);
         Assert.Equal(3, van.StartPoint!.StartLayer);
