@@ -3,9 +3,12 @@ using Ember.Rendering;
 using Game.Data;
 using Game.Enemies;
 using Game.Flow;
+using Game.Content.Templates.Levels;
+using Game.Content.Templates.Props;
 using Game.Framework;
 using Game.Props;
 using Game.Tests.Support;
+using Microsoft.Xna.Framework;
 using EngineLayers = Ember.Rendering.SortingLayers;
 
 namespace Game.Tests.Content;
@@ -52,13 +55,13 @@ public sealed class RoadMarkingDepthTests
         }, 60 * 240), van ? "the van never opened its door" : "the ice was never spilt");
         var bands = EngineObject.FindAll<AccelerationBands>();
         Assert.NotEmpty(bands);
-        Assert.True(t.RunUntil(() => registry.Enemys.Any(e => !e.IsDeath && bands.Any(b => b.CatchArea!.Bounds.Contains(new Microsoft.Xna.Framework.Vector2(e.Transform.Position.X, e.Transform.Position.Y + 0.5f)))), 60 * 20),
+        Assert.True(t.RunUntil(() => registry.Enemys.Any(e => !e.IsDeath && bands.Any(b => b.CatchArea!.Bounds.Contains(new Vector2(e.Transform.Position.X, e.Transform.Position.Y + 0.5f)))), 60 * 20),
             "no zombie walked onto a band");
 
         var marking = new List<Renderer>();
         foreach (var band in bands) marking.AddRange(Shown(band.SceneObject));
         // The arrows drift over the road, each its own object under the level.
-        var arrows = EngineObject.FindAll<SpriteRenderer>().Where(r => r.SceneObject.Name == Game.Content.Templates.Props.EntryPropTemplates.Names.Arrow).ToList();
+        var arrows = EngineObject.FindAll<SpriteRenderer>().Where(r => r.SceneObject.Name == EntryPropTemplates.Names.Arrow).ToList();
         Assert.NotEmpty(arrows);
         marking.AddRange(arrows);
 
@@ -66,16 +69,17 @@ public sealed class RoadMarkingDepthTests
         if (van) standing.AddRange(parked!.Renderers.Select(r => ("the van", (Renderer)r)));
         else Assert.Contains(marking, r => r is ParticleRenderer);
         foreach (var z in registry.Enemys.Where(e => !e.IsDeath)) standing.AddRange(Shown(z.SceneObject).Select(r => ("zombie " + z.Name, r)));
-        // The props that stand on the road: barrels and mines on its slots, and the barricades.
+        // The props that stand on the road: the barrels and mines of its slots, and the barricades.
         var ground = LevelGroundY();
         foreach (var prop in EngineObject.FindAll<PropBase>().Where(p => p is not AccelerationBands && MathF.Abs(p.Transform.Position.Y - ground) < 0.3f))
             standing.AddRange(Shown(prop.SceneObject).Select(r => ("prop " + prop.Name, r)));
-        Assert.Contains(standing, s => s.What.StartsWith("prop ", StringComparison.Ordinal));
+        Assert.Contains(standing, s => s.What.StartsWith("prop ", StringComparison.Ordinal) && s.R.SceneObject.FindInParents<SimpleObs>() != null);
+        Assert.Contains(standing, s => s.What.StartsWith("prop ", StringComparison.Ordinal) && s.R.SceneObject.FindInParents<OilBarrel>() != null);
         Assert.Contains(standing, s => s.What.StartsWith("zombie ", StringComparison.Ordinal));
 
         var over = (from m in marking from s in standing where !Under(DrawKey(m), DrawKey(s.R)) select $"{m.SceneObject.Name} {DrawKey(m)} over {s.What}'s {s.R.SceneObject.Name} {DrawKey(s.R)}").Distinct().Take(10).ToList();
         Assert.Empty(over);
     }
 
-    private static float LevelGroundY() => Game.Content.Templates.Levels.LevelTemplates.Places.Single(p => p.SceneID == "4").Layout.GroundY;
+    private static float LevelGroundY() => LevelTemplates.Places.Single(p => p.SceneID == "4").Layout.GroundY;
 }
