@@ -14,7 +14,7 @@ namespace Game.Content;
 /// </remarks>
 public static class Layers
 {
-    /// <summary>Objects that take no side: route points, speed bands and the triggers that watch enemy bodies (mines, crane platforms).</summary>
+    /// <summary>Objects that take no side: route points and the triggers that watch enemy bodies by their layer (mines).</summary>
     public const int Default = 0;
     /// <summary>The world: level geometry that the enemies' floor and wall rays, the bullets and the beams all meet.</summary>
     public const int World = 8;
@@ -36,6 +36,12 @@ public static class Layers
     public const int EnemyProjectile = 22;
     /// <summary>A zombie's contact trigger (the charger's shoulder): it meets survivor and obstacle hit colliders alone, and no bullet sees it.</summary>
     public const int EnemyContact = 23;
+    /// <summary>
+    /// Zones an enemy stands in with its own body alone: the speed bands and the crane decks' catch
+    /// areas. They meet the enemies' own colliders and nothing an enemy carries (the shield it holds
+    /// out in front is on <see cref="Prop"/>, and would take the zombie in before it got there).
+    /// </summary>
+    public const int EnemyBodyZone = 24;
     /// <summary>The second enemy projectile layer (and the broken-off parts of bosses).</summary>
     public const int EnemyProjectile2 = 29;
     /// <summary>The floors that window enemies stand on.</summary>
@@ -48,7 +54,8 @@ public static class Layers
     [
         (Default, nameof(Default)), (World, nameof(World)), (Ground, nameof(Ground)), (EnemyPart, nameof(EnemyPart)),
         (EnemyBody, nameof(EnemyBody)), (World2, nameof(World2)), (Prop, nameof(Prop)), (Debris, nameof(Debris)),
-        (SurvivorHit, nameof(SurvivorHit)), (EnemyProjectile, nameof(EnemyProjectile)), (EnemyContact, nameof(EnemyContact)), (EnemyProjectile2, nameof(EnemyProjectile2)),
+        (SurvivorHit, nameof(SurvivorHit)), (EnemyProjectile, nameof(EnemyProjectile)), (EnemyContact, nameof(EnemyContact)), (EnemyBodyZone, nameof(EnemyBodyZone)),
+        (EnemyProjectile2, nameof(EnemyProjectile2)),
         (WindowFloor, nameof(WindowFloor)), (WindowEnemy, nameof(WindowEnemy)),
     ];
 
@@ -94,25 +101,28 @@ public static class Layers
     /// </summary>
     /// <remarks>
     /// The hit zones sit under the enemy's body, so whatever they overlap is reported to the enemy too.
-    /// They stay away from Default: route points, speed bands, mines and crane platforms are meant for
-    /// the enemy's own trigger alone, and a hit zone there would report the same enemy several times.
+    /// They stay away from Default: route points and mines are meant for the enemy's own trigger alone,
+    /// and a hit zone there would report the same enemy several times. A shield is on the props' layer,
+    /// which meets Default; the speed bands and crane decks, where only the body itself may stand, are
+    /// on <see cref="EnemyBodyZone"/>, which nothing but the enemies' own bodies meets.
     /// </remarks>
     public static readonly (int Layer, int Meets)[] Matrix =
     [
-        (Default, AllBut(EnemyPart) & ~(1 << EnemyContact)),
+        (Default, AllBut(EnemyPart) & ~(1 << EnemyContact | 1 << EnemyBodyZone)),
         (World, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (Ground, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (World2, Meets(Default, World, Ground, World2, EnemyBody, Prop, Debris, SurvivorHit, EnemyProjectile, EnemyProjectile2)),
         (EnemyPart, Meets(Prop)),
-        (EnemyBody, Meets(Default, World, Ground, World2)),
+        (EnemyBody, Meets(Default, World, Ground, World2, EnemyBodyZone)),
         (Prop, Meets(Default, World, Ground, World2, EnemyPart, Prop, Debris, SurvivorHit, WindowFloor)),
         (Debris, Meets(Default, World, Ground, World2, Prop, WindowFloor)),
         (SurvivorHit, Meets(Default, World, Ground, World2, Prop, EnemyProjectile, EnemyContact, EnemyProjectile2)),
         (EnemyContact, Meets(SurvivorHit)),
+        (EnemyBodyZone, Meets(EnemyBody, WindowEnemy)),
         (EnemyProjectile, Meets(Default, World, Ground, World2, SurvivorHit)),
         (EnemyProjectile2, Meets(Default, World, Ground, World2, SurvivorHit)),
         (WindowFloor, Meets(Default, Prop, Debris, WindowEnemy)),
-        (WindowEnemy, Meets(Default, WindowFloor)),
+        (WindowEnemy, Meets(Default, WindowFloor, EnemyBodyZone)),
     ];
 
     /// <summary>Sets every pair of the table's layers as <see cref="Matrix"/> says; the boot calls it before any template.</summary>

@@ -272,9 +272,9 @@ public partial class EnemyBase
         }
     }
 
-    // The band colliders that the enemy's colliders overlap, one entry a pair. The enemy's body parts
-    // meet a band one by one as it walks in, each with its own enter: the first of them is the band
-    // taking the enemy, and the enemy is in the band until the last has left.
+    // The band zones that the enemy's own colliders overlap, one entry a pair: its box and its
+    // trigger meet a band one after the other as it walks in and out. The first pair with a band is
+    // that band taking the enemy (one sound, one line), and the enemy is in it until the last has left.
     private List<Collider>? _bandPairs;
 
     private void BandEnter(Collider other)
@@ -284,22 +284,24 @@ public partial class EnemyBase
         _bandPairs ??= new List<Collider>();
         var taken = IndexOfBandPair(other) < 0;
         _bandPairs.Add(other);
+        if (!taken) return;
+        TakeBandRate(band.SpeedRate);
+        Sfx.Play(_targetBandSpeedRate > 1f ? HurrySound() : AudioName.Freeze, Transform.Position, false, false);
+        Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
+    }
+
+    private string HurrySound()
+    {
+        var sound = IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn;
+        return AudioName.GetAudioByIndex(sound, -1) ?? sound;
+    }
+
+    private void TakeBandRate(float rate)
+    {
         if (_allACCSpriteRenderers == null) InitColorSys();
-        _targetBandSpeedRate = band.SpeedRate;
-        string sound;
-        if (_targetBandSpeedRate > 1f)
-        {
-            sound = IsMan ? AudioName.ZombiesSpawn : AudioName.ZombieWomanSpawn;
-            sound = AudioName.GetAudioByIndex(sound, -1) ?? sound;
-            _isAccing = true;
-        }
-        else
-        {
-            sound = AudioName.Freeze;
-            _isDeeing = true;
-        }
-        Sfx.Play(sound, Transform.Position, false, false);
-        if (taken) Velto_Debug.Log("speed band " + _targetBandSpeedRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " takes " + Name);
+        _targetBandSpeedRate = rate;
+        _isAccing = rate > 1f;
+        _isDeeing = !_isAccing;
     }
 
     // By reference: a band that has melted away still has its pairs to end.
@@ -311,11 +313,21 @@ public partial class EnemyBase
         return -1;
     }
 
+    // Known by the pair alone: the exit of a band that melted comes when its relay is gone.
     private void BandExit(Collider other)
     {
         var pair = IndexOfBandPair(other);
-        if (pair >= 0) _bandPairs!.RemoveAt(pair);
-        if (other.SceneObject.Get<ISpeedBand>() == null) return;
+        if (pair < 0) return;
+        _bandPairs!.RemoveAt(pair);
+        if (IndexOfBandPair(other) >= 0) return;
+        // Out of this band: one it still stands in (the ice spilt over road works) sets its pace again.
+        for (var i = _bandPairs.Count - 1; i >= 0; i--)
+        {
+            var still = _bandPairs[i] != null ? _bandPairs[i].SceneObject.Get<ISpeedBand>() : null;
+            if (still == null) continue;
+            TakeBandRate(still.SpeedRate);
+            return;
+        }
         _isDeeing = false;
         _isAccing = false;
         _isColorGo = true;

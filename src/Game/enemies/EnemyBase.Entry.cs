@@ -243,7 +243,15 @@ public partial class EnemyBase
 
     // ---- Moving platforms -------------------------------------------------------------------------
 
-    /// <summary>The enemy's trigger met a crane's catch area it has not left before: it stands on that deck now (a boss never does).</summary>
+    /// <summary>How far below a deck's top the feet may be and still step onto it: a kerb's height, for a deck resting a little above its floor.</summary>
+    public const float DeckStep = 0.5f;
+
+    /// <summary>
+    /// The enemy's trigger met a crane's catch area it has not left before, its feet up on the deck:
+    /// it stands on that deck now (a boss never does). A tall zombie in the street under a deck
+    /// reaches into the catch area with its head; it does not stand on the deck, and the deck would
+    /// carry it off the street.
+    /// </summary>
     public virtual void CheckPlatFormCatch(Collider collision)
     {
         // A boss keeps to its arena: no deck carries it off.
@@ -254,6 +262,8 @@ public partial class EnemyBase
         var area = car.CatchArea;
         if (area == null || _catchPlatform == area.Transform) return;
         if (_ignoreTriggerCollider != null && _ignoreTriggerCollider.Contains(area)) return;
+        var feet = FootPoint != null ? FootPoint.Position.Y : Transform.Position.Y;
+        if (feet < area.Bounds.Min.Y - DeckStep) return;
         Transform.SetParent(area.Transform, true);
         _platfromStartPoint = area.Transform.Position;
         _platfromOffset = Vector3.Zero;

@@ -125,12 +125,14 @@ public sealed class EntryPropTests
         using var w = new EnemyScene();
         var van = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.POLICECAR))!).Get<PoliceWagonArriving>()!;
         Assert.False(van.Anima!.SceneObject.ActiveSelf);
-        var before = van.Renderers.Select(r => r.SortingOrder).ToList();
+        // The body and its door, in front of it.
+        Assert.Equal([0, 1], van.Renderers.Select(r => r.SortingOrder));
         van.Init(12, 3);
         Assert.True(van.Anima.SceneObject.ActiveSelf);
-        // The template's depth band, not the item's layer 3: the van stands at the back of the street.
+        // The template's depth band, not the item's layer 3: the van stands at the back of the street,
+        // its orders those of start layer 0 (0 × 10000 − 30100), not those of layer 3 (−100).
         Assert.NotEqual(3, EntryPropTemplates.VanDepth);
-        Assert.Equal(before.Select(o => o + EntryPropTemplates.VanDepth * 10000 - 30100), van.Renderers.Select(r => r.SortingOrder));
+        Assert.Equal([-30100, -30099], van.Renderers.Select(r => r.SortingOrder));
         Assert.All(van.Renderers, r => Assert.Equal(SortingLayers.Unit, r.SortingLayerName));
         Assert.Equal(3, van.StartLayer);
         Assert.Equal(3, van.StartPoint!.StartLayer);
@@ -241,6 +243,36 @@ public sealed class MovingDeckTests
         Assert.Contains(area, z._ignoreTriggerCollider!);
         z.CheckPlatFormCatch(area);
         Assert.Null(z._catchPlatform);
+    }
+
+    [Theory]
+    // A deck resting on the street, as the town's hoist waits: the walker steps onto it.
+    [InlineData(0f, 1)]
+    // A deck waiting up on the quay: the walker passes under it with its head in the catch area.
+    [InlineData(2f, 0)]
+    public void A_walker_is_taken_by_a_deck_it_steps_onto_and_not_by_one_it_passes_under(float deckAbove, int takes)
+    {
+        using var w = new RunnerScene();
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(0f, 4.5f)], [0], EntryPropTemplates.CraneRoute, 3, walkOn: true, deckWidth: 3f);
+        var crane = EngineObject.Instantiate(go, new Vector3(4f, EnemyScene.GroundY + deckAbove, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        // It waits at its station for the whole walk.
+        crane.StopTime = 1000f;
+        var runner = w.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 12f);
+        var area = crane.CatchArea!;
+        var underIt = false;
+        var onIt = false;
+        Assert.True(w.RunUntil(() =>
+        {
+            underIt |= runner.SceneObject.GetAll<Ember.Physics.Collider>().Any(c => c.IsTrigger && c.Bounds.Intersects(area.Bounds));
+            onIt |= runner.Transform.Parent == area.Transform;
+            return runner.Transform.Position.X < 0f;
+        }, 40f));
+        Assert.True(underIt);
+        Assert.Equal(takes == 1, onIt);
+        Assert.Equal(takes, w.Log.Lines().Count(l => l.StartsWith("crane deck ", StringComparison.Ordinal)));
+        // Whoever passed under it still walks the street.
+        if (takes == 0) Assert.Equal(EnemyScene.GroundY, runner.Transform.Position.Y, 1);
     }
 
     [Fact]

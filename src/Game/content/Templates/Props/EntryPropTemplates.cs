@@ -91,7 +91,7 @@ internal static class EntryPropTemplates
 
     /// <summary>
     /// A crane platform on <paramref name="root"/> (its station start point at the root): the deck
-    /// (<paramref name="deckWidth"/> wide) with its catch area (Default layer, a trigger) and its
+    /// (<paramref name="deckWidth"/> wide) with its catch area (a trigger only the enemies' own bodies meet) and its
     /// solid top (World layer), the path points relative to the root, the stations among them by index.
     /// </summary>
     /// <remarks>
@@ -115,7 +115,7 @@ internal static class EntryPropTemplates
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
         var deck = root.Child(Names.Deck);
         deck.Child(Names.DeckBoards).Scale(deckWidth / DeckWidth, 1f).Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
-        deck.Child(Names.CatchArea).Layer(Layers.Default).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
+        deck.Child(Names.CatchArea).Layer(Layers.EnemyBodyZone).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
         var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(deckWidth, 0.4f, oy: -0.2f);
         if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
@@ -182,10 +182,23 @@ internal static class EntryPropTemplates
 
     public const float BandWidth = 6f;
 
+    /// <summary>
+    /// A band is a road marking, drawn with the street's own pieces in the back props' layer: its
+    /// stripe and ice on the road, its arrows and the ice's glitter in front of the street's rail and
+    /// quay edge (orders 5 and 6), and all of it under what stands on the road: the barrels, mines,
+    /// wrecks and barricades (orders 20 to 40 of that layer) and, in the layers in front, the
+    /// survivors' car, the vans and the zombies.
+    /// </summary>
+    private const string BandLayer = SL.UnitBackStaticProps;
+    private const int StripeOrder = 2;
+    private const int IceOrder = 3;
+    private const int ArrowOrder = 8;
+    private const int GlitterOrder = 9;
+
     private static SceneObject Arrow(bool fast)
     {
         var root = ObjBuilder.New(fast ? "BandArrowFast" : "BandArrowSlow");
-        root.Child(Names.Arrow).Sprite(TransportArt.Arrow(fast), SL.UnitFrontMovingProps, 3);
+        root.Child(Names.Arrow).Sprite(TransportArt.Arrow(fast), BandLayer, ArrowOrder);
         root.With<Animator>(a => a.Graph = TransportGraphs.BandArrow(fast));
         return root;
     }
@@ -194,12 +207,12 @@ internal static class EntryPropTemplates
     {
         var root = ObjBuilder.New(name).Layer(Layers.Default);
         const float half = BandWidth / 2f;
-        root.Child("Stripe").Scale(BandWidth, 1f).Sprite(TransportArt.BandStripe(fast), SL.UnitBackStaticProps, 2);
-        root.Child(Names.Zone).Layer(Layers.Default).Box(BandWidth, 2.4f, trigger: true, oy: 1.2f);
+        root.Child("Stripe").Scale(BandWidth, 1f).Sprite(TransportArt.BandStripe(fast), BandLayer, StripeOrder);
+        root.Child(Names.Zone).Layer(Layers.EnemyBodyZone).Box(BandWidth, 2.4f, trigger: true, oy: 1.2f);
         root.Point("Left", -half, 0.1f).Point("Right", half, 0.1f).Point("Up", 0f, 1.6f).Point("Down", 0f, 0.2f);
         if (!fast)
         {
-            root.Child(Names.Ice).Scale(BandWidth, 1f).Active(false).Sprite(TransportArt.Ice(), SL.UnitBackStaticProps, 3, ColorF.White.WithAlpha(0.8f));
+            root.Child(Names.Ice).Scale(BandWidth, 1f).Active(false).Sprite(TransportArt.Ice(), BandLayer, IceOrder, ColorF.White.WithAlpha(0.8f));
             root.Child(Names.IceFx).At(0f, 0.3f).Particles(p =>
             {
                 p.Settings.Lifetime = new FloatRange(0.8f, 1.4f);
@@ -210,7 +223,7 @@ internal static class EntryPropTemplates
                 p.Shape.Kind = EmitShapeKind.Box;
                 p.Shape.BoxSize = new Vector2(BandWidth, 0.2f);
                 p.FadeOverLife = Gradient.FadeOut();
-            }, ShapeArt.SoftDisc(), SL.UnitFrontMovingProps, 4);
+            }, ShapeArt.SoftDisc(), BandLayer, GlitterOrder);
         }
         root.With<AccelerationBands>(b =>
         {
