@@ -61,6 +61,13 @@ internal sealed class SquadSource
     /// <summary>The share of the levels of the range that hold it (the first always does).</summary>
     public float Share { get; set; } = 1f;
     public List<SquadItemSource> Items { get; set; } = new();
+    /// <summary>
+    /// The name of a squad that needs the same stretch of the place: in a level that holds that one,
+    /// this squad comes without its special products (a van), its other items on foot by
+    /// <see cref="OnFootRoute"/>, at the times they would have come.
+    /// </summary>
+    public string? YieldsTo { get; set; }
+    public int OnFootRoute { get; set; } = 1;
 }
 
 /// <summary>One item of a squad, or several alike.</summary>

@@ -212,6 +212,8 @@ internal static class LevelTemplates
 
     /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
     public const int VanSlot = 17;
+    /// <summary>Where the town's van parks once the bins are broken: over the street they held, its door short of the mine.</summary>
+    public const float TownVanSecondX = -6.7f;
     public const int VanFrontSlot = 18;
 
     /// <summary>The scene triggers that show a slot's waiting prop: the charge on the wreck, the ice on the road.</summary>
@@ -241,13 +243,20 @@ internal static class LevelTemplates
                      new(11, 11.5f, -6.5f, PropType.FallSign),
                      // A builder's crane over the street swings its ball above the zombies' heads.
                      new(13, -5.5f, 3.5f, PropType.Ball),
-                     // Under the fire escape, right of the builder's hoist's lift: the barrels land in the street below.
-                     new(12, 17f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
+                     // Under the fire escape, between the builder's hoist's lift and the view's right
+                     // edge, its sway and all: the barrels land in the street below.
+                     new(12, 16.85f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
                      // The police van brakes at the street's right end, the only stretch of it in view
                      // that holds the van clear of the barrels, the mines and the sign; it stands under
                      // the cask and lets its zombies out of its back door just inside the view's edge.
-                     new(VanSlot, 15f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+                     // Once the bins are broken it comes on to where they stood, short of the mine.
+                     new(VanSlot, 15f, -6.5f, PropType.SIGNONLY, AlwaysOn: true) { SecondPoint = new(TownVanSecondX - 15f, 0f), SecondWhenBroken = 0 }],
+            // Loads come down left of the broken window, whose floor would hold one half over its
+            // edge; the van and the hoist stand right of it.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 6.7f, 11.6f)],
+            // The culture dish lies past the view's right edge, beyond the van and the hoist at the
+            // street's end: its zombies come in from the edge.
+            Dish = (7, 21.1f, 2f),
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
         {
@@ -261,8 +270,9 @@ internal static class LevelTemplates
                      new(10, 3f, -6.5f, PropType.ICE_LANDMINE),
                      // A grave that digs and digs: nobody climbs out of it.
                      new(19, 16f, -6.5f, PropType.Tombstone, AlwaysOn: true) { Build = SlotBuild.GraveOnly }],
+            // Loads come down short of the crypt's roof: on its edge one would hang half over it.
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
-                     new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+                     new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 11.9f, 11.6f)],
         }),
         new("3", "the outskirts", LevelScenery.Outskirts, new Layout
         {
@@ -280,7 +290,8 @@ internal static class LevelTemplates
                      // Beyond the ground box: nothing that stands low in the box hides behind the wreck.
                      new(WreckSlot, 14.5f, -6.5f, PropType.CAR) { Build = SlotBuild.Built },
                      new(ChargeSlot, 14.9f, -5.4f, PropType.Dynamite) { ShownBy = ChargeTrigger, SetsOff = WreckSlot }],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 15f, 12.6f)],
+            // Loads come down short of the wreck, which would hide one behind it.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 12f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
@@ -292,16 +303,17 @@ internal static class LevelTemplates
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 15f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
                      // A level event spills ice that slows the zombies for a while where they come onto
-                     // the road, its middle and most of it in view; road works speed them up after it,
-                     // short of the barrels. The two lie side by side: a zombie leaving either band
-                     // walks at its own pace again, so one inside the other would undo it.
-                     new(15, 10.5f, -6.5f, PropType.AcclerationBands),
-                     new(IceSlot, 16.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     // the road, all of it in view, up to the view's right edge; road works speed them up
+                     // after it, short of the barrels. The two lie side by side: a zombie leaving either
+                     // band walks at its own pace again, so one inside the other would undo it.
+                     new(15, 8.7f, -6.5f, PropType.AcclerationBands),
+                     new(IceSlot, 14.7f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
                      // The police van overtakes the survivors' car and brakes ahead of it, past the
                      // barrels, its back door toward the survivors; in the hanged man's arena it stands
                      // short of the gallows' post.
                      new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+            // Loads come down short of the van from behind, which would hide one behind it.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 5.2f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
@@ -316,7 +328,8 @@ internal static class LevelTemplates
                      // Hung out over the quay: the barrels land in front of the containers.
                      new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
-            Dish = (7, 8.5f, 1.5f),
+            // The culture dish lies in front of the containers, right of where the loads come down.
+            Dish = (7, 12.1f, 1.5f),
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
             // walk onto it; it lifts its riders over the containers and sets them down on their left
             // end. It never comes down into the street: what stands there it would carry off.
@@ -356,9 +369,35 @@ internal static class LevelTemplates
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges.Select(l => l.Tag == PlaceGroundTag ? l with { Tag = place.Layout.GroundTag } : l)],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
+            Boxes = ClearOfLedgeEnds(place.Layout.Boxes, [.. place.Layout.Ledges, .. arena.Ledges]),
             NoAttackPoints = place.Layout.NoAttackPoints || arena.NoAttackPoints,
         },
     };
+
+    /// <summary>
+    /// The parachute boxes of a place in an arena: a ledge of the arena under a box would catch some
+    /// loads half over its end, so each box keeps the widest stretch of it whose loads come down
+    /// wholly on a ledge or wholly beside it. Ledges that meet at one height make one floor.
+    /// </summary>
+    private static Box[] ClearOfLedgeEnds(Box[] boxes, Ledge[] ledges)
+    {
+        const float half = ExplodingPropTemplates.ParachuteLoadHalfWidth + 0.05f;
+        var ends = ledges.SelectMany(l => new[] { (X: l.X0, l.Y), (X: l.X1, l.Y) })
+            .Where(e => ledges.Count(l => l.Y == e.Y && (l.X0 == e.X || l.X1 == e.X)) == 1)
+            .Select(e => e.X).Order().ToList();
+        return boxes.Select(b =>
+        {
+            if (b.Kind != SpecialEnemyStartPointType.ParachuteEnemyStartPoint) return b;
+            var (best0, best1, from) = (b.X0, b.X0, b.X0);
+            foreach (var end in ends.Append(b.X1 + half))
+            {
+                var to = Math.Min(end - half, b.X1);
+                if (to - from > best1 - best0) (best0, best1) = (from, to);
+                from = Math.Max(from, end + half);
+            }
+            return b with { X0 = best0, X1 = best1 };
+        }).ToArray();
+    }
 
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
