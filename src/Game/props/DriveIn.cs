@@ -22,9 +22,6 @@ public sealed class DriveIn : Script
     [RuntimeOnly] public Vector3 place;
     [RuntimeOnly] public float timer;
 
-    /// <summary>The object stands in its place.</summary>
-    public bool Arrived => timer >= Seconds;
-
     protected override void OnCreate()
     {
         place = Transform.Position;

@@ -418,7 +418,7 @@ public partial class ContentLintTests
         ["the van from behind and the loads now"] =
         [
             new("van at slot 18", B(5.7f, -7.22f, 12.91f, -3.88f)),
-            new("drops of route 5", B(-0.45f, -6.5f, 5.65f, -5.4f)),
+            new("drops of route 5", B(13.95f, -6.5f, 17.75f, -5.4f)),
         ],
         ["the town's culture dish where it lay, under the hoist's deck"] =
         [

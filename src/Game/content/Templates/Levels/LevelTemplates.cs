@@ -312,8 +312,10 @@ internal static class LevelTemplates
                      // barrels, its back door toward the survivors; in the hanged man's arena it stands
                      // short of the gallows' post.
                      new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            // Loads come down short of the van from behind, which would hide one behind it.
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 5.2f, 11.6f)],
+            // Loads come down past the van from behind, which would hide one behind it, where the
+            // zombies come onto the road; the culture dish lies beyond the view's edge, out of their way.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14.4f, 10.8f, 17.3f, 11.6f)],
+            Dish = (7, 19.4f, 2f),
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
