@@ -193,9 +193,9 @@ public partial class ContentLintTests
                 var (x0, x1) = (Math.Min(box.StartPoint!.Position.X, box.EndPoint!.Position.X), Math.Max(box.StartPoint.Position.X, box.EndPoint.Position.X));
                 var name = $"the parachute drops of route {route}";
                 if (loads.Contains(route)) problems.AddRange(EntrySight.Drop(name, x0, x1, loadHalfWidth, floors, view, vehicles));
-                // Where they come down: on the floors under them, as high as a barrel stands.
-                var under = floors.Where(f => f.X0 < x1 + loadHalfWidth && f.X1 > x0 - loadHalfWidth).ToList();
-                entries.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, under.Min(f => f.Y)), new Vector2(x1 + loadHalfWidth, under.Max(f => f.Y) + LandedLoadHeight))));
+                // Where they come down: on the floor under them, as high as a barrel stands.
+                var floor = EntrySight.LandingFloor(x0 - loadHalfWidth, x1 + loadHalfWidth, floors)!;
+                entries.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, floor.Y), new Vector2(x1 + loadHalfWidth, floor.Y + LandedLoadHeight))));
             }
             if (set.Dish)
             {
@@ -367,11 +367,12 @@ public partial class ContentLintTests
     [InlineData(17.9f, "the middle (17.9, -6.5) is outside the view")] // just out
     [InlineData(17.5f, "only 55 % of its width")] // its middle just in, the rest past the edge
     [InlineData(16.5f, "only 71 % of its width")] // the spilt ice as level 296 had it: zombies slowed out of sight
-    [InlineData(14.7f, null)] // the spilt ice now, up to the view's right edge
+    [InlineData(14.7f, null)] // a band as wide up to the view's right edge
+    [InlineData(15.6f, null, 4.2f)] // the spilt ice now, narrower, from the road works to the edge
     [InlineData(-17.9f, "the middle (-17.9, -6.5) is outside the view")]
-    public void A_speed_band_lies_with_all_of_its_width_in_the_view(float middle, string? refusal)
+    public void A_speed_band_lies_with_all_of_its_width_in_the_view(float middle, string? refusal, float width = EntryPropTemplates.BandWidth)
     {
-        var zone = new Bounds2D(new Vector2(middle - EntryPropTemplates.BandWidth / 2f, -6.5f), new Vector2(middle + EntryPropTemplates.BandWidth / 2f, -4.1f));
+        var zone = new Bounds2D(new Vector2(middle - width / 2f, -6.5f), new Vector2(middle + width / 2f, -4.1f));
         var problems = EntrySight.Band("ice", zone, s_view);
         if (refusal == null) Assert.Empty(problems);
         else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
@@ -451,6 +452,7 @@ public partial class ContentLintTests
     [InlineData("2", 0f, 11.9f, null)]
     [InlineData("3", 0f, 15f, "behind slot 14")]
     [InlineData("3", 0f, 12f, null)]
+    [InlineData("3", 14f, 17.3f, null)] // the outskirts' loads now: wholly on the hayloft, above the wreck
     [InlineData("4", 14f, 18f, "past the view")]
     public void A_load_on_a_parachute_comes_down_in_the_view_wholly_on_or_off_a_ledge_and_clear_of_a_wreck(string scene, float x0, float x1, string? refusal)
     {

@@ -109,8 +109,7 @@ internal static class EntrySight
                 // A load whose middle lies within its half width of the end rests partly on the floor.
                 if (x0 < end + halfWidth - Slack && x1 > end - halfWidth + Slack)
                     problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: a load coming down between {x0:0.##} and {x1:0.##} may rest half over the end {end:0.##} of {f.Name}"));
-        var lowest = floors.Count > 0 ? floors.Min(f => f.Y) : view.Min.Y;
-        var fall = new Bounds2D(new Vector2(left, lowest), new Vector2(right, view.Max.Y));
+        var fall = new Bounds2D(new Vector2(left, LandingFloor(left, right, floors)?.Y ?? view.Min.Y), new Vector2(right, view.Max.Y));
         foreach (var v in vehicles)
             if (Overlap(fall, v.Box)) problems.Add($"{name}: loads come down {Box(fall)} behind slot {v.Slot} ({v.Prop} {Box(v.Box)})");
         return problems.Distinct().ToList();
@@ -123,6 +122,15 @@ internal static class EntrySight
         if (doors.Any(d => station.X > d.Min.X && station.X < d.Max.X && Math.Abs(station.Y - d.Min.Y) <= 0.3f)) return [];
         return [$"{name}: its riders show at {At(station)}, in front of no door ({string.Join(", ", doors.Select(Box))})"];
     }
+
+    /// <summary>
+    /// The floor loads coming down between <paramref name="left"/> and <paramref name="right"/> rest
+    /// on: the highest that lies under all of them (they meet it first); when none does, the lowest
+    /// under any of them.
+    /// </summary>
+    public static Floor? LandingFloor(float left, float right, IReadOnlyList<Floor> floors)
+        => floors.Where(f => f.X0 <= left && f.X1 >= right).MaxBy(f => f.Y)
+           ?? floors.Where(f => f.X0 < right && f.X1 > left).MinBy(f => f.Y);
 
     /// <summary>The pictures of props a player shoots, each wholly in the view (a hanging one all along its sway).</summary>
     public static List<string> InView(IReadOnlyList<Footprint> props, Bounds2D view)

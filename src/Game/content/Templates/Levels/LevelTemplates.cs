@@ -290,8 +290,9 @@ internal static class LevelTemplates
                      // Beyond the ground box: nothing that stands low in the box hides behind the wreck.
                      new(WreckSlot, 14.5f, -6.5f, PropType.CAR) { Build = SlotBuild.Built },
                      new(ChargeSlot, 14.9f, -5.4f, PropType.Dynamite) { ShownBy = ChargeTrigger, SetsOff = WreckSlot }],
-            // Loads come down short of the wreck, which would hide one behind it.
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 12f, 12.6f)],
+            // Loads come down onto the hayloft, wholly on it and above the wreck, which would hide
+            // one behind it in the street.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14f, 11.8f, 17.3f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
@@ -303,11 +304,12 @@ internal static class LevelTemplates
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 15f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
                      // A level event spills ice that slows the zombies for a while where they come onto
-                     // the road, all of it in view, up to the view's right edge; road works speed them up
-                     // after it, short of the barrels. The two lie side by side: a zombie leaving either
-                     // band walks at its own pace again, so one inside the other would undo it.
-                     new(15, 8.7f, -6.5f, PropType.AcclerationBands),
-                     new(IceSlot, 14.7f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     // the road, from the road works up to the view's right edge, all of it in view; the
+                     // road works speed them up after it, short of the barrels. The two lie side by side:
+                     // a zombie leaving either band walks at its own pace again, so one inside the other
+                     // would undo it.
+                     new(15, 10.5f, -6.5f, PropType.AcclerationBands),
+                     new(IceSlot, 15.6f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
                      // The police van overtakes the survivors' car and brakes ahead of it, past the
                      // barrels, its back door toward the survivors; in the hanged man's arena it stands
                      // short of the gallows' post.
@@ -739,10 +741,13 @@ internal static class LevelTemplates
 
     /// <summary>The ice a level event spills on the road lasts long enough for a wave's walkers to come onto it.</summary>
     public const float SpiltIceSeconds = 15f;
+    /// <summary>The spilt ice is narrower than a band of road works: it fits between them and the view's right edge.</summary>
+    public const float SpiltIceWidth = 4.2f;
 
     private static SceneObject SpiltIce()
     {
         var ice = EntryPropTemplates.Band(PropType.DecelerationBands.ToString(), fast: false);
+        ice.Transform.LocalScale = new Vector3(SpiltIceWidth / EntryPropTemplates.BandWidth, 1f, 1f);
         var band = ice.Get<AccelerationBands>();
         if (band != null) band.LimitTime = SpiltIceSeconds;
         return ice;
