@@ -192,6 +192,7 @@ internal sealed class LevelCurveBuilder
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         SwitchProps(level, n);
+        RouteLoads(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
         // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
         var eased = EaseAt(level, n);
@@ -471,6 +472,24 @@ internal sealed class LevelCurveBuilder
             wave.Items.InsertRange(at, items);
         }
     }
+
+    /// <summary>
+    /// The parachuted loads of a level that holds a squad or a prop with a route for them (what it
+    /// parks, or what stands, would hide them) come down by that route.
+    /// </summary>
+    private void RouteLoads(LevelData level, int n)
+    {
+        IEnumerable<int> squads = GameDataManager.IsBossLevel(n + 1) ? [] : _campaign.Squads.Where((squad, q) => squad.LoadsRoute > 0 && InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).Select(s => s.LoadsRoute);
+        var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
+        var props = _campaign.Props.Where(p => p.LoadsRoute > 0 && place != null && place.Layout.Slots.Any(s => s.PropName == p.Prop && LevelCoverage.SlotOn(s, level))).Select(p => p.LoadsRoute);
+        var route = squads.Concat(props).FirstOrDefault();
+        if (route == 0) return;
+        foreach (var item in level.Waves.SelectMany(w => w.Items))
+            if (Loads.Contains(item.type)) item.routeIndex = route;
+    }
+
+    /// <summary>The special products that come down on parachutes: barrels and mines.</summary>
+    private static readonly HashSet<int> Loads = Game.Content.Templates.Props.ExplodingPropTemplates.Specials.Select(t => (int)t).ToHashSet();
 
     /// <summary>Switches on the props the campaign names for level <paramref name="n"/>: every slot of the level's place that holds one.</summary>
     private void SwitchProps(LevelData level, int n)

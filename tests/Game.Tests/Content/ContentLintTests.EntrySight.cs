@@ -26,10 +26,10 @@ public partial class ContentLintTests
 {
     /// <summary>
     /// What of a level's entries the check looks at: its template, its zoom, the hoist, the vans'
-    /// slots, the bands that are on, the routes of its parachute drops (and of those that bring
-    /// loads) and whether its culture dish sends.
+    /// slots, the bands and the wrecks that are on, the routes its parachuted loads come down by and
+    /// whether its culture dish sends.
     /// </summary>
-    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands, string Drops, string Loads, bool Dish)
+    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands, string Wrecks, string Loads, bool Dish)
     {
         public string Template => Scene + ArenaId;
     }
@@ -42,14 +42,16 @@ public partial class ContentLintTests
         var hoist = items.Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM);
         var vans = string.Join(",", items.Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT)
             .Select(i => i.type.ToString(CultureInfo.InvariantCulture) + "@" + i.propID.ToString(CultureInfo.InvariantCulture)).Distinct().Order());
-        var bands = string.Join(",", place.Layout.Slots.Where(s => s.Type is PropType.AcclerationBands or PropType.DecelerationBands && DataGen.LevelCoverage.SlotOn(s, level))
+        string SlotsOn(Func<Game.Content.Templates.Levels.Slot, bool> which) => string.Join(",", place.Layout.Slots.Where(s => which(s) && DataGen.LevelCoverage.SlotOn(s, level))
             .Select(s => s.Id.ToString(CultureInfo.InvariantCulture)));
-        // Riders and loads alike come down from a parachute box; the loads name its route too.
+        var bands = SlotsOn(s => s.Type is PropType.AcclerationBands or PropType.DecelerationBands);
+        var wrecks = SlotsOn(s => s.Type == PropType.CAR);
+        // The loads (barrels and mines, the negative types) come down from the parachute box of their route.
         var parachutes = place.Layout.Boxes.Where(b => b.Kind == SpecialEnemyStartPointType.ParachuteEnemyStartPoint).Select(b => b.Route).ToHashSet();
-        string Routes(Func<ItemData, bool> which) => string.Join(",", items.Where(i => parachutes.Contains(i.routeIndex) && which(i))
+        var loads = string.Join(",", items.Where(i => i.type < 0 && parachutes.Contains(i.routeIndex))
             .Select(i => i.routeIndex.ToString(CultureInfo.InvariantCulture)).Distinct().Order());
         var dish = items.Any(i => i.type > 0 && i.routeIndex == place.Layout.Dish.Route);
-        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands, Routes(_ => true), Routes(i => i.type < 0), dish);
+        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands, wrecks, loads, dish);
     }
 
     [Fact]
@@ -101,7 +103,7 @@ public partial class ContentLintTests
     private static float LoadHalfWidth()
     {
         var half = 0f;
-        foreach (var type in Game.Content.Templates.Props.ExplodingPropTemplates.Specials)
+        foreach (var type in ExplodingPropTemplates.Specials)
         {
             var template = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type))!;
             foreach (var box in template.FindAllInChildren<Ember.Physics.BoxCollider>(includeInactive: true)) half = Math.Max(half, box.Size.X / 2f);
@@ -185,18 +187,21 @@ public partial class ContentLintTests
             // Ledges that meet at one height make one floor.
             var floors = place.Layout.Ledges.GroupBy(l => l.Y).SelectMany(g => Joined(g.Key, g))
                 .Append(new Floor("the ground", -45f, 45f, place.Layout.GroundY)).ToList();
-            var vehicles = props.Where(p => pointers.First(q => q.ID == p.Slot).GetProp() is CarProp).ToList();
-            var loads = set.Loads.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
-            foreach (var route in set.Drops.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            // A wreck hides loads behind it in a level that holds it.
+            var wrecks = set.Wrecks.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToHashSet();
+            var vehicles = props.Where(p => wrecks.Contains(p.Slot)).ToList();
+            var drops = new List<EntryBox>();
+            foreach (var route in set.Loads.Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
                 var box = level.FindAllInChildren<SpecialEnemyStartPoint>().First(p => p.RoutePointID.ToString(CultureInfo.InvariantCulture) == route && p.SpecialTpye == SpecialEnemyStartPointType.ParachuteEnemyStartPoint);
                 var (x0, x1) = (Math.Min(box.StartPoint!.Position.X, box.EndPoint!.Position.X), Math.Max(box.StartPoint.Position.X, box.EndPoint.Position.X));
-                var name = $"the parachute drops of route {route}";
-                if (loads.Contains(route)) problems.AddRange(EntrySight.Drop(name, x0, x1, loadHalfWidth, floors, view, vehicles));
+                var name = $"the loads of route {route}";
+                problems.AddRange(EntrySight.Drop(name, x0, x1, loadHalfWidth, floors, view, vehicles));
                 // Where they come down: on the floor under them, as high as a barrel stands.
                 var floor = EntrySight.LandingFloor(x0 - loadHalfWidth, x1 + loadHalfWidth, floors)!;
-                entries.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, floor.Y), new Vector2(x1 + loadHalfWidth, floor.Y + LandedLoadHeight))));
+                drops.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, floor.Y), new Vector2(x1 + loadHalfWidth, floor.Y + LandedLoadHeight))));
             }
+            var dishes = new List<EntryBox>();
             if (set.Dish)
             {
                 // The vat moves to a new place along its shift each time it opens again.
@@ -204,9 +209,12 @@ public partial class ContentLintTests
                 var from = new Vector2(place.Layout.Dish.X - dish.Transform.Position.X, 0f);
                 var to = from + new Vector2(place.Layout.Dish.Shift, 0f);
                 foreach (var r in dish.SceneObject.FindAllInChildren<Renderer>())
-                    if (r.Enabled) entries.Add(new EntryBox("the culture dish", new Bounds2D(r.Bounds.Min + from, r.Bounds.Max + to)));
+                    if (r.Enabled) dishes.Add(new EntryBox("the culture dish", new Bounds2D(r.Bounds.Min + from, r.Bounds.Max + to)));
             }
-            problems.AddRange(EntrySight.Apart(entries));
+            // What stands (vans, cranes and their masts) stands clear of each other, of the dish's vat
+            // sunk in the street and of where loads come down; a load may lie by the vat.
+            problems.AddRange(EntrySight.Apart([.. entries, .. dishes]));
+            problems.AddRange(EntrySight.Apart([.. entries, .. drops]));
             return problems;
         }
         finally

@@ -2,7 +2,6 @@ using Ember.Core;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Props;
 using Game.Enemies;
-using Game.Flow;
 using Game.Props;
 using Game.Tests.Support;
 using M = Game.Enemies.EnemyType;

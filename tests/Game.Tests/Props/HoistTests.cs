@@ -4,7 +4,6 @@ using Ember.Rendering;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Props;
 using Game.Enemies;
-using Game.Flow;
 using Game.Props;
 using Game.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -215,6 +215,9 @@ internal static class LevelTemplates
     /// <summary>Where the town's van parks once the bins are broken: over the street they held, its door short of the mine.</summary>
     public const float TownVanSecondX = -6.7f;
     public const int VanFrontSlot = 18;
+    /// <summary>The boxes for the loads of a level with a vehicle that would hide them: the highway's past the van from behind, the outskirts' on the hayloft above the wreck.</summary>
+    public const int HighwayLoadsRoute = 32;
+    public const int OutskirtsLoadsRoute = 33;
 
     /// <summary>The scene triggers that show a slot's waiting prop: the charge on the wreck, the ice on the road.</summary>
     public const string ChargeTrigger = "3";
@@ -290,9 +293,11 @@ internal static class LevelTemplates
                      // Beyond the ground box: nothing that stands low in the box hides behind the wreck.
                      new(WreckSlot, 14.5f, -6.5f, PropType.CAR) { Build = SlotBuild.Built },
                      new(ChargeSlot, 14.9f, -5.4f, PropType.Dynamite) { ShownBy = ChargeTrigger, SetsOff = WreckSlot }],
-            // Loads come down onto the hayloft, wholly on it and above the wreck, which would hide
-            // one behind it in the street.
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14f, 11.8f, 17.3f, 12.6f)],
+            // Loads come down short of the hayloft's end, on whose edge one would hang half over it;
+            // in a level with the wreck, which would hide one behind it, by a box of their own,
+            // wholly onto the hayloft above the wreck.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 13f, 12.6f),
+                     new(OutskirtsLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14f, 11.8f, 17.3f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
@@ -314,10 +319,10 @@ internal static class LevelTemplates
                      // barrels, its back door toward the survivors; in the hanged man's arena it stands
                      // short of the gallows' post.
                      new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            // Loads come down past the van from behind, which would hide one behind it, where the
-            // zombies come onto the road; the culture dish lies beyond the view's edge, out of their way.
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14.4f, 10.8f, 17.3f, 11.6f)],
-            Dish = (7, 19.4f, 2f),
+            // In a level with the van from behind, which would hide one behind it, the loads come
+            // down by a box of their own, past the van where the zombies come onto the road.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f),
+                     new(HighwayLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14.4f, 10.8f, 17.3f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
@@ -332,8 +337,7 @@ internal static class LevelTemplates
                      // Hung out over the quay: the barrels land in front of the containers.
                      new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
-            // The culture dish lies in front of the containers, right of where the loads come down.
-            Dish = (7, 12.1f, 1.5f),
+            Dish = (7, 8.5f, 1.5f),
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
             // walk onto it; it lifts its riders over the containers and sets them down on their left
             // end. It never comes down into the street: what stands there it would carry off.
