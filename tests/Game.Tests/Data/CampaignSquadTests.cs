@@ -83,6 +83,32 @@ public class CampaignSquadTests
     }
 
     [Fact]
+    public void Where_a_squad_or_a_prop_with_a_route_for_loads_comes_the_parachuted_loads_come_down_by_it()
+    {
+        var file = new LevelCurveBuilder(new CampaignSource
+        {
+            LevelCount = 9,
+            // The outskirts: a slot holds the wreck.
+            Scenes = [new SceneSource { From = 1, SceneID = "3", Routes = [1, 2], PropActive = [true] }],
+            Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }],
+            Props = [new PropSource { Prop = "CAR", From = 4, Until = 5, Share = 1f, LoadsRoute = 33 }],
+            Squads =
+            [
+                new SquadSource { Name = "loads", From = 2, Share = 1f, Items = [new SquadItemSource { Types = ["PARACHULE_LAND_MINE"], Count = 2, RouteIndex = 5 }] },
+                new SquadSource { Name = "what parks", From = 7, Until = 8, Share = 1f, LoadsRoute = 32, Items = [new SquadItemSource { Types = ["RUNNER_MAN_ZOMBIE"], RouteIndex = 1 }] },
+            ],
+        }, new CurveSource(), new List<EnemyData>()).Build();
+        // Level 9 is the one before a boss level: no squad.
+        var expected = new Dictionary<int, int> { [2] = 5, [3] = 5, [4] = 33, [5] = 33, [6] = 5, [7] = 32, [8] = 32 };
+        foreach (var (n, route) in expected)
+        {
+            var loads = file.Levels[n - 1].Waves.SelectMany(w => w.Items).Where(i => i.type == (int)EnemyType.PARACHULE_LAND_MINE).ToList();
+            Assert.Equal(2, loads.Count);
+            Assert.All(loads, i => Assert.Equal(route, i.routeIndex));
+        }
+    }
+
+    [Fact]
     public void A_squad_that_yields_to_no_squad_of_the_campaign_is_refused()
     {
         var campaign = new CampaignSource
