@@ -25,6 +25,8 @@ public sealed record DesktopHostOptions
     public int Seed { get; init; } = 1;
     /// <summary>The seed was given for this run (--seed): the game must not reseed from the clock.</summary>
     public bool SeedIsFixed { get; init; }
+    /// <summary>Each frame steps the engine's clock by this much, however long it took (a run that plays alike each time); null: the real frame time.</summary>
+    public double? FrameSeconds { get; init; }
     /// <summary>Called before each engine frame with its number (from 1); an exception out of it ends the run as a crash would.</summary>
     public Action<int>? BeforeFrame { get; init; }
     public Input.IInputSource? ScriptedInput { get; init; }
@@ -48,6 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
     private Engine? _engine;
+    private IClock? _clock;
     private GlRenderBackend? _renderer;
     private int _frames;
     private int _engineFrames;
@@ -106,7 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Render = _renderer,
             Audio = audio ?? new NullAudioBackend(),
             Input = _options.ScriptedInput ?? new MonoGameInput(Window),
-            Clock = new StopwatchClock(),
+            Clock = _clock = _options.FrameSeconds is { } step ? new VirtualClock(step) : new StopwatchClock(),
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight,
             DataFolder = _options.DataFolder,
@@ -144,6 +147,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Pace();
         _engineFrames++;
         _options.BeforeFrame?.Invoke(_engineFrames);
+        if (_clock is VirtualClock step) step.Advance();
         e.Frame();
         e.Render();
         base.Draw(gameTime);

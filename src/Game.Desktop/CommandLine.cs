@@ -7,7 +7,8 @@ public sealed record CommandLine
 {
     public bool Headless { get; init; }
     public int? Frames { get; init; }
-    public int Fps { get; init; } = 60;
+    /// <summary>The virtual clock's frame rate; null: a headless run's default (60), a window's wall clock.</summary>
+    public int? Fps { get; init; }
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
     public string? StreamingDir { get; init; }
@@ -41,7 +42,8 @@ public sealed record CommandLine
         usage: Game.Desktop [options]
           --headless            no window, no sound, virtual clock
           --frames N            exit with code 0 after N frames
-          --fps N               virtual frame rate of a headless run (default 60)
+          --fps N               virtual frame rate (headless default 60); a window run then steps its clock
+                                by 1/N a frame instead of the wall clock, so a seeded run plays alike each time
           --screenshot FILE     window mode: write a PNG of the last frame before exit
           --data-dir DIR        persistent data folder (save, settings)
           --streaming-dir DIR   streaming assets folder (shipped data files)

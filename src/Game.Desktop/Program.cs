@@ -129,7 +129,7 @@ public static class Program
         {
             ScreenWidth = cl.Size?.Width ?? defaults.ScreenWidth,
             ScreenHeight = cl.Size?.Height ?? defaults.ScreenHeight,
-            FrameSeconds = 1f / cl.Fps,
+            FrameSeconds = 1f / (cl.Fps ?? 60),
             // Without --data-dir a headless run uses a fresh temporary folder and never touches the player's save.
             DataFolder = cl.DataDir,
             StreamingAssetsFolder = cl.StreamingDir,
@@ -183,6 +183,9 @@ public static class Program
         return CrashExitCode;
     }
 
+    /// <summary>A window's clock step: with --fps a fixed one, so that a seeded run shows the same frames every time; otherwise none, and the wall clock.</summary>
+    public static double? WindowFrameSeconds(CommandLine cl) => cl.Fps is { } fps ? 1.0 / fps : null;
+
     private static int RunWindow(CommandLine cl, ScriptedInput? script, Game.DevTools.HeadlessPlayer? player)
     {
         // Scenes are known only once the game is installed into an engine; check the name first in a throwaway one.
@@ -209,6 +212,7 @@ public static class Program
                 StreamingAssetsFolder = cl.StreamingDir,
                 Seed = cl.Seed ?? Environment.TickCount,
                 SeedIsFixed = cl.Seed is not null,
+                FrameSeconds = WindowFrameSeconds(cl),
                 BeforeFrame = BeforeFrame(cl, player),
                 ScriptedInput = script,
                 Title = "Zombie Defence",

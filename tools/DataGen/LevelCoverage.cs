@@ -40,9 +40,11 @@ internal static class LevelCoverage
     public const string CraneStation = "crane station";
     public const string CraneDeck = "crane deck walked onto";
     public const string PoliceVan = "police van";
+    /// <summary>A police van whose prop point has a second place, taken once the prop another point guards is dead.</summary>
+    public const string PoliceVanSecondPlace = "police van's second place";
     public const string DropShip = "drop ship";
 
-    public static readonly string[] Entries = [StartPoint, Window, Parachute, Grave, GraveThatWaits, CultureDish, GroundBox, CraneStation, CraneDeck, PoliceVan, DropShip];
+    public static readonly string[] Entries = [StartPoint, Window, Parachute, Grave, GraveThatWaits, CultureDish, GroundBox, CraneStation, CraneDeck, PoliceVan, PoliceVanSecondPlace, DropShip];
 
     /// <summary>The scene-trigger reactions that act on the prop of a prop point, with what they do.</summary>
     public static readonly (int Reaction, string Name)[] PropEvents = [(4, "4 dim a prop"), (5, "5 light a prop again"), (6, "6 make a prop invincible"), (7, "7 start a prop's entrance")];
@@ -136,7 +138,9 @@ internal static class LevelCoverage
             Add(CoverageGroup.Prop, ObstacleName(b.Kind));
         if (layout.Crane != null || items.Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM)) Add(CoverageGroup.Prop, PropType.Platform.ToString());
 
-        var vans = items.Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT).Select(i => i.routeID).ToHashSet();
+        var vanItems = items.Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT).ToList();
+        var vans = vanItems.Select(i => i.routeID).ToHashSet();
+        if (vanItems.Any(v => Array.Find(layout.Slots, s => s.Id == v.propID) is { SecondPoint: not null })) Add(CoverageGroup.Entry, PoliceVanSecondPlace);
         var ships = items.Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP).Select(i => i.routeID).ToHashSet();
         var platform = items.Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM);
         foreach (var item in items.Where(i => i.type > 0 && i.routeIndex >= 0))

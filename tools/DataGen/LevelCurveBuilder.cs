@@ -101,6 +101,8 @@ internal sealed class LevelCurveBuilder
                         throw new SourceException($"campaign.squads[{i}].items[{j}]: {name} leaves when its time runs out and needs a \"limitTime\" above 0");
                 }
             }
+            if (squad.YieldsTo != null && !campaign.Squads.Any(o => o != squad && o.Name == squad.YieldsTo))
+                throw new SourceException($"campaign.squads[{i}] ({squad.Name}): \"yieldsTo\" names no other squad: \"{squad.YieldsTo}\"");
         }
     }
 
@@ -109,6 +111,9 @@ internal sealed class LevelCurveBuilder
 
     /// <summary>Items whose gaps stay as their source gives them (a squad's: a van must brake before its riders climb out).</summary>
     private readonly HashSet<ItemData> _fixedGaps = new();
+
+    /// <summary>The part of a curve item's gap that a squad's item left out handed it: it stays as it is when the gaps are fitted.</summary>
+    private readonly Dictionary<ItemData, float> _heldGaps = new();
 
     /// <summary>The kinds that leave when their spawn item's time limit runs out.</summary>
     private static readonly HashSet<int> TimeLimited =
@@ -187,6 +192,7 @@ internal sealed class LevelCurveBuilder
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         SwitchProps(level, n);
+        RouteLoads(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
         // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
         var eased = EaseAt(level, n);
@@ -423,10 +429,12 @@ internal sealed class LevelCurveBuilder
     {
         // The level before a boss level stays as the curve made it: a boss level is bigger than the level before.
         if (GameDataManager.IsBossLevel(n + 1)) return;
+        var held = _campaign.Squads.Where((squad, q) => InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).Select(s => s.Name).ToHashSet();
         for (var q = 0; q < _campaign.Squads.Count; q++)
         {
             var squad = _campaign.Squads[q];
-            if (!InShare(n, squad.From, squad.Until, squad.Share, 16 + q)) continue;
+            if (!held.Contains(squad.Name)) continue;
+            var onFoot = squad.YieldsTo != null && held.Contains(squad.YieldsTo);
             var rng = RngFor(n, 1000 + q);
             var waves = level.Waves;
             if (waves.Count == 0) continue;
@@ -448,12 +456,40 @@ internal sealed class LevelCurveBuilder
                     };
                     if (source.ArriveTime > 0f) item.ArriveTime = source.ArriveTime;
                     if (source.LimitTime > 0f) item.LimitTime = source.LimitTime;
+                    if (onFoot && item.type < 0)
+                    {
+                        // Left out, its delay goes to the item before, so the rest come when they would have.
+                        var before = items.Count > 0 ? items[^1] : at > 0 ? wave.Items[at - 1] : null;
+                        if (before == null) continue;
+                        before.timeToNext = Round2(before.timeToNext + item.timeToNext);
+                        if (!_fixedGaps.Contains(before)) _heldGaps[before] = _heldGaps.GetValueOrDefault(before) + item.timeToNext;
+                        continue;
+                    }
+                    if (onFoot) item.routeIndex = squad.OnFootRoute;
                     items.Add(item);
                     _fixedGaps.Add(item);
                 }
             wave.Items.InsertRange(at, items);
         }
     }
+
+    /// <summary>
+    /// The parachuted loads of a level that holds a squad or a prop with a route for them (what it
+    /// parks, or what stands, would hide them) come down by that route.
+    /// </summary>
+    private void RouteLoads(LevelData level, int n)
+    {
+        IEnumerable<int> squads = GameDataManager.IsBossLevel(n + 1) ? [] : _campaign.Squads.Where((squad, q) => squad.LoadsRoute > 0 && InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).Select(s => s.LoadsRoute);
+        var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
+        var props = _campaign.Props.Where(p => p.LoadsRoute > 0 && place != null && place.Layout.Slots.Any(s => s.PropName == p.Prop && LevelCoverage.SlotOn(s, level))).Select(p => p.LoadsRoute);
+        var route = squads.Concat(props).FirstOrDefault();
+        if (route == 0) return;
+        foreach (var item in level.Waves.SelectMany(w => w.Items))
+            if (Loads.Contains(item.type)) item.routeIndex = route;
+    }
+
+    /// <summary>The special products that come down on parachutes: barrels and mines.</summary>
+    private static readonly HashSet<int> Loads = Game.Content.Templates.Props.ExplodingPropTemplates.Specials.Select(t => (int)t).ToHashSet();
 
     /// <summary>Switches on the props the campaign names for level <paramref name="n"/>: every slot of the level's place that holds one.</summary>
     private void SwitchProps(LevelData level, int n)
@@ -540,13 +576,17 @@ internal sealed class LevelCurveBuilder
         var length = EstimateSeconds(level);
         var target = Math.Clamp(length, _curve.MinSeconds, _curve.MaxSeconds);
         if (MathF.Abs(target - length) < 0.5f) return;
-        var gaps = level.Waves.Sum(w => w.Items.Take(w.Items.Count - 1).Where(i => !_fixedGaps.Contains(i)).Sum(i => i.timeToNext));
+        var gaps = level.Waves.Sum(w => w.Items.Take(w.Items.Count - 1).Where(i => !_fixedGaps.Contains(i)).Sum(i => i.timeToNext - _heldGaps.GetValueOrDefault(i)));
         if (gaps <= 0f) return;
         var factor = MathF.Max(0.1f, (gaps + target - length) / gaps);
         foreach (var wave in level.Waves)
             for (var i = 0; i < wave.Items.Count - 1; i++)
-                if (!_fixedGaps.Contains(wave.Items[i]))
-                    wave.Items[i].timeToNext = Round2(MathF.Max(0.3f, wave.Items[i].timeToNext * factor));
+            {
+                var item = wave.Items[i];
+                if (_fixedGaps.Contains(item)) continue;
+                var held = _heldGaps.GetValueOrDefault(item);
+                item.timeToNext = Round2(MathF.Max(0.3f, (item.timeToNext - held) * factor) + held);
+            }
     }
 
     /// <summary>

@@ -69,6 +69,7 @@ internal static class LevelLint
                 }
                 // The moving platform a wave brings opens its station's route.
                 if (level.Waves.SelectMany(w => w.Items).Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM)) routes.Add(EntryPropTemplates.SpecialCraneRoute);
+                HoistRiderProblems(level, name, problems);
                 foreach (var item in level.Waves.SelectMany(w => w.Items))
                     if (item.routeIndex >= 0 && !routes.Contains(item.routeIndex))
                         problems.Add($"{name}: route {item.routeIndex} has no start point in scene {place.SceneID}");
@@ -91,6 +92,33 @@ internal static class LevelLint
         for (var i = 0; i < data.Levels.Count; i++) Level(data.Levels[i], $"level {i + 1}");
         for (var i = 0; i < data.SpecialLevels.Count; i++) Level(data.SpecialLevels[i], $"special level {i + 1}");
         return problems;
+    }
+
+    /// <summary>
+    /// The riders of the builder's hoist's station come once it stands: after the hoist's item, by at
+    /// least the time it takes to drive in (a rider before it would wait where its station was on
+    /// the way, and then jump onto the deck).
+    /// </summary>
+    private static void HoistRiderProblems(LevelData level, string name, List<string> problems)
+    {
+        float? hoistAt = null;
+        for (var w = 0; w < level.Waves.Count; w++)
+        {
+            // A hoist of an earlier wave stands long before this wave's riders.
+            if (hoistAt != null) hoistAt = float.NegativeInfinity;
+            var t = 0f;
+            foreach (var item in level.Waves[w].Items)
+            {
+                if (item.type == (int)EnemyType.MOVEING_PLATFORM) hoistAt ??= t;
+                else if (item.routeIndex == EntryPropTemplates.SpecialCraneRoute && item.type > 0)
+                {
+                    if (hoistAt == null) problems.Add($"{name} wave {w + 1}: a rider of route {item.routeIndex} comes before the builder's hoist");
+                    else if (t - hoistAt < EntryPropTemplates.HoistDriveSeconds)
+                        problems.Add($"{name} wave {w + 1}: a rider of route {item.routeIndex} comes {t - hoistAt:0.##} s after the builder's hoist, before it stands ({EntryPropTemplates.HoistDriveSeconds} s)");
+                }
+                t += item.timeToNext;
+            }
+        }
     }
 
     /// <summary>

@@ -50,6 +50,8 @@ internal sealed class PropSource
     public float Share { get; set; } = 1f;
     /// <summary>Level events the prop brings into each level that holds it (a trigger that shows it, a prop event on it).</summary>
     public List<string> Events { get; set; } = new();
+    /// <summary>In a level that holds the prop the parachuted loads come down by this route, a box of the place clear of it (0: as they are).</summary>
+    public int LoadsRoute { get; set; }
 }
 
 /// <summary>Spawn items that come together into one wave, from level "from" (to "until") in a share of the levels.</summary>
@@ -61,6 +63,18 @@ internal sealed class SquadSource
     /// <summary>The share of the levels of the range that hold it (the first always does).</summary>
     public float Share { get; set; } = 1f;
     public List<SquadItemSource> Items { get; set; } = new();
+    /// <summary>
+    /// The name of a squad that needs the same stretch of the place: in a level that holds that one,
+    /// this squad comes without its special products (a van), its other items on foot by
+    /// <see cref="OnFootRoute"/>, at the times they would have come.
+    /// </summary>
+    public string? YieldsTo { get; set; }
+    public int OnFootRoute { get; set; } = 1;
+    /// <summary>
+    /// In a level that holds this squad the parachuted loads come down by this route, a box of the
+    /// place clear of what the squad parks (0: as they are).
+    /// </summary>
+    public int LoadsRoute { get; set; }
 }
 
 /// <summary>One item of a squad, or several alike.</summary>

@@ -63,6 +63,8 @@ public sealed class MovingCranePlatform : PropBase
     public bool NeedReturnWhenUncatch;
     [RuntimeOnly] public bool isReturning;
     [RuntimeOnly] public bool broken;
+    /// <summary>Where the crane itself stood at its last frame: a crane that is carried (one that drives in) takes its leg along.</summary>
+    [RuntimeOnly] public Vector3 carriedFrom;
 
     public bool CanCatched => canCatched;
     public bool Arrived => arrived;
@@ -111,12 +113,15 @@ public sealed class MovingCranePlatform : PropBase
         prevPoint = StartPoint.Position;
         nextPoint = AllPoints[0].Position;
         nextPointIndex = 0;
+        carriedFrom = Transform.Position;
         SetRight(false);
     }
 
     protected override void Tick()
     {
-        if (!IsActive || broken || Platform == null || StartPoint == null) return;
+        if (broken || Platform == null || StartPoint == null) return;
+        CarryLeg();
+        if (!IsActive) return;
         var d = new Vector2(nextPoint.X - prevPoint.X, nextPoint.Y - prevPoint.Y);
         dist = d.Length();
         direction = dist > 0f ? d / dist : Vector2.Zero;
@@ -139,6 +144,17 @@ public sealed class MovingCranePlatform : PropBase
         var moved = new Vector2(Platform.Position.X - prevPoint.X, Platform.Position.Y - prevPoint.Y).Length();
         if (moved < dist - 0.01f) return;
         LegDone();
+    }
+
+    // The leg's ends are world points; when the crane itself moves, its deck, path and station move
+    // with it, and so must the leg it is on.
+    private void CarryLeg()
+    {
+        var moved = Transform.Position - carriedFrom;
+        if (moved == Vector3.Zero) return;
+        prevPoint += moved;
+        nextPoint += moved;
+        carriedFrom = Transform.Position;
     }
 
     private void LegDone()
@@ -192,6 +208,7 @@ public sealed class MovingCranePlatform : PropBase
         currSpeed = 0f;
         prevPoint = Platform.Position;
         nextPoint = StartPoint.Position;
+        carriedFrom = Transform.Position;
         nextPointIndex = -1;
         if (stopTimer >= StopTime) SetRight(!GetRight());
     }

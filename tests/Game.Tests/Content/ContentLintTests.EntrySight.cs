@@ -18,13 +18,18 @@ namespace Game.Tests.Content;
 
 /// <summary>
 /// The entries that bring zombies in work where the player sees them: every crane's station and
-/// deck, every speed band and every police van of every shipped level, measured on the level's
-/// template as the game builds it, against the view its camera shows at 16:9.
+/// deck, every speed band, every police van and every parachute drop of every shipped level,
+/// measured on the level's template as the game builds it, against the view its camera shows at
+/// 16:9 and against each other; and the props a player shoots stand in that view.
 /// </summary>
 public partial class ContentLintTests
 {
-    /// <summary>What of a level's entries the check looks at: its template, its zoom, the hoist, the vans' slots and the bands that are on.</summary>
-    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands)
+    /// <summary>
+    /// What of a level's entries the check looks at: its template, its zoom, the hoist, the vans'
+    /// slots, the bands and the wrecks that are on, the routes its parachuted loads come down by and
+    /// whether its culture dish sends.
+    /// </summary>
+    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands, string Wrecks, string Loads, bool Dish)
     {
         public string Template => Scene + ArenaId;
     }
@@ -37,14 +42,20 @@ public partial class ContentLintTests
         var hoist = items.Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM);
         var vans = string.Join(",", items.Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT)
             .Select(i => i.type.ToString(CultureInfo.InvariantCulture) + "@" + i.propID.ToString(CultureInfo.InvariantCulture)).Distinct().Order());
-        var bands = string.Join(",", place.Layout.Slots.Where(s => s.Type is PropType.AcclerationBands or PropType.DecelerationBands && DataGen.LevelCoverage.SlotOn(s, level))
+        string SlotsOn(Func<Game.Content.Templates.Levels.Slot, bool> which) => string.Join(",", place.Layout.Slots.Where(s => which(s) && DataGen.LevelCoverage.SlotOn(s, level))
             .Select(s => s.Id.ToString(CultureInfo.InvariantCulture)));
-        if (!hoist && vans.Length == 0 && bands.Length == 0 && place.Layout.Crane == null) return null;
-        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands);
+        var bands = SlotsOn(s => s.Type is PropType.AcclerationBands or PropType.DecelerationBands);
+        var wrecks = SlotsOn(s => s.Type == PropType.CAR);
+        // The loads (barrels and mines, the negative types) come down from the parachute box of their route.
+        var parachutes = place.Layout.Boxes.Where(b => b.Kind == SpecialEnemyStartPointType.ParachuteEnemyStartPoint).Select(b => b.Route).ToHashSet();
+        var loads = string.Join(",", items.Where(i => i.type < 0 && parachutes.Contains(i.routeIndex))
+            .Select(i => i.routeIndex.ToString(CultureInfo.InvariantCulture)).Distinct().Order());
+        var dish = items.Any(i => i.type > 0 && i.routeIndex == place.Layout.Dish.Route);
+        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands, wrecks, loads, dish);
     }
 
     [Fact]
-    public void Every_level_s_cranes_bands_and_police_vans_work_in_the_view_and_stand_over_no_prop()
+    public void Every_level_s_entries_work_in_the_view_stand_over_no_prop_and_clear_of_each_other()
     {
         var sets = new Dictionary<EntrySet, List<string>>();
         foreach (var file in GameDataManager.levelDataPathByte.Distinct())
@@ -67,6 +78,8 @@ public partial class ContentLintTests
         Assert.Contains(sets.Keys, s => s.Vans.Contains("@" + LevelTemplates.VanSlot.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.Contains(sets.Keys, s => s.Vans.Contains("@" + LevelTemplates.VanFrontSlot.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.Contains(sets.Keys, s => s.Bands.Contains(LevelTemplates.IceSlot.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Contains(sets.Keys, s => s.Loads.Length > 0 && s.Vans.Length > 0);
+        Assert.Contains(sets.Keys, s => s.Dish);
 
         using var game = TestGame.ForLevel();
         game.Global.Add<GameResourcesManager>();
@@ -75,18 +88,32 @@ public partial class ContentLintTests
         var registry = new SceneObject("EnemyManager").Add<EnemyManager>();
         new SceneObject("VibrationDemo").Add<Game.Effects.VibrationDemo>();
         game.AddParticles();
+        var loadHalfWidth = LoadHalfWidth();
         var problems = new List<string>();
         foreach (var (set, levels) in sets.OrderBy(s => s.Key.Template, StringComparer.Ordinal))
         {
             var where = $"{set.Template} ({levels.Count} levels, such as {string.Join(", ", levels.Take(2))})";
-            problems.AddRange(EntryProblems(game, registry, set).Select(p => where + ": " + p));
+            problems.AddRange(EntryProblems(game, registry, set, loadHalfWidth).Select(p => where + ": " + p));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(40)));
         Assert.Empty(game.Errors());
     }
 
+    /// <summary>Half the width of the widest parachuted load, as it comes to rest (its parachute gone).</summary>
+    private static float LoadHalfWidth()
+    {
+        var half = 0f;
+        foreach (var type in ExplodingPropTemplates.Specials)
+        {
+            var template = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(type))!;
+            foreach (var box in template.FindAllInChildren<Ember.Physics.BoxCollider>(includeInactive: true)) half = Math.Max(half, box.Size.X / 2f);
+        }
+        Assert.True(half > 0f);
+        return half;
+    }
+
     /// <summary>Builds the level's template with every slot on and every waiting prop shown, brings its entries in, and checks each.</summary>
-    private static List<string> EntryProblems(TestGame game, EnemyManager registry, EntrySet set)
+    private static List<string> EntryProblems(TestGame game, EnemyManager registry, EntrySet set, float loadHalfWidth)
     {
         var place = LevelTemplates.Find(set.Scene, set.ArenaId)!;
         var level = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Level(set.Scene, set.ArenaId))!);
@@ -104,13 +131,15 @@ public partial class ContentLintTests
             var camera = level.FindAllInChildren<CameraStartPoint>().Single(p => p.RoutePointID == 1);
             var view = EntrySight.View(Xy(camera.Transform.Position), set.DistanceCount);
             var pointers = level.FindAllInChildren<PropPointer>(includeInactive: true);
-            var props = Footprints(pointers);
-            var problems = new List<string>();
+            var props = Footprints(game, pointers);
+            var problems = new List<string>(EntrySight.InView(props, view));
+            var entries = new List<EntryBox>();
 
             var crane = level.FindInChildren<MovingCranePlatform>(includeInactive: true);
             if (crane != null)
             {
                 problems.AddRange(EntrySight.Station("the place's crane", Xy(crane.StartPoint!.Position), DeckStops(crane), view, props));
+                entries.AddRange(CraneBoxes("the place's crane", crane));
             }
             if (set.Hoist)
             {
@@ -118,8 +147,16 @@ public partial class ContentLintTests
                 hoist.Transform.SetParent(registry.Transform, true);
                 made.Add(hoist);
                 game.Frames(1);
+                // It drives in: at first nothing of it shows.
+                foreach (var r in hoist.FindAllInChildren<Renderer>())
+                    if (r.Enabled && Overlaps(r.Bounds, view)) problems.Add($"the builder's hoist shows its {r.SceneObject.Name} {r.Bounds} in the view the frame it comes");
+                var drive = hoist.Get<DriveIn>();
+                game.Frames(drive != null ? (int)MathF.Ceiling(drive.Seconds * 60f) + 2 : 1);
                 var platform = hoist.Get<MovingCranePlatform>()!;
-                problems.AddRange(EntrySight.Station("the builder's hoist", Xy(platform.StartPoint!.Position), DeckStops(platform), view, props));
+                var station = Xy(platform.StartPoint!.Position);
+                problems.AddRange(EntrySight.Station("the builder's hoist", station, DeckStops(platform), view, props));
+                problems.AddRange(EntrySight.WayIn("the builder's hoist", station, WaysIn(level)));
+                entries.AddRange(CraneBoxes("the builder's hoist", platform));
             }
             var bandsOn = set.Bands.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToHashSet();
             foreach (var pointer in pointers.Where(p => bandsOn.Contains(p.ID)))
@@ -135,15 +172,49 @@ public partial class ContentLintTests
                     problems.Add($"{type}: no prop slot {slot}");
                     continue;
                 }
-                var places = new List<Transform> { pointer.Transform };
-                if (pointer.UseSecondPoint && pointer.SecondPoint != null) places.Add(pointer.SecondPoint);
-                foreach (var at in places)
+                // At its second place the prop that the other point guards is dead and gone.
+                var places = new List<(Transform At, string Name, IReadOnlyList<Footprint> Props)> { (pointer.Transform, $"{type} at slot {slot}", props) };
+                if (pointer.UseSecondPoint && pointer.SecondPoint != null)
+                    places.Add((pointer.SecondPoint, $"{type} at slot {slot}'s second place", props.Where(p => p.Slot != pointer.ChangeWhenPointDeath).ToList()));
+                foreach (var (at, name, around) in places)
                 {
                     var (body, door, wagon) = ParkVan(game, type, at);
                     made.Add(wagon);
-                    problems.AddRange(EntrySight.Van($"{type} at slot {slot}", Xy(at.Position), door, body, view, props));
+                    problems.AddRange(EntrySight.Van(name, Xy(at.Position), door, body, view, around));
+                    entries.Add(new EntryBox($"{type} at slot {slot}", body));
                 }
             }
+            // Ledges that meet at one height make one floor.
+            var floors = place.Layout.Ledges.GroupBy(l => l.Y).SelectMany(g => Joined(g.Key, g))
+                .Append(new Floor("the ground", -45f, 45f, place.Layout.GroundY)).ToList();
+            // A wreck hides loads behind it in a level that holds it.
+            var wrecks = set.Wrecks.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToHashSet();
+            var vehicles = props.Where(p => wrecks.Contains(p.Slot)).ToList();
+            var drops = new List<EntryBox>();
+            foreach (var route in set.Loads.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var box = level.FindAllInChildren<SpecialEnemyStartPoint>().First(p => p.RoutePointID.ToString(CultureInfo.InvariantCulture) == route && p.SpecialTpye == SpecialEnemyStartPointType.ParachuteEnemyStartPoint);
+                var (x0, x1) = (Math.Min(box.StartPoint!.Position.X, box.EndPoint!.Position.X), Math.Max(box.StartPoint.Position.X, box.EndPoint.Position.X));
+                var name = $"the loads of route {route}";
+                problems.AddRange(EntrySight.Drop(name, x0, x1, loadHalfWidth, floors, view, vehicles));
+                // Where they come down: on the floor under them, as high as a barrel stands.
+                var floor = EntrySight.LandingFloor(x0 - loadHalfWidth, x1 + loadHalfWidth, floors)!;
+                drops.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, floor.Y), new Vector2(x1 + loadHalfWidth, floor.Y + LandedLoadHeight))));
+            }
+            var dishes = new List<EntryBox>();
+            if (set.Dish)
+            {
+                // The vat moves to a new place along its shift each time it opens again.
+                var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().First(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
+                var from = new Vector2(place.Layout.Dish.X - dish.Transform.Position.X, 0f);
+                var to = from + new Vector2(place.Layout.Dish.Shift, 0f);
+                foreach (var r in dish.SceneObject.FindAllInChildren<Renderer>())
+                    if (r.Enabled) dishes.Add(new EntryBox("the culture dish", new Bounds2D(r.Bounds.Min + from, r.Bounds.Max + to)));
+            }
+            // What stands (vans, cranes and their masts) stands clear of each other, of the dish's vat
+            // sunk in the street and of where loads come down; a load may lie by the vat.
+            problems.AddRange(EntrySight.Apart([.. entries, .. dishes]));
+            problems.AddRange(EntrySight.Apart([.. entries, .. drops]));
             return problems;
         }
         finally
@@ -154,20 +225,76 @@ public partial class ContentLintTests
         }
     }
 
-    /// <summary>The pictures of every slot's prop as they stand once the level is set up (effects that drift or wait to play are not the prop).</summary>
-    private static List<Footprint> Footprints(IEnumerable<PropPointer> pointers)
+    /// <summary>How high a parachuted load stands once it has come down (a barrel).</summary>
+    private const float LandedLoadHeight = 1.1f;
+
+    private static IEnumerable<Floor> Joined(float y, IEnumerable<Ledge> ledges)
     {
-        var props = new List<Footprint>();
-        foreach (var pointer in pointers)
+        Floor? run = null;
+        foreach (var l in ledges.OrderBy(l => l.X0))
         {
-            var prop = pointer.GetProp();
-            if (prop == null) continue;
-            var road = prop is AccelerationBands;
-            foreach (var r in prop.SceneObject.FindAllInChildren<Renderer>())
-                if (r is SpriteRenderer or ShapeRenderer && r.Enabled)
-                    props.Add(new Footprint(pointer.ID, prop.SceneObject.Name, r.Bounds, road));
+            if (run != null && l.X0 <= run.X1) run = run with { Name = run.Name + "+" + l.Name, X1 = Math.Max(run.X1, l.X1) };
+            else
+            {
+                if (run != null) yield return run;
+                run = new Floor(l.Name, l.X0, l.X1, y);
+            }
         }
-        return props;
+        if (run != null) yield return run;
+    }
+
+    private static bool Overlaps(Bounds2D a, Bounds2D b) => a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    /// <summary>The pictures the place shows its ways in by: its open doors.</summary>
+    private static List<Bounds2D> WaysIn(SceneObject level)
+        => level.FindAllInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == LevelScenery.TenementDoor).Select(r => r.Bounds).ToList();
+
+    /// <summary>A crane's deck on its way between each two stops, and its mast and carriage.</summary>
+    private static IEnumerable<EntryBox> CraneBoxes(string name, MovingCranePlatform crane)
+    {
+        var stops = DeckStops(crane);
+        for (var i = 0; i < stops.Count; i++)
+        {
+            var (a, b) = (stops[i], stops[(i + 1) % stops.Count]);
+            yield return new EntryBox(name, new Bounds2D(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
+        }
+        foreach (var r in crane.SceneObject.FindAllInChildren<SpriteRenderer>())
+            if (r.Enabled && !Under(r.Transform, crane.Platform!)) yield return new EntryBox(name, r.Bounds);
+    }
+
+    /// <summary>
+    /// The pictures of every slot's prop as they stand once the level is set up, each over the 2.4 s
+    /// a hanging prop takes to sway once (effects that drift or wait to play are not the prop, nor a
+    /// car's headlight beams, which shine past it).
+    /// </summary>
+    private static List<Footprint> Footprints(TestGame game, IReadOnlyCollection<PropPointer> pointers)
+    {
+        var seen = new Dictionary<Renderer, (int Slot, string Prop, Bounds2D Box, bool Road)>();
+        for (var sample = 0; sample < 24; sample++)
+        {
+            foreach (var pointer in pointers)
+            {
+                var prop = pointer.GetProp();
+                if (prop == null) continue;
+                var road = prop is AccelerationBands;
+                var beams = prop is CarProp car ? car.CarHeadlights : [];
+                foreach (var r in prop.SceneObject.FindAllInChildren<Renderer>())
+                {
+                    if (r is not (SpriteRenderer or ShapeRenderer) || !r.Enabled || beams.Any(b => b != null && Under(r.Transform, b.Transform))) continue;
+                    var box = seen.TryGetValue(r, out var had) ? new Bounds2D(Vector2.Min(had.Box.Min, r.Bounds.Min), Vector2.Max(had.Box.Max, r.Bounds.Max)) : r.Bounds;
+                    seen[r] = (pointer.ID, prop.SceneObject.Name, box, road);
+                }
+            }
+            game.Frames(6);
+        }
+        return seen.Values.Select(v => new Footprint(v.Slot, v.Prop, v.Box, v.Road)).ToList();
     }
 
     /// <summary>The deck's catch area and solid top at its station and at each point of its path.</summary>
@@ -229,7 +356,8 @@ public partial class ContentLintTests
     [InlineData(16.5f, 4f, "the deck waiting at its station")] // a station in view whose deck reaches out of it
     [InlineData(15.5f, 4f, "the deck passes in front of slot 12")] // a lift through the cask
     [InlineData(13f, 3f, "the deck passes in front of slot 11")] // a deck over the sign
-    [InlineData(14.6f, 3f, null)] // the builder's hoist now
+    [InlineData(14.6f, 3f, null)] // the builder's hoist as the last levels had it
+    [InlineData(14.5f, 2.8f, null)] // the builder's hoist now
     [InlineData(18.5f, 4f, "the station (18.5, -3.9) is outside the view", -3.9f)] // the quay crane where it stood
     public void A_crane_station_is_refused_out_of_the_view_and_a_deck_that_passes_in_front_of_a_prop(float x, float deckWidth, string? refusal, float y = -6.5f)
     {
@@ -242,15 +370,17 @@ public partial class ContentLintTests
     }
 
     [Theory]
-    [InlineData(18.5f, "only 38 % of its width")] // the spilt ice where it lay
+    [InlineData(18.5f, "only 38 % of its width")] // the spilt ice where it lay first
     [InlineData(18.5f, "the middle (18.5, -6.5) is outside the view")]
     [InlineData(17.9f, "the middle (17.9, -6.5) is outside the view")] // just out
-    [InlineData(17.5f, null)] // its middle just in, and so more than half of it
-    [InlineData(16.5f, null)] // the spilt ice now: 71 % of it in the view
+    [InlineData(17.5f, "only 55 % of its width")] // its middle just in, the rest past the edge
+    [InlineData(16.5f, "only 71 % of its width")] // the spilt ice as level 296 had it: zombies slowed out of sight
+    [InlineData(14.7f, null)] // a band as wide up to the view's right edge
+    [InlineData(15.6f, null, 4.2f)] // the spilt ice now, narrower, from the road works to the edge
     [InlineData(-17.9f, "the middle (-17.9, -6.5) is outside the view")]
-    public void A_speed_band_needs_its_middle_and_most_of_its_width_in_the_view(float middle, string? refusal)
+    public void A_speed_band_lies_with_all_of_its_width_in_the_view(float middle, string? refusal, float width = EntryPropTemplates.BandWidth)
     {
-        var zone = new Bounds2D(new Vector2(middle - EntryPropTemplates.BandWidth / 2f, -6.5f), new Vector2(middle + EntryPropTemplates.BandWidth / 2f, -4.1f));
+        var zone = new Bounds2D(new Vector2(middle - width / 2f, -6.5f), new Vector2(middle + width / 2f, -4.1f));
         var problems = EntrySight.Band("ice", zone, s_view);
         if (refusal == null) Assert.Empty(problems);
         else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
@@ -270,6 +400,97 @@ public partial class ContentLintTests
         var body = new Bounds2D(new Vector2(x - 2.71f, -6.5f), new Vector2(x + 3.43f, -4f));
         Footprint[] props = onBand ? [.. s_townProps, new(15, "road works", new Bounds2D(new Vector2(x - 3f, -6.5f), new Vector2(x + 3f, -6.25f)), Road: true)] : s_townProps;
         var problems = EntrySight.Van("van", new Vector2(x, -6.5f), new Vector2(x + EntryPropTemplates.VanDoorStep, -6.5f), body, s_view, props);
+        if (refusal == null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
+    }
+
+    private static Bounds2D B(float x0, float y0, float x1, float y1) => new(new Vector2(x0, y0), new Vector2(x1, y1));
+
+    /// <summary>Entries as the check measured them: the vans with their back doors open, the hoist's deck on its lift and its mast, where the loads come down, the culture dish's vat along its shift.</summary>
+    private static readonly Dictionary<string, EntryBox[]> s_entries = new()
+    {
+        ["level 52 of V50_LevelCurve_3: the van parked on the hoist"] =
+        [
+            new("van at slot 17", B(12.29f, -7.22f, 19.5f, -3.88f)),
+            new("hoist", B(13.09f, -6.91f, 16.11f, -0.19f)), new("hoist", B(10.28f, -6.7f, 16.53f, 1.58f)),
+        ],
+        ["the van at its second place and the hoist now"] =
+        [
+            new("van at slot 17", B(-9.41f, -7.22f, -2.2f, -3.88f)),
+            new("hoist", B(13.09f, -6.91f, 15.91f, -0.19f)), new("hoist", B(10.17f, -6.7f, 16.43f, 1.58f)),
+        ],
+        ["level 292 of V50_LevelCurve_3: loads coming down behind the van from behind"] =
+        [
+            new("van at slot 18", B(5.7f, -7.22f, 12.91f, -3.88f)),
+            new("drops of route 5", B(-0.45f, -6.5f, 14.45f, -5.4f)),
+        ],
+        ["the van from behind and the loads now"] =
+        [
+            new("van at slot 18", B(5.7f, -7.22f, 12.91f, -3.88f)),
+            new("drops of route 5", B(13.95f, -6.5f, 17.75f, -5.4f)),
+        ],
+        ["the town's culture dish where it lay, under the hoist's deck"] =
+        [
+            new("hoist", B(13.09f, -6.91f, 15.91f, -0.19f)),
+            new("culture dish", B(15.44f, -7.06f, 20.56f, -5.81f)),
+        ],
+    };
+
+    [Theory]
+    [InlineData("level 52 of V50_LevelCurve_3: the van parked on the hoist", "van at slot 17 [12.29 .. 19.5 x -7.22 .. -3.88] and hoist [13.09 .. 16.11 x -6.91 .. -0.19] overlap")]
+    [InlineData("the van at its second place and the hoist now", null)]
+    [InlineData("level 292 of V50_LevelCurve_3: loads coming down behind the van from behind", "van at slot 18 [5.7 .. 12.91 x -7.22 .. -3.88] and drops of route 5 [-0.45 .. 14.45 x -6.5 .. -5.4] overlap")]
+    [InlineData("the van from behind and the loads now", null)]
+    [InlineData("the town's culture dish where it lay, under the hoist's deck", "hoist [13.09 .. 15.91 x -6.91 .. -0.19] and culture dish [15.44 .. 20.56 x -7.06 .. -5.81] overlap")]
+    public void Two_entries_of_one_level_on_one_spot_are_refused(string entries, string? refusal)
+    {
+        var problems = EntrySight.Apart(s_entries[entries]);
+        if (refusal == null) Assert.Empty(problems);
+        else Assert.Contains(refusal, problems);
+    }
+
+    /// <summary>The wreck's body in the outskirts, as the check measures it.</summary>
+    private static readonly Footprint s_wreck = new(LevelTemplates.WreckSlot, "CAR", B(12.5f, -6.5f, 16.5f, -4.9f));
+
+    [Theory]
+    [InlineData("1", 0f, 14f, "may rest half over the end 13.2 of FireEscape")] // the mine of level 45 of V50_LevelCurve_3
+    [InlineData("1", 0f, 14f, "may rest half over the end 7.2 of WindowFloor")]
+    [InlineData("1", 0f, 6.7f, null)] // the town's loads now
+    [InlineData("2", 0f, 14f, "may rest half over the end 12.4 of CryptRoof")]
+    [InlineData("2", 0f, 11.9f, null)]
+    [InlineData("3", 0f, 15f, "behind slot 14")]
+    [InlineData("3", 0f, 12f, null)]
+    [InlineData("3", 14f, 17.3f, null)] // the outskirts' loads now: wholly on the hayloft, above the wreck
+    [InlineData("4", 14f, 18f, "past the view")]
+    public void A_load_on_a_parachute_comes_down_in_the_view_wholly_on_or_off_a_ledge_and_clear_of_a_wreck(string scene, float x0, float x1, string? refusal)
+    {
+        var layout = LevelTemplates.Find(scene, "")!.Layout;
+        var floors = layout.Ledges.GroupBy(l => l.Y).SelectMany(g => Joined(g.Key, g)).Append(new Floor("the ground", -45f, 45f, layout.GroundY)).ToList();
+        // A mine, 0.9 across, is the widest load.
+        var problems = EntrySight.Drop("loads", x0, x1, 0.45f, floors, s_view, scene == "3" ? [s_wreck] : []);
+        if (refusal == null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(17f, "reaches past the view")] // the town's cask of level 45 of V50_LevelCurve_4, along its sway
+    [InlineData(16.85f, null)] // the cask now
+    public void A_prop_a_player_shoots_is_refused_reaching_past_the_view(float caskAt, string? refusal)
+    {
+        // The cask's barrels sway 0.81 to either side of its hook.
+        var problems = EntrySight.InView([new Footprint(12, "cask", B(caskAt - 0.81f, -3.23f, caskAt + 0.81f, -2.16f))], s_view);
+        if (refusal == null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(14.5f, -6.5f, true, null)] // the hoist now, its station before the tenement's door
+    [InlineData(14.6f, -6.5f, false, "in front of no door")] // the hoist as it stood: riders out of thin air
+    [InlineData(16.5f, -6.5f, true, "in front of no door")] // beside the door
+    [InlineData(14.5f, -1.4f, true, "in front of no door")] // up on the fire escape, above it
+    public void A_station_s_riders_show_in_front_of_a_door(float x, float y, bool door, string? refusal)
+    {
+        var problems = EntrySight.WayIn("hoist", new Vector2(x, y), door ? [B(13.75f, -6.5f, 15.25f, -3.83f)] : []);
         if (refusal == null) Assert.Empty(problems);
         else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
     }

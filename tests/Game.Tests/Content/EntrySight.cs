@@ -10,13 +10,21 @@ namespace Game.Tests.Content;
 /// <param name="Road">The prop lies on the road (a speed band): what stands on it hides nothing of it that counts.</param>
 internal sealed record Footprint(int Slot, string Prop, Bounds2D Box, bool Road = false);
 
+/// <summary>A box that one of a level's entries covers: a van's body, a crane's deck on its way or its mast, a parachute's fall.</summary>
+internal sealed record EntryBox(string Entry, Bounds2D Box);
+
+/// <summary>A floor a falling load may come to rest on: from <paramref name="X0"/> to <paramref name="X1"/> at height <paramref name="Y"/>.</summary>
+internal sealed record Floor(string Name, float X0, float X1, float Y);
+
 /// <summary>
 /// The rules by which the player sees the ways zombies come in work: in the view a level's camera
 /// shows at 16:9 (the window's 1280×720 and the headless 1920×1080 alike), a crane's station and its
 /// deck, all along its lift, stand in the view and the deck passes in front of no prop; a speed
-/// band has its middle and most of its width in the view; a police van parks in the view, lets its
-/// zombies out in it, and stands over no prop (a speed band under it is the road it stands on).
-/// Each check answers its problems as lines; none when the entry is in sight.
+/// band lies in the view with its whole width; a police van parks in the view, lets its zombies out
+/// in it, and stands over no prop (a speed band under it is the road it stands on); the entries one
+/// level sends stand clear of each other; a parachuted load comes down in the view, on the street or
+/// wholly on a ledge, and clear of a parked vehicle; a prop a player shoots hangs or stands wholly in
+/// the view. Each check answers its problems as lines; none when all is in sight.
 /// </summary>
 internal static class EntrySight
 {
@@ -58,7 +66,7 @@ internal static class EntrySight
         return problems.Distinct().ToList();
     }
 
-    /// <summary>A speed band whose zone is <paramref name="zone"/>: its middle in the view, and at least half its width.</summary>
+    /// <summary>A speed band whose zone is <paramref name="zone"/>: all of its width in the view, so that no zombie changes its pace out of sight.</summary>
     public static List<string> Band(string name, Bounds2D zone, Bounds2D view)
     {
         var problems = new List<string>();
@@ -66,8 +74,71 @@ internal static class EntrySight
         if (!view.Contains(middle)) problems.Add($"{name}: the middle {At(middle)} is outside the view {Box(view)}");
         var seen = Math.Max(0f, Math.Min(zone.Max.X, view.Max.X) - Math.Max(zone.Min.X, view.Min.X));
         var share = zone.Size.X > 0f ? seen / zone.Size.X : 0f;
-        if (share < 0.5f) problems.Add($"{name}: only {share.ToString("P0", CultureInfo.InvariantCulture)} of its width {Box(zone)} is in the view {Box(view)}");
+        if (zone.Min.X < view.Min.X - Slack || zone.Max.X > view.Max.X + Slack)
+            problems.Add($"{name}: only {share.ToString("P0", CultureInfo.InvariantCulture)} of its width {Box(zone)} is in the view {Box(view)}");
         return problems;
+    }
+
+    /// <summary>The entries of one level, each by its boxes: two entries whose boxes overlap stand on one spot.</summary>
+    public static List<string> Apart(IReadOnlyList<EntryBox> entries)
+    {
+        var problems = new List<string>();
+        for (var i = 0; i < entries.Count; i++)
+            for (var j = i + 1; j < entries.Count; j++)
+            {
+                var (a, b) = (entries[i], entries[j]);
+                if (a.Entry != b.Entry && Overlap(a.Box, b.Box))
+                    problems.Add($"{a.Entry} {Box(a.Box)} and {b.Entry} {Box(b.Box)} overlap");
+            }
+        return problems.Distinct().ToList();
+    }
+
+    /// <summary>
+    /// Loads that come down anywhere between <paramref name="x0"/> and <paramref name="x1"/>, each
+    /// <paramref name="halfWidth"/> to either side of its middle: every one lands wholly in the view,
+    /// wholly on a floor or wholly off it (one on a ledge's end would hang half over it), and clear of
+    /// a parked vehicle (one behind it would hide there).
+    /// </summary>
+    public static List<string> Drop(string name, float x0, float x1, float halfWidth, IReadOnlyList<Floor> floors, Bounds2D view, IReadOnlyList<Footprint> vehicles)
+    {
+        var problems = new List<string>();
+        var (left, right) = (x0 - halfWidth, x1 + halfWidth);
+        if (left < view.Min.X - Slack || right > view.Max.X + Slack) problems.Add($"{name}: loads come down from {left:0.##} to {right:0.##}, past the view {Box(view)}");
+        foreach (var f in floors)
+            foreach (var end in new[] { f.X0, f.X1 })
+                // A load whose middle lies within its half width of the end rests partly on the floor.
+                if (x0 < end + halfWidth - Slack && x1 > end - halfWidth + Slack)
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: a load coming down between {x0:0.##} and {x1:0.##} may rest half over the end {end:0.##} of {f.Name}"));
+        var fall = new Bounds2D(new Vector2(left, LandingFloor(left, right, floors)?.Y ?? view.Min.Y), new Vector2(right, view.Max.Y));
+        foreach (var v in vehicles)
+            if (Overlap(fall, v.Box)) problems.Add($"{name}: loads come down {Box(fall)} behind slot {v.Slot} ({v.Prop} {Box(v.Box)})");
+        return problems.Distinct().ToList();
+    }
+
+    /// <summary>A station whose riders first show at <paramref name="station"/>: in front of one of the place's open doors, which they read as coming out of.</summary>
+    public static List<string> WayIn(string name, Vector2 station, IReadOnlyList<Bounds2D> doors)
+    {
+        // The riders stand on the street at the door's foot.
+        if (doors.Any(d => station.X > d.Min.X && station.X < d.Max.X && Math.Abs(station.Y - d.Min.Y) <= 0.3f)) return [];
+        return [$"{name}: its riders show at {At(station)}, in front of no door ({string.Join(", ", doors.Select(Box))})"];
+    }
+
+    /// <summary>
+    /// The floor loads coming down between <paramref name="left"/> and <paramref name="right"/> rest
+    /// on: the highest that lies under all of them (they meet it first); when none does, the lowest
+    /// under any of them.
+    /// </summary>
+    public static Floor? LandingFloor(float left, float right, IReadOnlyList<Floor> floors)
+        => floors.Where(f => f.X0 <= left && f.X1 >= right).MaxBy(f => f.Y)
+           ?? floors.Where(f => f.X0 < right && f.X1 > left).MinBy(f => f.Y);
+
+    /// <summary>The pictures of props a player shoots, each wholly in the view (a hanging one all along its sway).</summary>
+    public static List<string> InView(IReadOnlyList<Footprint> props, Bounds2D view)
+    {
+        var problems = new List<string>();
+        foreach (var p in props)
+            if (!p.Road && !Inside(p.Box, view)) problems.Add($"slot {p.Slot} ({p.Prop} {Box(p.Box)}) reaches past the view {Box(view)}");
+        return problems.Distinct().ToList();
     }
 
     /// <summary>A police van parked at <paramref name="parking"/> with its body over <paramref name="body"/>, its zombies stepping out at <paramref name="door"/>.</summary>

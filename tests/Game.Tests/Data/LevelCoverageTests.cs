@@ -41,7 +41,7 @@ public class LevelCoverageTests
                      "kind       ZOMBIE_WOMAN_WAITRESS_BOSS (75)", "kind       RAGING_TITAN_ZOMBIE (21)", "kind       NAZI_TITAN_ZOMBIE_STEP1_LEVEL2 (253)",
                      "transport  POLICECAR (-1)", "transport  POLICECAR_FRONT (-11)", "transport  PARACHULE_ICE_LAND_MINE (-5)",
                      "prop       OILBARREL.Incendiary", "prop       Ball", "prop       TombstoneOnly", "prop       obstacle FridgeLying2",
-                     "entry      crane deck walked onto", "entry      grave that waits", "event      4 dim a prop", "event      6 make a prop invincible",
+                     "entry      crane deck walked onto", "entry      grave that waits", "entry      police van's second place", "event      4 dim a prop", "event      6 make a prop invincible",
                  })
             Assert.Contains(lines, l => l.StartsWith(thing, StringComparison.Ordinal));
         // The wrecking ball's first level is the one that holds its tutorial step.
@@ -99,10 +99,11 @@ public class LevelCoverageTests
         Assert.Equal("# No table here\n", File.ReadAllText(bare));
     }
 
-    /// <summary>A shipped file with one built thing taken out of every level.</summary>
+    /// <summary>A shipped file with one built thing taken out of every level, and what then is in no level ("|" between two).</summary>
     public static TheoryData<string, string> Removals() => new()
     {
-        { "police van", "transport POLICECAR (-1)" },
+        // The town's van is the one whose place has a second place: that goes with it.
+        { "police van", "transport POLICECAR (-1)|entry police van's second place" },
         { "waitress", "kind ZOMBIE_WOMAN_WAITRESS_BOSS (75)" },
         { "cask", "prop CASK" },
         { "dim", "event 4 dim a prop" },
@@ -132,7 +133,7 @@ public class LevelCoverageTests
                     break;
             }
         }
-        Assert.Equal([label], LevelCoverage.Missing(data).Select(m => m.Label));
+        Assert.Equal(label.Split('|'), LevelCoverage.Missing(data).Select(m => m.Label));
     }
 
     [Fact]

@@ -57,6 +57,18 @@ public class CommandLineTests
         Assert.Null(plain.Size);
     }
 
+    [Theory]
+    // the arguments, the rate read and a window's clock step (none: the wall clock)
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--fps", "30" }, 30, 1.0 / 30)]
+    public void Fps_gives_a_window_a_fixed_clock_step_instead_of_the_wall_clock(string[] args, int? fps, double? window)
+    {
+        var c = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(fps, c!.Fps);
+        Assert.Equal(window, Program.WindowFrameSeconds(c));
+    }
+
     [Fact]
     public void Autoplay_gives_the_headless_player_its_settings_and_the_runs_seed()
     {

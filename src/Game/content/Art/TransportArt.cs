@@ -85,6 +85,15 @@ internal static class TransportArt
         c.Rect(232, 470, 50, 30).Fill(ShapeArt.Darker(s_deck, 0.3f)).Outline(2f);
     }, s_bottom, Ppu);
 
+    /// <summary>The builder's hoist's carriage under its mast, 2 units long on two wheels.</summary>
+    public static Sprite HoistCarriage() => ShapeArt.Sprite("Transport/HoistCarriage", 96, 40, c =>
+    {
+        c.ContactShadow(48, 3, 46, 4, 0.5f);
+        c.Rect(4, 12, 88, 12).Fill(Paint.Vertical(s_steel, ShapeArt.Darker(s_steel, 0.3f))).Outline(2f);
+        c.Rect(38, 24, 20, 14).Fill(ShapeArt.Darker(s_steel, 0.35f)).Outline(2f);
+        foreach (var x in new[] { 20f, 76f }) c.Circle(x, 11, 10).Fill(Paint.Radial(H("555555"), H("151515"))).Outline(2f);
+    }, s_bottom, Ppu);
+
     // ---- Police van -------------------------------------------------------------------------------------
 
     /// <summary>The van, 5.4 units long, facing left.</summary>

@@ -5,7 +5,12 @@ using Game.Tests.Support;
 namespace Game.Tests.Support;
 
 /// <summary>One spawn item of a test level: the kind, the delay before the next item and the enemy's time limit.</summary>
-internal sealed record TestItem(EnemyType Type, float TimeToNext, float LimitTime = 0.2f, int Route = 1);
+internal sealed record TestItem(EnemyType Type, float TimeToNext, float LimitTime = 0.2f, int Route = 1)
+{
+    /// <summary>A special product's prop point and the route it opens (none: the record's defaults).</summary>
+    public int? PropID { get; init; }
+    public int? RouteID { get; init; }
+}
 
 /// <summary>One wave of a test level.</summary>
 internal sealed record TestWave(bool NeedWait, params TestItem[] Items);
@@ -94,13 +99,18 @@ internal static class TestLevels
         {
             var items = new JsonArray();
             foreach (var item in wave.Items)
-                items.Add(new JsonObject
+            {
+                var node = new JsonObject
                 {
                     ["type"] = item.Type.ToString(),
                     ["routeIndex"] = item.Route,
                     ["timeToNext"] = item.TimeToNext,
                     ["LimitTime"] = item.LimitTime,
-                });
+                };
+                if (item.PropID is { } prop) node["propID"] = prop;
+                if (item.RouteID is { } route) node["routeID"] = route;
+                items.Add(node);
+            }
             waveNodes.Add(new JsonObject { ["needWait"] = wave.NeedWait, ["Items"] = items });
         }
         var eventNodes = new JsonArray();

@@ -15,6 +15,9 @@ namespace Game.Content.Templates.Levels;
 /// </summary>
 internal static class LevelScenery
 {
+    /// <summary>The town's open door on the street that the builder's hoist stands in front of.</summary>
+    public const string TenementDoor = "TenementDoor";
+
     // ---- The town at dusk ---------------------------------------------------------------------------
 
     public static void Town(SceneryBuilder s)
@@ -98,10 +101,18 @@ internal static class LevelScenery
             c.Rect(24, 236, 520, 12).Fill(metal);
             c.Rect(24, 300, 520, 5).Fill(metal);
             for (var x = 24; x <= 544; x += 26) c.Rect(x, 248, 4, 54).Fill(metal);
-            c.Rect(70, 60, 6, 176).Fill(metal);
-            c.Rect(110, 60, 6, 176).Fill(metal);
-            for (var y = 70; y < 236; y += 20) c.Rect(70, y, 46, 4).Fill(metal);
+            // Its ladder ends above the ground floor's door.
+            c.Rect(70, 136, 6, 100).Fill(metal);
+            c.Rect(110, 136, 6, 100).Fill(metal);
+            for (var y = 146; y < 236; y += 20) c.Rect(70, y, 46, 4).Fill(metal);
         }), 19.6f, g, SL.Background, 5);
+        // The tenement's door stands open behind the builder's hoist's station: the hoist's riders come out of it.
+        s.Near(TenementDoor, s.Art(TenementDoor, 72, 128, c =>
+        {
+            c.Rect(0, 0, 72, 128).Fill(H("1E121A"));
+            c.Rect(8, 0, 56, 118).Fill(Paint.Vertical(H("0A0608"), H("160E14")));
+            c.Polygon(new(8, 0), new(22, 8), new(22, 110), new(8, 118)).Fill(H("3E2C34")).Outline(2, H("1A0E0C"));
+        }), Game.Content.Templates.Props.EntryPropTemplates.SpecialCraneAt.X, g, SL.Background, 6);
 
         foreach (var x in new[] { -4.5f, 3.6f })
         {

@@ -212,7 +212,12 @@ internal static class LevelTemplates
 
     /// <summary>The police vans' placement points: the van from the right (special product −1) and the one from behind (−11).</summary>
     public const int VanSlot = 17;
+    /// <summary>Where the town's van parks once the bins are broken: over the street they held, its door short of the mine.</summary>
+    public const float TownVanSecondX = -6.7f;
     public const int VanFrontSlot = 18;
+    /// <summary>The boxes for the loads of a level with a vehicle that would hide them: the highway's past the van from behind, the outskirts' on the hayloft above the wreck.</summary>
+    public const int HighwayLoadsRoute = 32;
+    public const int OutskirtsLoadsRoute = 33;
 
     /// <summary>The scene triggers that show a slot's waiting prop: the charge on the wreck, the ice on the road.</summary>
     public const string ChargeTrigger = "3";
@@ -241,13 +246,20 @@ internal static class LevelTemplates
                      new(11, 11.5f, -6.5f, PropType.FallSign),
                      // A builder's crane over the street swings its ball above the zombies' heads.
                      new(13, -5.5f, 3.5f, PropType.Ball),
-                     // Under the fire escape, right of the builder's hoist's lift: the barrels land in the street below.
-                     new(12, 17f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
+                     // Under the fire escape, between the builder's hoist's lift and the view's right
+                     // edge, its sway and all: the barrels land in the street below.
+                     new(12, 16.85f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK),
                      // The police van brakes at the street's right end, the only stretch of it in view
                      // that holds the van clear of the barrels, the mines and the sign; it stands under
                      // the cask and lets its zombies out of its back door just inside the view's edge.
-                     new(VanSlot, 15f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+                     // Once the bins are broken it comes on to where they stood, short of the mine.
+                     new(VanSlot, 15f, -6.5f, PropType.SIGNONLY, AlwaysOn: true) { SecondPoint = new(TownVanSecondX - 15f, 0f), SecondWhenBroken = 0 }],
+            // Loads come down left of the broken window, whose floor would hold one half over its
+            // edge; the van and the hoist stand right of it.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 6.7f, 11.6f)],
+            // The culture dish lies past the view's right edge, beyond the van and the hoist at the
+            // street's end: its zombies come in from the edge.
+            Dish = (7, 21.1f, 2f),
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
         {
@@ -261,8 +273,9 @@ internal static class LevelTemplates
                      new(10, 3f, -6.5f, PropType.ICE_LANDMINE),
                      // A grave that digs and digs: nobody climbs out of it.
                      new(19, 16f, -6.5f, PropType.Tombstone, AlwaysOn: true) { Build = SlotBuild.GraveOnly }],
+            // Loads come down short of the crypt's roof: on its edge one would hang half over it.
             Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
-                     new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+                     new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 11.9f, 11.6f)],
         }),
         new("3", "the outskirts", LevelScenery.Outskirts, new Layout
         {
@@ -280,7 +293,11 @@ internal static class LevelTemplates
                      // Beyond the ground box: nothing that stands low in the box hides behind the wreck.
                      new(WreckSlot, 14.5f, -6.5f, PropType.CAR) { Build = SlotBuild.Built },
                      new(ChargeSlot, 14.9f, -5.4f, PropType.Dynamite) { ShownBy = ChargeTrigger, SetsOff = WreckSlot }],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 15f, 12.6f)],
+            // Loads come down short of the hayloft's end, on whose edge one would hang half over it;
+            // in a level with the wreck, which would hide one behind it, by a box of their own,
+            // wholly onto the hayloft above the wreck.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 13f, 12.6f),
+                     new(OutskirtsLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14f, 11.8f, 17.3f, 12.6f)],
             Dish = (7, 18.5f, 2f),
         }),
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
@@ -292,16 +309,20 @@ internal static class LevelTemplates
             Slots = [new(1, 5f, -6.5f, PropType.OILBARREL), new(2, 15f, -6.5f, PropType.OILBARREL), new(3, 1f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 3f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
                      // A level event spills ice that slows the zombies for a while where they come onto
-                     // the road, its middle and most of it in view; road works speed them up after it,
-                     // short of the barrels. The two lie side by side: a zombie leaving either band
-                     // walks at its own pace again, so one inside the other would undo it.
+                     // the road, from the road works up to the view's right edge, all of it in view; the
+                     // road works speed them up after it, short of the barrels. The two lie side by side:
+                     // a zombie leaving either band walks at its own pace again, so one inside the other
+                     // would undo it.
                      new(15, 10.5f, -6.5f, PropType.AcclerationBands),
-                     new(IceSlot, 16.5f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
+                     new(IceSlot, 15.6f, -6.5f, PropType.DecelerationBands) { ShownBy = IceTrigger },
                      // The police van overtakes the survivors' car and brakes ahead of it, past the
                      // barrels, its back door toward the survivors; in the hanged man's arena it stands
                      // short of the gallows' post.
                      new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f)],
+            // In a level with the van from behind, which would hide one behind it, the loads come
+            // down by a box of their own, past the van where the zombies come onto the road.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f),
+                     new(HighwayLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14.4f, 10.8f, 17.3f, 11.6f)],
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
@@ -356,9 +377,35 @@ internal static class LevelTemplates
             Starts = [.. place.Layout.Starts.Where(s => !arena.Starts.Any(a => a.Route == s.Route)), .. arena.Starts],
             Ledges = [.. place.Layout.Ledges, .. arena.Ledges.Select(l => l.Tag == PlaceGroundTag ? l with { Tag = place.Layout.GroundTag } : l)],
             Slots = [.. place.Layout.Slots, .. arena.Slots],
+            Boxes = ClearOfLedgeEnds(place.Layout.Boxes, [.. place.Layout.Ledges, .. arena.Ledges]),
             NoAttackPoints = place.Layout.NoAttackPoints || arena.NoAttackPoints,
         },
     };
+
+    /// <summary>
+    /// The parachute boxes of a place in an arena: a ledge of the arena under a box would catch some
+    /// loads half over its end, so each box keeps the widest stretch of it whose loads come down
+    /// wholly on a ledge or wholly beside it. Ledges that meet at one height make one floor.
+    /// </summary>
+    private static Box[] ClearOfLedgeEnds(Box[] boxes, Ledge[] ledges)
+    {
+        const float half = ExplodingPropTemplates.ParachuteLoadHalfWidth + 0.05f;
+        var ends = ledges.SelectMany(l => new[] { (X: l.X0, l.Y), (X: l.X1, l.Y) })
+            .Where(e => ledges.Count(l => l.Y == e.Y && (l.X0 == e.X || l.X1 == e.X)) == 1)
+            .Select(e => e.X).Order().ToList();
+        return boxes.Select(b =>
+        {
+            if (b.Kind != SpecialEnemyStartPointType.ParachuteEnemyStartPoint) return b;
+            var (best0, best1, from) = (b.X0, b.X0, b.X0);
+            foreach (var end in ends.Append(b.X1 + half))
+            {
+                var to = Math.Min(end - half, b.X1);
+                if (to - from > best1 - best0) (best0, best1) = (from, to);
+                from = Math.Max(from, end + half);
+            }
+            return b with { X0 = best0, X1 = best1 };
+        }).ToArray();
+    }
 
     /// <summary>The route numbers a place has start points for: plain and window starts, special boxes and the culture dish.</summary>
     public static HashSet<int> Routes(Place place)
@@ -698,10 +745,13 @@ internal static class LevelTemplates
 
     /// <summary>The ice a level event spills on the road lasts long enough for a wave's walkers to come onto it.</summary>
     public const float SpiltIceSeconds = 15f;
+    /// <summary>The spilt ice is narrower than a band of road works: it fits between them and the view's right edge.</summary>
+    public const float SpiltIceWidth = 4.2f;
 
     private static SceneObject SpiltIce()
     {
         var ice = EntryPropTemplates.Band(PropType.DecelerationBands.ToString(), fast: false);
+        ice.Transform.LocalScale = new Vector3(SpiltIceWidth / EntryPropTemplates.BandWidth, 1f, 1f);
         var band = ice.Get<AccelerationBands>();
         if (band != null) band.LimitTime = SpiltIceSeconds;
         return ice;

@@ -36,6 +36,7 @@ internal static class EntryPropTemplates
         public const string IceFx = "IceFx";
         public const string Arrow = "Arrow";
         public const string Swing = "Swing";
+        public const string Carriage = "Carriage";
     }
 
     /// <summary>The route a crane's station serves unless its placement says otherwise.</summary>
@@ -52,8 +53,7 @@ internal static class EntryPropTemplates
     public static void Register()
     {
         TemplateRegistry.Add(TemplatePaths.Prop(PropType.Platform), () => Crane(ObjBuilder.New("Platform"), DefaultPath, [DefaultPath.Length - 1], CraneRoute, 3));
-        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM),
-            () => Crane(ObjBuilder.New("MovingPlatform").At(SpecialCraneAt.X, SpecialCraneAt.Y), SpecialCranePath, [SpecialCranePath.Length - 1], SpecialCraneRoute, 3, walkOn: true, deckWidth: HoistDeckWidth));
+        TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM), Hoist);
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR), () => Van("PoliceVan", fromRight: true));
         TemplateRegistry.Add(TemplatePaths.SpecialProduct(EnemyType.POLICECAR_FRONT), () => Van("PoliceVanFront", fromRight: false));
         TemplateRegistry.Add(TemplatePaths.BandArrow(true), () => Arrow(true));
@@ -67,7 +67,7 @@ internal static class EntryPropTemplates
     // ---- Crane ----------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The moving platform a wave brings in stays where its template stands: a builder's hoist at the
+    /// The moving platform a wave brings in stands where its template stands: a builder's hoist at the
     /// street's right end (every place's street is at the same height), whose deck waits on the street
     /// where the walkers of route 1 pass and lifts its riders straight up onto the town's fire escape.
     /// It comes down only at its station: what stands anywhere else in the street it would carry off.
@@ -77,11 +77,34 @@ internal static class EntryPropTemplates
     /// town's falling sign and the cask under the fire escape: the deck is narrower than a crane's, so
     /// that it passes neither of them, and its catch area ends short of the zombies that stand in
     /// plain view at x 12.5. At the top its catch area lies over the fire escape from its left end,
-    /// so its riders get off onto it, just right of the jump point there.
+    /// so its riders get off onto it, just right of the jump point there. Its station is in front of
+    /// the tenement's door, which its riders come out of.
     /// </remarks>
-    public static readonly Vector2 SpecialCraneAt = new(14.6f, -6.5f);
+    public static readonly Vector2 SpecialCraneAt = new(14.5f, -6.5f);
     public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
-    public const float HoistDeckWidth = 3f;
+    public const float HoistDeckWidth = 2.8f;
+
+    /// <summary>
+    /// The hoist rolls in on its carriage from beyond the view's right edge and brakes at its place,
+    /// all of it out of the view at first; it stands before its riders come (a squad sends them a
+    /// second after it).
+    /// </summary>
+    public static readonly Vector2 HoistDrivesFrom = new(9f, 0f);
+    public const float HoistDriveSeconds = 0.8f;
+
+    private static SceneObject Hoist()
+    {
+        var root = ObjBuilder.New("MovingPlatform").At(SpecialCraneAt.X, SpecialCraneAt.Y);
+        Crane(root, SpecialCranePath, [SpecialCranePath.Length - 1], SpecialCraneRoute, 3, walkOn: true, deckWidth: HoistDeckWidth);
+        // The mast stands on a wheeled carriage, which it drives in on.
+        root.Child(Names.Carriage).At(-1.2f, 0f).Sprite(TransportArt.HoistCarriage(), SL.UnitBackStaticProps, 6);
+        root.With<DriveIn>(d =>
+        {
+            d.From = HoistDrivesFrom;
+            d.Seconds = HoistDriveSeconds;
+        });
+        return root;
+    }
 
     /// <summary>How wide the catch area, where riders stand, is on a deck <paramref name="deckWidth"/> wide.</summary>
     public static float CatchWidth(float deckWidth) => deckWidth - 0.4f;

@@ -24,6 +24,10 @@ internal static class ExplodingPropTemplates
     private const float BarrelHeight = 1.1f;
     private const float BarrelRange = 3f;
     private const float MineRange = 2.5f;
+    private const float MineWidth = 0.9f;
+
+    /// <summary>Half the width of the widest load that comes down on a parachute (a mine): how far it reaches either side of where it lands.</summary>
+    public const float ParachuteLoadHalfWidth = MineWidth / 2f;
 
     // ---- The catalogue -----------------------------------------------------------------------------
 
@@ -112,7 +116,7 @@ internal static class ExplodingPropTemplates
     public static SceneObject Mine(bool ice)
     {
         var root = ObjBuilder.New(ice ? PropType.ICE_LANDMINE.ToString() : PropType.LANDMINE.ToString());
-        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
+        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(MineWidth, 0.5f, trigger: true, oy: 0.25f);
         MineParts(mine, ice);
         mine.With<LandMine>(m => WireMine(m, mine, ice));
         return root.Object;
@@ -206,7 +210,7 @@ internal static class ExplodingPropTemplates
     public static SceneObject ParachuteMine(bool ice)
     {
         var root = ObjBuilder.New(ice ? "ParachuteIceLandMine" : "ParachuteLandMine");
-        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(0.9f, 0.5f, trigger: true, oy: 0.25f);
+        var mine = root.Child(MineName(ice)).Layer(Layers.Default).Box(MineWidth, 0.5f, trigger: true, oy: 0.25f);
         MineParts(mine, ice);
         ParachuteOn(mine, 0.3f);
         // The landing rays are 1.12 long: from this high they meet the floor as the mine touches it.

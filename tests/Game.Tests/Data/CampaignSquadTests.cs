@@ -1,0 +1,148 @@
+using DataGen;
+using Game.Data;
+using Game.Enemies;
+using Ql.Protobuf;
+
+namespace Game.Tests.Data;
+
+/// <summary>Squads that need one stretch of a place: the van gives way to the hoist; the hoist's riders come once it stands.</summary>
+public class CampaignSquadTests
+{
+    private static SquadSource Van(string? yieldsTo) => new()
+    {
+        Name = "the police van", From = 5, Until = 12, Share = 1f, YieldsTo = yieldsTo, OnFootRoute = 1,
+        Items =
+        [
+            new SquadItemSource { Types = ["POLICECAR"], RouteID = 30, PropID = 17, TimeToNext = 2.5f },
+            new SquadItemSource { Types = ["NORMAL_MAN_ZOMBIE_LEVEL2", "ZOMBIE_MAN_SHIED"], Count = 3, RouteIndex = 30, TimeToNext = 0.8f },
+        ],
+    };
+
+    private static readonly SquadSource Hoist = new()
+    {
+        Name = "the builder's hoist", From = 8, Until = 12, Share = 1f,
+        Items =
+        [
+            new SquadItemSource { Types = ["MOVEING_PLATFORM"], TimeToNext = 1f },
+            new SquadItemSource { Types = ["RUNNER_MAN_ZOMBIE"], Count = 3, RouteIndex = 9, TimeToNext = 0.5f },
+        ],
+    };
+
+    private static AllLevelData Build(string? yieldsTo) => new LevelCurveBuilder(new CampaignSource
+    {
+        LevelCount = 12,
+        Scenes = [new SceneSource { From = 1, Routes = [1, 2], PropActive = [true] }],
+        Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }],
+        Squads = [Van(yieldsTo), Hoist],
+    }, new CurveSource(), new List<EnemyData>()).Build();
+
+    /// <summary>When each of the level's items comes, from the start of its wave, by wave.</summary>
+    private static List<(int Wave, float At, ItemData Item)> Timed(LevelData level)
+    {
+        var timed = new List<(int, float, ItemData)>();
+        for (var w = 0; w < level.Waves.Count; w++)
+        {
+            var t = 0f;
+            foreach (var item in level.Waves[w].Items)
+            {
+                timed.Add((w, t, item));
+                t += item.timeToNext;
+            }
+        }
+        return timed;
+    }
+
+    [Fact]
+    public void Where_the_hoist_comes_the_van_stays_away_and_its_riders_walk_in_along_the_street_when_they_would_have_stepped_out()
+    {
+        var together = Build(yieldsTo: null);
+        var apart = Build(yieldsTo: Hoist.Name);
+        for (var n = 5; n <= 12; n++)
+        {
+            var before = Timed(together.Levels[n - 1]);
+            var after = Timed(apart.Levels[n - 1]);
+            // The level before a boss level gets no squad.
+            var squads = !GameDataManager.IsBossLevel(n + 1);
+            var hoist = after.Any(i => i.Item.type == (int)EnemyType.MOVEING_PLATFORM);
+            Assert.Equal(squads && n >= 8, hoist);
+            Assert.Equal(squads && !hoist, after.Any(i => i.Item.type == (int)EnemyType.POLICECAR));
+            Assert.Equal(squads, before.Any(i => i.Item.type == (int)EnemyType.POLICECAR));
+            // The same zombies at the same times; only the van's riders' way in differs.
+            var zombies = before.Where(i => i.Item.type > 0).ToList();
+            var now = after.Where(i => i.Item.type > 0).ToList();
+            Assert.Equal(zombies.Count, now.Count);
+            for (var k = 0; k < zombies.Count; k++)
+            {
+                Assert.Equal(zombies[k].Item.type, now[k].Item.type);
+                Assert.Equal(zombies[k].Wave, now[k].Wave);
+                Assert.Equal(zombies[k].At, now[k].At, 2);
+                Assert.Equal(zombies[k].Item.routeIndex == 30 && hoist ? 1 : zombies[k].Item.routeIndex, now[k].Item.routeIndex);
+            }
+            Assert.Equal(LevelCurveBuilder.CountEnemies(apart.Levels[n - 1]), apart.Levels[n - 1].LevelTotalEnemyCount);
+        }
+    }
+
+    [Fact]
+    public void Where_a_squad_or_a_prop_with_a_route_for_loads_comes_the_parachuted_loads_come_down_by_it()
+    {
+        var file = new LevelCurveBuilder(new CampaignSource
+        {
+            LevelCount = 9,
+            // The outskirts: a slot holds the wreck.
+            Scenes = [new SceneSource { From = 1, SceneID = "3", Routes = [1, 2], PropActive = [true] }],
+            Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }],
+            Props = [new PropSource { Prop = "CAR", From = 4, Until = 5, Share = 1f, LoadsRoute = 33 }],
+            Squads =
+            [
+                new SquadSource { Name = "loads", From = 2, Share = 1f, Items = [new SquadItemSource { Types = ["PARACHULE_LAND_MINE"], Count = 2, RouteIndex = 5 }] },
+                new SquadSource { Name = "what parks", From = 7, Until = 8, Share = 1f, LoadsRoute = 32, Items = [new SquadItemSource { Types = ["RUNNER_MAN_ZOMBIE"], RouteIndex = 1 }] },
+            ],
+        }, new CurveSource(), new List<EnemyData>()).Build();
+        // Level 9 is the one before a boss level: no squad.
+        var expected = new Dictionary<int, int> { [2] = 5, [3] = 5, [4] = 33, [5] = 33, [6] = 5, [7] = 32, [8] = 32 };
+        foreach (var (n, route) in expected)
+        {
+            var loads = file.Levels[n - 1].Waves.SelectMany(w => w.Items).Where(i => i.type == (int)EnemyType.PARACHULE_LAND_MINE).ToList();
+            Assert.Equal(2, loads.Count);
+            Assert.All(loads, i => Assert.Equal(route, i.routeIndex));
+        }
+    }
+
+    [Fact]
+    public void A_squad_that_yields_to_no_squad_of_the_campaign_is_refused()
+    {
+        var campaign = new CampaignSource
+        {
+            LevelCount = 12,
+            Scenes = [new SceneSource { From = 1 }],
+            Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE" }],
+            Squads = [Van("the crane")],
+        };
+        var ex = Assert.Throws<SourceException>(() => new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>()));
+        Assert.Equal("campaign.squads[0] (the police van): \"yieldsTo\" names no other squad: \"the crane\"", ex.Message);
+    }
+
+    [Theory]
+    // the hoist's gap before its first rider, and the problem the lint names
+    [InlineData(1f, null)]
+    [InlineData(0.5f, "level 1 wave 1: a rider of route 9 comes 0.5 s after the builder's hoist, before it stands (0.8 s)")]
+    [InlineData(-1f, "level 1 wave 1: a rider of route 9 comes before the builder's hoist")]
+    public void A_rider_of_the_hoist_comes_once_it_stands_at_its_station(float gap, string? problem)
+    {
+        var level = new LevelData { SceneID = "1", LevelType = 0 };
+        level.Survivors.Add(new SurvivorData { routeIndex = 1, startIndex = 1, endIndex = 1, type = 1 });
+        var wave = new WaveData { needWait = true };
+        var rider = new ItemData { type = (int)EnemyType.RUNNER_MAN_ZOMBIE, routeIndex = 9, timeToNext = 1f };
+        if (gap > 0f) wave.Items.Add(new ItemData { type = (int)EnemyType.MOVEING_PLATFORM, routeIndex = -1, timeToNext = gap });
+        wave.Items.Add(rider);
+        if (gap < 0f) wave.Items.Add(new ItemData { type = (int)EnemyType.MOVEING_PLATFORM, routeIndex = -1, timeToNext = 1f });
+        level.Waves.Add(wave);
+        level.LevelTotalEnemyCount = 1;
+        var data = new AllLevelData();
+        data.Levels.Add(level);
+        data.Enemys.Add(new EnemyData { type = (int)EnemyType.RUNNER_MAN_ZOMBIE });
+        var problems = LevelLint.Problems(data).Where(p => p.Contains("builder's hoist", StringComparison.Ordinal)).ToList();
+        if (problem == null) Assert.Empty(problems);
+        else Assert.Equal([problem], problems);
+    }
+}

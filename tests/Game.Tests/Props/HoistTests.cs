@@ -1,0 +1,70 @@
+using Ember.Assets;
+using Ember.Core;
+using Ember.Rendering;
+using Game.Content.Templates.Levels;
+using Game.Content.Templates.Props;
+using Game.Enemies;
+using Game.Props;
+using Game.Tests.Support;
+using Microsoft.Xna.Framework;
+using M = Game.Enemies.EnemyType;
+
+namespace Game.Tests.Props;
+
+/// <summary>The builder's hoist a wave brings into the town, and a crane that is moved while it works.</summary>
+public class HoistTests
+{
+    /// <summary>The view's right edge at 16:9 from the town's camera: 17.78 right of the middle.</summary>
+    private const float ViewRight = 17.78f;
+
+    [Fact]
+    public void The_hoist_rolls_in_from_beyond_the_view_brakes_at_its_station_and_its_rider_comes_out_of_the_door_behind_it()
+    {
+        using var level = new PlayedLevel(0.5f, [
+            new TestWave(true,
+                new TestItem(M.MOVEING_PLATFORM, 1f, Route: -1),
+                new TestItem(M.NORMAL_MAN_ZOMBIE, 1f, 30f, Route: EntryPropTemplates.SpecialCraneRoute)),
+        ]);
+        level.RunUntilPlay();
+        Assert.True(level.Game.RunUntil(() => EngineObject.FindAll<MovingCranePlatform>().Any(), 10));
+        var hoist = EngineObject.FindAll<MovingCranePlatform>().Single();
+        // The frame it comes in nothing of it shows yet: it is on its way from beyond the right edge.
+        var pictures = hoist.SceneObject.FindAllInChildren<SpriteRenderer>().Where(r => r.Enabled).ToList();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, r => Assert.True(r.Bounds.Min.X > ViewRight, $"{r.SceneObject.Name} at {r.Bounds.Min.X}"));
+        var startX = hoist.Transform.Position.X;
+        level.Game.Frames(20);
+        var midway = hoist.Transform.Position.X;
+        Assert.InRange(midway, EntryPropTemplates.SpecialCraneAt.X + 0.5f, startX - 0.5f);
+
+        // It brakes at its station before its first rider comes, and its rider shows at the open door there.
+        Assert.True(level.Game.RunUntil(() => EnemyManager.Instance!.EnemyCount > 0, 120));
+        Assert.Equal(EntryPropTemplates.SpecialCraneAt.X, hoist.Transform.Position.X, 3);
+        var door = EngineObject.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == LevelScenery.TenementDoor).Bounds;
+        var first = EnemyManager.Instance!.GetEnemyByIndex(0)!;
+        Assert.InRange(first.Transform.Position.X, door.Min.X, door.Max.X);
+        Assert.Equal(door.Min.Y, first.Transform.Position.Y, 1);
+
+        // It waits there for the deck, which stands in front of the door.
+        Assert.True(first._isWaittingForCar || first._isCarring);
+        Assert.Same(hoist, first._waittedCar);
+        Assert.Empty(level.Game.Errors());
+    }
+
+    [Fact]
+    public void A_crane_moved_before_its_first_leg_takes_its_path_along()
+    {
+        using var w = new EnemyScene();
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("TestCrane"), [new Vector2(-4f, 0f)], [0], EntryPropTemplates.CraneRoute, 4);
+        var copy = EngineObject.Instantiate(go, new Vector3(10f, EnemyScene.GroundY, 0f), Quaternion.Identity);
+        EngineObject.DestroyNow(go);
+        var crane = copy.Get<MovingCranePlatform>()!;
+        w.Frames(10);
+        // Carried 5 to the right during its first pause, the deck goes along and then runs its leg from there.
+        copy.Transform.Position += new Vector3(5f, 0f, 0f);
+        w.Frames(1);
+        Assert.Equal(15f, crane.Platform!.Position.X, 3);
+        Assert.True(w.Headless.RunUntil(() => crane.Arrived, 60 * 6));
+        Assert.Equal(11f, crane.Platform.Position.X, 1);
+    }
+}
