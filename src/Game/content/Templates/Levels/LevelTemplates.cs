@@ -510,9 +510,9 @@ internal static class LevelTemplates
 
     /// <summary>
     /// The places the tutorial points at: the fast-shooting hand's vertical and the barrel of prop
-    /// slot 1. A level's tutorial request reaches both of the place's scene triggers, so a barrel
-    /// request starts its step twice and the hand goes to the second barrel point: both barrel points
-    /// mark the slot-1 barrel. A place with a wrecking ball has its point on the ball where it hangs.
+    /// slot 1. A barrel request starts its step once, though it reaches both of the place's scene
+    /// triggers, and the hand goes to the first barrel point; the second (a level's second barrel
+    /// request) marks the same barrel. A place with a wrecking ball has its point on the ball where it hangs.
     /// The points have no trigger: nothing in the level meets them.
     /// </summary>
     private static void BuildTutorialPoints(ObjBuilder routes, Layout layout)
