@@ -1,6 +1,7 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Rendering;
+using Game.Content;
 using Game.Content.Templates.Levels;
 using Game.Content.Templates.Props;
 using Game.Enemies;
@@ -49,6 +50,34 @@ public class HoistTests
         Assert.True(first._isWaittingForCar || first._isCarring);
         Assert.Same(hoist, first._waittedCar);
         Assert.Empty(level.Game.Errors());
+    }
+
+    [Fact]
+    public void A_hoist_rolling_in_over_a_walker_takes_it_not_and_once_it_stands_its_deck_takes_the_walker_stepping_on()
+    {
+        using var w = new RunnerScene();
+        var walker = w.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, 16f);
+        w.World.Frames(2);
+        // The hoist's station 6 left of the walker: it rolls in from 9 right of there, over the walker.
+        var template = Assets.Load<SceneObject>(TemplatePaths.SpecialProduct(EnemyType.MOVEING_PLATFORM))!;
+        var hoist = EngineObject.Instantiate(template, new Vector3(10f, EnemyScene.GroundY, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        // Its deck waits at its station: nobody calls it up here.
+        hoist.StopTime = 1000f;
+        var area = hoist.CatchArea!;
+        var passedOver = false;
+        Assert.True(w.RunUntil(() =>
+        {
+            passedOver |= Math.Abs(area.Transform.Position.X - walker.Transform.Position.X) < 0.5f;
+            return Math.Abs(hoist.Transform.Position.X - 10f) < 0.001f;
+        }, 2f));
+        Assert.True(passedOver);
+        Assert.Null(walker._catchPlatform);
+        Assert.DoesNotContain(w.Log.Lines(), l => l.StartsWith("crane deck ", StringComparison.Ordinal));
+
+        // Standing, the deck rests on the street the walker comes along, and takes it as it steps on.
+        Assert.True(w.RunUntil(() => walker._catchPlatform != null, 30f));
+        Assert.Same(area.Transform, walker._catchPlatform);
+        Assert.Single(w.Log.Lines(), l => l.StartsWith("crane deck ", StringComparison.Ordinal));
     }
 
     [Fact]
