@@ -420,6 +420,14 @@ internal sealed class LevelCurveBuilder
     }
 
     /// <summary>
+    /// The squads level <paramref name="n"/> holds, in the campaign's order: each in its share of its
+    /// range. The level before a boss level holds none and stays as the curve made it: a boss level
+    /// is bigger than the level before.
+    /// </summary>
+    private List<SquadSource> SquadsOf(int n)
+        => GameDataManager.IsBossLevel(n + 1) ? [] : _campaign.Squads.Where((squad, q) => InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).ToList();
+
+    /// <summary>
     /// Each squad of the level goes into one wave, a middle one where there are three or more, before
     /// that wave's last item (whose delay is the wave's rest); its items keep their gaps. The level
     /// before a boss level gets none. The draws come from generators of their own, so the waves stay
@@ -427,9 +435,8 @@ internal sealed class LevelCurveBuilder
     /// </summary>
     private void AddSquads(LevelData level, int n)
     {
-        // The level before a boss level stays as the curve made it: a boss level is bigger than the level before.
-        if (GameDataManager.IsBossLevel(n + 1)) return;
-        var held = _campaign.Squads.Where((squad, q) => InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).Select(s => s.Name).ToHashSet();
+        var held = SquadsOf(n).Select(s => s.Name).ToHashSet();
+        if (held.Count == 0) return;
         for (var q = 0; q < _campaign.Squads.Count; q++)
         {
             var squad = _campaign.Squads[q];
@@ -479,7 +486,7 @@ internal sealed class LevelCurveBuilder
     /// </summary>
     private void RouteLoads(LevelData level, int n)
     {
-        IEnumerable<int> squads = GameDataManager.IsBossLevel(n + 1) ? [] : _campaign.Squads.Where((squad, q) => squad.LoadsRoute > 0 && InShare(n, squad.From, squad.Until, squad.Share, 16 + q)).Select(s => s.LoadsRoute);
+        var squads = SquadsOf(n).Where(s => s.LoadsRoute > 0).Select(s => s.LoadsRoute);
         var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
         var props = _campaign.Props.Where(p => p.LoadsRoute > 0 && place != null && place.Layout.Slots.Any(s => s.PropName == p.Prop && LevelCoverage.SlotOn(s, level))).Select(p => p.LoadsRoute);
         var route = squads.Concat(props).FirstOrDefault();
