@@ -309,7 +309,9 @@ public sealed class EdgeCollider : Collider
 /// Makes the colliders of its object marked <see cref="Collider.UsedByOneWay"/> solid only from above:
 /// a contact is kept when its normal lies within <see cref="SurfaceArcDegrees"/> of the object's up
 /// direction and the other body is not moving up through the surface. The decision is made when the
-/// contact begins and holds until the two separate.
+/// contact begins and holds until the two separate, except that a body passing through becomes
+/// solid on the surface once it lies wholly above it: one that rose through and cleared it, or one
+/// a platform came down through and stopped under, stands on it.
 /// </summary>
 public sealed class OneWayPlatform : Script
 {

@@ -76,8 +76,14 @@ internal sealed partial class PhysicsWorld
             ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(_oneWayPassing, key);
             if (!Unsafe.IsNullRef(ref seen))
             {
-                seen = _step;
-                return false;
+                // Passing through goes on until the body is wholly above the surface: then it stands
+                // on it (it rose through and cleared it, or a platform came down under it and stopped).
+                if (!ClearedAbove(contact, a))
+                {
+                    seen = _step;
+                    return false;
+                }
+                _oneWayPassing.Remove(key);
             }
             if (!OneWayAccepts(contact, a, b))
             {
@@ -163,6 +169,32 @@ internal sealed partial class PhysicsWorld
         var rel = new Vector2(ov.X - pv.X, ov.Y - pv.Y);
         return Vector2.Dot(rel, up) <= 0.05f;
     }
+
+    /// <summary>How far below a one-way platform's top a body that passed through may reach and count as wholly above it (its resting depth).</summary>
+    private const float OneWayClearSlop = 0.03f;
+
+    /// <summary>Whether the body of a one-way pair lies wholly above the platform's top, along the platform's up.</summary>
+    private static bool ClearedAbove(Contact contact, Collider a)
+    {
+        var platformIsA = IsOneWay(a);
+        var pf = platformIsA ? contact.FixtureA : contact.FixtureB;
+        var of = platformIsA ? contact.FixtureB : contact.FixtureA;
+        var platform = (Collider)pf.Tag;
+        var rot = platform.Transform.Rotation;
+        var up3 = Vector3.Transform(Vector3.UnitY, rot);
+        var up = new Vector2(up3.X, up3.Y);
+        if (up.LengthSquared() < 1e-8f) up = Vector2.UnitY;
+        up.Normalize();
+        pf.Body.GetTransform(out var px);
+        of.Body.GetTransform(out var ox);
+        pf.Shape.ComputeAABB(out var pa, ref px, platformIsA ? contact.ChildIndexA : contact.ChildIndexB);
+        of.Shape.ComputeAABB(out var oa, ref ox, platformIsA ? contact.ChildIndexB : contact.ChildIndexA);
+        return Lowest(oa, up) >= Highest(pa, up) - OneWayClearSlop;
+    }
+
+    private static float Highest(in AABB box, Vector2 up) => Math.Max(up.X * box.LowerBound.X, up.X * box.UpperBound.X) + Math.Max(up.Y * box.LowerBound.Y, up.Y * box.UpperBound.Y);
+
+    private static float Lowest(in AABB box, Vector2 up) => Math.Min(up.X * box.LowerBound.X, up.X * box.UpperBound.X) + Math.Min(up.Y * box.LowerBound.Y, up.Y * box.UpperBound.Y);
 
     /// <summary>A pass-through decision ends once Aether stopped reporting the pair (they separated).</summary>
     private void PruneOneWay()
