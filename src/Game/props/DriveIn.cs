@@ -19,9 +19,10 @@ namespace Game.Props;
 /// </remarks>
 public sealed class DriveIn : Script
 {
-    /// <summary>Where the object starts, from its place.</summary>
-    public Vector2 From = new(7f, 0f);
-    public float Seconds = 0.8f;
+    /// <summary>Where the object starts, from its place (its template says; zero: it stands there at once).</summary>
+    public Vector2 From;
+    /// <summary>Seconds of game time the drive takes (its template says).</summary>
+    public float Seconds;
     [RuntimeOnly] public Vector3 place;
     [RuntimeOnly] public float timer;
     // The colliders it took out of the world for the drive; they come back when it stands.
