@@ -230,6 +230,42 @@ public partial class EnemyBase
         _waittedCar = null;
     }
 
+    /// <summary>
+    /// A rider killed waiting for or riding a crane's deck, or standing on a walk-on deck, stays where
+    /// it died as a body: no longer a rider, under the registry again, falling and solid again, so it
+    /// lies on the deck (and rides it as a body does) instead of dropping through it.
+    /// </summary>
+    protected void LeaveRideAtDeath()
+    {
+        if (_waittedCar != null)
+        {
+            _isWaittingForCar = false;
+            _isCarring = false;
+            BackUnderRegistry();
+            _waittedCar = null;
+            SetGravity(_gRate);
+            SetBoxEnabled(true);
+        }
+        _deckInReach = null;
+        if (_catchPlatform == null) return;
+        if (_heldOnDeck) LetGoOnDeck();
+        var listener = _catchPlatform.SceneObject.Get<MovingCranePlatformListener>();
+        if (listener != null && listener.owner != null && listener.owner.CatchArea != null && _ignoreTriggerCollider != null)
+            _ignoreTriggerCollider.Add(listener.owner.CatchArea);
+        ForgetPlatform();
+    }
+
+    /// <summary>Held on a deck: still, with its feet on the deck's top, whatever pushed it.</summary>
+    private void KeepOnDeck(Transform catchArea)
+    {
+        var body = _controller != null ? _controller._rigidbody : null;
+        if (body != null && body.Velocity != Vector2.Zero) body.Velocity = Vector2.Zero;
+        // The catch area stands on the deck's top, so the feet belong at its height.
+        if (Transform.Parent != catchArea) return;
+        var local = Transform.LocalPosition;
+        if (local.Y != 0f) Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
+    }
+
     // No collision of the enemy's own colliders with the platform's deck and catch area, in physics and in the mover's probes.
     private void IgnorePlatform(MovingCranePlatform car)
     {
@@ -243,42 +279,111 @@ public partial class EnemyBase
 
     // ---- Moving platforms -------------------------------------------------------------------------
 
-    /// <summary>How far below a deck's top the feet may be and still step onto it: a kerb's height, for a deck resting a little above its floor.</summary>
+    /// <summary>How far from a deck's top the feet may be and still step onto it: a kerb's height, for a deck resting a little above or below its floor.</summary>
     public const float DeckStep = 0.5f;
 
     /// <summary>
-    /// The enemy's trigger met a crane's catch area it has not left before, its feet up on the deck:
-    /// it stands on that deck now (a boss never does). A tall zombie in the street under a deck
-    /// reaches into the catch area with its head; it does not stand on the deck, and the deck would
-    /// carry it off the street.
+    /// The enemy's trigger met a crane's catch area it has not left before: the deck is in reach, and
+    /// the enemy boards it once its feet are on the deck while the deck stands (a boss never does).
+    /// A tall zombie in the street under a deck reaches into the catch area with its head; it does
+    /// not stand on the deck, and the deck would carry it off the street. Nobody steps onto a deck
+    /// on its way, nor in mid-air.
     /// </summary>
     public virtual void CheckPlatFormCatch(Collider collision)
     {
         // A boss keeps to its arena: no deck carries it off.
-        if (IsBoss) return;
+        if (IsBoss || _isDeath) return;
         var listener = collision.SceneObject.Get<MovingCranePlatformListener>();
         if (listener == null || listener.owner == null) return;
         var car = listener.owner;
         var area = car.CatchArea;
         if (area == null || _catchPlatform == area.Transform) return;
         if (_ignoreTriggerCollider != null && _ignoreTriggerCollider.Contains(area)) return;
+        _deckInReach = car;
+        TryBoardDeck(car);
+    }
+
+    // Boards a deck in reach when the enemy stands on it and it stands; its feet are put on the deck's top.
+    private void TryBoardDeck(MovingCranePlatform car)
+    {
+        var area = car.CatchArea;
+        if (area == null || _catchPlatform != null || _isFlying || car.IsMoving) return;
+        if (_controller != null && _controller.IsJumpTo) return;
         var feet = FootPoint != null ? FootPoint.Position.Y : Transform.Position.Y;
-        if (feet < area.Bounds.Min.Y - DeckStep) return;
+        var top = car.DeckTop;
+        if (feet < top - DeckStep || feet > top + DeckStep) return;
         Transform.SetParent(area.Transform, true);
+        if (feet != top)
+        {
+            var p = Transform.Position;
+            MoveTo(new Vector3(p.X, p.Y + top - feet, p.Z));
+        }
         _platfromStartPoint = area.Transform.Position;
         _platfromOffset = Vector3.Zero;
         _catchPlatform = area.Transform;
+        _deckInReach = null;
         Velto_Debug.Log("crane deck " + car.Name + " takes " + Name);
     }
 
-    /// <summary>The enemy's trigger left the deck it stands on: it never takes that deck again.</summary>
+    /// <summary>The enemy's trigger left a deck's catch area: off the deck it stands on for good, or out of reach of one it never boarded.</summary>
     public virtual void ReleaseCheckPlatFormCatch(Collider collision)
     {
-        if (_catchPlatform == null) return;
         var listener = collision.SceneObject.Get<MovingCranePlatformListener>();
         if (listener == null || listener.owner == null || listener.owner.CatchArea == null) return;
-        if (listener.owner.CatchArea.Transform != _catchPlatform) return;
+        if (listener.owner == _deckInReach) _deckInReach = null;
+        if (_catchPlatform == null || listener.owner.CatchArea.Transform != _catchPlatform) return;
         LeavePlatform(listener.owner);
+    }
+
+    /// <summary>
+    /// The walk-on deck's part of the frame: a deck in reach is boarded once the enemy stands on it;
+    /// on a moving deck the rider is held still with its feet on the top (its gait stops, no gravity,
+    /// no push moves it), and let go where the deck stops. True while held.
+    /// </summary>
+    private bool RideDeck()
+    {
+        if (_catchPlatform == null)
+        {
+            if (_deckInReach == null || _isDeath) return false;
+            if (_deckInReach.CatchArea == null || (_ignoreTriggerCollider != null && _ignoreTriggerCollider.Contains(_deckInReach.CatchArea)))
+            {
+                _deckInReach = null;
+                return false;
+            }
+            TryBoardDeck(_deckInReach);
+            return false;
+        }
+        if (_isDeath)
+        {
+            LeaveRideAtDeath();
+            return false;
+        }
+        var listener = _catchPlatform.SceneObject.Get<MovingCranePlatformListener>();
+        var car = listener != null ? listener.owner : null;
+        if (car != null && car.IsMoving)
+        {
+            if (!_heldOnDeck) HoldOnDeck();
+            KeepOnDeck(_catchPlatform);
+            return true;
+        }
+        if (_heldOnDeck) LetGoOnDeck();
+        return false;
+    }
+
+    private void HoldOnDeck()
+    {
+        _heldOnDeck = true;
+        _isCarring = true;
+        SetGravity(0f);
+        SetBoxEnabled(false);
+    }
+
+    private void LetGoOnDeck()
+    {
+        _heldOnDeck = false;
+        _isCarring = false;
+        SetGravity(_gRate);
+        SetBoxEnabled(true);
     }
 
     /// <summary>Leaves the deck it stands on (no floor under the feet).</summary>
@@ -308,7 +413,8 @@ public partial class EnemyBase
     /// <summary>No floor under the feet of a living enemy on the ground: it leaves its deck and falls.</summary>
     public virtual void CheckFall()
     {
-        if (_isFlying || _isDeath || _controller == null) return;
+        // A rider is held by its transport: its feet are where the transport puts them.
+        if (_isFlying || _isDeath || _controller == null || IsInSpecialState) return;
         if (!_controller.OnDetachedPlatform()) return;
         CheckLeavePlatform();
         Fall();
@@ -388,7 +494,8 @@ public partial class EnemyBase
     /// <summary>The enemy's trigger met a collider: jump, drop and window-change points act on it.</summary>
     public virtual void TriggerCheck(Collider collision)
     {
-        if (_controller == null || _controller.IsJumpTo) return;
+        // A crane's rider passes the route points on its way: it takes none it is carried past.
+        if (_controller == null || _controller.IsJumpTo || _waittedCar != null || _heldOnDeck) return;
         var point = collision.SceneObject.Get<RoutePointBase>();
         if (point == null) return;
         switch (point.Type)

@@ -103,6 +103,7 @@ public partial class EnemyBase
             return 0;
         }
         RemoveAllCollider();
+        LeaveRideAtDeath();
         OnDeath();
         return 1;
     }
@@ -127,6 +128,7 @@ public partial class EnemyBase
             }
         }
         RemoveAllCollider();
+        LeaveRideAtDeath();
         OnDeath();
         return 1;
     }

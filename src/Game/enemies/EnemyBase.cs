@@ -175,6 +175,10 @@ public partial class EnemyBase : ObjectBase
     protected internal Props.Parachute? _carringParachute;
     protected internal SpecialStartType _specialStartType = SpecialStartType.None;
     protected internal Props.Tombstone? _carringTombstone;
+    /// <summary>Standing on a walk-on deck that moves: held still on it, as a station's rider is.</summary>
+    protected internal bool _heldOnDeck;
+    /// <summary>A deck whose catch area the enemy is inside of, not taken yet: it boards once it stands on the deck while the deck stands.</summary>
+    protected internal Props.MovingCranePlatform? _deckInReach;
     /// <summary>Root of the body's sprites (the speed bands colour them).</summary>
     public SceneObject? SpriteRoot;
     protected internal List<EnemyBase>? _derivatives;
@@ -210,6 +214,8 @@ public partial class EnemyBase : ObjectBase
     /// <summary>Waiting for or riding a transport: the kinds skip their route logic.</summary>
     public bool IsInSpecialState => _isWaittingForCar || _isCarring;
     public bool IsNotInSpecialState => !_isWaittingForCar && !_isCarring && (_controller == null || !_controller.IsJumpTo);
+    /// <summary>A transport holds the enemy where it is (a crane's deck, a grave): it neither walks nor keeps its gait.</summary>
+    public bool IsHeldStill => _waittedCar != null || _carringTombstone != null || _heldOnDeck;
 
     /// <summary>Hit points as a fraction of the full (0 for an enemy without full hit points).</summary>
     public float HpFraction => _maxHP > 0f ? _hp / _maxHP : 0f;
@@ -367,6 +373,8 @@ public partial class EnemyBase : ObjectBase
         // 2. No transport yet.
         _carringParachute = null;
         _catchPlatform = null;
+        _heldOnDeck = false;
+        _deckInReach = null;
         _platfromStartPoint = Vector3.Zero;
         _platfromOffset = Vector3.Zero;
         _ignoreTriggerCollider = new List<Collider>();
@@ -487,14 +495,12 @@ public partial class EnemyBase : ObjectBase
             _preHP = _hp;
             if (_waittedCar != null)
             {
-                if (_isWaittingForCar) CheckCarCanCatched();
-                if (_isCarring) CheckCarArrived();
-                if (_isDeath)
+                if (_isDeath) LeaveRideAtDeath();
+                else
                 {
-                    _isWaittingForCar = false;
-                    _isCarring = false;
-                    BackUnderRegistry();
-                    _waittedCar = null;
+                    if (_isWaittingForCar) CheckCarCanCatched();
+                    if (_isCarring) CheckCarArrived();
+                    if (_isCarring && _waittedCar != null && _waittedCar.CatchArea != null) KeepOnDeck(_waittedCar.CatchArea.Transform);
                 }
             }
             else if (_carringParachute != null)
@@ -523,6 +529,7 @@ public partial class EnemyBase : ObjectBase
     // Platform offset and slope of an enemy that stands on its own feet.
     private void FreeStep()
     {
+        if (RideDeck()) return;
         if (_catchPlatform != null)
         {
             var p = _catchPlatform.Position;

@@ -19,8 +19,9 @@ namespace Game.Enemies;
 /// position, the box's size and offset are in the object's local units (unscaled unless a probe
 /// says so), and b = y + offset.y − size.y / 2 is the bottom of the box. Every ray ignores trigger
 /// colliders, keeps the layers of its mask, and looks only at its nearest hit; where a probe
-/// consults <see cref="IgnoreCollider"/>, a nearest hit on a listed collider makes the ray a miss
-/// (nothing behind it is looked at).</para>
+/// consults <see cref="IgnoreCollider"/>, a listed collider is as if it were not there: the ray
+/// looks past it to the next hit, so a crane's deck its riders got off (and ignore) hides neither
+/// the floor under it nor a wall behind it.</para>
 /// <para>Sign rules: <see cref="Movement"/> takes velocities that point against the object's right
 /// axis and multiplies them by −1 while <see cref="_isLeft"/> is set; the jumps build their
 /// velocity from the positive jump force, +x while <see cref="_isLeft"/> is set. The kinds turn a
@@ -61,6 +62,12 @@ public sealed class EnemyController : Script
     {
         _collider = SceneObject.Get<BoxCollider>();
         _rigidbody = SceneObject.Get<Body2D>();
+        foreach (var box in SceneObject.GetAll<BoxCollider>())
+        {
+            if (!box.IsTrigger) continue;
+            BodyHeight = (box.Offset.Y + box.Size.Y * 0.5f) * MathF.Abs(Transform.LocalScale.Y);
+            break;
+        }
         _isLeft = true;
         _jumpForce = new Vector2(2f, 9f);
         _isRepeled = false;
@@ -98,7 +105,38 @@ public sealed class EnemyController : Script
     {
         var p = Transform.Position;
         var sign = _isLeft ? -1f : 1f;
-        Transform.Position = new Vector3(p.X + velocity.X * sign + offset.X, p.Y + velocity.Y * sign + offset.Y, 0f);
+        var step = velocity * sign;
+        // A crane's deck passing by in front: the walker waits at its end, as one waits for a lift,
+        // instead of walking into it.
+        if (step.X != 0f && DeckInTheWay(step.X)) step = Vector2.Zero;
+        Transform.Position = new Vector3(p.X + step.X + offset.X, p.Y + step.Y + offset.Y, 0f);
+    }
+
+    /// <summary>How far ahead of its feet a walker looks for a crane's deck passing by.</summary>
+    public const float DeckLookAhead = 0.05f;
+
+    /// <summary>How tall the body stands above its feet: the height in which a deck passing in front stops the walk (the kind's own trigger box).</summary>
+    [RuntimeOnly] public float BodyHeight;
+
+    private readonly Collider[] _found = new Collider[8];
+
+    // A deck on its way (a one-way surface whose kinematic body moves) within the body's height, just ahead.
+    private bool DeckInTheWay(float dx)
+    {
+        if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
+        var p = Position2D;
+        var half = _collider.Size.X * 0.5f * MathF.Abs(Transform.LocalScale.X);
+        var reach = MathF.Abs(dx) + DeckLookAhead;
+        var ahead = MathF.Sign(dx) * (half + reach * 0.5f);
+        var n = PhysicsApi.CollidersInBox(new Vector2(p.X + ahead, p.Y + BodyHeight * 0.5f), new Vector2(reach, BodyHeight), 0f, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
+        for (var i = 0; i < n; i++)
+        {
+            var c = _found[i];
+            if (!c.UsedByOneWay || IsIgnored(c)) continue;
+            var body = c.AttachedBody;
+            if (body != null && body.Kind == BodyKind.Kinematic && body.Velocity != Vector2.Zero) return true;
+        }
+        return false;
     }
 
     /// <summary>A knock-back impulse along the right axis, at most one per <see cref="RepelLockSeconds"/>.</summary>
@@ -277,8 +315,8 @@ public sealed class EnemyController : Script
                 1 => new Vector2(p.X - side, b + rs),
                 _ => new Vector2(p.X + side, b + rs),
             };
-            var hit = Ray(origin, Down, 1f, mask);
-            if (!hit || IsIgnored(hit.Collider!)) continue;
+            var hit = RayPastIgnored(origin, Down, 1f, mask);
+            if (!hit) continue;
             var floor = hit.Collider!.SceneObject;
             if (floor == _prevGO) return false;
             _prevGO = floor;
@@ -301,11 +339,7 @@ public sealed class EnemyController : Script
             && !ClearFloor(new Vector2(p.X + side + offset.X, y), mask);
     }
 
-    private bool ClearFloor(Vector2 origin, int mask)
-    {
-        var hit = Ray(origin, Down, 1f, mask);
-        return hit && !IsIgnored(hit.Collider!);
-    }
+    private bool ClearFloor(Vector2 origin, int mask) => RayPastIgnored(origin, Down, 1f, mask);
 
     /// <summary>The terrain normal under the enemy, straight up when there is none.</summary>
     public Vector2 CheckCTerrain()
@@ -343,8 +377,8 @@ public sealed class EnemyController : Script
         for (var i = 0; i < 2; i++)
         {
             var origin = i == 0 ? new Vector2(x, y) : new Vector2(x + (_isLeft ? -1.8f : 1.8f), y);
-            var hit = Ray(origin, Back, i == 0 ? 1.2f : 3f, mask);
-            if (!hit || IsIgnored(hit.Collider!)) continue;
+            var hit = RayPastIgnored(origin, Back, i == 0 ? 1.2f : 3f, mask);
+            if (!hit) continue;
             result.Normal = hit.Normal;
             if (IsOneWay(hit.Collider!))
             {
@@ -380,8 +414,8 @@ public sealed class EnemyController : Script
         for (var i = 0; i < 3; i++)
         {
             var origin = new Vector2(x, p.Y + offset.Y + (3 + 2 * i) * size.Y);
-            var hit = Ray(origin, Back, 1.2f, mask);
-            if (!hit || IsIgnored(hit.Collider!)) continue;
+            var hit = RayPastIgnored(origin, Back, 1.2f, mask);
+            if (!hit) continue;
             result.ObsCheck = !IsOneWay(hit.Collider!);
             return result;
         }
@@ -474,6 +508,19 @@ public sealed class EnemyController : Script
     // The probes see solid colliders only, nearest first.
     private static RayHit Ray(Vector2 origin, Vector2 direction, float length, int mask)
         => PhysicsApi.Raycast(origin, direction, QueryFilter.Layers(mask, includeTriggers: false), length);
+
+    // The nearest hit that is not on an ignored collider; the hits behind are only looked at when the nearest is ignored.
+    private RayHit RayPastIgnored(Vector2 origin, Vector2 direction, float length, int mask)
+    {
+        var hit = Ray(origin, direction, length, mask);
+        if (!hit || !IsIgnored(hit.Collider!)) return hit;
+        var n = PhysicsApi.Raycast(origin, direction, QueryFilter.Layers(mask, includeTriggers: false), _hits, length);
+        for (var i = 0; i < n; i++)
+            if (!IsIgnored(_hits[i].Collider!)) return _hits[i];
+        return default;
+    }
+
+    private readonly RayHit[] _hits = new RayHit[8];
 
     private static float AngleDegrees(Vector2 a, Vector2 b)
     {

@@ -3,6 +3,7 @@ using Ember.Audio;
 using Ember.Core;
 using Ember.Physics;
 using Game.Audio;
+using Game.Content;
 using Game.Enemies;
 using Game.Flow;
 using Game.Framework;
@@ -63,11 +64,31 @@ public sealed class MovingCranePlatform : PropBase
     public bool NeedReturnWhenUncatch;
     [RuntimeOnly] public bool isReturning;
     [RuntimeOnly] public bool broken;
-    /// <summary>Where the crane itself stood at its last frame: a crane that is carried (one that drives in) takes its leg along.</summary>
+    /// <summary>Where the crane itself stood at its last step: a crane that is carried (one that drives in) takes its leg along.</summary>
     [RuntimeOnly] public Vector3 carriedFrom;
+    /// <summary>Where the deck is (or ends this physics step): its legs are measured from here, not from a pose the steps write back.</summary>
+    [RuntimeOnly] public Vector3 deckAt;
 
     public bool CanCatched => canCatched;
     public bool Arrived => arrived;
+
+    /// <summary>The deck is on its way along a leg (not pausing at a point, not stopped): whoever stands on it rides still.</summary>
+    public bool IsMoving => IsActive && !broken && stopTimer >= StopTime;
+
+    /// <summary>The world height of the deck's top, where riders stand.</summary>
+    public float DeckTop
+    {
+        get
+        {
+            if (CollisionArea == null) return Platform != null ? Platform.Position.Y : Transform.Position.Y;
+            return CollisionArea.Transform.Position.Y + CollisionArea.Offset.Y + CollisionArea.Size.Y * 0.5f;
+        }
+    }
+
+    // The deck's kinematic body, moved by its velocity.
+    private Body2D? _deckBody;
+    // Scratch for the look under a deck coming down.
+    private readonly Collider[] _under = new Collider[16];
 
     protected override void OnBegin()
     {
@@ -109,7 +130,9 @@ public sealed class MovingCranePlatform : PropBase
             var points = RoutePointManager.Instance;
             if (points == null || !points.Points.Contains(station)) station.Init();
         }
+        _deckBody = Platform.SceneObject.Get<Body2D>();
         Platform.Position = StartPoint.Position;
+        deckAt = StartPoint.Position;
         prevPoint = StartPoint.Position;
         nextPoint = AllPoints[0].Position;
         nextPointIndex = 0;
@@ -117,11 +140,21 @@ public sealed class MovingCranePlatform : PropBase
         SetRight(false);
     }
 
-    protected override void Tick()
+    /// <summary>
+    /// The crane runs in the physics steps: its deck is a kinematic body moved by its velocity, so
+    /// whatever lies on it is carried by the contacts of a floor that really moves (a floor moved
+    /// frame by frame would jump under a body and leave a sleeping one in the air). The deck's
+    /// children, its riders among them, follow its pose after each step.
+    /// </summary>
+    protected override void PhysicsTick()
     {
         if (broken || Platform == null || StartPoint == null) return;
         CarryLeg();
-        if (!IsActive) return;
+        if (!IsActive)
+        {
+            MoveDeck(Vector2.Zero);
+            return;
+        }
         var d = new Vector2(nextPoint.X - prevPoint.X, nextPoint.Y - prevPoint.Y);
         dist = d.Length();
         direction = dist > 0f ? d / dist : Vector2.Zero;
@@ -129,6 +162,7 @@ public sealed class MovingCranePlatform : PropBase
         if (stopTimer < StopTime)
         {
             stopTimer += dt;
+            MoveDeck(Vector2.Zero);
             return;
         }
         if (moveLoop != null && !moveLoop.IsPlaying)
@@ -138,13 +172,67 @@ public sealed class MovingCranePlatform : PropBase
         }
         arrived = false;
         canCatched = false;
+        // A deck coming down stops short of a zombie under it, as a lift stops for whoever stands in
+        // its shaft, and goes on once the way is clear.
+        if (direction.Y < 0f && SomeoneUnder(-direction.Y * Math.Max(currSpeed, Acc * 60f) * dt))
+        {
+            currSpeed = 0f;
+            MoveDeck(Vector2.Zero);
+            return;
+        }
         if (currSpeed <= Speed) currSpeed = Math.Min(currSpeed + Acc * dt * 60f, Speed);
-        var p = Platform.Position;
-        Platform.Position = new Vector3(p.X + direction.X * currSpeed * dt, p.Y + direction.Y * currSpeed * dt, p.Z);
-        var moved = new Vector2(Platform.Position.X - prevPoint.X, Platform.Position.Y - prevPoint.Y).Length();
-        if (moved < dist - 0.01f) return;
+        var moved = new Vector2(deckAt.X - prevPoint.X, deckAt.Y - prevPoint.Y).Length();
+        var step = currSpeed * dt;
+        if (moved + step < dist - 0.01f)
+        {
+            MoveDeck(direction * step);
+            return;
+        }
+        // The last step of the leg ends on its point.
+        MoveDeck(new Vector2(nextPoint.X - deckAt.X, nextPoint.Y - deckAt.Y));
         LegDone();
     }
+
+    /// <summary>
+    /// Moves the deck by <paramref name="step"/> over this physics step: its body takes the velocity
+    /// that carries it there (a deck without a body is put there).
+    /// </summary>
+    private void MoveDeck(Vector2 step)
+    {
+        if (Platform == null) return;
+        var dt = Time.Delta;
+        deckAt = new Vector3(deckAt.X + step.X, deckAt.Y + step.Y, deckAt.Z);
+        if (_deckBody == null || dt <= 0f)
+        {
+            if (step != Vector2.Zero) Platform.Position = deckAt;
+            return;
+        }
+        var v = step / dt;
+        if (_deckBody.Velocity != v) _deckBody.Velocity = v;
+    }
+
+    /// <summary>A living enemy other than the deck's own riders stands in the <paramref name="drop"/> under the deck's solid.</summary>
+    private bool SomeoneUnder(float drop)
+    {
+        if (CollisionArea == null || CatchArea == null) return false;
+        var b = CollisionArea.Bounds;
+        var probe = drop + UnderMargin;
+        var centre = new Vector2((b.Min.X + b.Max.X) * 0.5f, b.Min.Y - probe * 0.5f);
+        var size = new Vector2(b.Max.X - b.Min.X, probe);
+        var n = Ember.Physics.Physics.CollidersInBox(centre, size, 0f, QueryFilter.Layers(Layers.Mask.EnemyBodies, includeTriggers: true), _under);
+        for (var i = 0; i < n; i++)
+        {
+            var enemy = _under[i].SceneObject.FindInParents<EnemyBase>();
+            if (enemy == null || enemy.IsDeath) continue;
+            // Its own riders come down with it.
+            if (enemy.Transform.Parent == CatchArea.Transform) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far under the deck's solid a zombie holds it up: a hand's breadth more than its next step.</summary>
+    public const float UnderMargin = 0.1f;
 
     // The leg's ends are world points; when the crane itself moves, its deck, path and station move
     // with it, and so must the leg it is on.
@@ -154,6 +242,7 @@ public sealed class MovingCranePlatform : PropBase
         if (moved == Vector3.Zero) return;
         prevPoint += moved;
         nextPoint += moved;
+        deckAt += moved;
         carriedFrom = Transform.Position;
     }
 
@@ -206,7 +295,7 @@ public sealed class MovingCranePlatform : PropBase
         if (broken || Platform == null || StartPoint == null) return;
         if (nextPointIndex < 0 || currCatchedCount > 0) return;
         currSpeed = 0f;
-        prevPoint = Platform.Position;
+        prevPoint = deckAt;
         nextPoint = StartPoint.Position;
         carriedFrom = Transform.Position;
         nextPointIndex = -1;

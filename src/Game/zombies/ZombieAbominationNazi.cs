@@ -361,7 +361,7 @@ public sealed class ZombieAbominationNazi : EnemyBase, IGiant
     {
         if (IsInSpecialState)
         {
-            if (_waittedCar != null || _carringTombstone != null)
+            if (IsHeldStill)
             {
                 if (GetBool(AirbornName)) SetBool(AirbornName, false);
                 if (GetBool(RunName)) SetBool(RunName, false);

@@ -203,7 +203,7 @@ public sealed class ZombieCharger : EnemyBase
     {
         if (IsInSpecialState)
         {
-            if ((_waittedCar != null || _carringTombstone != null) && GetBool(RunName)) SetBool(RunName, false);
+            if (IsHeldStill && GetBool(RunName)) SetBool(RunName, false);
             return;
         }
         if (_isFlying)

@@ -180,7 +180,7 @@ public sealed class ZombieCrawler : EnemyBase
     {
         if (IsInSpecialState)
         {
-            if (_waittedCar != null || _carringTombstone != null)
+            if (IsHeldStill)
             {
                 if (GetBool(AirbornName)) SetBool(AirbornName, false);
                 if (GetBool(RunName)) SetBool(RunName, false);

@@ -451,7 +451,7 @@ public sealed class ZombieJumper : WeakPointEnemyBase
     {
         if (!IsNotInSpecialState || !_needMove || isAddJumping)
         {
-            if (_waittedCar != null || _carringTombstone != null)
+            if (IsHeldStill)
             {
                 if (GetBool(AirbornName)) SetBool(AirbornName, false);
                 if (GetBool(RunName)) SetBool(RunName, false);

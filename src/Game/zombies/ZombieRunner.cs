@@ -355,7 +355,7 @@ public partial class ZombieRunner : EnemyBase
     {
         if (IsInSpecialState)
         {
-            if (_waittedCar != null || _carringTombstone != null)
+            if (IsHeldStill)
             {
                 if (GetBool(AirbornName)) SetBool(AirbornName, false);
                 StopGait();

@@ -325,7 +325,7 @@ public sealed class ZombieSolder : EnemyBase
     {
         if (!IsNotInSpecialState)
         {
-            if (_waittedCar != null || _carringTombstone != null)
+            if (IsHeldStill)
             {
                 if (GetBool(AirbornName)) SetBool(AirbornName, false);
                 if (GetBool(RunName)) SetBool(RunName, false);

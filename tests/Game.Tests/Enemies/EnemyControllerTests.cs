@@ -261,10 +261,13 @@ public sealed class EnemyControllerTests
         Assert.True(blocked.ObsCheck);
         Assert.False(blocked.NormalCheck);
 
-        // A listed collider in front makes the ray clear, even with the wall behind it.
+        // A listed collider in front is as if it were not there: the probe sees the wall behind it.
         var screen = w.Block("Screen", 19.4f, 19.6f, 2f, 2f);
         mover.SetIgnoreCollision(screen.Get<BoxCollider>()!);
+        Assert.True(mover.CheckObstruct(Vector2.UnitY, false).ObsCheck);
+        wall.SetActive(false);
         Assert.False(mover.CheckObstruct(Vector2.UnitY, false).ObsCheck);
+        wall.SetActive(true);
 
         // A one-way platform ahead is no wall, and the probe ends at it: the wall behind is not looked at.
         mover.Transform.Position = new Vector3(30f, 0f, 0f);

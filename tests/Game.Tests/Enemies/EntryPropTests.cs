@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Ember.Core;
+using Ember.Physics;
 using Ember.Rendering;
 using Game.Content;
 using Game.Content.Templates.Props;
@@ -218,31 +219,67 @@ public sealed class EntryPropTests
 public sealed class MovingDeckTests
 {
     [Fact]
-    public void An_enemy_that_walks_onto_a_moving_deck_moves_with_it_once_and_never_boards_it_again_after_leaving()
+    public void A_deck_takes_a_zombie_where_it_stands_holds_it_still_on_its_top_on_the_way_and_never_takes_it_again_after_it_left()
     {
         using var w = new EnemyScene();
         var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-6f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
+        // The deck stands a little above the street: a kerb's height.
         var crane = EngineObject.Instantiate(go, new Vector3(0f, EnemyScene.GroundY + 0.3f, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
         EngineObject.DestroyNow(go);
         crane.NeedChangeToStation = false;
-        crane.StopTime = 0f;
+        crane.StopTime = 0.5f;
         w.Frames(2);
         var z = w.Place(w.SpawnTest(), 0f);
         var area = crane.CatchArea!;
         z.CheckPlatFormCatch(area);
+        // Taken while the deck stands, the feet put on its top.
         Assert.Same(area.Transform, z._catchPlatform);
         Assert.Same(area.Transform, z.Transform.Parent);
+        Assert.Equal(crane.DeckTop, z.Transform.Position.Y, 3);
         var dx = z.Transform.Position.X - area.Transform.Position.X;
+
+        // On the way it is held: no gravity, no box, its feet on the top, where it stood on the deck.
+        Assert.True(w.Headless.RunUntil(() => crane.IsMoving, 60));
         w.Frames(40);
+        Assert.True(z._heldOnDeck);
+        Assert.Equal(0f, z.SceneObject.Get<Body2D>()!.GravityScale);
         Assert.True(area.Transform.Position.X < -0.3f);
         Assert.Equal(Vector3.Zero, z._platfromOffset);
         Assert.Equal(dx, z.Transform.Position.X - area.Transform.Position.X, 2);
+        Assert.Equal(crane.DeckTop, z.Transform.Position.Y, 2);
+
+        // Where the deck stops it is let go, and off it never boards it again.
+        Assert.True(w.Headless.RunUntil(() => !crane.IsMoving, 60 * 5));
+        w.Frames(1);
+        Assert.False(z._heldOnDeck);
+        Assert.True(z.SceneObject.Get<Body2D>()!.GravityScale > 0f);
         z.ReleaseCheckPlatFormCatch(area);
         Assert.Null(z._catchPlatform);
         Assert.Same(w.Registry.Transform, z.Transform.Parent);
         Assert.Contains(area, z._ignoreTriggerCollider!);
         z.CheckPlatFormCatch(area);
         Assert.Null(z._catchPlatform);
+    }
+
+    [Fact]
+    public void A_zombie_that_meets_a_deck_on_its_way_boards_it_where_the_deck_stops_under_it()
+    {
+        using var w = new EnemyScene();
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Deck"), [new Vector2(-0.5f, 0f), new Vector2(0f, 0f)], [], EntryPropTemplates.CraneRoute, 4);
+        var crane = EngineObject.Instantiate(go, new Vector3(0f, EnemyScene.GroundY, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        crane.NeedChangeToStation = false;
+        crane.StopTime = 0.3f;
+        w.Frames(2);
+        Assert.True(w.Headless.RunUntil(() => crane.IsMoving, 60));
+        var z = w.Place(w.SpawnTest(), 0f);
+        var area = crane.CatchArea!;
+        z.CheckPlatFormCatch(area);
+        // Nobody steps onto a deck on its way: in reach, it boards once the deck stands.
+        Assert.Null(z._catchPlatform);
+        Assert.True(w.Headless.RunUntil(() => z._catchPlatform != null, 60 * 3));
+        Assert.False(crane.IsMoving);
+        Assert.Same(area.Transform, z.Transform.Parent);
     }
 
     [Theory]

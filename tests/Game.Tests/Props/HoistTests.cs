@@ -1,5 +1,6 @@
 using Ember.Assets;
 using Ember.Core;
+using Ember.Physics;
 using Ember.Rendering;
 using Game.Content;
 using Game.Content.Templates.Levels;
@@ -95,5 +96,85 @@ public class HoistTests
         Assert.Equal(15f, crane.Platform!.Position.X, 3);
         Assert.True(w.Headless.RunUntil(() => crane.Arrived, 60 * 6));
         Assert.Equal(11f, crane.Platform.Position.X, 1);
+    }
+    // A hoist at x 4 whose deck goes up 3 from the street and comes back down, pausing a moment at each end.
+    private static MovingCranePlatform Lift(float pause = 0.2f)
+    {
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Lift"), [new Vector2(0f, 3f)], [0], EntryPropTemplates.SpecialCraneRoute, 3, walkOn: true, deckWidth: EntryPropTemplates.HoistDeckWidth);
+        var lift = EngineObject.Instantiate(go, new Vector3(4f, EnemyScene.GroundY, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        lift.NeedChangeToStation = false;
+        lift.StopTime = pause;
+        return lift;
+    }
+
+    [Fact]
+    public void A_deck_coming_down_stops_short_of_a_zombie_under_it_and_lands_once_it_is_gone()
+    {
+        using var w = new EnemyScene();
+        var lift = Lift();
+        Assert.True(w.Headless.RunUntil(() => lift.Arrived, 60 * 5));
+        // A zombie steps into the shaft under the raised deck and stays there.
+        var z = w.Place(w.SpawnTest(), 4.2f);
+        z.ReportDeath = false;
+        var head = z.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
+        w.Seconds(3f);
+        Assert.True(lift.CollisionArea!.Bounds.Min.Y > head.Bounds.Max.Y, $"the deck at {lift.DeckTop} came down onto the zombie");
+        Assert.False(lift.CanCatched);
+
+        // It goes: the deck lands at its station.
+        z.Controller!.SetPostion(new Vector3(12f, EnemyScene.GroundY, 0f));
+        Assert.True(w.Headless.RunUntil(() => lift.CanCatched, 60 * 3));
+        Assert.Equal(EnemyScene.GroundY, lift.DeckTop, 2);
+    }
+
+    [Fact]
+    public void A_walker_waits_at_the_end_of_a_deck_rising_past_it_and_walks_on_under_it_once_it_is_above_its_head()
+    {
+        using var w = new RunnerScene();
+        var lift = Lift(pause: 1000f);
+        w.Frames(2);
+        lift.stopTimer = lift.StopTime;
+        // The deck lifts off as the walker comes up to its end.
+        var end = lift.CollisionArea!.Bounds.Max.X;
+        var walker = w.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, end + 1f);
+        var body = walker.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
+        var feet = walker.Controller!._collider!;
+        var waited = false;
+        Assert.True(w.World.Headless.RunUntil(() =>
+        {
+            var deck = lift.CollisionArea.Bounds;
+            var level = deck.Min.Y < body.Bounds.Max.Y;
+            // While the deck is level with its body, the walker's feet stay out of the shaft.
+            Assert.False(level && feet.Bounds.Min.X < deck.Max.X - 0.2f, $"walked into the deck at {feet.Bounds.Min.X}");
+            waited |= level && feet.Bounds.Min.X < deck.Max.X + 0.1f;
+            return walker.Transform.Position.X < 3f;
+        }, 60 * 20));
+        Assert.True(waited);
+        Assert.Null(walker._catchPlatform);
+    }
+
+    [Fact]
+    public void A_rider_killed_on_the_rising_deck_lies_on_it_as_a_body_and_rides_it_up()
+    {
+        using var w = new EnemyScene();
+        var lift = Lift(pause: 0.5f);
+        w.Frames(2);
+        var z = w.Place(w.SpawnTest(), 4f);
+        z.CheckPlatFormCatch(lift.CatchArea!);
+        Assert.Same(lift.CatchArea!.Transform, z._catchPlatform);
+        Assert.True(w.Headless.RunUntil(() => lift.IsMoving && lift.DeckTop > 1f, 60 * 5));
+        Assert.True(z._heldOnDeck);
+        z.GetHit(EnemyPart.BODY, 100000f, z.Transform.Position, Vector3.UnitX, 1f, DamageType.buttle, false);
+        Assert.True(z.IsDeath);
+        // No longer a rider: back under the registry, falling and solid again.
+        Assert.Null(z._catchPlatform);
+        Assert.False(z._heldOnDeck);
+        Assert.Same(w.Registry.Transform, z.Transform.Parent);
+        Assert.True(z.Controller!._collider!.Enabled);
+        // The deck carries the body up on its top.
+        w.Frames(30);
+        Assert.True(lift.IsMoving);
+        Assert.Equal(lift.DeckTop, z.Transform.Position.Y, 1);
     }
 }

@@ -25,7 +25,6 @@ internal static class EntryPropTemplates
         public const string Deck = "Deck";
         public const string DeckBoards = "Boards";
         public const string CatchArea = "CatchArea";
-        public const string DeckSolid = "DeckSolid";
         public const string Jib = "Jib";
         public const string StartPoint = "StartPoint";
         public const string Body = "Body";
@@ -136,11 +135,15 @@ internal static class EntryPropTemplates
         var top = path.Aggregate(0f, (m, p) => Math.Max(m, p.Y));
         root.Child(Names.Jib).At(path.Min(p => p.X) - 1.2f, -0.2f).Scale((path.Max(p => p.X) - path.Min(p => p.X) + deckWidth) / 6.2f, (top + 3f) / 11f)
             .Sprite(TransportArt.Jib(), SL.UnitBackStaticProps, 5);
-        var deck = root.Child(Names.Deck);
+        // The deck's solid top is a kinematic body on the deck itself, moved by its velocity in the
+        // physics steps: what lies on it (a body, a load) rides along as on a moving floor, and a
+        // body asleep on it wakes when it moves away. Its riders, the catch area and the boards are
+        // its children and go with it.
+        var deck = root.Child(Names.Deck).Layer(Layers.World).Tag(WorldTag.Tag_Metal)
+            .Body(BodyKind.Kinematic, fixedRotation: true).Box(deckWidth, 0.4f, oy: -0.2f);
+        if (walkOn) deck.With<OneWayPlatform>();
         deck.Child(Names.DeckBoards).Scale(deckWidth / DeckWidth, 1f).Sprite(TransportArt.Deck(), SL.UnitFrontMovingProps, 5);
         deck.Child(Names.CatchArea).Layer(Layers.EnemyBodyZone).Box(CatchWidth(deckWidth), 1.2f, trigger: true, oy: 0.6f);
-        var solid = deck.Child(Names.DeckSolid).Layer(Layers.World).Tag(WorldTag.Tag_Metal).Box(deckWidth, 0.4f, oy: -0.2f);
-        if (walkOn) solid.With<OneWayPlatform>();
         var points = new Transform[path.Length];
         for (var i = 0; i < path.Length; i++)
         {
@@ -151,7 +154,7 @@ internal static class EntryPropTemplates
         root.With<MovingCranePlatform>(c =>
         {
             c.CatchArea = deck.Find(Names.CatchArea).Get<BoxCollider>();
-            c.CollisionArea = deck.Find(Names.DeckSolid).Get<BoxCollider>();
+            c.CollisionArea = deck.Get<BoxCollider>();
             c.AllPoints = points;
             c.StationPoints = stations.Select(i => points[i]).ToArray();
             c.StartPoint = root.Find(Names.StartPoint).Transform;
