@@ -682,15 +682,46 @@ public partial class EnemyBase : ObjectBase
         }
     }
 
-    /// <summary>Removes the physics of a dead body: the mover, the rigid body and the own trigger.</summary>
+    /// <summary>
+    /// Removes the physics of a dead body: the mover, the rigid body and the own trigger. A body lying
+    /// on a crane's deck keeps its weight and its box: it rides the deck as a body does, instead of
+    /// staying in the air where the deck leaves it.
+    /// </summary>
     public void RelieveSelf()
     {
+        // Asked again later (a dead body's wall check), it keeps what it kept the first time.
+        var feet = _controller != null ? _controller._collider : null;
+        if (feet != null && feet.Enabled && OnCraneDeck()) _boxOnDeck = feet;
         // Gone at the end of the frame: a ragdoll activated in the same frame still reads the body's velocity.
         if (_controller != null) Destroy(_controller);
         _controller = null;
         var body = SceneObject.Get<Body2D>();
+        if (body != null && _boxOnDeck == null) Destroy(body);
+        foreach (var c in SceneObject.GetAll<Collider>())
+            if (c != _boxOnDeck) c.Enabled = false;
+    }
+
+    // The box a dead body lying on a crane's deck keeps.
+    private BoxCollider? _boxOnDeck;
+
+    /// <summary>The ragdoll shows the body now: the weight and box kept on a deck go, or the body's own pose would drag the ragdoll hanging under it along.</summary>
+    public void ReleaseBodyKeptOnDeck()
+    {
+        if (_boxOnDeck == null) return;
+        _boxOnDeck.Enabled = false;
+        _boxOnDeck = null;
+        var body = SceneObject.Get<Body2D>();
         if (body != null) Destroy(body);
-        foreach (var c in SceneObject.GetAll<Collider>()) c.Enabled = false;
+    }
+
+    // The floor under the feet is a crane's deck.
+    private bool OnCraneDeck()
+    {
+        var p = Transform.Position;
+        var hit = Ember.Physics.Physics.Raycast(new Vector2(p.X, p.Y + 0.2f), new Vector2(0f, -1f), QueryFilter.Layers(Content.Layers.Mask.World, includeTriggers: false), 0.4f);
+        if (!hit) return false;
+        var deck = hit.Collider!.SceneObject.FindInParents<Props.MovingCranePlatform>();
+        return deck != null && hit.Collider == deck.CollisionArea;
     }
 
     /// <summary>Tags a body-part collider as this enemy's, so bullets find the enemy through it.</summary>

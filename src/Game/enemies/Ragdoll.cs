@@ -104,11 +104,81 @@ public sealed class Ragdoll : Script
         }
         var colliders = SceneObject.FindAllInChildren<Collider>(true);
         IgnoreOwnPieces(colliders);
-        if (!needDeathInWindows && !needSetUnit) return;
-        var layer = needDeathInWindows ? Layers.WindowEnemy : Layers.Debris;
-        foreach (var c in colliders)
-            c.SceneObject.Layer = layer;
+        if (needDeathInWindows || needSetUnit)
+        {
+            var layer = needDeathInWindows ? Layers.WindowEnemy : Layers.Debris;
+            foreach (var c in colliders)
+                c.SceneObject.Layer = layer;
+        }
+        var enemy = SceneObject.FindInParents<Enemies.EnemyBase>();
+        if (enemy == null) return;
+        enemy.ReleaseBodyKeptOnDeck();
+        var feet = enemy.Transform.Position.Y;
+        IgnoreFloorsOverhead(colliders, feet);
+        if (target != null) LiftOutOfFloor(colliders, feet);
     }
+
+    /// <summary>
+    /// A piece whose middle the pose put inside the floor the body lies on (a limb the death clip swung
+    /// below the feet) comes up onto its top: a thin floor (a roof, a fire escape) would push it out
+    /// underneath, and the body would hang through it by that limb.
+    /// </summary>
+    private void LiftOutOfFloor(Collider[] colliders, float feet)
+    {
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            var n = Ember.Physics.Physics.CollidersAtPoint(b.Center, QueryFilter.Layers(Layers.Mask.Landing | Layers.Mask.WindowFloor, includeTriggers: false), _floors);
+            for (var i = 0; i < n; i++)
+            {
+                var floor = _floors[i];
+                var top = floor.Bounds.Max.Y;
+                if (floor.AttachedBody != null || Math.Abs(top - feet) > FloorStep || Ember.Physics.Physics.IsPairIgnored(c, floor)) continue;
+                if (top > b.Min.Y) c.Transform.Position += new Vector3(0f, top - b.Min.Y, 0f);
+                break;
+            }
+        }
+    }
+
+    /// <summary>How far above the feet a floor may stand and still be one the body lies on (a kerb, a deck's edge).</summary>
+    public const float FloorStep = 0.5f;
+
+    /// <summary>
+    /// A zombie that dies under a ledge it walked beneath (the harbour's containers over the quay, a
+    /// tall one's head up in their roof) falls on its own floor: its body does not meet the floors
+    /// above its feet that it reaches into (nor a crane's deck up there), which would otherwise hold
+    /// it up in the air by the head.
+    /// </summary>
+    private void IgnoreFloorsOverhead(Collider[] colliders, float feet)
+    {
+        if (colliders.Length == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            min = Vector2.Min(min, b.Min);
+            max = Vector2.Max(max, b.Max);
+        }
+        if (min.X > max.X) return;
+        var reach = new Vector2(FloorReach);
+        var n = Ember.Physics.Physics.CollidersInBox((min + max) * 0.5f, max - min + 2f * reach, 0f, QueryFilter.Layers(Layers.Mask.Landing | Layers.Mask.WindowFloor, includeTriggers: false), _floors);
+        for (var i = 0; i < n; i++)
+        {
+            // A crane's deck up there counts too: it runs in the containers' and the fire escape's lane.
+            var floor = _floors[i];
+            if (floor.Bounds.Max.Y <= feet + FloorStep) continue;
+            foreach (var c in colliders)
+                if (!c.IsTrigger) Ember.Physics.Physics.IgnorePair(c, floor);
+        }
+    }
+
+    /// <summary>How far around its pieces the body looks for floors overhead (about a limb's length).</summary>
+    private const float FloorReach = 0.6f;
+
+    private readonly Collider[] _floors = new Collider[8];
 
     protected override void PhysicsTick() => Settle(Time.FixedDelta);
 
