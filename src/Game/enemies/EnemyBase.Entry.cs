@@ -309,9 +309,16 @@ public partial class EnemyBase
         var area = car.CatchArea;
         if (area == null || _catchPlatform != null || _isFlying || car.IsMoving) return;
         if (_controller != null && _controller.IsJumpTo) return;
-        var feet = FootPoint != null ? FootPoint.Position.Y : Transform.Position.Y;
+        var foot = FootPoint != null ? FootPoint.Position : Transform.Position;
+        var feet = foot.Y;
         var top = car.DeckTop;
         if (feet < top - DeckStep || feet > top + DeckStep) return;
+        // Its feet over the deck: a wide zombie whose body reaches the catch area from beside the deck stands off it.
+        if (car.CollisionArea != null)
+        {
+            var deck = car.CollisionArea.Bounds;
+            if (foot.X < deck.Min.X || foot.X > deck.Max.X) return;
+        }
         Transform.SetParent(area.Transform, true);
         if (feet != top)
         {
@@ -384,6 +391,17 @@ public partial class EnemyBase
         _isCarring = false;
         SetGravity(_gRate);
         SetBoxEnabled(true);
+    }
+
+    /// <summary>Whether the enemy no longer meets the deck (it got off it or was left beside it).</summary>
+    public bool Ignores(MovingCranePlatform car) => car.CollisionArea != null && _controller != null && _controller.CheckIgnoreCollider(car.CollisionArea);
+
+    /// <summary>Stands beside a deck that leaves: no longer meets it (nor boards it), as one that got off it.</summary>
+    public void StepOffDeck(MovingCranePlatform car)
+    {
+        IgnorePlatform(car);
+        if (car.CatchArea != null && _ignoreTriggerCollider != null && !_ignoreTriggerCollider.Contains(car.CatchArea)) _ignoreTriggerCollider.Add(car.CatchArea);
+        if (_deckInReach == car) _deckInReach = null;
     }
 
     /// <summary>Leaves the deck it stands on (no floor under the feet).</summary>

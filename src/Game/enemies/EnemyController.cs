@@ -120,7 +120,7 @@ public sealed class EnemyController : Script
 
     private readonly Collider[] _found = new Collider[8];
 
-    // A deck on its way (a one-way surface whose kinematic body moves) within the body's height, just ahead.
+    // A deck on its way (moving, or held above someone in its path) within the body's height, just ahead.
     private bool DeckInTheWay(float dx)
     {
         if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
@@ -132,9 +132,9 @@ public sealed class EnemyController : Script
         for (var i = 0; i < n; i++)
         {
             var c = _found[i];
-            if (!c.UsedByOneWay || IsIgnored(c)) continue;
-            var body = c.AttachedBody;
-            if (body != null && body.Kind == BodyKind.Kinematic && body.Velocity != Vector2.Zero) return true;
+            if (!c.UsedByOneWay || IsIgnored(c) || c.AttachedBody == null) continue;
+            var deck = c.SceneObject.FindInParents<Props.MovingCranePlatform>();
+            if (deck != null && c == deck.CollisionArea && deck.IsMoving) return true;
         }
         return false;
     }

@@ -68,12 +68,16 @@ public sealed class MovingCranePlatform : PropBase
     [RuntimeOnly] public Vector3 carriedFrom;
     /// <summary>Where the deck is (or ends this physics step): its legs are measured from here, not from a pose the steps write back.</summary>
     [RuntimeOnly] public Vector3 deckAt;
+    /// <summary>Seconds the deck, about to leave a stop, has waited for someone on it who is not aboard.</summary>
+    [RuntimeOnly] public float departureWait;
+    /// <summary>The deck waits at its stop for someone on it who is not aboard: it stands, and who steps on boards.</summary>
+    [RuntimeOnly] public bool waitingToLeave;
 
     public bool CanCatched => canCatched;
     public bool Arrived => arrived;
 
     /// <summary>The deck is on its way along a leg (not pausing at a point, not stopped): whoever stands on it rides still.</summary>
-    public bool IsMoving => IsActive && !broken && stopTimer >= StopTime;
+    public bool IsMoving => IsActive && !broken && stopTimer >= StopTime && !waitingToLeave;
 
     /// <summary>The world height of the deck's top, where riders stand.</summary>
     public float DeckTop
@@ -170,6 +174,24 @@ public sealed class MovingCranePlatform : PropBase
             PlayAt(AudioName.ElevatorStart);
             moveLoop.Play();
         }
+        // Leaving a stop: it still stands a moment for whoever is on it without being aboard (on its
+        // end, stepping on) to board or step off; one still there is left behind, not lifted by its toes.
+        if (departureWait < DepartureWait && deckAt.X == prevPoint.X && deckAt.Y == prevPoint.Y)
+        {
+            waitingToLeave = SomeoneOnTopNotAboard(leaveBehind: false);
+            if (waitingToLeave)
+            {
+                departureWait += dt;
+                MoveDeck(Vector2.Zero);
+                return;
+            }
+        }
+        else if (waitingToLeave)
+        {
+            SomeoneOnTopNotAboard(leaveBehind: true);
+        }
+        waitingToLeave = false;
+        departureWait = DepartureWait;
         arrived = false;
         canCatched = false;
         // A deck coming down stops short of a zombie under it, as a lift stops for whoever stands in
@@ -231,6 +253,30 @@ public sealed class MovingCranePlatform : PropBase
         return false;
     }
 
+    /// <summary>How long a deck about to leave waits for a zombie on its top that is not aboard.</summary>
+    public const float DepartureWait = 2f;
+
+    /// <summary>
+    /// A living zombie stands on the deck's top without being aboard (on its end, just stepping on).
+    /// With <paramref name="leaveBehind"/> each such zombie stops meeting the deck instead, and the
+    /// deck leaves it where it stands rather than lifting it off its floor by the toes.
+    /// </summary>
+    private bool SomeoneOnTopNotAboard(bool leaveBehind)
+    {
+        if (CollisionArea == null || CatchArea == null) return false;
+        var b = CollisionArea.Bounds;
+        var n = Ember.Physics.Physics.CollidersInBox(new Vector2((b.Min.X + b.Max.X) * 0.5f, b.Max.Y + 0.1f), new Vector2(b.Max.X - b.Min.X, 0.3f), 0f, QueryFilter.Layers(Layers.Mask.EnemyBodies, includeTriggers: false), _under);
+        var found = false;
+        for (var i = 0; i < n; i++)
+        {
+            var enemy = _under[i].SceneObject.FindInParents<EnemyBase>();
+            if (enemy == null || enemy.IsDeath || enemy.Transform.Parent == CatchArea.Transform || enemy.Ignores(this)) continue;
+            if (leaveBehind) enemy.StepOffDeck(this);
+            else found = true;
+        }
+        return found;
+    }
+
     /// <summary>How far under the deck's solid a zombie holds it up: a hand's breadth more than its next step.</summary>
     public const float UnderMargin = 0.1f;
 
@@ -284,6 +330,9 @@ public sealed class MovingCranePlatform : PropBase
         }
         currSpeed = 0f;
         stopTimer = 0f;
+        departureWait = 0f;
+        // The leg ended on its point.
+        deckAt = new Vector3(prevPoint.X, prevPoint.Y, deckAt.Z);
         SetRight(!GetRight());
     }
 

@@ -80,7 +80,13 @@ internal static class EntryPropTemplates
     /// the tenement's door, which its riders come out of.
     /// </remarks>
     public static readonly Vector2 SpecialCraneAt = new(14.5f, -6.5f);
-    public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f)];
+    /// <summary>
+    /// Up to the fire escape (5.1 above the street), a little above its floor: a body carried up lies
+    /// wholly above the floor when the deck stands, and stays on it as the deck goes down again.
+    /// </summary>
+    public static readonly Vector2[] SpecialCranePath = [new(0f, 5.1f + DockAboveFloor)];
+    /// <summary>How far above the floor it lets its riders off onto a deck stops: they step down onto it.</summary>
+    public const float DockAboveFloor = 0.03f;
     public const float HoistDeckWidth = 2.8f;
 
     /// <summary>
