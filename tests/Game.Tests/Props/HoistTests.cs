@@ -54,6 +54,22 @@ public class HoistTests
     }
 
     [Fact]
+    public void The_quay_cranes_riders_come_out_of_the_open_container_behind_its_station()
+    {
+        using var level = new PlayedLevel(0.5f, [
+            new TestWave(true, new TestItem(M.NORMAL_MAN_ZOMBIE, 1f, 30f, Route: EntryPropTemplates.CraneRoute)),
+        ], scene: "5");
+        level.RunUntilPlay();
+        Assert.True(level.Game.RunUntil(() => EnemyManager.Instance!.EnemyCount > 0, 120));
+        var door = EngineObject.FindAll<SpriteRenderer>().Single(r => r.SceneObject.Name == LevelScenery.ContainerDoor).Bounds;
+        var first = EnemyManager.Instance!.GetEnemyByIndex(0)!;
+        Assert.InRange(first.Transform.Position.X, door.Min.X, door.Max.X);
+        Assert.Equal(door.Min.Y, first.Transform.Position.Y, 1);
+        Assert.True(first._isWaittingForCar || first._isCarring);
+        Assert.Empty(level.Game.Errors());
+    }
+
+    [Fact]
     public void A_hoist_rolling_in_over_a_walker_takes_it_not_and_once_it_stands_its_deck_takes_the_walker_stepping_on()
     {
         using var w = new RunnerScene();

@@ -23,9 +23,9 @@ internal sealed class PlayedLevel : IDisposable
 {
     private readonly string _folder;
 
-    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null, string ambient = "zz1")
+    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null, string ambient = "zz1", string scene = "1")
     {
-        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, table: table, ambient: ambient);
+        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, scene, table, ambient);
         Game = TestGame.Flow(veteran: false, streaming: _folder);
         StandIns.Prime(waves.SelectMany(w => w.Items).Select(i => i.Type));
     }

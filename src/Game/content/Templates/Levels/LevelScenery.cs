@@ -17,6 +17,8 @@ internal static class LevelScenery
 {
     /// <summary>The town's open door on the street that the builder's hoist stands in front of.</summary>
     public const string TenementDoor = "TenementDoor";
+    /// <summary>The harbour's open container door on the quay's front row that the quay crane's station stands in front of.</summary>
+    public const string ContainerDoor = "ContainerDoor";
 
     // ---- The town at dusk ---------------------------------------------------------------------------
 
@@ -462,6 +464,15 @@ internal static class LevelScenery
                     c.Rect(x + 12, y + 14, 8, 96).Fill(ShapeArt.Darker(colour, 0.5f));
                 }
         }), 17.4f, g, SL.Background, 4);
+        // A container of the second row stands open behind the quay crane's station: the crane's riders come out of it.
+        s.Near(ContainerDoor, s.Art(ContainerDoor, 84, 112, c =>
+        {
+            c.Rect(0, 0, 84, 112).Fill(H("10161C"));
+            c.Rect(6, 0, 72, 104).Fill(Paint.Vertical(H("030507"), H("0A0E12")));
+            // The door leaf swung open toward the survivors, its locking bars in the light.
+            c.Polygon(new(6, 0), new(0, 6), new(0, 110), new(6, 104)).Fill(H("2A3A48"));
+            c.Rect(1, 20, 3, 70).Fill(H("46586A"));
+        }), LevelTemplates.QuayCraneAt.X, LevelTemplates.QuayCraneAt.Y, SL.Background, 5);
         s.Near("Bollards", s.Art("Bollards", 2048, 60, c =>
         {
             for (var x = 60; x < 2048; x += 310)
