@@ -37,6 +37,10 @@ public sealed class RideStandingTests
     private const float Skin = 0.03f;
     /// <summary>How far a deck's end may reach into the feet of a zombie pressed against it as it passes.</summary>
     private const float PressDepth = 0.2f;
+    /// <summary>The thickness up to which a floor is a thin one (a ledge, a roof, a deck), which a limb can come through.</summary>
+    private const float ThinFloor = 1f;
+    /// <summary>How deep under a floor's top the middle of a still piece may lie: a limb lying on it sinks in a little.</summary>
+    private const float RestDepth = 0.2f;
     /// <summary>How deep a deck or a floor may reach into a body before it passes through it.</summary>
     private const float Overlap = 0.1f;
 
@@ -199,11 +203,12 @@ public sealed class RideStandingTests
                 {
                     if (c.IsTrigger || !c.Enabled) continue;
                     var b = c.Bounds;
-                    if (InFloor(b.Center) is { } floor) Fault(ragdoll, $"the body of {e.Name} lies in {floor}: its {piece.SceneObject.Name} at {At(b.Center)}");
+                    if (InFloor(b.Center, c) is { } floor) Fault(ragdoll, $"the body of {e.Name} lies in {floor}: its {piece.SceneObject.Name} at {At(b.Center)}");
                     if (Supports(new Vector2(b.Center.X, b.Min.Y + 0.05f), 0.05f + FeetTolerance, ragdoll)) supported = true;
                 }
             }
-            if (!supported) Fault(ragdoll, $"the body of {e.Name} rests on nothing at {At(pieces[0].Transform.Position)}");
+            if (!supported) Fault(ragdoll, $"the body of {e.Name} rests on nothing at {At(pieces[0].Transform.Position)} {Near(pieces[0].Transform.Position)}");
+            if (Straddles(pieces) is { } through) Fault(ragdoll, $"the body of {e.Name} hangs through {through} at {At(pieces[0].Transform.Position)}");
         }
 
         // A dead zombie shown on its own skeleton (no ragdoll): once it stays put, its feet on something.
@@ -244,20 +249,54 @@ public sealed class RideStandingTests
 
         private readonly RayHit[] _hits = new RayHit[16];
 
-        private static float? Ray(Vector2 from, float length)
+        // The first surface down from a point; a deck on its way is none (it passes whatever it meets, and what is under it counts).
+        private float? Ray(Vector2 from, float length)
         {
-            var hit = PhysicsApi.Raycast(from, new Vector2(0f, -1f), QueryFilter.Layers(Layers.Mask.LandingOrWindowFloor, includeTriggers: false), length);
-            return hit ? hit.Point.Y : null;
+            var n = PhysicsApi.Raycast(from, new Vector2(0f, -1f), QueryFilter.Layers(Layers.Mask.LandingOrWindowFloor, includeTriggers: false), _hits, length);
+            for (var i = 0; i < n; i++)
+            {
+                var c = _hits[i].Collider!;
+                var deck = c.AttachedBody != null ? c.SceneObject.FindInParents<MovingCranePlatform>() : null;
+                if (deck != null && c == deck.CollisionArea && deck.IsMoving) continue;
+                return _hits[i].Point.Y;
+            }
+            return null;
         }
 
-        // The middle of a still piece inside one of the level's floors (the ground, ledges, the window
-        // floors, a deck that stands): more than half of it is in there.
-        private string? InFloor(Vector2 centre)
+        // The middle of a still piece deep inside one of the level's floors (the ground, ledges, the
+        // window floors, a deck that stands): a limb lying on a floor sinks into it a little, one deeper
+        // than that is through it.
+        private string? InFloor(Vector2 centre, Collider piece)
         {
-            // A piece lying on a floor sinks into it a little; one half through it is in it above and below its middle.
+            // The ground is deep: a limb sunk in it lies in the street's depth. A ledge or a deck is thin: one deep in it goes through.
             var floor = StaticFloorAt(centre);
-            if (floor == null || StaticFloorAt(centre + new Vector2(0f, Overlap)) != floor || StaticFloorAt(centre - new Vector2(0f, Overlap)) != floor) return null;
-            return floor.SceneObject.Name;
+            if (floor == null || floor.Bounds.Size.Y > ThinFloor || PhysicsApi.IsPairIgnored(piece, floor)) return null;
+            return floor.Bounds.Max.Y - centre.Y > RestDepth ? floor.SceneObject.Name : null;
+        }
+
+        // A still body with a piece under a floor and another on it hangs through that floor.
+        private string? Straddles(List<Body2D> pieces)
+        {
+            foreach (var low in pieces)
+            {
+                var c = low.Transform.Position.ToVector2();
+                var n = PhysicsApi.Raycast(c, Vector2.UnitY, QueryFilter.Layers(Layers.Mask.WorldGroundAndWindowFloor, includeTriggers: false), _hits, 1f);
+                for (var i = 0; i < n; i++)
+                {
+                    var floor = _hits[i].Collider!;
+                    // A ray from inside a floor meets it at once: that piece is in it, not under it. A floor the body does not meet (one over the street it died in) holds nothing.
+                    if (_hits[i].Distance <= 0f || floor != StaticFloorAt(_hits[i].Point + new Vector2(0f, 0.01f))) continue;
+                    if (low.SceneObject.GetAll<Collider>().Any(c => PhysicsApi.IsPairIgnored(c, floor))) break;
+                    var box = floor.Bounds;
+                    foreach (var high in pieces)
+                    {
+                        var h = high.Transform.Position;
+                        if (h.Y > box.Max.Y && h.X > box.Min.X && h.X < box.Max.X) return floor.SceneObject.Name;
+                    }
+                    break;
+                }
+            }
+            return null;
         }
 
         // The level's floors, and a deck that stands (one on its way passes through the bodies in its path; its boards are drawn in front).
