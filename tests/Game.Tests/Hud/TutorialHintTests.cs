@@ -171,17 +171,13 @@ public class TutorialHintTests
         for (var i = 0; i < 6; i++)
         {
             var box = ScreenBox(shown);
-            Assert.False(Overlap(box, ScreenBox(hand)), $"frame {i}: the hand covers the caption");
-            Assert.False(Overlap(box, ScreenBox(bar)), $"frame {i}: the caption lies over the wave bar");
+            Assert.False(box.Intersects(ScreenBox(hand)), $"frame {i}: the hand covers the caption");
+            Assert.False(box.Intersects(ScreenBox(bar)), $"frame {i}: the caption lies over the wave bar");
             Assert.True(box.Min.X >= 0f && box.Min.Y >= 0f && box.Max.X <= width && box.Max.Y <= height, $"frame {i}: the caption leaves the screen: {box}");
             Assert.Equal(high, shown.Get<HintCaption>()!.isHigh);
             t.Frames(30);
         }
     }
-
-    /// <summary>Two screen boxes share some of the screen.</summary>
-    private static bool Overlap(Ember.Rendering.Bounds2D a, Ember.Rendering.Bounds2D b)
-        => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static readonly Dictionary<string, string> Words = new()
     {
