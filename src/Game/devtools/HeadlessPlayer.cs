@@ -114,8 +114,9 @@ public sealed class HeadlessPlayer
     /// <summary>Timers summed from frame times fall a rounding short of whole seconds: they count as run out within this much.</summary>
     internal const float TimeSlack = 0.0005f;
     /// <summary>
-    /// Seconds the settlement screen shows before the level's outcome is final (and a run of one
-    /// level ends): by then it has paid, or it pays nothing (the tips screen of a special level).
+    /// Seconds the settlement's reward shows before the level's outcome is final (and a run of one
+    /// level ends). A settlement that pays nothing (the tips screen of a special level) is final this
+    /// long after the level's end screens opened.
     /// </summary>
     public const float SettlementSeconds = 1f;
 
@@ -125,7 +126,6 @@ public sealed class HeadlessPlayer
     private readonly PlayerHands _hands;
 
     private StateID _state = StateID.NullStateId;
-    private float _inState;
     private float _menuTime;
     private float _levelTime;
     private string? _seenButton;
@@ -140,6 +140,8 @@ public sealed class HeadlessPlayer
     private bool _handDown;
     private LevelOutcome? _pending;
     private bool _paid;
+    private float _rewardFor;
+    private float _unpaidFor;
     private bool _finished;
 
     public HeadlessPlayer(ScriptedInput input, HeadlessPlayerSettings settings)
@@ -181,10 +183,8 @@ public sealed class HeadlessPlayer
         if (state != _state)
         {
             _state = state;
-            _inState = 0f;
             OnEnter(state, game, data);
         }
-        else _inState += dt;
 
         switch (state)
         {
@@ -227,6 +227,7 @@ public sealed class HeadlessPlayer
                 _menuTime = 0f;
                 _pending = null;
                 _paid = false;
+                _rewardFor = _unpaidFor = 0f;
                 _sinceReload = _sinceSkill = float.MaxValue;
                 _emptyFor = 0f;
                 break;
@@ -244,21 +245,39 @@ public sealed class HeadlessPlayer
     /// <summary>
     /// The settlement screen: once its reward shows, the outcome takes the coins it paid. The crown
     /// screen that comes before it is tapped. The outcome is final once the reward has shown for the
-    /// settlement's seconds, or once they passed with neither the reward nor the crown screen.
+    /// settlement's seconds, however late it came (behind the level-finish advert, past the crown
+    /// screen), or once they passed since the end screens opened with neither the reward nor the
+    /// crown screen.
     /// </summary>
     private void Settle(float dt)
     {
-        if (!_paid && SettlementPaid(out var coins))
+        if (_paid) _rewardFor += dt;
+        else if (SettlementPaid(out var coins))
         {
             _paid = true;
             _pending = _pending! with { Coins = coins };
         }
-        if (!_paid && UiQuery.TryFindPressable(CrownRoad[0], out _))
+        if (_paid)
+        {
+            if (_rewardFor >= SettlementSeconds - TimeSlack) EndLevel();
+            return;
+        }
+        if (UiQuery.TryFindPressable(CrownRoad[0], out _))
         {
             TakeRoad(CrownRoad, dt);
             return;
         }
-        if (_inState >= SettlementSeconds) EndLevel();
+        // The level-finish advert is still up: the settlement comes when it closes.
+        if (!EndScreensOpen()) return;
+        if (_unpaidFor >= SettlementSeconds - TimeSlack) EndLevel();
+        else _unpaidFor += dt;
+    }
+
+    /// <summary>The HUD has opened the level's end screens (tips, crown or settlement) and stopped play for good; without a HUD none will come.</summary>
+    private static bool EndScreensOpen()
+    {
+        var hud = Game.Hud.GameUIManager.SilentInstance;
+        return hud == null || hud.isPause;
     }
 
     /// <summary>The settlement screen shows its reward: the coins it paid into the save.</summary>

@@ -149,7 +149,7 @@ public partial class ContentLintTests
                 game.Frames(1);
                 // It drives in: at first nothing of it shows.
                 foreach (var r in hoist.FindAllInChildren<Renderer>())
-                    if (r.Enabled && Overlaps(r.Bounds, view)) problems.Add($"the builder's hoist shows its {r.SceneObject.Name} {r.Bounds} in the view the frame it comes");
+                    if (r.Enabled && r.Bounds.Intersects(view)) problems.Add($"the builder's hoist shows its {r.SceneObject.Name} {r.Bounds} in the view the frame it comes");
                 var drive = hoist.Get<DriveIn>();
                 game.Frames(drive != null ? (int)MathF.Ceiling(drive.Seconds * 60f) + 2 : 1);
                 var platform = hoist.Get<MovingCranePlatform>()!;
@@ -242,8 +242,6 @@ public partial class ContentLintTests
         }
         if (run != null) yield return run;
     }
-
-    private static bool Overlaps(Bounds2D a, Bounds2D b) => a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
 
     private static bool Under(Transform t, Transform root)
     {

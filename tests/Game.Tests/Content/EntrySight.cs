@@ -156,8 +156,7 @@ internal static class EntrySight
     private static bool Inside(Bounds2D box, Bounds2D view)
         => box.Min.X >= view.Min.X - Slack && box.Max.X <= view.Max.X + Slack && box.Min.Y >= view.Min.Y - Slack && box.Max.Y <= view.Max.Y + Slack;
 
-    private static bool Overlap(Bounds2D a, Bounds2D b)
-        => a.Min.X < b.Max.X - Slack && a.Max.X > b.Min.X + Slack && a.Min.Y < b.Max.Y - Slack && a.Max.Y > b.Min.Y + Slack;
+    private static bool Overlap(Bounds2D a, Bounds2D b) => a.Expand(-Slack).Intersects(b);
 
     private static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
 

@@ -28,7 +28,7 @@ public sealed class HeadlessPlayerRunTests
         });
 
     /// <summary>Frames as the hosts run them, the player looking before each, until it has finished.</summary>
-    private static int Run(TestGame game, HeadlessPlayer player, int maxFrames = 20000)
+    private static int Run(TestGame game, HeadlessPlayer player, int maxFrames = 20000, Action<int>? afterFrame = null)
     {
         var frames = 0;
         while (!player.Finished && frames < maxFrames)
@@ -36,6 +36,7 @@ public sealed class HeadlessPlayerRunTests
             player.BeforeFrame();
             game.Frame();
             frames++;
+            afterFrame?.Invoke(frames);
         }
         Assert.True(player.Finished, $"the player never finished; the game is in {game.State}");
         return frames;
@@ -162,13 +163,14 @@ public sealed class HeadlessPlayerRunTests
     }
 
     /// <summary>
-    /// Level 1 of the shipped file for a player who has done none, with the fault counter of the skill
-    /// model at <paramref name="fault"/>, and with <paramref name="crown"/> the crown mode on.
+    /// The next level of the shipped file for a player who has done <paramref name="reached"/> (level 1
+    /// for one who has done none), with the fault counter of the skill model at <paramref name="fault"/>,
+    /// and with <paramref name="crown"/> the crown mode on.
     /// </summary>
-    private static TestGame ShippedLevel1(int fault, int seed, bool crown = false)
+    private static TestGame ShippedNextLevel(int fault, int seed, bool crown = false, int reached = 0)
     {
         var pistol = new GameDataManager.WeaponLevelList((int)WeaponType.Pistol45) { LevelList = [0, 0, 0, 0] };
-        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = 0, WeaponList = [pistol], FaultCountSub = fault };
+        var save = new GameDataManager.PlayerData { NeedStartBeginnerLevel = false, MaxLevelCount = reached, WeaponList = [pistol], FaultCountSub = fault };
         return new TestGame(new TestGameOptions
         {
             Seed = seed,
@@ -183,31 +185,57 @@ public sealed class HeadlessPlayerRunTests
         });
     }
 
+    /// <summary>Frames the player's outcome came after the settlement showed its reward.</summary>
+    private static int FramesFromRewardToOutcome(TestGame game)
+    {
+        var reward = game.Log.Entries.Single(e => e.Text == "Win ui end").Frame;
+        return game.Log.Entries.Single(e => e.Text.StartsWith("headless player: level ", StringComparison.Ordinal)).Frame - reward;
+    }
+
+    /// <summary>The settlement's seconds in frames of 1/60 s: the outcome is final that long after the reward showed.</summary>
+    private const int SettlementFrames = 60;
+
     [Theory]
     // A loss raises the fault counter from 0 to 3 before the settlement pays (40 coins unscaled, 42 paid).
-    [InlineData(0, 11, 3f, 400f, LevelOutcome.Lost)]
+    [InlineData(0, 0, 11, 3f, 400f, 0f, LevelOutcome.Lost, "1.06")]
     // A win on a new level lowers it from 6 to 3: the pay falls from the factor 1.12 of the level's end to 1.06.
-    [InlineData(6, 1, 0.25f, 4f, LevelOutcome.Won)]
-    public void The_outcome_gives_the_coins_the_settlement_paid_at_the_gold_factor_of_its_own_judgement(int fault, int seed, float reaction, float scatter, string result)
+    [InlineData(0, 6, 1, 0.25f, 4f, 0f, LevelOutcome.Won, "1.06")]
+    // Past level 7 the level-finish advert comes first: one that stays up 2 s holds the reward back, which is read all the same.
+    [InlineData(7, 0, 1, 0.25f, 4f, 2f, LevelOutcome.Won, "1")]
+    public void The_outcome_gives_the_coins_the_settlement_paid_at_the_gold_factor_of_its_own_judgement(int reached, int fault, int seed, float reaction, float scatter, float advertSeconds, string result, string gold)
     {
-        using var game = ShippedLevel1(fault, seed);
+        using var game = ShippedNextLevel(fault, seed, reached: reached);
         var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = seed, ReactionSeconds = reaction, AimScatterPixels = scatter });
+        // The stand-in SDK closes an advert on the next frame; a real one stays up while it plays: its host is held that long.
+        var advertFrames = (int)MathF.Round(advertSeconds * 60f);
+        var settledAt = -1;
 
-        Run(game, player);
+        Run(game, player, afterFrame: frame =>
+        {
+            if (advertFrames == 0 || game.State != global::Game.Framework.StateID.S_Settlement) return;
+            if (settledAt < 0) settledAt = frame;
+            var host = EngineObject.FindFirst<QuolmarSdkHost>(includeInactive: true);
+            if (host != null) host.Enabled = frame - settledAt >= advertFrames;
+        });
 
         var outcome = player.Outcome!;
-        Assert.Equal((1, result), (outcome.Level, outcome.Result));
+        var level = reached + 1;
+        Assert.Equal((level, result), (outcome.Level, outcome.Result));
         var paid = GameDataManager.GetInstance()!.GetCoins();
         Assert.True(paid > 0);
         Assert.Equal(paid, outcome.Coins);
-        Assert.Contains(game.Log.Entries, e => e.Text == "GoldHighlyLevel:1.06");
-        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith("headless player: level 1 " + result, StringComparison.Ordinal) && e.Text.EndsWith($", {paid} coins", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Entries, e => e.Text == "GoldHighlyLevel:" + gold);
+        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith($"headless player: level {level} {result}", StringComparison.Ordinal) && e.Text.EndsWith($", {paid} coins", StringComparison.Ordinal));
+        // The reward came as late as the advert made it, and the outcome waited its settlement's seconds from there.
+        var entered = game.Log.Entries.Single(e => e.Text == "enter to state SettlementState").Frame;
+        Assert.InRange(game.Log.Entries.Single(e => e.Text == "Win ui end").Frame - entered, advertFrames, advertFrames + 1);
+        Assert.Equal(SettlementFrames, FramesFromRewardToOutcome(game));
     }
 
     [Fact]
     public void A_level_won_unhurt_in_crown_mode_is_tapped_on_past_the_crown_screen_to_the_coins_the_settlement_pays()
     {
-        using var game = ShippedLevel1(0, 1, crown: true);
+        using var game = ShippedNextLevel(0, 1, crown: true);
         var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings());
 
         Run(game, player);
@@ -219,12 +247,14 @@ public sealed class HeadlessPlayerRunTests
         Assert.Equal(4, data.SelfData.LevelGradeList[0]);
         Assert.True(data.GetCoins() > 0);
         Assert.Equal(data.GetCoins(), player.Outcome.Coins);
+        // The reward came after the crown's tap, and the outcome still waited its settlement's seconds from there.
+        Assert.Equal(SettlementFrames, FramesFromRewardToOutcome(game));
     }
 
     [Fact]
     public void Playing_on_after_a_loss_the_player_presses_retry_and_plays_the_level_again()
     {
-        using var game = ShippedLevel1(0, 11);
+        using var game = ShippedNextLevel(0, 11);
         var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = 11, ReactionSeconds = 3f, AimScatterPixels = 400f, StopAfterLevel = false });
         var plays = 0;
         var was = global::Game.Framework.StateID.NullStateId;

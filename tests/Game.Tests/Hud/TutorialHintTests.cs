@@ -4,6 +4,7 @@ using Game.Hud;
 using Game.Menus;
 using Game.Props;
 using static Game.Tests.Support.HudScene;
+using static Game.Tests.Support.ScreenBoxes;
 using Game.Tests.Support;
 
 namespace Game.Tests.Hud;
@@ -170,27 +171,13 @@ public class TutorialHintTests
         for (var i = 0; i < 6; i++)
         {
             var box = ScreenBox(shown);
-            Assert.False(Overlap(box, ScreenBox(hand)), $"frame {i}: the hand covers the caption");
-            Assert.False(Overlap(box, ScreenBox(bar)), $"frame {i}: the caption lies over the wave bar");
-            Assert.True(box.X0 >= 0f && box.Y0 >= 0f && box.X1 <= width && box.Y1 <= height, $"frame {i}: the caption leaves the screen: {box}");
+            Assert.False(box.Intersects(ScreenBox(hand)), $"frame {i}: the hand covers the caption");
+            Assert.False(box.Intersects(ScreenBox(bar)), $"frame {i}: the caption lies over the wave bar");
+            Assert.True(box.Min.X >= 0f && box.Min.Y >= 0f && box.Max.X <= width && box.Max.Y <= height, $"frame {i}: the caption leaves the screen: {box}");
             Assert.Equal(high, shown.Get<HintCaption>()!.isHigh);
             t.Frames(30);
         }
     }
-
-    /// <summary>Where a UI object lies on the screen, read from its four corners.</summary>
-    private static (float X0, float Y0, float X1, float Y1) ScreenBox(SceneObject o)
-    {
-        Span<Microsoft.Xna.Framework.Vector3> c = stackalloc Microsoft.Xna.Framework.Vector3[4];
-        o.Rect!.WorldCorners(c);
-        var xs = new[] { c[0].X, c[1].X, c[2].X, c[3].X };
-        var ys = new[] { c[0].Y, c[1].Y, c[2].Y, c[3].Y };
-        return (xs.Min(), ys.Min(), xs.Max(), ys.Max());
-    }
-
-    /// <summary>Two screen boxes share some of the screen.</summary>
-    private static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b)
-        => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     private static readonly Dictionary<string, string> Words = new()
     {

@@ -9,6 +9,7 @@ using Game.Menus;
 using Microsoft.Xna.Framework;
 using Game.Tests.Support;
 using static Game.Tests.Support.HudScene;
+using static Game.Tests.Support.ScreenBoxes;
 
 namespace Game.Tests.Menus;
 
@@ -325,27 +326,11 @@ public class TutorialTests
             Assert.True(ring.ActiveInHierarchy && v.TouchImage!.ActiveInHierarchy && Ui.View.FastTouchNG!.ActiveInHierarchy, $"frame {i}: the hint shows in part");
             foreach (var widget in new[] { ring, v.TouchImage! })
             {
-                var (x0, y0, x1, y1) = ScreenBox(widget);
-                Assert.True(x0 >= 0f && y0 >= 0f && x1 <= 1280f && y1 <= 720f, $"frame {i}: {widget.Name} leaves the screen: {x0} {y0} {x1} {y1}");
+                var box = ScreenBox(widget);
+                Assert.True(box.Min.X >= 0f && box.Min.Y >= 0f && box.Max.X <= 1280f && box.Max.Y <= 720f, $"frame {i}: {widget.Name} leaves the screen: {box}");
             }
         }
         Assert.Equal(120, shown);
-    }
-
-    /// <summary>Where a UI object lies on the screen: the least and greatest x and y of its corners.</summary>
-    private static (float, float, float, float) ScreenBox(SceneObject o)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        o.Rect!.WorldCorners(c);
-        float x0 = c[0].X, y0 = c[0].Y, x1 = c[0].X, y1 = c[0].Y;
-        for (var k = 1; k < 4; k++)
-        {
-            x0 = MathF.Min(x0, c[k].X);
-            y0 = MathF.Min(y0, c[k].Y);
-            x1 = MathF.Max(x1, c[k].X);
-            y1 = MathF.Max(y1, c[k].Y);
-        }
-        return (x0, y0, x1, y1);
     }
 
     public enum BallThere { Hanging, LetGo, None }
