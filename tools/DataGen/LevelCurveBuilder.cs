@@ -101,6 +101,8 @@ internal sealed class LevelCurveBuilder
                         throw new SourceException($"campaign.squads[{i}].items[{j}]: {name} leaves when its time runs out and needs a \"limitTime\" above 0");
                 }
             }
+            if (squad.YieldsTo != null && squad.Items.All(item => item.Types.All(t => Kind(t, $"campaign.squads[{i}]") < 0)))
+                throw new SourceException($"campaign.squads[{i}] ({squad.Name}): a squad that gives way needs an item that walks in on foot");
             if (squad.YieldsTo != null && !campaign.Squads.Any(o => o != squad && o.Name == squad.YieldsTo))
                 throw new SourceException($"campaign.squads[{i}] ({squad.Name}): \"yieldsTo\" names no other squad: \"{squad.YieldsTo}\"");
         }
@@ -437,6 +439,8 @@ internal sealed class LevelCurveBuilder
     {
         var held = SquadsOf(n).Select(s => s.Name).ToHashSet();
         if (held.Count == 0) return;
+        // A squad's item that took over its wave's rest, with its own gap.
+        var restTakers = new Dictionary<ItemData, float>();
         for (var q = 0; q < _campaign.Squads.Count; q++)
         {
             var squad = _campaign.Squads[q];
@@ -448,6 +452,16 @@ internal sealed class LevelCurveBuilder
             var w = waves.Count >= 3 ? 1 + rng.Below(waves.Count - 2) : waves.Count - 1;
             var wave = waves[w];
             var at = Math.Max(0, wave.Items.Count - 1);
+            // The wave's rest, when this squad is to end the wave with it.
+            float? rest = null;
+            if (wave.Items.Count > 0 && restTakers.Remove(wave.Items[^1], out var ownGap))
+            {
+                // An earlier squad ends the wave: this one follows it and takes the rest on.
+                var last = wave.Items[^1];
+                rest = last.timeToNext;
+                last.timeToNext = ownGap;
+                at = wave.Items.Count;
+            }
             var items = new List<ItemData>();
             foreach (var source in squad.Items)
                 for (var k = 0; k < Math.Max(1, source.Count); k++)
@@ -467,6 +481,16 @@ internal sealed class LevelCurveBuilder
                     {
                         // Left out, its delay goes to the item before, so the rest come when they would have.
                         var before = items.Count > 0 ? items[^1] : at > 0 ? wave.Items[at - 1] : null;
+                        if (before == null && wave.Items.Count > 0)
+                        {
+                            // Nothing of the wave comes before it: the wave's own item takes its place
+                            // at the start, and the squad follows and ends the wave with its rest.
+                            before = wave.Items[0];
+                            rest = before.timeToNext;
+                            before.timeToNext = 0f;
+                            _fixedGaps.Add(before);
+                            at = 1;
+                        }
                         if (before == null) continue;
                         before.timeToNext = Round2(before.timeToNext + item.timeToNext);
                         if (!_fixedGaps.Contains(before)) _heldGaps[before] = _heldGaps.GetValueOrDefault(before) + item.timeToNext;
@@ -476,6 +500,11 @@ internal sealed class LevelCurveBuilder
                     items.Add(item);
                     _fixedGaps.Add(item);
                 }
+            if (rest is { } r)
+            {
+                restTakers[items[^1]] = items[^1].timeToNext;
+                items[^1].timeToNext = r;
+            }
             wave.Items.InsertRange(at, items);
         }
     }
