@@ -101,6 +101,8 @@ internal sealed class LevelCurveBuilder
                         throw new SourceException($"campaign.squads[{i}].items[{j}]: {name} leaves when its time runs out and needs a \"limitTime\" above 0");
                 }
             }
+            if (!(squad.SecondPlaceShare is >= 0f and <= 1f))
+                throw new SourceException($"campaign.squads[{i}] ({squad.Name}): \"secondPlaceShare\" must be from 0 to 1");
             if (squad.YieldsTo != null && squad.Items.All(item => item.Types.All(t => Kind(t, $"campaign.squads[{i}]") < 0)))
                 throw new SourceException($"campaign.squads[{i}] ({squad.Name}): a squad that gives way needs an item that walks in on foot");
             if (squad.YieldsTo != null && !campaign.Squads.Any(o => o != squad && o.Name == squad.YieldsTo))
@@ -194,6 +196,7 @@ internal sealed class LevelCurveBuilder
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         SwitchProps(level, n);
+        ClearSecondPlaces(level, n);
         RouteLoads(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
         // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
@@ -546,6 +549,27 @@ internal sealed class LevelCurveBuilder
             }
             foreach (var e in prop.Events)
                 if (!level.LevelEvent.Contains(e)) level.LevelEvent.Add(e);
+        }
+    }
+
+    /// <summary>
+    /// In a share of the levels where a squad's van comes (by a draw of their own), the slot that the
+    /// van's second place waits on is off: nothing holds that stretch, and the van parks there.
+    /// </summary>
+    private void ClearSecondPlaces(LevelData level, int n)
+    {
+        var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
+        if (place == null) return;
+        var held = SquadsOf(n);
+        foreach (var squad in held)
+        {
+            if (squad.SecondPlaceShare <= 0f) continue;
+            // A squad that gives way comes without its van.
+            if (squad.YieldsTo != null && held.Any(s => s.Name == squad.YieldsTo)) continue;
+            if (RngFor(n, 64 + _campaign.Squads.IndexOf(squad)).Value() >= squad.SecondPlaceShare) continue;
+            foreach (var source in squad.Items.Where(i => i.Types.Any(t => t is nameof(EnemyType.POLICECAR) or nameof(EnemyType.POLICECAR_FRONT))))
+                if (Array.Find(place.Layout.Slots, s => s.Id == source.PropID) is { SecondPoint: not null } slot && slot.SecondWhenBroken < level.PropActive.Count)
+                    level.PropActive[slot.SecondWhenBroken] = false;
         }
     }
 

@@ -126,10 +126,12 @@ public class CampaignSquadTests
     // what is wrong with the van's squad, and the error
     [InlineData("it yields to a squad the campaign has not", "campaign.squads[0] (the police van): \"yieldsTo\" names no other squad: \"the crane\"")]
     [InlineData("it gives way with nobody to walk in", "campaign.squads[0] (the police van): a squad that gives way needs an item that walks in on foot")]
+    [InlineData("its share of levels without the bins is over 1", "campaign.squads[0] (the police van): \"secondPlaceShare\" must be from 0 to 1")]
     public void A_squad_the_builder_cannot_place_is_refused(string fault, string message)
     {
         var van = Van(fault.Contains("yields to", StringComparison.Ordinal) ? "the crane" : Hoist.Name);
         if (fault.Contains("nobody", StringComparison.Ordinal)) van.Items.RemoveAt(1);
+        if (fault.Contains("share", StringComparison.Ordinal)) van.SecondPlaceShare = 1.5f;
         var campaign = new CampaignSource
         {
             LevelCount = 12,

@@ -25,6 +25,9 @@ public class PoliceVanPlaceTests
     // shipped file that the coverage names for the van's second place (no bins); where it parks
     [InlineData("bins standing", 15f)]
     [InlineData("bins broken", -6.7f)]
+    [InlineData("V50_LevelCurve_3", -6.7f)]
+    [InlineData("V50_LevelCurve_4", -6.7f)]
+    [InlineData("V40_LevelCurve_B_1", -6.7f)]
     public void The_van_parks_at_the_street_s_end_and_where_the_bins_stood_once_they_are_broken_or_gone(string level, float parksAt)
     {
         var second = parksAt < 0f;
