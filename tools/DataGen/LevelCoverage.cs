@@ -40,7 +40,7 @@ internal static class LevelCoverage
     public const string CraneStation = "crane station";
     public const string CraneDeck = "crane deck walked onto";
     public const string PoliceVan = "police van";
-    /// <summary>A police van whose prop point has a second place, taken once the prop another point guards is dead.</summary>
+    /// <summary>A police van at its prop point's second place on every seed: the point it waits on guards nothing in the level.</summary>
     public const string PoliceVanSecondPlace = "police van's second place";
     public const string DropShip = "drop ship";
 
@@ -113,6 +113,20 @@ internal static class LevelCoverage
         return TriggerEvents(level).Any(e => e.Reaction == 1 && e.Value == s.ShownBy);
     }
 
+    /// <summary>
+    /// Whether a police van at slot <paramref name="van"/> parks at its second place whatever the
+    /// player does: the obstacle's slot it waits on is off in the level, or the place has no attack
+    /// points, so nothing guards that stretch. An obstacle that stands may or may not be broken
+    /// before the van comes.
+    /// </summary>
+    public static bool AtSecondPlace(Slot van, Layout layout, LevelData level)
+    {
+        if (van.SecondPoint == null) return false;
+        var id = van.SecondWhenBroken;
+        if (!Array.Exists(layout.Barriers, b => b.Slot == id)) return false;
+        return layout.NoAttackPoints || !(id < level.PropActive.Count && level.PropActive[id]);
+    }
+
     /// <summary>Everything of the catalogue that <paramref name="level"/> holds; none for a level whose scene has no template.</summary>
     public static HashSet<CoverageItem> In(LevelData level)
     {
@@ -140,7 +154,7 @@ internal static class LevelCoverage
 
         var vanItems = items.Where(i => i.type is (int)EnemyType.POLICECAR or (int)EnemyType.POLICECAR_FRONT).ToList();
         var vans = vanItems.Select(i => i.routeID).ToHashSet();
-        if (vanItems.Any(v => Array.Find(layout.Slots, s => s.Id == v.propID) is { SecondPoint: not null })) Add(CoverageGroup.Entry, PoliceVanSecondPlace);
+        if (vanItems.Any(v => Array.Find(layout.Slots, s => s.Id == v.propID) is { } slot && AtSecondPlace(slot, layout, level))) Add(CoverageGroup.Entry, PoliceVanSecondPlace);
         var ships = items.Where(i => i.type is (int)EnemyType.VORN_DROP or (int)EnemyType.VORN_NODROP).Select(i => i.routeID).ToHashSet();
         var platform = items.Any(i => i.type == (int)EnemyType.MOVEING_PLATFORM);
         foreach (var item in items.Where(i => i.type > 0 && i.routeIndex >= 0))

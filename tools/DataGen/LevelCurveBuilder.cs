@@ -101,6 +101,10 @@ internal sealed class LevelCurveBuilder
                         throw new SourceException($"campaign.squads[{i}].items[{j}]: {name} leaves when its time runs out and needs a \"limitTime\" above 0");
                 }
             }
+            if (!(squad.SecondPlaceShare is >= 0f and <= 1f))
+                throw new SourceException($"campaign.squads[{i}] ({squad.Name}): \"secondPlaceShare\" must be from 0 to 1");
+            if (squad.YieldsTo != null && squad.Items.All(item => item.Types.All(t => Kind(t, $"campaign.squads[{i}]") < 0)))
+                throw new SourceException($"campaign.squads[{i}] ({squad.Name}): a squad that gives way needs an item that walks in on foot");
             if (squad.YieldsTo != null && !campaign.Squads.Any(o => o != squad && o.Name == squad.YieldsTo))
                 throw new SourceException($"campaign.squads[{i}] ({squad.Name}): \"yieldsTo\" names no other squad: \"{squad.YieldsTo}\"");
         }
@@ -192,6 +196,7 @@ internal sealed class LevelCurveBuilder
         FitLength(level);
         if (_campaign.Events.TryGetValue(n.ToString(), out var events)) level.LevelEvent.AddRange(events);
         SwitchProps(level, n);
+        ClearSecondPlaces(level, n);
         RouteLoads(level, n);
         level.LevelTotalEnemyCount = CountEnemies(level);
         // The ease comes from the level as drawn, its squads and finale included; it changes no draw.
@@ -437,6 +442,8 @@ internal sealed class LevelCurveBuilder
     {
         var held = SquadsOf(n).Select(s => s.Name).ToHashSet();
         if (held.Count == 0) return;
+        // A squad's item that took over its wave's rest, with its own gap.
+        var restTakers = new Dictionary<ItemData, float>();
         for (var q = 0; q < _campaign.Squads.Count; q++)
         {
             var squad = _campaign.Squads[q];
@@ -448,6 +455,16 @@ internal sealed class LevelCurveBuilder
             var w = waves.Count >= 3 ? 1 + rng.Below(waves.Count - 2) : waves.Count - 1;
             var wave = waves[w];
             var at = Math.Max(0, wave.Items.Count - 1);
+            // The wave's rest, when this squad is to end the wave with it.
+            float? rest = null;
+            if (wave.Items.Count > 0 && restTakers.Remove(wave.Items[^1], out var ownGap))
+            {
+                // An earlier squad ends the wave: this one follows it and takes the rest on.
+                var last = wave.Items[^1];
+                rest = last.timeToNext;
+                last.timeToNext = ownGap;
+                at = wave.Items.Count;
+            }
             var items = new List<ItemData>();
             foreach (var source in squad.Items)
                 for (var k = 0; k < Math.Max(1, source.Count); k++)
@@ -467,6 +484,16 @@ internal sealed class LevelCurveBuilder
                     {
                         // Left out, its delay goes to the item before, so the rest come when they would have.
                         var before = items.Count > 0 ? items[^1] : at > 0 ? wave.Items[at - 1] : null;
+                        if (before == null && wave.Items.Count > 0)
+                        {
+                            // Nothing of the wave comes before it: the wave's own item takes its place
+                            // at the start, and the squad follows and ends the wave with its rest.
+                            before = wave.Items[0];
+                            rest = before.timeToNext;
+                            before.timeToNext = 0f;
+                            _fixedGaps.Add(before);
+                            at = 1;
+                        }
                         if (before == null) continue;
                         before.timeToNext = Round2(before.timeToNext + item.timeToNext);
                         if (!_fixedGaps.Contains(before)) _heldGaps[before] = _heldGaps.GetValueOrDefault(before) + item.timeToNext;
@@ -476,6 +503,11 @@ internal sealed class LevelCurveBuilder
                     items.Add(item);
                     _fixedGaps.Add(item);
                 }
+            if (rest is { } r)
+            {
+                restTakers[items[^1]] = items[^1].timeToNext;
+                items[^1].timeToNext = r;
+            }
             wave.Items.InsertRange(at, items);
         }
     }
@@ -517,6 +549,27 @@ internal sealed class LevelCurveBuilder
             }
             foreach (var e in prop.Events)
                 if (!level.LevelEvent.Contains(e)) level.LevelEvent.Add(e);
+        }
+    }
+
+    /// <summary>
+    /// In a share of the levels where a squad's van comes (by a draw of their own), the slot that the
+    /// van's second place waits on is off: nothing holds that stretch, and the van parks there.
+    /// </summary>
+    private void ClearSecondPlaces(LevelData level, int n)
+    {
+        var place = Game.Content.Templates.Levels.LevelTemplates.Find(level.SceneID, level.ABID);
+        if (place == null) return;
+        var held = SquadsOf(n);
+        foreach (var squad in held)
+        {
+            if (squad.SecondPlaceShare <= 0f) continue;
+            // A squad that gives way comes without its van.
+            if (squad.YieldsTo != null && held.Any(s => s.Name == squad.YieldsTo)) continue;
+            if (RngFor(n, 64 + _campaign.Squads.IndexOf(squad)).Value() >= squad.SecondPlaceShare) continue;
+            foreach (var source in squad.Items.Where(i => i.Types.Any(t => t is nameof(EnemyType.POLICECAR) or nameof(EnemyType.POLICECAR_FRONT))))
+                if (Array.Find(place.Layout.Slots, s => s.Id == source.PropID) is { SecondPoint: not null } slot && slot.SecondWhenBroken < level.PropActive.Count)
+                    level.PropActive[slot.SecondWhenBroken] = false;
         }
     }
 

@@ -75,6 +75,12 @@ internal sealed class SquadSource
     /// place clear of what the squad parks (0: as they are).
     /// </summary>
     public int LoadsRoute { get; set; }
+    /// <summary>
+    /// The share of the levels that hold this squad's van (by a draw of their own) in which the slot
+    /// that the van's second place waits on is off: nothing holds that stretch, so the van parks at
+    /// its second place whatever the player does.
+    /// </summary>
+    public float SecondPlaceShare { get; set; }
 }
 
 /// <summary>One item of a squad, or several alike.</summary>

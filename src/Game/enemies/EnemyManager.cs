@@ -204,13 +204,16 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
         else Velto_Debug.LogError("special " + (EnemyType)data.type + " has no drop ship");
     }
 
-    // The police van stands on its prop point, or on the point's second place once the prop that
-    // another point guards is dead; then it drives in for the item's route.
+    // The police van stands on its prop point, or on the point's second place once nothing holds
+    // that stretch: the prop that another point guards is dead, or that point guards nothing (it has
+    // no attack point, or it is switched off for the level, which takes its attack point out of
+    // play). Then it drives in for the item's route.
     private static void PlacePoliceWagon(SceneObject go, ItemData data, Vector3 scale)
     {
         var props = PropManager.Instance;
         var point = props != null ? props.GetPropPoint(data.propID) : null;
         Transform? parent = point != null ? point.Transform : null;
+        var second = false;
         if (point != null && point.UseSecondPoint)
         {
             var other = props!.GetPropPoint(point.ChangeWhenPointDeath);
@@ -221,17 +224,23 @@ public sealed class EnemyManager : SceneSingleton<EnemyManager>
             }
             else
             {
+                // An inactive point finds nothing among its children: a point that is off guards nothing.
                 var guard = other.SceneObject.FindInChildren<EnemyAttackPoint>();
-                if (guard == null) parent = point.SecondPoint;
-                else if (guard.PropOwner != null && guard.PropOwner.IsDeath) parent = point.SecondPoint;
+                second = guard == null || (guard.PropOwner != null && guard.PropOwner.IsDeath);
+                if (second) parent = point.SecondPoint;
             }
         }
         if (parent != null) go.Transform.SetParent(parent, false);
         go.Transform.LocalScale = scale;
         go.Transform.LocalPosition = Vector3.Zero;
         var wagon = go.Get<PoliceWagonArriving>();
-        if (wagon != null) wagon.Init(data.routeID, data.startLayer);
-        else Velto_Debug.LogError("special " + (EnemyType)data.type + " has no police wagon");
+        if (wagon == null)
+        {
+            Velto_Debug.LogError("special " + (EnemyType)data.type + " has no police wagon");
+            return;
+        }
+        if (parent != null) Velto_Debug.Log("police van " + wagon.Name + " parks at its " + (second ? "second" : "first") + " place");
+        wagon.Init(data.routeID, data.startLayer);
     }
 
     /// <summary>

@@ -28,13 +28,15 @@ public class CampaignSquadTests
         ],
     };
 
-    private static AllLevelData Build(string? yieldsTo) => new LevelCurveBuilder(new CampaignSource
+    private static AllLevelData Build(string? yieldsTo, float perWave = 5f, int enemies = 0) => new LevelCurveBuilder(new CampaignSource
     {
         LevelCount = 12,
         Scenes = [new SceneSource { From = 1, Routes = [1, 2], PropActive = [true] }],
         Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE", Weight = 3f }],
         Squads = [Van(yieldsTo), Hoist],
-    }, new CurveSource(), new List<EnemyData>()).Build();
+    }, enemies > 0
+        ? new CurveSource { PerWaveStart = perWave, PerWaveEnd = perWave, CountBase = enemies, CountScale = 0f }
+        : new CurveSource { PerWaveStart = perWave, PerWaveEnd = perWave }, new List<EnemyData>()).Build();
 
     /// <summary>When each of the level's items comes, from the start of its wave, by wave.</summary>
     private static List<(int Wave, float At, ItemData Item)> Timed(LevelData level)
@@ -52,11 +54,17 @@ public class CampaignSquadTests
         return timed;
     }
 
-    [Fact]
-    public void Where_the_hoist_comes_the_van_stays_away_and_its_riders_walk_in_along_the_street_when_they_would_have_stepped_out()
+    [Theory]
+    // enemies per wave, enemies of a level (0: the curve's), and whether the van opens a wave of a level with the hoist
+    [InlineData(5f, 0, false)]
+    [InlineData(1f, 0, true)]
+    // One wave of one walker: both squads go into it, the hoist's after the van's riders.
+    [InlineData(1f, 1, true)]
+    public void Where_the_hoist_comes_the_van_stays_away_and_its_riders_walk_in_along_the_street_when_they_would_have_stepped_out(float perWave, int enemies, bool vanOpensAWave)
     {
-        var together = Build(yieldsTo: null);
-        var apart = Build(yieldsTo: Hoist.Name);
+        var together = Build(yieldsTo: null, perWave, enemies);
+        var apart = Build(yieldsTo: Hoist.Name, perWave, enemies);
+        var opened = false;
         for (var n = 5; n <= 12; n++)
         {
             var before = Timed(together.Levels[n - 1]);
@@ -67,20 +75,26 @@ public class CampaignSquadTests
             Assert.Equal(squads && n >= 8, hoist);
             Assert.Equal(squads && !hoist, after.Any(i => i.Item.type == (int)EnemyType.POLICECAR));
             Assert.Equal(squads, before.Any(i => i.Item.type == (int)EnemyType.POLICECAR));
-            // The same zombies at the same times; only the van's riders' way in differs.
-            var zombies = before.Where(i => i.Item.type > 0).ToList();
-            var now = after.Where(i => i.Item.type > 0).ToList();
-            Assert.Equal(zombies.Count, now.Count);
-            for (var k = 0; k < zombies.Count; k++)
-            {
-                Assert.Equal(zombies[k].Item.type, now[k].Item.type);
-                Assert.Equal(zombies[k].Wave, now[k].Wave);
-                Assert.Equal(zombies[k].At, now[k].At, 2);
-                Assert.Equal(zombies[k].Item.routeIndex == 30 && hoist ? 1 : zombies[k].Item.routeIndex, now[k].Item.routeIndex);
-            }
+            // The same zombies at the same times; only the van's riders' way in differs. Where the van
+            // opened its wave, the wave's own walker takes its place at the start.
+            var van = before.FirstOrDefault(i => i.Item.type == (int)EnemyType.POLICECAR);
+            var opens = hoist && van.Item != null && van.At == 0f;
+            opened |= opens;
+            var own = opens ? together.Levels[n - 1].Waves[van.Wave].Items[^1] : null;
+            var zombies = before.Where(i => i.Item.type > 0)
+                .Select(i => (i.Wave, At: i.Item == own ? 0f : i.At, i.Item.type, Route: i.Item.routeIndex == 30 && hoist ? 1 : i.Item.routeIndex));
+            var now = after.Where(i => i.Item.type > 0).Select(i => (i.Wave, i.At, i.Item.type, Route: i.Item.routeIndex));
+            Assert.Equal(Rounded(zombies), Rounded(now));
+            // The wave's rest still follows its last item.
+            for (var w = 0; w < together.Levels[n - 1].Waves.Count; w++)
+                Assert.Equal(together.Levels[n - 1].Waves[w].Items[^1].timeToNext, apart.Levels[n - 1].Waves[w].Items[^1].timeToNext);
             Assert.Equal(LevelCurveBuilder.CountEnemies(apart.Levels[n - 1]), apart.Levels[n - 1].LevelTotalEnemyCount);
         }
+        Assert.Equal(vanOpensAWave, opened);
     }
+
+    private static List<(int Wave, float At, int Type, int Route)> Rounded(IEnumerable<(int Wave, float At, int Type, int Route)> items)
+        => items.Select(i => (i.Wave, MathF.Round(i.At, 2), i.Type, i.Route)).Order().ToList();
 
     [Fact]
     public void Where_a_squad_or_a_prop_with_a_route_for_loads_comes_the_parachuted_loads_come_down_by_it()
@@ -108,18 +122,25 @@ public class CampaignSquadTests
         }
     }
 
-    [Fact]
-    public void A_squad_that_yields_to_no_squad_of_the_campaign_is_refused()
+    [Theory]
+    // what is wrong with the van's squad, and the error
+    [InlineData("it yields to a squad the campaign has not", "campaign.squads[0] (the police van): \"yieldsTo\" names no other squad: \"the crane\"")]
+    [InlineData("it gives way with nobody to walk in", "campaign.squads[0] (the police van): a squad that gives way needs an item that walks in on foot")]
+    [InlineData("its share of levels without the bins is over 1", "campaign.squads[0] (the police van): \"secondPlaceShare\" must be from 0 to 1")]
+    public void A_squad_the_builder_cannot_place_is_refused(string fault, string message)
     {
+        var van = Van(fault.Contains("yields to", StringComparison.Ordinal) ? "the crane" : Hoist.Name);
+        if (fault.Contains("nobody", StringComparison.Ordinal)) van.Items.RemoveAt(1);
+        if (fault.Contains("share", StringComparison.Ordinal)) van.SecondPlaceShare = 1.5f;
         var campaign = new CampaignSource
         {
             LevelCount = 12,
             Scenes = [new SceneSource { From = 1 }],
             Roster = [new RosterEntry { Type = "RUNNER_MAN_ZOMBIE" }],
-            Squads = [Van("the crane")],
+            Squads = [van, Hoist],
         };
         var ex = Assert.Throws<SourceException>(() => new LevelCurveBuilder(campaign, new CurveSource(), new List<EnemyData>()));
-        Assert.Equal("campaign.squads[0] (the police van): \"yieldsTo\" names no other squad: \"the crane\"", ex.Message);
+        Assert.Equal(message, ex.Message);
     }
 
     [Theory]

@@ -104,6 +104,8 @@ public class LevelCoverageTests
     {
         // The town's van is the one whose place has a second place: that goes with it.
         { "police van", "transport POLICECAR (-1)|entry police van's second place" },
+        // The van parks at its second place on every seed only where the bins are gone.
+        { "bins", "entry police van's second place" },
         { "waitress", "kind ZOMBIE_WOMAN_WAITRESS_BOSS (75)" },
         { "cask", "prop CASK" },
         { "dim", "event 4 dim a prop" },
@@ -121,6 +123,9 @@ public class LevelCoverageTests
             {
                 case "police van":
                     foreach (var w in level.Waves) w.Items.RemoveAll(i => i.type == (int)EnemyType.POLICECAR);
+                    break;
+                case "bins":
+                    if (level.PropActive.Count > 0) level.PropActive[0] = true;
                     break;
                 case "waitress":
                     foreach (var i in level.Waves.SelectMany(w => w.Items).Where(i => i.type == (int)EnemyType.ZOMBIE_WOMAN_WAITRESS_BOSS)) i.type = (int)EnemyType.RUNNER_MAN_ZOMBIE;
