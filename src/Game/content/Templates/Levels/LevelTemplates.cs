@@ -607,31 +607,16 @@ internal static class LevelTemplates
     }
 
     /// <summary>
-    /// The culture dish: a vat in the ground with two hatches. While enemies wait in it, its cycle
-    /// opens the first hatch (one enemy out), then the second, then closes both and shifts the vat.
+    /// The culture dish: a vat sunk in the street with two lids. While enemies wait in it, its cycle
+    /// opens the first lid (one enemy comes up out of it), then the second, then shuts both and
+    /// shifts the vat along its shift.
     /// </summary>
     private static void BuildDish(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
         var (route, x, shift) = layout.Dish;
         var dish = Point<SpecialEnemyStartPoint>(routes, "CultureDish" + route, route, x, layout.GroundY, p => p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint);
         SetBox(dish, x, layout.GroundY, x + shift, layout.GroundY);
-        dish.Sprite(ObstacleArt.DishVat(scenery.Place.SceneID), "UnitBackStaticProps", 30);
-        var exits = new Transform[2];
-        var hatches = new Animator[2];
-        for (var i = 0; i < 2; i++)
-        {
-            var side = i == 0 ? -0.55f : 0.55f;
-            // Hinged on the vat's rim: its top edge stands 9 of the picture's 48 pixels a unit above the ground.
-            var hatch = dish.Child("Hatch" + i).At(side, 0.18f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
-                .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph());
-            dish.Point("Exit" + i, side, 0.1f);
-            exits[i] = dish.Find("Exit" + i).Transform;
-            hatches[i] = hatch.Get<Animator>();
-        }
-        var p = dish.Get<SpecialEnemyStartPoint>();
-        p.ListStartPoints = exits;
-        p.ListAniamtor = hatches;
-        dish.With<Animator>(a => a.Graph = CultureDishGraph.DishGraph()).With<CultureDishCycle>();
+        CultureDishTemplate.Build(dish, scenery.Place.SceneID);
     }
 
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
