@@ -151,20 +151,25 @@ internal static class ObstacleArt
     public const float DishHingeInset = 4f / DishPpu;
 
     /// <summary>
-    /// The vat sunk in the street: only its steel rim stands above the ground line (the picture's
-    /// pivot); under it the tank shows in the cut of the road, its goo glowing through a window.
+    /// The vat sunk in the street, below the ground line (the picture's top): its tank shows in the
+    /// cut of the road, its goo glowing through a window.
     /// </summary>
-    public static Sprite DishVat(string sceneId) => ShapeArt.Sprite("Level" + sceneId + "/DishVat", 80, 64, c =>
+    public static Sprite DishVat(string sceneId) => ShapeArt.Sprite("Level" + sceneId + "/DishVat", 80, 60, c =>
     {
         c.Ellipse(40, 34, 38, 24).Fill(Paint.Radial(s_goo.WithAlpha(0.5f), s_goo.WithAlpha(0f), new Vector2(0.5f))).Blur(4);
-        c.RoundRect(4, 3, 72, 56, 12).Fill(Paint.Vertical(H("3E4C3E"), H("161C16"))).Outline(3, H("101410"));
+        c.RoundRect(4, 3, 72, 57, 12).Fill(Paint.Vertical(H("3E4C3E"), H("161C16"))).Outline(3, H("101410"));
         c.RoundRect(12, 14, 56, 32, 8).Fill(Paint.Vertical(ShapeArt.Lighter(s_goo, 0.15f), ShapeArt.Darker(s_goo, 0.5f))).Outline(2, H("101410"));
         foreach (var x in new[] { 26f, 40f, 54f }) c.Rect(x - 1, 14, 2, 32).Fill(H("101410").WithAlpha(0.6f));
         foreach (var (x, y, r) in new[] { (20f, 30f, 3f), (33f, 22f, 2f), (47f, 36f, 2.5f), (60f, 25f, 2f) })
             c.Circle(x, y, r).Fill(ShapeArt.Lighter(s_goo, 0.55f).WithAlpha(0.85f));
-        c.Rect(0, 56, 80, 8).Fill(Paint.Vertical(H("7A8478"), H("3A423A"))).Outline(2, H("101410"));
-        for (var x = 6; x < 80; x += 17) c.Circle(x, 60, 1.5f).Fill(H("C8CCC0"));
-    }, new Vector2(0.5f, 59f / 64f), DishPpu);
+    }, new Vector2(0.5f, 1f), DishPpu);
+
+    /// <summary>The vat's steel rim, flush with the street: it stands a little above the ground line (3 pixels from its bottom), the lids lie on it.</summary>
+    public static Sprite DishRim() => ShapeArt.Sprite("Obstacle/DishRim", 80, 8, c =>
+    {
+        c.Rect(0, 0, 80, 8).Fill(Paint.Vertical(H("7A8478"), H("3A423A"))).Outline(2, H("101410"));
+        for (var x = 6; x < 80; x += 17) c.Circle(x, 4, 1.5f).Fill(H("C8CCC0"));
+    }, new Vector2(0.5f, 3f / 8f), DishPpu);
 
     /// <summary>
     /// A lid of the dish, hinged at its outer end (the left lid at its left, the right one at its

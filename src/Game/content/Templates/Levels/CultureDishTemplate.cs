@@ -10,8 +10,10 @@ namespace Game.Content.Templates.Levels;
 /// <summary>
 /// The culture dish: a vat sunk in the street with two lids on its rim, each hinged at its outer
 /// end. The zombies it holds wait in the vat under the street, out of sight; as a lid swings up
-/// one comes up out of the opening under it and steps onto the street there. Everything of the
-/// dish is measured from its point, which lies on the street's walking line.
+/// one comes up out of the opening under it and steps onto the street there. The tank is drawn
+/// behind the zombies; its rim and lids in front of them, as a grave's earth heap is, so that a
+/// zombie comes up from behind the rim and the bodies that fall on the street never bury a lid.
+/// Everything of the dish is measured from its point, which lies on the street's walking line.
 /// </summary>
 internal static class CultureDishTemplate
 {
@@ -52,6 +54,7 @@ internal static class CultureDishTemplate
     public static void Build(ObjBuilder dish, string sceneId, bool cycles = true)
     {
         var vat = dish.Child(VatName).Sprite(ObstacleArt.DishVat(sceneId), SortingLayers.UnitBackStaticProps, 30);
+        vat.Child("Rim").Sprite(ObstacleArt.DishRim(), SortingLayers.UnitFrontStaticProps, 10);
         vat.Child("VatMask").Mask(MaskWidth, MaskDepth, 0f, -MaskDepth / 2f);
         var exits = new Transform[2];
         var lids = new Animator[2];
@@ -59,7 +62,7 @@ internal static class CultureDishTemplate
         {
             var left = i == 0;
             var side = left ? -1f : 1f;
-            lids[i] = vat.Child("Hatch" + i).At(side * HingeX, LidY).Sprite(ObstacleArt.DishHatch(hingeLeft: left), SortingLayers.UnitBackStaticProps, 31)
+            lids[i] = vat.Child("Hatch" + i).At(side * HingeX, LidY).Sprite(ObstacleArt.DishHatch(hingeLeft: left), SortingLayers.UnitFrontStaticProps, 11)
                 .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph(hingeLeft: left)).Get<Animator>();
             dish.Point("Exit" + i, side * ExitX, ExitY);
             exits[i] = dish.Find("Exit" + i).Transform;
