@@ -352,8 +352,8 @@ internal static class LevelTemplates
                      new(10, 2.5f, -6.5f, PropType.ICE_LANDMINE),
                      // Hung out over the quay: the barrels land in front of the containers.
                      new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
-            // Loads come down short of the culture dish.
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 4.5f, 11.6f)],
+            // Loads come down past the culture dish, in front of the containers' left end.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 8.6f, 10.8f, 10f, 11.6f)],
             // The culture dish lies on the quay between the barrel and the mine: a zombie it lets out
             // walks away from the mine, and the cask, the gas barrel and the crane's deck all stand
             // right of it.
