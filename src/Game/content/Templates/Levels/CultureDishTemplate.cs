@@ -42,7 +42,7 @@ internal static class CultureDishTemplate
     /// </summary>
     public const float MaskWidth = 3.2f, MaskDepth = 3.9f;
 
-    /// <summary>The part of the dish that shows: the vat, the lids and the mask over the vat's inside.</summary>
+    /// <summary>The part of the dish that shows: the vat, its rim and lids, and the mask over its inside.</summary>
     public const string VatName = "Vat";
 
     /// <summary>
