@@ -186,7 +186,10 @@ internal static class LevelCoverage
                         break;
                 }
             }
-            else if (r == layout.Dish.Route) Add(CoverageGroup.Entry, CultureDish);
+            else if (r == layout.Dish.Route)
+            {
+                if (DishInView(layout.Dish, layout.Camera, level.DistanceCount)) Add(CoverageGroup.Entry, CultureDish);
+            }
             else if (layout.Crane is { } crane && r == crane.Route) Add(CoverageGroup.Entry, CraneStation);
             else if (platform && r == EntryPropTemplates.SpecialCraneRoute) Add(CoverageGroup.Entry, CraneStation);
             else if (vans.Contains(r)) Add(CoverageGroup.Entry, PoliceVan);
@@ -200,6 +203,17 @@ internal static class LevelCoverage
         foreach (var (reaction, _, _) in TriggerEvents(level))
             foreach (var e in PropEvents.Where(e => e.Reaction == reaction)) Add(CoverageGroup.Event, e.Name);
         return found;
+    }
+
+    /// <summary>
+    /// Whether a culture dish at <paramref name="dish"/>'s x lies with its whole vat in the view a
+    /// level's camera at <paramref name="camera"/> shows at 16:9, all along its shift: a level whose
+    /// dish is out of sight sends nobody in by a way a player sees.
+    /// </summary>
+    public static bool DishInView((int Route, float X, float Shift) dish, Microsoft.Xna.Framework.Vector2 camera, float distanceCount)
+    {
+        var half = distanceCount * DataManager.BASECAMERASIZE * LevelCamera.DesignAspect;
+        return dish.X - CultureDishTemplate.HalfWidth >= camera.X - half && dish.X + dish.Shift + CultureDishTemplate.HalfWidth <= camera.X + half;
     }
 
     // ---- A file --------------------------------------------------------------------------------

@@ -18,18 +18,18 @@ namespace Game.Tests.Content;
 
 /// <summary>
 /// The entries that bring zombies in work where the player sees them: every crane's station and
-/// deck, every speed band, every police van and every parachute drop of every shipped level,
-/// measured on the level's template as the game builds it, against the view its camera shows at
-/// 16:9 and against each other; and the props a player shoots stand in that view.
+/// deck, every speed band, every police van, every parachute drop and every culture dish of every
+/// shipped level, measured on the level's template as the game builds it, against the view its
+/// camera shows at 16:9 and against each other; and the props a player shoots stand in that view.
 /// </summary>
 public partial class ContentLintTests
 {
     /// <summary>
     /// What of a level's entries the check looks at: its template, its zoom, the hoist, the vans'
-    /// slots, the bands and the wrecks that are on, the routes its parachuted loads come down by and
-    /// whether its culture dish sends.
+    /// slots, the bands and the wrecks that are on, the routes its parachuted loads come down by,
+    /// whether zombies rise from graves and whether its culture dish sends.
     /// </summary>
-    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands, string Wrecks, string Loads, bool Dish)
+    private sealed record EntrySet(string Scene, string ArenaId, float DistanceCount, bool Hoist, string Vans, string Bands, string Wrecks, string Loads, bool Graves, bool Dish)
     {
         public string Template => Scene + ArenaId;
     }
@@ -50,14 +50,28 @@ public partial class ContentLintTests
         var parachutes = place.Layout.Boxes.Where(b => b.Kind == SpecialEnemyStartPointType.ParachuteEnemyStartPoint).Select(b => b.Route).ToHashSet();
         var loads = string.Join(",", items.Where(i => i.type < 0 && parachutes.Contains(i.routeIndex))
             .Select(i => i.routeIndex.ToString(CultureInfo.InvariantCulture)).Distinct().Order());
+        var graveRoutes = place.Layout.Boxes.Where(b => b.Kind == SpecialEnemyStartPointType.TombstoneEnemyStartPoint).Select(b => b.Route).ToHashSet();
+        var graves = items.Any(i => i.type > 0 && graveRoutes.Contains(i.routeIndex));
         var dish = items.Any(i => i.type > 0 && i.routeIndex == place.Layout.Dish.Route);
-        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands, wrecks, loads, dish);
+        return new EntrySet(level.SceneID ?? "", level.ABID ?? "", level.DistanceCount, hoist, vans, bands, wrecks, loads, graves, dish);
+    }
+
+    /// <summary>The prop slots a level switches on (or that are always on): a culture dish shows only in the levels that send through it, beside those props.</summary>
+    private static IEnumerable<int> SlotsOn(LevelData level)
+    {
+        var place = LevelTemplates.Find(level.SceneID, level.ABID);
+        if (place == null) return [];
+        return place.Layout.Slots.Where(s => DataGen.LevelCoverage.SlotOn(s, level)).Select(s => s.Id)
+            .Concat(place.Layout.Barriers.Where(b => b.Slot < level.PropActive.Count && level.PropActive[b.Slot]).Select(b => b.Slot));
     }
 
     [Fact]
     public void Every_level_s_entries_work_in_the_view_stand_over_no_prop_and_clear_of_each_other()
     {
         var sets = new Dictionary<EntrySet, List<string>>();
+        // The props on in any level of a set whose dish sends, and the kinds its dishes let out.
+        var dishSlots = new Dictionary<EntrySet, HashSet<int>>();
+        var dishKinds = new HashSet<EnemyType>();
         foreach (var file in GameDataManager.levelDataPathByte.Distinct())
         {
             var path = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets", file);
@@ -69,6 +83,11 @@ public partial class ContentLintTests
                 if (set == null) return;
                 if (!sets.TryGetValue(set, out var names)) sets[set] = names = new List<string>();
                 names.Add(file + " " + name);
+                if (!set.Dish) return;
+                if (!dishSlots.TryGetValue(set, out var slots)) dishSlots[set] = slots = new HashSet<int>();
+                slots.UnionWith(SlotsOn(level));
+                var route = LevelTemplates.Find(level.SceneID, level.ABID)!.Layout.Dish.Route;
+                dishKinds.UnionWith(level.Waves.SelectMany(w => w.Items).Where(i => i.type > 0 && i.routeIndex == route).Select(i => (EnemyType)i.type));
             }
             for (var i = 0; i < data.Levels.Count; i++) Add(data.Levels[i], "level " + (i + 1).ToString(CultureInfo.InvariantCulture));
             for (var i = 0; i < data.SpecialLevels.Count; i++) Add(data.SpecialLevels[i], "special level " + (i + 1).ToString(CultureInfo.InvariantCulture));
@@ -80,6 +99,7 @@ public partial class ContentLintTests
         Assert.Contains(sets.Keys, s => s.Bands.Contains(LevelTemplates.IceSlot.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.Contains(sets.Keys, s => s.Loads.Length > 0 && s.Vans.Length > 0);
         Assert.Contains(sets.Keys, s => s.Dish);
+        Assert.Contains(sets.Keys, s => s.Dish && s.Graves);
 
         using var game = TestGame.ForLevel();
         game.Global.Add<GameResourcesManager>();
@@ -89,11 +109,14 @@ public partial class ContentLintTests
         new SceneObject("VibrationDemo").Add<Game.Effects.VibrationDemo>();
         game.AddParticles();
         var loadHalfWidth = LoadHalfWidth();
+        var dishRiser = TallestOf(game, dishKinds);
+        var grave = GraveReach();
         var problems = new List<string>();
         foreach (var (set, levels) in sets.OrderBy(s => s.Key.Template, StringComparer.Ordinal))
         {
             var where = $"{set.Template} ({levels.Count} levels, such as {string.Join(", ", levels.Take(2))})";
-            problems.AddRange(EntryProblems(game, registry, set, loadHalfWidth).Select(p => where + ": " + p));
+            var dish = new DishSight(dishSlots.GetValueOrDefault(set) ?? [], dishRiser, grave);
+            problems.AddRange(EntryProblems(game, registry, set, loadHalfWidth, dish).Select(p => where + ": " + p));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(40)));
         Assert.Empty(game.Errors());
@@ -112,8 +135,44 @@ public partial class ContentLintTests
         return half;
     }
 
+    /// <summary>
+    /// What the culture dish's check needs beyond the template: the prop slots on in the levels it
+    /// sends in (it shows in no other), how tall the zombies it lets out stand, and how far a grave
+    /// reaches to either side of its spot (<see cref="Bounds2D"/> relative to the spot).
+    /// </summary>
+    private sealed record DishSight(HashSet<int> Slots, float RiserHeight, Bounds2D GraveReach);
+
+    /// <summary>How far above its feet the tallest of <paramref name="kinds"/> stands, as its template is drawn.</summary>
+    private static float TallestOf(TestGame game, IEnumerable<EnemyType> kinds)
+    {
+        var tallest = 0f;
+        foreach (var kind in kinds)
+        {
+            var enemy = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Enemy(kind))!);
+            game.Frames(1);
+            var feet = enemy.Transform.Position.Y;
+            foreach (var r in enemy.FindAllInChildren<SpriteRenderer>())
+                if (r.Enabled) tallest = Math.Max(tallest, r.Bounds.Max.Y - feet);
+            EngineObject.DestroyNow(enemy);
+        }
+        Assert.True(tallest > 1f, "no zombie that a dish lets out was measured");
+        return tallest;
+    }
+
+    /// <summary>A grave's headstone and earth heap, from its spot.</summary>
+    private static Bounds2D GraveReach()
+    {
+        var grave = Assets.Load<SceneObject>(TemplatePaths.Prop(PropType.Tombstone))!;
+        Bounds2D? reach = null;
+        foreach (var r in grave.FindAllInChildren<SpriteRenderer>())
+            reach = reach == null ? r.Bounds : new Bounds2D(Vector2.Min(reach.Value.Min, r.Bounds.Min), Vector2.Max(reach.Value.Max, r.Bounds.Max));
+        Assert.NotNull(reach);
+        var at = Xy(grave.Transform.Position);
+        return new Bounds2D(reach!.Value.Min - at, reach.Value.Max - at);
+    }
+
     /// <summary>Builds the level's template with every slot on and every waiting prop shown, brings its entries in, and checks each.</summary>
-    private static List<string> EntryProblems(TestGame game, EnemyManager registry, EntrySet set, float loadHalfWidth)
+    private static List<string> EntryProblems(TestGame game, EnemyManager registry, EntrySet set, float loadHalfWidth, DishSight dishSight)
     {
         var place = LevelTemplates.Find(set.Scene, set.ArenaId)!;
         var level = EngineObject.Instantiate(Assets.Load<SceneObject>(TemplatePaths.Level(set.Scene, set.ArenaId))!);
@@ -201,19 +260,20 @@ public partial class ContentLintTests
                 var floor = EntrySight.LandingFloor(x0 - loadHalfWidth, x1 + loadHalfWidth, floors)!;
                 drops.Add(new EntryBox(name, new Bounds2D(new Vector2(x0 - loadHalfWidth, floor.Y), new Vector2(x1 + loadHalfWidth, floor.Y + LandedLoadHeight))));
             }
-            var dishes = new List<EntryBox>();
             if (set.Dish)
             {
-                // The vat moves to a new place along its shift each time it opens again.
-                var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().First(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
-                var from = new Vector2(place.Layout.Dish.X - dish.Transform.Position.X, 0f);
-                var to = from + new Vector2(place.Layout.Dish.Shift, 0f);
-                foreach (var r in dish.SceneObject.FindAllInChildren<Renderer>())
-                    if (r.Enabled) dishes.Add(new EntryBox("the culture dish", new Bounds2D(r.Bounds.Min + from, r.Bounds.Max + to)));
+                var graves = new List<EntryBox>();
+                if (set.Graves)
+                    foreach (var box in level.FindAllInChildren<SpecialEnemyStartPoint>().Where(p => p.SpecialTpye == SpecialEnemyStartPointType.TombstoneEnemyStartPoint))
+                    {
+                        var (x0, x1) = (Math.Min(box.StartPoint!.Position.X, box.EndPoint!.Position.X), Math.Max(box.StartPoint.Position.X, box.EndPoint.Position.X));
+                        var y = box.StartPoint.Position.Y;
+                        graves.Add(new EntryBox($"the graves of route {box.RoutePointID}", new Bounds2D(new Vector2(x0, y) + dishSight.GraveReach.Min, new Vector2(x1, y) + dishSight.GraveReach.Max)));
+                    }
+                problems.AddRange(DishProblems(game, level, place, view, props.Where(p => dishSight.Slots.Contains(p.Slot)).ToList(), [.. entries, .. drops, .. graves], dishSight.RiserHeight));
             }
-            // What stands (vans, cranes and their masts) stands clear of each other, of the dish's vat
-            // sunk in the street and of where loads come down; a load may lie by the vat.
-            problems.AddRange(EntrySight.Apart([.. entries, .. dishes]));
+            // What stands (vans, cranes and their masts) stands clear of each other and of where loads come down.
+            problems.AddRange(EntrySight.Apart(entries));
             problems.AddRange(EntrySight.Apart([.. entries, .. drops]));
             return problems;
         }
@@ -223,6 +283,27 @@ public partial class ContentLintTests
             foreach (var prop in EngineObject.FindAll<PropBase>(includeInactive: true)) EngineObject.DestroyNow(prop.SceneObject);
             game.Frames(1);
         }
+    }
+
+    /// <summary>
+    /// The place's culture dish with its lids standing open, as they stand while a zombie comes up,
+    /// measured at the left end of its shift (it drew a place along it as it began), checked in the
+    /// view against the props of the levels it sends in and the level's other entries. The ground
+    /// box is no entry here: what comes up there comes and goes, and stands nowhere.
+    /// </summary>
+    private static List<string> DishProblems(TestGame game, SceneObject level, Place place, Bounds2D view, IReadOnlyList<Footprint> props, IReadOnlyList<EntryBox> others, float riserHeight)
+    {
+        var dish = level.FindAllInChildren<SpecialEnemyStartPoint>().Single(p => p.SpecialTpye == SpecialEnemyStartPointType.CultureDishStartPoint);
+        foreach (var lid in dish.ListAniamtor) lid.SetBool(SpecialEnemyStartPoint.StartName, true);
+        game.Frames(30);
+        Bounds2D? seen = null;
+        foreach (var r in dish.SceneObject.FindAllInChildren<Renderer>())
+            if (r.Enabled) seen = seen == null ? r.Bounds : new Bounds2D(Vector2.Min(seen.Value.Min, r.Bounds.Min), Vector2.Max(seen.Value.Max, r.Bounds.Max));
+        foreach (var lid in dish.ListAniamtor) lid.SetBool(SpecialEnemyStartPoint.StartName, false);
+        if (seen == null) return ["the culture dish shows nothing"];
+        var from = new Vector2(place.Layout.Dish.X - dish.Transform.Position.X, 0f);
+        var vat = new Bounds2D(seen.Value.Min + from, seen.Value.Max + from);
+        return EntrySight.Dish("the culture dish", vat, place.Layout.Dish.Shift, place.Layout.GroundY + riserHeight, view, props, others);
     }
 
     /// <summary>How high a parachuted load stands once it has come down (a barrel).</summary>
@@ -445,6 +526,44 @@ public partial class ContentLintTests
         var problems = EntrySight.Apart(s_entries[entries]);
         if (refusal == null) Assert.Empty(problems);
         else Assert.Contains(refusal, problems);
+    }
+
+    /// <summary>
+    /// The town's entries beside its street as the check measures them: the hoist's deck on its lift
+    /// and its jib, the van at the street's end and at its second place, where the loads come down.
+    /// </summary>
+    private static readonly EntryBox[] s_townEntries =
+    [
+        new("hoist", B(13.09f, -6.91f, 15.91f, -0.19f)), new("hoist", B(10.18f, -6.7f, 16.43f, 1.58f)),
+        new("van at slot 17", B(12.29f, -7.22f, 19.5f, -3.88f)), new("van at slot 17", B(-9.41f, -7.22f, -2.2f, -3.88f)),
+        new("the loads of route 5", B(-0.45f, -6.5f, 7.15f, -5.4f)),
+    ];
+
+    /// <summary>How high above the street the zombies a dish lets out stand (the woman runner with her hair up).</summary>
+    private const float DishRiser = 2.96f;
+
+    [Theory]
+    // The town's dish as it lay, with the vat it had: wholly past the right edge.
+    [InlineData(21.1f, 2f, 1.56f, -7.06f, -5.81f, "reaches past the view")]
+    // The graveyard's and the highway's: a sliver at the edge.
+    [InlineData(17f, 2f, 1.56f, -7.06f, -5.81f, "reaches past the view")]
+    // In the view where it starts, past it at the far end of its shift.
+    [InlineData(16f, 1f, 0.89f, -7.68f, -5.67f, "reaches past the view")]
+    // The town's dish now: its vat and open lids under the broken window.
+    [InlineData(8.85f, 0.35f, 0.89f, -7.68f, -5.67f, null)]
+    // Over the incendiary barrel.
+    [InlineData(7.5f, 0.4f, 0.89f, -7.68f, -5.67f, "slot 6 (barrel")]
+    // Its zombies coming up behind the sign.
+    [InlineData(10.5f, 0.4f, 0.89f, -7.68f, -5.67f, "slot 11 (sign")]
+    // Under the hoist's deck.
+    [InlineData(14f, 0.5f, 0.89f, -7.68f, -5.67f, "hoist [13.09 .. 15.91")]
+    // Where the loads come down.
+    [InlineData(5.5f, 0.5f, 0.89f, -7.68f, -5.67f, "the loads of route 5")]
+    public void A_culture_dish_is_refused_with_any_of_its_vat_past_the_view_along_its_shift_or_on_a_prop_or_an_entry(float x, float shift, float halfWidth, float bottom, float top, string? refusal)
+    {
+        var problems = EntrySight.Dish("dish", B(x - halfWidth, bottom, x + halfWidth, top), shift, -6.5f + DishRiser, s_view, s_townProps, s_townEntries);
+        if (refusal == null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(refusal, StringComparison.Ordinal));
     }
 
     /// <summary>The wreck's body in the outskirts, as the check measures it.</summary>

@@ -24,7 +24,9 @@ internal sealed record Floor(string Name, float X0, float X1, float Y);
 /// in it, and stands over no prop (a speed band under it is the road it stands on); the entries one
 /// level sends stand clear of each other; a parachuted load comes down in the view, on the street or
 /// wholly on a ledge, and clear of a parked vehicle; a prop a player shoots hangs or stands wholly in
-/// the view. Each check answers its problems as lines; none when all is in sight.
+/// the view; a culture dish lies wholly in the view all along its shift, where nothing stands in front
+/// of or behind its lids and the zombies coming up out of it. Each check answers its problems as
+/// lines; none when all is in sight.
 /// </summary>
 internal static class EntrySight
 {
@@ -150,6 +152,28 @@ internal static class EntrySight
         foreach (var p in props)
             if (!p.Road && Overlap(body, p.Box))
                 problems.Add($"{name}: the van {Box(body)} stands over slot {p.Slot} ({p.Prop} {Box(p.Box)})");
+        return problems.Distinct().ToList();
+    }
+
+    /// <summary>
+    /// A culture dish whose vat and open lids cover <paramref name="vat"/> at the left end of its
+    /// shift, which moves it right by up to <paramref name="shift"/> each time it shuts, and whose
+    /// zombies come up out of it to stand as high as <paramref name="riseTop"/>. All of the vat lies
+    /// in the view at every x of the shift; over the whole stretch, from the vat's bottom up to the
+    /// zombies' heads, stands no prop (a band on the road excepted, which the vat is drawn over) and
+    /// no other entry of the level.
+    /// </summary>
+    public static List<string> Dish(string name, Bounds2D vat, float shift, float riseTop, Bounds2D view, IReadOnlyList<Footprint> props, IReadOnlyList<EntryBox> entries)
+    {
+        var problems = new List<string>();
+        var swept = new Bounds2D(vat.Min, new Vector2(vat.Max.X + shift, vat.Max.Y));
+        if (!Inside(swept, view))
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: its vat {Box(vat)} reaches past the view {Box(view)} along its shift of {shift:0.##} ({Box(swept)})"));
+        var sight = new Bounds2D(swept.Min, new Vector2(swept.Max.X, Math.Max(swept.Max.Y, riseTop)));
+        foreach (var p in props)
+            if (!p.Road && Overlap(sight, p.Box)) problems.Add($"{name} {Box(sight)} and slot {p.Slot} ({p.Prop} {Box(p.Box)}) stand on one spot");
+        foreach (var e in entries)
+            if (Overlap(sight, e.Box)) problems.Add($"{name} {Box(sight)} and {e.Entry} {Box(e.Box)} overlap");
         return problems.Distinct().ToList();
     }
 

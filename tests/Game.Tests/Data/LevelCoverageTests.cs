@@ -141,6 +141,20 @@ public class LevelCoverageTests
         Assert.Equal(label.Split('|'), LevelCoverage.Missing(data).Select(m => m.Label));
     }
 
+    [Theory]
+    [InlineData(21.1f, 2f, 1f, false)] // the town's culture dish as it lay: wholly past the view's right edge
+    [InlineData(17f, 2f, 1f, false)] // the graveyard's and the highway's: a sliver at the edge
+    [InlineData(8.85f, 0.35f, 1f, true)] // the town's now
+    [InlineData(17.5f, 0.8f, 1f, false)] // the outskirts' in a view that did not zoom out
+    [InlineData(17.5f, 0.8f, 1.1f, true)] // and in the outskirts' own, which does
+    public void The_culture_dish_counts_as_a_way_in_only_where_its_vat_lies_in_the_level_s_view_all_along_its_shift(float x, float shift, float zoom, bool counts)
+    {
+        Assert.Equal(counts, LevelCoverage.DishInView((7, x, shift), new Microsoft.Xna.Framework.Vector2(0f, -1.5f), zoom));
+        // A level of the town that sends by the dish's route has the dish among its ways in as it lies now.
+        var file = OneLevel((_, wave) => wave.Items.Add(new ItemData { type = (int)EnemyType.RUNNER_MAN_ZOMBIE, routeIndex = 7, timeToNext = 1f }));
+        Assert.Contains(LevelCoverage.In(file.Levels[0]), c => c.Label == "entry " + LevelCoverage.CultureDish);
+    }
+
     [Fact]
     public void The_check_fails_naming_each_file_when_the_sources_put_a_thing_into_no_level()
     {

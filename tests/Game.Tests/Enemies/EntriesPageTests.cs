@@ -52,9 +52,11 @@ public sealed class EntriesPageTests
         h.Frames(60 * 6);
         // Landed the frame it was hit: the parachute goes 5 s later.
         Assert.InRange(FrameOf(h, "parachute 1 gone") - hit, 299, 302);
-        Assert.Contains(h.Log.Entries, e => e.Text.StartsWith("enemy 3 x 4.50 y -5.00 carried 0 ready 0", StringComparison.Ordinal));
+        // The dish holds its enemy in the vat, under the floor.
+        Assert.Contains(h.Log.Entries, e => e.Text.StartsWith("enemy 3 x 4.50 y -8.50 carried 0 ready 0", StringComparison.Ordinal));
         Press(h, Key.D);
-        h.Frames(70);
+        // It comes up out of the vat first, then stands ready; the page notes the enemies once a second.
+        h.Frames(120);
         var after = h.Log.Entries.Last(e => e.Text.StartsWith("enemy 3 ", StringComparison.Ordinal)).Text;
         Assert.EndsWith("ready 1", after);
         Assert.Empty(h.Log.Errors);

@@ -133,18 +133,51 @@ internal static class ObstacleArt
     private static ObstacleLook Look(SimpleObsType kind)
         => Array.Find(s_obstacles, o => o.Kind == kind) ?? throw new InvalidOperationException("no obstacle look for " + kind);
 
-    /// <summary>The vat sunk in the ground, glowing green through its grille.</summary>
-    public static Sprite DishVat(string sceneId) => ShapeArt.Sprite("Level" + sceneId + "/DishVat", 150, 60, c =>
+    // ---- The culture dish ------------------------------------------------------------------------------
+
+    /// <summary>The dish's pictures are drawn at 50 pixels a unit: its vat is 80 pixels, 1.6 units, across.</summary>
+    private const float DishPpu = 50f;
+
+    /// <summary>The vat's width.</summary>
+    public const float DishVatWidth = 80f / DishPpu;
+
+    /// <summary>How high the vat's rim stands above the street, which the lids lie on.</summary>
+    public const float DishRimHeight = 5f / DishPpu;
+
+    /// <summary>A lid's thickness.</summary>
+    public const float DishLidThickness = 10f / DishPpu;
+
+    /// <summary>How far a lid's hinge sits in from its outer end.</summary>
+    public const float DishHingeInset = 4f / DishPpu;
+
+    /// <summary>
+    /// The vat sunk in the street, below the ground line (the picture's top): its tank shows in the
+    /// cut of the road, its goo glowing through a window.
+    /// </summary>
+    public static Sprite DishVat(string sceneId) => ShapeArt.Sprite("Level" + sceneId + "/DishVat", 80, 60, c =>
     {
-        c.Ellipse(75, 14, 74, 13).Fill(Paint.Radial(s_goo.WithAlpha(0.7f), s_goo.WithAlpha(0f), new Vector2(0.5f))).Blur(4);
-        c.RoundRect(6, 8, 138, 26, 8).Fill(Paint.Vertical(H("4A5A4A"), H("1E241E"))).Outline(3, H("141A14"));
-        for (var x = 18; x < 134; x += 14) c.Rect(x, 12, 5, 18).Fill(s_goo.WithAlpha(0.8f));
-        c.Rect(0, 30, 150, 6).Fill(H("2A322A"));
-    }, new Vector2(0.5f, 0.45f), Ppu);
+        c.Ellipse(40, 34, 38, 24).Fill(Paint.Radial(s_goo.WithAlpha(0.5f), s_goo.WithAlpha(0f), new Vector2(0.5f))).Blur(4);
+        c.RoundRect(4, 3, 72, 57, 12).Fill(Paint.Vertical(H("3E4C3E"), H("161C16"))).Outline(3, H("101410"));
+        c.RoundRect(12, 14, 56, 32, 8).Fill(Paint.Vertical(ShapeArt.Lighter(s_goo, 0.15f), ShapeArt.Darker(s_goo, 0.5f))).Outline(2, H("101410"));
+        foreach (var x in new[] { 26f, 40f, 54f }) c.Rect(x - 1, 14, 2, 32).Fill(H("101410").WithAlpha(0.6f));
+        foreach (var (x, y, r) in new[] { (20f, 30f, 3f), (33f, 22f, 2f), (47f, 36f, 2.5f), (60f, 25f, 2f) })
+            c.Circle(x, y, r).Fill(ShapeArt.Lighter(s_goo, 0.55f).WithAlpha(0.85f));
+    }, new Vector2(0.5f, 1f), DishPpu);
 
-    /// <summary>A hatch lid of the dish, hinged at its bottom.</summary>
-    public static Sprite DishHatch() => ShapeArt.Sprite("Obstacle/DishHatch", 56, 20, c =>
-        c.RoundRect(2, 2, 52, 14, 5).Fill(Paint.Vertical(H("6A7A6A"), H("2E362E"))).Outline(2, H("141A14")).Stripe(H("C8A030").WithAlpha(0.7f), 5, 7),
-        new Vector2(0.5f, 0.2f), Ppu);
+    /// <summary>The vat's steel rim, flush with the street: it stands a little above the ground line (3 pixels from its bottom), the lids lie on it.</summary>
+    public static Sprite DishRim() => ShapeArt.Sprite("Obstacle/DishRim", 80, 8, c =>
+    {
+        c.Rect(0, 0, 80, 8).Fill(Paint.Vertical(H("7A8478"), H("3A423A"))).Outline(2, H("101410"));
+        for (var x = 6; x < 80; x += 17) c.Circle(x, 4, 1.5f).Fill(H("C8CCC0"));
+    }, new Vector2(0.5f, 3f / 8f), DishPpu);
 
+    /// <summary>
+    /// A lid of the dish, hinged at its outer end (the left lid at its left, the right one at its
+    /// right): the pivot is the hinge, so the lid swings up about it.
+    /// </summary>
+    public static Sprite DishHatch(bool hingeLeft) => ShapeArt.Sprite("Obstacle/DishHatch" + (hingeLeft ? "Left" : "Right"), 36, 10, c =>
+    {
+        c.RoundRect(1, 1, 34, 8, 3).Fill(Paint.Vertical(H("6A7A6A"), H("2E362E"))).Outline(1.5f, H("141A14")).Stripe(H("C8A030").WithAlpha(0.7f), 3, 4);
+        c.Circle(hingeLeft ? 4f : 32f, 5f, 3f).Fill(H("3A423A")).Outline(1.5f, H("141A14"));
+    }, new Vector2(hingeLeft ? 4f / 36f : 32f / 36f, 0.5f), DishPpu);
 }

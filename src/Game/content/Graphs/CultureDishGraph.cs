@@ -6,14 +6,29 @@ namespace Game.Content.Graphs;
 /// <summary>The animations of the level's culture dish and its hatches.</summary>
 internal static class CultureDishGraph
 {
-    /// <summary>The hatch: it swings open while "start" is set and shuts when it is cleared.</summary>
-    public static AnimatorGraph HatchGraph() => new GraphBuilder("DishHatch")
-        .Bool(SpecialEnemyStartPoint.StartName)
-        .State("Shut", new ClipBuilder("HatchShut", 0.25f, loop: false).RotZ("", (0f, 0f), (1f, 0f)).ScaleY("", (0f, 1f), (1f, 1f)).Build())
-        .State("Open", new ClipBuilder("HatchOpen", 0.3f, loop: false).RotZ("", (0f, 0f), (0.6f, 80f), (1f, 72f)).ScaleY("", (0f, 1f), (1f, 0.8f)).Build(Interp.Smooth))
-        .Go("Shut", "Open", c => c.True(SpecialEnemyStartPoint.StartName))
-        .Go("Open", "Shut", c => c.False(SpecialEnemyStartPoint.StartName))
-        .Build();
+    /// <summary>How far a lid stands open: a little past upright, leaning away from the opening.</summary>
+    public const float HatchOpenDegrees = 96f;
+
+    /// <summary>
+    /// A hatch lid, hinged at its outer end: it swings up about the hinge while "start" is set (a
+    /// little past where it stops, then back) and drops shut when it is cleared. The left lid turns
+    /// counter-clockwise, the right one clockwise.
+    /// </summary>
+    public static AnimatorGraph HatchGraph(bool hingeLeft)
+    {
+        var open = hingeLeft ? HatchOpenDegrees : -HatchOpenDegrees;
+        var swing = hingeLeft ? HatchOpenDegrees + 10f : -HatchOpenDegrees - 10f;
+        return new GraphBuilder(hingeLeft ? "DishHatchLeft" : "DishHatchRight")
+            .Bool(SpecialEnemyStartPoint.StartName)
+            .State("Shut", new ClipBuilder("HatchShut", 0.25f, loop: false).RotZ("", (0f, 0f), (1f, 0f)).Build())
+            .State("Open", new ClipBuilder("HatchOpen", 0.3f, loop: false).RotZ("", (0f, 0f), (0.6f, swing), (1f, open)).Build(Interp.Smooth))
+            .State("Closing", new ClipBuilder("HatchClosing", 0.25f, loop: false).RotZ("", (0f, open), (1f, 0f)).Build(Interp.Smooth))
+            .Go("Shut", "Open", c => c.True(SpecialEnemyStartPoint.StartName))
+            .Go("Open", "Closing", c => c.False(SpecialEnemyStartPoint.StartName))
+            .Go("Closing", "Open", c => c.True(SpecialEnemyStartPoint.StartName))
+            .Go("Closing", "Shut", exitTime: 1f)
+            .Build();
+    }
 
     /// <summary>Seconds of one release cycle of the dish.</summary>
     public const float DishCycleSeconds = 4f;

@@ -131,16 +131,7 @@ public static class EntriesScene
         Box(routes, BoxRoute, SpecialEnemyStartPointType.NoParticalEnemyStartPoint, 13.5f, GroundY, 14.5f, GroundY);
         Box(routes, ParachuteRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 7f, 7.5f, 8f, 7.5f);
         Box(routes, GraveRoute, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 11f, GroundY, 11f, GroundY).Get<SpecialEnemyStartPoint>().NeedSetMask = true;
-        var dish = Box(routes, DishRoute, SpecialEnemyStartPointType.CultureDishStartPoint, 4.5f, GroundY, 4.5f, GroundY);
-        dish.Sprite(Content.Art.ObstacleArt.DishVat("1"), "UnitBackStaticProps", 30);
-        dish.Point("Exit0", -0.55f, 0.1f).Point("Exit1", 0.55f, 0.1f);
-        var hatches = new Ember.Animation.Animator[2];
-        for (var i = 0; i < 2; i++)
-            hatches[i] = dish.Child("Hatch" + i).At(i == 0 ? -0.55f : 0.55f, 0.72f).Sprite(Content.Art.ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
-                .With<Ember.Animation.Animator>(a => a.Graph = Content.Graphs.CultureDishGraph.HatchGraph()).Get<Ember.Animation.Animator>();
-        var dishPoint = dish.Get<SpecialEnemyStartPoint>();
-        dishPoint.ListStartPoints = [dish.Find("Exit0").Transform, dish.Find("Exit1").Transform];
-        dishPoint.ListAniamtor = hatches;
+        Content.Templates.Levels.CultureDishTemplate.Build(Box(routes, DishRoute, SpecialEnemyStartPointType.CultureDishStartPoint, 4.5f, GroundY, 4.5f, GroundY), "1", cycles: false);
         routes.Child("DownFallPoint1").Layer(Layers.Default).At(6f, LedgeY).Circle(0.6f, trigger: true).With<DownFallPoint>(p => { p.RoutePointID = 1; p.Probability = 0.5f; });
         routes.Child("JumpFallPoint1").Layer(Layers.Default).At(LedgeLeft + 0.5f, LedgeY).Circle(0.6f, trigger: true)
             .With<JumpFallPoint>(p => { p.RoutePointID = 1; p.JumpPower = JumpPower; p.WindowsEnemyChangeLayerDelay = -1f; });

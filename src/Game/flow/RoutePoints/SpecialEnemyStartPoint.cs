@@ -1,8 +1,10 @@
+using System.Globalization;
 using Ember.Animation;
 using Ember.Core;
 using Game.Audio;
 using Game.Enemies;
 using Microsoft.Xna.Framework;
+using Velto.Util;
 
 namespace Game.Flow;
 
@@ -74,19 +76,36 @@ public sealed class SpecialEnemyStartPoint : EnemyStartPoint
         if (!enemys.Remove(enemybase)) EngineLog.Info("spawn enemy falut!");
     }
 
-    /// <summary>Releases the oldest waiting enemy through exit <paramref name="index"/> and opens that exit; nothing when none waits.</summary>
+    /// <summary>
+    /// Releases the oldest waiting enemy through exit <paramref name="index"/> and opens that exit;
+    /// nothing when none waits. With its drive the dish brings the enemy up out of the exit first and
+    /// lets it out at the top (<see cref="LetOut"/>); a dish without one lets it out at once.
+    /// </summary>
     public void Spawn(int index)
     {
         if (enemys.Count == 0) return;
-        if (index < 0 || index >= ListStartPoints.Length || index >= ListAniamtor.Length)
+        if (index < 0 || index >= ListStartPoints.Length || index >= ListAniamtor.Length || ListStartPoints[index] == null)
         {
             EngineLog.Error("culture dish " + Name + " has no exit " + index);
             return;
         }
         var enemy = enemys[0];
         enemys.RemoveAt(0);
-        if (enemy != null) enemy.SpawnBySpecialStartPoint(ListStartPoints[index].Position);
+        var exit = ListStartPoints[index];
+        if (enemy != null)
+        {
+            var cycle = SceneObject.Get<CultureDishCycle>();
+            if (cycle != null) cycle.Raise(enemy, exit);
+            else LetOut(enemy, exit.Position);
+        }
         if (ListAniamtor[index] != null) ListAniamtor[index].SetBool(StartName, true);
+    }
+
+    /// <summary>The enemy is out of the dish: ready at <paramref name="pos"/>; the log names the dish, the enemy and the dish's x.</summary>
+    public void LetOut(EnemyBase enemy, Vector3 pos)
+    {
+        enemy.SpawnBySpecialStartPoint(pos);
+        Velto_Debug.Log("culture dish " + Name + " lets out " + enemy.EnemyType + " at x " + Transform.Position.X.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The dish closes its exits, hissing at each, and moves to a new random x; other kinds ignore it.</summary>

@@ -23,11 +23,14 @@ internal sealed class PlayedLevel : IDisposable
 {
     private readonly string _folder;
 
-    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null, string ambient = "zz1", string scene = "1")
+    /// <param name="scene">The place the level is fought in, and <paramref name="distance"/> its camera's zoom.</param>
+    /// <param name="standIns">The waves' kinds walk as stand-ins; off, they come as the game builds them.</param>
+    public PlayedLevel(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, EnemyType[]? table = null, string ambient = "zz1",
+        string scene = "1", float distance = 1f, bool standIns = true)
     {
-        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, scene, table, ambient);
+        _folder = TestLevels.Folder(timeBeforeStart, waves, events, timeAfterEnd, scene, table, ambient, distance);
         Game = TestGame.Flow(veteran: false, streaming: _folder);
-        StandIns.Prime(waves.SelectMany(w => w.Items).Select(i => i.Type));
+        if (standIns) StandIns.Prime(waves.SelectMany(w => w.Items).Select(i => i.Type));
     }
 
     public TestGame Game { get; }
@@ -69,7 +72,7 @@ internal static class TestLevels
     /// <summary>The kinds of the level's enemy table unless a test gives its own.</summary>
     public static readonly EnemyType[] DefaultTable = [EnemyType.NORMAL_MAN_ZOMBIE, EnemyType.NORMAL_WOMAN_ZOMBIE, EnemyType.NORMAL_WOMAN_ZOMBIE_SHUNNED];
 
-    public static string Folder(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, string scene = "1", EnemyType[]? table = null, string ambient = "zz1")
+    public static string Folder(float timeBeforeStart, TestWave[] waves, string[]? events = null, float timeAfterEnd = 2f, string scene = "1", EnemyType[]? table = null, string ambient = "zz1", float distance = 1f)
     {
         var root = Path.Combine(Path.GetTempPath(), "level-" + Guid.NewGuid().ToString("N"));
         var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "StreamingAssets");
@@ -80,7 +83,7 @@ internal static class TestLevels
             File.Copy(file, to);
         }
         var source = Path.Combine(root, "level.json");
-        File.WriteAllText(source, Source(timeBeforeStart, waves, events ?? [], timeAfterEnd, scene, table ?? DefaultTable, ambient).ToJsonString());
+        File.WriteAllText(source, Source(timeBeforeStart, waves, events ?? [], timeAfterEnd, scene, table ?? DefaultTable, ambient, distance).ToJsonString());
         var built = Path.Combine(root, "level.bytes");
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -92,7 +95,7 @@ internal static class TestLevels
         return root;
     }
 
-    private static JsonObject Source(float timeBeforeStart, TestWave[] waves, string[] events, float timeAfterEnd, string scene, EnemyType[] table, string ambient)
+    private static JsonObject Source(float timeBeforeStart, TestWave[] waves, string[] events, float timeAfterEnd, string scene, EnemyType[] table, string ambient, float distance)
     {
         var waveNodes = new JsonArray();
         foreach (var wave in waves)
@@ -122,6 +125,7 @@ internal static class TestLevels
             ["Ambient"] = ambient,
             ["TimeBeforeStart"] = timeBeforeStart,
             ["TimeAfterEnd"] = timeAfterEnd,
+            ["DistanceCount"] = distance,
             // The barrier's slot on, the prop slots off: the test levels play without barrels, mines, rocks or planks.
             ["PropActive"] = new JsonArray(true, false, false, false, false, false),
             ["Survivors"] = new JsonArray(new JsonObject { ["routeIndex"] = 1, ["startIndex"] = 1, ["endIndex"] = 1, ["type"] = 1 }),

@@ -120,7 +120,11 @@ internal sealed record Layout
     public Special[] Specials { get; init; } = [];
     /// <summary>The place's crane, when it has one.</summary>
     public CraneSite? Crane { get; init; }
-    /// <summary>Route of the culture dish, its x and how far it may shift right at each restart.</summary>
+    /// <summary>
+    /// Route of the culture dish, its x and how far it may shift right at each restart. All of it
+    /// (its vat, and its lids standing open) lies in the view at every x of the shift, its lids
+    /// clear of props and of the other entries.
+    /// </summary>
     public (int Route, float X, float Shift) Dish { get; init; } = (7, 17f, 2f);
     /// <summary>No attack point is built (a test arena for bosses without a target).</summary>
     public bool NoAttackPoints { get; init; }
@@ -257,9 +261,11 @@ internal static class LevelTemplates
             // Loads come down left of the broken window, whose floor would hold one half over its
             // edge; the van and the hoist stand right of it.
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 6.7f, 11.6f)],
-            // The culture dish lies past the view's right edge, beyond the van and the hoist at the
-            // street's end: its zombies come in from the edge.
-            Dish = (7, 21.1f, 2f),
+            // The culture dish lies in the street under the broken window, between the incendiary
+            // barrel and the hoist's jib: clear of where the loads come down, of the sign, and of the
+            // van and the hoist at the street's end. The second barrel's slot, which it would lie
+            // under, is off in every level that sends through the dish; in the others it shows no vat.
+            Dish = (7, 8.85f, 0.35f),
         }),
         new("2", "the graveyard", LevelScenery.Graveyard, new Layout
         {
@@ -271,11 +277,15 @@ internal static class LevelTemplates
             Slots = [new(1, 5.5f, -6.5f, PropType.OILBARREL), new(3, 9f, -6.5f, PropType.LANDMINE), new(4, 6.5f, 2f, PropType.TapFallBall), PlankInTheCarsWay,
                      new(7, 12.5f, -6.5f, PropType.OILBARREL) { Build = SlotBuild.GasBarrel },
                      new(10, 3f, -6.5f, PropType.ICE_LANDMINE),
-                     // A grave that digs and digs: nobody climbs out of it.
-                     new(19, 16f, -6.5f, PropType.Tombstone, AlwaysOn: true) { Build = SlotBuild.GraveOnly }],
+                     // A grave that digs and digs: nobody climbs out of it. It lies among the graves,
+                     // between the mine and the gas barrel, clear of the culture dish before the crypt.
+                     new(19, 10.7f, -6.5f, PropType.Tombstone, AlwaysOn: true) { Build = SlotBuild.GraveOnly }],
             // Loads come down short of the crypt's roof: on its edge one would hang half over it.
-            Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 14.5f, -6.5f),
+            // The graves open short of the culture dish (a grave reaches 1.3 right of its middle).
+            Boxes = [new(6, SpecialEnemyStartPointType.TombstoneEnemyStartPoint, 2.5f, -6.5f, 13f, -6.5f),
                      new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 11.9f, 11.6f)],
+            // The culture dish lies before the crypt's door, right of the hanged man's gallows post.
+            Dish = (7, 15.15f, 1.2f),
         }),
         new("3", "the outskirts", LevelScenery.Outskirts, new Layout
         {
@@ -298,7 +308,9 @@ internal static class LevelTemplates
             // wholly onto the hayloft above the wreck.
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 11.8f, 13f, 12.6f),
                      new(OutskirtsLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14f, 11.8f, 17.3f, 12.6f)],
-            Dish = (7, 18.5f, 2f),
+            // The culture dish lies under the hayloft past the wreck, inside the wider view of the
+            // outskirts' levels (all of them zoom out to 1.1: the view's right edge is at 19.6).
+            Dish = (7, 17.5f, 0.8f),
         }),
         new("4", "the highway on the move", LevelScenery.Highway, new Layout
         {
@@ -320,9 +332,13 @@ internal static class LevelTemplates
                      // short of the gallows' post.
                      new(VanFrontSlot, 10.2f, -6.5f, PropType.SIGNONLY, AlwaysOn: true)],
             // In a level with the van from behind, which would hide one behind it, the loads come
-            // down by a box of their own, past the van where the zombies come onto the road.
+            // down by a box of their own, just past the van, short of the culture dish.
             Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 14f, 11.6f),
-                     new(HighwayLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 14.4f, 10.8f, 17.3f, 11.6f)],
+                     new(HighwayLoadsRoute, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 13.4f, 10.8f, 14.55f, 11.6f)],
+            // The culture dish lies where the zombies come onto the road, on the spilt ice's stretch
+            // (drawn over the road's paint), past the loads. The second barrel's slot, which it
+            // would lie under, is off in every level that sends through the dish.
+            Dish = (7, 15.92f, 0.6f),
         }, new Roll(Sections: 5, Length: 24f, Speed: 9f)),
         new("5", "the harbour at night", LevelScenery.Harbour, new Layout
         {
@@ -336,8 +352,12 @@ internal static class LevelTemplates
                      new(10, 2.5f, -6.5f, PropType.ICE_LANDMINE),
                      // Hung out over the quay: the barrels land in front of the containers.
                      new(12, 9.8f, -6.5f + FallingPropTemplates.CaskDrop, PropType.CASK)],
-            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 0f, 10.8f, 10f, 11.6f)],
-            Dish = (7, 8.5f, 1.5f),
+            // Loads come down past the culture dish, in front of the containers' left end.
+            Boxes = [new(5, SpecialEnemyStartPointType.ParachuteEnemyStartPoint, 8.6f, 10.8f, 10f, 11.6f)],
+            // The culture dish lies on the quay between the barrel and the mine: a zombie it lets out
+            // walks away from the mine, and the cask, the gas barrel and the crane's deck all stand
+            // right of it.
+            Dish = (7, 5.88f, 1.3f),
             // The quay crane's deck waits at its station on the containers, where the zombies of route 2
             // walk onto it; it lifts its riders over the containers and sets them down on their left
             // end. It never comes down into the street: what stands there it would carry off.
@@ -607,31 +627,16 @@ internal static class LevelTemplates
     }
 
     /// <summary>
-    /// The culture dish: a vat in the ground with two hatches. While enemies wait in it, its cycle
-    /// opens the first hatch (one enemy out), then the second, then closes both and shifts the vat.
+    /// The culture dish: a vat sunk in the street with two lids. While enemies wait in it, its cycle
+    /// opens the first lid (one enemy comes up out of it), then the second, then shuts both and
+    /// shifts the vat along its shift.
     /// </summary>
     private static void BuildDish(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
         var (route, x, shift) = layout.Dish;
         var dish = Point<SpecialEnemyStartPoint>(routes, "CultureDish" + route, route, x, layout.GroundY, p => p.SpecialTpye = SpecialEnemyStartPointType.CultureDishStartPoint);
         SetBox(dish, x, layout.GroundY, x + shift, layout.GroundY);
-        dish.Sprite(ObstacleArt.DishVat(scenery.Place.SceneID), "UnitBackStaticProps", 30);
-        var exits = new Transform[2];
-        var hatches = new Animator[2];
-        for (var i = 0; i < 2; i++)
-        {
-            var side = i == 0 ? -0.55f : 0.55f;
-            // Hinged on the vat's rim: its top edge stands 9 of the picture's 48 pixels a unit above the ground.
-            var hatch = dish.Child("Hatch" + i).At(side, 0.18f).Sprite(ObstacleArt.DishHatch(), "UnitBackStaticProps", 31)
-                .With<Animator>(a => a.Graph = CultureDishGraph.HatchGraph());
-            dish.Point("Exit" + i, side, 0.1f);
-            exits[i] = dish.Find("Exit" + i).Transform;
-            hatches[i] = hatch.Get<Animator>();
-        }
-        var p = dish.Get<SpecialEnemyStartPoint>();
-        p.ListStartPoints = exits;
-        p.ListAniamtor = hatches;
-        dish.With<Animator>(a => a.Graph = CultureDishGraph.DishGraph()).With<CultureDishCycle>();
+        CultureDishTemplate.Build(dish, scenery.Place.SceneID);
     }
 
     private static void BuildBarrier(ObjBuilder routes, Layout layout, Barrier b)
