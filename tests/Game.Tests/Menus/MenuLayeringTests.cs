@@ -82,11 +82,10 @@ public sealed class MenuLayeringTests
         var name = Label(TitleText);
         var badge = name.Transform.Parent!.FindChild("Badge")!.SceneObject;
         var outline = name.OutlineWidth * MathF.Abs(name.Transform.LocalToWorld.M11);
-        var (x0, y0, x1, y1) = GlyphBox(name);
-        foreach (var (what, box) in new[] { ("name", (x0 - outline, y0 - outline, x1 + outline, y1 + outline)), ("tagline", GlyphBox(Label(Tagline))), ("skull", Box(badge)) })
+        foreach (var (what, box) in new[] { ("name", GlyphBox(name).Expand(outline)), ("tagline", GlyphBox(Label(Tagline))), ("skull", Box(badge)) })
         {
             // The nearest point of the box to the disc's centre lies outside the disc.
-            var nearest = new Vector2(Math.Clamp(centre.X, box.Item1, box.Item3), Math.Clamp(centre.Y, box.Item2, box.Item4));
+            var nearest = Vector2.Clamp(new Vector2(centre.X, centre.Y), box.Min, box.Max);
             var gap = Vector2.Distance(nearest, new Vector2(centre.X, centre.Y)) - radius;
             Assert.True(gap > 0f, $"the title's {what} {box} reaches {-gap} pixels into the moon at {centre} (radius {radius})");
         }
@@ -111,26 +110,20 @@ public sealed class MenuLayeringTests
         }
     }
 
-    /// <summary>A UI object's rectangle on the screen (min x, min y, max x, max y).</summary>
-    private static (float, float, float, float) Box(SceneObject o)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        o.Rect!.WorldCorners(c);
-        return (MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
-    }
+    /// <summary>A UI object's rectangle on the screen.</summary>
+    private static Bounds2D Box(SceneObject o) => ScreenBoxes.ScreenBox(o);
 
     /// <summary>Where a centred label's letters are: its measured size round its rectangle's middle.</summary>
-    private static (float, float, float, float) GlyphBox(Text text)
+    private static Bounds2D GlyphBox(Text text)
     {
-        var (x0, y0, x1, y1) = Box(text.SceneObject);
+        var centre = Box(text.SceneObject).Center;
         var scale = text.Transform.LocalToWorld.M11;
-        var size = text.PreferredSize * MathF.Abs(scale);
-        var (cx, cy) = ((x0 + x1) / 2f, (y0 + y1) / 2f);
-        return (cx - size.X / 2f, cy - size.Y / 2f, cx + size.X / 2f, cy + size.Y / 2f);
+        var half = text.PreferredSize * MathF.Abs(scale) / 2f;
+        return new Bounds2D(centre - half, centre + half);
     }
 
-    private static bool Overlap((float, float, float, float) a, (float, float, float, float) b)
-        => a.Item1 < b.Item3 && b.Item1 < a.Item3 && a.Item2 < b.Item4 && b.Item2 < a.Item4;
+    // Boxes that only touch leave each other clear.
+    private static bool Overlap(Bounds2D a, Bounds2D b) => a.Expand(-0.001f).Intersects(b);
 
-    private static bool Inside((float, float, float, float) a, Vector2 p) => p.X >= a.Item1 && p.X <= a.Item3 && p.Y >= a.Item2 && p.Y <= a.Item4;
+    private static bool Inside(Bounds2D a, Vector2 p) => a.Contains(p);
 }
