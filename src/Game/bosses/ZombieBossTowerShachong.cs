@@ -45,8 +45,11 @@ public sealed class ZombieBossTowerShachong : BossBase
     public const float TargetRange = 120f;
     /// <summary>The beam's reach.</summary>
     public const float BeamReach = 100f;
-    /// <summary>What the beam meets: the world and the survivors' hit zones.</summary>
-    public const int BeamMask = Layers.Mask.WorldAndSurvivors;
+    /// <summary>
+    /// What the beam meets: the world (the street's layer too, so a beam aimed low ends on the street
+    /// instead of running on under it) and the survivors' hit zones.
+    /// </summary>
+    public const int BeamMask = Layers.Mask.WorldAndGround | 1 << Layers.SurvivorHit;
     /// <summary>The kind an egg hatches.</summary>
     public const EnemyType HatchKind = EnemyType.ZOMBIE_MAN_BOARD_LEVEL2;
 

@@ -161,6 +161,25 @@ public sealed class TowerTests
     }
 
     [Fact]
+    public void A_beam_aimed_under_the_survivors_ends_on_the_street()
+    {
+        using var a = Arena();
+        // The street of a level lies on the ground's layer, here risen into the beam's way short of the survivor.
+        var street = new SceneObject("Street") { Layer = Layers.Ground };
+        street.Add<BoxCollider>().Size = new Vector2(20f, 2f);
+        street.Transform.Position = new Vector3(0f, 2.5f, 0f);
+        a.Survivor!.Transform.Position = new Vector3(0f, 40f, 0f);
+        var tower = Ready(a);
+        tower.ProductDerivatives(DerivativesType.LaserShachong, 1);
+        var worm = tower.shachongs[0];
+        Assert.True(a.Until(() => worm.hasLaserStart, 8f));
+        a.Scene.Seconds(0.5f);
+        Assert.True(worm.hasLaserStart);
+        Assert.InRange(worm.LaserEngines!.LocalScale.Y, 0.05f, 0.95f);
+        Assert.DoesNotContain(a.Log, l => l.Contains("nowLength>laserLength"));
+    }
+
+    [Fact]
     public void The_tower_at_exactly_no_hit_points_dies_and_its_worms_with_it_which_then_stop_and_call_no_more()
     {
         using var a = Arena();
