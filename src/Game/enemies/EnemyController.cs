@@ -65,6 +65,7 @@ public sealed class EnemyController : Script
         foreach (var box in SceneObject.GetAll<BoxCollider>())
         {
             if (!box.IsTrigger) continue;
+            _bodyBox = box;
             BodyHeight = (box.Offset.Y + box.Size.Y * 0.5f) * MathF.Abs(Transform.LocalScale.Y);
             break;
         }
@@ -112,29 +113,40 @@ public sealed class EnemyController : Script
         Transform.Position = new Vector3(p.X + step.X + offset.X, p.Y + step.Y + offset.Y, 0f);
     }
 
-    /// <summary>How far ahead of its feet a walker looks for a crane's deck passing by.</summary>
+    /// <summary>How far ahead of its body a walker looks for a crane's deck passing by.</summary>
     public const float DeckLookAhead = 0.05f;
 
     /// <summary>How tall the body stands above its feet: the height in which a deck passing in front stops the walk (the kind's own trigger box).</summary>
     [RuntimeOnly] public float BodyHeight;
 
+    // The kind's own trigger box, the body a deck coming down holds for once it is under the deck.
+    private BoxCollider? _bodyBox;
+
     private readonly Collider[] _found = new Collider[8];
 
-    // A deck on its way (moving, or held above someone in its path) within the body's height, just ahead.
+    // A deck on its way (moving, or held above someone in its path) within the body's height, just
+    // ahead of the body: the walker stops with all of its body clear of the deck's end, where the deck
+    // holds for nobody and comes down. One already under the deck walks on out from under it.
     private bool DeckInTheWay(float dx)
     {
         if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
         var p = Position2D;
-        var half = _collider.Size.X * 0.5f * MathF.Abs(Transform.LocalScale.X);
+        var feet = _collider.Bounds;
+        var body = _bodyBox != null ? _bodyBox.Bounds : feet;
+        var back = Math.Min(feet.Min.X, body.Min.X);
+        var front = Math.Max(feet.Max.X, body.Max.X);
         var reach = MathF.Abs(dx) + DeckLookAhead;
-        var ahead = MathF.Sign(dx) * (half + reach * 0.5f);
-        var n = PhysicsApi.CollidersInBox(new Vector2(p.X + ahead, p.Y + BodyHeight * 0.5f), new Vector2(reach, BodyHeight), 0f, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
+        var edge = dx < 0f ? back - reach * 0.5f : front + reach * 0.5f;
+        var n = PhysicsApi.CollidersInBox(new Vector2(edge, p.Y + BodyHeight * 0.5f), new Vector2(reach, BodyHeight), 0f, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
         for (var i = 0; i < n; i++)
         {
             var c = _found[i];
             if (!c.UsedByOneWay || IsIgnored(c) || c.AttachedBody == null) continue;
             var deck = c.SceneObject.FindInParents<Props.MovingCranePlatform>();
-            if (deck != null && c == deck.CollisionArea && deck.IsMoving) return true;
+            if (deck == null || c != deck.CollisionArea || !deck.IsMoving) continue;
+            var b = c.Bounds;
+            if (b.Min.X < front && b.Max.X > back) continue;
+            return true;
         }
         return false;
     }

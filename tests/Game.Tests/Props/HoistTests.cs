@@ -163,11 +163,36 @@ public class HoistTests
             var level = deck.Min.Y < body.Bounds.Max.Y;
             // While the deck is level with its body, the walker's feet stay out of the shaft.
             Assert.False(level && feet.Bounds.Min.X < deck.Max.X - 0.2f, $"walked into the deck at {feet.Bounds.Min.X}");
-            waited |= level && feet.Bounds.Min.X < deck.Max.X + 0.1f;
+            waited |= level && body.Bounds.Min.X < deck.Max.X + 0.1f;
             return walker.Transform.Position.X < 3f;
         }, 60 * 20));
         Assert.True(waited);
         Assert.Null(walker._catchPlatform);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.DOG_ZOMBIE)]
+    [InlineData(EnemyType.NORMAL_MAN_ZOMBIE)]
+    public void A_walker_at_the_end_of_a_deck_coming_down_waits_with_its_body_clear_of_it_and_the_deck_lands(EnemyType kind)
+    {
+        using var w = new RunnerScene();
+        var lift = Lift();
+        Assert.True(w.World.Headless.RunUntil(() => lift.Arrived, 60 * 5));
+        // The walker comes up to the deck's end as the deck comes down to its head: a dog's body reaches
+        // out ahead of its feet.
+        Assert.True(w.World.Headless.RunUntil(() => lift.CollisionArea!.Bounds.Min.Y < EnemyScene.GroundY + 1.3f, 60 * 5));
+        var end = lift.CollisionArea!.Bounds.Max.X;
+        var walker = w.Spawn(kind, end + 2f);
+        var body = walker.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
+        walker.Controller!.SetPostion(walker.Transform.Position - new Vector3(body.Bounds.Min.X - end - 0.1f, 0f, 0f));
+        Assert.True(w.World.Headless.RunUntil(() =>
+        {
+            var deck = lift.CollisionArea.Bounds;
+            var under = body.Bounds.Min.X < deck.Max.X - 0.02f && body.Bounds.Max.X > deck.Min.X + 0.02f;
+            Assert.False(under && deck.Min.Y < body.Bounds.Max.Y, $"the body at {body.Bounds.Min.X} came under the deck at {deck.Min.Y}");
+            return lift.CanCatched;
+        }, 60 * 5), $"the deck was held at {lift.DeckTop} with the walker at {walker.Transform.Position.X}");
+        Assert.Equal(EnemyScene.GroundY, lift.DeckTop, 2);
     }
 
     [Fact]
