@@ -131,10 +131,15 @@ public sealed class EnemyController : Script
     {
         if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
         var p = Position2D;
-        var feet = _collider.Bounds;
-        var body = _bodyBox != null ? _bodyBox.Bounds : feet;
-        var back = Math.Min(feet.Min.X, body.Min.X);
-        var front = Math.Max(feet.Max.X, body.Max.X);
+        // From the poses, not the colliders' world boxes, which would push the body's pose into the
+        // physics ahead of its step.
+        var (back, front) = SpanX(_collider);
+        if (_bodyBox != null)
+        {
+            var (bodyBack, bodyFront) = SpanX(_bodyBox);
+            back = Math.Min(back, bodyBack);
+            front = Math.Max(front, bodyFront);
+        }
         var reach = MathF.Abs(dx) + DeckLookAhead;
         var edge = dx < 0f ? back - reach * 0.5f : front + reach * 0.5f;
         var n = PhysicsApi.CollidersInBox(new Vector2(edge, p.Y + BodyHeight * 0.5f), new Vector2(reach, BodyHeight), 0f, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
@@ -149,6 +154,14 @@ public sealed class EnemyController : Script
             return true;
         }
         return false;
+    }
+
+    private static (float Min, float Max) SpanX(BoxCollider box)
+    {
+        var m = box.Transform.LocalToWorld;
+        var centre = box.Transform.LocalToWorldPoint(new Vector3(box.Offset, 0f)).X;
+        var half = box.Size.X * 0.5f * MathF.Abs(m.M11) + box.Size.Y * 0.5f * MathF.Abs(m.M21);
+        return (centre - half, centre + half);
     }
 
     /// <summary>A knock-back impulse along the right axis, at most one per <see cref="RepelLockSeconds"/>.</summary>
