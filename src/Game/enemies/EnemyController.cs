@@ -116,6 +116,9 @@ public sealed class EnemyController : Script
     /// <summary>How far ahead of its body a walker looks for a crane's deck passing by.</summary>
     public const float DeckLookAhead = 0.05f;
 
+    /// <summary>How far above a walker's feet the lowest stop of a deck may lie for the deck to be in its way.</summary>
+    public const float DeckFloorStep = 0.5f;
+
     /// <summary>How tall the body stands above its feet: the height in which a deck passing in front stops the walk (the kind's own trigger box).</summary>
     [RuntimeOnly] public float BodyHeight;
 
@@ -124,9 +127,10 @@ public sealed class EnemyController : Script
 
     private readonly Collider[] _found = new Collider[8];
 
-    // A deck on its way (moving, or held above someone in its path) within the body's height, just
-    // ahead of the body: the walker stops with all of its body clear of the deck's end, where the deck
-    // holds for nobody and comes down. One already under the deck walks on out from under it.
+    // A deck on its way (moving, or held above someone in its path) that comes down to the walker's
+    // floor, within the body's height, just ahead of the body: the walker stops with all of its body
+    // clear of the deck's end, where the deck holds for nobody and comes down. One already under the
+    // deck walks on out from under it.
     private bool DeckInTheWay(float dx)
     {
         if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
@@ -149,6 +153,9 @@ public sealed class EnemyController : Script
             if (!c.UsedByOneWay || IsIgnored(c) || c.AttachedBody == null) continue;
             var deck = c.SceneObject.FindInParents<Props.MovingCranePlatform>();
             if (deck == null || c != deck.CollisionArea || !deck.IsMoving) continue;
+            // A deck that never comes down to the walker's floor (the quay crane's over the containers,
+            // seen from the street in front of them) is not in its way.
+            if (deck.LowestDeckTop > p.Y + DeckFloorStep) continue;
             var b = c.Bounds;
             if (b.Min.X < front && b.Max.X > back) continue;
             return true;

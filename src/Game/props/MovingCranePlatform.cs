@@ -79,6 +79,23 @@ public sealed class MovingCranePlatform : PropBase
     /// <summary>The deck is on its way along a leg (not pausing at a point, not stopped): whoever stands on it rides still.</summary>
     public bool IsMoving => IsActive && !broken && stopTimer >= StopTime && !waitingToLeave;
 
+    /// <summary>
+    /// The world height of the deck's top at the lowest point of its path: it never comes down below
+    /// that, so it is in the way of none who walk on a floor under it.
+    /// </summary>
+    public float LowestDeckTop
+    {
+        get
+        {
+            var top = DeckTop;
+            if (Platform == null) return top;
+            var lowest = StartPoint != null ? StartPoint.Position.Y : Platform.Position.Y;
+            foreach (var point in AllPoints)
+                if (point != null) lowest = Math.Min(lowest, point.Position.Y);
+            return Math.Min(top, lowest + (top - Platform.Position.Y));
+        }
+    }
+
     /// <summary>The world height of the deck's top, where riders stand.</summary>
     public float DeckTop
     {

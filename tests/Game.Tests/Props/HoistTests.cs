@@ -196,6 +196,33 @@ public class HoistTests
     }
 
     [Fact]
+    public void A_walker_on_the_street_walks_on_in_front_of_a_deck_working_over_a_higher_floor()
+    {
+        using var w = new RunnerScene();
+        // A station on a floor above the street, as the quay crane's on its containers: its deck never
+        // comes down to the street, though it moves within a walker's height.
+        var go = EntryPropTemplates.Crane(ObjBuilder.New("Lift"), [new Vector2(0f, 3f)], [0], EntryPropTemplates.CraneRoute, 3, walkOn: true);
+        var lift = EngineObject.Instantiate(go, new Vector3(4f, EnemyScene.GroundY + 1.6f, 0f), Quaternion.Identity).Get<MovingCranePlatform>()!;
+        EngineObject.DestroyNow(go);
+        lift.NeedChangeToStation = false;
+        lift.StopTime = 0.2f;
+        Assert.True(w.World.Headless.RunUntil(() => lift.IsMoving, 60 * 3));
+        var walker = w.Spawn(EnemyType.NORMAL_MAN_ZOMBIE, lift.CollisionArea!.Bounds.Max.X + 1f);
+        var body = walker.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
+        Assert.True(body.Bounds.Max.Y > lift.CollisionArea.Bounds.Min.Y, "the deck is not within the walker's height");
+        var last = walker.Transform.Position.X;
+        var still = 0;
+        Assert.True(w.World.Headless.RunUntil(() =>
+        {
+            var x = walker.Transform.Position.X;
+            still = x == last ? still + 1 : 0;
+            last = x;
+            Assert.True(still < 20, $"the walker waited at {x} for a deck that never comes down to it");
+            return x < 0f;
+        }, 60 * 20));
+    }
+
+    [Fact]
     public void A_rider_killed_on_the_rising_deck_lies_on_it_as_a_body_and_rides_it_up()
     {
         using var w = new EnemyScene();
