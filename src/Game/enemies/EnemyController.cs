@@ -125,7 +125,7 @@ public sealed class EnemyController : Script
     // The kind's own trigger box, the body a deck coming down holds for once it is under the deck.
     private BoxCollider? _bodyBox;
 
-    private readonly Collider[] _found = new Collider[16];
+    private readonly Collider[] _found = new Collider[8];
 
     // A deck on its way (moving, or held above someone in its path) that comes down to the walker's
     // floor, within the body's height, just ahead of the body: the walker stops with all of its body
@@ -146,11 +146,7 @@ public sealed class EnemyController : Script
         }
         var reach = MathF.Abs(dx) + DeckLookAhead;
         var edge = dx < 0f ? back - reach * 0.5f : front + reach * 0.5f;
-        // A circle round the look-out box finds the candidates without allocating (a box query of a
-        // new size makes its shape anew); the deck's own box is then held against the look-out box.
-        var centre = new Vector2(edge, p.Y + BodyHeight * 0.5f);
-        var radius = MathF.Sqrt(reach * reach + BodyHeight * BodyHeight) * 0.5f;
-        var n = PhysicsApi.CollidersInCircle(centre, radius, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
+        var n = PhysicsApi.CollidersInBox(new Vector2(edge, p.Y + BodyHeight * 0.5f), new Vector2(reach, BodyHeight), 0f, QueryFilter.Layers(Layers.Mask.World, includeTriggers: false), _found);
         for (var i = 0; i < n; i++)
         {
             var c = _found[i];
@@ -161,7 +157,6 @@ public sealed class EnemyController : Script
             // seen from the street in front of them) is not in its way.
             if (deck.LowestDeckTop > p.Y + DeckFloorStep) continue;
             var b = c.Bounds;
-            if (b.Max.X <= edge - reach * 0.5f || b.Min.X >= edge + reach * 0.5f || b.Max.Y <= p.Y || b.Min.Y >= p.Y + BodyHeight) continue;
             if (b.Min.X < front && b.Max.X > back) continue;
             return true;
         }
