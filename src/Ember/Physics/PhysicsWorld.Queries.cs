@@ -47,8 +47,25 @@ internal sealed partial class PhysicsWorld
     private int _foundCount;
 
     private readonly CircleShape _circle = new(0.5f, 0f);
-    private PolygonShape? _box;
-    private Vector2 _boxSize;
+    private readonly PolygonShape _box = new(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
+    private Vector2 _boxSize = Vector2.One;
+
+    // One rectangle serves every box query: a new size moves its corners in place. The corners
+    // keep their order and the edge normals of a rectangle do not change with its size, so the
+    // shape stays what a new one of that size would be; building one per size made garbage on
+    // every query whose size differs from the last (a walker's look-out reaches further each frame).
+    private void ResizeQueryBox(Vector2 size)
+    {
+        _boxSize = size;
+        var hx = Math.Max(1e-4f, size.X * 0.5f);
+        var hy = Math.Max(1e-4f, size.Y * 0.5f);
+        var corners = _box.Vertices;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var v = corners[i];
+            corners[i] = new AVec(v.X < 0f ? -hx : hx, v.Y < 0f ? -hy : hy);
+        }
+    }
 
     // ---- Ray casts ----------------------------------------------------------------------------
 
@@ -308,11 +325,7 @@ internal sealed partial class PhysicsWorld
                 aabb = new AABB(c - new AVec(shape.Radius, shape.Radius), c + new AVec(shape.Radius, shape.Radius));
                 break;
             default:
-                if (_box is null || _boxSize != shape.Size)
-                {
-                    _boxSize = shape.Size;
-                    _box = new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(Math.Max(1e-4f, shape.Size.X * 0.5f), Math.Max(1e-4f, shape.Size.Y * 0.5f)), 0f);
-                }
+                if (_boxSize != shape.Size) ResizeQueryBox(shape.Size);
                 _queryShape = _box;
                 _queryXf = new ATransform(c, shape.AngleDegrees * Core.MathX.Deg2Rad);
                 _box.ComputeAABB(out aabb, ref _queryXf, 0);

@@ -116,4 +116,29 @@ public sealed class RaycastTests
         Assert.Equal(["A", "T"], Ember.Physics.Physics.CollidersInBox(new Vector2(1.5f, 0), new Vector2(0.2f, 0.2f), 45f).Select(c => c.Name));
         Assert.Empty(Ember.Physics.Physics.CollidersAtPoint(new Vector2(3, 0)));
     }
+
+    [Fact]
+    public void BoxQueriesOfChangingSizeFindWhatEachSizeReachesWithoutAllocating()
+    {
+        using var h = Engine();
+        Row();
+        var results = new Collider[8];
+        var filter = new QueryFilter { IncludeTriggers = true };
+        string[] Found(float width, float angle = 0f)
+        {
+            var n = Ember.Physics.Physics.CollidersInBox(Vector2.Zero, new Vector2(width, 0.2f), angle, filter, results);
+            return results.Take(n).Select(c => c.Name).ToArray();
+        }
+        // From the origin a box reaches T past half a width of 0.5, A past 1.5, B past 3.5, C past 5.5.
+        Assert.Equal(["A", "B", "C", "T"], Found(12f));
+        Assert.Empty(Found(0.8f));
+        Assert.Equal(["A", "T"], Found(3.2f));
+        Assert.Equal(["A", "B", "T"], Found(8f));
+        Assert.Equal(["A", "T"], Found(3.2f));
+        Assert.Empty(Found(8f, 90f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var w = 1f; w < 13f; w += 0.37f) Ember.Physics.Physics.CollidersInBox(Vector2.Zero, new Vector2(w, 0.2f + w * 0.01f), 0f, filter, results);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
