@@ -536,8 +536,17 @@ public partial class EnemyBase
         }
     }
 
+    /// <summary>How far below a jump point's floor an enemy's feet may lie for the point to act on it.</summary>
+    public const float JumpPointFloorStep = 0.5f;
+
+    // A jump point stands on the floor it leaps from (a ledge's end, a window's sill) and acts on who
+    // walks there. A tall walker passing under a low ledge reaches the point with its head: it does
+    // not leap, which would throw it against the ledge and back onto the street it left, where no
+    // landing ends the leap and it stands in the air pose for good.
     private void TakeJumpPoint(JumpFallPoint jump)
     {
+        var feet = FootPoint != null ? FootPoint.Position.Y : Transform.Position.Y;
+        if (feet < jump.Transform.Position.Y - JumpPointFloorStep) return;
         var jumps = jump.IsTrigger();
         if (RouteDecided != null) RouteDecided(this, jump, jumps);
         if (!jumps) return;

@@ -1,7 +1,10 @@
 using Ember.Assets;
 using Ember.Core;
+using Ember.Physics;
+using Game.Content;
 using Game.Content.Templates.Levels;
 using Game.Enemies;
+using Game.Flow;
 using Game.Zombies;
 using Microsoft.Xna.Framework;
 using Game.Tests.Support;
@@ -44,5 +47,46 @@ public sealed class RunnerFallTests
         var fallen = runners.Where(x => x.Runner.Transform.Position.Y < groundY - 0.1f).Select(x => $"{x.Height:0.00} (y {x.Runner.Transform.Position.Y:0.00})").ToList();
         Assert.True(fallen.Count == 0, "fell through the ground from heights " + string.Join(", ", fallen));
         Assert.All(runners, x => Assert.InRange(x.Runner.Transform.Position.Y, groundY - 0.1f, groundY + 0.1f));
+    }
+
+    /// <summary>
+    /// The harbour's jump point stands at the containers' left end, on their roof, where the walkers
+    /// of the roof leap down into the street. A tall walker in the street below reaches it with its
+    /// head: it walks on under it, where a leap would throw it against the roof and back onto the
+    /// street it left, to stand there in the air pose for good.
+    /// </summary>
+    [Theory]
+    [InlineData(EnemyType.RUNNER_MAN_ZOMBIE, false)]
+    [InlineData(EnemyType.ZOMBIE_DEFENDER_LEVEL2, false)]
+    [InlineData(EnemyType.RUNNER_MAN_ZOMBIE, true)]
+    public void At_the_harbour_only_the_walkers_on_the_containers_leap_at_their_end(EnemyType type, bool onTheRoof)
+    {
+        using var w = new RunnerScene();
+        var layout = LevelTemplates.Places.Single(p => p.SceneID == "5").Layout;
+        EngineObject.Destroy(w.World.Ground);
+        LevelTemplates.BuildWorld(ObjBuilder.New("World"), layout);
+        var jump = Assert.Single(layout.Jumps);
+        var o = new SceneObject("JumpFallPoint1") { Layer = Layers.Default };
+        o.Transform.SetParent(w.World.RoutesRoot.Transform, false);
+        o.Transform.Position = new Vector3(jump.X, jump.Y, 0f);
+        o.Add<CircleCollider>().Radius = LevelTemplates.PointRadius;
+        var point = o.Add<JumpFallPoint>();
+        point.JumpPower = new Vector2(jump.PowerX, jump.PowerY);
+        point.WindowsEnemyChangeLayerDelay = -1f;
+        w.Register(point);
+        w.Frames(1);
+
+        var walker = w.Spawn(type, 16f);
+        walker.Controller!.SetPostion(new Vector3(16f, onTheRoof ? jump.Y + 0.05f : layout.GroundY + 0.05f, 0f));
+        var leaps = 0;
+        walker.RouteDecided += (_, p, acts) => { if (p is JumpFallPoint && acts) leaps++; };
+        var trigger = walker.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
+        Assert.True(trigger.Bounds.Max.Y > jump.Y - LevelTemplates.PointRadius, "the walker does not reach the point");
+
+        Assert.True(w.RunUntil(() => walker.Transform.Position.X < 8f, 20f),
+            $"the walker stopped at {walker.Transform.Position.X:0.00}, {walker.Transform.Position.Y:0.00} (flying: {walker._isFlying})");
+        Assert.True(onTheRoof ? leaps > 0 : leaps == 0, $"{leaps} leaps");
+        Assert.InRange(walker.Transform.Position.Y, layout.GroundY - 0.1f, layout.GroundY + 0.1f);
+        Assert.False(walker._isFlying);
     }
 }

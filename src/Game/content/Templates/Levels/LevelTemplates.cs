@@ -185,7 +185,8 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 /// </summary>
 internal static class LevelTemplates
 {
-    private const float PointRadius = 0.6f;
+    /// <summary>The radius of a route point's trigger.</summary>
+    internal const float PointRadius = 0.6f;
     /// <summary>How far the ground's solid reaches below the walking line.</summary>
     private const float GroundDepth = 4f;
     /// <summary>Where a barrier's attack point stands, from the barrier's middle.</summary>
