@@ -76,7 +76,10 @@ public sealed class MovingCranePlatform : PropBase
     public bool CanCatched => canCatched;
     public bool Arrived => arrived;
 
-    /// <summary>The deck is on its way along a leg (not pausing at a point, not stopped): whoever stands on it rides still.</summary>
+    /// <summary>
+    /// The deck is on its way along a leg (not pausing at a point, not stopped, not waiting to leave),
+    /// or held on its way over a zombie under it: whoever stands on it rides still.
+    /// </summary>
     public bool IsMoving => IsActive && !broken && stopTimer >= StopTime && !waitingToLeave;
 
     /// <summary>
@@ -108,7 +111,7 @@ public sealed class MovingCranePlatform : PropBase
 
     // The deck's kinematic body, moved by its velocity.
     private Body2D? _deckBody;
-    // Scratch for the look under a deck coming down.
+    // Scratch for the looks under a deck coming down and on its top.
     private readonly Collider[] _under = new Collider[16];
 
     protected override void OnBegin()
@@ -184,16 +187,13 @@ public sealed class MovingCranePlatform : PropBase
         {
             stopTimer += dt;
             MoveDeck(Vector2.Zero);
+            // The stop ends: whether the deck waits for someone on it is known before anyone reads it as leaving.
+            if (stopTimer >= StopTime && AtLegStart) waitingToLeave = SomeoneOnTopNotAboard(leaveBehind: false);
             return;
-        }
-        if (moveLoop != null && !moveLoop.IsPlaying)
-        {
-            PlayAt(AudioName.ElevatorStart);
-            moveLoop.Play();
         }
         // Leaving a stop: it still stands a moment for whoever is on it without being aboard (on its
         // end, stepping on) to board or step off; one still there is left behind, not lifted by its toes.
-        if (departureWait < DepartureWait && deckAt.X == prevPoint.X && deckAt.Y == prevPoint.Y)
+        if (AtLegStart)
         {
             waitingToLeave = SomeoneOnTopNotAboard(leaveBehind: false);
             if (waitingToLeave)
@@ -218,6 +218,12 @@ public sealed class MovingCranePlatform : PropBase
             currSpeed = 0f;
             MoveDeck(Vector2.Zero);
             return;
+        }
+        // The motor starts with the deck, not while it stands waiting.
+        if (moveLoop != null && !moveLoop.IsPlaying)
+        {
+            PlayAt(AudioName.ElevatorStart);
+            moveLoop.Play();
         }
         if (currSpeed <= Speed) currSpeed = Math.Min(currSpeed + Acc * dt * 60f, Speed);
         var moved = new Vector2(deckAt.X - prevPoint.X, deckAt.Y - prevPoint.Y).Length();
@@ -249,6 +255,9 @@ public sealed class MovingCranePlatform : PropBase
         var v = step / dt;
         if (_deckBody.Velocity != v) _deckBody.Velocity = v;
     }
+
+    // At the start of its leg, still waiting to leave the stop it stood at.
+    private bool AtLegStart => departureWait < DepartureWait && deckAt.X == prevPoint.X && deckAt.Y == prevPoint.Y;
 
     /// <summary>A living enemy other than the deck's own riders stands in the <paramref name="drop"/> under the deck's solid.</summary>
     private bool SomeoneUnder(float drop)
