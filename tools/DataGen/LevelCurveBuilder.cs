@@ -503,7 +503,8 @@ internal sealed class LevelCurveBuilder
                     items.Add(item);
                     _fixedGaps.Add(item);
                 }
-            if (rest is { } r)
+            // A squad whose every item was left out (each drew a vehicle that yields) has no last item to rest after.
+            if (rest is { } r && items.Count > 0)
             {
                 restTakers[items[^1]] = items[^1].timeToNext;
                 items[^1].timeToNext = r;

@@ -33,7 +33,7 @@ public class VornBoss : StrafingBoss
     /// <summary>How far down the beams look.</summary>
     public const float BeamReach = 100f;
     /// <summary>The layers the beams meet: the world (the ground's layer too), survivors and the car.</summary>
-    public const int BeamMask = Content.Layers.Mask.WorldAndGround | 1 << Content.Layers.SurvivorHit;
+    public const int BeamMask = Content.Layers.Mask.LaserBeam;
     /// <summary>The wreck counts a path point reached this close.</summary>
     public const float PointReached = 0.05f;
 

@@ -49,7 +49,7 @@ public sealed class ZombieBossTowerShachong : BossBase
     /// What the beam meets: the world (the street's layer too, so a beam aimed low ends on the street
     /// instead of running on under it) and the survivors' hit zones.
     /// </summary>
-    public const int BeamMask = Layers.Mask.WorldAndGround | 1 << Layers.SurvivorHit;
+    public const int BeamMask = Layers.Mask.LaserBeam;
     /// <summary>The kind an egg hatches.</summary>
     public const EnemyType HatchKind = EnemyType.ZOMBIE_MAN_BOARD_LEVEL2;
 

@@ -78,8 +78,10 @@ public static class Layers
         public const int Props = 1 << Prop;
         /// <summary>0x104000: props and debris (the bigger blasts' impulses).</summary>
         public const int PropsAndDebris = Props | 1 << Debris;
-        /// <summary>0x200100: world and survivors (the bosses' beams and ground strikes).</summary>
+        /// <summary>0x200100: world and survivors (with the props, the enemies' rifle bullets' targets).</summary>
         public const int WorldAndSurvivors = World | 1 << SurvivorHit;
+        /// <summary>0x200300: world, ground and survivors (the laser beams, which end on the street too).</summary>
+        public const int LaserBeam = WorldAndGround | 1 << SurvivorHit;
         /// <summary>0x204100: world, props and survivors (the enemies' rifle bullets).</summary>
         public const int EnemyBulletTargets = WorldAndSurvivors | Props;
         /// <summary>0x20405500: world, enemy parts, second world, props and enemy projectiles (the player's bullets).</summary>

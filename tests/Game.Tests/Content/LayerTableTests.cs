@@ -60,6 +60,7 @@ public sealed class LayerTableTests
     [InlineData(nameof(Layers.Mask.Props), 0x4000)]
     [InlineData(nameof(Layers.Mask.PropsAndDebris), 0x104000)]
     [InlineData(nameof(Layers.Mask.WorldAndSurvivors), 0x200100)]
+    [InlineData(nameof(Layers.Mask.LaserBeam), 0x200300)]
     [InlineData(nameof(Layers.Mask.EnemyBulletTargets), 0x204100)]
     [InlineData(nameof(Layers.Mask.PlayerBulletTargets), 0x20405500)]
     public void A_named_mask_is_the_number_the_queries_quote(string name, int expected)

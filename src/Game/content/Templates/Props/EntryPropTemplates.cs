@@ -76,7 +76,8 @@ internal static class EntryPropTemplates
     /// town's falling sign and the cask under the fire escape: the deck is narrower than a crane's, so
     /// that it passes neither of them, and its catch area ends short of the zombies that stand in
     /// plain view at x 12.5. At the top its catch area lies over the fire escape from its left end,
-    /// so its riders get off onto it, just right of the jump point there. Its station is in front of
+    /// the jump point's circle there included, so its riders get off onto it; let go already inside
+    /// that circle they do not leap but walk off the fire escape's end. Its station is in front of
     /// the tenement's door, which its riders come out of.
     /// </remarks>
     public static readonly Vector2 SpecialCraneAt = new(14.5f, -6.5f);
