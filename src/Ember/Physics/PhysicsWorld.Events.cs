@@ -156,11 +156,7 @@ internal sealed partial class PhysicsWorld
         var platformIsA = IsOneWay(a);
         var platform = platformIsA ? a : b;
         var normal = platformIsA ? new Vector2(n.X, n.Y) : new Vector2(-n.X, -n.Y); // from the platform to the other
-        var rot = platform.Transform.Rotation;
-        var up3 = Vector3.Transform(Vector3.UnitY, rot);
-        var up = new Vector2(up3.X, up3.Y);
-        if (up.LengthSquared() < 1e-8f) up = Vector2.UnitY;
-        up.Normalize();
+        var up = UpOf(platform);
         var effector = platform.SceneObject.Get<OneWayPlatform>()!;
         var half = MathX.Clamp(effector.SurfaceArcDegrees, 0f, 360f) * 0.5f * MathX.Deg2Rad;
         if (Vector2.Dot(normal, up) < MathF.Cos(half) - 1e-4f) return false;
@@ -168,6 +164,16 @@ internal sealed partial class PhysicsWorld
         var ov = (platformIsA ? contact.FixtureB : contact.FixtureA).Body.LinearVelocity;
         var rel = new Vector2(ov.X - pv.X, ov.Y - pv.Y);
         return Vector2.Dot(rel, up) <= 0.05f;
+    }
+
+    /// <summary>A one-way platform's up: its own y axis in the world.</summary>
+    private static Vector2 UpOf(Collider platform)
+    {
+        var up3 = Vector3.Transform(Vector3.UnitY, platform.Transform.Rotation);
+        var up = new Vector2(up3.X, up3.Y);
+        if (up.LengthSquared() < 1e-8f) up = Vector2.UnitY;
+        up.Normalize();
+        return up;
     }
 
     /// <summary>How far below a one-way platform's top a body that passed through may reach and count as wholly above it (its resting depth).</summary>
@@ -180,11 +186,7 @@ internal sealed partial class PhysicsWorld
         var pf = platformIsA ? contact.FixtureA : contact.FixtureB;
         var of = platformIsA ? contact.FixtureB : contact.FixtureA;
         var platform = (Collider)pf.Tag;
-        var rot = platform.Transform.Rotation;
-        var up3 = Vector3.Transform(Vector3.UnitY, rot);
-        var up = new Vector2(up3.X, up3.Y);
-        if (up.LengthSquared() < 1e-8f) up = Vector2.UnitY;
-        up.Normalize();
+        var up = UpOf(platform);
         pf.Body.GetTransform(out var px);
         of.Body.GetTransform(out var ox);
         pf.Shape.ComputeAABB(out var pa, ref px, platformIsA ? contact.ChildIndexA : contact.ChildIndexB);

@@ -366,12 +366,12 @@ public sealed class EnemyController : Script
         var y = Bottom(p, size, offset) + 0.2f;
         var side = MathF.Abs(Transform.LocalScale.X) * size.X * 0.85f;
         const int mask = Layers.Mask.WorldGroundAndWindowFloor;
-        return !ClearFloor(new Vector2(p.X, y), mask)
-            && !ClearFloor(new Vector2(p.X - side + offset.X, y), mask)
-            && !ClearFloor(new Vector2(p.X + side + offset.X, y), mask);
+        return !FloorUnder(new Vector2(p.X, y), mask)
+            && !FloorUnder(new Vector2(p.X - side + offset.X, y), mask)
+            && !FloorUnder(new Vector2(p.X + side + offset.X, y), mask);
     }
 
-    private bool ClearFloor(Vector2 origin, int mask) => RayPastIgnored(origin, Down, 1f, mask);
+    private bool FloorUnder(Vector2 origin, int mask) => RayPastIgnored(origin, Down, 1f, mask);
 
     /// <summary>The terrain normal under the enemy, straight up when there is none.</summary>
     public Vector2 CheckCTerrain()

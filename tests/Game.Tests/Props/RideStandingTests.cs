@@ -149,7 +149,7 @@ public sealed class RideStandingTests
             var airborne = e._isFlying || (controller != null && controller.IsJumpTo);
             // A deck's rider stands on the deck, wherever the deck is on its way.
             var riding = decks.Find(d => e.Transform.Parent == d.CatchArea!.Transform);
-            var under = riding != null ? DeckTop(riding) : SurfaceUnder(e, feet);
+            var under = riding != null ? riding.DeckTop : SurfaceUnder(e, feet);
             var standing = under is { } y && Math.Abs(y - feet.Y) <= FeetTolerance;
             if (standing)
             {
@@ -312,8 +312,6 @@ public sealed class RideStandingTests
             }
             return null;
         }
-
-        private static float DeckTop(MovingCranePlatform d) => d.CollisionArea!.Transform.Position.Y + d.CollisionArea.Offset.Y + d.CollisionArea.Size.Y * 0.5f;
 
         private static Bounds2D BodyBox(EnemyBase e)
         {
