@@ -1,7 +1,6 @@
 using Ember.Assets;
 using Ember.Core;
 using Ember.Physics;
-using Game.Content;
 using Game.Content.Templates.Levels;
 using Game.Enemies;
 using Game.Flow;
@@ -66,13 +65,9 @@ public sealed class RunnerFallTests
         EngineObject.Destroy(w.World.Ground);
         LevelTemplates.BuildWorld(ObjBuilder.New("World"), layout);
         var jump = Assert.Single(layout.Jumps);
-        var o = new SceneObject("JumpFallPoint1") { Layer = Layers.Default };
-        o.Transform.SetParent(w.World.RoutesRoot.Transform, false);
-        o.Transform.Position = new Vector3(jump.X, jump.Y, 0f);
-        o.Add<CircleCollider>().Radius = LevelTemplates.PointRadius;
-        var point = o.Add<JumpFallPoint>();
-        point.JumpPower = new Vector2(jump.PowerX, jump.PowerY);
-        point.WindowsEnemyChangeLayerDelay = -1f;
+        LevelTemplates.BuildJumpPoints(ObjBuilder.Of(w.World.RoutesRoot), layout);
+        var point = w.World.RoutesRoot.FindAllInChildren<JumpFallPoint>().Single();
+        var reach = point.SceneObject.Get<CircleCollider>()!.Radius;
         w.Register(point);
         w.Frames(1);
 
@@ -81,7 +76,7 @@ public sealed class RunnerFallTests
         var leaps = 0;
         walker.RouteDecided += (_, p, acts) => { if (p is JumpFallPoint && acts) leaps++; };
         var trigger = walker.SceneObject.GetAll<BoxCollider>().First(c => c.IsTrigger);
-        Assert.True(trigger.Bounds.Max.Y > jump.Y - LevelTemplates.PointRadius, "the walker does not reach the point");
+        Assert.True(trigger.Bounds.Max.Y > jump.Y - reach, "the walker does not reach the point");
 
         Assert.True(w.RunUntil(() => walker.Transform.Position.X < 8f, 20f),
             $"the walker stopped at {walker.Transform.Position.X:0.00}, {walker.Transform.Position.Y:0.00} (flying: {walker._isFlying})");

@@ -185,8 +185,7 @@ internal sealed record Place(string SceneID, string Title, Action<SceneryBuilder
 /// </summary>
 internal static class LevelTemplates
 {
-    /// <summary>The radius of a route point's trigger.</summary>
-    internal const float PointRadius = 0.6f;
+    private const float PointRadius = 0.6f;
     /// <summary>How far the ground's solid reaches below the walking line.</summary>
     private const float GroundDepth = 4f;
     /// <summary>Where a barrier's attack point stands, from the barrier's middle.</summary>
@@ -552,6 +551,25 @@ internal static class LevelTemplates
         }
     }
 
+    /// <summary>The place's jump points, and beside each window's its change point.</summary>
+    internal static void BuildJumpPoints(ObjBuilder routes, Layout layout)
+    {
+        for (var i = 0; i < layout.Jumps.Length; i++)
+        {
+            var j = layout.Jumps[i];
+            Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
+            {
+                p.JumpPower = new Vector2(j.PowerX, j.PowerY);
+                // No random spread: a drawn power replays from its text, a few digits short, and the leap
+                // would land elsewhere in the replay.
+                p.OffsetX = 0f;
+                p.OffsetY = 0f;
+                if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
+            });
+            if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);
+        }
+    }
+
     private static void BuildRoutePoints(ObjBuilder routes, Layout layout, SceneryBuilder scenery)
     {
         Point<CameraStartPoint>(routes, "CameraStart1", 1, layout.Camera.X, layout.Camera.Y);
@@ -576,20 +594,7 @@ internal static class LevelTemplates
                 p.IsWindowsEnemy = s.Window;
                 p.NeedSetMask = s.Masked ?? s.Window;
             });
-        for (var i = 0; i < layout.Jumps.Length; i++)
-        {
-            var j = layout.Jumps[i];
-            Point<JumpFallPoint>(routes, "JumpFallPoint" + (i + 1), i + 1, j.X, j.Y, p =>
-            {
-                p.JumpPower = new Vector2(j.PowerX, j.PowerY);
-                // No random spread: a drawn power replays from its text, a few digits short, and the leap
-                // would land elsewhere in the replay.
-                p.OffsetX = 0f;
-                p.OffsetY = 0f;
-                if (!j.Window) p.WindowsEnemyChangeLayerDelay = -1f;
-            });
-            if (j.Window) Point<WindowsEnemyChangePoint>(routes, "WindowsEnemyChangePoint" + (i + 1), i + 1, j.X - 0.8f, layout.GroundY);
-        }
+        BuildJumpPoints(routes, layout);
         for (var i = 0; i < layout.Drops.Length; i++)
         {
             var d = layout.Drops[i];
