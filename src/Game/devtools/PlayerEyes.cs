@@ -6,6 +6,7 @@ using Game.Content;
 using Game.Enemies;
 using Game.Hud;
 using Game.Player;
+using Game.Zombies;
 using Microsoft.Xna.Framework;
 
 namespace Game.DevTools;
@@ -21,7 +22,10 @@ public struct SeenEnemy
     /// <summary>The middle of its body zone (body, pelvis, chest, torso), or of any other zone it shows.</summary>
     public Vector2 Body;
     public bool HasBody;
-    /// <summary>World distance from the enemy to the nearest living survivor: the smaller, the more urgent.</summary>
+    /// <summary>
+    /// How urgent the enemy is, as a world distance to the nearest living survivor: the smaller, the
+    /// more urgent. A soldier seen firing counts as no farther than <see cref="PlayerEyes.ShooterDistance"/>.
+    /// </summary>
     public float Distance;
     /// <summary>The zone the player aims at: the head when it shows, else the body.</summary>
     public readonly Vector2 AimPoint => HasHead ? Head : Body;
@@ -48,6 +52,16 @@ public sealed class PlayerEyes
     private Text? _capacityText;
     private Scene? _hudScene;
     private float _hudSearchCooldown;
+
+    /// <summary>
+    /// How near the survivors a soldier seen firing at them counts, in world units: its shots hurt
+    /// them wherever it stands, so it ranks with a zombie a few steps from them, after the ones
+    /// closer still.
+    /// </summary>
+    public const float ShooterDistance = 6f;
+
+    /// <summary>How long after its last shot a soldier still counts as firing (seconds): its muzzle flash and tracers are seen.</summary>
+    public const float ShooterSeenSeconds = 1f;
 
     /// <summary>Name of the HUD text that shows the rounds in the clip.</summary>
     public const string ClipTextName = "BattleTextFront";
@@ -193,7 +207,10 @@ public sealed class PlayerEyes
         var at = enemy.Transform.Position;
         var nearest = survivors != null ? survivors.GetNearlySurvivor(at) : null;
         // Without survivors to guard the enemies come from the right: the leftmost is the nearest.
-        return nearest != null ? Vector3.Distance(nearest.Transform.Position, at) : at.X;
+        var distance = nearest != null ? Vector3.Distance(nearest.Transform.Position, at) : at.X;
+        if (nearest != null && enemy is ZombieSolder soldier && Time.Now - soldier.LastShotAt <= ShooterSeenSeconds)
+            distance = MathF.Min(distance, ShooterDistance);
+        return distance;
     }
 
     // ---- Hit zones ---------------------------------------------------------------------------

@@ -220,6 +220,10 @@ public sealed class ZombieSolder : EnemyBase
     }
 
     [RuntimeOnly] private bool _noThrowGo, _noShootPoint, _noFlash;
+    [RuntimeOnly] private float _lastShotAt = float.NegativeInfinity;
+
+    /// <summary>When the soldier last fired (a shot or a spit), in game seconds; never: negative infinity.</summary>
+    public float LastShotAt => _lastShotAt;
 
     /// <summary>A template missing a piece the shot needs: one warning each, and that part of the shot is skipped.</summary>
     private void CheckPieces()
@@ -381,6 +385,7 @@ public sealed class ZombieSolder : EnemyBase
     public void Fire()
     {
         if (_noThrowGo || _noShootPoint) return;
+        _lastShotAt = Time.Now;
         var audio = MyAudioManager.Instance;
         if (IsSpitter(_type))
         {
