@@ -60,8 +60,12 @@ public sealed class PlayerEyes
     /// </summary>
     public const float ShooterDistance = 6f;
 
-    /// <summary>How long after its last shot a soldier still counts as firing (seconds): its muzzle flash and tracers are seen.</summary>
-    public const float ShooterSeenSeconds = 1f;
+    /// <summary>
+    /// How long after its last shot a soldier still counts as firing (seconds): longer than the
+    /// slowest rifle's pause between shots (nearly two seconds), so that the one shooting does not
+    /// drop out of the player's mind between shots.
+    /// </summary>
+    public const float ShooterSeenSeconds = 3f;
 
     /// <summary>Name of the HUD text that shows the rounds in the clip.</summary>
     public const string ClipTextName = "BattleTextFront";
@@ -182,12 +186,18 @@ public sealed class PlayerEyes
         return UiQuery.IsOverUi(new Vector2(s.X, s.Y));
     }
 
-    /// <summary>The most urgent enemy seen: the one nearest to the survivors; -1 when none is seen.</summary>
-    public int MostUrgent()
+    /// <summary>
+    /// The most urgent enemy seen: the one nearest to the survivors, passing over
+    /// <paramref name="except"/> when given; -1 when none is seen.
+    /// </summary>
+    public int MostUrgent(EnemyBase? except = null)
     {
         var best = -1;
         for (var i = 0; i < _enemies.Count; i++)
+        {
+            if (except != null && ReferenceEquals(_enemies[i].Enemy, except)) continue;
             if (best < 0 || _enemies[i].Distance < _enemies[best].Distance) best = i;
+        }
         return best;
     }
 

@@ -13,6 +13,8 @@ namespace Game.DevTools;
 /// reaction time has passed since it became the one to shoot, every press lands a few pixels off
 /// the zone aimed at (a fresh offset for each target and every half second), and a walking target
 /// is led by the little its motion, as the eye has settled on it, carries it while a bullet flies.
+/// A target the gun keeps missing (a bat weaving round the shots) is given up for a while when
+/// another is in sight, as a person turns to what can be hit.
 /// </summary>
 /// <remarks>
 /// The finger is touch 0 of the engine's scripted input, in screen pixels; HUD buttons are tapped
@@ -37,6 +39,15 @@ public sealed class PlayerHands
     /// <summary>How quickly the sense of a target's motion follows what is seen (share of the new reading each second).</summary>
     public const float MotionSettleRate = 6f;
 
+    /// <summary>
+    /// How long the finger fires at one target without hurting it before it turns to another one in
+    /// sight (seconds of firing: a reload does not count). Bosses are never given up.
+    /// </summary>
+    public const float GiveUpSeconds = 3f;
+
+    /// <summary>How long a target given up is passed over when the next one is chosen (seconds).</summary>
+    public const float PassOverSeconds = 4f;
+
     private readonly ScriptedInput _input;
     private readonly HeadlessPlayerSettings _settings;
     private readonly Random _random;
@@ -49,6 +60,11 @@ public sealed class PlayerHands
     private Vector2 _lastSeen;
     private Vector2 _motion;
     private bool _tracking;
+    private EnemyBase? _watched;
+    private float _targetHealth;
+    private float _unhurtFor;
+    private EnemyBase? _passedOver;
+    private float _passedOverFor;
 
     public PlayerHands(ScriptedInput input, HeadlessPlayerSettings settings, Random random)
     {
@@ -63,19 +79,28 @@ public sealed class PlayerHands
     /// <summary>The finger is on the screen.</summary>
     public bool IsDown => _down;
 
+    /// <summary>The target last given up for being missed, while it is passed over; else none.</summary>
+    public EnemyBase? PassedOver => _passedOver;
+
     /// <summary>Where the finger is, in screen pixels (the last place it pressed).</summary>
     public Vector2 Position { get; private set; }
 
     /// <summary>
     /// One frame of aiming: keeps to the current target while it is seen (unless another is much
-    /// nearer the survivors), takes the most urgent one once the reaction time has run, and presses
-    /// or drags the finger onto it; lifts it when no target is under it.
+    /// nearer the survivors, or it has been missed for too long), takes the most urgent one once the
+    /// reaction time has run, and presses or drags the finger onto it; lifts it when no target is
+    /// under it.
     /// </summary>
     public void Aim(PlayerEyes eyes, float deltaSeconds)
     {
+        if (_passedOver != null)
+        {
+            _passedOverFor -= deltaSeconds;
+            if (_passedOverFor <= 0f) _passedOver = null;
+        }
         var current = _target == null ? -1 : eyes.IndexOf(_target);
         if (current < 0) _target = null;
-        var urgent = eyes.MostUrgent();
+        var urgent = eyes.MostUrgent(_passedOver);
         EnemyBase? wanted = null;
         if (urgent >= 0)
         {
@@ -97,6 +122,13 @@ public sealed class PlayerHands
             current = eyes.IndexOf(_target);
             NewOffset();
             _tracking = false;
+            if (!ReferenceEquals(_target, _watched))
+            {
+                // The misses are counted per enemy: one that flies out of sight and back keeps its count.
+                _watched = _target;
+                _targetHealth = Health(_target);
+                _unhurtFor = 0f;
+            }
         }
 
         if (_target == null || current < 0)
@@ -109,7 +141,34 @@ public sealed class PlayerHands
         var zone = eyes.Enemies[current].AimPoint;
         Follow(zone, deltaSeconds);
         Press(zone + _motion * LeadSeconds);
+        if (KeepsMissing(eyes, deltaSeconds)) GiveUp();
     }
+
+    /// <summary>
+    /// The target has been fired at for <see cref="GiveUpSeconds"/> with its hit points (and
+    /// shield) never falling, and another enemy is in sight to turn to.
+    /// </summary>
+    private bool KeepsMissing(PlayerEyes eyes, float deltaSeconds)
+    {
+        var target = _target!;
+        var health = Health(target);
+        if (health < _targetHealth) _unhurtFor = 0f;
+        else if (eyes.Clip != 0) _unhurtFor += deltaSeconds;
+        _targetHealth = health;
+        return _unhurtFor >= GiveUpSeconds - HeadlessPlayer.TimeSlack && !target.IsBoss && eyes.MostUrgent(target) >= 0;
+    }
+
+    private void GiveUp()
+    {
+        _passedOver = _target;
+        _passedOverFor = PassOverSeconds;
+        _target = null;
+        _next = null;
+        _unhurtFor = 0f;
+        Lift();
+    }
+
+    private static float Health(EnemyBase enemy) => enemy.HP + enemy.CurrShieldHP;
 
     /// <summary>The target's motion as the eye senses it: settled over a few frames, never from one jump.</summary>
     private void Follow(Vector2 zone, float deltaSeconds)
@@ -143,6 +202,8 @@ public sealed class PlayerHands
         _target = null;
         _next = null;
         _tracking = false;
+        _passedOver = null;
+        _watched = null;
     }
 
     private void Press(Vector2 world)

@@ -166,6 +166,34 @@ public sealed class HeadlessPlayerTests : IDisposable
         Assert.Null(player.Hands.Target);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]   // a boss's hit points can stand still for a phase: he is never left
+    [InlineData(false, true, false)]   // with nothing else in sight the finger stays
+    public void A_target_the_gun_keeps_missing_is_left_for_a_while_for_another_in_sight(bool boss, bool alone, bool left)
+    {
+        // Nothing on this bare scene takes damage: every target is one the gun keeps missing.
+        var missed = Zombie(-6, -2);
+        missed.IsBoss = boss;
+        var other = alone ? null : Zombie(3, -2);
+        _h.Frame();
+        var player = Player();
+        for (var i = 0; i < 30; i++) PlayFrame(player);
+        Assert.Same(missed, player.Hands.Target);
+
+        // Its hit points never fall under the finger: after the seconds of firing and a reaction time...
+        for (var i = 0; i < (PlayerHands.GiveUpSeconds + 0.5f) * 60; i++) PlayFrame(player);
+        Assert.Same(left ? other : missed, player.Hands.Target);
+        if (!left) return;
+        Assert.Same(missed, player.Hands.PassedOver);
+
+        // ...and once it has been passed over long enough, the nearer one is taken again (the other,
+        // missed as long meanwhile, is passed over in its turn).
+        for (var i = 0; i < PlayerHands.PassOverSeconds * 60; i++) PlayFrame(player);
+        Assert.Same(missed, player.Hands.Target);
+        Assert.Same(other, player.Hands.PassedOver);
+    }
+
     [Fact]
     public void A_zone_behind_a_hud_button_is_not_pressed_the_body_is_taken_instead_and_a_covered_enemy_is_left()
     {
