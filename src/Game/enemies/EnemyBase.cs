@@ -617,7 +617,8 @@ public partial class EnemyBase : ObjectBase
 
     /// <summary>
     /// Every 1.5 s of game time: an enemy that walked past the player (the player's x is greater)
-    /// is killed with an out-of-map head hit. Never after the game has ended or on a dead enemy.
+    /// is killed with an out-of-map head hit. Never after the game has ended, on a dead enemy, or
+    /// on one striking the survivors from where it landed (<see cref="StrikesFromItsLanding"/>).
     /// </summary>
     public void CheckDeathWhenPlayerLeft()
     {
@@ -626,12 +627,18 @@ public partial class EnemyBase : ObjectBase
         checkTimer = 0f;
         var game = GameManager.GetInstance();
         if (game != null && game.GameEnd()) return;
-        if (_isDeath) return;
+        if (_isDeath || StrikesFromItsLanding) return;
         if (!EnemyHud.TryGetPlayer(out var player, out _)) return;
         if (player.X <= Transform.Position.X) return;
         Velto_Debug.LogError(Name + " out of map! by CheckDeathWhenPlayerLeft");
         GetHit(EnemyPart.HEAD, OutOfMapDamage, Transform.Position, Vector3.UnitY, 1f, DamageType.buttle, true);
     }
+
+    /// <summary>
+    /// The enemy is striking the survivors where a leap set it down, which can lie a little behind
+    /// the player (attack point 1 stands just behind him): it has not walked past him.
+    /// </summary>
+    protected virtual bool StrikesFromItsLanding => false;
 
     /// <summary>A boss's end: spawning stops, every other enemy is swept, and 3 s later the boss reports its death.</summary>
     public virtual void SelfDeath() => StartRoutine(DeathInvoke());

@@ -390,6 +390,12 @@ public sealed class ZombieJumper : WeakPointEnemyBase
         if (rag != null) rag.SetLayer(_baseOrderCount, SceneObject, isWindowsEnemy ? SortingLayers.WindowEnemies : "");
     }
 
+    /// <summary>
+    /// A leap in comes down a little past its point (the point's x + 1) the longer it flies: from far
+    /// off it lands behind the player's x, where the jumper strikes before it leaps back.
+    /// </summary>
+    protected override bool StrikesFromItsLanding => CurrentStateID == StateID.Z_Attack;
+
     /// <summary>Clip event: a landing is over.</summary>
     public void LandEnd()
     {

@@ -109,6 +109,30 @@ public sealed class JumperTests
     }
 
     [Fact]
+    public void A_jumper_striking_where_it_landed_behind_the_player_is_not_taken_for_one_that_walked_past_him()
+    {
+        using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.JUMPER_ZOMBIE, maxHp: 1000, attack: 3f));
+        var (_, survivor) = SurvivorPoint(w, 0f);
+        new SceneObject("SurvivorMananger").Add<SurvivorMananger>();
+        var player = new SceneObject("Player").Add<Game.Player.Player>();
+        player.Init(new Ql.Protobuf.SurvivorData());
+        // The leap in comes down at about x 1: behind the player's x.
+        player.Transform.Position = new Vector3(5f, 0f, 0f);
+        var j = Spawn(w, 30f);
+
+        Assert.True(w.RunUntil(() => j.CurrentStateID == StateID.Z_Attack, 20f));
+        Assert.True(j.Transform.Position.X < player.Transform.Position.X);
+        // The left-behind check falls due on the next frame, in the middle of the strike.
+        j.checkTimer = EnemyBase.LeftBehindCheckSeconds;
+        w.Frames(1);
+
+        Assert.False(j.IsDeath);
+        Assert.DoesNotContain(w.World.Engine.Errors(), e => e.Text.Contains("out of map", StringComparison.Ordinal));
+        Assert.True(w.RunUntil(() => j.CurrentStateID == StateID.Z_Idle, 10f), $"{j.CurrentStateID}, hits {survivor.Hits.Count}");
+        Assert.False(j.IsDeath);
+    }
+
+    [Fact]
     public void A_hop_that_comes_down_on_the_floor_it_left_lands_once_it_sits_still()
     {
         using var w = new RunnerScene(1f, EnemyScene.Row(EnemyType.JUMPER_ZOMBIE, maxHp: 1000, attack: 3f));
