@@ -33,6 +33,8 @@ public sealed class RideStandingTests
     private const int HangingFrames = 30;
     /// <summary>Frames every piece of a body must be still before it counts as at rest.</summary>
     private const int RestFrames = 20;
+    /// <summary>Frames a body at rest may have nothing under it: what it lay on left, and it has not yet begun to fall.</summary>
+    private const int UnsupportedFrames = 2;
     /// <summary>The physics' contact skin: how far past a floor's end a box still rests on its corner.</summary>
     private const float Skin = 0.03f;
     /// <summary>How far a deck's end may reach into the feet of a zombie pressed against it as it passes.</summary>
@@ -207,7 +209,10 @@ public sealed class RideStandingTests
                     if (Supports(new Vector2(b.Center.X, b.Min.Y + 0.05f), 0.05f + FeetTolerance, ragdoll)) supported = true;
                 }
             }
-            if (!supported) Fault(ragdoll, $"the body of {e.Name} rests on nothing at {At(pieces[0].Transform.Position)} {Near(pieces[0].Transform.Position)}");
+            // What it lay on can have left in this frame (a deck going up): it falls from the next step.
+            var unsupported = supported ? 0 : _unsupported.GetValueOrDefault(ragdoll) + 1;
+            _unsupported[ragdoll] = unsupported;
+            if (unsupported > UnsupportedFrames) Fault(ragdoll, $"the body of {e.Name} rests on nothing at {At(pieces[0].Transform.Position)} {Near(pieces[0].Transform.Position)}");
             if (Straddles(pieces) is { } through) Fault(ragdoll, $"the body of {e.Name} hangs through {through} at {At(pieces[0].Transform.Position)}");
         }
 
@@ -248,6 +253,7 @@ public sealed class RideStandingTests
         }
 
         private readonly RayHit[] _hits = new RayHit[16];
+        private readonly Dictionary<Ragdoll, int> _unsupported = new();
 
         // The first surface down from a point; a deck on its way is none (it passes whatever it meets, and what is under it counts).
         private float? Ray(Vector2 from, float length)
