@@ -133,7 +133,7 @@ public sealed class EnemyController : Script
     // deck walks on out from under it.
     private bool DeckInTheWay(float dx)
     {
-        if (_collider == null || !_collider.Enabled || BodyHeight <= 0f) return false;
+        if (_collider == null || !_collider.Enabled || BodyHeight <= 0f || !Props.MovingCranePlatform.AnyMoving) return false;
         var p = Position2D;
         // From the poses, not the colliders' world boxes, which would push the body's pose into the
         // physics ahead of its step.

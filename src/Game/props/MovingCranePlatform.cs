@@ -109,6 +109,29 @@ public sealed class MovingCranePlatform : PropBase
         }
     }
 
+    // The decks of the running scene, for the walkers' look-out: while none is on its way, none looks.
+    private static readonly List<MovingCranePlatform> s_decks = new();
+
+    static MovingCranePlatform() => StaticReset.Register(static () => s_decks.Clear());
+
+    /// <summary>Some crane deck of the running scene is on its way (<see cref="IsMoving"/>).</summary>
+    public static bool AnyMoving
+    {
+        get
+        {
+            foreach (var deck in s_decks)
+                if (deck != null && deck.IsMoving) return true;
+            return false;
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        if (!s_decks.Contains(this)) s_decks.Add(this);
+    }
+
+    protected override void OnDeactivate() => s_decks.Remove(this);
+
     // The deck's kinematic body, moved by its velocity.
     private Body2D? _deckBody;
     // Scratch for the looks under a deck coming down and on its top.
