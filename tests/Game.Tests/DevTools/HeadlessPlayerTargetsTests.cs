@@ -4,7 +4,6 @@ using Game.Enemies;
 using Game.Framework;
 using Game.Tests.Support;
 using Game.Zombies;
-using LevelProver;
 
 namespace Game.Tests.DevTools;
 
@@ -25,9 +24,7 @@ public sealed class HeadlessPlayerTargetsTests
         using var streaming = new TempFolder("target-levels");
         var levelFile = Path.Combine(TestGame.ShippedStreamingFolder, file);
         ProvingFolders.PrepareStreaming(TestGame.ShippedStreamingFolder, levelFile, streaming.Path);
-        var levels = LevelFile.Read(levelFile, out _)!.Data;
-        var plan = ProvingCareer.Plan(levels, Prover.ReadWeaponTable(), level);
-        using var game = TestGame.Flow(save: ProvingCareer.SaveFor(plan[level - 1], levels.Levels.Count), seed: 1, streaming: streaming.Path);
+        using var game = TestGame.Flow(save: TestGame.CareerSave(levelFile, level), seed: 1, streaming: streaming.Path);
         game.Boot();
         var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = 1 });
 

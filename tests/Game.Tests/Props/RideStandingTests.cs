@@ -10,7 +10,6 @@ using Game.Framework;
 using Game.Props;
 using Game.Tests.Support;
 using Game.Zombies;
-using LevelProver;
 using Microsoft.Xna.Framework;
 using PhysicsApi = Ember.Physics.Physics;
 
@@ -87,12 +86,7 @@ public sealed class RideStandingTests
                 SetUp = g => g.Headless.LoadSceneNow(0),
             });
         }
-        else
-        {
-            var levels = LevelFile.Read(levelFile, out _)!.Data;
-            var plan = ProvingCareer.Plan(levels, Prover.ReadWeaponTable(), level);
-            game = TestGame.Flow(save: ProvingCareer.SaveFor(plan[level - 1], levels.Levels.Count), seed: 1, streaming: streaming.Path);
-        }
+        else game = TestGame.Flow(save: TestGame.CareerSave(levelFile, level), seed: 1, streaming: streaming.Path);
         using var running = game;
         game.Boot();
         var player = new HeadlessPlayer(game.Headless.Input, new HeadlessPlayerSettings { Seed = 1, TakesUpgrades = fixture != null });

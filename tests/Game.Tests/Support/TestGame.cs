@@ -234,6 +234,18 @@ public sealed class TestGame : IDisposable
             },
         });
 
+    /// <summary>
+    /// The save the level prover starts level <paramref name="level"/> of the level file at
+    /// <paramref name="levelFile"/> with: a player who won every level before it and spent the coins
+    /// as the shop suggests.
+    /// </summary>
+    public static GameDataManager.PlayerData CareerSave(string levelFile, int level)
+    {
+        var levels = LevelProver.LevelFile.Read(levelFile, out _)!.Data;
+        var plan = global::Game.DevTools.ProvingCareer.Plan(levels, LevelProver.Prover.ReadWeaponTable(), level);
+        return global::Game.DevTools.ProvingCareer.SaveFor(plan[level - 1], levels.Levels.Count);
+    }
+
     /// <summary>A player past the beginner level: level 2 reached, the pistol owned and in hand, no coins.</summary>
     public static GameDataManager.PlayerData VeteranSave()
     {
